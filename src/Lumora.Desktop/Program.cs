@@ -1,0 +1,2 @@
+// TODO(platform): the entry point.
+return 1;
