@@ -1,0 +1,109 @@
+using System.Collections;
+
+namespace Lumora.Engine;
+
+/// <summary>A started routine: stop it, ask whether it has ended, or yield it from another.</summary>
+public sealed class Routine
+{
+    private readonly Component owner;
+    private readonly Stack<IEnumerator> calls = new();
+    private object? awaited;
+    private double deadline;
+    private long yieldedInFrame;
+
+    internal Routine(Component owner, IEnumerator steps)
+    {
+        this.owner = owner;
+        calls.Push(steps);
+        (owner.Routines ??= []).Add(this);
+    }
+
+    /// <summary>Finished, failed or stopped.</summary>
+    public bool IsDone { get; private set; }
+
+    /// <summary>Ends the routine where it stands, with those it runs in place. Their finally blocks do not run.</summary>
+    public void Stop()
+    {
+        if (IsDone)
+            return;
+
+        IsDone = true;
+        awaited = null;
+        calls.Clear();
+        owner.Routines?.Remove(this);
+    }
+
+    internal void Resume(bool endOfFrame)
+    {
+        try
+        {
+            if (!IsDone && IsDue(endOfFrame))
+                Advance();
+        }
+        catch (Exception exception)
+        {
+            Stop();
+            Log.Exception(exception);
+        }
+    }
+
+    private bool IsDue(bool endOfFrame)
+    {
+        if (yieldedInFrame < 0)
+            return true;
+        if (endOfFrame || awaited == Wait.EndOfFrame)
+            return endOfFrame && awaited == Wait.EndOfFrame;
+
+        return Time.Frame > yieldedInFrame && awaited switch
+        {
+            Wait { Condition: { } condition } => condition(),
+            Wait wait => Wait.HasReached(wait.IsRealTime ? Time.Real : Time.Game, deadline),
+            Routine other => other.IsDone,
+            Task task => task.IsCompleted,
+            _ => true,
+        };
+    }
+
+    internal void Begin()
+    {
+        yieldedInFrame = -1;
+        Resume(endOfFrame: false);
+    }
+
+    private void Advance()
+    {
+        while (calls.TryPeek(out var steps))
+        {
+            bool yielded = steps.MoveNext();
+            if (IsDone)
+                return;
+
+            if (!yielded)
+            {
+                calls.Pop();
+            }
+            else if (steps.Current is IEnumerator nested)
+            {
+                calls.Push(nested);
+            }
+            else
+            {
+                Await(steps.Current);
+                return;
+            }
+        }
+
+        Stop();
+    }
+
+    private void Await(object? yielded)
+    {
+        if (yielded is not (null or Wait or Routine or Task))
+            throw new InvalidOperationException($"A routine cannot wait for a {yielded.GetType().Name}.");
+
+        awaited = yielded;
+        yieldedInFrame = Time.Frame;
+        if (yielded is Wait wait)
+            deadline = (wait.IsRealTime ? Time.Real : Time.Game) + wait.Duration;
+    }
+}

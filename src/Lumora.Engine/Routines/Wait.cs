@@ -1,0 +1,36 @@
+namespace Lumora.Engine;
+
+/// <summary>
+/// What a routine waits for. A routine may also yield null (the next frame), another enumerator (run in place),
+/// a started <see cref="Routine"/> or a <see cref="Task"/>. A wait is first tested in the frame after it was yielded,
+/// and one instance can be yielded again and again.
+/// </summary>
+public sealed class Wait
+{
+    // Frame lengths are single-precision, so their sum can fall a hair short of a round deadline.
+    private const double Tolerance = 1e-5;
+
+    private Wait()
+    {
+    }
+
+    /// <summary>Resumes after the late hooks, in this frame if they are still to come.</summary>
+    public static Wait EndOfFrame { get; } = new();
+
+    internal double Duration { get; private init; }
+
+    internal bool IsRealTime { get; private init; }
+
+    internal Func<bool>? Condition { get; private init; }
+
+    public static Wait Seconds(double seconds) => new() { Duration = seconds };
+
+    /// <summary>Counts the time spent minimised too.</summary>
+    public static Wait RealSeconds(double seconds) => new() { Duration = seconds, IsRealTime = true };
+
+    public static Wait Until(Func<bool> condition) => new() { Condition = condition };
+
+    public static Wait While(Func<bool> condition) => Until(() => !condition());
+
+    internal static bool HasReached(double now, double deadline) => now >= deadline - Tolerance;
+}
