@@ -1,0 +1,29 @@
+using Lumora.Engine;
+
+namespace Lumora.Platform;
+
+/// <summary>What differs between a desktop game, a pilot and a test.</summary>
+/// <param name="DataPath">The folder that holds everything the game saves.</param>
+/// <param name="Server">The address of the server that stands for every backend.</param>
+public sealed record PlatformOptions(string DataPath, Uri Server)
+{
+    public bool IsDebugBuild { get; init; }
+
+    /// <summary>True only for a real player: other programs may be started, and outside hosts reached.</summary>
+    public bool IsInteractive { get; init; }
+}
+
+/// <summary>Composes the platform: afterwards <see cref="World.Get{T}"/> hands out each facility.</summary>
+public static class PlatformServices
+{
+    public static void Provide(PlatformOptions options)
+    {
+        World.Provide(options);
+        World.System<OutsideWork>();
+        var data = World.Provide(new DataFolder(options.DataPath));
+        World.Provide(new Device(data, options.Server, options.IsDebugBuild));
+        World.Provide(new Preferences(data.PathOf("preferences.json")));
+        World.Provide(new Http(loopbackOnly: !options.IsInteractive));
+        World.Provide(new AddressOpener(options.IsInteractive ? AddressOpener.LaunchOnDesktop : null));
+    }
+}
