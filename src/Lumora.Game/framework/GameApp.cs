@@ -1,0 +1,33 @@
+using Lumora.Engine;
+using Lumora.Platform;
+
+namespace Morvi.Framework;
+
+/// <summary>Starts the game in the current world. The desktop, the pilot, the benchmarks and the tests all come through here.</summary>
+public static class GameApp
+{
+    public const string Title = "Lumora Slots";
+
+    public static void Start(GameOptions options)
+    {
+        Prepare(options);
+        Open();
+    }
+
+    /// <summary>Provides the platform, the content and the configuration, but shows nothing yet.</summary>
+    public static void Prepare(GameOptions options)
+    {
+        World.Provide(options);
+        PlatformServices.Provide(new PlatformOptions(options.DataPath, options.Server)
+        {
+            IsDebugBuild = options.IsDebug,
+            IsInteractive = options.IsInteractive,
+        });
+    }
+
+    /// <summary>Loads the first scene, which does the rest.</summary>
+    public static void Open()
+    {
+        // TODO(lobby): Scenes.Load("StartupScene") once that scene is registered.
+    }
+}
