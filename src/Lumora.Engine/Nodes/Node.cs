@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Lumora.Engine;
 
 /// <summary>
@@ -70,6 +72,10 @@ public sealed partial class Node
     public int ChildrenVersion { get; private set; }
 
     public string Path => Parent is null ? Name : $"{Parent.Path}/{Name}";
+
+    internal ReadOnlySpan<Node> ChildSpan => CollectionsMarshal.AsSpan(children);
+
+    internal ReadOnlySpan<Component> ComponentSpan => CollectionsMarshal.AsSpan(components);
 
     private List<Node>? Siblings => Parent?.children ?? (rootOf is null ? null : World.Current.RootList);
 
@@ -261,6 +267,13 @@ public sealed partial class Node
         Siblings?.Add(this);
         Parent?.ChildrenChanged();
         Moved();
+    }
+
+    /// <summary>Tells the layout group above that this node wants another size.</summary>
+    internal void ContentChanged()
+    {
+        Parent?.ChildrenChanged();
+        Invalidate();
     }
 
     private void ChildrenChanged() => ChildrenVersion++;

@@ -1,0 +1,24 @@
+namespace Lumora.Engine;
+
+/// <summary>Where content sits in a box that is larger than it.</summary>
+public enum Alignment
+{
+    TopLeft,
+    Top,
+    TopRight,
+    Left,
+    Center,
+    Right,
+    BottomLeft,
+    Bottom,
+    BottomRight,
+}
+
+internal static class AlignmentShares
+{
+    /// <summary>The share of the spare width that lies left of the content.</summary>
+    public static float FromLeft(this Alignment alignment) => (int)alignment % 3 / 2f;
+
+    /// <summary>The share of the spare height that lies above the content.</summary>
+    public static float FromTop(this Alignment alignment) => (int)alignment / 3 / 2f;
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Lumora.Engine;
+
+/// <summary>How a graphic is uncovered as its fill amount grows.</summary>
+public enum FillDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+
+    /// <summary>Around the centre, from twelve o'clock.</summary>
+    Clockwise,
+    CounterClockwise,
+}
+
+/// <summary>Something drawn in its node's rectangle. A subclass calls <c>Invalidate</c> whenever it would draw differently.</summary>
+public abstract class Graphic : VisualComponent
+{
+    private Color color = Color.White;
+
+    /// <summary>Multiplies what is drawn.</summary>
+    public virtual Color Color { get => color; set => Set(ref color, value); }
+
+    /// <summary>The alpha of <see cref="Color"/>.</summary>
+    public float Opacity { get => Color.A; set => Color = Color.WithAlpha(value); }
+
+    /// <summary>Whether the pointer hits the node's rectangle, however transparent the graphic is.</summary>
+    public bool IsHitTarget { get; set => Set(ref field, value); } = true;
+
+    /// <summary>The share that is drawn, from 0 to 1.</summary>
+    public float FillAmount { get; set => Set(ref field, float.IsNaN(value) ? 0 : Math.Clamp(value, 0, 1)); } = 1;
+
+    public FillDirection FillDirection { get; set => Set(ref field, value); }
+
+    /// <summary>Where this graphic stood in the list that was last drawn.</summary>
+    internal int Slot { get; set; }
+
+    /// <summary>Differs whenever the graphic's own look does.</summary>
+    internal virtual int Stamp => Version;
+
+    /// <summary>All that <see cref="Draw"/> may touch, in the node's own space.</summary>
+    protected internal virtual Rect Reach => Node.Rect;
+
+    /// <summary>A part of the node's space that is drawn over completely, so that nothing beneath it needs drawing.</summary>
+    protected internal virtual Rect OpaqueRect => default;
+
+    internal virtual IEnumerable<string> Faults() => [];
+
+    protected internal abstract void Draw(Painter painter);
+
+    /// <summary>A rectangle of some proportions, laid into the node's rectangle.</summary>
+    private protected Rect Fitted(Vector2 proportions, ImageFit fit)
+    {
+        var rect = Node.Rect;
+        if (fit is not (ImageFit.Contain or ImageFit.Cover) || proportions.X <= 0 || proportions.Y <= 0)
+            return rect;
+
+        var ratio = rect.Size / proportions;
+        var size = proportions * (fit == ImageFit.Contain ? MathF.Min(ratio.X, ratio.Y) : MathF.Max(ratio.X, ratio.Y));
+        return new Rect(rect.Center - size / 2, size);
+    }
+}

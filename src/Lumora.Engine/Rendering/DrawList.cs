@@ -1,0 +1,199 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Lumora.Engine;
+
+/// <summary>The graphics in view, flattened into drawing order. Drawing, hit testing and inspection all read one of these.</summary>
+internal sealed class DrawList
+{
+    /// <summary>How far an entry of a list may draw outside itself and still count on being seen, in layout units.</summary>
+    private const float EntryOverhang = 300;
+
+    private readonly List<DrawItem> items = [];
+    private readonly List<MaskShape> shapes = [];
+    private Letterbox letterbox;
+    private Rect viewport;
+    private bool keepsUnseen;
+    private long revision = -1;
+
+    public Span<DrawItem> Items => CollectionsMarshal.AsSpan(items);
+
+    public ReadOnlySpan<MaskShape> Shapes => CollectionsMarshal.AsSpan(shapes);
+
+    /// <summary>The world's list at one pixel a unit, which also holds what is hit without being seen.</summary>
+    public static DrawList ForScreen()
+    {
+        var list = World.System<DrawList>();
+        World.System<LayoutSystem>().Settle();
+        if (list.revision != World.Current.Revision)
+            list.Build(new Letterbox((int)View.Width, (int)View.Height), keepUnseen: true);
+        return list;
+    }
+
+    public void Build(Letterbox window, bool keepUnseen)
+    {
+        (letterbox, keepsUnseen, revision) = (window, keepUnseen, World.Current.Revision);
+        viewport = new Rect(window.Origin, View.Size * window.Scale).Snapped();
+        items.Clear();
+        shapes.Clear();
+
+        var top = new Branch { ToPixels = ToPixels(CameraLayer.Scene), Opacity = 1, IsHit = true, Clip = viewport, Shape = -1 };
+        foreach (var root in World.Current.RootList)
+            Visit(root, top);
+
+        var all = Items;
+        for (int i = 1; i < all.Length; i++)
+        {
+            if (all[i].Order < all[i - 1].Order)
+            {
+                all.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+                break;
+            }
+        }
+    }
+
+    /// <summary>The index of the foremost hit target under a screen point among the first <paramref name="count"/> items, or -1.</summary>
+    public int HitBelow(int count, Vector2 screen)
+    {
+        var pixel = letterbox.ToPixel(screen);
+        for (int i = count - 1; i >= 0; i--)
+        {
+            ref var item = ref Items[i];
+            if (!item.IsHitTarget || !item.Clip.Contains(pixel) || !Matrix3x2.Invert(item.Matrix, out var inverse))
+                continue;
+
+            bool inside = item.Box.Contains(Vector2.Transform(pixel, inverse));
+            for (int shape = item.Shape; inside && shape >= 0; shape = shapes[shape].Outer)
+                inside = shapes[shape].Contains(pixel);
+            if (inside)
+                return i;
+        }
+
+        return -1;
+    }
+
+    private Matrix3x2 ToPixels(CameraLayer layer) => Matrix3x2.CreateTranslation(-Camera.CornerOf(layer)) * letterbox.ScreenToPixels;
+
+    private void Visit(Node node, Branch branch)
+    {
+        if (!node.ActiveInHierarchy)
+            return;
+
+        Mask? mask = null;
+        bool isList = false;
+        var components = node.ComponentSpan;
+        foreach (var component in components)
+        {
+            switch (component)
+            {
+                case Canvas { Enabled: false }:
+                    return;
+                case Canvas canvas:
+                    Enter(canvas, ref branch);
+                    break;
+                case NodeGroup { Enabled: true } group:
+                    branch.Opacity *= group.Opacity;
+                    branch.IsHit &= group.BlocksHits;
+                    break;
+                case Mask { Enabled: true } found:
+                    mask = found;
+                    break;
+                case LayoutGroup:
+                    isList = true;
+                    break;
+            }
+        }
+
+        if (branch.Opacity <= 0 && !(keepsUnseen && branch.IsHit))
+            return;
+
+        foreach (var component in components)
+        {
+            if (component is Graphic { Enabled: true } graphic)
+                Add(graphic, branch);
+        }
+
+        if (mask is not null)
+            Enter(mask, ref branch);
+
+        var near = branch.Clip.Inflate(EntryOverhang * letterbox.Scale);
+        foreach (var child in node.ChildSpan)
+        {
+            if (!isList || child.Rect.IsEmpty || child.GlobalRect.Transform(branch.ToPixels).Overlaps(near))
+                Visit(child, branch);
+        }
+    }
+
+    private void Enter(Canvas canvas, ref Branch branch)
+    {
+        if (canvas.Camera is { } layer)
+            (branch.Layer, branch.ToPixels) = (layer, ToPixels(layer));
+        if (!branch.HasCanvas || canvas.OverrideSorting || canvas.Camera is not null)
+            branch.SortingOrder = Math.Clamp(canvas.SortingOrder, -1_000_000, 1_000_000);
+        if (canvas.OverrideSorting || canvas.Camera is not null)
+            (branch.Clip, branch.Shape, branch.ShapeHash) = (viewport, -1, 0);
+        branch.HasCanvas = true;
+    }
+
+    private void Enter(Mask mask, ref Branch branch)
+    {
+        var matrix = mask.Node.LocalToGlobal * branch.ToPixels;
+        var box = mask.Node.Rect;
+        branch.Clip = box.IsEmpty ? default : branch.Clip.Intersect(box.Transform(matrix).Snapped());
+        if (mask.CornerRadius <= 0 && matrix.IsUpright())
+            return;
+
+        float radius = MathF.Max(0, MathF.Min(mask.CornerRadius, MathF.Min(box.Width, box.Height) / 2));
+        shapes.Add(new MaskShape(matrix, box, radius, branch.Shape));
+        branch.Shape = shapes.Count - 1;
+        branch.ShapeHash = HashCode.Combine(branch.ShapeHash, matrix, box, radius);
+    }
+
+    private void Add(Graphic graphic, in Branch branch)
+    {
+        float opacity = branch.Opacity * Math.Clamp(graphic.Color.A, 0, 1);
+        bool isHitTarget = keepsUnseen && branch.IsHit && graphic.IsHitTarget;
+        var matrix = graphic.Node.LocalToGlobal * branch.ToPixels;
+        if (branch.Clip.IsEmpty || !(MathF.Abs(matrix.GetDeterminant()) > 1e-8f))
+            return;
+
+        var reach = opacity > 0 && graphic.FillAmount > 0 ? graphic.Reach : default;
+
+        // Snapping can move an edge by a pixel, and smoothing touches one more.
+        var bounds = reach.IsEmpty ? default : reach.Transform(matrix).Inflate(2).RoundedOut().Intersect(branch.Clip);
+        if (!(bounds.Area() > 0) && !isHitTarget)
+            return;
+
+        bool covers = opacity >= 1 && graphic.FillAmount >= 1 && branch.Shape < 0 && matrix.IsUpright();
+        var opaque = covers ? graphic.OpaqueRect : default;
+        items.Add(new DrawItem
+        {
+            Graphic = graphic,
+            Stamp = graphic.Stamp,
+            Matrix = matrix,
+            Box = graphic.Node.Rect,
+            Opacity = opacity,
+            IsHitTarget = isHitTarget,
+            Clip = branch.Clip,
+            Shape = branch.Shape,
+            ShapeHash = branch.ShapeHash,
+            Bounds = bounds,
+            Opaque = opaque.IsEmpty ? default : opaque.Transform(matrix).Snapped().Intersect(branch.Clip),
+            Order = ((long)branch.Layer << 56) + ((long)branch.SortingOrder << 32) + items.Count,
+        });
+    }
+
+    /// <summary>What a node inherits from those above it.</summary>
+    private struct Branch
+    {
+        public Matrix3x2 ToPixels;
+        public CameraLayer Layer;
+        public int SortingOrder;
+        public bool HasCanvas;
+        public float Opacity;
+        public bool IsHit;
+        public Rect Clip;
+        public int Shape;
+        public int ShapeHash;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using SkiaSharp;
+
+namespace Lumora.Engine;
+
+// Drawing through the raster cache. At rest a raster is copied pixel for pixel; in a tween the one at hand is stretched.
+public sealed partial class Painter
+{
+    /// <summary>How far a raster may be enlarged in motion before it looks soft.</summary>
+    private const float MostStretch = 1.3f;
+
+    internal void DrawCached(ref Raster? held, in RasterRequest request)
+    {
+        var scale = item.Scale;
+        if (item.IsMorphing)
+        {
+            if (held?.Image is not null && CanStretch(held, request))
+            {
+                DrawStretched(Cache.Touch(held), request);
+                return;
+            }
+
+            // A popup that grows from nothing is rasterised once, at the size where it will come to rest.
+            float growth = MathF.Max(scale.X, scale.Y) / letterbox.Scale / MostStretch;
+            scale = new Vector2(letterbox.Scale * BitOperations.RoundUpToPowerOf2((uint)MathF.Ceiling(MathF.Max(1, growth))));
+        }
+
+        var pixels = request.Area.Size * scale;
+        if (pixels.X * pixels.Y > 3f * letterbox.PixelWidth * letterbox.PixelHeight)
+        {
+            DrawUncached(request);
+            return;
+        }
+
+        held = Cache.Get(held, request, request.KeepsScale ? scale : WholePixelScale(request.Area.Size, scale));
+        if (item.IsMorphing || !item.Matrix.IsUpright())
+            DrawStretched(held, request);
+        else
+            Copy(held, request.Area.Transform(item.Matrix).Snapped().Min);
+    }
+
+    /// <summary>Paints straight onto the frame: for what is too large to keep, or will differ by the next frame.</summary>
+    internal void DrawUncached(in RasterRequest request)
+    {
+        var matrix = FromUpperLeft(request.Area);
+        if (item.Matrix.IsUpright())
+            matrix.Translation = request.Area.Transform(item.Matrix).Snapped().Min;
+        if (tint != Color.White)
+            Target.SaveLayer(PaintOf(tint, smoothEdges: false));
+        Use(matrix);
+        Target.ClipRect(new Rect(default, request.Area.Size).Inflate(request.Margin).ToSkia());
+        request.Source.Paint(Target, request.Area.Size);
+    }
+
+    internal void DrawTiles(ref Raster? held, in RasterRequest request, Vector2 tileSize, Vector2 offset)
+    {
+        bool exact = !item.IsMorphing && item.Matrix.IsUpright();
+        var scale = WholePixelScale(tileSize, exact ? item.Scale : new Vector2(letterbox.Scale));
+        held = Cache.Get(held, request with { Area = new Rect(default, tileSize) }, scale);
+
+        var area = exact ? request.Area.Transform(item.Matrix).Snapped() : new Rect(default, request.Area.Size * scale);
+        var step = held.PixelSize;
+        var shift = new Vector2(offset.X - MathF.Ceiling(offset.X), -offset.Y - MathF.Ceiling(-offset.Y));
+        var first = area.Min + Vector2.Round(shift * step);
+        var paint = PaintOf(tint, smoothEdges: false);
+        Use(exact ? Matrix3x2.Identity : Matrix3x2.CreateScale(Vector2.One / scale) * FromUpperLeft(request.Area));
+        Target.ClipRect(area.ToSkia());
+        for (float y = first.Y; y < area.Max.Y; y += step.Y)
+        {
+            for (float x = first.X; x < area.Max.X; x += step.X)
+                Target.DrawImage(held.Image, x, y, exact ? Skia.Sharp : Skia.Smooth, paint);
+        }
+    }
+
+    private static Vector2 WholePixelScale(Vector2 size, Vector2 scale) => new Rect(default, size * scale).Snapped().Size / size;
+
+    private bool CanStretch(Raster raster, in RasterRequest request)
+    {
+        var (had, wanted) = (raster.Key.Size, request.Area.Size);
+        var enlargement = item.Scale / raster.Key.Scale;
+        if (raster.Key.Look != request.Look || MathF.Max(enlargement.X, enlargement.Y) > MostStretch)
+            return false;
+
+        return Allows(had.X, wanted.X, request.Cap) && Allows(had.Y, wanted.Y, request.Cap);
+
+        static bool Allows(float had, float wanted, float cap) =>
+            MathF.Abs(had - wanted) < 0.01f
+            || (cap > 0 ? MathF.Min(had, wanted) > 2 * cap + 1 : MathF.Max(had / wanted, wanted / had) < MostStretch);
+    }
+
+    private void Copy(Raster raster, Vector2 corner)
+    {
+        Use(Matrix3x2.Identity);
+        Target.DrawImage(raster.Image, corner.X - raster.Margin, corner.Y - raster.Margin, Skia.Sharp, PaintOf(tint, smoothEdges: false));
+    }
+
+    private void DrawStretched(Raster raster, in RasterRequest request)
+    {
+        var key = raster.Key;
+        var growth = request.Area.Size - key.Size;
+        var from = SKRect.Create(raster.PixelSize.X, raster.PixelSize.Y);
+        var to = new Rect(new Vector2(-raster.Margin) / key.Scale, raster.PixelSize / key.Scale + growth).ToSkia();
+        var matrix = FromUpperLeft(request.Area);
+        if (request.Cap <= 0 || growth.LengthSquared() < 1e-4f)
+        {
+            Use(matrix);
+            Target.DrawImage(raster.Image, to, Skia.Smooth, PaintOf(tint, smoothEdges: true));
+            return;
+        }
+
+        if (item.Matrix.IsUpright())
+            matrix.Translation = request.Area.Transform(item.Matrix).Snapped().Min;
+        Use(matrix);
+        var paint = PaintOf(tint, smoothEdges: false);
+        float rimX = MathF.Abs(growth.X) < 0.01f ? 0 : raster.Margin + MathF.Floor(request.Cap * key.Scale.X);
+        float rimY = MathF.Abs(growth.Y) < 0.01f ? 0 : raster.Margin + MathF.Floor(request.Cap * key.Scale.Y);
+        for (int i = 0; i < 9; i++)
+        {
+            var part = from.Slice(new Insets(rimX, rimY), i);
+            if (part.Width > 0 && part.Height > 0)
+                Target.DrawImage(raster.Image, part, to.Slice(new Insets(rimX / key.Scale.X, rimY / key.Scale.Y), i), Skia.Smooth, paint);
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using SkiaSharp;
+
+namespace Lumora.Engine;
+
+/// <summary>Rasters by look and size, within a budget of bytes; the longest unused go first.</summary>
+internal sealed class RasterCache
+{
+    private const int MostRasters = 4096;
+
+    private readonly Dictionary<RasterKey, Raster> rasters = [];
+    private long clock;
+
+    public long Budget { get; set; }
+
+    public long Bytes { get; private set; }
+
+    public long Made { get; private set; }
+
+    /// <summary>The raster of a request at a scale. <paramref name="held"/> is the caller's last one, which spares the look-up.</summary>
+    public Raster Get(Raster? held, in RasterRequest request, Vector2 scale)
+    {
+        var key = new RasterKey(request.Look, request.Area.Size, scale);
+        if ((held?.Image is null || held.Key != key) && !rasters.TryGetValue(key, out held))
+            held = Make(key, request);
+        return Touch(held);
+    }
+
+    public Raster Touch(Raster raster)
+    {
+        raster.LastUse = ++clock;
+        return raster;
+    }
+
+    public void Drop(Raster raster)
+    {
+        if (raster.Image is null || !rasters.TryGetValue(raster.Key, out var own) || own != raster)
+            return;
+
+        rasters.Remove(raster.Key);
+        Bytes -= raster.Bytes;
+        raster.Release();
+    }
+
+    public void Clear()
+    {
+        foreach (var raster in rasters.Values)
+            Drop(raster);
+    }
+
+    private Raster Make(RasterKey key, in RasterRequest request)
+    {
+        if (Bytes > Budget || rasters.Count >= MostRasters)
+            Trim();
+
+        int margin = (int)MathF.Ceiling(request.Margin * MathF.Max(key.Scale.X, key.Scale.Y));
+        var inner = key.Size * key.Scale;
+        using var surface = SKSurface.Create(Skia.Format(Span(inner.X), Span(inner.Y), request.IsOpaque));
+        var canvas = surface.Canvas;
+        canvas.Clear(request.IsOpaque ? SKColors.Black : SKColors.Transparent);
+        canvas.Translate(margin, margin);
+        canvas.Scale(key.Scale.X, key.Scale.Y);
+        request.Source.Paint(canvas, key.Size);
+        canvas.RestoreToCount(1);
+
+        var raster = rasters[key] = new Raster(key, surface.Snapshot(), margin);
+        Bytes += raster.Bytes;
+        Made++;
+        return raster;
+
+        int Span(float pixels) => Math.Max(1, (int)MathF.Ceiling(pixels - 0.01f)) + 2 * margin;
+    }
+
+    private void Trim()
+    {
+        foreach (var raster in rasters.Values.OrderBy(raster => raster.LastUse))
+        {
+            if (Bytes <= Budget * 3 / 4 && rasters.Count <= MostRasters * 3 / 4)
+                return;
+
+            Drop(raster);
+        }
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using SkiaSharp;
+
+namespace Lumora.Engine;
+
+/// <summary>Draws the current world into a BGRA pixel buffer of its own, letterboxed, repainting only what has changed.</summary>
+public sealed class Renderer : IDisposable
+{
+    private readonly Damage damage = new();
+    private readonly Painter painter = new();
+    private readonly List<int> exposed = [];
+    private readonly List<bool> carriedOver = [];
+    private DrawList shown = new();
+    private DrawList next = new();
+    private SKBitmap bitmap;
+    private SKCanvas canvas;
+    private long revision = -1;
+    private bool repaintsAll = true;
+    private bool isSettling;
+
+    public Renderer(int width = (int)View.Width, int height = (int)View.Height) => (bitmap, canvas) = Allocate(width, height);
+
+    public int Width => Letterbox.PixelWidth;
+
+    public int Height => Letterbox.PixelHeight;
+
+    public Letterbox Letterbox { get; private set; }
+
+    /// <summary>The first pixel of the top row. It stays in place until the next resize.</summary>
+    public nint Pixels => bitmap.GetPixels();
+
+    public int RowBytes => Width * 4;
+
+    public ReadOnlySpan<byte> PixelBytes => bitmap.GetPixelSpan();
+
+    /// <summary>What the last <see cref="Render"/> repainted, in whole pixels from the upper left.</summary>
+    public ReadOnlySpan<Rect> Repainted => damage.Rects;
+
+    /// <summary>How many graphics the last <see cref="Render"/> drew.</summary>
+    public int DrawCount { get; private set; }
+
+    /// <summary>How many panels, sprites and texts have been rasterised so far.</summary>
+    public long RasterCount => painter.Cache.Made;
+
+    public long CachedBytes => painter.Cache.Bytes;
+
+    public void Resize(int width, int height)
+    {
+        if ((width, height) == (Width, Height))
+            return;
+
+        canvas.Dispose();
+        bitmap.Dispose();
+        (bitmap, canvas) = Allocate(width, height);
+        RepaintAll();
+    }
+
+    /// <summary>Makes the next <see cref="Render"/> paint every pixel.</summary>
+    public void RepaintAll() => repaintsAll = true;
+
+    /// <summary>Brings the pixels up to date. False when they were already, and there is nothing to present.</summary>
+    public bool Render()
+    {
+        damage.Clear();
+        DrawCount = 0;
+        if (revision == World.Current.Revision && !repaintsAll && !isSettling)
+            return false;
+
+        World.System<LayoutSystem>().Settle();
+        revision = World.Current.Revision;
+        next.Build(Letterbox, keepUnseen: false);
+        FindDamage();
+        (shown, next) = (next, shown);
+        if (repaintsAll)
+            damage.Add(new Rect(0, 0, Width, Height));
+        repaintsAll = false;
+
+        painter.BeginFrame(canvas, Letterbox);
+        foreach (var rect in damage.Rects)
+            Repaint(rect);
+        return !damage.Rects.IsEmpty;
+    }
+
+    /// <summary>The present picture at full sharpness, even of things in mid-tween.</summary>
+    public Texture2D Capture()
+    {
+        Render();
+        Render();
+        return new Texture2D(SKImage.FromPixelCopy(bitmap.Info, Pixels, RowBytes));
+    }
+
+    public byte[] CapturePng()
+    {
+        using var picture = Capture();
+        return picture.EncodePng();
+    }
+
+    public Color PixelAt(int x, int y) => Color.FromRgb((uint)bitmap.GetPixel(x, y));
+
+    public void Dispose()
+    {
+        painter.Release();
+        canvas.Dispose();
+        bitmap.Dispose();
+    }
+
+    private static bool Differ(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) > 1e-8f;
+
+    private (SKBitmap, SKCanvas) Allocate(int width, int height)
+    {
+        Letterbox = new Letterbox(Math.Max(1, width), Math.Max(1, height));
+        var pixels = new SKBitmap(Skia.Format(Width, Height));
+        return (pixels, new SKCanvas(pixels));
+    }
+
+    private void FindDamage()
+    {
+        var before = shown.Items;
+        var after = next.Items;
+        carriedOver.Clear();
+        for (int i = 0; i < before.Length; i++)
+            carriedOver.Add(false);
+
+        isSettling = false;
+        int foremostSlot = -1;
+        for (int i = 0; i < after.Length; i++)
+        {
+            ref var item = ref after[i];
+            int slot = item.Graphic.Slot;
+            item.Graphic.Slot = i;
+            bool wasShown = slot < before.Length && before[slot].Graphic == item.Graphic;
+            item.IsMorphing = wasShown
+                ? !repaintsAll && (Differ(item.Scale, before[slot].Scale) || Differ(item.Box.Size, before[slot].Box.Size))
+                : Differ(item.Scale, new Vector2(Letterbox.Scale));
+            if (item.IsMorphing)
+            {
+                // A stretched raster has soft edges.
+                item.Opaque = item.Opaque.IsEmpty ? default : item.Opaque.Inflate(-2);
+                isSettling = true;
+            }
+
+            // An item that used to lie behind one that it now follows has changed places.
+            if (wasShown && slot > foremostSlot && item.LooksLike(before[slot]))
+                (carriedOver[slot], foremostSlot) = (true, slot);
+            else
+                damage.Add(item.Bounds);
+        }
+
+        for (int i = 0; i < before.Length; i++)
+        {
+            if (!carriedOver[i])
+                damage.Add(before[i].Bounds);
+        }
+    }
+
+    private void Repaint(Rect area)
+    {
+        var items = shown.Items;
+        var covers = default(Covers);
+        exposed.Clear();
+        for (int i = items.Length - 1; i >= 0; i--)
+        {
+            if (covers.Hide(items[i].Bounds.Intersect(area)))
+                continue;
+
+            exposed.Add(i);
+            covers.Add(items[i].Opaque.Intersect(area));
+        }
+
+        if (!covers.Hide(area))
+            painter.Erase(area);
+        for (int i = exposed.Count - 1; i >= 0; i--)
+            painter.Paint(items[exposed[i]], area, shown.Shapes);
+        DrawCount += exposed.Count;
+    }
+}

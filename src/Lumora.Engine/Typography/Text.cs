@@ -1,0 +1,219 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using SkiaSharp;
+
+namespace Lumora.Engine;
+
+/// <summary>
+/// A text in its node's rectangle. To fit, it wraps, then shrinks, then is cut short, as far as each is allowed.
+/// A side of zero sets no limit. See <see cref="Markup"/> for the tags.
+/// </summary>
+public sealed partial class Text : Graphic, IContentSize, IRasterSource
+{
+    private static readonly TextStyle DefaultStyle = new();
+
+    private readonly List<char> source = [];
+    private readonly TextLayout layout = new();
+    private string? value = "";
+    private string? plainText;
+    private Color? color;
+    private bool isShaped;
+    private TextBox? arrangedIn;
+    private (float Width, Vector2 Size)? wrapped;
+    private float? naturalWidth;
+    private Raster? raster;
+    private int look;
+    private (int Look, long Frame) drawn = (-1, long.MinValue);
+    private bool isRestless;
+
+    public Text() => IsHitTarget = false;
+
+    /// <summary>Setting it to what it already is costs nothing.</summary>
+    [AllowNull]
+    public string Value
+    {
+        get => value ??= new string(CollectionsMarshal.AsSpan(source));
+        set
+        {
+            SetValue(value);
+            this.value = value;
+        }
+    }
+
+    public TextStyle Style { get; set => Reshape(Set(ref field, value)); } = DefaultStyle;
+
+    /// <summary>The colour of the letters: the style's until one is set. Tags override all of it but the alpha.</summary>
+    public override Color Color
+    {
+        get => color ?? Style.Color;
+        set
+        {
+            if (value.WithAlpha(1) != Color.WithAlpha(1))
+                look++;
+            Set(ref color, value == Style.Color ? null : value);
+        }
+    }
+
+    /// <summary>The style's alignment.</summary>
+    public Alignment Alignment { get => Style.Alignment; set => Style = value == Alignment ? Style : Style with { Alignment = value }; }
+
+    /// <summary>The style's size.</summary>
+    public float FontSize { get => Style.Size; set => Style = value == FontSize ? Style : Style with { Size = value }; }
+
+    /// <summary>When off, tags are shown as they are.</summary>
+    public bool RichText { get; set => Reshape(Set(ref field, value)); } = true;
+
+    public bool Wrap { get; set => Reshape(Set(ref field, value)); }
+
+    /// <summary>Below 1, the text shrinks to fit, down to this share of its size.</summary>
+    public float MinScale { get; set => Set(ref field, Math.Clamp(value, 0.1f, 1)); } = 1;
+
+    /// <summary>Ends what still does not fit with "…".</summary>
+    public bool Ellipsis { get; set => Set(ref field, value); }
+
+    /// <summary>Says that passing the box is intended, as in a scrolling field or a ticker, and no fault of the picture.</summary>
+    public bool MayOverflow { get; set; }
+
+    /// <summary>The characters without tags and sprites.</summary>
+    public string PlainText => plainText ??= new string(Shaped.Characters).Replace($"{MarkupParser.SpritePlace}", "");
+
+    /// <summary>The width of the longest line, neither wrapped nor shrunk.</summary>
+    public float PreferredWidth => naturalWidth ??= MathF.Ceiling(Shaped.Measure(float.PositiveInfinity).X);
+
+    public float PreferredHeight => SizeWithin(Wrap && Node.Width > 0 ? Node.Width : float.PositiveInfinity).Y;
+
+    /// <summary>True when some of the text lies outside the box.</summary>
+    public bool IsOverflowing => Arranged.IsOverflowing;
+
+    /// <summary>True when the ellipsis is in use.</summary>
+    public bool IsTruncated => Arranged.IsTruncated;
+
+    public int LineCount => Arranged.Lines.Length;
+
+    /// <summary>The size at which the text is shown, after any shrinking.</summary>
+    public float FittedSize => Style.Size * Arranged.Scale;
+
+    /// <summary>The rectangle around the lines, in the node's own space.</summary>
+    public Rect TextRect => ToLocal(Arranged.Bounds);
+
+    protected internal override Rect Reach => source.Count == 0 ? default : InkRect.Inflate(Margin);
+
+    /// <summary>Whole units from the box's corner, so that texts side by side share their baseline's pixel.</summary>
+    private Rect InkRect => ToLocal(Arranged.Bounds.RoundedOut());
+
+    /// <summary>Room for slanted letters, accents and emoji as well as for the style's effects.</summary>
+    private float Margin => 0.2f * Arranged.LargestSize + Style.Margin + 1;
+
+    private TextLayout Shaped
+    {
+        get
+        {
+            if (!isShaped)
+                layout.Shape(CollectionsMarshal.AsSpan(source), RichText, Style);
+            isShaped = true;
+            return layout;
+        }
+    }
+
+    private TextLayout Arranged
+    {
+        get
+        {
+            var box = new TextBox(Node.Size, Wrap, MinScale, Ellipsis);
+            if (arrangedIn == box)
+                return layout;
+
+            Shaped.Arrange(box);
+            arrangedIn = box;
+            look++;
+            return layout;
+        }
+    }
+
+    /// <summary>Sets the text without making a string.</summary>
+    public void SetValue(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(CollectionsMarshal.AsSpan(source)))
+            return;
+
+        source.Clear();
+        source.AddRange(text);
+        value = null;
+        Invalidate();
+        Reshape(true);
+    }
+
+    /// <summary>Shows a number without making a string: for counters that change every frame.</summary>
+    public void SetNumber(double number, string format = "N0")
+    {
+        Span<char> digits = stackalloc char[64];
+        if (number.TryFormat(digits, out int length, format, CultureInfo.InvariantCulture))
+            SetValue(digits[..length]);
+        else
+            Value = number.ToString(format, CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The room that the text takes at full size when wrapped at a width.</summary>
+    public Vector2 SizeWithin(float width)
+    {
+        if (wrapped is not { } known || known.Width != width)
+            wrapped = known = (width, new Rect(default, Shaped.Measure(width)).RoundedOut().Size);
+        return known.Size;
+    }
+
+    void IRasterSource.Paint(SKCanvas canvas, Vector2 size)
+    {
+        var corner = Arranged.Bounds.RoundedOut().Min;
+        canvas.Translate(-corner.X, -corner.Y);
+        TextPainter.Paint(canvas, layout, Style, Color, Color.WithAlpha(1) == Style.Color.WithAlpha(1) ? Style.BottomColor : null);
+    }
+
+    internal override IEnumerable<string> Faults()
+    {
+        var faults = new List<string>();
+        if (IsOverflowing && !MayOverflow)
+            faults.Add($"the text \"{PlainText}\" needs {TextRect.Width:0} x {TextRect.Height:0} but has {Node.Width:0} x {Node.Height:0}");
+        foreach (var glyph in Arranged.Glyphs)
+        {
+            if (glyph.Sprite is { IsMissing: true } sprite)
+                faults.Add($"missing sprite \"{sprite.Name}\"");
+        }
+
+        return faults;
+    }
+
+    protected internal override void Draw(Painter painter)
+    {
+        var area = InkRect;
+        if (area.IsEmpty)
+            return;
+
+        // A text that changes from one frame to the next is not worth keeping.
+        if (drawn.Frame != painter.Frame)
+            isRestless = drawn.Look != look && drawn.Frame == painter.Frame - 1;
+        drawn = (look, painter.Frame);
+        if (raster is not null && raster.Key.Look.Variant != look)
+            painter.Cache.Drop(raster);
+
+        var request = new RasterRequest(this, new RasterLook(this, look), area) { Margin = Margin, KeepsScale = true };
+        if (isRestless)
+            painter.DrawUncached(request);
+        else
+            painter.DrawCached(ref raster, request);
+    }
+
+    private Rect ToLocal(Rect fromUpperLeft) =>
+        fromUpperLeft with { X = Node.Rect.X + fromUpperLeft.X, Y = Node.Rect.Max.Y - fromUpperLeft.Max.Y };
+
+    private void Reshape(bool changed)
+    {
+        if (!changed)
+            return;
+
+        (isShaped, arrangedIn, wrapped, naturalWidth, plainText) = (false, null, null, null, null);
+        if (HasNode)
+            Node.ContentChanged();
+    }
+}

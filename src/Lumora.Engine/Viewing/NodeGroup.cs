@@ -1,0 +1,18 @@
+namespace Lumora.Engine;
+
+/// <summary>Fades a branch as one, and decides whether the pointer can hit and use it.</summary>
+public sealed class NodeGroup : VisualComponent
+{
+    /// <summary>Multiplies the opacity of every graphic below. An invisible group is still hit unless <see cref="BlocksHits"/> is off.</summary>
+    public float Opacity { get; set => Set(ref field, Math.Clamp(value, 0, 1)); } = 1;
+
+    /// <summary>When off, the pointer passes through the whole branch.</summary>
+    public bool BlocksHits { get; set => Set(ref field, value); } = true;
+
+    /// <summary>When off, the widgets below are hit but do not answer.</summary>
+    public bool Interactable { get; set => Set(ref field, value); } = true;
+
+    /// <summary>False if a group on or above the node forbids interaction.</summary>
+    public static bool AllowsInteraction(Node node) =>
+        node.Find<NodeGroup>() is not { Enabled: true, Interactable: false } && (node.Parent is null || AllowsInteraction(node.Parent));
+}
