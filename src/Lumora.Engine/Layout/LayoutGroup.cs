@@ -1,11 +1,15 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Lumora.Engine;
 
 /// <summary>Places its node's active children. It takes over their anchors and positions, but not their scale or rotation.</summary>
 public abstract class LayoutGroup : LayoutController, IContentSize
 {
+    private static readonly Rect Anywhere = default(Rect).Inflate(1e9f);
+
     private readonly List<Node> entries = [];
+    private readonly List<Rect> places = [];
     private (int Settings, int Children, Vector2 Size)? arrangedFor;
     private Vector2 contentSize;
 
@@ -19,6 +23,9 @@ public abstract class LayoutGroup : LayoutController, IContentSize
     public float PreferredWidth => ContentSize.X;
 
     public float PreferredHeight => ContentSize.Y;
+
+    /// <summary>Where each child was put, from the upper-left corner, so that drawing can skip most of a long list unvisited.</summary>
+    internal ReadOnlySpan<Rect> Places => arrangedFor?.Children == Node.ChildrenVersion ? CollectionsMarshal.AsSpan(places) : [];
 
     private Vector2 ContentSize
     {
@@ -52,6 +59,7 @@ public abstract class LayoutGroup : LayoutController, IContentSize
         var padding = new Vector2(Padding.Horizontal, Padding.Vertical);
         var wanted = Arrange(entries, Node.Size - padding) + padding;
         entries.Clear();
+        RecordPlaces();
         arrangedFor = (Version, Node.ChildrenVersion, Node.Size);
         if (wanted != contentSize)
             Node.ContentChanged();
@@ -71,11 +79,20 @@ public abstract class LayoutGroup : LayoutController, IContentSize
             Padding.Left + corner.X + entry.Width * entry.Pivot.X,
             -Padding.Top - corner.Y - entry.Height * (1 - entry.Pivot.Y));
 
+    private static bool IsEntry(Node child) => child.Active && child.Find<LayoutItem>() is not { Enabled: true, Ignore: true };
+
+    private void RecordPlaces()
+    {
+        places.Clear();
+        foreach (var child in Node.ChildSpan)
+            places.Add(IsEntry(child) && !child.Rect.IsEmpty ? new Rect(child.AnchoredPosition + child.Rect.Min, child.Size) : Anywhere);
+    }
+
     private void CollectEntries()
     {
         foreach (var child in Node.ChildSpan)
         {
-            if (!child.Active || child.Find<LayoutItem>() is { Enabled: true, Ignore: true })
+            if (!IsEntry(child))
                 continue;
 
             entries.Add(child);

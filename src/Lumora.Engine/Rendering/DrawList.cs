@@ -80,7 +80,7 @@ internal sealed class DrawList
             return;
 
         Mask? mask = null;
-        bool isList = false;
+        LayoutGroup? list = null;
         var components = node.ComponentSpan;
         foreach (var component in components)
         {
@@ -98,8 +98,8 @@ internal sealed class DrawList
                 case Mask { Enabled: true } found:
                     mask = found;
                     break;
-                case LayoutGroup:
-                    isList = true;
+                case LayoutGroup { Enabled: true } found:
+                    list = found;
                     break;
             }
         }
@@ -116,11 +116,26 @@ internal sealed class DrawList
         if (mask is not null)
             Enter(mask, ref branch);
 
-        var near = branch.Clip.Inflate(EntryOverhang * letterbox.Scale);
-        foreach (var child in node.ChildSpan)
+        if (list is { Places.IsEmpty: false } && Matrix3x2.Invert(node.LocalToGlobal * branch.ToPixels, out var toLocal))
         {
-            if (!isList || child.Rect.IsEmpty || child.GlobalRect.Transform(branch.ToPixels).Overlaps(near))
-                Visit(child, branch);
+            VisitEntries(list, branch.Clip.Transform(toLocal).Inflate(EntryOverhang), branch);
+            return;
+        }
+
+        foreach (var child in node.ChildSpan)
+            Visit(child, branch);
+    }
+
+    private void VisitEntries(LayoutGroup list, Rect near, in Branch branch)
+    {
+        var corner = new Vector2(list.Node.Rect.X, list.Node.Rect.Max.Y);
+        var (min, max) = (near.Min - corner, near.Max - corner);
+        var places = list.Places;
+        for (int i = 0; i < places.Length; i++)
+        {
+            var place = places[i];
+            if (place.Y < max.Y && place.Y + place.Height > min.Y && place.X < max.X && place.X + place.Width > min.X)
+                Visit(list.Node.ChildSpan[i], branch);
         }
     }
 

@@ -11,6 +11,7 @@ public sealed partial class Painter
 {
     private const long LeastCacheBytes = 56 << 20;
     private const int MostTints = 512;
+    private const int FramesBetweenSweeps = 45 * 60;
 
     private readonly SKPaint picturePaint = new();
     private readonly SKPaint fillPaint = new();
@@ -65,7 +66,8 @@ public sealed partial class Painter
             Cache.Clear();
         (canvas, letterbox) = (target, window);
         Cache.Budget = Math.Max(LeastCacheBytes, 32L * window.PixelWidth * window.PixelHeight);
-        Frame++;
+        if (++Frame % FramesBetweenSweeps == 0)
+            Cache.Sweep();
     }
 
     internal void Erase(Rect area)

@@ -10,6 +10,7 @@ internal sealed class RasterCache
 
     private readonly Dictionary<RasterKey, Raster> rasters = [];
     private long clock;
+    private long sweptAt;
 
     public long Budget { get; set; }
 
@@ -40,6 +41,18 @@ internal sealed class RasterCache
         rasters.Remove(raster.Key);
         Bytes -= raster.Bytes;
         raster.Release();
+    }
+
+    /// <summary>Drops what has not been used since the last sweep, so that screens long gone hold no memory.</summary>
+    public void Sweep()
+    {
+        foreach (var raster in rasters.Values)
+        {
+            if (raster.LastUse <= sweptAt)
+                Drop(raster);
+        }
+
+        sweptAt = clock;
     }
 
     public void Clear()

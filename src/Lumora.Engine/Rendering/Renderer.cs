@@ -104,7 +104,7 @@ public sealed class Renderer : IDisposable
         bitmap.Dispose();
     }
 
-    private static bool Differ(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) > 1e-8f;
+    private static bool Differ(Vector2 a, Vector2 b) => Vector2.DistanceSquared(a, b) > 1e-12f;
 
     private (SKBitmap, SKCanvas) Allocate(int width, int height)
     {

@@ -1,0 +1,43 @@
+using Lumora.Engine;
+
+namespace Lumora.Benchmarks;
+
+/// <summary>A world and a renderer without a window. Presenting is the copy of the repainted pixels that a window's surface takes.</summary>
+internal sealed class Stage : IDisposable
+{
+    public const float FrameSeconds = 1f / 45;
+
+    private readonly World world = new(TimeProvider.System, seed: 1);
+    private readonly byte[] window = new byte[(int)View.Width * (int)View.Height * 4];
+
+    public Stage() => world.Logged += entry => Console.Error.WriteLine($"{entry.Message}\n{entry.Stack}");
+
+    public Renderer Renderer { get; } = new();
+
+    /// <summary>Updates, draws and presents.</summary>
+    public void Frame()
+    {
+        world.Tick(FrameSeconds);
+        Renderer.Render();
+        foreach (var rect in Renderer.Repainted)
+            Present(Renderer.PixelBytes, rect);
+    }
+
+    public void Present(ReadOnlySpan<byte> pixels, Rect rect)
+    {
+        for (int y = (int)rect.Y; y < rect.Max.Y; y++)
+        {
+            int start = y * Renderer.RowBytes + (int)rect.X * 4;
+            pixels.Slice(start, (int)rect.Width * 4).CopyTo(window.AsSpan(start));
+        }
+    }
+
+    /// <summary>Keeps the picture beside the program, to show what was measured.</summary>
+    public void SavePicture(string name) => File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, $"{name}.png"), Renderer.CapturePng());
+
+    public void Dispose()
+    {
+        world.Dispose();
+        Renderer.Dispose();
+    }
+}

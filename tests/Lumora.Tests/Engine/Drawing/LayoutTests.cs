@@ -1,0 +1,88 @@
+using System.Numerics;
+using Lumora.Engine;
+
+namespace Lumora.Tests.Engine;
+
+public sealed class LayoutTests : DrawingTest
+{
+    [Fact]
+    public void ARowSharesSpareWidthAndFollowsItsChildren()
+    {
+        var row = Place(0, 0, 400, 100);
+        var layout = row.Add(new RowLayout { Padding = 10, Spacing = 20, Alignment = Alignment.Left });
+        var (icon, name, badge) = (Place(0, 0, 60, 60, row), Place(0, 0, 5, 30, row), Place(7, 7, 10, 10, row));
+        name.Add(new LayoutItem { FlexibleWidth = 1 });
+        badge.Add(new LayoutItem { Ignore = true });
+        Step();
+        Assert.Equal([new Rect(-190, -30, 60, 60), new Rect(-110, -15, 300, 30)], [icon.GlobalRect, name.GlobalRect]);
+        Assert.Equal(new Vector2(7), badge.GlobalPosition);
+
+        layout.Reverse = true;
+        Step();
+        Assert.Equal([130, -190], [icon.GlobalRect.X, name.GlobalRect.X]);
+
+        icon.Active = false;
+        Step();
+        Assert.Equal(380, name.Width);
+
+        long revision = World.Revision;
+        Step();
+        Assert.Equal(revision, World.Revision);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void NestedColumnsGrowWithTheirWrappingText(bool live)
+    {
+        var list = Place(0, 0, 220, 0);
+        list.Active = live;
+        list.Add(new SizeFitter { FitHeight = true });
+        list.Add(new ColumnLayout { Spacing = 5, StretchAcross = true, FitChildren = true });
+        var bubble = new Node("Bubble", list);
+        bubble.Add(new ColumnLayout { Padding = 10, StretchAcross = true, FitChildren = true });
+        var text = new Node("Text", bubble).Add(new Text { Wrap = true, Value = "Hi" });
+        var next = Place(0, 0, 10, 40, list);
+        Action layOut = live ? () => Step() : list.RebuildLayout;
+        layOut();
+
+        text.Value = "A message that is long enough to need several lines";
+        layOut();
+
+        Assert.Equal(200, text.Node.Width);
+        Assert.True(text.LineCount > 2 && !text.IsOverflowing);
+        Assert.Equal(text.PreferredHeight + 20 + 5 + 40, list.Height);
+        Assert.Equal(list.GlobalRect.Y, next.GlobalRect.Y);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 320, 110, 110, -60)]
+    [InlineData(2, 0, 210, 170, 0, -120)]
+    [InlineData(0, 2, 320, 110, 220, 0)]
+    public void AGridFillsItsLines(int columns, int rows, float width, float height, float lastX, float lastY)
+    {
+        var node = Place(0, 0, 320, 300);
+        var grid = node.Add(new GridLayout { CellSize = new Vector2(100, 50), Spacing = new Vector2(10), Columns = columns, Rows = rows });
+        var cells = Enumerable.Range(0, 5).Select(_ => new Node("Cell", node)).ToArray();
+        Step();
+
+        Assert.Equal((width, height), (grid.PreferredWidth, grid.PreferredHeight));
+        Assert.Equal(new Vector2(lastX, lastY), cells[4].GlobalPosition - cells[0].GlobalPosition);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALongListShowsTheEntriesThatAreScrolledIntoView(bool reverse)
+    {
+        var list = Place(0, 0, 100, 0);
+        list.Add(new ColumnLayout { Reverse = reverse });
+        list.Add(new SizeFitter { FitHeight = true });
+        for (int i = 0; i <= 500; i++)
+            Square($"{i}", Red, parent: list);
+        list.AnchoredPosition = new Vector2(0, 10_000);
+
+        Assert.Equal(reverse ? "150" : "350", HitTest.Top(Screen(0, 0))?.Name);
+        Assert.Equal(9, Inspector.Graphics().Count);
+    }
+}

@@ -1,0 +1,241 @@
+using System.Numerics;
+using Lumora.Engine;
+
+namespace Lumora.Tests.Engine;
+
+public sealed class RendererTests : DrawingTest
+{
+    private static readonly PanelStyle Card = new()
+    {
+        Fill = Gradient.Vertical(Red, Blue),
+        Radius = 16,
+        Border = Color.White.WithAlpha(0.3f),
+        Lip = new Edge(Green, 4),
+        Shadow = new Shadow(Color.White, 10, new Vector2(0, -6)),
+    };
+
+    [Fact]
+    public void OnlyWhatChangedIsRepaintedAndWhatIsCoveredIsNotDrawn()
+    {
+        Square("Covered", Green);
+        new Node("Cover", Root).Stretch().Add(new Panel { Color = Blue });
+        Square("OffView", Green, x: 2000);
+        var badge = Square("Badge", Red, x: 300);
+        Assert.True(Renderer.Render());
+        Assert.Equal(2, Renderer.DrawCount);
+
+        Step();
+        Assert.False(Renderer.Render());
+
+        badge.AnchoredPosition += new Vector2(10, 0);
+        Assert.True(Renderer.Render());
+        Assert.InRange(Assert.Single(Renderer.Repainted.ToArray()).Width, 110, 120);
+    }
+
+    [Theory]
+    [InlineData(1368, 768)]
+    [InlineData(1001, 700)]
+    public void PartialRepaintsGiveThePictureOfAFullOne(int width, int height)
+    {
+        Renderer.Resize(width, height);
+        var random = new Random(7);
+        var window = Place(100, 0, 500, 400);
+        window.Add(new Mask());
+        var nodes = Enumerable.Range(0, 24).Select(i => Place(Roll(400), Roll(250), 160, 90, i % 5 == 0 ? window : Root)).ToArray();
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            nodes[i].Add(new NodeGroup());
+            nodes[i].Add<Graphic>((i % 4) switch
+            {
+                0 => new Panel { Style = Card },
+                1 => new Panel { Color = Green },
+                2 => new Image { Sprite = Halves() },
+                _ => new Text { Value = "Jiffy Åg 🔥", Style = new TextStyle { Size = 30, Italic = true, Weight = FontWeight.Black } },
+            });
+        }
+
+        Action<Node>[] changes =
+        [
+            node => node.AnchoredPosition += new Vector2(Roll(40), Roll(40)),
+            node => node.Active = !node.Active,
+            node => node.SiblingIndex = random.Next(20),
+            node => node.Scale = new Vector2(1 + Roll(0.5f)),
+            node => node.Width = 160 + Roll(60),
+            node => node.Get<NodeGroup>().Opacity = 1 + Roll(0.8f),
+            node => node.Get<Graphic>().Color = new Color(1, random.NextSingle(), 1),
+            _ => window.Height = 400 + Roll(100),
+        ];
+        for (int round = 0; round < 80; round++)
+        {
+            for (int i = 0; i < 3; i++)
+                changes[random.Next(changes.Length)](nodes[random.Next(nodes.Length)]);
+            Renderer.Capture().Dispose();
+            byte[] patched = Renderer.PixelBytes.ToArray();
+            Renderer.RepaintAll();
+            Renderer.Render();
+            Assert.True(LargestDifference(patched, Renderer.PixelBytes) <= 4, $"The pictures differ in round {round}.");
+        }
+
+        float Roll(float range) => (random.NextSingle() * 2 - 1) * range;
+    }
+
+    [Fact]
+    public void TweensReuseTheirRastersAllocateNothingAndEndSharp()
+    {
+        var badge = Place(0, 0, 200, 80).Add(new Panel { Style = Card }).Node;
+        Place(0, 0, 200, 80, badge).Add(new Text { Value = "FREE" });
+        var bar = Place(0, 200, 100, 40).Add(new Panel { Style = Card }).Node;
+        Play(0, 5);
+        long rasters = Renderer.RasterCount;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        Play(5, 40);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        Assert.Equal(rasters, Renderer.RasterCount);
+
+        Assert.True(Renderer.Render());
+        Assert.Equal(rasters + 3, Renderer.RasterCount);
+        Assert.False(Renderer.Render());
+
+        void Play(int from, int to)
+        {
+            for (int frame = from; frame < to; frame++)
+            {
+                badge.Scale = new Vector2(0.4f + frame / 50f);
+                bar.Width = 100 + 5 * frame;
+                Renderer.Render();
+            }
+        }
+    }
+
+    [Fact]
+    public void TheCacheSharesEqualPanelsAndStaysWithinItsBudget()
+    {
+        var panel = Place(0, 0, 900, 600).Add(new Panel { Style = Card });
+        Place(9, 9, 900, 600).Add(new Panel { Style = Card with { Fill = Gradient.Vertical(Red, Blue) } });
+        Renderer.Render();
+        Assert.Equal(1, Renderer.RasterCount);
+
+        for (int radius = 1; radius < 50; radius++)
+        {
+            panel.Style = Card with { Radius = radius };
+            Renderer.Render();
+        }
+
+        Assert.InRange(Renderer.CachedBytes, 1, 60 << 20);
+    }
+
+    [Fact]
+    public void TheViewIsLetterboxedInTheWindow()
+    {
+        Place(0, 0, 5000, 5000).Add(new Panel { Color = Blue });
+        Square("Corner", Red, 634, 334);
+        Renderer.Resize(2736, 2000);
+        Renderer.Render();
+
+        Assert.Equal([Color.Black, Red, Blue], [Renderer.PixelAt(2735, 231), Renderer.PixelAt(2735, 232), Renderer.PixelAt(2535, 232)]);
+        Assert.Equal(View.Size, Renderer.Letterbox.ToScreen(new Vector2(2736, 232)));
+    }
+
+    [Theory]
+    [InlineData(FillDirection.LeftToRight, -40, 0, -10, 0)]
+    [InlineData(FillDirection.RightToLeft, 40, 0, 10, 0)]
+    [InlineData(FillDirection.BottomToTop, 0, -40, 0, -10)]
+    [InlineData(FillDirection.TopToBottom, 0, 40, 0, 10)]
+    [InlineData(FillDirection.Clockwise, 45, 45, 30, -30)]
+    [InlineData(FillDirection.CounterClockwise, -45, 45, 30, 30)]
+    public void AQuarterFillShowsItsQuarter(FillDirection direction, float shownX, float shownY, float hiddenX, float hiddenY)
+    {
+        Place(0, 0, 100, 100).Add(new Panel { Color = Red, FillAmount = 0.25f, FillDirection = direction });
+
+        Assert.Equal([Red, Color.Black], [ColorAt(shownX, shownY), ColorAt(hiddenX, hiddenY)]);
+    }
+
+    [Theory]
+    [InlineData(ImageFit.Stretch, "RRRBBB")]
+    [InlineData(ImageFit.Contain, "..RB..")]
+    [InlineData(ImageFit.Cover, "RRRBBB")]
+    [InlineData(ImageFit.Sliced, "RBBBBB")]
+    [InlineData(ImageFit.Tiled, "RBRBRB")]
+    public void AnImageMeetsAWiderBoxAsItsFitSays(ImageFit fit, string expected)
+    {
+        var sprite = Halves();
+        sprite.Border = new Insets(50, 0, 10, 0);
+        Place(0, 0, 300, 100).Add(new Image { Sprite = sprite, Fit = fit });
+
+        var colors = Enumerable.Range(0, 6).Select(i => ColorAt(-125 + 50 * i, 0));
+        Assert.Equal(expected, string.Concat(colors.Select(color => color == Red ? 'R' : color == Blue ? 'B' : '.')));
+        Assert.Equal(Color.Black, ColorAt(-25, 55));
+    }
+
+    [Fact]
+    public void TintOpacityRotationAndRoundingShow()
+    {
+        var image = Place(0, 0, 100, 100).Add(new Image { Sprite = Halves(), CornerRadius = Mask.Round, Color = new Color(1, 1, 0) });
+        Assert.Equal([Red, Color.Black, Color.Black], [ColorAt(-25, 0), ColorAt(25, 0), ColorAt(-45, 45)]);
+
+        image.Node.Rotation = 90;
+        Root.Add(new NodeGroup { Opacity = 0.5f });
+        Assert.Equal(0.5, ColorAt(0, -25).R, 0.01);
+        Assert.Equal(0, ColorAt(0, 25).R);
+    }
+
+    [Fact]
+    public void ALiveImageFollowsItsTextureWithoutAllocating()
+    {
+        using var texture = new LiveTexture();
+        Place(0, 0, 200, 100).Add(new LiveImage { Texture = texture });
+        byte[] redOverBlue = [0, 0, 255, 255, 255, 0, 0, 255];
+        byte[] greenOverBlue = [0, 255, 0, 255, 255, 0, 0, 255];
+        texture.Write(redOverBlue, 1, 2);
+        Renderer.Render();
+        texture.Write(redOverBlue, 1, 2);
+        Assert.True(ColorAt(0, 45).R > 0.6f && ColorAt(0, -45).B > 0.6f);
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        texture.Write(greenOverBlue, 1, 2);
+        Renderer.Render();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        Assert.True(ColorAt(0, 45).G > 0.6f);
+        Assert.Equal(Color.Black, ColorAt(0, 55));
+
+        texture.Clear();
+        Assert.Equal(Color.Black, ColorAt(0, 45));
+    }
+
+    [Fact]
+    public void TexturesSurviveEncodingAndBrokenBytesGiveNone()
+    {
+        using var original = Halves().ToTexture(64, 32);
+        byte[] png = original.EncodePng();
+        using var decoded = Assert.IsType<Texture2D>(Texture2D.Decode(png));
+        Place(0, 0, 200, 200).Add(new Image { Sprite = Sprite.FromTexture(decoded) });
+
+        Assert.Equal([Red, Blue, Color.Black], [ColorAt(-50, 0), ColorAt(50, 0), ColorAt(50, 60)]);
+        Assert.Equal(64, Texture2D.Decode(original.EncodeJpg())?.Width);
+        Assert.All(new byte[][] { [], [1, 2, 3], png[..(png.Length / 2)] }, bytes => Assert.Null(Texture2D.Decode(bytes)));
+    }
+
+    [Fact]
+    public void ASpriteThatThrowsIsLoggedAndTheRestIsDrawn()
+    {
+        Place(0, 0, 50, 50).Add(new Image { Sprite = Sprite.FromDrawing(1, 1, _ => throw new InvalidOperationException("bad art")) });
+        Square("After", Red, x: 200);
+
+        Assert.Equal(Red, ColorAt(200, 0));
+        TakeError("bad art");
+    }
+
+    private static Sprite Halves() => Sprite.FromSvg("""
+        <svg xmlns="http://www.w3.org/2000/svg" viewBox="-50 -50 100 100">
+          <rect x="-50" y="-50" width="50" height="100" fill="#f00"/><rect y="-50" width="50" height="100" fill="#00f"/>
+        </svg>
+        """);
+
+    private static int LargestDifference(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b)
+    {
+        int largest = 0;
+        for (int i = a.CommonPrefixLength(b); i < a.Length; i += 1 + a[(i + 1)..].CommonPrefixLength(b[(i + 1)..]))
+            largest = Math.Max(largest, Math.Abs(a[i] - b[i]));
+        return largest;
+    }
+}
