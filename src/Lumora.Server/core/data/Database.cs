@@ -1,0 +1,181 @@
+using Microsoft.Data.Sqlite;
+
+namespace Lumora.Server;
+
+/// <summary>The one SQLite file. Queries are interpolated strings whose holes become parameters, never text.</summary>
+public sealed class Database : IDisposable
+{
+    public const string FileName = "lumora.db";
+
+    private const int SqliteBusy = 5;
+
+    private readonly SqliteConnection connection;
+    private readonly Dictionary<string, SqliteCommand> prepared = [];
+    private readonly List<Action> afterCommit = [];
+    private int depth;
+
+    private Database(string source)
+    {
+        var settings = new SqliteConnectionStringBuilder { DataSource = source, Pooling = false, DefaultTimeout = 1, ForeignKeys = true };
+        connection = new SqliteConnection(settings.ToString());
+    }
+
+    /// <summary>Held for the whole of a transaction; it guards the services' memory as well as their tables.</summary>
+    internal Lock Gate { get; } = new();
+
+    /// <summary>Runs a statement and gives the number of rows it changed.</summary>
+    public int Run(FormattableString sql)
+    {
+        lock (Gate)
+            return Prepare(sql).ExecuteNonQuery();
+    }
+
+    /// <summary>Every row, as a single value or as a record or tuple whose constructor takes the columns in order.</summary>
+    public List<T> List<T>(FormattableString sql)
+    {
+        lock (Gate)
+        {
+            using var reader = Prepare(sql).ExecuteReader();
+            var rows = new List<T>();
+            while (reader.Read())
+                rows.Add(SqlValues.ReadRow<T>(reader));
+            return rows;
+        }
+    }
+
+    /// <summary>The first row, or the type's default when there is none.</summary>
+    public T? One<T>(FormattableString sql) => List<T>(sql).FirstOrDefault();
+
+    public bool Exists(FormattableString sql) => One<bool>($"SELECT EXISTS ({sql})");
+
+    /// <summary>All or nothing, with the server to itself. A transaction inside another undoes only its own part when it throws.</summary>
+    public T Transaction<T>(Func<T> work)
+    {
+        lock (Gate)
+        {
+            var earlierActions = afterCommit.Count;
+            T result;
+            Run($"SAVEPOINT work");
+            depth++;
+            try
+            {
+                result = work();
+                Run($"RELEASE work");
+            }
+            catch
+            {
+                afterCommit.RemoveRange(earlierActions, afterCommit.Count - earlierActions);
+                Script("ROLLBACK TO work; RELEASE work");
+                throw;
+            }
+            finally
+            {
+                depth--;
+            }
+
+            if (depth == 0 && afterCommit.Count > 0)
+            {
+                var actions = afterCommit.ToList();
+                afterCommit.Clear();
+                actions.ForEach(action => action());
+            }
+
+            return result;
+        }
+    }
+
+    public void Transaction(Action work) => Transaction(() =>
+    {
+        work();
+        return true;
+    });
+
+    /// <summary>Runs the action once the current transaction is safely stored, and never if it is undone.</summary>
+    public void AfterCommit(Action action)
+    {
+        lock (Gate)
+        {
+            if (depth == 0)
+                action();
+            else
+                afterCommit.Add(action);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (Gate)
+        {
+            foreach (var command in prepared.Values)
+                command.Dispose();
+            connection.Dispose();
+        }
+    }
+
+    internal static Database Open(string? folder)
+    {
+        if (folder is not null && OperatingSystem.IsWindows())
+            Directory.CreateDirectory(folder);
+        else if (folder is not null && !OperatingSystem.IsWindows())
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+
+        var path = folder is null ? ":memory:" : Path.Combine(folder, FileName);
+        var db = new Database(path);
+        try
+        {
+            db.connection.Open();
+            db.Script("PRAGMA locking_mode = EXCLUSIVE");
+            if (db.One<string>($"PRAGMA quick_check(1)") is not "ok" and var finding)
+                throw new InvalidDataException(finding);
+
+            db.Script("""
+                PRAGMA journal_mode = WAL;
+                PRAGMA synchronous = NORMAL;
+                CREATE TABLE IF NOT EXISTS schema_versions (service TEXT PRIMARY KEY, version INTEGER NOT NULL);
+                """);
+            return db;
+        }
+        catch (Exception error) when (error is SqliteException or InvalidDataException)
+        {
+            db.Dispose();
+            throw new ServerStartException(
+                error is SqliteException { SqliteErrorCode: SqliteBusy }
+                    ? $"The database {path} is in use by another server."
+                    : $"The database {path} is damaged or unreadable and was left as it is. Move it away to start afresh. ({error.Message})",
+                error);
+        }
+    }
+
+    /// <summary>Brings a service's tables up to date. True when the database had never met that service.</summary>
+    internal bool Migrate(string service, string[] scripts)
+    {
+        var version = One<int?>($"SELECT version FROM schema_versions WHERE service = {service}");
+        if (version > scripts.Length)
+            throw new ServerStartException($"The database {connection.DataSource} is from a newer version of the game and was left as it is.");
+
+        foreach (var script in scripts.Skip(version ?? 0))
+            Script(script);
+        if (version != scripts.Length)
+            Run($"INSERT OR REPLACE INTO schema_versions VALUES ({service}, {scripts.Length})");
+        return version is null;
+    }
+
+    private void Script(string sql)
+    {
+        using var command = new SqliteCommand(sql, connection);
+        command.ExecuteNonQuery();
+    }
+
+    private SqliteCommand Prepare(FormattableString sql)
+    {
+        var values = new List<object>();
+        var text = SqlValues.Flatten(sql, values);
+        if (!prepared.TryGetValue(text, out var command))
+            prepared[text] = command = new SqliteCommand(text, connection);
+
+        command.Parameters.Clear();
+        for (var i = 0; i < values.Count; i++)
+            command.Parameters.AddWithValue($"@p{i}", values[i]);
+        return command;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+
+namespace Lumora.Server;
+
+/// <summary>How values are stored: times as Unix milliseconds, enumerations by name, collections and records as JSON.</summary>
+internal static class SqlValues
+{
+    /// <summary>Gives the statement's text and collects its parameters. A hole that holds another query is spliced in.</summary>
+    public static string Flatten(FormattableString sql, List<object> values)
+    {
+        var holes = new object[sql.ArgumentCount];
+        for (var i = 0; i < holes.Length; i++)
+        {
+            if (sql.GetArgument(i) is FormattableString fragment)
+            {
+                holes[i] = Flatten(fragment, values);
+                continue;
+            }
+
+            holes[i] = $"@p{values.Count}";
+            values.Add(Store(sql.GetArgument(i)));
+        }
+
+        return string.Format(CultureInfo.InvariantCulture, sql.Format, holes);
+    }
+
+    public static T ReadRow<T>(SqliteDataReader row)
+    {
+        if (Shape<T>.Constructor is not { } constructor)
+            return Load(row.GetValue(0), typeof(T)) is T value ? value : Shape<T>.Nothing[0];
+
+        var columns = Shape<T>.Columns;
+        if (columns.Length != row.FieldCount)
+            throw new InvalidOperationException($"{typeof(T).Name} takes {columns.Length} columns, but the query has {row.FieldCount}.");
+        return (T)constructor.Invoke([.. columns.Select((type, i) => Load(row.GetValue(i), type))]);
+    }
+
+    private static object Store(object? value) => value switch
+    {
+        null => DBNull.Value,
+        string or bool or int or long or double or float or byte[] => value,
+        DateTimeOffset time => time.ToUnixTimeMilliseconds(),
+        Enum member => member.ToString(),
+        _ => Wire.Write(value),
+    };
+
+    private static object? Load(object value, Type type)
+    {
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        return value switch
+        {
+            DBNull => null,
+            _ when type.IsInstanceOfType(value) => value,
+            long milliseconds when type == typeof(DateTimeOffset) => DateTimeOffset.FromUnixTimeMilliseconds(milliseconds),
+            string name when type.IsEnum => Enum.Parse(type, name),
+            string json when !type.IsPrimitive => JsonSerializer.Deserialize(json, type, Wire.Options),
+            _ => Convert.ChangeType(value, type, CultureInfo.InvariantCulture),
+        };
+    }
+
+    private static class Shape<T>
+    {
+        /// <summary>Holds the type's default, which stands for NULL.</summary>
+        public static readonly T[] Nothing = new T[1];
+
+        public static readonly ConstructorInfo? Constructor = FindConstructor(Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T));
+
+        public static readonly Type[] Columns = [.. Constructor?.GetParameters().Select(parameter => parameter.ParameterType) ?? []];
+
+        private static ConstructorInfo? FindConstructor(Type type) =>
+            type.IsAssignableTo(typeof(ITuple)) || type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
+                ? type.GetConstructors().MaxBy(constructor => constructor.GetParameters().Length)
+                : null;
+    }
+}

@@ -1,0 +1,166 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+
+namespace Lumora.Server;
+
+/// <summary>Stands in for all of the game's backends, on one loopback port.</summary>
+public sealed class LocalServer : IAsyncDisposable
+{
+    private readonly WebApplication host;
+    private readonly List<Service> services = ServiceList.Create();
+    private int disposed;
+
+    private LocalServer(ServerSettings settings, WebApplication host, Database db)
+    {
+        this.host = host;
+        Settings = settings;
+        Address = host.Urls.First();
+        Db = db;
+        ModeratorToken = ModeratorKey.LoadOrCreate(settings.DataFolder);
+        Schedule = new Scheduler(settings, db);
+        Faults = new RequestFaults(Schedule);
+        settings.EditServices?.Invoke(services);
+    }
+
+    public ServerSettings Settings { get; }
+
+    /// <summary>Like "http://127.0.0.1:47310", without a closing slash.</summary>
+    public string Address { get; }
+
+    public int Port => new Uri(Address).Port;
+
+    public string ModeratorToken { get; }
+
+    public Database Db { get; }
+
+    public Scheduler Schedule { get; }
+
+    public EventHub Events { get; } = new();
+
+    public SocketRegistry Sockets { get; } = new();
+
+    public RequestFaults Faults { get; }
+
+    public static string AddressOf(int port) => $"http://127.0.0.1:{port}";
+
+    /// <exception cref="ServerStartException">The port is taken, or the data folder cannot be used.</exception>
+    public static async Task<LocalServer> StartAsync(ServerSettings settings)
+    {
+        // The port is claimed first, so that the loser of two simultaneous starts never touches the database.
+        var ready = new TaskCompletionSource<Dispatcher>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var host = await ListenAsync(settings, ready.Task).ConfigureAwait(false);
+        Database? db = null;
+        try
+        {
+            db = Database.Open(settings.DataFolder);
+            var server = new LocalServer(settings, host, db);
+            ready.SetResult(server.StartServices());
+            return server;
+        }
+        catch (Exception error)
+        {
+            ready.SetCanceled();
+            db?.Dispose();
+            await host.DisposeAsync().ConfigureAwait(false);
+            if (error is IOException or UnauthorizedAccessException)
+                throw new ServerStartException($"The server cannot use the folder {settings.DataFolder}: {error.Message}", error);
+            throw;
+        }
+    }
+
+    /// <summary>Starts a server, or gives null when one of ours already answers on the port.</summary>
+    public static async Task<LocalServer?> StartUnlessRunningAsync(ServerSettings settings)
+    {
+        try
+        {
+            return await StartAsync(settings).ConfigureAwait(false);
+        }
+        catch (PortTakenException)
+        {
+            if (await StatusService.AnswersAtAsync(AddressOf(settings.Port)).ConfigureAwait(false))
+                return null;
+            throw;
+        }
+    }
+
+    public T Get<T>() where T : class =>
+        services.OfType<T>().FirstOrDefault() ?? throw new InvalidOperationException($"{typeof(T).Name} is not in the service list.");
+
+    /// <summary>Runs all timed work that is due, in order, and completes once what it sent has left the server.</summary>
+    public Task StepAsync()
+    {
+        Schedule.RunDue();
+        return Sockets.FlushAsync();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref disposed, 1) == 1)
+            return;
+
+        Schedule.Stop();
+        Faults.Clear();
+        await Sockets.ShutDownAsync().ConfigureAwait(false);
+        using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+        await host.StopAsync(patience.Token).ConfigureAwait(false);
+        await host.DisposeAsync().ConfigureAwait(false);
+        foreach (var service in Enumerable.Reverse(services))
+            await service.StopAsync().ConfigureAwait(false);
+        Db.Dispose();
+    }
+
+    private static async Task<WebApplication> ListenAsync(ServerSettings settings, Task<Dispatcher> ready)
+    {
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = settings.MaxBodyBytes;
+            kestrel.Limits.MaxRequestLineSize = 32 << 10;
+            kestrel.Listen(IPAddress.Loopback, settings.Port);
+        });
+
+        var host = builder.Build();
+        host.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.Zero });
+        host.Run(async context => await (await ready).ServeAsync(context));
+        try
+        {
+            await host.StartAsync().ConfigureAwait(false);
+            return host;
+        }
+        catch (Exception error) when (error is IOException or System.Net.Sockets.SocketException)
+        {
+            await host.DisposeAsync().ConfigureAwait(false);
+            if (error is IOException)
+                throw new PortTakenException(settings.Port, error);
+            throw new ServerStartException($"The server cannot listen on port {settings.Port}: {error.Message}", error);
+        }
+    }
+
+    private Dispatcher StartServices()
+    {
+        var router = new Router();
+        Db.Transaction(() =>
+        {
+            services.ForEach(service => service.Attach(this));
+            var fresh = services.Where(service => Db.Migrate(service.Name, service.Schema)).ToList();
+            services.ForEach(service => service.Map(new Routes(router, Access.Player)));
+            fresh.ForEach(service => service.Seed());
+            services.ForEach(service => service.Start());
+        });
+        Schedule.Start();
+        return new Dispatcher(this, router);
+    }
+
+    /// <summary>Leaves process signals to whoever owns the server.</summary>
+    private sealed class OwnerLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+}

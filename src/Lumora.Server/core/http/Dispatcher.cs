@@ -1,0 +1,98 @@
+using System.Text;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+
+namespace Lumora.Server;
+
+/// <summary>Takes a request through faults, routing, the caller check and its handler's transaction, and writes the answer.</summary>
+internal sealed class Dispatcher(LocalServer server, Router router)
+{
+    public async Task ServeAsync(HttpContext context)
+    {
+        var target = context.Features.GetRequiredFeature<IHttpRequestFeature>().RawTarget;
+        var path = target.Split('?')[0];
+        using var body = new MemoryStream();
+        try
+        {
+            await context.Request.Body.CopyToAsync(body, context.RequestAborted);
+        }
+        catch (BadHttpRequestException error)
+        {
+            await WriteAsync(context, Reply.Error(error.StatusCode, "UnacceptableBody"), path);
+            return;
+        }
+
+        var bytes = body.ToArray();
+        var fault = server.Faults.Meet(context.Request.Method, target, () => Encoding.UTF8.GetString(bytes));
+        if (fault.LosesRequest || !await server.Faults.WaitAsync(fault, context.RequestAborted))
+        {
+            context.Abort();
+            return;
+        }
+
+        if (fault.Repeats)
+            Handle(context, path, bytes);
+
+        var outcome = fault.Answer ?? Handle(context, path, bytes);
+        if (fault.LosesReply)
+            context.Abort();
+        else if (outcome is Action<SocketConnection> opened && context.WebSockets.IsWebSocketRequest)
+            await SocketConnection.ServeAsync(server, context, new Call(server, context.Request, router.Find("GET", path).Values, []), opened);
+        else
+            await WriteAsync(context, outcome as Reply ?? Reply.Error(400, "WebSocketExpected"), path);
+    }
+
+    private object Handle(HttpContext context, string path, byte[] body)
+    {
+        try
+        {
+            var (route, values) = router.Find(context.Request.Method, path);
+            var call = new Call(server, context.Request, values, body);
+            return server.Db.Transaction(() =>
+            {
+                call.Admit(route.Access);
+                var result = route.Handler(call) ?? throw Refusal.NotFound();
+                return result is Reply or Action<SocketConnection> ? result : Reply.Json(result);
+            });
+        }
+        catch (Refusal refusal)
+        {
+            return Reply.Error(refusal.Status, refusal.Code);
+        }
+        catch (Exception error)
+        {
+            return Failure(context, path, error);
+        }
+    }
+
+    // The query is left out of the report, as it may hold a token.
+    private Reply Failure(HttpContext context, string path, Exception error)
+    {
+        server.Settings.OnError($"{context.Request.Method} {path}", error);
+        return Reply.Error(500, "InternalError");
+    }
+
+    private async Task WriteAsync(HttpContext context, Reply reply, string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = reply.Body();
+        }
+        catch (Exception error)
+        {
+            reply = Failure(context, path, error);
+            bytes = reply.Body();
+        }
+
+        var response = context.Response;
+        response.StatusCode = reply.Status;
+        response.Headers.Date = server.Settings.Clock.GetUtcNow().ToString("R");
+        if (reply.Status == StatusCodes.Status204NoContent)
+            return;
+
+        response.ContentType = reply.ContentType;
+        response.ContentLength = bytes.Length;
+        await response.Body.WriteAsync(bytes);
+    }
+}

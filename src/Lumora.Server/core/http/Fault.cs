@@ -1,0 +1,39 @@
+namespace Lumora.Server;
+
+/// <summary>Something that goes wrong with a request on purpose; see <see cref="RequestFaults"/>.</summary>
+public sealed record Fault
+{
+    private Fault()
+    {
+    }
+
+    /// <summary>The connection breaks before the server acts.</summary>
+    public static Fault DropRequest { get; } = new() { LosesRequest = true };
+
+    /// <summary>The server acts, then the connection breaks.</summary>
+    public static Fault DropReply { get; } = new() { LosesReply = true };
+
+    /// <summary>The request arrives twice; the caller gets the second answer.</summary>
+    public static Fault Repeat { get; } = new() { Repeats = true };
+
+    /// <summary>No answer ever comes.</summary>
+    public static Fault Hang { get; } = Delay(TimeSpan.FromDays(3650));
+
+    internal static Fault None { get; } = new();
+
+    internal bool LosesRequest { get; private init; }
+
+    internal bool LosesReply { get; private init; }
+
+    internal bool Repeats { get; private init; }
+
+    internal TimeSpan Wait { get; private init; }
+
+    internal Reply? Answer { get; private init; }
+
+    /// <summary>The request waits that long on the server's clock before it is handled.</summary>
+    public static Fault Delay(TimeSpan wait) => new() { Wait = wait };
+
+    /// <summary>The server does nothing and gives this answer.</summary>
+    public static Fault Fail(int status = 500, string body = """{"error":"InjectedFault"}""") => new() { Answer = Reply.Text(body, status: status) };
+}

@@ -1,0 +1,17 @@
+namespace Lumora.Server;
+
+/// <summary>Ends a request with a status and {"error": code}, undoing its transaction.</summary>
+public sealed class Refusal(int status, string code) : Exception(code)
+{
+    public int Status => status;
+
+    public string Code => Message;
+
+    public static Refusal BadRequest(string code = "BadRequest") => new(400, code);
+
+    public static Refusal NotFound(string code = "NotFound") => new(404, code);
+
+    public static Refusal Conflict(string code) => new(409, code);
+
+    public static Refusal Unprocessable(string code) => new(422, code);
+}

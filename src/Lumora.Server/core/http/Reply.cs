@@ -1,0 +1,19 @@
+using System.Text;
+
+namespace Lumora.Server;
+
+/// <summary>An answer other than "200 with this object as JSON". Returning an error, unlike throwing, keeps the transaction.</summary>
+/// <param name="Body">Called after the transaction, so slow work in it holds nobody up.</param>
+public sealed record Reply(int Status, string? ContentType, Func<byte[]> Body)
+{
+    private const string JsonType = "application/json; charset=utf-8";
+
+    public static Reply NoContent { get; } = new(204, null, () => []);
+
+    public static Reply Json(object? value, int status = 200) => Text(Wire.Write(value), JsonType, status);
+
+    public static Reply Error(int status, string code) => Json(new { error = code }, status);
+
+    public static Reply Text(string text, string contentType = JsonType, int status = 200) =>
+        new(status, contentType, () => Encoding.UTF8.GetBytes(text));
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Lumora.Server;
+
+/// <summary>JSON as it travels. Members keep their written names and order; input that does not fit is refused with 400.</summary>
+public static class Wire
+{
+    internal static readonly JsonSerializerOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    public static string Write(object? value) => JsonSerializer.Serialize(value, Options);
+
+    /// <summary>Like "2025-03-01T09:00:00.000Z".</summary>
+    public static string ToWire(this DateTimeOffset time) =>
+        time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+
+    public static JsonObject ParseObject(string text) => Parse(Encoding.UTF8.GetBytes(text)) as JsonObject ?? throw Malformed();
+
+    public static JsonNode? Parse(byte[] utf8)
+    {
+        try
+        {
+            // Nodes decode their texts lazily, so a broken one has to be found here rather than in some handler.
+            var reader = new Utf8JsonReader(utf8);
+            while (reader.Read())
+            {
+                if (reader.TokenType is JsonTokenType.String or JsonTokenType.PropertyName)
+                    reader.GetString();
+            }
+
+            return JsonNode.Parse(utf8, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false, MaxDepth = 48 });
+        }
+        catch (Exception error) when (error is JsonException or InvalidOperationException)
+        {
+            throw Malformed();
+        }
+    }
+
+    public static string Text(this JsonObject json, string key) => json.OptionalText(key) ?? throw Missing(key);
+
+    public static long Long(this JsonObject json, string key) => json.OptionalLong(key) ?? throw Missing(key);
+
+    public static int Int(this JsonObject json, string key) => json.OptionalInt(key) ?? throw Missing(key);
+
+    public static double Number(this JsonObject json, string key) => json.OptionalNumber(key) ?? throw Missing(key);
+
+    public static bool Flag(this JsonObject json, string key) => json.OptionalFlag(key) ?? throw Missing(key);
+
+    public static JsonObject Object(this JsonObject json, string key) => json[key] as JsonObject ?? throw Invalid(key);
+
+    public static JsonArray Array(this JsonObject json, string key) => json[key] as JsonArray ?? throw Invalid(key);
+
+    public static List<JsonObject> Objects(this JsonObject json, string key) =>
+        [.. json.Array(key).Select(item => item as JsonObject ?? throw Invalid(key))];
+
+    public static List<string> Texts(this JsonObject json, string key) =>
+        [.. json.Array(key).Select(item => Scalar(item, key) ?? throw Invalid(key))];
+
+    public static string? OptionalText(this JsonObject json, string key) => Scalar(json[key], key);
+
+    /// <summary>Takes 5, 5.0 and "5" alike.</summary>
+    public static long? OptionalLong(this JsonObject json, string key) => WholeNumber(json.OptionalText(key), key);
+
+    public static int? OptionalInt(this JsonObject json, string key) => Narrow(json.OptionalLong(key), key);
+
+    public static double? OptionalNumber(this JsonObject json, string key) => json.OptionalText(key) switch
+    {
+        null => null,
+        var text when double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && double.IsFinite(n) => n,
+        _ => throw Invalid(key),
+    };
+
+    public static bool? OptionalFlag(this JsonObject json, string key) => json.OptionalText(key) switch
+    {
+        null => null,
+        var text => bool.TryParse(text, out var flag) ? flag : throw Invalid(key),
+    };
+
+    internal static long? WholeNumber(string? text, string key)
+    {
+        if (text is null)
+            return null;
+
+        return decimal.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number)
+            && decimal.IsInteger(number) && number is >= -long.MaxValue and <= long.MaxValue
+            ? (long)number
+            : throw Invalid(key);
+    }
+
+    internal static int? Narrow(long? number, string key) => number is < -int.MaxValue or > int.MaxValue ? throw Invalid(key) : (int?)number;
+
+    internal static Refusal Missing(string key) => Refusal.BadRequest($"Missing {key}");
+
+    internal static Refusal Malformed() => Refusal.BadRequest("MalformedJson");
+
+    private static Refusal Invalid(string key) => Refusal.BadRequest($"Invalid {key}");
+
+    private static string? Scalar(JsonNode? node, string key) => node is null or JsonValue ? node?.ToString() : throw Invalid(key);
+}

@@ -1,0 +1,190 @@
+using System.Buffers;
+using System.Net.WebSockets;
+using System.Text;
+using System.Threading.Channels;
+using Microsoft.AspNetCore.Http;
+
+namespace Lumora.Server;
+
+/// <summary>One WebSocket peer. Sending only queues, so a slow peer holds nobody up; one that falls too far behind is dropped.</summary>
+public sealed class SocketConnection
+{
+    private static readonly TimeSpan ClosingPatience = TimeSpan.FromSeconds(2);
+
+    private readonly LocalServer server;
+    private readonly HttpContext context;
+    private readonly Channel<Outgoing> outbox = Channel.CreateUnbounded<Outgoing>(new() { SingleReader = true });
+    private readonly CancellationTokenSource ending = new();
+    private readonly TaskCompletionSource finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private volatile bool isOpen = true;
+    private long backlog;
+    private long sent;
+    private long handled;
+
+    private SocketConnection(LocalServer server, HttpContext context, Call request)
+    {
+        this.server = server;
+        this.context = context;
+        Request = request;
+        PeerPort = context.Connection.RemotePort;
+        Path = context.Request.Path;
+    }
+
+    /// <summary>Raised for each text, in its own transaction. A <see cref="Refusal"/> undoes it and the connection goes on.</summary>
+    public event Action<string>? Received;
+
+    /// <summary>Raised once, however the connection ends.</summary>
+    public event Action? Closed;
+
+    /// <summary>The upgrade request, with its path values, query and caller. Read it while the connection is open.</summary>
+    public Call Request { get; }
+
+    public string Path { get; }
+
+    /// <summary>The client's own port, by which a test harness pairs the two ends.</summary>
+    public int PeerPort { get; }
+
+    public bool IsOpen => isOpen;
+
+    /// <summary>Texts queued for the peer so far.</summary>
+    public long Sent => Interlocked.Read(ref sent);
+
+    /// <summary>Texts from the peer that have been dealt with. Their answers are already counted in <see cref="Sent"/>.</summary>
+    public long Handled => Interlocked.Read(ref handled);
+
+    internal Task Finished => finished.Task;
+
+    /// <summary>Queues the text once the current transaction commits. Does nothing on a closed connection.</summary>
+    public void Send(string text) => server.Db.AfterCommit(() =>
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        if (Interlocked.Add(ref backlog, bytes.Length) > server.Settings.MaxSocketBacklog)
+            Drop();
+        else if (outbox.Writer.TryWrite(new Outgoing(bytes, null)))
+            Interlocked.Increment(ref sent);
+    });
+
+    public void SendJson(object message) => Send(Wire.Write(message));
+
+    /// <summary>Delivers what is queued, then says goodbye.</summary>
+    public void Close() => server.Db.AfterCommit(() =>
+    {
+        isOpen = false;
+        outbox.Writer.TryComplete();
+        ending.CancelAfter(ClosingPatience);
+    });
+
+    /// <summary>Cuts the line without a word.</summary>
+    public void Drop()
+    {
+        isOpen = false;
+        outbox.Writer.TryComplete();
+        _ = ending.CancelAsync();
+    }
+
+    internal static async Task ServeAsync(LocalServer server, HttpContext context, Call request, Action<SocketConnection> opened)
+    {
+        // Listed and greeted before the handshake ends, so that a client which sees itself connected finds its other end complete.
+        var connection = new SocketConnection(server, context, request);
+        server.Sockets.Add(connection);
+        try
+        {
+            if (!connection.Guard(() => opened(connection)))
+                connection.Close();
+            await connection.RunAsync();
+        }
+        finally
+        {
+            connection.Drop();
+            connection.Guard(() => connection.Closed?.Invoke());
+            server.Sockets.Remove(connection);
+            connection.finished.SetResult();
+        }
+    }
+
+    /// <summary>Completes when everything queued so far has been written, or the connection has ended.</summary>
+    internal Task FlushAsync()
+    {
+        if (Interlocked.Read(ref backlog) == 0 && isOpen)
+            return Task.CompletedTask;
+
+        var written = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        outbox.Writer.TryWrite(new Outgoing([], written));
+        return Task.WhenAny(written.Task, Finished);
+    }
+
+    private async Task RunAsync()
+    {
+        using var socket = await context.WebSockets.AcceptWebSocketAsync();
+        var writing = UntilBrokenAsync(WriteAsync(socket));
+        await UntilBrokenAsync(ReadAsync(socket));
+        Close();
+        await writing;
+        if (socket.State != WebSocketState.Closed)
+            context.Abort();
+    }
+
+    private async Task UntilBrokenAsync(Task traffic)
+    {
+        try
+        {
+            await traffic;
+        }
+        catch (Exception error) when (error is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)
+        {
+            Drop();
+        }
+    }
+
+    private async Task ReadAsync(WebSocket socket)
+    {
+        var message = new ArrayBufferWriter<byte>();
+        while (true)
+        {
+            var part = await socket.ReceiveAsync(message.GetMemory(4096), ending.Token);
+            message.Advance(part.Count);
+            if (part.MessageType == WebSocketMessageType.Close || message.WrittenCount > server.Settings.MaxBodyBytes)
+                return;
+            if (!part.EndOfMessage)
+                continue;
+
+            var text = Encoding.UTF8.GetString(message.WrittenSpan);
+            message.ResetWrittenCount();
+            if (isOpen && part.MessageType == WebSocketMessageType.Text)
+                Guard(() => Received?.Invoke(text));
+            Interlocked.Increment(ref handled);
+        }
+    }
+
+    private async Task WriteAsync(WebSocket socket)
+    {
+        await foreach (var (bytes, written) in outbox.Reader.ReadAllAsync(ending.Token))
+        {
+            if (written is null)
+                await socket.SendAsync(bytes, WebSocketMessageType.Text, endOfMessage: true, ending.Token);
+            Interlocked.Add(ref backlog, -bytes.Length);
+            written?.SetResult();
+        }
+
+        ending.Token.ThrowIfCancellationRequested();
+        await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, ending.Token);
+    }
+
+    private bool Guard(Action work)
+    {
+        try
+        {
+            server.Db.Transaction(work);
+            return true;
+        }
+        catch (Exception error)
+        {
+            if (error is not Refusal)
+                server.Settings.OnError($"Socket {Path}", error);
+            return false;
+        }
+    }
+
+    /// <summary>A text to write, or a marker that reports when the writer has got this far.</summary>
+    private readonly record struct Outgoing(byte[] Bytes, TaskCompletionSource? Written);
+}

@@ -1,0 +1,30 @@
+using System.Buffers.Text;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Lumora.Server;
+
+/// <summary>Access tokens, stored only as hashes. An account may hold many: a new login leaves earlier ones valid.</summary>
+public sealed class AccessTokens : Service
+{
+    public override string[] Schema =>
+        ["CREATE TABLE access_tokens (hash BLOB PRIMARY KEY, player_id TEXT NOT NULL REFERENCES players (id)) WITHOUT ROWID"];
+
+    public string Issue(string playerId)
+    {
+        var token = Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(24));
+        Db.Run($"INSERT INTO access_tokens VALUES ({Hash(token)}, {playerId})");
+        return token;
+    }
+
+    /// <summary>The account that a token belongs to, if any.</summary>
+    public string? OwnerOf(string? token) =>
+        token is null ? null : Db.One<string>($"SELECT player_id FROM access_tokens WHERE hash = {Hash(token)}");
+
+    /// <summary>The account that a token belongs to, or a 401 refusal.</summary>
+    public string Require(string? token) => OwnerOf(token) ?? throw new Refusal(401, "InvalidToken");
+
+    public void RevokeAll(string playerId) => Db.Run($"DELETE FROM access_tokens WHERE player_id = {playerId}");
+
+    private static byte[] Hash(string token) => SHA256.HashData(Encoding.UTF8.GetBytes(token));
+}

@@ -1,0 +1,113 @@
+using System.Text.Json;
+
+namespace Lumora.Server;
+
+/// <summary>Every account, human or resident. Names are unique, whatever their case.</summary>
+public sealed class Players : Service
+{
+    public override string[] Schema =>
+    [
+        """
+        CREATE TABLE players (
+            id TEXT PRIMARY KEY,
+            profile TEXT NOT NULL,
+            name TEXT COLLATE NOCASE GENERATED ALWAYS AS (profile ->> 'Name') STORED UNIQUE,
+            display_name TEXT COLLATE NOCASE GENERATED ALWAYS AS (profile ->> 'DisplayName') STORED,
+            facebook_id TEXT GENERATED ALWAYS AS (profile ->> 'FacebookId') STORED,
+            club_id TEXT GENERATED ALWAYS AS (profile ->> 'ClubId') STORED,
+            level INTEGER GENERATED ALWAYS AS (profile ->> 'Level') STORED,
+            is_resident INTEGER GENERATED ALWAYS AS (profile ->> 'IsResident') STORED);
+        """,
+    ];
+
+    /// <summary>Opens an account with the starting balance. Without a name it gets a free one like "User_481516".</summary>
+    public Player Create(string? name = null)
+    {
+        var start = Settings.Section<StartingBalance>();
+        return Add(new Player(Ids.New(), name ?? FreeGuestName()) { CreatedAt = Now }, start.Coins, start.Gems);
+    }
+
+    public Player Add(Player player, long coins, long gems) => Db.Transaction(() =>
+    {
+        player = player with { UpdatedAt = Now };
+        RequireFreeName(player);
+        Db.Run($"INSERT INTO players (id, profile) VALUES ({player.Id}, {player})");
+        Wallet.Book(player.Id, Currency.Coins, coins, "opening", "opening");
+        Wallet.Book(player.Id, Currency.Gems, gems, "opening", "opening");
+        Events.Publish(new PlayerCreated(player));
+        return player;
+    });
+
+    public Player? Find(string? id) => Where($"id = {id}").FirstOrDefault();
+
+    public Player? FindByName(string name) => Where($"name = {name}").FirstOrDefault();
+
+    /// <summary>The player, or a 404 refusal.</summary>
+    public Player Require(string? id) => Find(id) ?? throw Refusal.NotFound("UserNotFound");
+
+    /// <summary>Filters on id, name, display_name, facebook_id, club_id, level or is_resident; ORDER BY and LIMIT may follow.</summary>
+    public List<Player> Where(FormattableString condition) =>
+    [
+        .. Db.List<string>($"SELECT profile FROM players WHERE {condition}")
+            .Select(profile => JsonSerializer.Deserialize<Player>(profile, Wire.Options))
+            .OfType<Player>(),
+    ];
+
+    /// <summary>Stores a change. A name that another account holds is refused with 409 "ExistingName".</summary>
+    public Player Update(string id, Func<Player, Player> change) => Db.Transaction(() =>
+    {
+        var before = Require(id);
+        var after = change(before) with { Id = id, UpdatedAt = Now };
+        RequireFreeName(after);
+        Db.Run($"UPDATE players SET profile = {after} WHERE id = {id}");
+        Events.Publish(new PlayerChanged(before, after));
+        return after;
+    });
+
+    /// <summary>The user record as the game reads it, balances included. An age or gender that was never given is left out.</summary>
+    public JsonObject ToWire(Player player)
+    {
+        var user = new JsonObject
+        {
+            ["_id"] = player.Id,
+            ["uuid"] = player.Id,
+            ["name"] = player.Name,
+            ["display_name"] = player.DisplayName,
+            ["facebook_id"] = player.FacebookId,
+            ["avatar"] = player.Avatar,
+            ["avatar_border"] = player.AvatarBorder,
+            ["title_name"] = player.TitleName,
+            ["country"] = player.Country,
+            ["coins"] = Wallet.Coins(player.Id),
+            ["gems"] = Wallet.Gems(player.Id),
+            ["level"] = player.Level,
+            ["experience"] = player.Experience,
+            ["clan_id"] = player.ClubId,
+            ["chat_badges"] = JsonSerializer.SerializeToNode(player.ChatBadges),
+            ["achievements"] = JsonSerializer.SerializeToNode(player.Achievements),
+            ["created_at"] = player.CreatedAt.ToWire(),
+            ["updated_at"] = player.UpdatedAt.ToWire(),
+        };
+        if (player.Age is { } age)
+            user["age"] = age;
+        if (player.Gender is { } gender)
+            user["gender"] = gender;
+        return user;
+    }
+
+    private void RequireFreeName(Player player)
+    {
+        if (Db.Exists($"SELECT 1 FROM players WHERE name = {player.Name} AND id <> {player.Id}"))
+            throw Refusal.Conflict("ExistingName");
+    }
+
+    private string FreeGuestName()
+    {
+        while (true)
+        {
+            var name = $"User_{Dice.Next(100_000, 1_000_000)}";
+            if (FindByName(name) is null)
+                return name;
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Lumora.Server;
+
+/// <summary>The simulated players who keep tables, boards and clubs alive. They are ordinary accounts that nobody can sign in to.</summary>
+public sealed class Residents : Service
+{
+    private const string ModeratorName = "Mod_Marlowe";
+
+    /// <summary>Their ids, alike in every database and always in the same order. The moderator is not among them.</summary>
+    public IReadOnlyList<string> Ids =>
+        field ??= Db.List<string>($"SELECT id FROM players WHERE is_resident AND id <> {ModeratorId} ORDER BY rowid");
+
+    /// <summary>The account of the resident chat moderator.</summary>
+    public string ModeratorId { get; } = IdOf(ModeratorName);
+
+    /// <summary>Their profiles as they are now, in the order of <see cref="Ids"/>.</summary>
+    public List<Player> All() => Players.Where($"is_resident AND id <> {ModeratorId} ORDER BY rowid");
+
+    public bool Contains(string playerId) => playerId == ModeratorId || Ids.Contains(playerId);
+
+    public Player Pick(Random dice) => Players.Require(dice.Pick(Ids));
+
+    public override void Seed()
+    {
+        foreach (var row in Content.Json<List<Row>>("players/residents.json"))
+        {
+            var dice = Rolls.For(row.Name, seed: 0);
+            var resident = new Player(IdOf(row.Name), row.Name)
+            {
+                Avatar = row.Avatar,
+                Country = row.Country,
+                Gender = row.Gender,
+                Level = row.Level,
+                Age = dice.Next(21, 68),
+                IsResident = true,
+                CreatedAt = Now - TimeSpan.FromDays(row.Level * 6 + dice.Next(30)),
+            };
+            Players.Add(resident, coins: row.Level * dice.Next(40, 400) * 100L, gems: dice.Next(10, 40 + row.Level * 12));
+        }
+    }
+
+    private static string IdOf(string name) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(name)))[..24];
+
+    private sealed record Row(string Name, string Country, int Gender, int Level, string Avatar);
+}

@@ -1,0 +1,86 @@
+namespace Lumora.Server;
+
+/// <summary>Every player's coins and gems, as a ledger. A transaction id counts once for a player and currency.</summary>
+public sealed class Wallet : Service
+{
+    // The game holds coins in a double and gems in 32 bits.
+    private const long MostCoins = 1L << 53;
+    private const long MostGems = int.MaxValue;
+
+    public override string[] Schema =>
+    [
+        """
+        CREATE TABLE ledger (
+            id INTEGER PRIMARY KEY,
+            player_id TEXT NOT NULL REFERENCES players (id),
+            currency TEXT NOT NULL,
+            transaction_id TEXT NOT NULL,
+            amount INTEGER NOT NULL,
+            balance INTEGER NOT NULL CHECK (balance >= 0),
+            cause TEXT NOT NULL,
+            at INTEGER NOT NULL,
+            UNIQUE (player_id, currency, transaction_id));
+        CREATE INDEX ledger_latest ON ledger (player_id, currency, id);
+        """,
+    ];
+
+    public long Coins(string playerId) => Balance(playerId, Currency.Coins);
+
+    public long Gems(string playerId) => Balance(playerId, Currency.Gems);
+
+    public long Balance(string playerId, Currency currency) =>
+        Db.One<long>($"SELECT balance FROM ledger WHERE player_id = {playerId} AND currency = {currency} ORDER BY id DESC LIMIT 1");
+
+    public bool HasBooked(string playerId, Currency currency, string transactionId) =>
+        Db.Exists($"SELECT 1 FROM ledger WHERE player_id = {playerId} AND currency = {currency} AND transaction_id = {transactionId}");
+
+    /// <summary>Moves a signed amount and gives the new balance. Refuses a replay with 409 and an overdraft with 422.</summary>
+    public long Book(string playerId, Currency currency, long amount, string transactionId, string cause) =>
+        TryBook(playerId, currency, amount, transactionId, cause) switch
+        {
+            Booking.Booked => Balance(playerId, currency),
+            Booking.Duplicate => throw Refusal.Conflict("DuplicateTransaction"),
+            Booking.Overdraft => throw Refusal.Unprocessable("InsufficientFunds"),
+            Booking.TooLarge => throw Refusal.Unprocessable("AmountTooLarge"),
+            _ => throw Refusal.NotFound("UserNotFound"),
+        };
+
+    public Booking TryBook(string playerId, Currency currency, long amount, string transactionId, string cause) => Db.Transaction(() =>
+    {
+        if (!Db.Exists($"SELECT 1 FROM players WHERE id = {playerId}"))
+            return Booking.UnknownPlayer;
+        if (HasBooked(playerId, currency, transactionId))
+            return Booking.Duplicate;
+
+        var balance = Balance(playerId, currency);
+        if (amount < -balance)
+            return Booking.Overdraft;
+        if (amount > (currency == Currency.Coins ? MostCoins : MostGems) - balance)
+            return Booking.TooLarge;
+
+        var entry = new LedgerEntry(playerId, currency, transactionId, amount, balance + amount, cause, Now);
+        Db.Run($"INSERT INTO ledger VALUES (NULL, {playerId}, {currency}, {transactionId}, {amount}, {entry.Balance}, {cause}, {entry.At})");
+        Events.Publish(new BalanceChanged(entry));
+        return Booking.Booked;
+    });
+
+    /// <summary>Moves a positive amount between two players, all or nothing, and gives the payer's new balance.</summary>
+    public long Transfer(string payerId, string payeeId, Currency currency, long amount, string transactionId, string cause)
+    {
+        if (amount <= 0 || payerId == payeeId)
+            throw Refusal.Unprocessable("InvalidTransfer");
+
+        return Db.Transaction(() =>
+        {
+            var left = Book(payerId, currency, -amount, transactionId, cause);
+            Book(payeeId, currency, amount, $"{payerId}:{transactionId}", cause);
+            return left;
+        });
+    }
+
+    /// <summary>A player's movements, oldest first, beginning with the opening balance.</summary>
+    public List<LedgerEntry> Ledger(string playerId, Currency currency = Currency.Coins) => Db.List<LedgerEntry>($"""
+        SELECT player_id, currency, transaction_id, amount, balance, cause, at FROM ledger
+        WHERE player_id = {playerId} AND currency = {currency} ORDER BY id
+        """);
+}

@@ -1,0 +1,108 @@
+using System.Net;
+using System.Net.Sockets;
+using Lumora.Server;
+
+namespace Lumora.Tests.Server;
+
+public sealed class LocalServerTests : ServerTest
+{
+    protected override bool OnDisk => true;
+
+    private ServerSettings Settings => Server.Server.Settings;
+
+    private string Folder => Settings.DataFolder ?? "";
+
+    [Fact]
+    public async Task Accounts_transaction_ids_and_the_moderator_token_survive_a_restart()
+    {
+        var ann = Server.NewPlayer(coins: 5);
+        var moderatorToken = Server.Server.ModeratorToken;
+        Server.Wallet.Book(ann.Id, Currency.Coins, 1, "once", "test");
+
+        await Server.RestartAsync();
+
+        Assert.Equal(ann.Id, Server.Get<AccessTokens>().OwnerOf(ann.Token));
+        Assert.Equal((Booking.Duplicate, 6), (Server.Wallet.TryBook(ann.Id, Currency.Coins, 1, "once", "test"), ann.Coins));
+        Assert.Equal((moderatorToken, moderatorToken), (Server.Server.ModeratorToken, ModeratorKey.Read(Folder)));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(Folder, ModeratorKey.FileName)));
+    }
+
+    [Fact]
+    public async Task A_second_game_joins_and_a_second_server_cannot_share_the_database()
+    {
+        await Server.RestartAsync();
+
+        Assert.Null(await LocalServer.StartUnlessRunningAsync(Settings));
+        var error = await Assert.ThrowsAsync<ServerStartException>(() => LocalServer.StartAsync(Settings with { Port = 0 }));
+        Assert.Contains("in use", error.Message);
+    }
+
+    [Fact]
+    public async Task A_port_held_by_a_stranger_is_an_error_and_nothing_is_written()
+    {
+        using var stranger = new TcpListener(IPAddress.Loopback, 0);
+        stranger.Start();
+        _ = stranger.AcceptSocketAsync().ContinueWith(accepted =>
+        {
+            accepted.Result.Send("Who is there?\r\n\r\n"u8);
+            accepted.Result.Shutdown(SocketShutdown.Send);
+        });
+        var folder = Path.Combine(Folder, "second");
+        var settings = Settings with { Port = ((IPEndPoint)stranger.LocalEndpoint).Port, DataFolder = folder };
+
+        await Assert.ThrowsAsync<PortTakenException>(() => LocalServer.StartUnlessRunningAsync(settings));
+
+        Assert.False(Directory.Exists(folder));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(8192)]
+    public async Task A_damaged_database_is_reported_and_left_alone(int damageAt)
+    {
+        await Server.StopAsync();
+        var path = Path.Combine(Folder, Database.FileName);
+        var damaged = File.ReadAllBytes(path);
+        damaged.AsSpan(damageAt, 4096).Fill(0x5A);
+        File.WriteAllBytes(path, damaged);
+
+        var error = await Assert.ThrowsAsync<ServerStartException>(Server.RestartAsync);
+
+        Assert.Contains("damaged", error.Message);
+        Assert.Equal(damaged, File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public async Task A_schema_moves_forward_only_and_seeds_once()
+    {
+        await Server.StopAsync();
+        string[] scripts = ["CREATE TABLE notes (a)", "ALTER TABLE notes ADD b DEFAULT 7"];
+        Task<LocalServer> Start(int version) =>
+            LocalServer.StartAsync(Settings with { Port = 0, EditServices = services => services.Add(new Notes(scripts[..version])) });
+
+        await (await Start(1)).DisposeAsync();
+        await using (var upgraded = await Start(2))
+            Assert.Equal([(1, 7)], upgraded.Db.List<(int, int)>($"SELECT a, b FROM notes"));
+
+        Assert.Contains("newer version", (await Assert.ThrowsAsync<ServerStartException>(() => Start(1))).Message);
+    }
+
+    [Fact]
+    public async Task On_the_real_clock_timed_work_runs_by_itself()
+    {
+        await using var server = await LocalServer.StartAsync(new ServerSettings { Port = 0 });
+        var ran = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        server.Schedule.After(TimeSpan.FromMilliseconds(5), () => server.Schedule.After(TimeSpan.FromMilliseconds(5), ran.SetResult));
+
+        await ran.Task.WaitAsync(TimeSpan.FromSeconds(30));
+    }
+
+    private sealed class Notes(string[] scripts) : Service
+    {
+        public override string[] Schema => scripts;
+
+        public override void Seed() => Db.Run($"INSERT INTO notes (a) VALUES (1)");
+    }
+}
