@@ -14,6 +14,7 @@ public sealed partial class Node
     private Vector2 sizeDelta;
     private Vector2 scale = Vector2.One;
     private float rotation;
+    private Vector2 displacement;
 
     private bool isStale = true;
     private Vector2 size;
@@ -39,6 +40,9 @@ public sealed partial class Node
     /// <summary>Degrees, counter-clockwise; never wrapped, so a tween can turn past 360.</summary>
     public float Rotation { get => rotation; set => Move(ref rotation, value); }
 
+    /// <summary>Shifts the node from its laid-out place without changing that place, so clips and layouts never fight.</summary>
+    public Vector2 Displacement { get => displacement; set => Move(ref displacement, value); }
+
     /// <summary>From the lower-left anchor to the lower-left corner.</summary>
     public Vector2 OffsetMin { get => anchoredPosition - sizeDelta * pivot; set => SetOffsets(value, OffsetMax); }
 
@@ -60,7 +64,11 @@ public sealed partial class Node
     public Matrix3x2 LocalToGlobal => Resolved().localToGlobal;
 
     /// <summary>The pivot's distance from the origin of the world, in layout units.</summary>
-    public Vector2 GlobalPosition { get => LocalToGlobal.Translation; set => LocalPosition = Parent?.ToLocal(value) ?? value; }
+    public Vector2 GlobalPosition
+    {
+        get => LocalToGlobal.Translation;
+        set => LocalPosition = (Parent?.ToLocal(value) ?? value) - displacement;
+    }
 
     /// <summary>The same place as <see cref="GlobalPosition"/>, in the world units that cameras use.</summary>
     public Vector2 WorldPosition
@@ -106,7 +114,7 @@ public sealed partial class Node
         var local = Matrix3x2.CreateScale(scale);
         if (rotation != 0)
             local *= Matrix3x2.CreateRotation(float.DegreesToRadians(rotation));
-        local.Translation = localPosition;
+        local.Translation = localPosition + displacement;
         localToGlobal = Parent is null ? local : local * Parent.LocalToGlobal;
         isStale = false;
         return this;
@@ -122,7 +130,7 @@ public sealed partial class Node
         Size = keptSize;
         Scale = new Vector2(scaleX, scaleX == 0 ? 0 : local.GetDeterminant() / scaleX);
         Rotation = float.RadiansToDegrees(MathF.Atan2(local.M12, local.M11));
-        LocalPosition = local.Translation;
+        LocalPosition = local.Translation - displacement;
     }
 
     private void Resize(ref Vector2 member, Vector2 value)

@@ -12,6 +12,9 @@ public sealed class NodeGroup : VisualComponent
     /// <summary>When off, the widgets below are hit but do not answer.</summary>
     public bool Interactable { get; set => Set(ref field, value); } = true;
 
+    /// <summary>The node's own group, added if it has none.</summary>
+    public static NodeGroup Of(Node node) => node.Find<NodeGroup>() ?? node.Add(new NodeGroup());
+
     /// <summary>False if a group on or above the node forbids interaction.</summary>
     public static bool AllowsInteraction(Node node) =>
         node.Find<NodeGroup>() is not { Enabled: true, Interactable: false } && (node.Parent is null || AllowsInteraction(node.Parent));

@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Lumora.Engine;
+
+/// <summary>What game code can ask about this frame's input.</summary>
+public static class Input
+{
+    /// <summary>Escape went down in this frame, and no text field or open list took it to close itself.</summary>
+    public static bool BackPressed => WasPressed(Key.Escape);
+
+    public static bool PointerPressed => Feed.Pointer.PressedInFrame == Time.Frame;
+
+    public static bool PointerReleased => Feed.Pointer.ReleasedInFrame == Time.Frame;
+
+    public static bool PointerHeld => Feed.Pointer.IsHeld;
+
+    /// <summary>A screen point.</summary>
+    public static Vector2 PointerPosition => Feed.Pointer.Position;
+
+    /// <summary>The node that has the keyboard. Setting it tells the old and the new one before returning.</summary>
+    public static Node? Selected { get => Feed.Focus.Selected; set => Feed.Focus.Select(value); }
+
+    public static string Clipboard { get => Feed.TextEntry.Clipboard; set => Feed.TextEntry.Clipboard = value; }
+
+    private static InputFeed Feed => InputFeed.Current;
+
+    /// <summary>The key went down in this frame and the selected node had no use for it.</summary>
+    public static bool WasPressed(Key key) => Feed.WasPressed(key);
+}

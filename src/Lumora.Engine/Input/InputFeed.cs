@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Lumora.Engine;
+
+/// <summary>
+/// Where a window or a pilot hands in what the player does. Call it on the main loop, with screen points. Events take
+/// effect in order at the start of a frame; a press of the pointer or of Escape is the last one of its frame, so that
+/// code that polls sees each of them. A whole click therefore takes two frames.
+/// </summary>
+public sealed class InputFeed : IFrameSystem
+{
+    private readonly Queue<Entry> pending = new();
+    private readonly List<Key> pressedKeys = [];
+
+    public InputFeed() => Pointer = new PointerRouter(Focus);
+
+    private enum Kind
+    {
+        Move,
+        Down,
+        Up,
+        Leave,
+        Cancel,
+        Wheel,
+        Key,
+        Text,
+        Composition,
+    }
+
+    public static InputFeed Current => World.System<InputFeed>();
+
+    public ITextEntryHost TextEntry { get; set; } = new WindowlessTextEntry();
+
+    /// <summary>The shape that suits what the pointer is over.</summary>
+    public CursorShape Cursor => Pointer.Cursor;
+
+    public bool HasPending => pending.Count > 0;
+
+    internal KeyboardFocus Focus { get; } = new();
+
+    internal PointerRouter Pointer { get; }
+
+    public void PointerMove(Vector2 position) => pending.Enqueue(new Entry(Kind.Move, position));
+
+    public void PointerDown(Vector2 position, KeyModifiers modifiers = KeyModifiers.None) =>
+        pending.Enqueue(new Entry(Kind.Down, position, new KeyPress(Key.None, modifiers)));
+
+    public void PointerUp(Vector2 position) => pending.Enqueue(new Entry(Kind.Up, position));
+
+    /// <summary>The pointer left the window, so nothing is hovered.</summary>
+    public void PointerLeave() => pending.Enqueue(new Entry(Kind.Leave));
+
+    /// <summary>Ends a press without a click, for when the window will never learn of the release.</summary>
+    public void PointerCancel() => pending.Enqueue(new Entry(Kind.Cancel));
+
+    /// <summary>Turns the wheel where the pointer is. Positive y is away from the player, positive x to the right.</summary>
+    public void Wheel(Vector2 notches) => pending.Enqueue(new Entry(Kind.Wheel, notches));
+
+    public void KeyDown(Key key, KeyModifiers modifiers = KeyModifiers.None, bool isRepeat = false) =>
+        pending.Enqueue(new Entry(Kind.Key, Key: new KeyPress(key, modifiers, isRepeat)));
+
+    /// <summary>Finished text, typed or composed.</summary>
+    public void Type(string text) => pending.Enqueue(new Entry(Kind.Text, Text: text));
+
+    /// <summary>The text that an input method is still composing; empty when it gives up.</summary>
+    public void Compose(string text) => pending.Enqueue(new Entry(Kind.Composition, Text: text));
+
+    void IFrameSystem.Run(FramePhase phase)
+    {
+        if (phase != FramePhase.Input)
+            return;
+
+        pressedKeys.Clear();
+        Focus.DropIfGone();
+        while (pending.TryDequeue(out var entry))
+        {
+            Deliver(entry);
+            if (entry.Kind == Kind.Down || entry.Key.Key == Key.Escape)
+                break;
+        }
+
+        Pointer.Refresh();
+    }
+
+    internal bool WasPressed(Key key) => pressedKeys.Contains(key);
+
+    private void Deliver(in Entry entry)
+    {
+        switch (entry.Kind)
+        {
+            case Kind.Move: Pointer.Move(entry.Vector); break;
+            case Kind.Down: Pointer.Press(entry.Vector, entry.Key.Modifiers); break;
+            case Kind.Up: Pointer.Release(entry.Vector); break;
+            case Kind.Leave: Pointer.Leave(); break;
+            case Kind.Cancel: Pointer.Cancel(); break;
+            case Kind.Wheel: Pointer.Wheel(entry.Vector); break;
+            case Kind.Text: Focus.Receiver?.OnText(entry.Text); break;
+            case Kind.Composition: Focus.Receiver?.OnComposition(entry.Text); break;
+            case Kind.Key when Focus.Receiver?.OnKey(entry.Key) != true && !entry.Key.IsRepeat: pressedKeys.Add(entry.Key.Key); break;
+        }
+    }
+
+    private readonly record struct Entry(Kind Kind, Vector2 Vector = default, KeyPress Key = default, string Text = "");
+}

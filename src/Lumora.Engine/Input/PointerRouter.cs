@@ -1,0 +1,191 @@
+using System.Numerics;
+
+namespace Lumora.Engine;
+
+/// <summary>Turns the pointer's movements into hovers, presses, clicks and drags on the nodes that it hits.</summary>
+internal sealed class PointerRouter(KeyboardFocus focus)
+{
+    private const float DragThreshold = 8;
+    private const double DoubleClickSeconds = 0.4;
+
+    private readonly List<IHoverHandler> hovered = [];
+    private readonly List<IHoverHandler> underPointer = [];
+    private PointerEvent state;
+    private bool isInside;
+    private bool hasMoved;
+    private long hoverRevision;
+    private double lastPressTime = double.NegativeInfinity;
+    private Node? origin;
+    private Node? pressed;
+    private Node? dragged;
+
+    public Vector2 Position => state.Position;
+
+    public bool IsHeld { get; private set; }
+
+    public long PressedInFrame { get; private set; } = -1;
+
+    public long ReleasedInFrame { get; private set; } = -1;
+
+    public CursorShape Cursor => hovered.Count > 0 ? hovered[0].Cursor : CursorShape.Arrow;
+
+    public void Move(Vector2 position)
+    {
+        isInside = hasMoved = true;
+        if (position == state.Position)
+            return;
+
+        state = state with { Position = position, Delta = position - state.Position };
+        if (IsHeld && !state.IsDragged && state.Travel.Length() >= DragThreshold)
+            StartDrag();
+        Send<IDragHandler>(dragged, static (handler, pointer) => handler.OnDrag(pointer));
+    }
+
+    public void Press(Vector2 position, KeyModifiers modifiers)
+    {
+        Cancel();
+        bool repeats = Time.Real - lastPressTime < DoubleClickSeconds && Vector2.Distance(position, state.PressPosition) < DragThreshold;
+        state = new PointerEvent
+        {
+            Position = position,
+            PressPosition = position,
+            ClickCount = repeats ? state.ClickCount + 1 : 1,
+            Modifiers = modifiers,
+        };
+        lastPressTime = Time.Real;
+        IsHeld = isInside = true;
+        PressedInFrame = Time.Frame;
+        origin = UpdateHover();
+        pressed = Nearest<IPressHandler>(origin);
+        focus.Select(Nearest<IKeyboardReceiver>(origin, static (receiver, _) => receiver.CanBeSelected));
+        Send<IPressHandler>(pressed, static (handler, pointer) => handler.OnPress(pointer));
+    }
+
+    public void Release(Vector2 position)
+    {
+        Move(position);
+        if (!IsHeld)
+            return;
+
+        var clicked = dragged is null && Nearest<IPressHandler>(UpdateHover()) == pressed ? pressed : null;
+        Cancel();
+        Send<IPressHandler>(clicked, static (handler, pointer) => handler.OnClick(pointer));
+    }
+
+    public void Cancel()
+    {
+        if (!IsHeld)
+            return;
+
+        IsHeld = false;
+        hasMoved = true;
+        ReleasedInFrame = Time.Frame;
+        Send<IPressHandler>(pressed, static (handler, pointer) => handler.OnRelease(pointer));
+        Send<IDragHandler>(dragged, static (handler, pointer) => handler.OnDragEnd(pointer));
+        origin = pressed = dragged = null;
+    }
+
+    public void Leave()
+    {
+        isInside = false;
+        hasMoved = true;
+    }
+
+    public void Wheel(Vector2 notches)
+    {
+        for (var node = UpdateHover(); node is not null; node = node.Parent)
+        {
+            if (node.Find<IWheelHandler>() is { } handler and Component { IsRunning: true } && handler.OnWheel(notches))
+                return;
+        }
+    }
+
+    /// <summary>Things also move under a pointer that stands still.</summary>
+    public void Refresh()
+    {
+        if (hasMoved || hoverRevision != World.Current.Revision)
+            UpdateHover();
+    }
+
+    private void StartDrag()
+    {
+        state = state with { IsDragged = true, Delta = state.Travel };
+        dragged = Nearest<IDragHandler>(origin, static (handler, pointer) => handler.WantsDrag(pointer));
+        if (dragged is not null && dragged != pressed)
+        {
+            Send<IPressHandler>(pressed, static (handler, pointer) => handler.OnRelease(pointer));
+            pressed = null;
+        }
+
+        Send<IDragHandler>(dragged, static (handler, pointer) => handler.OnDragStart(pointer));
+    }
+
+    private Node? UpdateHover()
+    {
+        hasMoved = false;
+        hoverRevision = World.Current.Revision;
+        var hit = dragged ?? (isInside ? HitTest.Top(state.Position)?.Node : null);
+        underPointer.Clear();
+        for (var node = hit; node is not null; node = node.Parent)
+        {
+            for (int i = 0; i < node.Components.Count; i++)
+            {
+                if (node.Components[i] is IHoverHandler handler and Component { IsRunning: true })
+                    underPointer.Add(handler);
+            }
+        }
+
+        for (int i = hovered.Count - 1; i >= 0; i--)
+        {
+            var handler = hovered[i];
+            if (underPointer.Contains(handler))
+                continue;
+
+            hovered.RemoveAt(i);
+            handler.OnHover(false);
+        }
+
+        for (int i = underPointer.Count - 1; i >= 0; i--)
+        {
+            if (hovered.Contains(underPointer[i]))
+                continue;
+
+            hovered.Insert(0, underPointer[i]);
+            underPointer[i].OnHover(true);
+        }
+
+        return hit;
+    }
+
+    private Node? Nearest<T>(Node? from, Func<T, PointerEvent, bool>? accepts = null)
+    {
+        for (var node = from; node is not null; node = node.Parent)
+        {
+            for (int i = 0; i < node.Components.Count; i++)
+            {
+                if (node.Components[i] is T handler and Component { IsRunning: true } && (accepts?.Invoke(handler, state) ?? true))
+                    return node;
+            }
+        }
+
+        return null;
+    }
+
+    private void Send<T>(Node? node, Action<T, PointerEvent> deliver)
+    {
+        for (int i = 0; i < node?.Components.Count; i++)
+        {
+            if (node.Components[i] is not (T handler and Component { IsRunning: true }))
+                continue;
+
+            try
+            {
+                deliver(handler, state);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception);
+            }
+        }
+    }
+}
