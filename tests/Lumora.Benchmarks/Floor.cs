@@ -31,7 +31,8 @@ internal sealed class Floor : IDisposable
 
     public void Frame()
     {
-        canvas.DrawImage(video, SKRect.Create(View.Width, View.Width * VideoHeight / VideoWidth), new SKSamplingOptions(SKFilterMode.Linear));
+        var area = SKRect.Create(View.Width, View.Width * VideoHeight / VideoWidth);
+        canvas.DrawImage(video, area, new SKSamplingOptions(SKFilterMode.Linear));
         stage.Present(surface.GetPixelSpan(), new Rect(default, View.Size));
     }
 

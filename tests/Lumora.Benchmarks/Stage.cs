@@ -2,7 +2,7 @@ using Lumora.Engine;
 
 namespace Lumora.Benchmarks;
 
-/// <summary>A world and a renderer without a window. Presenting is the copy of the repainted pixels that a window's surface takes.</summary>
+/// <summary>A world and a renderer without a window. Presenting copies the repainted pixels, as a window's surface does.</summary>
 internal sealed class Stage : IDisposable
 {
     public const float FrameSeconds = 1f / 45;
@@ -33,7 +33,8 @@ internal sealed class Stage : IDisposable
     }
 
     /// <summary>Keeps the picture beside the program, to show what was measured.</summary>
-    public void SavePicture(string name) => File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, $"{name}.png"), Renderer.CapturePng());
+    public void SavePicture(string name) =>
+        File.WriteAllBytes(Path.Combine(AppContext.BaseDirectory, $"{name}.png"), Renderer.CapturePng());
 
     public void Dispose()
     {

@@ -9,6 +9,9 @@ public readonly record struct GradientStop(float At, Color Color);
 /// <summary>What fills a box: one colour, or several in a line or in rings. Points are shares of the box, y up.</summary>
 public sealed class Gradient : IEquatable<Gradient>
 {
+    private const float LargeArea = 20_000;
+    private const int StripLength = 2048;
+
     private readonly GradientStop[] stops;
     private readonly Vector2 start;
     private readonly Vector2 extent;
@@ -61,15 +64,36 @@ public sealed class Gradient : IEquatable<Gradient>
         if (Plain is { } plain)
             return new SKPaint { IsAntialias = true, Color = plain.ToSkia() };
 
+        using var shader = box.Width * box.Height > LargeArea ? CoarseShader(box) : ExactShader(box);
+        return new SKPaint { IsAntialias = true, Shader = shader };
+    }
+
+    /// <summary>Stretching a small picture over a large box is many times quicker than working out each pixel.</summary>
+    private SKShader CoarseShader(SKRect box)
+    {
+        bool isStrip = !isRadial && extent.X * extent.Y == 0;
+        var (width, height) = !isStrip ? (1 + (int)box.Width / 3, 1 + (int)box.Height / 3)
+            : extent.X == 0 ? (1, StripLength)
+            : (StripLength, 1);
+        using var coarse = new SKBitmap(Skia.Format(width, height, IsOpaque));
+        using var canvas = new SKCanvas(coarse);
+        using var shader = ExactShader(SKRect.Create(width, height));
+        using var paint = new SKPaint { Shader = shader, BlendMode = SKBlendMode.Src, IsDither = !isStrip };
+        canvas.DrawPaint(paint);
+        var placement = SKMatrix.CreateScaleTranslation(box.Width / width, box.Height / height, box.Left, box.Top);
+        return coarse.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, Skia.Smooth, placement);
+    }
+
+    private SKShader ExactShader(SKRect box)
+    {
         var colors = Array.ConvertAll(stops, stop => stop.Color.ToSkia());
         float[] positions = Array.ConvertAll(stops, stop => stop.At);
         var origin = new SKPoint(box.Left + start.X * box.Width, box.Bottom - start.Y * box.Height);
         var span = new SKPoint(extent.X * box.Width, -extent.Y * box.Height);
-        using var shader = isRadial
+        return isRadial
             ? SKShader.CreateRadialGradient(
                 default, 1, colors, positions, SKShaderTileMode.Clamp, SKMatrix.CreateScaleTranslation(span.X, span.Y, origin.X, origin.Y))
             : SKShader.CreateLinearGradient(origin, origin + span, colors, positions, SKShaderTileMode.Clamp);
-        return new SKPaint { IsAntialias = true, IsDither = isRadial, Shader = shader };
     }
 
     private static GradientStop[] Spread(Color[] colors) =>

@@ -40,6 +40,9 @@ public abstract class Graphic : VisualComponent
     /// <summary>Differs whenever the graphic's own look does.</summary>
     internal virtual int Stamp => Version;
 
+    /// <summary>The opaque colour that the painter multiplies in.</summary>
+    internal virtual Color Tint => Color.WithAlpha(1);
+
     /// <summary>All that <see cref="Draw"/> may touch, in the node's own space.</summary>
     protected internal virtual Rect Reach => Node.Rect;
 

@@ -14,9 +14,7 @@ public sealed class Panel : Graphic, IRasterSource
 
     protected internal override Rect Reach => Node.Rect.IsEmpty ? default : Node.Rect.Inflate(Style.Margin);
 
-    // A corner's arc passes within 0.3 radii of the corner.
-    protected internal override Rect OpaqueRect =>
-        Style.Fill.IsOpaque ? Node.Rect.Inflate(Style.Radius == default ? 0 : -1 - 0.3f * Limit(Style.Radius.Largest, Node.Size)) : default;
+    protected internal override Rect OpaqueRect => Style.Fill.IsOpaque ? Node.Rect.Inflate(-CornerInset(Node.Size)) : default;
 
     void IRasterSource.Paint(SKCanvas canvas, Vector2 size)
     {
@@ -25,8 +23,12 @@ public sealed class Panel : Graphic, IRasterSource
         using var face = Outline(box, size);
         using var body = Outline(box with { Bottom = box.Bottom + (style.Lip?.Width ?? 0) }, size);
 
+        // Shadows are slow to paint and must not show through, so what the face will cover is left out.
+        var core = new Rect(default, size).Inflate(-CornerInset(size) - 1);
         canvas.Save();
-        if (!style.Fill.IsOpaque)
+        if (style.Fill.IsOpaque)
+            canvas.ClipRect(core.IsEmpty ? default : core.ToSkia(), SKClipOperation.Difference);
+        else
             canvas.ClipRoundRect(face, SKClipOperation.Difference, antialias: true);
         PaintShadow(canvas, body, style.Shadow);
         PaintShadow(canvas, body, style.Glow);
@@ -57,7 +59,7 @@ public sealed class Panel : Graphic, IRasterSource
     protected internal override void Draw(Painter painter)
     {
         var style = Style;
-        if (style.IsBare && style.Fill.Plain is { } plain)
+        if (style.IsBare && style.Fill.Plain is { } plain && painter.IsUpright)
         {
             painter.FillRect(Node.Rect, plain);
             return;
@@ -97,6 +99,9 @@ public sealed class Panel : Graphic, IRasterSource
         canvas.DrawRoundRectDifference(surround, hole, paint);
         canvas.Restore();
     }
+
+    /// <summary>How far inside the box a rectangle must lie to clear the corners, whose arcs pass within 0.3 radii.</summary>
+    private float CornerInset(Vector2 size) => Style.Radius == default ? 0 : 1 + 0.3f * Limit(Style.Radius.Largest, size);
 
     private SKRoundRect Outline(SKRect box, Vector2 size)
     {

@@ -8,7 +8,7 @@ public sealed class RowLayout() : LineLayout(axis: 0);
 /// <summary>Children one under another, from the top.</summary>
 public sealed class ColumnLayout() : LineLayout(axis: 1);
 
-/// <summary>Children in one line. Each keeps its size unless a <see cref="LayoutItem"/>, a fitter or a setting here says otherwise.</summary>
+/// <summary>Children in one line. Each keeps its size unless its item, its fitter or a setting here says otherwise.</summary>
 public abstract class LineLayout : LayoutGroup
 {
     private readonly int axis;

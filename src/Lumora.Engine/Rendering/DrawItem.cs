@@ -14,6 +14,7 @@ internal struct DrawItem
     /// <summary>The node's rectangle in its own space.</summary>
     public Rect Box;
     public float Opacity;
+    public Color Tint;
     public bool IsHitTarget;
 
     /// <summary>What the view and the masks above leave.</summary>
@@ -34,6 +35,9 @@ internal struct DrawItem
 
     /// <summary>Its scale or size is changing, so a raster of the exact size would be wasted.</summary>
     public bool IsMorphing;
+
+    /// <summary>Its tint is changing, so a raster in that tint would be wasted.</summary>
+    public bool IsRecolouring;
 
     public readonly Vector2 Scale => new(new Vector2(Matrix.M11, Matrix.M12).Length(), new Vector2(Matrix.M21, Matrix.M22).Length());
 

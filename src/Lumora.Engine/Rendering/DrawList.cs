@@ -188,6 +188,7 @@ internal sealed class DrawList
             Matrix = matrix,
             Box = graphic.Node.Rect,
             Opacity = opacity,
+            Tint = graphic.Tint,
             IsHitTarget = isHitTarget,
             Clip = branch.Clip,
             Shape = branch.Shape,

@@ -9,8 +9,16 @@ public sealed partial class Painter
     /// <summary>How far a raster may be enlarged in motion before it looks soft.</summary>
     private const float MostStretch = 1.3f;
 
-    internal void DrawCached(ref Raster? held, in RasterRequest request)
+    internal void DrawCached(ref Raster? held, RasterRequest request)
     {
+        bool isHuge = request.Area.Area() * item.Scale.X * item.Scale.Y > 3f * letterbox.PixelWidth * letterbox.PixelHeight;
+        if (isHuge)
+        {
+            DrawUncached(request);
+            return;
+        }
+
+        request = WithSteadyTint(request);
         var scale = item.Scale;
         if (item.IsMorphing)
         {
@@ -23,13 +31,6 @@ public sealed partial class Painter
             // A popup that grows from nothing is rasterised once, at the size where it will come to rest.
             float growth = MathF.Max(scale.X, scale.Y) / letterbox.Scale / MostStretch;
             scale = new Vector2(letterbox.Scale * BitOperations.RoundUpToPowerOf2((uint)MathF.Ceiling(MathF.Max(1, growth))));
-        }
-
-        var pixels = request.Area.Size * scale;
-        if (pixels.X * pixels.Y > 3f * letterbox.PixelWidth * letterbox.PixelHeight)
-        {
-            DrawUncached(request);
-            return;
         }
 
         held = Cache.Get(held, request, request.KeepsScale ? scale : WholePixelScale(request.Area.Size, scale));
@@ -56,7 +57,7 @@ public sealed partial class Painter
     {
         bool exact = !item.IsMorphing && item.Matrix.IsUpright();
         var scale = WholePixelScale(tileSize, exact ? item.Scale : new Vector2(letterbox.Scale));
-        held = Cache.Get(held, request with { Area = new Rect(default, tileSize) }, scale);
+        held = Cache.Get(held, WithSteadyTint(request) with { Area = new Rect(default, tileSize) }, scale);
 
         var area = exact ? request.Area.Transform(item.Matrix).Snapped() : new Rect(default, request.Area.Size * scale);
         var step = held.PixelSize;
@@ -74,6 +75,32 @@ public sealed partial class Painter
 
     private static Vector2 WholePixelScale(Vector2 size, Vector2 scale) => new Rect(default, size * scale).Snapped().Size / size;
 
+    /// <summary>Moves a tint that is at rest into the raster, which can then simply be copied.</summary>
+    private RasterRequest WithSteadyTint(in RasterRequest request)
+    {
+        if (item.IsRecolouring || item.Tint == Color.White)
+            return request;
+
+        tint = Color.White.WithAlpha(item.Opacity);
+        return request with { Look = request.Look with { Tint = item.Tint } };
+    }
+
+    /// <summary>Draws a whole raster over a rectangle of a y-down space, by the quickest road.</summary>
+    private void Blend(Raster raster, Rect area, Matrix3x2 toPixels, Color color)
+    {
+        bool isPlain = toPixels is { M12: 0, M21: 0 } && color.WithAlpha(1) == Color.White;
+        if (isPlain || !Target.IsClipRect)
+        {
+            Use(toPixels);
+            Target.DrawImage(raster.Image, area.ToSkia(), Skia.Smooth, PaintOf(color, smoothEdges: true));
+            return;
+        }
+
+        var clip = Target.DeviceClipBounds;
+        var placement = Matrix3x2.CreateScale(area.Size / raster.PixelSize) with { Translation = area.Min };
+        PixelBlitter.Blend(raster.Pixels, placement * toPixels, color, surface, new Rect(clip.Left, clip.Top, clip.Width, clip.Height));
+    }
+
     private bool CanStretch(Raster raster, in RasterRequest request)
     {
         var (had, wanted) = (raster.Key.Size, request.Area.Size);
@@ -90,8 +117,15 @@ public sealed partial class Painter
 
     private void Copy(Raster raster, Vector2 corner)
     {
+        corner -= new Vector2(raster.Margin);
+        if (item.IsRecolouring)
+        {
+            Blend(raster, new Rect(corner, raster.PixelSize), Matrix3x2.Identity, tint);
+            return;
+        }
+
         Use(Matrix3x2.Identity);
-        Target.DrawImage(raster.Image, corner.X - raster.Margin, corner.Y - raster.Margin, Skia.Sharp, PaintOf(tint, smoothEdges: false));
+        Target.DrawImage(raster.Image, corner.X, corner.Y, Skia.Sharp, PaintOf(tint, smoothEdges: false));
     }
 
     private void DrawStretched(Raster raster, in RasterRequest request)
@@ -99,12 +133,11 @@ public sealed partial class Painter
         var key = raster.Key;
         var growth = request.Area.Size - key.Size;
         var from = SKRect.Create(raster.PixelSize.X, raster.PixelSize.Y);
-        var to = new Rect(new Vector2(-raster.Margin) / key.Scale, raster.PixelSize / key.Scale + growth).ToSkia();
+        var to = new Rect(new Vector2(-raster.Margin) / key.Scale, raster.PixelSize / key.Scale + growth);
         var matrix = FromUpperLeft(request.Area);
         if (request.Cap <= 0 || growth.LengthSquared() < 1e-4f)
         {
-            Use(matrix);
-            Target.DrawImage(raster.Image, to, Skia.Smooth, PaintOf(tint, smoothEdges: true));
+            Blend(raster, to, matrix, tint);
             return;
         }
 
@@ -114,11 +147,12 @@ public sealed partial class Painter
         var paint = PaintOf(tint, smoothEdges: false);
         float rimX = MathF.Abs(growth.X) < 0.01f ? 0 : raster.Margin + MathF.Floor(request.Cap * key.Scale.X);
         float rimY = MathF.Abs(growth.Y) < 0.01f ? 0 : raster.Margin + MathF.Floor(request.Cap * key.Scale.Y);
+        var rim = new Insets(rimX / key.Scale.X, rimY / key.Scale.Y);
         for (int i = 0; i < 9; i++)
         {
             var part = from.Slice(new Insets(rimX, rimY), i);
             if (part.Width > 0 && part.Height > 0)
-                Target.DrawImage(raster.Image, part, to.Slice(new Insets(rimX / key.Scale.X, rimY / key.Scale.Y), i), Skia.Smooth, paint);
+                Target.DrawImage(raster.Image, part, to.ToSkia().Slice(rim, i), Skia.Smooth, paint);
         }
     }
 }

@@ -20,6 +20,7 @@ public sealed partial class Painter
     private readonly Dictionary<uint, SKColorFilter> tints = [];
     private readonly SpriteSource spriteSource = new();
     private SKCanvas? canvas;
+    private PixelBuffer surface;
     private Letterbox letterbox;
     private DrawItem item;
     private Color tint;
@@ -31,11 +32,14 @@ public sealed partial class Painter
     /// <summary>Counts the frames that were drawn.</summary>
     internal long Frame { get; private set; }
 
+    /// <summary>The graphic being drawn is neither turned nor mirrored.</summary>
+    internal bool IsUpright => item.Matrix.IsUpright();
+
     private SKCanvas Target => canvas ?? throw new InvalidOperationException("No frame is being drawn.");
 
     public void FillRect(Rect rect, Color color)
     {
-        bool upright = item.Matrix.IsUpright();
+        bool upright = IsUpright;
         fillPaint.Color = (color * tint).ToSkia();
         fillPaint.IsAntialias = !upright;
         Use(upright ? Matrix3x2.Identity : item.Matrix);
@@ -56,15 +60,15 @@ public sealed partial class Painter
         var raster = Cache.Get(null, request, new Vector2(pixels / MathF.Max(sprite.Size.X, sprite.Size.Y)));
         var placement = Matrix3x2.CreateScale(size.X, -size.Y) * Matrix3x2.CreateRotation(float.DegreesToRadians(rotation));
         placement.Translation = centre;
-        Use(placement * item.Matrix);
-        Target.DrawImage(raster.Image, new SKRect(-0.5f, -0.5f, 0.5f, 0.5f), Skia.Smooth, PaintOf(color * tint, smoothEdges: true));
+        Blend(raster, new Rect(-0.5f, -0.5f, 1, 1), placement * item.Matrix, color * tint);
     }
 
-    internal void BeginFrame(SKCanvas target, Letterbox window)
+    internal void BeginFrame(SKCanvas target, nint pixels, Letterbox window)
     {
         if (window.Scale != letterbox.Scale)
             Cache.Clear();
         (canvas, letterbox) = (target, window);
+        surface = new PixelBuffer(pixels, window.PixelWidth, window.PixelHeight);
         Cache.Budget = Math.Max(LeastCacheBytes, 32L * window.PixelWidth * window.PixelHeight);
         if (++Frame % FramesBetweenSweeps == 0)
             Cache.Sweep();
@@ -79,7 +83,7 @@ public sealed partial class Painter
     internal void Paint(in DrawItem next, Rect area, ReadOnlySpan<MaskShape> shapes)
     {
         item = next;
-        tint = item.Graphic is Text ? Color.White.WithAlpha(item.Opacity) : item.Graphic.Color.WithAlpha(item.Opacity);
+        tint = item.Tint.WithAlpha(item.Opacity);
         area = area.Intersect(item.Bounds);
         int saved = Target.Save();
         try

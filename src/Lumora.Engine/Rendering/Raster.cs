@@ -11,7 +11,11 @@ internal interface IRasterSource
 }
 
 /// <summary>All that decides what a source paints, apart from the size.</summary>
-internal readonly record struct RasterLook(object Subject, int Variant = 0, float Detail = 0);
+internal readonly record struct RasterLook(object Subject, int Variant = 0, float Detail = 0)
+{
+    /// <summary>An opaque colour that is multiplied into the raster, if any.</summary>
+    public Color? Tint { get; init; }
+}
 
 /// <summary>A wish to show a source over an area of the node's own space.</summary>
 internal readonly record struct RasterRequest(IRasterSource Source, RasterLook Look, Rect Area)
@@ -32,18 +36,21 @@ internal readonly record struct RasterRequest(IRasterSource Source, RasterLook L
 internal readonly record struct RasterKey(RasterLook Look, Vector2 Size, Vector2 Scale);
 
 /// <summary>A painted picture. Its image is gone once the cache has dropped it.</summary>
-internal sealed class Raster(RasterKey key, SKImage image, int margin)
+internal sealed class Raster(RasterKey key, SKImage image, PixelBuffer pixels, int margin)
 {
     public RasterKey Key => key;
 
     public SKImage? Image { get; private set; } = image;
 
+    /// <summary>The image's own memory, valid as long as it is.</summary>
+    public PixelBuffer Pixels => pixels;
+
     /// <summary>The pixels on each side of the area.</summary>
     public int Margin => margin;
 
-    public Vector2 PixelSize { get; } = new(image.Width, image.Height);
+    public Vector2 PixelSize => new(pixels.Width, pixels.Height);
 
-    public long Bytes => (long)PixelSize.X * (long)PixelSize.Y * 4;
+    public long Bytes => 4L * pixels.Width * pixels.Height;
 
     public long LastUse { get; set; }
 

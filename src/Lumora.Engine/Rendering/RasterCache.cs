@@ -68,15 +68,21 @@ internal sealed class RasterCache
 
         int margin = (int)MathF.Ceiling(request.Margin * MathF.Max(key.Scale.X, key.Scale.Y));
         var inner = key.Size * key.Scale;
-        using var surface = SKSurface.Create(Skia.Format(Span(inner.X), Span(inner.Y), request.IsOpaque));
-        var canvas = surface.Canvas;
+        using var bitmap = new SKBitmap(Skia.Format(Span(inner.X), Span(inner.Y), request.IsOpaque));
+        using var canvas = new SKCanvas(bitmap);
         canvas.Clear(request.IsOpaque ? SKColors.Black : SKColors.Transparent);
+        canvas.Save();
         canvas.Translate(margin, margin);
         canvas.Scale(key.Scale.X, key.Scale.Y);
         request.Source.Paint(canvas, key.Size);
         canvas.RestoreToCount(1);
+        if (key.Look.Tint is { } tint)
+            canvas.DrawColor(tint.ToSkia(), SKBlendMode.Modulate);
 
-        var raster = rasters[key] = new Raster(key, surface.Snapshot(), margin);
+        // An image shares the memory of an immutable bitmap, and keeps it alive.
+        var pixels = new PixelBuffer(bitmap.GetPixels(), bitmap.Width, bitmap.Height);
+        bitmap.SetImmutable();
+        var raster = rasters[key] = new Raster(key, SKImage.FromBitmap(bitmap), pixels, margin);
         Bytes += raster.Bytes;
         Made++;
         return raster;

@@ -75,7 +75,7 @@ public sealed class Renderer : IDisposable
             damage.Add(new Rect(0, 0, Width, Height));
         repaintsAll = false;
 
-        painter.BeginFrame(canvas, Letterbox);
+        painter.BeginFrame(canvas, Pixels, Letterbox);
         foreach (var rect in damage.Rects)
             Repaint(rect);
         return !damage.Rects.IsEmpty;
@@ -132,6 +132,7 @@ public sealed class Renderer : IDisposable
             item.IsMorphing = wasShown
                 ? !repaintsAll && (Differ(item.Scale, before[slot].Scale) || Differ(item.Box.Size, before[slot].Box.Size))
                 : Differ(item.Scale, new Vector2(Letterbox.Scale));
+            item.IsRecolouring = wasShown && item.Tint != before[slot].Tint;
             if (item.IsMorphing)
             {
                 // A stretched raster has soft edges.

@@ -38,7 +38,9 @@ public static class Skia
         new(Whole(pixels.X), Whole(pixels.Y), MathF.Max(1, Whole(pixels.Width)), MathF.Max(1, Whole(pixels.Height)));
 
     internal static Rect RoundedOut(this Rect pixels) =>
-        Rect.Between(Vector2.Round(pixels.Min, MidpointRounding.ToNegativeInfinity), Vector2.Round(pixels.Max, MidpointRounding.ToPositiveInfinity));
+        Rect.Between(
+            Vector2.Round(pixels.Min, MidpointRounding.ToNegativeInfinity),
+            Vector2.Round(pixels.Max, MidpointRounding.ToPositiveInfinity));
 
     internal static bool Encloses(this Rect outer, Rect inner) =>
         inner.X >= outer.X && inner.Y >= outer.Y && inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y;

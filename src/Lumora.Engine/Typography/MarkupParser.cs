@@ -14,19 +14,20 @@ internal sealed class MarkupParser
     private const int LongestTag = 128;
     private const float LargestSize = 400;
 
+    // Lighter than the pure hues, which are hard to read on a dark ground.
     private static readonly Dictionary<string, uint>.AlternateLookup<ReadOnlySpan<char>> ColorNames =
         new Dictionary<string, uint>(StringComparer.OrdinalIgnoreCase)
         {
             ["black"] = 0x000000,
             ["white"] = 0xFFFFFF,
-            ["grey"] = 0x808080,
-            ["red"] = 0xFF0000,
-            ["orange"] = 0xFF8000,
-            ["yellow"] = 0xFFFF00,
-            ["green"] = 0x00FF00,
-            ["cyan"] = 0x00FFFF,
-            ["blue"] = 0x0000FF,
-            ["purple"] = 0xA020F0,
+            ["grey"] = 0xA0A0A8,
+            ["red"] = 0xFF4D5E,
+            ["orange"] = 0xFF8A3D,
+            ["yellow"] = 0xFFD84D,
+            ["green"] = 0x2FD47A,
+            ["cyan"] = 0x5FE0F0,
+            ["blue"] = 0x5AA0FF,
+            ["purple"] = 0xB98CFF,
         }.GetAlternateLookup<ReadOnlySpan<char>>();
 
     private readonly Stack<Color> colors = new();

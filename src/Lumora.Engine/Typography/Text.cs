@@ -98,6 +98,8 @@ public sealed partial class Text : Graphic, IContentSize, IRasterSource
     /// <summary>The rectangle around the lines, in the node's own space.</summary>
     public Rect TextRect => ToLocal(Arranged.Bounds);
 
+    internal override Color Tint => Color.White;
+
     protected internal override Rect Reach => source.Count == 0 ? default : InkRect.Inflate(Margin);
 
     /// <summary>Whole units from the box's corner, so that texts side by side share their baseline's pixel.</summary>
@@ -198,7 +200,7 @@ public sealed partial class Text : Graphic, IContentSize, IRasterSource
             painter.Cache.Drop(raster);
 
         var request = new RasterRequest(this, new RasterLook(this, look), area) { Margin = Margin, KeepsScale = true };
-        if (isRestless)
+        if (isRestless && painter.IsUpright)
             painter.DrawUncached(request);
         else
             painter.DrawCached(ref raster, request);

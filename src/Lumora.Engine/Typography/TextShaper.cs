@@ -15,7 +15,10 @@ internal static class TextShaper
     private static readonly MarkupParser Parser = new();
     private static readonly List<CharacterLook> Looks = [];
     private static readonly HarfBuzzSharp.Buffer Buffer = new();
-    private static readonly Feature[] Tabular = [new(new Tag('t', 'n', 'u', 'm'), 1)];
+
+    // Contextual alternates would turn a typed "->" into an arrow, and the x of a code like "3x9" into a times sign.
+    private static readonly Feature[] Literal = [new(new Tag('c', 'a', 'l', 't'), 0)];
+    private static readonly Feature[] Tabular = [.. Literal, new(new Tag('t', 'n', 'u', 'm'), 1)];
 
     /// <summary>Appends the characters that remain without the tags, and their glyphs.</summary>
     public static void Shape(ReadOnlySpan<char> source, bool readsTags, TextStyle style, List<char> characters, List<Glyph> glyphs)
@@ -63,7 +66,8 @@ internal static class TextShaper
         return own.Has(rune.Value) ? own : FontFace.Having(rune.Value, weight >= FontWeight.SemiBold) ?? own;
     }
 
-    private static void AddRun(ReadOnlySpan<char> text, int start, int end, FontFace? face, bool rightToLeft, TextStyle style, List<Glyph> glyphs)
+    private static void AddRun(
+        ReadOnlySpan<char> text, int start, int end, FontFace? face, bool rightToLeft, TextStyle style, List<Glyph> glyphs)
     {
         var look = Looks[start];
         var glyph = new Glyph { Face = face, Size = look.Size, Color = look.Color, Sprite = look.Sprite, IsRightToLeft = rightToLeft };
@@ -73,7 +77,8 @@ internal static class TextShaper
             glyph.IsLineFeed = text[end - 1] == '\n';
             glyph.IsSpace = look.Sprite is null;
             glyph.CanBreakBefore = look.Sprite is not null;
-            glyph.Advance = look.Size * (look.Sprite is { Size: var size } ? SpriteHeight * size.X / size.Y + 0.1f : text[start] == '\t' ? 1 : 0);
+            float ems = look.Sprite is { Size: var size } ? SpriteHeight * size.X / size.Y + 0.1f : text[start] == '\t' ? 1 : 0;
+            glyph.Advance = ems * look.Size;
             glyphs.Add(glyph);
             return;
         }
@@ -82,7 +87,7 @@ internal static class TextShaper
         Buffer.AddUtf16(text, start, end - start);
         Buffer.Direction = rightToLeft ? Direction.RightToLeft : Direction.LeftToRight;
         Buffer.GuessSegmentProperties();
-        face.Shaper.Shape(Buffer, style.TabularDigits ? Tabular : []);
+        face.Shaper.Shape(Buffer, rightToLeft ? [] : style.TabularDigits ? Tabular : Literal);
         if (rightToLeft)
             Buffer.Reverse();
 
@@ -97,7 +102,8 @@ internal static class TextShaper
             glyph.Advance = positions[i].XAdvance * unit + (positions[i].XAdvance == 0 ? 0 : style.LetterSpacing);
             glyph.Offset = new Vector2(positions[i].XOffset, -positions[i].YOffset) * unit;
             glyph.IsSpace = text[cluster] is ' ' or '\u3000' or '\u200B';
-            glyph.CanBreakBefore = cluster > 0 && (i == 0 || infos[i - 1].Cluster != cluster) && BreaksBetween(text[cluster - 1], text[cluster]);
+            bool startsCluster = i == 0 || infos[i - 1].Cluster != cluster;
+            glyph.CanBreakBefore = cluster > 0 && startsCluster && BreaksBetween(text[cluster - 1], text[cluster]);
             glyphs.Add(glyph);
         }
     }

@@ -3,7 +3,7 @@ namespace Lumora.Engine;
 /// <summary>Fades a branch as one, and decides whether the pointer can hit and use it.</summary>
 public sealed class NodeGroup : VisualComponent
 {
-    /// <summary>Multiplies the opacity of every graphic below. An invisible group is still hit unless <see cref="BlocksHits"/> is off.</summary>
+    /// <summary>Multiplies the opacity of every graphic below. An invisible group is still hit.</summary>
     public float Opacity { get; set => Set(ref field, Math.Clamp(value, 0, 1)); } = 1;
 
     /// <summary>When off, the pointer passes through the whole branch.</summary>

@@ -60,6 +60,7 @@ public sealed class RendererTests : DrawingTest
             node => node.Active = !node.Active,
             node => node.SiblingIndex = random.Next(20),
             node => node.Scale = new Vector2(1 + Roll(0.5f)),
+            node => node.Rotation = Roll(1) > 0 ? 0 : Roll(180),
             node => node.Width = 160 + Roll(60),
             node => node.Get<NodeGroup>().Opacity = 1 + Roll(0.8f),
             node => node.Get<Graphic>().Color = new Color(1, random.NextSingle(), 1),
@@ -177,6 +178,29 @@ public sealed class RendererTests : DrawingTest
         Root.Add(new NodeGroup { Opacity = 0.5f });
         Assert.Equal(0.5, ColorAt(0, -25).R, 0.01);
         Assert.Equal(0, ColorAt(0, 25).R);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(37)]
+    [InlineData(200)]
+    public void ATurnedOrRecolouringPictureLooksTheSameByEitherRoad(float angle)
+    {
+        new Node("Ground", Root).Stretch().Add(new Panel { Color = new Color(0.2f, 0.6f, 0.4f) });
+        var window = Place(0, 0, 150, 150);
+        var mask = window.Add(new Mask());
+        var panel = Place(0, 0, 200, 100, window).Add(new Panel { Style = Card });
+        panel.Node.Rotation = angle;
+        Renderer.Render();
+        panel.Color = new Color(1, 0.5f, 0.7f, 0.8f);
+        var blitted = Samples();
+
+        // Under a rounded mask Skia does the drawing.
+        mask.CornerRadius = 4;
+        Assert.All(blitted.Zip(Samples()), pair => Assert.InRange(Vector3.Distance(pair.First, pair.Second), 0, 0.06f));
+
+        Vector3[] Samples() =>
+            [.. Enumerable.Range(-90, 180).Select(i => ColorAt(i * 0.7f, i)).Select(color => new Vector3(color.R, color.G, color.B))];
     }
 
     [Fact]
