@@ -1,0 +1,6 @@
+global using Lumora.Engine;
+global using Lumora.Platform;
+global using Morvi.Framework;
+global using MorviServices.Config;
+global using MorviServices.Core;
+global using MorviServices.Utilities.Mono;

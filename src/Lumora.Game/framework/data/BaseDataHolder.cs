@@ -1,0 +1,36 @@
+namespace Morvi.Framework;
+
+/// <summary>A built-in catalogue: a JSON array of records in <c>content/**/FileName.json</c>.</summary>
+public class BaseDataHolder<T>
+    where T : new()
+{
+    public List<T> dataList = [];
+
+    public virtual string FileName => throw new NotImplementedException();
+
+    /// <summary>The catalogue's label for authors.</summary>
+    public virtual string DataName => throw new NotImplementedException();
+
+    public virtual string URL => "";
+
+    public virtual string URLStaging => "";
+
+    /// <summary>A missing or empty file leaves the list as it was; a malformed one throws.</summary>
+    public virtual List<T> LoadFromJSON() => dataList = Json.Read<List<T>>(Content.FindCatalogue(FileName)) ?? dataList;
+
+    public virtual void LoadData() => LoadFromJSON();
+
+    public virtual void AddData() => dataList.Add(new T());
+
+    public virtual void RemoveData(int index)
+    {
+        if (index >= 0 && index < dataList.Count)
+            dataList.RemoveAt(index);
+    }
+
+    /// <summary>For authors: exports the list to the data folder, from where it can be copied into the content.</summary>
+    public void SaveData() =>
+        AtomicFile.WriteText(World.Get<DataFolder>().PathOf("Resources", $"{FileName}.json"), Json.Write(dataList, indented: true));
+
+    // TODO(shop): add GetStoreIndex(), the player's store tier, which only the coin-store holder uses.
+}

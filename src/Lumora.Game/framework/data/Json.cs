@@ -1,0 +1,99 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Morvi.Framework;
+
+/// <summary>
+/// The game's one JSON set-up, safe on any thread. Public fields and stored properties travel under their own names, computed
+/// properties do not. Numbers are read leniently, a null leaves a member at its initial value, and whatever is read as
+/// <see cref="object"/> becomes a plain value: <c>Dictionary&lt;string, object?&gt;</c>, <c>List&lt;object?&gt;</c>, long, double, bool or text.
+/// </summary>
+public static class Json
+{
+    public const string TypeHintKey = "__type";
+
+    private const string NativeHintKey = "$type";
+
+    private static readonly StoredMembersResolver Resolver = new();
+    private static readonly JsonSerializerSettings Reading = Settings(NullValueHandling.Ignore, new PlainValueConverter());
+    private static readonly JsonSerializerSettings Writing = Settings(NullValueHandling.Include);
+
+    public static string Write(object? value, bool indented = false) =>
+        JsonConvert.SerializeObject(value, indented ? Formatting.Indented : Formatting.None, Writing);
+
+    /// <summary>The default for an empty text or "null". Anything else that is not a <typeparamref name="T"/> throws <see cref="JsonException"/>.</summary>
+    public static T? Read<T>(string? text) => Read(text, typeof(T)) is T value ? value : default;
+
+    public static object? Read(string? text, Type type) =>
+        string.IsNullOrWhiteSpace(text) ? null : JsonConvert.DeserializeObject(text, type, Reading);
+
+    public static Dictionary<string, object?>? ReadMap(string? text) => Read<Dictionary<string, object?>>(text);
+
+    /// <summary>Like <see cref="Read{T}"/>, but the default also for a text that cannot be read.</summary>
+    public static T? TryRead<T>(string? text)
+    {
+        try
+        {
+            return Read<T>(text);
+        }
+        catch (JsonException)
+        {
+            return default;
+        }
+    }
+
+    /// <summary>Turns plain values into a record, or a record into plain values, or copies one deeply.</summary>
+    public static T? Convert<T>(object? value) => Read<T>(Write(value));
+
+    /// <summary>Names each record's type under <see cref="TypeHintKey"/>.</summary>
+    public static string WriteHinted(object? value, bool indented = false)
+    {
+        string native = JsonConvert.SerializeObject(value, Hinted(NullValueHandling.Include, []));
+        return RenameHints(native, NativeHintKey, TypeHintKey).ToString(indented ? Formatting.Indented : Formatting.None);
+    }
+
+    /// <summary>Honours the hints that name <paramref name="type"/> or one of <paramref name="allowed"/>; any other hint throws.</summary>
+    public static object? ReadHinted(string? text, Type type, params Type[] allowed)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+            return null;
+
+        var settings = Hinted(NullValueHandling.Ignore, [type, .. allowed]);
+        settings.Converters.Add(new PlainValueConverter());
+        return RenameHints(text, TypeHintKey, NativeHintKey).ToObject(type, JsonSerializer.Create(settings));
+    }
+
+    private static JsonSerializerSettings Settings(NullValueHandling nulls, params JsonConverter[] converters) => new()
+    {
+        ContractResolver = Resolver,
+        Converters = [new LenientNumberConverter(), .. converters],
+        DateParseHandling = DateParseHandling.None,
+        MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
+        NullValueHandling = nulls,
+        ObjectCreationHandling = ObjectCreationHandling.Replace,
+    };
+
+    private static JsonSerializerSettings Hinted(NullValueHandling nulls, Type[] allowed)
+    {
+        var settings = Settings(nulls);
+        settings.MetadataPropertyHandling = MetadataPropertyHandling.ReadAhead;
+        settings.TypeNameHandling = TypeNameHandling.Objects;
+        settings.SerializationBinder = new AllowListBinder(allowed);
+        return settings;
+    }
+
+    private static JToken RenameHints(string text, string from, string to)
+    {
+        using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None };
+        var root = JToken.Load(reader);
+        foreach (var hint in root.SelectTokens($"$..['{from}']").ToList())
+        {
+            if (hint.ToString() == AllowListBinder.NoHint)
+                hint.Parent?.Remove();
+            else
+                hint.Parent?.Replace(new JProperty(to, hint));
+        }
+
+        return root;
+    }
+}
