@@ -1,2 +1,3 @@
-// TODO(platform): the entry point.
-return 1;
+using Lumora.Desktop;
+
+return DesktopOptions.Run(args, Launcher.Run);

@@ -1,2 +1,29 @@
-// TODO(platform): the entry point.
-return 1;
+using System.CommandLine;
+using Lumora.Pilot;
+
+var data = new Option<string>("--data") { Description = "Keep the game's and the server's data here instead of throwing it away" };
+var sample = new Option<string>("--sample") { Description = "Run this sample, with any arguments after its name, instead of the game" };
+var window = new Option<bool>("--window") { Description = "Show the sample in a real window, in real time, and read no commands" };
+var staging = new Option<bool>("--staging") { Description = "Run the staging build" };
+var debug = new Option<bool>("--debug") { Description = "Run the debug build" };
+var moderator = new Option<bool>("--moderator") { Description = "Run the moderator's build" };
+var seed = new Option<int>("--seed") { Description = "Seed the dice", DefaultValueFactory = _ => 1 };
+var journey = new Option<bool>("--journey") { Description = "Take the set-up from the first line, and keep time with its writer", Hidden = true };
+
+var command = new RootCommand("Plays the game without a window, one command a line. The command \"help\" lists the others.")
+{
+    data, sample, window, staging, debug, moderator, seed, journey,
+};
+command.SetAction(given =>
+{
+    var setup = new PilotSetup
+    {
+        Sample = given.GetValue(sample),
+        IsStaging = given.GetValue(staging),
+        IsDebug = given.GetValue(debug),
+        IsModerator = given.GetValue(moderator),
+        Seed = given.GetValue(seed),
+    };
+    return given.GetValue(journey) ? Flight.InJourney() : Flight.Alone(setup, given.GetValue(data), given.GetValue(window));
+});
+return command.Parse(args).Invoke();

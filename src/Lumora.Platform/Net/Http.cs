@@ -23,6 +23,9 @@ public sealed class Http : IDisposable
         Invoker = new HttpMessageInvoker(handler);
     }
 
+    /// <summary>Nothing is sent before this completes, so the game can start while its local server still does.</summary>
+    public Task Ready { get; set; } = Task.CompletedTask;
+
     internal HttpMessageInvoker Invoker { get; }
 
     internal CancellationToken Closing => closing.Token;

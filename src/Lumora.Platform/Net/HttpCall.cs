@@ -124,6 +124,7 @@ public sealed class HttpCall(string method, string? url) : IDisposable
         try
         {
             using var request = BuildRequest();
+            await http.Ready.WaitAsync(stop.Token);
             using var reply = await http.Invoker.SendAsync(request, stop.Token);
             outcome.Status = (int)reply.StatusCode;
             outcome.Reason = reply.ReasonPhrase;

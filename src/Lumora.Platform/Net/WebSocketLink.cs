@@ -177,6 +177,7 @@ public sealed class WebSocketLink(string url) : IDisposable
         socket.Options.SetRequestHeader(IdHeader, id);
         foreach (var (name, value) in Headers)
             socket.Options.SetRequestHeader(name, value);
+        await http.Ready.WaitAsync(stop);
         await socket.ConnectAsync(new Uri(url), http.Invoker, stop);
 
         lock (gate)

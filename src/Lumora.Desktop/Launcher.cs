@@ -1,0 +1,122 @@
+using System.Runtime.InteropServices;
+using Lumora.Engine;
+using Lumora.Platform;
+using Lumora.Server;
+using Morvi.Framework;
+
+namespace Lumora.Desktop;
+
+/// <summary>Puts the server, the window and the game together, and takes them apart again.</summary>
+internal static class Launcher
+{
+    public static int Run(DesktopOptions options)
+    {
+        try
+        {
+            if (options.Serve)
+                Serve(options);
+            else
+                Play(options);
+            return 0;
+        }
+        catch (Exception exception) when (exception is ServerStartException or NoDisplayException or LaunchException)
+        {
+            Console.Error.WriteLine(exception.Message);
+            return 1;
+        }
+    }
+
+    private static void Serve(DesktopOptions options)
+    {
+        var stopped = new TaskCompletionSource();
+        using var signals = new StopSignals(() => stopped.TrySetResult());
+        var server = LocalServer.StartAsync(SettingsFor(options)).GetAwaiter().GetResult();
+        Console.WriteLine($"Serving at {server.Address}. Ctrl+C stops.");
+        stopped.Task.GetAwaiter().GetResult();
+        Stop(server);
+    }
+
+    private static void Play(DesktopOptions options)
+    {
+        Claim(options.GameFolder);
+        var starting = options.Server is null
+            ? Task.Run(() => LocalServer.StartUnlessRunningAsync(SettingsFor(options)))
+            : Task.FromResult<LocalServer?>(null);
+        try
+        {
+            ShowGame(options, starting);
+        }
+        finally
+        {
+            Stop(starting.GetAwaiter().GetResult());
+        }
+    }
+
+    private static void ShowGame(DesktopOptions options, Task serverStart)
+    {
+        string? moderatorToken = options.Moderator ? ReadModeratorToken(options, serverStart) : null;
+        using var world = new World(TimeProvider.System);
+        world.Logged += entry =>
+        {
+            if (options.Debug || entry.Level >= LogLevel.Error)
+                Console.Error.WriteLine(entry.Stack.Length > 0 ? entry.Stack : entry.Message);
+        };
+
+        var window = World.Provide(new GameWindow(GameApp.Title));
+        using var signals = new StopSignals(GameWindow.RequestClose);
+        GameApp.Start(new GameOptions(options.GameFolder, options.Server ?? new Uri(LocalServer.AddressOf(options.Port)))
+        {
+            IsStaging = options.Staging,
+            IsDebug = options.Debug,
+            ModeratorToken = moderatorToken,
+            IsInteractive = true,
+        });
+        World.Get<Http>().Ready = serverStart;
+        serverStart.ContinueWith(_ => GameWindow.RequestClose(), TaskContinuationOptions.OnlyOnFaulted);
+        window.SetIcon(Sprite.FromSvg(Morvi.Framework.Content.Text("app_icon.svg")));
+        window.Run();
+    }
+
+    private static string ReadModeratorToken(DesktopOptions options, Task serverStart)
+    {
+        // A server's first start is what makes the token.
+        serverStart.GetAwaiter().GetResult();
+        return ModeratorKey.Read(options.ServerFolder)
+            ?? throw new LaunchException($"The moderator needs the server's token in {Path.Combine(options.ServerFolder, ModeratorKey.FileName)}.");
+    }
+
+    private static ServerSettings SettingsFor(DesktopOptions options) =>
+        new() { Port = options.Port, DataFolder = Claim(options.ServerFolder), Staging = options.Staging };
+
+    private static string Claim(string folder)
+    {
+        try
+        {
+            return new DataFolder(folder).Root;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchException($"Cannot write to the data folder {folder}: {exception.Message}");
+        }
+    }
+
+    private static void Stop(LocalServer? server) => server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    private sealed class LaunchException(string message) : Exception(message);
+
+    /// <summary>Turns Ctrl+C, a closed terminal and a polite kill into an orderly end.</summary>
+    private sealed class StopSignals(Action stop) : IDisposable
+    {
+        private readonly PosixSignalRegistration[] registrations =
+        [
+            .. new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP }.Select(signal =>
+                PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    stop();
+                })),
+        ];
+
+        public void Dispose() => Array.ForEach(registrations, registration => registration.Dispose());
+    }
+}

@@ -1,0 +1,94 @@
+using Lumora.Pilot;
+using Lumora.Platform;
+using Lumora.Server;
+
+namespace Lumora.Journeys;
+
+/// <summary>
+/// A story played by pilots against a real server of its own, all on one stepped clock.
+/// It fails on any error that the server or a game logs and the story did not expect.
+/// </summary>
+public abstract class Journey : IAsyncLifetime
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("lumora-journey-").FullName;
+    private readonly List<GamePilot> pilots = [];
+    private SteppedServer? stepped;
+    private int launches;
+
+    public LocalServer Server => Stepped.Server;
+
+    /// <summary>The server's own bugs. <see cref="ErrorWatch.Expect"/> excuses one that is provoked on purpose.</summary>
+    public ErrorWatch ServerErrors { get; } = new();
+
+    protected Wallet Wallet => Server.Get<Wallet>();
+
+    protected Players Players => Server.Get<Players>();
+
+    protected DateTimeOffset Now => Stepped.Clock.GetUtcNow();
+
+    internal SteppedServer Stepped => stepped ?? throw new InvalidOperationException("The server has not started yet.");
+
+    public virtual async Task InitializeAsync() =>
+        stepped = await SteppedServer.StartAsync(Path.Combine(folder, "server"), ServerErrors, Configure);
+
+    public virtual async Task DisposeAsync()
+    {
+        try
+        {
+            foreach (var pilot in pilots.Where(pilot => pilot.IsRunning))
+                await pilot.Quit();
+            Assert.True(ServerErrors.TakeUnexpected() is var errors && errors.Length == 0, string.Join('\n', errors));
+            Assert.Empty(ServerErrors.Missing());
+        }
+        finally
+        {
+            foreach (var pilot in pilots.Where(pilot => pilot.IsRunning))
+                await pilot.Kill();
+            await Stepped.DisposeAsync();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    internal Boarding Board(GamePilot pilot, PilotSetup setup) => new(
+        $"{GetType().Name}-{pilot.Name}",
+        setup with { Seed = setup.Seed + ++launches },
+        setup.For(pilot.DataFolder, Server.Address, Server.ModeratorToken),
+        Now);
+
+    /// <summary>Brings the other pilots and the server to where one pilot has stepped.</summary>
+    internal async Task<SocketCount[]> CatchUp(GamePilot pilot, StepReport report, bool isLeading)
+    {
+        await Stepped.HearAsync(pilot, report.Sockets);
+        if (isLeading && report.Stride != default)
+        {
+            foreach (var other in pilots.Where(other => other != pilot && other.IsRunning))
+                await other.Follow(report.Stride);
+            await Stepped.AdvanceAsync(report.Stride.Length());
+        }
+
+        return Stepped.OpenSockets();
+    }
+
+    /// <summary>Changes the server's settings, such as a service's timings, for every story of the class.</summary>
+    protected virtual ServerSettings Configure(ServerSettings settings) => settings;
+
+    /// <summary>Starts a game on a fresh device. Its first frame runs with the first command.</summary>
+    protected Task<GamePilot> Launch(string name = "player", PilotSetup? setup = null)
+    {
+        Assert.DoesNotContain(pilots, pilot => pilot.Name == name);
+        pilots.Add(new GamePilot(this, name, Path.Combine(folder, "devices", name), setup ?? new PilotSetup()));
+        return pilots[^1].Restart();
+    }
+
+    /// <summary>Starts a sample of the pilot's in place of the game.</summary>
+    protected Task<GamePilot> LaunchSample(string sample, string name = "player") => Launch(name, new PilotSetup { Sample = sample });
+
+    /// <summary>Lets time pass at one stroke, for the server and for whichever games are running.</summary>
+    protected Task Leap(TimeSpan time) => pilots.Find(pilot => pilot.IsRunning) is { } pilot
+        ? pilot.Send("leap", time.TotalSeconds)
+        : Stepped.AdvanceAsync(time);
+
+    protected async Task StopServer() => await Server.DisposeAsync();
+
+    protected Task RestartServer() => Stepped.RestartAsync();
+}

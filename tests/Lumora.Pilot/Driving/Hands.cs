@@ -1,0 +1,178 @@
+using System.Numerics;
+using Lumora.Engine;
+
+namespace Lumora.Pilot;
+
+/// <summary>Works the mouse and the keyboard at a player's pace, through the same feed as the window.</summary>
+public sealed class Hands(Stepper stepper)
+{
+    public const double UsualPatience = 15;
+
+    /// <summary>The game takes two taps within 0.6 seconds for one.</summary>
+    private const double TapInterval = 0.65;
+
+    /// <summary>Popups and screens ignore input while they arrive.</summary>
+    private const double ArrivalSeconds = 0.35;
+
+    private const int FramesBetweenLooks = 3;
+    private const float StillDistance = 4;
+
+    private double lastTap = double.NegativeInfinity;
+    private Vector2 pointer;
+
+    private static InputFeed Feed => InputFeed.Current;
+
+    /// <summary>Steps until <paramref name="complaint"/> has none, and fails with the last one after so many seconds.</summary>
+    public void WaitUntil(Func<string?> complaint, double seconds)
+    {
+        double deadline = Time.Real + seconds;
+        while (complaint() is { } text)
+        {
+            if (World.Current.IsQuitRequested)
+                throw new PilotException($"The game has quit, and {text}.");
+
+            if (Time.Real >= deadline)
+                throw new PilotException($"After {seconds} s {text}.");
+
+            stepper.Step(FramesBetweenLooks);
+        }
+    }
+
+    public void Click(string name)
+    {
+        Press(name);
+        Release();
+    }
+
+    /// <summary>Clicks where the target is right now, whatever lies over it.</summary>
+    public void Tap(string name)
+    {
+        PressAt(Target.Get(name).Point);
+        Release();
+    }
+
+    public void Press(string name) => PressAt(Aim(name));
+
+    public void Release()
+    {
+        Feed.PointerUp(pointer);
+        stepper.Step(2);
+        lastTap = Time.Real;
+    }
+
+    public void Hover(string name) => MoveTo(Target.Get(name).Point);
+
+    /// <summary>Moves by so many pixels of the picture, y down, in a third of a second.</summary>
+    public void Move(Vector2 pixels)
+    {
+        const int Frames = 15;
+        var start = pointer;
+        for (int i = 1; i <= Frames; i++)
+            MoveTo(start + new Vector2(pixels.X, -pixels.Y) * i / Frames);
+    }
+
+    /// <summary>Positive notches scroll on, towards the end of a list.</summary>
+    public void Wheel(string name, float notches) => WheelAt(Target.Get(name).Point, notches);
+
+    /// <summary>Turns the wheel over the list that holds a text or a node until that is well inside it.</summary>
+    public void ScrollTo(string name)
+    {
+        var (node, list) = FindInList(name);
+        for (int turns = 0; turns < 200; turns++)
+        {
+            var (frame, item) = (list.ScreenRect(), node.ScreenRect());
+            if (frame.Inflate(1).Contains(item.Min) && frame.Inflate(1).Contains(item.Max))
+                break;
+
+            WheelAt(frame.Center, item.Y < frame.Y - 1 || item.Max.X > frame.Max.X + 1 ? 1 : -1);
+            if (node.ScreenRect() == item)
+                break;
+        }
+
+        Target.Get(name);
+    }
+
+    public void Type(string text)
+    {
+        if (Input.Selected is null)
+            throw new PilotException("No field has the keyboard: click one first.");
+
+        Feed.Type(text);
+        stepper.Step();
+    }
+
+    /// <summary>Takes a key's name, after any of "shift+", "control+" and "alt+".</summary>
+    public void PressKey(string chord)
+    {
+        string[] parts = chord.Split('+');
+        var modifiers = parts[..^1].Aggregate(KeyModifiers.None, (all, part) => all | Parse<KeyModifiers>(part));
+        Feed.KeyDown(Parse<Key>(parts[^1]), modifiers);
+        stepper.Step();
+    }
+
+    private static T Parse<T>(string name)
+        where T : struct, Enum =>
+        Enum.TryParse(name, ignoreCase: true, out T value)
+            ? value
+            : throw new PilotException($"\"{name}\" is none of {string.Join(", ", Enum.GetNames<T>()[1..])}.");
+
+    private static (Node Node, Node List) FindInList(string name)
+    {
+        foreach (var list in Scenes.FindAll<IWheelHandler>().OfType<Component>().Where(list => list.IsRunning).Reverse())
+        {
+            if (HitTest.Top(list.Node.ScreenRect().Center)?.Node.IsWithin(list.Node) != true)
+                continue;
+
+            if (list.Node.Descend().FirstOrDefault(node => node.Name == name || Shows(node, name)) is { } found)
+                return (found, list.Node);
+        }
+
+        throw new PilotException($"No list in the picture holds \"{name}\".");
+    }
+
+    private static bool Shows(Node node, string text) => node.Find<Text>() is { } label && Target.Flatten(label.PlainText) == text;
+
+    /// <summary>Waits until the target can be clicked and stands still, and gives its point.</summary>
+    private Vector2 Aim(string name)
+    {
+        double readyAt = lastTap + TapInterval;
+        Vector2? last = null;
+        WaitUntil(() =>
+        {
+            var target = Target.Find(name);
+            var before = last;
+            last = target?.Point;
+            if ((target is null ? "it is not in the picture" : target.Obstacle) is { } obstacle)
+            {
+                readyAt = Math.Max(readyAt, Time.Real + ArrivalSeconds);
+                return $"\"{name}\" cannot be clicked: {obstacle}";
+            }
+
+            bool isStill = (last - before)?.Length() < StillDistance;
+            return isStill && Time.Real >= readyAt ? null : $"\"{name}\" has not come to rest";
+        }, UsualPatience);
+        return last.GetValueOrDefault();
+    }
+
+    private void PressAt(Vector2 point)
+    {
+        pointer = point;
+        Feed.PointerMove(point);
+        Feed.PointerDown(point);
+        stepper.Step();
+    }
+
+    private void MoveTo(Vector2 point)
+    {
+        pointer = point;
+        Feed.PointerMove(point);
+        stepper.Step();
+    }
+
+    private void WheelAt(Vector2 point, float notches)
+    {
+        MoveTo(point);
+        Feed.Wheel(new Vector2(0, -notches));
+        stepper.Advance(0.4);
+    }
+}

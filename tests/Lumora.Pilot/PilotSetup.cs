@@ -1,0 +1,28 @@
+using Morvi.Framework;
+
+namespace Lumora.Pilot;
+
+/// <summary>Which game a pilot plays.</summary>
+public sealed record PilotSetup
+{
+    /// <summary>A sample's name and arguments, to run instead of the game.</summary>
+    public string? Sample { get; init; }
+
+    public bool IsStaging { get; init; }
+
+    public bool IsDebug { get; init; }
+
+    public bool IsModerator { get; init; }
+
+    public int Seed { get; init; }
+
+    public GameOptions For(string dataPath, string server, string moderatorToken) => new(dataPath, new Uri(server))
+    {
+        IsStaging = IsStaging,
+        IsDebug = IsDebug,
+        ModeratorToken = IsModerator ? moderatorToken : null,
+    };
+}
+
+/// <summary>The first line that a journey writes to its pilot.</summary>
+public sealed record Boarding(string Name, PilotSetup Setup, GameOptions Game, DateTimeOffset Now);
