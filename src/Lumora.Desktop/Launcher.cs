@@ -73,8 +73,14 @@ internal static class Launcher
         });
         World.Get<Http>().Ready = serverStart;
         serverStart.ContinueWith(_ => GameWindow.RequestClose(), TaskContinuationOptions.OnlyOnFaulted);
-        window.SetIcon(Sprite.FromSvg(Morvi.Framework.Content.Text("app_icon.svg")));
+        window.SetIcon(LoadIcon());
         window.Run();
+    }
+
+    private static Sprite LoadIcon()
+    {
+        using var svg = new StreamReader(typeof(Launcher).Assembly.GetManifestResourceStream("icon.svg") ?? Stream.Null);
+        return Sprite.FromSvg(svg.ReadToEnd());
     }
 
     private static string ReadModeratorToken(DesktopOptions options, Task serverStart)

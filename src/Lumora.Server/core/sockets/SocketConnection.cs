@@ -27,6 +27,7 @@ public sealed class SocketConnection
         this.context = context;
         Request = request;
         PeerPort = context.Connection.RemotePort;
+        LinkId = context.Request.Headers["X-Link-Id"].ToString();
         Path = context.Request.Path;
     }
 
@@ -43,6 +44,9 @@ public sealed class SocketConnection
 
     /// <summary>The client's own port, by which a test harness pairs the two ends.</summary>
     public int PeerPort { get; }
+
+    /// <summary>The name that a game gives its end, by which a pilot's counts are paired with these.</summary>
+    public string LinkId { get; }
 
     public bool IsOpen => isOpen;
 
