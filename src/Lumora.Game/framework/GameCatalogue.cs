@@ -1,0 +1,34 @@
+namespace Morvi.Framework;
+
+/// <summary>Makes every feature's scenes, popups and sprites known by name. Nothing is built until it is asked for.</summary>
+public static class GameCatalogue
+{
+    public static void Register()
+    {
+        ShellCatalogue.Register();
+
+        // TODO(lobby): LobbyCatalogue.Register();
+
+        // TODO(accounts): AccountsCatalogue.Register();
+
+        // TODO(race): RaceCatalogue.Register();
+
+        // TODO(race_ui): RaceUICatalogue.Register();
+
+        // TODO(chat): ChatCatalogue.Register();
+
+        // TODO(hosts): HostsCatalogue.Register();
+
+        // TODO(shop): ShopCatalogue.Register();
+
+        // TODO(progression): ProgressionCatalogue.Register();
+
+        // TODO(leaderboards): LeaderboardsCatalogue.Register();
+
+        // TODO(clubs): ClubsCatalogue.Register();
+
+        // TODO(messaging): MessagingCatalogue.Register();
+
+        // TODO(profile): ProfileCatalogue.Register();
+    }
+}

@@ -1,0 +1,209 @@
+using Morvi.RaceUI;
+
+namespace Morvi.Shell;
+
+/// <summary>
+/// The popup stack, with its shared dark background, hide lock and back key. One popup hides at a time;
+/// what is asked for meanwhile is done, in order, once that popup is quite gone.
+/// </summary>
+public sealed class UIPopupHandler : Component
+{
+    private readonly Stack<IUIElement> uiElementStack = new();
+    private readonly Queue<Action> afterHide = new();
+    private readonly HashSet<IUIElement> dueToShow = [];
+    private readonly HashSet<IUIElement> mustBeAnswered = [];
+    private int blackOverlayUseCount;
+    private bool isPopping;
+    private bool preventHide;
+    private bool hasJustHidden;
+
+    public UIPopupHandler() => Loader = new PopupLoader(this);
+
+    /// <summary>Raised with a popup's name when it has finished appearing.</summary>
+    public event Action<string>? onPopupShown;
+
+    /// <summary>Raised with a popup's name when <c>HidePopup</c> starts to hide it.</summary>
+    public event Action<string>? onPopupHidden;
+
+    /// <summary>While anything listens, the back key comes here and closes nothing.</summary>
+    public event Action? OnBackPressedEvent;
+
+    /// <summary>The handler of the loaded scene; null between scenes and at quit.</summary>
+    public static UIPopupHandler? inst { get; private set; }
+
+    /// <summary>A child of <see cref="overlayParent"/>, kept right behind the front-most popup that wants it.</summary>
+    public required Node blackOverlayParent { get; init; }
+
+    public required Node overlayParent { get; init; }
+
+    public bool IsEmpty => uiElementStack.Count == 0;
+
+    // A popup decides for itself whether the back key hides it, so that kind of hide is read off the popup.
+    public bool IsPopping => isPopping || Top is BaseUIElement { IsHiding: true };
+
+    public bool IsPreventHide => preventHide || (Top is { } top && mustBeAnswered.Contains(top));
+
+    internal PopupLoader Loader { get; }
+
+    /// <summary>No popup is hiding or still running its on-hide actions, and nothing waits for one.</summary>
+    internal bool IsSettled => !IsPopping && !hasJustHidden && afterHide.Count == 0;
+
+    private IUIElement? Top => uiElementStack.TryPeek(out var top) ? top : null;
+
+    public static UIPopupHandler GetInstance() => inst ?? throw new InvalidOperationException("No loaded scene has a popup handler.");
+
+    public int GetElementStackCount() => uiElementStack.Count;
+
+    public bool HasPopup(IUIElement element) => uiElementStack.Contains(element);
+
+    public bool HasPopup(string popupName) => GetActivePopup(popupName) is not null;
+
+    public IUIElement? GetActivePopup(string popupName) => uiElementStack.FirstOrDefault(element => element.GetName() == popupName);
+
+    /// <summary>Sets or lifts the lock under which neither the back key nor <c>HidePopup</c> closes anything.</summary>
+    public void PreventHide(bool prevent) => preventHide = prevent;
+
+    /// <summary>A hide lock that holds only while <paramref name="element"/> is the top popup, and so can trap no other.</summary>
+    public void PreventHideOf(IUIElement element, bool prevent = true)
+    {
+        if (prevent)
+            mustBeAnswered.Add(element);
+        else
+            mustBeAnswered.Remove(element);
+    }
+
+    public void ShowPopup(IUIElement? element)
+    {
+        if (element is null or Component { IsDestroyed: true })
+            return;
+
+        if (IsPopping)
+        {
+            dueToShow.Add(element);
+            afterHide.Enqueue(() => ShowPopup(element));
+            return;
+        }
+
+        dueToShow.Remove(element);
+        if (HasPopup(element))
+            return;
+
+        overlayParent.Active = true;
+        uiElementStack.Push(element);
+        (element as Component)?.Node.SetParent(overlayParent);
+        if (element.HasBlackBackground())
+            blackOverlayUseCount++;
+        PlaceBlackOverlay();
+        Input.Selected = null;
+        element.Show(() => onPopupShown?.Invoke(element.GetName()));
+        WebViewCheckID.POPUP_SCREEN.HideWebView();
+    }
+
+    /// <summary>Hides the top popup if it is this one and no lock is set. True when the hide has begun or is next in line.</summary>
+    public bool HidePopup(IUIElement? element) =>
+        element is not null && !preventHide && !mustBeAnswered.Contains(element) && HideDespiteLock(element);
+
+    public bool HidePopup(string popupName) => HidePopup(GetActivePopup(popupName));
+
+    internal bool HideDespiteLock(IUIElement element)
+    {
+        if (!IsPopping)
+            return HideIfTop(element);
+        if (element == Top || !HasPopup(element))
+            return false;
+
+        // The lock is not read again: whatever sets it meanwhile belongs to a popup that is still waiting for its turn.
+        afterHide.Enqueue(() => HideIfTop(element));
+        return true;
+    }
+
+    internal void AfterHide(Action action) => afterHide.Enqueue(action);
+
+    protected override void OnCreated()
+    {
+        inst = this;
+        blackOverlayParent.Active = false;
+        overlayParent.Active = false;
+    }
+
+    protected override void OnFrame()
+    {
+        if (Input.BackPressed && !BlockerCanvas.IsBlocking)
+            NonFatal.Guard(OnBackClicked);
+    }
+
+    // Hides end among the tweens, so by now the popup has run its hooks and is switched off.
+    protected override void OnLateFrame()
+    {
+        hasJustHidden = false;
+        while (!IsPopping && afterHide.TryDequeue(out var action))
+            NonFatal.Guard(action);
+        Loader.OpenNextInLine();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (inst == this)
+            inst = null;
+        uiElementStack.Clear();
+    }
+
+    private void OnBackClicked()
+    {
+        if (!IsPreventHide)
+        {
+            if (OnBackPressedEvent is { } takeOver)
+            {
+                takeOver();
+                return;
+            }
+
+            if (!IsPopping && Top is { } top)
+                top.OnCloseClicked(() => OnHideDone(top), isEscapedClicked: true);
+        }
+
+        if (Top is BaseUIElement { HasBackIntercept: true } intercepting)
+            intercepting.InvokeBackIntercept();
+    }
+
+    private bool HideIfTop(IUIElement element)
+    {
+        if (element != Top)
+            return false;
+
+        isPopping = true;
+        element.Hide(() => OnHideDone(element));
+        onPopupHidden?.Invoke(element.GetName());
+        return true;
+    }
+
+    private void OnHideDone(IUIElement element)
+    {
+        if (element != Top)
+            return;
+
+        uiElementStack.Pop();
+        mustBeAnswered.Remove(element);
+        if (element.HasBlackBackground())
+            blackOverlayUseCount--;
+        PlaceBlackOverlay();
+        if (IsEmpty)
+        {
+            overlayParent.Active = false;
+            WebViewCheckID.POPUP_SCREEN.ShowWebView();
+        }
+
+        if (!dueToShow.Contains(element))
+            PrefabManager.GetInstance().UnusePrefab(element.GetName(), element as IPrefabConfig);
+        isPopping = false;
+        hasJustHidden = true;
+    }
+
+    private void PlaceBlackOverlay()
+    {
+        blackOverlayParent.Active = blackOverlayUseCount > 0;
+        blackOverlayParent.BringToFront();
+        if (uiElementStack.FirstOrDefault(element => element.HasBlackBackground()) is Component front)
+            blackOverlayParent.SiblingIndex = front.Node.SiblingIndex;
+    }
+}

@@ -1,0 +1,61 @@
+namespace Morvi.Shell;
+
+/// <summary>The template names of the popups. A shown popup carries its template's name.</summary>
+public static class UIPopupNames
+{
+    public const string POPUP_SAMPLE = "POPUP_Sample";
+    public const string POPUP_GENERIC = "POPUP_Generic";
+    public const string POPUP_CONFIRMATION = "POPUP_Confirmation";
+    public const string POPUP_INPUT_TEXT = "POPUP_InputText";
+    public const string POPUP_INIT_GUEST_CHANGE_NAME = "POPUP_InitGuestChangeName";
+    public const string POPUP_INITIAL_CHANGE_NAME = "POPUP_InitialChangeName";
+    public const string POPUP_RESULT = "POPUP_Results";
+    public const string POPUP_DAILY_WHEEL = "POPUP_DailyWheel";
+    public const string POPUP_MEGA_WHEEL = "POPUP_MegaWheel";
+    public const string POPUP_ABOUT_US = "POPUP_AboutUs";
+    public const string POPUP_PROFILE = "POPUP_Profile_v3";
+    public const string POPUP_OTHER_PLAYER_PROFILE = "POPUP_OtherPlayerProfile_v2";
+    public const string POPUP_PROFILE_EDIT = "POPUP_ProfileEdit";
+    public const string POPUP_DEALER_PROFILE = "POPUP_DealerProfile";
+    public const string POPUP_PURCHASE_SUMMARY = "POPUP_PurchaseSummary";
+    public const string POPUP_LEADERBARD_REWARDS = "POPUP_LeaderboardRewards";
+    public const string POPUP_VERSION_UPDATE_INCENTIVE = "POPUP_VersionUpdateIncentive";
+    public const string POPUP_ONBOARDING_PROFILE_SETUP = "POPUP_OnboardingProfileSetup";
+    public const string POPUP_HELP = "POPUP_Help";
+    public const string POPUP_DEALS = "POPUP_Deals";
+    public const string POPUP_IN_APP_MESSAGE = "POPUP_InAppMessage";
+    public const string POPUP_INSUFFICIENT_BALANCE = "POPUP_InsufficientBalance";
+    public const string POPUP_SETTINGS = "POPUP_Settings";
+    public const string POPUP_MISSIONS = "POPUP_Missions";
+    public const string POPUP_THANKYOU_VIDEO = "POPUP_ThankYou_Video";
+    public const string POPUP_STATISTICS = "POPUP_Statistics";
+    public const string POPUP_COMMUNITY_NEWS = "POPUP_CommunityNews";
+    public const string POPUP_FEATUREDGSM = "POPUP_FeaturedGSM";
+    public const string POPUP_INTERSTITIAL_APP_MSG = "POPUP_InterstitialAppMessage";
+    public const string POPUP_OUT_OF_COINS = "POPUP_OutOfCoins";
+    public const string POPUP_NO_AUTO_DEAL = "POPUP_NoAutoDeal";
+    public const string POPUP_EXISTING_DATA = "POPUP_ExistingData";
+    public const string POPUP_CONFIRM_PURCHASE = "POPUP_ConfirmPurchase";
+    public const string POPUP_EXISTING_DATA_CONFIRMATION = "POPUP_ExistingData_Confirm";
+    public const string POPUP_GIFT_DETAILS = "POPUP_GiftDetails";
+    public const string POPUP_GIVE_COINS = "POPUP_GiveCoins";
+    public const string POPUP_EDIT_MODERATOR_NAME = "POPUP_EditModeratorName";
+    public const string POPUP_SIGNIN_ACCOUNT = "POPUP_SigninAccount";
+    public const string POPUP_PLAYER_BAN_NOTIFICATION = "POPUP_PlayerBanNotification";
+    public const string POPUP_DELETE_MESSAGE = "POPUP_DeleteMessage";
+    public const string POPUP_PUSH_NOTIF_REWARDS = "POPUP_PushNotifRewards";
+    public const string POPUP_PURCHASE_CHANGE_NAME = "POPUP_PurchaseChangeName";
+    public const string POPUP_SLOT_WEB_VIEW = "POPUP_SlotWebView";
+    public const string POPUP_LOGIN = "POPUP_Login";
+    public const string POPUP_CREATE_CLUB = "POPUP_CreateClub";
+    public const string POPUP_CLUB_PROFILE = "POPUP_ClubProfile";
+    public const string POPUP_CLUB_NAME_CHANGE = "POPUP_ClubNameChange";
+    public const string POPUP_CLUB_PENDING = "POPUP_ClubPending";
+    public const string POPUP_CLUB_INVITE = "POPUP_ClubInvite";
+    public const string POPUP_CHAT_ACTIONS = "POPUP_Actions_Chat";
+    public const string POPUP_CLUB_DONATE = "POPUP_ClubDonate";
+    public const string POPUP_GIFT_ACCEPT_SEND = "POPUP_GiftAcceptSend";
+    public const string POPUP_CLUB_OTHER = "POPUP_ClubOther";
+    public const string POPUP_CLUB_LEAGUES = "POPUP_ClubLeagues";
+    public const string POPUP_STAGING_DEBUG = "POPUP_StagingDebug";
+}

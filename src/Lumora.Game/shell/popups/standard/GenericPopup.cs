@@ -1,0 +1,126 @@
+namespace Morvi.Shell;
+
+/// <summary>The message box: a title, a text and one button. Messages queue, and each is set up only when its turn comes.</summary>
+public sealed class GenericPopup : SequencedUIElement, IPrefabConfig
+{
+    private Action? onProceedAction;
+    private Action? onCloseAction;
+    private bool isProceedButtonClicked;
+
+    /// <summary>Runs after every message has hidden, until its owner clears it.</summary>
+    public static Action? OnHideAction { get; set; }
+
+    public static bool isForcedToProceedAction { get; private set; }
+
+    /// <summary>A message is on screen.</summary>
+    public static bool isActive { get; private set; }
+
+    /// <summary>The message on screen reports a connection error.</summary>
+    public static bool IsErrorPopup { get; set; }
+
+    public required Node closeButton { get; init; }
+
+    public required Text titleText { get; init; }
+
+    public required Text descriptionText { get; init; }
+
+    public required Text buttonText { get; init; }
+
+    public UnuseMode PrefabUnuseMode => UnuseMode.POOL;
+
+    /// <summary>The form that ends a wait: it takes the blocker down first.</summary>
+    public static void Show(
+        bool isConnectionError, string? title, string? description, string button = "OK", Action? action = null, bool forceProceedAction = false)
+    {
+        BlockerCanvas.GetBlocker()?.HideBlocker();
+        Show(popup =>
+        {
+            IsErrorPopup = isConnectionError;
+            isForcedToProceedAction = forceProceedAction;
+            popup.Setup(title, description, button, hasCloseButton: false);
+            popup.SetProceedAction(action);
+        });
+    }
+
+    /// <summary>Leaves the blocker alone. Only the button closes this box, whatever <paramref name="hasCloseButton"/> says.</summary>
+    public static void Show(string? title, string? description, string button = "OK", bool hasCloseButton = true, Action? action = null) =>
+        Show(popup =>
+        {
+            popup.Setup(title, description, button, hasCloseButton: false);
+            popup.SetProceedAction(action);
+        });
+
+    /// <summary>For a message that needs more, such as a close button or an on-hide action; the callback calls <see cref="Setup"/>.</summary>
+    public static void Show(Action<GenericPopup> setUp) => UIPopupUtility.OpenInTurn(UIPopupNames.POPUP_GENERIC, setUp);
+
+    /// <summary>The texts are shown literally, so a name or a server's words need no escaping.</summary>
+    public void Setup(string? title, string? description, string button, bool hasCloseButton)
+    {
+        titleText.Node.Active = !string.IsNullOrEmpty(title);
+        titleText.Value = title ?? "";
+        descriptionText.Value = description ?? "";
+        buttonText.Value = button;
+        closeButton.Active = hasCloseButton;
+        onProceedAction = null;
+        UIPopupHandler.inst?.PreventHideOf(this, !hasCloseButton);
+    }
+
+    public void SetProceedAction(Action? action) => onProceedAction = action;
+
+    public void SetOnCloseAction(Action? action) => onCloseAction = action;
+
+    public void ClosePopup() => this.UnlockAndDismiss();
+
+    public void OnCloseButtonClicked()
+    {
+        if (IsHiding)
+            return;
+
+        ClosePopup();
+        onCloseAction?.Invoke();
+    }
+
+    public void OnProceedButtonClicked()
+    {
+        if (IsHiding)
+            return;
+
+        isProceedButtonClicked = true;
+        ClosePopup();
+        Proceed();
+    }
+
+    protected override void OnShowStarted()
+    {
+        // TODO(analytics): the lead wires the "connection_error" screen id.
+        isActive = true;
+        UIPopupUtility.ReportVisibility(true);
+    }
+
+    protected override void OnHideCompleted()
+    {
+        IsErrorPopup = false;
+        isActive = false;
+        base.OnHideCompleted();
+        if (isProceedButtonClicked)
+            Proceed();
+        isProceedButtonClicked = false;
+        UIPopupUtility.ReportVisibility(false);
+
+        OnHideAction?.Invoke();
+    }
+
+    // A reload destroys the box in the middle of its hide.
+    protected override void OnDestroyed()
+    {
+        IsErrorPopup = false;
+        isActive = false;
+    }
+
+    private void Proceed()
+    {
+        var action = onProceedAction;
+        onProceedAction = null;
+        action?.Invoke();
+    }
+}
