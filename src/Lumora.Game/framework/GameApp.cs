@@ -23,6 +23,7 @@ public static class GameApp
             IsDebugBuild = options.IsDebug,
             IsInteractive = options.IsInteractive,
         });
+        GameCatalogue.Register();
     }
 
     /// <summary>Loads the first scene, which does the rest.</summary>
