@@ -3,7 +3,7 @@ using System.Collections;
 namespace Lumora.Engine;
 
 /// <summary>Behaviour on a node. An exception in a hook is logged and the frame goes on.</summary>
-public abstract class Component
+public abstract class Component : IHasNode
 {
     private Node? node;
     private bool enabled = true;

@@ -6,7 +6,7 @@ namespace Lumora.Engine;
 /// One object of a scene: a named rectangle with children and components. A new node is detached and runs no hooks,
 /// so a template can build its whole tree first; the tree comes to life under a live parent or through <see cref="Spawn"/>.
 /// </summary>
-public sealed partial class Node
+public sealed partial class Node : IHasNode
 {
     private readonly List<Node> children = [];
     private readonly List<Component> components = [];
@@ -76,6 +76,8 @@ public sealed partial class Node
     internal ReadOnlySpan<Node> ChildSpan => CollectionsMarshal.AsSpan(children);
 
     internal ReadOnlySpan<Component> ComponentSpan => CollectionsMarshal.AsSpan(components);
+
+    Node IHasNode.Node => this;
 
     private List<Node>? Siblings => Parent?.children ?? (rootOf is null ? null : World.Current.RootList);
 
