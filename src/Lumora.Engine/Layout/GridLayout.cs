@@ -27,6 +27,8 @@ public sealed class GridLayout : LayoutGroup
         var origin = Aligned(Vector2.Max(Vector2.Zero, room - wanted));
         for (int i = 0; i < entries.Count; i++)
         {
+            if (entries[i].Find<SizeFitter>() is { } fitter)
+                fitter.FitWidth = fitter.FitHeight = false;
             entries[i].SizeDelta = CellSize;
             Place(entries[i], origin + Cell(i % perLine, i / perLine) * pitch);
         }

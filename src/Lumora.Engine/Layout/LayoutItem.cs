@@ -12,6 +12,9 @@ public sealed class LayoutItem : Component
 
     public float FlexibleHeight { get; set => Ask(ref field, value); }
 
+    /// <summary>In a row, takes the width of its content, and gives some of it up when the row is too narrow.</summary>
+    public bool Shrinks { get; set => Ask(ref field, value); }
+
     /// <summary>Leaves the child where its own anchors put it, as for a background or a badge.</summary>
     public bool Ignore { get; set => Ask(ref field, value); }
 

@@ -51,16 +51,21 @@ public abstract class LineLayout : LayoutGroup
 
     private float Gaps(List<Node> entries) => Spacing * Math.Max(0, entries.Count - 1);
 
+    private bool Shrinks(Node entry, int dimension) =>
+        (axis, dimension) == (0, 0) && entry.Find<LayoutItem>() is { Enabled: true, Shrinks: true };
+
     private float SizeEntries(List<Node> entries, int dimension, float room)
     {
         bool along = dimension == axis;
         float wanted = along ? Gaps(entries) : 0;
         float weights = 0;
+        float shrinkable = 0;
         foreach (var entry in entries)
         {
             var (length, weight) = Wish(entry, dimension);
             wanted = along ? wanted + length : MathF.Max(wanted, length);
             weights += weight;
+            shrinkable += Shrinks(entry, dimension) ? length : 0;
         }
 
         foreach (var entry in entries)
@@ -68,6 +73,8 @@ public abstract class LineLayout : LayoutGroup
             var (length, weight) = Wish(entry, dimension);
             if (weight > 0)
                 length = along ? length + (room - wanted) * weight / weights : room;
+            else if (wanted > room && length > 0 && Shrinks(entry, dimension))
+                length -= (wanted - room) * length / shrinkable;
             Resize(entry, dimension, MathF.Max(0, length));
         }
 
@@ -81,12 +88,14 @@ public abstract class LineLayout : LayoutGroup
         float weight = (dimension == 0 ? item?.FlexibleWidth : item?.FlexibleHeight) ?? 0;
         if (weight <= 0 && (dimension == axis ? StretchAlong : StretchAcross))
             weight = 1;
+        if (weight > 0 || Shrinks(entry, dimension))
+            entry.Find<SizeFitter>()?.Release(dimension);
 
         if ((dimension == 0 ? item?.PreferredWidth : item?.PreferredHeight) is { } preferred)
             return (preferred, weight);
         if (weight > 0 && dimension == axis)
             return (0, weight);
-        if (FitChildren && ContentOf(entry) is { } content and not Image)
+        if ((FitChildren || Shrinks(entry, dimension)) && ContentOf(entry) is { } content and not Image)
             return (dimension == 0 ? content.PreferredWidth : content.PreferredHeight, weight);
         return (entry.Size[dimension], weight);
     }

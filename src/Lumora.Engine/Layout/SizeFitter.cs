@@ -14,6 +14,15 @@ public sealed class SizeFitter : LayoutController
 
     public float MinHeight { get; set => Set(ref field, value); }
 
+    /// <summary>Leaves the width (axis 0) or the height (1) to whoever hands it out.</summary>
+    public void Release(int axis)
+    {
+        if (axis == 0)
+            FitWidth = false;
+        else
+            FitHeight = false;
+    }
+
     internal override bool Apply()
     {
         if (LayoutGroup.ContentOf(Node) is not { } content)

@@ -1,0 +1,58 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+
+namespace Morvi.Look;
+
+// How names become sprites. Sprites belong to no world, so each is made once in a process.
+public static partial class Art
+{
+    private static readonly ConcurrentDictionary<string, Sprite> Made = new();
+
+    /// <summary>The picture of a name: <c>content/art/name.svg</c>, a member of a drawn family, or any other known sprite.</summary>
+    public static Sprite Get(string name) => Find(name) ?? Sprites.Get(name);
+
+    public static Sprite? Find(string name) =>
+        Made.TryGetValue(name, out var made) ? made : SvgOf(name) is { } svg ? Drawn(name, () => svg) : null;
+
+    /// <summary>A picture that a feature draws from parameters; <paramref name="name"/> must tell them all.</summary>
+    public static Sprite Drawn(string name, Func<string> svg) => Made.GetOrAdd(name, Make, svg);
+
+    /// <summary>Lets the current world find this art by name, as mark-up does. The kit calls it for every label and picture.</summary>
+    public static void Install() => World.System<Installation>();
+
+    private static Sprite Make(string name, Func<string> svg)
+    {
+        var sprite = Sprite.FromSvg(svg());
+        sprite.Name = name;
+        sprite.IsOpaque = name is "backdrop" or "backdrop_stage";
+        return sprite;
+    }
+
+    private static string? SvgOf(string name)
+    {
+        if (Content.FindText($"art/{name}.svg") is { } file)
+            return file;
+        if (name == "locked_chip")
+            return MachineArt.LockedChip();
+        if (name.Split('/') is not [var family, var index] || !int.TryParse(index, NumberStyles.None, null, out int number))
+            return null;
+
+        return family switch
+        {
+            "chip" => MachineArt.Chip(number),
+            "car" => MachineArt.Car(number),
+            "number" => MachineArt.Badge(number),
+            "machine" => MachineArt.SlotMachine(number),
+            "portrait" => PortraitArt.Draw(number, withBackdrop: true),
+            "bust" => PortraitArt.Draw(number, withBackdrop: false),
+            "coin" or "coin1" or "coin3" => SvgOf("coin"),
+            "gem" or "star" => SvgOf(family),
+            _ => null,
+        };
+    }
+
+    private sealed class Installation
+    {
+        public Installation() => Sprites.AddSource(Find);
+    }
+}
