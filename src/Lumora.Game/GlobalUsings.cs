@@ -1,6 +1,7 @@
 global using Lumora.Engine;
 global using Lumora.Platform;
 global using Morvi.Framework;
+global using Morvi.Look;
 global using Morvi.Shell;
 global using MorviServices.Config;
 global using MorviServices.Core;

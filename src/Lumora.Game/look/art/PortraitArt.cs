@@ -136,7 +136,7 @@ internal static class PortraitArt
             <g fill="{clothes.ToHex()}"><rect x="23" y="41" width="9" height="17" rx="4.5"/>
             <rect x="68" y="41" width="9" height="17" rx="4.5"/></g>
             """,
-        9 => Picture("star", 65, 28, 14),
+        9 when !hairdo.Short => Picture("star", 65, 28, 14),
         _ when !hairdo.Short => """
             <g fill="none" stroke="#ffd966" stroke-width="1.3"><circle cx="30.5" cy="56.5" r="3"/><circle cx="69.5" cy="56.5" r="3"/></g>
             """,

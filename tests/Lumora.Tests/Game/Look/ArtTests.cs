@@ -1,0 +1,69 @@
+using Lumora.Engine;
+using Morvi.Framework;
+using Morvi.Look;
+
+namespace Lumora.Tests.Look;
+
+public sealed class ArtTests : LookTest
+{
+    [Fact]
+    public void EveryNameAndFileGivesAPicture()
+    {
+        var files = Content.List("art").Where(path => path.EndsWith(".svg")).Select(path => Art.Get(path["art/".Length..^".svg".Length]));
+        var families = typeof(Art).GetMethods()
+            .Where(method => method.ReturnType == typeof(Sprite) && method.GetParameters() is [{ ParameterType.Name: nameof(Int32) }])
+            .SelectMany(method => Enumerable.Range(1, 12).Select(number => (Sprite)method.Invoke(null, [number])!));
+
+        Assert.All(Named(typeof(Art)).Concat(Named(typeof(Icons))).Concat(files).Concat(families), sprite =>
+            Assert.True(sprite is { IsMissing: false, Size: { X: > 0, Y: > 0 } }, sprite.Name));
+    }
+
+    [Fact]
+    public void MarkUpFindsTheCoinButAnUnknownNameIsAFault()
+    {
+        Root.Label("""You won <sprite="coin1" index=0> and <sprite="coin3" index=0>""");
+        Assert.Empty(Inspector.Faults());
+
+        Root.Picture(Art.Get("car/fast"));
+        Assert.Contains("car/fast", Assert.Single(Inspector.Faults()));
+    }
+
+    [Fact]
+    public void ContactSheetOfPictures()
+    {
+        Root.Backdrop();
+        var sheet = Root.Column(4).Fill(8);
+        var pictures = sheet.Grid(92, 84, 14, 4);
+        foreach (var sprite in Named(typeof(Art)).Where(sprite => !sprite.Name!.Contains('/')))
+            pictures.Picture(sprite);
+        var piles = sheet.Grid(108, 90, 12, 4);
+        foreach (var sprite in Family(Art.CoinPile, 6).Concat(Family(Art.GemPile, 6)))
+            piles.Picture(sprite);
+        var icons = sheet.Grid(30, 30, 30, 12);
+        foreach (var sprite in Named(typeof(Icons)))
+            icons.Picture(sprite);
+
+        Screenshot("art-pictures");
+    }
+
+    [Fact]
+    public void ContactSheetOfFamilies()
+    {
+        Root.Backdrop(Art.BackdropStage);
+        var sheet = Root.Column(6).Fill(8);
+        (Func<int, Sprite> Draw, int Count, float Height)[] families =
+            [(Art.SlotMachine, 12, 136), (Art.Car, 12, 50), (Art.Chip, 12, 60), (Art.NumberBadge, 12, 30), (Art.Portrait, 48, 106)];
+        foreach (var (draw, count, height) in families)
+        {
+            var grid = sheet.Grid(108, height, 12, 4);
+            foreach (var sprite in Family(draw, count))
+                grid.Picture(sprite);
+        }
+
+        Screenshot("art-families");
+    }
+
+    private static IEnumerable<Sprite> Family(Func<int, Sprite> draw, int count) => Enumerable.Range(1, count).Select(draw);
+
+    private static IEnumerable<Sprite> Named(Type type) => type.GetProperties().Select(property => property.GetValue(null)).OfType<Sprite>();
+}
