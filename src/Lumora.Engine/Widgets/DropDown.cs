@@ -66,13 +66,13 @@ public sealed class DropDown : Control, IKeyboardReceiver, IWheelHandler
     public void SetSilently(int value)
     {
         index = Math.Clamp(value, -1, Math.Max(options.Count - 1, 0));
-        Refresh();
+        ShowChoice();
     }
 
     public void AddOptions(params IEnumerable<DropDownOption> added)
     {
         options.AddRange(added);
-        Refresh();
+        ShowChoice();
     }
 
     public void AddOptions(params IEnumerable<string> texts) => AddOptions(texts.Select(text => new DropDownOption(text)));
@@ -80,13 +80,13 @@ public sealed class DropDown : Control, IKeyboardReceiver, IWheelHandler
     public void SetOption(int position, DropDownOption option)
     {
         options[position] = option;
-        Refresh();
+        ShowChoice();
     }
 
     public void RemoveOption(int position)
     {
         options.RemoveAt(position);
-        Refresh();
+        ShowChoice();
     }
 
     public void ClearOptions()
@@ -172,7 +172,7 @@ public sealed class DropDown : Control, IKeyboardReceiver, IWheelHandler
     {
         List.Active = false;
         Scroll.Scrolled += _ => FillRows();
-        Refresh();
+        ShowChoice();
     }
 
     protected override void OnDisabled()
@@ -207,7 +207,7 @@ public sealed class DropDown : Control, IKeyboardReceiver, IWheelHandler
         List.Height = height;
     }
 
-    private void Refresh()
+    private void ShowChoice()
     {
         Caption.Value = Chosen?.Text ?? Placeholder;
         CaptionPicture?.Sprite = Chosen?.Picture;

@@ -27,7 +27,7 @@ internal sealed partial class TextBuffer
 
     public string Selection => Text[Start..End];
 
-    [GeneratedRegex("""\G<sprite=(\d{1,4}|"[\w /-]+" (index=\d{1,4}|name="[\w -]+"))>""")]
+    [GeneratedRegex("""\G<sprite=([\w-]{1,40}|"[\w /-]+" (index=\d{1,4}|name="[\w -]+"))>""")]
     private static partial Regex SpriteTag { get; }
 
     public void Reset(string text)
