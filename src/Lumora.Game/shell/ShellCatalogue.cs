@@ -5,5 +5,8 @@ public static class ShellCatalogue
 {
     public static void Register()
     {
+        UIPopupUtility.Register(UIPopupNames.POPUP_SAMPLE, StandardPopupLayout.Sample);
+        UIPopupUtility.Register(UIPopupNames.POPUP_GENERIC, StandardPopupLayout.Message);
+        UIPopupUtility.Register(UIPopupNames.POPUP_CONFIRMATION, StandardPopupLayout.Question);
     }
 }

@@ -11,5 +11,5 @@ public sealed record PopupFrame(Node Node, Panel Window, Text Title, KitButton C
     }
 }
 
-/// <summary>A full screen under the top bar. <see cref="Header"/> is the strip with the back button and title, for tabs and tools.</summary>
-public sealed record PageFrame(Node Node, Image Backdrop, Node Header, Text Title, KitButton Back, Node Body) : IHasNode;
+/// <summary>A full screen under the top bar. <see cref="Header"/> is the strip with the title, for tabs and tools.</summary>
+public sealed record PageFrame(Node Node, Node Header, Text Title, Node Body) : IHasNode;

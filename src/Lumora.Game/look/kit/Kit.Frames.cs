@@ -23,17 +23,15 @@ public static partial class Kit
         return new PopupFrame(root, window, label, close, body);
     }
 
-    /// <summary>A detached screen with a backdrop, a back button and a title.</summary>
+    /// <summary>A detached screen with a title. The base scene brings the backdrop, and the top bar the back button left of the title.</summary>
     public static PageFrame Page(string name, string title)
     {
         var root = Root(name);
-        var backdrop = root.Backdrop();
         var header = root.Box("Header").DockTop(Metrics.PageHeader, Metrics.TopBar, Metrics.Margin);
-        var back = header.IconButton(Icons.Back).At(Anchor.Left);
         var label = header.Label(title, TextStyles.Title).Named("Title").At(Anchor.Left, Metrics.RoundButton + 16).MaxWidth(340);
         float top = Metrics.TopBar + Metrics.PageHeader + Metrics.Gap;
         var body = root.Box("Body").Fill(Metrics.Margin, top, Metrics.Margin, Metrics.Margin);
-        return new PageFrame(root, backdrop, header, label, back, body);
+        return new PageFrame(root, header, label, body);
     }
 
     /// <summary>The night sky, or another picture, over the whole parent. It stops the pointer.</summary>

@@ -1,0 +1,49 @@
+namespace Morvi.Shell;
+
+/// <summary>The fixtures that the start-up scene and the base scene are put together from.</summary>
+public static class ShellLayout
+{
+    private const float SlideSeconds = 0.55f;
+
+    public static UIPopupHandler Popups(Node scene)
+    {
+        var layer = DrawOrder.Overlay("Popups", DrawOrder.Popups).SetParent(scene);
+        var stack = layer.Box("Stack");
+        var scrim = stack.Panel(Surfaces.Scrim, "Scrim").Fill();
+        return layer.Add(new UIPopupHandler { overlayParent = stack, blackOverlayParent = scrim.Node });
+    }
+
+    public static BlockerCanvas Blocker(Node scene)
+    {
+        var layer = DrawOrder.Overlay("Blocker", DrawOrder.Blocker).SetParent(scene);
+        var cover = layer.Box("Cover").Hidden();
+        cover.Add<HitArea>();
+
+        // It blocks at once but fades in late, so a quick reply does not make the screen flash.
+        var picture = cover.Panel(Surfaces.Scrim, "Scrim").Fill();
+        picture.Playing(new Clip("in", 0.35f).During(0.1f, 0.35f).Fade(picture.Node, 0, 1));
+        var plate = picture.Column(14, Anchor.Center, new Insets(48, 28, 48, 24)).Named("Plate");
+        plate.Paint(Surfaces.Window);
+        plate.Spinner(56);
+        var message = plate.Label(style: TextStyles.Heading).Plain().MaxWidth(760);
+        return layer.Add(new BlockerCanvas { blockerUI = cover, blockerText = message });
+    }
+
+    /// <summary>The navigator, with its camera and the backdrop that travels with the camera.</summary>
+    public static UISceneSystem Navigator(Node scene, params BlendingBackgroundData[] backdrops)
+    {
+        var rig = scene.Spot("Camera").Size(View.Width, View.Height);
+        var camera = rig.Add(new UISceneCamera { sceneCamera = rig.Add(new Camera(CameraLayer.Scene)), tweenDuration = SlideSeconds });
+
+        var backdrop = rig.Box("Backdrop");
+        backdrop.Add(new Canvas { SortingOrder = DrawOrder.Backdrop });
+        backdrop.Backdrop();
+        backdrop.Add(new BlendingBackground
+        {
+            backgroundImage1 = backdrop.Photo().Fill().Tint(Palette.White.WithAlpha(0)),
+            backgroundImage2 = backdrop.Photo().Fill().Tint(Palette.White.WithAlpha(0)),
+            blendingBackgroundList = backdrops,
+        });
+        return scene.Add(new UISceneSystem { rootCanvas = scene, sceneCamera = camera });
+    }
+}

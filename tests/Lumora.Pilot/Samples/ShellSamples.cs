@@ -1,0 +1,82 @@
+using Lumora.Engine;
+using Morvi.Look;
+using Morvi.Shell;
+
+namespace Lumora.Pilot.Samples;
+
+/// <summary>The real navigator, popups, blocker and curtain around three bare screens.</summary>
+public static class ShellSamples
+{
+    private static readonly List<string> Answers = [];
+
+    [Sample("shell")]
+    public static void Open()
+    {
+        Scenes.Register(UIScenes.LOBBY, () => Screen(UIScenes.LOBBY, new UILobbySceneConfig()));
+        Scenes.Register(UIScenes.SHOP, () => Screen(UIScenes.SHOP, new UITopSceneConfig()));
+        Scenes.Register(UIScenes.IN_GAME, () => Screen(UIScenes.IN_GAME, new UIGameSceneConfig()));
+        var scene = Kit.Root("Shell");
+        ShellLayout.Navigator(scene);
+        ShellLayout.Popups(scene);
+        ShellLayout.Blocker(scene);
+        scene.Spawn();
+    }
+
+    [Sample("shell-answers")]
+    public static string TakeAnswers()
+    {
+        string answers = string.Join(", ", Answers);
+        Answers.Clear();
+        return answers;
+    }
+
+    [Sample("shell-is-loaded")]
+    public static bool IsLoaded(string scene) => Scenes.Loaded(scene) is not null;
+
+    [Sample("message")]
+    public static void Message(string title, string text = "Please check your internet connection and try again") =>
+        GenericPopup.Show(title, text, action: () => Answers.Add(title));
+
+    [Sample("question")]
+    public static void Question(string title) =>
+        ConfirmationPopup.Show(title, "Are you sure?", () => Answers.Add($"yes to {title}"), onNo: () => Answers.Add($"no to {title}"));
+
+    [Sample("popup")]
+    public static void Popup(string popupName) => UIPopupUtility.Open<IUIElement>(popupName);
+
+    [Sample("blocker")]
+    public static void Blocker(string message)
+    {
+        if (message == "")
+            BlockerCanvas.Instance.HideBlocker();
+        else
+            BlockerCanvas.Instance.ShowBlocker(message);
+    }
+
+    [Sample("curtain")]
+    public static void Curtain() => CurtainTransition.Instance.ShowCurtain(CurtainTransition.Instance.HideCurtain);
+
+    private static Node Screen(string name, IUISceneConfig config)
+    {
+        var page = Kit.Page(name, $"This is {name}");
+        var buttons = page.Body.Row();
+        buttons.Button("SHOP").OnClick(() => UISceneSystem.GetInstance()?.ShowScene(UIScenes.SHOP));
+        buttons.Button("TABLE").OnClick(() => UISceneSystem.GetInstance()?.ShowScene(UIScenes.IN_GAME));
+        return page.Node.Add(new BareScreen(name, config) { uiRoot = page.Node }).Node;
+    }
+
+    private sealed class BareScreen(string name, IUISceneConfig config) : UIScene
+    {
+        public override string SceneName => name;
+
+        public override IUISceneConfig Config => config;
+
+        public override bool IsRootScene => name == UIScenes.LOBBY;
+
+        protected override void BuildScene(Action onComplete)
+        {
+            Answers.Add($"built {name}");
+            onComplete();
+        }
+    }
+}
