@@ -1,3 +1,6 @@
+using Lumora.Server.Accounts;
+using Lumora.Server.PlayerData;
+
 namespace Lumora.Server;
 
 /// <summary>Every service of the server, one a line. They are seeded and started in this order.</summary>
@@ -11,5 +14,17 @@ internal static class ServiceList
         new Residents(),
         new Pictures(),
         new StatusService(),
+        new IdentityService(),
+        new AccountService(),
+        new SpendingService(),
+        new SavePointService(),
+        new ChatBanService(),
+        new DataStoreService(),
+        new FlagService(),
+        new UsersService(),
+        new NameService(),
+        new RewardsService(),
+        new SeasonPrizeService(),
+        new CouponService(),
     ];
 }

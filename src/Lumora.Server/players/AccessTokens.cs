@@ -1,7 +1,3 @@
-using System.Buffers.Text;
-using System.Security.Cryptography;
-using System.Text;
-
 namespace Lumora.Server;
 
 /// <summary>Access tokens, stored only as hashes. An account may hold many: a new login leaves earlier ones valid.</summary>
@@ -12,19 +8,17 @@ public sealed class AccessTokens : Service
 
     public string Issue(string playerId)
     {
-        var token = Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(24));
-        Db.Run($"INSERT INTO access_tokens VALUES ({Hash(token)}, {playerId})");
+        var token = Secrets.New();
+        Db.Run($"INSERT INTO access_tokens VALUES ({Secrets.Hash(token)}, {playerId})");
         return token;
     }
 
     /// <summary>The account that a token belongs to, if any.</summary>
     public string? OwnerOf(string? token) =>
-        token is null ? null : Db.One<string>($"SELECT player_id FROM access_tokens WHERE hash = {Hash(token)}");
+        token is null ? null : Db.One<string>($"SELECT player_id FROM access_tokens WHERE hash = {Secrets.Hash(token)}");
 
     /// <summary>The account that a token belongs to, or a 401 refusal.</summary>
     public string Require(string? token) => OwnerOf(token) ?? throw new Refusal(401, "InvalidToken");
 
     public void RevokeAll(string playerId) => Db.Run($"DELETE FROM access_tokens WHERE player_id = {playerId}");
-
-    private static byte[] Hash(string token) => SHA256.HashData(Encoding.UTF8.GetBytes(token));
 }

@@ -8,6 +8,9 @@ public sealed class Residents : Service
 {
     private const string ModeratorName = "Mod_Marlowe";
 
+    private static readonly (int Days, string Key)[] Seniority =
+        [(365, "1_year"), (270, "9_month"), (180, "6_month"), (90, "3_month"), (30, "1_month")];
+
     /// <summary>Their ids, alike in every database and always in the same order. The moderator is not among them.</summary>
     public IReadOnlyList<string> Ids =>
         field ??= Db.List<string>($"SELECT id FROM players WHERE is_resident AND id <> {ModeratorId} ORDER BY rowid");
@@ -27,19 +30,33 @@ public sealed class Residents : Service
         foreach (var row in Content.Json<List<Row>>("players/residents.json"))
         {
             var dice = Rolls.For(row.Name, seed: 0);
+            var days = row.Level * 6 + dice.Next(30);
             var resident = new Player(IdOf(row.Name), row.Name)
             {
                 Avatar = row.Avatar,
                 Country = row.Country,
                 Gender = row.Gender,
                 Level = row.Level,
+                Experience = dice.NextInt64(ExperienceAt(row.Level), ExperienceAt(row.Level + 1)),
+                ChatBadges = [.. Honours(row.Level, dice), .. Seniority.Where(badge => days >= badge.Days).Take(1).Select(badge => badge.Key)],
                 Age = dice.Next(21, 68),
                 IsResident = true,
-                CreatedAt = Now - TimeSpan.FromDays(row.Level * 6 + dice.Next(30)),
+                CreatedAt = Now - TimeSpan.FromDays(days),
             };
             Players.Add(resident, coins: row.Level * dice.Next(40, 400) * 100L, gems: dice.Next(10, 40 + row.Level * 12));
         }
     }
+
+    // TODO(progression): make this the cumulative experience of "LevelProgressionData", and give residents achievement stars by level.
+    private static long ExperienceAt(int level) => 50L * level * (level - 1) * (level + 4);
+
+    private static string[] Honours(int level, Random dice) => level switch
+    {
+        >= 50 => [dice.Pick(["lumora_royalty", "lumora_champion", "sugar_daddy"])],
+        >= 35 => [dice.Pick(["high_roller", "top_tipper", "vip_3"])],
+        >= 20 when dice.Chance(0.4) => [dice.Pick(["vip_1", "vip_2"])],
+        _ => [],
+    };
 
     private static string IdOf(string name) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(name)))[..24];
 

@@ -64,6 +64,15 @@ public sealed class Wallet : Service
         return Booking.Booked;
     });
 
+    /// <summary>Books whichever of the two amounts is positive, all or nothing, under one transaction id.</summary>
+    public void Credit(string playerId, long coins, long gems, string transactionId, string cause) => Db.Transaction(() =>
+    {
+        if (coins > 0)
+            Book(playerId, Currency.Coins, coins, transactionId, cause);
+        if (gems > 0)
+            Book(playerId, Currency.Gems, gems, transactionId, cause);
+    });
+
     /// <summary>Moves a positive amount between two players, all or nothing, and gives the payer's new balance.</summary>
     public long Transfer(string payerId, string payeeId, Currency currency, long amount, string transactionId, string cause)
     {
