@@ -1,0 +1,27 @@
+namespace MorviServices.Storage;
+
+/// <summary>XML records in a fixed folder, shared by all accounts; without a folder, in the signed-in account's.</summary>
+public sealed class XMLStorage(string? pathOverride = null, bool isDebugBuild = false) : LocalStore(isDebugBuild), ILocalStorage
+{
+    protected override string Folder => string.IsNullOrEmpty(pathOverride) ? base.Folder : pathOverride;
+
+    public T LoadData<T>(string? filename, string? cipherKey = null)
+        where T : class, new() => throw new NotImplementedException("The XML store loads through LoadUserData.");
+
+    public string LoadData(string filename, string? cipheryKey = null, bool forceCipherKey = false) =>
+        throw new NotImplementedException("The XML store loads through LoadUserData.");
+
+    public bool SaveUserData(object dataObject, string? filename = null) => SaveUserData(dataObject, filename ?? "", null);
+
+    public bool SaveUserData(
+        object? dataObject, string filename, string? cipheryKey, bool optimizeFileSave = false, bool optimizedCryptography = false)
+    {
+        string path = XmlPath(filename, dataObject?.GetType());
+        return ReportSave(path, Files.SaveXml(path, KeyFor(cipheryKey), dataObject, optimizedCryptography));
+    }
+
+    public bool DoesFileExist(string filename) => Files.FileExists(XmlPath(filename, null));
+
+    /// <summary>Does nothing: this store defers no write.</summary>
+    public override void FlushData() { }
+}
