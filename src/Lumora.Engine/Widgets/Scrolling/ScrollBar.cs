@@ -18,9 +18,9 @@ public sealed class ScrollBar : Control, IDragHandler
 
     private int Axis => View.Vertical ? 1 : 0;
 
-    private float HandleShare => MathF.Min(MathF.Max(View.VisibleShare[Axis], ShortestHandle / MathF.Max(Node.Size[Axis], 1)), 1);
+    private float HandleShare => MathF.Min(MathF.Max(View.BarState(Axis).Share, ShortestHandle / MathF.Max(Node.Size[Axis], 1)), 1);
 
-    private float HandleStart => Math.Clamp(View.NormalizedPosition[Axis], 0, 1) * (1 - HandleShare);
+    private float HandleStart => Math.Clamp(View.BarState(Axis).Position, 0, 1) * (1 - HandleShare);
 
     void IDragHandler.OnDrag(PointerEvent pointer)
     {
@@ -51,13 +51,7 @@ public sealed class ScrollBar : Control, IDragHandler
 
     private void Follow(PointerEvent pointer)
     {
-        if (HandleShare >= 1)
-            return;
-
-        float position = Math.Clamp((ShareAt(pointer) - grip) / (1 - HandleShare), 0, 1);
-        if (Axis == 0)
-            View.HorizontalPosition = position;
-        else
-            View.VerticalPosition = position;
+        if (HandleShare < 1)
+            View.FollowBar(Axis, Math.Clamp((ShareAt(pointer) - grip) / (1 - HandleShare), 0, 1));
     }
 }

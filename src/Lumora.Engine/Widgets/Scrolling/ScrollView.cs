@@ -154,6 +154,12 @@ public class ScrollView : Component, IDragHandler, IWheelHandler, IHoverHandler
 
     internal bool CanScroll(int axis) => Scrolls(axis) && Range[axis] > Slack;
 
+    /// <summary>What a bar shows: the visible share and the normalised position. A recycling list counts its absent cells too.</summary>
+    protected internal virtual (float Share, float Position) BarState(int axis) => (VisibleShare[axis], PositionOn(axis));
+
+    /// <summary>Goes to where a bar was dragged.</summary>
+    protected internal virtual void FollowBar(int axis, float position) => SetPosition(axis, position);
+
     /// <summary>After every move, before the ends are judged: where a recycling list adds and removes cells.</summary>
     protected virtual void OnContentMoved() { }
 

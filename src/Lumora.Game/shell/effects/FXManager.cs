@@ -51,8 +51,8 @@ public sealed class FXManager : Singleton<FXManager>
         var spawner = particleSpawnerRef.Copy(Node);
         spawner.Node.WorldPosition = spawnPosition;
         spawner.Node.Active = true;
-        spawner.OnSpawnStartAction = () => Play(SoundKeys.SFX_COIN_BURST);
-        spawner.OnPathTweenStartAction = () => Play(SoundKeys.SFX_COIN_FLY);
+        spawner.OnSpawnStartAction = () => Play("coin_burst");
+        spawner.OnPathTweenStartAction = () => Play("coin_fly");
         var sprite = type switch
         {
             FXType.GEMS => gemSprite,
@@ -76,7 +76,8 @@ public sealed class FXManager : Singleton<FXManager>
     {
         var target = Tracker.GetConvertedPosition(transformTracker.GetTransformDataByLocation(Location.USER_CANVAS_PROFILE_PIC));
 
-        // TODO(progression): add the template `Func<BorderAchievementAnimation> borderAchievement`; here Copy(Node) it, activate the copy, then SetBorder(border) and SetFinalTweenPosition(target).
+        // TODO(progression): add the template `Func<BorderAchievementAnimation> borderAchievement`; here Copy(Node) it,
+        // activate the copy, then SetBorder(border) and SetFinalTweenPosition(target).
     }
 
     protected override void OnCreated()
@@ -87,5 +88,8 @@ public sealed class FXManager : Singleton<FXManager>
             Node.Stretch().Add(new Canvas { Camera = CameraLayer.Popup, SortingOrder = DrawOrder.Effects });
     }
 
-    private static void Play(string key) => SOUND;
+    private static void Play(string key)
+    {
+        // TODO(look): play the key in the group "SFX" through the sound manager.
+    }
 }

@@ -43,6 +43,8 @@ public sealed class KitSamples : LookTest
         small.CheckBox("Agree", isOn: true);
         small.Spinner(36);
 
+        Root.Field("Enter your name").At(Anchor.TopLeft, 822, 540).Width(516).Focus();
+
         var chips = Root.Grid(60, 60, 6, 8).At(Anchor.BottomRight, 88, 22);
         for (int machine = 1; machine <= 12; machine++)
             chips.Picture(Art.Chip(machine)).Label($"{machine}K", TextStyles.SmallStrong).At(Anchor.Center, 0, 2);
@@ -72,6 +74,59 @@ public sealed class KitSamples : LookTest
         Show(popup, 770, 130);
 
         Screenshot("kit-celebration");
+    }
+
+    [Fact]
+    public void Page()
+    {
+        var page = Kit.Page("Club", "NIGHT OWLS");
+        page.Header.Tabs("MEMBERS", "CHAT", "TREASURY");
+        page.Header.SearchField().At(Anchor.Right).Size(300, 46);
+
+        var members = page.Body.Card().DockLeft(520).ScrollColumn().Fill(16);
+        string[] names = ["Marlow", "Isaura", "<b>Tobin</b>", "Wilhelmina Featherstonehaugh the Third", "Kit", "Ono", "Pia", "Rex", "Sol"];
+        foreach (var (index, name) in names.Index())
+            Member(members.Content, index + 1, name);
+
+        var form = page.Body.Column(14, Anchor.TopLeft, 20).Stretching().DockLeft(400, 536).Paint(Surfaces.Card);
+        form.Label("CLUB SETTINGS", TextStyles.Heading).AlignLeft();
+        form.Field("Club name").Value = "Night Owls";
+        form.TextArea("Tell the world about your club").Value = "We race after dark and share what we win. Everyone is welcome!";
+        form.Slider(0.6f);
+        var kinds = form.Row(8).Evenly();
+        var group = kinds.Node.Add<ToggleGroup>();
+        kinds.Choice("Open", group, isOn: true);
+        kinds.Choice("By invitation", group);
+        form.Divider();
+        var level = form.DropDown([.. Enumerable.Range(1, 20).Select(step => $"Level {step * 5}")]);
+
+        var side = page.Body.Box().DockRight(368);
+        var news = side.Carousel().DockTop(300);
+        foreach (var color in new[] { Palette.Pink, Palette.Sky, Palette.Orange })
+        {
+            var poster = news.Strip.Panel(Surfaces.Poster(color, Palette.Accent)).Fill();
+            poster.Label("GEM RUSH", TextStyles.Banner).At(Anchor.Top, 0, 22);
+            poster.Picture(Art.GemPile(5)).At(Anchor.Bottom, 0, 34);
+        }
+
+        side.Card().Fill(0, 316, 0, 0).ScrollColumn().WhenEmpty("No invitations yet", Art.Mail);
+        page.Node.SetParent(Root);
+        Click(level);
+        Advance(0.3);
+
+        Screenshot("kit-page");
+    }
+
+    private static void Member(IHasNode parent, int place, string name)
+    {
+        var row = parent.Row(12, Anchor.Left, new Insets(12, 0)).Height(68).Paint(place == 2 ? Surfaces.RowHighlight : Surfaces.Row);
+        if (place <= 3)
+            row.Icon(Art.Medal(place), 44);
+        else
+            row.Label($"{place}", TextStyles.Number).Tint(Palette.Place(place)).Width(44);
+        row.Avatar(50, Art.Portrait(place + 20));
+        row.Label(name, TextStyles.Strong).Plain().AlignLeft().Grow();
+        row.Amount(Art.Coin, $"{900_000 / place:N0}", TextStyles.Strong);
     }
 
     private static PopupFrame CoinPacks()
