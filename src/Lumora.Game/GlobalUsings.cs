@@ -6,6 +6,7 @@ global using Morvi.NetStorage;
 global using Morvi.Shell;
 global using MorviServices.Config;
 global using MorviServices.Core;
+global using MorviServices.Data;
 global using MorviServices.Storage;
 global using MorviServices.Utilities.Mono;
 global using MorviServices.Utilities.PrefabManager;

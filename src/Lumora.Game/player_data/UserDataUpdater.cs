@@ -1,0 +1,95 @@
+using static MorviServices.Data.PlayerDataAgent;
+
+namespace MorviServices.Data;
+
+/// <summary>
+/// How screens and features change the player's record. Without a callback, a coin or gem change posts its balance event;
+/// a caller that passes one announces the balance itself. Nothing happens, and nobody is called, before the record is loaded.
+/// </summary>
+public static class UserDataUpdater
+{
+    /// <summary>Raised after every profile update made here.</summary>
+    public static event OnUpdateUserDataDelegate? OnUpdateUserDataEvent;
+
+    private static PlayerDataAgent? Player => SavePointBridge.Player;
+
+    private static string Now => TimeUtil.ServerDateTime.ToString("G");
+
+    /// <summary>Credits the account <paramref name="uuid"/>, or the player's own when that is empty.</summary>
+    public static void AddCoins(double coins, OnUpdateCoinsDelegate? callback = null, string? uuid = "") =>
+        Player?.AddCoins(coins, Now, callback ?? AnnounceCoins, uuid);
+
+    public static void DeductCoins(double coins, OnUpdateCoinsDelegate? callback = null) =>
+        Player?.DeductCoins(coins, Now, callback ?? AnnounceCoins);
+
+    public static void AddGems(double gems, OnUpdateGemsDelegate? callback = null) => Player?.AddGems(gems, Now, callback ?? AnnounceGems);
+
+    public static void DeductGems(double gems, OnUpdateGemsDelegate? callback = null) =>
+        Player?.DeductGems(gems, Now, callback ?? AnnounceGems);
+
+    public static void AddExperience(long experience, OnUpdateExperienceDelegate? callback = null) =>
+        Player?.AddExperience(experience, Now, callback);
+
+    public static void SetExperience(long experience, OnUpdateExperienceDelegate? callback = null) =>
+        Player?.SetExperience(experience, Now, callback);
+
+    public static void SetLevel(int level, OnUpdateLevelDelegate? callback = null) => Player?.SetLevel(level, Now, callback);
+
+    public static void SetAchievement(string id, int level, OnUpdateAchievementDelegate? callback = null) =>
+        Player?.SetAchievement(id, level, Now, callback ?? SetAchievementCallback);
+
+    public static void UpdateUserData(UserDataRequestBodyBuilder? builder, bool moderator = false, Action? callback = null) =>
+        Player?.UpdateUserData(builder, moderator, UpdateUserDataCallback, callback);
+
+    public static void BanPlayer(string? uuid, int seconds, Action<bool>? callback) => Player?.BanPlayer(uuid, seconds, callback);
+
+    public static void GetBanDuration(string? uuid, Action<int, int>? callback) => Player?.GetBanDuration(uuid, callback);
+
+    public static void SendCoins(double coins, string username, Action<bool, string?>? callback) =>
+        Player?.SendCoins(coins, username, callback);
+
+    public static void SendCoinsWithoutSearch(double coins, string userId, Action<bool, string?>? callback) =>
+        Player?.SendCoinsWithoutSearch(coins, userId, callback);
+
+    // TODO(race): every new KorvantaSocketAPI adds UserDataUpdater.OnBalanceUpdateEventListener to its OnBalanceUpdateEvent.
+
+    /// <summary>Caches and announces a coin balance that a server has reported.</summary>
+    public static void OnBalanceUpdateEventListener(double coins)
+    {
+        if (Player is not { } player)
+            return;
+
+        player.SetCachedCoins(coins);
+        AnnounceCoins(true, player.GetCoins());
+    }
+
+    /// <summary>Downloads the record for its coin balance, after the server has moved coins on its own.</summary>
+    public static void RefreshCoins(Action? onComplete = null) =>
+        Player?.FetchDataFromServer(response =>
+        {
+            if (response.IsSuccessResponse && DictionaryUtil.GetData(response.GetUser(), "coins", -1.0) is >= 0 and var coins)
+                OnBalanceUpdateEventListener(coins);
+            onComplete?.Invoke();
+        });
+
+    private static void AnnounceCoins(bool success, double coins)
+    {
+        if (success)
+            Bus.Post(EventNames.ON_UPDATE_COIN_BALANCE, ("coins", coins));
+    }
+
+    private static void AnnounceGems(bool success, double gems)
+    {
+        if (success)
+            Bus.Post(EventNames.ON_UPDATE_GEM_BALANCE, ("gems", gems));
+    }
+
+    private static void SetAchievementCallback(bool success, string id, int level)
+    {
+        if (success)
+            Player?.FetchDataFromServer();
+    }
+
+    private static void UpdateUserDataCallback(bool success, UserData? userData, string? errorMessage) =>
+        OnUpdateUserDataEvent?.Invoke(success, userData, errorMessage);
+}

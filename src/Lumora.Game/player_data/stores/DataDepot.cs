@@ -1,0 +1,233 @@
+using System.Collections;
+using System.Reflection;
+
+namespace MorviServices.Data;
+
+/// <summary>
+/// One feature's progress: a small record kept in the account's files, whose changes are pushed to the data service every
+/// 30 seconds or on demand. A store derives from this, adds typed accessors, and is ready to be registered as a service.
+/// </summary>
+public abstract partial class DataDepot<T> : IAccountBound
+    where T : class, IDataDepotData, new()
+{
+    public const float UPDATE_SERVER_INTERVAL = 30;
+    public const int LOAD_ONLINE_RETRY_LIMIT = 3;
+    public const string LAST_KNOWN_ACCOUNT_ID_KEY = "LAST_KNOWN_ACCOUNT_ID_{0}";
+
+    private const string EmptyFileKey = "EmptyFile";
+    private const float ForcedPushDelay = 0.2f;
+
+    [ShadowServices.Inject]
+    private IAccountManager accountManager = null!;
+
+    [ShadowServices.Inject]
+    private RequestBuilder requestBuilder = null!;
+
+    [ShadowServices.Inject("Account")]
+    private ILocalStorage localStorage = null!;
+
+    [ShadowServices.Inject]
+    private MonoUtility monoUtility = null!;
+
+    private readonly Dictionary<string, FieldInfo> fieldData = [];
+    private readonly Dictionary<string, Type> fieldType = [];
+
+    // Changes wait in the first map until the next frame, then in the second until the server has taken them.
+    private readonly Dictionary<string, object?> deltaData = [];
+    private readonly Dictionary<string, object?> deltaDataRequest = [];
+
+    private Routine? activeCoroutine;
+    private Routine? updateServerCoroutine;
+    private bool isDirty;
+    private float updateServerTimer;
+    private string? loadedAccountId;
+
+    protected DataDepot() => ResetDataDepot();
+
+    public T Data { get; private set; } = new();
+
+    public bool IsInit { get; set; }
+
+    /// <summary>While set, the periodic push counts no time.</summary>
+    public bool LockSendToServer { get; set; }
+
+    private static string Password => ServicesConfig.inst.RecordsPassPhrase;
+
+    private string DeltaFile => $"{Data.GetName()}_delta";
+
+    private string RequestFile => $"{Data.GetName()}_request";
+
+    // Files and addresses follow the signed-in account, so a record loaded for another must go nowhere.
+    private bool HoldsCurrentAccount => loadedAccountId is not null && loadedAccountId == accountManager.AccountId;
+
+    /// <summary>Never fails: without the server, the store carries on with its local record.</summary>
+    public virtual void Init(Action? initSuccessCallback, Action<string>? initFailedCallback) =>
+        LoadFromServerOrLocal(() =>
+        {
+            IsInit = true;
+            initSuccessCallback?.Invoke();
+        });
+
+    public virtual void Reset()
+    {
+        Dispose();
+        IsInit = false;
+    }
+
+    public void ResetDataDepot()
+    {
+        Data = new T();
+        Data.SetDefault();
+        isDirty = false;
+        deltaData.Clear();
+        deltaDataRequest.Clear();
+        fieldData.Clear();
+        fieldType.Clear();
+        foreach (var field in typeof(T).GetFields(BindingFlags.Instance | BindingFlags.Public))
+        {
+            if (field.GetCustomAttribute<DataDepotOnlineDataAttribute>() is not { } mark)
+                continue;
+
+            fieldData.Add(mark.varName, field);
+            fieldType.Add(mark.varName, mark.forceType ?? field.FieldType);
+        }
+    }
+
+    /// <summary>Reads the local files, pushes what they hold as pending, and starts the two routines.</summary>
+    public void Init()
+    {
+        loadedAccountId = accountManager.AccountId;
+        ReadFile(Data.GetName(), Apply);
+        ReadChanges(DeltaFile, deltaData);
+        ReadChanges(RequestFile, deltaDataRequest);
+        Push(null);
+
+        StopRoutines();
+        activeCoroutine = monoUtility.MonoEngine.StartRoutine(WatchDirtyFlag());
+        updateServerCoroutine = monoUtility.MonoEngine.StartRoutine(PushPeriodically());
+        LockSendToServer = false;
+    }
+
+    public void Dispose()
+    {
+        SaveIfDirty();
+        LockSendToServer = true;
+        StopRoutines();
+    }
+
+    /// <summary>The field's live value; null for a key that is not synced.</summary>
+    public object? GetData(string key) => fieldData.GetValueOrDefault(key)?.GetValue(Data);
+
+    /// <summary>Records a change for the next push. A key that is not synced is ignored.</summary>
+    public void UpdateData(string key, object? value) => isDirty |= Record(key, value);
+
+    /// <summary>Records a change and pushes at once. A push that fails stays pending and does not call back.</summary>
+    public void UpdateData(string key, object? value, Action<bool>? onComplete)
+    {
+        if (!Record(key, value))
+            return;
+
+        MoveDeltas();
+        Push(onComplete);
+    }
+
+    protected void UpdateAndPush(string key, object? value)
+    {
+        UpdateData(key, value);
+        ForcePushToServer();
+    }
+
+    private bool Record(string key, object? value)
+    {
+        if (!fieldData.TryGetValue(key, out var field))
+            return false;
+
+        field.SetValue(Data, DepotValues.ChangeType(value, field.FieldType));
+        deltaData[key] = value;
+        return true;
+    }
+
+    private void Apply(Dictionary<string, object?> values)
+    {
+        foreach (var (key, field) in fieldData)
+        {
+            if (values.TryGetValue(key, out object? value))
+                field.SetValue(Data, DepotValues.ChangeType(value, field.FieldType));
+        }
+    }
+
+    private Dictionary<string, object?> WholeRecord() =>
+        fieldType.ToDictionary(entry => entry.Key, entry => DepotValues.ChangeType(GetData(entry.Key), entry.Value));
+
+    private IEnumerator WatchDirtyFlag()
+    {
+        while (true)
+        {
+            SaveIfDirty();
+            yield return null;
+        }
+    }
+
+    private void StopRoutines()
+    {
+        activeCoroutine?.Stop();
+        updateServerCoroutine?.Stop();
+    }
+
+    private void SaveIfDirty()
+    {
+        if (!isDirty)
+            return;
+
+        isDirty = false;
+        MoveDeltas();
+    }
+
+    private void MoveDeltas()
+    {
+        WriteFile(Data.GetName(), WholeRecord());
+        if (deltaData.Count == 0)
+            return;
+
+        foreach (var (key, value) in deltaData)
+            deltaDataRequest[key] = value;
+        deltaData.Clear();
+        WriteChanges(RequestFile, deltaDataRequest);
+        WriteChanges(DeltaFile, deltaData);
+    }
+
+    private void WriteChanges(string fileName, Dictionary<string, object?> changes) =>
+        WriteFile(fileName, changes.Count > 0 ? changes : new() { [EmptyFileKey] = 0 });
+
+    private void WriteFile(string fileName, Dictionary<string, object?> content)
+    {
+        if (HoldsCurrentAccount)
+            localStorage.SaveUserData(content, fileName, Password, true, false);
+    }
+
+    private void ReadChanges(string fileName, Dictionary<string, object?> changes)
+    {
+        changes.Clear();
+        ReadFile(fileName, stored =>
+        {
+            if (stored.ContainsKey(EmptyFileKey))
+                return;
+
+            foreach (var (key, value) in stored)
+                changes[key] = value;
+        });
+    }
+
+    private void ReadFile(string fileName, Action<Dictionary<string, object?>> take)
+    {
+        try
+        {
+            if (Json.ReadMap(localStorage.LoadData(fileName, Password, false)) is { } content)
+                take(content);
+        }
+        catch (Exception exception) when (DepotValues.IsBadData(exception))
+        {
+            Log.Error($"[DataDepot] Error Deserializing {fileName}");
+        }
+    }
+}

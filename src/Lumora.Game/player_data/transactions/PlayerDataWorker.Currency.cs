@@ -1,0 +1,181 @@
+using System.Collections;
+using Plindor.SavePoint.Data;
+using Completion = System.Action<MorviServices.Data.SavePointBackendResponse?>;
+
+namespace MorviServices.Data;
+
+// Coins and gems. A transaction on the player's own account is on file before it leaves, and stays there until it is acknowledged.
+public sealed partial class PlayerDataWorker
+{
+    public const double NoBalance = -1;
+
+    private const string AddCoinsSuffix = "/add_coins";
+    private const string AddGemsSuffix = "/add_gems";
+
+    private string currTransactionId = "";
+    private int replaysInFlight;
+    private double processedCoins = NoBalance;
+    private double processedGems = NoBalance;
+
+    public static bool IsValidCoinTransaction(CoinTransaction? transaction) => IsValid(transaction);
+
+    public static bool IsValidGemTransaction(GemTransaction? transaction) => IsValid(transaction);
+
+    /// <summary>With <paramref name="retryLatest"/>, sends the newest pending transaction again in place of a new one.</summary>
+    public void AddCoins(double coins, string? dateTimeString, Completion? completion, string? uuid = "", bool retryLatest = false)
+    {
+        var credit = retryLatest ? coinTransactions.Find(currTransactionId) : new(coins, NewTransactionId(), dateTimeString, false);
+        if (!(coins > 0) || credit is null)
+            return;
+
+        // The file names no recipient, so a replay would pay another's coins to the player.
+        if (!string.IsNullOrEmpty(uuid) && uuid != ownAccount)
+        {
+            QueueTransaction(AddCoinsSuffix, credit, response => completion?.Invoke(response), uuid);
+            return;
+        }
+
+        AddCoinTransaction(credit);
+        ProcessCoins(credit, completion, isReplay: false);
+    }
+
+    public void DeductCoins(double coins, string? dateTimeString, Completion? completion)
+    {
+        if (!(coins > 0))
+            return;
+
+        var deduction = new CoinTransaction(-coins, NewTransactionId(), dateTimeString, true);
+        AddCoinTransaction(deduction);
+        ProcessCoins(deduction, completion, isReplay: false);
+    }
+
+    public void AddGems(double gems, string? dateTimeString, Completion? completion, bool retryLatest = false)
+    {
+        var credit = retryLatest ? gemTransactions.Find(currTransactionId) : new(gems, NewTransactionId(), dateTimeString, false);
+        if (!(gems > 0) || credit is null)
+            return;
+
+        AddGemTransaction(credit);
+        ProcessGems(credit, completion, isReplay: false);
+    }
+
+    /// <summary>Never kept on file, and so never replayed.</summary>
+    public void DeductGems(double gems, string? dateTimeString, Completion? completion)
+    {
+        if (gems > 0)
+            ProcessGems(new GemTransaction(-gems, NewTransactionId(), dateTimeString, true), completion, isReplay: false);
+    }
+
+    public void AddCoinTransaction(CoinTransaction transaction) => Keep(coinTransactions, transaction);
+
+    public void AddGemTransaction(GemTransaction transaction) => Keep(gemTransactions, transaction);
+
+    public void RemoveCoinTransaction(string? id) => Forget(coinTransactions, id);
+
+    public void RemoveGemTransaction(string? id) => Forget(gemTransactions, id);
+
+    public void RemoveLatestCoinTransaction() => RemoveCoinTransaction(currTransactionId);
+
+    public void RemoveLatestGemTransaction() => RemoveGemTransaction(currTransactionId);
+
+    public void RemoveAllTransactions()
+    {
+        coinTransactions.Clear();
+        gemTransactions.Clear();
+    }
+
+    private static bool IsValid(ICurrencyTransaction? transaction) =>
+        transaction is { Id.Length: > 0 } and ({ IsDeduction: true } or { Amount: > 0 });
+
+    private static bool IsAcknowledged(SavePointBackendResponse response) => response.StatusCode is 200 or 202 || response.IsAlreadyApplied;
+
+    // Once a replay has brought a balance, every later reply brings a newer one.
+    private static void NoteBalance(ref double balance, SavePointBackendResponse response, string key, bool isReplay)
+    {
+        if (response.IsSuccessResponse && (isReplay || balance != NoBalance))
+            balance = response.GetValue(key, balance);
+    }
+
+    private void Keep<T>(PendingTransactions<T> pending, T transaction)
+        where T : class, ICurrencyTransaction
+    {
+        if (IsValid(transaction) && pending.Add(transaction))
+            currTransactionId = transaction.Id ?? "";
+    }
+
+    private void Forget<T>(PendingTransactions<T> pending, string? id)
+        where T : class, ICurrencyTransaction
+    {
+        if (pending.Remove(id))
+            currTransactionId = "";
+    }
+
+    private void ProcessCoins(CoinTransaction transaction, Completion? completion, bool isReplay)
+    {
+        if (!IsValidCoinTransaction(transaction))
+        {
+            RemoveCoinTransaction(transaction.transaction_id);
+            completion?.Invoke(null);
+            return;
+        }
+
+        QueueTransaction(AddCoinsSuffix, transaction, response =>
+        {
+            NoteBalance(ref processedCoins, response, "coins", isReplay);
+            bool wasReportedAsPaid = !isReplay && response.IsSuccessResponse;
+            if (transaction.is_deduction && IsAcknowledged(response) && !wasReportedAsPaid)
+                Refund(transaction, isReplay);
+            else if (IsAcknowledged(response) || (transaction.is_deduction && response.StatusCode is >= 400 and < 500))
+                RemoveCoinTransaction(transaction.transaction_id);
+
+            completion?.Invoke(response);
+        });
+    }
+
+    /// <summary>Pays back a deduction that the server has booked although its caller never heard so, and which bought nothing.</summary>
+    private void Refund(CoinTransaction deduction, bool isReplay)
+    {
+        var refund = new CoinTransaction(-deduction.coins, NewTransactionId(), deduction.created_on, false);
+        coinTransactions.Replace(deduction, refund);
+        ProcessCoins(refund, isReplay ? CountReplay() : null, isReplay);
+    }
+
+    private void ProcessGems(GemTransaction transaction, Completion? completion, bool isReplay)
+    {
+        if (!IsValidGemTransaction(transaction))
+        {
+            RemoveGemTransaction(transaction.transaction_id);
+            completion?.Invoke(null);
+            return;
+        }
+
+        QueueTransaction(AddGemsSuffix, transaction, response =>
+        {
+            NoteBalance(ref processedGems, response, "gems", isReplay);
+            if (IsAcknowledged(response))
+                RemoveGemTransaction(transaction.transaction_id);
+
+            completion?.Invoke(response);
+        });
+    }
+
+    private Completion CountReplay()
+    {
+        replaysInFlight++;
+        return _ => replaysInFlight--;
+    }
+
+    private IEnumerator ReplayPending(Action<double, double> onReplayed)
+    {
+        foreach (var transaction in coinTransactions.Load())
+            ProcessCoins(transaction, CountReplay(), isReplay: true);
+        foreach (var transaction in gemTransactions.Load())
+            ProcessGems(transaction, CountReplay(), isReplay: true);
+
+        while (replaysInFlight > 0)
+            yield return null;
+
+        if (processedCoins != NoBalance || processedGems != NoBalance)
+            onReplayed(processedCoins, processedGems);
+    }
+}

@@ -1,0 +1,123 @@
+using Plindor.SavePoint.Data;
+
+namespace MorviServices.Data;
+
+/// <summary>
+/// The player record's requests. Downloads, profile updates and bans go through this worker's own queue, and transactions
+/// through a second one, so that neither kind holds up the other.
+/// </summary>
+public sealed partial class PlayerDataWorker : SavePointWorker
+{
+    public const string COIN_TRANSACTION_FILENAME = "PendingCoinTransactions";
+    public const string GEM_TRANSACTION_FILENAME = "PendingGemTransactions";
+    public const string SEND_COIN_TRANSACTION_FILENAME = "PendingSendCoinTransactions";
+
+    private readonly string baseURL = ServicesConfig.Url(ServicesConfigData.Server.Savepoint);
+    private readonly string? moderatorURL =
+        BuildInfo.IsModerator ? $"{ServicesConfig.Url(ServicesConfigData.Server.Moderator)}/user" : null;
+
+    private readonly string ownAccount = ShadowServices.Get<IAccountManager>().AccountId;
+    private readonly PendingTransactions<CoinTransaction> coinTransactions;
+    private readonly PendingTransactions<GemTransaction> gemTransactions;
+    private readonly PendingTransactions<SendCoinsTransaction> sendCoinTransactions;
+    private readonly SavePointWorker coinTransactionWorker;
+
+    /// <param name="workerServices">Carries the requests.</param>
+    /// <param name="onReplayed">Gets the coin and gem balances after the replay of an earlier run's transactions, if it brought any.</param>
+    public PlayerDataWorker(WorkerServices workerServices, Action<double, double> onReplayed)
+        : base(workerServices)
+    {
+        var localStorage = ShadowServices.Get<ILocalStorage>("Account");
+        coinTransactions = new(localStorage, COIN_TRANSACTION_FILENAME);
+        gemTransactions = new(localStorage, GEM_TRANSACTION_FILENAME);
+        sendCoinTransactions = new(localStorage, SEND_COIN_TRANSACTION_FILENAME);
+        coinTransactionWorker = new SavePointWorker(workerServices);
+        StartCoroutine(ReplayPending(onReplayed));
+    }
+
+    public override void Retire()
+    {
+        base.Retire();
+        coinTransactionWorker.Retire();
+        coinTransactions.Close();
+        gemTransactions.Close();
+        sendCoinTransactions.Close();
+    }
+
+    public void DownloadData(SavePointResponseHandler? completion) =>
+        CreateWebRequestAndQueue(AddressOf(baseURL, null, ""), null, IWWW2_HttpMethod.GET, completion);
+
+    public void UpdateUserData(UserDataRequestBodyBuilder? builder, bool moderator, SavePointResponseHandler? completion)
+    {
+        if (builder is { HasData: true })
+            CreateWebRequestAndQueue(AddressOf(ServerFor(moderator), null, ""), builder.ToJson(), IWWW2_HttpMethod.PUT, completion);
+    }
+
+    public void AddExperience(long experience, string? dateTimeString, SavePointResponseHandler? completion)
+    {
+        if (experience > 0)
+            QueueTransaction("add_experience", new ExperienceTransaction(experience, false), completion);
+    }
+
+    public void SetExperience(long experience, string? dateTimeString, SavePointResponseHandler? completion)
+    {
+        if (experience >= 0)
+            QueueTransaction("set_experience", new ExperienceTransaction(experience, true), completion);
+    }
+
+    public void SetLevel(int level, string? dateTimeString, SavePointResponseHandler? completion)
+    {
+        if (level > 0)
+            QueueTransaction("set_level", new LevelTransaction(level, false), completion);
+    }
+
+    public void SetAchievement(string id, int level, string? dateTimeString, SavePointResponseHandler? completion) =>
+        QueueTransaction($"achievements/{Address.Segment(id)}/set_level", new AchievementTransaction(level), completion);
+
+    /// <summary>A moderator's gift. A player's build sends nothing.</summary>
+    public void SendCoins(double coins, string uuid, SavePointResponseHandler? completion)
+    {
+        if (!(coins > 0) || moderatorURL is null)
+            return;
+
+        var gift = new SendCoinsTransaction(coins, NewTransactionId());
+        string address = AddressOf(moderatorURL, uuid, AddCoinsSuffix);
+        sendCoinTransactions.Add(gift);
+        coinTransactionWorker.CreateWebRequestAndQueue(address, ToBody(gift), IWWW2_HttpMethod.PUT, response =>
+        {
+            sendCoinTransactions.Remove(gift.transaction_id);
+            completion?.Invoke(response);
+        });
+    }
+
+    public void BanPlayer(string? uuid, BanPlayerInfo? info, SavePointResponseHandler? completion)
+    {
+        if (info is not null)
+            CreateWebRequestAndQueue(BanAddress(uuid, "/set_chat_ban"), ToBody(info), IWWW2_HttpMethod.PUT, completion);
+    }
+
+    public void GetBanDuration(string? uuid, SavePointResponseHandler? completion) =>
+        CreateWebRequestAndQueue(BanAddress(uuid, "/chat_ban_duration"), null, IWWW2_HttpMethod.GET, completion);
+
+    /// <summary>Searches players by name. A player's build sends nothing.</summary>
+    public void ProcessFetchPlayerRequest(
+        SavePointWorker queue, string username, object? body, IWWW2_HttpMethod method, SavePointResponseHandler? completion)
+    {
+        if (moderatorURL is not null)
+            queue.CreateWebRequestAndQueue(Address.Format("{0}?search={1}", moderatorURL, username), ToBody(body), method, completion);
+    }
+
+    private static string NewTransactionId() => Guid.NewGuid().ToString();
+
+    private string ServerFor(bool moderator) => moderator ? moderatorURL ?? baseURL : baseURL;
+
+    private string BanAddress(string? uuid, string suffix) => AddressOf(ServerFor(!string.IsNullOrEmpty(uuid)), uuid, suffix);
+
+    // A suffix that starts with a slash leaves two in the address, and the server expects them.
+    private string AddressOf(string server, string? uuid, string suffix) =>
+        Address.Format("{0}/{1}/", server, string.IsNullOrEmpty(uuid) ? ownAccount : uuid) + suffix;
+
+    private void QueueTransaction(string suffix, object transaction, SavePointResponseHandler? completion, string? uuid = null) =>
+        coinTransactionWorker.CreateWebRequestAndQueue(
+            AddressOf(baseURL, uuid, suffix), ToBody(transaction), IWWW2_HttpMethod.PUT, completion);
+}
