@@ -87,8 +87,8 @@ internal static class Launcher
     {
         // A server's first start is what makes the token.
         serverStart.GetAwaiter().GetResult();
-        return ModeratorKey.Read(options.ServerFolder)
-            ?? throw new LaunchException($"The moderator needs the server's token in {Path.Combine(options.ServerFolder, ModeratorKey.FileName)}.");
+        string file = Path.Combine(options.ServerFolder, ModeratorKey.FileName);
+        return ModeratorKey.Read(options.ServerFolder) ?? throw new LaunchException($"The moderator needs the server's token in {file}.");
     }
 
     private static ServerSettings SettingsFor(DesktopOptions options) =>

@@ -25,11 +25,12 @@ internal static class Flight
         string folder = keptFolder ?? Directory.CreateTempSubdirectory("lumora-pilot-").FullName;
         var errors = new ErrorWatch();
         var stepped = SteppedServer
-            .StartAsync(Path.Combine(folder, "server"), errors, settings => settings with { Staging = setup.IsStaging, DiceSeed = setup.Seed })
+            .StartAsync(Path.Combine(folder, "server"), errors, usual => usual with { Staging = setup.IsStaging, DiceSeed = setup.Seed })
             .GetAwaiter().GetResult();
         try
         {
-            var game = setup.For(Path.Combine(folder, setup.IsModerator ? "moderator" : "player"), stepped.Server.Address, stepped.Server.ModeratorToken);
+            string device = Path.Combine(folder, setup.IsModerator ? "moderator" : "player");
+            var game = setup.For(device, stepped.Server.Address, stepped.Server.ModeratorToken);
             return inWindow ? Show(setup, game) : Fly(new Boarding("pilot", setup, game, stepped.Clock.GetUtcNow()), stepped, errors);
         }
         finally

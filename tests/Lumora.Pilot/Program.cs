@@ -8,7 +8,7 @@ var staging = new Option<bool>("--staging") { Description = "Run the staging bui
 var debug = new Option<bool>("--debug") { Description = "Run the debug build" };
 var moderator = new Option<bool>("--moderator") { Description = "Run the moderator's build" };
 var seed = new Option<int>("--seed") { Description = "Seed the dice", DefaultValueFactory = _ => 1 };
-var journey = new Option<bool>("--journey") { Description = "Take the set-up from the first line, and keep time with its writer", Hidden = true };
+var journey = new Option<bool>("--journey") { Description = "Keep time with the journey that started this", Hidden = true };
 
 var command = new RootCommand("Plays the game without a window, one command a line. The command \"help\" lists the others.")
 {

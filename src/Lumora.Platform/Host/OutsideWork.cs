@@ -36,7 +36,7 @@ public sealed class OutsideWork
         }
     }
 
-    /// <summary>Runs <paramref name="work"/> on a pool thread, logging its failure, and then <paramref name="then"/> on the main loop.</summary>
+    /// <summary>Runs work on a pool thread, logging its failure, and then <paramref name="then"/> on the main loop.</summary>
     public static Task Run(Action work, Action? then = null)
     {
         var world = World.Current;

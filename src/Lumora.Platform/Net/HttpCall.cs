@@ -148,7 +148,9 @@ public sealed class HttpCall(string method, string? url) : IDisposable
         if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
             throw new UriFormatException("Not a web address");
 
-        var request = new HttpRequestMessage(new HttpMethod(method), address) { Content = Body is null ? null : new ByteArrayContent(Body) };
+        var request = new HttpRequestMessage(new HttpMethod(method), address);
+        if (Body is not null)
+            request.Content = new ByteArrayContent(Body);
         foreach (var (name, value) in Headers)
         {
             if (value.AsSpan().ContainsAny('\r', '\n'))

@@ -2,7 +2,7 @@ using System.Text;
 
 namespace Lumora.Platform;
 
-/// <summary>Saves a file by writing beside it, flushing and renaming: whenever the process dies, the old or the new file is whole.</summary>
+/// <summary>Saves a file by writing beside it, flushing and renaming: a crash leaves the old or the new file whole.</summary>
 public static class AtomicFile
 {
     /// <summary>Writes UTF-8 without a byte-order mark.</summary>

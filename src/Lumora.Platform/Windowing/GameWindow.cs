@@ -8,7 +8,7 @@ namespace Lumora.Platform;
 /// <summary>There is no display to open a window on, or it refused one.</summary>
 public sealed class NoDisplayException(string message) : Exception(message);
 
-/// <summary>The desktop window: it runs the current world's frames, feeds it input and shows what the renderer draws.</summary>
+/// <summary>The desktop window: it runs the current world's frames, feeds it input, and shows and plays what it makes.</summary>
 public sealed unsafe class GameWindow : IDisposable
 {
     private const int IconSize = 128;
@@ -16,6 +16,7 @@ public sealed unsafe class GameWindow : IDisposable
     private readonly World world = World.Current;
     private readonly SDL_Window* window;
     private readonly WindowInput input;
+    private readonly AudioDevice audio;
     private SDL_Surface* picture;
     private bool showsAll = true;
 
@@ -25,7 +26,11 @@ public sealed unsafe class GameWindow : IDisposable
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1"u8);
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1"u8);
         SDL_SetHint(SDL_HINT_IME_IMPLEMENTED_UI, "composition"u8);
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO) || IsUnaskedOffscreen())
+
+        // Left to itself, SDL falls back on a driver that draws into nothing.
+        if (OperatingSystem.IsLinux())
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null ? "x11" : "wayland,x11");
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
             throw new NoDisplayException("There is no display to open a window on.");
 
         // X11 shows pixels straight from memory; going through OpenGL would only add a copy and a slow start.
@@ -41,10 +46,8 @@ public sealed unsafe class GameWindow : IDisposable
         SDL_SetWindowMinimumSize(window, (int)View.Width / 3, (int)View.Height / 3);
         input = new WindowInput(window, Renderer);
         InputFeed.Current.TextEntry = input;
+        audio = new AudioDevice();
     }
-
-    /// <summary>Raised with true when the window is minimised, and with false when it comes back.</summary>
-    public event Action<bool>? MinimisedChanged;
 
     public Renderer Renderer { get; } = new();
 
@@ -61,7 +64,8 @@ public sealed unsafe class GameWindow : IDisposable
         using var canvas = new SKCanvas(pixels);
         canvas.Clear();
         icon.Paint(canvas, SKRect.Create(IconSize, IconSize));
-        var surface = SDL_CreateSurfaceFrom(IconSize, IconSize, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, pixels.GetPixels(), pixels.RowBytes);
+        var surface = SDL_CreateSurfaceFrom(
+            IconSize, IconSize, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, pixels.GetPixels(), pixels.RowBytes);
         SDL_SetWindowIcon(window, surface);
         SDL_DestroySurface(surface);
     }
@@ -135,16 +139,13 @@ public sealed unsafe class GameWindow : IDisposable
 
     public void Dispose()
     {
+        audio.Dispose();
         input.Dispose();
         SDL_DestroySurface(picture);
         Renderer.Dispose();
         SDL_DestroyWindow(window);
         SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
     }
-
-    // Without a display SDL falls back on a driver that draws into nothing.
-    private static bool IsUnaskedOffscreen() =>
-        SDL_GetCurrentVideoDriver() is "offscreen" or "dummy" && SDL_GetHint(SDL_HINT_VIDEO_DRIVER) is null;
 
     /// <summary>The desktop's own scale, or less if the window would not fit the screen.</summary>
     private static float FirstScale()
@@ -186,13 +187,13 @@ public sealed unsafe class GameWindow : IDisposable
             case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED when !world.IsMinimised:
                 InputFeed.Current.PointerCancel();
                 world.Minimise();
-                MinimisedChanged?.Invoke(true);
+                audio.Pause();
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_RESTORED or SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED
                 or SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED when world.IsMinimised:
                 showsAll = true;
                 world.Restore();
-                MinimisedChanged?.Invoke(false);
+                audio.Resume();
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
                 showsAll = true;

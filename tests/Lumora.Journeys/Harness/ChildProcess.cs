@@ -37,7 +37,8 @@ public sealed class ChildProcess : IDisposable
     public string Complaints => string.Join('\n', complaints).Trim();
 
     /// <summary>Runs one of our own programs, which are built into the tests' folder.</summary>
-    public static ChildProcess Dotnet(string name, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null) =>
+    public static ChildProcess Dotnet(
+        string name, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null) =>
         new("dotnet", [Path.Combine(AppContext.BaseDirectory, $"{name}.dll"), .. arguments], environment);
 
     public void WriteLine(string line) => process.StandardInput.WriteLine(line);

@@ -82,7 +82,7 @@ public sealed class GamePilot(Journey journey, string name, string dataFolder, P
 
     public Task<string> Read(string target) => Ask<string>("read", target);
 
-    /// <summary>Saves artifacts/screens/NAME.png, half a second from now unless <paramref name="atOnce"/>, and fails on a flaw in it.</summary>
+    /// <summary>Saves artifacts/screens/NAME.png, at once or half a second from now, and fails on a flaw in it.</summary>
     public Task<string> Screenshot(string picture, bool atOnce = false) => Ask<string>("screenshot", picture, atOnce ? "now" : "soon");
 
     public Task<string[]> Log() => Ask<string[]>("log");

@@ -28,6 +28,25 @@ public sealed class PilotJourneys : Journey
     }
 
     [Fact]
+    public async Task ItTypesAndScrolls()
+    {
+        var player = await LaunchSample("workbench");
+        await player.Fill("Field", "first");
+        await player.Fill("Field", "Zoë \"7\" 🎰");
+        await player.Key("enter");
+        Assert.Equal("Entered Zoë \"7\" 🎰", await player.Read("Status"));
+
+        Assert.False(await player.Sees("Item 6"));
+        await player.Drag("Item 4", 0, -150);
+        await player.WaitFor("Item 6", seconds: 0);
+        await player.ScrollTo("Item 17");
+        await player.Click("Item 17");
+        Assert.Equal("Chose Item 17", await player.Read("Status"));
+        await player.Wheel("List", -30);
+        await player.WaitFor("Item 1", seconds: 1);
+    }
+
+    [Fact]
     public async Task AFailureTellsWhatWasVisibleAndWhatWentWrong()
     {
         var player = await LaunchSample("workbench");

@@ -9,10 +9,11 @@ namespace Lumora.Pilot;
 /// <summary>Why a command failed, with what a person needs to see why.</summary>
 public sealed record Failure(string Reason, string[] Errors, string[] Texts, string? Picture)
 {
-    public override string ToString() => string.Join('\n', [Reason, .. Errors, $"Visible: {string.Join(" | ", Texts)}", $"Picture: {Picture}"]);
+    public override string ToString() =>
+        string.Join('\n', [Reason, .. Errors, $"Visible: {string.Join(" | ", Texts)}", $"Picture: {Picture}"]);
 }
 
-/// <summary>Carries out one command a line. The answer is "ok", "ok" and a JSON value, or "fail" and a JSON <see cref="Failure"/>.</summary>
+/// <summary>Carries out one command a line. It answers "ok" and any JSON value, or "fail" and a JSON <see cref="Failure"/>.</summary>
 public sealed class CommandRunner
 {
     private readonly World world = World.Current;
@@ -76,7 +77,9 @@ public sealed class CommandRunner
 
         HasFailed = true;
         reason ??= "An error was logged.";
-        var failure = HasEnded ? new Failure(reason, errors, [], null) : new Failure(reason, errors, Eyes.Texts(), Eyes.Photograph($"failures/{name}"));
+        var failure = HasEnded
+            ? new Failure(reason, errors, [], null)
+            : new Failure(reason, errors, Eyes.Texts(), Eyes.Photograph($"failures/{name}"));
         return $"fail {JsonConvert.SerializeObject(failure)}";
     }
 

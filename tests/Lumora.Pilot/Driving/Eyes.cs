@@ -14,7 +14,9 @@ public static class Eyes
     /// <summary>What can be clicked now: each node's name, its texts and its point in the picture.</summary>
     public static string[] Controls() =>
     [
-        .. from node in Scenes.FindAll<IPressHandler>().OfType<Component>().Where(handler => handler.IsRunning).Select(handler => handler.Node)
+        .. from handler in Scenes.FindAll<IPressHandler>().OfType<Component>()
+           where handler.IsRunning
+           let node = handler.Node
            let point = node.ScreenRect().Intersect(Screen).Center
            where HitTest.Top(point)?.Node.IsWithin(node) == true
            let state = node.Find<Control>() is { AcceptsInput: false } ? " disabled" : ""
@@ -22,8 +24,8 @@ public static class Eyes
     ];
 
     /// <summary>The visible texts on a node and below it, joined by blanks.</summary>
-    public static string TextOf(Node? node) =>
-        Target.Flatten(string.Join(' ', Inspector.Texts().Where(text => node is not null && text.Node.IsWithin(node)).Select(text => text.Value)));
+    public static string TextOf(Node? node) => Target.Flatten(
+        string.Join(' ', Inspector.Texts().Where(text => node is not null && text.Node.IsWithin(node)).Select(text => text.Value)));
 
     /// <summary>Saves the picture under artifacts/screens and gives its path.</summary>
     public static string Photograph(string name)
@@ -49,7 +51,8 @@ public static class Eyes
         if (IsInside(rect, Screen) || IsInside(Screen, rect) || button.FindAbove<Mask>() is not null)
             return false;
 
-        return visible.Contains(button) || (button.Parent is { } parent && visible.Contains(parent) && IsInside(parent.ScreenRect(), Screen));
+        return visible.Contains(button)
+            || (button.Parent is { } parent && visible.Contains(parent) && IsInside(parent.ScreenRect(), Screen));
     }
 
     private static bool IsInside(Rect inner, Rect outer) => outer.Inflate(1).Contains(inner.Min) && outer.Inflate(1).Contains(inner.Max);

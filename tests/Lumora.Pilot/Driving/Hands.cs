@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
+using Morvi.Shell;
 
 namespace Lumora.Pilot;
 
@@ -13,6 +14,9 @@ public sealed class Hands(Stepper stepper)
 
     /// <summary>Popups and screens ignore input while they arrive.</summary>
     private const double ArrivalSeconds = 0.35;
+
+    /// <summary>How long a click waits for the game's interaction switch, which not every button heeds.</summary>
+    private const double SwitchSeconds = 5;
 
     private const int FramesBetweenLooks = 3;
     private const float StillDistance = 4;
@@ -118,13 +122,13 @@ public sealed class Hands(Stepper stepper)
 
     private static (Node Node, Node List) FindInList(string name)
     {
-        foreach (var list in Scenes.FindAll<IWheelHandler>().OfType<Component>().Where(list => list.IsRunning).Reverse())
+        foreach (var list in Scenes.FindAll<ScrollView>().Where(list => list.IsRunning).Reverse())
         {
             if (HitTest.Top(list.Node.ScreenRect().Center)?.Node.IsWithin(list.Node) != true)
                 continue;
 
             if (list.Node.Descend().FirstOrDefault(node => node.Name == name || Shows(node, name)) is { } found)
-                return (found, list.Node);
+                return (found, list.Viewport);
         }
 
         throw new PilotException($"No list in the picture holds \"{name}\".");
@@ -136,6 +140,7 @@ public sealed class Hands(Stepper stepper)
     private Vector2 Aim(string name)
     {
         double readyAt = lastTap + TapInterval;
+        double switchDeadline = Time.Real + SwitchSeconds;
         Vector2? last = null;
         WaitUntil(() =>
         {
@@ -147,6 +152,9 @@ public sealed class Hands(Stepper stepper)
                 readyAt = Math.Max(readyAt, Time.Real + ArrivalSeconds);
                 return $"\"{name}\" cannot be clicked: {obstacle}";
             }
+
+            if (!UIInteractionUtil.IsSwitchedOn && Time.Real < switchDeadline)
+                return "interaction is switched off";
 
             bool isStill = (last - before)?.Length() < StillDistance;
             return isStill && Time.Real >= readyAt ? null : $"\"{name}\" has not come to rest";

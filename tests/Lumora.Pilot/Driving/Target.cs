@@ -59,7 +59,8 @@ public sealed partial record Target(Node? Node, Vector2 Point)
 
     private static List<Target> Match(string name)
     {
-        var texts = Inspector.Texts().ConvertAll(text => (Value: Flatten(text.Value), Target: new Target(text.Node, text.ScreenRect.Center)));
+        var texts = Inspector.Texts()
+            .ConvertAll(text => (Value: Flatten(text.Value), Target: new Target(text.Node, text.ScreenRect.Center)));
         var matches = texts.Where(text => text.Value == name).Select(text => text.Target).ToList();
         if (matches.Count == 0)
             matches = [.. Named(name).Select(node => new Target(node, node.ScreenRect().Intersect(Screen).Center))];

@@ -65,7 +65,7 @@ public sealed class SteppedServer : ILockstep, IAsyncDisposable
     }
 
     public SocketCount[] OpenSockets() =>
-        [.. Server.Sockets.All.Where(socket => socket.IsOpen).Select(socket => new SocketCount(socket.LinkId, socket.Sent, socket.Handled))];
+        [.. Server.Sockets.All.Where(end => end.IsOpen).Select(end => new SocketCount(end.LinkId, end.Sent, end.Handled))];
 
     public int HeldRequests() => Server.Faults.Held;
 

@@ -36,6 +36,10 @@ public sealed class Workbench : Component
             AddButton(row, "CLAIM", new(150, 0), () => bench.Report($"Claimed {prize}"));
         }
 
+        var field = new Node("Field", root) { Size = new(400, 50), AnchoredPosition = new(0, -116) };
+        field.Add(new Panel { Color = Color.Black });
+        field.Add(new TextInput { Label = Label(field, "Typed", "", default, 380) }).Submitted += text => bench.Report($"Entered {text}");
+        AddList(root, bench);
         root.Spawn();
         bench.Report(bench.Status.Value);
     }
@@ -45,8 +49,17 @@ public sealed class Workbench : Component
     {
         var root = Scenes.FindAll<Workbench>().Single().Node;
         Label(root, "Cramped", "Far too long for its box", new(-500, -300), 60);
-        AddButton(root, "ASTRAY", new(660, -300), () => { });
+        AddButton(root, "ASTRAY", new(660, 300), () => { });
         new Node("Emblem", root) { Size = new(64) }.Add(new Image { Sprite = Sprites.Get("no-such-sprite") });
+    }
+
+    [Sample("workbench-tone")]
+    public static void PlayTone()
+    {
+        short[] wave = [.. Enumerable.Range(0, AudioMixer.SampleRate).Select(i => (short)(8000 * Math.Sin(i / 20.0)))];
+        var tone = new AudioClip("tone", 1, () => wave);
+        new Node("Speaker").Spawn().Add(new AudioSource { Clip = tone, Loop = true }).Play();
+        Log.Info("Playing");
     }
 
     protected override void OnPauseChanged(bool isPaused) => Report(isPaused ? "Paused" : "Resumed");
@@ -62,6 +75,21 @@ public sealed class Workbench : Component
         node.Add(new Panel { Color = Color.FromRgb(0x7a3df0) });
         node.Add(new Button()).OnClick(clicked);
         Label(node, "Caption", caption, default, 200);
+    }
+
+    private static void AddList(Node parent, Workbench bench)
+    {
+        const int Items = 20;
+        var list = new Node("List", parent) { Size = new(220, 280), AnchoredPosition = new(540, -220) };
+        var content = new Node("Content", list) { Size = new(220, Items * 70), AnchoredPosition = new(0, 140 - Items * 35) };
+        list.Add(new HitArea());
+        list.Add(new Mask());
+        list.Add(new ScrollView { Content = content });
+        for (int i = 0; i < Items; i++)
+        {
+            string item = $"Item {i + 1}";
+            AddButton(content, item, new(0, (Items - 1) * 35 - i * 70), () => bench.Report($"Chose {item}"));
+        }
     }
 
     private void Report(string text)

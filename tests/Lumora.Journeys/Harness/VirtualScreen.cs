@@ -1,0 +1,97 @@
+using System.Runtime.InteropServices;
+
+namespace Lumora.Journeys;
+
+/// <summary>An X server of the test's own, with a mouse and a keyboard and no window manager.</summary>
+public sealed class VirtualScreen : IDisposable
+{
+    private readonly ChildProcess server;
+    private readonly string display;
+
+    private VirtualScreen(ChildProcess server, string display) => (this.server, this.display) = (server, display);
+
+    /// <summary>The variables that put a program on this screen.</summary>
+    public Dictionary<string, string?> Environment => new()
+    {
+        ["DISPLAY"] = display,
+        ["WAYLAND_DISPLAY"] = null,
+        ["XMODIFIERS"] = null,
+        ["SDL_VIDEO_DRIVER"] = "x11",
+        ["SDL_AUDIO_DRIVER"] = "dummy",
+    };
+
+    public static async Task<VirtualScreen> Start()
+    {
+        var server = new ChildProcess("Xvfb", ["-displayfd", "1", "-screen", "0", "1920x1200x24", "-nolisten", "tcp", "-noreset"]);
+        return new VirtualScreen(server, $":{await server.ReadLine()}");
+    }
+
+    /// <summary>Waits for a window to show, and gives its id.</summary>
+    public async Task<string> FindWindow(string title)
+    {
+        using var search = new ChildProcess("xdotool", ["search", "--sync", "--onlyvisible", "--name", title], Environment);
+        return await search.ReadLine();
+    }
+
+    /// <summary>Runs xdotool with arguments that hold no blanks.</summary>
+    public async Task Do(string commands)
+    {
+        using var tool = new ChildProcess("xdotool", commands.Split(' '), Environment);
+        Assert.True(await tool.Exit() == 0, tool.Complaints);
+    }
+
+    /// <summary>The colour that a window shows at a pixel, as 0xRRGGBB.</summary>
+    public int PixelOf(string window, int x, int y) => Connected(connection =>
+    {
+        const int WholePixels = 2;
+        nint image = XGetImage(connection, nint.Parse(window), x, y, 1, 1, -1, WholePixels);
+        int pixel = (int)XGetPixel(image, 0, 0) & 0xffffff;
+        _ = XDestroyImage(image);
+        return pixel;
+    });
+
+    /// <summary>Asks a window to close, as a window manager's close button does.</summary>
+    public void Close(string window) => Connected(connection =>
+    {
+        const int ClientMessage = 33;
+        var message = new nint[24];
+        message[0] = ClientMessage;
+        message[4] = nint.Parse(window);
+        message[5] = XInternAtom(connection, "WM_PROTOCOLS", 0);
+        message[6] = 32;
+        message[7] = XInternAtom(connection, "WM_DELETE_WINDOW", 0);
+        return XSendEvent(connection, message[4], 0, 0, message);
+    });
+
+    public void Dispose() => server.Dispose();
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(nint connection);
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XInternAtom(nint connection, string name, int onlyIfExists);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSendEvent(nint connection, nint window, int propagate, nint mask, nint[] message);
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XGetImage(nint connection, nint window, int x, int y, uint width, uint height, nint planes, int format);
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XGetPixel(nint image, int x, int y);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDestroyImage(nint image);
+
+    private int Connected(Func<nint, int> use)
+    {
+        nint connection = XOpenDisplay(display);
+        Assert.NotEqual(0, connection);
+        int result = use(connection);
+        _ = XCloseDisplay(connection);
+        return result;
+    }
+}
