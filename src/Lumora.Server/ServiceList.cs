@@ -26,5 +26,7 @@ internal static class ServiceList
         new RewardsService(),
         new SeasonPrizeService(),
         new CouponService(),
+        new Cloud.RemoteConfigService(),
+        new Cloud.TelemetryService(),
     ];
 }

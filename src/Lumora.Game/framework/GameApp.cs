@@ -1,6 +1,3 @@
-using Lumora.Engine;
-using Lumora.Platform;
-
 namespace Morvi.Framework;
 
 /// <summary>Starts the game in the current world. The desktop, the pilot, the benchmarks and the tests all come through here.</summary>
@@ -18,12 +15,16 @@ public static class GameApp
     public static void Prepare(GameOptions options)
     {
         World.Provide(options);
+        var config = ServicesConfig.inst;
+        config.Override(options.Server, options.IsStaging, options.IsDebug, options.ModeratorToken);
         PlatformServices.Provide(new PlatformOptions(options.DataPath, options.Server)
         {
-            IsDebugBuild = options.IsDebug,
+            IsDebugBuild = config.DebugBuild,
             IsInteractive = options.IsInteractive,
         });
         GameCatalogue.Register();
+        World.Get<Device>().AppVersion = Main.GetVersion();
+        World.Provide(new CloudApp(ServicesConfig.Setting("CloudAddress")));
     }
 
     /// <summary>Loads the first scene, which does the rest.</summary>

@@ -17,6 +17,7 @@ public abstract class EngineTest : IDisposable
     protected EngineTest()
     {
         World = new World(Clock, seed: 1);
+        Game.GameStatics.Restore();
         World.Logged += entry =>
         {
             if (entry.Level < LogLevel.Error)

@@ -1,0 +1,27 @@
+namespace Morvi.Framework;
+
+/// <summary>Pictures by key, kept for the run. Listeners hear of every finished download and look for their own key.</summary>
+public sealed class GlobalImageDownloader : Singleton<GlobalImageDownloader>
+{
+    private readonly Dictionary<string, Sprite> imageDict = [];
+
+    public event Action? onDownloadFinishedEvent;
+
+    public bool HasImage(string key) => imageDict.ContainsKey(key);
+
+    /// <summary>Only for a key that <see cref="HasImage"/> knows.</summary>
+    public Sprite GetImage(string key) => imageDict[key];
+
+    /// <summary>Always downloads, and replaces what the key held.</summary>
+    public void DownloadImage(string key, string? url) => HttpCall.Get(url).Send(call =>
+    {
+        if ((call.Succeeded ? Texture2D.Decode(call.Bytes) : null) is not { } texture)
+        {
+            Log.Warning($"{call.Error ?? "Not a picture"},{url}");
+            return;
+        }
+
+        imageDict[key] = SpriteUtil.CreateSpriteFromTexture2D(texture);
+        onDownloadFinishedEvent?.Invoke();
+    });
+}

@@ -1,0 +1,117 @@
+using Lumora.Engine;
+using Newtonsoft.Json;
+
+namespace Lumora.Platform;
+
+public enum DependencyStatus
+{
+    Available,
+
+    /// <summary>No address is configured.</summary>
+    UnavailableDisabled,
+
+    /// <summary>The configured address is not a web address.</summary>
+    UnavailableInvalid,
+
+    /// <summary>The client cannot keep its files.</summary>
+    UnavailablePermission,
+}
+
+/// <summary>What every part of the cloud client shares: the backend's address, the signed-in user and a folder for state.</summary>
+public sealed class CloudApp(string address)
+{
+    private static readonly JsonSerializerSettings Format = new() { DateParseHandling = DateParseHandling.None };
+
+    private readonly string folder = World.Get<DataFolder>().PathOf("cloud");
+
+    public static CloudApp DefaultInstance => World.Get<CloudApp>();
+
+    /// <summary>Without a closing slash.</summary>
+    public string Address { get; } = address.TrimEnd('/');
+
+    // TODO(accounts): the cloud authentication keeps this equal to its default instance's current user's id.
+    /// <summary>Null while nobody is signed in.</summary>
+    public string? SignedInUserId { get; set; }
+
+    /// <summary>Logs each failed request.</summary>
+    public bool IsVerbose { get; set; }
+
+    /// <summary>Whether the client has what it needs on this device. It does not ask the network, and completes in the next frame.</summary>
+    public Task<DependencyStatus> CheckDependencies()
+    {
+        var check = new TaskCompletionSource<DependencyStatus>();
+        World.Current.Post(() => check.SetResult(FindStatus()));
+        return check.Task;
+    }
+
+    /// <summary>Sends JSON to a path such as "/remote_config". The callback runs on the main loop, whatever the outcome.</summary>
+    public HttpCall Send(string method, string path, object? body, Action<HttpCall> onDone, double timeoutSeconds = 60)
+    {
+        var call = new HttpCall(method, Address + path) { TimeoutSeconds = timeoutSeconds };
+        if (body is not null)
+        {
+            call.Body = System.Text.Encoding.UTF8.GetBytes(JsonConvert.SerializeObject(body, Format));
+            call.Headers["Content-Type"] = "application/json";
+        }
+
+        call.Send(done =>
+        {
+            if (IsVerbose && !done.Succeeded)
+                Log.Info($"[Cloud] {method} {path.Split('?')[0]} failed: {done.Error}");
+            onDone(done);
+        });
+        return call;
+    }
+
+    /// <summary>Null for a text that is not the JSON of a <typeparamref name="T"/>.</summary>
+    public static T? Parse<T>(string text)
+        where T : class
+    {
+        try
+        {
+            return JsonConvert.DeserializeObject<T>(text, Format);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>What <see cref="SaveState"/> kept under the name; null when that is missing or damaged.</summary>
+    public T? LoadState<T>(string name)
+        where T : class =>
+        File.Exists(StatePath(name)) ? Parse<T>(File.ReadAllText(StatePath(name))) : null;
+
+    /// <summary>A disk that refuses costs only what would have been remembered.</summary>
+    public void SaveState(string name, object? state)
+    {
+        try
+        {
+            AtomicFile.WriteText(StatePath(name), JsonConvert.SerializeObject(state, Format));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[Cloud] {name} cannot be saved: {exception.Message}");
+        }
+    }
+
+    private string StatePath(string name) => Path.Combine(folder, $"{name}.json");
+
+    private DependencyStatus FindStatus()
+    {
+        if (Address.Length == 0)
+            return DependencyStatus.UnavailableDisabled;
+        if (!Uri.TryCreate(Address, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+            return DependencyStatus.UnavailableInvalid;
+
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return DependencyStatus.Available;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return DependencyStatus.UnavailablePermission;
+        }
+    }
+}
