@@ -22,9 +22,9 @@ public static class GameApp
             IsDebugBuild = config.DebugBuild,
             IsInteractive = options.IsInteractive,
         });
-        GameCatalogue.Register();
         World.Get<Device>().AppVersion = Main.GetVersion();
         World.Provide(new CloudApp(ServicesConfig.Setting("CloudAddress")));
+        GameCatalogue.Register();
     }
 
     /// <summary>Loads the first scene, which does the rest.</summary>

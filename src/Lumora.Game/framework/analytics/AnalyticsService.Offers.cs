@@ -41,8 +41,8 @@ public sealed partial class AnalyticsService
 
     private static IEnumerator ShowOnceNoPopupIsOpen(Action show)
     {
-        // TODO(shell): while the popup stack holds a popup, yield return null.
+        while (UIPopupHandler.inst is { IsEmpty: false })
+            yield return null;
         show();
-        yield break;
     }
 }

@@ -29,8 +29,7 @@ public sealed class FSRemoteConfig : IFirebaseService
 
     private static bool IsResetAsked => Preferences.GetText(ResetKey) == "true";
 
-    // TODO(net_storage): the server clock.
-    private static long NowTicks => Time.UtcNow.Ticks;
+    private static long NowTicks => TimeUtil.ServerDateTime.Ticks;
 
     public void Init(FirebaseService service)
     {

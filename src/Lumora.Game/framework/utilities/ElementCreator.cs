@@ -2,9 +2,10 @@ using System.Numerics;
 
 namespace Morvi.Framework;
 
-/// <summary>Makes a named, active copy of a template at its parent's origin.</summary>
+/// <summary>Makes and sizes copies of templates.</summary>
 public static class ElementCreator
 {
+    /// <summary>A named, active copy at its parent's origin.</summary>
     public static T CreateItem<T>(Func<T> template, Node parent, string name)
         where T : Component
     {
@@ -16,4 +17,9 @@ public static class ElementCreator
         item.Node.Active = true;
         return item;
     }
+
+    /// <summary>Leaves the element exactly the span of its anchors.</summary>
+    public static void ResetPosition(Node element) => element.SizeDelta = Vector2.Zero;
+
+    public static void Rescale(Node element, float scale) => element.SizeDelta = element.Scale = new Vector2(scale);
 }
