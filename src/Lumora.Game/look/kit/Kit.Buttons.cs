@@ -118,19 +118,19 @@ public static partial class Kit
     private static Toggle Toggling(Node root, bool isOn, Node on, Node? off)
     {
         root.Add<HitArea>();
-        var toggle = root.Add(new Toggle { IsOn = isOn, OnMark = on, OffMark = off }).Dimming();
+        var toggle = root.Add(new Toggle { IsOn = isOn, OnMark = on, OffMark = off }).Dimming(0.85f);
         toggle.PointerDown += PlayClick;
         return toggle;
     }
 
-    private static T Dimming<T>(this T control)
+    private static T Dimming<T>(this T control, float whenHovered = 1)
         where T : Control
     {
         var group = control.Node.Add<NodeGroup>();
         control.StateChanged += state => group.Opacity = state switch
         {
             ControlState.Disabled => 0.4f,
-            ControlState.Hovered or ControlState.Pressed => 0.88f,
+            ControlState.Hovered or ControlState.Pressed => whenHovered,
             _ => 1,
         };
         return control;

@@ -79,6 +79,7 @@ public sealed class KitSamples : LookTest
     [Fact]
     public void Page()
     {
+        Root.Backdrop();
         var page = Kit.Page("Club", "NIGHT OWLS");
         page.Header.Tabs("MEMBERS", "CHAT", "TREASURY");
         page.Header.SearchField().At(Anchor.Right).Size(300, 46);
