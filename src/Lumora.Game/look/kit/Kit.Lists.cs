@@ -17,6 +17,20 @@ public static partial class Kit
     public static ScrollList ScrollGrid(this IHasNode parent, float cellWidth, float cellHeight, float gap = Metrics.Gap) =>
         Scrolling(parent, isVertical: true, viewport => viewport.Grid(cellWidth, cellHeight, gap: gap));
 
+    /// <summary>A list of any length that keeps only the rows in sight. A row carries a <see cref="LoopScrollRectListener"/>.</summary>
+    public static LoopVerticalScrollRect RecyclingList(this IHasNode parent, Func<Node> row, float gap = 8)
+    {
+        var (root, content) = ScrollNodes(parent, isVertical: true, viewport => viewport.Column(gap).Stretching());
+        return root.Add(new LoopVerticalScrollRect { Content = content, autoObjectPoolPrefab = row }).WithBar();
+    }
+
+    /// <summary>The same, sideways.</summary>
+    public static LoopHorizontalScrollRect RecyclingRow(this IHasNode parent, Func<Node> cell, float gap = Metrics.Gap)
+    {
+        var (root, content) = ScrollNodes(parent, isVertical: false, viewport => viewport.Row(gap, Anchor.Left));
+        return root.Add(new LoopHorizontalScrollRect { Content = content, autoObjectPoolPrefab = cell }).WithBar();
+    }
+
     /// <summary>Pages that snap, with dots. Pages go under its <c>Strip</c> and should fill it.</summary>
     public static Carousel Carousel(this IHasNode parent, float cornerRadius = 20, bool withDots = true)
     {

@@ -27,4 +27,18 @@ public abstract class LookTest : DrawingTest
         InputFeed.Current.PointerUp(ScreenPointOf(target));
         Step();
     }
+
+    protected void Drag(Vector2 from, Vector2 by)
+    {
+        const int Steps = 10;
+        InputFeed.Current.PointerDown(from);
+        for (int step = 0; step <= Steps; step++)
+        {
+            InputFeed.Current.PointerMove(from + by * step / Steps);
+            Step();
+        }
+
+        InputFeed.Current.PointerUp(from + by);
+        Step();
+    }
 }
