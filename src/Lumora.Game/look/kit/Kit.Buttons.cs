@@ -101,10 +101,7 @@ public static partial class Kit
     }
 
     /// <summary>The sound of every kit control.</summary>
-    public static void PlayClick()
-    {
-        // TODO(look): play SoundKeys.SFX_BUTTON_CLICK through the sound manager.
-    }
+    public static void PlayClick() => SoundManager.Instance.PlaySFX(SoundKeys.SFX_BUTTON_CLICK);
 
     private static (Node Off, Node On) SwitchFaces(Node root)
     {

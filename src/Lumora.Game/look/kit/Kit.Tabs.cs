@@ -1,5 +1,3 @@
-using Morvi.Shell;
-
 namespace Morvi.Look;
 
 // Choosing among views.

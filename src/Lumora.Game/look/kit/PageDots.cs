@@ -1,5 +1,3 @@
-using Morvi.Shell;
-
 namespace Morvi.Look;
 
 /// <summary>A row of dots that shows which page is in view. A single page shows none.</summary>

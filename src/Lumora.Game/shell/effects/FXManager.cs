@@ -51,8 +51,8 @@ public sealed class FXManager : Singleton<FXManager>
         var spawner = particleSpawnerRef.Copy(Node);
         spawner.Node.WorldPosition = spawnPosition;
         spawner.Node.Active = true;
-        spawner.OnSpawnStartAction = () => Play("coin_burst");
-        spawner.OnPathTweenStartAction = () => Play("coin_fly");
+        spawner.OnSpawnStartAction = () => SoundManager.Instance.PlaySFX(SoundKeys.SFX_COIN_BURST);
+        spawner.OnPathTweenStartAction = () => SoundManager.Instance.PlaySFX(SoundKeys.SFX_COIN_FLY);
         var sprite = type switch
         {
             FXType.GEMS => gemSprite,
@@ -86,10 +86,5 @@ public sealed class FXManager : Singleton<FXManager>
         OnStart();
         if (Node.Find<Canvas>() is null)
             Node.Stretch().Add(new Canvas { Camera = CameraLayer.Popup, SortingOrder = DrawOrder.Effects });
-    }
-
-    private static void Play(string key)
-    {
-        // TODO(look): play the key in the group "SFX" through the sound manager.
     }
 }

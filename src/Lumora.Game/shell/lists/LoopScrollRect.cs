@@ -17,6 +17,8 @@ public abstract class LoopScrollRect : ScrollView
     /// <summary>Keeps the content a little longer than the view while there is more, so that the wheel has something to move.</summary>
     private const float Lead = 1;
 
+    private static int poolsMade;
+
     private readonly int directionSign;
     private readonly int axis;
     private readonly Dictionary<Node, LoopScrollRectListener> listenerPool = [];
@@ -181,7 +183,8 @@ public abstract class LoopScrollRect : ScrollView
         templateName = template().Name;
         var pool = new AutoObjectPool(new AutoObjectPoolConfiguration
         {
-            uniqueID = $"{templateName}-inactives",
+            // Pools that share an id adopt each other's parked cells, and one cell would end up in two lists.
+            uniqueID = $"{templateName}-inactives-{++poolsMade}",
             separateInactiveParent = true,
             inactiveParentTransform = Content,
             prefab = template,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Engine;
+using Lumora.Tests.Game;
 using Lumora.Tests.Look;
 using Morvi.Look;
 using Morvi.UI.FX;
@@ -10,7 +11,11 @@ public sealed class FlyEffectTests : LookTest
 {
     private readonly FXManager effects;
 
-    public FlyEffectTests() => effects = Root.Spot().Add<FXManager>();
+    public FlyEffectTests()
+    {
+        GameStatics.Restore();
+        effects = FXManager.Instance;
+    }
 
     [Theory]
     [InlineData(FXType.COINS, "coin")]
@@ -24,7 +29,6 @@ public sealed class FlyEffectTests : LookTest
         var target = Root.Pill(Art.Coin, "1,284,500").At(Anchor.Top, 0, 20).Icon.Node;
         Step();
         effects.RegisterTransform(Location.USER_CANVAS_BALANCE, OnScreen(target));
-        effects.Node.SetParent(new Node("Overlay").Stretch().Spawn());
 
         effects.SpawnFX(type, OnScreen(source), Location.USER_CANVAS_BALANCE, delay: 1);
         var spawner = effects.Node.FindBelow<ParticleSpawner>()!;
