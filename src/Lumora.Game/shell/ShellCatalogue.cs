@@ -9,5 +9,6 @@ public static class ShellCatalogue
         UIPopupUtility.Register(UIPopupNames.POPUP_SAMPLE, StandardPopupLayout.Sample);
         UIPopupUtility.Register(UIPopupNames.POPUP_GENERIC, StandardPopupLayout.Message);
         UIPopupUtility.Register(UIPopupNames.POPUP_CONFIRMATION, StandardPopupLayout.Question);
+        UIPopupUtility.Register(UIPopupNames.POPUP_INPUT_TEXT, StandardPopupLayout.TextEntry);
     }
 }

@@ -111,6 +111,23 @@ public sealed class ShellJourneys : Journey
     }
 
     [Fact]
+    public async Task TheTextBoxDeliversOnEnterButNotWhenClosed()
+    {
+        var player = await LaunchShell();
+        await player.Sample("text-entry");
+        await player.Click("Close");
+        await player.Sample("text-entry");
+        await player.Advance(1);
+        await player.Fill("Entry", "Marlow");
+        await player.Screenshot("shell/text-entry");
+
+        await player.Key("enter");
+        await player.Advance(0.5);
+
+        Assert.Equal("Marlow", await Answers(player));
+    }
+
+    [Fact]
     public async Task TheCurtainCoversTheScreenUntilItHasOpenedAgain()
     {
         var player = await LaunchShell();

@@ -41,6 +41,9 @@ public static class ShellSamples
     public static void Question(string title) =>
         ConfirmationPopup.Show(title, "Are you sure?", () => Answers.Add($"yes to {title}"), onNo: () => Answers.Add($"no to {title}"));
 
+    [Sample("text-entry")]
+    public static void TextEntry() => InputTextPopup.Show("YOUR NAME", "What should the other players call you?", "Mar", Answers.Add);
+
     [Sample("popup")]
     public static void Popup(string popupName) => UIPopupUtility.Open<IUIElement>(popupName);
 

@@ -18,7 +18,7 @@ public static partial class Kit
         window.Panel(TitleLight, "Light").DockTop(Metrics.PopupHeader + 20, 2, 26);
         var label = window.Label(title, TextStyles.Title).Named("Title").DockTop(48, 17, closable ? 76 : Metrics.Margin);
         var body = window.Box("Body").Fill(Metrics.Margin, Metrics.PopupHeader, Metrics.Margin, Metrics.Margin);
-        var close = window.IconButton(Icons.Close, 46).At(Anchor.TopRight, 17, 17);
+        var close = window.IconButton(Icons.Close, 46).Named("Close").At(Anchor.TopRight, 17, 17);
         close.Node.Active = closable;
         return new PopupFrame(root, window, label, close, body);
     }

@@ -6,6 +6,7 @@ public sealed class GenericPopup : SequencedUIElement, IPrefabConfig
     private Action? onProceedAction;
     private Action? onCloseAction;
     private bool isProceedButtonClicked;
+    private string? prevScreenID;
 
     /// <summary>Runs after every message has hidden, until its owner clears it.</summary>
     public static Action? OnHideAction { get; set; }
@@ -92,7 +93,12 @@ public sealed class GenericPopup : SequencedUIElement, IPrefabConfig
 
     protected override void OnShowStarted()
     {
-        // TODO(analytics): the lead wires the "connection_error" screen id.
+        if (IsErrorPopup && ShadowServices.Find<AnalyticsService>() is { } analytics && analytics.GetCurrentScreenID() != "invalid_token")
+        {
+            prevScreenID = analytics.GetPrevScreenID();
+            analytics.SetScreenId("connection_error");
+        }
+
         isActive = true;
         UIPopupUtility.ReportVisibility(true);
     }
@@ -106,6 +112,13 @@ public sealed class GenericPopup : SequencedUIElement, IPrefabConfig
             Proceed();
         isProceedButtonClicked = false;
         UIPopupUtility.ReportVisibility(false);
+
+        if (ShadowServices.Find<AnalyticsService>() is { } analytics)
+        {
+            prevScreenID = analytics.GetPrevScreenID();
+            if (!string.IsNullOrEmpty(prevScreenID))
+                analytics.SetScreenId(prevScreenID);
+        }
 
         OnHideAction?.Invoke();
     }

@@ -39,6 +39,36 @@ internal static class StandardPopupLayout
         return popup;
     }
 
+    public static InputTextPopup TextEntry()
+    {
+        var (frame, description) = Box("TextEntry", height: 400);
+        var proceed = frame.Actions().Button("OK", ButtonStyle.Primary).Named("Proceed").Width(260);
+        description.DockTop(92, 0, 20);
+        var field = frame.Body.Field().Named("Entry").DockBottom(Metrics.FieldHeight, 60, 60);
+        var error = frame.Body.Paragraph(style: TextStyles.SmallStrong).Plain().Tint(Palette.Danger).DockBottom(48, 4, 20);
+
+        var popup = frame.Node.Add(new InputTextPopup
+        {
+            closeButton = frame.Close.Node,
+            actionButton = proceed,
+            errorText = error,
+            titleText = frame.Title,
+            descriptionText = description,
+            inputField = field,
+            placeHolderText = field.Placeholder,
+            buttonText = proceed.Label,
+        });
+        proceed.OnClick(popup.OnProceedButtonClicked);
+        frame.Close.OnClick(popup.OnCloseButtonClicked);
+        field.ValueChanged += _ => popup.OnInputChanged();
+        field.Submitted += _ =>
+        {
+            if (proceed.AcceptsInput)
+                popup.OnProceedButtonClicked();
+        };
+        return popup;
+    }
+
     public static SamplePopup Sample()
     {
         var frame = Kit.Popup("Sample", GameApp.Title, 520, 340);
