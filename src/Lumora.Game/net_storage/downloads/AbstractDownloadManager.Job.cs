@@ -1,0 +1,96 @@
+namespace MorviServices.Utilities;
+
+public abstract partial class AbstractDownloadManager<T>
+{
+    /// <summary>One running download and everyone who waits for it. A listener that throws does not keep the others waiting.</summary>
+    private sealed class DownloadJob
+    {
+        public readonly HttpCall webRequest;
+        public readonly FileInfo fileInfo;
+        public readonly DownloadHandlerCustom handler;
+        public Action<float>? progress;
+        public Action<string?, T?>? fileData;
+        public Routine? downloadCoroutine;
+
+        private bool hasStarted;
+
+        public DownloadJob(string? url, string path, int timeout)
+        {
+            fileInfo = new FileInfo(path);
+            handler = new DownloadHandlerCustom(fileInfo);
+            webRequest = new HttpCall("GET", url) { Receiver = handler, TimeoutSeconds = timeout };
+        }
+
+        /// <summary>False when it had been started already.</summary>
+        public bool Start()
+        {
+            if (hasStarted)
+                return false;
+
+            hasStarted = true;
+            webRequest.Send();
+            return true;
+        }
+
+        public void ForceStop()
+        {
+            if (!hasStarted)
+                return;
+
+            webRequest.Abort();
+            SendProgress(1);
+            SendFileData("Download Aborted", null);
+        }
+
+        public void SendProgress(float fraction)
+        {
+            foreach (var listener in Delegate.EnumerateInvocationList(progress))
+                Log.Guard(() => listener(fraction));
+        }
+
+        public void SendFileData(string? message, T? result)
+        {
+            foreach (var listener in Delegate.EnumerateInvocationList(fileData))
+                Log.Guard(() => listener(message, result));
+        }
+
+        public void ClearEvents()
+        {
+            progress = null;
+            fileData = null;
+            webRequest.Dispose();
+            NonFatal.Guard(handler.Dispose);
+        }
+    }
+
+    /// <summary>Writes a body chunk by chunk into a draft of the file.</summary>
+    private sealed class DownloadHandlerCustom(FileInfo fileInfo) : IBodyReceiver, IDisposable
+    {
+        private AtomicFile.Draft? draft;
+        private long contentLength;
+        private long totalDataLength;
+
+        public void OnLength(long length)
+        {
+            contentLength = length;
+            NonFatal.Guard(() => draft = AtomicFile.Begin(fileInfo.FullName));
+        }
+
+        public void OnChunk(ReadOnlySpan<byte> chunk)
+        {
+            totalDataLength += chunk.Length;
+            draft?.Stream.Write(chunk);
+        }
+
+        /// <summary>Puts the file in place. A body without an announced length cannot be told from a torn one, and is not kept.</summary>
+        public bool Complete() => draft is { } whole && contentLength > 0 && totalDataLength == contentLength && NonFatal.Guard(
+            () =>
+            {
+                whole.Commit();
+                return true;
+            },
+            neutral: false);
+
+        public void Dispose() => draft?.Dispose();
+    }
+}

@@ -1,0 +1,106 @@
+using System.Collections;
+
+namespace MorviServices.Utilities;
+
+/// <summary>
+/// Downloads files and turns them into results. Requests for one address and file share a download, which streams into a draft that
+/// becomes the file only when whole. A callback's message is null on success.
+/// </summary>
+public abstract partial class AbstractDownloadManager<T>
+    where T : class
+{
+    private const float DefaultStallSeconds = 15;
+
+    private readonly Dictionary<string, DownloadJob> downloadJobList = [];
+
+    [ShadowServices.Inject]
+    protected MonoUtility? monoUtility;
+
+    /// <param name="timeout">Limits the whole download; with 0 it ends only after 15 seconds without progress.</param>
+    public void StartDownload(
+        string? url, string fileAndPathDownload, Action<float>? downloadFileProgress, Action<string?, T?>? downloadFileCallback,
+        bool forceOverwrite = false, int timeout = 0)
+    {
+        string key = url + fileAndPathDownload;
+        if (!downloadJobList.TryGetValue(key, out var job))
+        {
+            if (!forceOverwrite && ReadOrDiscard(fileAndPathDownload) is { } stored)
+            {
+                Log.Info($"File '{fileAndPathDownload}' already exist, loading that file");
+                downloadFileProgress?.Invoke(1);
+                downloadFileCallback?.Invoke(null, stored);
+                return;
+            }
+
+            downloadJobList[key] = job = new DownloadJob(url, fileAndPathDownload, timeout);
+        }
+
+        job.fileData += downloadFileCallback;
+        job.progress += downloadFileProgress;
+        if (!job.Start())
+            return;
+
+        if (BuildInfo.IsDebug)
+            Log.Info($"Start downloading file '{fileAndPathDownload}' from {url}");
+        var host = monoUtility?.MonoEngine ?? MonoUtility.Host;
+        job.downloadCoroutine = host.StartRoutine(Listen(key, job, timeout > 0 ? timeout : DefaultStallSeconds));
+    }
+
+    public void StopDownload(string? url, string fileAndPathDownload)
+    {
+        if (!downloadJobList.Remove(url + fileAndPathDownload, out var job))
+            return;
+
+        job.downloadCoroutine?.Stop();
+        job.ForceStop();
+        job.ClearEvents();
+    }
+
+    public bool IsDownloading(string? url, string fileAndPathDownload) => downloadJobList.ContainsKey(url + fileAndPathDownload);
+
+    public float GetDownloadProgress(string? url, string fileAndPathDownload) =>
+        downloadJobList.GetValueOrDefault(url + fileAndPathDownload)?.webRequest.Progress ?? 0;
+
+    /// <summary>None when the file is not a usable result.</summary>
+    protected abstract T? ProcessDownloadedFile(FileInfo file);
+
+    /// <summary>The result in a file on the device. A file that gives none is deleted, so that it is fetched again.</summary>
+    protected T? ReadOrDiscard(string path)
+    {
+        if (!File.Exists(path))
+            return null;
+
+        var result = ProcessDownloadedFile(new FileInfo(path));
+        if (result is null)
+            NonFatal.Guard(() => File.Delete(path));
+        return result;
+    }
+
+    private IEnumerator Listen(string key, DownloadJob job, float timeout)
+    {
+        var request = job.webRequest;
+        float remaining = timeout;
+        float lastProgress = 0;
+        while (remaining > 0 && !request.IsDone)
+        {
+            job.SendProgress(request.Progress);
+            remaining -= Time.Delta;
+            if (request.Progress > lastProgress)
+                (lastProgress, remaining) = (request.Progress, timeout);
+            yield return null;
+        }
+
+        downloadJobList.Remove(key);
+        job.SendProgress(1);
+        if (!request.IsDone)
+            job.SendFileData("Timeout", null);
+        else if (request.Succeeded && job.handler.Complete() && ReadOrDiscard(job.fileInfo.FullName) is { } result)
+            job.SendFileData(null, result);
+        else
+            job.SendFileData(FailureText(request), null);
+        job.ClearEvents();
+    }
+
+    private static string FailureText(HttpCall request) =>
+        $"Download Failed, Error: {request.Error}, httpError: {request.IsErrorStatus}, networkError: {request.IsTransportError}";
+}

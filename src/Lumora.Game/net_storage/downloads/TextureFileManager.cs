@@ -1,0 +1,64 @@
+using System.Collections;
+
+namespace Morvi.NetStorage;
+
+/// <summary>Saves, loads and deletes picture files in a named folder.</summary>
+public sealed class TextureFileManager : FileUtils
+{
+    private TextureFileManager() { }
+
+    /// <summary>Saves as PNG, on the main loop.</summary>
+    public static void SaveTexture(Component? host, string? fileName, string folderName, Texture2D picture)
+    {
+        if (!host.IsAlive() || string.IsNullOrEmpty(fileName))
+            return;
+
+        try
+        {
+            AtomicFile.WriteBytes(PathOf(fileName, folderName), picture.EncodePng());
+        }
+        catch (Exception exception)
+        {
+            Log.Warning($"SaveTexture failed due to {exception.Message}");
+        }
+    }
+
+    /// <summary>Saves as JPEG, off the main loop. The routine ends once the write has been handed over; a failure is logged.</summary>
+    public static IEnumerator SavePictureAsync(string fileName, string folderName, Texture2D picture)
+    {
+        var save = new ThreadedTextureSave { fullPath = PathOf(fileName, folderName) };
+        yield return OutsideWork.Run(() => save.data = picture.EncodeJpg(quality: 75));
+        if (save.data.Length > 0)
+            OutsideWork.Run(save.Run);
+        yield return null;
+    }
+
+    public static Texture2D? LoadTexture(string fileName, string folderName)
+    {
+        try
+        {
+            return Texture2D.Decode(File.ReadAllBytes(PathOf(fileName, folderName)));
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Deletes the files of a folder. The folder and its sub-folders stay.</summary>
+    public static void DeleteTexture(string dirName, string folderName)
+    {
+        string folder = GetPath(folderName) + SafePath.Folder(dirName);
+        if (Directory.Exists(folder))
+            Array.ForEach(Directory.GetFiles(folder), File.Delete);
+    }
+}
+
+/// <summary>An encoded picture on its way to a file, written by a worker thread.</summary>
+public sealed class ThreadedTextureSave
+{
+    public required string fullPath;
+    public byte[] data = [];
+
+    public void Run() => AtomicFile.WriteBytes(fullPath, data);
+}
