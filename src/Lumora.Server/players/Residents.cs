@@ -33,6 +33,7 @@ public sealed class Residents : Service
             var days = row.Level * 6 + dice.Next(30);
             var resident = new Player(IdOf(row.Name), row.Name)
             {
+                // TODO(profile): fill "avatar" in content/players/residents.json with avatar keys; add borders too.
                 Avatar = row.Avatar,
                 Country = row.Country,
                 Gender = row.Gender,
