@@ -20,6 +20,9 @@ public sealed partial class PassportManager : IAccountManager, IServiceInit
     private ILocalStorage accountStorage = null!;
 
     [ShadowServices.Inject]
+    private DeviceIDAlias? deviceIdAlias = null;
+
+    [ShadowServices.Inject]
     private MonoUtility monoUtility = null!;
 
     private readonly AccountBoundServices accountBound = new();
@@ -131,10 +134,9 @@ public sealed partial class PassportManager : IAccountManager, IServiceInit
         OnLogin = null;
     }
 
-    // TODO(framework): inject DeviceIDAlias as deviceIdAlias, and answer with its DeviceId here and its Alias below.
-    public string GetDeviceId() => World.Get<Device>().Id;
+    public string GetDeviceId() => deviceIdAlias?.DeviceId ?? UniqueIdentifiers.Inst.GetDeviceID();
 
-    public string GetDeviceIdAlias() => "";
+    public string GetDeviceIdAlias() => deviceIdAlias?.Alias ?? "";
 
     /// <summary>The id names the account's folder and stands in addresses, so only one plain segment is accepted.</summary>
     private static PassportData? ReadAccount(string text, string tokenKey, out string error)

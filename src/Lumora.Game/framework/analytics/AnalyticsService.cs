@@ -28,7 +28,8 @@ public sealed partial class AnalyticsService : IServiceInit
     {
         analyticsManager = new AnalyticsManager();
         analyticsManager.AddAnalyticsBridge(new FirebaseAnalyticsBridge());
-        string[] keys = [UserProperties.CURRENT_LEVEL, ScreenIdKey, UserProperties.COIN_BALANCE, UserProperties.GEM_BALANCE, UserProperties.USER_NAME];
+        string[] keys =
+            [UserProperties.CURRENT_LEVEL, ScreenIdKey, UserProperties.COIN_BALANCE, UserProperties.GEM_BALANCE, UserProperties.USER_NAME];
         universalPayload = keys.ToDictionary(key => key, string? (_) => Unknown);
         IsAllowedToSetScreenID = true;
         activeIAPList.Clear();
@@ -161,7 +162,7 @@ public sealed partial class AnalyticsService : IServiceInit
         // TODO(accounts): while FacebookAuth.IsFBLoggedIn, these two are FacebookAuth's myFbId and myName.
         SetUserProperty(UserProperties.FACEBOOK_ID, "");
         SetUserProperty(UserProperties.FACEBOOK_NAME, "");
-        // TODO(player_data): SetUserProperty(UserProperties.USER_SEGMENT, UserSegmentDataDepot.GetUserSegment()).
+        SetUserProperty(UserProperties.USER_SEGMENT, ShadowServices.Find<UserSegmentDataDepot>()?.GetUserSegment() ?? "");
         analyticsManager?.SetUserProperty(UserProperties.IS_MOD, BuildInfo.IsModerator.ToString());
     }
 
@@ -176,7 +177,8 @@ public sealed partial class AnalyticsService : IServiceInit
 
     private sealed record PlayerFacts(string Id, string Name, int Level, double Coins, int Gems)
     {
-        // TODO(player_data): read SavePointBridge.Player: GetUserData()._id, GetAuthName(display_name, name), GetLevel, GetCoins, GetGems.
-        public static PlayerFacts Read() => new("", "", 0, 0, 0);
+        public static PlayerFacts Read() => SavePointBridge.Player is { } player
+            ? new(player.GetUserData()?._id ?? "", player.GetAuthName(), player.GetLevel(), player.GetCoins(), player.GetGems())
+            : new("", "", 0, 0, 0);
     }
 }

@@ -5,9 +5,9 @@ public sealed class UniqueIdentifiers
 {
     private static UniqueIdentifiers? instance;
 
-    public static UniqueIdentifiers Inst => instance ??= new UniqueIdentifiers();
+    private readonly IUniqueIDProducer idProducer = new GooglePlayUniqueIDProducer();
 
-    internal IUniqueIDProducer idProducer = new GooglePlayUniqueIDProducer();
+    public static UniqueIdentifiers Inst => instance ??= new UniqueIdentifiers();
 
     public string GetDeviceID() => idProducer.GetDeviceID();
 

@@ -127,10 +127,7 @@ public sealed partial class PlayerDataAgent : SavePointAgent
         return data;
     }
 
-    private static void SetUserProperty(string name, string value)
-    {
-        // TODO(framework): AnalyticsService.SetUserProperty(name, value), when that service is registered.
-    }
+    private static void SetUserProperty(string name, string value) => Track.Service?.SetUserProperty(name, value);
 
     private PlayerData CacheOrDefaults()
     {

@@ -1,0 +1,79 @@
+using ExtensionMethods.Dictionary;
+using Morvi.Framework;
+using Newtonsoft.Json;
+
+namespace Lumora.Tests.Game.Framework;
+
+public sealed class DataTests : GameTest
+{
+    [Fact]
+    public void NumbersAreReadLenientlyAndNullsKeepTheInitialValue()
+    {
+        var read = Json.Read<Sample>("""{"count":"12.0","big":9007199254740993,"coins":1e3,"name":null,"tags":["b"],"extra":{"n":[1,2.5]}}""");
+
+        Assert.Equal(
+            """{"count":12,"big":9007199254740993,"coins":1000,"name":"unset","tags":["b"],"extra":{"n":[1,2.5]}}""", Json.Write(read));
+        Assert.Equal([1L, 2.5], Assert.IsType<List<object?>>(Assert.IsType<Dictionary<string, object?>>(read?.extra)["n"]));
+        Assert.Equal("""{"at":"2026-03-04T12:00:00Z"}""", Json.Write(new { at = Json.ReadMap("""{"a":"2026-03-04T12:00:00Z"}""")?["a"] }));
+    }
+
+    [Theory]
+    [InlineData("""{"count":"many"}""")]
+    [InlineData("""{"count":{}}""")]
+    [InlineData("""{"count":1e30}""")]
+    [InlineData("[1]")]
+    [InlineData("<html>")]
+    public void WhatCannotBeReadIsAlwaysAJsonException(string text) => Assert.ThrowsAny<JsonException>(() => Json.Read<Sample>(text));
+
+    [Fact]
+    public void TypeHintsNameOnlyWhatTheReaderAllows()
+    {
+        string text = Json.WriteHinted(new List<Sample> { new Special() });
+
+        Assert.Contains("\"__type\":", text);
+        Assert.IsType<Special>(Assert.Single(Assert.IsType<List<Sample>>(Json.ReadHinted(text, typeof(List<Sample>), typeof(Special)))));
+        Assert.ThrowsAny<JsonException>(() => Json.ReadHinted(text, typeof(List<Sample>)));
+        Assert.IsType<Dictionary<string, object?>>(Json.Read<object>("""{"$type":"System.Diagnostics.Process, System"}"""));
+    }
+
+    [Fact]
+    public void TypedReadsConvertOrFallBack()
+    {
+        var map = Json.ReadMap("""{"half":12.5,"up":13.5,"digits":"42","none":null,"letters":"abc","texts":["a"]}""");
+
+        Assert.Equal([12, 14, 42, -1, -1], "half up digits none missing".Split(' ').Select(key => map.GetData(key, -1L)));
+        Assert.Equal(("default", null), (map.GetData("none", "default"), DictionaryUtil.GetData(map, "none", "default")));
+        Assert.Equal(["a"], map.GetData<string[]>("texts", []));
+
+        Assert.Equal(-1, map.GetData("letters", -1L));
+        TakeError("[DictionaryExtension] GetData<System.Int64> ERROR");
+        Assert.Null(map.ConvertValueTo<double>());
+        TakeError("[DictionaryExtensions] ConvertValueTo<System.Double> ERROR");
+    }
+
+    [Fact]
+    public void ASpriteCollectionListsWhatWasShippedWhateverChangesLater()
+    {
+        var collection = new SpriteCollection { keys = { "a", "b" }, values = { new SpriteAssetData { name = "first", tag = "gold" } } };
+        collection.OnAfterDeserialize();
+
+        collection.RemoveData("a");
+
+        Assert.Equal((null, "", "first"), (collection.GetData("a"), collection.GetData("b")?.name, collection.GetDataWithTag("GOLD")?.name));
+        Assert.Equal(["a", "b"], collection.GetSpriteKeys());
+    }
+
+    private class Sample
+    {
+        public int count = 0;
+        public long big = 0;
+        public double coins = 0;
+        public string name = "unset";
+        public List<string> tags = ["a"];
+        public object? extra = null;
+
+        public int Computed => count * 2;
+    }
+
+    private sealed class Special : Sample;
+}

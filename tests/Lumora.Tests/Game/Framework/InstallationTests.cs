@@ -1,0 +1,51 @@
+using System.Text;
+using Lumora.Engine;
+using MorviServices.Core;
+using MorviServices.Storage;
+using MorviServices.Utilities;
+
+namespace Lumora.Tests.Game.Framework;
+
+public sealed class InstallationTests : GameTest
+{
+    [Fact]
+    public void TheFirstValidDeviceIdWinsAndLaterOnesBecomeAliases()
+    {
+        var (a, b, invalid) = (new string('a', 32), new string('b', 32), DeviceIDAlias.INVALID_DEVICE_ID);
+
+        Assert.Equal((invalid, ""), StartAs(invalid));
+        Assert.Equal((a, ""), StartAs(a));
+        Assert.Equal((a, a), StartAs(a));
+        Assert.Equal((a, $"{a},{b}"), StartAs(b));
+        Assert.Equal((a, $"{a},{b}"), StartAs(invalid));
+    }
+
+    [Fact]
+    public void TheArchiveKeepsTheLastTenErrorsOneALineAcrossRuns()
+    {
+        Assert.Equal("No Logs", ErrorLogArchiver.GetInstance().GetErrors());
+        for (int i = 0; i < 10; i++)
+            Log.Error($"fault {i}");
+        Relaunch();
+        var archive = ErrorLogArchiver.GetInstance();
+
+        Log.Warning("fault of no weight");
+        Log.Error("fault in Mesh.uv");
+        Log.Error("fault\n  é");
+
+        string[] lines = Encoding.ASCII.GetString(Convert.FromBase64String(archive.GetErrorsBase64())).TrimEnd('\n').Split('\n');
+        Assert.Equal((10, "[04 Mar 12:00:00] : fault 1 - ", "[04 Mar 12:00:00] : fault ? - "), (lines.Length, lines[0], lines[^1]));
+        TakeError("fault");
+    }
+
+    private (string, string) StartAs(string deviceId)
+    {
+        File.WriteAllText(Path.Combine(DataPath, "device-id"), deviceId);
+        Relaunch();
+        Register(new FileSystem("Korvanta"));
+        Register<ILocalStorage>(new XMLStorage("Shared"), "Shared");
+        var alias = Register(new DeviceIDAlias());
+        Init<DeviceIDAlias>();
+        return (alias.DeviceId, alias.Alias);
+    }
+}
