@@ -81,7 +81,7 @@ internal sealed class StoredMembersResolver : DefaultContractResolver
         property.CanWrite
         || property.IsDefined(typeof(JsonPropertyAttribute))
         || property.DeclaringType?.Namespace?.StartsWith("System", StringComparison.Ordinal) == true
-        || property.DeclaringType?.GetRuntimeFields().Any(field => field.Name.StartsWith($"<{property.Name}>", StringComparison.Ordinal)) == true;
+        || property.DeclaringType?.GetRuntimeFields().Any(field => field.Name.Contains($"<{property.Name}>")) == true;
 }
 
 /// <summary>A type hint can only ever name a type that the reader listed.</summary>

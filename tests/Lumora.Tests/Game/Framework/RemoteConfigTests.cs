@@ -63,7 +63,7 @@ public sealed class RemoteConfigTests() : GameTest(Online)
 
         Relaunch();
         Start();
-        Assert.Single(Requests, request => request.ToString().Contains("/cloud/remote_config"));
+        Assert.Single(Requests, request => request.Target == "/cloud/remote_config");
     }
 
     [Fact]
