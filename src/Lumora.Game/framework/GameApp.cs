@@ -25,6 +25,9 @@ public static class GameApp
         World.Get<Device>().AppVersion = Main.GetVersion();
         World.Provide(new CloudApp(ServicesConfig.Setting("CloudAddress")));
         GameCatalogue.Register();
+        Art.Install();
+        if (options.IsInteractive)
+            _ = Task.Run(Art.Preload);
     }
 
     /// <summary>Loads the first scene, which does the rest.</summary>

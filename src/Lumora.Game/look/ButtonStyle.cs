@@ -12,11 +12,14 @@ public sealed record ButtonStyle(PanelStyle Normal, PanelStyle Hovered, PanelSty
         Raised(Palette.GoldLight.Mix(Palette.Gold, 0.35f), Palette.GoldDeep, Color.FromRgb(0xa35c00), Palette.InkOnGold);
 
     /// <summary>Green: buying and claiming.</summary>
-    public static ButtonStyle Buy { get; } = Raised(Color.FromRgb(0x58e898), Color.FromRgb(0x17ab5b), Color.FromRgb(0x0b6b38), Palette.InkOnGreen);
+    public static ButtonStyle Buy { get; } =
+        Raised(Color.FromRgb(0x58e898), Color.FromRgb(0x17ab5b), Color.FromRgb(0x0b6b38), Palette.InkOnGreen);
 
-    public static ButtonStyle Secondary { get; } = Raised(Color.FromRgb(0x7a52ea), Color.FromRgb(0x4b27ad), Color.FromRgb(0x2a1270), Palette.White);
+    public static ButtonStyle Secondary { get; } =
+        Raised(Color.FromRgb(0x7a52ea), Color.FromRgb(0x4b27ad), Color.FromRgb(0x2a1270), Palette.White);
 
-    public static ButtonStyle Danger { get; } = Raised(Color.FromRgb(0xff6478), Color.FromRgb(0xd41c48), Color.FromRgb(0x850d2e), Palette.White);
+    public static ButtonStyle Danger { get; } =
+        Raised(Color.FromRgb(0xff6478), Color.FromRgb(0xd41c48), Color.FromRgb(0x850d2e), Palette.White);
 
     /// <summary>An outline, for what should not draw the eye.</summary>
     public static ButtonStyle Quiet { get; } = Flat(0.06f, Palette.Edge.WithAlpha(0.3f), Palette.Soft);
@@ -25,7 +28,8 @@ public sealed record ButtonStyle(PanelStyle Normal, PanelStyle Hovered, PanelSty
     public static ButtonStyle Bare { get; } = Flat(0, null, Palette.Soft);
 
     /// <summary>The violet disc behind an icon.</summary>
-    public static ButtonStyle Disc { get; } = Raised(Color.FromRgb(0x5a35bd), Palette.Raised.Darker(0.1f), Palette.Well, Palette.White).Round();
+    public static ButtonStyle Disc { get; } =
+        Raised(Color.FromRgb(0x5a35bd), Palette.Raised.Darker(0.1f), Palette.Well, Palette.White).Round();
 
     public static ButtonStyle Raised(Color top, Color bottom, Color side, Color ink)
     {

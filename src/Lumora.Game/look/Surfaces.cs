@@ -8,7 +8,10 @@ public static partial class Surfaces
     /// <summary>The window of a popup.</summary>
     public static PanelStyle Window { get; } = new()
     {
-        Fill = Gradient.Vertical(new(0, Palette.Raised.Mix(Palette.Accent, 0.12f)), new(0.4f, Palette.Raised.Mix(Palette.Surface, 0.45f)), new GradientStop(1, Palette.Surface)),
+        Fill = Gradient.Vertical(
+            new GradientStop(0, Palette.Raised.Mix(Palette.Accent, 0.12f)),
+            new GradientStop(0.4f, Palette.Raised.Mix(Palette.Surface, 0.45f)),
+            new GradientStop(1, Palette.Surface)),
         Radius = 26,
         Border = Gradient.Vertical(Palette.Lilac.WithAlpha(0.8f), Palette.Lilac.WithAlpha(0.22f)),
         BorderWidth = 2,
@@ -48,7 +51,8 @@ public static partial class Surfaces
         Glow = new Shadow(Palette.Gold.WithAlpha(0.35f), 10),
     };
 
-    public static PanelStyle Row { get; } = new() { Fill = Palette.Well.WithAlpha(0.78f), Radius = 14, Border = Palette.Edge.WithAlpha(0.08f) };
+    public static PanelStyle Row { get; } =
+        new() { Fill = Palette.Well.WithAlpha(0.78f), Radius = 14, Border = Palette.Edge.WithAlpha(0.08f) };
 
     /// <summary>The player's own row, or the selected one.</summary>
     public static PanelStyle RowHighlight { get; } = Row with
@@ -64,7 +68,8 @@ public static partial class Surfaces
 
     public static PanelStyle Pill { get; } = Glass with { Radius = Mask.Round };
 
-    public static PanelStyle Field { get; } = new() { Fill = Palette.Well, Radius = 14, Border = Palette.Edge.WithAlpha(0.28f), BorderWidth = 1.5f };
+    public static PanelStyle Field { get; } =
+        new() { Fill = Palette.Well, Radius = 14, Border = Palette.Edge.WithAlpha(0.28f), BorderWidth = 1.5f };
 
     public static PanelStyle FieldFocused { get; } =
         Field with { Border = Palette.Lilac, BorderWidth = 2, Glow = new Shadow(Palette.Lilac.WithAlpha(0.4f), 6) };

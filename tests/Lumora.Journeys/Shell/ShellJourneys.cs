@@ -26,6 +26,19 @@ public sealed class ShellJourneys : Journey
     }
 
     [Fact]
+    public async Task ARewardFliesOverAPopupAndIsGone()
+    {
+        var player = await LaunchShell();
+        await player.Sample("message", "Well done", "Your gems are on their way");
+        await player.Sample("reward");
+
+        await player.WaitFor("Flying reward");
+        await player.Advance(1.1);
+        await player.Screenshot("shell/reward", atOnce: true);
+        await player.WaitUntilGone("Flying reward", 2);
+    }
+
+    [Fact]
     public async Task TheBlockerAndAMessageBothKeepTheBackKeyFromTheScreen()
     {
         var player = await LaunchShell();

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Lumora.Engine;
 using Morvi.Look;
 using Morvi.Shell;
+using Morvi.UI.FX;
 
 namespace Lumora.Pilot.Samples;
 
@@ -58,6 +60,9 @@ public static class ShellSamples
 
     [Sample("curtain")]
     public static void Curtain() => CurtainTransition.Instance.ShowCurtain(CurtainTransition.Instance.HideCurtain);
+
+    [Sample("reward")]
+    public static void Reward() => FXManager.Instance.SpawnFX(FXType.GEMS, new Vector2(-4, -2), new Vector2(1, 4.4f));
 
     private static Node Screen(string name, IUISceneConfig config)
     {

@@ -20,6 +20,21 @@ public static partial class Art
     /// <summary>Lets the current world find this art by name, as mark-up does. The kit calls it for every label and picture.</summary>
     public static void Install() => World.System<Installation>();
 
+    /// <summary>Reads all art ahead of its use, so that no popup waits for it. Safe on any thread.</summary>
+    public static async Task Preload()
+    {
+        var files = Content.List("art").Where(path => Path.GetExtension(path) == ".svg")
+            .Select(path => path["art/".Length..^".svg".Length]);
+        string[] families = ["machine", "car", "chip", "number"];
+        foreach (string name in files.Concat(families.SelectMany(family => Enumerable.Range(1, 12).Select(n => $"{family}/{n}"))))
+        {
+            Find(name);
+
+            // Pictures are read one at a time, and the main loop may be waiting for its turn.
+            await Task.Delay(1);
+        }
+    }
+
     private static Sprite Make(string name, Func<string> svg)
     {
         var sprite = Sprite.FromSvg(svg());

@@ -1,6 +1,6 @@
 namespace Morvi.Look;
 
-/// <summary>A popup's window. <see cref="Node"/> is the root, which takes the popup's component; content goes in <see cref="Body"/>.</summary>
+/// <summary><see cref="Node"/> is the popup's root, which takes its component; content goes in <see cref="Body"/>.</summary>
 public sealed record PopupFrame(Node Node, Panel Window, Text Title, KitButton Close, Node Body) : IHasNode
 {
     /// <summary>A centred row for buttons along the bottom. The body ends above it.</summary>

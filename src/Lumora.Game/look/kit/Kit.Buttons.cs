@@ -67,7 +67,8 @@ public static partial class Kit
     }
 
     /// <summary>An unseen button over the whole parent, as for tapping outside a menu.</summary>
-    public static Button TapArea(this IHasNode parent, string name = "Tap area") => parent.Box(name).Floating().Add<HitArea>().Node.Add<Button>();
+    public static Button TapArea(this IHasNode parent, string name = "Tap area") =>
+        parent.Box(name).Floating().Add<HitArea>().Node.Add<Button>();
 
     /// <summary>An on/off switch.</summary>
     public static Toggle Switch(this IHasNode parent, bool isOn = false)

@@ -75,7 +75,8 @@ public static partial class Kit
         var style = TextStyles.Body with { Size = 19, Color = Palette.White, Alignment = (Alignment)align };
         var placeholder = viewport.Label(hint, style with { Color = Palette.Faint }).Named("Hint").Fill();
         var label = viewport.Box("Text").Add(new Text { Style = style });
-        var input = face.Node.Add(new TextInput { Label = label, Placeholder = placeholder, CharacterLimit = limit, CaretColor = Palette.Gold });
+        var input = face.Node.Add(new TextInput { Label = label, Placeholder = placeholder, CharacterLimit = limit });
+        input.CaretColor = Palette.Gold;
         input.FocusChanged += isFocused => face.Style = isFocused ? Surfaces.FieldFocused : Surfaces.Field;
         return input.Dimming();
     }

@@ -23,7 +23,7 @@ public static partial class Kit
         return new PopupFrame(root, window, label, close, body);
     }
 
-    /// <summary>A detached screen with a title. The base scene brings the backdrop, and the top bar the back button left of the title.</summary>
+    /// <summary>A detached screen with a title. The base scene brings the backdrop, and the top bar the back button beside it.</summary>
     public static PageFrame Page(string name, string title)
     {
         var root = Root(name);

@@ -70,7 +70,8 @@ public static partial class Kit
         var track = scroll.Vertical ? spot.DockRight(BarRoom, -BarRoom, 2) : spot.DockBottom(BarRoom, -BarRoom, 2);
         track.Add<HitArea>();
         var handle = track.Box("Handle");
-        var thumb = handle.Panel(Surfaces.Solid(Palette.Lilac, Mask.Round), "Thumb").Fill(scroll.Vertical ? 4.5f : 0, scroll.Vertical ? 0 : 4.5f);
+        var thumb = handle.Panel(Surfaces.Solid(Palette.Lilac, Mask.Round), "Thumb")
+            .Fill(scroll.Vertical ? 4.5f : 0, scroll.Vertical ? 0 : 4.5f);
         track.Add(new ScrollBar { View = scroll, Handle = handle }).StateChanged +=
             state => thumb.Opacity = state == ControlState.Normal ? 0.55f : 1;
         return scroll;

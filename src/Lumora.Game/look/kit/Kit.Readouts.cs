@@ -6,7 +6,8 @@ namespace Morvi.Look;
 public static partial class Kit
 {
     /// <summary>A picture and a figure side by side: <c>Amount(Art.Coin, "5,000")</c>.</summary>
-    public static IconLabel Amount(this IHasNode parent, Sprite? picture, string text = "", TextStyle? style = null, Anchor align = Anchor.Center)
+    public static IconLabel Amount(
+        this IHasNode parent, Sprite? picture, string text = "", TextStyle? style = null, Anchor align = Anchor.Center)
     {
         style ??= TextStyles.Number;
         var row = parent.Row(MathF.Round(style.Size * 0.3f), align).Named("Amount");

@@ -21,7 +21,8 @@ public static partial class Kit
     /// <summary>An invisible point or rectangle, centred.</summary>
     public static Node Spot(this IHasNode parent, string name = "Spot") => new(name, parent.Node);
 
-    public static Panel Panel(this IHasNode parent, PanelStyle surface, string name = "Panel") => parent.Spot(name).Size(100).Paint(surface);
+    public static Panel Panel(this IHasNode parent, PanelStyle surface, string name = "Panel") =>
+        parent.Spot(name).Size(100).Paint(surface);
 
     /// <summary>Puts a surface behind an existing box, row or column.</summary>
     public static Panel Paint(this IHasNode target, PanelStyle surface) => target.Node.Add(new Panel { Style = surface });

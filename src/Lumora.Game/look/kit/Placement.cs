@@ -78,7 +78,7 @@ public static class Placement
             return item;
         }
 
-        /// <summary>A band across the parent, <paramref name="offset"/> below its top and <paramref name="inset"/> from its sides.</summary>
+        /// <summary>A band <paramref name="offset"/> below the parent's top and <paramref name="inset"/> from its sides.</summary>
         public T DockTop(float height, float offset = 0, float inset = 0) => item.At(Anchor.Top, 0, offset).Height(height).FillWidth(inset);
 
         public T DockBottom(float height, float offset = 0, float inset = 0) =>

@@ -31,7 +31,8 @@ public sealed class FXTransformTracker(Dictionary<CameraKind, Camera> cameras)
     public Camera? GetCameraByCameraKind(CameraKind kind) => cameraCollection.GetValueOrDefault(kind);
 
     /// <summary>In world units. A node's place is its centre, since layouts put pivots in corners.</summary>
-    public Vector2 GetConvertedPosition(FXTransformData? data) => data is null ? Vector2.Zero : NonFatal.Guard(() => Convert(data), default);
+    public Vector2 GetConvertedPosition(FXTransformData? data) =>
+        data is null ? Vector2.Zero : NonFatal.Guard(() => Convert(data), default);
 
     private Vector2 Convert(FXTransformData data)
     {

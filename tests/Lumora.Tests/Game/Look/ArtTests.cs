@@ -65,5 +65,6 @@ public sealed class ArtTests : LookTest
 
     private static IEnumerable<Sprite> Family(Func<int, Sprite> draw, int count) => Enumerable.Range(1, count).Select(draw);
 
-    private static IEnumerable<Sprite> Named(Type type) => type.GetProperties().Select(property => property.GetValue(null)).OfType<Sprite>();
+    private static IEnumerable<Sprite> Named(Type type) =>
+        type.GetProperties().Select(property => property.GetValue(null)).OfType<Sprite>();
 }

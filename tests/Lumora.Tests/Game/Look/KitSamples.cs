@@ -71,7 +71,10 @@ public sealed class KitSamples : LookTest
         popup.Body.Picture(Art.CoinPile(6)).At(Anchor.Center, 0, 44).Size(300, 250);
         popup.Body.Amount(Art.Coin, "250,000", TextStyles.BigNumber).At(Anchor.Bottom, 0, 10);
         popup.Window.Ribbon("LEVEL UP!", 600).At(Anchor.Top, 0, -30);
+        popup.Body.Sparkles();
         Show(popup, 770, 130);
+        Root.Confetti();
+        Advance(2);
 
         Screenshot("kit-celebration");
     }
@@ -112,10 +115,11 @@ public sealed class KitSamples : LookTest
 
         side.Card().Fill(0, 316, 0, 0).ScrollColumn().WhenEmpty("No invitations yet", Art.Mail);
         page.Node.SetParent(Root);
+        Screenshot("kit-page");
+
         Click(level);
         Advance(0.3);
-
-        Screenshot("kit-page");
+        Screenshot("kit-drop-down");
     }
 
     private static void Member(IHasNode parent, int place, string name)
