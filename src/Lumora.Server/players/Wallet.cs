@@ -59,7 +59,8 @@ public sealed class Wallet : Service
             return Booking.TooLarge;
 
         var entry = new LedgerEntry(playerId, currency, transactionId, amount, balance + amount, cause, Now);
-        Db.Run($"INSERT INTO ledger VALUES (NULL, {playerId}, {currency}, {transactionId}, {amount}, {entry.Balance}, {cause}, {entry.At})");
+        Db.Run(
+            $"INSERT INTO ledger VALUES (NULL, {playerId}, {currency}, {transactionId}, {amount}, {entry.Balance}, {cause}, {entry.At})");
         Events.Publish(new BalanceChanged(entry));
         return Booking.Booked;
     });

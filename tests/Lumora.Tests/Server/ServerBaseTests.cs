@@ -98,7 +98,8 @@ public sealed class ServerBaseTests : ServerTest
         var residents = Server.Get<Residents>().All();
         var ann = Server.NewPlayer();
 
-        var refusal = Assert.Throws<Refusal>(() => Server.Players.Update(ann.Id, p => p with { Name = residents[0].Name.ToUpperInvariant() }));
+        var refusal =
+            Assert.Throws<Refusal>(() => Server.Players.Update(ann.Id, p => p with { Name = residents[0].Name.ToUpperInvariant() }));
 
         Assert.Equal("ExistingName", refusal.Code);
         Assert.True(residents.Count >= 60);
@@ -177,7 +178,8 @@ public sealed class ServerBaseTests : ServerTest
     {
         var ann = Server.NewPlayer(coins: 100);
         Task<TestReply> Buy(string id) => ann.Post("/stall", new { id, price = 10 });
-        foreach (var fault in new[] { Fault.DropRequest, Fault.Fail(503), Fault.DropReply, Fault.Repeat, Fault.Delay(TimeSpan.FromSeconds(5)) })
+        foreach (var fault in
+            new[] { Fault.DropRequest, Fault.Fail(503), Fault.DropReply, Fault.Repeat, Fault.Delay(TimeSpan.FromSeconds(5)) })
             Server.Faults.Add("POST /stall", fault);
 
         Assert.Equal(200, (await ann.Get("/status")).Status);
@@ -201,7 +203,8 @@ public sealed class ServerBaseTests : ServerTest
 
     private sealed class Stall : Service
     {
-        private const string Square = """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 4 4"><path d="M0 0h4v4H0z" fill="red"/></svg>""";
+        private const string Square =
+            """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 4 4"><path d="M0 0h4v4H0z" fill="red"/></svg>""";
 
         public override string[] Schema => ["CREATE TABLE sales (player_id TEXT, price INTEGER, at INTEGER)"];
 

@@ -5,7 +5,9 @@ using Lumora.Server;
 
 namespace Lumora.Tests.Server;
 
-/// <summary>Speaks real HTTP to a <see cref="TestServer"/> with one caller's credentials. A body is an object, or a text sent as it is.</summary>
+/// <summary>
+/// Speaks real HTTP to a <see cref="TestServer"/> with one caller's credentials. A body is an object, or a text sent as it is.
+/// </summary>
 public sealed record TestClient(TestServer Server)
 {
     private static readonly HttpClient Http = new(new SocketsHttpHandler { UseProxy = false }) { Timeout = TimeSpan.FromSeconds(60) };

@@ -4,7 +4,9 @@ using Microsoft.Extensions.Time.Testing;
 
 namespace Lumora.Tests.Server;
 
-/// <summary>A real server of the test's own, on a free port and a fake clock. Disposing it fails the test if the server hit a bug.</summary>
+/// <summary>
+/// A real server of the test's own, on a free port and a fake clock. Disposing it fails the test if the server hit a bug.
+/// </summary>
 public sealed class TestServer : IAsyncDisposable
 {
     public static readonly DateTimeOffset Epoch = new(2026, 3, 4, 12, 0, 0, TimeSpan.Zero);

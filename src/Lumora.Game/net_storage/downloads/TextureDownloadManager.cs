@@ -34,7 +34,9 @@ public sealed class TextureDownloadManager : AbstractDownloadManager<Texture2D>
         }
 
         string key = url + path;
-        var found = textureCache.GetValueOrDefault(key) is { IsDestroyed: false } cached ? cached : forceOverwrite ? null : ReadOrDiscard(path);
+        var found = textureCache.GetValueOrDefault(key) is { IsDestroyed: false } cached
+            ? cached
+            : forceOverwrite ? null : ReadOrDiscard(path);
         AddToTextureCache(key, found, source);
         if (found is not null && !forceOverwrite)
         {

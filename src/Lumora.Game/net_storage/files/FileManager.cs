@@ -1,4 +1,5 @@
 using System.Collections;
+using static MorviServices.Storage.FileOperationData;
 
 namespace MorviServices.Storage;
 
@@ -39,12 +40,13 @@ public static class FileManager
     public static void SaveUserFile(
         string fileName, string data, bool threadedOperation = false, string? cipherKey = null, Action<string>? onComplete = null,
         bool optimizeCryptography = false) =>
-        Save(new(FileOperationData.OperationType.FileSave, data, fileName, cipherKey, optimizeCryptography, onComplete), threadedOperation);
+        Save(new(OperationType.FileSave, data, fileName, cipherKey, optimizeCryptography, onComplete), threadedOperation);
 
     public static void SaveUserObject(
         string fileName, object? data, string? cipherKey = null, bool threadedOperation = false, bool optimizeCryptography = false,
         Action<string>? onComplete = null) =>
-        Save(new(FileOperationData.OperationType.ObjectSave, data, fileName, cipherKey, optimizeCryptography, onComplete), threadedOperation);
+        Save(
+            new(OperationType.ObjectSave, data, fileName, cipherKey, optimizeCryptography, onComplete), threadedOperation);
 
     public static void DeleteUserFile(string fileName)
     {
@@ -56,7 +58,9 @@ public static class FileManager
 
     /// <summary>A file in the StreamingAssets folder beside the program, or else the built-in content of that name, or else "".</summary>
     public static string LoadAppFile(string fileName) =>
-        SafePath.Under(StreamingAssets, fileName) is var path && File.Exists(path) ? File.ReadAllText(path) : Content.FindText(fileName) ?? "";
+        SafePath.Under(StreamingAssets, fileName) is var path && File.Exists(path)
+            ? File.ReadAllText(path)
+            : Content.FindText(fileName) ?? "";
 
     /// <summary>A development-time export into the StreamingAssets folder.</summary>
     public static void SaveJson(object? data, string filename, bool includeTypeHint) =>
@@ -71,12 +75,15 @@ public static class FileManager
     /// <param name="hintedTypes">The types that the file's type hints may name, besides the record's own.</param>
     public static T? LoadJson<T>(string filename, params Type[] hintedTypes)
         where T : class =>
-        LoadAppFile(filename + ".json").Trim() is { Length: > 0 } text ? Json.ReadHinted(text, typeof(T), [typeof(T), .. hintedTypes]) as T : null;
+        LoadAppFile(filename + ".json").Trim() is { Length: > 0 } text
+            ? Json.ReadHinted(text, typeof(T), [typeof(T), .. hintedTypes]) as T
+            : null;
 
     /// <summary>Calls back once, with an empty text on failure.</summary>
     public static IEnumerator LoadWWWAsyncAppfile(string fileName, Action<string>? callback)
     {
-        using var request = HttpCall.Get(Address.Format("{0}" + string.Join('/', fileName.Split('/').Select(Address.Escape)), STREAMING_ASSETS_SERVER));
+        using var request =
+            HttpCall.Get(Address.Format("{0}" + string.Join('/', fileName.Split('/').Select(Address.Escape)), STREAMING_ASSETS_SERVER));
         Log.Info($"Loading: {request.Url}");
         double deadline = Time.Real + TIMEOUT;
         request.Send();
@@ -89,13 +96,15 @@ public static class FileManager
 
     internal static string UserPath(string fileName) => SafePath.Under(getUserFilePath(), fileName);
 
-    private static string ToJson(object? data, bool hinted) => hinted ? Json.WriteHinted(data, indented: true) : Json.Write(data, indented: true);
+    private static string ToJson(object? data, bool hinted) =>
+        hinted ? Json.WriteHinted(data, indented: true) : Json.Write(data, indented: true);
 
     private static void Save(FileOperationData operation, bool threaded)
     {
         if (!threaded)
         {
-            operation.Write(operation.fileOperationType == FileOperationData.OperationType.FileSave ? $"{operation.data}" : Json.Write(operation.data));
+            operation.Write(
+                operation.fileOperationType == OperationType.FileSave ? $"{operation.data}" : Json.Write(operation.data));
             return;
         }
 

@@ -18,7 +18,8 @@ public sealed class FileManagerMono : Component
 
     public void QueueOperation(FileOperationData operation) => queuedOperations.Enqueue(operation);
 
-    public ThreadedFileOperation GetOperation(OperationType type) => threadPool.GetValueOrDefault(type) ?? (threadPool[type] = operationPool[type]());
+    public ThreadedFileOperation GetOperation(OperationType type) =>
+        threadPool.GetValueOrDefault(type) ?? (threadPool[type] = operationPool[type]());
 
     protected override void OnCreated() => Node.SurviveSceneLoads();
 

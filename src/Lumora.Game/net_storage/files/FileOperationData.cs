@@ -22,7 +22,8 @@ public sealed record FileOperationData(
     public string fullPath { get; } = FileManager.UserPath(fileName);
 
     internal void Write(string text, string ending = "") =>
-        AtomicFile.WriteText(fullPath, (string.IsNullOrEmpty(cipherKey) ? text : StringCipher.Encrypt(text, cipherKey, OptimizeCryptography)) + ending);
+        AtomicFile.WriteText(
+            fullPath, (string.IsNullOrEmpty(cipherKey) ? text : StringCipher.Encrypt(text, cipherKey, OptimizeCryptography)) + ending);
 }
 
 /// <summary>Operations waiting for their turn, first in first out.</summary>

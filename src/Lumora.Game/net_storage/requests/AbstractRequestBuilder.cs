@@ -1,6 +1,8 @@
 namespace MorviServices.Core;
 
-/// <summary>Turns a verb, an address and a body into one web request. Custom headers replace the defaults; a time-out of 0 is none.</summary>
+/// <summary>
+/// Turns a verb, an address and a body into one web request. Custom headers replace the defaults; a time-out of 0 is none.
+/// </summary>
 public abstract class AbstractRequestBuilder
 {
     public delegate void RequestCompleteDelegate(bool isRequestError, long statusCode, string messageData);
@@ -20,11 +22,13 @@ public abstract class AbstractRequestBuilder
         Send(HttpCall.Get(url), completeCallback, customHeader, timeout);
 
     public void SendPostRequest(
-        string? url, string? body, RequestCompleteDelegate? completeCallback, Dictionary<string, string>? customHeader = null, int timeout = 0) =>
+        string? url, string? body, RequestCompleteDelegate? completeCallback, Dictionary<string, string>? customHeader = null,
+        int timeout = 0) =>
         Send(HttpCall.Post(url, body), completeCallback, customHeader, timeout);
 
     public void SendPutRequest(
-        string? url, string? body, RequestCompleteDelegate? completeCallback, Dictionary<string, string>? customHeader = null, int timeout = 0) =>
+        string? url, string? body, RequestCompleteDelegate? completeCallback, Dictionary<string, string>? customHeader = null,
+        int timeout = 0) =>
         Send(HttpCall.Put(url, body), completeCallback, customHeader, timeout);
 
     /// <summary>The reply's body is not read: the callback's text is empty whatever the server says.</summary>

@@ -44,7 +44,8 @@ public sealed class NetworkChecker
         var probe = new Probe(HttpCall.Get(url));
         probes.Add(probe);
         probe.timeoutRequest = TimeoutHandler.Instance.StartMonitor(() => Report(true, -1, TimeoutText), timeout);
-        probe.requestCoroutine = (monoUtility?.MonoEngine ?? MonoUtility.Host).StartRoutine(SendRequest(probe.probeRequest, Report, timeout));
+        probe.requestCoroutine =
+            (monoUtility?.MonoEngine ?? MonoUtility.Host).StartRoutine(SendRequest(probe.probeRequest, Report, timeout));
 
         void Report(bool isError, long status, string text)
         {
@@ -70,7 +71,8 @@ public sealed class NetworkChecker
         if (!request.IsDone)
             requestCallback(true, -1, TimeoutText);
         else
-            requestCallback(!request.Succeeded, request.Status, request.IsTransportError ? RequestBuilder.ConnectionErrorText : request.Text);
+            requestCallback(
+                !request.Succeeded, request.Status, request.IsTransportError ? RequestBuilder.ConnectionErrorText : request.Text);
     }
 
     private sealed class Probe(HttpCall request)

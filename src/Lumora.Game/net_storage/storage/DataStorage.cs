@@ -41,7 +41,9 @@ public sealed class DataStorage(bool isDebugBuild = false) : LocalStore(isDebugB
         return ReportSave(path, Files.SaveJson(path, KeyFor(cipheryKey), dataObject, OptimizedCipher));
     }
 
-    /// <summary>Saves a text as it is. With deferred writes on, the latest text waits for another file's save, a load or the quit.</summary>
+    /// <summary>
+    /// Saves a text as it is. With deferred writes on, the latest text waits for another file's save, a load or the quit.
+    /// </summary>
     public bool SaveUserData(object dataObject, string? filename = null)
     {
         string path = PathOf(filename);

@@ -35,7 +35,8 @@ public sealed class FileSystem
         return raw.isSuccess && key.Length > 0 ? Attempt(() => StringCipher.Decrypt(raw.data, key, optimizedEncryption)) : raw;
     }
 
-    public (bool isSuccess, string errorMessage) SaveRawEncrypted(string pathAndName, string? cipherKey, string data, bool optimizedEncryption) =>
+    public (bool isSuccess, string errorMessage) SaveRawEncrypted(
+        string pathAndName, string? cipherKey, string data, bool optimizedEncryption) =>
         Save(pathAndName, cipherKey, () => data, optimizedEncryption);
 
     public (bool isSuccess, string errorMessage) SaveJson(string pathAndName, string? cipherKey, object? data, bool optimizedEncryption) =>

@@ -20,7 +20,8 @@ public interface ILocalStorage
 
     bool SaveUserData(object dataObject, string? filename = null);
 
-    bool SaveUserData(object? dataObject, string filename, string? cipheryKey, bool optimizeFileSave = false, bool optimizedCryptography = false);
+    bool SaveUserData(
+        object? dataObject, string filename, string? cipheryKey, bool optimizeFileSave = false, bool optimizedCryptography = false);
 
     void FlushData();
 

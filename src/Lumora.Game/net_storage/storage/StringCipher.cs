@@ -38,7 +38,8 @@ public static class StringCipher
 
     public static string OptimizedEncrypt(string plainText, string passPhrase) => Encrypt(cachedSymmetricKeyEncrypt, plainText, passPhrase);
 
-    public static string OptimizedDecrypt(string cipherText, string passPhrase) => Decrypt(cachedSymmetricKeyDecrypt, cipherText, passPhrase);
+    public static string OptimizedDecrypt(string cipherText, string passPhrase) =>
+        Decrypt(cachedSymmetricKeyDecrypt, cipherText, passPhrase);
 
     public static byte[] DeriveNewKey(string passPhrase, byte[] vectorBytes) =>
         Rfc2898DeriveBytes.Pbkdf2(passPhrase, vectorBytes, Iterations, HashAlgorithmName.SHA1, keysize / 8);

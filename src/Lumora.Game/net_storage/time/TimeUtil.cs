@@ -3,7 +3,9 @@ using System.Globalization;
 
 namespace Morvi.NetStorage;
 
-/// <summary>The server clock: set once from the status address's Date header, then advanced by real time, whatever the device's clock does.</summary>
+/// <summary>
+/// The server clock: set once from the status address's Date header, then advanced by real time, whatever the device's clock does.
+/// </summary>
 public sealed class TimeUtil : Singleton<TimeUtil>
 {
     private const long NoTime = -1;

@@ -125,7 +125,8 @@ public abstract class PolledRequest : IWWW2
         : call.ReplyHeaders.GetValueOrDefault("STATUS") ?? call.ReplyHeaders.GetValueOrDefault("X-ANDROID-RESPONSE-SOURCE")
             ?? $"HTTP/1.1 {call.Status}";
 
-    protected static int? CodeOf(string statusLine) => int.TryParse(statusLine.Split(' ').ElementAtOrDefault(1), out int code) ? code : null;
+    protected static int? CodeOf(string statusLine) =>
+        int.TryParse(statusLine.Split(' ').ElementAtOrDefault(1), out int code) ? code : null;
 
     private string? ReplyHeader(string name) => (requestJson?.Headers ?? request?.ReplyHeaders)?.GetValueOrDefault(name);
 
@@ -153,7 +154,8 @@ public abstract class PolledRequest : IWWW2
             if (Json.TryRead<JObject>(text) is not { } envelope || envelope["status"] is not JValue { Value: long status })
                 return null;
 
-            var headers = (envelope["headers"] as JObject ?? []).Properties().ToDictionary(header => header.Name, header => $"{header.Value}");
+            var headers =
+                (envelope["headers"] as JObject ?? []).Properties().ToDictionary(header => header.Name, header => $"{header.Value}");
             return new RequestJson((int)status, headers, envelope["body"]?.ToString(Formatting.None) ?? "");
         }
     }

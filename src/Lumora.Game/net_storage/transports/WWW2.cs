@@ -3,7 +3,9 @@ using System.Net;
 
 namespace Morvi.NetStorage;
 
-/// <summary>A request that sends its own verb and completes on a worker thread: its callback must hand over to the main loop itself.</summary>
+/// <summary>
+/// A request that sends its own verb and completes on a worker thread: its callback must hand over to the main loop itself.
+/// </summary>
 public sealed class WWW2 : IWWW2
 {
     private static readonly HttpClient Client = new();

@@ -141,7 +141,7 @@ public sealed class Database : IDisposable
             throw new ServerStartException(
                 error is SqliteException { SqliteErrorCode: SqliteBusy }
                     ? $"The database {path} is in use by another server."
-                    : $"The database {path} is damaged or unreadable and was left as it is. Move it away to start afresh. ({error.Message})",
+                    : $"The database {path} is damaged and was left as it is. Move it away to start afresh. ({error.Message})",
                 error);
         }
     }
@@ -151,7 +151,8 @@ public sealed class Database : IDisposable
     {
         var version = One<int?>($"SELECT version FROM schema_versions WHERE service = {service}");
         if (version > scripts.Length)
-            throw new ServerStartException($"The database {connection.DataSource} is from a newer version of the game and was left as it is.");
+            throw new ServerStartException(
+                $"The database {connection.DataSource} is from a newer version of the game and was left as it is.");
 
         foreach (var script in scripts.Skip(version ?? 0))
             Script(script);

@@ -37,7 +37,8 @@ internal sealed class Dispatcher(LocalServer server, Router router)
         if (fault.LosesReply)
             context.Abort();
         else if (outcome is Action<SocketConnection> opened && context.WebSockets.IsWebSocketRequest)
-            await SocketConnection.ServeAsync(server, context, new Call(server, context.Request, router.Find("GET", path).Values, []), opened);
+            await SocketConnection.ServeAsync(
+                server, context, new Call(server, context.Request, router.Find("GET", path).Values, []), opened);
         else
             await WriteAsync(context, outcome as Reply ?? Reply.Error(400, "WebSocketExpected"), path);
     }

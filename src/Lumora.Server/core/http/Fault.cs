@@ -35,5 +35,6 @@ public sealed record Fault
     public static Fault Delay(TimeSpan wait) => new() { Wait = wait };
 
     /// <summary>The server does nothing and gives this answer.</summary>
-    public static Fault Fail(int status = 500, string body = """{"error":"InjectedFault"}""") => new() { Answer = Reply.Text(body, status: status) };
+    public static Fault Fail(int status = 500, string body = """{"error":"InjectedFault"}""") =>
+        new() { Answer = Reply.Text(body, status: status) };
 }

@@ -16,7 +16,8 @@ internal sealed class Router
     public (Route Route, Dictionary<string, string> Values) Find(string method, string rawPath)
     {
         var segments = Array.ConvertAll(Split(rawPath), Uri.UnescapeDataString);
-        var route = routes.Where(route => route.Method == method && route.Matches(segments)).MinBy(route => route.Rank, StringComparer.Ordinal)
+        var route = routes.Where(route => route.Method == method && route.Matches(segments))
+            .MinBy(route => route.Rank, StringComparer.Ordinal)
             ?? throw Refusal.NotFound();
         var values = route.Pattern.Zip(segments).Where(pair => IsHole(pair.First));
         return (route, values.ToDictionary(pair => pair.First[1..^1], pair => pair.Second));

@@ -89,7 +89,8 @@ public static class Wire
             : throw Invalid(key);
     }
 
-    internal static int? Narrow(long? number, string key) => number is < -int.MaxValue or > int.MaxValue ? throw Invalid(key) : (int?)number;
+    internal static int? Narrow(long? number, string key) =>
+        number is < -int.MaxValue or > int.MaxValue ? throw Invalid(key) : (int?)number;
 
     internal static Refusal Missing(string key) => Refusal.BadRequest($"Missing {key}");
 

@@ -56,7 +56,8 @@ public sealed class ClockTests : NetTest
         });
 
         var answer = Await<(bool, long)>(done =>
-            TimeUtil.Instance.StartRoutine(TimeUtil.SendRequestGET($"http://{listener.LocalEndpoint}", (ok, ticks) => done((ok, ticks)), 5)));
+            TimeUtil.Instance.StartRoutine(
+                TimeUtil.SendRequestGET($"http://{listener.LocalEndpoint}", (ok, ticks) => done((ok, ticks)), 5)));
 
         Assert.Equal((false, -1), answer);
     }

@@ -119,14 +119,16 @@ public sealed class RequestTests : NetTest
         Assert.Equal("http://h/a,b%2Cc?q=..", Address.Fill("http://h/{0}?q={1}", new[] { "a", "b,c" }, ".."));
         Assert.Equal(Address.Refused, Address.Fill("http://h/{0}/x", "."));
         Assert.Equal("h?a=1&url_list[]=x%20y", Address.WithQuery("h?a=1", ("url_list[]", "x y")));
-        Assert.Equal(["h?a=1&b=%26", "h", "h?"], new[] { ["a", "1", "b", "&"], ["a"], Array.Empty<string>() }.Select(list => URLParams.AppendParameters("h", list)));
+        Assert.Equal(["h?a=1&b=%26", "h", "h?"],
+            new[] { ["a", "1", "b", "&"], ["a"], Array.Empty<string>() }.Select(list => URLParams.AppendParameters("h", list)));
     }
 
     [Fact]
     public void Overlapping_network_checks_each_report_their_own_outcome_once()
     {
         List<(NetworkStatus, string)> reports = [];
-        void Check(string url) => ShadowServices.Get<NetworkChecker>().CheckConnection(url, (status, text) => reports.Add((status, text)), 5);
+        void Check(string url) =>
+            ShadowServices.Get<NetworkChecker>().CheckConnection(url, (status, text) => reports.Add((status, text)), 5);
         Server.Faults.Add("?slow", Fault.Hang);
         Server.Faults.Add("?busy", Fault.Fail(503, "busy"));
 

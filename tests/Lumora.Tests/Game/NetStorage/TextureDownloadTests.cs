@@ -10,11 +10,14 @@ public sealed class TextureDownloadTests : NetTest
     private readonly TextureDownloadManager pictures;
 
     public TextureDownloadTests()
-        : base(routes => routes.Get("/face", _ => new Reply(200, "image/png", new Picture(8, 8, canvas => canvas.Clear(SKColors.Red)).ToPng))) =>
+        : base(
+            routes => routes.Get("/face", _ => new Reply(200, "image/png", new Picture(8, 8, canvas => canvas.Clear(SKColors.Red)).ToPng))) =>
         pictures = Register(new TextureDownloadManager());
 
     private static string[] CachedFiles =>
-        Directory.Exists(TextureDownloadManager.CacheFolder) ? Directory.GetFiles(TextureDownloadManager.CacheFolder, "*", SearchOption.AllDirectories) : [];
+        Directory.Exists(TextureDownloadManager.CacheFolder)
+            ? Directory.GetFiles(TextureDownloadManager.CacheFolder, "*", SearchOption.AllDirectories)
+            : [];
 
     [Fact]
     public void Callers_share_one_download_and_later_ones_are_served_from_memory_and_the_device()
@@ -74,7 +77,8 @@ public sealed class TextureDownloadTests : NetTest
     {
         Fetch();
         string path = Assert.Single(CachedFiles);
-        Assert.Null(Await<Texture2D?>(done => pictures.GetTexture(new Uri(path).AbsoluteUri, "copy", "Hosts", null, (_, texture) => done(texture))));
+        Assert.Null(Await<Texture2D?>(done =>
+            pictures.GetTexture(new Uri(path).AbsoluteUri, "copy", "Hosts", null, (_, texture) => done(texture))));
         File.WriteAllBytes(path, File.ReadAllBytes(path)[..40]);
         pictures.ClearUnusedTexturesFromCollection("LobbyScene");
 
