@@ -36,7 +36,9 @@ public sealed class CloudApp(string address)
     /// <summary>Logs each failed request.</summary>
     public bool IsVerbose { get; set; }
 
-    /// <summary>Whether the client has what it needs on this device. It does not ask the network, and completes in the next frame.</summary>
+    /// <summary>
+    /// Whether the client has what it needs on this device. It does not ask the network, and completes in the next frame.
+    /// </summary>
     public Task<DependencyStatus> CheckDependencies()
     {
         var check = new TaskCompletionSource<DependencyStatus>();

@@ -27,7 +27,8 @@ public sealed class CloudCrashReports : CloudOutbox<CrashReport>
     /// <summary>The first use starts the watch on the log.</summary>
     public static CloudCrashReports Current => World.System<CloudCrashReports>();
 
-    public void Record(Exception exception) => Report($"{exception.GetType().Name}: {exception.Message}", exception.ToString(), wasCaught: true);
+    public void Record(Exception exception) =>
+        Report($"{exception.GetType().Name}: {exception.Message}", exception.ToString(), wasCaught: true);
 
     private static string Cut(string text) => text[..Math.Min(text.Length, LongestText)];
 

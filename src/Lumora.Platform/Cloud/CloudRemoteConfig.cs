@@ -34,7 +34,9 @@ public sealed class CloudRemoteConfig
     /// <summary>The active value; empty for an unknown key.</summary>
     public string GetText(string key) => state.Active.GetValueOrDefault(key) ?? "";
 
-    /// <summary>Asks the backend unless the last success is younger than the lifetime. The outcome is <see cref="LastFetchStatus"/>.</summary>
+    /// <summary>
+    /// Asks the backend unless the last success is younger than the lifetime. The outcome is <see cref="LastFetchStatus"/>.
+    /// </summary>
     public Task Fetch(TimeSpan cacheLifetime)
     {
         var age = Time.UtcNow - new DateTime(state.FetchedAtTicks);

@@ -59,7 +59,8 @@ internal static class GameStatics
             return;
         }
 
-        foreach (var field in Lineage(value.GetType()).Where(HoldsState).SelectMany(type => type.GetFields(Declared | BindingFlags.Instance)))
+        var layers = Lineage(value.GetType()).Where(HoldsState);
+        foreach (var field in layers.SelectMany(type => type.GetFields(Declared | BindingFlags.Instance)))
             Note(value, field);
     }
 

@@ -133,7 +133,9 @@ public abstract class GameTest : IDisposable
     /// <summary>Initialises a registered service, and fails the test if it fails.</summary>
     protected void Init<T>() => Assert.Null(Await<string?>(done => ShadowServices.Init<T>(() => done(null), done)));
 
-    /// <summary>Registers the routine host, remote configuration and analytics, unless the test has, and initialises the last two.</summary>
+    /// <summary>
+    /// Registers the routine host, remote configuration and analytics, unless the test has, and initialises the last two.
+    /// </summary>
     protected void StartFramework()
     {
         if (!ShadowServices.IsRegistered<MonoUtility>())
@@ -212,7 +214,8 @@ public abstract class GameTest : IDisposable
         Complete(async () => stepped = await SteppedServer.StartAsync(
             Path.Combine(folder, "server"),
             errors,
-            settings => setup.ConfigureServer(settings with { Staging = setup.IsStaging, Clock = new FakeTimeProvider(Clock.GetUtcNow()) })));
+            settings => setup.ConfigureServer(
+                settings with { Staging = setup.IsStaging, Clock = new FakeTimeProvider(Clock.GetUtcNow()) })));
         Server.Faults.Arrived += Requests.Enqueue;
     }
 

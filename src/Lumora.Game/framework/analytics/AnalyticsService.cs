@@ -91,7 +91,9 @@ public sealed partial class AnalyticsService : IServiceInit
 
     public string? GetTempScreenId() => tempScreenId;
 
-    /// <summary>Unless forced, a parked id becomes current in place of the given one; the screen view still goes by the given one.</summary>
+    /// <summary>
+    /// Unless forced, a parked id becomes current in place of the given one; the screen view still goes by the given one.
+    /// </summary>
     public void SetScreenId(string screen_id, bool forceToSet = false)
     {
         if (!IsAllowedToSetScreenID && !forceToSet)

@@ -2,7 +2,9 @@ using System.Globalization;
 
 namespace MorviServices.Analytics;
 
-/// <summary>The short way to report analytics. Everything here does nothing while no <see cref="AnalyticsService"/> is registered.</summary>
+/// <summary>
+/// The short way to report analytics. Everything here does nothing while no <see cref="AnalyticsService"/> is registered.
+/// </summary>
 public static class Track
 {
     public static AnalyticsService? Service => ShadowServices.Find<AnalyticsService>();

@@ -6,7 +6,8 @@ namespace Morvi.Framework;
 /// <summary>
 /// The game's one JSON set-up, safe on any thread. Public fields and stored properties travel under their own names, computed
 /// properties do not. Numbers are read leniently, a null leaves a member at its initial value, and whatever is read as
-/// <see cref="object"/> becomes a plain value: <c>Dictionary&lt;string, object?&gt;</c>, <c>List&lt;object?&gt;</c>, long, double, bool or text.
+/// <see cref="object"/> becomes a plain value: <c>Dictionary&lt;string, object?&gt;</c>, <c>List&lt;object?&gt;</c>, long, double, bool
+/// or text.
 /// </summary>
 public static class Json
 {
@@ -21,7 +22,9 @@ public static class Json
     public static string Write(object? value, bool indented = false) =>
         JsonConvert.SerializeObject(value, indented ? Formatting.Indented : Formatting.None, Writing);
 
-    /// <summary>The default for an empty text or "null". Anything else that is not a <typeparamref name="T"/> throws <see cref="JsonException"/>.</summary>
+    /// <summary>
+    /// The default for an empty text or "null". Anything else that is not a <typeparamref name="T"/> throws <see cref="JsonException"/>.
+    /// </summary>
     public static T? Read<T>(string? text) => Read(text, typeof(T)) is T value ? value : default;
 
     public static object? Read(string? text, Type type) =>

@@ -91,7 +91,8 @@ internal sealed class AllowListBinder(Type[] allowed) : ISerializationBinder
     public const string NoHint = "map";
 
     public Type BindToType(string? assemblyName, string typeName) =>
-        Array.Find(allowed, type => type.FullName == typeName) ?? throw new JsonSerializationException($"The type {typeName} is not allowed.");
+        Array.Find(allowed, type => type.FullName == typeName)
+            ?? throw new JsonSerializationException($"The type {typeName} is not allowed.");
 
     public void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
     {

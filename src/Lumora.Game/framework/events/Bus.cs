@@ -5,7 +5,9 @@ namespace Morvi.Framework;
 /// <summary>The short way to post and hear events. Safe in tear-down hooks, when the bus itself may be gone.</summary>
 public static class Bus
 {
-    /// <summary>Delivers at once: <c>Bus.Post(EventNames.ON_UPDATE_COIN_BALANCE, ("coins", 12.0))</c>. Values keep their exact type.</summary>
+    /// <summary>
+    /// Delivers at once: <c>Bus.Post(EventNames.ON_UPDATE_COIN_BALANCE, ("coins", 12.0))</c>. Values keep their exact type.
+    /// </summary>
     public static void Post(string eventName, params ReadOnlySpan<(string Key, object? Value)> values) =>
         Post(eventName, new Parameters(values));
 

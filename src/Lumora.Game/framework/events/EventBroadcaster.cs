@@ -50,7 +50,9 @@ public sealed class EventBroadcaster : Singleton<EventBroadcaster>
 
     public bool HasObserverForEvent(string? eventName) => Find(eventName)?.Count > 0;
 
-    /// <summary>Delivers before returning, or without <paramref name="forceInvoke"/> in a later frame. Unobserved events are dropped.</summary>
+    /// <summary>
+    /// Delivers before returning, or without <paramref name="forceInvoke"/> in a later frame. Unobserved events are dropped.
+    /// </summary>
     public void PostEvent(string eventName, Parameters? param = null, bool forceInvoke = true)
     {
         if (!HasObserverForEvent(eventName))

@@ -45,7 +45,9 @@ public sealed class ObserverList(string eventName)
         return false;
     }
 
-    /// <summary>Calls the last added first. An observer's exception ends the walk and leaves the changes to the next complete one.</summary>
+    /// <summary>
+    /// Calls the last added first. An observer's exception ends the walk and leaves the changes to the next complete one.
+    /// </summary>
     public void NotifyObserver(Parameters param)
     {
         lockOnNotify = true;

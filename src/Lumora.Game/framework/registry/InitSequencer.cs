@@ -55,7 +55,9 @@ public sealed class InitSequencer
         }
     }
 
-    /// <summary>All services at once, initialised or not. A failure is reported after the last answer and names the first to fail.</summary>
+    /// <summary>
+    /// All services at once, initialised or not. A failure is reported after the last answer and names the first to fail.
+    /// </summary>
     public void InitInBatch(Action? initSuccessCallback, Action<string, string>? initFailedCallback)
     {
         if (HasNothingToDo)

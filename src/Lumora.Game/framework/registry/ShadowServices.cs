@@ -40,7 +40,8 @@ public static class ShadowServices
         (T?)FindEntry(typeof(T), tag)?.instance;
 
     /// <summary>Every service that is a <typeparamref name="T"/>, whatever it is registered under, in the order of registration.</summary>
-    public static List<T> GetAll<T>() => [.. typeContainer.Values.SelectMany(entries => entries).Select(entry => entry.instance).OfType<T>()];
+    public static List<T> GetAll<T>() =>
+        [.. typeContainer.Values.SelectMany(entries => entries).Select(entry => entry.instance).OfType<T>()];
 
     public static ServiceObject GetServiceObject<T>(string tag = DefaultTag) => GetServiceObject(typeof(T), tag);
 

@@ -33,7 +33,8 @@ public sealed class FirebaseService : IServiceInit, IServiceReset
 
     public void Init(Action? initSuccessCallback, Action<string>? initFailedCallback)
     {
-        // TODO(messaging): add the read-only properties InAppMessageManager and InAppMessageCampaignManager; create both anew here, in that order.
+        // TODO(messaging): add the read-only properties InAppMessageManager and InAppMessageCampaignManager; create both anew here, in
+        // that order.
         Host.StartRoutine(StartUp(initSuccessCallback, initFailedCallback));
     }
 

@@ -46,6 +46,7 @@ public abstract partial class SpriteAssetsCollection : IDisposable
 
     private sealed record StoredEntry(string key, string? name, string? tag, string? sprite)
     {
-        public SpriteAssetData ToData() => new() { name = name ?? key, tag = tag ?? "", sprite = sprite is null ? null : Sprites.Get(sprite) };
+        public SpriteAssetData ToData() =>
+            new() { name = name ?? key, tag = tag ?? "", sprite = sprite is null ? null : Sprites.Get(sprite) };
     }
 }

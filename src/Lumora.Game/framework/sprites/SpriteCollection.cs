@@ -8,7 +8,9 @@ public sealed class SpriteAssetData
     public Sprite? sprite;
 }
 
-/// <summary>A map that is stored as two lists. Changes at run time touch only the map, so the lists go on telling what was shipped.</summary>
+/// <summary>
+/// A map that is stored as two lists. Changes at run time touch only the map, so the lists go on telling what was shipped.
+/// </summary>
 public abstract class StoredMap<T>
     where T : class, new()
 {

@@ -42,7 +42,7 @@ public sealed class PrefabManager : DontDestroyOnLoadMono
         }
 
         var instance = prefabCollection[key];
-        SetRectTransform(instance, rectTransformCollection[key]);
+        SetRectTransform(instance, GetRectTransformFromCollection(key));
         onLoaded?.Invoke(key, instance);
     }
 
@@ -78,7 +78,8 @@ public sealed class PrefabManager : DontDestroyOnLoadMono
         onLoaded?.Invoke(key, instance);
     }
 
-    private Node? GetPrefabFromCollection(string key) => prefabCollection.GetValueOrDefault(key) is { IsDestroyed: false } live ? live : null;
+    private Node? GetPrefabFromCollection(string key) =>
+        prefabCollection.GetValueOrDefault(key) is { IsDestroyed: false } live ? live : null;
 
     private bool IsPrefabInCollection(string key) => GetPrefabFromCollection(key) is not null;
 
@@ -86,8 +87,8 @@ public sealed class PrefabManager : DontDestroyOnLoadMono
     private void AddPrefabToCollection(string key, Node instance)
     {
         prefabCollection[key] = instance;
-        rectTransformCollection[key] = new RectTransformData(instance);
-        SetRectTransform(instance, rectTransformCollection[key]);
+        AddRectTransformToCollection(key, new RectTransformData(instance));
+        SetRectTransform(instance, GetRectTransformFromCollection(key));
         instance.Active = false;
     }
 
@@ -95,7 +96,7 @@ public sealed class PrefabManager : DontDestroyOnLoadMono
     {
         GetPrefabFromCollection(key)?.Destroy();
         prefabCollection.Remove(key);
-        rectTransformCollection.Remove(key);
+        RemoveRectTransformFromCollection(key);
     }
 
     private void DisableAndPoolPrefab(string key)
@@ -103,6 +104,12 @@ public sealed class PrefabManager : DontDestroyOnLoadMono
         if (GetPrefabFromCollection(key) is { } instance)
             instance.SetParent(Node).Active = false;
     }
+
+    private RectTransformData GetRectTransformFromCollection(string key) => rectTransformCollection[key];
+
+    private void AddRectTransformToCollection(string key, RectTransformData data) => rectTransformCollection[key] = data;
+
+    private void RemoveRectTransformFromCollection(string key) => rectTransformCollection.Remove(key);
 
     private void SetRectTransform(Node instance, RectTransformData data) => data.ApplyTo(instance.SetParent(Node));
 }

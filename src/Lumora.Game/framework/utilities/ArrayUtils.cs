@@ -82,7 +82,8 @@ public static class ArrayUtils
     /// <summary>True when the value is present.</summary>
     public static bool CheckIfNullable<T>(T value) => value is not null;
 
-    public static bool ValidateArray<T>([NotNullWhen(true)] T[]? array, int index) => array is not null && index >= 0 && index < array.Length;
+    public static bool ValidateArray<T>([NotNullWhen(true)] T[]? array, int index) =>
+        array is not null && index >= 0 && index < array.Length;
 
     public static bool Validate2DArray<T>(T[][]? array, int row, int column) =>
         ValidateArray(array, row) && ValidateArray(array[row], column);

@@ -9,7 +9,8 @@ public sealed class DataTests : GameTest
     [Fact]
     public void NumbersAreReadLenientlyAndNullsKeepTheInitialValue()
     {
-        var read = Json.Read<Sample>("""{"count":"12.0","big":9007199254740993,"coins":1e3,"name":null,"tags":["b"],"extra":{"n":[1,2.5]}}""");
+        var read = Json.Read<Sample>(
+            """{"count":"12.0","big":9007199254740993,"coins":1e3,"name":null,"tags":["b"],"extra":{"n":[1,2.5]}}""");
 
         Assert.Equal(
             """{"count":12,"big":9007199254740993,"coins":1000,"name":"unset","tags":["b"],"extra":{"n":[1,2.5]}}""", Json.Write(read));
@@ -59,7 +60,8 @@ public sealed class DataTests : GameTest
 
         collection.RemoveData("a");
 
-        Assert.Equal((null, "", "first"), (collection.GetData("a"), collection.GetData("b")?.name, collection.GetDataWithTag("GOLD")?.name));
+        Assert.Equal(
+            (null, "", "first"), (collection.GetData("a"), collection.GetData("b")?.name, collection.GetDataWithTag("GOLD")?.name));
         Assert.Equal(["a", "b"], collection.GetSpriteKeys());
     }
 

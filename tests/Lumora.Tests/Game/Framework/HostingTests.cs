@@ -113,7 +113,8 @@ public sealed class HostingTests : GameTest
         var staging = new Node("Staging").Spawn();
         var adopted = new Node("Adopted", staging);
         var list = new Node("List").Spawn();
-        var pool = new AutoObjectPool(new AutoObjectPoolConfiguration { prefab = () => new Node("Row"), inactiveParentTransform = staging });
+        var pool = new AutoObjectPool(
+            new AutoObjectPoolConfiguration { prefab = () => new Node("Row"), inactiveParentTransform = staging });
 
         Assert.Same(adopted, pool.Get(list, name: "Ignored"));
         adopted.Scale = new Vector2(3);

@@ -47,7 +47,8 @@ public sealed class RegistryTests : GameTest
         var slow = Register(new Probe("slow", calls) { AnswersAtOnce = false }, "3");
         Register(new Probe("last", calls), "4");
         var sequencer = InitSequencer.Create().AddService<Probe>("1").AddService<Probe>("2").AddService<Probe>("3").AddService<Probe>("4");
-        void Run() => sequencer.InitInOrder(() => calls.Add("done"), (service, error) => calls.Add($"{service}: {error}"), resetFirst: true);
+        void Run() =>
+            sequencer.InitInOrder(() => calls.Add("done"), (service, error) => calls.Add($"{service}: {error}"), resetFirst: true);
 
         Run();
         slow.Fail?.Invoke("down");
@@ -66,7 +67,8 @@ public sealed class RegistryTests : GameTest
         var slow = Register(new Probe("slow", calls) { AnswersAtOnce = false }, "1");
         Register(new Probe("quick", calls), "2");
 
-        InitSequencer.Create().AddService<Probe>("1").AddService<Probe>("2").InitInBatch(() => calls.Add("done"), (_, error) => calls.Add(error));
+        InitSequencer.Create().AddService<Probe>("1").AddService<Probe>("2")
+            .InitInBatch(() => calls.Add("done"), (_, error) => calls.Add(error));
         slow.Fail?.Invoke("down");
 
         Assert.Equal(["slow", "quick", "error batch init process"], calls);

@@ -87,7 +87,8 @@ public sealed class RemoteConfigTests() : GameTest(Online)
         Assert.Equal("lumora-production", config.GetGameKey());
         Assert.Equal($"{LocalServer.AddressOf(ServerSettings.DefaultPort)}/user", config.GetURL(ServicesConfigData.Server.Savepoint));
 
-        config.Endpoints?.Add(ServicesConfigData.CreateEndpoint(ServicesConfigData.Server.Club, ServicesConfigData.Environment.Staging, "own"));
+        config.Endpoints?.Add(
+            ServicesConfigData.CreateEndpoint(ServicesConfigData.Server.Club, ServicesConfigData.Environment.Staging, "own"));
         config.Override(new Uri("https://example.test:8443"), staging: true, moderatorToken: "secret");
 
         Assert.Equal("own", config.GetURL(ServicesConfigData.Server.Club));

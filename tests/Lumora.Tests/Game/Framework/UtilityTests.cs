@@ -28,7 +28,9 @@ public sealed class UtilityTests
     [Fact]
     public void OrdinalsAndNaturalOrder()
     {
-        Assert.Equal("1st 2nd 3rd 11th 21st 112th -1th", string.Join(' ', new[] { 1, 2, 3, 11, 21, 112, -1 }.Select(StringUtils.ToOrdinalNumberString)));
+        Assert.Equal(
+            "1st 2nd 3rd 11th 21st 112th -1th",
+            string.Join(' ', new[] { 1, 2, 3, 11, 21, 112, -1 }.Select(StringUtils.ToOrdinalNumberString)));
         Assert.Equal(["a", "a2", "a10", "b1"], DictionaryUtil.AdvanceSort("b1 a10 a a2".Split(' ').ToDictionary(key => key)).Keys);
         Assert.Equal("{\"é\":1}", StringUtils.CleanBOM("\uFEFF{\"é\":1} "));
     }
@@ -66,5 +68,6 @@ public sealed class UtilityTests
         Assert.Equal(uuid, UUIDGenerator.Generate(UUIDGenerator.DnsNamespace, "www.example.com", version).ToString());
 
     [Fact]
-    public void CurvesPassThroughKnownPoints() => Assert.Equal((12, 25f), (Easing.Linear(0.5f, 10L, 5L, 1f), Easing.EaseOutQuart(1, 10, 16, 2)));
+    public void CurvesPassThroughKnownPoints() =>
+        Assert.Equal((12, 25f), (Easing.Linear(0.5f, 10L, 5L, 1f), Easing.EaseOutQuart(1, 10, 16, 2)));
 }

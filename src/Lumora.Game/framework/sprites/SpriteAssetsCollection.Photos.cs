@@ -1,0 +1,64 @@
+namespace Morvi.Framework;
+
+// The photos of sign-in providers. Each call returns the sprite only when it was already on the device; the callback always gets it.
+public abstract partial class SpriteAssetsCollection
+{
+    private const string PhotoMarker = "avatar_url=";
+
+    /// <summary>Completes with null when no linked provider has a photo. A failed download calls only <paramref name="onFail"/>.</summary>
+    public Sprite? GetAuthPhoto(Action<Sprite?>? onComplete, Action? onFail = null, string? avatarURL = "")
+    {
+        if (FindProviderPhoto() is not var (ownerId, providerAddress))
+        {
+            DebugUtil.LogInBuilds("QQQ GetAuthPhoto() exception: not linked to any provider return sprite to null");
+            onComplete?.Invoke(null);
+            return null;
+        }
+
+        string? address = string.IsNullOrEmpty(avatarURL) ? providerAddress : avatarURL;
+        if (string.IsNullOrEmpty(address))
+        {
+            onComplete?.Invoke(null);
+            return null;
+        }
+
+        return FetchPhoto(address, ownerId, "ProfilePhoto/{0}", onComplete, error =>
+        {
+            DebugUtil.LogInBuilds($"QQQ error downloading img {error}");
+            onFail?.Invoke();
+        });
+    }
+
+    /// <summary>The photo in another account's raw record. A failed download is logged and calls nobody.</summary>
+    public Sprite? GetExistingAccountAuthPhoto(Dictionary<string, object?>? record, Action<Sprite?>? onComplete)
+    {
+        var user = UserData.FromRaw(record);
+        return FetchPhoto(
+            AddressIn(user?.avatar ?? ""), user?.name, "ProfilePhoto/Existing/{0}", onComplete,
+            error => Log.Error($"error downloading img {error}"));
+    }
+
+    // TODO(accounts): add GetAuthPhoto's last parameter, the cloud user (the current one when null), and answer here: linked to the social
+    // network, (FacebookAuth.myFbId, FacebookAuth.fbPhotoURL); else to game services, (GetGPUserID(), GetGPAvatarUrl()); else null.
+    private static (string OwnerId, string? Address)? FindProviderPhoto() => null;
+
+    // A record holds the marker and the address either as they are or escaped as a whole.
+    private static string AddressIn(string avatar) =>
+        (avatar.StartsWith(PhotoMarker, StringComparison.Ordinal) ? avatar : Uri.UnescapeDataString(avatar)).Replace(PhotoMarker, "");
+
+    private static Sprite? FetchPhoto(string address, string? owner, string folder, Action<Sprite?>? onComplete, Action<string?> onError)
+    {
+        Sprite? photo = null;
+        string name = $"{owner}_";
+        var downloads = ShadowServices.Get<TextureDownloadManager>();
+        downloads.GetTexture(address, name, string.Format(folder, name), "LobbyScene", (error, texture) =>
+        {
+            photo = SpriteUtil.CreateSpriteFromTexture2D(texture);
+            if (photo is null)
+                onError(error);
+            else
+                onComplete?.Invoke(photo);
+        });
+        return photo;
+    }
+}
