@@ -35,7 +35,7 @@ public sealed record GameSetup
 /// An error that is logged, here or in the server, fails the test unless the test takes it.
 /// </summary>
 [Collection(EngineTest.Serial)]
-public abstract class GameTest : IDisposable
+public abstract partial class GameTest : IDisposable
 {
     protected static readonly GameSetup Online = new() { WithServer = true };
 

@@ -69,9 +69,9 @@ public sealed partial class PlayerDataAgent
 
     public void SetUserProperties()
     {
-        SetUserProperty("user_name", GetAuthName());
+        Track.Service?.SetUserProperty(UserProperties.USER_NAME, GetAuthName());
         if (ShadowServices.Find<UserSegmentDataDepot>() is { } segments)
-            SetUserProperty("user_segment", segments.GetUserSegment());
+            Track.Service?.SetUserProperty(UserProperties.USER_SEGMENT, segments.GetUserSegment());
     }
 
     // Half of a surrogate pair would not survive the trip as JSON.

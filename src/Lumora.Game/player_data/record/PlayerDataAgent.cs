@@ -76,13 +76,13 @@ public sealed partial class PlayerDataAgent : SavePointAgent
     public void SetCachedCoins(double coins)
     {
         if (coins >= 0 && Change(record => record.SetCoins(coins)))
-            SetUserProperty("coin_balance", $"{GetCoins()}");
+            Track.Service?.SetUserProperty(UserProperties.COIN_BALANCE, $"{GetCoins()}");
     }
 
     public void SetCachedGems(double gems)
     {
         if (gems >= 0 && Change(record => record.SetGems(gems)))
-            SetUserProperty("gem_balance", $"{GetGems()}");
+            Track.Service?.SetUserProperty(UserProperties.GEM_BALANCE, $"{GetGems()}");
     }
 
     public void SetCachedExperience(long experience)
@@ -94,7 +94,7 @@ public sealed partial class PlayerDataAgent : SavePointAgent
     public void SetCachedLevel(int level)
     {
         if (level >= 0 && Change(record => record.SetLevel(level)))
-            SetUserProperty("current_level", $"{GetLevel()}");
+            Track.Service?.SetUserProperty(UserProperties.CURRENT_LEVEL, $"{GetLevel()}");
     }
 
     public void SetCachedAchievementLevel(string? id, int level)
@@ -126,8 +126,6 @@ public sealed partial class PlayerDataAgent : SavePointAgent
         data.SetUserData(response.GetUser());
         return data;
     }
-
-    private static void SetUserProperty(string name, string value) => Track.Service?.SetUserProperty(name, value);
 
     private PlayerData CacheOrDefaults()
     {
