@@ -17,15 +17,15 @@ public static class UserDataUpdater
 
     /// <summary>Credits the account <paramref name="uuid"/>, or the player's own when that is empty.</summary>
     public static void AddCoins(double coins, OnUpdateCoinsDelegate? callback = null, string? uuid = "") =>
-        Player?.AddCoins(coins, Now, callback ?? AnnounceCoins, uuid);
+        Player?.AddCoins(coins, Now, callback ?? AddCoinsCallback, uuid);
 
     public static void DeductCoins(double coins, OnUpdateCoinsDelegate? callback = null) =>
-        Player?.DeductCoins(coins, Now, callback ?? AnnounceCoins);
+        Player?.DeductCoins(coins, Now, callback ?? AddCoinsCallback);
 
-    public static void AddGems(double gems, OnUpdateGemsDelegate? callback = null) => Player?.AddGems(gems, Now, callback ?? AnnounceGems);
+    public static void AddGems(double gems, OnUpdateGemsDelegate? callback = null) => Player?.AddGems(gems, Now, callback ?? AddGemsCallback);
 
     public static void DeductGems(double gems, OnUpdateGemsDelegate? callback = null) =>
-        Player?.DeductGems(gems, Now, callback ?? AnnounceGems);
+        Player?.DeductGems(gems, Now, callback ?? AddGemsCallback);
 
     public static void AddExperience(long experience, OnUpdateExperienceDelegate? callback = null) =>
         Player?.AddExperience(experience, Now, callback);
@@ -60,7 +60,7 @@ public static class UserDataUpdater
             return;
 
         player.SetCachedCoins(coins);
-        AnnounceCoins(true, player.GetCoins());
+        AddCoinsCallback(true, player.GetCoins());
     }
 
     /// <summary>Downloads the record for its coin balance, after the server has moved coins on its own.</summary>
@@ -72,13 +72,13 @@ public static class UserDataUpdater
             onComplete?.Invoke();
         });
 
-    private static void AnnounceCoins(bool success, double coins)
+    private static void AddCoinsCallback(bool success, double coins)
     {
         if (success)
             Bus.Post(EventNames.ON_UPDATE_COIN_BALANCE, ("coins", coins));
     }
 
-    private static void AnnounceGems(bool success, double gems)
+    private static void AddGemsCallback(bool success, double gems)
     {
         if (success)
             Bus.Post(EventNames.ON_UPDATE_GEM_BALANCE, ("gems", gems));

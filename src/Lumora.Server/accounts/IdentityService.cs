@@ -61,7 +61,8 @@ public sealed class IdentityService : Service
 
     private IdentitySession Refresh(string refreshToken)
     {
-        var uid = Db.One<string>($"SELECT identity_id FROM refresh_tokens WHERE hash = {Secrets.Hash(refreshToken)}") ?? throw InvalidToken();
+        var uid = Db.One<string>($"SELECT identity_id FROM refresh_tokens WHERE hash = {Secrets.Hash(refreshToken)}")
+            ?? throw InvalidToken();
         return new IdentitySession(uid, refreshToken, IssueIdToken(uid));
     }
 }

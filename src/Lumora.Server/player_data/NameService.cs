@@ -28,7 +28,8 @@ public sealed class NameService : Service
     }
 
     /// <summary>A name that only the asker goes by is free for them.</summary>
-    private bool IsFree(string name, string askerId) => Players.Where($"(name = {name} OR display_name = {name}) AND id <> {askerId}") is [];
+    private bool IsFree(string name, string askerId) =>
+        Players.Where($"(name = {name} OR display_name = {name}) AND id <> {askerId}") is [];
 
     // The numbers rise by chance steps, so they never repeat and never run out.
     private IEnumerable<string> FreeNames(string stem, string askerId)

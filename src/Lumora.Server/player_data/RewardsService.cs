@@ -1,7 +1,8 @@
 namespace Lumora.Server.PlayerData;
 
 /// <summary>Coins and gems that wait for their player's claim.</summary>
-public sealed record Reward(string Id, string PlayerId, string Source, long Coins, int Gems, int Rank, string GameId, string BoardId, long RoundId);
+public sealed record Reward(
+    string Id, string PlayerId, string Source, long Coins, int Gems, int Rank, string GameId, string BoardId, long RoundId);
 
 /// <summary>
 /// Holds winnings and prizes until the game claims them, and pays each once. Residents claim nothing, so theirs are paid at once.
@@ -93,8 +94,11 @@ public sealed class RewardsService : Service
         return reward;
     }
 
-    private void Pay(Reward reward) =>
-        Wallet.Credit(reward.PlayerId, reward.Coins, reward.Gems, $"reward:{reward.Id}", reward.Source == WinningsSource ? "winnings" : "prize");
+    private void Pay(Reward reward)
+    {
+        var cause = reward.Source == WinningsSource ? "winnings" : "prize";
+        Wallet.Credit(reward.PlayerId, reward.Coins, reward.Gems, $"reward:{reward.Id}", cause);
+    }
 
     private List<Reward> Where(string playerId, FormattableString condition) => Db.List<Reward>($"""
         SELECT id, player_id, source, coins, gems, rank, game_id, board_id, round_id FROM rewards

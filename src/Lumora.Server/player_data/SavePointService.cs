@@ -67,7 +67,7 @@ public sealed class SavePointService : Service
     private object UpdateProfile(Call call)
     {
         var keys = call.Body.Select(member => member.Key);
-        var player = Players.Update(call.Own(call["id"]), before => keys.Aggregate(before, (so, key) => Apply(so, call.Body, key)));
+        var player = Players.Update(call.Own(call["id"]), before => keys.Aggregate(before, (next, key) => Apply(next, call.Body, key)));
         return new { user = Players.ToWire(player) };
     }
 
@@ -95,8 +95,9 @@ public sealed class SavePointService : Service
     private object AddExperience(Call call)
     {
         var gain = AtLeast(1, call.Body.Long("experience"), "experience");
-        var player = Players.Update(call.Own(call["id"]), before =>
-            gain <= long.MaxValue - before.Experience ? before with { Experience = before.Experience + gain } : throw Invalid("experience"));
+        var player = Players.Update(call.Own(call["id"]), before => gain <= long.MaxValue - before.Experience
+            ? before with { Experience = before.Experience + gain }
+            : throw Invalid("experience"));
         return new { experience = player.Experience };
     }
 

@@ -31,6 +31,7 @@ public sealed class Residents : Service
         {
             var dice = Rolls.For(row.Name, seed: 0);
             var days = row.Level * 6 + dice.Next(30);
+            var seniority = Seniority.Where(badge => days >= badge.Days).Take(1).Select(badge => badge.Key);
             var resident = new Player(IdOf(row.Name), row.Name)
             {
                 // TODO(profile): fill "avatar" in content/players/residents.json with avatar keys; add borders too.
@@ -39,7 +40,7 @@ public sealed class Residents : Service
                 Gender = row.Gender,
                 Level = row.Level,
                 Experience = dice.NextInt64(ExperienceAt(row.Level), ExperienceAt(row.Level + 1)),
-                ChatBadges = [.. Honours(row.Level, dice), .. Seniority.Where(badge => days >= badge.Days).Take(1).Select(badge => badge.Key)],
+                ChatBadges = [.. Honours(row.Level, dice), .. seniority],
                 Age = dice.Next(21, 68),
                 IsResident = true,
                 CreatedAt = Now - TimeSpan.FromDays(days),

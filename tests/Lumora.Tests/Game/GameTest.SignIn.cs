@@ -51,6 +51,7 @@ public abstract partial class GameTest
     {
         RegisterBaseServices();
         PresentIdentity();
+        Init<DeviceIDAlias>();
         Init<IAccountManager>();
         SetWallet(Currency.Coins, coins);
         SetWallet(Currency.Gems, gems);
@@ -76,6 +77,7 @@ public abstract partial class GameTest
         Register(new FileSystem("Korvanta"));
         Register<ILocalStorage>(new XMLStorage("Shared"), "Shared");
         Register<ILocalStorage>(new DataStorage(), "Account");
+        Register(new DeviceIDAlias());
         Register(new MonoUtility());
         Register<IAccountManager>(new PassportManager());
         Register(new RequestBuilder());
@@ -107,7 +109,7 @@ public abstract partial class GameTest
     {
         string previous = PresentIdentity();
         PresentIdentity(uid ?? Server.Get<IdentityService>().Create());
-        Assert.Equal((true, ""), Await<(bool, string)>(done => PassportManager.OnReLogin?.Invoke((success, error) => done((success, error)))));
+        Assert.Equal((true, ""), Await<(bool, string)>(done => PassportManager.OnReLogin?.Invoke((ok, error) => done((ok, error)))));
         return previous;
     }
 

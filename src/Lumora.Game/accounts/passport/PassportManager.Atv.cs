@@ -30,7 +30,8 @@ public sealed partial class PassportManager
 
     public void ClearUserAtv(Action<bool>? callback = null)
     {
-        string address = Address.Format("{0}/users/{1}/clear_purchases?uuid={1}&token={2}", AccountServer.BaseAddress, AccountId, AccessToken);
+        string address = Address.Format(
+            "{0}/users/{1}/clear_purchases?uuid={1}&token={2}", AccountServer.BaseAddress, AccountId, AccessToken);
         Server.SendRequest(HttpCall.Delete(address), reply =>
         {
             bool success = reply is { IsError: false, Status: 200 or 204 };

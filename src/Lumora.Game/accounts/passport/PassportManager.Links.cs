@@ -36,8 +36,8 @@ public sealed partial class PassportManager
         string address = Address.Format("{0}/{1}/facebook_link?game={1}&{2}={3}", AccountServer.BaseAddress, GameName, serviceKey, idValue);
         Server.SendRequest(HttpCall.Get(address), reply =>
         {
-            object? existing = reply.HasContent ? Json.TryRead<Dictionary<string, object?>>(reply.Text)?.GetValueOrDefault("existing") : null;
-            callback($"{existing}".Equals("true", StringComparison.OrdinalIgnoreCase));
+            object? existing = Json.TryRead<Dictionary<string, object?>>(reply.Text)?.GetValueOrDefault("existing");
+            callback(reply.HasContent && $"{existing}".Equals("true", StringComparison.OrdinalIgnoreCase));
         });
     }
 
@@ -105,7 +105,8 @@ public sealed partial class PassportManager
         }
 
         string body = BuildJSONMap("game", GameName, serviceKey, idValue, "id", AccountId, "token", AccessToken);
-        Server.SendRequest(HttpCall.Put(Address.Format("{0}/{1}/migrate_facebook_link", AccountServer.BaseAddress, GameName), body), reply =>
+        string address = Address.Format("{0}/{1}/migrate_facebook_link", AccountServer.BaseAddress, GameName);
+        Server.SendRequest(HttpCall.Put(address, body), reply =>
         {
             if (reply is { IsError: false, Status: 200 })
                 Link(LoginStatus.New);

@@ -32,7 +32,8 @@ public sealed partial class UserFlagService
     private string AddressOf(string collection) =>
         Address.Format("{0}s/{1}/{2}", ServicesConfig.Url(ServicesConfigData.Server.Savepoint), accountManager.AccountId, collection);
 
-    private string AddressOf(string[] flags) => Address.WithQuery(AddressOf("flags"), flags.Select(flag => ("flag_id_list[]", (object?)flag)));
+    private string AddressOf(string[] flags) =>
+        Address.WithQuery(AddressOf("flags"), flags.Select(flag => ("flag_id_list[]", (object?)flag)));
 
     private void LoadOnline(string[] flags, Action<bool, string> onDone)
     {

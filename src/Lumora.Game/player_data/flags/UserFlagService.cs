@@ -80,7 +80,8 @@ public sealed partial class UserFlagService : IAccountBound
     }
 
     /// <summary>Adds <paramref name="duration"/> seconds to the flag's expiry, or to now when it has none.</summary>
-    public void AddAutoExpireFlag(string flag, long duration) => Expire(flag, autoExpireFlagData.GetValueOrDefault(flag, NowTicks), duration);
+    public void AddAutoExpireFlag(string flag, long duration) =>
+        Expire(flag, autoExpireFlagData.GetValueOrDefault(flag, NowTicks), duration);
 
     public void SetAutoExpireFlag(string flag, long duration) => Expire(flag, NowTicks, duration);
 

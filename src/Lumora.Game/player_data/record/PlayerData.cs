@@ -1,6 +1,6 @@
 namespace MorviServices.Data;
 
-/// <summary>A player's record, key for key as the server sends it. Without a record, getters give defaults and setters do nothing.</summary>
+/// <summary>A player's record, key for key as the server sends it. Without one, getters give defaults and setters do nothing.</summary>
 public sealed class PlayerData : SavePointData
 {
     public const string UserKey = "user";

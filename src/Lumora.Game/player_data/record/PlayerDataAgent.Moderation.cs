@@ -18,7 +18,7 @@ public sealed partial class PlayerDataAgent
     public void BanPlayer(string? uuid, int duration, Action<bool>? onComplete) =>
         worker.BanPlayer(uuid, new BanPlayerInfo(duration), response => onComplete?.Invoke(response.IsSuccessResponse));
 
-    /// <summary>Reports the seconds that are left of a ban and its whole length. A failure shows a message and does not call back.</summary>
+    /// <summary>Reports the seconds left of a ban and its whole length. A failure shows a message and does not call back.</summary>
     public void GetBanDuration(string? uuid, Action<int, int>? onComplete) =>
         worker.GetBanDuration(uuid, response =>
         {

@@ -9,7 +9,10 @@ public sealed partial class PlayerDataAgent
 
     /// <summary>Sends the builder's changes. A successful reply replaces the whole cached record, balances included.</summary>
     public void UpdateUserData(
-        UserDataRequestBodyBuilder? builder, bool moderator = false, OnUpdateUserDataDelegate? onComplete = null, Action? callback = null) =>
+        UserDataRequestBodyBuilder? builder,
+        bool moderator = false,
+        OnUpdateUserDataDelegate? onComplete = null,
+        Action? callback = null) =>
         worker.UpdateUserData(builder, moderator, response =>
         {
             bool success = response.IsSuccessResponse;
@@ -26,7 +29,8 @@ public sealed partial class PlayerDataAgent
         });
 
     /// <summary>The first profile of a new or newly linked account. Empty values are left out.</summary>
-    public void SetInitialUserInfo(string? name, string? avatar, string? fbID, OnUpdateUserDataDelegate? callback, string? display_name = null)
+    public void SetInitialUserInfo(
+        string? name, string? avatar, string? fbID, OnUpdateUserDataDelegate? callback, string? display_name = null)
     {
         var builder = new UserDataRequestBodyBuilder();
         builder.SetName(Shorten(name));

@@ -47,8 +47,10 @@ public sealed class UserDataRequestBodyBuilder(Dictionary<string, object?>? init
     /// <summary>Takes an avatar's key, or "avatar_url=" and the address of the linked provider's photo.</summary>
     public void SetAvatar(string? avatar)
     {
-        if (avatar is not null)
-            AddOrUpdate("avatar", avatar.Contains("avatar_url") && LinkedProfile.HasProviderPhoto ? Uri.EscapeDataString(avatar) : avatar.Trim());
+        if (avatar is not null && avatar.Contains("avatar_url") && LinkedProfile.HasProviderPhoto)
+            AddOrUpdate("avatar", Uri.EscapeDataString(avatar));
+        else
+            AddOrUpdate("avatar", avatar?.Trim());
     }
 
     public T GetData<T>(string key, T defaultValue) => DictionaryUtil.GetData(data, key, defaultValue) ?? defaultValue;

@@ -21,7 +21,7 @@ public static class DataSerializer
     public static void SetSerializer(IDataSerializer? replacement) => serializer = replacement;
 }
 
-/// <summary>Compact JSON with type hints. A hint is honoured only when it names the asked type or one of <paramref name="allowed"/>.</summary>
+/// <summary>Compact JSON with type hints. A hint may only name the asked type or one of <paramref name="allowed"/>.</summary>
 public sealed class JsonFXSerializer(params Type[] allowed) : IDataSerializer
 {
     private bool writesHints = true;

@@ -23,7 +23,7 @@ public sealed partial class PlayerDataWorker : SavePointWorker
     private readonly SavePointWorker coinTransactionWorker;
 
     /// <param name="workerServices">Carries the requests.</param>
-    /// <param name="onReplayed">Gets the coin and gem balances after the replay of an earlier run's transactions, if it brought any.</param>
+    /// <param name="onReplayed">Gets the two balances after the replay of an earlier run's transactions, if it brought any.</param>
     public PlayerDataWorker(WorkerServices workerServices, Action<double, double> onReplayed)
         : base(workerServices)
     {

@@ -80,7 +80,8 @@ public sealed class PassportManagerTests() : GameTest(Online)
 
         Assert.Equal(
             (LoginStatus.Failed, "400"),
-            Await<(LoginStatus, string)>(done => Account.LinkToIdService("facebook_id", "1", (status, message) => done((status, message)))));
+            Await<(LoginStatus, string)>(done =>
+                Account.LinkToIdService("facebook_id", "1", (status, message) => done((status, message)))));
     }
 
     [Fact]

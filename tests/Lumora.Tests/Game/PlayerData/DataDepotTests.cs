@@ -113,7 +113,8 @@ public sealed class DataDepotTests : GameTest
             Assert.Equal(expected, Json.Write(Convert()));
     }
 
-    private List<SeenRequest> Seen(string method) => [.. Requests.Where(request => request.Method == method && request.Target.EndsWith(Path))];
+    private List<SeenRequest> Seen(string method) =>
+        [.. Requests.Where(request => request.Method == method && request.Target.EndsWith(Path))];
 
     private SampleDepot Start()
     {

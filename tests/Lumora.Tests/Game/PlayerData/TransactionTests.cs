@@ -31,7 +31,8 @@ public sealed class TransactionTests : GameTest
         Assert.Equal(
             ["/add_coins", "/add_coins", "/add_gems", "/add_gems", "add_experience", "set_level", "achievements/BIG%20WIN/set_level"],
             Puts().Select(put => put.Target.Replace($"/user/{PlayerId}/", "")));
-        Assert.Matches("""^\{"coins":-50(\.0)?,"transaction_id":"[0-9a-f-]{36}","created_on":"[^"]+","is_deduction":true}$""", Puts()[1].Body);
+        Assert.Matches(
+            """^\{"coins":-50(\.0)?,"transaction_id":"[0-9a-f-]{36}","created_on":"[^"]+","is_deduction":true}$""", Puts()[1].Body);
         Assert.Equal([1100, 1050], coinEvents.Select(bag => bag.GetParameter("coins", 0.0)));
         Assert.Equal([15, 14], gemEvents.Select(bag => bag.GetParameter("gems", 0.0)));
         Assert.Equal((70, 3, 2), (Agent.GetExperience(), Agent.GetLevel(), Agent.GetAchievementLevel("BIG WIN")));
@@ -147,7 +148,9 @@ public sealed class TransactionTests : GameTest
         SignIn();
         string target = Server.Get<Players>().Create().Id;
 
-        Assert.Equal((true, ""), Await<(bool, string?)>(done => UserDataUpdater.SendCoinsWithoutSearch(5, target, (ok, error) => done((ok, error)))));
+        Assert.Equal(
+            (true, ""),
+            Await<(bool, string?)>(done => UserDataUpdater.SendCoinsWithoutSearch(5, target, (ok, error) => done((ok, error)))));
         Assert.Equal(
             (false, "Request could not be completed."),
             Await<(bool, string?)>(done => UserDataUpdater.SendCoinsWithoutSearch(5, "nobody", (ok, error) => done((ok, error)))));

@@ -35,7 +35,8 @@ public sealed class UserApiTests : GameTest
         Assert.Equal("", Await<string>(Users.SetAlmostLeveled));
         Assert.Equal(("push\"token", 250), (users.RegistrationIdOf(PlayerId), users.Total(PlayerId, Tally.CoinsTipped)));
 
-        var prize = Assert.Single(Await<List<UserSeasonPrize>>(done => Users.ListSeasonPrizes(PlayerId, (_, data, _) => done(data?.season_prizes ?? []))));
+        var prize = Assert.Single(Await<List<UserSeasonPrize>>(done =>
+            Users.ListSeasonPrizes(PlayerId, (_, data, _) => done(data?.season_prizes ?? []))));
         double Claim() => Await<double>(done => Users.ClaimSeasonPrize(PlayerId, prize.id, (_, coins, _) => done(coins)));
         Assert.Equal((900, 900, -1), (prize.prize, Claim(), Claim()));
         Assert.Equal(900, Await<double>(done => Users.GetUserBalance((_, coins, _) => done(coins))));

@@ -47,8 +47,8 @@ public sealed class AccountServiceTests : ServerTest
     public async Task A_purchase_counts_once_and_only_its_owner_reports_or_clears()
     {
         var (ann, bob) = (Server.NewPlayer(), Server.NewPlayer());
-        Task<TestReply> Report(TestClient sender, string purchase, int cents) =>
-            Server.Anonymous.Post($"/users/{ann.Id}/purchase", new { uuid = ann.Id, token = sender.Token, value = cents, purchase_token = purchase });
+        Task<TestReply> Report(TestClient sender, string purchase, int cents) => Server.Anonymous.Post(
+            $"/users/{ann.Id}/purchase", new { uuid = ann.Id, token = sender.Token, value = cents, purchase_token = purchase });
 
         await Report(ann, "a", 199);
         await Report(ann, "a", 199);

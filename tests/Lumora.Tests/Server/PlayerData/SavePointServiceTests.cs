@@ -79,7 +79,8 @@ public sealed class SavePointServiceTests : ServerTest
         Assert.Equal(ann.Id, Assert.Single((await moderator.Get("/moderator/user?search=%25")).Ok().Objects("users")).Text("uuid"));
 
         (await moderator.Put($"/moderator/user/{ann.Id}//add_coins", new { coins = 700, transaction_id = "g" })).Ok();
-        var theft = await moderator.Put($"/moderator/user/{ann.Id}//add_coins", new { coins = -5, transaction_id = "h", is_deduction = true });
+        var theft = await moderator.Put(
+            $"/moderator/user/{ann.Id}//add_coins", new { coins = -5, transaction_id = "h", is_deduction = true });
         Assert.Equal((422, 700), (theft.Status, ann.Coins));
 
         await moderator.Put($"/moderator/user/{ann.Id}//set_chat_ban", new { duration = 60 });
