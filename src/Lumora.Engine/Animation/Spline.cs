@@ -10,9 +10,10 @@ internal sealed class Spline
     private readonly Vector2[] points;
     private readonly float[] distances;
 
-    public Spline(Vector2[] points)
+    public Spline(Vector2[] through)
     {
-        this.points = points;
+        // A point given twice would make the curve run a small loop there.
+        points = [.. through.Where((point, i) => i == 0 || Vector2.Distance(point, through[i - 1]) > 1e-4f)];
         distances = new float[(points.Length - 1) * SamplesPerSegment + 1];
         for (int i = 1; i < distances.Length; i++)
             distances[i] = distances[i - 1] + Vector2.Distance(AtSample(i - 1), AtSample(i));

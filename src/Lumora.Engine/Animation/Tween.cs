@@ -12,6 +12,7 @@ public abstract class Tween
     private int loops = 1;
     private bool pingPong;
     private double elapsed;
+    private long shownPass;
     private bool hasBegun;
     private Action? onStart;
     private Action? onUpdate;
@@ -92,9 +93,10 @@ public abstract class Tween
     internal void Seek(double time)
     {
         bool isOver = Wait.HasReached(time, TotalSeconds);
-        bool wasOver = hasBegun && Wait.HasReached(elapsed, TotalSeconds);
+        bool staysOver = isOver && hasBegun && Wait.HasReached(elapsed, TotalSeconds);
+        bool staysWaiting = !Wait.HasReached(time, delay) && (!hasBegun || !Wait.HasReached(elapsed, delay));
         elapsed = time;
-        if (!IsActive || (isOver && wasOver) || (!hasBegun && !Wait.HasReached(time, delay)))
+        if (!IsActive || staysOver || staysWaiting)
             return;
 
         try
@@ -119,6 +121,9 @@ public abstract class Tween
 
     private protected abstract void Apply(float progress);
 
+    /// <summary>Between two passes of a loop that does not turn round.</summary>
+    private protected virtual void Restart() { }
+
     private protected virtual void Ended() { }
 
     private void Show(double running, bool isOver)
@@ -132,6 +137,13 @@ public abstract class Tween
 
         double passes = Seconds > 0 ? running / Seconds : 0;
         long pass = isOver ? loops - 1 : (long)passes;
+        if (pass > shownPass)
+        {
+            if (!pingPong)
+                Restart();
+            shownPass = pass;
+        }
+
         float t = isOver ? 1 : (float)(passes - pass);
         Apply(Curve.At(pingPong && pass % 2 == 1 ? 1 - t : t));
     }

@@ -67,6 +67,12 @@ public sealed class TweenSequence : Tween
         shownTime = time;
     }
 
+    private protected override void Restart()
+    {
+        PlayTo(Seconds);
+        Rewind(shownTime = -1);
+    }
+
     private protected override void Ended()
     {
         foreach (var (_, tween) in steps)
@@ -81,9 +87,6 @@ public sealed class TweenSequence : Tween
 
     private void Rewind(float time)
     {
-        // A leap back over more than half the line is the start of a new pass, and the old one must finish first.
-        if (shownTime - time > Seconds / 2)
-            PlayTo(Seconds);
         for (int i = steps.Count - 1; i >= 0; i--)
             steps[i].Tween.Seek(time - steps[i].Start);
     }

@@ -109,10 +109,9 @@ internal sealed class RecipeReader
     private void Play(Patch patch, Dictionary<string, string> settings, List<string> pattern)
     {
         float time = Take(settings, "at", 0) * unit;
-        float step = (settings.ContainsKey("split") ? 1 / Take(settings, "split", 1) : Take(settings, "step", defaultStep)) * unit;
+        float step = Take(settings, "step", defaultStep) * unit;
         float times = Take(settings, "times", 1);
         float stretch = Take(settings, "stretch", 1);
-        float shift = Take(settings, "shift", 0);
         patch = Tuned(patch, settings);
 
         for (int i = 0; i < times * pattern.Count; i++, time += step, step *= stretch)
@@ -124,7 +123,7 @@ internal sealed class RecipeReader
             int steps = 1 + pattern.Skip(place + 1).TakeWhile(word => word == "-").Count();
             float start = time + (MathF.Round(time / unit * 16) % 2 == 1 ? swing * unit / 16 : 0);
             foreach (string name in pattern[place].Split('+'))
-                recipe.Notes.Add(new Note(patch, start, (steps - 1 + Gate) * step, PitchOf(name) + shift, name == "o" ? SoftHit : 1, 0));
+                recipe.Notes.Add(new Note(patch, start, (steps - 1 + Gate) * step, PitchOf(name), name == "o" ? SoftHit : 1, 0));
         }
     }
 
