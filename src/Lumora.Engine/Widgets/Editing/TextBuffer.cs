@@ -27,7 +27,7 @@ internal sealed partial class TextBuffer
 
     public string Selection => Text[Start..End];
 
-    [GeneratedRegex("""\G<sprite=([\w-]{1,40}|"[\w /-]+" (index=\d{1,4}|name="[\w -]+"))>""")]
+    [GeneratedRegex("""\G<sprite=((?<bare>[\w-]{1,40})|"[\w /-]+" (index=\d{1,4}|name="[\w -]+"))>""")]
     private static partial Regex SpriteTag { get; }
 
     public void Reset(string text)
@@ -73,7 +73,10 @@ internal sealed partial class TextBuffer
 
     public void Redo() => Travel(redo, undo);
 
-    public bool IsSpriteAt(int index) => HasSpriteUnits && SpriteTag.IsMatch(Text, index);
+    /// <summary>A tag for a sprite that the default sheet lacks is drawn as plain text, and so is edited as such.</summary>
+    public bool IsSpriteAt(int index) =>
+        HasSpriteUnits && SpriteTag.Match(Text, index) is { Success: true } tag
+        && (!tag.Groups["bare"].Success || Sprites.Find($"{Markup.DefaultSheet}/{tag.Groups["bare"]}") is not null);
 
     public int Next(int index) =>
         index + (IsSpriteAt(index) ? SpriteTag.Match(Text, index).Length : StringInfo.GetNextTextElementLength(Text, index));

@@ -102,7 +102,7 @@ public static partial class Kit
     }
 
     /// <summary>The sound of every kit control.</summary>
-    public static void PlayClick() => SoundManager.Instance.PlaySFX(SoundKeys.SFX_BUTTON_CLICK);
+    public static void PlayClick() => SoundManager.Instance.PlaySFX(SoundKeys.SFX_BUTTON_CLICK, allowDuplicate: true);
 
     private static (Node Off, Node On) SwitchFaces(Node root)
     {

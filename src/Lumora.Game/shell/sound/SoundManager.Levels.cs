@@ -10,7 +10,10 @@ public sealed partial class SoundManager
     /// <summary>The music level that was last asked for, even while music is off: what to go back to after a video.</summary>
     public static float lastBGMVolume = 1;
 
-    private readonly Dictionary<AudioType, Routine> fades = [];
+    private Routine? BGMRoutine;
+    private Routine? SFXRoutine;
+    private Routine? AMBRoutine;
+    private Routine? BGMExitRoutine;
     private float BGM_MAX;
     private float SFX_MAX;
     private float AMB_MAX;
@@ -34,9 +37,9 @@ public sealed partial class SoundManager
         if (!IsSwitchedOn(type) || GroupOf(type) is not { } group || monoEngine is null)
             return;
 
-        StopFade(type);
+        FadeOf(type)?.Stop();
         float target = float.Lerp(MIN_DB, FullLevel(type), Math.Clamp(level, 0, 1));
-        fades[type] = monoEngine.StartRoutine(Fade(group, group.Decibels, target, duration, delay));
+        FadeOf(type) = monoEngine.StartRoutine(Fade(group, group.Decibels, target, duration, delay));
     }
 
     private static bool IsSwitchedOn(AudioType type) => type switch
@@ -75,11 +78,20 @@ public sealed partial class SoundManager
 
     private void Switch(AudioType type, bool on)
     {
-        StopFade(type);
+        FadeOf(type)?.Stop();
         GroupOf(type)?.Decibels = on ? FullLevel(type) : MIN_DB;
     }
 
-    private void StopFade(AudioType type) => fades.GetValueOrDefault(type)?.Stop();
+    private ref Routine? FadeOf(AudioType type)
+    {
+        switch (type)
+        {
+            case AudioType.BGM: return ref BGMRoutine;
+            case AudioType.SFX: return ref SFXRoutine;
+            case AudioType.BGMEXIT: return ref BGMExitRoutine;
+            default: return ref AMBRoutine;
+        }
+    }
 
     private bool FadeOutMusic(AudioSource source)
     {

@@ -55,10 +55,10 @@ public sealed partial class SoundManager
     {
         audioListener?.Destroy();
         (mixer, audioListener, bgmFullKey, cleanUpTimer) = (null, null, "", 0);
+        BGMRoutine = SFXRoutine = AMBRoutine = BGMExitRoutine = null;
         unused.Clear();
         used.Clear();
         clips.Clear();
-        fades.Clear();
         loading.Clear();
     }
 

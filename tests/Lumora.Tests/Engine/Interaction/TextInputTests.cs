@@ -118,11 +118,12 @@ public class TextInputTests : InteractionTest
     [Fact]
     public void ASpriteTagIsOneCharacterAndOtherMarkupIsPlain()
     {
+        Sprites.Add("emoji/3", Sprite.FromDrawing(8, 8, _ => { }));
         field.ShowsSprites = true;
-        field.Value = "<b>a<sprite=3>";
-        Assert.Equal("<b>a", field.Label.PlainText);
+        field.Value = "<b><sprite=4><sprite=3>";
+        Assert.Equal("<b><sprite=4>", field.Label.PlainText);
         Press(Key.Backspace);
-        Assert.Equal("<b>a", field.Value);
+        Assert.Equal("<b><sprite=4>", field.Value);
     }
 
     [Fact]
