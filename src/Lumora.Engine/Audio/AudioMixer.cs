@@ -28,7 +28,7 @@ public sealed class AudioMixer
     /// <summary>The group of that name, made on first use at 0 dB.</summary>
     public MixerGroup Group(string name) => groups.TryGetValue(name, out var group) ? group : groups[name] = new MixerGroup(name);
 
-    /// <summary>Fills a buffer with left and right samples in turn, from any one thread. Sound stands still while the game is minimised.</summary>
+    /// <summary>Fills a buffer with left and right samples in turn. Sound stands still while the game is minimised.</summary>
     public void Read(Span<float> output)
     {
         output.Clear();

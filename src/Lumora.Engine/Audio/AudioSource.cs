@@ -1,6 +1,6 @@
 namespace Lumora.Engine;
 
-/// <summary>Plays one clip at a time, until it is stopped or disabled. Whether it is playing is told by game time, device or none.</summary>
+/// <summary>Plays one clip at a time, while it is enabled. Whether it is playing is told by game time, device or none.</summary>
 public sealed class AudioSource : Component
 {
     private Voice? voice;

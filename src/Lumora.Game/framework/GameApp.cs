@@ -34,5 +34,6 @@ public static class GameApp
     public static void Open()
     {
         // TODO(lobby): Scenes.Load("StartupScene") once that scene is registered.
+        // TODO(lobby): that scene needs a root node with a SoundManagerMono, or the game stays silent.
     }
 }

@@ -132,7 +132,7 @@ public class AnimationTests : DrawingTest
     [Fact]
     public void ParticlesAreDrawnAwayFromTheirNodeAndDieOut()
     {
-        var dot = Sprite.FromSvg("<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 8 8'><rect width='8' height='8' fill='#fff'/></svg>");
+        var dot = Sprite.FromSvg("<svg xmlns='http://www.w3.org/2000/svg' viewBox='0 0 8 8'><path d='M0 0h8v8H0' fill='#fff'/></svg>");
         var sparks = Place(0, 0, 0, 0).Add(
             new Particles { Sprite = dot, Burst = 3, Tints = [Red], Direction = 0, Speed = 200, Lifetime = 2 });
         Advance(1);

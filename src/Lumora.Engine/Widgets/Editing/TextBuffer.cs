@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 
 namespace Lumora.Engine;
 
-/// <summary>The text of a field with its caret, selection and undo history. It moves by units: graphemes and, if asked, sprite tags.</summary>
+/// <summary>The text of a field with its caret, selection and undo history. Its units are graphemes and, if asked, sprite tags.</summary>
 internal sealed partial class TextBuffer
 {
     private const int UndoDepth = 100;

@@ -117,7 +117,8 @@ public sealed partial class SoundManager
 
     private static string PlayKey(string soundKey, string groupKey) => $"{groupKey}|{soundKey}";
 
-    private static SoundData? FindData(SoundGroup group, string soundKey) => Array.Find(group.soundData, data => data?.soundKey == soundKey);
+    private static SoundData? FindData(SoundGroup group, string soundKey) =>
+        Array.Find(group.soundData, data => data?.soundKey == soundKey);
 
     private SoundGroup? GetGroup(string groupName) => Array.Find(soundGroups, group => group.groupName == groupName);
 
