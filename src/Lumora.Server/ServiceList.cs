@@ -26,6 +26,7 @@ internal static class ServiceList
         new RewardsService(),
         new SeasonPrizeService(),
         new CouponService(),
+        new Chat.ReportService(),
         new Cloud.RemoteConfigService(),
         new Cloud.TelemetryService(),
     ];

@@ -1,3 +1,4 @@
+using Morvi.Korvanta.API;
 using Plindor.SavePoint.Data;
 
 namespace MorviServices.Data;
@@ -6,10 +7,9 @@ namespace MorviServices.Data;
 public sealed partial class PlayerDataAgent
 {
     /// <summary>Gives the coins to every player of that name. Calls back once for each failure, or once when all have them.</summary>
-    public void SendCoins(double coins, string username, Action<bool, string?>? callback)
-    {
-        // TODO(chat): PlayerSearchDataAPI.FetchSpecificPlayerInfo(username, (ok, result, error) => SendCoinsToMatches(coins, ok ? result?.users' uuids : null, error, callback)).
-    }
+    public void SendCoins(double coins, string username, Action<bool, string?>? callback) =>
+        ShadowServices.Get<PlayerSearchDataAPI>().FetchSpecificPlayerInfo(username, (_, found, error) =>
+            SendCoinsToMatches(coins, found?.users?.Select(user => user.uuid).ToArray(), error, callback));
 
     public void SendCoinsWithoutSearch(double coins, string uuid, Action<bool, string?>? callback) =>
         Give(coins, uuid, () => callback?.Invoke(true, ""), () => callback?.Invoke(false, "Request could not be completed."));
