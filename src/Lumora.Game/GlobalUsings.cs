@@ -3,6 +3,7 @@ global using Lumora.Platform;
 global using Morvi.Framework;
 global using Morvi.Look;
 global using Morvi.NetStorage;
+global using Morvi.Profile;
 global using Morvi.Shell;
 global using MorviServices.Analytics;
 global using MorviServices.Config;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SkiaSharp;
+using SkiaSharp.HarfBuzz;
 using Svg.Skia;
 
 namespace Lumora.Engine;
@@ -43,6 +44,19 @@ public sealed class Sprite
         var bounds = document.FromSvg(svg)?.CullRect ?? throw new FormatException("The text is not an SVG picture.");
         return new Sprite(new Vector2(bounds.Width, bounds.Height), canvas => canvas.DrawPicture(document.Picture));
     }
+
+    /// <summary>One emoji, such as a flag, as the system's font draws it; blank where there is no such font.</summary>
+    public static Sprite FromEmoji(string emoji) => FromDrawing(128, 128, canvas =>
+    {
+        if (FontFace.Emoji is not { } face)
+            return;
+
+        var font = face.At(102);
+        using var shaper = new SKShaper(font.Typeface);
+        using var paint = new SKPaint();
+        float baseline = 64 - (font.Metrics.Ascent + font.Metrics.Descent) / 2;
+        canvas.DrawShapedText(shaper, emoji, 64, baseline, SKTextAlign.Center, font, paint);
+    });
 
     public static Sprite FromTexture(Texture2D texture) =>
         new(new Vector2(texture.Width, texture.Height), texture.Paint) { Texture = texture, IsOpaque = texture.IsOpaque };

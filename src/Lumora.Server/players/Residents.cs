@@ -34,7 +34,6 @@ public sealed class Residents : Service
             var seniority = Seniority.Where(badge => days >= badge.Days).Take(1).Select(badge => badge.Key);
             var resident = new Player(IdOf(row.Name), row.Name)
             {
-                // TODO(profile): fill "avatar" in content/players/residents.json with avatar keys; add borders too.
                 Avatar = row.Avatar,
                 Country = row.Country,
                 Gender = row.Gender,
@@ -49,7 +48,7 @@ public sealed class Residents : Service
         }
     }
 
-    // TODO(progression): make this the cumulative experience of "LevelProgressionData", and give residents achievement stars by level.
+    // TODO(progression): make this the cumulative experience of "LevelProgressionData", and give residents achievement stars by level, and the borders and titles that those earn.
     private static long ExperienceAt(int level) => 50L * level * (level - 1) * (level + 4);
 
     private static string[] Honours(int level, Random dice) => level switch

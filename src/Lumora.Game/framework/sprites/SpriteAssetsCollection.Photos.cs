@@ -3,7 +3,7 @@ namespace Morvi.Framework;
 // The photos of sign-in providers. Each call returns the sprite only when it was already on the device; the callback always gets it.
 public abstract partial class SpriteAssetsCollection
 {
-    private const string PhotoMarker = "avatar_url=";
+    public const string PhotoMarker = "avatar_url=";
 
     /// <summary>Completes with null when no linked provider has a photo. A failed download calls only <paramref name="onFail"/>.</summary>
     public Sprite? GetAuthPhoto(Action<Sprite?>? onComplete, Action? onFail = null, string? avatarURL = "")
@@ -42,8 +42,8 @@ public abstract partial class SpriteAssetsCollection
     // network, (FacebookAuth.myFbId, FacebookAuth.fbPhotoURL); else to game services, (GetGPUserID(), GetGPAvatarUrl()); else null.
     private static (string OwnerId, string? Address)? FindProviderPhoto() => null;
 
-    // A record holds the marker and the address either as they are or escaped as a whole.
-    private static string AddressIn(string avatar) =>
+    /// <summary>The address in a stored avatar, which holds the marker and the address either as they are or escaped as a whole.</summary>
+    public static string AddressIn(string avatar) =>
         (avatar.StartsWith(PhotoMarker, StringComparison.Ordinal) ? avatar : Uri.UnescapeDataString(avatar)).Replace(PhotoMarker, "");
 
     private static Sprite? FetchPhoto(string address, string? owner, string folder, Action<Sprite?>? onComplete, Action<string?> onError)

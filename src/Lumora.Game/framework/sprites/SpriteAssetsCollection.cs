@@ -36,6 +36,10 @@ public abstract partial class SpriteAssetsCollection : IDisposable
         return collection;
     }
 
+    /// <summary>An entry whose key and name are its sprite's name.</summary>
+    protected static (string Key, SpriteAssetData Data) Entry(Sprite sprite, string tag = "") =>
+        (sprite.Name ?? "", new SpriteAssetData { name = sprite.Name ?? "", tag = tag, sprite = sprite });
+
     protected void Fill(IEnumerable<(string Key, SpriteAssetData Data)> entries)
     {
         spriteCollection = new SpriteCollection();

@@ -17,6 +17,14 @@ public static partial class Art
     /// <summary>A picture that a feature draws from parameters; <paramref name="name"/> must tell them all.</summary>
     public static Sprite Drawn(string name, Func<string> svg) => Made.GetOrAdd(name, Make, svg);
 
+    /// <summary>A square picture that is not even read until it is first drawn: for the members of a long collection.</summary>
+    public static Sprite Deferred(string name, float side, Func<Sprite> picture) => Made.GetOrAdd(name, _ =>
+    {
+        var sprite = Sprite.FromDrawing(side, side, canvas => picture().Paint(canvas, new(0, 0, side, side)));
+        sprite.Name = name;
+        return sprite;
+    });
+
     /// <summary>Lets the current world find this art by name, as mark-up does. The kit calls it for every label and picture.</summary>
     public static void Install() => World.System<Installation>();
 
