@@ -17,6 +17,7 @@ internal static class ServiceList
         new IdentityService(),
         new AccountService(),
         new SpendingService(),
+        new Shop.VerificationService(),
         new SavePointService(),
         new ChatBanService(),
         new DataStoreService(),

@@ -19,7 +19,7 @@ public static class GameCatalogue
 
         // TODO(hosts): HostsCatalogue.Register();
 
-        // TODO(shop): ShopCatalogue.Register();
+        Shop.ShopCatalogue.Register();
 
         // TODO(progression): ProgressionCatalogue.Register();
 

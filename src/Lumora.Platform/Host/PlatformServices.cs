@@ -21,7 +21,8 @@ public static class PlatformServices
         World.Provide(options);
         World.System<OutsideWork>();
         var data = World.Provide(new DataFolder(options.DataPath));
-        World.Provide(new Device(data, options.Server, options.IsDebugBuild));
+        var device = World.Provide(new Device(data, options.Server, options.IsDebugBuild));
+        World.Provide(new StandInStore(data, device));
         World.Provide(new Preferences(data.PathOf("preferences.json")));
         World.Provide(new Http(loopbackOnly: !options.IsInteractive));
         World.Provide(new AddressOpener(options.IsInteractive ? AddressOpener.LaunchOnDesktop : null));

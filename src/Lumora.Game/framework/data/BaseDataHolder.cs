@@ -32,5 +32,6 @@ public class BaseDataHolder<T>
     public void SaveData() =>
         AtomicFile.WriteText(World.Get<DataFolder>().PathOf("Resources", $"{FileName}.json"), Json.Write(dataList, indented: true));
 
-    // TODO(shop): add GetStoreIndex(), the player's store tier, which only the coin-store holder uses.
+    /// <summary>The player's shop tier: 0, 1 or 2.</summary>
+    public int GetStoreIndex() => Shop.ShopTier.Resolve();
 }

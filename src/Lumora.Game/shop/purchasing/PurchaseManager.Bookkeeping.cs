@@ -1,0 +1,110 @@
+using Morvi.Shop;
+using MorviServices.Purchase.Recovery;
+
+namespace MorviServices.Purchasing;
+
+// What follows a purchase, and the crediting of one that was cut off.
+public sealed partial class PurchaseManager
+{
+    /// <summary>The trigger of the offer that follows a purchase at this price; empty between the bands.</summary>
+    public static string AfterPurchaseTrigger(double dollars) => dollars switch
+    {
+        >= 51 => "purchase_confirmed_51_up",
+        >= 31 and <= 50.99 => "purchase_confirmed_31_50",
+        >= 21 and <= 30.99 => "purchase_confirmed_21_30",
+        >= 11 and <= 20.99 => "purchase_confirmed_11_20",
+        >= 4.99 and <= 10.99 => "purchase_confirmed_5_10",
+        <= 4.98 => "purchase_confirmed_4_below",
+        _ => "",
+    };
+
+    /// <summary>The value of "iam_id" in purchase events.</summary>
+    public static string OfferIdOf(string? productKey) => productKey?.Contains("iam") == true ? productKey : AnalyticsService.Unknown;
+
+    public static void SetAnalyticsOnPurchaseEvent(string eventName, string productId, string cost, string? offerKey, int failureReason = -1)
+    {
+        (string, object?)[] failure = failureReason != -1 && eventName.Contains("purchase_failed") ? [("failure_reason", failureReason)] : [];
+        Track.Event(
+            eventName,
+            [.. failure, ("product_id", productId), ("cost", cost), ("iam_id", OfferIdOf(offerKey)), ("shop_tier", ShopTier.Stored)]);
+    }
+
+    public void OnRecoveryEventCallback(PurchaseResult result, Dictionary<string, object?>? metaData)
+    {
+        OnCreatePurchaseRecovery(result.productId, metaData);
+        verificationSystem?.VerifyPurchase(result, metaData);
+    }
+
+    private static void OnCreatePurchaseRecovery(string productId, Dictionary<string, object?>? metaData)
+    {
+        var bought = PurchaseMetaDataBuilder.Modify(metaData);
+        var recovery = new PurchaseRecoveryBuilder().SetPurchaseIds(productId, bought.ItemId);
+        if (bought.Coins >= 1)
+            recovery.SetCoins(bought.Coins);
+        if (bought.Gems >= 1)
+            recovery.SetGems(bought.Gems);
+
+        RecordPurchaseDate();
+
+        // TODO(messaging): InAppMessageCampaignController.AddGiftsToInventory with one ItemData (itemName = Key, qty = Value) for each of bought.Gifts.
+        if (recovery.GetRecoveryList().Count == 0 || SavePointBridge.Player is not { } player)
+            return;
+
+        // The balances from before let the lobby tell the player what was owed.
+        var preferences = World.Get<Preferences>();
+        ShadowServices.Find<UserFlagService>()?.AddFlag(UserFlagService.FLAG_ALLOW_PURCHASE_RECOVERY);
+        foreach (var record in recovery.GetRecoveryList())
+        {
+            if (record.type == RecoveryItemType.COINS)
+            {
+                preferences.SetDouble(PlayerDataAgent.StoredCoinsKey, player.GetCoins());
+                player.AddCoins(record.amount, null);
+            }
+            else
+            {
+                preferences.SetDouble(PlayerDataAgent.StoredGemsKey, player.GetGems());
+                player.AddGems(record.amount, null);
+            }
+        }
+    }
+
+    private static void RecordPurchaseDate()
+    {
+        var today = TimeUtil.ServerDateTime;
+        Track.Service?.SetUserProperty(UserProperties.DAYS_LAST_PURCHASE, $"{today.Year}/{today.Month}/{today.Day}");
+    }
+
+    private static void BookSuccess(ItemData item)
+    {
+        if (item.Name.Contains("IAM") && OnGetIAMCoinAmount is { } coinAmount)
+        {
+            string amount = coinAmount() is { Length: > 0 } text ? text : "0";
+            Track.Service?.SetAnalyticsOnCurrencyRecieved("Coin", AnalyticsId.SOURCES_PURCHASE, item.DefaultPrice.ToString(), amount, "null");
+            OnGetIAMCoinAmount = null;
+        }
+
+        // TODO(progression): MissionSessionManager.UpdateMissionProgress of PURCHASE_TOTAL_DOLLAR and PURCHASE_TOTAL_DOLLAR_2 together, value (long)Math.Ceiling(item.DefaultPrice).
+        QueueAfterPurchaseIAM(item);
+    }
+
+    private static void QueueAfterPurchaseIAM(ItemData item)
+    {
+        string trigger = AfterPurchaseTrigger(item.DefaultPrice);
+        Log.Error($"QQQ After purchase trigger id: {trigger}");
+
+        // TODO(messaging): if InAppMessageCampaignController.GetIAMDataByTriggerID(trigger) gives an offer and !IsAfterPurchaseShown, set ShowAfterPurchaseIAM to: IsAfterPurchaseShown = true; ShowAfterPurchaseIAM = null; InAppMessagePopup.ShowPopup(offer, null).
+        SetUserSegmentOnPurchase(item.DefaultPrice);
+    }
+
+    private static void SetUserSegmentOnPurchase(double dollars)
+    {
+        if (ShadowServices.Find<UserSegmentDataDepot>() is not { } depot)
+            return;
+
+        // Summed as decimals, so that the stored text gathers no rounding noise.
+        decimal total = (decimal.TryParse(depot.GetTotalSpendInDollars(), out decimal spent) ? spent : 0) + (decimal)dollars;
+        depot.SetTotalSpend(total.ToString());
+
+        // TODO(messaging): InAppMessageCampaignController.SetUserSegment(total).
+    }
+}
