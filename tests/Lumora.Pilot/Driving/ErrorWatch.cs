@@ -3,6 +3,16 @@ namespace Lumora.Pilot;
 /// <summary>Collects logged errors, from any thread, and holds them against those that were announced.</summary>
 public sealed class ErrorWatch
 {
+    /// <summary>Parts of the lines that the game logs at error level when nothing is wrong.</summary>
+    private static readonly string[] Traces =
+    [
+        "QQQ itemData is null = False",
+        "QQQ After purchase trigger id: ",
+        "] OverrideDataWithRemoteConfig JSON: ",
+        "] OverrideDataWithRemoteConfig - Success",
+        "ing timed offer button",
+    ];
+
     private readonly Lock gate = new();
     private readonly List<string> all = [];
     private readonly List<string> expected = [];
@@ -19,6 +29,9 @@ public sealed class ErrorWatch
 
     public void Add(string error)
     {
+        if (Array.Exists(Traces, error.Contains))
+            return;
+
         lock (gate)
             all.Add(error);
     }
