@@ -22,6 +22,7 @@ public enum Key
     X,
     Y,
     Z,
+    Digit1,
 }
 
 [Flags]

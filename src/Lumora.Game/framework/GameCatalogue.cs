@@ -11,7 +11,7 @@ public static class GameCatalogue
 
         // TODO(accounts): AccountsCatalogue.Register();
 
-        // TODO(race): RaceCatalogue.Register();
+        RaceCatalogue.Register();
 
         // TODO(race_ui): RaceUICatalogue.Register();
 

@@ -51,8 +51,6 @@ public static class UserDataUpdater
     public static void SendCoinsWithoutSearch(double coins, string userId, Action<bool, string?>? callback) =>
         Player?.SendCoinsWithoutSearch(coins, userId, callback);
 
-    // TODO(race): every new KorvantaSocketAPI adds UserDataUpdater.OnBalanceUpdateEventListener to its OnBalanceUpdateEvent.
-
     /// <summary>Caches and announces a coin balance that a server has reported.</summary>
     public static void OnBalanceUpdateEventListener(double coins)
     {

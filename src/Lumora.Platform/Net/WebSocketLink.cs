@@ -75,18 +75,10 @@ public sealed class WebSocketLink(string url) : IDisposable
     }
 
     /// <summary>Queues a message behind the earlier ones; false if the link is not open.</summary>
-    public bool Send(string text)
-    {
-        lock (gate)
-        {
-            if (State != LinkState.Open)
-                return false;
+    public bool Send(string text) => Send(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text);
 
-            sent++;
-            Enqueue(() => socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, endOfMessage: true, abort.Token));
-            return true;
-        }
-    }
+    /// <summary>The same for a binary message.</summary>
+    public bool Send(byte[] bytes) => Send(bytes, WebSocketMessageType.Binary);
 
     /// <summary>Sends what is queued, then says goodbye. A server that does not answer is dropped after five seconds.</summary>
     public void Close(int code = 1000, string reason = "")
@@ -116,6 +108,19 @@ public sealed class WebSocketLink(string url) : IDisposable
         }
 
         _ = abort.CancelAsync();
+    }
+
+    private bool Send(byte[] bytes, WebSocketMessageType type)
+    {
+        lock (gate)
+        {
+            if (State != LinkState.Open)
+                return false;
+
+            sent++;
+            Enqueue(() => socket.SendAsync(bytes, type, endOfMessage: true, abort.Token));
+            return true;
+        }
     }
 
     private void BeginClosing()
@@ -178,7 +183,7 @@ public sealed class WebSocketLink(string url) : IDisposable
         foreach (var (name, value) in Headers)
             socket.Options.SetRequestHeader(name, value);
         await http.Ready.WaitAsync(stop);
-        await socket.ConnectAsync(new Uri(url), http.Invoker, stop);
+        await socket.ConnectAsync(new Uri(url), http.SocketInvoker, stop);
 
         lock (gate)
         {

@@ -118,6 +118,7 @@ internal sealed unsafe class WindowInput(SDL_Window* window, Renderer renderer) 
         SDL_Keycode.SDLK_X => Key.X,
         SDL_Keycode.SDLK_Y => Key.Y,
         SDL_Keycode.SDLK_Z => Key.Z,
+        SDL_Keycode.SDLK_1 => Key.Digit1,
         _ => Key.None,
     };
 

@@ -127,7 +127,8 @@ public sealed class ServicesConfig : IServicesConfig
         }
     }
 
-    private string Expand(string address)
+    /// <summary>Fills in "{server}" and "{socket}".</summary>
+    internal string Expand(string address)
     {
         string server = ServerAddress.TrimEnd('/');
         string socket = server.StartsWith("http", StringComparison.Ordinal) ? $"ws{server[4..]}" : server;

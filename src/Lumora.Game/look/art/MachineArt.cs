@@ -9,6 +9,12 @@ internal static class MachineArt
 
     public static string Chip(int number) => Chip(Palette.Machine(number), Palette.White, "");
 
+    /// <summary>White all over, to be tinted.</summary>
+    public static string BlankChip() => Chip(Palette.White, Palette.White, "");
+
+    /// <summary>The white marks around a chip's rim, to lay over a tinted one.</summary>
+    public static string ChipMarks() => Document(100, 104, Marks(Palette.White));
+
     public static string LockedChip() => Chip(Palette.Disabled.Lighter(0.14f), Palette.Faint, $"""
         <path d="M43 46v-6a7 7 0 0 1 14 0v6" fill="none" stroke="{Palette.Muted.ToHex()}" stroke-width="4"/>
         <rect x="38" y="45" width="24" height="18" rx="4" fill="{Palette.Muted.ToHex()}"/>
@@ -93,12 +99,16 @@ internal static class MachineArt
         {Gradient("inlay", paint.Darker(0.78f), paint.Darker(0.5f))}
         <circle cx="50" cy="55" r="48" fill="{paint.Darker(0.6f).ToHex()}"/>
         <circle cx="50" cy="49" r="48" fill="url(#face)"/>
-        <circle cx="50" cy="49" r="42.5" fill="none" stroke="{marks.ToHex()}" stroke-width="10" stroke-dasharray="14 19.38"
-                stroke-dashoffset="7"/>
+        {Marks(marks)}
         <circle cx="50" cy="49" r="34" fill="url(#inlay)" stroke="{paint.Lighter(0.4f).ToHex()}" stroke-width="1.5"/>
         <path d="M8 30A46 46 0 0 1 62 4.5" fill="none" stroke="#fff" stroke-width="2" stroke-linecap="round" opacity=".45"/>
         {centre}
         """);
+
+    private static string Marks(Color paint) => $"""
+        <circle cx="50" cy="49" r="42.5" fill="none" stroke="{paint.ToHex()}" stroke-width="10" stroke-dasharray="14 19.38"
+                stroke-dashoffset="7"/>
+        """;
 
     private static string Wheel(int x, Color paint) => $"""
         <g transform="translate({x} 62)">

@@ -1,0 +1,130 @@
+namespace Morvi.TableGame;
+
+/// <summary>Keeps each table's bets for this round and for the last one played, and the limit that the player's level sets on them.</summary>
+public sealed class TableGamePlayerBetsManager : Singleton<TableGamePlayerBetsManager>
+{
+    public const double NoLimit = -1;
+
+    private const int LastLockedLevel = 129;
+
+    private readonly Dictionary<int, TableGamePlayerBets> playerBetsDictionary = [];
+    private readonly Dictionary<int, TableGamePlayerBets> lastBetsDictionary = [];
+    private string? tempUser;
+
+    /// <summary>Null away from a table.</summary>
+    public TableGamePlayerBets? Bets { get; set; }
+
+    public bool IsAutoBetting { get; set; }
+
+    /// <summary>The most that a round's bets may come to, or <see cref="NoLimit"/>.</summary>
+    public double CurrentBetLimit { get; private set; } = NoLimit;
+
+    /// <summary>The largest chip may be played.</summary>
+    public bool UnlockLastBet { get; private set; } = true;
+
+    public bool IsBetsLocked => CurrentBetLimit != NoLimit;
+
+    public bool HasPreviousBet => PreviousBets?.GetTotalBetCost(pendingOnly: false) > 0;
+
+    public bool IsSpectating => Bets?.HasBet() == false;
+
+    private static int TableId => TableGameDataManager.Instance.CurrentTableId;
+
+    private static string? SignedInUser => ShadowServices.Find<IAccountManager>()?.AccountId;
+
+    private TableGamePlayerBets? PreviousBets => lastBetsDictionary.GetValueOrDefault(TableId);
+
+    /// <summary>Begins a round. Entering the same round again finds its chips where they were.</summary>
+    public void Initialize(long roundId)
+    {
+        ForgetOtherUser();
+        tempUser = SignedInUser;
+        UpdateBetLimit();
+        if (playerBetsDictionary.TryGetValue(TableId, out var stored) && stored.RoundId == roundId)
+        {
+            Bets = stored;
+            return;
+        }
+
+        if (stored?.GetTotalBetCost(pendingOnly: false) >= 1)
+            lastBetsDictionary[TableId] = stored;
+        PreviousBets?.ReuseBets(roundId);
+        Bets = playerBetsDictionary[TableId] = new TableGamePlayerBets(roundId);
+    }
+
+    public void Reset() => Bets = null;
+
+    public void UpdateBetLimit()
+    {
+        var lists = TableGameBetSelectionList.Instance;
+        lists.LoadLockedBetList();
+        var row = lists.IsBetsLocked ? lists.GetLockedBetData(SavePointBridge.Player?.GetLevel() ?? 0) : null;
+        CurrentBetLimit = row?.bet_limit ?? NoLimit;
+        UnlockLastBet = row is null or { max_level: > LastLockedLevel };
+    }
+
+    /// <summary>Switches auto bet and tells the controls that show it.</summary>
+    public void SetAutoBetting(bool isOn, bool animate = false)
+    {
+        IsAutoBetting = isOn;
+        Bus.Post(EventNames.ON_GAME_AUTO_BET_CHANGED, animate ? new Parameters(("animate", true)) : null);
+    }
+
+    public long GetTotalBetAmount() => Bets?.GetTotalBetCost(pendingOnly: false) ?? 0;
+
+    public long GetTotalBetPendingCost() => Bets?.GetTotalBetCost(pendingOnly: true) ?? 0;
+
+    /// <summary>The earliest of the largest stacks; 0 without bets.</summary>
+    public int GetMachineWithHighestBet() => Bets?.GetAllBets().MaxBy(bet => bet.amount)?.machineId ?? 0;
+
+    public bool CanReusePreviousBet() => PreviousBets is { } previous && Bets?.CanBet(previous.GetTotalBetCost(pendingOnly: true)) == true;
+
+    public void RestorePreviousBet()
+    {
+        if (Bets is not { } bets || PreviousBets is not { } previous)
+            return;
+
+        if (IsBetsLocked && CurrentBetLimit < previous.GetTotalBetCost(pendingOnly: true) + GetTotalBetAmount())
+        {
+            Bus.Post(EventNames.ON_GAME_BETS_LIMIT_REACHED);
+            if (IsAutoBetting)
+                SetAutoBetting(false, animate: true);
+            return;
+        }
+
+        foreach (var bet in previous.GetAllBets())
+            bets.PlaceBet(bet.machineId, bet.amount, bet.kind);
+        bets.HasRestoredPreviousBet = true;
+
+        long staked = 0;
+        foreach (var bet in bets.GetAllBets())
+        {
+            staked += bet.amount;
+            RaceAnalytics.ReportBet("rebet", bet.machineId, bet.amount, staked);
+        }
+    }
+
+    // TODO(accounts): while enabled, also run ForgetOtherUser on AuthenticationHandler.OnAuthLoggedInSuccess; SignedInUser is the backend user's id.
+    protected override void OnStarted() => this.Listen(EventNames.ON_GAME_PUSH_BETS_STARTED, FollowHighestBet);
+
+    private void FollowHighestBet(Parameters parameters)
+    {
+        int machineId = GetMachineWithHighestBet();
+        if (machineId == 0)
+            return;
+
+        TableGameSessionManager.Instance.CurrentMachineView = machineId;
+        Bus.Post(EventNames.GAME_SWITCH_TO_SPECIFIC_STREAM, ("machineId", machineId));
+    }
+
+    private void ForgetOtherUser()
+    {
+        if (SignedInUser == tempUser)
+            return;
+
+        playerBetsDictionary.Clear();
+        lastBetsDictionary.Clear();
+        Bets = null;
+        tempUser = null;
+    }
+}

@@ -1,0 +1,182 @@
+using Morvi.Korvanta.API;
+using Morvi.Sockets;
+
+namespace Morvi.TableGame;
+
+/// <summary>The player's seat at a race table: entering and leaving, the current round, its ranking, and the bets on their way out.</summary>
+public sealed partial class TableGameSessionManager : Singleton<TableGameSessionManager>
+{
+    private KorvantaSocketAPI? heardSocket;
+    private bool hasLeftTableOnBackGround;
+
+    public bool IsEnteringTable { get; private set; }
+
+    public bool IsInsideTable { get; private set; }
+
+    /// <summary>A bet is on its way to the server.</summary>
+    public bool IsBettingLocked { get; private set; }
+
+    public bool IsHudEnabled { get; set; }
+
+    /// <summary>The machine whose camera is chosen; 0 for none.</summary>
+    public int CurrentMachineView { get; set; } = 1;
+
+    /// <summary>During this visit the player has been told that the table deals no rounds.</summary>
+    public bool IsNoAutoDealShown { get; set; }
+
+    public TableGameSession? Session { get; private set; }
+
+    public TableGameBetLimits? BetLimits { get; private set; }
+
+    /// <summary>Between races it still holds the order of the last one.</summary>
+    public TableGameRankingMonitor? RankingMonitor { get; private set; }
+
+    public string MachineSessionId { get; private set; } = "";
+
+    /// <summary>What analytics events say about this visit. Empty before the first; extend a <see cref="CopyPayload"/>.</summary>
+    public Dictionary<string, string?> SessionPayload { get; } = [];
+
+    private static int TableId => TableGameDataManager.Instance.CurrentTableId;
+
+    private static KorvantaSocketAPI Socket => ShadowServices.Get<KorvantaSocketAPI>();
+
+    public Dictionary<string, string?> CopyPayload(params (string Key, object? Value)[] extras)
+    {
+        var payload = new Dictionary<string, string?>(SessionPayload);
+        foreach (var (key, value) in Track.Payload(extras))
+            payload[key] = value;
+        return payload;
+    }
+
+    /// <summary>Fills the payload only while it is empty.</summary>
+    public void SetSessionPayload(string tableName)
+    {
+        if (SessionPayload.Count > 0)
+            return;
+
+        SessionPayload["game_id"] = tableName == TableGameData.Amberwing ? "Amberwing" : tableName;
+        SessionPayload["machine_session_id"] = MachineSessionId;
+        SessionPayload["round_session_id"] = $"{Session?.RoundId}";
+    }
+
+    public void UpdateRoundSessionId(string roundId)
+    {
+        if (SessionPayload.Count > 0)
+            SessionPayload["round_session_id"] = roundId;
+    }
+
+    public void LeaveTable()
+    {
+        if (TableId != -1)
+        {
+            SendForTable("quitTable");
+            ResetSettings();
+        }
+
+        AbandonEntry();
+        IsInsideTable = false;
+        TableGamePlayerBetsManager.Instance.Reset();
+        Socket.DisconnectToSockets(disconnectGracefully: true);
+    }
+
+    public void ResetSettings()
+    {
+        Session = null;
+        BetLimits = null;
+        RankingMonitor = null;
+        IsBettingLocked = false;
+        IsHudEnabled = false;
+    }
+
+    /// <summary>Does nothing: the bets manager keeps each table's bets itself.</summary>
+    public void StoreCurrentPlayerBets() { }
+
+    public void PlaceBet(int machineId, long amount, BetType kind) => PlaceBet([new BetData(machineId, amount, kind)]);
+
+    public void PlaceBet(BetData[] bets)
+    {
+        if (IsBettingLocked || Session is not { RoundId: var roundId })
+            return;
+
+        Socket.Send(Json.Write(new Dictionary<string, object>
+        {
+            ["action"] = "bet",
+            ["tableId"] = TableId,
+            ["roundId"] = roundId,
+            ["seq"] = $"{TimeUtil.ServerDateTime.Ticks}",
+            ["platform"] = "android",
+            ["bets"] = bets.Select(bet => new Dictionary<string, long>
+            {
+                ["number"] = bet.machineId,
+                ["amount"] = bet.amount,
+                ["kind"] = (int)bet.kind,
+            }),
+        }));
+        IsBettingLocked = true;
+
+        Track.Service?.SetUserProperty(UserProperties.COIN_BALANCE, $"{TableGamePlayerBets.Coins:0}");
+        ShadowServices.Get<RoundBetsDataAPI>().SendRoundBetsData(roundId, new RoundBets
+        {
+            bet_list = [.. bets.Select(bet => new RoundBetsList($"{bet.amount}", $"{bet.machineId}"))],
+            uuid = ShadowServices.Get<IAccountManager>().AccountId,
+        });
+    }
+
+    public void UpdateBalance(float delay = 0)
+    {
+        if (delay > 0)
+            After(delay, SendWebBalanceRequest);
+        else
+            SendWebBalanceRequest();
+    }
+
+    public void SendWebBalanceRequest()
+    {
+        // Sending on a socket that is still opening would close it; entering asks for the balance anyway.
+        if (Socket.IsReady)
+            Socket.Send(new Parameters(("action", "getBalance")).ToJSON());
+        Bus.Post(EventNames.ON_UPDATE_COIN_BALANCE);
+    }
+
+    public void RequestResultHistory(int count) => SendForTable("history", ("limit", count));
+
+    public void EnterTableWithLimit(int limitId, int limitKind) =>
+        SendForTable("enterTableWithLimit", ("limitId", limitId), ("limitKind", limitKind));
+
+    public void UpdateMachineRanking(int machineId, long balanceStart, long balanceEnd, int rank, bool isFreeSpin) =>
+        RankingMonitor?.SetBalance(machineId, balanceStart, balanceEnd, rank, isFreeSpin);
+
+    /// <summary>Subscribes to the socket's messages, once. Whoever must hear them after the session calls this before subscribing.</summary>
+    public void HearSocket()
+    {
+        if (ShadowServices.Find<KorvantaSocketAPI>() is not { } socket || socket == heardSocket)
+            return;
+
+        heardSocket = socket;
+        socket.OnSocketDataParsedEvent += OnSocketDataParsedEvent;
+    }
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        if (!IsDuplicate)
+            HearSocket();
+    }
+
+    protected override void OnPauseChanged(bool paused)
+    {
+        if (paused && IsInsideTable && !hasLeftTableOnBackGround)
+        {
+            LeaveTable();
+            hasLeftTableOnBackGround = true;
+        }
+        else if (!paused && hasLeftTableOnBackGround)
+        {
+            EnterTable(() => UIInteractionUtil.SetAllowInteraction(true), null, willChangeSessionId: false);
+            hasLeftTableOnBackGround = false;
+        }
+    }
+
+    private static void SendForTable(string action, params ReadOnlySpan<(string Key, object? Value)> values) =>
+        Socket.Send(new Parameters([("action", action), ("tableId", TableId), .. values]).ToJSON());
+}

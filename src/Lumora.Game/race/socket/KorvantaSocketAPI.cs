@@ -1,0 +1,240 @@
+using System.Collections;
+using Morvi.Korvanta.WebResult;
+
+namespace Morvi.Sockets;
+
+/// <summary>The race server's client: it connects, authenticates, watches over the link and hands every message to its listeners.</summary>
+public sealed partial class KorvantaSocketAPI : ZarnSocketAPI, IServiceInit
+{
+    public const string OperatorId = "MORVI";
+    public const float KICK_FOR_IDLE_TIME = 570;
+    public const float KICK_TIME_WARNING_AT = 540;
+
+    private const float ConnectSeconds = 10;
+    private const float ReplySeconds = 5;
+    private const float AuthenticationDelay = 0.5f;
+
+    [ShadowServices.Inject]
+    private MonoUtility? monoUtility = null;
+
+    [ShadowServices.Inject]
+    private IAccountManager? accountManager = null;
+
+    private WebResultAuthenticate? authenticationResponse;
+    private TimeoutRequest? connectTimeoutRequest;
+    private TimeoutRequest? authTimeoutRequest;
+    private Routine? frameRoutine;
+    private Routine? connectRoutine;
+    private Routine? authRoutine;
+    private float kickTimer;
+    private bool hasShownKickWarning;
+    private string sceneName = "";
+
+    // The socket has opened, and its end is still to be reported.
+    private bool isLinkUp;
+
+    public KorvantaSocketAPI(string hostname)
+        : base(hostname)
+    {
+        SocketStatus = SocketStatus.NOT_CONNECTED;
+        useThreadedSocketDataParsingOperation = ServicesConfig.inst.UseThreadedSocketDataParsingOperation;
+        OnSocketDataParsedEvent += OnMessage;
+        OnBalanceUpdateEvent += UserDataUpdater.OnBalanceUpdateEventListener;
+    }
+
+    /// <summary>Raised for every report, even when the status stays what it was.</summary>
+    public event OnUpdateSocketStatusDelegate? OnUpdateSocketStatusEvent;
+
+    public static SocketStatus SocketStatus { get; private set; }
+
+    public bool IsInit { get; private set; }
+
+    public WebResultAuthenticate? UserAuthResponse => authenticationResponse;
+
+    private Component? Host => monoUtility?.MonoEngine;
+
+    public void Init(Action? initSuccessCallback, Action<string>? initFailedCallback)
+    {
+        if (frameRoutine is null or { IsDone: true })
+            frameRoutine = Host?.StartRoutine(RunFrames());
+        IsInit = true;
+        initSuccessCallback?.Invoke();
+    }
+
+    /// <summary>Does nothing while a socket is open or an attempt is under way.</summary>
+    public void StartConnection()
+    {
+        if (Host is not { } host || !IsClosed || connectRoutine is { IsDone: false })
+            return;
+
+        // The old link's end is no news once it is being replaced.
+        if (isLinkUp)
+            DisconnectToSockets(disconnectGracefully: true);
+
+        connectTimeoutRequest = TimeoutHandler.Instance.StartMonitor(OnTimedOut, ConnectSeconds);
+        connectRoutine = host.StartRoutine(Connect(OnConnect));
+    }
+
+    /// <summary>Without an open socket nothing is sent, and what is left of the connection is closed.</summary>
+    public override void Send(string data)
+    {
+        if (IsReady)
+            base.Send(data);
+        else
+            Close();
+    }
+
+    /// <summary>A graceful end is reported to nobody; any other comes out as a disconnection in the next frame.</summary>
+    public void DisconnectToSockets(bool disconnectGracefully)
+    {
+        if (disconnectGracefully)
+        {
+            SocketStatus = SocketStatus.NOT_CONNECTED;
+            isLinkUp = false;
+            AbandonAttempt();
+        }
+        else
+        {
+            heartbeatInterval = AlarmedInterval;
+        }
+
+        Close();
+    }
+
+    public void RegisterUISceneSystem() => UISceneSystem.GetInstance()?.OnSwitchSceneStartedEvent += name => sceneName = name;
+
+    protected override void OnClosed() => ForgetLink();
+
+    private static void Cancel(ref TimeoutRequest? tracker)
+    {
+        TimeoutHandler.Instance.Remove(tracker);
+        tracker = null;
+    }
+
+    private void ForgetLink()
+    {
+        authRoutine?.Stop();
+        Cancel(ref authTimeoutRequest);
+        CancelPongMonitors();
+        StopHeartbeat();
+        parsing.Clear();
+    }
+
+    private void AbandonAttempt()
+    {
+        connectRoutine?.Stop();
+        Cancel(ref connectTimeoutRequest);
+    }
+
+    private void OnTimedOut()
+    {
+        AbandonAttempt();
+        Close();
+        ReportFailure(SocketStatus.NOT_CONNECTED, SocketFailureReason.TIMEOUT);
+    }
+
+    private void OnConnect(bool success, string? error)
+    {
+        Cancel(ref connectTimeoutRequest);
+        connectRoutine = null;
+        if (!success)
+        {
+            ReportFailure(SocketStatus.NOT_CONNECTED, SocketFailureReason.ERROR);
+            return;
+        }
+
+        isLinkUp = true;
+        authRoutine = Host?.After(AuthenticationDelay, Authenticate);
+        Ping();
+    }
+
+    private void Authenticate()
+    {
+        authTimeoutRequest = TimeoutHandler.Instance.StartMonitor(OnTimedOut, ReplySeconds);
+        Send(new SocketAuthenticateRequest(accountManager?.AccessToken ?? "", "auth", OperatorId).ToJson());
+    }
+
+    private void AcceptAuthentication(WebResultAuthenticate? reply)
+    {
+        Cancel(ref authTimeoutRequest);
+        authenticationResponse = reply ?? authenticationResponse;
+        Report(SocketStatus.AUTHENTICATED);
+        Send(Json.Write(new SocketGetBalanceRequest("getBalance")));
+    }
+
+    private void Report(SocketStatus status, SocketFailureReason reason = SocketFailureReason.NONE, Action? retry = null)
+    {
+        SocketStatus = status;
+        OnUpdateSocketStatusEvent?.Invoke(status, reason, retry);
+    }
+
+    private void ReportFailure(SocketStatus status, SocketFailureReason reason)
+    {
+        isLinkUp = false;
+        Report(status, reason, StartConnection);
+    }
+
+    private IEnumerator RunFrames()
+    {
+        // A listener that throws must not end the loop that every later message depends on.
+        Action frame = RunFrame;
+        while (true)
+        {
+            yield return null;
+            Log.Guard(frame);
+        }
+    }
+
+    private void RunFrame()
+    {
+        CountIdleTime();
+        if (IsReady && SocketStatus is SocketStatus.NOT_CONNECTED or SocketStatus.DISCONNECTED)
+        {
+            isHeartbeatArmed = true;
+            HasHeartbeat = true;
+            ResetIdleTime();
+            Report(SocketStatus.CONNECTED);
+        }
+        else if (isLinkUp && IsClosed)
+        {
+            Close();
+            HasHeartbeat = false;
+            var reason = kickTimer > KICK_FOR_IDLE_TIME ? SocketFailureReason.IDLE_KICKED : SocketFailureReason.NONE;
+            ReportFailure(SocketStatus.DISCONNECTED, reason);
+        }
+        else if (IsReady)
+        {
+            if (SocketStatus == SocketStatus.RECONNECTED)
+            {
+                Report(SocketStatus.RECONNECTED);
+                Report(SocketStatus.CONNECTED);
+            }
+
+            if (Receive() is { } text)
+                Handle(text);
+            StartHeartbeatCycle();
+        }
+    }
+
+    private void CountIdleTime()
+    {
+        if (SocketStatus is not (SocketStatus.CONNECTED or SocketStatus.AUTHENTICATED) || sceneName != UIScenes.IN_GAME)
+        {
+            kickTimer = 0;
+            return;
+        }
+
+        kickTimer += Time.Delta;
+        if (kickTimer < KICK_TIME_WARNING_AT || hasShownKickWarning)
+            return;
+
+        hasShownKickWarning = true;
+        GenericPopup.Show("Warning!", "Keep betting to stay in the race!", "OK", hasCloseButton: false);
+    }
+
+    private void ResetIdleTime()
+    {
+        kickTimer = 0;
+        hasShownKickWarning = false;
+    }
+}

@@ -1,0 +1,71 @@
+using Morvi.Korvanta.WebResult;
+using Morvi.Sockets;
+
+namespace Morvi.TableGame;
+
+/// <summary>Waits for the first round event, which tells where the round stands, and speaks up when none comes.</summary>
+public sealed class TableGameStateInitialize() : BaseGameState<TableGameState>(TableGameState.INITIALIZE)
+{
+    public const float SHOW_BLOCKER_TIME = 2;
+    public const float EVENT_WAIT_TIME_MAX = 7;
+
+    private float waitTimer;
+    private bool isNoAutoDealShown;
+    private bool isBlockerShown;
+
+    public override void OnEnter()
+    {
+        base.OnEnter();
+        isNoAutoDealShown = false;
+        isBlockerShown = false;
+    }
+
+    public override void OnUpdate(float deltaTime)
+    {
+        var table = TableGameSessionManager.Instance;
+        waitTimer += deltaTime;
+        if (waitTimer >= SHOW_BLOCKER_TIME && !isBlockerShown && !table.IsNoAutoDealShown)
+        {
+            isBlockerShown = true;
+            BlockerCanvas.GetBlocker()?.ShowBlocker();
+        }
+
+        if (waitTimer < EVENT_WAIT_TIME_MAX)
+            return;
+
+        Bus.Post(EventNames.DEBUG_ALERT_MESSAGE, ("message", "Websocket events timed-out. Auto-deal might be disabled"));
+        waitTimer = 0;
+        if (isNoAutoDealShown || table.IsNoAutoDealShown)
+            return;
+
+        isNoAutoDealShown = true;
+        table.IsNoAutoDealShown = true;
+        BlockerCanvas.GetBlocker()?.HideBlocker();
+        // TODO(race_ui): UINoAutoDealPopup.OpenPopup();
+    }
+
+    public override void OnSocketDataParsedEvent(ActionType type, object? data)
+    {
+        TableGameState? phase = type switch
+        {
+            ActionType.COUNT_DOWN or ActionType.ROUND_STARTED => TableGameState.BETTING,
+            ActionType.ROUND_STOPPED => TableGameState.STARTING,
+            ActionType.LIVE_UPDATE or ActionType.RACING_STARTED => TableGameState.RACING,
+            ActionType.ROUND_COMMITED => TableGameState.RESULT,
+            _ => null,
+        };
+        if (phase is not { } target)
+            return;
+
+        BlockerCanvas.GetBlocker()?.HideBlocker();
+        if (target == TableGameState.RESULT)
+        {
+            RoundDuties.DropUnconfirmedBets();
+            RoundDuties.Commit(this, data as WebResultRoundCommited);
+        }
+        else
+        {
+            SwitchStateWithData(target, type, data);
+        }
+    }
+}
