@@ -11,16 +11,8 @@ public sealed class Http : IDisposable
     /// <param name="loopbackOnly">Makes every other host unreachable, so that a test never leaves the machine.</param>
     public Http(bool loopbackOnly = false)
     {
-        var handler = new SocketsHttpHandler
-        {
-            Proxy = new LoopbackBypass(),
-            UseProxy = !loopbackOnly,
-            UseCookies = false,
-            ConnectTimeout = TimeSpan.FromSeconds(30),
-        };
-        if (loopbackOnly)
-            handler.ConnectCallback = ConnectToLoopback;
-        Invoker = new HttpMessageInvoker(handler);
+        Invoker = new HttpMessageInvoker(NewHandler(loopbackOnly, followsRedirects: true));
+        SocketInvoker = new HttpMessageInvoker(new SameHostRedirects(NewHandler(loopbackOnly, followsRedirects: false)));
     }
 
     /// <summary>Nothing is sent before this completes, so the game can start while its local server still does.</summary>
@@ -28,12 +20,30 @@ public sealed class Http : IDisposable
 
     internal HttpMessageInvoker Invoker { get; }
 
+    internal HttpMessageInvoker SocketInvoker { get; }
+
     internal CancellationToken Closing => closing.Token;
 
     public void Dispose()
     {
         closing.Cancel();
         Invoker.Dispose();
+        SocketInvoker.Dispose();
+    }
+
+    private static SocketsHttpHandler NewHandler(bool loopbackOnly, bool followsRedirects)
+    {
+        var handler = new SocketsHttpHandler
+        {
+            Proxy = new LoopbackBypass(),
+            UseProxy = !loopbackOnly,
+            UseCookies = false,
+            AllowAutoRedirect = followsRedirects,
+            ConnectTimeout = TimeSpan.FromSeconds(30),
+        };
+        if (loopbackOnly)
+            handler.ConnectCallback = ConnectToLoopback;
+        return handler;
     }
 
     private static async ValueTask<Stream> ConnectToLoopback(SocketsHttpConnectionContext context, CancellationToken cancellation)

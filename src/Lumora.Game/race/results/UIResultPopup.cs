@@ -1,0 +1,81 @@
+using Morvi.Sockets;
+using Morvi.UI.FX;
+
+namespace Morvi.TableGame;
+
+/// <summary>A round's whole ranking beside the player's winnings.</summary>
+public sealed class UIResultPopup : SequencedUIElement, IPrefabConfig
+{
+    public const string OutClip = "POPUP_Results_out";
+
+    private const float CelebrationDelay = 2;
+    private const float CoinFlightSeconds = 2;
+
+    private LiveBalance[] liveBalances = [];
+    private string[] dealerNames = [];
+    private BetData[] betData = [];
+    private bool isClosing;
+
+    public required UIResultFinalRanks finalRanks { get; init; }
+
+    public required UiResultWinningListings winningListing { get; init; }
+
+    public required Image playerAvatar { get; init; }
+
+    public required ClipPlayer transitionAnimation { get; init; }
+
+    public required Node coinVfxOrigin { get; init; }
+
+    public required Node coinBurstVfx { get; init; }
+
+    public required Node coinFallVfx { get; init; }
+
+    public required Node confettiVfx { get; init; }
+
+    public UnuseMode PrefabUnuseMode => UnuseMode.UNLOAD;
+
+    public void Initialize(LiveBalance[] liveBalances, BetData[] betData, string[] dealerNames)
+    {
+        this.liveBalances = liveBalances;
+        this.betData = betData;
+        this.dealerNames = dealerNames;
+    }
+
+    public void OnCloseButtonClicked()
+    {
+        if (isClosing)
+            return;
+
+        isClosing = true;
+        bool hasWon = winningListing.TotalWinnings > 0;
+        if (hasWon)
+        {
+            var origin = new FXTransformData(coinVfxOrigin, CameraKind.POPUP, CameraKind.POPUP);
+            FXManager.Instance.SpawnFX(FXType.COINS, origin, Location.USER_CANVAS_BALANCE);
+        }
+
+        TableGameSessionManager.Instance.UpdateBalance(hasWon ? CoinFlightSeconds : 0);
+        transitionAnimation.Play(OutClip, () => this.Dismiss());
+    }
+
+    public void OnDisconnectedEvent() => this.Dismiss();
+
+    protected override void OnStarted()
+    {
+        finalRanks.LoadResult(liveBalances, betData, dealerNames);
+        winningListing.ShowRewards(liveBalances, betData, dealerNames);
+        // TODO(profile): playerAvatar.Sprite = the AvatarCollection sprite of SavePointBridge.Player?.GetUserData()?.avatar.
+        PlayWinningEffects();
+        KorvantaSocketMono.OnDisconnectedEvent += OnDisconnectedEvent;
+        WhenDestroyed(() => KorvantaSocketMono.OnDisconnectedEvent -= OnDisconnectedEvent);
+    }
+
+    private void PlayWinningEffects()
+    {
+        bool hasWon = winningListing.TotalWinnings > 0;
+        coinBurstVfx.Active = hasWon;
+        coinFallVfx.Active = confettiVfx.Active = false;
+        if (hasWon && winningListing.HasBetRanked())
+            After(CelebrationDelay, () => coinFallVfx.Active = confettiVfx.Active = true);
+    }
+}

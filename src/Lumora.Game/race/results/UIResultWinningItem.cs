@@ -1,0 +1,42 @@
+namespace Morvi.TableGame;
+
+/// <summary>One machine in the winnings listing: its host, what it paid, and a way to tip the host.</summary>
+public sealed class UIResultWinningItem : Component
+{
+    public const int TipValue = 25;
+
+    public required Text dealerNameText { get; init; }
+
+    public required Text winningText { get; init; }
+
+    public required Image numberIcon { get; init; }
+
+    public required Node winningObject { get; init; }
+
+    public required Node underLine { get; init; }
+
+    public required UISpriteSource numImageSource { get; init; }
+
+    public double WinningAmount { get; private set; } = -1;
+
+    public void Initialize(string dealerName, double winnings, int machineId)
+    {
+        dealerNameText.Value = dealerName;
+        winningText.Value = StringUtils.DoubleToCurrencyFormat(Math.Floor(winnings));
+        WinningAmount = winnings;
+        // TODO(race_ui): add `required UIActionGiveTipButton tipButton` (ResultLayout.WinningRow has its button); initialise it for dealerName with TipValue, -1.
+        numberIcon.Sprite = numImageSource.GetSpriteAtIndex(machineId - 1);
+    }
+
+    public void StartShowAnimation(float winningDelay, float underlineDelay)
+    {
+        Reveal(winningObject, winningDelay);
+        Reveal(underLine, underlineDelay);
+    }
+
+    private void Reveal(Node node, float delay)
+    {
+        node.Active = false;
+        After(delay, () => node.Active = true);
+    }
+}

@@ -1,0 +1,104 @@
+namespace Morvi.TableGame;
+
+/// <summary>What each of the player's bets won, in finishing order, with the total and the words to go with it.</summary>
+public sealed class UiResultWinningListings : Component
+{
+    public const int TOP_RANKING_COUNT = 3;
+
+    private const float FirstRevealDelay = 1.5f;
+    private const float RevealInterval = 0.1f;
+    private const float UnderlineDelay = 3;
+
+    private readonly List<UIResultWinningItem> winningItemList = [];
+    private LiveBalance[] liveBalances = [];
+    private BetData[] betData = [];
+
+    public required Func<UIResultWinningItem> winningItemRef { get; init; }
+
+    public required Text totalWinningsText { get; init; }
+
+    /// <summary>A column that fits itself to its rows.</summary>
+    public required Node containerTransform { get; init; }
+
+    public required Text congratsText { get; init; }
+
+    public required Text collectButtonText { get; init; }
+
+    public BetType betType { get; init; } = TableGamePlayerBets.DEFAULT_BET_TYPE;
+
+    public double TotalWinnings { get; private set; }
+
+    /// <summary>Of every kind, listed or not.</summary>
+    public double TotalBets { get; private set; }
+
+    public static void SetAnalyticsStatRanking(int machineId, int placing)
+    {
+        var payload = TableGameSessionManager.Instance.CopyPayload(("machine_number", machineId), ("machine_placing", placing));
+        payload.Remove("game_id");
+        payload.Remove("machine_session_id");
+        Track.Service?.SendEventWithParameters("machine_stat_ranking", payload);
+    }
+
+    public void ShowRewards(LiveBalance[] liveBalances, BetData[] betData, string[] dealerNames, string? tutorialEventName = null)
+    {
+        this.liveBalances = liveBalances;
+        this.betData = betData;
+        TotalBets = betData.Sum(bet => bet.amount);
+        BuildRows(dealerNames);
+        TotalWinnings = winningItemList.Sum(row => row.WinningAmount);
+        Report(tutorialEventName);
+
+        // Rounded as the server rounds what it pays.
+        totalWinningsText.Value = StringUtils.DoubleToCurrencyFormat(Math.Round(TotalWinnings, MidpointRounding.AwayFromZero));
+        // TODO(progression): MissionSessionManager.UpdateMissionProgress(WIN_TOTAL_AMOUNT, value (long)TotalWinnings, requirement 0, delay 3f);
+        // TODO(progression): MissionSessionManager.UpdateMissionProgress(WIN_AMOUNT, value 1, requirement (long)TotalWinnings, delay 3f);
+
+        bool hasWon = TotalWinnings > 0;
+        congratsText.Value = hasWon ? "CONGRATULATIONS!" : "TRY AGAIN!";
+        collectButtonText.Value = hasWon ? "COLLECT" : "CONTINUE";
+        SoundManager.Instance.PlaySFX(hasWon ? SoundKeys.SFX_CONGRATS : SoundKeys.SFX_TRY_AGAIN);
+        SoundManager.Instance.PlaySFX(hasWon ? SoundKeys.SFX_RACE_WIN : SoundKeys.SFX_RACE_LOSE);
+    }
+
+    public bool HasMachineWinnings(LiveBalance balance, BetType kind) => FindBet(balance, kind) is not null;
+
+    public double GetMachineWinnings(LiveBalance balance, BetType kind) =>
+        FindBet(balance, kind) is { } bet ? TableGameRankingMonitor.CalculateWinnings(balance, bet) : 0;
+
+    public bool HasBetRanked() => liveBalances.Take(TOP_RANKING_COUNT).Any(balance => HasMachineWinnings(balance, betType));
+
+    private BetData? FindBet(LiveBalance balance, BetType kind) =>
+        Array.Find(betData, bet => bet.machineId == balance.machineId && bet.kind == kind);
+
+    private void BuildRows(string[] dealerNames)
+    {
+        foreach (var row in winningItemList)
+            row.Node.Hidden().Destroy();
+        winningItemList.Clear();
+
+        foreach (var balance in liveBalances.Where(balance => HasMachineWinnings(balance, betType)))
+        {
+            var row = winningItemRef.Copy(containerTransform);
+            string host = dealerNames.ElementAtOrDefault(balance.machineId - 1) ?? "";
+            row.Initialize(host, GetMachineWinnings(balance, betType), balance.machineId);
+            row.StartShowAnimation(FirstRevealDelay + RevealInterval * winningItemList.Count, UnderlineDelay);
+            winningItemList.Add(row);
+        }
+    }
+
+    private void Report(string? tutorialEventName)
+    {
+        RaceAnalytics.Send("game_result_phase", ("total_payout", TotalWinnings));
+        if (!string.IsNullOrEmpty(tutorialEventName))
+            RaceAnalytics.Send(tutorialEventName, ("total_net_payout", TotalWinnings));
+
+        var history = TableGameRankHistoryManager.Instance;
+        foreach (int id in betData.Select(bet => bet.machineId))
+        {
+            int placing = history.GetRankAtHistory(id, history.GetHistoryCount() - 1);
+            double payout = liveBalances.Where(balance => balance.machineId == id).Sum(balance => GetMachineWinnings(balance, betType));
+            RaceAnalytics.Send("game_result_summary", ("machine_number", id), ("machine_payout", payout), ("machine_placing", placing));
+            SetAnalyticsStatRanking(id, placing);
+        }
+    }
+}
