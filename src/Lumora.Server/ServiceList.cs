@@ -28,6 +28,7 @@ internal static class ServiceList
         new SeasonPrizeService(),
         new CouponService(),
         new Chat.ReportService(),
+        new Hosts.HostService(),
         new Cloud.RemoteConfigService(),
         new Cloud.TelemetryService(),
     ];
