@@ -1,0 +1,152 @@
+namespace Lumora.Server.Race;
+
+/// <summary>One connection to the race socket, from its first ping until it leaves or is thrown out for idling.</summary>
+internal sealed class RaceGuest(LocalServer server, SocketConnection connection)
+{
+    private const string Operator = "MORVI";
+    private const int Failed = 1;
+    private const int LimitId = 1;
+    private const int LimitKind = 1;
+
+    private static readonly long[] Chips = [10, 50, 200, 1_000, 5_000, 25_000, 100_000];
+
+    private readonly RaceService races = server.Get<RaceService>();
+    private readonly RaceSettings settings = server.Settings.Section<RaceSettings>();
+    private string? playerId;
+    private LiveTable? seat;
+    private IDisposable? kick;
+
+    private IEnumerable<object> Limits => new[] { BetKind.Spins, BetKind.Place }.Select(code =>
+        new { id = LimitId, kind = LimitKind, code = (int)code, min = settings.MinBet, max = settings.MaxBet, chips = Chips });
+
+    public void Listen()
+    {
+        connection.Received += text => Handle(Wire.ParseObject(text));
+        connection.Closed += () =>
+        {
+            kick?.Dispose();
+            Leave();
+        };
+        PutOffKick();
+    }
+
+    private static Table? TableOf(JsonObject request) => Tables.Find(request.Long("tableId"));
+
+    private static Bet[] BetsOf(JsonObject request) =>
+        [.. request.Objects("bets").Select(bet => new Bet(bet.Int("number"), bet.Long("amount"), (BetKind)bet.Int("kind")))];
+
+    private void Handle(JsonObject request)
+    {
+        string action = request.Text("action");
+        if (action == "ping")
+            connection.SendJson(new { action, err = 0, data = "pong" });
+        else if (action == "auth")
+            Authenticate(request);
+        else if (playerId is null)
+            connection.SendJson(new { action = "ignored", err = 0, currentStatus = "inAuth", msg = "NotAuthenticated" });
+        else
+            Serve(action, request, playerId);
+    }
+
+    // What is not understood gets no answer: to the game, "ignored" after authentication means a fresh sign-in.
+    private void Serve(string action, JsonObject request, string player)
+    {
+        switch (action)
+        {
+            case "getBalance":
+                connection.SendJson(new { action, err = 0, balance = BalanceOf(player) });
+                break;
+            case "showLimits":
+                bool isKnown = TableOf(request) is not null;
+                connection.SendJson(new { action, err = isKnown ? 0 : Failed, limits = isKnown ? Limits : [] });
+                break;
+            case "enterTableWithLimit" when TableOf(request) is { } table && request.Int("limitId") == LimitId:
+                Enter(races[table]);
+                break;
+            case "history" when TableOf(request) is { } table:
+                var rounds = server.Get<RoundBook>().History(table, Math.Clamp(request.Int("limit"), 0, RoundBook.HistoryLength));
+                connection.SendJson(new { action, err = 0, rounds = rounds.Select(round => RaceWire.Describe(table, round, settings)) });
+                break;
+            case "quitTable":
+                connection.SendJson(new { action, err = 0, tableId = seat?.Table.Id ?? -1 });
+                Leave();
+                break;
+            case "bet":
+                long seq = request.Long("seq");
+                connection.Send(races.AnswerOnce(player, seq, () => TakeBet(request, player, seq)));
+                PutOffKick();
+                break;
+        }
+    }
+
+    private void Authenticate(JsonObject request)
+    {
+        string? owner = request.OptionalText("operator") == Operator ? server.Get<AccessTokens>().OwnerOf(request.OptionalText("token")) : null;
+        Leave();
+        playerId = owner;
+        if (server.Get<Players>().Find(owner) is not { } player)
+        {
+            connection.SendJson(new { action = "auth", err = Failed, userId = -1 });
+            return;
+        }
+
+        long userId = server.Db.One<long>($"SELECT rowid FROM players WHERE id = {player.Id}");
+        connection.SendJson(new { action = "auth", err = 0, userId, name = player.Id, nickname = player.Name, currency = "coins" });
+    }
+
+    private void Enter(LiveTable live)
+    {
+        Leave();
+        seat = live;
+        live.Seat(connection);
+        PutOffKick();
+        connection.SendJson(new { action = "betLimit", err = 0, tableId = live.Table.Id, limits = Limits });
+        connection.SendJson(new
+        {
+            action = "currentRound",
+            err = 0,
+            tableId = live.Table.Id,
+            serverTime = server.Schedule.Now.ToUnixTimeMilliseconds(),
+            round = RaceWire.Describe(live.Table, live.Round, settings),
+        });
+    }
+
+    private void Leave()
+    {
+        seat?.Unseat(connection);
+        seat = null;
+    }
+
+    private object TakeBet(JsonObject request, string player, long seq)
+    {
+        int tableId = -1;
+        long roundId = -1;
+        Bet[] bets = [];
+        BetError error;
+        try
+        {
+            (tableId, roundId, bets) = (request.Int("tableId"), request.Long("roundId"), BetsOf(request));
+            error = seat?.Table.Id == tableId ? seat.Place(player, roundId, bets) : BetError.NotAtTable;
+        }
+        catch (Refusal)
+        {
+            error = BetError.Malformed;
+        }
+
+        long betAmount = error == BetError.None ? bets.Sum(bet => bet.Amount) : 0;
+        return new { action = "bet", err = (int)error, tableId, roundId, seq, betAmount, balance = BalanceOf(player) };
+    }
+
+    private string BalanceOf(string player) => $"{server.Get<Wallet>().Coins(player)}";
+
+    private void PutOffKick()
+    {
+        kick?.Dispose();
+        kick = server.Schedule.After(settings.IdleLimit, () =>
+        {
+            Leave();
+            connection.SendJson(new { action = "disconnect", err = 0 });
+            connection.Close();
+        });
+    }
+}

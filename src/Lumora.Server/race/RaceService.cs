@@ -1,0 +1,52 @@
+namespace Lumora.Server.Race;
+
+/// <summary>Runs the tables for as long as the server does, and opens them to the race socket.</summary>
+public sealed class RaceService : Service
+{
+    private static readonly TimeSpan AnswersKeptFor = TimeSpan.FromDays(1);
+
+    private readonly Dictionary<Table, LiveTable> tables = [];
+
+    public override string[] Schema =>
+    [
+        """
+        CREATE TABLE race_answers (
+            player_id TEXT NOT NULL REFERENCES players (id),
+            seq INTEGER NOT NULL,
+            answer TEXT NOT NULL,
+            at INTEGER NOT NULL,
+            PRIMARY KEY (player_id, seq)) WITHOUT ROWID;
+        """,
+    ];
+
+    public LiveTable this[Table table] => tables[table];
+
+    public override void Start()
+    {
+        foreach (var table in Tables.All)
+            tables[table] = new LiveTable(Server, table);
+    }
+
+    public override void Map(Routes routes)
+    {
+        routes.Public.Socket("/race", Welcome);
+        routes.Public.Socket("/race/playerServer", Welcome);
+    }
+
+    /// <summary>The table's round at this moment. Safe on any thread, and costs nothing.</summary>
+    public RoundView ViewOf(Table table) => tables[table].View;
+
+    /// <summary>Works out the answer to a bet once: the same account sending the same sequence number gets that answer again.</summary>
+    internal string AnswerOnce(string playerId, long seq, Func<object> answer)
+    {
+        if (Db.One<string>($"SELECT answer FROM race_answers WHERE player_id = {playerId} AND seq = {seq}") is { } earlier)
+            return earlier;
+
+        string text = Wire.Write(answer());
+        Db.Run($"DELETE FROM race_answers WHERE player_id = {playerId} AND at < {Now - AnswersKeptFor}");
+        Db.Run($"INSERT INTO race_answers VALUES ({playerId}, {seq}, {text}, {Now})");
+        return text;
+    }
+
+    private void Welcome(SocketConnection connection) => new RaceGuest(Server, connection).Listen();
+}
