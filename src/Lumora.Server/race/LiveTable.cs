@@ -29,7 +29,10 @@ public sealed class LiveTable
         var machines = table.Hosts.Select((host, index) =>
             new MachineView(index + 1, host, settings.StartBalance, index + 1, SpinModel.Blank(dice), 0, 0, Now, null));
         view = new RoundView(table, Round.Id, RoundPhase.Resting, Now, Now, settings.StartBalance, [.. machines]);
-        OpenRound();
+
+        // The services that start after this one have to hear of the first round too.
+        var first = OpenBetting();
+        server.Schedule.After(TimeSpan.Zero, () => Publish(first));
     }
 
     public Table Table { get; }
@@ -88,7 +91,9 @@ public sealed class LiveTable
 
     internal void Unseat(SocketConnection viewer) => viewers.Remove(viewer);
 
-    private void OpenRound()
+    private void OpenRound() => Publish(OpenBetting());
+
+    private RoundStarted OpenBetting()
     {
         Round = book.Open(Table, Now);
         heat = null;
@@ -99,7 +104,7 @@ public sealed class LiveTable
 
         foreach (var (resident, bets) in ResidentBets.Roll(dice, server.Get<Residents>(), server.Get<Players>(), settings))
             book.Place(Round.Id, resident, bets);
-        Publish(new RoundStarted(Table.Key, Round.Id));
+        return new RoundStarted(Table.Key, Round.Id);
     }
 
     private void CountDown(int left)
