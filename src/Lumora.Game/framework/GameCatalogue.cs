@@ -1,3 +1,5 @@
+using Morvi.Accounts;
+
 namespace Morvi.Framework;
 
 /// <summary>Makes every feature's scenes, popups and sprites known by name. Nothing is built until it is asked for.</summary>
@@ -9,7 +11,7 @@ public static class GameCatalogue
 
         // TODO(lobby): LobbyCatalogue.Register();
 
-        // TODO(accounts): AccountsCatalogue.Register();
+        AccountsCatalogue.Register();
 
         RaceCatalogue.Register();
 

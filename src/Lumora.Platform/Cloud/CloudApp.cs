@@ -18,7 +18,7 @@ public enum DependencyStatus
 }
 
 /// <summary>What every part of the cloud client shares: the backend's address, the signed-in user and a folder for state.</summary>
-public sealed class CloudApp(string address)
+public sealed class CloudApp(string address, string name = "")
 {
     private static readonly JsonSerializerSettings Format = new() { DateParseHandling = DateParseHandling.None };
 
@@ -29,7 +29,13 @@ public sealed class CloudApp(string address)
     /// <summary>Without a closing slash.</summary>
     public string Address { get; } = address.TrimEnd('/');
 
-    // TODO(accounts): the cloud authentication keeps this equal to its default instance's current user's id.
+    /// <summary>Empty for the default app.</summary>
+    public string Name { get; } = name;
+
+    public bool IsDefault => Name == "";
+
+    public CloudAuth Auth => field ??= new CloudAuth(this);
+
     /// <summary>Null while nobody is signed in.</summary>
     public string? SignedInUserId { get; set; }
 

@@ -3,6 +3,9 @@ namespace Lumora.Server.Accounts;
 /// <summary>What a device holds for a signed-in identity. The refresh token lasts, and buys identity tokens that do not.</summary>
 public sealed record IdentitySession(string Uid, string RefreshToken, string IdToken);
 
+/// <summary>A provider's word for an identity. <paramref name="Subject"/> is the provider's own id for the person.</summary>
+public sealed record IdentityLink(string Provider, string Subject, string Uid, string DisplayName, string Email, bool IsVerified);
+
 /// <summary>The cloud's identities. One says who somebody is; the account service decides which account that makes them.</summary>
 public sealed class IdentityService : Service
 {
@@ -18,11 +21,22 @@ public sealed class IdentityService : Service
             identity_id TEXT NOT NULL REFERENCES identities (id),
             expires_at INTEGER NOT NULL) WITHOUT ROWID;
         """,
+        """
+        CREATE TABLE identity_links (
+            provider TEXT NOT NULL,
+            subject TEXT NOT NULL,
+            identity_id TEXT NOT NULL REFERENCES identities (id),
+            display_name TEXT NOT NULL,
+            email TEXT NOT NULL COLLATE NOCASE,
+            is_verified INTEGER NOT NULL,
+            PRIMARY KEY (provider, subject),
+            UNIQUE (identity_id, provider));
+        """,
     ];
 
     public override void Map(Routes routes)
     {
-        routes.Public.Post("/cloud/auth/anonymous", _ => ToWire(SignIn(Create())));
+        routes.Public.Post("/cloud/auth/anonymous", call => ToWire(ResumeGuest(call.Body.OptionalText("refresh_token")) ?? SignIn(Create())));
         routes.Public.Post("/cloud/auth/token", call => ToWire(Refresh(call.Body.Text("refresh_token"))));
     }
 
@@ -54,15 +68,43 @@ public sealed class IdentityService : Service
         Db.One<string>($"SELECT identity_id FROM identity_tokens WHERE hash = {Secrets.Hash(idToken)} AND expires_at > {Now}")
         ?? throw InvalidToken();
 
+    public IdentitySession Refresh(string refreshToken) =>
+        OwnerOf(refreshToken) is { } uid ? new IdentitySession(uid, refreshToken, IssueIdToken(uid)) : throw InvalidToken();
+
+    /// <summary>Filters on provider, subject, identity_id, email or is_verified. The oldest link comes first.</summary>
+    public List<IdentityLink> Links(FormattableString condition) =>
+        Db.List<IdentityLink>($"SELECT * FROM identity_links WHERE {condition} ORDER BY rowid");
+
+    public void Add(IdentityLink link) => Db.Run(
+        $"""
+        INSERT INTO identity_links
+        VALUES ({link.Provider}, {link.Subject}, {link.Uid}, {link.DisplayName}, {link.Email}, {link.IsVerified})
+        """);
+
+    public void MarkVerified(string uid) => Db.Run($"UPDATE identity_links SET is_verified = 1 WHERE identity_id = {uid}");
+
+    /// <summary>The answer to every sign-in, link and refresh. The name and address are those of the first link.</summary>
+    public object ToWire(IdentitySession session)
+    {
+        var links = Links($"identity_id = {session.Uid}");
+        var first = links.FirstOrDefault();
+        return new
+        {
+            uid = session.Uid,
+            refresh_token = session.RefreshToken,
+            id_token = session.IdToken,
+            display_name = first?.DisplayName ?? "",
+            email = first?.Email ?? "",
+            email_verified = first?.IsVerified ?? false,
+            providers = links.Select(link => link.Provider).ToArray(),
+        };
+    }
+
     private static Refusal InvalidToken() => new(401, "InvalidToken");
 
-    private static object ToWire(IdentitySession session) =>
-        new { uid = session.Uid, refresh_token = session.RefreshToken, id_token = session.IdToken };
+    private string? OwnerOf(string refreshToken) =>
+        Db.One<string>($"SELECT identity_id FROM refresh_tokens WHERE hash = {Secrets.Hash(refreshToken)}");
 
-    private IdentitySession Refresh(string refreshToken)
-    {
-        var uid = Db.One<string>($"SELECT identity_id FROM refresh_tokens WHERE hash = {Secrets.Hash(refreshToken)}")
-            ?? throw InvalidToken();
-        return new IdentitySession(uid, refreshToken, IssueIdToken(uid));
-    }
+    private IdentitySession? ResumeGuest(string? refreshToken) =>
+        refreshToken is not null && OwnerOf(refreshToken) is not null ? Refresh(refreshToken) : null;
 }

@@ -1,3 +1,4 @@
+using Morvi.Accounts;
 using MorviServices.MorviFirebase;
 
 namespace MorviServices.Analytics;
@@ -161,9 +162,9 @@ public sealed partial class AnalyticsService : IServiceInit
         SetUserProperty(UserProperties.GEM_BALANCE, player.Gems.ToString());
         SetUserProperty(UserProperties.USER_NAME, player.Name);
         SetUserProperty(UserProperties.CURRENT_LEVEL, player.Level.ToString());
-        // TODO(accounts): while FacebookAuth.IsFBLoggedIn, these two are FacebookAuth's myFbId and myName.
-        SetUserProperty(UserProperties.FACEBOOK_ID, "");
-        SetUserProperty(UserProperties.FACEBOOK_NAME, "");
+        var social = FacebookAuth.IsFBLoggedIn() ? FacebookAuth.Instance : null;
+        SetUserProperty(UserProperties.FACEBOOK_ID, social?.myFbId ?? "");
+        SetUserProperty(UserProperties.FACEBOOK_NAME, social?.myName ?? "");
         SetUserProperty(UserProperties.USER_SEGMENT, ShadowServices.Find<UserSegmentDataDepot>()?.GetUserSegment() ?? "");
         analyticsManager?.SetUserProperty(UserProperties.IS_MOD, BuildInfo.IsModerator.ToString());
     }

@@ -1,3 +1,5 @@
+using Morvi.Accounts;
+
 namespace Morvi.Framework;
 
 // The photos of sign-in providers. Each call returns the sprite only when it was already on the device; the callback always gets it.
@@ -6,9 +8,9 @@ public abstract partial class SpriteAssetsCollection
     public const string PhotoMarker = "avatar_url=";
 
     /// <summary>Completes with null when no linked provider has a photo. A failed download calls only <paramref name="onFail"/>.</summary>
-    public Sprite? GetAuthPhoto(Action<Sprite?>? onComplete, Action? onFail = null, string? avatarURL = "")
+    public static Sprite? GetAuthPhoto(Action<Sprite?>? onComplete, Action? onFail = null, string? avatarURL = "", CloudUser? user = null)
     {
-        if (FindProviderPhoto() is not var (ownerId, providerAddress))
+        if (FindProviderPhoto(user) is not var (ownerId, providerAddress))
         {
             DebugUtil.LogInBuilds("QQQ GetAuthPhoto() exception: not linked to any provider return sprite to null");
             onComplete?.Invoke(null);
@@ -38,9 +40,15 @@ public abstract partial class SpriteAssetsCollection
             error => Log.Error($"error downloading img {error}"));
     }
 
-    // TODO(accounts): add GetAuthPhoto's last parameter, the cloud user (the current one when null), and answer here: linked to the social
-    // network, (FacebookAuth.myFbId, FacebookAuth.fbPhotoURL); else to game services, (GetGPUserID(), GetGPAvatarUrl()); else null.
-    private static (string OwnerId, string? Address)? FindProviderPhoto() => null;
+    private static (string OwnerId, string? Address)? FindProviderPhoto(CloudUser? user)
+    {
+        if (AuthenticationHandler.IsLinkedToProvider(user, ProviderIds.Social))
+            return (FacebookAuth.Instance.myFbId, FacebookAuth.fbPhotoURL);
+
+        return AuthenticationHandler.IsLinkedToProvider(user, ProviderIds.GameServices)
+            ? (AuthenticationHandler.Instance.GetGPUserID(), AuthenticationHandler.Instance.GetGPAvatarUrl())
+            : null;
+    }
 
     /// <summary>The address in a stored avatar, which holds the marker and the address either as they are or escaped as a whole.</summary>
     public static string AddressIn(string avatar) =>

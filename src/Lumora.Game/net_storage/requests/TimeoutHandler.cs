@@ -18,6 +18,9 @@ public sealed class TimeoutHandler : Component
     public static TimeoutHandler Instance =>
         instance.IsAlive() ? instance : instance = new Node("RequestTimeoutUtil").Spawn().Add<TimeoutHandler>();
 
+    /// <summary>While set, no tracker counts time: a sheet that stands for the system's own has the player's attention.</summary>
+    public bool IsSuspended { get; set; }
+
     /// <summary>Starts a tracker and hands it at once to <paramref name="trackerDelegate"/>, which starts the real work.</summary>
     public void Track(Action<TimeoutRequest>? trackerDelegate, Action? timeoutDelegate, float waitTime) =>
         trackerDelegate?.Invoke(StartMonitor(timeoutDelegate, waitTime));
@@ -78,7 +81,7 @@ public sealed class TimeoutHandler : Component
             if (removal.Contains(request))
                 continue;
 
-            request.ProcessWaitTime((float)(Time.Game - previousGameTimePool[request]));
+            request.ProcessWaitTime(IsSuspended ? 0 : (float)(Time.Game - previousGameTimePool[request]));
             previousGameTimePool[request] = Time.Game;
             if (!request.HasTimedout)
                 continue;

@@ -1,17 +1,20 @@
+using Morvi.Accounts;
+using static Morvi.Accounts.AuthenticationHandler;
+
 namespace MorviServices.Data;
 
 /// <summary>What the player record needs to know about the sign-in providers that the account is linked to.</summary>
 internal static class LinkedProfile
 {
-    // TODO(accounts): the cloud's current user is linked (AuthenticationHandler.IsLinkedToProvider) to the social network or game services.
-    public static bool HasProviderPhoto => false;
+    public static bool HasProviderPhoto => IsLinkedToProvider(null, ProviderIds.Social) || IsLinkedToProvider(null, ProviderIds.GameServices);
 
-    // TODO(accounts): the cloud's current user is linked to the social network, game services or Apple.
-    public static bool IsLinked => false;
+    public static bool IsLinked => IsLinkedToAnyProvider();
 
-    // TODO(accounts): the display name of the cloud's current user.
-    public static string? DisplayName => null;
+    public static string? DisplayName => SignInAids.CurrentUser?.DisplayName;
 
-    // TODO(accounts): by the last linked of social network (FacebookAuth.GetFacebookName), game services (GetGPUserAuthName), Apple (e-mail up to "@").
-    public static string ProviderName => "";
+    public static string ProviderName =>
+        IsLinkedToProvider(null, ProviderIds.Apple) ? SignInAids.NameInEmail(SignInAids.CurrentUser?.Email)
+        : IsLinkedToProvider(null, ProviderIds.GameServices) ? AuthenticationHandler.Instance.GetGPUserAuthName()
+        : IsLinkedToProvider(null, ProviderIds.Social) ? FacebookAuth.Instance.GetFacebookName()
+        : "";
 }

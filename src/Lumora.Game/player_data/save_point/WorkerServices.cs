@@ -1,3 +1,4 @@
+using Morvi.Accounts;
 using System.Collections;
 using Newtonsoft.Json;
 
@@ -115,7 +116,8 @@ public sealed class WorkerServices : IServiceInit
         }
         catch (JsonException)
         {
-            // TODO(accounts): if (UISceneSystem.TopScreen == "StartupScene") SigninOptions.OnSignInFailure?.Invoke();
+            if (UISceneSystem.TopScreen == UIScenes.STARTUP)
+                SigninOptions.OnSignInFailure?.Invoke();
             return new SavePointBackendResponse(new() { ["error"] = text }, false, status);
         }
     }

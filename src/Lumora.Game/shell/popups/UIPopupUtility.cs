@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Morvi.Shell;
 
 /// <summary>The way to open a popup by its template name.</summary>
@@ -37,6 +39,20 @@ public static class UIPopupUtility
         UIPopupHandler.inst?.PreventHideOf(popup, false);
         UIPopupHandler.inst?.PreventHide(false);
         return popup.Dismiss();
+    }
+
+    /// <summary>Unlocks a popup and hides it, at once or as soon as the popups above it have gone.</summary>
+    public static void CloseOnceOnTop(this BaseUIElement popup)
+    {
+        if (popup.IsRunning && !IsClosing())
+            popup.StartRoutine(KeepTrying());
+
+        bool IsClosing() => popup.IsHiding || UIPopupHandler.inst?.HasPopup(popup) is not true || popup.UnlockAndDismiss();
+
+        IEnumerator KeepTrying()
+        {
+            yield return Wait.Until(IsClosing);
+        }
     }
 
     /// <summary>Hides a popup that stands above a locked one, and leaves that lock as it is.</summary>

@@ -1,3 +1,5 @@
+using Morvi.Accounts;
+
 namespace Morvi.Shell;
 
 /// <summary>
@@ -109,7 +111,8 @@ public sealed class UISceneSystem : Component
 
     protected override void OnEnabled()
     {
-        // TODO(accounts): forceEnterMachine = true when UserFlagService has "onboarding_done" and the int preference "is_relogin" is not 0.
+        if (ShadowServices.Find<UserFlagService>()?.HasFlag(UserFlagService.FLAG_ON_BOARDING_DONE) is true && SigninOptions.IsRelogin)
+            forceEnterMachine = true;
     }
 
     protected override void OnStarted() => ShowScene(startScene, () =>

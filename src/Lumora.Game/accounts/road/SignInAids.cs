@@ -1,0 +1,54 @@
+namespace Morvi.Accounts;
+
+/// <summary>The small chores that every step of a sign-in shares.</summary>
+internal static class SignInAids
+{
+    public const string PhotoMarker = "avatar_url=";
+
+    public static CloudUser? CurrentUser => CloudAuth.DefaultInstance.CurrentUser;
+
+    public static UserFlagService Flags => ShadowServices.Get<UserFlagService>();
+
+    public static void ShowBlocker(string message = BlockerCanvas.DEFAULT_MESSAGE) => BlockerCanvas.GetBlocker()?.ShowBlocker(message);
+
+    public static void HideBlocker() => BlockerCanvas.GetBlocker()?.HideBlocker();
+
+    /// <summary>Ends the wait with a message. A closed curtain is opened, since it hangs in front of every popup.</summary>
+    public static void ShowError(string title, string text, Action? action, string button = "OK", bool forceProceed = false)
+    {
+        if (CurtainTransition.isActive)
+            CurtainTransition.Instance.HideCurtain();
+        GenericPopup.Show(true, title, text, button, action, forceProceed);
+    }
+
+    /// <summary>Shows a message in place of whatever else a failed sign-in would have shown.</summary>
+    public static void RaiseFailure(string title, string text, Action onDismissed)
+    {
+        SigninOptions.OnSignInFailure = () => ShowError(title, text, () =>
+        {
+            onDismissed();
+            SigninOptions.OnSignInFailure = null;
+        });
+        SigninOptions.OnSignInFailure();
+    }
+
+    /// <summary>False when there is no analytics service to tell.</summary>
+    public static bool ReportLoadingFailure(string reason)
+    {
+        Track.Event("game_loading_failure", ("failure_reason", reason));
+        return Track.Service is not null;
+    }
+
+    /// <summary>Calls back whether or not a photo arrived.</summary>
+    public static void FetchPhoto(CloudUser? user, Action<Sprite?> onDone) =>
+        SpriteAssetsCollection.GetAuthPhoto(onDone, () => onDone(null), "", user);
+
+    public static string RandomAvatar()
+    {
+        // TODO(profile): return AvatarCollection.GetInstance().GetRandomAvatar().
+        return "";
+    }
+
+    /// <summary>What stands before the at sign.</summary>
+    public static string NameInEmail(string? email) => (email ?? "").Split('@')[0];
+}
