@@ -42,6 +42,9 @@ public sealed class CloudApp(string address, string name = "")
     /// <summary>Logs each failed request.</summary>
     public bool IsVerbose { get; set; }
 
+    /// <summary>Another app on the same backend, in which a second user can be signed in beside the first.</summary>
+    public CloudApp CreateSibling(string siblingName) => new(Address, siblingName) { IsVerbose = IsVerbose };
+
     /// <summary>
     /// Whether the client has what it needs on this device. It does not ask the network, and completes in the next frame.
     /// </summary>

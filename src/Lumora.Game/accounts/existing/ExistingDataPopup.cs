@@ -1,3 +1,5 @@
+using Morvi.Profile;
+
 namespace Morvi.Accounts;
 
 /// <summary>A player's record in a form that is ready to show.</summary>
@@ -90,8 +92,8 @@ public sealed class ExistingDataPopup : SequencedUIElement
         userData = ExistingDataHandler.ConvertRawDataToUserData(data.user);
         firebaseUser = authUser;
 
-        // TODO(profile): without a provider photo, AvatarCollection.GetInstance().GetSpriteByKey(userData?.avatar).
-        profilePictureImage.Sprite = (ExistingDataHandler.HasProviderPhoto(userData) ? avatar : null) ?? Art.DefaultAvatar;
+        var picture = ExistingDataHandler.HasProviderPhoto(userData) ? avatar : AvatarCollection.GetInstance().GetSpriteByKey(userData?.avatar);
+        profilePictureImage.Sprite = picture ?? Art.DefaultAvatar;
         SetAvatarBorder();
         Initialize(userData);
     }
@@ -142,7 +144,7 @@ public sealed class ExistingDataPopup : SequencedUIElement
 
     public void SetAvatarBorder()
     {
-        // TODO(profile): avatarBorder.Sprite = the border collection's sprite for userData?.avatar_border.
+        avatarBorder.Sprite = AvatarBorderCollection.GetInstance().GetSpriteByKey(userData?.avatar_border);
         avatarBorder.Node.Active = !string.IsNullOrEmpty(userData?.avatar_border);
     }
 

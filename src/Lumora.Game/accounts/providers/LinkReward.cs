@@ -1,3 +1,5 @@
+using Morvi.UI.FX;
+
 namespace Morvi.Accounts;
 
 /// <summary>Offers and pays the reward for linking a guest to the social network.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using MorviServices.Api.User;
+using MorviServices.Network;
 
 namespace Morvi.Accounts;
 

@@ -1,3 +1,5 @@
+using Morvi.Profile;
+
 namespace Morvi.Accounts;
 
 /// <summary>The small chores that every step of a sign-in shares.</summary>
@@ -41,13 +43,9 @@ internal static class SignInAids
 
     /// <summary>Calls back whether or not a photo arrived.</summary>
     public static void FetchPhoto(CloudUser? user, Action<Sprite?> onDone) =>
-        SpriteAssetsCollection.GetAuthPhoto(onDone, () => onDone(null), "", user);
+        AvatarCollection.GetInstance().GetAuthPhoto(onDone, () => onDone(null), "", user);
 
-    public static string RandomAvatar()
-    {
-        // TODO(profile): return AvatarCollection.GetInstance().GetRandomAvatar().
-        return "";
-    }
+    public static string RandomAvatar() => AvatarCollection.GetInstance().GetRandomAvatar();
 
     /// <summary>What stands before the at sign.</summary>
     public static string NameInEmail(string? email) => (email ?? "").Split('@')[0];

@@ -8,7 +8,7 @@ public abstract partial class SpriteAssetsCollection
     public const string PhotoMarker = "avatar_url=";
 
     /// <summary>Completes with null when no linked provider has a photo. A failed download calls only <paramref name="onFail"/>.</summary>
-    public static Sprite? GetAuthPhoto(Action<Sprite?>? onComplete, Action? onFail = null, string? avatarURL = "", CloudUser? user = null)
+    public Sprite? GetAuthPhoto(Action<Sprite?>? onComplete, Action? onFail = null, string? avatarURL = "", CloudUser? user = null)
     {
         if (FindProviderPhoto(user) is not var (ownerId, providerAddress))
         {
