@@ -31,6 +31,7 @@ internal static class ServiceList
         new Race.RaceService(),
         new Race.RoundStatisticsService(),
         new Race.RaceDebugService(),
+        new Progression.TimerService(),
         new Chat.ReportService(),
         new Hosts.HostService(),
         new Cloud.RemoteConfigService(),

@@ -1,3 +1,5 @@
+using ReelMission;
+
 namespace Morvi.TableGame;
 
 /// <summary>What each of the player's bets won, in finishing order, with the total and the words to go with it.</summary>
@@ -50,8 +52,8 @@ public sealed class UiResultWinningListings : Component
 
         // Rounded as the server rounds what it pays.
         totalWinningsText.Value = StringUtils.DoubleToCurrencyFormat(Math.Round(TotalWinnings, MidpointRounding.AwayFromZero));
-        // TODO(progression): MissionSessionManager.UpdateMissionProgress(WIN_TOTAL_AMOUNT, value (long)TotalWinnings, requirement 0, delay 3f);
-        // TODO(progression): MissionSessionManager.UpdateMissionProgress(WIN_AMOUNT, value 1, requirement (long)TotalWinnings, delay 3f);
+        MissionSessionManager.Instance.UpdateMissionProgress(MissionType.WIN_TOTAL_AMOUNT, (long)TotalWinnings, 0, sliderDelay: 3);
+        MissionSessionManager.Instance.UpdateMissionProgress(MissionType.WIN_AMOUNT, 1, (long)TotalWinnings, sliderDelay: 3);
 
         bool hasWon = TotalWinnings > 0;
         congratsText.Value = hasWon ? "CONGRATULATIONS!" : "TRY AGAIN!";

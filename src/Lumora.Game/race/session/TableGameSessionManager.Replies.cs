@@ -1,6 +1,8 @@
 using System.Globalization;
+using LevelProgression;
 using Morvi.Korvanta.WebResult;
 using Morvi.Sockets;
+using ReelMission;
 
 namespace Morvi.TableGame;
 
@@ -93,7 +95,7 @@ public sealed partial class TableGameSessionManager
 
         CreateRanking(round);
         TableGamePlayerBetsManager.Instance.SetAutoBetting(false);
-        // TODO(progression): LevelProgressionManager.ExecutePostAction(session.RoundId, animation delay 2f);
+        LevelProgressionManager.Instance.ExecutePostAction(session.RoundId, animationDelay: 2);
         RequestResultHistory(TableGameRankHistoryManager.HISTORY_COUNT_LIMIT);
         CompleteEntry();
     }
@@ -107,9 +109,10 @@ public sealed partial class TableGameSessionManager
             return;
 
         long total = bets.GetTotalBetCost(pendingOnly: false);
-        // TODO(progression): LevelProgressionManager.AddBetForExperienceAsPostAction(reply.roundId, total);
-        // TODO(progression): MissionSessionManager.UpdateMissionProgress([JOIN_RACE, JOIN_RACE_2, JOIN_RACE_3, JOIN_RACE_4], value 1, requirement 0, delay 0);
-        // TODO(progression): MissionSessionManager.UpdateMissionProgress(BET_AMOUNT, value 1, requirement total, delay 0);
+        LevelProgressionManager.Instance.AddBetForExperienceAsPostAction(reply.roundId, total);
+        MissionSessionManager.Instance.UpdateMissionProgress(
+            [MissionType.JOIN_RACE, MissionType.JOIN_RACE_2, MissionType.JOIN_RACE_3, MissionType.JOIN_RACE_4], 1);
+        MissionSessionManager.Instance.UpdateMissionProgress(MissionType.BET_AMOUNT, 1, requirement: total);
         bets.IsBetPushedToServer = true;
         Bus.Post(EventNames.ON_GAME_BETS_TO_SERVER_SUCCESS);
         Bus.Post(EventNames.ON_GAME_BETS_CHANGED);

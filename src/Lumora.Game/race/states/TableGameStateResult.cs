@@ -1,4 +1,5 @@
 using Morvi.Sockets;
+using ReelMission;
 
 namespace Morvi.TableGame;
 
@@ -52,8 +53,6 @@ public sealed class TableGameStateResult() : BaseGameState<TableGameState>(Table
             ("tutorial_event_name", eventName)));
 
         if (liveBalances is [var winner, ..] && Array.Find(betData, bet => bet.machineId == winner.machineId)?.amount > 0)
-        {
-            // TODO(progression): MissionSessionManager.UpdateMissionProgress(PLACE_1ST_PLACE, value 1, requirement 0, delay 0);
-        }
+            MissionSessionManager.Instance.UpdateMissionProgress(MissionType.PLACE_1ST_PLACE, 1);
     }
 }

@@ -1,16 +1,34 @@
 namespace Morvi.Shell;
 
-/// <summary>Keeps the reward sliders of the race screens from overlapping.</summary>
+/// <summary>
+/// Keeps the four reward sliders from overlapping: each asks for a turn, shows once it has it, and gives it back when it has
+/// gone or is disabled. Turns go first come, first served.
+/// </summary>
 public static class GameSliderManager
 {
-    private static readonly (string Name, Func<bool> IsShown)[] Sliders =
-    [
-        // TODO(progression): ("level_up", () => UILevelUpSlider.IsShown),
-        // TODO(race_ui): ("machine_claim", () => MachineClaimRewardPopup.IsShown),
-        // TODO(progression): ("mission", () => UIMissionCompleteSlider.IsShown),
-        // TODO(progression): ("mission_all", () => UIMissionAllCompleteSlider.IsShown),
-    ];
+    public const string LevelUp = "level_up";
+    public const string MachineClaim = "machine_claim";
+    public const string Mission = "mission";
+    public const string MissionAll = "mission_all";
 
-    /// <summary>True while a slider other than the named one is shown.</summary>
-    public static bool IsSliderOpen(string sliderName) => Sliders.Any(slider => slider.Name != sliderName && slider.IsShown());
+    private static readonly List<string> Turns = [];
+
+    /// <summary>Joins the queue, if not in it yet, and gives the wait for the turn: <c>yield return WaitForTurn(name)</c>.</summary>
+    public static Wait WaitForTurn(string sliderName)
+    {
+        if (!Turns.Contains(sliderName))
+        {
+            // The last mission's banner belongs before the one that celebrates them all.
+            int finale = sliderName == Mission ? Turns.IndexOf(MissionAll) : -1;
+            Turns.Insert(finale > 0 ? finale : Turns.Count, sliderName);
+        }
+
+        return Wait.While(() => IsSliderOpen(sliderName));
+    }
+
+    /// <summary>Leaves the queue, whether or not the turn had come.</summary>
+    public static void ReleaseTurn(string sliderName) => Turns.Remove(sliderName);
+
+    /// <summary>True while the turn is with a slider other than the named one.</summary>
+    public static bool IsSliderOpen(string sliderName) => Turns is [var current, ..] && current != sliderName;
 }

@@ -1,5 +1,6 @@
 using Morvi.Shop;
 using MorviServices.Purchase.Recovery;
+using ReelMission;
 
 namespace MorviServices.Purchasing;
 
@@ -83,7 +84,8 @@ public sealed partial class PurchaseManager
             OnGetIAMCoinAmount = null;
         }
 
-        // TODO(progression): MissionSessionManager.UpdateMissionProgress of PURCHASE_TOTAL_DOLLAR and PURCHASE_TOTAL_DOLLAR_2 together, value (long)Math.Ceiling(item.DefaultPrice).
+        MissionSessionManager.Instance.UpdateMissionProgress(
+            [MissionType.PURCHASE_TOTAL_DOLLAR, MissionType.PURCHASE_TOTAL_DOLLAR_2], (long)Math.Ceiling(item.DefaultPrice));
         QueueAfterPurchaseIAM(item);
     }
 
