@@ -19,7 +19,13 @@ public static partial class Markup
     /// <summary>Like <see cref="Escape"/>, but lets tags for the default sheet's sprites through: for chat.</summary>
     public static string EscapeKeepingEmoji(string? text) => NotAnEmojiTag().Replace(text ?? "", $"<{Guard}");
 
+    /// <summary>Escapes every tag but the colour tags.</summary>
+    public static string EscapeKeepingColors(string? text) => NotAColorTag().Replace(text ?? "", $"<{Guard}");
+
     public static string Colored(string markup, Color color) => $"<color={color.ToHex()}>{markup}</color>";
+
+    [GeneratedRegex("<(?!color=|/color>)")]
+    private static partial Regex NotAColorTag();
 
     [GeneratedRegex(@"<(?!sprite=[\w-]{1,40}>)")]
     private static partial Regex NotAnEmojiTag();

@@ -24,7 +24,7 @@ public sealed class ConfirmationPopup : SequencedUIElement
     {
         titleText.Node.Active = !string.IsNullOrEmpty(title);
         titleText.Value = title ?? "";
-        descriptionText.Value = description;
+        descriptionText.Value = Markup.EscapeKeepingColors(description);
         buttonYesText.Value = buttonYes;
         buttonNoText.Value = buttonNo;
         OnContinueCallback += onYes;

@@ -54,12 +54,12 @@ public sealed class GenericPopup : SequencedUIElement, IPrefabConfig
     /// <summary>For a message that needs more, such as a close button or an on-hide action; the callback calls <see cref="Setup"/>.</summary>
     public static void Show(Action<GenericPopup> setUp) => UIPopupUtility.OpenInTurn(UIPopupNames.POPUP_GENERIC, setUp);
 
-    /// <summary>The texts are shown literally, so a name or a server's words need no escaping.</summary>
+    /// <summary>Of all mark-up only the description's colour tags count, so a name or a server's words cannot deform the box.</summary>
     public void Setup(string? title, string? description, string button, bool hasCloseButton)
     {
         titleText.Node.Active = !string.IsNullOrEmpty(title);
         titleText.Value = title ?? "";
-        descriptionText.Value = description ?? "";
+        descriptionText.Value = Markup.EscapeKeepingColors(description);
         buttonText.Value = button;
         closeButton.Active = hasCloseButton;
         onProceedAction = null;

@@ -49,7 +49,7 @@ public sealed class InputTextPopup : SequencedUIElement, IPrefabConfig
         errorText.Node.Active = false;
         titleText.Node.Active = !string.IsNullOrEmpty(title);
         titleText.Value = title ?? "";
-        descriptionText.Value = description;
+        descriptionText.Value = Markup.EscapeKeepingColors(description);
         inputField.Value = defaultText;
         buttonText.Value = button;
         isErrorEnabled = isErrorEnable;

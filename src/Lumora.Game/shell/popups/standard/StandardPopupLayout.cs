@@ -82,6 +82,6 @@ internal static class StandardPopupLayout
     {
         var frame = Kit.Popup(name, "", 640, height, closable: false);
         frame.Title.Plain().DockTop(48, 22, 72);
-        return (frame, frame.Body.Paragraph(style: TextStyles.Message).Named("Description").Plain().Fill(20, 0));
+        return (frame, frame.Body.Paragraph(style: TextStyles.Message).Named("Description").Fill(20, 0));
     }
 }
