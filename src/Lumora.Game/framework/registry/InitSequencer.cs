@@ -5,6 +5,7 @@ public sealed class InitSequencer
 {
     private readonly List<ServiceType> serviceInitSequence = [];
     private bool isInit;
+    private bool isStopped;
     private int initCountBatch;
     private int successInitCountBatch;
 
@@ -18,6 +19,16 @@ public sealed class InitSequencer
         return this;
     }
 
+    /// <summary>For a service whose failures are reported under its name without the namespace.</summary>
+    public InitSequencer AddShortNamed<T>()
+    {
+        serviceInitSequence.Add(new ServiceType<T>(ShadowServices.DefaultTag) { Name = typeof(T).Name });
+        return this;
+    }
+
+    /// <summary>Ends a run in order: whatever the waiting service answers, nothing further is started or reported.</summary>
+    public void Stop() => isStopped = true;
+
     /// <summary>One service after another. The first failure ends the run and is reported as (full type name, error).</summary>
     public void InitInOrder(Action? initSuccessCallback, Action<string, string>? initFailedCallback, bool resetFirst = false)
     {
@@ -26,6 +37,9 @@ public sealed class InitSequencer
 
         void Step(int index)
         {
+            if (isStopped)
+                return;
+
             if (index >= serviceInitSequence.Count)
             {
                 isInit = true;
@@ -48,6 +62,9 @@ public sealed class InitSequencer
 
             void Fail(string error)
             {
+                if (isStopped)
+                    return;
+
                 if (BuildInfo.IsDebug)
                     Log.Error($"Error Initializing Service: {entry.Name} Reason: {error} : {Time.Real - started:N2} seconds");
                 initFailedCallback?.Invoke(entry.Name, error);
@@ -98,7 +115,7 @@ public sealed class InitSequencer
 
     private abstract class ServiceType
     {
-        public string Name => GetServiceType().FullName ?? "";
+        public string Name { get => field ?? GetServiceType().FullName ?? ""; init; }
 
         public abstract Type GetServiceType();
 

@@ -40,7 +40,9 @@ public sealed partial class PlayerDataAgent
         if (sceneName == referenceSceneName)
             Bus.Post(EventNames.ON_SHOW_UNSENT_TRANSACTIONS_POPUP, ("sceneName", sceneName));
 
-        // TODO(lobby): if (sceneName == "LobbyScene" && LobbyPopupHandler.isAllowed) AnalyticsService.OnShowIAMPopup?.Invoke(); then always LobbyPopupHandler.ShowQueuedPopups().
+        if (sceneName == UIScenes.LOBBY && LobbyPopupHandler.Instance.isAllowed)
+            AnalyticsService.OnShowIAMPopup?.Invoke();
+        LobbyPopupHandler.Instance.ShowQueuedPopups();
     }
 
     /// <summary>Takes the new balances, -1 for none. True when they are cached and their events wait for the popup.</summary>

@@ -1,6 +1,6 @@
 namespace Morvi.Shell;
 
-/// <summary>Scene names. All but the splash and start-up scenes are screens of the navigator.</summary>
+/// <summary>Scene names. All but the splash, start-up and base scenes are screens of the navigator.</summary>
 public static class UIScenes
 {
     public const string LOBBY = "LobbyScene";
@@ -11,6 +11,7 @@ public static class UIScenes
     public const string MODERATOR_CHAT = "ModeratorChatScene";
     public const string SPLASHSCREEN = "SplashScreenScene";
     public const string STARTUP = "StartupScene";
+    public const string BASE = "BaseScene";
     public const string MISSION = "MissionScene";
     public const string CLUBS = "ClubsScene";
 }

@@ -12,6 +12,9 @@ public sealed class UILoading : Component
     /// <summary>Null once the start-up scene is gone.</summary>
     public static UILoading? GetInstance() => sharedInstance.IsAlive() ? sharedInstance : null;
 
+    /// <summary>Sets the status line if there still is one.</summary>
+    public static void Report(string text) => GetInstance()?.SetLoadingText(text);
+
     public void SetLoadingText(string text) => loadingText.Value = $"{text.ToUpperInvariant()}...";
 
     public void HideLoadingUI(bool hide) => loadingParent.Active = !hide;

@@ -1,0 +1,180 @@
+using Morvi.Korvanta.API;
+using MorviServices.Api.User;
+using MorviServices.Api.User.Rewards;
+using MorviServices.Crashlytics;
+using MorviServices.MorviFirebase;
+using MorviServices.Network;
+using static MorviServices.Core.ShadowServices;
+
+namespace Morvi.Framework;
+
+/// <summary>Knows every service of the game: it creates them, and brings them up in their one fixed order.</summary>
+public static class ServiceAssembler
+{
+    private const float InitSeconds = 30;
+
+    private static Attempt? running;
+
+    /// <summary>The registry must be empty.</summary>
+    public static void Assemble(string gameName, string appVersion)
+    {
+        Register(gameName, "GameName");
+        Register(appVersion, "AppVersion");
+        Register(new FileSystem("Korvanta"));
+        Register<ILocalStorage>(new XMLStorage("Shared"), "Shared");
+        Register<ILocalStorage>(new DataStorage(), "Account");
+        Register(new DeviceIDAlias());
+        Register(new MonoUtility());
+        Register<IAccountManager>(new PassportManager());
+        Register(new RequestBuilder());
+        Register(new NetworkChecker());
+        // TODO(race): Register(new KorvantaSocketAPI(ServicesConfig.Url(ServicesConfigData.Server.ZarnWebsockets)));
+        // TODO(hosts): Register(new GameShowModelAPI());
+        Register(new PlayerSearchDataAPI());
+        // TODO(race): Register(new RoundBetsDataAPI());
+        Register(new GameVersionUpdaterAPI());
+        Register(new AnalyticsService());
+        Register(new FirebaseService());
+        Register(new CrashlyticsService());
+        // TODO(shop): Register(new PurchaseService());
+        // TODO(shop): Register(new VerificationSystem());
+        // TODO(shop): Register(new PurchaseManager());
+        Register(new WorkerServices());
+        Register(new SavePoint());
+        Register(new UserAPI());
+        Register(new UserRewardsAPI());
+        Register(new UserFlagService());
+        // TODO(progression): Register(new GameTimerAPI());
+        // TODO(progression): Register(new CooldownTimerAPI());
+        Register(new RewardsDataDepot());
+        Register(new OnboardingDataDepot());
+        // TODO(progression): Register(new MissionsDataDepot());
+        // TODO(progression): Register(new AchievementsDataDepot());
+        Register(new PostActionsDataDepot());
+        // TODO(hosts): Register(new GiftsDataDepot());
+        Register(new GiftMeterDataDepot());
+        Register(new UpdateVersionDataDepot());
+        Register(new UserSegmentDataDepot());
+        // TODO(leaderboards): Register(new LeaderboardsAPI());
+        Register(new TextureDownloadManager());
+        // TODO(clubs): Register(new ClubAPI());
+        // TODO(clubs): Register(new ClubMemberAPI());
+        // TODO(clubs): Register(new ClubGrandPrixAPI());
+        // TODO(messaging): Register(new LocalNotificationService());
+        // TODO(race): Register(new DebugAPI());
+    }
+
+    /// <summary>Takes over from an initialisation that is still running, which then reports nothing.</summary>
+    public static void Init(Action? initComplete, Action<string, string>? initFailed, Action? onCompleteCallback = null)
+    {
+        running?.End();
+        var sequence = AllServices();
+        running = new Attempt(sequence, TimeoutHandler.Instance.StartMonitor(OfferRetry, InitSeconds));
+        sequence.InitInOrder(Complete, Fail, resetFirst: true);
+
+        void Complete()
+        {
+            running?.End();
+            if (initComplete is null)
+                return;
+
+            initComplete();
+            onCompleteCallback?.Invoke();
+        }
+
+        void Fail(string service, string error)
+        {
+            running?.End();
+            initFailed?.Invoke(service, error);
+        }
+
+        void OfferRetry()
+        {
+            sequence.Stop();
+            GenericPopup.Show(
+                true, "SERVICES TIMEOUT", "Please check your internet connection and try again", "OK",
+                () => Init(initComplete, initFailed, onCompleteCallback), forceProceedAction: true);
+        }
+    }
+
+    /// <summary>Brings up again what belongs to an account, without a time-out.</summary>
+    public static void ReInitializeUserData(Action? initComplete, Action<string, string>? initFailed) => InitSequencer.Create()
+        .AddService<IAccountManager>()
+        .AddService<FirebaseService>()
+        .AddService<AnalyticsService>()
+        .AddService<CrashlyticsService>()
+        .AddService<WorkerServices>()
+        .AddService<SavePoint>()
+        .AddService<UserAPI>()
+        .AddService<UserRewardsAPI>()
+        .AddShortNamed<UserFlagService>()
+        // TODO(shop): .AddService<PurchaseService>()
+        // TODO(shop): .AddService<VerificationSystem>()
+        // TODO(race): .AddService<KorvantaSocketAPI>()
+        .AddService<RewardsDataDepot>()
+        .AddService<OnboardingDataDepot>()
+        // TODO(progression): .AddShortNamed<MissionsDataDepot>()
+        // TODO(progression): .AddShortNamed<AchievementsDataDepot>()
+        .AddService<UserSegmentDataDepot>()
+        .AddShortNamed<PostActionsDataDepot>()
+        // TODO(hosts): .AddShortNamed<GiftsDataDepot>()
+        .AddShortNamed<GiftMeterDataDepot>()
+        .AddService<UpdateVersionDataDepot>()
+        // TODO(progression): .AddService<GameTimerAPI>()
+        // TODO(progression): .AddService<CooldownTimerAPI>()
+        // TODO(messaging): .AddService<LocalNotificationService>()
+        // TODO(race): .AddShortNamed<DebugAPI>()
+        .InitInOrder(initComplete, initFailed, resetFirst: true);
+
+    public static void Clear() => ShadowServices.Clear();
+
+    private static InitSequencer AllServices()
+    {
+        var services = InitSequencer.Create();
+        services.AddService<DeviceIDAlias>();
+        services.AddService<IAccountManager>();
+        services.AddService<FirebaseService>();
+        services.AddService<AnalyticsService>();
+        services.AddService<CrashlyticsService>();
+        services.AddService<WorkerServices>();
+        services.AddShortNamed<GameVersionUpdaterAPI>();
+        services.AddService<SavePoint>();
+        services.AddService<UserAPI>();
+        services.AddService<UserRewardsAPI>();
+        services.AddShortNamed<UserFlagService>();
+        // TODO(shop): services.AddService<PurchaseService>();
+        // TODO(shop): services.AddService<VerificationSystem>();
+        // TODO(shop): services.AddService<PurchaseManager>();
+        // TODO(race): services.AddService<KorvantaSocketAPI>();
+        // TODO(hosts): services.AddService<GameShowModelAPI>();
+        services.AddService<PlayerSearchDataAPI>();
+        // TODO(race): services.AddService<RoundBetsDataAPI>();
+        services.AddService<RewardsDataDepot>();
+        services.AddService<OnboardingDataDepot>();
+        // TODO(progression): services.AddShortNamed<MissionsDataDepot>();
+        // TODO(progression): services.AddShortNamed<AchievementsDataDepot>();
+        services.AddService<UserSegmentDataDepot>();
+        // TODO(hosts): services.AddShortNamed<GiftsDataDepot>();
+        services.AddShortNamed<GiftMeterDataDepot>();
+        services.AddService<UpdateVersionDataDepot>();
+        services.AddShortNamed<PostActionsDataDepot>();
+        // TODO(progression): services.AddService<GameTimerAPI>();
+        // TODO(progression): services.AddService<CooldownTimerAPI>();
+        // TODO(leaderboards): services.AddService<LeaderboardsAPI>();
+        // TODO(clubs): services.AddService<ClubAPI>();
+        // TODO(clubs): services.AddService<ClubMemberAPI>();
+        // TODO(clubs): services.AddService<ClubGrandPrixAPI>();
+        // TODO(messaging): services.AddService<LocalNotificationService>();
+        // TODO(race): services.AddShortNamed<DebugAPI>();
+        return services;
+    }
+
+    private sealed record Attempt(InitSequencer Sequence, TimeoutRequest Watch)
+    {
+        public void End()
+        {
+            Sequence.Stop();
+            TimeoutHandler.Instance.Remove(Watch);
+        }
+    }
+}

@@ -1,0 +1,86 @@
+namespace Morvi.StartupManager;
+
+/// <summary>The first thing a player sees: the logo on its stage, over the status line, the sign-in choices or the demand to update.</summary>
+internal static class StartupLayout
+{
+    private const float LowerHeight = 290;
+
+    public static Node Build()
+    {
+        var scene = Kit.Root(UIScenes.STARTUP);
+        scene.Backdrop(Art.BackdropStage);
+        Stage(scene);
+
+        var lower = scene.Box("Lower").DockBottom(LowerHeight);
+        var loading = Loading(lower);
+        // TODO(accounts): place the sign-in choices in `lower`, and hide `loading` while they show.
+        ForcedUpdate(lower, loading);
+        scene.Label($"Version {Main.GetVersion()}", TextStyles.Overline).Tint(Palette.Faint).At(Anchor.BottomRight, Metrics.Margin, 14);
+
+        ShellLayout.Popups(scene);
+        ShellLayout.Blocker(scene);
+        scene.Spot("Sound").Add<SoundManagerMono>();
+        scene.Add<StartupStateManager>();
+        return scene;
+    }
+
+    private static void Stage(Node scene)
+    {
+        foreach (int side in (int[])[-1, 1])
+            Wing(scene.Box("Wing"), side);
+
+        var emblem = scene.Spot("Emblem").At(Anchor.Center, 0, 140);
+        emblem.Rays(760, Palette.Gold.WithAlpha(0.3f));
+        emblem.Glow(700, Palette.Pink.WithAlpha(0.35f));
+        var logo = emblem.Picture(Art.Logo).Named("Logo").Size(600, 370);
+        logo.Playing(new Clip("in", 0.6f).Eased(Ease.OutBack).Scale(logo.Node, 0.8f, 1));
+        logo.Sparkles(4).Fill(30, 60);
+    }
+
+    private static void Wing(Node wing, int side)
+    {
+        (int Machine, float X, float Y, float Scale)[] line = side < 0
+            ? [(9, 372, -40, 0.56f), (3, 470, -62, 0.74f), (1, 596, -92, 0.96f)]
+            : [(5, 372, -40, 0.56f), (11, 470, -62, 0.74f), (7, 596, -92, 0.96f)];
+        foreach (var (machine, x, y, scale) in line)
+        {
+            var shade = Palette.White.Darker((0.96f - scale) * 0.9f);
+            wing.Picture(Art.SlotMachine(machine)).Size(240 * scale, 300 * scale).At(Anchor.Center, side * x, y).Tint(shade);
+        }
+
+        wing.Picture(Art.CoinPile(side < 0 ? 3 : 4)).Size(190, 158).At(Anchor.Center, side * 610, -262);
+        var car = wing.Picture(Art.Car(side < 0 ? 3 : 10)).Size(220, 92).At(Anchor.Center, side * 452, -226);
+        car.Playing(new Clip("in", 0.9f).MoveX(car.Node, side < 0 ? 120 : 360, 0).Fade(car.Node, 0, 1));
+    }
+
+    private static Node Loading(Node lower)
+    {
+        var group = lower.Box("Loading");
+        var track = group.Panel(Surfaces.Pill, "Track").Size(400, 16).At(Anchor.Bottom, 0, 128);
+        var runner = track.Box("Lane").Fill(3).Clipped(5).Panel(Surfaces.Progress, "Runner").Size(150, 10);
+        runner.Playing(new Clip("run", 1.5f, ClipWrap.Loop).MoveX(runner.Node, -275, 275));
+        var status = group.Label("LOADING...", TextStyles.Heading).FontSize(20).Named("Status").Size(560, 30).At(Anchor.Bottom, 0, 84);
+        lower.Add(new UILoading { loadingText = status, loadingParent = group });
+        return group;
+    }
+
+    private static void ForcedUpdate(Node lower, Node loading)
+    {
+        var card = lower.Panel(Surfaces.Window, "Forced update").Size(620, 250).At(Anchor.Bottom, 0, 36).Hidden();
+        card.Label("TIME TO UPDATE", TextStyles.Title).DockTop(44, 16);
+        var message = card.Paragraph(style: TextStyles.Message).FontSize(19).Plain().DockTop(64, 62, 36);
+        var update = card.Button("UPDATE").WithIcon(Icons.Download).Width(260).At(Anchor.Bottom, 0, 56);
+        var versions = card.Label(style: TextStyles.Caption).Plain().DockBottom(22, 16, 36);
+        card.PoppingIn();
+
+        var gate = lower.Add(new StartupVersionUpdater
+        {
+            updateButton = update,
+            versionText = versions,
+            updateMessageText = message,
+            updateScreen = card.Node,
+            loadingUI = loading,
+        });
+        update.OnClick(gate.OnUpdateSelected);
+    }
+}
