@@ -1,0 +1,184 @@
+using Lumora.Engine;
+using Lumora.Platform;
+using Lumora.Server;
+using Lumora.Server.Race;
+using Morvi.Shell;
+using Morvi.Sockets;
+using Morvi.TableGame;
+using static Morvi.Sockets.KorvantaSocketMono;
+
+namespace Lumora.Tests.Game.Race;
+
+public sealed class ConnectionTests : TableTest
+{
+    [Theory]
+    [InlineData("authentication")]
+    [InlineData("entry")]
+    [InlineData("race")]
+    public void AServerThatStopsGivesAPopupAndTheNextEntryWorks(string during)
+    {
+        TapTable();
+        RunUntil(() => during switch
+        {
+            "authentication" => KorvantaSocketAPI.SocketStatus == SocketStatus.CONNECTED,
+            "entry" => KorvantaSocketAPI.SocketStatus == SocketStatus.AUTHENTICATED,
+            _ => Phases.Contains(TableGameState.RACING),
+        });
+
+        RestartServer();
+
+        Answer(DISCONNECTED_MESSAGE, "OK");
+        Advance(12);
+        Assert.Null(Message);
+        Assert.Equal(UIScenes.LOBBY, UISceneSystem.TopScreen);
+        Enter();
+        PlayUntil(TableGameState.BETTING);
+    }
+
+    [Fact]
+    public void ARefusedConnectionOffersThreeRetriesAndThenGivesUp()
+    {
+        Server.Faults.Add("GET /race", Fault.Fail(503), times: 4);
+        TapTable();
+
+        for (int retry = 0; retry < 3; retry++)
+            Answer(NO_CONNECTION_MESSAGE, "RETRY");
+        Answer("Failed to connect. Please try again later.", "OK");
+
+        Enter();
+    }
+
+    [Fact]
+    public void RetryAfterAnAuthenticationTimeOutFinishesTheEntry()
+    {
+        Server.Db.Run($"CREATE TABLE kept_tokens AS SELECT * FROM access_tokens");
+        Flags.AddFlag("onboarding_done");
+        TapTable();
+        Server.Get<AccessTokens>().RevokeAll(PlayerId);
+        Advance(1);
+        Server.Db.Run($"INSERT INTO access_tokens SELECT * FROM kept_tokens");
+
+        Answer(TIMED_OUT_MESSAGE, "RETRY");
+
+        PlayUntil(TableGameState.BETTING);
+        Assert.Equal(UIScenes.IN_GAME, UISceneSystem.TopScreen);
+    }
+
+    [Fact]
+    public void AnIdlerIsWarnedAndThenKicked()
+    {
+        Enter();
+        RunUntil(() => Message is not null, seconds: 545);
+        Answer("Keep betting to stay in the race!", "OK");
+
+        RunUntil(() => Message is not null, seconds: 45);
+        Answer(IDLE_KICKED_MESSAGE, "OK");
+        Assert.Equal((UIScenes.LOBBY, -1), (UISceneSystem.TopScreen, TableGameDataManager.Instance.CurrentTableId));
+    }
+
+    [Fact]
+    public void LosingTheNetworkEndsTheVisit()
+    {
+        int warnings = 0;
+        OnNetworkDisconnectEvent += () => warnings++;
+        Enter();
+
+        World.Get<Device>().IsInFlightMode = true;
+
+        Answer(DISCONNECTED_MESSAGE, "OK");
+        Assert.Equal(1, warnings);
+        TakeError("badNetworkCounter");
+    }
+
+    [Fact]
+    public void LeavingIsReportedToNobody()
+    {
+        Enter();
+        Seat.LeaveTable();
+        Seat.LeaveTable();
+        Advance(12);
+
+        Assert.Null(Message);
+        Assert.Equal(0, Amberwing.ViewerCount);
+    }
+}
+
+/// <summary>Against a race server that authenticates anybody and is otherwise as unhelpful as a test likes.</summary>
+public sealed class UnhelpfulServerTests() : TableTest(Online with { ConfigureServer = Unhelpful.TakeOver })
+{
+    private Unhelpful Far => Server.Get<Unhelpful>();
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{\"action\":\"showLimits\",\"limits\":[]}")]
+    public void AnEntryThatGetsNoLimitsFailsAndCanBeTriedAgain(string? answer)
+    {
+        int failures = 0;
+        Far.Answers["showLimits"] = answer;
+        Seat.EnterTable(() => Assert.Fail("Entered."), () => failures++, willChangeSessionId: true);
+
+        Answer(DISCONNECTED_MESSAGE, "OK");
+
+        Assert.Equal((1, false, true), (failures, Seat.IsEnteringTable, UIInteractionUtil.IsSwitchedOn));
+    }
+
+    [Fact]
+    public void ALinkThatAnswersNoPingIsClosed()
+    {
+        Far.Answers.Remove("ping");
+        Socket.StartConnection();
+        Socket.StartConnection();
+
+        Advance(4.5);
+        Assert.True(Socket.IsReady);
+        Assert.NotNull(Line);
+
+        Answer(DISCONNECTED_MESSAGE, "OK");
+        Assert.True(Socket.IsClosed);
+    }
+
+    [Fact]
+    public void TheRequestsAreWrittenAsTheOperatorExpects()
+    {
+        Far.Answers["showLimits"] = "{\"action\":\"showLimits\",\"limits\":[{\"id\":8,\"kind\":3}]}";
+        TapTable();
+        Advance(1);
+        Line.Send("{\"action\":\"currentRound\",\"round\":{\"roundId\":\"41\"}}");
+        Line.Send("{\"action\":\"betLimit\",\"limits\":[]}");
+        RunUntil(() => Seat.IsInsideTable);
+        Seat.PlaceBet(3, 1000, BetType.PLACE);
+        Seat.PlaceBet(4, 1000, BetType.PLACE);
+        Step(2);
+
+        Assert.Equal("AW12", Seat.Session?.DealerNames[^1]);
+        Assert.Contains("{ \"action\" : \"ping\" }\r\n", Far.Heard);
+        Assert.Contains("{\"action\":\"enterTableWithLimit\",\"tableId\":1,\"limitId\":8,\"limitKind\":3}\r\n", Far.Heard);
+        Assert.Matches("""^\{"token":"[^"]+","action":"auth","operator":"MORVI"}\r\n$""", Far.Heard.Single(text => text.Contains("auth")));
+        Assert.Matches(
+            """^\{"action":"bet","tableId":1,"roundId":41,"seq":"\d{18}","platform":"android","bets":\[\{"number":3,"amount":1000,"kind":2}]}\r\n$""",
+            Far.Heard.Single(text => text.Contains("bets")));
+    }
+
+    private sealed class Unhelpful : Service
+    {
+        public Dictionary<string, string?> Answers { get; } = new()
+        {
+            ["ping"] = "{\"action\":\"ping\",\"data\":\"pong\"}",
+            ["auth"] = "{\"action\":\"auth\",\"userId\":5}",
+        };
+
+        public List<string> Heard { get; } = [];
+
+        public static ServerSettings TakeOver(ServerSettings settings) => settings with
+        {
+            EditServices = services => services[services.FindIndex(service => service is RaceService)] = new Unhelpful(),
+        };
+
+        public override void Map(Routes routes) => routes.Public.Socket("/race", connection => connection.Received += text =>
+        {
+            Heard.Add(text);
+            if (Answers.GetValueOrDefault(Wire.ParseObject(text).Text("action")) is { } answer)
+                connection.Send(answer);
+        });
+    }
+}

@@ -1,0 +1,158 @@
+using Lumora.Engine;
+using Lumora.Server;
+using Lumora.Server.PlayerData;
+using Morvi.Framework;
+using Morvi.Korvanta.API;
+using Morvi.Shell;
+using Morvi.Sockets;
+using Morvi.TableGame;
+using MorviServices.Core;
+using static Morvi.TableGame.TableGameState;
+
+namespace Lumora.Tests.Game.Race;
+
+public sealed class RoundTests : TableTest
+{
+    private IEnumerable<long> Movements =>
+        Server.Get<Wallet>().Ledger(PlayerId).Where(entry => entry.Cause is "stake" or "winnings").Select(entry => entry.Amount);
+
+    [Fact]
+    public void ARoundIsStakedOnceAndPaidOnce()
+    {
+        var results = Hear(EventNames.ON_GAME_SHOW_RESULT);
+        var cameras = Hear(EventNames.GAME_SWITCH_TO_SPECIFIC_STREAM);
+        Amberwing.Script((3, 2.5), (7, 0.5));
+        Enter();
+        Bets.PlaceBet(7, 200);
+        Bets.PlaceBet(3, 1000);
+
+        PlayUntil(RACING);
+        Assert.Equal((8800, 8800.0), (WalletCoins, Agent.GetCoins()));
+        Assert.Equal(3, Assert.Single(cameras).GetParameter("machineId", 0));
+
+        RunUntil(() => results.Count > 0, seconds: 40);
+        Assert.Equal((11_400, 8800.0), (WalletCoins, Agent.GetCoins()));
+        Assert.Equal([-1200, 2600], Movements);
+        var ranking = results[0].GetParameter<TableGameRankingMonitor.LiveBalance[]>("liveBalances", []);
+        Assert.Equal((3, 7), (ranking[0].machineId, ranking[^1].machineId));
+        Assert.Equal((100, 1), (TableGameRankHistoryManager.Instance.GetHistoryCount(), TableGameRankHistoryManager.Instance.GetRankAtHistory(3, 99)));
+
+        long roundId = Bets.RoundId;
+        var api = ShadowServices.Get<RoundBetsDataAPI>();
+        Assert.Equal(2600, Await<double?>(done => api.FetchRoundWinningsData(roundId, PlayerId, (_, data, _) => done(data?.winnings))));
+        Assert.Equal(12, Await<int?>(done => api.FetchRoundBetsData(roundId, (_, data, _) => done(data?.total_bets.Length))));
+
+        Seat.UpdateBalance();
+        PlayUntil(BETTING);
+        Assert.Equal(11_400, Agent.GetCoins());
+        Assert.Equal([INITIALIZE, BETTING, STARTING, RACING, RESULT, BETTING], Phases);
+        Assert.Equal($"{roundId + 1}", Seat.SessionPayload["round_session_id"]);
+    }
+
+    [Fact]
+    public void ARefusedBetCostsNothingAndLeavesTheBoard()
+    {
+        var results = Hear(EventNames.ON_GAME_SHOW_RESULT);
+        Enter();
+        Bets.PlaceBet(3, 1000);
+        Server.Get<Wallet>().Book(PlayerId, Currency.Coins, -9500, Ids.New(), "elsewhere");
+
+        PlayUntil(RACING);
+        Assert.False(Bets.HasBet());
+        Assert.Equal(500, Agent.GetCoins());
+
+        Amberwing.StartNextRound();
+        Advance(3);
+        Assert.Empty(Movements);
+        Assert.Empty(results);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ACommitThatComesFirstIsSettledLikeAnyOther(bool wasSent)
+    {
+        var results = Hear(EventNames.ON_GAME_SHOW_RESULT);
+        Amberwing.Script((3, 2.5));
+        Enter();
+        Bets.PlaceBet(3, 1000);
+        if (wasSent)
+            Bets.PushAllBetsToServer();
+        var states = Scenes.FindAll<UITableGameStateManager>().Single();
+        states.Enabled = false;
+        Socket.OnSocketDataParsedEvent += (type, data) =>
+        {
+            if (type != ActionType.ROUND_COMMITED)
+                return;
+
+            states.Enabled = true;
+            states.OnSocketDataParsedEvent(type, data);
+        };
+
+        PlayUntil(RESULT);
+        Advance(3);
+
+        Assert.Equal([INITIALIZE, RESULT], Phases[^2..]);
+        Assert.Equal(25_000, Seat.RankingMonitor?.GetSortedRankBalances()[0].balanceEnd);
+        Assert.Equal(wasSent ? (1, 11_500) : (0, 10_000), (results.Count, WalletCoins));
+    }
+
+    [Fact]
+    public void MinimisingInMidRaceLeavesTheTableAndLosesNothing()
+    {
+        Amberwing.Script((3, 2.5));
+        Enter();
+        Bets.PlaceBet(3, 1000);
+        PlayUntil(RACING);
+        string visit = Seat.MachineSessionId;
+
+        World.Current.Minimise();
+        Leap(TimeSpan.FromSeconds(10));
+        Assert.Equal(0, Amberwing.ViewerCount);
+        World.Current.Restore();
+
+        PlayUntil(RACING);
+        Assert.InRange(Seat.Session?.RemainingRaceTime ?? 0, 17, 20);
+        PlayUntil(RESULT);
+        Advance(1);
+        Assert.Equal((11_500, visit), (WalletCoins, Seat.MachineSessionId));
+        Assert.Empty(Server.Get<RewardsService>().Unclaimed(PlayerId));
+        Assert.True(UIInteractionUtil.IsSwitchedOn);
+        Assert.Null(Message);
+    }
+
+    [Fact]
+    public void ATableThatDealsNothingBlocksAfterTwoSecondsAndGivesUpAfterSeven()
+    {
+        var alerts = Hear(EventNames.DEBUG_ALERT_MESSAGE);
+        Amberwing.Halt();
+        Enter();
+        Assert.False(BlockerCanvas.IsBlocking);
+
+        Advance(2);
+        Assert.True(BlockerCanvas.IsBlocking);
+
+        Advance(5);
+        Assert.Equal((false, true, 1), (BlockerCanvas.IsBlocking, Seat.IsNoAutoDealShown, alerts.Count));
+    }
+
+    [Fact]
+    public void NonsenseFromTheServerIsPassedOver()
+    {
+        Enter();
+        long roundId = Bets.RoundId;
+        string[] nonsense =
+        [
+            "", "{", "[1]", "{\"action\":\"dance\"}", "{\"action\":\"countdown\",\"left\":{}}", "{\"action\":\"roundStarted\"}",
+            "{\"action\":\"roundStarted\",\"round\":{\"roundId\":\"soon\"}}", "{\"action\":\"currentRound\",\"round\":7}",
+            "{\"action\":\"history\",\"rounds\":[null,{},{\"result\":[null]}]}", "{\"action\":\"getBalance\",\"balance\":\"NaN\"}",
+            "{\"action\":\"bet\",", "{\"action\":\"auth\"}", "{\"action\":\"showLimits\",\"limits\":[null]}",
+        ];
+        foreach (string text in nonsense)
+            Line.Send(text);
+        Bets.PlaceBet(1, 100);
+
+        PlayUntil(RACING);
+        Assert.Equal((roundId, true, 9900.0), (Bets.RoundId, Bets.IsBetPushedToServer, Agent.GetCoins()));
+    }
+}
