@@ -5,6 +5,12 @@ public static class ShopCatalogue
 {
     public static void Register()
     {
+        Scenes.Register(UIScenes.SHOP, () => ShopLayout.Build().Node);
+        UIPopupUtility.Register(UIPopupNames.POPUP_THANKYOU_VIDEO, ThankYouLayout.Build);
+        UIPopupUtility.Register(UIPopupNames.POPUP_DEALS, DealsLayout.Popup);
+        UIPopupUtility.Register(UIPopupNames.POPUP_PURCHASE_SUMMARY, ShopPopupLayout.Summary);
+        UIPopupUtility.Register(UIPopupNames.POPUP_OUT_OF_COINS, ShopPopupLayout.OutOfCoins);
+        UIPopupUtility.Register(UIPopupNames.POPUP_INSUFFICIENT_BALANCE, ShopPopupLayout.InsufficientBalance);
         if (World.Find<StandInStore>() is { } store)
             store.SheetRequested += product => StoreSheetLayout.Build(store, product).Node.Spawn();
     }

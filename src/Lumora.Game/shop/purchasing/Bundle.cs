@@ -5,6 +5,9 @@ public sealed record Bundle(long? Coins, long? Gems, Dictionary<string, int> Gif
 {
     public static bool IsGiftKey(string key) => key.Contains("gift");
 
+    public static List<Morvi.InAppMessaging.ItemData> ToItems(Dictionary<string, int> gifts) =>
+        [.. gifts.Select(gift => new Morvi.InAppMessaging.ItemData { itemName = gift.Key, qty = gift.Value })];
+
     /// <summary>Null when a quantity is not a whole number.</summary>
     public static Bundle? Read(IReadOnlyDictionary<string, string> metaData)
     {

@@ -47,7 +47,7 @@ public sealed partial class PurchaseManager
 
         RecordPurchaseDate();
 
-        // TODO(messaging): InAppMessageCampaignController.AddGiftsToInventory with one ItemData (itemName = Key, qty = Value) for each of bought.Gifts.
+        // TODO(messaging): InAppMessageCampaignController.AddGiftsToInventory(Bundle.ToItems(bought.Gifts)).
         if (recovery.GetRecoveryList().Count == 0 || SavePointBridge.Player is not { } player)
             return;
 

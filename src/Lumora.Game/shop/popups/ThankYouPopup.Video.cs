@@ -1,0 +1,141 @@
+using System.Collections;
+
+namespace Morvi.Shop;
+
+// The thank-you video. Whatever becomes of it, the goods and the collect button appear in the end.
+public sealed partial class ThankYouPopup
+{
+    private const int LastVideoLevel = 28;
+    private const int BufferLimit = 10;
+
+    private int bufferSeconds = BufferLimit;
+    private float videoLength;
+    private bool videoPlaying;
+    private bool videoFailedToLoad;
+    private bool videoPaused;
+    private bool playbackStarted;
+    private Routine? bufferWatch;
+    private Routine? playback;
+
+    // TODO(video): add `required UIVideoStreamDisplay streamDisplay`, built inside videoView by ThankYouLayout.
+
+    /// <summary>Holds the video, and hears taps on it.</summary>
+    public required Node videoView { get; init; }
+
+    public required Node noFeedDisplay { get; init; }
+
+    /// <summary>The Android system level; 0 anywhere else.</summary>
+    public static int GetSDKLevel() => OperatingSystem.IsAndroid() ? Environment.OSVersion.Version.Major : 0;
+
+    public void OnVideoBuffering()
+    {
+        bufferSeconds = BufferLimit;
+        if (videoPaused || videoFailedToLoad)
+            return;
+
+        bufferWatch?.Stop();
+        bufferWatch = Every(1, CheckBuffering);
+    }
+
+    public void OnVideoPlaying()
+    {
+        if (videoPlaying || videoPaused || videoFailedToLoad)
+            return;
+
+        videoPlaying = true;
+
+        // TODO(video): videoLength = streamDisplay.Length / 1000f;
+        bufferWatch?.Stop();
+    }
+
+    public void OnTimeChanged()
+    {
+        if (playbackStarted || videoFailedToLoad)
+            return;
+
+        playbackStarted = true;
+        playback = StartRoutine(PlayToLastSecond());
+    }
+
+    public void OnVideoStreamClicked()
+    {
+        if (!videoPlaying || !playbackStarted || videoPaused)
+            return;
+
+        playback?.Stop();
+        videoPaused = true;
+
+        // TODO(video): streamDisplay.SetTime(streamDisplay.Length - 1000);
+        After(0.5f, FreezeVideo);
+    }
+
+    private IEnumerator PlayVideo()
+    {
+        string link = LinkRemoteConfig.ThankYouVideoLink;
+        if (link == UrlConstants.THANK_YOU_VIDEO_URL)
+        {
+            OnVideoUnplayable();
+            yield break;
+        }
+
+        videoView.Active = true;
+
+        // TODO(video): streamDisplay.Initialize(link, "thank_you", "");
+        FadeMusic(0.6f);
+        yield return Wait.Seconds(1);
+
+        // The watch starts here, since a dead link may never report buffering.
+        OnVideoBuffering();
+
+        // TODO(video): streamDisplay.Play();
+        yield return Wait.Seconds(0.5);
+        SoundManager.Instance.PlaySFX(SoundKeys.SFX_THANKYOU_PURCHASE);
+    }
+
+    private void CheckBuffering()
+    {
+        bool isWaiting = !videoPlaying && !videoPaused;
+        if (isWaiting && bufferSeconds-- > 0)
+            return;
+
+        bufferWatch?.Stop();
+        if (isWaiting)
+            OnVideoUnplayable();
+    }
+
+    private IEnumerator PlayToLastSecond()
+    {
+        while (videoLength > 1)
+        {
+            videoLength--;
+            yield return Wait.Seconds(1);
+        }
+
+        FreezeVideo();
+    }
+
+    private void FreezeVideo()
+    {
+        videoPaused = true;
+
+        // TODO(video): streamDisplay.Pause();
+        OnVideoFinished();
+    }
+
+    private void OnVideoFinished()
+    {
+        ShowItem(true);
+        videoPlaying = false;
+        FadeMusic(0.2f);
+    }
+
+    private void OnVideoUnplayable()
+    {
+        OnVideoFinished();
+        valueHolder.Opacity = 1;
+        videoFailedToLoad = true;
+        videoView.Active = false;
+        noFeedDisplay.Active = true;
+        SoundManager.Instance.PlaySFX(SoundKeys.SFX_THANKYOU_PURCHASE);
+    }
+}
