@@ -1,3 +1,5 @@
+using Morvi.UI.FX;
+
 namespace Morvi.Shop;
 
 /// <summary>What the shop's screens and popups tell the player and the top bar after a purchase.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using Morvi.InAppMessagingCampaign;
+using Morvi.UI.FX;
 using MorviServices.Purchasing;
 using GiftItem = Morvi.InAppMessaging.ItemData;
 

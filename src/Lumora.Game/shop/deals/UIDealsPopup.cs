@@ -1,3 +1,5 @@
+using Morvi.TableGame;
+
 namespace Morvi.Shop;
 
 /// <summary>The offers of the "shop_deals" campaign, one a page.</summary>
@@ -20,7 +22,14 @@ public sealed class UIDealsPopup : SequencedUIElement, IPrefabConfig
     {
         TimerUIDisplay.OnSetTimerDisplay?.Invoke(false);
         BlockerCanvas.GetBlocker()?.HideBlocker();
-        //RACE
+
+        var table = TableGameSessionManager.Existing;
+        var session = table?.Session;
+        Track.Event(
+            "trigger_shop_deals",
+            ("game_id", session is null ? "null" : "Amberwing"),
+            ("machine_session_id", (session is null ? null : table?.SessionPayload.GetValueOrDefault("machine_session_id")) ?? "null"),
+            ("round_session_id", session?.RoundId.ToString() ?? "null"));
     }
 
     protected override void OnHideCompleted()

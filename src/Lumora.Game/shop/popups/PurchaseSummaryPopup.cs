@@ -1,3 +1,5 @@
+using Morvi.UI.FX;
+
 namespace Morvi.Shop;
 
 /// <summary>Shows one bought item; OK flies it to the balance.</summary>

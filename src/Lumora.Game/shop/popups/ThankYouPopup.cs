@@ -1,4 +1,5 @@
 using System.Collections;
+using Morvi.UI.FX;
 using static Morvi.Shop.PurchaseSummaryData;
 
 namespace Morvi.Shop;

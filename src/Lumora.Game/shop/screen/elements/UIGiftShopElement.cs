@@ -69,11 +69,7 @@ public sealed class UIGiftShopElement : UIShopElement
         SetAnalyticsOnItemRecieved("item_received", giftStoreData.productId, "null", AnalyticsId.SOURCES_PURCHASE, itemAmount, Cost);
     }
 
-    private void ShowOwned()
-    {
-        var inventory = ShadowServices.Find<GiftsDataDepot>()?.GetVirtualInventory();
-        amountText.Value = $"x{inventory?.GetValueOrDefault(giftStoreData.itemName) ?? 0}";
-    }
+    private void ShowOwned() => amountText.Value = $"x{ShadowServices.Find<GiftsDataDepot>()?.CountOf(giftStoreData.itemName) ?? 0}";
 
     private void SetAmount(int amount)
     {
