@@ -1,4 +1,5 @@
 using Morvi.Korvanta.API;
+using Morvi.Sockets;
 using MorviServices.Api.User;
 using MorviServices.Api.User.Rewards;
 using MorviServices.Crashlytics;
@@ -28,10 +29,11 @@ public static class ServiceAssembler
         Register<IAccountManager>(new PassportManager());
         Register(new RequestBuilder());
         Register(new NetworkChecker());
-        // TODO(race): Register(new KorvantaSocketAPI(ServicesConfig.Url(ServicesConfigData.Server.ZarnWebsockets)));
+        Register(new KorvantaSocketAPI(ServicesConfig.Url(ServicesConfigData.Server.ZarnWebsockets)));
+        KorvantaSocketMono.Ensure();
         // TODO(hosts): Register(new GameShowModelAPI());
         Register(new PlayerSearchDataAPI());
-        // TODO(race): Register(new RoundBetsDataAPI());
+        Register(new RoundBetsDataAPI());
         Register(new GameVersionUpdaterAPI());
         Register(new AnalyticsService());
         Register(new FirebaseService());
@@ -61,7 +63,7 @@ public static class ServiceAssembler
         // TODO(clubs): Register(new ClubMemberAPI());
         // TODO(clubs): Register(new ClubGrandPrixAPI());
         // TODO(messaging): Register(new LocalNotificationService());
-        // TODO(race): Register(new DebugAPI());
+        Register(new DebugAPI());
     }
 
     /// <summary>Takes over from an initialisation that is still running, which then reports nothing.</summary>
@@ -110,7 +112,7 @@ public static class ServiceAssembler
         .AddShortNamed<UserFlagService>()
         // TODO(shop): .AddService<PurchaseService>()
         // TODO(shop): .AddService<VerificationSystem>()
-        // TODO(race): .AddService<KorvantaSocketAPI>()
+        .AddService<KorvantaSocketAPI>()
         .AddService<RewardsDataDepot>()
         .AddService<OnboardingDataDepot>()
         // TODO(progression): .AddShortNamed<MissionsDataDepot>()
@@ -123,7 +125,7 @@ public static class ServiceAssembler
         // TODO(progression): .AddService<GameTimerAPI>()
         // TODO(progression): .AddService<CooldownTimerAPI>()
         // TODO(messaging): .AddService<LocalNotificationService>()
-        // TODO(race): .AddShortNamed<DebugAPI>()
+        .AddShortNamed<DebugAPI>()
         .InitInOrder(initComplete, initFailed, resetFirst: true);
 
     public static void Clear() => ShadowServices.Clear();
@@ -145,10 +147,10 @@ public static class ServiceAssembler
         // TODO(shop): services.AddService<PurchaseService>();
         // TODO(shop): services.AddService<VerificationSystem>();
         // TODO(shop): services.AddService<PurchaseManager>();
-        // TODO(race): services.AddService<KorvantaSocketAPI>();
+        services.AddService<KorvantaSocketAPI>();
         // TODO(hosts): services.AddService<GameShowModelAPI>();
         services.AddService<PlayerSearchDataAPI>();
-        // TODO(race): services.AddService<RoundBetsDataAPI>();
+        services.AddService<RoundBetsDataAPI>();
         services.AddService<RewardsDataDepot>();
         services.AddService<OnboardingDataDepot>();
         // TODO(progression): services.AddShortNamed<MissionsDataDepot>();
@@ -165,7 +167,7 @@ public static class ServiceAssembler
         // TODO(clubs): services.AddService<ClubMemberAPI>();
         // TODO(clubs): services.AddService<ClubGrandPrixAPI>();
         // TODO(messaging): services.AddService<LocalNotificationService>();
-        // TODO(race): services.AddShortNamed<DebugAPI>();
+        services.AddShortNamed<DebugAPI>();
         return services;
     }
 

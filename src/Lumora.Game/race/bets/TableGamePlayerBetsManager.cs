@@ -1,3 +1,5 @@
+using Morvi.Accounts;
+
 namespace Morvi.TableGame;
 
 /// <summary>Keeps each table's bets for this round and for the last one played, and the limit that the player's level sets on them.</summary>
@@ -30,14 +32,13 @@ public sealed class TableGamePlayerBetsManager : Singleton<TableGamePlayerBetsMa
 
     private static int TableId => TableGameDataManager.Instance.CurrentTableId;
 
-    private static string? SignedInUser => ShadowServices.Find<IAccountManager>()?.AccountId;
+    private static string? SignedInUser => CloudAuth.DefaultInstance.CurrentUser?.UserId;
 
     private TableGamePlayerBets? PreviousBets => lastBetsDictionary.GetValueOrDefault(TableId);
 
     /// <summary>Begins a round. Entering the same round again finds its chips where they were.</summary>
     public void Initialize(long roundId)
     {
-        ForgetOtherUser();
         tempUser = SignedInUser;
         UpdateBetLimit();
         if (playerBetsDictionary.TryGetValue(TableId, out var stored) && stored.RoundId == roundId)
@@ -104,7 +105,12 @@ public sealed class TableGamePlayerBetsManager : Singleton<TableGamePlayerBetsMa
         }
     }
 
-    // TODO(accounts): while enabled, also run ForgetOtherUser on AuthenticationHandler.OnAuthLoggedInSuccess; SignedInUser is the backend user's id.
+    protected override void OnEnabled()
+    {
+        AuthenticationHandler.OnAuthLoggedInSuccess += ForgetOtherUser;
+        WhenDisabled(() => AuthenticationHandler.OnAuthLoggedInSuccess -= ForgetOtherUser);
+    }
+
     protected override void OnStarted() => this.Listen(EventNames.ON_GAME_PUSH_BETS_STARTED, FollowHighestBet);
 
     private void FollowHighestBet(Parameters parameters)

@@ -1,3 +1,4 @@
+using Morvi.Profile;
 using Morvi.Sockets;
 using Morvi.UI.FX;
 
@@ -64,7 +65,7 @@ public sealed class UIResultPopup : SequencedUIElement, IPrefabConfig
     {
         finalRanks.LoadResult(liveBalances, betData, dealerNames);
         winningListing.ShowRewards(liveBalances, betData, dealerNames);
-        // TODO(profile): playerAvatar.Sprite = the AvatarCollection sprite of SavePointBridge.Player?.GetUserData()?.avatar.
+        playerAvatar.ShowOwnAvatar(SavePointBridge.Player?.GetUserData()?.avatar);
         PlayWinningEffects();
         KorvantaSocketMono.OnDisconnectedEvent += OnDisconnectedEvent;
         WhenDestroyed(() => KorvantaSocketMono.OnDisconnectedEvent -= OnDisconnectedEvent);

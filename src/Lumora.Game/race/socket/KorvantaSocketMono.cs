@@ -120,10 +120,7 @@ public sealed class KorvantaSocketMono : DontDestroyOnLoadMono
         // TODO(chat): if (topScreen == UIScenes.IN_GAME) ChatManager.Instance.ToggleDatabaseConnection(false);
     }
 
-    private static void AllowLobbyPopups(bool allow)
-    {
-        // TODO(lobby): set the lobby popup queue's allowed flag to `allow`.
-    }
+    private static void AllowLobbyPopups(bool allow) => LobbyPopupHandler.Instance.isAllowed = allow;
 
     private static void ShowPopup(string message, string button, Action? action)
     {
