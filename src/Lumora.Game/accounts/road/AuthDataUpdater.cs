@@ -1,3 +1,4 @@
+using Morvi.Chat;
 using MorviServices.Api.User.Rewards;
 
 namespace Morvi.Accounts;
@@ -51,7 +52,7 @@ public static class AuthDataUpdater
     public static void UpdateChatBadges(Action? onComplete = null, Action<string>? onFailed = null)
     {
         // TODO(leaderboards): unless BuildInfo.IsStaging, first LeaderboardEntryProfileManager.FetchUserData(own _id, no ranking update).
-        // TODO(chat): its chat_badges, if any, become ChatManager.ChatBadges; on failure log "QQQ UpdateChatBadges fetch chatbadges failed".
+        // TODO(leaderboards): its chat_badges, if any, become ChatManager.Instance.ChatBadges; on failure log "QQQ UpdateChatBadges fetch chatbadges failed".
         onComplete?.Invoke();
     }
 
@@ -119,7 +120,7 @@ public static class AuthDataUpdater
         // TODO(clubs): ClubProgressionManager.Initialize().
         Track.Service?.SetInitialUserProperties();
         ShadowServices.Get<IAccountManager>().RequestForUserAtv();
-        // TODO(chat): ChatManager.ListenForActionsDatabase().
+        ChatManager.Instance.ListenForActionsDatabase();
     }
 
     private static (string DisplayName, string Avatar, string? SocialId) ReadProviderProfile(PlayerData record)

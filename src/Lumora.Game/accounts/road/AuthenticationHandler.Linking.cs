@@ -1,4 +1,5 @@
 using System.Collections;
+using Morvi.Chat;
 
 namespace Morvi.Accounts;
 
@@ -261,7 +262,7 @@ public sealed partial class AuthenticationHandler
     // The guest is not signed out beforehand: the new sign-in replaces it, and one that fails must not cost the guest's account.
     private IEnumerator GoOverTo(CloudCredential credential)
     {
-        // TODO(chat): ChatManager.ResetActionsListener();
+        ChatManager.Instance.ResetActionsListener();
         SignInAids.ShowBlocker("SIGNING IN");
         if (credential.ProviderId == ProviderIds.Apple)
         {

@@ -1,3 +1,4 @@
+using Morvi.Chat;
 using Morvi.Korvanta.API;
 using Plindor.SavePoint.Data;
 
@@ -54,9 +55,9 @@ public sealed partial class PlayerDataAgent
     private void Give(double coins, string uuid, Action onGiven, Action onFailed) =>
         worker.SendCoins(coins, uuid, response =>
         {
-            // TODO(chat): on success ChatManager.CreateActionData(uuid, "update-coins", $"{coins}", onGiven) in place of onGiven().
+            // The coins are booked whether or not the receiver can be told.
             if (response.IsSuccessResponse)
-                onGiven();
+                ChatManager.Instance.CreateActionData(uuid, ActionData.UpdateCoins, $"{coins}", onGiven, onFailed: onGiven);
             else
                 onFailed();
         });

@@ -1,4 +1,5 @@
 using System.Collections;
+using Morvi.Chat;
 
 namespace Morvi.Sockets;
 
@@ -117,7 +118,8 @@ public sealed class KorvantaSocketMono : DontDestroyOnLoadMono
     private static void GiveUp(string? topScreen)
     {
         UISceneSystem.GetInstance()?.PopLastScene();
-        // TODO(chat): if (topScreen == UIScenes.IN_GAME) ChatManager.Instance.ToggleDatabaseConnection(false);
+        if (topScreen == UIScenes.IN_GAME)
+            ChatManager.Instance.ToggleDatabaseConnection(false);
     }
 
     private static void AllowLobbyPopups(bool allow) => LobbyPopupHandler.Instance.isAllowed = allow;

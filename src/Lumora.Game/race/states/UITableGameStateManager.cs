@@ -1,4 +1,5 @@
 using BareBones.StateMachine;
+using Morvi.Chat;
 using Morvi.Sockets;
 
 namespace Morvi.TableGame;
@@ -48,7 +49,7 @@ public sealed class UITableGameStateManager : Component
             TableGameSessionManager.Instance.LeaveTable();
             TableGameDataManager.Instance.Reset();
             UISceneSystem.GetInstance()?.PopLastScene();
-            // TODO(chat): ChatManager.Instance.ToggleDatabaseConnection(false);
+            ChatManager.Instance.ToggleDatabaseConnection(false);
         }
     }
 

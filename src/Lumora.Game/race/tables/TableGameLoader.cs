@@ -1,4 +1,5 @@
 using System.Collections;
+using Morvi.Chat;
 using Morvi.Sockets;
 
 namespace Morvi.TableGame;
@@ -97,7 +98,7 @@ public sealed class TableGameLoader : Component
     {
         WhenDisabled(Every(ShineInterval, PlayButtonShineAnimation).Stop);
         OnStreamStatusToggleCallback(false);
-        // TODO(chat): ChatManager.Instance.AssignStreamStatusToggleCallback(OnStreamStatusToggleCallback);
+        ChatManager.Instance.AssignStreamStatusToggleCallback(OnStreamStatusToggleCallback);
         this.ListenWhileEnabled(EventNames.ONBOARDING_LOBBY_START, InitiateOnboarding);
         this.ListenWhileEnabled(EventNames.ONBOARDING_LOBBY_END, FinishOnboarding);
     }

@@ -1,0 +1,148 @@
+using System.Text.Json.Nodes;
+using Lumora.Server;
+using Lumora.Server.Chat;
+using Lumora.Server.PlayerData;
+using Lumora.Server.Realtime;
+
+namespace Lumora.Tests.Server.Chat;
+
+public sealed class RealtimeTests : ServerTest
+{
+    private const string Here = "chat/kv_chat_table_aw";
+    private const string Denied = "PermissionDenied";
+
+    private static readonly long Ticks = TestServer.Epoch.UtcTicks + 1;
+
+    private ChatService Chat => Server.Get<ChatService>();
+
+    [Theory]
+    [InlineData("logs", 0, null, null)]
+    [InlineData("logs", 1, Denied, null)]
+    [InlineData("logs", 2, null, null)]
+    [InlineData("logs", 5, null, null)]
+    [InlineData("logs", 3, Denied, Denied)]
+    [InlineData("logs", 7, Denied, Denied)]
+    [InlineData("moderator_only_logs", 8, null, null)]
+    [InlineData("private_logs/{0}", 9, null, null)]
+    [InlineData("private_logs/somebody", 9, Denied, Denied)]
+    [InlineData("secrets", 0, "InvalidPath", "InvalidPath")]
+    public async Task EachListTakesItsOwnTypesOfLine(string list, int type, string? toPlayer, string? toModerator)
+    {
+        foreach (var (client, refusal) in new[] { (Server.NewPlayer(), toPlayer), (Server.NewModerator(), toModerator) })
+        {
+            using var socket = await client.Connect("/cloud/database");
+            Assert.Equal(refusal, await Write(socket, $"{Here}/{string.Format(list, client.Id)}/{client.Id}", Line(client.Id, type)));
+        }
+    }
+
+    [Fact]
+    public async Task APlayerCanDoNoneOfTheModeratorsWork()
+    {
+        var (ann, mod) = (Server.NewPlayer(), Server.NewModerator());
+        using var player = await ann.Connect("/cloud/database");
+        using var moderator = await mod.Connect("/cloud/database");
+        Assert.Null(await Write(player, $"{Here}/logs/a", Line(ann.Id)));
+        Assert.Null(await Write(player, $"{Here}/moderator_only_logs/a", Line(ann.Id, 8)));
+        Assert.Null(await Write(player, $"{Here}/gifts_requests/a", new { sender_user_id = ann.Id, timeStamp = Ticks }));
+        Assert.Equal(Denied, await Write(player, $"{Here}/logs/b", Line(mod.Id)));
+        Assert.Equal(Denied, await Write(player, $"{Here}/logs/a", Line(ann.Id)));
+        Assert.Equal(Denied, await Write(player, $"{Here}/logs", null));
+        Assert.Null((await Read(player, $"{Here}/moderator_only_logs"))["value"]);
+        Assert.NotNull((await Read(moderator, $"{Here}/moderator_only_logs"))["value"]);
+
+        (string, object?)[] work = [("logs/a/hidden", true), ("gifts_requests/a", null), ("moderator", new { moderator_mode = true })];
+        foreach (var (path, value) in work)
+        {
+            Assert.Equal(Denied, await Write(player, $"{Here}/{path}", value));
+            Assert.Null(await Write(moderator, $"{Here}/{path}", value));
+        }
+
+        Assert.Equal(Denied, await Write(player, $"{Here}/logs/c", Line(ann.Id)));
+        Assert.Null(await Write(player, $"{Here}/logs/d", Line(ann.Id, 2)));
+        Assert.Null(await Write(moderator, $"{Here}/moderator/moderator_mode", false));
+        Assert.Null(await Write(player, $"{Here}/logs/e", Line(ann.Id)));
+        Server.Get<ChatBanService>().Ban(ann.Id, 60);
+        Assert.Equal(Denied, await Write(player, $"{Here}/logs/f", Line(ann.Id)));
+    }
+
+    [Fact]
+    public async Task AnInboxIsItsOwnersToReadAndAReplayedWriteIsNotRepeated()
+    {
+        var (ann, bob) = (Server.NewPlayer(), Server.NewPlayer());
+        using var owner = await ann.Connect("/cloud/database");
+        using var sender = await bob.Connect("/cloud/database");
+        var entry = new { action = "refresh-club", value = "7", timeStamp = Ticks };
+
+        Assert.Null(await Write(sender, $"actions/{ann.Id}/a", entry, "once"));
+        Assert.Equal([("refresh-club", "7")], Chat.Inbox(ann.Id));
+        Assert.Equal(Denied, (await Read(sender, $"actions/{ann.Id}")).Text("error"));
+        Assert.Equal(Denied, await Write(sender, $"actions/{ann.Id}/a", null));
+        Assert.Null(await Write(owner, $"actions/{ann.Id}/a", null));
+        Assert.Null(await Write(sender, $"actions/{ann.Id}/a", entry, "once"));
+        Assert.Empty(Chat.Inbox(ann.Id));
+    }
+
+    [Fact]
+    public async Task AClubsLinesAreItsMembersAndOnlyCoinRequestsCanBeRemoved()
+    {
+        var (ann, bob) = (Server.NewPlayer(), Server.NewPlayer());
+        Server.Get<UsersService>().SetClub(ann.Id, "c1");
+        var request = Chat.PostClubLine("c1", bob.Profile, "", ClubLineType.CoinRequest);
+        using var member = await ann.Connect("/cloud/database");
+        using var outsider = await bob.Connect("/cloud/database");
+
+        Assert.Null((await Read(outsider, "chat/club_messages/c1"))["value"]);
+        Assert.Equal(Denied, await Write(outsider, "chat/club_messages/c1/a", Line(bob.Id, 1)));
+        Assert.Equal(Denied, await Write(outsider, $"chat/club_messages/c1/{request}", null));
+        Assert.Equal(Denied, await Write(member, "chat/club_messages/c1/a", Line(ann.Id, 104)));
+        Assert.Null(await Write(member, "chat/club_messages/c1/a", Line(ann.Id, 1)));
+        Assert.Equal(Denied, await Write(member, "chat/club_messages/c1/a", null));
+        Assert.Null(await Write(member, $"chat/club_messages/c1/{request}", null));
+        Assert.Equal(["a"], Chat.ClubLines("c1").Select(line => line.Key));
+    }
+
+    [Fact]
+    public async Task PresenceEndsWithItsConnectionAndNobodyElseRemovesIt()
+    {
+        var ann = Server.NewPlayer();
+        using var visitor = await ann.Connect("/cloud/database");
+        using var watcher = await Server.NewPlayer().Connect("/cloud/database");
+        await Write(visitor, $"{Here}/presence/a", new { user_id = ann.Id, device_id = "d" });
+        await visitor.Send(new { id = 1, op = "remove_on_disconnect", path = $"{Here}/presence/a" });
+        Assert.Equal(Denied, await Write(watcher, $"{Here}/presence/a", null));
+
+        await watcher.Send(new { id = 9, op = "listen", path = $"{Here}/presence", order_by = "device_id", equal_to = "d" });
+        await visitor.Drop();
+
+        Assert.Equal([1, null], (await watcher.Take()).Select(message => (message["value"] as JsonObject)?.Count));
+    }
+
+    [Fact]
+    public void QueriesOrderByExactTicksAndCutFromEitherEnd()
+    {
+        var store = Server.Get<RealtimeStore>();
+        foreach (var (key, offset) in new[] { ("a", 2), ("b", 0), ("c", 1) })
+            store.Set("n", key, new { timeStamp = Ticks + offset });
+
+        var newest = store.Read(new NodeQuery("n", "timeStamp", Last: 2));
+
+        Assert.Equal([("c", Ticks + 1), ("a", Ticks + 2)], newest.Select(child => (child.Key, newest.Object(child.Key).Long("timeStamp"))));
+        Assert.Equal(["a", "b"], store.Read(new NodeQuery("n", First: 2)).Select(child => child.Key));
+    }
+
+    private static object Line(string userId, int type = 0) => new { user_id = userId, message = "hello", timeStamp = Ticks, type };
+
+    /// <summary>Gives the refusal, if any.</summary>
+    private static async Task<string?> Write(TestSocket socket, string path, object? value, string? writeId = null)
+    {
+        var changes = new Dictionary<string, object?> { [path] = value };
+        await socket.Send(new { id = 1, op = "write", write_id = writeId ?? Ids.New(), changes });
+        return Assert.Single(await socket.Take()).OptionalText("error");
+    }
+
+    private static async Task<JsonObject> Read(TestSocket socket, string path)
+    {
+        await socket.Send(new { id = 1, op = "read", path });
+        return Assert.Single(await socket.Take());
+    }
+}
