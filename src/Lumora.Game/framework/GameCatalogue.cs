@@ -9,7 +9,7 @@ public static class GameCatalogue
     {
         ShellCatalogue.Register();
 
-        // TODO(lobby): LobbyCatalogue.Register();
+        LobbyCatalogue.Register();
 
         AccountsCatalogue.Register();
 

@@ -37,7 +37,7 @@ public static class ShellLayout
 
         var backdrop = rig.Box("Backdrop");
         backdrop.Add(new Canvas { SortingOrder = DrawOrder.Backdrop });
-        backdrop.Backdrop();
+        backdrop.Backdrop(backdrops.FirstOrDefault()?.background);
         backdrop.Add(new BlendingBackground
         {
             backgroundImage1 = backdrop.Photo().Fill().Tint(Palette.White.WithAlpha(0)),

@@ -29,6 +29,8 @@ public class ScrollView : Component, IDragHandler, IWheelHandler, IHoverHandler
 
     public event Action? DragEnded;
 
+    public event Action? Wheeled;
+
     /// <summary>While it is smaller than the viewport, its pivot decides where it rests.</summary>
     public required Node Content { get; init; }
 
@@ -149,6 +151,7 @@ public class ScrollView : Component, IDragHandler, IWheelHandler, IHoverHandler
 
         Velocity = default;
         wheelLeft += step;
+        Wheeled?.Invoke();
         return true;
     }
 

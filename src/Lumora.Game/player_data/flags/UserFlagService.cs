@@ -54,6 +54,9 @@ public sealed partial class UserFlagService : IAccountBound
         IsInit = false;
     }
 
+    /// <summary>False while there is no such service.</summary>
+    public static bool IsSet(string flag) => ShadowServices.Find<UserFlagService>()?.HasFlag(flag) ?? false;
+
     public bool HasFlag(string flag) => flagData.Contains(flag) || autoExpireFlagData.GetValueOrDefault(flag) > NowTicks;
 
     public void AddFlag(string flag, Action<bool, string>? onComplete = null)

@@ -16,6 +16,9 @@ public sealed class FXManager : Singleton<FXManager>
 
     public Func<ParticleSpawner> particleSpawnerRef { get; set; } = FXLayout.Spawner;
 
+    /// <summary>Where gems land that are sent to the balance.</summary>
+    public FXTransformData? GemBalance { get; set; }
+
     /// <summary>Always holds the cameras of the scene that is loaded now.</summary>
     public FXTransformTracker Tracker
     {
@@ -66,7 +69,7 @@ public sealed class FXManager : Singleton<FXManager>
     public void SpawnFX(FXType type, FXTransformData? source, Location target, float delay = 0)
     {
         if (transformTracker.GetTransformDataByLocation(target) is { } data)
-            SpawnFX(type, source, data, delay);
+            SpawnFX(type, source, (type, target) == (FXType.GEMS, Location.USER_CANVAS_BALANCE) ? GemBalance ?? data : data, delay);
     }
 
     public void SpawnFX(FXType type, FXTransformData? source, FXTransformData? target, float delay = 0) =>

@@ -37,7 +37,10 @@ public sealed class FXTransformTracker(Dictionary<CameraKind, Camera> cameras)
     private Vector2 Convert(FXTransformData data)
     {
         var position = data.transform.GlobalRect.Center / View.LayoutUnitsPerWorldUnit;
+
+        // The top bar counts as part of the scene, but stands still while the scene camera moves.
         return data.fromCameraKind == CameraKind.SCENE
+            && data.transform.SeenBy() == CameraLayer.Scene
             && GetCameraByCameraKind(CameraKind.SCENE) is { } from
             && GetCameraByCameraKind(data.toCameraKind) is { } to
                 ? to.ScreenToWorld(from.WorldToScreen(position))

@@ -1,0 +1,98 @@
+namespace Morvi.Shell;
+
+/// <summary>
+/// The lobby: hosts and players in a pane that scrolls, and beside it the tables and the news, which never leave the view.
+/// </summary>
+internal static class LobbyLayout
+{
+    public const float HeadingHeight = 42;
+    public const float CardHeight = 504;
+
+    private const float Top = 92;
+    private const float PaneWidth = 416;
+    private const float TablesX = 428;
+    private const float NewsWidth = 272;
+
+    public static Node Build()
+    {
+        var root = Kit.Root(UIScenes.LOBBY);
+        root.Add(new Canvas { SortingOrder = DrawOrder.Screen });
+
+        var pane = Section(root, "People", 0, PaneWidth);
+        var scroll = People(pane);
+        var marker = scroll.Content.Spot("End marker").Floating().At(Anchor.Left, Metrics.Gap);
+        var reference = pane.Spot("End reference").At(Anchor.Left, -UILobbyScene.PanEndMark * View.LayoutUnitsPerWorldUnit);
+
+        var tables = Section(root, "Tables", TablesX, 2 * TablePosterLayout.Width + Metrics.Gap);
+        Heading(tables, "RACE TABLES");
+        var amberwing = TablePosterLayout.Amberwing(tables).At(Anchor.BottomLeft);
+        var cindermoor = TablePosterLayout.Cindermoor(tables).At(Anchor.BottomRight);
+
+        var news = Section(root, "News", View.Width - Metrics.Margin - NewsWidth, NewsWidth);
+        Heading(news, "NEWS");
+        News(news.Box("Banners").DockBottom(CardHeight));
+
+        var overlay = Onboarding(root);
+        var lobby = root.Add(new UILobbyScene
+        {
+            uiRoot = root,
+            transitionAnimation = Transitions(root, [pane, amberwing, cindermoor, news]),
+            onboardingBlackBg = overlay,
+            scrollView = scroll,
+            loadMoreButtonLoc = marker,
+            refInitLoadMoreButtonLoc = reference,
+        });
+        scroll.Wheeled += lobby.OnLoadMoreClicked;
+        return root;
+    }
+
+    public static Text Heading(IHasNode section, string text) =>
+        section.Label(text, TextStyles.Heading).Named("Heading").Floating().At(Anchor.TopLeft, 0, 6);
+
+    private static Node Section(Node root, string name, float x, float width) =>
+        root.Spot(name).Size(width, HeadingHeight + CardHeight).At(Anchor.TopLeft, x, Top);
+
+    private static ScrollView People(Node pane)
+    {
+        // The viewport reaches below the cards, to leave their shadows whole.
+        var viewport = pane.Box("Viewport").Fill(0, 0, 0, -20).Clipped();
+        viewport.Add<HitArea>();
+        var content = viewport.Row(32, Anchor.TopRight, new Insets(Metrics.Margin, 0, Metrics.Gap, 0)).Named("Content").At(Anchor.TopRight);
+        // GRIDS
+        return pane.Add(new ScrollView { Content = content.Node, Horizontal = true, Vertical = false, WheelStep = 162 });
+    }
+
+    // What shows until there are banners, or when there are none.
+    private static void News(Node slot)
+    {
+        var poster = slot.Panel(Surfaces.Poster(Palette.Pink.Mix(Palette.Live, 0.3f), Palette.Raised), "House poster").Fill();
+        poster.Box("Light").Clipped(20).Rays(520, Palette.White.WithAlpha(0.25f)).At(Anchor.Center, 0, -10);
+        poster.Picture(Art.Logo).Size(232, 143).At(Anchor.Top, 0, 26);
+        poster.Picture(Art.CoinPile(6)).Size(240, 200).At(Anchor.Center, 0, -24);
+        poster.Paragraph("Twelve machines race.\nPick your winner!", TextStyles.Strong).DockBottom(60, 44, 16);
+
+        // TODO(messaging): put the banner carousel in `slot` (272 x 504, corners of 20), over the house poster.
+    }
+
+    private static Node Onboarding(Node root)
+    {
+        var overlay = root.Panel(Surfaces.Scrim, "Onboarding").Fill().Hidden();
+        overlay.Playing(new Clip("in", 0.4f).Fade(overlay.Node, 0, 1));
+        float middle = TablesX + TablePosterLayout.Width + Metrics.Gap / 2 - View.Width / 2;
+        overlay.Label("PICK A TABLE TO START", TextStyles.Title).FontSize(30).At(Anchor.Top, middle, Top - 4);
+        return overlay.Node;
+    }
+
+    private static ClipPlayer Transitions(Node root, Node[] parts)
+    {
+        var intro = new Clip(UILobbyScene.IntroClip, 0.75f);
+        var outro = new Clip(UILobbyScene.OutroClip, 0.15f);
+        foreach (var (index, part) in parts.Index())
+        {
+            intro.During(0.07f * index, 0.5f + 0.07f * index, Ease.OutCubic).MoveY(part, -48, 0);
+            outro.Eased(Ease.InCubic).MoveY(part, 0, -14);
+        }
+
+        return root.Animated(intro, outro);
+    }
+}
