@@ -20,7 +20,7 @@ internal static class Flight
     }
 
     /// <summary>Against a server of the pilot's own.</summary>
-    public static int Alone(PilotSetup setup, string? keptFolder, bool inWindow)
+    public static int Alone(PilotSetup setup, string? keptFolder, bool inWindow, bool inLobby)
     {
         string folder = keptFolder ?? Directory.CreateTempSubdirectory("lumora-pilot-").FullName;
         var errors = new ErrorWatch();
@@ -31,7 +31,8 @@ internal static class Flight
         {
             string device = Path.Combine(folder, setup.IsModerator ? "moderator" : "player");
             var game = setup.For(device, stepped.Server.Address, stepped.Server.ModeratorToken);
-            return inWindow ? Show(setup, game) : Fly(new Boarding("pilot", setup, game, stepped.Clock.GetUtcNow()), stepped, errors);
+            var boarding = new Boarding("pilot", setup, game, stepped.Clock.GetUtcNow());
+            return inWindow ? Show(setup, game) : Fly(boarding, stepped, errors, inLobby);
         }
         finally
         {
@@ -41,7 +42,7 @@ internal static class Flight
         }
     }
 
-    private static int Fly(Boarding boarding, ILockstep lockstep, ErrorWatch errors)
+    private static int Fly(Boarding boarding, ILockstep lockstep, ErrorWatch errors, bool inLobby = false)
     {
         // A stray print must not pass for an answer.
         Console.SetOut(Console.Error);
@@ -51,6 +52,8 @@ internal static class Flight
         if (lockstep is SteppedServer own)
             World.Provide(own.Server);
         Log.Guard(() => StartGame(boarding.Setup, boarding.Game));
+        if (inLobby)
+            Answers.WriteLine(runner.Answer("enter-lobby"));
 
         while (!runner.HasEnded && (Commands.ReadLine()?.Trim() ?? "quit") is var line)
         {

@@ -4,6 +4,7 @@ using Lumora.Pilot;
 var data = new Option<string>("--data") { Description = "Keep the game's and the server's data here instead of throwing it away" };
 var sample = new Option<string>("--sample") { Description = "Run this sample, with any arguments after its name, instead of the game" };
 var window = new Option<bool>("--window") { Description = "Show the sample in a real window, in real time, and read no commands" };
+var lobby = new Option<bool>("--lobby") { Description = "Start signed in and in the lobby, as a player who knows the game" };
 var staging = new Option<bool>("--staging") { Description = "Run the staging build" };
 var debug = new Option<bool>("--debug") { Description = "Run the debug build" };
 var moderator = new Option<bool>("--moderator") { Description = "Run the moderator's build" };
@@ -12,7 +13,7 @@ var journey = new Option<bool>("--journey") { Description = "Keep time with the 
 
 var command = new RootCommand("Plays the game without a window, one command a line. The command \"help\" lists the others.")
 {
-    data, sample, window, staging, debug, moderator, seed, journey,
+    data, sample, window, lobby, staging, debug, moderator, seed, journey,
 };
 command.SetAction(given =>
 {
@@ -24,6 +25,8 @@ command.SetAction(given =>
         IsModerator = given.GetValue(moderator),
         Seed = given.GetValue(seed),
     };
-    return given.GetValue(journey) ? Flight.InJourney() : Flight.Alone(setup, given.GetValue(data), given.GetValue(window));
+    return given.GetValue(journey)
+        ? Flight.InJourney()
+        : Flight.Alone(setup, given.GetValue(data), given.GetValue(window), given.GetValue(lobby));
 });
 return command.Parse(args).Invoke();

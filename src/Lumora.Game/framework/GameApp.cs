@@ -31,9 +31,5 @@ public static class GameApp
     }
 
     /// <summary>Loads the first scene, which does the rest.</summary>
-    public static void Open()
-    {
-        // TODO(lobby): Scenes.Load("StartupScene") once that scene is registered.
-        // TODO(lobby): that scene needs a root node with a SoundManagerMono, or the game stays silent.
-    }
+    public static void Open() => Scenes.Load(UIScenes.STARTUP);
 }

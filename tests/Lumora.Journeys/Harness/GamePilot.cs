@@ -17,6 +17,21 @@ public sealed class GamePilot(Journey journey, string name, string dataFolder, P
 
     public bool IsRunning => process is not null;
 
+    /// <summary>The account's id, once the player has been brought to the lobby.</summary>
+    public string Id { get; private set; } = "";
+
+    /// <summary>
+    /// Takes a game that has just been started, or started again, to the lobby.
+    /// <paramref name="arrange"/> gets the account's id before the game has loaded anything of it.
+    /// </summary>
+    public async Task<GamePilot> EnterLobby(Action<string>? arrange = null)
+    {
+        Id = await Ask<string>("sign-in");
+        arrange?.Invoke(Id);
+        await Send("enter-lobby");
+        return this;
+    }
+
     public Task Click(string target) => Send("click", target);
 
     /// <summary>Clicks at once, without waiting for the target to be ready or for the last tap to be over.</summary>

@@ -80,6 +80,18 @@ public abstract class Journey : IAsyncLifetime
         return pilots[^1].Restart();
     }
 
+    /// <summary>
+    /// Starts a guest who knows the game, called <paramref name="name"/> with a capital, and stands in the lobby with no popup in the way.
+    /// <paramref name="arrange"/> gets the account's id on the server before the game has loaded anything of it.
+    /// </summary>
+    protected async Task<GamePilot> LaunchInLobby(
+        string name = "player", long? coins = null, long? gems = null, Action<string>? arrange = null, PilotSetup? setup = null) =>
+        await (await Launch(name, setup)).EnterLobby(id =>
+        {
+            Arrival.MakeRegular(Server, id, char.ToUpperInvariant(name[0]) + name[1..], coins, gems);
+            arrange?.Invoke(id);
+        });
+
     /// <summary>Starts a sample of the pilot's in place of the game.</summary>
     protected Task<GamePilot> LaunchSample(string sample, string name = "player") => Launch(name, new PilotSetup { Sample = sample });
 

@@ -140,6 +140,8 @@ public sealed class CommandRunner
     {
         Do("expect-error TEXT", words => Errors.Expect(words.Text(0)));
         Ask("sample NAME [ARGUMENT...]", words => SampleAttribute.Run(words.Text(0), words.Arguments[1..]));
+        Ask("sign-in", _ => new Arrival(hands).SignIn());
+        Do("enter-lobby", _ => new Arrival(hands).EnterLobby());
         Do("minimise", _ => world.Minimise());
         Do("restore", _ => world.Restore());
         Do("quit", _ => Quit());

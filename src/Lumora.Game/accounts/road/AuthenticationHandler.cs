@@ -1,4 +1,5 @@
 using System.Collections;
+using Morvi.StartupManager;
 using MorviServices.Api.User;
 using MorviServices.Network;
 
@@ -96,7 +97,7 @@ public sealed partial class AuthenticationHandler : Singleton<AuthenticationHand
 
             OnAuthLoggedInSuccess?.Invoke();
             RefreshSettings();
-            // TODO(lobby): OnboardingState.OnGuestSignIn?.Invoke(isForceUpdateGuestInfo);
+            OnboardingState.OnGuestSignIn?.Invoke(isForceUpdateGuestInfo);
             onComplete?.Invoke();
         }
     }
@@ -198,10 +199,7 @@ public sealed partial class AuthenticationHandler : Singleton<AuthenticationHand
         // TODO(profile): SettingsPopup.OnLoggedIn?.Invoke();
     }
 
-    private static void GoToLobby()
-    {
-        // TODO(lobby): OnboardingState.OnAutoLogin?.Invoke();
-    }
+    private static void GoToLobby() => OnboardingState.OnAutoLogin?.Invoke();
 
     private void Fail() => FailWithGuestRetry(false);
 
@@ -285,8 +283,12 @@ public sealed partial class AuthenticationHandler : Singleton<AuthenticationHand
         CheckDisplayNameAvailability(name, () =>
         {
             IsDisplayNameExists |= providerID == ProviderIds.Apple && name == "";
-            // TODO(lobby): Social: OnboardingState.OnFacebookSignin?.Invoke(name, social.myFbId, user.Email, FacebookAuth.fbPhotoURL);
-            // TODO(lobby): GameServices: OnGooglePlaySignin?.Invoke(name, "", "", ""); Apple: OnAppleSignin?.Invoke(name, "", user.Email, "").
+            if (providerID == ProviderIds.Social)
+                OnboardingState.OnFacebookSignin?.Invoke(name, social.myFbId, user.Email, FacebookAuth.fbPhotoURL);
+            else if (providerID == ProviderIds.GameServices)
+                OnboardingState.OnGooglePlaySignin?.Invoke(name, "", "", "");
+            else
+                OnboardingState.OnAppleSignin?.Invoke(name, "", user.Email, "");
         });
     }
 }

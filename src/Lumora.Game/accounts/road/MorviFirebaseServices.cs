@@ -1,4 +1,5 @@
 using System.Collections;
+using Morvi.StartupManager;
 
 namespace Morvi.Accounts;
 
@@ -40,8 +41,10 @@ public static class MorviFirebaseServices
 
     public static void InitServiceAssembler(Action? callback)
     {
-        // TODO(lobby): when InitServicesState.OnInitializeAssembler is set, invoke it with () => callback?.Invoke() instead.
-        callback?.Invoke();
+        if (InitServicesState.OnInitializeAssembler is { } initialise)
+            initialise(() => callback?.Invoke());
+        else
+            callback?.Invoke();
     }
 
     public static void SetAnalyticsGameLoadingFailure(string reason)

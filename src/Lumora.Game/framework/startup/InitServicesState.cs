@@ -1,4 +1,6 @@
 using BareBones.StateMachine;
+using Morvi.Accounts;
+using Morvi.Sockets;
 using MorviServices.Network;
 using MorviServices.Utilities;
 
@@ -24,6 +26,8 @@ public sealed class InitServicesState : State<StartupState>
 
     public static void ReloadStartupScene()
     {
+        // The handler belongs to the state that is about to go, and would keep the next one from setting its own.
+        SigninOptions.OnSignInFailure = null;
         ShadowServices.Clear();
         StartupReinitializer.ForceDestroyGameObjectsWithTag(TagConstants.DONT_DESTROY_ON_LOAD_TAG);
         Scenes.Load(UIScenes.STARTUP);
@@ -35,13 +39,14 @@ public sealed class InitServicesState : State<StartupState>
         ErrorLogArchiver.GetInstance();
         TimeUtil.Initialize(ServicesConfig.Url(ServicesConfigData.Server.ServerStatus));
         ServiceAssembler.Assemble(ServicesConfig.inst.GameName, Main.GetVersion());
-        // TODO(race): KorvantaSocketMono.OnUpdateSocketStatusEvent += OnSocketStatusChangedListener (lobby wires this).
+        KorvantaSocketMono.OnUpdateSocketStatusEvent += OnSocketStatusChangedListener;
         CheckConnection();
     }
 
     public override void Dispose()
     {
         base.Dispose();
+        KorvantaSocketMono.OnUpdateSocketStatusEvent -= OnSocketStatusChangedListener;
     }
 
     public void OnDisable() => OnInitializeAssembler -= InitAssembler;
@@ -64,13 +69,14 @@ public sealed class InitServicesState : State<StartupState>
         }
 
         UILoading.Report("Authenticating");
-        // TODO(accounts): SigninOptions.OnSignInFailure ??= OnSignInFailed; then raise SigninOptions.OnShowSigninOption.
+        SigninOptions.OnSignInFailure ??= OnSignInFailed;
+        SigninOptions.OnShowSigninOption?.Invoke();
     }
 
     public void InitAssembler(Action? callback)
     {
         UILoading.Report("Initializing services");
-        // TODO(accounts): TimeoutHandler.Instance.Remove(AuthenticationHandler.signInTimeoutRequest);
+        AuthenticationHandler.StopSignInTimeout();
         ServiceAssembler.Init(OnServicesInitCompleted, OnServicesInitFailed, callback);
     }
 
@@ -125,6 +131,16 @@ public sealed class InitServicesState : State<StartupState>
         }
     }
 
+    public static void OnSocketStatusChangedListener(SocketStatus socketStatus, SocketFailureReason reason, Action? callback)
+    {
+        Log.Error($"QQQQ NETWORK STATUS CHANGED: {socketStatus}");
+        string text = socketStatus == SocketStatus.DISCONNECTED
+            ? KorvantaSocketMono.DISCONNECTED_MESSAGE
+            : KorvantaSocketMono.GetMessageBySocketStatus(socketStatus, reason);
+        if (text != "")
+            GenericPopup.Show(true, "Socket", text, "RETRY", callback);
+    }
+
     private static void WriteToSupport()
     {
         // TODO(profile): ContactSupport.SendFeedbackViaEmail("");
@@ -133,7 +149,7 @@ public sealed class InitServicesState : State<StartupState>
     private void OnSignInFailed()
     {
         ShowConnectionProblem("Failed to establish Connection. Please Try Again");
-        // TODO(accounts): SigninOptions.OnSignInFailure = null;
+        SigninOptions.OnSignInFailure = null;
     }
 
     private void ShowConnectionProblem(string message) => MonoUtility.Host.After(
@@ -146,7 +162,7 @@ public sealed class InitServicesState : State<StartupState>
         if (analytics.GetCurrentScreenID() == AnalyticsId.SCREEN_LOGOUT_SPLASHSCREEN
             || analytics.GetPrevScreenID() == AnalyticsId.SCREEN_EXISTING_ACCOUNT)
         {
-            // TODO(accounts): AuthDataUpdater.OnUpdate += ReportRelogin;
+            AuthDataUpdater.OnUpdate += ReportRelogin;
         }
         else
         {
@@ -162,7 +178,7 @@ public sealed class InitServicesState : State<StartupState>
             Track.Screen(AnalyticsId.SCREEN_STARTUP_SPLASHSCREEN);
         isScreenIdInitialized = true;
 
-        string loginType = OnboardingState.LoginType;
+        string loginType = QuickSignin.GetLoginType();
         Track.Event("game_loading_start", ("is_first_time", Track.FirstTime("first_game_loading")), ("login_type", loginType));
         Track.Event("game_loading_complete", ("login_type", loginType));
     }
@@ -172,6 +188,6 @@ public sealed class InitServicesState : State<StartupState>
         ReportLoading();
         Track.Service?.IsAllowedToSetScreenID = true;
         Track.Screen(AnalyticsId.SCREEN_LOBBY_MAIN);
-        // TODO(accounts): AuthDataUpdater.OnUpdate -= ReportRelogin;
+        AuthDataUpdater.OnUpdate -= ReportRelogin;
     }
 }

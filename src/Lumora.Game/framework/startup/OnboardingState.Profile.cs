@@ -1,3 +1,4 @@
+using Morvi.Accounts;
 using Morvi.Profile;
 
 namespace Morvi.StartupManager;
@@ -6,11 +7,10 @@ namespace Morvi.StartupManager;
 public sealed partial class OnboardingState
 {
     private const float ProfileSeconds = 10;
-    private const string PhotoMarker = "avatar_url=";
 
     private TimeoutRequest? updateDataTimeoutRequest;
 
-    private static string RandomAvatar => AvatarCollection.GetInstance().GetRandomAvatar();
+    private static AuthenticationHandler Road => AuthenticationHandler.Instance;
 
     public static bool IsInitialProfileDone() =>
         ShadowServices.IsServiceUsable<OnboardingDataDepot>() && ShadowServices.Get<OnboardingDataDepot>().IsInitialProfileDone();
@@ -23,17 +23,16 @@ public sealed partial class OnboardingState
             SetInitialGuestAccount();
     }
 
-    public void SetInitialGuestAccount() => SendProfile("Setting Guest Account", "", RandomAvatar, "null", null);
+    public void SetInitialGuestAccount() => SendProfile("Setting Guest Account", "", SignInAids.RandomAvatar(), "null", null);
 
     public void SetInitialFacebookAccount(string? fbName, string? fbID, string? email, string? profileImgURL) =>
-        SendProfile("Setting Facebook Account", UnlessNamed(fbName), PhotoMarker + profileImgURL, fbID, fbName);
+        SendProfile("Setting Facebook Account", UnlessNamed(fbName), SignInAids.PhotoMarker + profileImgURL, fbID, fbName);
 
-    // TODO(accounts): the avatar is PhotoMarker + AuthenticationHandler.GetGPAvatarUrl().
     public void SetInitialGooglePlayAccount(string? name, string? id, string? email, string? imageURL) =>
-        SendProfile("Setting Google Play Account", UnlessNamed(name), PhotoMarker + imageURL, id, name);
+        SendProfile("Setting Google Play Account", UnlessNamed(name), SignInAids.PhotoMarker + Road.GetGPAvatarUrl(), id, name);
 
     public void SetInitialAppleAccount(string? name, string? id, string? email, string? imageURL) =>
-        SendProfile("Setting Apple Account", UnlessNamed(name), RandomAvatar, id, name);
+        SendProfile("Setting Apple Account", UnlessNamed(name), SignInAids.RandomAvatar(), id, name);
 
     public void SetInitialUserInfoCallback(bool success, UserData? userData, string? errorMessage)
     {
@@ -65,14 +64,42 @@ public sealed partial class OnboardingState
 
     public void ShowFailedPopup() => ShowTimeout(() =>
     {
-        // TODO(accounts): log out of the social network, then OnFailed with the four retries (lobby wires this).
+        SocialNetwork.Current.LogOut();
+        OnFailed(
+            () =>
+            {
+                UILoading.Report("Retrying");
+                Road.OnGuestSelected(forceUpdateGuestInfo: false, isForcetoCheckConnection: true);
+            },
+            RetryProvider("Setting Facebook Account", () => FacebookAuth.Instance.Init(false)),
+            RetryProvider("Retrying", () => Road.InitPlayGames(false)),
+            RetryProvider("Retrying", () => Road.InitAppleSignIn(false, false)));
     });
+
+    /// <summary>Goes back to the sign-in choices, each of which then runs its retry once.</summary>
+    public void OnFailed(Action guest, Action facebook, Action googlePlay, Action apple)
+    {
+        SigninOptions.OnGuestAction += guest;
+        SigninOptions.OnFacebookAction += facebook;
+        SigninOptions.OnGooglePlayAction += googlePlay;
+        SigninOptions.OnAppleAction += apple;
+        StopProfileWatch();
+        SigninOptions.OnAuthLoading?.Invoke(false);
+        // TODO(profile): SettingsPopup.OnLoggedIn?.Invoke();
+        BlockerCanvas.GetBlocker()?.HideBlocker();
+    }
+
+    private static Action RetryProvider(string status, Action signIn) => () =>
+    {
+        UILoading.Report(status);
+        SigninAccounPopup.OnFacebookLoginFailed?.Invoke();
+        signIn();
+    };
 
     private static void ShowTimeout(Action action) =>
         GenericPopup.Show(true, "NETWORK TIMEOUT", "Failed to initialize account\nPlease try again.", "OK", action, true);
 
-    // TODO(accounts): "" when AuthenticationHandler.IsDisplayNameExists.
-    private static string? UnlessNamed(string? name) => name;
+    private static string? UnlessNamed(string? name) => Road.IsDisplayNameExists ? "" : name;
 
     private void SendProfile(string status, string? name, string avatar, string? providerId, string? displayName)
     {
@@ -96,8 +123,17 @@ public sealed partial class OnboardingState
 
     private void FetchPhoto()
     {
-        // TODO(profile): when linked to the social network or game services, first AvatarCollection.GetInstance().GetAuthPhoto (lobby wires this).
-        FinishProfile();
+        if (!LinkedProfile.HasProviderPhoto)
+        {
+            FinishProfile();
+            return;
+        }
+
+        AvatarCollection.GetInstance().GetAuthPhoto(_ => FinishProfile(), () =>
+        {
+            SetAnalyticsGameLoadingFailure("Facebook profile image download failed");
+            FinishProfile();
+        });
     }
 
     private void FinishProfile()

@@ -1,5 +1,6 @@
 using System.Collections;
 using BareBones.StateMachine;
+using Morvi.Accounts;
 
 namespace Morvi.StartupManager;
 
@@ -40,11 +41,8 @@ public sealed partial class OnboardingState : State<StartupState>
 
     public static Action? OnBoardingNextState { get; set; }
 
-    // TODO(accounts): replace this property's uses with QuickSignin.GetLoginType().
-    internal static string LoginType => "null";
-
     public static void SetAnalyticsGameLoadingFailure(string? reason) =>
-        Track.Event("game_loading_failure", ("failure_reason", reason), ("login_type", LoginType));
+        Track.Event("game_loading_failure", ("failure_reason", reason), ("login_type", QuickSignin.GetLoginType()));
 
     public override void OnEnter()
     {

@@ -1,10 +1,14 @@
+using Morvi.CooldownTimer;
+using Morvi.GameTimer;
 using Morvi.Korvanta.API;
 using Morvi.Sockets;
+using Morvi.TableGame;
 using MorviServices.Api.User;
 using MorviServices.Api.User.Rewards;
 using MorviServices.Crashlytics;
 using MorviServices.MorviFirebase;
 using MorviServices.Network;
+using MorviServices.Purchasing;
 using static MorviServices.Core.ShadowServices;
 
 namespace Morvi.Framework;
@@ -31,29 +35,29 @@ public static class ServiceAssembler
         Register(new NetworkChecker());
         Register(new KorvantaSocketAPI(ServicesConfig.Url(ServicesConfigData.Server.ZarnWebsockets)));
         KorvantaSocketMono.Ensure();
-        // TODO(hosts): Register(new GameShowModelAPI());
+        Register(new GameShowModelAPI());
         Register(new PlayerSearchDataAPI());
         Register(new RoundBetsDataAPI());
         Register(new GameVersionUpdaterAPI());
         Register(new AnalyticsService());
         Register(new FirebaseService());
         Register(new CrashlyticsService());
-        // TODO(shop): Register(new PurchaseService());
-        // TODO(shop): Register(new VerificationSystem());
-        // TODO(shop): Register(new PurchaseManager());
+        Register(new PurchaseService());
+        Register(new VerificationSystem());
+        Register(new PurchaseManager());
         Register(new WorkerServices());
         Register(new SavePoint());
         Register(new UserAPI());
         Register(new UserRewardsAPI());
         Register(new UserFlagService());
-        // TODO(progression): Register(new GameTimerAPI());
-        // TODO(progression): Register(new CooldownTimerAPI());
+        Register(new GameTimerAPI());
+        Register(new CooldownTimerAPI());
         Register(new RewardsDataDepot());
         Register(new OnboardingDataDepot());
-        // TODO(progression): Register(new MissionsDataDepot());
-        // TODO(progression): Register(new AchievementsDataDepot());
+        Register(new MissionsDataDepot());
+        Register(new AchievementsDataDepot());
         Register(new PostActionsDataDepot());
-        // TODO(hosts): Register(new GiftsDataDepot());
+        Register(new GiftsDataDepot());
         Register(new GiftMeterDataDepot());
         Register(new UpdateVersionDataDepot());
         Register(new UserSegmentDataDepot());
@@ -110,20 +114,20 @@ public static class ServiceAssembler
         .AddService<UserAPI>()
         .AddService<UserRewardsAPI>()
         .AddShortNamed<UserFlagService>()
-        // TODO(shop): .AddService<PurchaseService>()
-        // TODO(shop): .AddService<VerificationSystem>()
+        .AddService<PurchaseService>()
+        .AddService<VerificationSystem>()
         .AddService<KorvantaSocketAPI>()
         .AddService<RewardsDataDepot>()
         .AddService<OnboardingDataDepot>()
-        // TODO(progression): .AddShortNamed<MissionsDataDepot>()
-        // TODO(progression): .AddShortNamed<AchievementsDataDepot>()
+        .AddShortNamed<MissionsDataDepot>()
+        .AddShortNamed<AchievementsDataDepot>()
         .AddService<UserSegmentDataDepot>()
         .AddShortNamed<PostActionsDataDepot>()
-        // TODO(hosts): .AddShortNamed<GiftsDataDepot>()
+        .AddShortNamed<GiftsDataDepot>()
         .AddShortNamed<GiftMeterDataDepot>()
         .AddService<UpdateVersionDataDepot>()
-        // TODO(progression): .AddService<GameTimerAPI>()
-        // TODO(progression): .AddService<CooldownTimerAPI>()
+        .AddService<GameTimerAPI>()
+        .AddService<CooldownTimerAPI>()
         // TODO(messaging): .AddService<LocalNotificationService>()
         .AddShortNamed<DebugAPI>()
         .InitInOrder(initComplete, initFailed, resetFirst: true);
@@ -144,24 +148,24 @@ public static class ServiceAssembler
         services.AddService<UserAPI>();
         services.AddService<UserRewardsAPI>();
         services.AddShortNamed<UserFlagService>();
-        // TODO(shop): services.AddService<PurchaseService>();
-        // TODO(shop): services.AddService<VerificationSystem>();
-        // TODO(shop): services.AddService<PurchaseManager>();
+        services.AddService<PurchaseService>();
+        services.AddService<VerificationSystem>();
+        services.AddService<PurchaseManager>();
         services.AddService<KorvantaSocketAPI>();
-        // TODO(hosts): services.AddService<GameShowModelAPI>();
+        services.AddService<GameShowModelAPI>();
         services.AddService<PlayerSearchDataAPI>();
         services.AddService<RoundBetsDataAPI>();
         services.AddService<RewardsDataDepot>();
         services.AddService<OnboardingDataDepot>();
-        // TODO(progression): services.AddShortNamed<MissionsDataDepot>();
-        // TODO(progression): services.AddShortNamed<AchievementsDataDepot>();
+        services.AddShortNamed<MissionsDataDepot>();
+        services.AddShortNamed<AchievementsDataDepot>();
         services.AddService<UserSegmentDataDepot>();
-        // TODO(hosts): services.AddShortNamed<GiftsDataDepot>();
+        services.AddShortNamed<GiftsDataDepot>();
         services.AddShortNamed<GiftMeterDataDepot>();
         services.AddService<UpdateVersionDataDepot>();
         services.AddShortNamed<PostActionsDataDepot>();
-        // TODO(progression): services.AddService<GameTimerAPI>();
-        // TODO(progression): services.AddService<CooldownTimerAPI>();
+        services.AddService<GameTimerAPI>();
+        services.AddService<CooldownTimerAPI>();
         // TODO(leaderboards): services.AddService<LeaderboardsAPI>();
         // TODO(clubs): services.AddService<ClubAPI>();
         // TODO(clubs): services.AddService<ClubMemberAPI>();

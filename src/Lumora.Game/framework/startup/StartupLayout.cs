@@ -1,3 +1,5 @@
+using Morvi.Accounts;
+
 namespace Morvi.StartupManager;
 
 /// <summary>The first thing a player sees: the logo on its stage, over the status line, the sign-in choices or the demand to update.</summary>
@@ -13,7 +15,7 @@ internal static class StartupLayout
 
         var lower = scene.Box("Lower").DockBottom(LowerHeight);
         var loading = Loading(lower);
-        // TODO(accounts): place the sign-in choices in `lower`, and hide `loading` while they show.
+        SigninLayout.Options(lower, loading).At(Anchor.Bottom, 0, 44);
         ForcedUpdate(lower, loading);
         scene.Label($"Version {Main.GetVersion()}", TextStyles.Overline).Tint(Palette.Faint).At(Anchor.BottomRight, Metrics.Margin, 14);
 

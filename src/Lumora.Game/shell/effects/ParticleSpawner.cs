@@ -124,7 +124,7 @@ public class ParticleSpawner : Component
         item.WorldPosition = Node.WorldPosition;
         item.Rotation = 0;
         item.Scale = new Vector2(startScale);
-        Tween.Sequence()
+        Lumora.Engine.Tween.Sequence()
             .Then(item.TweenJump(landing, Dice.Range(jumpMin, jumpMax), duration))
             .With(item.TweenScale(spawnEndScale, GrowSeconds))
             .With(item.TweenRotation(Within(randomRotation), duration));
@@ -133,7 +133,7 @@ public class ParticleSpawner : Component
     private TweenSequence Fly(Node item, int index, Vector2 target)
     {
         Vector2[] path = [Node.WorldPosition, new(Within(horizontalOffset), verticalOffset), target];
-        return Tween.Sequence()
+        return Lumora.Engine.Tween.Sequence()
             .Pause(particleTweenInterval * index)
             .Then(item.TweenPath(path, pathTweenDuration).Eased(Ease.InSine))
             .With(item.TweenScale(pathEndScale, pathTweenDuration))

@@ -1,4 +1,5 @@
 using System.Collections;
+using Morvi.Accounts;
 using Morvi.TableGame;
 using Morvi.UI.Tween;
 
@@ -110,7 +111,7 @@ public sealed partial class TopCanvas : Component
         this.Listen(EventNames.ON_GAME_PUSH_BETS_STARTED, OnBetsPushedStarted);
         this.Listen(EventNames.ON_CURRENCY_SFX_SPAWN, OnCurrencySFXSpawn);
         this.Listen(EventNames.ON_POPUP_APPEAR_TOGGLE, OnPopupAppearToggle);
-        // TODO(accounts): AuthDataUpdater.OnUpdate += OnPlayerDataUpdate, and -= in OnDestroyed.
+        AuthDataUpdater.OnUpdate += OnPlayerDataUpdate;
 
         userHuds[0].Active = !BuildInfo.IsModerator;
         userHuds[1].Active = BuildInfo.IsModerator;
@@ -121,6 +122,7 @@ public sealed partial class TopCanvas : Component
     protected override void OnDestroyed()
     {
         SetTopLeftHUD -= SetTopLeftUI;
+        AuthDataUpdater.OnUpdate -= OnPlayerDataUpdate;
     }
 
     private Routine Later(float seconds, Action action) => Host.After(seconds, () =>

@@ -1,4 +1,7 @@
+using LevelProgression;
+using Morvi.Accounts;
 using Morvi.Profile;
+using Morvi.TableGame;
 using Morvi.UI.FX;
 
 namespace Morvi.Shell;
@@ -128,8 +131,7 @@ public sealed class UserCanvas : Component
     /// <summary>Bets that the server has not taken yet are already gone from what is shown.</summary>
     public void UpdateBalanceUI(double balance)
     {
-        // TODO(race): long pending = TableGamePlayerBetsManager.Instance.GetTotalBetPendingCost();
-        long pending = 0;
+        long pending = TableGamePlayerBetsManager.Instance.GetTotalBetPendingCost();
         balanceText.SetValue(Math.Round(balance - pending));
     }
 
@@ -171,7 +173,7 @@ public sealed class UserCanvas : Component
 
     protected override void OnCreated()
     {
-        // TODO(accounts): AuthDataUpdater.OnUpdate += Init, and -= in OnDestroyed.
+        AuthDataUpdater.OnUpdate += Init;
         OnUpdateSpecialDeals += SetDealsButton;
     }
 
@@ -197,12 +199,12 @@ public sealed class UserCanvas : Component
     {
         foreach (var location in Enum.GetValues<Location>())
             FXManager.Existing?.UnregisterTransform(location);
+        AuthDataUpdater.OnUpdate -= Init;
         OnUpdateSpecialDeals -= SetDealsButton;
         UserDataUpdater.OnUpdateUserDataEvent -= OnUpdateUserDataListener;
     }
 
-    // TODO(progression): LevelProgressionManager.Instance.GetProgressRatio(experience).
-    private static float ProgressAt(long experience) => 0;
+    private static float ProgressAt(long experience) => LevelProgressionManager.Instance.GetProgressRatio(experience);
 
     // A stored balance stands in while something that was bought is still on its way to the strip.
     private static double StoredOr(string key, double live)

@@ -1,4 +1,5 @@
-using Morvi.StartupManager;
+using Morvi.Accounts;
+using Morvi.Sockets;
 using MorviServices.Api.User.Rewards;
 
 namespace Morvi.Shell;
@@ -126,12 +127,12 @@ public sealed class UILobbyScene : UIScene
         if (IsOnboardingDone)
             Track.Service?.SendEvent("lobby_trigger");
         else
-            Track.Event("tutorial_lobby", ("login_type", OnboardingState.LoginType));
+            Track.Event("tutorial_lobby", ("login_type", QuickSignin.GetLoginType()));
 
         TakeTutorialFlag();
         // TODO(chat): ChatManager.Instance.ListenForActionsDatabase();
         World.Get<Preferences>().Delete("autoOpenGiftingPanel");
-        // TODO(race): ShadowServices.Get<KorvantaSocketAPI>().RegisterUISceneSystem();
+        ShadowServices.Get<KorvantaSocketAPI>().RegisterUISceneSystem();
     }
 
     protected override void OnEnabled()
@@ -142,7 +143,8 @@ public sealed class UILobbyScene : UIScene
         UISceneSystem.GetInstance()?.OnSwitchSceneFinishedEvent += OnSwitchSceneFinishedListener;
         this.ListenWhileEnabled(EventNames.DISABLE_CANVAS_BEHIND_POPUP, OnProfilePopupShown);
         this.ListenWhileEnabled(EventNames.ENABLE_CANVAS_BEHIND_POPUP, OnProfilePopupHidden);
-        // TODO(accounts): unless BuildInfo.IsStaging, AuthDataUpdater.OnUpdate += SetupOnboardingUI, and -= in OnDisabled.
+        if (!BuildInfo.IsStaging)
+            AuthDataUpdater.OnUpdate += SetupOnboardingUI;
 
         // The popup may have closed while the lobby was away and not listening.
         OnProfilePopupHidden();
@@ -153,6 +155,7 @@ public sealed class UILobbyScene : UIScene
         base.OnDisabled();
         UISceneSystem.GetInstance()?.OnSwitchSceneStartedEvent -= OnSwitchSceneStartedListener;
         UISceneSystem.GetInstance()?.OnSwitchSceneFinishedEvent -= OnSwitchSceneFinishedListener;
+        AuthDataUpdater.OnUpdate -= SetupOnboardingUI;
     }
 
     protected override void OnFrame()
