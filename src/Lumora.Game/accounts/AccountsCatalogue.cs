@@ -9,5 +9,8 @@ public static class AccountsCatalogue
         UIPopupUtility.Register(UIPopupNames.POPUP_LOGIN, SigninLayout.Link);
         UIPopupUtility.Register(UIPopupNames.POPUP_EXISTING_DATA, ExistingDataLayout.Account);
         UIPopupUtility.Register(UIPopupNames.POPUP_EXISTING_DATA_CONFIRMATION, ExistingDataLayout.Confirmation);
+        UIPopupUtility.Register(UIPopupNames.POPUP_INITIAL_CHANGE_NAME, NameLayout.FirstName);
+        UIPopupUtility.Register(UIPopupNames.POPUP_ONBOARDING_PROFILE_SETUP, NameLayout.ProfileSetup);
+        World.Provide<IProviderDialog>(new ProviderDialog());
     }
 }

@@ -40,8 +40,6 @@ public static class ExistingDataHandler
 
     public static UserData? ConvertRawDataToUserData(Dictionary<string, object?>? user) => UserData.FromRaw(user);
 
-    public static bool HasProviderPhoto(UserData? user) => user?.avatar?.Contains("avatar_url") ?? false;
-
     public static void InitLevelProgresion() { }
 
     public static bool GetRangeValuesFromExperience(long experience, out int level, out long start, out long end)

@@ -92,7 +92,7 @@ public sealed class ExistingDataPopup : SequencedUIElement
         userData = ExistingDataHandler.ConvertRawDataToUserData(data.user);
         firebaseUser = authUser;
 
-        var picture = ExistingDataHandler.HasProviderPhoto(userData) ? avatar : AvatarCollection.GetInstance().GetSpriteByKey(userData?.avatar);
+        var picture = Avatars.IsPhoto(userData?.avatar) ? avatar : AvatarCollection.GetInstance().GetSpriteByKey(userData?.avatar);
         profilePictureImage.Sprite = picture ?? Art.DefaultAvatar;
         SetAvatarBorder();
         Initialize(userData);

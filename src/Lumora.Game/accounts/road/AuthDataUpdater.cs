@@ -1,5 +1,7 @@
 using Morvi.Chat;
 using MorviServices.Api.User.Rewards;
+using MorviServices.Data;
+using MorviServices.Purchasing;
 
 namespace Morvi.Accounts;
 
@@ -14,7 +16,7 @@ public static class AuthDataUpdater
         ShadowServices.Init<UserRewardsAPI>(null, Log.Error);
         LoadFlags(error => Log.Error($"QQQ Failed to load User FLag Data: {error}"), () => Run(
             [
-                // TODO(hosts): InitStore<GiftsDataDepot>,
+                InitStore<GiftsDataDepot>,
                 UpdateRewards,
                 UpdateAchievements,
                 // TODO(progression): InitStore<MissionsDataDepot>,
@@ -120,6 +122,7 @@ public static class AuthDataUpdater
         // TODO(clubs): ClubProgressionManager.Initialize().
         Track.Service?.SetInitialUserProperties();
         ShadowServices.Get<IAccountManager>().RequestForUserAtv();
+        ShadowServices.Find<PurchaseService>()?.DeliverUnfinishedPurchases();
         ChatManager.Instance.ListenForActionsDatabase();
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Morvi.Chat;
+using Morvi.Profile;
 
 namespace Morvi.Accounts;
 
@@ -165,7 +166,7 @@ public sealed partial class AuthenticationHandler
         string headerText, string footerText, PlayerData record, Action? onProceedSelected, Action? onCancelSelected,
         bool withConfirmation, CloudUser? user)
     {
-        if (ExistingDataHandler.HasProviderPhoto(ExistingDataHandler.ConvertRawDataToUserData(record.user)))
+        if (Avatars.IsPhoto(ExistingDataHandler.ConvertRawDataToUserData(record.user)?.avatar))
             SignInAids.FetchPhoto(user, Show);
         else
             Show(null);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Morvi.Accounts;
 using Morvi.Chat;
 using Morvi.Sockets;
 
@@ -71,7 +72,8 @@ public sealed class TableGameLoader : Component
     {
         canvasOverrider?.OverrideSorting = true;
         ToggleOnboardingAnimation(true);
-        // TODO(accounts): clear StartupChangeName's last entered name, then StartupChangeName.CheckUserName().
+        StartupChangeName.lastInputName = "";
+        StartupChangeName.CheckUserName();
     }
 
     public void FinishOnboarding()

@@ -50,8 +50,6 @@ public sealed class PurchaseService : IAccountBound, IStoreListener
     public void SetPurchaseableItems(IEnumerable<ItemData> items) => World.Get<StandInStore>().Connect(
         this, items.Select(item => new StoreProduct(item.IAPKey, item.Name.Replace("IAM ", ""), (decimal)item.DefaultPrice, item.IsConsumable)));
 
-    // TODO(accounts): at the end of the post-login chain, once the gift store has loaded, call PurchaseService.DeliverUnfinishedPurchases().
-
     /// <summary>Has the store deliver what an earlier run paid for. Everything that a purchase can grant must have loaded.</summary>
     public void DeliverUnfinishedPurchases()
     {

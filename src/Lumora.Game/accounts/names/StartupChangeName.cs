@@ -1,0 +1,139 @@
+using MorviServices.Api.User;
+
+namespace Morvi.Accounts;
+
+/// <summary>Has a newcomer choose a name of their own, and then find a club.</summary>
+public static class StartupChangeName
+{
+    private const string DefaultNameMark = "User_";
+    private const int SuggestionCount = 3;
+
+    /// <summary>The name that was last sent, shown again when its save failed.</summary>
+    public static string lastInputName { get; set; } = "";
+
+    private static UserAPI Users => ShadowServices.Get<UserAPI>();
+
+    public static void CheckUserName()
+    {
+        if (SignInAids.CurrentUser is not { } user)
+            return;
+
+        if (user.IsAnonymous)
+        {
+            if (!SignInAids.Flags.HasFlag(UserFlagService.FLAG_HAS_CHANGED_GUEST_NAME))
+                AskForName();
+            return;
+        }
+
+        var record = SavePointBridge.Player?.GetUserData();
+        bool isUnique = !AuthenticationHandler.Instance.IsDisplayNameExists
+            || SignInAids.Flags.HasFlag(UserFlagService.FLAG_HAS_UNIQUE_DISPLAY_NAME);
+        if (isUnique && record?.name?.Contains(DefaultNameMark) is not true)
+        {
+            AutoJoinClub(null);
+            return;
+        }
+
+        if (isUnique && !AuthenticationHandler.IsLinkedToProvider(user, ProviderIds.Apple))
+            SavePointBridge.Player?.SetInitialUserInfo(record?.display_name, null, null, null);
+        AskForName();
+    }
+
+    /// <summary>Closes the popup, if one is given, once the club has been told.</summary>
+    public static void AutoJoinClub(InitGuestChangeNamePopup? popup)
+    {
+        // TODO(clubs): ClubMemberAPI.AutoJoinClub; for a club of more than one, fetch its members (page 0, its maximum size) and send each
+        // other member ChatManager.CreateActionData(id, "refresh-club", club id); then close the popup, whatever the outcome.
+        popup?.CloseOnceOnTop();
+    }
+
+    public static string GetDisplayableSuggestions(UserNameCheckData check) =>
+        $"<color=orange>Suggested Names:</color><color=yellow>{string.Concat(check.suggestions.Select(name => $"\n{Markup.Escape(name)}"))}</color>";
+
+    private static void AskForName() => UIPopupUtility.Show<InitGuestChangeNamePopup>(UIPopupNames.POPUP_INITIAL_CHANGE_NAME, popup =>
+    {
+        if (popup is null)
+            return;
+
+        popup.Setup("SET YOUR NAME", "", lastInputName, "CONTINUE", hasCloseButton: false, actionButtonStatus: true, isErrorEnable: true);
+        popup.SetInteractableActionButton(false);
+        popup.SetOnInputValueChanged(name => OnNameTyped(popup, name));
+        SignInAids.ShowBlocker();
+        bool isShown = false;
+        Users.GenerateName((_, generated, _) =>
+        {
+            if (isShown || popup.IsDestroyed)
+                return;
+
+            isShown = true;
+            popup.GetInputField().SetSilently(lastInputName is "" ? generated : lastInputName);
+            popup.OnInputChanged();
+            UIPopupHandler.inst?.ShowPopup(popup);
+            SignInAids.HideBlocker();
+        });
+        Track.Screen(AnalyticsId.SCREEN_LOBBY_MAIN);
+    });
+
+    private static void OnNameTyped(InitGuestChangeNamePopup popup, string name)
+    {
+        var handler = new InitialNameSetupHandler(null, () => AskAgain(popup), name);
+        bool passes = handler.PreSaveChecking(out string message, name);
+        popup.SetProceedAction(passes ? _ => Submit(popup, handler) : null);
+        popup.SetErrorText(message, !passes);
+        popup.SetInteractableActionButton(passes);
+        popup.SetLoadingAnim(false);
+    }
+
+    // The popup that sent the name may still be open, and could not be opened a second time.
+    private static void AskAgain(InitGuestChangeNamePopup popup)
+    {
+        if (UIPopupHandler.inst?.HasPopup(popup) is true)
+            popup.AddOnHideAction(CheckUserName);
+        else
+            CheckUserName();
+    }
+
+    private static void Submit(InitGuestChangeNamePopup popup, InitialNameSetupHandler handler)
+    {
+        popup.SetLoadingAnim(true);
+        Users.CheckNameAvailability(handler.enteredName, SuggestionCount, (success, check, error) =>
+        {
+            // The player has typed on, and this answer is about a name that is no longer wanted.
+            if (!popup.IsRunning || popup.GetInputField().Value != handler.enteredName)
+                return;
+
+            popup.SetLoadingAnim(false);
+            if (!success)
+            {
+                Log.Error(error ?? "");
+                popup.SetErrorText("Something went wrong", true);
+                popup.SetSuggestionText("", false);
+                popup.SetProceedAction(_ => Submit(popup, handler));
+            }
+            else if (check is { is_available: true })
+            {
+                Save(popup, handler);
+            }
+            else if (check is not null)
+            {
+                popup.SetInteractableActionButton(false);
+                popup.SetErrorText("That name is already taken", true);
+                popup.SetSuggestionText(GetDisplayableSuggestions(check), true);
+            }
+        });
+    }
+
+    private static void Save(InitGuestChangeNamePopup popup, InitialNameSetupHandler handler)
+    {
+        if (!handler.Builder.HasChanges)
+        {
+            AutoJoinClub(popup);
+            return;
+        }
+
+        SignInAids.ShowBlocker();
+        lastInputName = handler.enteredName;
+        UserDataUpdater.OnUpdateUserDataEvent += handler.UpdateUserDataCallback;
+        UserDataUpdater.UpdateUserData(handler.Builder, moderator: false, () => AutoJoinClub(popup));
+    }
+}
