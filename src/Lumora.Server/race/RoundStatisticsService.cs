@@ -18,7 +18,8 @@ public sealed class RoundStatisticsService : Service
 
     private Round RoundOf(Call call) => Book.Find(call.PathNumber("id")) ?? throw Refusal.NotFound("RoundNotFound");
 
-    private string NameOf(Slip? slip) => Players.Find(slip?.PlayerId)?.Name ?? "";
+    private string NameOf(Slip? slip) =>
+        Players.Find(slip?.PlayerId) is { } player ? (player.DisplayName == "" ? player.Name : player.DisplayName) : "";
 
     private object Winner(Slip? slip) => new { winnings = slip?.Winnings ?? 0, user_name = NameOf(slip) };
 

@@ -13,5 +13,6 @@ public static partial class Surfaces
     public static PanelStyle ChipBoard =>
         field ??= new() { Fill = Gradient.Vertical(Palette.White.WithAlpha(0.04f), Palette.White.WithAlpha(0.3f)), Radius = Mask.Round };
 
-    public static PanelStyle Outline(Color color, float radius) => new() { Radius = radius, Border = color, BorderWidth = 2.5f };
+    public static PanelStyle Outline(Color color, float radius) =>
+        new() { Fill = color.WithAlpha(0.1f), Radius = radius, Border = color, BorderWidth = 2.5f };
 }
