@@ -22,7 +22,8 @@ internal sealed class SameHostRedirects(HttpMessageHandler inner) : DelegatingHa
 
     private static Uri? Target(Uri? from, HttpResponseMessage response)
     {
-        if (from is null || response is not { StatusCode: >= HttpStatusCode.Ambiguous and < HttpStatusCode.BadRequest, Headers.Location: { } to })
+        bool isRedirection = response.StatusCode is >= HttpStatusCode.Ambiguous and < HttpStatusCode.BadRequest;
+        if (!isRedirection || from is null || response.Headers.Location is not { } to)
             return null;
 
         var target = new Uri(from, to);

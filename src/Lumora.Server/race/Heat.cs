@@ -58,7 +58,8 @@ internal sealed class Heat
 
     private static int TurnOf(int machine) => (machine - 1) % BeatsPerSpin;
 
-    private long EndBalance(RaceScript script, int machine) => (long)Math.Round(startBalance * script.Multiples.GetValueOrDefault(machine, 1));
+    private long EndBalance(RaceScript script, int machine) =>
+        (long)Math.Round(startBalance * script.Multiples.GetValueOrDefault(machine, 1));
 
     private long BalanceOf(int machine) => LastSpin(machine)?.Balance ?? startBalance;
 

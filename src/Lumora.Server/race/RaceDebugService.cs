@@ -24,10 +24,14 @@ public sealed class RaceDebugService : Service
     private static Table TableOf(Call call) => Tables.Find(call.Body.Text("game_id")) ?? throw Refusal.NotFound("GameNotFound");
 
     private static long AmountOf(Call call) =>
-        call.Body.Number("amount") is >= 1 and <= LargestAmount and var amount ? (long)amount : throw Refusal.Unprocessable("InvalidAmount");
+        call.Body.Number("amount") is >= 1 and <= LargestAmount and var amount
+            ? (long)amount
+            : throw Refusal.Unprocessable("InvalidAmount");
 
     private Round RoundOf(Call call, Table table) =>
-        Get<RoundBook>().Find(call.Body.Long("round_id")) is { } round && round.TableId == table.Id ? round : throw Refusal.NotFound("RoundNotFound");
+        Get<RoundBook>().Find(call.Body.Long("round_id")) is { } round && round.TableId == table.Id
+            ? round
+            : throw Refusal.NotFound("RoundNotFound");
 
     private object CurrentRound(Table table) => new { current_round = $"{Races[table].Round.Id}" };
 

@@ -81,10 +81,10 @@ internal sealed class RaceGuest(LocalServer server, SocketConnection connection)
 
     private void Authenticate(JsonObject request)
     {
-        string? owner = request.OptionalText("operator") == Operator ? server.Get<AccessTokens>().OwnerOf(request.OptionalText("token")) : null;
+        string? token = request.OptionalText("operator") == Operator ? request.OptionalText("token") : null;
         Leave();
-        playerId = owner;
-        if (server.Get<Players>().Find(owner) is not { } player)
+        playerId = server.Get<AccessTokens>().OwnerOf(token);
+        if (server.Get<Players>().Find(playerId) is not { } player)
         {
             connection.SendJson(new { action = "auth", err = Failed, userId = -1 });
             return;

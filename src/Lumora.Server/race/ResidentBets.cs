@@ -14,7 +14,8 @@ internal static class ResidentBets
         {
             int largest = Math.Min(Chips.Length - 1, 1 + players.Require(id).Level / LevelsPerChip);
             int[] machines = dice.Sample(Enumerable.Range(1, Tables.MachineCount), dice.Next(1, 4));
-            yield return (id, [.. machines.Select(machine => new Bet(machine, Chips[dice.Next(largest - 1, largest + 1)] * dice.Next(1, 3)))]);
+            long[] usual = Chips[(largest - 1)..(largest + 1)];
+            yield return (id, [.. machines.Select(machine => new Bet(machine, dice.Pick(usual) * dice.Next(1, 3)))]);
         }
     }
 }

@@ -3,7 +3,8 @@ using Lumora.Server.PlayerData;
 namespace Lumora.Server.Race;
 
 /// <summary>A round as it is stored. The result is in the order of the machines, and null until the commit.</summary>
-public sealed record Round(int Id, int TableId, DateTimeOffset StartTime, DateTimeOffset? RaceTime, DateTimeOffset? CommitTime, Standing[]? Result);
+public sealed record Round(
+    int Id, int TableId, DateTimeOffset StartTime, DateTimeOffset? RaceTime, DateTimeOffset? CommitTime, Standing[]? Result);
 
 /// <summary>Everything that one player has on one round. The winnings are null until it is settled.</summary>
 public sealed record Slip(string PlayerId, Bet[] Bets, long Stake, long? Winnings);
@@ -53,7 +54,8 @@ public sealed class RoundBook : Service
                 heat.Finish();
                 var round = Open(table, Now.AddMinutes(-minutesAgo));
                 var raceTime = round.StartTime.AddSeconds(settings.BettingSeconds);
-                Store(round with { RaceTime = raceTime, CommitTime = raceTime.AddSeconds(settings.RaceSeconds), Result = heat.Standings() });
+                var commitTime = raceTime.AddSeconds(settings.RaceSeconds);
+                Store(round with { RaceTime = raceTime, CommitTime = commitTime, Result = heat.Standings() });
             }
         }
     }
@@ -87,7 +89,8 @@ public sealed class RoundBook : Service
             return BetError.AlreadyBet;
 
         long stake = bets.Sum(bet => bet.Amount);
-        if (!Residents.Contains(playerId) && Wallet.TryBook(playerId, Currency.Coins, -stake, $"stake:{roundId}", "stake") != Booking.Booked)
+        bool isForShow = Residents.Contains(playerId);
+        if (!isForShow && Wallet.TryBook(playerId, Currency.Coins, -stake, $"stake:{roundId}", "stake") != Booking.Booked)
             return BetError.InsufficientFunds;
 
         Db.Run($"INSERT INTO race_slips VALUES ({roundId}, {playerId}, {bets}, {stake}, NULL)");
@@ -113,7 +116,8 @@ public sealed class RoundBook : Service
     internal void RefundUnsettled(Table table)
     {
         FormattableString unsettled = $"winnings IS NULL AND round_id IN (SELECT id FROM race_rounds WHERE table_id = {table.Id})";
-        var slips = Db.List<(int RoundId, string PlayerId, long Stake)>($"SELECT round_id, player_id, stake FROM race_slips WHERE {unsettled}");
+        var slips = Db.List<(int RoundId, string PlayerId, long Stake)>(
+            $"SELECT round_id, player_id, stake FROM race_slips WHERE {unsettled}");
         foreach (var (roundId, playerId, stake) in slips.Where(slip => !Residents.Contains(slip.PlayerId)))
             Wallet.TryBook(playerId, Currency.Coins, stake, $"refund:{roundId}", "refund");
         Db.Run($"DELETE FROM race_slips WHERE {unsettled}");

@@ -43,7 +43,8 @@ public sealed class RoundStatisticsService : Service
     {
         var slips = Book.Slips(RoundOf(call).Id);
         var winners = slips.Where(slip => slip.Winnings > 0).OrderByDescending(slip => slip.Winnings).Take(WinnersListed);
-        return new { winnings = slips.Find(slip => slip.PlayerId == playerId)?.Winnings ?? 0, highest_winnings = winners.Select(Winner).ToList() };
+        long winnings = slips.Find(slip => slip.PlayerId == playerId)?.Winnings ?? 0;
+        return new { winnings, highest_winnings = winners.Select(Winner).ToList() };
     }
 
     // The game reports its bets before it knows that they stand, so only the socket's record of them is believed.

@@ -1,5 +1,4 @@
 using Lumora.Server.Race;
-using Morvi.Korvanta.WebResult;
 using Morvi.Shell;
 using Morvi.TableGame;
 
@@ -15,7 +14,9 @@ public static class RaceSamples
         long[] balances = [31_600, 18_400, 13_000, 11_200, 9_400, 8_800, 7_600, 6_400, 5_200, 4_600, 3_400, 2_200];
         var ranking = new TableGameRankingMonitor();
         ranking.Initialize(10_000, order.Length);
-        ranking.SetBalance([.. order.Select((id, i) => new MachineBalance { id = id, rank = i + 1, balanceStart = 10_000, balanceEnd = balances[i] })]);
+        foreach (var (index, machine) in order.Index())
+            ranking.SetBalance(machine, 10_000, balances[index], index + 1, isFreeSpin: false);
+
         BetData[] bets = [new(7, 1500, BetType.SPINS), new(3, 5000, BetType.SPINS), new(11, 200, BetType.SPINS)];
         UIPopupUtility.Open<UIResultPopup>(
             UIPopupNames.POPUP_RESULT, popup => popup.Initialize(ranking.GetSortedRankBalances(), bets, [.. Tables.Amberwing.Hosts]));

@@ -2,7 +2,7 @@ using Morvi.Accounts;
 
 namespace Morvi.TableGame;
 
-/// <summary>Keeps each table's bets for this round and for the last one played, and the limit that the player's level sets on them.</summary>
+/// <summary>Keeps each table's bets for this round and the last one played, and the limit that the player's level sets.</summary>
 public sealed class TableGamePlayerBetsManager : Singleton<TableGamePlayerBetsManager>
 {
     public const double NoLimit = -1;

@@ -38,8 +38,8 @@ public sealed class UIStagingDebugPopup : SequencedUIElement
         });
     }
 
-    public void OnSimulateWinningsClicked() =>
-        Submit(winningsAmountField, "Simulating Winnings", (amount, done) => Api.SimulateWinnings(amount, currentRound, GAME_ID, done.Invoke));
+    public void OnSimulateWinningsClicked() => Submit(winningsAmountField, "Simulating Winnings", (amount, done) =>
+        Api.SimulateWinnings(amount, currentRound, GAME_ID, done.Invoke));
 
     public void OnSimulateBetClicked() =>
         Submit(betAmountField, "Simulating Bets", (amount, done) => Api.SimulateBet(amount, currentRound, GAME_ID, done.Invoke));

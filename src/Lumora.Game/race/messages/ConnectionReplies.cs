@@ -31,7 +31,9 @@ public class WebResultGetBalance : BaseWebResult
 
     /// <summary>Null when the text is not a number.</summary>
     public double? Coins =>
-        double.TryParse(balance, NumberStyles.Float, CultureInfo.InvariantCulture, out double coins) && double.IsFinite(coins) ? coins : null;
+        double.TryParse(balance, NumberStyles.Float, CultureInfo.InvariantCulture, out double coins) && double.IsFinite(coins)
+            ? coins
+            : null;
 }
 
 /// <summary>The server passed over a request, named in <c>msg</c>, because of the state it was in.</summary>

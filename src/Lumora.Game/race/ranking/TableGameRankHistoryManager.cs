@@ -31,7 +31,8 @@ public sealed class TableGameRankHistoryManager : Singleton<TableGameRankHistory
     public int GetHistoryCount() => machineRankHistory.Count;
 
     /// <summary>The place, from 1; 0 when that round or machine is not kept.</summary>
-    public int GetRankAtHistory(int machineId, int index) => machineRankHistory.ElementAtOrDefault(index)?.GetValueOrDefault(machineId) ?? 0;
+    public int GetRankAtHistory(int machineId, int index) =>
+        machineRankHistory.ElementAtOrDefault(index)?.GetValueOrDefault(machineId) ?? 0;
 
     /// <summary>How many rounds ago the machine last took that place: 0 for the newest, -1 for never.</summary>
     public int GetHistoryIndexOfLastRank(int machineId, int rank)

@@ -3,7 +3,7 @@ using Morvi.Sockets;
 
 namespace Morvi.TableGame;
 
-/// <summary>The player's seat at a race table: entering and leaving, the current round, its ranking, and the bets on their way out.</summary>
+/// <summary>The player's seat at a race table: entering and leaving, the current round, its ranking and outgoing bets.</summary>
 public sealed partial class TableGameSessionManager : Singleton<TableGameSessionManager>
 {
     private KorvantaSocketAPI? heardSocket;
@@ -146,7 +146,7 @@ public sealed partial class TableGameSessionManager : Singleton<TableGameSession
     public void UpdateMachineRanking(int machineId, long balanceStart, long balanceEnd, int rank, bool isFreeSpin) =>
         RankingMonitor?.SetBalance(machineId, balanceStart, balanceEnd, rank, isFreeSpin);
 
-    /// <summary>Subscribes to the socket's messages, once. Whoever must hear them after the session calls this before subscribing.</summary>
+    /// <summary>Subscribes to the socket's messages, once. Whoever must hear them after the session calls this first.</summary>
     public void HearSocket()
     {
         if (ShadowServices.Find<KorvantaSocketAPI>() is not { } socket || socket == heardSocket)

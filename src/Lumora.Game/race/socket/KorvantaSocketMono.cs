@@ -11,7 +11,8 @@ public sealed class KorvantaSocketMono : DontDestroyOnLoadMono
 {
     public const string NO_CONNECTION_MESSAGE = "Failed to establish connection. Please check your internet connection and try again.";
     public const string DISCONNECTED_MESSAGE = "Disconnected. Please try to reconnect.";
-    public const string TIMED_OUT_MESSAGE = "The request took longer than we expected. Please check your internet connection and try again.";
+    public const string TIMED_OUT_MESSAGE =
+        "The request took longer than we expected. Please check your internet connection and try again.";
     public const string IDLE_KICKED_MESSAGE = "You have been disconnected due to inactivity. Keep betting to stay in the race!";
     public const float NORMAL_CHECK_INTERVAL = 1;
     public const float BAD_NETWORK_CHECK_INTERVAL = 0.25f;

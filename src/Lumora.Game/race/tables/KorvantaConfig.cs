@@ -23,8 +23,8 @@ public sealed class KorvantaConfig
 
     public TableGameData? GetTableData(string tableName) => tableDataList.Find(data => data.tableName == tableName);
 
-    public string GetChatDatabasePath() =>
-        ServicesConfig.inst.Expand(FirebaseEnvironment == ServicesConfigData.Environment.Production ? databasePathProduction : databasePathStaging);
+    public string GetChatDatabasePath() => ServicesConfig.inst.Expand(
+        FirebaseEnvironment == ServicesConfigData.Environment.Production ? databasePathProduction : databasePathStaging);
 
     public void GenerateDefaults() => tableConfigs.AddRange([.. KorvantaConfigData.GenerateDefaultTableConfigs().Except(tableConfigs)]);
 }

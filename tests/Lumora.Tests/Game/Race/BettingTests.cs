@@ -131,7 +131,8 @@ public sealed class BettingTests : TableTest
         var listing = ResultLayout.Listing(page, headline, button);
         var ranking = new TableGameRankingMonitor();
         ranking.Initialize(10_000, 12);
-        ranking.SetBalance([new() { id = 2, rank = 1, balanceStart = 10_000, balanceEnd = 12_349 }, new() { id = 7, rank = 2, balanceStart = 10_000, balanceEnd = 0 }]);
+        ranking.SetBalance(2, 10_000, 12_349, rank: 1, isFreeSpin: false);
+        ranking.SetBalance(7, 10_000, 0, rank: 2, isFreeSpin: false);
         BetData[] bets = [new(7, 500, BetType.SPINS), new(2, 1000, BetType.SPINS), new(4, 70, BetType.PLACE)];
 
         listing.ShowRewards(ranking.GetSortedRankBalances(), bets, Seat.Session?.DealerNames ?? []);
@@ -139,7 +140,8 @@ public sealed class BettingTests : TableTest
         var rows = Scenes.FindAll<UIResultWinningItem>();
         Assert.Equal(["Bruna 1,234", "Gia 0"], rows.Select(item => $"{item.dealerNameText.Value} {item.winningText.Value}"));
         Assert.Equal(("1,235", 1570.0, "COLLECT"), (listing.totalWinningsText.Value, listing.TotalBets, button.Value));
-        Assert.Equal(["0", "1234.9", "0"], Tracked.Where(record => record.Name == "game_result_summary").Select(record => record.Parameters["machine_payout"]));
+        var summaries = Tracked.Where(record => record.Name == "game_result_summary");
+        Assert.Equal(["0", "1234.9", "0"], summaries.Select(record => record.Parameters["machine_payout"]));
 
         listing.ShowRewards(ranking.GetSortedRankBalances(), bets[..1], []);
         Assert.Equal(("0", "TRY AGAIN!", "CONTINUE"), (listing.totalWinningsText.Value, headline.Value, button.Value));

@@ -155,7 +155,8 @@ public sealed class UnhelpfulServerTests() : TableTest(Online with { ConfigureSe
         Assert.Contains("{\"action\":\"enterTableWithLimit\",\"tableId\":1,\"limitId\":8,\"limitKind\":3}\r\n", Far.Heard);
         Assert.Matches("""^\{"token":"[^"]+","action":"auth","operator":"MORVI"}\r\n$""", Far.Heard.Single(text => text.Contains("auth")));
         Assert.Matches(
-            """^\{"action":"bet","tableId":1,"roundId":41,"seq":"\d{18}","platform":"android","bets":\[\{"number":3,"amount":1000,"kind":2}]}\r\n$""",
+            """^\{"action":"bet","tableId":1,"roundId":41,"seq":"\d{18}","platform":"android","""
+            + """["]bets":\[\{"number":3,"amount":1000,"kind":2}]}\r\n$""",
             Far.Heard.Single(text => text.Contains("bets")));
     }
 

@@ -34,8 +34,9 @@ public sealed class ProtocolTests() : GameTest(Online)
         socket.StartConnection();
         RunUntil(() => socket.IsReady);
 
+        var line = Server.Sockets.All.Single();
         for (int left = 0; left < 10; left++)
-            Server.Sockets.All.Single().SendJson(new { action = "countdown", left, padding = new string('x', left % 2 == 0 ? 200_000 : 0) });
+            line.SendJson(new { action = "countdown", left, padding = new string('x', left % 2 == 0 ? 200_000 : 0) });
         Advance(1);
 
         Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7, 8, 9], heard);
@@ -44,7 +45,8 @@ public sealed class ProtocolTests() : GameTest(Online)
     [Fact]
     public void APlainSocketLeadsOnlyToThisMachine()
     {
-        Assert.Equal("Unsupported protocol: ftp", Assert.Throws<ArgumentException>(() => new WebSocket(new Uri("ftp://127.0.0.1"))).Message);
+        var refusal = Assert.Throws<ArgumentException>(() => new WebSocket(new Uri("ftp://127.0.0.1")));
+        Assert.Equal("Unsupported protocol: ftp", refusal.Message);
 
         var api = new ZarnSocketAPI("ws://races.example/race");
         var host = new Node("Host").Spawn().Add<MonoUtilityGameObject>();

@@ -35,7 +35,8 @@ public sealed class RoundTests : TableTest
         Assert.Equal([-1200, 2600], Movements);
         var ranking = results[0].GetParameter<TableGameRankingMonitor.LiveBalance[]>("liveBalances", []);
         Assert.Equal((3, 7), (ranking[0].machineId, ranking[^1].machineId));
-        Assert.Equal((100, 1), (TableGameRankHistoryManager.Instance.GetHistoryCount(), TableGameRankHistoryManager.Instance.GetRankAtHistory(3, 99)));
+        var history = TableGameRankHistoryManager.Instance;
+        Assert.Equal((100, 1), (history.GetHistoryCount(), history.GetRankAtHistory(3, 99)));
 
         long roundId = Bets.RoundId;
         var api = ShadowServices.Get<RoundBetsDataAPI>();

@@ -24,9 +24,12 @@ public abstract class TableTest : GameTest
         Init<KorvantaSocketAPI>();
         Init<RoundBetsDataAPI>();
         KorvantaSocketMono.Ensure();
-        Bus.Subscribe(EventNames.ON_GAME_TABLE_STATE_CHANGED, change => Phases.Add(change.GetParameter("state", TableGameState.INITIALIZE)));
+        Bus.Subscribe(
+            EventNames.ON_GAME_TABLE_STATE_CHANGED,
+            change => Phases.Add(change.GetParameter("state", TableGameState.INITIALIZE)));
 
-        Scenes.Register(UIScenes.LOBBY, () => Screen(UIScenes.LOBBY, new UILobbySceneConfig(), new TableGameLoader { tableName = "amberwing" }));
+        Scenes.Register(UIScenes.LOBBY, () =>
+            Screen(UIScenes.LOBBY, new UILobbySceneConfig(), new TableGameLoader { tableName = "amberwing" }));
         Scenes.Register(UIScenes.IN_GAME, () => Screen(UIScenes.IN_GAME, new UIGameSceneConfig(), new UITableGameStateManager()));
         var scene = Kit.Root("Shell");
         ShellLayout.Navigator(scene);
@@ -38,7 +41,8 @@ public abstract class TableTest : GameTest
 
     protected static TableGameSessionManager Seat => TableGameSessionManager.Instance;
 
-    protected static TableGamePlayerBets Bets => TableGamePlayerBetsManager.Instance.Bets ?? throw new InvalidOperationException("Enter first.");
+    protected static TableGamePlayerBets Bets =>
+        TableGamePlayerBetsManager.Instance.Bets ?? throw new InvalidOperationException("Enter first.");
 
     /// <summary>The message on screen, if there is one.</summary>
     protected static GenericPopup? Message => UIPopupHandler.inst?.GetActivePopup(UIPopupNames.POPUP_GENERIC) as GenericPopup;

@@ -21,7 +21,7 @@ public sealed class RaceSocketTests : RaceServerTest
             string.Concat(messages.Select(message => $"{message.Text("action")} ")));
         Assert.InRange(texts.Count / 200.0, 3, 15);
 
-        var opened = messages.Where(message => message.Text("action") == "roundStarted").Select(message => message.Object("round")).ToList();
+        var opened = messages.FindAll(message => message.Text("action") == "roundStarted").ConvertAll(message => message.Object("round"));
         Assert.Equal(opened[0].Int("roundId") + 1, opened[1].Int("roundId"));
         Assert.Equal((0, false), (opened[0].Long("raceTime"), opened[0].Flag("auto")));
         Assert.Equal(Tables.Cindermoor.Hosts, opened[0].Texts("girls"));
