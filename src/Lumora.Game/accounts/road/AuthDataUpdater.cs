@@ -124,6 +124,7 @@ public static class AuthDataUpdater
         ShadowServices.Get<IAccountManager>().RequestForUserAtv();
         ShadowServices.Find<PurchaseService>()?.DeliverUnfinishedPurchases();
         ChatManager.Instance.ListenForActionsDatabase();
+        ShadowServices.Find<PurchaseService>()?.DeliverUnfinishedPurchases();
     }
 
     private static (string DisplayName, string Avatar, string? SocialId) ReadProviderProfile(PlayerData record)

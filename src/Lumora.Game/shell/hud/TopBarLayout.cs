@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvi.Shop;
 using Morvi.UI.Tween;
 
 namespace Morvi.Shell;
@@ -121,8 +122,7 @@ internal sealed class TopBarLayout
     {
         var piece = Piece<UITweenShop>("Special offer");
 
-        // TODO(messaging): put the timed-offer button (SpecialDealsButtonController) in `piece`, where DEALS gives way to it:
-        // At(Anchor.TopLeft, 902, 20), at most 250 x 44; then Leading(button, bar => bar.OnSpecialOfferClicked()).
+        Leading(DealsLayout.SpecialDealsButton(piece).At(Anchor.TopLeft, 902, 20).button, bar => bar.OnSpecialOfferClicked());
         return piece;
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using Morvi.RaceUI;
+using Morvi.Shop;
 
 namespace Morvi.Shell;
 
@@ -129,7 +130,8 @@ public sealed partial class TopCanvas
         if (!TakesTap)
             return;
 
-        // TODO(shop): BlockerCanvas.GetBlocker()?.ShowBlocker(); then UIDealsPopup.OpenPopup();
+        BlockerCanvas.GetBlocker()?.ShowBlocker();
+        UIDealsPopup.OpenPopup();
     }
 
     public void OnSpecialOfferClicked()

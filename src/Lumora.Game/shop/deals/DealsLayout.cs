@@ -46,16 +46,14 @@ public static class DealsLayout
         return popup;
     }
 
-    /// <summary>132 x 52, and hidden until a timed offer runs.</summary>
-    public static SpecialDealsButtonController SpecialDealsButton(IHasNode parent, Action onClick)
+    /// <summary>128 x 44, and hidden until a timed offer runs.</summary>
+    public static SpecialDealsButtonController SpecialDealsButton(IHasNode parent)
     {
-        var root = parent.Spot("Special deals").Size(132, 52);
+        var root = parent.Spot("Special deals").Size(128, 44);
         var face = root.Panel(Surfaces.Glossy(Palette.Live, 16) with { Border = Palette.Gold, BorderWidth = 2 }, "Offer").Fill().Hidden();
-        face.Icon(Art.Flame, 40).At(Anchor.Left, 6).Pulsing();
-        var timer = face.Label("SPECIAL\nOFFER", TextStyles.Timer with { Size = 15, LineHeight = 1.15f }).Fill(46, 4, 8, 4);
-        var button = face.Clickable();
-        button.Clicked += onClick;
-        return root.Add(new SpecialDealsButtonController { timerText = timer, button = button });
+        face.Icon(Art.Flame, 34).At(Anchor.Left, 6).Pulsing();
+        var timer = face.Label("SPECIAL\nOFFER", TextStyles.Timer with { Size = 14, LineHeight = 1.15f }).Fill(40, 3, 8, 3);
+        return root.Add(new SpecialDealsButtonController { timerText = timer, button = face.Clickable() });
     }
 
     private static UIDealsPage Page(UIDealsPopup popup, UIInAppGiftAnimationController boxes) =>

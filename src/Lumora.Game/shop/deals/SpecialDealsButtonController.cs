@@ -27,8 +27,7 @@ public sealed class SpecialDealsButtonController : Component
     public void SetSpecialDealsButton(bool isShown)
     {
         button.Node.Active = isShown;
-
-        // TODO(lobby): UserCanvas.OnUpdateSpecialDeals?.Invoke(!isShown);
+        UserCanvas.OnUpdateSpecialDeals?.Invoke(!isShown);
     }
 
     public void StartCountdown(float seconds, bool isLastOffer)

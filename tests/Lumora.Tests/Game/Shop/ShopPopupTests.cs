@@ -106,7 +106,7 @@ public sealed class ShopPopupTests : PurchaseTest
     public void The_timed_offer_counts_whole_seconds_and_a_new_countdown_replaces_it()
     {
         var root = Kit.Root("Bar");
-        var button = DealsLayout.SpecialDealsButton(root, () => { });
+        var button = DealsLayout.SpecialDealsButton(root);
         root.Spawn();
         SpecialDealsButtonController.OnStartCountDown?.Invoke(90_060, false);
         Assert.Equal("next in: \n1d 01h", button.timerText.Value);
