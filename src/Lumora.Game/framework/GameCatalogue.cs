@@ -31,6 +31,6 @@ public static class GameCatalogue
 
         // TODO(messaging): MessagingCatalogue.Register();
 
-        // TODO(profile): ProfileCatalogue.Register();
+        ProfileCatalogue.Register();
     }
 }

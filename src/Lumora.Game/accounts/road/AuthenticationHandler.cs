@@ -196,7 +196,7 @@ public sealed partial class AuthenticationHandler : Singleton<AuthenticationHand
 
     private static void RefreshSettings()
     {
-        // TODO(profile): SettingsPopup.OnLoggedIn?.Invoke();
+        SettingsPopup.OnLoggedIn?.Invoke();
     }
 
     private static void GoToLobby() => OnboardingState.OnAutoLogin?.Invoke();

@@ -7,6 +7,9 @@ public abstract partial class SpriteAssetsCollection
 {
     public const string PhotoMarker = "avatar_url=";
 
+    /// <summary>Where the linked provider keeps the player's photo, if there is one.</summary>
+    public static string? ProviderPhotoAddress => FindProviderPhoto(CloudAuth.DefaultInstance.CurrentUser)?.Address;
+
     /// <summary>Completes with null when no linked provider has a photo. A failed download calls only <paramref name="onFail"/>.</summary>
     public Sprite? GetAuthPhoto(Action<Sprite?>? onComplete, Action? onFail = null, string? avatarURL = "", CloudUser? user = null)
     {

@@ -143,7 +143,7 @@ public sealed class InitServicesState : State<StartupState>
 
     private static void WriteToSupport()
     {
-        // TODO(profile): ContactSupport.SendFeedbackViaEmail("");
+        ContactSupport.SendFeedbackViaEmail("");
     }
 
     private void OnSignInFailed()

@@ -1,0 +1,67 @@
+namespace Morvi.Profile;
+
+/// <summary>Another player's profile, with what the viewer's club may do about that player. The opener sets the inputs first.</summary>
+public sealed partial class OtherPlayerProfilePopup : ProfileViewPopup
+{
+    public UserData? UserData { get; set; }
+
+    // TODO(leaderboards): `public UserEntry? UserEntry { get; set; }`, whose display_name and rank SetAvatar uses in place of the record's and 0.
+
+    /// <summary>A sent invitation closes the popup instead of being confirmed by a message.</summary>
+    public bool willCloseOnInvite { get; set; }
+
+    // TODO(progression): public required UILeaderBoardAchievePanel achievementPanel { get; init; }
+
+    public required Node approveRequestButton { get; init; }
+
+    public required Node rejectRequestButton { get; init; }
+
+    public required Node inviteToClubButton { get; init; }
+
+    public required Node deleteRequestButton { get; init; }
+
+    public required Node sendGiftButton { get; init; }
+
+    // TODO(hosts): public required GiftListPanel giftListPanel { get; init; }
+
+    public string GetDisplayName() => UserData is null ? "" : Avatars.NameOf(UserData);
+
+    public void OnCloseButtonClicked() => this.Dismiss();
+
+    public void OnSendGiftButtonClicked() => NonFatal.Guard(() =>
+    {
+        // TODO(hosts): giftListPanel.Initialize(UserData?._id); giftListPanel.TogglePanel(true);
+    });
+
+    protected override void OnShowStarted()
+    {
+        Track.Screen(AnalyticsId.SCREEN_SOCIAL_PROFILE);
+        base.OnShowStarted();
+        Initialize();
+    }
+
+    protected override void OnHideStarted()
+    {
+        Track.Service?.SetScreenId(Track.Service.GetPrevScreenID());
+        base.OnHideStarted();
+    }
+
+    private void Initialize()
+    {
+        if (UserData is not { } user)
+            return;
+
+        SetAvatar(user);
+        card.Fill(user);
+        profileBadgeView.SetBadgeViewActive(true, user);
+        // TODO(progression): achievementPanel.Initialize(user.achievements);
+        sendGiftButton.Active = false;
+        LoadClubDetails(user);
+    }
+
+    private void SetAvatar(UserData user)
+    {
+        string cacheName = (user.display_name ?? "").Replace('/', '\\');
+        card.profilePictureImage.ShowAvatar(user.avatar, cacheName, "TopRankAvatars/{0}", UIScenes.LEADERBOARD, $"{cacheName}_rank-{0}_");
+    }
+}

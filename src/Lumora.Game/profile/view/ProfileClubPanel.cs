@@ -1,0 +1,59 @@
+namespace Morvi.Profile;
+
+/// <summary>A player's club on a profile; a click leads to that club's screen.</summary>
+public sealed class ProfileClubPanel : Component
+{
+    public required Image emblemImage { get; init; }
+
+    public required Image frameImage { get; init; }
+
+    public required Image bgImage { get; init; }
+
+    public required Text clubName { get; init; }
+
+    public required Text clubDesc { get; init; }
+
+    public required Button button { get; init; }
+
+    public required bool isOtherPlayer { get; init; }
+
+    /// <summary>Closes the popup that holds the panel.</summary>
+    public Action? closePopup { get; set; }
+
+    // TODO(clubs): clubData and Initialize(ClubData), which calls SetClubButton for another player's panel.
+
+    /// <summary>Hidden until the player turns out to have a club.</summary>
+    public void ShowClubOf(string? userId)
+    {
+        Node.Active = false;
+
+        // TODO(clubs): ClubAPIUtilities.GetUpdatedUserClubData(userId): with a club, activate the node and Initialize, inside NonFatal.Guard.
+    }
+
+    public void SetClubButton()
+    {
+        if (UISceneSystem.TopScreen is { Length: > 0 } screen)
+            button.Interactable = screen is UIScenes.LOBBY or UIScenes.LEADERBOARD;
+    }
+
+    public void OnClubsButtonClicked()
+    {
+        if (!UIInteractionUtil.IsAllowInteraction)
+            return;
+
+        Track.Click(AnalyticsId.UI_ICON_LOBBY_CLUB);
+        BlockerCanvas.Instance.ShowBlocker();
+        NetworkCheckManager.Instance.CheckNetworkConnection(
+            OpenClub, () => GenericPopup.Show(true, "Connection", "Failed to establish Connection. Please try again later."));
+    }
+
+    // The clubs screen takes the blocker down once it has loaded.
+    private void OpenClub()
+    {
+        closePopup?.Invoke();
+
+        // TODO(clubs): UIClubsScene.SetAsOtherPlayerClub(isOtherPlayer ? clubData : null).
+        if (UISceneSystem.GetInstance()?.ShowScene(UIScenes.CLUBS) != true)
+            BlockerCanvas.Instance.HideBlocker();
+    }
+}
