@@ -85,7 +85,7 @@ public sealed partial class OnboardingState
         SigninOptions.OnAppleAction += apple;
         StopProfileWatch();
         SigninOptions.OnAuthLoading?.Invoke(false);
-        // TODO(profile): SettingsPopup.OnLoggedIn?.Invoke();
+        SettingsPopup.OnLoggedIn?.Invoke();
         BlockerCanvas.GetBlocker()?.HideBlocker();
     }
 

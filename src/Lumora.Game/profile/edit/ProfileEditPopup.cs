@@ -1,3 +1,5 @@
+using Morvi.Accounts;
+
 namespace Morvi.Profile;
 
 /// <summary>The profile editor. Every control writes into one update body, and only Save sends it.</summary>

@@ -1,3 +1,5 @@
+using Morvi.Accounts;
+
 namespace Morvi.Profile;
 
 /// <summary>Asks for a new name at a price in gems, and saves it. Paying is up to the opener.</summary>

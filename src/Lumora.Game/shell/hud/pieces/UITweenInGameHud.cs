@@ -32,7 +32,7 @@ public sealed class UITweenInGameHud() : UITweenMenu(UIScenes.IN_GAME)
             return;
 
         Track.Click(AnalyticsId.UI_BUTTON_GAME_HELP);
-        // TODO(profile): UIHelpPopup.OpenPopup(false);
+        UIHelpPopup.OpenPopup(false);
         DisableMenuButton();
     }
 
