@@ -38,7 +38,7 @@ internal static class StagingDebugLayout
         row.Icon(picture, 52).At(Anchor.Left, 18);
         row.Label(title, TextStyles.Strong).At(Anchor.TopLeft, 86, 17);
         row.Label(hint, TextStyles.Caption).At(Anchor.BottomLeft, 86, 17);
-        var field = row.Field("Amount", 12).At(Anchor.Right, 152).Size(240, 48);
+        var field = row.Field("Amount", 12).Named($"{title} amount").At(Anchor.Right, 152).Size(240, 48);
         return (field, row.Button("SEND", ButtonStyle.Secondary).Small().At(Anchor.Right, 20));
     }
 }

@@ -1,0 +1,65 @@
+using Lumora.Pilot;
+using Lumora.Server;
+using Lumora.Server.Race;
+
+namespace Lumora.Journeys.Race;
+
+public sealed class TableJourneys : Journey
+{
+    private LiveTable Amberwing => Server.Get<RaceService>()[Tables.Amberwing];
+
+    [Fact]
+    public async Task AStagingBuildDrivesTheRaceByHand()
+    {
+        var tester = await LaunchInLobby(coins: 10_000, setup: new PilotSetup { IsStaging = true });
+        await tester.Click("PLAY");
+        int round = Amberwing.Round.Id;
+        await tester.WaitFor($"{round}");
+
+        await tester.Click("NEW ROUND");
+        await tester.WaitFor($"{round + 1}");
+        await tester.Fill("Bet amount", "250");
+        await tester.Screenshot("race/staging");
+        await tester.Click("Bet row > SEND");
+        await tester.WaitFor("Successfully sent data");
+        Assert.Equal((9750, 0), (Wallet.Coins(tester.Id), Amberwing.ViewerCount));
+
+        await tester.Click("OK");
+        await tester.Fill("Winnings amount", "lots");
+        await tester.Click("Winnings row > SEND");
+        await tester.WaitFor("Try again later.");
+    }
+
+    [Fact]
+    public async Task ATableThatCannotBeReachedLeavesTheLobbyUsable()
+    {
+        var player = await LaunchInLobby();
+        Server.Faults.Always("GET /race", Fault.Fail(503));
+
+        await player.Click("PLAY");
+        await player.WaitFor("RETRY");
+        await player.Screenshot("race/no-connection");
+        for (int retry = 0; retry < 3; retry++)
+            await player.Click("RETRY");
+        await player.Click("OK");
+        await player.Advance(1);
+
+        Assert.True(await player.CanClick("PLAY"));
+    }
+
+    [Fact]
+    public async Task TheResultPopupListsRankingAndWinnings()
+    {
+        var player = await LaunchInLobby();
+
+        await player.Sample("race-result-popup");
+        await player.Advance(8);
+
+        Assert.Equal("17,572", await player.Read("TotalWinnings"));
+        await player.Screenshot("race/result-popup");
+        await player.Click("COLLECT");
+        await player.WaitUntilGone("RACE RESULTS");
+    }
+
+    protected override ServerSettings Configure(ServerSettings settings) => settings with { Staging = true };
+}
