@@ -52,7 +52,7 @@ public static partial class Surfaces
         Fill = Palette.Gold.WithAlpha(0.1f),
         Radius = 22,
         Border = Palette.GoldLight,
-        BorderWidth = 4,
+        BorderWidth = 5,
     };
 
     public static PanelStyle Balloon => Menu with { Fill = Palette.Raised, Shadow = new Shadow(Palette.Shadow, 6, new Vector2(0, -3)) };

@@ -12,13 +12,13 @@ public static class GiftBoxLayout
     public static UIInAppGiftAnimationController Boxes(IHasNode parent)
     {
         var root = parent.Box("Gift boxes");
-        var container = root.Panel(Surfaces.Solid(Palette.Night.WithAlpha(0.9f)), "Container").Fill().Hidden();
+        var container = root.Panel(Surfaces.Solid(Palette.Night.WithAlpha(0.96f)), "Container").Fill().Hidden();
         var ribbon = container.Ribbon("GIFTS FOR YOU!").At(Anchor.Center, 0, 230);
-        var row = container.Row(0).Evenly().Size(1100, 260).At(Anchor.Center, 0, -10);
+        var row = container.Row(40).Size(1240, 260).At(Anchor.Center, 0, -10);
         container.Label("Send them from the chat during a race.", TextStyles.Message).At(Anchor.Center, 0, -210);
         return root.Add(new UIInAppGiftAnimationController
         {
-            giftBoxAnimation = () => Box().Hidden(),
+            giftBoxAnimation = () => Box().Shrinks().Hidden(),
             boxParent = row.Node,
             giftBoxContainerAnim = container.Animated(Clips.In(ribbon).Eased(Ease.OutCubic).Fade(container.Node, 0, 1)),
             lollipopGiftAnimationClips = [OpenClip],

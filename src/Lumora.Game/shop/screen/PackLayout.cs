@@ -26,6 +26,7 @@ public static class PackLayout
         var card = Card("GEMS", Palette.Gem);
         var glow = card.Face.Panel(Surfaces.PackHighlight, "Highlight").Fill().Untouchable().Hidden();
         glow.Tag("BEST FIT", Palette.Gold).At(Anchor.TopLeft, 12, 14);
+        var pulse = new Clip("glow", 1.2f, ClipWrap.Loop).Tint(glow, Palette.White, Palette.Gold, Palette.White);
         return Bind(card, new UIGemShopElement
         {
             anim = Entrance(card.Face),
@@ -35,7 +36,7 @@ public static class PackLayout
             extraContainer = card.Sticker.Node,
             extraText = card.Sticker.Label,
             Dress = card.Dress,
-            elementGlow = glow.Animated(new Clip("glow", 1.2f, ClipWrap.Loop).Tint(glow, Palette.White, Palette.White.WithAlpha(0.35f), Palette.White)),
+            elementGlow = glow.Animated(pulse),
         });
     }
 
@@ -57,14 +58,14 @@ public static class PackLayout
         var face = root.Card("Face").Fill();
         var stage = face.Box("Stage").DockTop(300, 2, 2).Clipped(18);
         stage.Rays(400, Palette.White.WithAlpha(0.26f)).At(Anchor.Center, 0, -34);
-        var picture = face.Picture().Size(228, 190).At(Anchor.Top, 0, 88);
+        var picture = face.Picture().Size(200, 167).At(Anchor.Top, 0, 100);
 
-        var burst = face.Icon(Art.Burst, 88).Named("Bonus").At(Anchor.TopRight, 8, 8).CentrePivot().Rotated(-10);
-        var bonus = burst.Paragraph("", TextStyles.Heading with { LineHeight = 1 }).FontSize(18).Size(66, 44);
+        var burst = face.Icon(Art.Burst, 94).Named("Bonus").At(Anchor.TopRight, 8, 8).CentrePivot().Rotated(-10);
+        var bonus = burst.Paragraph("", TextStyles.Heading with { LineHeight = 1 }).FontSize(17).Size(66, 44);
         var sticker = burst.Node.Add(new IconLabel { Icon = burst, Label = bonus });
 
         var plate = face.Panel(Surfaces.Row, "Plate").DockBottom(104, 88, 12);
-        var amount = plate.Label(style: TextStyles.BigNumber with { TabularDigits = false }).FontSize(32).Named("Amount").DockTop(42, 8, 8);
+        var amount = plate.Label(style: TextStyles.BigNumber with { TabularDigits = false }).FontSize(30).Named("Amount").DockTop(42, 8, 10);
         plate.Label(unit, TextStyles.Overline).Tint(ink).DockTop(18, 49);
         var detail = plate.Label(style: TextStyles.Caption).FontSize(14).DockBottom(22, 9, 6);
         var buy = face.PriceButton("").Named("Buy").FontSize(24).DockBottom(58, 18, 12);

@@ -36,7 +36,8 @@ public static class ShopLayout
     private static UICoinShop CoinTab(Node body, Button[] tabButtons)
     {
         var tab = body.Box("Coins").Hidden();
-        Banner(tab, Art.Coin, Palette.Orange, "FUEL YOUR NEXT RACE", "The bigger the pack, the bigger the bonus on top.", withCars: true);
+        var banner = Banner(tab, Art.Coin, Palette.Machine(10), "FUEL YOUR NEXT RACE", "The bigger the pack, the bigger the bonus on top.");
+        Parade(banner, 140, Art.Car(1), Art.Car(3), Art.Car(7));
         return tab.Add(new UICoinShop
         {
             elementReference = PackLayout.CoinPack,
@@ -51,7 +52,8 @@ public static class ShopLayout
     private static UIGemShop GemTab(Node body, Button[] tabButtons)
     {
         var tab = body.Box("Gems").Hidden();
-        Banner(tab, Art.Gem, Palette.Sky, "ADD SOME SPARKLE", "Gems buy gifts for the table, and a fresh name for you or your club.", withCars: true);
+        var banner = Banner(tab, Art.Gem, Palette.Sky, "ADD SOME SPARKLE", "Gems buy gifts, and a fresh name for you or your club.");
+        Parade(banner, 60, Art.Gift, Art.Heart, Art.Megaphone, Art.Mail, Art.Clubs);
         return tab.Add(new UIGemShop
         {
             elementReference = PackLayout.GemPack,
@@ -87,18 +89,19 @@ public static class ShopLayout
     private static Node PackRow(Node tab, string whenEmpty, Sprite picture) =>
         tab.ScrollRow().Fill(0, BannerHeight + 4, 0, -8).WhenEmpty(whenEmpty, picture).Content;
 
-    private static Panel Banner(Node tab, Sprite picture, Color light, string headline, string line, bool withCars = false)
+    private static Panel Banner(Node tab, Sprite picture, Color light, string headline, string line)
     {
         var banner = tab.Panel(Surfaces.ShopBanner(light), "Banner").DockTop(BannerHeight);
         banner.Icon(picture, 60).At(Anchor.Left, 22);
         banner.Label(headline, TextStyles.Banner).FontSize(26).At(Anchor.Left, 98, 13);
         banner.Label(line, TextStyles.Body).At(Anchor.Left, 99, -18);
-        if (!withCars)
-            return banner;
-
-        var cars = banner.Row(14).At(Anchor.Right, 24);
-        foreach (int machine in (int[])[1, 3, 7])
-            cars.Picture(Art.Car(machine)).Size(140, 59);
         return banner;
+    }
+
+    private static void Parade(Panel banner, float width, params Sprite[] pictures)
+    {
+        var row = banner.Row(14).At(Anchor.Right, 24);
+        foreach (var picture in pictures)
+            row.Picture(picture).Size(width, 60);
     }
 }

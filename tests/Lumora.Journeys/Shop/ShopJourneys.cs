@@ -1,0 +1,154 @@
+using Lumora.Server.Accounts;
+
+namespace Lumora.Journeys.Shop;
+
+public sealed class ShopJourneys : Journey
+{
+    [Fact]
+    public async Task ABonusPackRaisesTheBalanceOnceAndARefusedOneChangesNothing()
+    {
+        var player = await LaunchInLobby(coins: 1000);
+        await player.Click("Shop");
+        await player.Advance(2);
+        await player.Screenshot("shop/coins");
+
+        await player.Click("$4.99");
+        await player.Screenshot("shop/store-sheet");
+        await player.Back();
+        await player.WaitFor("Cancelled purchase for 300,000 coin package");
+        await player.Click("OK");
+        await player.Click("$4.99");
+        await player.Click("Decline");
+        await player.WaitFor("Failed to purchase for 300,000 coin package");
+        await player.Click("OK");
+        Assert.Equal(1000, Wallet.Coins(player.Id));
+
+        await player.Click("$4.99");
+        await player.Click("BUY");
+        await player.WaitFor("COLLECT", 30);
+        await player.Back();
+        await player.Screenshot("shop/thank-you");
+        await player.Click("COLLECT");
+        await player.WaitUntilGone("COLLECT");
+        await player.WaitFor("301,000");
+        Assert.Equal(301_000, Wallet.Coins(player.Id));
+        Assert.Equal(4.99, Server.Get<SpendingService>().AtvOf(player.Id)["total_spend"]);
+    }
+
+    [Fact]
+    public async Task APackPaidForJustBeforeAKillArrivesOnce()
+    {
+        var player = await LaunchInLobby(coins: 1000);
+        await player.Click("Shop");
+        await player.Click("$0.99");
+        await player.Click("BUY");
+        await player.Kill();
+        Assert.Equal(1000, Wallet.Coins(player.Id));
+
+        await (await player.Restart()).EnterLobby();
+        await player.WaitFor("Coins: 50,000");
+        await player.Screenshot("shop/owed");
+        await player.Click("COLLECT");
+        await player.WaitFor("51,000");
+        await player.Kill();
+
+        await (await player.Restart()).EnterLobby();
+        await player.Advance(5);
+        Assert.Equal(51_000, Wallet.Coins(player.Id));
+    }
+
+    [Fact]
+    public async Task GiftsBeyondTheBalanceLeadToTheGemPackThatCoversThem()
+    {
+        var player = await LaunchInLobby(gems: 20);
+        await player.Click("Shop");
+        await player.Click("GIFTS");
+        await player.Screenshot("shop/gifts");
+        await player.Click("ABOUT GIFTS");
+        await player.Screenshot("shop/gift-info");
+        await player.Click("Close info");
+
+        await player.Fill("KISS > Quantity", "150");
+        await player.Key("enter");
+        await player.WaitFor("2,475");
+        Assert.False(await player.CanClick("KISS > plus button"));
+        await player.Fill("KISS > Quantity", "11");
+        await player.Key("enter");
+        await player.Click("KISS > plus button");
+        await player.Click("KISS > Buy");
+        await player.WaitFor("BEST FIT");
+        await player.Screenshot("shop/gems");
+        Assert.Equal("$4.99", await player.Read("BEST FIT > Buy"));
+
+        await player.Click("BEST FIT > Buy");
+        await player.Click("BUY");
+        await player.WaitFor("COLLECT", 30);
+        await player.Screenshot("shop/thank-you-gems");
+        await player.Click("COLLECT");
+        await player.WaitFor("320");
+        Assert.Equal(320, Wallet.Gems(player.Id));
+    }
+
+    [Fact]
+    public async Task ABigSpenderFindsFurtherPacks()
+    {
+        var player = await LaunchInLobby(arrange: id => Server.Get<SpendingService>().Record(id, "earlier", 20_000));
+        await player.Click("Get gems");
+        await player.WaitFor("$29.99");
+        await player.Click("COINS");
+        await player.WaitFor("3,300,000");
+        await player.Screenshot("shop/coins-top-tier");
+        await player.Click("ShopScene/Header/Close");
+        await player.WaitUntilGone("$29.99");
+    }
+
+    [Fact]
+    public async Task ADealIsSwipedToAndBoughtAndItsBoxesOpen()
+    {
+        var player = await LaunchInLobby(coins: 1000, gems: 0);
+        await player.Click("DEALS");
+        await player.Screenshot("shop/deals-opened");
+        await player.Sample("known-deals");
+        await player.WaitFor("Next deal");
+        await player.Drag("@800,300", -150, 0);
+        await player.Advance(0.5);
+        Assert.False(await player.Sees("Previous deal"));
+        await player.Drag("@800,300", -300, 0);
+        await player.WaitFor("Previous deal");
+        await player.Screenshot("shop/deals");
+
+        await player.Click("$4.99");
+        await player.Click("BUY");
+        await player.WaitFor("GIFTS FOR YOU!");
+        await player.Advance(1);
+        await player.Screenshot("shop/gift-boxes");
+        await player.WaitUntilGone("TODAY'S DEALS");
+        await player.WaitFor("6,000");
+        Assert.Equal((6000, 10), (Wallet.Coins(player.Id), Wallet.Gems(player.Id)));
+    }
+
+    [Fact]
+    public async Task ThePopupsThatNothingOpensWork()
+    {
+        var player = await LaunchInLobby();
+        await player.Sample("purchase-summary", 1500);
+        await player.Screenshot("shop/summary");
+        await player.Click("OK");
+        await player.WaitUntilGone("1,500");
+
+        await player.Sample("thank-you-gift", "flowers");
+        await player.Click("COLLECT");
+        await player.Advance(2.5);
+        await player.Screenshot("shop/thank-you-reveal");
+        await player.WaitUntilGone("COLLECT");
+
+        await player.Sample("popup", "POPUP_InsufficientBalance");
+        await player.Screenshot("shop/insufficient");
+        await player.Back();
+        await player.WaitUntilGone("GO TO SHOP");
+        await player.Sample("popup", "POPUP_OutOfCoins");
+        await player.Screenshot("shop/out-of-coins");
+        await player.Click("GO TO SHOP");
+        await player.WaitFor("$0.99");
+    }
+}
