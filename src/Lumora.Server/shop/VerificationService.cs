@@ -2,7 +2,7 @@ using Lumora.Server.Accounts;
 
 namespace Lumora.Server.Shop;
 
-/// <summary>Takes each store receipt once and counts it into the buyer's spending. The game credits the goods, so nothing is paid.</summary>
+/// <summary>Takes each store receipt once and counts it into the buyer's spending. The game credits the goods.</summary>
 public sealed class VerificationService : Service
 {
     private const double LargestPrice = 10_000;

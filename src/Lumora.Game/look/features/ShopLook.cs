@@ -8,7 +8,7 @@ public static partial class Art
 
     public static Sprite GiftBoxLid => Get("shop/box_lid");
 
-    /// <summary>The pictures of a currency's packs, named as the catalogues name them: "coins_1" to "coins_6", "coins_vip", "coins_royal".</summary>
+    /// <summary>A currency's packs under their catalogue names: "coins_1" to "coins_6", "coins_vip", "coins_royal".</summary>
     public static Sprite[] Packs(string currency, string piece) =>
     [
         .. Enumerable.Range(1, PileSizes).Select(size => Get($"{currency}_{size}")),

@@ -44,7 +44,8 @@ public static class ShopTier
 
     private static int Qualify()
     {
-        if (ShadowServices.Find<IAccountManager>() is not { } account || Json.TryRead<ShopAtvValues>(ShopRemoteConfig.ShopATV) is not { } rule)
+        var rule = Json.TryRead<ShopAtvValues>(ShopRemoteConfig.ShopATV);
+        if (rule is null || ShadowServices.Find<IAccountManager>() is not { } account)
             return 0;
 
         double spending = account.UserATV?.GetValueOrDefault(rule.shop_atv ?? "") ?? 0;

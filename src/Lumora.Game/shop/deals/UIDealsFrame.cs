@@ -34,8 +34,9 @@ public sealed class UIDealsFrame : Component, IPurchaseListener
         data = offer;
         bool showsPrice = offer.show_localprice == 1;
         image.Sprite = offer.Texture2D is { } texture ? Sprite.FromTexture(texture) : null;
-        buttonText.Value = showsPrice ? MarketUtil.GetMarketPriceAndCurrency(offer.iap_id, "BUY NOW") : $"{offer.iap_button_msg?.ToUpper()}";
-        actionButton.Node.Active = showsPrice || !string.IsNullOrEmpty(offer.iap_button_msg);
+        string caption = offer.iap_button_msg?.ToUpperInvariant() ?? "";
+        buttonText.Value = showsPrice ? MarketUtil.GetMarketPriceAndCurrency(offer.iap_id, "BUY NOW") : caption;
+        actionButton.Node.Active = showsPrice || caption != "";
         dealsPopup.AddOnHideAction(ShopFeedback.ShowAfterPurchaseOffer);
     }
 

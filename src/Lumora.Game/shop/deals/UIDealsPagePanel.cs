@@ -55,13 +55,14 @@ public sealed class UIDealsPagePanel : Component
         {
             string folder = $"LiveOpsIAMs/Images/{SafePath.Segment(offer.id ?? "")}";
             ShadowServices.Get<TextureDownloadManager>().GetTexture(
-                offer.image_url, offer.id, folder, null, (error, texture) => OnPictureAnswered(offer, error, texture), forceOverwrite: true);
+                offer.image_url, offer.id, folder, null, (error, image) => OnPictureAnswered(offer, error, image), forceOverwrite: true);
         }
 
         StartRoutine(LayOut());
     }
 
-    public void OnNavigationButtonClicked(int direction) => GoTo(Math.Clamp(currentPageIdx + direction, 0, Math.Max(pageList.Count - 1, 0)));
+    public void OnNavigationButtonClicked(int direction) =>
+        GoTo(Math.Clamp(currentPageIdx + direction, 0, Math.Max(pageList.Count - 1, 0)));
 
     public void OnPageTickClicked(bool isOn)
     {

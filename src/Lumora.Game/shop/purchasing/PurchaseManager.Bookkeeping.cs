@@ -22,9 +22,11 @@ public sealed partial class PurchaseManager
     /// <summary>The value of "iam_id" in purchase events.</summary>
     public static string OfferIdOf(string? productKey) => productKey?.Contains("iam") == true ? productKey : AnalyticsService.Unknown;
 
-    public static void SetAnalyticsOnPurchaseEvent(string eventName, string productId, string cost, string? offerKey, int failureReason = -1)
+    public static void SetAnalyticsOnPurchaseEvent(
+        string eventName, string productId, string cost, string? offerKey, int failureReason = -1)
     {
-        (string, object?)[] failure = failureReason != -1 && eventName.Contains("purchase_failed") ? [("failure_reason", failureReason)] : [];
+        bool hasReason = failureReason != -1 && eventName.Contains("purchase_failed");
+        (string, object?)[] failure = hasReason ? [("failure_reason", failureReason)] : [];
         Track.Event(
             eventName,
             [.. failure, ("product_id", productId), ("cost", cost), ("iam_id", OfferIdOf(offerKey)), ("shop_tier", ShopTier.Stored)]);
@@ -80,7 +82,7 @@ public sealed partial class PurchaseManager
         if (item.Name.Contains("IAM") && OnGetIAMCoinAmount is { } coinAmount)
         {
             string amount = coinAmount() is { Length: > 0 } text ? text : "0";
-            Track.Service?.SetAnalyticsOnCurrencyRecieved("Coin", AnalyticsId.SOURCES_PURCHASE, item.DefaultPrice.ToString(), amount, "null");
+            Track.Service?.SetAnalyticsOnCurrencyRecieved("Coin", AnalyticsId.SOURCES_PURCHASE, $"{item.DefaultPrice}", amount, "null");
             OnGetIAMCoinAmount = null;
         }
 

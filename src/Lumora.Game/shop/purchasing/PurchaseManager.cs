@@ -47,7 +47,8 @@ public sealed partial class PurchaseManager : IServiceInit
         Begin(productId, new Bundle(ValueIf(BaseStoreData.DataType.Coin), ValueIf(BaseStoreData.DataType.Gem), []), dataType, listener);
     }
 
-    public void BuyBundle(string? productId, Dictionary<string, string>? metaData, BaseStoreData.DataType dataType, IPurchaseListener? listener)
+    public void BuyBundle(
+        string? productId, Dictionary<string, string>? metaData, BaseStoreData.DataType dataType, IPurchaseListener? listener)
     {
         if (metaData is null)
             listener?.OnPurchaseFailed(NoProductError, StoreFailureReason.Unknown);
@@ -73,7 +74,10 @@ public sealed partial class PurchaseManager : IServiceInit
 
         Unlock();
         if (result is not null)
-            verificationSystem?.VerifyPurchase(result, metaData, OnPurchaseVerificationSucessCallback, OnPurchaseVerificationFailedCallback);
+        {
+            verificationSystem?.VerifyPurchase(
+                result, metaData, OnPurchaseVerificationSucessCallback, OnPurchaseVerificationFailedCallback);
+        }
     }
 
     public void OnPurchaseFailedCallback(string productId, StoreFailureReason reason, string? detail)
@@ -89,7 +93,8 @@ public sealed partial class PurchaseManager : IServiceInit
 
     public void OnPurchaseCancelledCallback() => End(listener => listener.OnPurchaseCancelled());
 
-    public void OnPurchaseVerificationSucessCallback(string? productId, VerificationResponse? response, Dictionary<string, object?>? metaData)
+    public void OnPurchaseVerificationSucessCallback(
+        string? productId, VerificationResponse? response, Dictionary<string, object?>? metaData)
     {
         if (response is { valid: true } && response.atv_data.ConvertValueTo<double>() is { Count: > 0 } figures)
             accountManager.OverwriteUserAtv(figures);

@@ -16,7 +16,8 @@ public sealed class PurchaseMetaDataBuilder
     public long Gems => GetMetaDataOrDefault("gems", 0L);
 
     /// <summary>The gift keys of a bundle, such as "gift_love_letter", with their quantities.</summary>
-    public Dictionary<string, int> Gifts => MetaData.Keys.Where(Bundle.IsGiftKey).ToDictionary(key => key, key => GetMetaDataOrDefault(key, 0));
+    public Dictionary<string, int> Gifts =>
+        MetaData.Keys.Where(Bundle.IsGiftKey).ToDictionary(key => key, key => GetMetaDataOrDefault(key, 0));
 
     public static PurchaseMetaDataBuilder Create(string itemId) => Modify(null).SetData("item_id", itemId);
 

@@ -65,7 +65,8 @@ public static class PackLayout
         var sticker = burst.Node.Add(new IconLabel { Icon = burst, Label = bonus });
 
         var plate = face.Panel(Surfaces.Row, "Plate").DockBottom(104, 88, 12);
-        var amount = plate.Label(style: TextStyles.BigNumber with { TabularDigits = false }).FontSize(30).Named("Amount").DockTop(42, 8, 10);
+        var figures = TextStyles.BigNumber with { Size = 30, TabularDigits = false };
+        var amount = plate.Label(style: figures).Named("Amount").DockTop(42, 8, 10);
         plate.Label(unit, TextStyles.Overline).Tint(ink).DockTop(18, 49);
         var detail = plate.Label(style: TextStyles.Caption).FontSize(14).DockBottom(22, 9, 6);
         var buy = face.PriceButton("").Named("Buy").FontSize(24).DockBottom(58, 18, 12);

@@ -68,8 +68,11 @@ public static class ShopLayout
     private static UIGiftShop GiftTab(Node body, Button[] tabButtons)
     {
         var tab = body.Box("Gifts").Hidden();
-        var banner = Banner(tab, Art.Gift, Palette.Pink, "MAKE SOMEONE'S NIGHT", "Stock up here, then send gifts from the chat during a race.");
-        var info = banner.Button("ABOUT GIFTS", ButtonStyle.Secondary).WithIcon(Icons.Info).FontSize(16).Size(190, 46).At(Anchor.Right, 20, 2);
+        var banner = Banner(tab, Art.Gift, Palette.Pink, "MAKE SOMEONE'S NIGHT", "Stock up here, then send gifts from the race chat.");
+        var tools = banner.Row(16).At(Anchor.Right, 20);
+        var gems = tools.Pill(Art.Gem, style: TextStyles.Number).Named("Gem balance");
+        gems.Node.Add(new GemBalanceLabel { Label = gems.Label });
+        var info = tools.Button("ABOUT GIFTS", ButtonStyle.Secondary).WithIcon(Icons.Info).FontSize(16).Size(190, 46);
         var list = tab.ScrollGrid(GiftCardLayout.Width, GiftCardLayout.Height).Fill(0, BannerHeight + Metrics.Gap, 0, 0);
         list.WhenEmpty("No gifts right now. Check back soon!", Art.Gift);
 

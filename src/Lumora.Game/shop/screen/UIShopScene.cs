@@ -7,7 +7,9 @@ public sealed class UIShopScene : UIScene
 {
     public const double NoGemPrice = -1;
 
-    private static readonly string[] ScreenIds = [AnalyticsId.SCREEN_SHOP_COINS, AnalyticsId.SCREEN_SHOP_GEMS, AnalyticsId.SCREEN_SHOP_GIFTS];
+    private static readonly string[] ScreenIds =
+        [AnalyticsId.SCREEN_SHOP_COINS, AnalyticsId.SCREEN_SHOP_GEMS, AnalyticsId.SCREEN_SHOP_GIFTS];
+
     private static readonly string[] TabIds = [AnalyticsId.UI_TAB_SHOP_COIN, AnalyticsId.UI_TAB_SHOP_GEM, AnalyticsId.UI_TAB_SHOP_GIFTS];
 
     private UIShop? currentShop;

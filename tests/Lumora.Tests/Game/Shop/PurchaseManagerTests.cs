@@ -56,7 +56,8 @@ public sealed class PurchaseManagerTests : PurchaseTest
 
         Assert.Equal(["cancelled", "PaymentDeclined", "ProductUnavailable", "Unknown", "Unknown", "PurchasingUnavailable"], buyer.Heard);
         Assert.False(BlockerCanvas.IsBlocking);
-        Assert.Equal(["4", "5"], Tracked.Where(sent => sent.Name == "purchase_failed").Select(sent => $"{sent.Parameters["failure_reason"]}"));
+        var failures = Tracked.Where(sent => sent.Name == "purchase_failed");
+        Assert.Equal(["4", "5"], failures.Select(sent => $"{sent.Parameters["failure_reason"]}"));
     }
 
     [Theory]

@@ -69,7 +69,8 @@ public sealed class StoreCatalogueTests() : GameTest(Online)
     public void Bonuses_round_down_and_prices_between_the_offer_bands_have_no_trigger()
     {
         Assert.Equal([1125, 133, 115], new[] { (1000, 12.5), (100, 33.3), (105, 10) }.Select(pack =>
-            new CoinStoreData { extraBonusPercentage = pack.Item2, coinAmountList = [new() { coinAmount = pack.Item1 }] }.GetCoinValueWithExtraBonus()));
+            new CoinStoreData { extraBonusPercentage = pack.Item2, coinAmountList = [new() { coinAmount = pack.Item1 }] }
+                .GetCoinValueWithExtraBonus()));
         Assert.Equal(
             ["4_below", "5_10", "5_10", "11_20", "", "31_50", "51_up"],
             new[] { 4.98, 4.99, 10.99, 11, 20.995, 50.99, 51 }

@@ -31,5 +31,6 @@ internal static class ReceiptReading
     public static Dictionary<string, string?> Texts(string? rawReceipt, Action<Dictionary<string, object?>> fill) =>
         Record(rawReceipt, fill).ToDictionary(entry => entry.Key, entry => entry.Value?.ToString());
 
-    public static Dictionary<string, object?> Members(string? json) => Json.ReadMap(json) ?? throw new FormatException("Empty purchase result.");
+    public static Dictionary<string, object?> Members(string? json) =>
+        Json.ReadMap(json) ?? throw new FormatException("Empty purchase result.");
 }

@@ -52,7 +52,8 @@ public sealed class VerificationSystem : IAccountBound
         IsInit = false;
     }
 
-    public void VerifyPurchase(PurchaseResult result, Record? metaData, SuccessDelegate? onSuccess = null, FailureDelegate? onFailure = null)
+    public void VerifyPurchase(
+        PurchaseResult result, Record? metaData, SuccessDelegate? onSuccess = null, FailureDelegate? onFailure = null)
     {
         if (!result.isSuccessful)
         {
@@ -71,11 +72,13 @@ public sealed class VerificationSystem : IAccountBound
         VerifyPurchaseInternal(result.productId, record, metaData, onSuccess, onFailure);
     }
 
-    public void VerifyPurchaseInternal(string? productId, Record record, Record? metaData, SuccessDelegate? onSuccess, FailureDelegate? onFailure)
+    public void VerifyPurchaseInternal(
+        string? productId, Record record, Record? metaData, SuccessDelegate? onSuccess, FailureDelegate? onFailure)
     {
         string platform = TextOf(record, "platform") is { Length: > 0 } named ? named : "google";
         var owner = verificationRecoveryList;
-        requestBuilder.Post(Address.Fill(ServicesConfig.Url(ServicesConfigData.Server.Tollivar), platform), record).Untracked().Send(reply =>
+        string url = Address.Fill(ServicesConfig.Url(ServicesConfigData.Server.Tollivar), platform);
+        requestBuilder.Post(url, record).Untracked().Send(reply =>
         {
             // After a change of account the reply is not this player's; the receipt stays on the buyer's file.
             bool isOurs = owner == verificationRecoveryList;
@@ -113,7 +116,8 @@ public sealed class VerificationSystem : IAccountBound
     public void SaveVerificationData()
     {
         var config = ServicesConfig.inst;
-        localStorage.SaveUserData(verificationRecoveryList, FileName, config.RecordsPassPhrase, false, config.OptimizedCryptographicServices);
+        localStorage.SaveUserData(
+            verificationRecoveryList, FileName, config.RecordsPassPhrase, false, config.OptimizedCryptographicServices);
     }
 
     private static string? TextOf(Record record, string key) => record.GetValueOrDefault(key)?.ToString();
@@ -123,7 +127,8 @@ public sealed class VerificationSystem : IAccountBound
         && (version == Main.GetVersion() || Main.IsAboveMinVersion(version, OldestResentVersion));
 
     private Record? FindStored(Record record) => verificationRecoveryList.data.Find(stored =>
-        TextOf(stored, "productId") == TextOf(record, "productId") && TextOf(stored, "transactionDate") == TextOf(record, "transactionDate"));
+        TextOf(stored, "productId") == TextOf(record, "productId")
+        && TextOf(stored, "transactionDate") == TextOf(record, "transactionDate"));
 
     private IEnumerator Resend(VerificationRecoveryList list)
     {

@@ -18,15 +18,19 @@ public sealed class PurchaseService : IAccountBound, IStoreListener
 
     private StandInStore? storeController;
     private PurchaseResultFactory? purchaseResultFactory;
-    private Action<PurchaseResult, Dictionary<string, object?>>? purchaseSuccessCallback;
-    private Action<string, StoreFailureReason, string?>? purchaseFailedCallback;
+    private SuccessDelegate? purchaseSuccessCallback;
+    private FailureDelegate? purchaseFailedCallback;
     private string? currentProductId;
     private long currentTimeStamp = NoStamp;
     private TimeoutRequest? timeoutTracker;
     private RecoverablePurchaseList recoverablePurchaseList = new();
 
+    public delegate void SuccessDelegate(PurchaseResult result, Dictionary<string, object?> metaData);
+
+    public delegate void FailureDelegate(string productId, StoreFailureReason reason, string? detail);
+
     /// <summary>A valid purchase has arrived that nobody is waiting for.</summary>
-    public event Action<PurchaseResult, Dictionary<string, object?>>? PurchaseRecoveryEvent;
+    public event SuccessDelegate? PurchaseRecoveryEvent;
 
     public bool IsInit { get; private set; }
 
@@ -48,7 +52,8 @@ public sealed class PurchaseService : IAccountBound, IStoreListener
     }
 
     public void SetPurchaseableItems(IEnumerable<ItemData> items) => World.Get<StandInStore>().Connect(
-        this, items.Select(item => new StoreProduct(item.IAPKey, item.Name.Replace("IAM ", ""), (decimal)item.DefaultPrice, item.IsConsumable)));
+        this,
+        items.Select(item => new StoreProduct(item.IAPKey, item.Name.Replace("IAM ", ""), (decimal)item.DefaultPrice, item.IsConsumable)));
 
     /// <summary>Has the store deliver what an earlier run paid for. Everything that a purchase can grant must have loaded.</summary>
     public void DeliverUnfinishedPurchases()
@@ -65,8 +70,8 @@ public sealed class PurchaseService : IAccountBound, IStoreListener
     public void StartPurchase(
         string? productId,
         Dictionary<string, object?> metaData,
-        Action<PurchaseResult, Dictionary<string, object?>>? onSuccess,
-        Action<string, StoreFailureReason, string?>? onFailure)
+        SuccessDelegate? onSuccess,
+        FailureDelegate? onFailure)
     {
         if (storeController is not { } store || string.IsNullOrEmpty(productId))
             return;
@@ -128,7 +133,7 @@ public sealed class PurchaseService : IAccountBound, IStoreListener
 
     public void AddRecoveryData(string productId, long timeStamp, Dictionary<string, object?>? metaData)
     {
-        recoverablePurchaseList.data.Add(new RecoverablePurchaseData { purchaseId = productId, timeStamp = timeStamp, metaData = metaData });
+        recoverablePurchaseList.data.Add(new() { purchaseId = productId, timeStamp = timeStamp, metaData = metaData });
         SaveRecoverablePurchaseData();
     }
 
@@ -148,7 +153,8 @@ public sealed class PurchaseService : IAccountBound, IStoreListener
     public void SaveRecoverablePurchaseData()
     {
         var config = ServicesConfig.inst;
-        localStorage.SaveUserData(recoverablePurchaseList, FileName, config.RecordsPassPhrase, false, config.OptimizedCryptographicServices);
+        localStorage.SaveUserData(
+            recoverablePurchaseList, FileName, config.RecordsPassPhrase, false, config.OptimizedCryptographicServices);
     }
 
     // The time that the player spends on the store's sheet is not the store's delay.
@@ -161,7 +167,8 @@ public sealed class PurchaseService : IAccountBound, IStoreListener
         }
     }
 
-    private static Dictionary<string, object?> Complete(Dictionary<string, object?>? metaData, PurchaseResult result, StoreProduct product) =>
+    private static Dictionary<string, object?> Complete(
+        Dictionary<string, object?>? metaData, PurchaseResult result, StoreProduct product) =>
         PurchaseMetaDataBuilder.Modify(metaData)
             .SetPurchaseToken(result.purchaseToken)
             .SetPurchasePrice(product.Price)
@@ -169,9 +176,10 @@ public sealed class PurchaseService : IAccountBound, IStoreListener
             .SetQuantity(1)
             .MetaData;
 
-    private RecoverablePurchaseData? Oldest(string productId) => recoverablePurchaseList.data.Find(record => record.purchaseId == productId);
+    private RecoverablePurchaseData? Oldest(string productId) =>
+        recoverablePurchaseList.data.Find(record => record.purchaseId == productId);
 
-    private (Action<PurchaseResult, Dictionary<string, object?>>? OnSuccess, Action<string, StoreFailureReason, string?>? OnFailure) EndPurchase()
+    private (SuccessDelegate? OnSuccess, FailureDelegate? OnFailure) EndPurchase()
     {
         var callbacks = (purchaseSuccessCallback, purchaseFailedCallback);
         TimeoutHandler.Instance.Remove(timeoutTracker);

@@ -65,8 +65,10 @@ public abstract class UIShopElement : Component, IPurchaseListener
 
     protected static void ShowErrorPopup() => ShopFeedback.ShowCreditError();
 
-    protected static void SetAnalyticsOnItemRecieved(string eventName, string itemId, string bundleId, string source, int quantity, double cost) =>
-        Track.Event(eventName, ("item_id", itemId), ("bundle_id", bundleId), ("source", source), ("quantity", quantity), ("gem_cost", cost));
+    protected static void SetAnalyticsOnItemRecieved(
+        string eventName, string itemId, string bundleId, string source, int quantity, double cost) =>
+        Track.Event(
+            eventName, ("item_id", itemId), ("bundle_id", bundleId), ("source", source), ("quantity", quantity), ("gem_cost", cost));
 
     protected void ShowThankYouPopup(string name, double amount, PurchaseSummaryData.ItemType itemType) =>
         UIPopupUtility.Open<ThankYouPopup>(UIPopupNames.POPUP_THANKYOU_VIDEO, popup =>

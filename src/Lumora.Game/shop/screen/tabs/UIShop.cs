@@ -59,7 +59,8 @@ public abstract class UIShop : Component
         items.Reverse();
         foreach (var pack in items)
         {
-            if (pack is null or CurrencyStoreData { BaseAmount: null } || uiShopElements.Exists(shown => shown.StoreData?.itemId == pack.itemId))
+            bool isSellable = pack is not CurrencyStoreData { BaseAmount: null };
+            if (!isSellable || uiShopElements.Exists(shown => shown.StoreData?.itemId == pack.itemId))
                 continue;
 
             var element = elementReference.Copy(elementParent);
