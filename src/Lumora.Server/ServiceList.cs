@@ -29,6 +29,7 @@ internal static class ServiceList
         new DataStoreService(),
         new FlagService(),
         new UsersService(),
+        new UserSearchService(),
         new NameService(),
         new RewardsService(),
         new SeasonPrizeService(),

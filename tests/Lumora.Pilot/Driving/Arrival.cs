@@ -5,6 +5,7 @@ using Lumora.Server.PlayerData;
 using Morvi.Accounts;
 using Morvi.Shell;
 using MorviServices.Core;
+using MorviServices.Data;
 using static MorviServices.Data.UserFlagService;
 
 namespace Lumora.Pilot;
@@ -17,9 +18,11 @@ public sealed class Arrival(Hands hands)
 
     private static readonly string[] FlagsOfARegular =
     [
-        FLAG_ON_BOARDING_DONE, FLAG_ON_BOARDING_BETS_DONE, FLAG_HELP_DONE, FLAG_FINISHED_TUTORIAL_GAMES, FLAG_FINISHED_PAN_LOBBY,
-        FLAG_HAS_CHANGED_GUEST_NAME, FLAG_HAS_UNIQUE_DISPLAY_NAME,
+        FLAG_ON_BOARDING_DONE, FLAG_ON_BOARDING_BETS_DONE, FLAG_HELP_DONE, FLAG_HAS_CHANGED_GUEST_NAME, FLAG_HAS_UNIQUE_DISPLAY_NAME,
     ];
+
+    // The game never asks the server for these.
+    private static readonly string[] FlagsOnTheDevice = [FLAG_FINISHED_TUTORIAL_GAMES, FLAG_FINISHED_PAN_LOBBY];
 
     private static string? AccountId => ShadowServices.Find<IAccountManager>() is IServiceInit { IsInit: true } and IAccountManager account
         ? account.AccountId
@@ -47,7 +50,11 @@ public sealed class Arrival(Hands hands)
     {
         hands.WaitUntil(() => AccountId is not null || Target.Find(GuestButton) is not null ? null : "Sign-in never began", Patience);
         if (AccountId is null)
+        {
             hands.Click(GuestButton);
+            hands.Hover("@1,1");
+        }
+
         hands.WaitUntil(() => AccountId is null ? "Sign-in never ended" : null, Patience);
         return AccountId ?? "";
     }
@@ -62,6 +69,10 @@ public sealed class Arrival(Hands hands)
         World.Get<Preferences>().SetInt(SigninOptions.isRelogin, 0);
         var welcome = LobbyPopupHandler.Instance;
         welcome.isAllowed = false;
+        hands.WaitUntil(() => CurtainTransition.Existing is null ? "Start-up never ended" : null, Patience);
+        foreach (string flag in FlagsOnTheDevice)
+            ShadowServices.Get<UserFlagService>().AddFlag(flag);
+
         hands.WaitUntil(() => UISceneSystem.TopScreen is null || CurtainTransition.isActive ? "The lobby never opened" : null, Patience);
         welcome.popupQueue.Clear();
         welcome.isAllowed = true;

@@ -9,6 +9,7 @@ using MorviServices.Crashlytics;
 using MorviServices.MorviFirebase;
 using MorviServices.Network;
 using MorviServices.Purchasing;
+using MorviServices.Social.Clubs;
 using static MorviServices.Core.ShadowServices;
 
 namespace Morvi.Framework;
@@ -64,7 +65,7 @@ public static class ServiceAssembler
         // TODO(leaderboards): Register(new LeaderboardsAPI());
         Register(new TextureDownloadManager());
         // TODO(clubs): Register(new ClubAPI());
-        // TODO(clubs): Register(new ClubMemberAPI());
+        Register(new ClubMemberAPI());
         // TODO(clubs): Register(new ClubGrandPrixAPI());
         // TODO(messaging): Register(new LocalNotificationService());
         Register(new DebugAPI());
@@ -168,7 +169,7 @@ public static class ServiceAssembler
         services.AddService<CooldownTimerAPI>();
         // TODO(leaderboards): services.AddService<LeaderboardsAPI>();
         // TODO(clubs): services.AddService<ClubAPI>();
-        // TODO(clubs): services.AddService<ClubMemberAPI>();
+        services.AddService<ClubMemberAPI>();
         // TODO(clubs): services.AddService<ClubGrandPrixAPI>();
         // TODO(messaging): services.AddService<LocalNotificationService>();
         services.AddShortNamed<DebugAPI>();

@@ -15,7 +15,7 @@ internal static class StartupLayout
 
         var lower = scene.Box("Lower").DockBottom(LowerHeight);
         var loading = Loading(lower);
-        SigninLayout.Options(lower, loading).At(Anchor.Bottom, 0, 44);
+        SigninLayout.Options(lower, loading).At(Anchor.Bottom, 0, 62);
         ForcedUpdate(lower, loading);
         scene.Label($"Version {Main.GetVersion()}", TextStyles.Overline).Tint(Palette.Faint).At(Anchor.BottomRight, Metrics.Margin, 14);
 
@@ -31,10 +31,10 @@ internal static class StartupLayout
         foreach (int side in (int[])[-1, 1])
             Wing(scene.Box("Wing"), side);
 
-        var emblem = scene.Spot("Emblem").At(Anchor.Center, 0, 140);
+        var emblem = scene.Spot("Emblem").At(Anchor.Center, 0, 128);
         emblem.Rays(760, Palette.Gold.WithAlpha(0.3f));
         emblem.Glow(700, Palette.Pink.WithAlpha(0.35f));
-        var logo = emblem.Picture(Art.Logo).Named("Logo").Size(600, 370);
+        var logo = emblem.Picture(Art.Logo).Named("Logo").Size(740, 400);
         logo.Playing(new Clip("in", 0.6f).Eased(Ease.OutBack).Scale(logo.Node, 0.8f, 1));
         logo.Sparkles(4).Fill(30, 60);
     }
@@ -42,16 +42,16 @@ internal static class StartupLayout
     private static void Wing(Node wing, int side)
     {
         (int Machine, float X, float Y, float Scale)[] line = side < 0
-            ? [(9, 372, -40, 0.56f), (3, 470, -62, 0.74f), (1, 596, -92, 0.96f)]
-            : [(5, 372, -40, 0.56f), (11, 470, -62, 0.74f), (7, 596, -92, 0.96f)];
+            ? [(9, 388, -158, 0.56f), (3, 478, -156, 0.74f), (1, 586, -154, 0.96f)]
+            : [(5, 388, -158, 0.56f), (11, 478, -156, 0.74f), (7, 586, -154, 0.96f)];
         foreach (var (machine, x, y, scale) in line)
         {
             var shade = Palette.White.Darker((0.96f - scale) * 0.9f);
             wing.Picture(Art.SlotMachine(machine)).Size(240 * scale, 300 * scale).At(Anchor.Center, side * x, y).Tint(shade);
         }
 
-        wing.Picture(Art.CoinPile(side < 0 ? 3 : 4)).Size(190, 158).At(Anchor.Center, side * 610, -262);
-        var car = wing.Picture(Art.Car(side < 0 ? 3 : 10)).Size(220, 92).At(Anchor.Center, side * 452, -226);
+        wing.Picture(Art.CoinPile(side < 0 ? 3 : 4)).Size(170, 142).At(Anchor.Center, side * 606, -278);
+        var car = wing.Picture(Art.Car(side < 0 ? 3 : 10)).Size(190, 80).At(Anchor.Center, side * 450, -262);
         car.Playing(new Clip("in", 0.9f).MoveX(car.Node, side < 0 ? 120 : 360, 0).Fade(car.Node, 0, 1));
     }
 

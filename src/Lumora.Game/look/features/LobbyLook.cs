@@ -48,15 +48,15 @@ public static partial class Art
             $"""<circle cx="152" cy="54" r="{(i % 2 == 0 ? 3.6f : 2.4f)}" transform="rotate({i * 10} 152 190)"/>""");
         var chequers = Enumerable.Range(0, 38).Select(i => $"""<rect x="{i * 8}" y="{282 + i % 2 * 7}" width="8" height="7"/>""");
         return SvgParts.Document(304, 504, $"""
-            {SvgParts.Gradient("sky", sky, sky.Mix(dusk, 0.6f), dusk.Darker(0.35f))}
-            {SvgParts.Gradient("road", dusk.Darker(0.55f), Palette.Surface, Palette.Well, Palette.Night)}
-            {SvgParts.Glow("sun", sun.Lighter(0.55f))}{SvgParts.Glow("pool", sun.WithAlpha(0.5f))}
+            {SvgParts.Gradient("sky", sky, sky.Mix(dusk, 0.7f), dusk)}
+            {SvgParts.Gradient("road", sky.Darker(0.45f), Palette.Surface, Palette.Well, Palette.Night)}
+            {SvgParts.Glow("sun", sun.Lighter(0.25f))}{SvgParts.Glow("pool", sun.WithAlpha(0.5f))}
             <rect width="304" height="290" fill="url(#sky)"/>
             <g fill="#fff" opacity="0.12">{string.Concat(beams)}</g>
             <circle cx="152" cy="176" r="170" fill="url(#sun)"/>
             <circle cx="152" cy="190" r="136" fill="none" stroke="#fff" stroke-opacity="0.2" stroke-width="13"/>
             <g fill="#fff6d0">{string.Concat(bulbs)}</g>
-            <g fill="{dusk.Darker(0.5f).ToHex()}" opacity="0.7">{string.Concat(towers)}</g>
+            <g fill="{sky.Darker(0.45f).ToHex()}" opacity="0.7">{string.Concat(towers)}</g>
             <rect y="282" width="304" height="222" fill="url(#road)"/>
             <g fill="#fff" opacity="0.75">{string.Concat(chequers)}</g>
             <ellipse cx="152" cy="326" rx="190" ry="36" fill="url(#pool)"/>

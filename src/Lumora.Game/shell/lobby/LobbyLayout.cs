@@ -9,7 +9,6 @@ internal static class LobbyLayout
     public const float CardHeight = 504;
 
     private const float Top = 92;
-    private const float PaneWidth = 416;
     private const float TablesX = 428;
     private const float NewsWidth = 272;
 
@@ -18,13 +17,13 @@ internal static class LobbyLayout
         var root = Kit.Root(UIScenes.LOBBY);
         root.Add(new Canvas { SortingOrder = DrawOrder.Screen });
 
-        var pane = Section(root, "People", 0, PaneWidth);
+        var pane = Section(root, "People", 0, TablesX);
         var scroll = People(pane);
         var marker = scroll.Content.Spot("End marker").Floating().At(Anchor.Left, Metrics.Gap);
         var reference = pane.Spot("End reference").At(Anchor.Left, -UILobbyScene.PanEndMark * View.LayoutUnitsPerWorldUnit);
 
         var tables = Section(root, "Tables", TablesX, 2 * TablePosterLayout.Width + Metrics.Gap);
-        Heading(tables, "RACE TABLES");
+        var heading = Heading(tables, "RACE TABLES");
         var amberwing = TablePosterLayout.Amberwing(tables).At(Anchor.BottomLeft);
         var cindermoor = TablePosterLayout.Cindermoor(tables).At(Anchor.BottomRight);
 
@@ -32,7 +31,7 @@ internal static class LobbyLayout
         Heading(news, "NEWS");
         News(news.Box("Banners").DockBottom(CardHeight));
 
-        var overlay = Onboarding(root);
+        var overlay = Onboarding(root, heading);
         var lobby = root.Add(new UILobbyScene
         {
             uiRoot = root,
@@ -57,9 +56,11 @@ internal static class LobbyLayout
         // The viewport reaches below the cards, to leave their shadows whole.
         var viewport = pane.Box("Viewport").Fill(0, 0, 0, -20).Clipped();
         viewport.Add<HitArea>();
-        var content = viewport.Row(32, Anchor.TopRight, new Insets(Metrics.Margin, 0, Metrics.Gap, 0)).Named("Content").At(Anchor.TopRight);
-        // GRIDS
-        return pane.Add(new ScrollView { Content = content.Node, Horizontal = true, Vertical = false, WheelStep = 162 });
+        var content = viewport.Row(32, Anchor.TopRight, new Insets(Metrics.Margin, 0)).Named("Content").At(Anchor.TopRight);
+        PeopleLayout.Players(content);
+        PeopleLayout.Hosts(content);
+        const float Step = PeopleLayout.CardWidth + Metrics.Gap;
+        return pane.Add(new ScrollView { Content = content.Node, Horizontal = true, Vertical = false, WheelStep = Step });
     }
 
     // What shows until there are banners, or when there are none.
@@ -74,10 +75,11 @@ internal static class LobbyLayout
         // TODO(messaging): put the banner carousel in `slot` (272 x 504, corners of 20), over the house poster.
     }
 
-    private static Node Onboarding(Node root)
+    private static Node Onboarding(Node root, Text replacedHeading)
     {
         var overlay = root.Panel(Surfaces.Scrim, "Onboarding").Fill().Hidden();
         overlay.Playing(new Clip("in", 0.4f).Fade(overlay.Node, 0, 1));
+        overlay.Node.Add(new StandIn { Replaced = replacedHeading.Node });
         float middle = TablesX + TablePosterLayout.Width + Metrics.Gap / 2 - View.Width / 2;
         overlay.Label("PICK A TABLE TO START", TextStyles.Title).FontSize(30).At(Anchor.Top, middle, Top - 4);
         return overlay.Node;
@@ -94,5 +96,15 @@ internal static class LobbyLayout
         }
 
         return root.Animated(intro, outro);
+    }
+
+    /// <summary>Hides another node for as long as its own is shown.</summary>
+    private sealed class StandIn : Component
+    {
+        public required Node Replaced { get; init; }
+
+        protected override void OnEnabled() => Replaced.Active = false;
+
+        protected override void OnDisabled() => Replaced.Active = true;
     }
 }

@@ -7,14 +7,15 @@ internal static class TablePosterLayout
 {
     public const float Width = 304;
 
-    public static Node Amberwing(Node parent) => Poster(
-        parent, TableGameData.Amberwing, "AMBERWING", "Sunset circuit", Art.TableScene(Palette.Gold, Palette.Orange, Palette.Live), (3, 1, 5), 3);
+    public static Node Amberwing(Node parent) => Poster(parent, TableGameData.Amberwing, new Look(
+        "AMBERWING", "SUNSET CIRCUIT", Art.TableScene(Palette.Gold, Palette.Live.Darker(0.3f), Palette.Orange), (9, 3, 5), Car: 1));
 
-    public static Node Cindermoor(Node parent) => Poster(
-        parent, TableGameData.Cindermoor, "CINDERMOOR", "Midnight circuit", Art.TableScene(Palette.Gem, Palette.Sky, Palette.Machine(8)), (11, 9, 6), 10);
+    public static Node Cindermoor(Node parent) => Poster(parent, TableGameData.Cindermoor, new Look(
+        "CINDERMOOR", "MIDNIGHT CIRCUIT", Art.TableScene(Palette.Gem, Palette.Machine(8).Darker(0.5f), Palette.Sky), (3, 11, 5), Car: 7));
 
-    private static Node Poster(Node parent, string table, string title, string motto, Sprite scene, (int Left, int Lead, int Right) machines, int car)
+    private static Node Poster(Node parent, string table, Look look)
     {
+        var (title, motto, scene, machines, car) = look;
         var card = parent.Panel(Surfaces.Card, $"{title} table").Size(Width, LobbyLayout.CardHeight);
         var lift = card.Node.Add(new Canvas { SortingOrder = DrawOrder.Screen + 1 });
         card.Photo(scene, 19).Fill(1);
@@ -25,10 +26,14 @@ internal static class TablePosterLayout
         card.Sparkles(1.5f).Fill(24, 50, 24, 270);
 
         card.Label(title, TextStyles.Title).FontSize(36).DockBottom(46, 108, 12);
-        card.Label(motto.ToUpperInvariant(), TextStyles.Overline).Tint(Palette.Soft).DockBottom(20, 90);
+        card.Label(motto, TextStyles.Overline).Tint(Palette.Soft).DockBottom(20, 90);
         var live = card.Tag("LIVE").At(Anchor.TopLeft, 14, 14);
 
-        var whole = card.Clickable();
+        var rim = card.Panel(Surfaces.Halo with { BorderWidth = 2.5f, Radius = 20 }, "Rim").Fill().Untouchable().Hidden();
+        var whole = card.Node.Add<Button>();
+        whole.StateChanged += state => rim.Node.Active = state != ControlState.Normal;
+        whole.Clicking += Kit.PlayClick;
+
         var play = card.Button("PLAY").FontSize(25).Size(236, 58).At(Anchor.Bottom, 0, 24);
         var halo = card.Panel(Surfaces.Halo, "Halo").Fill(-2).Untouchable().Hidden();
         var hand = card.Icon(Art.PointingHand, 84).Named("Hand").At(Anchor.BottomRight, 6, -16).Bobbing().Hidden();
@@ -54,4 +59,6 @@ internal static class TablePosterLayout
         card.Picture(Art.SlotMachine(machines.Right)).Size(120, 150).At(Anchor.Top, 90, 132).Tint(shade);
         card.Picture(Art.SlotMachine(machines.Lead)).Size(188, 235).At(Anchor.Top, 2, 58);
     }
+
+    private sealed record Look(string Title, string Motto, Sprite Scene, (int Left, int Lead, int Right) Machines, int Car);
 }
