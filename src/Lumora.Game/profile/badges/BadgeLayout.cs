@@ -12,11 +12,12 @@ public static class BadgeLayout
     /// <summary>The row goes into <paramref name="parent"/>, and its tooltip over the right of <paramref name="card"/>.</summary>
     public static ProfileChatBadgesDisplay ChatBadges(IHasNode parent, IHasNode card)
     {
-        var sheet = card.Column(8, Anchor.TopLeft, 14).Named("Chat badge tooltip").At(Anchor.TopLeft, ProfileCardLayout.Width - 40, 150).Hidden();
+        var corner = card.Spot("Chat badge tooltip").At(Anchor.TopRight, 16, 230).Hidden();
+        var sheet = corner.Column(8, Anchor.TopLeft, 14).At(Anchor.TopLeft);
         sheet.Paint(Surfaces.Menu);
-        var anim = sheet.Animated(Clips.In(sheet), Clips.Out(sheet, ProfileChatBadgesTooltip.ExitClip));
+        var anim = corner.Animated(Clips.In(corner), Clips.Out(corner, ProfileChatBadgesTooltip.ExitClip));
         anim.AutoPlay = true;
-        var tooltip = sheet.Node.Add(new ProfileChatBadgesTooltip
+        var tooltip = corner.Add(new ProfileChatBadgesTooltip
         {
             parentReference = sheet.Node,
             rowReference = TooltipRow,
@@ -35,13 +36,12 @@ public static class BadgeLayout
         return display;
     }
 
-    /// <summary>A hidden bubble that rests on the top edge of an item, in front of its neighbours.</summary>
+    /// <summary>A hidden bubble that rests on the top edge of an item, over the row before it.</summary>
     public static (Node Node, Text Label) Tooltip(IHasNode item, string name, TextStyle style)
     {
         var bubble = item.Row(0, padding: new Insets(14, 9)).Named(name).Untouchable().Hidden();
         bubble.Paint(Surfaces.Menu);
         bubble.At(Anchor.Top, 0, 12).Node.Pivot = new(0.5f, 0);
-        bubble.Node.Add(new Canvas { OverrideSorting = true, SortingOrder = DrawOrder.Popups + 1 });
         return (bubble.Node, bubble.Paragraph(style: style).MaxWidth(200));
     }
 
