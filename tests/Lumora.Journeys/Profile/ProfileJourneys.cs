@@ -1,5 +1,4 @@
 using Lumora.Server;
-using Lumora.Server.PlayerData;
 
 namespace Lumora.Journeys.Profile;
 
@@ -77,11 +76,10 @@ public sealed class ProfileJourneys : Journey
     [Fact]
     public async Task WithoutEnoughGemsTheRenameLeadsToTheShop()
     {
-        var player = await OpenEditor(gems: RenamePrice - 1, () =>
-        {
-            Server.Get<FlagService>().Set(id, "has_changed_name");
-            Server.Get<FlagService>().Set(id, "disallow_free_name_change");
-        });
+        var player = await OpenEditor(gems: RenamePrice - 1);
+        await player.Fill("Name field", "Marigold");
+        await Save(player);
+        await player.Click("EDIT PROFILE");
         await player.Click("CHANGE");
         await player.WaitFor("Not enough gems to purchase change name");
         await player.Screenshot("profile/rename-short");
