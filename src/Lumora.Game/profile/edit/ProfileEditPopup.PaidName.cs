@@ -17,7 +17,7 @@ public sealed partial class ProfileEditPopup
     private static void OnGetMoreGems(int price)
     {
         Bus.Post(EventNames.ENABLE_CANVAS_BEHIND_POPUP);
-        Bus.Post(EventNames.GET_MORE_GEMS, ("gemPrice", price));
+        Bus.Post(EventNames.GET_MORE_GEMS, ("gemPrice", (double)price));
     }
 
     private void OnNamePurchased(PurchaseChangeNamePopup popup, int price)
