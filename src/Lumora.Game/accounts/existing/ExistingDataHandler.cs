@@ -1,4 +1,5 @@
 using System.Collections;
+using LevelProgression;
 
 namespace Morvi.Accounts;
 
@@ -7,8 +8,9 @@ public static class ExistingDataHandler
 {
     private const double LookUpSeconds = 30;
 
-    // TODO(progression): keep the LevelProgressionData here; InitLevelProgresion loads it and GetRangeValuesFromExperience walks it.
-    public static bool isLoaded { get; private set; }
+    private static LevelProgressionData? levelProgressionData;
+
+    public static bool isLoaded => levelProgressionData is not null;
 
     /// <summary>The address holds the token, so it is never logged.</summary>
     public static string GetUrlByToken(string token) =>
@@ -40,10 +42,25 @@ public static class ExistingDataHandler
 
     public static UserData? ConvertRawDataToUserData(Dictionary<string, object?>? user) => UserData.FromRaw(user);
 
-    public static void InitLevelProgresion() { }
+    public static void InitLevelProgresion()
+    {
+        if (isLoaded)
+            return;
+
+        levelProgressionData = Json.Read<LevelProgressionData>(Content.FindCatalogue(LevelProgressionData.ResourceName));
+        levelProgressionData?.PrecalculateExpRequiredTotal();
+    }
 
     public static bool GetRangeValuesFromExperience(long experience, out int level, out long start, out long end)
     {
+        for (level = 1; level < levelProgressionData?.MaxLevel; level++)
+        {
+            start = levelProgressionData.GetTotalExperienceRequired(level);
+            end = levelProgressionData.GetTotalExperienceRequired(level + 1);
+            if (start <= experience && experience < end)
+                return true;
+        }
+
         (level, start, end) = (0, 0, 0);
         return false;
     }

@@ -1,7 +1,10 @@
+using LevelProgression;
 using Morvi.Chat;
+using Morvi.CooldownTimer;
+using Morvi.Leaderboards;
 using MorviServices.Api.User.Rewards;
-using MorviServices.Data;
 using MorviServices.Purchasing;
+using ReelMission;
 
 namespace Morvi.Accounts;
 
@@ -19,7 +22,7 @@ public static class AuthDataUpdater
                 InitStore<GiftsDataDepot>,
                 UpdateRewards,
                 UpdateAchievements,
-                // TODO(progression): InitStore<MissionsDataDepot>,
+                InitStore<MissionsDataDepot>,
                 next => UpdateChatBadges(next),
                 next => UpdateUserSegment(next, SetAnalyticsGameLoadingFailure),
                 next => UserDataUpdater.UpdateUserData(new UserDataRequestBodyBuilder(record.user), BuildInfo.IsModerator, next),
@@ -53,9 +56,20 @@ public static class AuthDataUpdater
     /// <summary>Completes whatever the outcome; <paramref name="onFailed"/> is never called.</summary>
     public static void UpdateChatBadges(Action? onComplete = null, Action<string>? onFailed = null)
     {
-        // TODO(leaderboards): unless BuildInfo.IsStaging, first LeaderboardEntryProfileManager.FetchUserData(own _id, no ranking update).
-        // TODO(leaderboards): its chat_badges, if any, become ChatManager.Instance.ChatBadges; on failure log "QQQ UpdateChatBadges fetch chatbadges failed".
-        onComplete?.Invoke();
+        if (BuildInfo.IsStaging)
+        {
+            onComplete?.Invoke();
+            return;
+        }
+
+        LeaderboardEntryProfileManager.FetchUserData(SavePointBridge.Player?.GetUserData()?._id, (success, profile) =>
+        {
+            if (!success)
+                Log.Error("QQQ UpdateChatBadges fetch chatbadges failed");
+            else if (profile?.chat_badges is { } badges)
+                ChatManager.Instance.ChatBadges = badges;
+            onComplete?.Invoke();
+        }, setUserDataRanking: false);
     }
 
     public static void UpdateUserSegment(Action? onComplete, Action<string>? onFailed) => ShadowServices.Init<UserSegmentDataDepot>(() =>
@@ -104,21 +118,22 @@ public static class AuthDataUpdater
 
     private static void UpdateRewards(Action next)
     {
-        // TODO(progression): CooldownTimerAPI.ResetCooldownRequestData();
+        ShadowServices.Get<CooldownTimerAPI>().ResetCooldownRequestData();
         InitStore<RewardsDataDepot>(next);
     }
 
     private static void UpdateAchievements(Action next)
     {
-        // TODO(progression): RewardsNotification.OnUpdateRewardsNotif?.Invoke(null); then InitStore<AchievementsDataDepot>(next) for next().
-        next();
+        // TODO(progression): RewardsNotification.OnUpdateRewardsNotif?.Invoke(null);
+        InitStore<AchievementsDataDepot>(next);
     }
 
     private static void Finish()
     {
         NonFatal.Guard(() => OnUpdate?.Invoke());
         SignInAids.HideBlocker();
-        // TODO(progression): MissionSessionManager.Initialize(false); then the level progression manager's Initialize.
+        MissionSessionManager.Instance.Initialize(false);
+        LevelProgressionManager.Instance.Initialize();
         // TODO(clubs): ClubProgressionManager.Initialize().
         Track.Service?.SetInitialUserProperties();
         ShadowServices.Get<IAccountManager>().RequestForUserAtv();

@@ -1,0 +1,52 @@
+using Lumora.Engine;
+using Lumora.Platform;
+using Morvi.Accounts;
+using Morvi.Look;
+using Morvi.Shell;
+using MorviServices.Core;
+using MorviServices.Data;
+
+namespace Lumora.Pilot;
+
+/// <summary>Who is playing, and the parts of signing in that no screen leads to.</summary>
+public static class AccountSamples
+{
+    [Sample("account-id")]
+    public static string AccountId() => ShadowServices.Get<IAccountManager>().AccountId;
+
+    [Sample("add-coins")]
+    public static void AddCoins(long coins) => UserDataUpdater.AddCoins(coins);
+
+    [Sample("link-popup")]
+    public static void LinkPopup() => UIPopupUtility.Open<LoginPopup>(UIPopupNames.POPUP_LOGIN);
+
+    [Sample("log-out")]
+    public static void LogOut()
+    {
+        CloudAuth.DefaultInstance.SignOut();
+        SigninOptions.SetSigninMethod(SigninMethod.NONE);
+        QuickSignin.DeleteLocalCredentials();
+        var road = AuthenticationHandler.Instance;
+        UIPopupUtility.Open<SigninAccounPopup>(UIPopupNames.POPUP_SIGNIN_ACCOUNT, popup => popup.SetButtonActions(
+            () => FacebookAuth.Instance.Init(false),
+            () => road.OnGuestSelected(true, false),
+            () => road.InitPlayGames(false),
+            () => road.InitAppleSignIn(false, false)));
+    }
+
+    [Sample("profile-setup")]
+    public static void ProfileSetup() => UIPopupUtility.Open<OnboardingProfileSetupPopup>(UIPopupNames.POPUP_ONBOARDING_PROFILE_SETUP);
+
+    [Sample("account-confirmation")]
+    public static void Confirmation() => UIPopupUtility.Open<ExistingDataConfirmationPopup>(
+        UIPopupNames.POPUP_EXISTING_DATA_CONFIRMATION, popup => popup.Setup(null, null, ""));
+
+    [Sample("email-panel")]
+    public static void EmailPanel()
+    {
+        var scene = Kit.Root("Email");
+        scene.Backdrop();
+        EmailSigninLayout.Build().Node.SetParent(scene);
+        scene.Spawn();
+    }
+}
