@@ -19,9 +19,12 @@ public abstract class AccountJourney : Journey
         await player.Click("CREATE");
     }
 
-    protected static async Task OpenLinking(GamePilot player) => await player.Sample("link-popup");
-
-    protected static async Task LogOut(GamePilot player) => await player.Sample("log-out");
+    protected static async Task ChooseInSettings(GamePilot player, string button)
+    {
+        await player.Click("menu button");
+        await player.Click("Settings");
+        await player.Click(button);
+    }
 
     /// <summary>An account that somebody made on another device with this provider.</summary>
     protected string ArrangeAccount(string provider, string name, long coins)

@@ -15,7 +15,7 @@ public sealed class LinkingJourneys : AccountJourney
         var player = await LaunchInLobby("marlow", coins: 77_000);
         string first = player.Id;
         await player.ExpectError(NoVersionGate);
-        await OpenLinking(player);
+        await ChooseInSettings(player, "LOG IN");
         await player.Screenshot("accounts/link");
         await player.Click($"Link with {providerName}");
         await MakeIdentity(player, "Ann Lee");
@@ -32,7 +32,7 @@ public sealed class LinkingJourneys : AccountJourney
             await player.Advance(1);
         }
 
-        await LogOut(player);
+        await ChooseInSettings(player, "LOG OUT");
         await player.WaitFor(Guest);
         await player.Screenshot("accounts/after-logout");
         await player.Back();
@@ -45,7 +45,7 @@ public sealed class LinkingJourneys : AccountJourney
         Assert.NotEqual(first, second);
         await player.WaitFor($"{start:N0}");
 
-        await OpenLinking(player);
+        await ChooseInSettings(player, "LOG IN");
         await player.Click($"Link with {providerName}");
         await player.Click("Ann Lee");
         await player.WaitFor(ExistingAccount);
@@ -85,7 +85,7 @@ public sealed class LinkingJourneys : AccountJourney
 
         async Task Link()
         {
-            await OpenLinking(player);
+            await ChooseInSettings(player, "LOG IN");
             await player.Click("Link with Facebook");
             await player.Click("Ann Lee");
             await player.WaitFor(ExistingAccount);
@@ -95,9 +95,13 @@ public sealed class LinkingJourneys : AccountJourney
     [Fact]
     public async Task AfterALogOutACancelledSignInBringsTheChoicesBack()
     {
+        ArrangeAccount(ProviderService.GameServices, "Bo Chen", coins: 500);
         string other = ArrangeAccount(ProviderService.Apple, "Ann Lee", coins: 123_400);
-        var player = await LaunchInLobby();
-        await LogOut(player);
+        var player = await Launch();
+        await player.Click("Play Games");
+        await player.Click("Bo Chen");
+        await player.EnterLobby();
+        await ChooseInSettings(player, "LOG OUT");
 
         await player.ExpectError("User Cancelled");
         await player.Click("Facebook");

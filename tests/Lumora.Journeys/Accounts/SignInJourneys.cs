@@ -88,7 +88,7 @@ public sealed class SignInJourneys : AccountJourney
         await player.Click("Play Games");
         await player.WaitFor("LOCAL STAND-IN");
         await player.Screenshot("accounts/provider-sheet-empty");
-        await player.Back();
+        await player.Click("CANCEL");
 
         Server.Faults.Add("POST /cloud/auth/link", Fault.Fail(503));
         Server.Faults.Add("POST /cloud/auth/provider", Fault.Fail(503));
@@ -145,7 +145,7 @@ public sealed class SignInJourneys : AccountJourney
 
         async Task SignIn(string password, string outcome)
         {
-            await player.Fill("Password", password);
+            await player.Fill("Form/Password", password);
             await player.Click("SIGN IN button");
             await player.WaitFor(outcome);
         }

@@ -1,5 +1,4 @@
 using Lumora.Engine;
-using Lumora.Platform;
 using Morvi.Accounts;
 using Morvi.Look;
 using Morvi.Shell;
@@ -16,23 +15,6 @@ public static class AccountSamples
 
     [Sample("add-coins")]
     public static void AddCoins(long coins) => UserDataUpdater.AddCoins(coins);
-
-    [Sample("link-popup")]
-    public static void LinkPopup() => UIPopupUtility.Open<LoginPopup>(UIPopupNames.POPUP_LOGIN);
-
-    [Sample("log-out")]
-    public static void LogOut()
-    {
-        CloudAuth.DefaultInstance.SignOut();
-        SigninOptions.SetSigninMethod(SigninMethod.NONE);
-        QuickSignin.DeleteLocalCredentials();
-        var road = AuthenticationHandler.Instance;
-        UIPopupUtility.Open<SigninAccounPopup>(UIPopupNames.POPUP_SIGNIN_ACCOUNT, popup => popup.SetButtonActions(
-            () => FacebookAuth.Instance.Init(false),
-            () => road.OnGuestSelected(true, false),
-            () => road.InitPlayGames(false),
-            () => road.InitAppleSignIn(false, false)));
-    }
 
     [Sample("profile-setup")]
     public static void ProfileSetup() => UIPopupUtility.Open<OnboardingProfileSetupPopup>(UIPopupNames.POPUP_ONBOARDING_PROFILE_SETUP);

@@ -1,3 +1,5 @@
+using Morvi.Profile;
+
 namespace Morvi.Accounts;
 
 /// <summary>The card of an existing account, and the question that may follow it.</summary>
@@ -23,7 +25,7 @@ internal static class ExistingDataLayout
         var age = Value(Fact(facts, "AGE"));
         var location = Value(Fact(facts, "COUNTRY"));
         var gender = Fact(facts, "GENDER");
-        Node[] genders = [Value(gender, "-").Node, Value(gender, "Male").Node, Value(gender, "Female").Node];
+        Node[] genders = [Value(gender, "-").Node, .. ProfileCardLayout.Genders.Select(text => Value(gender, text).Node)];
 
         var progress = details.Box("Level").DockTop(60, 122);
         var level = progress.Icon(Art.Star, 60).At(Anchor.Left).Label(style: TextStyles.Strong).Tint(Palette.InkOnGold);
