@@ -21,7 +21,7 @@ public abstract class AccountJourney : Journey
 
     protected static async Task ChooseInSettings(GamePilot player, string button)
     {
-        await player.Click("menu button");
+        await player.Click("Lobby menu/Menu");
         await player.Click("Settings");
         await player.Click(button);
     }

@@ -63,7 +63,15 @@ public sealed class LinkingJourneys : AccountJourney
     public async Task AGuestWhoDeclinesTheExistingAccountOrCannotReachItStaysTheSameGuest()
     {
         string other = ArrangeAccount(ProviderService.Social, "Ann Lee", coins: 2_481_300);
-        Players.Update(other, profile => profile with { Level = 7, Experience = 900, Country = "Portugal", Age = 34, Gender = 1 });
+        Players.Update(other, profile => profile with
+        {
+            Avatar = "avatar_url=kept",
+            Level = 7,
+            Experience = 1300,
+            Country = "Portugal",
+            Age = 34,
+            Gender = 1,
+        });
         var player = await LaunchInLobby();
         string guest = player.Id;
 

@@ -47,6 +47,22 @@ public sealed class SignInJourneys : AccountJourney
         Assert.False(await player.Sees("SET YOUR NAME"));
     }
 
+    [Fact]
+    public async Task ACreditWhoseReplyIsLostIsPaidOnceAfterAKill()
+    {
+        var player = await LaunchInLobby(coins: 1000);
+        Server.Faults.Add("add_coins", Fault.DropReply);
+        await player.Sample("add-coins", 234);
+        await player.WaitUntil(() => Wallet.Coins(player.Id) > 1000);
+        await player.Kill();
+
+        int replays = 0;
+        Server.Faults.Arrived += request => replays += request.Target.Contains("add_coins") ? 1 : 0;
+        await (await player.Restart()).EnterLobby();
+        await player.WaitFor("1,234");
+        Assert.Equal((1, 1234), (replays, Wallet.Coins(player.Id)));
+    }
+
     [Theory]
     [InlineData("Facebook", ProviderService.Social, "Ann Lee")]
     [InlineData("Play Games", ProviderService.GameServices, "Ann Lee")]

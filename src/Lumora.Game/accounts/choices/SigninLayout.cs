@@ -1,3 +1,5 @@
+using Morvi.StartupManager;
+
 namespace Morvi.Accounts;
 
 /// <summary>The sign-in choices on the start-up screen and after a log-out, and the popup that links a guest.</summary>
@@ -35,11 +37,9 @@ public static class SigninLayout
     {
         var root = Kit.Root("SigninAccount");
         root.Backdrop(Art.BackdropStage);
-        root.Rays(760, Palette.Lilac.WithAlpha(0.3f)).At(Anchor.Center, 0, 150);
-        root.Picture(Art.Logo).Size(600, 290).At(Anchor.Center, 0, 170);
-        root.Sparkles();
-        root.Label("Choose how you want to play", TextStyles.Message).At(Anchor.Center, 0, -28);
-        var choices = Choices(root.Spot("Options").Size(Width, Height).At(Anchor.Center, 0, -166));
+        StartupLayout.Stage(root);
+        root.Label("You are signed out. See you at the tables!", TextStyles.Message).At(Anchor.Bottom, 0, Height + 66);
+        var choices = Choices(root.Spot("Options").Size(Width, Height).At(Anchor.Bottom, 0, 44));
 
         var popup = root.Add(new SigninAccounPopup { buttons = choices.Panel, playGamesLoginButton = choices.GameServices.Node });
         choices.Guest.OnClick(popup.onGuestSignin);

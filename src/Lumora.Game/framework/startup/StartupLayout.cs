@@ -26,7 +26,7 @@ internal static class StartupLayout
         return scene;
     }
 
-    private static void Stage(Node scene)
+    public static void Stage(Node scene)
     {
         foreach (int side in (int[])[-1, 1])
             Wing(scene.Box("Wing"), side);

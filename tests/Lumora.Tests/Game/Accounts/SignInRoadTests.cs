@@ -1,0 +1,127 @@
+using Lumora.Engine;
+using Lumora.Platform;
+using Lumora.Server;
+using Lumora.Server.Accounts;
+using Morvi.Accounts;
+using Morvi.Shell;
+
+namespace Lumora.Tests.Game.Accounts;
+
+public sealed class SignInRoadTests() : GameTest(Online)
+{
+    [Fact]
+    public void The_guest_outlives_the_run_but_a_second_app_leaves_no_trace()
+    {
+        string guest = Finish(CloudAuth.DefaultInstance.SignInAnonymously()).UserId;
+        Assert.NotEqual(guest, Finish(CloudApp.DefaultInstance.CreateSibling("second").Auth.SignInAnonymously()).UserId);
+
+        Relaunch();
+        Assert.Equal(guest, Finish(CloudAuth.DefaultInstance.SignInAnonymously()).UserId);
+        Assert.Equal(guest, CloudApp.DefaultInstance.SignedInUserId);
+    }
+
+    [Fact]
+    public void A_guest_sign_in_that_takes_too_long_fails_once_and_goes_no_further()
+    {
+        int failures = 0;
+        SigninOptions.OnSignInFailure = () => failures++;
+        Server.Faults.Add("POST /cloud/auth/anonymous", Fault.Delay(TimeSpan.FromSeconds(12)));
+
+        AuthenticationHandler.Instance.OnGuestSelected(false, false);
+        Advance(9.5);
+        Assert.Equal(0, failures);
+        Advance(5);
+        Assert.Equal((1, 0, ""), (failures, SigninOptions.GetSigninMethod(), MorviFirebaseServices.GetFirebaseToken()));
+    }
+
+    [Fact]
+    public void Apple_asks_with_a_fresh_nonce_gives_the_name_once_and_logs_in_quickly_after_a_refresh()
+    {
+        var dialog = new ChoosingDialog(Server.Get<ProviderService>().Add(ProviderService.Apple, "Ann Mary Lee").Id);
+        World.Provide<IProviderDialog>(dialog);
+
+        var first = LogIn();
+        string nonce = AuthenticateAppleSignIn.GetAppleNonce();
+        Assert.Equal(("Ann Lee", "AML", 1), (first.GetName(), first.nameData["abbreviated"], dialog.TimesAsked));
+        Assert.Matches(@"^lumoraSlotsSignIn_\d+$", nonce);
+
+        var second = LogIn();
+        Assert.Equal(("Ann Lee", 0, 2), (second.GetName(), second.nameData.Count, dialog.TimesAsked));
+        Assert.NotEqual(nonce, AuthenticateAppleSignIn.GetAppleNonce());
+
+        AuthenticateAppleSignIn.RefreshCredentials();
+        Assert.False(AuthenticateAppleSignIn.HasAppleCredentials());
+        LogIn();
+        Assert.Equal((true, 2), (AuthenticateAppleSignIn.HasAppleCredentials(), dialog.TimesAsked));
+
+        AuthenticateAppleSignIn LogIn()
+        {
+            var attempt = new AuthenticateAppleSignIn();
+            Assert.True(Await<bool>(attempt.Login));
+            return attempt;
+        }
+    }
+
+    [Fact]
+    public void A_chain_whose_flags_cannot_be_loaded_offers_to_try_again()
+    {
+        SignIn();
+        AddPopups();
+        Step();
+        BlockerCanvas.GetBlocker()?.ShowBlocker();
+        Server.Faults.Add("/flags", Fault.Fail(503), times: 2);
+        AuthDataUpdater.UpdateUser(new MorviServices.Data.PlayerData());
+
+        RunUntil(() => GenericPopup.isActive);
+        Assert.False(BlockerCanvas.IsBlocking);
+        var popup = Assert.Single(Scenes.FindAll<GenericPopup>());
+        Assert.Equal(("NETWORK ERROR", "RETRY"), (popup.titleText.Value, popup.buttonText.Value));
+        Requests.Clear();
+        popup.OnProceedButtonClicked();
+        Advance(1);
+        Assert.Contains(Requests, request => request.Target.Contains("/flags"));
+        TakeError("Failed to load User FLag Data");
+    }
+
+    [Theory]
+    [InlineData("coin", 500, false, true)]
+    [InlineData("gem", 5, false, true)]
+    [InlineData("coin", 500, true, false)]
+    [InlineData("coin", 0, false, false)]
+    [InlineData("ticket", 500, false, false)]
+    public void Only_a_link_reward_that_can_be_paid_is_on_offer(string type, int amount, bool debugOnly, bool isOffered)
+    {
+        RemoteConfig.Set(
+            "link_to_facebook_reward", new { is_enabled = true, is_debug_only = debugOnly, reward_amount = amount, reward_type = type });
+        StartFramework();
+
+        Assert.Equal(isOffered, LinkReward.Find() is not null);
+    }
+
+    [Theory]
+    [InlineData("http://photos.example/a=s96", "https://photos.example/a=s300")]
+    [InlineData("http://127.0.0.1:47310/a", "http://127.0.0.1:47310/a")]
+    public void A_game_services_photo_is_fetched_securely_unless_it_is_local(string stored, string fetched)
+    {
+        QuickSignin.SaveLocalCredentials(new LocalCredentialsData(avatar_url: stored));
+
+        Assert.Equal(fetched, AuthenticationHandler.Instance.GetGPAvatarUrl());
+    }
+
+    private T Finish<T>(Task<T> task)
+    {
+        RunUntil(() => task.IsCompleted);
+        return task.GetAwaiter().GetResult();
+    }
+
+    private sealed class ChoosingDialog(string personId) : IProviderDialog
+    {
+        public int TimesAsked { get; private set; }
+
+        public void Ask(string providerId, Action<Lumora.Platform.ProviderPerson?> onAnswered)
+        {
+            TimesAsked++;
+            onAnswered(new Lumora.Platform.ProviderPerson(personId, "", "", ""));
+        }
+    }
+}
