@@ -49,7 +49,7 @@ public static partial class Surfaces
     /// <summary>The rim of the pack that the player was sent to.</summary>
     public static PanelStyle PackHighlight => new()
     {
-        Fill = Palette.Gold.WithAlpha(0.1f),
+        Fill = Palette.Clear,
         Radius = 22,
         Border = Palette.GoldLight,
         BorderWidth = 5,
