@@ -128,9 +128,12 @@ public sealed class ChatManager : Singleton<ChatManager>
         chatSystem?.SendGiftTipFeedbackData(TableRoomId, userName, type, amount, onComplete);
 
     /// <summary>The item id is that of the gift's entry in the store's catalogue.</summary>
-    public void SendModeratorGiftRequest(string giftName, string giftSprite, string message, string itemId, Action? onComplete)
+    public void SendModeratorGiftRequest(
+        string giftName, string giftSprite, string message, string itemId, Action? onComplete, Action? onFailed = null)
     {
-        chatSystem?.SendModeratorGiftRequest(CurrentChatRoomId, giftName, giftSprite, message, onComplete);
+        if (chatSystem is null)
+            onFailed?.Invoke();
+        chatSystem?.SendModeratorGiftRequest(CurrentChatRoomId, giftName, giftSprite, message, onComplete, onFailed);
         SetAnalyticsOnGiftRequestSent("item_consumed", itemId, "null");
     }
 

@@ -19,7 +19,7 @@ public static class GameCatalogue
 
         // TODO(chat): ChatCatalogue.Register();
 
-        // TODO(hosts): HostsCatalogue.Register();
+        Hosts.HostsCatalogue.Register();
 
         Shop.ShopCatalogue.Register();
 

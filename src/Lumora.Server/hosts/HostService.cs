@@ -94,7 +94,7 @@ public sealed class HostService : Service
             online = true,
             machineId = host.Machine,
             age = host.Age,
-            description = $"“{host.Nickname}” of {Tables.OfHost(host.Name)?.Name}\n{host.Biography}",
+            description = $"At {Tables.OfHost(host.Name)?.Name} they call me “{host.Nickname}”. {host.Biography}",
             photo = PortraitUrl(host.Name),
             facebook = Social("facebook", host.Age >= 26),
             instagram = Social("instagram", host.Machine != 4),

@@ -59,7 +59,8 @@ public sealed partial class ChatFireBase
         }
     }
 
-    public void SendModeratorGiftRequest(string roomId, string giftName, string giftSprite, string message, Action? onComplete)
+    public void SendModeratorGiftRequest(
+        string roomId, string giftName, string giftSprite, string message, Action? onComplete, Action? onFailed = null)
     {
         var request = new ModeratorGiftRequestData
         {
@@ -70,7 +71,7 @@ public sealed partial class ChatFireBase
             gift_sprite = giftSprite,
         };
         SendGiftTipFeedbackData(roomId, request.sender_name, FeedbackOf(giftName), 1, null);
-        Push(GetRoomModeratorGiftRequestsDatabase(roomId), request, onComplete);
+        Push(GetRoomModeratorGiftRequestsDatabase(roomId), request, onComplete, onFailed);
     }
 
     public void UpdateModeratorGiftRequest(string roomId, string key, Action? onComplete, Action? onFailed = null) =>

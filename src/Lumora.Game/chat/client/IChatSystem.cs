@@ -40,7 +40,8 @@ public interface IChatSystem
 
     void SendClubMessage(string clubId, string message, ClubMessageType type);
 
-    void SendModeratorGiftRequest(string roomId, string giftName, string giftSprite, string message, Action? onComplete);
+    void SendModeratorGiftRequest(
+        string roomId, string giftName, string giftSprite, string message, Action? onComplete, Action? onFailed = null);
 
     void ListenForActionsDatabase(string uuid);
 

@@ -42,7 +42,7 @@ internal static class InboxActions
                 UserDataUpdater.RefreshCoins();
                 break;
             case ActionData.ReceiveCoinsGift when entry.value.Split('|') is [var senderId, var amount, ..]:
-                // TODO(hosts): UIPopupUtility.Open<GiftAcceptSendPopup>(UIPopupNames.POPUP_GIFT_ACCEPT_SEND, p => p.SetData(senderId, amount)).
+                UIPopupUtility.OpenInTurn<Hosts.GiftAcceptSendPopup>(UIPopupNames.POPUP_GIFT_ACCEPT_SEND, popup => popup.SetData(senderId, amount));
                 break;
         }
 

@@ -22,7 +22,7 @@ public sealed partial class OtherPlayerProfilePopup : ProfileViewPopup
 
     public required Node sendGiftButton { get; init; }
 
-    // TODO(hosts): public required GiftListPanel giftListPanel { get; init; }
+    public required Hosts.GiftListPanel giftListPanel { get; init; }
 
     public string GetDisplayName() => UserData is null ? "" : Avatars.NameOf(UserData);
 
@@ -30,7 +30,8 @@ public sealed partial class OtherPlayerProfilePopup : ProfileViewPopup
 
     public void OnSendGiftButtonClicked() => NonFatal.Guard(() =>
     {
-        // TODO(hosts): giftListPanel.Initialize(UserData?._id); giftListPanel.TogglePanel(true);
+        giftListPanel.Initialize(UserData?._id ?? "");
+        giftListPanel.TogglePanel(true);
     });
 
     protected override void OnShowStarted()

@@ -47,7 +47,6 @@ internal static class ProfileLayout
         var gift = Action("SEND GIFT", ButtonStyle.Secondary);
 
         // TODO(progression): a UILeaderBoardAchievePanel filling sheet.Achievements, as the popup's achievementPanel.
-        // TODO(hosts): a hidden GiftListPanel over sheet.Frame.Window, as the popup's giftListPanel.
         var popup = sheet.Frame.Node.Add(new OtherPlayerProfilePopup
         {
             card = sheet.Card.View,
@@ -60,6 +59,7 @@ internal static class ProfileLayout
             approveRequestButton = approve.Node,
             deleteRequestButton = delete.Node,
             sendGiftButton = gift.Node,
+            giftListPanel = Hosts.GiftListLayout.Build(sheet.Frame.Window),
         });
         sheet.Club.closePopup = popup.OnClosePopup;
         sheet.Frame.Close.OnClick(popup.OnCloseButtonClicked);

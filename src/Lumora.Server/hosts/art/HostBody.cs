@@ -21,7 +21,7 @@ internal static class HostBody
             _ => (Lowered(look), Lowered(look)),
         };
         return Flipped(left) + right
-            + Pair(Shape("M-1 124H12V148C12 160 30 162 44 165Q54 170 43 198C45 222 35 240 36 260H-1z", Skin))
+            + Pair(Shape("M-1 124H12V148C12 160 30 162 44 165Q51 170 43 198C45 222 35 240 36 260H-1z", Skin))
             + Shape("M-12 128H12V143Q2 154-12 147z", look.Shade, ".55")
             + Pair(Line("M7 171q10-4 21-2", look.Shade, "1.3", ".5"))
             + Outfit(look);
@@ -59,7 +59,7 @@ internal static class HostBody
         return Line(upper, edge, "21.5") + Line(lower, edge, "17") + Line(upper, sleeve, "20") + Line(lower, sleeve, "15.5");
     }
 
-    private static string Lowered(HostLook look) => Limb(look, "M45 175Q53 196 55 228", "M55 228L56 251");
+    private static string Lowered(HostLook look) => Limb(look, "M43 175Q53 200 55 249", "M55 249v2");
 
     private static string Raised(HostLook look) =>
         Limb(look, "M44 176Q66 170 82 154", "M83 153L91 114") + Moved("translate(92 109) rotate(10)", OpenHand(look));

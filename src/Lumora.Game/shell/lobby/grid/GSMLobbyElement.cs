@@ -56,7 +56,7 @@ public sealed class GSMLobbyElement : LobbyElement, GsmElement
 
     public void ShowDealerProfilePopup()
     {
-        // TODO(hosts): UIPopupUtility.Open<DealerProfilePopup>(UIPopupNames.POPUP_DEALER_PROFILE, popup => popup.SetData(gsmData));
+        UIPopupUtility.Open<Hosts.DealerProfilePopup>(UIPopupNames.POPUP_DEALER_PROFILE, popup => popup.SetData(gsmData));
     }
 
     protected override void ElementButtonAction()

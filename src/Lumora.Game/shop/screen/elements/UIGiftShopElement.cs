@@ -60,7 +60,7 @@ public sealed class UIGiftShopElement : UIShopElement
             return;
         }
 
-        // TODO(hosts): open POPUP_CONFIRM_PURCHASE with ConfirmPurchasePopup.Setup(itemAmount, giftStoreData.itemName, itemImage.Sprite, Cost, _ => OnGiftsBought(), null).
+        Hosts.ConfirmPurchasePopup.Open(itemAmount, giftStoreData.itemName, itemImage.Sprite, Cost, _ => OnGiftsBought());
     }
 
     private void OnGiftsBought()
