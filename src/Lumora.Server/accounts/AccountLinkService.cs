@@ -10,11 +10,13 @@ public sealed class AccountLinkService : Service
     private const string SocialKey = "facebook_id";
     private const string GameServicesKey = "googleplay_id";
 
-    public override string[] Schema => ["CREATE TABLE game_services_links (id TEXT PRIMARY KEY, player_id TEXT NOT NULL REFERENCES players (id))"];
+    public override string[] Schema =>
+        ["CREATE TABLE game_services_links (id TEXT PRIMARY KEY, player_id TEXT NOT NULL REFERENCES players (id))"];
 
     public override void Map(Routes routes)
     {
-        routes.Public.Get($"{Root}/facebook_link", call => new { existing = HolderOf(ProviderService.Social, call.Query(SocialKey)) is not null });
+        routes.Public.Get($"{Root}/facebook_link", call =>
+            new { existing = HolderOf(ProviderService.Social, call.Query(SocialKey)) is not null });
         routes.Public.Put($"{Root}/migrate_facebook_link", MigrateSocialId);
         routes.Public.Put($"{Root}/link_googleplay_id", LinkGameServicesId);
         routes.Public.Get($"{Root}/find_by_googleplay_id", call => FindByGameServicesId(call.Query(GameServicesKey)));

@@ -36,7 +36,8 @@ public sealed class IdentityService : Service
 
     public override void Map(Routes routes)
     {
-        routes.Public.Post("/cloud/auth/anonymous", call => ToWire(ResumeGuest(call.Body.OptionalText("refresh_token")) ?? SignIn(Create())));
+        routes.Public.Post("/cloud/auth/anonymous", call =>
+            ToWire(ResumeGuest(call.Body.OptionalText("refresh_token")) ?? SignIn(Create())));
         routes.Public.Post("/cloud/auth/token", call => ToWire(Refresh(call.Body.Text("refresh_token"))));
     }
 

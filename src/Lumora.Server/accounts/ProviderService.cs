@@ -44,7 +44,8 @@ public sealed partial class ProviderService : Service
             People($"provider = {ProviderOf(call)} ORDER BY signed_in_at DESC, name").ConvertAll(ToWire));
         open.Post(Root + "/{provider}/people", call => ToWire(Add(ProviderOf(call), call.Body.Text("name"))));
         open.Get(Root + "/{provider}/people/{id}", call => ToWire(Require(call, call["id"])));
-        open.Get(Root + "/{provider}/people/{id}/picture", call => new Reply(200, "image/png", Snapshot.Of(Require(call, call["id"])).ToPng));
+        open.Get(Root + "/{provider}/people/{id}/picture", call =>
+            new Reply(200, "image/png", Snapshot.Of(Require(call, call["id"])).ToPng));
         open.Post(Root + "/{provider}/grants", SignIn);
 
         // Stand-in people have no friends, and nobody reads their feed.

@@ -49,7 +49,9 @@ public sealed class ProviderSignInService : Service
         var person = Redeem(call);
         if (FindObstacle(person, session.Uid) is { } error)
         {
-            var credential = person.Provider == ProviderService.Apple ? new { provider = person.Provider, token = Providers.Grant(person) } : null;
+            var credential = person.Provider == ProviderService.Apple
+                ? new { provider = person.Provider, token = Providers.Grant(person) }
+                : null;
             return Reply.Json(new { error, credential }, 409);
         }
 

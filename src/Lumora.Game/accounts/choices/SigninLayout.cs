@@ -8,7 +8,7 @@ public static class SigninLayout
     public const float Width = 760;
     public const float Height = 190;
 
-    /// <summary>The choices, <see cref="Width"/> by <see cref="Height"/>, centred in the parent. They stay hidden until they are needed.</summary>
+    /// <summary>The choices, <see cref="Width"/> by <see cref="Height"/>, centred in the parent and hidden until needed.</summary>
     /// <param name="loadingDisplay">What the screen shows in their place, such as its status line; a spinner if it has none.</param>
     public static SigninOptions Options(IHasNode parent, Node? loadingDisplay = null)
     {

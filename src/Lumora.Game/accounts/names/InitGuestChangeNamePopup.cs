@@ -40,7 +40,8 @@ public sealed class InitGuestChangeNamePopup : SequencedUIElement, IPrefabConfig
         InputTextPopup.Show(title, description, defaultText, onProceed, button, onHide);
 
     public void Setup(
-        string title, string description, string defaultText, string button, bool hasCloseButton, bool actionButtonStatus, bool isErrorEnable)
+        string title, string description, string defaultText, string button, bool hasCloseButton,
+        bool actionButtonStatus, bool isErrorEnable)
     {
         titleText.Value = title;
         descriptionText.Value = description;

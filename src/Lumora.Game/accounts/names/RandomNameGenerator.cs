@@ -20,7 +20,8 @@ public static class RandomNameGenerator
         "Manager",
     ];
 
-    public static string GenerateRandomName() => $"{Dice.Pick(DEFAULT_FIRST_NAME)} {Dice.Pick(DEFAULT_SECOND_NAME)} {Dice.Range(0, 1000):000}";
+    public static string GenerateRandomName() =>
+        $"{Dice.Pick(DEFAULT_FIRST_NAME)} {Dice.Pick(DEFAULT_SECOND_NAME)} {Dice.Range(0, 1000):000}";
 }
 
 /// <summary>A few one-word names.</summary>

@@ -47,8 +47,11 @@ public static class StartupChangeName
         popup?.CloseOnceOnTop();
     }
 
-    public static string GetDisplayableSuggestions(UserNameCheckData check) =>
-        $"<color=orange>Suggested Names:</color><color=yellow>{string.Concat(check.suggestions.Select(name => $"\n{Markup.Escape(name)}"))}</color>";
+    public static string GetDisplayableSuggestions(UserNameCheckData check)
+    {
+        string lines = string.Concat(check.suggestions.Select(name => $"\n{Markup.Escape(name)}"));
+        return $"<color=orange>Suggested Names:</color><color=yellow>{lines}</color>";
+    }
 
     private static void AskForName() => UIPopupUtility.Show<InitGuestChangeNamePopup>(UIPopupNames.POPUP_INITIAL_CHANGE_NAME, popup =>
     {

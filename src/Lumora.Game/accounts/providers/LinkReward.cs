@@ -19,9 +19,8 @@ internal static class LinkReward
     {
         LinkToFacebookReward.Process(LinkToFacebookRewardRemoteConfig.LinkToFacebookRewardConfigJSON);
         var reward = LinkToFacebookReward.GetLinkRewardData();
-        return reward is { is_enabled: true, reward_type: "coin" or "gem", reward_amount: > 0 } && (!reward.is_debug_only || BuildInfo.IsDebug)
-            ? reward
-            : null;
+        bool isPayable = reward is { is_enabled: true, reward_type: "coin" or "gem", reward_amount: > 0 };
+        return isPayable && (reward is { is_debug_only: false } || BuildInfo.IsDebug) ? reward : null;
     }
 
     public static void OfferIfDue()
@@ -52,7 +51,8 @@ internal static class LinkReward
         void Celebrate(FXType effect, string balanceEvent)
         {
             closePopup();
-            FXManager.Instance.SpawnFX(effect, new FXTransformData(source, CameraKind.POPUP, CameraKind.POPUP), Location.USER_CANVAS_BALANCE);
+            var from = new FXTransformData(source, CameraKind.POPUP, CameraKind.POPUP);
+            FXManager.Instance.SpawnFX(effect, from, Location.USER_CANVAS_BALANCE);
             MonoUtility.Host.StartRoutine(AuthenticationHandler.CoinUpdateCoroutine(FlightSeconds, () => Bus.Post(balanceEvent)));
         }
     }

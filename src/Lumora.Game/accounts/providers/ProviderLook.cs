@@ -3,7 +3,8 @@ namespace Morvi.Accounts;
 /// <summary>How a sign-in provider is named and coloured. The icons are the game's own, not the providers' marks.</summary>
 internal sealed record ProviderLook(string Id, string Name, Sprite Icon, Color Color, Color Ink)
 {
-    public static ProviderLook Social => new(ProviderIds.Social, "Facebook", Icons.Users, Palette.Sky.Mix(Palette.Accent, 0.4f), Palette.White);
+    public static ProviderLook Social =>
+        new(ProviderIds.Social, "Facebook", Icons.Users, Palette.Sky.Mix(Palette.Accent, 0.4f), Palette.White);
 
     public static ProviderLook GameServices =>
         new(ProviderIds.GameServices, "Play Games", Icons.Trophy, Palette.Positive.Mix(Palette.Sky, 0.35f).Darker(0.25f), Palette.White);

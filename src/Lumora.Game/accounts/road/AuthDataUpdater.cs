@@ -147,7 +147,8 @@ public static class AuthDataUpdater
         if (AuthenticationHandler.IsLinkedToProvider(null, ProviderIds.Social))
         {
             var social = FacebookAuth.Instance;
-            return (social.myName is "" ? record.GetName() : social.myName, SignInAids.PhotoMarker + FacebookAuth.fbPhotoURL, social.myFbId);
+            string name = social.myName is "" ? record.GetName() : social.myName;
+            return (name, SignInAids.PhotoMarker + FacebookAuth.fbPhotoURL, social.myFbId);
         }
 
         var road = AuthenticationHandler.Instance;

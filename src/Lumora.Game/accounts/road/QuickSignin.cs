@@ -59,7 +59,8 @@ public static class QuickSignin
     /// <summary>False when the provider has to be asked.</summary>
     internal static bool TrySignin(bool isLinkToGuest)
     {
-        bool isPossible = !isLinkToGuest && SignInAids.CurrentUser is not null && SigninOptions.IsRelogin && Preferences.GetInt(SavedKey) == 1;
+        bool isPossible =
+            !isLinkToGuest && SignInAids.CurrentUser is not null && SigninOptions.IsRelogin && Preferences.GetInt(SavedKey) == 1;
         if (isPossible)
             Signin();
         return isPossible;

@@ -38,7 +38,8 @@ public sealed class CloudAuth : IDisposable
     public Task<CloudUser> SignInWithEmailAndPassword(string email, string password) => SignIn("email/sign_in", new { email, password });
 
     /// <summary>The new user is signed in, with an address that has yet to be verified.</summary>
-    public Task<CloudUser> CreateUserWithEmailAndPassword(string email, string password) => SignIn("email/sign_up", new { email, password });
+    public Task<CloudUser> CreateUserWithEmailAndPassword(string email, string password) =>
+        SignIn("email/sign_up", new { email, password });
 
     public void SignOut()
     {

@@ -10,7 +10,7 @@ public static class ProviderIds
     public const string Anonymous = "anonymous";
 }
 
-/// <summary>A provider's word for who the player is. <paramref name="RawNonce"/> is the one whose hash the token was asked for with.</summary>
+/// <summary>A provider's word for who the player is. <paramref name="RawNonce"/> matches the hash in the request.</summary>
 public sealed record CloudCredential(string ProviderId, string Token, string? RawNonce = null)
 {
     public bool IsValid => Token != "";

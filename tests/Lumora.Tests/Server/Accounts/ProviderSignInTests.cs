@@ -83,5 +83,6 @@ public sealed class ProviderSignInTests : ServerTest
     private Task<TestReply> SignIn(string provider, string token, string? nonce = null) =>
         Server.Anonymous.Post("/cloud/auth/provider", new { credential = new { provider, token, nonce } });
 
-    private Task<TestReply> SignUp(string email, string password) => Server.Anonymous.Post("/cloud/auth/email/sign_up", new { email, password });
+    private Task<TestReply> SignUp(string email, string password) =>
+        Server.Anonymous.Post("/cloud/auth/email/sign_up", new { email, password });
 }
