@@ -24,6 +24,8 @@ public sealed class LinkingJourneys : AccountJourney
         Assert.Equal([provider], ProvidersOf(first));
         Assert.Equal(("Marlow", first), (Players.Require(first).DisplayName, await AccountOf(player)));
 
+        // TODO(messaging): after a social link, click CLAIM in the "REWARD" popup here and assert 25,000 more coins.
+
         // A credit that never reached the server stays pending while another account plays.
         long owed = Wallet.Coins(first) + 500;
         using (Server.Faults.Always("add_coins", Fault.DropRequest))

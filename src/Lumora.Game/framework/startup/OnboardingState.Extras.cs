@@ -1,4 +1,5 @@
 using System.Collections;
+using Morvi.Accounts;
 using Morvi.Chat;
 using Morvi.Korvanta.API;
 using Morvi.Sockets;
@@ -40,11 +41,12 @@ public sealed partial class OnboardingState
         }
     }
 
-    public void ShowOnboardingProfileSetup()
-    {
-        // TODO(accounts): UIPopupUtility.Open<OnboardingProfileSetupPopup>(UIPopupNames.POPUP_ONBOARDING_PROFILE_SETUP, popup =>
-        //     { popup.AddOnHideAction(GoToNextScene); popup.SetPreInputedName(SavePointBridge.Player?.GetUserName()); });
-    }
+    public void ShowOnboardingProfileSetup() =>
+        UIPopupUtility.Open<OnboardingProfileSetupPopup>(UIPopupNames.POPUP_ONBOARDING_PROFILE_SETUP, popup =>
+        {
+            popup.AddOnHideAction(GoToNextScene);
+            popup.SetPreInputedName(SavePointBridge.Player?.GetUserName());
+        });
 
     public void OnSocketStatusChanged(SocketStatus status, SocketFailureReason reason, Action? callback)
     {
