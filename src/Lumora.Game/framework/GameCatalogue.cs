@@ -23,7 +23,7 @@ public static class GameCatalogue
 
         Shop.ShopCatalogue.Register();
 
-        // TODO(progression): ProgressionCatalogue.Register();
+        Progression.ProgressionCatalogue.Register();
 
         // TODO(leaderboards): LeaderboardsCatalogue.Register();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvi.Progression;
 
 namespace Morvi.UI.FX;
 
@@ -15,6 +16,8 @@ public sealed class FXManager : Singleton<FXManager>
     private readonly FXTransformTracker transformTracker = new([]);
 
     public Func<ParticleSpawner> particleSpawnerRef { get; set; } = FXLayout.Spawner;
+
+    public Func<BorderAchievementAnimation> borderAchievement { get; set; } = AchievementLayout.BorderUnlock;
 
     /// <summary>Where gems land that are sent to the balance.</summary>
     public FXTransformData? GemBalance { get; set; }
@@ -78,9 +81,9 @@ public sealed class FXManager : Singleton<FXManager>
     public void SpawnBorderAchievement(Sprite border)
     {
         var target = Tracker.GetConvertedPosition(transformTracker.GetTransformDataByLocation(Location.USER_CANVAS_PROFILE_PIC));
-
-        // TODO(progression): add the template `Func<BorderAchievementAnimation> borderAchievement`; here Copy(Node) it,
-        // activate the copy, then SetBorder(border) and SetFinalTweenPosition(target).
+        var show = borderAchievement.Copy(Node);
+        show.SetBorder(border);
+        show.SetFinalTweenPosition(target);
     }
 
     protected override void OnCreated()

@@ -1,0 +1,88 @@
+using System.Collections;
+
+namespace Morvi.Progression;
+
+/// <summary>
+/// A banner that shows its entries one after another, when it has the sliders' turn. Entries outlast a time of being disabled.
+/// </summary>
+public abstract class QueuedSlider<TEntry>(string sliderName, string inClip, string outClip, float secondsOnScreen) : Component
+{
+    private readonly Queue<TEntry> sliderDataQueue = new();
+    private Routine? showSequenceCoroutine;
+    private Routine? sliderHideCoroutine;
+
+    /// <summary>On the banner's own node, a child of this one, which is active exactly while the banner is on screen.</summary>
+    public required UILegacyAnimator animator { get; init; }
+
+    protected bool IsLeaving => animator.IsAnimating && animator.lastAnimationPlayed == outClip;
+
+    public void Show()
+    {
+        animator.Node.Active = true;
+        animator.PlayAnimation(inClip);
+    }
+
+    /// <summary>The completion does not run when the banner is hidden already.</summary>
+    public void Hide(bool animate, Action? onHidden = null)
+    {
+        sliderHideCoroutine?.Stop();
+        if (animator.Node.Active && !(animate && animator.PlayAnimation(outClip, Finish)))
+            Finish();
+
+        void Finish()
+        {
+            animator.Node.Active = false;
+            onHidden?.Invoke();
+        }
+    }
+
+    protected abstract void SetBusy(bool isBusy);
+
+    /// <summary>Fills the banner in, just before it is shown.</summary>
+    protected abstract void Present(TEntry entry);
+
+    protected void Enqueue(TEntry entry)
+    {
+        sliderDataQueue.Enqueue(entry);
+        StartSequence();
+    }
+
+    protected override void OnEnabled()
+    {
+        Hide(animate: false);
+        StartSequence();
+    }
+
+    protected override void OnDisabled()
+    {
+        StopAllRoutines();
+        GiveUpTurn();
+    }
+
+    private void StartSequence()
+    {
+        if (IsRunning && sliderDataQueue.Count > 0 && showSequenceCoroutine is null or { IsDone: true })
+            showSequenceCoroutine = StartRoutine(ShowInTurn());
+    }
+
+    private IEnumerator ShowInTurn()
+    {
+        SetBusy(true);
+        yield return GameSliderManager.WaitForTurn(sliderName);
+        while (sliderDataQueue.TryDequeue(out var entry))
+        {
+            NonFatal.Guard(() => Present(entry));
+            Show();
+            sliderHideCoroutine = After(secondsOnScreen, () => Hide(animate: true));
+            yield return Wait.While(() => animator.Node.Active);
+        }
+
+        GiveUpTurn();
+    }
+
+    private void GiveUpTurn()
+    {
+        SetBusy(false);
+        GameSliderManager.ReleaseTurn(sliderName);
+    }
+}
