@@ -1,3 +1,5 @@
+using Morvi.Progression;
+
 namespace Morvi.Shell;
 
 /// <summary>What stays from the end of start-up on: the navigator with its backdrops, the top bar, the popups and the blocker.</summary>
@@ -16,6 +18,7 @@ internal static class BaseSceneLayout
             new(Art.NightSky("boards", Palette.Accent, Palette.GoldDeep, Palette.GoldDeep), UIScenes.LEADERBOARD));
         TopBarLayout.Build(scene);
         ShellLayout.Popups(scene);
+        SliderLayout.Build(scene);
         ShellLayout.Blocker(scene);
         return scene;
     }

@@ -2,6 +2,7 @@ using LevelProgression;
 using Morvi.Chat;
 using Morvi.CooldownTimer;
 using Morvi.Leaderboards;
+using Morvi.Progression;
 using MorviServices.Api.User.Rewards;
 using MorviServices.Purchasing;
 using ReelMission;
@@ -124,7 +125,7 @@ public static class AuthDataUpdater
 
     private static void UpdateAchievements(Action next)
     {
-        // TODO(progression): RewardsNotification.OnUpdateRewardsNotif?.Invoke(null);
+        RewardsNotification.OnUpdateRewardsNotif?.Invoke(null);
         InitStore<AchievementsDataDepot>(next);
     }
 

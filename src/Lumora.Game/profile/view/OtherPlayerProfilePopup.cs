@@ -1,3 +1,5 @@
+using Morvi.Progression;
+
 namespace Morvi.Profile;
 
 /// <summary>Another player's profile, with what the viewer's club may do about that player. The opener sets the inputs first.</summary>
@@ -10,7 +12,7 @@ public sealed partial class OtherPlayerProfilePopup : ProfileViewPopup
     /// <summary>A sent invitation closes the popup instead of being confirmed by a message.</summary>
     public bool willCloseOnInvite { get; set; }
 
-    // TODO(progression): public required UILeaderBoardAchievePanel achievementPanel { get; init; }
+    public required UILeaderBoardAchievePanel achievementPanel { get; init; }
 
     public required Node approveRequestButton { get; init; }
 
@@ -55,7 +57,7 @@ public sealed partial class OtherPlayerProfilePopup : ProfileViewPopup
         SetAvatar(user);
         card.Fill(user);
         profileBadgeView.SetBadgeViewActive(true, user);
-        // TODO(progression): achievementPanel.Initialize(user.achievements);
+        achievementPanel.Initialize(user.achievements);
         sendGiftButton.Active = false;
         LoadClubDetails(user);
     }

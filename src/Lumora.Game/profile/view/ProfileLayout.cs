@@ -1,3 +1,5 @@
+using Morvi.Progression;
+
 namespace Morvi.Profile;
 
 /// <summary>The own profile and another player's: the card at the left, and achievements, badges and the club at the right.</summary>
@@ -16,7 +18,7 @@ internal static class ProfileLayout
         var muted = sound.Panel(Surfaces.Glossy(Palette.Danger), "Sound off").Fill().Untouchable();
         muted.Icon(Icons.Mute);
 
-        // TODO(progression): the achievement list, filling sheet.Achievements.
+        AchievementLayout.List(sheet.Achievements);
         var popup = sheet.Frame.Node.Add(new ProfilePopup
         {
             card = card.View,
@@ -46,10 +48,10 @@ internal static class ProfileLayout
         var delete = Action("DELETE REQUEST", ButtonStyle.Danger);
         var gift = Action("SEND GIFT", ButtonStyle.Secondary);
 
-        // TODO(progression): a UILeaderBoardAchievePanel filling sheet.Achievements, as the popup's achievementPanel.
         var popup = sheet.Frame.Node.Add(new OtherPlayerProfilePopup
         {
             card = sheet.Card.View,
+            achievementPanel = AchievementLayout.OtherPlayerList(sheet.Achievements),
             profileBadgeView = sheet.Badges,
             clubPanel = sheet.Club,
             homeButtonIcon = sheet.HomeIcon,

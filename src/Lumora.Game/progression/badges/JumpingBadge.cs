@@ -23,5 +23,5 @@ public abstract class JumpingBadge : Component
     }
 
     private void PlayJumpingAnimation(ClipPlayer icon) =>
-        jumpCoroutine = Every(icon.GetClipLength(JumpClip) + RestSeconds, () => icon.Play(JumpClip), delay: 0);
+        jumpCoroutine = Every(icon.LengthOf(JumpClip) + RestSeconds, () => icon.Play(JumpClip), delay: 0);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvi.Progression;
 using Morvi.UI.Tween;
 
 namespace Morvi.Shell;
@@ -26,6 +27,8 @@ internal sealed class BalanceStripLayout
         var moderatorName = ModeratorTools(Moderator);
         var avatar = Pin(strip.Avatar(64, ring: Surfaces.GoldRing).Named("Profile"), 24);
         avatar.Clickable(Mask.Round).OnClick(UserCanvas.OnProfileClicked);
+        if (!BuildInfo.IsModerator)
+            NotificationBadgeLayout.Achievements(avatar);
 
         var (coinIcon, coins) = Balance("Coins", Art.Coin, CoinsX, 240);
         var (_, gems) = Balance("Gems", Art.Gem, GemsX, 174);

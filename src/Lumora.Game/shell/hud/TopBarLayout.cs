@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvi.Progression;
 using Morvi.Shop;
 using Morvi.UI.Tween;
 
@@ -108,10 +109,8 @@ internal sealed class TopBarLayout
         var dock = piece.Row(20, padding: new Insets(30, 4)).Named("Tiles").At(Anchor.Bottom, 0, 14);
         dock.Paint(Surfaces.Dock);
         Leading(dock.TileButton(Art.Shop, "Shop"), bar => bar.OnShopButtonClicked());
-
-        // TODO(progression): hang the rewards badge (RewardsNotification) on this tile, and the missions badge on the next.
-        dock.TileButton(Art.Wheel, "Rewards").OnClick(lobby.OnRewardsButtonClicked);
-        Leading(dock.TileButton(Art.Missions, "Missions"), bar => bar.OnMissionsButtonClicked());
+        NotificationBadgeLayout.Rewards(dock.TileButton(Art.Wheel, "Rewards").OnClick(lobby.OnRewardsButtonClicked).Icon);
+        NotificationBadgeLayout.Missions(Leading(dock.TileButton(Art.Missions, "Missions"), bar => bar.OnMissionsButtonClicked()).Icon);
 
         // TODO(clubs): hang the clubs badge on this tile.
         Leading(dock.TileButton(Art.Clubs, "Clubs"), bar => bar.OnClubsButtonClicked());

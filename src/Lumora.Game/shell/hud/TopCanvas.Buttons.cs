@@ -1,4 +1,5 @@
 using System.Collections;
+using Morvi.Progression;
 using Morvi.RaceUI;
 using Morvi.Shop;
 
@@ -48,7 +49,7 @@ public sealed partial class TopCanvas
             UIInteractionUtil.SetAllowInteraction(false);
         // TODO(chat): if (UISceneSystem.TopScreen != UIScenes.IN_GAME) ChatManager.Instance.ToggleDatabaseConnection(true);
         OnMissCollectReward?.Invoke(false);
-        // TODO(progression): RewardsNotification.OnUpdateRewardsNotif?.Invoke("");
+        RewardsNotification.OnUpdateRewardsNotif?.Invoke("");
         WebViewCheckID.MENU_GAME.ShowWebView();
     }
 

@@ -45,7 +45,7 @@ public abstract class BonusWheelPopup(string clipPrefix, string screenId, string
     {
         anim.Play(clipName);
         if (onComplete is not null)
-            After(anim.GetClipLength(clipName), onComplete);
+            After(anim.LengthOf(clipName), onComplete);
     }
 
     public void OnOutro() => PlayAnimation($"{clipPrefix}_outro", OnCloseButtonClicked);

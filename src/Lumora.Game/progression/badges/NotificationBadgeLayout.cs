@@ -1,19 +1,19 @@
 namespace Morvi.Progression;
 
 /// <summary>Puts the marks of waiting rewards on the buttons of other screens.</summary>
-public static class BadgeLayout
+public static class NotificationBadgeLayout
 {
     /// <summary>On the icon of the button that opens the missions.</summary>
     public static MissionNotification Missions(Image icon)
     {
-        var (root, still, jumping, mark) = Jumping(icon);
+        var (root, still, jumping, mark) = Jumping(icon, "MissionBadge");
         return root.Add(new MissionNotification { notificationBadge = mark, iconIdle = still, iconJumping = jumping });
     }
 
     /// <summary>On the icon of the button that opens the rewards.</summary>
     public static RewardsNotification Rewards(Image icon)
     {
-        var (root, still, jumping, mark) = Jumping(icon);
+        var (root, still, jumping, mark) = Jumping(icon, "RewardsBadge");
         return root.Add(new RewardsNotification { rewardNotification = mark, giftStillIcon = still, giftJumpingIcon = jumping });
     }
 
@@ -29,7 +29,7 @@ public static class BadgeLayout
     }
 
     // Two copies take the icon's place: one stands still and one jumps.
-    private static (Node Root, Node Still, ClipPlayer Jumping, Node Mark) Jumping(Image icon)
+    private static (Node Root, Node Still, ClipPlayer Jumping, Node Mark) Jumping(Image icon, string name)
     {
         var still = icon.Picture(icon.Sprite).Fill();
         var jumping = icon.Picture(icon.Sprite).Fill().Hidden();
@@ -38,6 +38,6 @@ public static class BadgeLayout
             .Eased(Ease.InOutSine)
             .MoveY(jumping.Node, 0, 16, 0, 7, 0)
             .Rotate(jumping.Node, 0, -10, 8, -4, 0));
-        return (icon.Node, still.Node, player, Mark(icon, "Badge").At(Anchor.TopRight, -12, -2));
+        return (icon.Node, still.Node, player, Mark(icon, name).At(Anchor.TopRight, -12, -2));
     }
 }
