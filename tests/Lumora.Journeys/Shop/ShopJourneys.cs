@@ -87,6 +87,14 @@ public sealed class ShopJourneys : Journey
         await player.Click("COLLECT");
         await player.WaitFor("320");
         Assert.Equal(320, Wallet.Gems(player.Id));
+
+        await player.Click("GIFTS");
+        await player.Click("KISS > plus button");
+        await player.Click("KISS > Buy");
+        await player.Click("YES");
+        await player.WaitUntilGone("BUY A GIFT");
+        Assert.Equal(("x2", "270"), (await player.Read("KISS > Owned"), await player.Read("Gem balance")));
+        Assert.Equal(270, Wallet.Gems(player.Id));
     }
 
     [Fact]
