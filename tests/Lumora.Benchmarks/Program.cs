@@ -4,7 +4,7 @@ using Lumora.Benchmarks;
 (string Name, Action<Report> Run)[] benchmarks =
 [
     ("race", SampleBenchmarks.Race),
-    ("lobby", SampleBenchmarks.Lobby),
+    ("lobby", LobbyBenchmark.Run),
     ("popup", SampleBenchmarks.Popup),
     ("list", SampleBenchmarks.List),
 ];

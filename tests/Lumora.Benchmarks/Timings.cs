@@ -6,13 +6,15 @@ namespace Lumora.Benchmarks;
 internal sealed class Timings
 {
     private readonly List<double> milliseconds = [];
-    private long bytes;
+    private readonly List<long> bytes = [];
 
     public double Median => Percentile(50);
 
     public double Mean => milliseconds.Average();
 
-    public double BytesPerRun => (double)bytes / milliseconds.Count;
+    public double BytesPerRun => bytes.Average();
+
+    public double MedianBytes => bytes.Order().ElementAt(bytes.Count / 2);
 
     /// <summary>Runs the work unmeasured until it is compiled and its caches are filled, then measures it.</summary>
     public static Timings Of(Action work, int runs = 900, int warmUp = 200) => InTurn([work], runs, warmUp)[0];
@@ -41,7 +43,7 @@ internal sealed class Timings
         long start = Stopwatch.GetTimestamp();
         work();
         double elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        bytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+        bytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
         milliseconds.Add(elapsed);
     }
 

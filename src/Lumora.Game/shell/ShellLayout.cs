@@ -13,7 +13,8 @@ public static class ShellLayout
         return layer.Add(new UIPopupHandler { overlayParent = stack, blackOverlayParent = scrim.Node });
     }
 
-    public static BlockerCanvas Blocker(Node scene)
+    /// <param name="isSeen">False for a scene that tells of its waits itself.</param>
+    public static BlockerCanvas Blocker(Node scene, bool isSeen = true)
     {
         var layer = DrawOrder.Overlay("Blocker", DrawOrder.Blocker).SetParent(scene);
         var cover = layer.Box("Cover").Hidden();
@@ -21,6 +22,7 @@ public static class ShellLayout
 
         // It blocks at once but fades in late, so a quick reply does not make the screen flash.
         var picture = cover.Panel(Surfaces.Scrim, "Scrim").Fill();
+        picture.Node.Active = isSeen;
         picture.Playing(new Clip("in", 0.35f).During(0.1f, 0.35f).Fade(picture.Node, 0, 1));
         var plate = picture.Column(14, Anchor.Center, new Insets(48, 28, 48, 24)).Named("Plate");
         plate.Paint(Surfaces.Window);

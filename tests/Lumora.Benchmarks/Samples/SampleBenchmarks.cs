@@ -24,20 +24,6 @@ internal static class SampleBenchmarks
         report.AtMost("Sample race frame, allocation", race.BytesPerRun, 2048, "bytes");
     }
 
-    public static void Lobby(Report report)
-    {
-        using var stage = new Stage();
-        var badge = Label(Box(SpawnLobby(), Gold, 500, 300, 120, 44), "FREE", 0, 0, 120, 44).Node.Parent;
-        var frames = Timings.Of(() =>
-        {
-            badge?.Scale = new Vector2(1.06f + 0.06f * MathF.Sin((float)Time.Game * 6));
-            stage.Frame();
-        });
-
-        report.AtMost("Sample lobby with a pulsing badge, processor", frames.Mean / (Stage.FrameSeconds * 1000) * 100, 10, "% of a core");
-        report.AtMost("Sample lobby with a pulsing badge, allocation", frames.BytesPerRun, 0, "bytes");
-    }
-
     public static void Popup(Report report)
     {
         using var stage = new Stage();

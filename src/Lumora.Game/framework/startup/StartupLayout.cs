@@ -20,7 +20,7 @@ internal static class StartupLayout
         scene.Label($"Version {Main.GetVersion()}", TextStyles.Overline).Tint(Palette.Faint).At(Anchor.BottomRight, Metrics.Margin, 14);
 
         ShellLayout.Popups(scene);
-        ShellLayout.Blocker(scene);
+        ShellLayout.Blocker(scene, isSeen: false);
         scene.Spot("Sound").Add<SoundManagerMono>();
         scene.Add<StartupStateManager>();
         return scene;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Morvi.Progression;
+using Morvi.Chat;
 using Morvi.RaceUI;
 using Morvi.Shop;
 
@@ -28,10 +29,7 @@ public sealed partial class TopCanvas
 
     public static void OnGiveCoinsButtonClicked() => UIPopupUtility.Open<IUIElement>(UIPopupNames.POPUP_GIVE_COINS);
 
-    public static void OnToggleModeratorModeButtonClicked()
-    {
-        // TODO(chat): ChatManager.Instance.ToggleModeratorMode();
-    }
+    public static void OnToggleModeratorModeButtonClicked() => ChatManager.Instance.ToggleModeratorMode();
 
     public static void BackToLobby()
     {
@@ -44,10 +42,12 @@ public sealed partial class TopCanvas
         if (UISceneSystem.GetInstance() is not { CancelOperation: false } navigator)
             return;
 
-        // TODO(chat): if (UISceneSystem.TopScreen == UIScenes.IN_GAME) ChatManager.Instance.ToggleDatabaseConnection(false);
+        if (UISceneSystem.TopScreen == UIScenes.IN_GAME)
+            ChatManager.Instance.ToggleDatabaseConnection(false);
         if (navigator.PopLastScene())
             UIInteractionUtil.SetAllowInteraction(false);
-        // TODO(chat): if (UISceneSystem.TopScreen != UIScenes.IN_GAME) ChatManager.Instance.ToggleDatabaseConnection(true);
+        if (UISceneSystem.TopScreen != UIScenes.IN_GAME)
+            ChatManager.Instance.ToggleDatabaseConnection(true);
         OnMissCollectReward?.Invoke(false);
         RewardsNotification.OnUpdateRewardsNotif?.Invoke("");
         WebViewCheckID.MENU_GAME.ShowWebView();

@@ -19,6 +19,7 @@ internal static class LobbyLayout
 
         var pane = Section(root, "People", 0, TablesX);
         var scroll = People(pane);
+        pane.Add<ResetScrollRect>();
         var marker = scroll.Content.Spot("End marker").Floating().At(Anchor.Left, Metrics.Gap);
         var reference = pane.Spot("End reference").At(Anchor.Left, -UILobbyScene.PanEndMark * View.LayoutUnitsPerWorldUnit);
 

@@ -1,4 +1,5 @@
 using Morvi.Accounts;
+using Morvi.Chat;
 using Morvi.Sockets;
 using MorviServices.Api.User.Rewards;
 
@@ -130,7 +131,7 @@ public sealed class UILobbyScene : UIScene
             Track.Event("tutorial_lobby", ("login_type", QuickSignin.GetLoginType()));
 
         TakeTutorialFlag();
-        // TODO(chat): ChatManager.Instance.ListenForActionsDatabase();
+        ChatManager.Instance.ListenForActionsDatabase();
         World.Get<Preferences>().Delete("autoOpenGiftingPanel");
         ShadowServices.Get<KorvantaSocketAPI>().RegisterUISceneSystem();
     }
@@ -205,7 +206,11 @@ public sealed class UILobbyScene : UIScene
 
     private void OnSwitchSceneStartedListener(string sceneName)
     {
-        if (sceneName != SceneName && IsOnboardingDone)
+        if (sceneName == SceneName)
+            return;
+
+        panLobby = false;
+        if (IsOnboardingDone)
             ShowOnboarding(false);
     }
 

@@ -1,0 +1,78 @@
+using Lumora.Engine;
+using Lumora.Server;
+using Morvi.Accounts;
+using Morvi.Framework;
+using Morvi.Shell;
+using MorviServices.Core;
+using MorviServices.Data;
+
+namespace Lumora.Benchmarks;
+
+/// <summary>The real game against the real server, from launch to a lobby at rest, and then to the shop and back.</summary>
+internal static class LobbyBenchmark
+{
+    public static void Run(Report report)
+    {
+        string folder = Directory.CreateTempSubdirectory("lumora-bench-").FullName;
+        var server = LocalServer.StartAsync(new ServerSettings { Port = 0 }).GetAwaiter().GetResult();
+        try
+        {
+            using var stage = new Stage();
+            GameApp.Start(new GameOptions(folder, new Uri(server.Address)));
+            Arrive(stage);
+            MeasureRest(stage, report);
+            MeasureSwitches(stage, report);
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void Arrive(Stage stage)
+    {
+        PlayUntil(stage, () => Scenes.Find<SigninOptions>() is { optionsPanel.Active: true });
+        Scenes.Find<SigninOptions>()?.OnGuestSelected();
+        PlayUntil(stage, () => CurtainTransition.isActive);
+        ShadowServices.Get<UserFlagService>().AddFlag(UserFlagService.FLAG_ON_BOARDING_DONE);
+        ShadowServices.Get<UserFlagService>().AddFlag(UserFlagService.FLAG_FINISHED_PAN_LOBBY);
+        LobbyPopupHandler.Instance.isAllowed = false;
+        double settled = Time.Game + 8;
+        PlayUntil(stage, () => Time.Game > settled);
+    }
+
+    private static void MeasureRest(Stage stage, Report report)
+    {
+        var frames = Timings.Of(stage.Frame);
+        stage.SavePicture("lobby");
+        report.AtMost("Lobby at rest, processor", frames.Mean / (Stage.FrameSeconds * 1000) * 100, 10, "% of a core");
+        report.AtMost("Lobby at rest, allocation in the median frame", frames.MedianBytes, 0, "bytes");
+        report.Note("Lobby at rest, mean allocation with its timers", frames.BytesPerRun, "bytes");
+    }
+
+    private static void MeasureSwitches(Stage stage, Report report)
+    {
+        var navigator = UISceneSystem.GetInstance() ?? throw new InvalidOperationException("The lobby never opened.");
+        var frames = new Timings();
+        for (int trip = 0; trip < 8; trip++)
+        {
+            _ = trip % 2 == 0 ? navigator.ShowScene(UIScenes.SHOP) : navigator.PopLastScene();
+            for (int frame = 0; frame < 70; frame++)
+                (trip < 2 ? new Timings() : frames).Measure(stage.Frame);
+        }
+
+        report.AtMost("Lobby to shop and back, 99th percentile", frames.Percentile(99), 22, "ms");
+    }
+
+    // Requests take real time, so frames are paced until they have been answered.
+    private static void PlayUntil(Stage stage, Func<bool> condition)
+    {
+        for (double deadline = Time.Game + 60; !condition(); Thread.Sleep(5))
+        {
+            if (Time.Game > deadline)
+                throw new TimeoutException("The game did not get as far as the lobby.");
+            stage.Frame();
+        }
+    }
+}

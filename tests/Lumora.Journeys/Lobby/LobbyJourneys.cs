@@ -1,0 +1,91 @@
+using Lumora.Server;
+
+namespace Lumora.Journeys.Lobby;
+
+public sealed class LobbyJourneys : Journey
+{
+    [Fact]
+    public async Task HostsShowOnlineFirst()
+    {
+        var player = await Launch();
+        await player.Click("PLAY AS GUEST");
+        await player.WaitFor("Drape");
+        await player.Sample("host-away", "Ava");
+        await player.Sample("host-away", "Cleo");
+        await player.WaitFor("SET YOUR NAME");
+        await player.Advance(3);
+
+        string[] hosts = await player.Sample<string[]>("lobby-hosts");
+        Assert.Equal(["BRUNA", "DARA", "ELIN"], hosts[..3]);
+        Assert.Equal(["AVA", "CLEO"], hosts[^2..].Order());
+    }
+
+    [Fact]
+    public async Task TheWheelReachesThePlayersAndLoadMoreAddsADozenUntilAllAreShown()
+    {
+        var player = await LaunchInLobby("marlow", coins: 1_284_500, gems: 320);
+        await player.Advance(3);
+        await player.Screenshot("lobby/lobby");
+
+        int total = Math.Min(60, Server.Get<Residents>().Ids.Count);
+        for (int shown = 12; shown < total; shown += 12)
+        {
+            Assert.Equal(shown, (await player.Sample<string[]>("lobby-players")).Length);
+            await player.Wheel("Viewport", -20);
+            await player.Click("LOAD MORE");
+            await player.Advance(4);
+        }
+
+        await player.Screenshot("lobby/players");
+        await player.Wheel("Viewport", -20);
+        await player.Advance(1);
+        string[] names = await player.Sample<string[]>("lobby-players");
+        Assert.Equal(total, names.Distinct().Count());
+        Assert.DoesNotContain("Marlow", names);
+        Assert.False(await player.Sees("LOAD MORE"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task LeavingInMidBuildDuplicatesNobody(bool photosAreSlow)
+    {
+        var slowness = Server.Faults.Always(photosAreSlow ? "/hosts/" : "nothing", Fault.Hang);
+        var player = await LaunchInLobby();
+        await player.Tap("Shop");
+        await player.Frames(10);
+        Assert.InRange((await player.Sample<string[]>("lobby-hosts")).Count(name => name != ""), 1, 11);
+        await player.WaitFor("Back");
+        slowness.Dispose();
+
+        await player.Click("Back");
+        await player.Advance(5);
+
+        foreach (string list in (string[])["lobby-hosts", "lobby-players"])
+        {
+            string[] names = await player.Sample<string[]>(list);
+            Assert.Equal((12, 12), (names.Length, names.Distinct().Count(name => name != "")));
+        }
+
+        Assert.True(await player.CanClick("AVA"));
+    }
+
+    [Fact]
+    public async Task TheMenuOpensAndClosesAndScreensThatNeedTheServerSaySoWithoutIt()
+    {
+        var player = await LaunchInLobby();
+        await player.Click("Menu");
+        await player.Screenshot("lobby/menu");
+        Assert.True(await player.CanClick("Settings"));
+        await player.Advance(0.3);
+        await player.Tap("@600,400");
+        await player.WaitUntilGone("Settings");
+
+        Server.Faults.Add("GET /status", Fault.Fail(503));
+        await player.Click("Missions");
+        await player.WaitFor("Failed to establish Connection. Please try again later.");
+        await player.Click("OK");
+        await player.Click("Get coins");
+        await player.WaitFor("Back");
+    }
+}
