@@ -11,6 +11,7 @@ public sealed class ErrorWatch
         "] OverrideDataWithRemoteConfig JSON: ",
         "] OverrideDataWithRemoteConfig - Success",
         "ing timed offer button",
+        "RetrieveCannedMessagesFromRemoteConfig JSON: ",
     ];
 
     private readonly Lock gate = new();

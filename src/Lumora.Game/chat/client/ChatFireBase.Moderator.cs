@@ -80,7 +80,7 @@ public sealed partial class ChatFireBase
     public void RequestModeratorGiftRequests(string roomId, OnReceiveModeratorGiftRequestEvent callback) =>
         WithRoom(roomId, room =>
         {
-            room.onReceiveModeratorGiftRequestEvent.Add(callback);
+            MoveCallback(room, listener => listener.onReceiveModeratorGiftRequestEvent, callback);
             ForceFetchGiftRequests(roomId);
         });
 

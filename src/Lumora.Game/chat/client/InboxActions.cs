@@ -17,12 +17,15 @@ internal static class InboxActions
             case ActionData.KickFromClub:
                 SavePointBridge.Player?.ClearCachedClubID();
                 BreakBadNews(
-                    $"You have been kicked from the club \"{entry.value}\"!", UserFlagService.FLAG_KICKED_FROM_CLUB, "kicked-club-name", entry.value);
+                    $"You have been kicked from the club \"{Markup.Escape(entry.value)}\"!",
+                    UserFlagService.FLAG_KICKED_FROM_CLUB,
+                    "kicked-club-name",
+                    entry.value);
                 // TODO(clubs): ClubsNotification.OnLeaveClub.
                 break;
             case ActionData.RejectedByClub:
                 BreakBadNews(
-                    $"Your application to club \"{entry.value}\" has been rejected!",
+                    $"Your application to club \"{Markup.Escape(entry.value)}\" has been rejected!",
                     UserFlagService.FLAG_REJECTED_BY_CLUB,
                     "rejected-club-name",
                     entry.value);
