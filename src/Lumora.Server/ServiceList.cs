@@ -43,6 +43,8 @@ internal static class ServiceList
         new Realtime.RealtimeRules(),
         new Realtime.RealtimeService(),
         new Chat.ChatService(),
+        new Chat.ResidentAudience(),
+        new Chat.ResidentChat(),
         new Chat.ReportService(),
         new Hosts.HostService(),
         new Cloud.RemoteConfigService(),

@@ -17,7 +17,7 @@ public static class GameCatalogue
 
         // TODO(race_ui): RaceUICatalogue.Register();
 
-        // TODO(chat): ChatCatalogue.Register();
+        Chat.ChatCatalogue.Register();
 
         Hosts.HostsCatalogue.Register();
 

@@ -42,6 +42,24 @@ public sealed class TableGameLoader : Component
 
     public static void SetAnalyticsOnUIClicked(string lobbyId, string gameId) => Track.Click(lobbyId, gameId);
 
+    /// <summary>Makes a table the chosen one. Null, with an error in the log, for a table that the configuration lacks.</summary>
+    public static TableGameData? SelectTable(string tableName)
+    {
+        int tableId = KorvantaConfig.inst.GetTableId(tableName);
+        if (tableId == -1)
+        {
+            Log.Error($"TableGameLoader: cannot find table config: {tableName} @ {ServicesConfig.inst.TargetDataServer}");
+            return null;
+        }
+
+        var data = KorvantaConfig.inst.GetTableData(tableName);
+        if (data is null)
+            Log.Error($"TableGameLoader: cannot find table game data: {tableName}");
+        else
+            TableGameDataManager.Instance.SetData(data, tableId);
+        return data;
+    }
+
     public void OnGameButtonClicked()
     {
         if (BuildInfo.IsStaging)
@@ -54,7 +72,7 @@ public sealed class TableGameLoader : Component
             return;
 
         SetAnalyticsOnUIClicked("icon_lobby_game", "icon_lobby_game");
-        if (TableGameSessionManager.Instance.IsEnteringTable || !SelectTable())
+        if (TableGameSessionManager.Instance.IsEnteringTable || (selectedTableGameData = SelectTable(tableName)) is null)
             return;
 
         MarkOnboardingAsDone();
@@ -126,26 +144,6 @@ public sealed class TableGameLoader : Component
         // The debug popup opens in place of the table, and must not wait behind the curtain.
         if (BuildInfo.IsStaging)
             HideCurtain();
-    }
-
-    private bool SelectTable()
-    {
-        int selectedTableId = KorvantaConfig.inst.GetTableId(tableName);
-        if (selectedTableId == -1)
-        {
-            Log.Error($"TableGameLoader: cannot find table config: {tableName} @ {ServicesConfig.inst.TargetDataServer}");
-            return false;
-        }
-
-        selectedTableGameData = KorvantaConfig.inst.GetTableData(tableName);
-        if (selectedTableGameData is null)
-        {
-            Log.Error($"TableGameLoader: cannot find table game data: {tableName}");
-            return false;
-        }
-
-        TableGameDataManager.Instance.SetData(selectedTableGameData, selectedTableId);
-        return true;
     }
 
     private void OnEntered()

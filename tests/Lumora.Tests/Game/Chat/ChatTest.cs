@@ -14,7 +14,7 @@ namespace Lumora.Tests.Game.Chat;
 public abstract class ChatTest : GameTest
 {
     protected ChatTest(bool isModerator = false)
-        : base(Online with { IsModerator = isModerator })
+        : base(Online with { IsModerator = isModerator, ConfigureServer = settings => settings.With(new ChatSettings { HasResidents = false }) })
     {
         SignIn();
         foreach (string name in new[] { UIScenes.LOBBY, UIScenes.IN_GAME, UIScenes.CLUBS, UIScenes.MODERATOR_CHAT })

@@ -1,0 +1,78 @@
+namespace Morvi.Chat;
+
+/// <summary>Plays the chat's video, on a fresh display at every start, as loud as the chat-voice setting allows.</summary>
+public sealed class UIChatStreamHandler : Component
+{
+    private bool isInitialized;
+    private bool mute;
+
+    // TODO(video): required Func<UIVideoStreamDisplay> streamDisplayReference, and the field streamDisplay.
+
+    /// <summary>Where the display goes. It is hidden when the remote configuration allows no chat video.</summary>
+    public required Node screen { get; init; }
+
+    public bool autoPlay { get; init; }
+
+    /// <summary>The muted mark.</summary>
+    public Node? audioOff { get; init; }
+
+    public string StreamUrlPath { get; private set; } = "";
+
+    public static void OnAudioButtonClicked()
+    {
+        SoundSettings.ToggleChatVoice(!SoundSettings.IsChatVoiceOn);
+        Track.Click(AnalyticsId.UI_BUTTON_GAME_MUTE);
+    }
+
+    public void Initialize(string path)
+    {
+        screen.Active = ChatRemoteConfig.AllowFullscreenConfigJSON;
+        if (!screen.Active)
+            return;
+
+        StreamUrlPath = path;
+        isInitialized = true;
+        PlayStream();
+    }
+
+    public void PlayStream()
+    {
+        if (isInitialized)
+            SafePlay();
+        ToggleAudioStream();
+    }
+
+    public void StopStream()
+    {
+        if (isInitialized)
+            SafeStop();
+    }
+
+    public void SafePlay()
+    {
+        SafeStop();
+        // TODO(video): streamDisplay = a copy under `screen`; Initialize(StreamUrlPath, "chat", "Chat Feed"); Play().
+    }
+
+    public void SafeStop()
+    {
+        // TODO(video): VideoStreamDestroyer.DestroySafely(streamDisplay), and forget it.
+    }
+
+    public void ToggleAudioStream()
+    {
+        mute = !SoundSettings.IsChatVoiceOn;
+        audioOff?.Active = mute;
+        // TODO(video): the display's Mute = mute, Volume = mute ? 0 : 100.
+    }
+
+    protected override void OnEnabled()
+    {
+        if (autoPlay || isInitialized)
+            SafePlay();
+        ToggleAudioStream();
+        this.ListenWhileEnabled(EventNames.ON_CHAT_VIEW_AUDIO_TOGGLE, ToggleAudioStream);
+    }
+
+    protected override void OnDisabled() => SafeStop();
+}
