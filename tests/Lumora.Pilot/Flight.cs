@@ -20,7 +20,7 @@ internal static class Flight
     }
 
     /// <summary>Against a server of the pilot's own.</summary>
-    public static int Alone(PilotSetup setup, string? keptFolder, bool inWindow, bool inLobby)
+    public static int Alone(PilotSetup setup, string? keptFolder, bool inWindow, string[] opening)
     {
         string folder = keptFolder ?? Directory.CreateTempSubdirectory("lumora-pilot-").FullName;
         var errors = new ErrorWatch();
@@ -32,7 +32,7 @@ internal static class Flight
             string device = Path.Combine(folder, setup.IsModerator ? "moderator" : "player");
             var game = setup.For(device, stepped.Server.Address, stepped.Server.ModeratorToken);
             var boarding = new Boarding("pilot", setup, game, stepped.Clock.GetUtcNow());
-            return inWindow ? Show(setup, game) : Fly(boarding, stepped, errors, inLobby);
+            return inWindow ? Show(setup, game) : Fly(boarding, stepped, errors, opening);
         }
         finally
         {
@@ -42,7 +42,7 @@ internal static class Flight
         }
     }
 
-    private static int Fly(Boarding boarding, ILockstep lockstep, ErrorWatch errors, bool inLobby = false)
+    private static int Fly(Boarding boarding, ILockstep lockstep, ErrorWatch errors, params string[] opening)
     {
         // A stray print must not pass for an answer.
         Console.SetOut(Console.Error);
@@ -52,8 +52,8 @@ internal static class Flight
         if (lockstep is SteppedServer own)
             World.Provide(own.Server);
         Log.Guard(() => StartGame(boarding.Setup, boarding.Game));
-        if (inLobby)
-            Answers.WriteLine(runner.Answer("enter-lobby"));
+        foreach (string command in opening)
+            Answers.WriteLine(runner.Answer(command));
 
         while (!runner.HasEnded && (Commands.ReadLine()?.Trim() ?? "quit") is var line)
         {

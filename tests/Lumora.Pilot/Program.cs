@@ -5,6 +5,7 @@ var data = new Option<string>("--data") { Description = "Keep the game's and the
 var sample = new Option<string>("--sample") { Description = "Run this sample, with any arguments after its name, instead of the game" };
 var window = new Option<bool>("--window") { Description = "Show the sample in a real window, in real time, and read no commands" };
 var lobby = new Option<bool>("--lobby") { Description = "Start signed in and in the lobby, as a player who knows the game" };
+var table = new Option<bool>("--table") { Description = "Start like --lobby, and go on to the first table" };
 var staging = new Option<bool>("--staging") { Description = "Run the staging build" };
 var debug = new Option<bool>("--debug") { Description = "Run the debug build" };
 var moderator = new Option<bool>("--moderator") { Description = "Run the moderator's build" };
@@ -13,7 +14,7 @@ var journey = new Option<bool>("--journey") { Description = "Keep time with the 
 
 var command = new RootCommand("Plays the game without a window, one command a line. The command \"help\" lists the others.")
 {
-    data, sample, window, lobby, staging, debug, moderator, seed, journey,
+    data, sample, window, lobby, table, staging, debug, moderator, seed, journey,
 };
 command.SetAction(given =>
 {
@@ -25,8 +26,9 @@ command.SetAction(given =>
         IsModerator = given.GetValue(moderator),
         Seed = given.GetValue(seed),
     };
+    string[] opening = given.GetValue(table) ? ["enter-lobby", "enter-table"] : given.GetValue(lobby) ? ["enter-lobby"] : [];
     return given.GetValue(journey)
         ? Flight.InJourney()
-        : Flight.Alone(setup, given.GetValue(data), given.GetValue(window), given.GetValue(lobby));
+        : Flight.Alone(setup, given.GetValue(data), given.GetValue(window), opening);
 });
 return command.Parse(args).Invoke();

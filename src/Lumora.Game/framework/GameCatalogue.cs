@@ -15,7 +15,7 @@ public static class GameCatalogue
 
         RaceCatalogue.Register();
 
-        // TODO(race_ui): RaceUICatalogue.Register();
+        RaceUI.RaceUICatalogue.Register();
 
         Chat.ChatCatalogue.Register();
 

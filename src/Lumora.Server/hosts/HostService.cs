@@ -57,6 +57,7 @@ public sealed class HostService : Service
     public override void Map(Routes routes)
     {
         routes.Public.Get("/qv2api/listDancers.html", List);
+        routes.Public.Get("/images/dealerthumbnails/{file}", call => Pictures.Serve("hosts", call["file"]));
         routes.Get("/dealer/{host}", Page);
         routes.Get("/dealer/{host}/album", Album);
         routes.Put("/dealer/{host}/add_like", call => new { like_count = Like(Named(call), Profile, call.PlayerId) });

@@ -23,7 +23,8 @@ public sealed class Pictures : Service
 
     public override void Map(Routes routes) => routes.Public.Get("/pictures/{family}/{file}", call => Serve(call["family"], call["file"]));
 
-    private Reply? Serve(string family, string file)
+    /// <summary>For a service that offers a family under a path of its own as well.</summary>
+    public Reply? Serve(string family, string file)
     {
         if (!file.EndsWith(Extension, StringComparison.Ordinal))
             return null;

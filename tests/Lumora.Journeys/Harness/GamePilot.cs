@@ -32,6 +32,9 @@ public sealed class GamePilot(Journey journey, string name, string dataFolder, P
         return this;
     }
 
+    /// <summary>From the lobby to a table, in whatever phase its round is.</summary>
+    public Task EnterTable(string table = "amberwing") => Send("enter-table", table);
+
     public Task Click(string target) => Send("click", target);
 
     /// <summary>Clicks at once, without waiting for the target to be ready or for the last tap to be over.</summary>

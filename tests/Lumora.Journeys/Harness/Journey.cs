@@ -1,6 +1,7 @@
 using Lumora.Pilot;
 using Lumora.Platform;
 using Lumora.Server;
+using Lumora.Server.Race;
 
 namespace Lumora.Journeys;
 
@@ -23,6 +24,8 @@ public abstract class Journey : IAsyncLifetime
     protected Wallet Wallet => Server.Get<Wallet>();
 
     protected Players Players => Server.Get<Players>();
+
+    protected LiveTable Amberwing => Server.Get<RaceService>()[Tables.Amberwing];
 
     protected DateTimeOffset Now => Stepped.Clock.GetUtcNow();
 
@@ -91,6 +94,20 @@ public abstract class Journey : IAsyncLifetime
             Arrival.MakeRegular(Server, id, char.ToUpperInvariant(name[0]) + name[1..], coins, gems);
             arrange?.Invoke(id);
         });
+
+    /// <summary>
+    /// Like <see cref="LaunchInLobby"/>, and on to Amberwing, where a fresh round has just opened for betting. That ends the round
+    /// of any player who is there already: bring a second one with <see cref="GamePilot.EnterTable"/>.
+    /// </summary>
+    protected async Task<GamePilot> LaunchAtTable(
+        string name = "player", long? coins = null, long? gems = null, Action<string>? arrange = null, PilotSetup? setup = null)
+    {
+        var pilot = await LaunchInLobby(name, coins, gems, arrange, setup);
+        Amberwing.StartNextRound();
+        await pilot.EnterTable();
+        await pilot.WaitFor("Chip1");
+        return pilot;
+    }
 
     /// <summary>Starts a sample of the pilot's in place of the game.</summary>
     protected Task<GamePilot> LaunchSample(string sample, string name = "player") => Launch(name, new PilotSetup { Sample = sample });

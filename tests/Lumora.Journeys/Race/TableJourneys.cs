@@ -1,13 +1,10 @@
 using Lumora.Pilot;
 using Lumora.Server;
-using Lumora.Server.Race;
 
 namespace Lumora.Journeys.Race;
 
 public sealed class TableJourneys : Journey
 {
-    private LiveTable Amberwing => Server.Get<RaceService>()[Tables.Amberwing];
-
     [Fact]
     public async Task AStagingBuildDrivesTheRaceByHand()
     {

@@ -4,6 +4,7 @@ using Lumora.Server;
 using Lumora.Server.PlayerData;
 using Morvi.Accounts;
 using Morvi.Shell;
+using Morvi.TableGame;
 using MorviServices.Core;
 using MorviServices.Data;
 using static MorviServices.Data.UserFlagService;
@@ -27,6 +28,8 @@ public sealed class Arrival(Hands hands)
     private static string? AccountId => ShadowServices.Find<IAccountManager>() is IServiceInit { IsInit: true } and IAccountManager account
         ? account.AccountId
         : null;
+
+    private static bool IsAtTable => UISceneSystem.TopScreen == UIScenes.IN_GAME && UISceneSystem.GetInstance() is { CancelOperation: false };
 
     /// <summary>Makes an account one that has a name and has been through the first-run guidance.</summary>
     public static void MakeRegular(LocalServer server, string id, string name, long? coins = null, long? gems = null)
@@ -76,5 +79,13 @@ public sealed class Arrival(Hands hands)
         hands.WaitUntil(() => UISceneSystem.TopScreen is null || CurtainTransition.isActive ? "The lobby never opened" : null, Patience);
         welcome.popupQueue.Clear();
         welcome.isAllowed = true;
+    }
+
+    /// <summary>From the lobby to a table, until its screen has come to rest.</summary>
+    public void EnterTable(string table)
+    {
+        hands.Click(table == TableGameData.Cindermoor ? "PLAY[2]" : "PLAY");
+        hands.Hover("@1,1");
+        hands.WaitUntil(() => IsAtTable ? null : "The table never opened", Patience);
     }
 }

@@ -142,6 +142,7 @@ public sealed class CommandRunner
         Ask("sample NAME [ARGUMENT...]", words => SampleAttribute.Run(words.Text(0), words.Arguments[1..]));
         Ask("sign-in", _ => new Arrival(hands).SignIn());
         Do("enter-lobby", _ => new Arrival(hands).EnterLobby());
+        Do("enter-table [NAME]", words => new Arrival(hands).EnterTable(words.Optional(0) ?? ""));
         Do("minimise", _ => world.Minimise());
         Do("restore", _ => world.Restore());
         Do("quit", _ => Quit());

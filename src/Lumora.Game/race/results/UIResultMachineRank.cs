@@ -52,7 +52,7 @@ public sealed class UIResultMachineRank : Component
         dealerImage.Sprite = null;
         images.onDownloadFinishedEvent += OnDownloadFinished;
         WhenDestroyed(() => images.onDownloadFinishedEvent -= OnDownloadFinished);
-        // TODO(race_ui): images.DownloadImage(dealerName, Address.Fill(UIStreamInfoButton.DealerImageDownloadPath, dealerName));
+        images.DownloadImage(dealerName, Address.Fill(RaceUI.UIStreamInfoButton.DealerImageDownloadPath, dealerName));
     }
 
     public void ApplyColoredBorder()

@@ -1,0 +1,196 @@
+using System.Collections;
+
+namespace Morvi.RaceUI;
+
+/// <summary>The betting board: a row for each machine of the round, with its chips during betting and its balance during the race.</summary>
+public sealed class UIStreamSwitchBoard : Component
+{
+    public const float BUTTON_ANIM_SHOW_INTERVAL_SEC = 0.07f;
+    public const string LowCoinOffer = "round_end_low_coin";
+    public const string NoCoinOffer = "round_end_no_coin";
+
+    private const int ChipRowChecks = 4;
+
+    private readonly List<UIStreamInfoButton> streamButtonList = [];
+    private long currentRoundId = -1;
+    private bool bettingPhaseEnabled = true;
+    private TableGameState gameState;
+    private float tempLastBetAmount;
+
+    /// <summary>True while the chip rows are up.</summary>
+    public static bool IsBetButtonActive { get; private set; }
+
+    /// <summary>Copies go under the board's own node.</summary>
+    public required Func<UIStreamInfoButton> streamButtonRef { get; init; }
+
+    public required UIRaceCarPositionSwitcher carPositionSwitcher { get; init; }
+
+    public BetType kind { get; init; } = BetType.SPINS;
+
+    private static TableGamePlayerBetsManager BetsManager => TableGamePlayerBetsManager.Instance;
+
+    /// <summary>The offer that suits a balance as betting opens, or null.</summary>
+    public static string? CoinOfferFor(double balance, double smallestChip, double lastBet) =>
+        balance < smallestChip ? NoCoinOffer : balance > smallestChip && balance < lastBet ? LowCoinOffer : null;
+
+    public void LoadStreamButtons()
+    {
+        foreach (var row in streamButtonList)
+            row.Node.Hidden().Destroy();
+        streamButtonList.Clear();
+        carPositionSwitcher.ClearElements();
+        IsBetButtonActive = false;
+
+        foreach (var (index, host) in (TableGameSessionManager.Instance.Session?.DealerNames ?? []).Index())
+        {
+            var row = streamButtonRef.Copy(Node).Named($"StreamButton_{index + 1}");
+            row.Initialize(index + 1, host);
+            row.HideBetButtons(animate: false);
+            streamButtonList.Add(row);
+            carPositionSwitcher.AddCarElement(row.Node.Get<UIRaceCarPositionElement>());
+        }
+
+        UpdateBetDisplay();
+    }
+
+    /// <summary>The outermost pair comes first.</summary>
+    public void ShowStreamButtons()
+    {
+        foreach (var (index, row) in streamButtonList.Index())
+            row.Show(StepsFromEdge(index) * BUTTON_ANIM_SHOW_INTERVAL_SEC);
+    }
+
+    /// <summary>The middle pair goes first.</summary>
+    public void HideStreamButtons(bool animate)
+    {
+        int middle = StepsFromEdge(streamButtonList.Count / 2);
+        foreach (var (index, row) in streamButtonList.Index())
+        {
+            if (animate)
+                row.Hide((middle - StepsFromEdge(index)) * BUTTON_ANIM_SHOW_INTERVAL_SEC);
+            else
+                row.Alpha = 0;
+        }
+    }
+
+    public void ShowBetButtons()
+    {
+        foreach (var row in streamButtonList)
+            row.ShowBetButtons();
+        IsBetButtonActive = true;
+    }
+
+    public void HideBetButtons(bool animate)
+    {
+        foreach (var row in streamButtonList)
+            row.HideBetButtons(animate);
+        IsBetButtonActive = false;
+    }
+
+    public void UpdateBetDisplay()
+    {
+        var bets = BetsManager.Bets;
+        foreach (var row in streamButtonList)
+        {
+            if (bets is not null)
+                row.SetBetValue(bets.GetBet(row.MachineId, kind)?.amount ?? 0);
+            row.SetHasBetIndicate(bets?.HasBetOnMachine(row.MachineId, kind) ?? false);
+        }
+    }
+
+    public void UpdateRacingDisplay()
+    {
+        var monitor = TableGameSessionManager.Instance.RankingMonitor;
+        foreach (var row in streamButtonList)
+        {
+            var balance = monitor?.GetBalance(row.MachineId);
+            row.SetRaceValue(balance?.balanceEnd ?? 0, balance?.isFreeSpin ?? false);
+            row.Interactable = false;
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        this.Listen(EventNames.ON_GAME_SESSION_CHANGED, OnSessionChanged);
+        this.Listen(EventNames.ON_GAME_BETS_CHANGED, UpdateBetDisplay);
+        this.Listen(EventNames.ON_GAME_RANKING_UPDATED, UpdateRacingDisplay);
+        this.Listen(EventNames.ON_GAME_BETS_TO_SERVER_SUCCESS, () => HideBetButtons(animate: true));
+        this.Listen(EventNames.ON_GAME_PUSH_BETS_STARTED, () => HideBetButtons(animate: true));
+        this.Listen(EventNames.ON_TOGGLE_BETTING_PHASE, OnToggleBettingPhase);
+        this.ListenToPhases(OnTableStateChanged);
+    }
+
+    protected override void OnEnabled() => NonFatal.Guard(() =>
+    {
+        if (TableGameSessionManager.Instance.Session is not { } session)
+            return;
+
+        if (session.RoundId != currentRoundId)
+        {
+            currentRoundId = session.RoundId;
+            LoadStreamButtons();
+        }
+
+        HideStreamButtons(animate: false);
+    });
+
+    protected override void OnDestroyed() => streamButtonList.Clear();
+
+    private int StepsFromEdge(int index) => Math.Min(index, streamButtonList.Count - 1 - index);
+
+    private void OnSessionChanged()
+    {
+        LoadStreamButtons();
+    }
+
+    private void OnTableStateChanged(TableGameState state)
+    {
+        gameState = state;
+        switch (state)
+        {
+            case TableGameState.BETTING when bettingPhaseEnabled:
+                StartRoutine(AttemptShowBetButtons());
+                ShowTimedRoundInsufficientCoinOffers();
+                break;
+            case TableGameState.RACING:
+                tempLastBetAmount = BetsManager.GetTotalBetAmount();
+                HideBetButtons(animate: false);
+                UpdateRacingDisplay();
+                break;
+            case TableGameState.STARTING or TableGameState.RESULT:
+                HideBetButtons(animate: false);
+                break;
+        }
+    }
+
+    private void OnToggleBettingPhase(Parameters? parameters)
+    {
+        bettingPhaseEnabled = RoundPhases.IsBettingEnabled(parameters);
+        if (bettingPhaseEnabled && gameState == TableGameState.BETTING && IsRunning)
+            StartRoutine(AttemptShowBetButtons());
+    }
+
+    private IEnumerator AttemptShowBetButtons()
+    {
+        for (int check = 0; check < ChipRowChecks; check++)
+        {
+            if (BetsManager.Bets is { IsBetFinalized: false })
+            {
+                ShowBetButtons();
+                yield break;
+            }
+
+            yield return Wait.Seconds(1);
+        }
+    }
+
+    private void ShowTimedRoundInsufficientCoinOffers()
+    {
+        double balance = TableGamePlayerBets.Coins;
+        if (CoinOfferFor(balance, TableGameBetSelectionList.Instance.GetBetList(balance)[0], tempLastBetAmount) is not { } trigger)
+            return;
+
+        // TODO(messaging): if the campaign controller's IsRoundLowNoCoinsOfferReady(trigger): InAppMessagePopup.ShowPopup(
+        //     GetIAMDataByTriggerID(trigger), on hide: clear IsLowCoinsOfferReady for LowCoinOffer, IsNoCoinsOfferReady for NoCoinOffer).
+    }
+}

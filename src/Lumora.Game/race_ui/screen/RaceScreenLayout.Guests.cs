@@ -1,0 +1,38 @@
+namespace Morvi.RaceUI;
+
+// What other features bring to the race screen. Each layer but the stage is as large as the view. From the top, the timers take
+// x 440 to 930 down to y 290, the betting buttons x 340 to 1030 at y 320 to 385, and the chips the whole width from y 409.
+public static partial class RaceScreenLayout
+{
+    private static void Stage(Node stage)
+    {
+        // TODO(video): the stage view, the off-air splash and the camera pages' controller go in `stage` (1368 x 629).
+    }
+
+    private static void Chat(Node layer)
+    {
+        var spot = layer.Spot("Chat").At(Anchor.TopRight, SideMargin, SideTop).Size(316, 306);
+
+        // TODO(chat): the table's chat goes in `spot`, and its full-screen form in `layer`. UIGameScene needs the feed as textFeed.
+    }
+
+    private static void Tournament(Node layer)
+    {
+        // TODO(leaderboards): the live tournament's panel goes at the left of `layer`; the folded ranking ends at x 238, y 232.
+    }
+
+    private static void HostPanels(Node layer)
+    {
+        // TODO(hosts): the gifting and tip panels, unless the chat holds them, and the gift and tip feedback go in `layer`.
+    }
+
+    private static void Recognitions(Node layer)
+    {
+        // TODO(leaderboards): the on-screen recognitions go in `layer`.
+    }
+
+    private static void Sliders(Node layer)
+    {
+        // TODO(progression): the level-up and mission sliders go in `layer`, unless the top bar holds them.
+    }
+}
