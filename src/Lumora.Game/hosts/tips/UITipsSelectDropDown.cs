@@ -78,7 +78,7 @@ public sealed class UITipsSelectDropDown : Component
         CollapseDropDown(force: false);
         FXManager.Instance.SpawnFX(FXType.COINS, Place(tipButtonList[buttonIndex].Node), Place(coinFxDestination));
 
-        static FXTransformData Place(Node node) => new(node, CameraKind.POPUP, CameraKind.SCENE);
+        static FXTransformData Place(Node node) => new(node, CameraKind.SCENE, CameraKind.POPUP);
     }
 
     protected override void OnCreated()

@@ -52,9 +52,11 @@ public sealed class UserAPI : IServiceInit
             .Limit(LimitSeconds)
             .Send(reply => callback?.Invoke(reply.Succeeded, ErrorOf(reply)));
 
+    /// <summary>Calls back exactly once, since a failure has the tip paid back.</summary>
     public void TrackTips(string userId, double coins, OnTrackTipsDelegate? callback) =>
         requestBuilder.Put(At("{0}/user/{1}/tip", userId), new TrackTipsData { amount = coins })
             .Limit(LimitSeconds)
+            .DropLateReply()
             .Send(reply => callback?.Invoke(reply.Succeeded, ErrorOf(reply)));
 
     /// <summary>Reports the index of the user's recognition, or -1 for none.</summary>

@@ -1,0 +1,130 @@
+using Lumora.Server;
+using Lumora.Server.Chat;
+
+namespace Lumora.Journeys.Hosts;
+
+public sealed class HostJourneys : Journey
+{
+    [Fact]
+    public async Task ALikedHostAndPhotoStayLikedAndCountOnce()
+    {
+        var player = await LaunchInLobby();
+        await player.Click("BRUNA");
+        await player.WaitFor("Bruna, 28");
+        await player.Screenshot("hosts/profile");
+        await player.Click("Instagram");
+        Assert.Equal(["https://instagram.example/bruna.lumora"], await player.OpenedAddresses());
+
+        await player.Click("Like");
+        await player.Click("ALBUM");
+        await player.Click("Thumbnail[3]");
+        await player.Click("Large photo/Heart");
+        await player.Screenshot("hosts/album");
+        await player.Click("Close");
+        await AssertStillLiked();
+
+        await player.Quit();
+        await player.Restart();
+        await AssertStillLiked();
+
+        async Task AssertStillLiked()
+        {
+            await player.WaitUntilGone("MEET YOUR HOST");
+            await player.Click("BRUNA");
+            await player.WaitFor("Liked");
+            Assert.False(await player.CanClick("Like"));
+            await player.Click("ALBUM");
+            await player.WaitFor("Not liked");
+            await player.Click("Thumbnail[3]");
+            await player.WaitFor("Liked");
+            Assert.Equal(1, await player.Sample<long>("host-likes-counted"));
+        }
+    }
+
+    [Fact]
+    public async Task AProfileWhoseRequestsFailCanStillBeReadAndLeft()
+    {
+        var player = await LaunchInLobby();
+        Server.Faults.Always("/dealer/", Fault.Fail(503));
+        Server.Faults.Always("/pictures/albums/", Fault.Fail(404));
+
+        await player.Click("DARA");
+        await player.WaitFor("Dara, 29");
+        await player.Screenshot("hosts/profile-offline");
+        Assert.Equal((false, 2), (await player.Sees("Instagram"), await player.Count("Loading...")));
+        await player.Click("ALBUM");
+        await player.WaitFor("No photos to show yet");
+        await player.Back();
+        await player.WaitUntilGone("MEET YOUR HOST");
+    }
+
+    [Theory]
+    [InlineData(true, "15,000")]
+    [InlineData(false, "10,000")]
+    public async Task AcceptingACoinGiftShowsTheServersBalanceIfItCanBeFetched(bool isReachable, string balance)
+    {
+        var player = await LaunchInLobby(coins: 10_000);
+        Wallet.Book(player.Id, Currency.Coins, 5000, "gift", "test");
+        Server.Get<ChatService>().SendAction(player.Id, "receive-coins-gift", $"{Server.Get<Residents>().Ids[0]}|5,000");
+        await player.WaitFor("5,000");
+        await player.Screenshot("hosts/coin-gift");
+        if (!isReachable)
+            Server.Faults.Always($"GET /user/{player.Id}", Fault.Fail(503));
+
+        await player.Click("ACCEPT");
+        await player.WaitUntilGone("ACCEPT");
+        await player.Advance(3);
+
+        Assert.True(await player.Sees(balance));
+    }
+
+    [Fact]
+    public async Task TheSmallGiftScreensFitTheirContent()
+    {
+        var player = await LaunchInLobby();
+
+        await player.Sample("gift-request");
+        await player.WaitFor("FROM: Tobin");
+        await player.Screenshot("hosts/gift-request");
+        await player.Click("Close");
+        await player.Advance(1);
+        await player.Sample("gift-widgets");
+        await player.Screenshot("hosts/coin-gift-list");
+        await player.Tap("@5,400");
+        await player.WaitUntilGone("COIN GIFTS");
+    }
+
+    [Fact]
+    public async Task Tmp()
+    {
+        var player = await LaunchInLobby(coins: 10000, gems: 70);
+        await player.Sample("tmp-gifts");
+        await player.Advance(1);
+        await player.Click("info button[7]");
+        await player.Screenshot("hosts/gifting");
+        await player.Click("LOLLIPOP");
+        await player.Screenshot("hosts/confirm");
+        await player.Click("YES");
+        await player.Advance(1);
+        await player.Screenshot("hosts/bought");
+        await player.Click("InputField");
+        await player.Type("You are the best!");
+        await player.Screenshot("hosts/form");
+        await player.Click("EMOJI");
+        await player.Click("love emoji");
+        await player.Screenshot("hosts/emoji");
+        await player.Click("Close emoji");
+        await player.Click("IDEAS");
+        await player.Screenshot("hosts/ideas");
+        await player.Click("Canned message");
+        await player.Click("GIVE");
+        await player.Advance(0.3);
+        await player.Screenshot("hosts/sent");
+        await player.Advance(3);
+        await player.Sample("tmp-tips");
+        await player.Screenshot("hosts/tips");
+        await player.Click("2,500");
+        await player.Advance(0.3);
+        await player.Screenshot("hosts/tipped");
+    }
+}

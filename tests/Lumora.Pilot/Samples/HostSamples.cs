@@ -1,0 +1,43 @@
+using Morvi.Chat;
+using Morvi.Hosts;
+using Morvi.Look;
+using Morvi.Shell;
+using MorviServices.Core;
+using MorviServices.Data;
+using ReelMission;
+
+namespace Lumora.Pilot.Samples;
+
+/// <summary>The gift and tip widgets on their own, and what the stories of hosts and gifts need to ask.</summary>
+public static class HostSamples
+{
+    [Sample("gift-stock")]
+    public static int GiftStock(string gift) => ShadowServices.Get<GiftsDataDepot>().CountOf(gift);
+
+    [Sample("host-likes-counted")]
+    public static long HostLikesCounted() => MissionSessionManager.Instance
+        .FindMission(MissionSessionManager.ACHIEVEMENT_SESSION_ID, MissionType.LIKE_GSM_PROFILE, tier: 1)?.progress ?? 0;
+
+    [Sample("gift-request")]
+    public static void GiftRequest() => UIPopupUtility.Open<GiftDetailsPopup>(UIPopupNames.POPUP_GIFT_DETAILS, popup => popup.Setup(
+        new ReceivedModeratorGiftRequestData { key = "a", data = new() { sender_name = "Tobin", sender_message = "Sing us the jackpot song!" } },
+        Art.GiftNamed("microphone")));
+
+    [Sample("gift-widgets")]
+    public static void Widgets()
+    {
+        var layer = DrawOrder.Overlay("Widgets", DrawOrder.AbovePopups).Spawn();
+        var list = GiftListLayout.Build(layer);
+        list.Initialize("");
+        list.TogglePanel(true);
+        var banner = TipLayout.Feedback(layer).At(Anchor.TopLeft, 24, 90);
+        banner.Setup("Isaura", 1, FeedbackType.LOVE_LETTER);
+        banner.Node.Active = true;
+    }
+
+    [Sample("tmp-gifts")]
+    public static void TmpGifts() => GiftingLayout.Build(DrawOrder.Overlay("W", 150).Spawn()).TogglePanel(true);
+
+    [Sample("tmp-tips")]
+    public static void TmpTips() => TipLayout.Panel(DrawOrder.Overlay("W", 150).Spawn()).Show();
+}
