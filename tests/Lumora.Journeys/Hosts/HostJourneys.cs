@@ -9,7 +9,7 @@ public sealed class HostJourneys : Journey
     public async Task ALikedHostAndPhotoStayLikedAndCountOnce()
     {
         var player = await LaunchInLobby();
-        await player.Click("BRUNA");
+        await OpenProfile(player, "BRUNA");
         await player.WaitFor("Bruna, 28");
         await player.Screenshot("hosts/profile");
         await player.Click("Instagram");
@@ -25,12 +25,12 @@ public sealed class HostJourneys : Journey
 
         await player.Quit();
         await player.Restart();
+        await player.EnterLobby();
         await AssertStillLiked();
 
         async Task AssertStillLiked()
         {
-            await player.WaitUntilGone("MEET YOUR HOST");
-            await player.Click("BRUNA");
+            await OpenProfile(player, "BRUNA");
             await player.WaitFor("Liked");
             Assert.False(await player.CanClick("Like"));
             await player.Click("ALBUM");
@@ -48,7 +48,7 @@ public sealed class HostJourneys : Journey
         Server.Faults.Always("/dealer/", Fault.Fail(503));
         Server.Faults.Always("/pictures/albums/", Fault.Fail(404));
 
-        await player.Click("DARA");
+        await OpenProfile(player, "DARA");
         await player.WaitFor("Dara, 29");
         await player.Screenshot("hosts/profile-offline");
         Assert.Equal((false, 2), (await player.Sees("Instagram"), await player.Count("Loading...")));
@@ -65,7 +65,9 @@ public sealed class HostJourneys : Journey
     {
         var player = await LaunchInLobby(coins: 10_000);
         Wallet.Book(player.Id, Currency.Coins, 5000, "gift", "test");
-        Server.Get<ChatService>().SendAction(player.Id, "receive-coins-gift", $"{Server.Get<Residents>().Ids[0]}|5,000");
+        var sender = Server.Get<Residents>().All()[0];
+        Server.Get<ChatService>().SendAction(player.Id, "receive-coins-gift", $"{sender.Id}|5,000");
+        await player.WaitFor(sender.Name);
         await player.WaitFor("5,000");
         await player.Screenshot("hosts/coin-gift");
         if (!isReachable)
@@ -92,6 +94,14 @@ public sealed class HostJourneys : Journey
         await player.Screenshot("hosts/coin-gift-list");
         await player.Tap("@5,400");
         await player.WaitUntilGone("COIN GIFTS");
+    }
+
+    // A card takes clicks once it has faded in.
+    private static async Task OpenProfile(GamePilot player, string host)
+    {
+        await player.WaitFor(host);
+        await player.Advance(1.5);
+        await player.Click(host);
     }
 
     [Fact]

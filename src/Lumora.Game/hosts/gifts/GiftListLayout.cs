@@ -22,9 +22,9 @@ public static class GiftListLayout
     private static PlayerGiftItem Offer()
     {
         var card = Kit.Item("Offer", 137, 158, Surfaces.Showcase);
-        card.Icon(Art.CoinPile(3), 78).At(Anchor.Top, 0, 6);
         var item = card.Node.Add(new PlayerGiftItem
         {
+            pile = card.Icon(null, 78).At(Anchor.Top, 0, 6),
             coinAmountText = card.Label(style: TextStyles.Number).FontSize(20).DockTop(26, 82, 8),
             gemPriceText = card.Pill(Art.Gem).At(Anchor.Bottom, 0, 10).Label,
         });

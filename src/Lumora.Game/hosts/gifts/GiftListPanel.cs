@@ -86,6 +86,10 @@ public sealed class GiftListPanel : Component
 /// <summary>One offer of the coin-gift list.</summary>
 public sealed class PlayerGiftItem : Component
 {
+    private static readonly double[] PileSteps = [5000, 10_000, 50_000, 100_000, 500_000];
+
+    public required Image pile { get; init; }
+
     public required Text coinAmountText { get; init; }
 
     public required Text gemPriceText { get; init; }
@@ -97,6 +101,7 @@ public sealed class PlayerGiftItem : Component
     public void Setup(double coins, double gems)
     {
         (coinAmount, gemPrice) = (coins, gems);
+        pile.Sprite = Art.CoinPile(1 + PileSteps.Count(step => coins >= step));
         coinAmountText.Value = $"{coins:N0}";
         gemPriceText.Value = $"{gems:N0}";
     }

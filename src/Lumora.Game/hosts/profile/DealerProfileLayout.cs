@@ -92,7 +92,7 @@ public static class DealerProfileLayout
 
         var story = tab.Box("Story").Fill(StoryLeft, 0, SlideWidth + 20, FeaturedHeight + 46);
         story.Label("ABOUT ME", TextStyles.Heading).At(Anchor.TopLeft, 0, 4);
-        var description = story.Paragraph(style: TextStyles.Message).FontSize(18).Plain().Align(Anchor.TopLeft).DockTop(194, 42);
+        var description = story.Paragraph(style: TextStyles.Message).FontSize(20).Plain().Align(Anchor.TopLeft).DockTop(194, 42);
         var figures = story.Row().Evenly().Stretching().DockTop(84, SlideHeight + 14);
         var tips = Figure(figures, Art.TipJar, "TIPS");
         var likes = Figure(figures, Art.Heart, "LIKES");

@@ -40,7 +40,7 @@ internal static class HostPhotos
             <rect width="200" height="200" fill="url(#wall)"/>{Dot(100, 82, 104, "url(#halo)")}<g opacity=".11">{string.Concat(lights)}</g>
             {Sparkle(24, 62, 7)}{Sparkle(178, 34, 9)}{Sparkle(184, 110, 4)}{Sparkle(14, 122, 3)}
             {Moved("translate(100 1) scale(.92)", HostFigure.Draw(host.Look, HostPose.Idle))}
-            """), 512, 512);
+            """), 600, 600);
     }
 
     public static Picture? Find(string photo)

@@ -16,11 +16,12 @@ namespace Lumora.Tests.Game.Hosts;
 
 public sealed class GiftAndTipTests : ChatTest
 {
-    private readonly Node screen = Kit.Root("Race").Spawn();
+    private readonly Node screen;
     private readonly GiftsDataDepot gifts;
 
     public GiftAndTipTests()
     {
+        screen = Kit.Root("Race").Spawn();
         Register(new TextureDownloadManager());
         gifts = Register(new GiftsDataDepot());
         Init<GiftsDataDepot>();

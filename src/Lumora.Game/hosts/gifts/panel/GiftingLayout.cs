@@ -1,3 +1,4 @@
+using Morvi.Chat;
 using Morvi.Shop;
 using static Morvi.Hosts.UIModeratorGiftingPanel;
 
@@ -35,7 +36,7 @@ public static class GiftingLayout
             .DockTop(56, 234).FillWidth(FormLeft + 16, 28);
         var request = form.Button("GIVE").Named("Request").WithIcon(Icons.Send).DockBottom(Metrics.ButtonHeight, 16).FillWidth(FormLeft, 12);
         var emojiPanel = EmojiPanel(form);
-        // TODO(hosts): the quick messages and the emoji faces, once the chat has them.
+        var cannedPanel = EmojiLayout.CannedMessages(form, input);
 
         var send = sheet.Panel(Surfaces.Celebration, "Sending").Fill().Clipped(26).Hidden();
         var rays = send.Rays(760).Node;
@@ -78,6 +79,7 @@ public static class GiftingLayout
             requestButtonText = request.Label,
             staticGiftImage = picture,
             animGiftImage = flying,
+            cannedMessagesPanel = cannedPanel,
             emojiPanel = emojiPanel,
         });
         close.OnClick(() => panel.TogglePanel(false));
@@ -102,7 +104,7 @@ public static class GiftingLayout
     {
         var card = Kit.Item("Gift", CardWidth, CardHeight, Surfaces.Showcase);
         var picture = card.Icon(null, 94).At(Anchor.Top, 0, 12).PoppingIn();
-        var name = card.Label(style: TextStyles.Tag).FontSize(14).DockTop(20, 106, 6);
+        var name = card.Label(style: TextStyles.Tag).FontSize(14).DockTop(20, 106, 10);
         var description = card.Label(style: TextStyles.Caption).FontSize(12).DockTop(16, 125, 6);
         var count = card.Label(style: TextStyles.Strong).Named("Count").At(Anchor.TopLeft, 10, 8);
         var send = Face(card.Button("SEND"));
@@ -145,6 +147,14 @@ public static class GiftingLayout
     {
         var drawer = form.Panel(Surfaces.Menu, "Emoji").Fill(FormLeft, 166, 12, 92).Hidden();
         var panel = drawer.Node.Add<UIEmojiPanel>();
+        var grid = drawer.Grid(52, 52, columns: 6, gap: 2).At(Anchor.Left, 12);
+        foreach (var face in ChatEmoji.Faces)
+        {
+            var cell = grid.Spot($"{face.id} emoji");
+            cell.Picture(face.image).Fill(5);
+            cell.Clickable(12).OnClick(() => panel.OnEmojiButtonClicked(face.id));
+        }
+
         drawer.IconButton(Icons.Close, 30).Named("Close emoji").At(Anchor.TopRight, 6, 6).OnClick(panel.OnCloseButtonClicked);
         return panel;
     }

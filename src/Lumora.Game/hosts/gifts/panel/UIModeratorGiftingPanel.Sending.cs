@@ -36,6 +36,8 @@ public sealed partial class UIModeratorGiftingPanel
 
     public required Image animGiftImage { get; init; }
 
+    public required UICannedMessagesPanel cannedMessagesPanel { get; init; }
+
     public required UIEmojiPanel emojiPanel { get; init; }
 
     /// <param name="ratio">The screen's width over its height.</param>
@@ -65,6 +67,7 @@ public sealed partial class UIModeratorGiftingPanel
 
     public void OnCannedMessageButtonClicked()
     {
+        cannedMessagesPanel.Open(() => ShowMessageTools(true));
         ShowMessageTools(false);
     }
 

@@ -88,7 +88,7 @@ public sealed partial class UIModeratorGiftingPanel : Component
     protected override void OnDisabled()
     {
         (giftStoreDataHolder, inventory, giftList) = (null, null, null);
-        emojiPanel.Node.Active = false;
+        cannedMessagesPanel.Node.Active = emojiPanel.Node.Active = false;
         PostBettingPhase(true);
     }
 

@@ -1,4 +1,5 @@
 using Morvi.Leaderboards;
+using Morvi.Profile;
 
 namespace Morvi.Hosts;
 
@@ -24,7 +25,7 @@ public sealed class GiftAcceptSendPopup : SequencedUIElement
             if (sender is null || IsDestroyed)
                 return;
 
-            senderNameText.Value = sender.display_name ?? Unknown;
+            senderNameText.Value = Avatars.NameOf(sender);
             amountReceivedText.Value = amount;
         });
     }
