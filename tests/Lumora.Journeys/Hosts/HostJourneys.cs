@@ -103,38 +103,4 @@ public sealed class HostJourneys : Journey
         await player.Advance(1.5);
         await player.Click(host);
     }
-
-    [Fact]
-    public async Task Tmp()
-    {
-        var player = await LaunchInLobby(coins: 10000, gems: 70);
-        await player.Sample("tmp-gifts");
-        await player.Advance(1);
-        await player.Click("info button[7]");
-        await player.Screenshot("hosts/gifting");
-        await player.Click("LOLLIPOP");
-        await player.Screenshot("hosts/confirm");
-        await player.Click("YES");
-        await player.Advance(1);
-        await player.Screenshot("hosts/bought");
-        await player.Click("InputField");
-        await player.Type("You are the best!");
-        await player.Screenshot("hosts/form");
-        await player.Click("EMOJI");
-        await player.Click("love emoji");
-        await player.Screenshot("hosts/emoji");
-        await player.Click("Close emoji");
-        await player.Click("IDEAS");
-        await player.Screenshot("hosts/ideas");
-        await player.Click("Canned message");
-        await player.Click("GIVE");
-        await player.Advance(0.3);
-        await player.Screenshot("hosts/sent");
-        await player.Advance(3);
-        await player.Sample("tmp-tips");
-        await player.Screenshot("hosts/tips");
-        await player.Click("2,500");
-        await player.Advance(0.3);
-        await player.Screenshot("hosts/tipped");
-    }
 }

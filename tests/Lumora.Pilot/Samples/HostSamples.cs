@@ -34,10 +34,4 @@ public static class HostSamples
         banner.Setup("Isaura", 1, FeedbackType.LOVE_LETTER);
         banner.Node.Active = true;
     }
-
-    [Sample("tmp-gifts")]
-    public static void TmpGifts() => GiftingLayout.Build(DrawOrder.Overlay("W", 150).Spawn()).TogglePanel(true);
-
-    [Sample("tmp-tips")]
-    public static void TmpTips() => TipLayout.Panel(DrawOrder.Overlay("W", 150).Spawn()).Show();
 }

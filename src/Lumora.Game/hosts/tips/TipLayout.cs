@@ -75,6 +75,8 @@ public static class TipLayout
         return dropDown;
     }
 
+    // TODO(leaderboards): the recognition manager places this among its banners, calls Setup and switches its node on.
+
     /// <summary>The banner for somebody's gift or tip, 380 by 72 and hidden. It slides in from the left.</summary>
     public static UIGiftTipFeedback Feedback(IHasNode parent)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Morvi.Chat;
 using Morvi.Leaderboards;
+using Morvi.RaceUI;
 
 namespace Morvi.Hosts;
 
@@ -40,5 +41,9 @@ public sealed class UIGiftTipFeedback : UIOnScreenNotification
         };
     }
 
-    // TODO(race_ui): override OnLateFrame to set Node.Active = false while UIStreamSwitchBoard.IsBetButtonActive.
+    protected override void OnLateFrame()
+    {
+        if (UIStreamSwitchBoard.IsBetButtonActive)
+            Node.Active = false;
+    }
 }

@@ -26,6 +26,7 @@ public sealed class GiftAndTipTests : ChatTest
         gifts = Register(new GiftsDataDepot());
         Init<GiftsDataDepot>();
         SitAt(Room.Amberwing);
+        Manager.EnterRoom(Room.Amberwing.Id, _ => { }, _ => { }, null);
         Advance(1);
     }
 

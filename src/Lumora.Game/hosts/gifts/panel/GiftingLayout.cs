@@ -36,7 +36,7 @@ public static class GiftingLayout
             .DockTop(56, 234).FillWidth(FormLeft + 16, 28);
         var request = form.Button("GIVE").Named("Request").WithIcon(Icons.Send).DockBottom(Metrics.ButtonHeight, 16).FillWidth(FormLeft, 12);
         var emojiPanel = EmojiPanel(form);
-        var cannedPanel = EmojiLayout.CannedMessages(form, input);
+        var cannedPanel = EmojiLayout.CannedMessages(form.Box("Ideas").At(Anchor.BottomRight, 4, 4).Size(444, 254), input);
 
         var send = sheet.Panel(Surfaces.Celebration, "Sending").Fill().Clipped(26).Hidden();
         var rays = send.Rays(760).Node;
