@@ -56,7 +56,7 @@ public sealed class RewardJourneys : Journey
             await Leap(Cooldown);
         }
 
-        await player.WaitFor("SPIN");
+        await player.Advance(4);
         await player.Screenshot("progression/rewards-mega");
         await player.Click("SPIN");
         await player.Advance(1);

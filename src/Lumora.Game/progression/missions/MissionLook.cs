@@ -41,7 +41,7 @@ internal static class MissionLook
     public static Node[] Stars(IHasNode row, float size) =>
     [
         .. Enumerable.Range(0, 3)
-            .Select(_ => row.Icon(Art.Star, size).Tint(Palette.Night.WithAlpha(0.75f)).Icon(Art.Star).Named("Star").Fill().Node),
+            .Select(_ => row.Icon(Icons.StarFilled, size).Tint(Palette.Edge).Icon(Art.Star).Named("Star").Fill().Node),
     ];
 
     public static void LightStars(Node[] stars, int starLevel)

@@ -21,10 +21,10 @@ internal static class WheelArt
     /// <summary>Lies over the turning face: the rim's shadow, and light from the upper left.</summary>
     public static Sprite Glass => Art.Drawn("wheel/glass", () => Centred($"""
         <radialGradient id="shade">
-          <stop offset=".88" stop-color="{Palette.Night.ToHex()}" stop-opacity="0"/>
+          <stop offset=".92" stop-color="{Palette.Night.ToHex()}" stop-opacity="0"/>
           <stop offset="1" stop-color="{Palette.Night.ToHex()}" stop-opacity=".5"/>
         </radialGradient>
-        {Gradient("shine", Palette.White.WithAlpha(0.16f), Palette.White.WithAlpha(0))}
+        {Gradient("shine", Palette.White.WithAlpha(0.1f), Palette.White.WithAlpha(0))}
         <circle r="100" fill="url(#shade)"/>
         <path d="M-97 8A97 97 0 0 1 72-65C10-62-60-40-97 8z" fill="url(#shine)"/>
         """));
@@ -33,6 +33,11 @@ internal static class WheelArt
         {Glow("halo", Palette.Gold)}
         <circle r="100" fill="url(#halo)"/><circle r="42" fill="{Palette.GoldLight.ToHex()}"/>
         <circle r="29" fill="{Palette.White.ToHex()}"/>
+        """));
+
+    public static Sprite DarkBulb => Art.Drawn("wheel/dark_bulb", () => Centred($"""
+        <circle r="36" fill="{Palette.GoldDeep.ToHex()}" stroke="{Palette.GoldShade.ToHex()}" stroke-width="8"/>
+        <circle cx="-10" cy="-11" r="10" fill="{Palette.GoldLight.ToHex()}"/>
         """));
 
     public static Sprite Hub => Art.Drawn("wheel/hub", () => Centred($"""
@@ -61,8 +66,8 @@ internal static class WheelArt
             float step = 360f / colors.Count;
             var wedges = colors.Select((color, i) => $"""
                 <radialGradient id="w{i}" gradientUnits="userSpaceOnUse" cx="0" cy="0" r="100">
-                  <stop offset=".15" stop-color="{color.Darker(0.62f).ToHex()}"/><stop offset=".7" stop-color="{color.Darker(0.06f).ToHex()}"/>
-                  <stop offset="1" stop-color="{color.Lighter(0.16f).ToHex()}"/>
+                  <stop offset=".15" stop-color="{Shade(color).ToHex()}"/><stop offset=".7" stop-color="{color.ToHex()}"/>
+                  <stop offset="1" stop-color="{color.Lighter(0.08f).ToHex()}"/>
                 </radialGradient>
                 <path d="{Wedge(i * step, (i + 1) * step, 100)}" fill="url(#w{i})"/>
                 """);
@@ -84,6 +89,9 @@ internal static class WheelArt
             <path d="{Wedge(-half, half, 98.6f)}" fill="none" stroke="{Palette.White.ToHex()}" stroke-width="2" stroke-linejoin="round"/>
             """);
     });
+
+    // Gold turns muddy when it is merely darkened.
+    private static Color Shade(Color color) => color == Palette.Gold ? Palette.Orange.Darker(0.15f) : color.Darker(0.6f);
 
     private static string Centred(string body) => Document(200, 200, $"""<g transform="translate(100 100)">{body}</g>""");
 

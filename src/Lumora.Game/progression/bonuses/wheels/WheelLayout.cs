@@ -39,22 +39,18 @@ internal static class WheelLayout
         var root = parent.Spot("Wheel").Size(size).Untouchable();
         root.Panel(Surfaces.WheelShadow).Fill(1);
         root.Picture(WheelArt.Rim).Fill();
+        var sockets = root.Box("Bulbs");
         Node[] chains = [root.Box("Lights"), root.Box("Lights")];
         for (int bulb = 0; bulb < Bulbs; bulb++)
         {
             float turn = 2f * bulb / Bulbs;
             var place = size * 0.467f * new Vector2(float.SinPi(turn), float.CosPi(turn));
+            sockets.Icon(WheelArt.DarkBulb, size * 0.066f).At(Anchor.Center, place.X, place.Y);
             chains[bulb % 2].Icon(WheelArt.Bulb, size * 0.066f).At(Anchor.Center, place.X, place.Y);
         }
 
         // The lights switch rather than fade, so a resting wheel is drawn only twice a second.
-        return root.Playing(new Clip("lights", 1, ClipWrap.Loop).Eased(Ease.Linear).Drive(Switch, 0, 1));
-
-        void Switch(float phase)
-        {
-            NodeGroup.Of(chains[0]).Opacity = phase < 0.5f ? 1 : 0.4f;
-            NodeGroup.Of(chains[1]).Opacity = phase < 0.5f ? 0.4f : 1;
-        }
+        return root.Playing(new Clip("lights", 1, ClipWrap.Loop).Show(chains[0], true, false, true).Show(chains[1], false, true, false));
     }
 
     private static void Hub(Node root, float size, Sprite emblem) => root.Icon(WheelArt.Hub, size).Icon(emblem, size * 0.52f);

@@ -39,6 +39,7 @@ public static class WheelPopupLayout
 
         public Stage(string clipPrefix, Func<IHasNode, float, WheelView> wheel, string title, string invitation, Sprite picture)
         {
+            root.Panel(Surfaces.Solid(Palette.Night.WithAlpha(0.5f)), "Dusk").Fill();
             var stand = root.Spot("Stand").Size(WheelSize).At(Anchor.Center, -222, -14);
             stand.Glow(WheelSize * 1.5f, Palette.Lilac.WithAlpha(0.7f));
             stand.Rays(WheelSize * 1.45f);

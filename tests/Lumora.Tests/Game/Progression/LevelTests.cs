@@ -1,0 +1,76 @@
+using Lumora.Platform;
+using Lumora.Server;
+using Morvi.Framework;
+using ReelMission;
+
+namespace Lumora.Tests.Game.Progression;
+
+public sealed class LevelTests : ProgressionTest
+{
+    public LevelTests()
+    {
+        (int Experience, int Coins)[] rows = [(0, 0), (100, 500), (200, 1000), (300, 2000)];
+        RemoteConfig.Set("level_progression_data", new
+        {
+            progression = rows.Select((row, index) => new { level = index + 1, xp_required = row.Experience, reward_coins = row.Coins }),
+        });
+        Start(coins: 0);
+    }
+
+    private Player OnServer => Server.Get<Players>().Require(PlayerId);
+
+    [Fact]
+    public void ExperienceFindsItsLevelAndItsShareOfIt()
+    {
+        long[] experience = [-1, 0, 99, 100, 200, 600, 9000];
+        Assert.Equal([0, 1, 1, 2, 2, 4, 4], experience.Select(Levels.GetLevelOnExperience));
+        Assert.Equal([1, 0, 0.99f, 0, 0.5f, 1, 1], experience.Select(Levels.GetProgressRatio));
+        Assert.Equal([0, 100, 1, 200, 100, 0, 0], experience.Select(Levels.GetNextLevelUpExperienceNeeded));
+    }
+
+    [Fact]
+    public void TwoQuickApplicationsPayTheLevelOnce()
+    {
+        Levels.ApplyLevelProgression(5000);
+        Levels.ApplyLevelProgression(5000);
+        Advance(12);
+        Assert.Equal((2, 500), (OnServer.Level, WalletCoins));
+        Assert.Equal(1, Item(Achievements, MissionType.GAIN_LEVEL).progress);
+    }
+
+    [Fact]
+    public void AFailedLevelRequestIsMadeGoodWithEveryLevelCrossed()
+    {
+        var outage = Server.Faults.Always("set_level", Fault.Fail(422));
+        Levels.ApplyLevelProgression(100);
+        Advance(12);
+        Assert.Equal((1, 0), (OnServer.Level, WalletCoins));
+
+        outage.Dispose();
+        Levels.ApplyLevelProgression(200);
+        Advance(12);
+        Assert.Equal((3, 1500), (OnServer.Level, WalletCoins));
+    }
+
+    [Fact]
+    public void ARoundsBetsWaitForItsEndAndItsOwnerAcrossARestart()
+    {
+        Levels.AddBetForExperienceAsPostAction(42, 5000);
+        Step(2);
+        Relaunch();
+        Start();
+        var (bar, levelUps) = (Hear(EventNames.ON_UPDATE_PLAYER_EXPERIENCE), Hear(EventNames.ON_UPDATE_PLAYER_LEVEL));
+        Levels.ExecutePostAction(42, 0);
+        CloudApp.DefaultInstance.SignedInUserId = "another";
+        Levels.ExecutePostAction(0, 0);
+        Advance(3);
+        Assert.Equal(0, OnServer.Experience);
+
+        CloudApp.DefaultInstance.SignedInUserId = "someone";
+        Levels.ExecutePostAction(0, 2);
+        Levels.ExecutePostAction(0, 2);
+        Advance(10);
+        Assert.Equal((100, 100), (OnServer.Experience, bar[^1].GetParameter("experience", 0L)));
+        Assert.Equal([(2, 500L)], levelUps.Select(bag => (bag.GetParameter("level", 0), bag.GetParameter("coins", 0L))));
+    }
+}
