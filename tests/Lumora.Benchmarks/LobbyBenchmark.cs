@@ -2,13 +2,14 @@ using Lumora.Engine;
 using Lumora.Server;
 using Morvi.Accounts;
 using Morvi.Framework;
+using Morvi.Progression;
 using Morvi.Shell;
 using MorviServices.Core;
 using MorviServices.Data;
 
 namespace Lumora.Benchmarks;
 
-/// <summary>The real game against the real server, from launch to a lobby at rest, and then to the shop and back.</summary>
+/// <summary>The real game against the real server, from launch to a lobby at rest, and then to the shop and the mega wheel.</summary>
 internal static class LobbyBenchmark
 {
     public static void Run(Report report)
@@ -22,6 +23,7 @@ internal static class LobbyBenchmark
             Arrive(stage);
             MeasureRest(stage, report);
             MeasureSwitches(stage, report);
+            MeasureWheel(stage, report);
         }
         finally
         {
@@ -63,6 +65,26 @@ internal static class LobbyBenchmark
         }
 
         report.AtMost("Lobby to shop and back, 99th percentile", frames.Percentile(99), 22, "ms");
+    }
+
+    private static void MeasureWheel(Stage stage, Report report)
+    {
+        UISceneSystem.GetInstance()?.ShowScene(UIScenes.REWARDS);
+        double arrived = Time.Game + 3;
+        PlayUntil(stage, () => Time.Game > arrived);
+
+        var (opening, spinning) = (new Timings(), new Timings());
+        UIPopupUtility.Open<MegaWheelPopup>(UIPopupNames.POPUP_MEGA_WHEEL);
+        for (int frame = 0; frame < 45; frame++)
+            opening.Measure(stage.Frame);
+        Scenes.Find<MegaWheelPopup>()?.OnSpinButtonClicked();
+        for (int frame = 0; frame < 300; frame++)
+            spinning.Measure(stage.Frame);
+
+        report.Note("Mega wheel opening, median", opening.Percentile(50), "ms");
+        report.Note("Mega wheel opening, longest frame", opening.Percentile(100), "ms");
+        report.Note("Mega wheel spinning, median", spinning.Percentile(50), "ms");
+        report.AtMost("Mega wheel spinning, 99th percentile", spinning.Percentile(99), 22, "ms");
     }
 
     // Requests take real time, so frames are paced until they have been answered.
