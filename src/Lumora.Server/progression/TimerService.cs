@@ -66,8 +66,9 @@ public sealed class TimerService : Service
 
     private static string GameTimer(string name) => GameTimers.Contains(name) ? name : throw Refusal.NotFound("TimerNotFound");
 
-    private static string CooldownOwner(Call call) =>
-        call["type"].Equals(TimedBonus, StringComparison.OrdinalIgnoreCase) ? call.Own(call["id"]) : throw Refusal.NotFound("TimerNotFound");
+    private static string CooldownOwner(Call call) => call["type"].Equals(TimedBonus, StringComparison.OrdinalIgnoreCase)
+        ? call.Own(call["id"])
+        : throw Refusal.NotFound("TimerNotFound");
 
     private TimeSpan PeriodOf(string timer)
     {

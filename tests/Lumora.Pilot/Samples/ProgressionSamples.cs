@@ -14,7 +14,8 @@ public static class ProgressionSamples
 
     /// <summary>Reports an action as the feature behind it would.</summary>
     [Sample("report")]
-    public static void Report(string type, long value) => Missions.UpdateMissionProgress(Enum.Parse<MissionType>(type), value, long.MaxValue);
+    public static void Report(string type, long value) =>
+        Missions.UpdateMissionProgress(Enum.Parse<MissionType>(type), value, long.MaxValue);
 
     /// <summary>Reports whatever a daily mission still needs, to the daily missions alone.</summary>
     [Sample("finish-mission")]

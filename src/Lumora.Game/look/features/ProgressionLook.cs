@@ -45,7 +45,8 @@ public static partial class Surfaces
         BorderWidth = 2.5f,
     };
 
-    public static PanelStyle AchievementRow => Row with { Fill = Gradient.Horizontal(Palette.Raised, Palette.Raised.Darker(0.3f)), Border = Palette.Edge };
+    public static PanelStyle AchievementRow =>
+        Row with { Fill = Gradient.Horizontal(Palette.Raised, Palette.Raised.Darker(0.3f)), Border = Palette.Edge };
 
     /// <summary>A stop on a meter, before and after it is reached.</summary>
     public static PanelStyle Socket => new() { Fill = Palette.Surface, Radius = Mask.Round, Border = Palette.Accent, BorderWidth = 2 };

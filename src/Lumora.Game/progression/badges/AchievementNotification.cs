@@ -7,8 +7,8 @@ public sealed class AchievementNotification : Component
 {
     public required Node notificationBadge { get; init; }
 
-    public void UpdateNotification() =>
-        notificationBadge.Active = MissionSessionManager.Instance.GetUnclaimedRewardsCount(MissionSessionManager.ACHIEVEMENT_SESSION_ID) > 0;
+    public void UpdateNotification() => notificationBadge.Active =
+        MissionSessionManager.Instance.GetUnclaimedRewardsCount(MissionSessionManager.ACHIEVEMENT_SESSION_ID) > 0;
 
     /// <summary>This badge stands still.</summary>
     public void PlayJumpingAnimation() { }

@@ -19,7 +19,10 @@ public static class NotificationBadgeLayout
 
     /// <summary>On the player's portrait.</summary>
     public static AchievementNotification Achievements(IHasNode portrait) =>
-        portrait.Node.Add(new AchievementNotification { notificationBadge = Mark(portrait, "AchievementBadge").At(Anchor.TopRight, -4, -2) });
+        portrait.Node.Add(new AchievementNotification
+        {
+            notificationBadge = Mark(portrait, "AchievementBadge").At(Anchor.TopRight, -4, -2),
+        });
 
     private static Node Mark(IHasNode parent, string name)
     {

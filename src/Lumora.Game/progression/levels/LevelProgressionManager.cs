@@ -118,7 +118,8 @@ public sealed class LevelProgressionManager : Singleton<LevelProgressionManager>
 
     public long GetExperienceRequired(int level) => levelProgressionData?.GetExperienceRequired(level) ?? LevelProgressionData.None;
 
-    public long GetTotalExperienceRequired(int level) => levelProgressionData?.GetTotalExperienceRequired(level) ?? LevelProgressionData.None;
+    public long GetTotalExperienceRequired(int level) =>
+        levelProgressionData?.GetTotalExperienceRequired(level) ?? LevelProgressionData.None;
 
     public long GetCoinsReward(int level) => levelProgressionData?.GetCoinsReward(level) ?? LevelProgressionData.None;
 

@@ -21,6 +21,8 @@ public sealed class MissionSessionManager : Singleton<MissionSessionManager>
     private List<IMissionSession> missionSessionList = [];
     private float checkResetTimer;
 
+    private static LevelProgressionManager Levels => LevelProgressionManager.Instance;
+
     /// <summary>Builds both sessions anew, whatever the argument.</summary>
     public void Initialize(bool resetIsLoaded = false)
     {
@@ -53,7 +55,8 @@ public sealed class MissionSessionManager : Singleton<MissionSessionManager>
 
     public int GetCompletionProgress(int sessionId) => GetMissionSession(sessionId)?.GetOverallCompletionProgress() ?? 0;
 
-    public MissionState GetOverallProgressState(int sessionId) => GetMissionSession(sessionId)?.OverallProgressState ?? MissionState.INVALID;
+    public MissionState GetOverallProgressState(int sessionId) =>
+        GetMissionSession(sessionId)?.OverallProgressState ?? MissionState.INVALID;
 
     public int GetOverallProgressValue(int sessionId) => GetMissionSession(sessionId)?.OverallProgressValue ?? 0;
 
@@ -94,7 +97,7 @@ public sealed class MissionSessionManager : Singleton<MissionSessionManager>
         if (reward.gems > 0)
             UserDataUpdater.AddGems(reward.gems, ForceUpdateGemsUI);
         if (reward.exp > 0)
-            LevelProgressionManager.Instance.ApplyLevelProgression(reward.exp, () => LevelProgressionManager.Instance.ShowExperienceAnimation(0));
+            Levels.ApplyLevelProgression(reward.exp, () => Levels.ShowExperienceAnimation(0));
 
         session.SaveProgress();
         session.DoPostRewardAction(type, tier);

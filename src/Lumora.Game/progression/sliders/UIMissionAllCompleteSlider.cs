@@ -13,7 +13,8 @@ public sealed class UIMissionAllCompleteSlider()
     /// <summary>A banner is showing or waiting to show.</summary>
     public static bool IsShown { get; private set; }
 
-    public void ShowMissionCompleteSlider(Parameters parameters) => Enqueue(new AllMissionSliderData(parameters.GetParameter("sessionId", 0)));
+    public void ShowMissionCompleteSlider(Parameters parameters) =>
+        Enqueue(new AllMissionSliderData(parameters.GetParameter("sessionId", 0)));
 
     protected override void OnCreated() => this.Listen(EventNames.ON_MISSION_ALL_COMPLETED, ShowMissionCompleteSlider);
 

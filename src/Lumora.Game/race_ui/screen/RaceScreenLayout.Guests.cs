@@ -30,9 +30,4 @@ public static partial class RaceScreenLayout
     {
         // TODO(leaderboards): the on-screen recognitions go in `layer`.
     }
-
-    private static void Sliders(Node layer)
-    {
-        // TODO(progression): the level-up and mission sliders go in `layer`, unless the top bar holds them.
-    }
 }

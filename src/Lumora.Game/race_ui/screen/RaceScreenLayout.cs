@@ -27,7 +27,6 @@ public static partial class RaceScreenLayout
 
         HostPanels(canvas.Box("Host panels"));
         Recognitions(canvas.Box("Recognitions"));
-        Sliders(canvas.Box("Sliders"));
 
         // Last, so that everything is listening by the time it announces its first state.
         root.Spot("Round states").Add<UITableGameStateManager>();

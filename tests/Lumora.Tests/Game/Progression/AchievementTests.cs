@@ -78,7 +78,9 @@ public sealed class AchievementTests : ProgressionTest
                 return;
 
             var recipe = recipes.Single(recipe => recipe.titleName == resident.TitleName);
-            Assert.Equal((recipe.avatarBorderSprite?.Name, 3), (resident.AvatarBorder, resident.Achievements[recipe.missionType.ToString()]));
+            Assert.Equal(
+                (recipe.avatarBorderSprite?.Name, 3),
+                (resident.AvatarBorder, resident.Achievements[recipe.missionType.ToString()]));
         });
     }
 }

@@ -39,7 +39,9 @@ public sealed class DailyMissionTests : ProgressionTest
         Advance(2);
         Assert.Equal((2, 1, 3), (completed.Count, allCompleted.Count, Missions.GetUnclaimedRewardsCount(Daily)));
 
-        Assert.Equal((true, false), (Missions.GiveReward(Daily, BET_AMOUNT, 1, "mission"), Missions.GiveReward(Daily, BET_AMOUNT, 1, "mission")));
+        Assert.Equal(
+            (true, false),
+            (Missions.GiveReward(Daily, BET_AMOUNT, 1, "mission"), Missions.GiveReward(Daily, BET_AMOUNT, 1, "mission")));
         Assert.Equal((true, false), (Missions.GiveOverallReward(Daily), Missions.GiveOverallReward(Daily)));
         Advance(8);
         Assert.Equal(100 + 400, WalletCoins);
@@ -92,7 +94,9 @@ public sealed class DailyMissionTests : ProgressionTest
         Agent.SetCachedLevel(Levels.MaxLevel - 2);
         Assert.Equal([JOIN_RACE, JOIN_RACE_2], list.GetAvailableMissions(1));
         Assert.Equal([JOIN_RACE, JOIN_RACE_2, BET_AMOUNT, GAIN_LEVEL], list.GetAvailableMissions(0));
-        Assert.Equal("""{"type":10,"tier":3,"progress":1200,"state":1}""", Json.Write(new MissionItem(BET_AMOUNT, 3, 1200, MissionState.COMPLETED)));
+        Assert.Equal(
+            """{"type":10,"tier":3,"progress":1200,"state":1}""",
+            Json.Write(new MissionItem(BET_AMOUNT, 3, 1200, MissionState.COMPLETED)));
     }
 
     [Theory]

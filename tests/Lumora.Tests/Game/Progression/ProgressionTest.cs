@@ -27,7 +27,8 @@ public abstract class ProgressionTest() : GameTest(Online)
             tiers = targets.Select((target, index) => new { tier = firstTier + index, target, required, coins = 100 }),
         };
 
-    protected static MissionItem Item(int sessionId, MissionType type) => Missions.GetActiveMissions(sessionId).Single(item => item.type == type);
+    protected static MissionItem Item(int sessionId, MissionType type) =>
+        Missions.GetActiveMissions(sessionId).Single(item => item.type == type);
 
     protected void Start(object[]? missions = null, object[]? achievements = null, long? coins = null)
     {

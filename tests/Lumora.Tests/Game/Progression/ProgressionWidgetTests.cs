@@ -86,7 +86,8 @@ public sealed class ProgressionWidgetTests : ProgressionTest
         panel.Initialize(new Dictionary<string, int> { ["JOIN_RACE"] = 2, ["PLACE_1ST_PLACE"] = 5 });
         Assert.Equal(
             [("Bet on 100 races", 2), ("Back the winner 150 times", 3), ("Win 50,000 coins in total", 0)],
-            panel.Node.FindAllBelow<UILeaderBoardAchieveItem>().Take(3).Select(item => (item.achieveDesc.Value, item.tierStars.Count(star => star.Active))));
+            panel.Node.FindAllBelow<UILeaderBoardAchieveItem>().Take(3)
+                .Select(item => (item.achieveDesc.Value, item.tierStars.Count(star => star.Active))));
     }
 
     [Fact]

@@ -54,7 +54,9 @@ public sealed class TimerTests : ProgressionTest
         Assert.Equal(3, Await<GameTimerData[]?>(done => Timers.UpdateGameTimerData(done.Invoke))?.Length);
         Relaunch();
         Start();
-        Assert.Equal((86_400, 0), (Timers.GetGameTimerDuration(GameTimer.CLUB_DONATION), Timers.GetGameTimerDuration(GameTimer.MEGA_WHEEL)));
+        Assert.Equal(
+            (86_400, 0),
+            (Timers.GetGameTimerDuration(GameTimer.CLUB_DONATION), Timers.GetGameTimerDuration(GameTimer.MEGA_WHEEL)));
     }
 
     [Theory]

@@ -42,7 +42,13 @@ public static class RewardLayout
         var most = UpTo(card.Row(10).At(Anchor.Bottom, 0, 110), 34);
 
         var (button, cooldown, time) = Footer(card, "SPIN NOW", ButtonStyle.Primary, "NEXT SPIN IN");
-        var panel = card.Node.Add(new DailyBonusPanel { collectButtonRoot = button, cooldownRoot = cooldown, cooldownText = time, maxRewardsText = most });
+        var panel = card.Node.Add(new DailyBonusPanel
+        {
+            collectButtonRoot = button,
+            cooldownRoot = cooldown,
+            cooldownText = time,
+            maxRewardsText = most,
+        });
         button.OnClick(panel.OnCollectButtonClicked);
         return panel;
     }

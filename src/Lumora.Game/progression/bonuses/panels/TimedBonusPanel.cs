@@ -126,11 +126,12 @@ public sealed class TimedBonusPanel : RewardsUIPanel
 
     private static void IncrementProgressCounter() => progressIndex = IsMegaWheelBonus ? 0 : progressIndex + 1;
 
-    private void ClaimStep(int step, Action? onFinished) => SendClaim(onFinished, answer => Cooldowns.Claim(Timer, (success, remaining, error) =>
-    {
-        answeredStep = step;
-        answer(success, remaining, error);
-    }));
+    private void ClaimStep(int step, Action? onFinished) =>
+        SendClaim(onFinished, answer => Cooldowns.Claim(Timer, (success, remaining, error) =>
+        {
+            answeredStep = step;
+            answer(success, remaining, error);
+        }));
 
     private void SetupUI()
     {

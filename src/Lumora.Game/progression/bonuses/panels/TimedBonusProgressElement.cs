@@ -21,7 +21,7 @@ public sealed class TimedBonusProgressElement : Component
 
     public IEnumerator Setup(TimedBonusData? data, bool isClaimed, bool isReady)
     {
-        Log.Info($"{isClaimed}");
+        Log.Info($"[TimedBonusProgressElement] Claimed: {isClaimed}");
         if (data is null)
             yield break;
 

@@ -79,7 +79,8 @@ public sealed class CooldownTimerAPI : IAccountBound
             ? new(timer.GetValueOrDefault("timer_type")?.ToString(), Math.Max(0, DurationOf(timer) - elapsedSeconds))
             : null;
 
-    private static int DurationOf(Dictionary<string, object?> timer) => Json.TryRead<int>(Json.Write(timer.GetValueOrDefault("cooldown_duration")));
+    private static int DurationOf(Dictionary<string, object?> timer) =>
+        Json.TryRead<int>(Json.Write(timer.GetValueOrDefault("cooldown_duration")));
 
     private string AddressOf(TimerType type, string suffix = "") => Address.Fill(BaseURL + suffix, accountManager.AccountId, type);
 
@@ -112,8 +113,11 @@ public sealed class CooldownTimerAPI : IAccountBound
             SaveData();
     }
 
-    private void LoadData() => collection =
-        Json.TryRead<Dictionary<string, CooldownTimerData>>(localStorage?.LoadData(DATA_FILE_NAME, ServicesConfig.inst.RecordsPassPhrase)) ?? [];
+    private void LoadData()
+    {
+        string? text = localStorage?.LoadData(DATA_FILE_NAME, ServicesConfig.inst.RecordsPassPhrase);
+        collection = Json.TryRead<Dictionary<string, CooldownTimerData>>(text) ?? [];
+    }
 
     private void SaveData() => localStorage?.SaveUserData(collection, DATA_FILE_NAME, ServicesConfig.inst.RecordsPassPhrase);
 }

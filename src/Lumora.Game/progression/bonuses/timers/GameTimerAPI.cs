@@ -100,7 +100,8 @@ public sealed class GameTimerAPI : IServiceInit
     public GameTimerData[]? GetAllGameTimerData() => timers.data;
 
     /// <summary>The seconds that the stored list holds for a timer; they do not count down.</summary>
-    public long GetGameTimerDuration(TimerType type) => timers.data?.FirstOrDefault(timer => timer.timer_type == NameOf(type))?.remaining_time ?? 0;
+    public long GetGameTimerDuration(TimerType type) =>
+        timers.data?.FirstOrDefault(timer => timer.timer_type == NameOf(type))?.remaining_time ?? 0;
 
     private static string NameOf(TimerType type) => type.ToString().ToLowerInvariant();
 

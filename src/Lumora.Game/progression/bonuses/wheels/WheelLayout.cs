@@ -13,7 +13,8 @@ internal static class WheelLayout
     public static WheelView Daily(IHasNode parent, float size)
     {
         var root = Rim(parent, size);
-        var ring = Ring(root, size * WheelArt.FaceShare, DailyBonusWeightedWheel.Inst, Palette.DailyWheel, new(0.77f, 0.066f, 0.52f, 0.125f));
+        var shape = new RingShape(LabelAt: 0.77f, LabelSize: 0.066f, PileAt: 0.52f, PileSize: 0.125f);
+        var ring = Ring(root, size * WheelArt.FaceShare, DailyBonusWeightedWheel.Inst, Palette.DailyWheel, shape);
         Hub(root, size * 0.24f, Art.Star);
         var wheel = Control(root, ring, new DailyWheelRewards { RewardLabelList = ring.Labels }, size * 0.475f, size * 0.17f);
         return new WheelView(root, [wheel], [ring.Spotlight]);
@@ -68,8 +69,9 @@ internal static class WheelLayout
         var labels = entries.Select((entry, index) =>
         {
             var arm = face.Spot("Division").Rotated(-(index + 0.5f) * step);
+            int pile = 1 + RankOf(entry) * 4 / entries.Count;
             if (shape.PileSize > 0)
-                arm.Icon(Art.CoinPile(1 + RankOf(entry) * 4 / entries.Count), size * shape.PileSize).At(Anchor.Center, 0, size / 2 * shape.PileAt);
+                arm.Icon(Art.CoinPile(pile), size * shape.PileSize).At(Anchor.Center, 0, size / 2 * shape.PileAt);
             var style = IsJackpot(entry) ? TextStyles.WheelJackpot : TextStyles.WheelPrize;
             return arm.Label("", style with { Size = size * shape.LabelSize })
                 .At(Anchor.Center, 0, size / 2 * shape.LabelAt)
@@ -81,7 +83,8 @@ internal static class WheelLayout
     }
 
     // The inner ring turns the other way, and a little longer.
-    private static WheelController Control(Node root, RingParts ring, WheelRewards rewards, float pointerAt, float pointerSize, bool isInner = false)
+    private static WheelController Control(
+        Node root, RingParts ring, WheelRewards rewards, float pointerAt, float pointerSize, bool isInner = false)
     {
         var node = root.Spot("Ring");
         var spinner = node.Add(new WheelSpinner

@@ -16,7 +16,8 @@ public static class AchievementLayout
     /// <summary>Another player's stars, two abreast. It fills its parent until placed, and needs a width of about 560.</summary>
     public static UILeaderBoardAchievePanel OtherPlayerList(IHasNode parent)
     {
-        var list = parent.ScrollColumn(UILeaderBoardAchievePanel.ITEM_SPACING).Named("Achievements").WhenEmpty("No achievements yet.", Art.Trophy);
+        var list = parent.ScrollColumn(UILeaderBoardAchievePanel.ITEM_SPACING).Named("Achievements")
+            .WhenEmpty("No achievements yet.", Art.Trophy);
         return list.Node.Add(new UILeaderBoardAchievePanel { container = list.Content, rowReference = OtherRow });
     }
 
@@ -35,7 +36,13 @@ public static class AchievementLayout
             .During(0, 0.5f, Ease.OutBack).Scale(avatar.Node, 0, 1).Scale(ribbon.Node, 0, 1)
             .During(0.4f, 0.9f, Ease.OutCubic).Scale(avatar.Border.Node, 2.2f, 1).Fade(avatar.Border.Node, 0, 1));
         anim.AutoPlay = true;
-        return root.Add(new BorderAchievementAnimation { profilePicture = avatar.Picture, borderImage = avatar.Border, tint = tint.Node, anim = anim });
+        return root.Add(new BorderAchievementAnimation
+        {
+            profilePicture = avatar.Picture,
+            borderImage = avatar.Border,
+            tint = tint.Node,
+            anim = anim,
+        });
     }
 
     private static UIAchievementItem OwnRow()

@@ -98,7 +98,8 @@ public static class MissionLayout
             debugProgressButton = debug.Node,
             animator = card.Animated(
                 new Clip(UIMissionItem.WaitingClip, 1.2f, ClipWrap.Loop).Show(content, false).Fade(waiting, 0.5f, 1, 0.5f),
-                new Clip(UIMissionItem.EntranceClip, 0.4f).Show(content, true).Fade(waiting, 1, 0, 0).Fade(content, 0, 1).MoveX(content, -22, 0)),
+                new Clip(UIMissionItem.EntranceClip, 0.4f).Show(content, true).Fade(waiting, 1, 0, 0)
+                    .Fade(content, 0, 1).MoveX(content, -22, 0)),
         });
         claim.OnClick(row.GiveReward);
         debug.OnClick(row.OnDebugButtonClicked);

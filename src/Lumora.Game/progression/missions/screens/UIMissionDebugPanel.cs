@@ -49,7 +49,9 @@ public sealed class UIMissionDebugPanel : Component
     /// <summary>Does nothing for a type without tiers.</summary>
     public void ApplyChangeMission()
     {
-        if (!Enum.TryParse(dropDownTypes.Chosen?.Text, true, out MissionType type) || !Enum.TryParse(dropDownTiers.Chosen?.Text, out Tiers tier))
+        if (!Enum.TryParse(dropDownTypes.Chosen?.Text, true, out MissionType type))
+            return;
+        if (!Enum.TryParse(dropDownTiers.Chosen?.Text, out Tiers tier))
             return;
 
         Log.Info($"{dropDownSlots.Index}, {type}, {(int)tier}");

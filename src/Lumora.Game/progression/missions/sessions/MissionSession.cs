@@ -11,6 +11,8 @@ public sealed class MissionSession : MissionSessionBase
     private static readonly int[] missionTierSequence =
         [MissionItem.TIER_EASY, MissionItem.TIER_EASY, MissionItem.TIER_MEDIUM, MissionItem.TIER_MEDIUM, MissionItem.TIER_HARD];
 
+    private static readonly MissionType[] CompletionTypes = [MissionType.COMPLETE_MISSIONS, MissionType.COMPLETE_MISSIONS_2];
+
     private long resetTimeTicks;
 
     private static MissionsDataDepot Store => ShadowServices.Get<MissionsDataDepot>();
@@ -72,7 +74,7 @@ public sealed class MissionSession : MissionSessionBase
 
         // This report comes back here, and may complete further missions, before the overall check below.
         if (completions > 0)
-            MissionSessionManager.Instance.UpdateMissionProgress([MissionType.COMPLETE_MISSIONS, MissionType.COMPLETE_MISSIONS_2], completions);
+            MissionSessionManager.Instance.UpdateMissionProgress(CompletionTypes, completions);
         if (!hasChanged)
             return;
 

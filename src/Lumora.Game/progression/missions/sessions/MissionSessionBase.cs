@@ -101,12 +101,14 @@ public abstract class MissionSessionBase : IMissionSession
     {
         foreach (var item in activeMissionList)
         {
-            if (types.Contains(item.type) && (tier <= 0 || item.tier == tier) && DataList.GetTier(item.type, item.tier) is { target: > 0 } data)
+            bool isNamed = types.Contains(item.type) && (tier <= 0 || item.tier == tier);
+            if (isNamed && DataList.GetTier(item.type, item.tier) is { target: > 0 } data)
                 yield return (item, data);
         }
     }
 
-    protected void Count(MissionItem item, long value) => item.progress = DataList.GetIsIncremental(item.type) ? item.progress + value : value;
+    protected void Count(MissionItem item, long value) =>
+        item.progress = DataList.GetIsIncremental(item.type) ? item.progress + value : value;
 
     protected Parameters Describe(MissionItem item) => new(("sessionId", SessionId), ("type", item.type), ("tier", item.tier));
 

@@ -3,7 +3,8 @@ using ReelMission;
 namespace Morvi.Progression;
 
 /// <summary>The daily wheel: one ring of coin prizes.</summary>
-public sealed class DailyWheelPopup() : BonusWheelPopup(ClipPrefix, AnalyticsId.SCREEN_BONUSES_DAILYWHEEL, AnalyticsId.UI_BUTTON_DAILYWHEEL_SPIN)
+public sealed class DailyWheelPopup()
+    : BonusWheelPopup(ClipPrefix, AnalyticsId.SCREEN_BONUSES_DAILYWHEEL, AnalyticsId.UI_BUTTON_DAILYWHEEL_SPIN)
 {
     public const string ClipPrefix = "popup_dailywheel";
 
@@ -19,7 +20,8 @@ public sealed class DailyWheelPopup() : BonusWheelPopup(ClipPrefix, AnalyticsId.
         wheelController.wheelResultEvent += OnWheelResultListener;
     }
 
-    public override void SetPredeterminedResult() => wheelController.SetTargetEndingByIndex(DailyBonusWeightedWheel.Inst.GetWeightedResult().index);
+    public override void SetPredeterminedResult() =>
+        wheelController.SetTargetEndingByIndex(DailyBonusWeightedWheel.Inst.GetWeightedResult().index);
 
     protected override void Spin()
     {

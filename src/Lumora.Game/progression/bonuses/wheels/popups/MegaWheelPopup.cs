@@ -65,9 +65,11 @@ public sealed class MegaWheelPopup()
         MissionSessionManager.Instance.UpdateMissionProgress([MissionType.SPIN_MEGA_WHEEL, MissionType.SPIN_MEGA_WHEEL_2], 1);
     }
 
-    private void OnOuterWheelResultListener(WheelResult result) => (outerWheelResult, resultReceivedCounter) = (result, resultReceivedCounter + 1);
+    private void OnOuterWheelResultListener(WheelResult result) =>
+        (outerWheelResult, resultReceivedCounter) = (result, resultReceivedCounter + 1);
 
-    private void OnInnerWheelResultListener(WheelResult result) => (innerWheelResult, resultReceivedCounter) = (result, resultReceivedCounter + 1);
+    private void OnInnerWheelResultListener(WheelResult result) =>
+        (innerWheelResult, resultReceivedCounter) = (result, resultReceivedCounter + 1);
 
     private void OnResultListener(WheelResult outer, WheelResult inner)
     {

@@ -7,7 +7,8 @@ public static class WheelPopupLayout
 
     public static DailyWheelPopup Daily()
     {
-        var stage = new Stage(DailyWheelPopup.ClipPrefix, WheelLayout.Daily, "DAILY WHEEL", "One free spin every day.\nEvery slice wins!", Art.CoinPile(4));
+        var stage = new Stage(
+            DailyWheelPopup.ClipPrefix, WheelLayout.Daily, "DAILY WHEEL", "One free spin every day.\nEvery slice wins!", Art.CoinPile(4));
         return stage.Bind(new DailyWheelPopup
         {
             anim = stage.Player,
@@ -19,7 +20,8 @@ public static class WheelPopupLayout
 
     public static MegaWheelPopup Mega()
     {
-        var stage = new Stage(MegaWheelPopup.ClipPrefix, WheelLayout.Mega, "MEGA WHEEL", "The outer ring picks your coins.\nThe inner ring multiplies them!", Art.Chest);
+        const string Invitation = "The outer ring picks your coins.\nThe inner ring multiplies them!";
+        var stage = new Stage(MegaWheelPopup.ClipPrefix, WheelLayout.Mega, "MEGA WHEEL", Invitation, Art.Chest);
         return stage.Bind(new MegaWheelPopup
         {
             anim = stage.Player,

@@ -112,7 +112,8 @@ public sealed class WheelSpinner : Component
     /// <summary>Ends a running spin on its target.</summary>
     public void Skip() => Interrupt(WheelState.SKIP);
 
-    public void Reset() => (TARGET_DIVISION_ANGLE, rouletteState, isSpin, isRouletteActive, endTarget) = (0, WheelState.IDLE, false, false, NoTarget);
+    public void Reset() =>
+        (TARGET_DIVISION_ANGLE, rouletteState, isSpin, isRouletteActive, endTarget) = (0, WheelState.IDLE, false, false, NoTarget);
 
     public void SetSpinningDuration(float seconds) => spinningDuration = seconds;
 
