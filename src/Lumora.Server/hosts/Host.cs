@@ -6,7 +6,9 @@ namespace Lumora.Server.Hosts;
 public sealed record Host(string Name, int Age, string Nickname, string Biography, HostLook Look)
 {
     private static readonly string[] MachineColors =
-        ["#ff4d5e", "#ff8a3d", "#ffc933", "#a5e03a", "#2fd47a", "#22d3c5", "#35b6ff", "#5a7bff", "#9a6bff", "#d95cff", "#ff5fb8", "#c9d2e8"];
+    [
+        "#ff4d5e", "#ff8a3d", "#ffc933", "#a5e03a", "#2fd47a", "#22d3c5", "#35b6ff", "#5a7bff", "#9a6bff", "#d95cff", "#ff5fb8", "#c9d2e8",
+    ];
 
     public static IReadOnlyList<Host> All { get; } = Content.Json<List<Host>>("hosts/hosts.json");
 
@@ -20,4 +22,5 @@ public sealed record Host(string Name, int Age, string Nickname, string Biograph
 
 /// <summary>What makes a host recognisable. The first five are colours; the rest name drawings.</summary>
 public sealed record HostLook(
-    string Skin, string Hair, string Eyes, string Lips, string Dress, string Cut, string Fringe, string Outfit, string Earrings, string Accessory);
+    string Skin, string Hair, string Eyes, string Lips, string Dress,
+    string Cut, string Fringe, string Outfit, string Earrings, string Accessory);

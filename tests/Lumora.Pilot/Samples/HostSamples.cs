@@ -1,4 +1,5 @@
 using Morvi.Chat;
+using Morvi.Framework;
 using Morvi.Hosts;
 using Morvi.Look;
 using Morvi.Shell;
@@ -18,9 +19,12 @@ public static class HostSamples
     public static long HostLikesCounted() => MissionSessionManager.Instance
         .FindMission(MissionSessionManager.ACHIEVEMENT_SESSION_ID, MissionType.LIKE_GSM_PROFILE, tier: 1)?.progress ?? 0;
 
+    [Sample("watch-machine")]
+    public static void WatchMachine(int machine) => Bus.Post(EventNames.GAME_SWITCH_TO_SPECIFIC_STREAM, ("machineId", machine));
+
     [Sample("gift-request")]
     public static void GiftRequest() => UIPopupUtility.Open<GiftDetailsPopup>(UIPopupNames.POPUP_GIFT_DETAILS, popup => popup.Setup(
-        new ReceivedModeratorGiftRequestData { key = "a", data = new() { sender_name = "Tobin", sender_message = "Sing us the jackpot song!" } },
+        new() { key = "a", data = new() { sender_name = "Tobin", sender_message = "Sing us the jackpot song!" } },
         Art.GiftNamed("microphone")));
 
     [Sample("gift-widgets")]

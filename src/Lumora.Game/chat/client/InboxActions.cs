@@ -45,7 +45,8 @@ internal static class InboxActions
                 UserDataUpdater.RefreshCoins();
                 break;
             case ActionData.ReceiveCoinsGift when entry.value.Split('|') is [var senderId, var amount, ..]:
-                UIPopupUtility.OpenInTurn<Hosts.GiftAcceptSendPopup>(UIPopupNames.POPUP_GIFT_ACCEPT_SEND, popup => popup.SetData(senderId, amount));
+                UIPopupUtility.OpenInTurn<Hosts.GiftAcceptSendPopup>(
+                    UIPopupNames.POPUP_GIFT_ACCEPT_SEND, popup => popup.SetData(senderId, amount));
                 break;
         }
 

@@ -75,7 +75,7 @@ public sealed partial class GameShowModelAPI
         });
 
     public void AddGsmPhotoImpression(ImpressionType type, string name, string photoUrl, AddImpressionDelegate? callback) =>
-        SendImpression(type, PageUrl(name, $"/add_photo_{WireName(type)}"), $"{{ \"url\": {Json.Write(photoUrl)} }}", (success, count, error) =>
+        SendImpression(type, PageUrl(name, $"/add_photo_{WireName(type)}"), PhotoBody(photoUrl), (success, count, error) =>
         {
             if (count > 0)
             {
@@ -130,6 +130,8 @@ public sealed partial class GameShowModelAPI
 
     private static string PageUrl(string name, string tail = "") =>
         Address.Format("{0}/dealer/{1}" + tail, ServicesConfig.Url(ServicesConfigData.Server.BaseURL), name);
+
+    private static string PhotoBody(string url) => $"{{ \"url\": {Json.Write(url)} }}";
 
     private static string WireName(ImpressionType type) => type.ToString().ToLowerInvariant();
 

@@ -59,8 +59,9 @@ public sealed partial class GameShowModelAPI : IServiceInit
 
     /// <summary>Unlike the other requests, this one fails on an unreadable body: start-up must not go on without hosts.</summary>
     public void FetchGsmCollection(FetchGsmCollectionDelegate? callback) =>
-        requestBuilder.Get(ListUrl).Track(ListSeconds, TimeoutText).Limit(RequestSeconds).Read<FullGsmCollectionData>((success, list, error) =>
+        requestBuilder.Get(ListUrl).Track(ListSeconds, TimeoutText).Limit(RequestSeconds).Send(reply =>
         {
+            bool success = reply.TryRead(out FullGsmCollectionData? list, out string error);
             Merge(list);
             callback?.Invoke(success, success ? gsmCollection : null, success ? null : error);
         });

@@ -30,7 +30,8 @@ public sealed class DealerAlbumView : DealerGenericView
 
     public required Node[] heartIcons { get; init; }
 
-    private GsmPhotoImpressionData? CurrentImpressions => Hosts.GetGsmAlbumImpression(gsmData?.name)?.album?.ElementAtOrDefault(currentPhotoId);
+    private GsmPhotoImpressionData? CurrentImpressions =>
+        Hosts.GetGsmAlbumImpression(gsmData?.name)?.album?.ElementAtOrDefault(currentPhotoId);
 
     private DealerAlbumPhotoListElement? CurrentElement => photoList.ElementAtOrDefault(currentPhotoId);
 

@@ -122,7 +122,8 @@ public static class DealerProfileLayout
         foreach (var (index, caption) in new[] { "Facebook", "Instagram", "TikTok" }.Index())
         {
             var link = links.Button(caption, ButtonStyle.Secondary).FontSize(15).Size(100, 42);
-            link.OnClick(() => view.OnSocialLinkButtonClicked(index)).Node.Add(new SocialButtonSetter { platformName = (SocialPlatformNames)index });
+            link.OnClick(() => view.OnSocialLinkButtonClicked(index))
+                .Node.Add(new SocialButtonSetter { platformName = (SocialPlatformNames)index });
         }
 
         return view;
@@ -177,7 +178,8 @@ public static class DealerProfileLayout
             albumView = album,
             placeHolderIcon = Placeholder(card, 40),
             photo = card.Photo(null, 18).Fill(),
-            selectedIndicator = card.Panel(Surfaces.PhotoRim with { Border = Palette.Gold, BorderWidth = 4, Radius = 18 }).Fill().Hidden().Node,
+            selectedIndicator = card.Panel(Surfaces.PhotoRim with { Border = Palette.Gold, BorderWidth = 4, Radius = 18 })
+                .Fill().Hidden().Node,
         });
         card.Clickable().OnClick(element.OnPhotoButtonClicked);
         return element;

@@ -39,7 +39,8 @@ public sealed class DealerProfileView : DealerGenericView
         if (data is null)
             return;
 
-        ShadowServices.Get<TextureDownloadManager>().GetTexture(data.photo, data.name, FolderOf(data), DealerProfilePopup.PictureSource, ShowPhoto);
+        ShadowServices.Get<TextureDownloadManager>()
+            .GetTexture(data.photo, data.name, FolderOf(data), DealerProfilePopup.PictureSource, ShowPhoto);
         tipsText.Value = likesText.Value = LoadingText;
         Hosts.FetchGsmImpressionInfo(data.name, ShowImpressions);
         machineBadge.Active = false;
@@ -97,7 +98,10 @@ public sealed class DealerProfileView : DealerGenericView
     private static string FolderOf(GsmData host) => $"GSMPictures/{SafePath.Segment(host.name)}/ProfilePhoto";
 
     private static void TrackEngagement(GsmData host, string action) => Track.Event(
-        "model_profile_engagement", ("is_first_time", Track.FirstTime($"first_gsm_view{host.name}")), ("model_id", host.name), ("action", action));
+        "model_profile_engagement",
+        ("is_first_time", Track.FirstTime($"first_gsm_view{host.name}")),
+        ("model_id", host.name),
+        ("action", action));
 
     private void ShowPhoto(string? error, Texture2D? texture)
     {

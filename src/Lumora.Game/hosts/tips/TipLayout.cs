@@ -50,7 +50,8 @@ public static class TipLayout
     {
         var root = parent.Spot("Host tips").Size(156, 48);
         var body = root.Box("Drop-down").Hidden();
-        var list = body.Column(10, Anchor.Top, new Insets(10, 10, 10, 14)).Stretching().Named("Tips").At(Anchor.Top, 0, 54).Width(156).Hidden();
+        var list = body.Column(10, Anchor.Top, new Insets(10, 10, 10, 14)).Stretching().Named("Tips")
+            .At(Anchor.Top, 0, 54).Width(156).Hidden();
         list.Paint(Surfaces.Menu);
         var expand = body.Button("TIP HOST", ButtonStyle.Secondary.Round()).WithIcon(Art.TipJar, 34).FontSize(16).Fill();
         var collapse = body.Button("TIP HOST", ButtonStyle.Primary.Round()).WithIcon(Icons.ChevronUp).FontSize(16).Named("Collapse").Fill();
@@ -147,7 +148,8 @@ public static class TipLayout
             {
                 float start = 0.1f + 0.9f * Math.Min(index, count) / count;
                 float side = index % 2 == 0 ? -1 : 1;
-                clip.During(start, start + 0.5f, Ease.InCubic).Show(drop, index < count, false).MoveY(drop, 200, 0).Rotate(drop, side * 120, 0)
+                clip.During(start, start + 0.5f, Ease.InCubic)
+                    .Show(drop, index < count, false).MoveY(drop, 200, 0).Rotate(drop, side * 120, 0)
                     .Eased(Ease.Linear).MoveX(drop, side * (90 + index * 18), 0);
             }
 

@@ -5,7 +5,8 @@ namespace Morvi.Look;
 public static partial class Surfaces
 {
     /// <summary>A light edge to lay over a photo.</summary>
-    public static PanelStyle PhotoRim => new() { Fill = Palette.Clear, Radius = 20, Border = Palette.White.WithAlpha(0.35f), BorderWidth = 2 };
+    public static PanelStyle PhotoRim =>
+        new() { Fill = Palette.Clear, Radius = 20, Border = Palette.White.WithAlpha(0.35f), BorderWidth = 2 };
 
     public static PanelStyle GiftBanner => Pill with
     {
@@ -17,7 +18,8 @@ public static partial class Surfaces
     /// <summary>Covers a whole window while a gift or a tip is celebrated.</summary>
     public static PanelStyle Celebration => Window with
     {
-        Fill = Gradient.Radial(new Vector2(0.5f, 0.55f), new Vector2(0.7f, 0.75f), Palette.Pink.Mix(Palette.Accent, 0.45f), Palette.Surface),
+        Fill = Gradient.Radial(
+            new Vector2(0.5f, 0.55f), new Vector2(0.7f, 0.75f), Palette.Pink.Mix(Palette.Accent, 0.45f), Palette.Surface),
         Shadow = null,
     };
 }

@@ -47,8 +47,10 @@ public sealed class UIActionGiveTipButton : Component
         onGiveTipCallback?.Invoke(buttonIdx);
     }
 
-    private static void SetAnalyticsOnSendTips(string machineNumber, string? modelId, string amount) => Track.Service?.SendEventWithParameters(
-        "game_send_tip", TableGameSessionManager.Instance.CopyPayload(("machine_number", machineNumber), ("model_id", modelId), ("amount", amount)));
+    private static void SetAnalyticsOnSendTips(string machineNumber, string? modelId, string amount) =>
+        Track.Service?.SendEventWithParameters(
+            "game_send_tip",
+            TableGameSessionManager.Instance.CopyPayload(("machine_number", machineNumber), ("model_id", modelId), ("amount", amount)));
 
     private void ToggleOnboardingAnimation()
     {

@@ -50,7 +50,7 @@ internal static class HostBody
     };
 
     private static string Sequins() =>
-        $"""<g opacity=".75">{Sparkle(-24, 208, 4)}{Sparkle(20, 222, 5)}{Sparkle(-8, 236, 3)}{Sparkle(30, 203, 2)}{Sparkle(-26, 246, 2)}</g>""";
+        $"""<g opacity=".75">{Sparkle(-24, 208, 4)}{Sparkle(20, 222, 5)}{Sparkle(-8, 236, 3)}{Sparkle(30, 203, 2)}</g>""";
 
     private static string Limb(HostLook look, string upper, string lower)
     {
@@ -68,7 +68,8 @@ internal static class HostBody
         Limb(look, "M45 175Q56 194 68 220", "M69 221L84 172") + Moved("translate(85 168) rotate(12)", hand);
 
     private static string Hand(HostLook look, string fingers) =>
-        Line(fingers, look.Shade, "6") + $"""<ellipse cy="-9" rx="9.5" ry="11" fill="{look.Skin}" stroke="{look.Shade}" stroke-width=".7"/>"""
+        Line(fingers, look.Shade, "6")
+        + $"""<ellipse cy="-9" rx="9.5" ry="11" fill="{look.Skin}" stroke="{look.Shade}" stroke-width=".7"/>"""
         + Line(fingers, look.Skin, "4.8") + Line("M-8 2q8 3 16 0", Gold, "3.5");
 
     private static string OpenHand(HostLook look) => Hand(look, "M-6-6l-9-9M-5-15l-4-15M-1-16l-1-17M3-16l3-15M7-13l5-11");

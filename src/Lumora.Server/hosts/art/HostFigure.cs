@@ -66,7 +66,8 @@ public static class HostFigure
         Fade("face", 60, 142, look.Skin.Lighter(0.12), look.Skin.Lighter(0.04), look.Skin.Mix(look.Shade, 0.25))
         + Fade("skin", 140, 260, look.Skin.Mix(look.Shade, 0.3), look.Skin, look.Skin.Mix(look.Shade, 0.35))
         + Fade("hair", 20, 200, look.Hair.Lighter(0.14), look.Hair, look.Hair.Mix("#4a1428", 0.2))
-        + Fade("mane", 10, 210, look.Hair.Lighter(0.05), look.Hair.Mix("#4a1428", 0.2).Darker(0.06), look.Hair.Mix("#4a1428", 0.3).Darker(0.2))
+        + Fade(
+            "mane", 10, 210, look.Hair.Lighter(0.05), look.Hair.Mix("#4a1428", 0.2).Darker(0.06), look.Hair.Mix("#4a1428", 0.3).Darker(0.2))
         + Fade("dress", 160, 260, look.Dress.Lighter(0.22), look.Dress, look.Dress.Darker(0.4))
         + Fade("iris", -7, 6, look.Eyes.Darker(0.6), look.Eyes, look.Eyes.Lighter(0.4))
         + Glow("cheek", "#ff4a78", ".42");

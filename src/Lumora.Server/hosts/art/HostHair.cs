@@ -28,11 +28,13 @@ internal static class HostHair
 
     public static string OverShoulders(HostLook look) => look.Cut switch
     {
-        "waves" => Pair(Shape("M38 84C54 104 44 118 52 136C60 154 44 164 50 180C53 194 42 206 30 208C38 196 24 186 28 170C32 154 22 146 28 124z", Lit)
+        "waves" => Pair(
+            Shape("M38 84C54 104 44 118 52 136C60 154 44 164 50 180C53 194 42 206 30 208C38 196 24 186 28 170C32 154 22 146 28 124z", Lit)
             + Line("M43 118c-2 14 8 22 2 36s2 24-2 38", Shine(look), "2", ".45")),
         "straight" => Pair(Shape("M36 80H47C48 120 52 160 46 204Q36 208 29 204C33 170 28 146 30 120z", Lit)
             + Line("M42 112q3 44-1 80", Shine(look), "1.8", ".35")),
-        "bob" => Pair(Shape("M36 76H50C54 110 50 140 24 147C32 136 32 124 32 112z", Lit) + Line("M46 98q1 24-9 38", Shine(look), "2", ".4")),
+        "bob" => Pair(Shape("M36 76H50C54 110 50 140 24 147C32 136 32 124 32 112z", Lit)
+            + Line("M46 98q1 24-9 38", Shine(look), "2", ".4")),
         "lob" => Pair(Shape("M38 84C52 100 48 110 55 124C60 142 44 160 26 154C38 148 28 136 30 120z", Lit)
             + Line("M45 114c8 14 4 26-6 33", Shine(look), "2", ".5")),
         "braid" => string.Concat(Enumerable.Range(0, 6).Select(link => Plait(look, link))) + Line("M-41 214h10", Gold, "5")
@@ -56,11 +58,13 @@ internal static class HostHair
         var (shine, parting) = (Shine(look), look.Hair.Darker(0.4));
         return Shape(Fringe(look), Lit) + look.Fringe switch
         {
-            "side" or "pixie" => Line("M8 47C-8 46-28 56-36 76", shine, "4", ".5") + Line("M8 57C-2 66-18 68-30 78M26 50q11 8 14 24", shine, "1.8", ".45")
+            "side" or "pixie" => Line("M8 47C-8 46-28 56-36 76", shine, "4", ".5")
+                + Line("M8 57C-2 66-18 68-30 78M26 50q11 8 14 24", shine, "1.8", ".45")
                 + Line("M17 60q1-12-4-21", parting, "1.3", ".5"),
             "centre" => Pair(Line("M10 48Q30 54 38 76", shine, "3.6", ".45") + Line("M10 60q10 10 20 17", shine, "1.5", ".4"))
                 + Line("M0 56V39", parting, "1.3", ".6"),
-            "bangs" => Line("M-32 60Q-22 48-8 47M2 47Q20 47 31 59", shine, "4.5", ".45") + Line("M-22 62l-2 12M2 58v16M24 63l2 11", parting, "1", ".35"),
+            "bangs" => Line("M-32 60Q-22 48-8 47M2 47Q20 47 31 59", shine, "4.5", ".45")
+                + Line("M-22 62l-2 12M2 58v16M24 63l2 11", parting, "1", ".35"),
             "curly" => Line("M-30 66q0-10 10-11M-12 52q8-8 16-2M16 54q10-1 13 10", shine, "2.2", ".5"),
             _ => Pair(Line("M8 54Q26 54 35 72M8 46q18 0 28 14", shine, "2", ".45")),
         };
@@ -77,5 +81,6 @@ internal static class HostHair
 
     private static string Plait(HostLook look, int link) => Moved(
         $"translate({-36 - link % 2 * 3} {128 + link * 15}) rotate({(link % 2 == 0 ? 28 : -28)})",
-        $"""<ellipse rx="{12 - link / 2}" ry="13" fill="{look.Hair}" stroke="{look.Hair.Darker(0.35)}"/>{Line("M-3-7q-3 7 0 13", Shine(look), "1.8", ".5")}""");
+        $"""<ellipse rx="{12 - link / 2}" ry="13" fill="{look.Hair}" stroke="{look.Hair.Darker(0.35)}"/>"""
+        + Line("M-3-7q-3 7 0 13", Shine(look), "1.8", ".5"));
 }

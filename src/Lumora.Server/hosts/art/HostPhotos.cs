@@ -36,7 +36,8 @@ internal static class HostPhotos
         var dice = Rolls.For(host.Name, seed: 2);
         var lights = Enumerable.Range(0, 14).Select(_ => Dot(dice.Next(200), dice.Next(200), dice.Next(4, 15), "#fff"));
         return Picture.FromSvg(Document(200, 200, $"""
-            <defs>{Fade("wall", 0, 200, color.Lighter(0.12), color.Mix("#6a2ac8", 0.4), color.Mix("#1f0e4d", 0.8))}{Glow("halo", "#fff", ".6")}</defs>
+            <defs>{Fade("wall", 0, 200, color.Lighter(0.12), color.Mix("#6a2ac8", 0.4), color.Mix("#1f0e4d", 0.8))}
+            {Glow("halo", "#fff", ".6")}</defs>
             <rect width="200" height="200" fill="url(#wall)"/>{Dot(100, 82, 104, "url(#halo)")}<g opacity=".11">{string.Concat(lights)}</g>
             {Sparkle(24, 62, 7)}{Sparkle(178, 34, 9)}{Sparkle(184, 110, 4)}{Sparkle(14, 122, 3)}
             {Moved("translate(100 1) scale(.92)", HostFigure.Draw(host.Look, HostPose.Idle))}

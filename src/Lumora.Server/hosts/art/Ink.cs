@@ -19,7 +19,8 @@ internal static class Ink
     /// <summary>A gradient between two heights of the drawing, so that shapes which share it join without a seam.</summary>
     public static string Fade(string id, int top, int bottom, string from, string middle, string to) => $"""
         <linearGradient id="{id}" gradientUnits="userSpaceOnUse" x1="0" y1="{top}" x2="0" y2="{bottom}">
-        <stop offset="0" stop-color="{from}"/><stop offset=".45" stop-color="{middle}"/><stop offset="1" stop-color="{to}"/></linearGradient>
+        <stop offset="0" stop-color="{from}"/><stop offset=".45" stop-color="{middle}"/><stop offset="1" stop-color="{to}"/>
+        </linearGradient>
         """;
 
     public static string Glow(string id, string color, string opacity) => $"""
@@ -27,16 +28,18 @@ internal static class Ink
         <stop offset="1" stop-color="{color}" stop-opacity="0"/></radialGradient>
         """;
 
-    public static string Shape(string path, string fill, string opacity = "1") => $"""<path d="{path}" fill="{fill}" opacity="{opacity}"/>""";
+    public static string Shape(string path, string fill, string opacity = "1") =>
+        $"""<path d="{path}" fill="{fill}" opacity="{opacity}"/>""";
 
     public static string Line(string path, string color, string width, string opacity = "1") => $"""
-        <path d="{path}" fill="none" stroke="{color}" stroke-width="{width}" opacity="{opacity}" stroke-linecap="round" stroke-linejoin="round"/>
+        <path d="{path}" fill="none" stroke="{color}" stroke-width="{width}" opacity="{opacity}"
+        stroke-linecap="round" stroke-linejoin="round"/>
         """;
 
     public static string Dot(int x, int y, int radius, string fill) => $"""<circle cx="{x}" cy="{y}" r="{radius}" fill="{fill}"/>""";
 
-    public static string Sparkle(int x, int y, int radius, string fill = "#fff") =>
-        Shape($"M{x} {y - radius}Q{x} {y} {x + radius} {y}Q{x} {y} {x} {y + radius}Q{x} {y} {x - radius} {y}Q{x} {y} {x} {y - radius}z", fill);
+    public static string Sparkle(int x, int y, int radius, string fill = "#fff") => Shape(
+        $"M{x} {y - radius}Q{x} {y} {x + radius} {y}Q{x} {y} {x} {y + radius}Q{x} {y} {x - radius} {y}Q{x} {y} {x} {y - radius}z", fill);
 
     public static string Moved(string transform, string drawing) => $"""<g transform="{transform}">{drawing}</g>""";
 

@@ -82,5 +82,6 @@ public sealed class GameShowModelAPITests : GameTest
     }
 
     private GsmImpressionData Page() =>
-        Await<GsmImpressionData?>(done => hosts.FetchGsmImpressionInfo("Ava", (_, page, _) => done(page))) ?? throw new InvalidDataException();
+        Await<GsmImpressionData?>(done => hosts.FetchGsmImpressionInfo("Ava", (_, page, _) => done(page)))
+        ?? throw new InvalidDataException();
 }

@@ -165,7 +165,9 @@ public sealed class GiftAndTipTests : ChatTest
         Step();
 
         Assert.Equal([4, 4], list.parentReference.Children.Select(row => row.Children.Count));
-        Assert.Contains(list.Node.FindAllBelow<PlayerGiftItem>(), item => item is { coinAmountText.Value: "25,000", gemPriceText.Value: "120" });
+        Assert.Contains(
+            list.Node.FindAllBelow<PlayerGiftItem>(),
+            item => item is { coinAmountText.Value: "25,000", gemPriceText.Value: "120" });
     }
 
     private static UIModeratorGiftItem Item(UIModeratorGiftingPanel panel, string name) =>

@@ -59,17 +59,18 @@ public sealed class HostServiceTests : ServerTest
         var ann = Server.NewPlayer();
         List<string> photos = [];
         foreach (var host in Tables.Hosts)
-            photos.AddRange((await AlbumOf(ann, host)).Select(url => new Uri(url).AbsolutePath).Reverse());
+            photos.AddRange((await AlbumOf(ann, host)).Select(url => new Uri(url).AbsolutePath));
 
         var gifts = Content.Under("gifts").Select(file => $"/pictures/{Path.ChangeExtension(file, "png")}");
         var poses = Enum.GetValues<HostPose>().Select(pose =>
             new Picture(HostFigure.Width, HostFigure.Height, canvas => canvas.DrawPicture(HostFigure.Drawing("Gia", pose))).ToPng());
         SaveSheet("portraits", await Download(Tables.Hosts.Select(host => $"/pictures/hosts/{host}.png")), columns: 6, 260, 260);
-        SaveSheet("scenes", await Download(photos.Where((_, index) => index % 2 == 0).DistinctBy(path => path.Split('-')[1])), columns: 4, 400, 300);
+        SaveSheet("scenes", await Download(photos.DistinctBy(path => path.Split('-')[1])), columns: 4, 400, 300);
         SaveSheet("gifts", await Download(gifts), columns: 4, 256, 256);
         SaveSheet("poses", [.. poses], columns: 4, HostFigure.Width, HostFigure.Height);
 
-        async Task<List<byte[]>> Download(IEnumerable<string> paths) => [.. (await Task.WhenAll(paths.Select(ann.Get))).Select(reply => reply.Bytes)];
+        async Task<List<byte[]>> Download(IEnumerable<string> paths) =>
+            [.. (await Task.WhenAll(paths.Select(ann.Get))).Select(reply => reply.Bytes)];
     }
 
     private static async Task<List<string>> AlbumOf(TestClient player, string host) =>

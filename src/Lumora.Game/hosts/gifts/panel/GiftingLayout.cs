@@ -34,7 +34,8 @@ public static class GiftingLayout
         var canned = tools.Button("IDEAS", ButtonStyle.Secondary).WithIcon(Icons.Chat).Small();
         form.Paragraph("The whole table sees your gift arrive, and the moderator reads your message.", TextStyles.Caption)
             .DockTop(56, 234).FillWidth(FormLeft + 16, 28);
-        var request = form.Button("GIVE").Named("Request").WithIcon(Icons.Send).DockBottom(Metrics.ButtonHeight, 16).FillWidth(FormLeft, 12);
+        var request = form.Button("GIVE").Named("Request").WithIcon(Icons.Send)
+            .DockBottom(Metrics.ButtonHeight, 16).FillWidth(FormLeft, 12);
         var emojiPanel = EmojiPanel(form);
         var cannedPanel = EmojiLayout.CannedMessages(form.Box("Ideas").At(Anchor.BottomRight, 4, 4).Size(444, 254), input);
 
@@ -115,7 +116,8 @@ public static class GiftingLayout
 
         // The balloon covers its own card, so that it needs no room beyond the list.
         var balloon = card.Panel(Surfaces.Balloon, "balloon").Fill(4, 34, 4, 4).Hidden();
-        var tail = balloon.Panel(Surfaces.Balloon with { Radius = 2 }, "Tail").Size(12).At(Anchor.TopRight, 10, -5).CentrePivot().Rotated(45);
+        var tail = balloon.Panel(Surfaces.Balloon with { Radius = 2 }, "Tail").Size(12)
+            .At(Anchor.TopRight, 10, -5).CentrePivot().Rotated(45);
         balloon.Panel(Surfaces.Balloon).Fill();
         var longText = balloon.Paragraph(style: TextStyles.Body).FontSize(14).Fill(8);
 

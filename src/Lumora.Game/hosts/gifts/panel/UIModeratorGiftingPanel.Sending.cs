@@ -62,7 +62,12 @@ public sealed partial class UIModeratorGiftingPanel
         isWritingRequest = true;
         var gift = giftList?.Find(entry => entry.itemName == name);
         ChatManager.Instance.SendModeratorGiftRequest(
-            name, pendingItemSprite?.Name ?? gift?.spriteName ?? "", inputField.Value, gift?.itemId ?? "", OnRequestWritten, () => isWritingRequest = false);
+            name,
+            pendingItemSprite?.Name ?? gift?.spriteName ?? "",
+            inputField.Value,
+            gift?.itemId ?? "",
+            OnRequestWritten,
+            () => isWritingRequest = false);
     }
 
     public void OnCannedMessageButtonClicked()

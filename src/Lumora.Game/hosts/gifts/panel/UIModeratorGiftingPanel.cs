@@ -98,7 +98,8 @@ public sealed partial class UIModeratorGiftingPanel : Component
             TogglePanel(false);
     }
 
-    internal static void PostBettingPhase(bool isEnabled) => Bus.Post(EventNames.ON_TOGGLE_BETTING_PHASE, ("betting-phase-enabled", isEnabled));
+    internal static void PostBettingPhase(bool isEnabled) =>
+        Bus.Post(EventNames.ON_TOGGLE_BETTING_PHASE, ("betting-phase-enabled", isEnabled));
 
     private void AllowOutOfClickHide(Parameters parameters) => allowOutOfClick = !parameters.GetParameter("popupVisible", false);
 

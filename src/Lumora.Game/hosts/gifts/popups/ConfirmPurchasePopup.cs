@@ -43,7 +43,8 @@ public sealed class ConfirmPurchasePopup : SequencedUIElement
 
     public required string[] lollipopGiftAnimationClips { get; init; }
 
-    public static void Open(int amount, string name, Sprite? picture, double gems, OnGiftPurchaseSuccess? onSuccess, Action? onFailed = null) =>
+    public static void Open(
+        int amount, string name, Sprite? picture, double gems, OnGiftPurchaseSuccess? onSuccess, Action? onFailed = null) =>
         UIPopupUtility.Open<ConfirmPurchasePopup>(PopupName, popup => popup.Setup(amount, name, picture, gems, onSuccess, onFailed));
 
     public void Setup(int amount, string name, Sprite? picture, double gems, OnGiftPurchaseSuccess? success, Action? failed = null)
