@@ -35,7 +35,8 @@ public sealed class FirstRunWindowTests : IDisposable
         screen.Close(window);
         Assert.Equal((0, ""), (await game.Exit(), game.Complaints));
 
-        bool IsGold(int x, int y) => screen.PixelOf(window, x, y) is var rgb && (rgb >> 16, rgb >> 8 & 0xff, rgb & 0xff) is ( > 230, > 160, < 130);
+        bool IsGold(int x, int y) =>
+            screen.PixelOf(window, x, y) is var rgb && (rgb >> 16, rgb >> 8 & 0xff, rgb & 0xff) is ( > 230, > 160, < 130);
 
         Task Reach(Func<bool> state) => Task.Run(() => Assert.True(SpinWait.SpinUntil(state, Patience), game.Complaints));
     }

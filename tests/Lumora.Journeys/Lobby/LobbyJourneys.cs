@@ -71,6 +71,21 @@ public sealed class LobbyJourneys : Journey
     }
 
     [Fact]
+    public async Task CardsOpenTheirProfiles()
+    {
+        var player = await LaunchInLobby();
+        await player.Click("AVA");
+        await player.WaitFor("POPUP_DealerProfile");
+        await player.Advance(1);
+        await player.Back();
+        await player.WaitUntilGone("POPUP_DealerProfile");
+
+        await player.Wheel("Viewport", -20);
+        await player.Click("Player card");
+        await player.WaitFor("POPUP_OtherPlayerProfile_v2");
+    }
+
+    [Fact]
     public async Task TheMenuOpensAndClosesAndScreensThatNeedTheServerSaySoWithoutIt()
     {
         var player = await LaunchInLobby();

@@ -115,7 +115,8 @@ public sealed class InitServicesState : State<StartupState>
         {
             if (StartupVersionUpdater.GetInstance() is not { } gate)
             {
-                Log.Error("QQQ [CheckVersionUpdate StartupVersionUpdater.GetInstance()] Null Referrence: StartupVersionUpdater.GetInstance()");
+                const string Missing = "StartupVersionUpdater.GetInstance()";
+                Log.Error($"QQQ [CheckVersionUpdate {Missing}] Null Referrence: {Missing}");
                 onProceedToGame();
                 return;
             }

@@ -2,7 +2,7 @@ using Morvi.Accounts;
 
 namespace Morvi.StartupManager;
 
-/// <summary>The first thing a player sees: the logo on its stage, over the status line, the sign-in choices or the demand to update.</summary>
+/// <summary>The logo on its stage, over the status line, the sign-in choices or the demand to update.</summary>
 internal static class StartupLayout
 {
     private const float LowerHeight = 290;

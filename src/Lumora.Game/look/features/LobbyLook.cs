@@ -42,8 +42,10 @@ public static partial class Art
     /// <summary>The scenery of a table's poster, 304 x 504: a sunburst and a skyline over a chequered track.</summary>
     public static Sprite TableScene(Color sun, Color sky, Color dusk) => Drawn($"table/{sun.ToHex()}{sky.ToHex()}{dusk.ToHex()}", () =>
     {
-        var beams = Enumerable.Range(0, 14).Select(i => $"""<path d="M152 200l-38-360h76z" transform="rotate({i * 360f / 14} 152 200)"/>""");
-        var towers = Enumerable.Range(0, 13).Select(i => $"""<rect x="{i * 24 - 4}" y="{196 + i * 37 % 5 * 11}" width="22" height="100" rx="2"/>""");
+        var beams = Enumerable.Range(0, 14).Select(i =>
+            $"""<path d="M152 200l-38-360h76z" transform="rotate({i * 360f / 14} 152 200)"/>""");
+        var towers = Enumerable.Range(0, 13).Select(i =>
+            $"""<rect x="{i * 24 - 4}" y="{196 + i * 37 % 5 * 11}" width="22" height="100" rx="2"/>""");
         var bulbs = Enumerable.Range(0, 36).Select(i =>
             $"""<circle cx="152" cy="54" r="{(i % 2 == 0 ? 3.6f : 2.4f)}" transform="rotate({i * 10} 152 190)"/>""");
         var chequers = Enumerable.Range(0, 38).Select(i => $"""<rect x="{i * 8}" y="{282 + i % 2 * 7}" width="8" height="7"/>""");
@@ -60,13 +62,15 @@ public static partial class Art
             <rect y="282" width="304" height="222" fill="url(#road)"/>
             <g fill="#fff" opacity="0.75">{string.Concat(chequers)}</g>
             <ellipse cx="152" cy="326" rx="190" ry="36" fill="url(#pool)"/>
-            <path d="M262 316h34M270 326h30M256 336h28" stroke="{sun.ToHex()}" stroke-opacity="0.7" stroke-width="3" stroke-linecap="round"/>
+            <path d="M262 316h34M270 326h30M256 336h28" stroke="{sun.ToHex()}" stroke-opacity="0.7"
+                  stroke-width="3" stroke-linecap="round"/>
             """);
     });
 
     private static string SkyLight(Color above, Color left, Color right) => SvgParts.Document(View.Width, View.Height, $"""
         {SvgParts.Gradient("night", Palette.Surface.Darker(0.2f), Palette.Well, Palette.Night)}
-        {SvgParts.Glow("above", above.WithAlpha(0.55f))}{SvgParts.Glow("left", left.WithAlpha(0.2f))}{SvgParts.Glow("right", right.WithAlpha(0.16f))}
+        {SvgParts.Glow("above", above.WithAlpha(0.55f))}{SvgParts.Glow("left", left.WithAlpha(0.2f))}
+        {SvgParts.Glow("right", right.WithAlpha(0.16f))}
         <rect width="1368" height="768" fill="url(#night)"/>
         <ellipse cx="684" cy="70" rx="940" ry="540" fill="url(#above)"/>
         <ellipse cx="40" cy="780" rx="600" ry="380" fill="url(#left)"/>
@@ -81,7 +85,8 @@ public static partial class Art
         for (int i = 1; i <= 110; i++)
         {
             paint.Color = new SKColor(0xe6, 0xdc, 0xff, (byte)(30 + i * 37 % 80));
-            canvas.DrawCircle(stride.X * i % 1 * View.Width + i * 53 % 47, stride.Y * i % 1 * View.Height + i * 29 % 43, 0.7f + i % 4 * 0.3f, paint);
+            var place = new SKPoint(stride.X * i % 1 * View.Width + i * 53 % 47, stride.Y * i % 1 * View.Height + i * 29 % 43);
+            canvas.DrawCircle(place, 0.7f + i % 4 * 0.3f, paint);
         }
     }
 }

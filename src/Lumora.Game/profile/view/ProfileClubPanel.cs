@@ -44,7 +44,7 @@ public sealed class ProfileClubPanel : Component
         Track.Click(AnalyticsId.UI_ICON_LOBBY_CLUB);
         BlockerCanvas.Instance.ShowBlocker();
         NetworkCheckManager.Instance.CheckNetworkConnection(
-            OpenClub, () => GenericPopup.Show(true, "Connection", "Failed to establish Connection. Please try again later."));
+            OpenClub, OnlineGate.ShowFailure);
     }
 
     // The clubs screen takes the blocker down once it has loaded.

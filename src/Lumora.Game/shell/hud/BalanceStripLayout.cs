@@ -105,7 +105,8 @@ internal sealed class BalanceStripLayout
         plate.IconButton(Icons.Edit, 36).Named("Edit name").At(Anchor.Right, 6).OnClick(TopCanvas.OnEditNameButtonClicked);
 
         var tools = parent.Row(12, Anchor.Right).Size(600, 48).At(Anchor.TopRight, Metrics.Margin, Middle - 24);
-        tools.Button("GIVE COINS", ButtonStyle.Buy).WithIcon(Art.Coin).FontSize(16).Size(180, 44).OnClick(TopCanvas.OnGiveCoinsButtonClicked);
+        tools.Button("GIVE COINS", ButtonStyle.Buy).WithIcon(Art.Coin).FontSize(16).Size(180, 44)
+            .OnClick(TopCanvas.OnGiveCoinsButtonClicked);
         tools.Button("MOD MODE", ButtonStyle.Secondary).WithIcon(Icons.Shield).FontSize(16).Size(170, 44)
             .OnClick(TopCanvas.OnToggleModeratorModeButtonClicked);
         return name;

@@ -5,7 +5,7 @@ using Morvi.UI.Tween;
 
 namespace Morvi.Shell;
 
-/// <summary>The top bar and the pieces that it slides in. Each piece is as large as the view, with its controls where they belong.</summary>
+/// <summary>The top bar and the pieces that it slides in. Each piece is as large as the view.</summary>
 internal sealed class TopBarLayout
 {
     private const float SlideSeconds = 0.35f;

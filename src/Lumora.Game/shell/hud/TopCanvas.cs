@@ -5,7 +5,7 @@ using Morvi.UI.Tween;
 
 namespace Morvi.Shell;
 
-/// <summary>The top bar: it slides its pieces in and out with the screens, and holds the balance strip in while rewards fly to it.</summary>
+/// <summary>The top bar: slides its pieces in and out with the screens, and holds the balances in while rewards fly to it.</summary>
 public sealed partial class TopCanvas : Component
 {
     private const float HoldSeconds = 4.5f;

@@ -56,7 +56,7 @@ public sealed class UserCanvas : Component
 
     public static float GetExperienceProgress() => Player is { } player ? ProgressAt(player.GetExperience()) : 0;
 
-    /// <summary>Null while there is no picture to be had. A provider's photo that arrives later goes to <paramref name="onPhoto"/>.</summary>
+    /// <summary>Null while there is no picture. A provider's photo that arrives later goes to <paramref name="onPhoto"/>.</summary>
     public static Sprite? GetAvatar(string? avatarName, Action<Sprite?>? onPhoto = null)
     {
         var avatars = AvatarCollection.GetInstance();

@@ -35,7 +35,16 @@ internal static class EmojiSheet
         }
 
         var size = new { w = Pitch * PerColumn, h = Pitch * PerColumn };
-        var meta = new { app = GameApp.Title, version = "1.0", image = "sheet-google.png", format = "RGBA8888", size, scale = "1", smartupdate = "" };
+        var meta = new
+        {
+            app = GameApp.Title,
+            version = "1.0",
+            image = "sheet-google.png",
+            format = "RGBA8888",
+            size,
+            scale = "1",
+            smartupdate = "",
+        };
         return Json.Write(new { frames, meta });
     }
 

@@ -60,6 +60,6 @@ public sealed class ServiceAssemblerTests : GameTest
     public void VersionsCompareByTheirThreeNumbers(string baseVersion, string tested, bool isLatest) =>
         Assert.Equal(isLatest, VersionUtil.IsLatestGameVersion(baseVersion, tested));
 
-    private void Start() =>
-        ServiceAssembler.Init(() => reports.Add("complete"), (service, error) => reports.Add($"{service}: {error}"), () => reports.Add("then"));
+    private void Start() => ServiceAssembler.Init(
+        () => reports.Add("complete"), (service, error) => reports.Add($"{service}: {error}"), () => reports.Add("then"));
 }

@@ -19,7 +19,7 @@ internal static class PeopleLayout
         var button = more.Clickable();
         var manager = section.Node.Add(new UserLobbyManager
         {
-            lobbyPanelReference = () => Column("Player column").Add(column => new UserLobbyPanel { userLobbyElements = Three(column, Player) }),
+            lobbyPanelReference = PlayerColumn,
             contentTransform = section.Row().Named("Columns").Node,
             loadMoreButton = button,
         });
@@ -31,7 +31,7 @@ internal static class PeopleLayout
         var section = Section(content, "Hosts", "LIVE HOSTS");
         section.Node.Add(new GSMLobbyManager
         {
-            lobbyPanelReference = () => Column("Host column").Add(column => new GSMLobbyPanel { gsmLobbyElements = Three(column, Host) }),
+            lobbyPanelReference = HostColumn,
             contentTransform = section.Row().Named("Columns").Node,
         });
     }
@@ -45,9 +45,17 @@ internal static class PeopleLayout
 
     private static Node Column(string name) => new Node(name).Size(CardWidth, LobbyLayout.CardHeight);
 
-    private static T Add<T>(this Node column, Func<Node, T> panel)
-        where T : Component =>
-        column.Add(panel(column));
+    private static UserLobbyPanel PlayerColumn()
+    {
+        var column = Column("Player column");
+        return column.Add(new UserLobbyPanel { userLobbyElements = Three(column, Player) });
+    }
+
+    private static GSMLobbyPanel HostColumn()
+    {
+        var column = Column("Host column");
+        return column.Add(new GSMLobbyPanel { gsmLobbyElements = Three(column, Host) });
+    }
 
     private static T[] Three<T>(Node column, Func<Node, T> element) =>
         [.. Enumerable.Range(0, 3).Select(row => element(column.Spot("Card").DockTop(CardHeight, row * (CardHeight + Metrics.Gap))))];

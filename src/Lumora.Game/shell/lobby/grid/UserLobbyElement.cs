@@ -72,10 +72,8 @@ public sealed class UserLobbyElement : LobbyElement, UserElement
             base.GetTextureCallback(error, texture);
     }
 
-    public void ShowUserProfilePopup()
-    {
-        // TODO(profile): UIPopupUtility.Open<OtherPlayerProfilePopup>(UIPopupNames.POPUP_OTHER_PLAYER_PROFILE, popup => popup.UserData = userData);
-    }
+    public void ShowUserProfilePopup() =>
+        UIPopupUtility.Open<OtherPlayerProfilePopup>(UIPopupNames.POPUP_OTHER_PLAYER_PROFILE, popup => popup.UserData = userData);
 
     protected override void ElementButtonAction()
     {
