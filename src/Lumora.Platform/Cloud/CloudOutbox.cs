@@ -31,19 +31,8 @@ public abstract class CloudOutbox<T> : IFrameSystem, IDisposable
 
     public void Run(FramePhase phase)
     {
-        if (phase != FramePhase.Input || waiting.Count == 0 || inFlight is not null || Time.Real < nextUpload)
-            return;
-
-        var batch = inFlight = waiting[..Math.Min(waiting.Count, BatchSize)];
-        waiting.RemoveRange(0, batch.Count);
-        App.Send("POST", $"/{name}", new { device_id = World.Get<Device>().Id, records = batch }, call =>
-        {
-            // A batch that was refused would be refused again.
-            if (call.IsTransportError || call.Status >= 500)
-                waiting.InsertRange(0, batch);
-            inFlight = null;
-            nextUpload = Time.Real + UploadInterval;
-        });
+        if (phase == FramePhase.Input && waiting.Count > 0 && inFlight is null && Time.Real >= nextUpload)
+            Upload();
     }
 
     public void Dispose()
@@ -59,5 +48,20 @@ public abstract class CloudOutbox<T> : IFrameSystem, IDisposable
         waiting.Add(record);
         waiting.RemoveRange(0, Math.Max(waiting.Count - Capacity, 0));
         Added?.Invoke(record);
+    }
+
+    // Apart from Run, whose every call would otherwise allocate the callback's closure.
+    private void Upload()
+    {
+        var batch = inFlight = waiting[..Math.Min(waiting.Count, BatchSize)];
+        waiting.RemoveRange(0, batch.Count);
+        App.Send("POST", $"/{name}", new { device_id = World.Get<Device>().Id, records = batch }, call =>
+        {
+            // A batch that was refused would be refused again.
+            if (call.IsTransportError || call.Status >= 500)
+                waiting.InsertRange(0, batch);
+            inFlight = null;
+            nextUpload = Time.Real + UploadInterval;
+        });
     }
 }

@@ -86,6 +86,22 @@ public sealed class LobbyJourneys : Journey
     }
 
     [Fact]
+    public async Task TheBarChangesItsPiecesAtATableWhoseMenuLeadsBack()
+    {
+        var player = await LaunchInLobby("marlow");
+        await player.Click("AMBERWING > PLAY");
+        await player.WaitFor("Statistics");
+        await player.Click("Menu");
+        await player.Screenshot("lobby/game-menu");
+        Assert.False(await player.Sees("Leaderboard"));
+
+        await player.Click("Back to Lobby");
+        await player.WaitFor("Leaderboard");
+        Assert.False(await player.Sees("Statistics"));
+        Assert.True(await player.CanClick("AVA"));
+    }
+
+    [Fact]
     public async Task TheMenuOpensAndClosesAndScreensThatNeedTheServerSaySoWithoutIt()
     {
         var player = await LaunchInLobby();

@@ -37,7 +37,9 @@ public sealed class StartupJourneys : Journey
         Assert.True(await player.Sees("LOAD MORE"));
         Assert.False(await player.CanClick("LOAD MORE"));
         Assert.True(await player.CanClick("AMBERWING > PLAY"));
-        Assert.True(await player.CanClick("CINDERMOOR > PLAY"));
+        await player.Click("CINDERMOOR > PLAY");
+        await player.WaitFor("Statistics");
+        Assert.True(Server.Get<FlagService>().Has(account.Id, "onboarding_done"));
     }
 
     [Fact]
