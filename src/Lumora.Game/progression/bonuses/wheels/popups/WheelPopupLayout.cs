@@ -11,6 +11,7 @@ public static class WheelPopupLayout
             DailyWheelPopup.ClipPrefix, WheelLayout.Daily, "DAILY WHEEL", "One free spin every day.\nEvery slice wins!", Art.CoinPile(4));
         return stage.Bind(new DailyWheelPopup
         {
+            useBlackBackground = false,
             anim = stage.Player,
             spinButton = stage.Spin,
             wheelController = stage.Wheel.Rings[0],
@@ -24,6 +25,7 @@ public static class WheelPopupLayout
         var stage = new Stage(MegaWheelPopup.ClipPrefix, WheelLayout.Mega, "MEGA WHEEL", Invitation, Art.Chest);
         return stage.Bind(new MegaWheelPopup
         {
+            useBlackBackground = false,
             anim = stage.Player,
             spinButton = stage.Spin,
             outerWheelController = stage.Wheel.Rings[0],
@@ -41,10 +43,10 @@ public static class WheelPopupLayout
 
         public Stage(string clipPrefix, Func<IHasNode, float, WheelView> wheel, string title, string invitation, Sprite picture)
         {
-            root.Panel(Surfaces.Solid(Palette.Night.WithAlpha(0.5f)), "Dusk").Fill();
+            // Darker than the handler's background, which these popups do without: the screen beneath has wheels of its own.
+            root.Panel(Surfaces.Solid(Palette.Night.WithAlpha(0.89f)), "Dusk").Fill();
+            root.Rays(WheelSize * 1.35f).At(Anchor.Center, -222, -14);
             var stand = root.Spot("Stand").Size(WheelSize).At(Anchor.Center, -222, -14);
-            stand.Glow(WheelSize * 1.5f, Palette.Lilac.WithAlpha(0.7f));
-            stand.Rays(WheelSize * 1.45f);
             Wheel = wheel(stand, WheelSize);
 
             var card = root.Panel(Surfaces.Window, "Card").Size(400, 500).At(Anchor.Center, 362, -14);
@@ -76,10 +78,10 @@ public static class WheelPopupLayout
 
             Player = root.Animated(
                 new Clip($"{clipPrefix}_intro", 0.7f)
-                    .During(0, 0.25f).Fade(root, 0, 1)
-                    .During(0, 0.7f, Ease.OutBack).Scale(stand, 0.5f, 1).MoveX(card.Node, 160, 0),
+                    .During(0, 0.2f).Fade(root, 0, 1)
+                    .During(0, 0.7f, Ease.OutBack).MoveY(stand, -220, 0).MoveX(card.Node, 160, 0),
                 reveal,
-                new Clip($"{clipPrefix}_outro", 0.35f).Eased(Ease.InCubic).Fade(root, 1, 0).Scale(stand, 1, 0.6f));
+                new Clip($"{clipPrefix}_outro", 0.35f).Eased(Ease.InCubic).Fade(root, 1, 0).MoveY(stand, 0, -160));
         }
 
         public WheelView Wheel { get; }
