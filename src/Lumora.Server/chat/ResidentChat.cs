@@ -123,6 +123,7 @@ public sealed partial class ResidentChat : Service
         {
             case NodeKind.Presence:
                 CatchUp(room);
+                Later(7, 12, () => Remark(room, "idle"));
                 if (Now - welcomed.GetValueOrDefault(player.Id) > WelcomeAgainAfter)
                     Later(3, 5, () => Host(room, "moderator_welcome", words));
                 welcomed[player.Id] = Now;

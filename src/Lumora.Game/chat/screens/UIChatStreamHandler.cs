@@ -1,8 +1,12 @@
+using System.Numerics;
+
 namespace Morvi.Chat;
 
 /// <summary>Plays the chat's video, on a fresh display at every start, as loud as the chat-voice setting allows.</summary>
 public sealed class UIChatStreamHandler : Component
 {
+    private const float GiftingPanelShift = 40;
+
     private bool isInitialized;
     private bool mute;
 
@@ -12,6 +16,17 @@ public sealed class UIChatStreamHandler : Component
     public required Node screen { get; init; }
 
     public bool autoPlay { get; init; }
+
+    /// <summary>Hidden whenever the handler is enabled: the settings have the switch.</summary>
+    public Node? audioButton { get; init; }
+
+    /// <summary>Of the two loading texts, the first shows without the ticker and the second with it.</summary>
+    public Node? newsTicker { get; init; }
+
+    public Node[] loadingTexts { get; init; } = [];
+
+    /// <summary>Moved aside, once, to clear the video.</summary>
+    public Node? giftingPanel { get; init; }
 
     /// <summary>The muted mark.</summary>
     public Node? audioOff { get; init; }
@@ -66,8 +81,18 @@ public sealed class UIChatStreamHandler : Component
         // TODO(video): the display's Mute = mute, Volume = mute ? 0 : 100.
     }
 
+    public void SetLoadingText(bool active)
+    {
+        if (loadingTexts is [var first, var second])
+            (first.Active, second.Active) = (active, !active);
+    }
+
+    protected override void OnCreated() => giftingPanel?.AnchoredPosition += new Vector2(GiftingPanelShift, 0);
+
     protected override void OnEnabled()
     {
+        SetLoadingText(newsTicker is not { Active: true });
+        audioButton?.Active = false;
         if (autoPlay || isInitialized)
             SafePlay();
         ToggleAudioStream();

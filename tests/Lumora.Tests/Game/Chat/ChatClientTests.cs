@@ -62,7 +62,6 @@ public sealed class ChatClientTests : ChatTest
         SitAt(Here);
         Manager.AssignRecognitionsUpdateCallback(recognitions.Add);
         Enter();
-        Store.Push(Here.Presence, new { user_id = "earlier", device_id = Lumora.Engine.World.Get<Device>().Id });
 
         RestartServer();
         Advance(3);
