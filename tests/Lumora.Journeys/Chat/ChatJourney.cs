@@ -19,8 +19,7 @@ public abstract class ChatJourney : Journey
     protected async Task<GamePilot> Seat(string name)
     {
         var player = await LaunchInLobby(name);
-        await player.Sample("bare-table");
-        await player.Click("PLAY");
+        await player.EnterTable();
         await player.WaitFor("Chat input");
         return player;
     }

@@ -121,7 +121,7 @@ public sealed class ModeratorJourneys : ChatJourney
         sender_user_id = sender.Id,
         sender_message = "For the best moderator",
         gift_name = gift,
-        gift_sprite = gift,
+        gift_sprite = $"shop_{gift}",
         timeStamp = Now.UtcTicks,
     });
 }

@@ -1,10 +1,12 @@
+using Morvi.RaceUI;
+
 namespace Morvi.Chat;
 
 /// <summary>The race screen's chat, and its full-screen form.</summary>
 public static class ChatLayout
 {
     public const float Width = 324;
-    public const float Height = 292;
+    public const float Height = 304;
 
     private const int FullScreenOrder = DrawOrder.Screen + 60;
     private const int PanelsOrder = FullScreenOrder + 10;
@@ -17,7 +19,7 @@ public static class ChatLayout
     {
         var root = screen.Box("Chat");
         var running = root.Box("Running chat").Hidden();
-        var block = running.Panel(Surfaces.Glass, "Chat block").Size(Width, Height).At(Anchor.TopRight, 14, Metrics.TopBar + 4);
+        var block = running.Panel(Surfaces.Glass, "Chat block").Size(Width, Height).At(Anchor.TopRight, RaceScreenLayout.SideMargin, RaceScreenLayout.SideTop);
         block.Playing(Clips.SlideIn(block, 120, 0));
 
         var title = block.Label(style: TextStyles.SmallStrong).Plain().AlignLeft().Size(180, 22).At(Anchor.TopLeft, 14, 8);
@@ -85,7 +87,7 @@ public static class ChatLayout
         card.Label("LIVE CHAT", TextStyles.Heading).At(Anchor.TopLeft, 62, 16);
         card.Divider().DockTop(1.5f, 58, 16);
 
-        var feed = ChatFeedLayout.Build(card.Box("Feed").Fill(14, 66, 14, 14), new FeedStyle(18, Overlay(stage)));
+        var feed = ChatFeedLayout.Build(card.Box("Feed").Fill(14, 66, 14, 14), new FeedStyle(18, Overlay(video)));
         Invitation(stage, feed);
         var fullScreen = root.Add(new UIChatFullScreen
         {

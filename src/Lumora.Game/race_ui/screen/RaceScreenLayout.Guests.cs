@@ -1,3 +1,5 @@
+using Morvi.Chat;
+
 namespace Morvi.RaceUI;
 
 // What other features bring to the race screen. Each layer but the stage is as large as the view. From the top, the timers take
@@ -9,12 +11,8 @@ public static partial class RaceScreenLayout
         // TODO(video): the stage view, the off-air splash and the camera pages' controller go in `stage` (1368 x 629).
     }
 
-    private static void Chat(Node layer)
-    {
-        var spot = layer.Spot("Chat").At(Anchor.TopRight, SideMargin, SideTop).Size(316, 306);
-
-        // TODO(chat): the table's chat goes in `spot`, and its full-screen form in `layer`. UIGameScene needs the feed as textFeed.
-    }
+    // TODO(race_ui): hand the feed to UIGameScene as textFeed.
+    private static UIChatTextFeed Chat(Node layer) => ChatLayout.InRace(layer);
 
     private static void Tournament(Node layer)
     {

@@ -64,7 +64,8 @@ public sealed class ChatFeedTests : ChatTest
     [Fact]
     public void AMentionBuzzesOnlyWhileTheScreenAllowsIt()
     {
-        static bool IsBuzzing() => Scenes.FindAll<AudioSource>().Any(source => source.IsPlaying && source.Clip?.Name == SoundKeys.SFX_CHAT_BUZZ);
+        static bool IsBuzzing() => SoundManager.Instance.IsPlaying(SoundKeys.SFX_CHAT_BUZZ);
+        SoundManager.Instance.Initialize(feed);
         feed.OnChatDataReceived([Line("a", $"hi @{Agent.GetAuthName()}")]);
         Manager.PlayChatBuzzSFX = true;
         feed.OnChatDataReceived([Line("b", $"hi {Agent.GetAuthName()}")]);
@@ -89,6 +90,7 @@ public sealed class ChatFeedTests : ChatTest
         Send("still too soon");
         Advance(2);
         Send("second");
+        Advance(1);
 
         Assert.Equal(["first", "second"], Stored(Room.Amberwing.Logs, "message"));
     }
@@ -146,6 +148,6 @@ public sealed class ChatFeedTests : ChatTest
     {
         feed.commentInput.Value = text;
         feed.OnInputValueEndEdit();
-        Step(8);
+        Advance(0.4);
     }
 }

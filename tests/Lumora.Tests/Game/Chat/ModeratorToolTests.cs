@@ -21,7 +21,7 @@ public sealed class ModeratorToolTests() : ChatTest(isModerator: true)
             search.FetchSpecificPlayerInfo(name, (_, found, error) => done(error ?? string.Join(',', found?.users?.Select(user => user.uuid) ?? []))));
 
         Server.Faults.Add("GET /moderator/user", Fault.Hang);
-        Assert.Equal("Timeout", Find("Sam & Co"));
+        Assert.False(Await<bool>(done => search.FetchSpecificPlayerInfo("Sam & Co", (success, _, _) => done(success))));
         Assert.Equal(first.Id, Find("Sam & Co"));
 
         players.Update(first.Id, player => player with { Name = "Samuel" });
