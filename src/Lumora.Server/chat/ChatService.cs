@@ -56,7 +56,12 @@ public sealed class ChatService : Service
 
     /// <summary>Writes a line into a club's lobby and gives its key. The data is stored as its JSON text.</summary>
     public string PostClubLine(
-        string clubId, Player speaker, string message, ClubLineType type = ClubLineType.Chat, object? data = null, DateTimeOffset? at = null) =>
+        string clubId,
+        Player speaker,
+        string message,
+        ClubLineType type = ClubLineType.Chat,
+        object? data = null,
+        DateTimeOffset? at = null) =>
         Store.Push(ClubNode(clubId), new
         {
             name = NameOf(speaker),
@@ -71,7 +76,8 @@ public sealed class ChatService : Service
         });
 
     /// <summary>A club's newest lines by key, oldest first.</summary>
-    public JsonObject ClubLines(string clubId, int count = 15) => Store.Read(new NodeQuery(ClubNode(clubId), RealtimeStore.TimeStamp, Last: count));
+    public JsonObject ClubLines(string clubId, int count = 15) =>
+        Store.Read(new NodeQuery(ClubNode(clubId), RealtimeStore.TimeStamp, Last: count));
 
     public void RemoveClubLine(string clubId, string key) => Store.Set(ClubNode(clubId), key, null);
 

@@ -19,7 +19,8 @@ public sealed class ReportService : Service
     public override void Map(Routes routes) => routes.Post("/reports", File);
 
     /// <summary>What has been reported about a player, oldest first.</summary>
-    public List<string> About(string playerId) => Db.List<string>($"SELECT message FROM reports WHERE target_id = {playerId} ORDER BY rowid");
+    public List<string> About(string playerId) =>
+        Db.List<string>($"SELECT message FROM reports WHERE target_id = {playerId} ORDER BY rowid");
 
     private object File(Call call)
     {

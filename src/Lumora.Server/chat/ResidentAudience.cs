@@ -39,7 +39,8 @@ public sealed class ResidentAudience : Service
     }
 
     /// <summary>Whether a human would see what happens in the room.</summary>
-    public bool IsWatched(Room room) => Get<RealtimeService>().HasModerator || Store.Read(new NodeQuery(room.Presence)).Count > Seated(room).Count;
+    public bool IsWatched(Room room) =>
+        Get<RealtimeService>().HasModerator || Store.Read(new NodeQuery(room.Presence)).Count > Seated(room).Count;
 
     public List<string> Seated(Room room) =>
     [
@@ -49,7 +50,8 @@ public sealed class ResidentAudience : Service
             .Where(Residents.Contains),
     ];
 
-    private void Seat(Room room, string id) => Store.Set(room.Presence, DevicePrefix + id, new { user_id = id, device_id = DevicePrefix + id });
+    private void Seat(Room room, string id) =>
+        Store.Set(room.Presence, DevicePrefix + id, new { user_id = id, device_id = DevicePrefix + id });
 
     private void ComeOrGo(Room room)
     {

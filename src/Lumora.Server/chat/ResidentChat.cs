@@ -13,6 +13,9 @@ public sealed partial class ResidentChat : Service
 {
     private const int PhrasesRemembered = 24;
 
+    private static readonly string[] KnownGifts =
+        ["megaphone", "microphone", "lollipop", "flowers", "liar game", "truth or dare", "kiss", "love letter"];
+
     private static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(5);
     private static readonly TimeSpan WelcomeAgainAfter = TimeSpan.FromMinutes(30);
 
@@ -67,7 +70,8 @@ public sealed partial class ResidentChat : Service
             talk(room);
     }
 
-    private void Later(double earliest, double latest, Action work) => Schedule.After(TimeSpan.FromSeconds(Dice.Between(earliest, latest)), work);
+    private void Later(double earliest, double latest, Action work) =>
+        Schedule.After(TimeSpan.FromSeconds(Dice.Between(earliest, latest)), work);
 
     // Whoever walks in finds a conversation going on.
     private void CatchUp(Room room)
@@ -135,7 +139,8 @@ public sealed partial class ResidentChat : Service
                 Later(2, 6, () => Remark(room, "hello", words));
                 break;
             case NodeKind.GiftRequests:
-                words["gift"] = added.Record.OptionalText("gift_name") is { Length: < 30 } gift && gift.All(c => char.IsLetter(c) || c == ' ') ? gift : "lovely";
+                // A player wrote the name, and must not put words into the moderator's mouth.
+                words["gift"] = added.Record.OptionalText("gift_name") is { } gift && KnownGifts.Contains(gift) ? gift : "lovely";
                 Later(6, 9, () => AcceptGift(room, key, words));
                 break;
         }

@@ -47,10 +47,13 @@ public sealed class RealtimeService : Service
 
     private static NodeQuery QueryOf(Place place, JsonObject request)
     {
-        var query = new NodeQuery(
-            place.Node, request.OptionalText("order_by"), request.OptionalText("equal_to"), request.OptionalInt("first"), request.OptionalInt("last"));
-        var isPlainChild = query.OrderBy is null || (query.OrderBy.Length > 0 && query.OrderBy.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'));
-        return place.Key is null && isPlainChild && query is not ({ First: < 1 } or { Last: < 1 }) ? query : throw Refusal.BadRequest("InvalidQuery");
+        var (orderBy, equalTo) = (request.OptionalText("order_by"), request.OptionalText("equal_to"));
+        var (first, last) = (request.OptionalInt("first"), request.OptionalInt("last"));
+        var isPlainChild = orderBy is null || (orderBy.Length > 0 && orderBy.All(c => char.IsAsciiLetterOrDigit(c) || c == '_'));
+        if (place.Key is not null || !isPlainChild || first < 1 || last < 1)
+            throw Refusal.BadRequest("InvalidQuery");
+
+        return new NodeQuery(place.Node, orderBy, equalTo, first, last);
     }
 
     private void Handle(Peer peer, JsonObject request)
@@ -133,8 +136,11 @@ public sealed class RealtimeService : Service
             peer.Connection.Send(watch.LastAnswer = answer);
     }
 
-    private string Answer(long id, Peer peer, Watch watch) =>
-        Wire.Write(new { id, value = Rules.CanSee(peer.Caller, watch.Place) && Store.Read(watch.Query) is { Count: > 0 } found ? found : null });
+    private string Answer(long id, Peer peer, Watch watch)
+    {
+        var children = Rules.CanSee(peer.Caller, watch.Place) ? Store.Read(watch.Query) : [];
+        return Wire.Write(new { id, value = children.Count > 0 ? children : null });
+    }
 
     private sealed record Peer(SocketConnection Connection, Caller Caller)
     {

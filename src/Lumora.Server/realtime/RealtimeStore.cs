@@ -39,8 +39,9 @@ public sealed class RealtimeStore : Service
         };
         var filter = query.EqualTo is null ? Sql($"1") : Sql($"{rank} = {query.EqualTo}");
         var order = query.Last is null ? Sql($"{rank}, key") : Sql($"{rank} DESC, key DESC");
+        var limit = query.Last ?? query.First ?? -1;
         var rows = Db.List<(string Key, string Value)>(
-            $"SELECT key, value FROM realtime WHERE node = {query.Node} AND {filter} ORDER BY {order} LIMIT {query.Last ?? query.First ?? -1}");
+            $"SELECT key, value FROM realtime WHERE node = {query.Node} AND {filter} ORDER BY {order} LIMIT {limit}");
         if (query.Last is not null)
             rows.Reverse();
         return new JsonObject(rows.Select(row => KeyValuePair.Create(row.Key, JsonNode.Parse(row.Value))));

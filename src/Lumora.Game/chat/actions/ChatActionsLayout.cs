@@ -9,7 +9,8 @@ internal static class ChatActionsLayout
     {
         var root = feedArea.Spot("Chat actions").Size(284, 140).At(Anchor.Center, 0, 22).Hidden();
         var panel = root.Panel(Surfaces.Menu, ChatActionsPopup.Background).Fill();
-        var name = panel.Label(style: TextStyles.Heading).Named("Player name").Plain().FontSize(20).AlignLeft().DockTop(30, 10).FillWidth(16, 48);
+        var name = panel.Label(style: TextStyles.Heading).Named("Player name").Plain().FontSize(20).AlignLeft()
+            .DockTop(30, 10).FillWidth(16, 48);
         var close = panel.IconButton(Icons.Close, 30).At(Anchor.TopRight, 10, 10);
         var tiles = panel.Row(6).Evenly().Stretching().DockBottom(82, 10, 10);
         var profile = Tile(tiles, Art.Friends, "Profile");

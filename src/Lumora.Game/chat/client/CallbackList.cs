@@ -1,6 +1,6 @@
 namespace Morvi.Chat;
 
-/// <summary>Callbacks that are each attached once. One whose component has been destroyed drops out, and one that throws stops no other.</summary>
+/// <summary>Callbacks that are each attached once. A destroyed component's drop out, and one that throws stops no other.</summary>
 public sealed class CallbackList<T>
     where T : Delegate
 {

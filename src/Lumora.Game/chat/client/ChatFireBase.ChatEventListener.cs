@@ -106,7 +106,8 @@ public sealed partial class ChatFireBase
 
         internal void HandleGiftTipFeedbackValueChanged(RealtimeSnapshot snapshot)
         {
-            if (snapshot.Children.LastOrDefault() is not { } newest || newest.As<GiftTipFeedbackData>() is not { } feedback || !IsNews(feedback))
+            var newest = snapshot.Children.LastOrDefault();
+            if (newest?.As<GiftTipFeedbackData>() is not { } feedback || !IsNews(feedback))
                 return;
 
             if (!newest.HasChild(nameof(feedback.amount)))
@@ -135,8 +136,8 @@ public sealed partial class ChatFireBase
             chatSystem.When(() => logsData.Length > 0 && (secondaryLogsData.Length > 0 || secondaryLogsEmpty), () =>
             {
                 waitCoroutineEnabled = false;
-                var merged = logsData.Concat(secondaryLogsData).OrderBy(line => line.data.timeStamp).TakeLast(CHAT_MESSAGES_QUERY_LIMIT).ToArray();
-                onReceiveChatEvent.Call(callback => callback(merged));
+                var merged = logsData.Concat(secondaryLogsData).OrderBy(line => line.data.timeStamp).TakeLast(CHAT_MESSAGES_QUERY_LIMIT);
+                onReceiveChatEvent.Call(callback => callback([.. merged]));
             });
         }
 
@@ -192,7 +193,8 @@ public sealed partial class ChatFireBase
         private void Recognise(bool success, int status, string? error)
         {
             if (success && status != -1 && SavePointBridge.Player?.GetUserData() is { } user)
-                chatSystem.SendRecognitionNotification(roomId, PlayerName, user.avatar ?? "", (SpecialPlayer)status, user.avatar_border ?? "");
+                chatSystem.SendRecognitionNotification(
+                    roomId, PlayerName, user.avatar ?? "", (SpecialPlayer)status, user.avatar_border ?? "");
         }
     }
 }

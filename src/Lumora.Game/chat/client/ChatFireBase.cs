@@ -26,7 +26,8 @@ public sealed partial class ChatFireBase(ChatManager owner) : IChatSystem
     public bool FirebaseConnected { get; private set; }
 
     /// <summary>Empty while nobody is signed in.</summary>
-    internal static string AccountId => ShadowServices.Find<IAccountManager>() is { AccessToken.Length: > 0 } account ? account.AccountId : "";
+    internal static string AccountId =>
+        ShadowServices.Find<IAccountManager>() is { AccessToken.Length: > 0 } account ? account.AccountId : "";
 
     internal static string PlayerName => SavePointBridge.Player?.GetAuthName() ?? "";
 
@@ -69,7 +70,10 @@ public sealed partial class ChatFireBase(ChatManager owner) : IChatSystem
     }
 
     public void EnterRoom(
-        string roomId, OnReceiveChatEvent? onChat, OnModeratorModeToggleEvent? onModeratorMode, OnStreamStatusToggleEvent? onStreamStatus) =>
+        string roomId,
+        OnReceiveChatEvent? onChat,
+        OnModeratorModeToggleEvent? onModeratorMode,
+        OnStreamStatusToggleEvent? onStreamStatus) =>
         WithRoom(roomId, room =>
         {
             room.onReceiveChatEvent.Add(onChat);
@@ -85,12 +89,16 @@ public sealed partial class ChatFireBase(ChatManager owner) : IChatSystem
     public void SendMessage(string roomId, string comment, ChatMessageType type, long roundId = -1)
     {
         var payload = new ChatMessageDataPayload { roundID = roundId == -1 ? "" : $"{roundId}", badges = owner.ChatBadges };
-        var line = new ChatMessageData { name = PlayerName, user_id = AccountId, message = comment, type = type, data = Json.Write(payload) };
+        string data = Json.Write(payload);
+        var line = new ChatMessageData { name = PlayerName, user_id = AccountId, message = comment, type = type, data = data };
         Push(LogOf(roomId, type), line, ChatManager.RunChatSentHandlers);
     }
 
-    public void DeleteMessage(string roomId, string entryId, Action? onComplete, Action? onFailed = null) =>
-        Await(GetRoomDatabase(roomId).Update(new Dictionary<string, object> { [$"/{Segment(entryId)}/hidden"] = true }), onComplete, onFailed);
+    public void DeleteMessage(string roomId, string entryId, Action? onComplete, Action? onFailed = null)
+    {
+        var hiding = new Dictionary<string, object> { [$"/{Segment(entryId)}/hidden"] = true };
+        Await(GetRoomDatabase(roomId).Update(hiding), onComplete, onFailed);
+    }
 
     public void DeleteChatMessageEntry(string roomId, string entryId, ChatMessageType type, Action? onComplete) =>
         Await(LogOf(roomId, type).Child(Segment(entryId)).Remove(), onComplete);
@@ -182,7 +190,9 @@ public sealed partial class ChatFireBase(ChatManager owner) : IChatSystem
     }
 
     private ChatEventListener Room(string roomId) =>
-        chatEventListenerDict.TryGetValue(roomId, out var room) ? room : chatEventListenerDict[roomId] = new ChatEventListener(this, roomId);
+        chatEventListenerDict.TryGetValue(roomId, out var room)
+            ? room
+            : chatEventListenerDict[roomId] = new ChatEventListener(this, roomId);
 
     private RealtimeReference LogOf(string roomId, ChatMessageType type) => type switch
     {

@@ -18,7 +18,7 @@ public delegate void OnRecognitionsUpdateEvent(RecognitionsData recognition);
 
 public delegate void OnGiftTipFeedbackUpdateEvent(GiftTipFeedbackData feedback);
 
-/// <summary>The chat's back end. A completion runs only after a write that succeeded; attaching a callback twice attaches it once.</summary>
+/// <summary>The chat's back end. A completion runs only after a write that succeeded; a callback is attached once at most.</summary>
 public interface IChatSystem
 {
     bool IsInit { get; }

@@ -81,7 +81,8 @@ internal static class InboxActions
 
     private static void EnterClub(bool switchTab, string flag)
     {
-        // TODO(clubs): if (IsOnClubsScreen) UIClubsScene.EnterCurrentClub("Entering club...", switchTab, success => AddFlag(flag) if so); else:
+        // TODO(clubs): if (IsOnClubsScreen) UIClubsScene.EnterCurrentClub("Entering club...", switchTab, on success AddFlag(flag));
+        // otherwise:
         AddFlag(flag);
     }
 }

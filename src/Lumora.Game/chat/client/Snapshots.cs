@@ -1,6 +1,6 @@
 namespace Morvi.Chat;
 
-/// <summary>Turns what the database reports into the chat's records. Other players wrote it, so a child that does not fit is skipped.</summary>
+/// <summary>Reads the chat's records from the database. Other players wrote it, so a child that does not fit is skipped.</summary>
 internal static class Snapshots
 {
     public static IDisposable Listen(this RealtimeQuery query, Action<RealtimeSnapshot> onValue) =>

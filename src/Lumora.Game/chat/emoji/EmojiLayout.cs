@@ -49,7 +49,8 @@ public static class EmojiLayout
     private static UICannedMessageItem CannedMessage()
     {
         var card = Kit.Item("Canned message", UICannedMessagesPanel.CELL_SIZE_16x9, CannedHeight);
-        var item = card.Node.Add(new UICannedMessageItem { messageText = card.Paragraph(style: TextStyles.SmallStrong).Plain().Fill(8, 2) });
+        var label = card.Paragraph(style: TextStyles.SmallStrong).Plain().Fill(8, 2);
+        var item = card.Node.Add(new UICannedMessageItem { messageText = label });
         card.Clickable().OnClick(item.OnCannedMessageClicked);
         return item;
     }

@@ -54,7 +54,7 @@ public sealed partial class UIChatTextFeed
         }
 
         if (text != "")
-            UserDataUpdater.GetBanDuration(SavePointBridge.Player?.GetUserData()?._id, (left, total) => SendUnlessBarred(text, left, total));
+            UserDataUpdater.GetBanDuration(ChatFireBase.AccountId, (left, total) => SendUnlessBarred(text, left, total));
         isChatEntryDisabled = true;
         After(ANTI_SPAM_TIMER_SEC, () => isChatEntryDisabled = false);
     }
@@ -160,7 +160,8 @@ public sealed partial class UIChatTextFeed
 
     private void OnToggleChatActionsPanel(Parameters parameters)
     {
-        if (!IsInFront || parameters.GetParameter("user_id", "") is not [_, ..] id || parameters.GetParameter("user_name", "") is not [_, ..] name)
+        var (id, name) = (parameters.GetParameter("user_id", ""), parameters.GetParameter("user_name", ""));
+        if (!IsInFront || id == "" || name == "")
             return;
 
         chatActionsPopup?.SetData(id, name);

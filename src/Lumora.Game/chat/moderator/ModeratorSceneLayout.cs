@@ -105,7 +105,8 @@ internal static class ModeratorSceneLayout
         return well.Column(0, Anchor.Center).Fill(8, 40, 8, 10).Node;
     }
 
-    private static Text Value(Node figure, string name) => figure.Label(style: TextStyles.Number).Named(name).Plain().FontSize(28).MaxWidth(170);
+    private static Text Value(Node figure, string name) =>
+        figure.Label(style: TextStyles.Number).Named(name).Plain().FontSize(28).MaxWidth(170);
 
     private static UIModeratorGiftRequestPanel GiftRequests(Panel card)
     {

@@ -48,7 +48,8 @@ public sealed class UIModeratorBetsDataPanel : Component
         }
 
         double? most = round.total_bets.Max(machine => (double?)machine.bets);
-        mostPopularMachineText.Value = string.Join(", ", round.total_bets.Where(machine => machine.bets == most).Select(top => top.machine_id));
+        var favourites = round.total_bets.Where(machine => machine.bets == most);
+        mostPopularMachineText.Value = string.Join(", ", favourites.Select(machine => machine.machine_id));
         Show(highestBetNumberText, round.highest_bet.bet);
         highestBetPlayerText.Value = round.highest_bet.user_name;
 

@@ -37,7 +37,7 @@ public static partial class TextScreen
         if (checks.HasFlag(TextChecks.Links))
             hits.AddRange(LinkShape().Matches(text).Where(link => sources.Any(source => source.IsLink(link))));
         if (checks.HasFlag(TextChecks.BadWords))
-            hits.AddRange(WordShape().Matches(text).Where(word => Readings(word.Value).Any(form => sources.Any(source => source.IsBad(form)))));
+            hits.AddRange(WordShape().Matches(text).Where(word => sources.Any(source => Readings(word.Value).Any(source.IsBad))));
         return hits.OrderBy(hit => hit.Index);
     }
 
@@ -59,7 +59,9 @@ public static partial class TextScreen
     [GeneratedRegex(@"(?:[\p{L}\p{N}$@+|]|(?<=\p{L})!(?=\p{L}))+")]
     private static partial Regex WordShape();
 
-    [GeneratedRegex(@"(?<sure>(?:[a-z]+://|\bwww\.)\S+)|(?<![\p{L}\p{N}-])[\p{L}\p{N}-]+(?<ending>\.[\p{L}\p{N}-]+)+(?:/\S*)?", RegexOptions.IgnoreCase)]
+    [GeneratedRegex(
+        @"(?<sure>(?:[a-z]+://|\bwww\.)\S+)|(?<![\p{L}\p{N}-])[\p{L}\p{N}-]+(?<ending>\.[\p{L}\p{N}-]+)+(?:/\S*)?",
+        RegexOptions.IgnoreCase)]
     private static partial Regex LinkShape();
 
     [GeneratedRegex(@"(.)\1{2,}")]

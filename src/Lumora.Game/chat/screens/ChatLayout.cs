@@ -19,7 +19,8 @@ public static class ChatLayout
     {
         var root = screen.Box("Chat");
         var running = root.Box("Running chat").Hidden();
-        var block = running.Panel(Surfaces.Glass, "Chat block").Size(Width, Height).At(Anchor.TopRight, RaceScreenLayout.SideMargin, RaceScreenLayout.SideTop);
+        var block = running.Panel(Surfaces.Glass, "Chat block").Size(Width, Height)
+            .At(Anchor.TopRight, RaceScreenLayout.SideMargin, RaceScreenLayout.SideTop);
         block.Playing(Clips.SlideIn(block, 120, 0));
 
         var title = block.Label(style: TextStyles.SmallStrong).Plain().AlignLeft().Size(180, 22).At(Anchor.TopLeft, 14, 8);
@@ -28,7 +29,8 @@ public static class ChatLayout
         var expand = video.Box("Full screen").Clickable(10);
         expand.Panel(Surfaces.Solid(Palette.Night.WithAlpha(0.7f), 6)).Size(22).At(Anchor.BottomRight, 3, 3).Icon(Icons.Expand, 14);
 
-        var feed = ChatFeedLayout.Build(block.Box("Feed").Fill(8, 68, 8, 8), new FeedStyle(15, Overlay(running)) { TakesRoomOfVideo = true });
+        var style = new FeedStyle(15, Overlay(running)) { TakesRoomOfVideo = true };
+        var feed = ChatFeedLayout.Build(block.Box("Feed").Fill(8, 68, 8, 8), style);
         var stream = Stream(running, video);
         root.Add(new UIInGameChatHandler { streamHandler = stream, chatTextFeed = feed, titleText = title });
         var switcher = root.Add(new UIChatScreenModeSwitcher

@@ -58,9 +58,11 @@ public sealed class UIChatFullScreen : Component
     protected override void OnEnabled()
     {
         giftingPanelOpen = tippingPanelOpen = false;
-        this.ListenWhileEnabled(EventNames.ON_CHECK_GIFTING_PANEL_STATE, state => giftingPanelOpen = state.GetParameter("panelOpen", false));
-        this.ListenWhileEnabled(EventNames.ON_CHECK_TIPPING_PANEL_STATE, state => tippingPanelOpen = state.GetParameter("panelOpen", false));
+        this.ListenWhileEnabled(EventNames.ON_CHECK_GIFTING_PANEL_STATE, state => giftingPanelOpen = IsOpen(state));
+        this.ListenWhileEnabled(EventNames.ON_CHECK_TIPPING_PANEL_STATE, state => tippingPanelOpen = IsOpen(state));
     }
+
+    private static bool IsOpen(Parameters state) => state.GetParameter("panelOpen", false);
 
     private static void RestoreScreenId()
     {

@@ -29,7 +29,8 @@ public sealed class ChatClientTests : ChatTest
         Advance(1);
 
         Assert.Equal(
-            [.. Enumerable.Range(4, 28).Select(i => $"line {i}"), "You have previously won <sprite=\"coin1\" index=0> 1,234!", "hello"], Messages);
+            [.. Enumerable.Range(4, 28).Select(i => $"line {i}"), "You have previously won <sprite=\"coin1\" index=0> 1,234!", "hello"],
+            Messages);
         Assert.Equal("77", ChatMessageDataPayload.Of(lines[^2].data.data).roundID);
         Assert.Single(Tracked, record => record.Name == "chatroom_chat_sent");
     }
@@ -50,7 +51,8 @@ public sealed class ChatClientTests : ChatTest
         Advance(1);
 
         Assert.Single(Messages, "missed");
-        Assert.InRange(Assert.Single(lines, line => line.data.message == "queued").data.timeStamp, Clock.GetUtcNow().UtcTicks - 50_000_000, long.MaxValue);
+        long stamp = Assert.Single(lines, line => line.data.message == "queued").data.timeStamp;
+        Assert.InRange(Clock.GetUtcNow().UtcDateTime - new DateTime(stamp), TimeSpan.Zero, TimeSpan.FromSeconds(5));
     }
 
     [Fact]
@@ -76,7 +78,8 @@ public sealed class ChatClientTests : ChatTest
         Assert.DoesNotContain(present, entry => entry.user_id == "earlier");
         Assert.DoesNotContain(PlayerId, Stored(Room.Amberwing.Presence, "user_id"));
         Assert.Equal(3, Stored($"chat/{Here.Id}/moderator_only_logs", "user_id").Count(id => id == PlayerId));
-        Assert.Equal(SpecialPlayer.N1_TIPPER, Assert.Single(recognitions, notice => notice.user_name == Agent.GetAuthName()).special_player_type);
+        Assert.Equal(
+            SpecialPlayer.N1_TIPPER, Assert.Single(recognitions, notice => notice.user_name == Agent.GetAuthName()).special_player_type);
     }
 
     [Fact]
@@ -108,7 +111,8 @@ public sealed class ChatClientTests : ChatTest
         Manager.ListenForActionsDatabase();
         Advance(3);
 
-        Assert.Equal((true, false), (Flags.HasFlag(UserFlagService.FLAG_KICKED_FROM_CLUB), Flags.HasFlag(UserFlagService.FLAG_REJECTED_BY_CLUB)));
+        Assert.Equal(
+            (true, false), (Flags.HasFlag(UserFlagService.FLAG_KICKED_FROM_CLUB), Flags.HasFlag(UserFlagService.FLAG_REJECTED_BY_CLUB)));
         Assert.Equal(("Night Owls", "", WalletCoins), (Preferences.GetText("kicked-club-name"), Agent.GetClubID(), (long)Agent.GetCoins()));
         Assert.Empty(Chat.Inbox(PlayerId));
 
@@ -162,7 +166,8 @@ public sealed class ChatClientTests : ChatTest
 
     [Fact]
     public void AnIdThatWouldLeaveItsPathIsRefusedBeforeItIsSent() =>
-        Assert.False(Await<bool>(done => Manager.CreateActionData($"{Stranger.Id}/x", "update-coins", "1", () => done(true), () => done(false))));
+        Assert.False(Await<bool>(done =>
+            Manager.CreateActionData($"{Stranger.Id}/x", "update-coins", "1", () => done(true), () => done(false))));
 
     private void Enter()
     {

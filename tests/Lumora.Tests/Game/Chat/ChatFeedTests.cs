@@ -22,7 +22,8 @@ public sealed class ChatFeedTests : ChatTest
         SetState(TableGameState.BETTING);
     }
 
-    private List<string> Shown => [.. feed.lines.Content.Children.Select(line => line.FindBelow<Text>()?.Value.Replace("\u2060", "^") ?? "")];
+    private List<string> Shown =>
+        [.. feed.lines.Content.Children.Select(line => line.FindBelow<Text>()?.Value.Replace("\u2060", "^") ?? "")];
 
     [Theory]
     [InlineData(ChatMessageType.USER, "hi, I am <name>", "<color=#34F9FB>Bo:</color> hi, I am Bo")]
@@ -135,7 +136,8 @@ public sealed class ChatFeedTests : ChatTest
         string key, string message, ChatMessageType type = ChatMessageType.USER, int ageSeconds = 0, string round = "")
     {
         long ticks = TimeUtil.GetUpdatedServertimeSinceStartup().AddSeconds(-ageSeconds).Ticks;
-        return new() { key = key, data = new() { name = "Bo", message = message, type = type, timeStamp = ticks, data = $"{{\"roundID\":\"{round}\"}}" } };
+        string payload = Json.Write(new ChatMessageDataPayload { roundID = round });
+        return new() { key = key, data = new() { name = "Bo", message = message, type = type, timeStamp = ticks, data = payload } };
     }
 
     private void SetState(TableGameState state)

@@ -14,7 +14,7 @@ namespace Lumora.Tests.Game.Chat;
 public abstract class ChatTest : GameTest
 {
     protected ChatTest(bool isModerator = false)
-        : base(Online with { IsModerator = isModerator, ConfigureServer = settings => settings.With(new ChatSettings { HasResidents = false }) })
+        : base(Online with { IsModerator = isModerator, ConfigureServer = WithoutResidents })
     {
         SignIn();
         foreach (string name in new[] { UIScenes.LOBBY, UIScenes.IN_GAME, UIScenes.CLUBS, UIScenes.MODERATOR_CHAT })
@@ -44,7 +44,10 @@ public abstract class ChatTest : GameTest
     }
 
     /// <summary>One field of every record in a node of the server's tree, in key order.</summary>
-    protected List<string> Stored(string node, string field) => [.. Store.Read(new NodeQuery(node)).Select(child => $"{child.Value?[field]}")];
+    protected List<string> Stored(string node, string field) =>
+        [.. Store.Read(new NodeQuery(node)).Select(child => $"{child.Value?[field]}")];
+
+    private static ServerSettings WithoutResidents(ServerSettings settings) => settings.With(new ChatSettings { HasResidents = false });
 
     private sealed class BareScreen(string name) : UIScene
     {

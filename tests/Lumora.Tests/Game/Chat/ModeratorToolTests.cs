@@ -18,7 +18,8 @@ public sealed class ModeratorToolTests() : ChatTest(isModerator: true)
         var first = players.Create("Sam & Co");
         players.Create("Sam & Company");
         string Find(string name) => Await<string>(done =>
-            search.FetchSpecificPlayerInfo(name, (_, found, error) => done(error ?? string.Join(',', found?.users?.Select(user => user.uuid) ?? []))));
+            search.FetchSpecificPlayerInfo(name, (_, found, error) =>
+                done(error ?? string.Join(',', found?.users?.Select(user => user.uuid) ?? []))));
 
         Server.Faults.Add("GET /moderator/user", Fault.Hang);
         Assert.False(Await<bool>(done => search.FetchSpecificPlayerInfo("Sam & Co", (success, _, _) => done(success))));
@@ -63,7 +64,8 @@ public sealed class ModeratorToolTests() : ChatTest(isModerator: true)
         Manager.EnterRoom(Room.Amberwing.Id, null, null, null);
         Advance(1);
 
-        var waiting = Await<ReceivedModeratorGiftRequestData[]>(done => Manager.RequestModeratorGiftRequests(Room.Amberwing.Id, done.Invoke));
+        var waiting = Await<ReceivedModeratorGiftRequestData[]>(done =>
+            Manager.RequestModeratorGiftRequests(Room.Amberwing.Id, done.Invoke));
 
         Assert.Equal("flowers", Assert.Single(waiting).data.gift_name);
     }

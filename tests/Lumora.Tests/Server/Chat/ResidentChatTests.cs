@@ -35,5 +35,6 @@ public sealed class ResidentChatTests : ServerTest
     }
 
     private static Task Add(TestSocket socket, string node, object record) =>
-        socket.Send(new { id = 1, op = "write", write_id = Ids.New(), changes = new Dictionary<string, object> { [$"{node}/a"] = record } });
+        socket.Send(
+            new { id = 1, op = "write", write_id = Ids.New(), changes = new Dictionary<string, object> { [$"{node}/a"] = record } });
 }

@@ -19,10 +19,11 @@ public sealed class DeleteMessagePopup : SequencedUIElement
 
     public void OnDeleteButtonClicked()
     {
+        string writer = Markup.Escape(usernameText.Value);
         BlockerCanvas.GetBlocker()?.ShowBlocker("Processing");
         ChatManager.Instance.DeleteMessage(
             entryId,
-            () => GenericPopup.Show(false, "SUCCESS", $"Successfully deleted {Markup.Escape(usernameText.Value)}'s message!", action: Finish),
+            () => GenericPopup.Show(false, "SUCCESS", $"Successfully deleted {writer}'s message!", action: Finish),
             () => GenericPopup.Show(false, "ERROR", ModeratorMessages.RequestFailed));
     }
 

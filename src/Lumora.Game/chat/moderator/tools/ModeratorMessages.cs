@@ -12,7 +12,9 @@ internal static class ModeratorMessages
             GenericPopup.Show(true, "SUCCESS", $"Succesfully Sent {coins} to {name}", action: onConfirmed);
         else if (string.IsNullOrEmpty(error))
             GenericPopup.Show(true, "Uh Oh...", $"Failed to send {coins} to\n{name}\nUser may not exist!");
+        else if (error == "Timeout")
+            GenericPopup.Show(true, "Request Error", "Request took too long to complete! Please try again later.");
         else
-            GenericPopup.Show(true, "Request Error", error == "Timeout" ? "Request took too long to complete! Please try again later." : error);
+            GenericPopup.Show(true, "Request Error", error);
     }
 }

@@ -11,8 +11,8 @@ public sealed class UIModeratorGiveCoins : Component
     {
         string name = messageData.name;
         BlockerCanvas.GetBlocker()?.ShowBlocker("PROCESSING");
-        UserDataUpdater.SendCoinsWithoutSearch(
-            coinAmount, messageData.user_id, (success, error) => ModeratorMessages.ReportGift(success, error, coinAmount, name, OnCloseButtonClicked));
+        UserDataUpdater.SendCoinsWithoutSearch(coinAmount, messageData.user_id, (success, error) =>
+            ModeratorMessages.ReportGift(success, error, coinAmount, name, OnCloseButtonClicked));
     }
 
     public void OnCloseButtonClicked() => Node.Active = false;

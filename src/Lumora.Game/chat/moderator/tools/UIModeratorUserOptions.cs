@@ -51,7 +51,8 @@ public sealed class UIModeratorUserOptions : Component
     {
         var (line, entryId) = (messageData, EntryId);
         if (!line.hidden && BuildInfo.IsModerator)
-            UIPopupUtility.Open<DeleteMessagePopup>(UIPopupNames.POPUP_DELETE_MESSAGE, popup => popup.Setup(entryId, line, OnCloseButtonClicked));
+            UIPopupUtility.Open<DeleteMessagePopup>(
+                UIPopupNames.POPUP_DELETE_MESSAGE, popup => popup.Setup(entryId, line, OnCloseButtonClicked));
     }
 
     public void OnCloseButtonClicked() => Node.Active = false;

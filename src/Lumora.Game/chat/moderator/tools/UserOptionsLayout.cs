@@ -23,7 +23,8 @@ internal static class UserOptionsLayout
         var delete = Option(buttons, "DELETE LINE", ButtonStyle.Secondary, Icons.Trash);
         var ban = Option(buttons, "BAN PLAYER", ButtonStyle.Danger, Icons.Ban);
 
-        var hint = card.Box("Hint").DockBottom(SubPanelHeight, Inset, Inset).EmptyState("Be kind, be fair, and keep the show fun.", Art.Megaphone);
+        var hint = card.Box("Hint").DockBottom(SubPanelHeight, Inset, Inset)
+            .EmptyState("Be kind, be fair, and keep the show fun.", Art.Megaphone);
         hint.Label.MaxWidth(200);
         var options = card.Node.Add(new UIModeratorUserOptions
         {
@@ -59,7 +60,8 @@ internal static class UserOptionsLayout
         var ban = panel.Add(new UIModeratorBanPlayer { debugField = seconds });
         panel.Button("15 MINUTES", ButtonStyle.Danger).Small().DockTop(42, 50, 12).OnClick(() => ban.OnBanButtonClicked(0));
         panel.Button("24 HOURS", ButtonStyle.Danger).Small().DockTop(42, 102, 12).OnClick(() => ban.OnBanButtonClicked(1));
-        panel.Button("BAN", ButtonStyle.Secondary).Small().Size(90, 42).At(Anchor.BottomRight, 12, 16).OnClick(ban.OnCustomBanButtonClicked);
+        panel.Button("BAN", ButtonStyle.Secondary).Small().Size(90, 42).At(Anchor.BottomRight, 12, 16)
+            .OnClick(ban.OnCustomBanButtonClicked);
         close.OnClick(ban.OnCloseButtonClicked);
         return ban;
     }
