@@ -34,6 +34,8 @@ internal static class ServiceList
         new RewardsService(),
         new SeasonPrizeService(),
         new CouponService(),
+        new Leaderboards.BoardService(),
+        new Leaderboards.TournamentService(),
         new Race.RoundBook(),
         new Race.RaceService(),
         new Race.RoundStatisticsService(),

@@ -1,4 +1,5 @@
 using Morvi.Accounts;
+using Morvi.Leaderboard;
 
 namespace Morvi.Framework;
 
@@ -25,7 +26,7 @@ public static class GameCatalogue
 
         Progression.ProgressionCatalogue.Register();
 
-        // TODO(leaderboards): LeaderboardsCatalogue.Register();
+        LeaderboardsCatalogue.Register();
 
         // TODO(clubs): ClubsCatalogue.Register();
 

@@ -1,4 +1,5 @@
 using Morvi.Hosts;
+using Morvi.Leaderboards;
 
 namespace Morvi.Chat;
 
@@ -111,7 +112,7 @@ public sealed partial class UIChatTextFeed
 
     private static void HideTournamentSlider()
     {
-        // TODO(leaderboards): UILiveTournamentSlider.OnHidePanel?.Invoke();
+        UILiveTournamentSlider.OnHidePanel?.Invoke();
     }
 
     private void SendUnlessBarred(string text, int banSecondsLeft, int banSeconds)

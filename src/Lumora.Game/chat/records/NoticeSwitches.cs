@@ -20,3 +20,14 @@ public sealed class EnableGiftTipFeedback
     public static bool IsOn => !BuildInfo.IsModerator
         && Json.TryRead<EnableGiftTipFeedback>(ChatRemoteConfig.EnableGiftTipFeedback) is { enable_feedback: true, debug_only: false };
 }
+
+/// <summary>The remote switch of the last top winner's banner.</summary>
+public sealed class EnableRoundWinnerNotification
+{
+    public bool enable_notification;
+    public bool debug_only = true;
+
+    public static bool IsOn => !BuildInfo.IsModerator
+        && Json.TryRead<EnableRoundWinnerNotification>(ChatRemoteConfig.EnableRoundWinnerNotification)
+            is { enable_notification: true, debug_only: false };
+}

@@ -1,4 +1,6 @@
 using System.Collections;
+using Morvi.Leaderboard;
+using MorviServices.Api.User.Rewards;
 
 namespace MorviServices.Analytics;
 
@@ -23,8 +25,11 @@ public sealed partial class AnalyticsService
     // TODO(messaging): take the InAppMessageData in place of its iap_id.
     public void RemoveFromActiveIAPList(string iapId) => activeIAPList.Remove(iapId);
 
-    // TODO(leaderboards): add ShowLeaderboardRewardsPopup(UserRewardData? data): nothing without a record; else load
-    // "POPUP_LeaderboardRewards" through UIPopupUtility, LeaderboardRewardPopup.Setup(data), and show it on the popup stack.
+    public void ShowLeaderboardRewardsPopup(UserRewardData? data)
+    {
+        if (data is not null)
+            LeaderboardRewardPopup.Open(data);
+    }
 
     /// <summary>Each offer is handled once, until <see cref="RemoveFromActiveIAPList"/> forgets it.</summary>
     internal void HandleOffer(string iapId, string triggerId, Action show)

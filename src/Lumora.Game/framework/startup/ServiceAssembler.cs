@@ -3,6 +3,7 @@ using Morvi.GameTimer;
 using Morvi.Korvanta.API;
 using Morvi.Sockets;
 using Morvi.TableGame;
+using MorviServices.Api.Leaderboards;
 using MorviServices.Api.User;
 using MorviServices.Api.User.Rewards;
 using MorviServices.Crashlytics;
@@ -10,6 +11,7 @@ using MorviServices.MorviFirebase;
 using MorviServices.Network;
 using MorviServices.Purchasing;
 using MorviServices.Social.Clubs;
+
 using static MorviServices.Core.ShadowServices;
 
 namespace Morvi.Framework;
@@ -62,7 +64,7 @@ public static class ServiceAssembler
         Register(new GiftMeterDataDepot());
         Register(new UpdateVersionDataDepot());
         Register(new UserSegmentDataDepot());
-        // TODO(leaderboards): Register(new LeaderboardsAPI());
+        Register(new LeaderboardsAPI());
         Register(new TextureDownloadManager());
         // TODO(clubs): Register(new ClubAPI());
         Register(new ClubMemberAPI());
@@ -167,7 +169,7 @@ public static class ServiceAssembler
         services.AddShortNamed<PostActionsDataDepot>();
         services.AddService<GameTimerAPI>();
         services.AddService<CooldownTimerAPI>();
-        // TODO(leaderboards): services.AddService<LeaderboardsAPI>();
+        services.AddService<LeaderboardsAPI>();
         // TODO(clubs): services.AddService<ClubAPI>();
         services.AddService<ClubMemberAPI>();
         // TODO(clubs): services.AddService<ClubGrandPrixAPI>();

@@ -1,3 +1,5 @@
+using MorviServices.Api.Leaderboards;
+
 namespace Morvi.Leaderboards;
 
 /// <summary>A successful reply can still lack a record, so callers check both.</summary>
@@ -11,7 +13,7 @@ public static class LeaderboardEntryProfileManager
     /// <summary>The latest remembered record of each player, by id.</summary>
     public static Dictionary<string, UserData> userDataRanking { get; } = [];
 
-    // TODO(leaderboards): the overload FetchUserData(UserEntry userEntry, callback) => FetchUserData(userEntry.uuid, callback, true).
+    public static void FetchUserData(UserEntry userEntry, OnUserDataReceivedDelegate? callback) => FetchUserData(userEntry.uuid, callback);
 
     /// <summary>A reply that comes after the time-out calls back a second time.</summary>
     public static void FetchUserData(string? userID, OnUserDataReceivedDelegate? callback, bool setUserDataRanking = true)

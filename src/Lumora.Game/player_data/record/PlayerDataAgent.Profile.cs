@@ -1,3 +1,5 @@
+using MorviServices.Api.Leaderboards;
+
 namespace MorviServices.Data;
 
 // Profile updates, and the name that the player goes by.
@@ -60,7 +62,9 @@ public sealed partial class PlayerDataAgent
     /// <summary>The name to show for the player, by the cached record.</summary>
     public string GetAuthName() => GetAuthName(parsedUserData?.display_name, parsedUserData?.name);
 
-    // TODO(leaderboards): add the overload GetLeaderBoardsEntryAuthName(UserEntry entry, bool isSelf) over this one.
+    public string? GetLeaderBoardsEntryAuthName(UserEntry entry, bool isSelf) =>
+        GetLeaderBoardsEntryAuthName(entry.name, entry.display_name, isSelf);
+
     public string? GetLeaderBoardsEntryAuthName(string? entryName, string? entryDisplayName, bool isSelf)
     {
         if (!isSelf)

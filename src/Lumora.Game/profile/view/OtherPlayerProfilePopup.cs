@@ -1,4 +1,6 @@
+using Morvi.Leaderboard;
 using Morvi.Progression;
+using MorviServices.Api.Leaderboards;
 
 namespace Morvi.Profile;
 
@@ -7,7 +9,8 @@ public sealed partial class OtherPlayerProfilePopup : ProfileViewPopup
 {
     public UserData? UserData { get; set; }
 
-    // TODO(leaderboards): `public UserEntry? UserEntry { get; set; }`, whose display_name and rank SetAvatar uses in place of the record's and 0.
+    /// <summary>The board entry that this was opened from, which names the cached photo.</summary>
+    public UserEntry? UserEntry { get; set; }
 
     /// <summary>A sent invitation closes the popup instead of being confirmed by a message.</summary>
     public bool willCloseOnInvite { get; set; }
@@ -62,9 +65,6 @@ public sealed partial class OtherPlayerProfilePopup : ProfileViewPopup
         LoadClubDetails(user);
     }
 
-    private void SetAvatar(UserData user)
-    {
-        string cacheName = (user.display_name ?? "").Replace('/', '\\');
-        card.profilePictureImage.ShowAvatar(user.avatar, cacheName, "TopRankAvatars/{0}", UIScenes.LEADERBOARD, $"{cacheName}_rank-{0}_");
-    }
+    private void SetAvatar(UserData user) =>
+        card.profilePictureImage.ShowRankAvatar(user.avatar, UserEntry ?? new UserEntry { display_name = user.display_name, rank = 0 });
 }

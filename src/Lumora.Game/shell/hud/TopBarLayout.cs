@@ -1,4 +1,5 @@
 using System.Numerics;
+using Morvi.Leaderboards;
 using Morvi.Progression;
 using Morvi.Shop;
 using Morvi.UI.Tween;
@@ -128,8 +129,7 @@ internal sealed class TopBarLayout
     private UITweenLiveTourney Tournament()
     {
         var piece = Piece<UITweenLiveTourney>("Live tournament");
-
-        // TODO(leaderboards): put the live tournament's button and panel in `piece`; x 290 to 450 of the bar is free. It hides 170 up.
+        TournamentLayout.Build(piece.Node);
         return piece;
     }
 

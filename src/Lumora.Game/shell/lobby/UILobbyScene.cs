@@ -1,5 +1,6 @@
 using Morvi.Accounts;
 using Morvi.Chat;
+using Morvi.Leaderboard;
 using Morvi.Sockets;
 using MorviServices.Api.User.Rewards;
 
@@ -99,8 +100,7 @@ public sealed class UILobbyScene : UIScene
             return;
         }
 
-        // TODO(leaderboards): LobbyPopupHandler.Instance.QueuePopupAction(() => UIPopupUtility.Open<LeaderboardRewardPopup>(
-        //     UIPopupNames.POPUP_LEADERBARD_REWARDS, popup => popup.Setup(reward)));
+        LobbyPopupHandler.Instance.QueuePopupAction(() => LeaderboardRewardPopup.Open(reward));
     }
 
     public void SetupOnboardingUI()
