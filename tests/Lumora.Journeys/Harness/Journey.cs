@@ -1,6 +1,7 @@
 using Lumora.Pilot;
 using Lumora.Platform;
 using Lumora.Server;
+using Lumora.Server.Leaderboards;
 using Lumora.Server.Race;
 
 namespace Lumora.Journeys;
@@ -31,8 +32,9 @@ public abstract class Journey : IAsyncLifetime
 
     internal SteppedServer Stepped => stepped ?? throw new InvalidOperationException("The server has not started yet.");
 
-    public virtual async Task InitializeAsync() =>
-        stepped = await SteppedServer.StartAsync(Path.Combine(folder, "server"), ServerErrors, Configure);
+    // Tournament prizes depend on the residents' luck, so a story has them only if it asks for them.
+    public virtual async Task InitializeAsync() => stepped = await SteppedServer.StartAsync(
+        Path.Combine(folder, "server"), ServerErrors, settings => Configure(settings.With(new TournamentSettings { Prizes = [] })));
 
     public virtual async Task DisposeAsync()
     {

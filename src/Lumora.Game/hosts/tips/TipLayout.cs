@@ -1,4 +1,6 @@
+using Morvi.Leaderboards;
 using Morvi.RaceUI;
+
 using static Morvi.Hosts.UIChatGiveTipPanel;
 
 namespace Morvi.Hosts;
@@ -76,25 +78,21 @@ public static class TipLayout
         return dropDown;
     }
 
-    // TODO(leaderboards): the recognition manager places this among its banners, calls Setup and switches its node on.
 
     /// <summary>The banner for somebody's gift or tip, 380 by 72 and hidden. It slides in from the left.</summary>
     public static UIGiftTipFeedback Feedback(IHasNode parent)
     {
-        var root = parent.Spot("Gift and tip feedback").Size(380, 72).Untouchable().Hidden();
-        var plate = root.Panel(Surfaces.GiftBanner).Fill();
+        var (root, plate, animation) = RecognitionLayout.Banner(parent, "Gift and tip feedback");
+        plate.Paint(Surfaces.GiftBanner);
         plate.Glow(150, Palette.Gold.WithAlpha(0.55f)).At(Anchor.Left, -28);
         string[] gifts = ["megaphone", "microphone", "lollipop", "flowers", "liar game", "kiss", "love letter"];
         Sprite[] pictures = [.. gifts.Select(Art.GiftNamed), Art.CoinPile(3), Art.Cash(3)];
-        var slide = new Clip("pass", 3.4f)
-            .Eased(Ease.Linear).Fade(plate.Node, 0, 1, 1, 1, 1, 1, 1, 1, 1, 1, 0)
-            .During(0, 0.45f, Ease.OutBack).MoveX(plate.Node, -220, 0);
         return root.Add(new UIGiftTipFeedback
         {
             feedbackIcons = [.. pictures.Select(picture => plate.Icon(picture, 88).At(Anchor.Left, 4, 4).Hidden())],
             userName = plate.Label(style: TextStyles.Heading).Plain().AlignLeft().DockTop(30, 8).FillWidth(104, 24),
             subText = plate.Label(style: TextStyles.Strong).Tint(Palette.GoldLight).AlignLeft().DockBottom(24, 10).FillWidth(104, 24),
-            animationComponent = root.Add(new ClipPlayer(slide) { AutoPlay = true }),
+            animationComponent = animation,
         });
     }
 

@@ -1,4 +1,5 @@
 using Morvi.Chat;
+using Morvi.Leaderboards;
 
 namespace Morvi.RaceUI;
 
@@ -14,18 +15,10 @@ public static partial class RaceScreenLayout
     // TODO(race_ui): hand the feed to UIGameScene as textFeed.
     private static UIChatTextFeed Chat(Node layer) => ChatLayout.InRace(layer);
 
-    private static void Tournament(Node layer)
-    {
-        // TODO(leaderboards): the live tournament's panel goes at the left of `layer`; the folded ranking ends at x 238, y 232.
-    }
-
     private static void HostPanels(Node layer)
     {
         // TODO(hosts): the gifting and tip panels, unless the chat holds them, and the gift and tip feedback go in `layer`.
     }
 
-    private static void Recognitions(Node layer)
-    {
-        // TODO(leaderboards): the on-screen recognitions go in `layer`.
-    }
+    private static void Recognitions(Node layer) => RecognitionLayout.Build(layer).At(Anchor.TopLeft, SideMargin, 246);
 }

@@ -23,7 +23,6 @@ public static partial class RaceScreenLayout
 
         var racing = canvas.Box("Racing view");
         var board = BoardLayout.Board(racing);
-        Tournament(canvas.Box("Tournament layer"));
 
         HostPanels(canvas.Box("Host panels"));
         Recognitions(canvas.Box("Recognitions"));

@@ -1,0 +1,83 @@
+using Lumora.Server;
+using Lumora.Server.Leaderboards;
+using Lumora.Server.PlayerData;
+
+namespace Lumora.Journeys.Leaderboards;
+
+public sealed class LeaderboardJourneys : Journey
+{
+    private BoardService Boards => Server.Get<BoardService>();
+
+    [Fact]
+    public async Task LastWeeksPlaceIsPaidOnceInTheLobby()
+    {
+        var player = await LaunchInLobby(coins: 1000);
+        Boards.Score(player.Id, 90_000_000, Now);
+        await player.Quit();
+        await Leap(TimeSpan.FromDays(7));
+
+        await player.Restart();
+        await player.WaitFor("StreamButton_3", 60);
+        await player.Advance(3);
+        await player.Back();
+        await player.WaitFor("You ranked 1 in the", 60);
+        await player.Screenshot("leaderboards/reward");
+        await player.Click("COLLECT");
+        await player.WaitFor("501,000");
+
+        Assert.Equal(501_000, Wallet.Coins(player.Id));
+        Assert.Empty(Server.Get<RewardsService>().Unclaimed(player.Id));
+    }
+
+    [Fact]
+    public async Task ThreeBoardsAreBrowsedAndReopenedAndARowOpensItsPlayer()
+    {
+        var player = await LaunchInLobby();
+        Boards.Score(player.Id, 9_000, Now);
+        await player.Click("Leaderboard");
+        await player.WaitFor("ENDS IN:");
+        await player.Advance(1.5);
+        await player.Screenshot("leaderboards/this-week");
+        Assert.True(await player.Sees("Own row"));
+
+        // Both requests for last week's entries are in flight at once.
+        Server.Faults.Add("/entries", Fault.Delay(TimeSpan.FromSeconds(3)));
+        await player.Click("LAST WEEK");
+        await player.Click("THIS WEEK");
+        await player.Click("LAST WEEK");
+        await player.Advance(3);
+        await player.Screenshot("leaderboards/last-week");
+        await player.Wheel("LeaderboardScrollItem_3", 60);
+        await player.WaitFor("LeaderboardScrollItem_46");
+        Assert.False(await player.Sees("LeaderboardScrollItem_47"));
+
+        await player.Drag("@320,240", -60, 0);
+        Assert.True(await player.Sees("LAST WEEK'S WINNERS"));
+        await player.Drag("@320,240", -200, 0);
+        await player.WaitUntilGone("LAST WEEK'S WINNERS");
+        await player.Drag("@320,240", -200, 0);
+        await player.WaitFor("LAST MONTH'S LEGENDS");
+        await player.Screenshot("leaderboards/last-month");
+
+        await player.Back();
+        await player.Click("Leaderboard");
+        await player.Advance(2);
+        string row = await player.Read("LeaderboardScrollItem_0");
+        Assert.Contains("100,000", row);
+        await player.Click("LeaderboardScrollItem_0");
+        await player.WaitFor("PLAYER PROFILE");
+        Assert.Contains(await player.Read("Identity/Name"), row);
+    }
+
+    [Fact]
+    public async Task FailedEntriesAreOfferedAgain()
+    {
+        var player = await LaunchInLobby();
+        Server.Faults.Add("/entries", Fault.Fail(503));
+        await player.Click("Leaderboard");
+
+        await player.Click("We encountered a problem > OK");
+
+        await player.WaitFor("LeaderboardScrollItem_0");
+    }
+}
