@@ -27,7 +27,7 @@ public static partial class Surfaces
 public static partial class Art
 {
     /// <summary>Banknotes, from a single one (1) to a heap (5).</summary>
-    public static Sprite Cash(int size) => Get($"hosts/cash_{size}");
+    public static Sprite Cash(int size) => Get($"hosts/cash_{Math.Clamp(size, 1, 5)}");
 
     /// <summary>A gift's picture by its catalogue name; a wrapped box for a gift that the game does not know.</summary>
     public static Sprite GiftNamed(string? itemName) => itemName switch

@@ -172,7 +172,13 @@ public sealed class UnhelpfulServerTests() : TableTest(Online with { ConfigureSe
 
         public static ServerSettings TakeOver(ServerSettings settings) => settings with
         {
-            EditServices = services => services[services.FindIndex(service => service is RaceService)] = new Unhelpful(),
+            EditServices = services =>
+            {
+                services[services.FindIndex(service => service is RaceService)] = new Unhelpful();
+
+                // The residents talk about the real tables.
+                services.RemoveAll(service => service is Lumora.Server.Chat.ResidentChat);
+            },
         };
 
         public override void Map(Routes routes) => routes.Public.Socket("/race", connection => connection.Received += text =>
