@@ -4,10 +4,7 @@ using Morvi.TableGame;
 
 namespace Morvi.Hosts;
 
-/// <summary>
-/// Three coin tips for the host of the machine in view. Its own node stays active to hear of machine changes: hide
-/// <see cref="dropdownObject"/> instead.
-/// </summary>
+/// <summary>Three coin tips for the host of the machine in view. Hidden, it still hears of the next machine and comes back.</summary>
 public sealed class UITipsSelectDropDown : Component
 {
     public const string ExpandClip = "FeedSwitcher_anim_expand";
@@ -69,6 +66,7 @@ public sealed class UITipsSelectDropDown : Component
         if (host.Length == 0)
             return;
 
+        Node.Active = true;
         FadeIn();
         SetupTipButtons(host);
     }
