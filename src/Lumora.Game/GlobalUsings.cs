@@ -4,6 +4,7 @@ global using Morvi.Framework;
 global using Morvi.Look;
 global using Morvi.NetStorage;
 global using Morvi.Profile;
+global using Morvi.RaceUI;
 global using Morvi.Shell;
 global using Morvi.TableGame;
 global using MorviServices.Analytics;

@@ -14,7 +14,7 @@ public sealed class AudioMixer
 
     private readonly World world = World.Current;
     private readonly Lock gate = new();
-    private readonly List<Voice> voices = [];
+    private readonly List<IAudioFeed> voices = [];
     private readonly Dictionary<string, MixerGroup> groups = [];
     private float limiterGain = 1;
 
@@ -47,7 +47,8 @@ public sealed class AudioMixer
         Limit(output);
     }
 
-    internal void Start(Voice voice)
+    /// <summary>Mixes a feed in until it says that it has ended. Safe on any thread.</summary>
+    public void Start(IAudioFeed voice)
     {
         if (!HasDevice)
             return;

@@ -1,7 +1,7 @@
 namespace Lumora.Engine;
 
 /// <summary>One playing of a clip. The main loop sets what is public; the rest belongs to the device's thread.</summary>
-internal sealed class Voice(AudioClip clip, float delay)
+internal sealed class Voice(AudioClip clip, float delay) : IAudioFeed
 {
     /// <summary>The share of the way to a new gain that each frame covers: a few milliseconds in all, so nothing clicks.</summary>
     private const float Smoothing = 1f / 200;
@@ -24,7 +24,6 @@ internal sealed class Voice(AudioClip clip, float delay)
 
     public bool IsStopped { get; set; }
 
-    /// <summary>Adds the next stretch of sound to the output. False once there is no more.</summary>
     public bool MixInto(Span<float> output)
     {
         float target = IsStopped || IsPaused ? 0 : Volume * (Group?.Gain ?? 1);

@@ -26,5 +26,16 @@ public static class PlatformServices
         World.Provide(new Preferences(data.PathOf("preferences.json")));
         World.Provide(new Http(loopbackOnly: !options.IsInteractive));
         World.Provide(new AddressOpener(options.IsInteractive ? AddressOpener.LaunchOnDesktop : null));
+        if (options.IsInteractive)
+        {
+            World.Provide<IVideoDecoder>(new FfmpegDecoder());
+            World.Provide<IWebBrowser>(new OffScreenBrowser(data.PathOf("Browser")));
+        }
+        else
+        {
+            var standIn = World.Provide(new StandInMedia(options.Server));
+            World.Provide<IVideoDecoder>(standIn);
+            World.Provide<IWebBrowser>(standIn);
+        }
     }
 }

@@ -31,6 +31,7 @@ public static class Eyes
     public static string Photograph(string name)
     {
         string path = Path.Combine(Repository.Root, "artifacts", "screens", $"{name}.png");
+        World.Find<StandInMedia>()?.FetchStills();
         AtomicFile.WriteBytes(path, (World.Find<Renderer>() ?? World.Provide(new Renderer())).CapturePng());
         return path;
     }

@@ -1,5 +1,3 @@
-using Morvi.RaceUI;
-
 namespace Morvi.Chat;
 
 /// <summary>The race screen's chat, and its full-screen form.</summary>
@@ -31,7 +29,7 @@ public static class ChatLayout
 
         var style = new FeedStyle(15, Overlay(running)) { TakesRoomOfVideo = true };
         var feed = ChatFeedLayout.Build(block.Box("Feed").Fill(8, 68, 8, 8), style);
-        var stream = Stream(running, video);
+        var stream = Stream(running, video, captionSize: 8);
         root.Add(new UIInGameChatHandler { streamHandler = stream, chatTextFeed = feed, titleText = title });
         var switcher = root.Add(new UIChatScreenModeSwitcher
         {
@@ -52,8 +50,8 @@ public static class ChatLayout
         return frame.Node;
     }
 
-    internal static UIChatStreamHandler Stream(Node owner, Node video, Node? mutedMark = null) =>
-        owner.Add(new UIChatStreamHandler { screen = video, audioOff = mutedMark });
+    internal static UIChatStreamHandler Stream(Node owner, Node video, Node? mutedMark = null, float captionSize = 20) => owner.Add(
+        new UIChatStreamHandler { screen = video, audioOff = mutedMark, streamDisplayReference = () => VideoLayout.Display(captionSize) });
 
     private static Node Overlay(Node parent)
     {

@@ -58,6 +58,8 @@ public sealed class UIChatFullScreen : Component
     protected override void OnEnabled()
     {
         giftingPanelOpen = tippingPanelOpen = false;
+        WebViewCheckID.CHAT_FULL_SCREEN.HideWebView();
+        WhenDisabled(() => WebViewCheckID.CHAT_FULL_SCREEN.ShowWebView());
         this.ListenWhileEnabled(EventNames.ON_CHECK_GIFTING_PANEL_STATE, state => giftingPanelOpen = IsOpen(state));
         this.ListenWhileEnabled(EventNames.ON_CHECK_TIPPING_PANEL_STATE, state => tippingPanelOpen = IsOpen(state));
     }

@@ -7,12 +7,13 @@ public sealed class UIChatStreamHandler : Component
 {
     private const float GiftingPanelShift = 40;
 
+    private UIVideoStreamDisplay? streamDisplay;
     private bool isInitialized;
     private bool mute;
 
-    // TODO(video): required Func<UIVideoStreamDisplay> streamDisplayReference, and the field streamDisplay.
+    public required Func<UIVideoStreamDisplay> streamDisplayReference { get; init; }
 
-    /// <summary>Where the display goes. It is hidden when the remote configuration allows no chat video.</summary>
+    /// <summary>The frame whose first child takes the display. It is hidden when the remote configuration allows no chat video.</summary>
     public required Node screen { get; init; }
 
     public bool autoPlay { get; init; }
@@ -66,19 +67,22 @@ public sealed class UIChatStreamHandler : Component
     public void SafePlay()
     {
         SafeStop();
-        // TODO(video): streamDisplay = a copy under `screen`; Initialize(StreamUrlPath, "chat", "Chat Feed"); Play().
+        streamDisplay = streamDisplayReference.Copy(screen.Children[0]);
+        streamDisplay.Initialize(StreamUrlPath, "chat", "Chat Feed");
+        streamDisplay.Play();
     }
 
     public void SafeStop()
     {
-        // TODO(video): VideoStreamDestroyer.DestroySafely(streamDisplay), and forget it.
+        NonFatal.Guard(() => VideoStreamDestroyer.DestroySafely(streamDisplay));
+        streamDisplay = null;
     }
 
     public void ToggleAudioStream()
     {
         mute = !SoundSettings.IsChatVoiceOn;
         audioOff?.Active = mute;
-        // TODO(video): the display's Mute = mute, Volume = mute ? 0 : 100.
+        streamDisplay?.SetSound(!mute);
     }
 
     public void SetLoadingText(bool active)

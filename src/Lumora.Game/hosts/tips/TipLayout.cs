@@ -1,5 +1,4 @@
 using Morvi.Leaderboards;
-using Morvi.RaceUI;
 
 using static Morvi.Hosts.UIChatGiveTipPanel;
 

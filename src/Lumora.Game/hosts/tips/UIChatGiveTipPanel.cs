@@ -1,6 +1,5 @@
 using System.Globalization;
 using Morvi.Chat;
-using Morvi.RaceUI;
 using Morvi.Shop;
 using Morvi.TableGame;
 using MorviServices.Purchasing;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Morvi.Chat;
 using Morvi.Leaderboards;
-using Morvi.RaceUI;
 
 namespace Morvi.Hosts;
 

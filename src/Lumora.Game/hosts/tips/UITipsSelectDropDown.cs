@@ -1,5 +1,4 @@
 using Morvi.UI.FX;
-using Morvi.RaceUI;
 using Morvi.TableGame;
 
 namespace Morvi.Hosts;

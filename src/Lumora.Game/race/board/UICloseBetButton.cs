@@ -1,5 +1,3 @@
-using Morvi.RaceUI;
-
 namespace Morvi.TableGame;
 
 /// <summary>Ends the player's betting early by sending the chips now.</summary>

@@ -11,6 +11,7 @@ public enum WebViewCheckID
     MOD_GIFT,
     MOD_TIPS,
     MACHINE_DROPDOWN,
+    CHAT_FULL_SCREEN,
 }
 
 public static class WebViewCheckIDExtensions

@@ -9,7 +9,8 @@ public static partial class RaceScreenLayout
 {
     private static void Stage(Node stage)
     {
-        // TODO(video): the stage view, the off-air splash and the camera pages' controller go in `stage` (1368 x 629).
+        VideoLayout.Stage(stage);
+        CameraLayout.InRace(stage);
     }
 
     // TODO(race_ui): hand the feed to UIGameScene as textFeed.

@@ -1,7 +1,6 @@
 using System.Collections;
 using Morvi.Progression;
 using Morvi.Chat;
-using Morvi.RaceUI;
 using Morvi.Shop;
 
 namespace Morvi.Shell;

@@ -1,5 +1,3 @@
-using Morvi.RaceUI;
-
 namespace Morvi.Shell;
 
 /// <summary>

@@ -12,8 +12,9 @@ public static class ThankYouLayout
         var still = stage.Box("Still").Hidden();
         var stillPrize = Still(still);
 
-        // TODO(video): build the UIVideoStreamDisplay in `video`, hand it over as streamDisplay, bind its buffering, playing and time reports to popup.OnVideoBuffering, OnVideoPlaying and OnTimeChanged, and serve the clip as "thank_you_video_link" (remote_config/shop.json).
         var video = stage.Box("Video").Hidden();
+        var display = VideoLayout.Display();
+        display.Node.SetParent(video);
         var skip = video.TapArea("Skip");
         var box = GiftBoxLayout.Box().Node.SetParent(stage).Hidden();
         box.Panel(Surfaces.Scrim, "Scrim").Size(720, 405).Node.SendToBack();
@@ -40,6 +41,7 @@ public static class ThankYouLayout
             amountText = amount,
             collectButton = collect,
             videoView = video,
+            streamDisplay = display,
             noFeedDisplay = still,
             transitionAnimation = window.Animated(),
             giftBoxAnimation = box.Get<ClipPlayer>(),
@@ -50,6 +52,9 @@ public static class ThankYouLayout
             microphoneGiftAnimationClips = reveal,
             megaphoneGiftAnimationClips = reveal,
         });
+        display.StreamPlayer.Buffering += _ => popup.OnVideoBuffering();
+        display.StreamPlayer.Playing += popup.OnVideoPlaying;
+        display.StreamPlayer.TimeChanged += _ => popup.OnTimeChanged();
         skip.Clicked += popup.OnVideoStreamClicked;
         collect.OnClick(popup.OnCollectButtonClicked);
         return popup;

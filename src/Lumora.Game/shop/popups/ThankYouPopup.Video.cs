@@ -17,7 +17,7 @@ public sealed partial class ThankYouPopup
     private Routine? bufferWatch;
     private Routine? playback;
 
-    // TODO(video): add `required UIVideoStreamDisplay streamDisplay`, built inside videoView by ThankYouLayout.
+    public required UIVideoStreamDisplay streamDisplay { get; init; }
 
     /// <summary>Holds the video, and hears taps on it.</summary>
     public required Node videoView { get; init; }
@@ -43,8 +43,7 @@ public sealed partial class ThankYouPopup
             return;
 
         videoPlaying = true;
-
-        // TODO(video): videoLength = streamDisplay.Length / 1000f;
+        videoLength = streamDisplay.Length / 1000f;
         bufferWatch?.Stop();
     }
 
@@ -64,8 +63,7 @@ public sealed partial class ThankYouPopup
 
         playback?.Stop();
         videoPaused = true;
-
-        // TODO(video): streamDisplay.SetTime(streamDisplay.Length - 1000);
+        streamDisplay.SetTime(streamDisplay.Length - 1000);
         After(0.5f, FreezeVideo);
     }
 
@@ -79,15 +77,13 @@ public sealed partial class ThankYouPopup
         }
 
         videoView.Active = true;
-
-        // TODO(video): streamDisplay.Initialize(link, "thank_you", "");
+        streamDisplay.Initialize(link, "thank_you", "");
         FadeMusic(0.6f);
         yield return Wait.Seconds(1);
 
         // The watch starts here, since a dead link may never report buffering.
         OnVideoBuffering();
-
-        // TODO(video): streamDisplay.Play();
+        streamDisplay.Play();
         yield return Wait.Seconds(0.5);
         SoundManager.Instance.PlaySFX(SoundKeys.SFX_THANKYOU_PURCHASE);
     }
@@ -117,8 +113,7 @@ public sealed partial class ThankYouPopup
     private void FreezeVideo()
     {
         videoPaused = true;
-
-        // TODO(video): streamDisplay.Pause();
+        streamDisplay.Pause();
         OnVideoFinished();
     }
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using Morvi.Chat;
-using Morvi.RaceUI;
 using Morvi.Shop;
 
 namespace Morvi.Hosts;

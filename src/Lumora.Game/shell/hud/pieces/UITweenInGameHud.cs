@@ -1,5 +1,3 @@
-using Morvi.RaceUI;
-
 namespace Morvi.UI.Tween;
 
 /// <summary>The race screen's menu. The machine camera keeps out of its way while it is open.</summary>

@@ -1,0 +1,42 @@
+namespace Morvi.RaceUI;
+
+/// <summary>The machine camera: its place on the race screen, its popup, and the frame around its page.</summary>
+public static class CameraLayout
+{
+    private const float Radius = 16;
+
+    /// <summary>Under the chat, where the page covers nothing but the edge of the stage.</summary>
+    public static UIWebViewController InRace(Node stage)
+    {
+        var root = stage.Box("Machine camera");
+        var maker = Maker(root.Spot("Camera area").Size(324, 216).At(Anchor.BottomRight, RaceScreenLayout.SideMargin, 14));
+        return root.Add(new UIWebViewController { webView = maker });
+    }
+
+    public static SlotWebViewPopup Popup()
+    {
+        var frame = Kit.Popup(UIPopupNames.POPUP_SLOT_WEB_VIEW, "MACHINE CAMERA", 680, 520);
+        var area = frame.Body.Well("Camera area").Size(600, 400);
+        area.Spinner();
+        var controller = frame.Node.Add(new UIWebViewController { webView = Maker(area.Node), hasHideShowEvent = false, delayStartSec = 0.5f });
+        var popup = frame.Node.Add(new SlotWebViewPopup { webViewController = controller });
+        frame.Close.OnClick(popup.OnCloseButtonClicked);
+        return popup;
+    }
+
+    private static UIWebViewMaker Maker(Node area) => area.Add(new UIWebViewMaker { referenceRect = area, webViewTemplate = Page });
+
+    private static WebView Page()
+    {
+        var root = DrawOrder.Overlay("Web view", DrawOrder.WebView);
+        var frame = root.Box("Camera page").Hidden();
+        var plate = frame.Panel(Surfaces.Window with { Radius = Radius }).Fill();
+        plate.Spinner(40);
+        var picture = frame.Box("Page").Fill(2).Clipped(Radius - 2).Box("Picture").Add<LiveImage>();
+
+        var notice = frame.Panel(Surfaces.Well with { Radius = Radius }, "No browser").Fill(2);
+        notice.Icon(Icons.Camera, 44).Tint(Palette.Lilac).At(Anchor.Center, 0, 44);
+        notice.Paragraph("To watch the machine cameras, install Chromium, Chrome or Edge.").Size(270, 70).At(Anchor.Center, 0, -26);
+        return root.Add(new WebView { Frame = frame, Picture = picture, NoBrowserNotice = notice.Node });
+    }
+}

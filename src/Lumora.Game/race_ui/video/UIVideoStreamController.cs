@@ -1,0 +1,172 @@
+using System.Collections;
+
+namespace Morvi.RaceUI;
+
+/// <summary>Plays the table's stage while rounds are running, and covers it with the splash while the table is off the air.</summary>
+public sealed class UIVideoStreamController : Component
+{
+    private UIVideoStreamDisplay? currentStreamPlayer;
+    private VideoStreamData[]? streamDataList;
+    private int currentStreamIdx = -1;
+    private int currentTableId = -1;
+    private bool streamOnline = true;
+    private bool isInitialized;
+
+    public required Func<UIVideoStreamDisplay> videoStreamRef { get; init; }
+
+    /// <summary>Where the displays go.</summary>
+    public required Node screen { get; init; }
+
+    public Text? currentMachineNameText { get; init; }
+
+    public required Node audioOff { get; init; }
+
+    public Image? offlineSplash { get; init; }
+
+    public static void OnAudioButtonClicked()
+    {
+        SoundSettings.ToggleMainVoice(!SoundSettings.IsMainVoiceOn);
+        Track.Click(AnalyticsId.UI_BUTTON_GAME_MUTE);
+    }
+
+    public static void SetAnalyticsOnSwitchCamera(string machineNumber, string modelId) =>
+        RaceAnalytics.Send("game_camera_view", ("machine_number", machineNumber), ("model_id", machineNumber == "0" ? "0" : modelId));
+
+    public int GetCurrentStreamIndex() => currentStreamIdx;
+
+    public void Initialize()
+    {
+        var table = TableGameDataManager.Instance;
+        if (isInitialized || !table.HasTableData)
+            return;
+
+        // What was heard of another table says nothing about this one.
+        streamOnline |= currentTableId != -1 && currentTableId != table.CurrentTableId;
+        (isInitialized, streamDataList, currentStreamIdx, currentTableId) = (true, table.VideoStreamList, -1, table.CurrentTableId);
+        SwitchToStream(0);
+        ToggleOfflineSplash(!streamOnline);
+        ToggleStreamAudio();
+    }
+
+    public void Shutdown()
+    {
+        ToggleOfflineSplash(false);
+        DropDisplay();
+        (isInitialized, currentStreamIdx) = (false, -1);
+    }
+
+    public void SwitchToStream(int index)
+    {
+        if (index == currentStreamIdx || streamDataList?.ElementAtOrDefault(index) is not { } entry)
+            return;
+
+        DropDisplay();
+        currentStreamIdx = index;
+        var display = currentStreamPlayer = CreateStreamer(entry, index);
+        display.Play();
+        currentMachineNameText?.Value = display.MachineName;
+        Bus.Post(EventNames.ON_GAME_STREAM_CAMERA_CHANGED, ("stream", display));
+        Bus.Post(EventNames.GAME_HIDE_CHAT_EMOJI_BUTTONS);
+    }
+
+    public IEnumerator DelaySwitchStream(int index)
+    {
+        yield return null;
+        SwitchToStream(index);
+    }
+
+    public void ToggleOfflineSplash(bool active) => NonFatal.Guard(() =>
+    {
+        offlineSplash?.Node.Active = active;
+        UIWebViewController.Existing?.isStreamOffline = active;
+        if (active)
+            UIWebViewController.Existing?.SetWebViewOnStreamOffline(true);
+    });
+
+    public void ToggleStreamAudio()
+    {
+        if (currentStreamPlayer is null)
+        {
+            Log.Warning("[ToggleStreamAudio Exception] No stream is playing.");
+            return;
+        }
+
+        currentStreamPlayer.SetSound(SoundSettings.IsMainVoiceOn);
+        audioOff.Active = currentStreamPlayer.Mute;
+    }
+
+    public void OnSwitchStreamEvent(Parameters? parameters)
+    {
+        if (!ChatRemoteConfig.AllowFullscreenConfigJSON)
+            return;
+
+        int machineId = parameters?.GetParameter("machineId", 0) ?? 0;
+        SwitchToStream(machineId);
+        if (currentStreamPlayer is not null)
+            SetAnalyticsOnSwitchCamera($"{machineId}", currentStreamPlayer.MachineName);
+    }
+
+    public void OnGameWebViewShow(Parameters? parameters) => Shutdown();
+
+    public void OnGameWebViewHide(Parameters? parameters) => Initialize();
+
+    protected override void OnCreated()
+    {
+        FetchSplash();
+        this.Listen(EventNames.ON_GAME_TABLE_STATE_CHANGED, OnTableStateChanged);
+        this.Listen(EventNames.ON_STREAM_STATUS_TOGGLE, OnStreamStatus);
+        this.Listen(EventNames.ON_STAGE_VIEW_AUDIO_TOGGLE, ToggleStreamAudio);
+    }
+
+    protected override void OnEnabled()
+    {
+        if (currentTableId == TableGameDataManager.Instance.CurrentTableId)
+            ToggleOfflineSplash(!streamOnline);
+    }
+
+    protected override void OnDisabled() => Shutdown();
+
+    private void OnTableStateChanged(Parameters parameters)
+    {
+        if (parameters.GetParameter("state", TableGameState.INITIALIZE) == TableGameState.INITIALIZE)
+            Shutdown();
+        else if (IsRunning)
+            Initialize();
+    }
+
+    private void OnStreamStatus(Parameters parameters)
+    {
+        streamOnline = parameters.GetParameter("stream_online", true);
+        ToggleOfflineSplash(!streamOnline && IsRunning);
+    }
+
+    private UIVideoStreamDisplay CreateStreamer(VideoStreamData entry, int index)
+    {
+        var display = videoStreamRef.Copy(screen);
+        display.Node.Name += $"_{index + 1}";
+        if (index == 0)
+            display.Initialize(entry.path ?? "", "stage_view", "Stage View");
+        else
+            display.Initialize(entry.path ?? "", $"machine_{entry.id}", $"Machine {index} View");
+        return display;
+    }
+
+    private void DropDisplay()
+    {
+        NonFatal.Guard(() => VideoStreamDestroyer.DestroySafely(currentStreamPlayer));
+        currentStreamPlayer = null;
+    }
+
+    // Without a picture the splash keeps the one it was laid out with.
+    private void FetchSplash()
+    {
+        string link = LinkRemoteConfig.QelOfflineSplashLink;
+        if (offlineSplash is null || link == UrlConstants.QEL_OFFLINE_SPLASH_LINK)
+            return;
+
+        string fileName = UIHelpFrame.GetFileNameByURL(link, "Qel_Offline_Splash");
+        ShadowServices.Get<TextureDownloadManager>().GetTexture(link, fileName, "FirebaseSplash/", UIScenes.IN_GAME, Show, timeout: 10);
+
+        void Show(string? error, Texture2D? texture) => offlineSplash.Sprite = SpriteUtil.CreateSpriteFromTexture2D(texture) ?? offlineSplash.Sprite;
+    }
+}

@@ -1,0 +1,245 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Morvi.RaceUI;
+
+public enum StreamResolutionAdjustType
+{
+    DISABLED = -1,
+    BASE_HORIZONTAL,
+    BASE_VERTICAL,
+    AUTO,
+}
+
+/// <summary>Plays one stream unless it is switched off remotely, tries again when it fails, and rests while the game is minimised.</summary>
+public sealed class UIVideoStreamDisplay : Component
+{
+    private const int ERROR_RETRIES_LIMIT = 7;
+    private const string ThankYouStream = "thank_you";
+
+    private bool isManuallyStopped = true;
+    private string displayName = "";
+    private string streamId = "";
+    private string urlPath = "";
+    private int errorRetryCounter;
+    private bool isFocusPaused;
+
+    public required Text statusText { get; init; }
+
+    public required LiveImage targetImage { get; init; }
+
+    public required Graphic noFeedCover { get; init; }
+
+    public required Text loadingChannelText { get; init; }
+
+    /// <summary>When set, the picture is fitted to its parent and not to its own present size.</summary>
+    public Canvas? canvasReference { get; init; }
+
+    public StreamResolutionAdjustType streamResolutionAdjustType { get; init; } = StreamResolutionAdjustType.DISABLED;
+
+    public required VideoPlayer StreamPlayer { get; init; }
+
+    public bool HasErrorEncountered { get; set; }
+
+    public bool WillReattemptPlayOnError { get; set; } = true;
+
+    public string MachineName => displayName;
+
+    public LiveImage TargetImage => targetImage;
+
+    /// <summary>In milliseconds, like all times here.</summary>
+    public long Length => StreamPlayer.Length;
+
+    public float Position => StreamPlayer.Position;
+
+    public float FrameRate => StreamPlayer.FrameRate;
+
+    public bool IsPlaying => StreamPlayer.IsPlaying;
+
+    public bool IsReady => StreamPlayer.IsReady;
+
+    public bool Mute { get => StreamPlayer.Mute; set => StreamPlayer.Mute = value; }
+
+    /// <summary>From 0 to 100.</summary>
+    public float Volume { get => StreamPlayer.Volume; set => StreamPlayer.Volume = value; }
+
+    /// <summary>Asked afresh every time, so that a change takes effect while streams play.</summary>
+    public bool IsRemoteEnabled
+    {
+        get
+        {
+            if (streamId is "" or ThankYouStream || BuildInfo.IsModerator)
+                return true;
+
+            string table = TableGameDataManager.Existing?.CurrentTableName ?? "";
+            var entry = Json.TryRead<List<StreamConfig?>>(StreamRemoteConfig.StreamConfigJSON)?.Find(config => config?.table_name == table);
+            return entry?.disabled_streams?.Contains(streamId) != true;
+        }
+    }
+
+    public void Initialize(string link, string id, string name)
+    {
+        (urlPath, streamId, displayName) = (link, id, name);
+        bool isEnabled = IsRemoteEnabled;
+        loadingChannelText.Value = isEnabled ? $"Loading {name}..." : $"{name} unavailable.";
+        loadingChannelText.Node.FindBelow<Image>(includeInactive: true)?.Node.Active = isEnabled;
+        targetImage.Opacity = 0;
+        errorRetryCounter = 0;
+    }
+
+    public void Play()
+    {
+        if (!IsRemoteEnabled)
+        {
+            statusText.Value = "Playback failed. Stream disabled remotely.";
+            return;
+        }
+
+        StreamPlayer.Path = urlPath;
+        StreamPlayer.Play();
+    }
+
+    public void Stop()
+    {
+        isManuallyStopped = true;
+        if (IsReady)
+            StreamPlayer.Stop(clearTexture: true);
+    }
+
+    public void Pause() => StreamPlayer.Pause();
+
+    public void Release() => StreamPlayer.Release();
+
+    public long GetTime() => StreamPlayer.Time;
+
+    public void SetTime(long time) => StreamPlayer.SetTime(time);
+
+    public string GetFormattedLength(bool detail) => StreamPlayer.GetFormattedLength(detail);
+
+    /// <summary>Full volume, or none.</summary>
+    public void SetSound(bool isOn) => (Mute, Volume) = (!isOn, isOn ? 100 : 0);
+
+    public void SetStreamVisible(bool visible)
+    {
+        foreach (var output in StreamPlayer.Outputs)
+            output.Enabled = visible;
+        targetImage.Enabled = statusText.Enabled = visible;
+    }
+
+    public void MarkToDestroy()
+    {
+        SetStreamVisible(false);
+        WillReattemptPlayOnError = false;
+    }
+
+    public void DoAppPauseResponse(bool paused)
+    {
+        if (paused && !isFocusPaused && IsReady)
+        {
+            Stop();
+            isFocusPaused = true;
+        }
+        else if (!paused && isFocusPaused)
+        {
+            isFocusPaused = false;
+            Play();
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        statusText.Node.Active = false;
+        StreamPlayer.Opening += OnVideoOpening;
+        StreamPlayer.Buffering += OnVideoBuffering;
+        StreamPlayer.Prepared += OnVideoPrepared;
+        StreamPlayer.Playing += OnVideoPlaying;
+        StreamPlayer.Stopped += OnVideoStopped;
+        StreamPlayer.Failed += OnErrorEncountered;
+        StreamPlayer.PositionChanged += OnPositionChanged;
+    }
+
+    protected override void OnPauseChanged(bool paused) => DoAppPauseResponse(paused);
+
+    private void OnVideoOpening() => statusText.Value = "Loading...";
+
+    private void OnVideoBuffering(float percentage)
+    {
+        bool isEnabled = IsRemoteEnabled;
+        statusText.Value = isEnabled ? $"Buffering... {percentage}" : "Playback stopped. Stream disabled remotely.";
+        if (!isEnabled)
+            Stop();
+    }
+
+    private void OnVideoPrepared(int width, int height)
+    {
+        statusText.Value = $"Texture Prepared: {width} x {height} ";
+        targetImage.Node.Size = FittedSize((float)width / height);
+    }
+
+    private void OnVideoPlaying()
+    {
+        statusText.Value = "Playing";
+        noFeedCover.Node.Active = false;
+        isManuallyStopped = false;
+        targetImage.Color = Color.White;
+        HasErrorEncountered = false;
+    }
+
+    private void OnVideoStopped()
+    {
+        if (!isManuallyStopped)
+            StartRoutine(ReattemptPlaying());
+        noFeedCover.Node.Active = true;
+        targetImage.Opacity = 0;
+    }
+
+    private void OnErrorEncountered()
+    {
+        statusText.Value = "Failed to stream video";
+        HasErrorEncountered = true;
+        if (WillReattemptPlayOnError)
+            StartRoutine(ReattemptPlaying());
+    }
+
+    private void OnPositionChanged(float position) => statusText.Value = $"Position changed... {position}";
+
+    private IEnumerator ReattemptPlaying()
+    {
+        if (!IsRemoteEnabled)
+        {
+            statusText.Value = "Reattempting failed. Stream disabled remotely.";
+            yield break;
+        }
+
+        if (++errorRetryCounter > ERROR_RETRIES_LIMIT)
+            yield break;
+
+        yield return Wait.Seconds(1);
+        statusText.Value = "Reattempting playback... ";
+        StreamPlayer.Play();
+    }
+
+    private Vector2 FittedSize(float aspect)
+    {
+        var own = targetImage.Node.Size;
+        var area = canvasReference is null ? null : targetImage.Node.Parent?.Size;
+        var rule = streamResolutionAdjustType;
+        if (rule == StreamResolutionAdjustType.AUTO && area is { } room)
+            rule = room.X / room.Y > aspect ? StreamResolutionAdjustType.BASE_HORIZONTAL : StreamResolutionAdjustType.BASE_VERTICAL;
+
+        return (rule, area) switch
+        {
+            (StreamResolutionAdjustType.BASE_HORIZONTAL, { } parent) => new Vector2(parent.X, RaceScreenLayout.StageHeight),
+            (StreamResolutionAdjustType.BASE_HORIZONTAL, null) => new Vector2(own.X, own.X / aspect),
+            (StreamResolutionAdjustType.BASE_VERTICAL, _) => new Vector2(aspect, 1) * (area ?? own).Y,
+            _ => own,
+        };
+    }
+
+    /// <summary>The streams of one table that ordinary players may not play.</summary>
+    public sealed class StreamConfig
+    {
+        public string? table_name;
+        public List<string>? disabled_streams;
+    }
+}
