@@ -1,3 +1,4 @@
+using Morvi.RaceUI;
 using Morvi.Progression;
 
 namespace Morvi.Shell;
@@ -11,6 +12,8 @@ internal static class BaseSceneLayout
         ShellLayout.Navigator(
             scene,
             new(Art.NightSky("lobby", Palette.Accent, Palette.Pink, Palette.Sky), UIScenes.LOBBY, UIScenes.MODERATOR_CHAT),
+            new(Art.BackdropStage, UIGameScene.BackgroundOf(1)),
+            new(Art.NightSky("cindermoor", Palette.Live.Mix(Palette.Accent, 0.5f), Palette.Orange, Palette.Danger), UIGameScene.BackgroundOf(2)),
             new(Art.NightSky("shop", Palette.Pink.Mix(Palette.Accent, 0.55f), Palette.Orange, Palette.Gold), UIScenes.SHOP),
             new(Art.NightSky("rewards", Palette.Machine(10).Mix(Palette.Accent, 0.5f), Palette.Live, Palette.Orange), UIScenes.REWARDS),
             new(Art.NightSky("missions", Palette.Machine(8).Mix(Palette.Accent, 0.4f), Palette.Machine(6), Palette.Sky), UIScenes.MISSION),

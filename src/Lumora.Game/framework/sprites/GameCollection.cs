@@ -9,7 +9,6 @@ public sealed class GameCollection : SpriteAssetsCollection
 
     public override string AssetName => asset_name;
 
-    // TODO(race_ui): ship GameCollection.json under content/, with the keys that the race screens look up.
     public static GameCollection GetInstance() => _sharedInstance ??= Load<GameCollection>();
 
     public override void Dispose() => _sharedInstance = null;

@@ -1,3 +1,5 @@
+using Morvi.RaceUI;
+
 namespace Morvi.TableGame;
 
 /// <summary>One chip: a tap stakes its value on its machine, as far as the limits and the player's coins allow.</summary>
@@ -38,7 +40,7 @@ public sealed class UIBetsSelectButton : Component
             return;
 
         preferences.SetInt(SelectedMachineKey, 1);
-        // TODO(race_ui): UIStreamSelectDropDownV2.ForceRefreshButtons?.Invoke();
+        UIStreamSelectDropDownV2.ForceRefreshButtons?.Invoke();
     }
 
     public void Initialize(int machineId, long betValue, Color color, long lowestBetValue)

@@ -1,9 +1,10 @@
+using Morvi.RaceUI;
+
 namespace Morvi.TableGame;
 
 /// <summary>The winnings listing, and the popup that sets it beside the whole ranking.</summary>
 public static class ResultLayout
 {
-    private const int MachineCount = 12;
     private const float TotalHeight = 68;
 
     /// <summary>
@@ -62,16 +63,17 @@ public static class ResultLayout
         return popup;
     }
 
-    private static UISpriteSource NumberBadges(IHasNode owner) =>
-        owner.Node.Add(new UISpriteSource { sprites = [.. Enumerable.Range(1, MachineCount).Select(Art.NumberBadge)] });
-
     private static UIResultWinningItem WinningRow()
     {
         var row = Kit.Item("WinningRow", 420, 50, Surfaces.Row);
         var number = row.Icon(null, 36).At(Anchor.Left, 12);
         var name = row.Label("", TextStyles.Strong).Plain().AlignLeft().At(Anchor.Left, 60).Size(104, 26);
         var amount = row.Amount(Art.Coin, "0", TextStyles.Number with { Size = 21 }, Anchor.Right).Fill(168, 0, 100, 0).PoppingIn();
-        row.Button("TIP", ButtonStyle.Secondary).Small().WithIcon(Icons.HeartFilled).At(Anchor.Right, 8, 1).Size(80, 34);
+        var tip = row.Button("TIP", ButtonStyle.Secondary).Small().WithIcon(Icons.HeartFilled).At(Anchor.Right, 8, 1).Size(80, 34);
+        var hint = tip.Panel(Surfaces.Outline(Palette.GoldLight, 16), "Hint").Fill(-3).Untouchable().Hidden();
+        var beckon = hint.Animated(new Clip("beckon", 1.1f, ClipWrap.Loop).Fade(hint.Node, 0.15f, 1, 0.15f));
+        var tipButton = tip.Node.Add(new UIActionGiveTipButton { button = tip, onboardingAnimation = beckon });
+        tip.OnClick(tipButton.OnActionClicked);
         var line = row.Panel(Surfaces.Divider, "Underline").Tint(Palette.Gold).DockBottom(2, 0, 14);
 
         return row.Node.Add(new UIResultWinningItem
@@ -80,8 +82,9 @@ public static class ResultLayout
             winningText = amount.Label,
             numberIcon = number,
             winningObject = amount.Node,
+            tipButton = tipButton,
             underLine = line.Node,
-            numImageSource = NumberBadges(row),
+            numImageSource = row.NumberBadges(),
         });
     }
 
@@ -103,7 +106,7 @@ public static class ResultLayout
             dealerNameText = name,
             balanceAmountText = balance,
             machineNumberImage = number,
-            numberImageSource = NumberBadges(row),
+            numberImageSource = row.NumberBadges(),
             dealerImage = portrait,
             trophyImage = trophy,
             coloredBorders = [.. borders],

@@ -1,3 +1,5 @@
+using Morvi.RaceUI;
+
 namespace Morvi.TableGame;
 
 /// <summary>One machine in the winnings listing: its host, what it paid, and a way to tip the host.</summary>
@@ -13,6 +15,8 @@ public sealed class UIResultWinningItem : Component
 
     public required Node winningObject { get; init; }
 
+    public required UIActionGiveTipButton tipButton { get; init; }
+
     public required Node underLine { get; init; }
 
     public required UISpriteSource numImageSource { get; init; }
@@ -24,7 +28,7 @@ public sealed class UIResultWinningItem : Component
         dealerNameText.Value = dealerName;
         winningText.Value = StringUtils.DoubleToCurrencyFormat(Math.Floor(winnings));
         WinningAmount = winnings;
-        // TODO(race_ui): add `required UIActionGiveTipButton tipButton` (ResultLayout.WinningRow has its button); initialise it for dealerName with TipValue, -1.
+        tipButton.Initialize(dealerName, TipValue, -1);
         numberIcon.Sprite = numImageSource.GetSpriteAtIndex(machineId - 1);
     }
 

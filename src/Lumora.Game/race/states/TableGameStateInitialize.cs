@@ -1,3 +1,4 @@
+using Morvi.RaceUI;
 using Morvi.Korvanta.WebResult;
 using Morvi.Sockets;
 
@@ -41,7 +42,7 @@ public sealed class TableGameStateInitialize() : BaseGameState<TableGameState>(T
         isNoAutoDealShown = true;
         table.IsNoAutoDealShown = true;
         BlockerCanvas.GetBlocker()?.HideBlocker();
-        // TODO(race_ui): UINoAutoDealPopup.OpenPopup();
+        UINoAutoDealPopup.OpenPopup();
     }
 
     public override void OnSocketDataParsedEvent(ActionType type, object? data)

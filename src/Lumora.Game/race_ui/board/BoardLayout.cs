@@ -81,6 +81,7 @@ internal static class BoardLayout
         row.Gained += () => gain.Play();
         button.StateChanged += state => card.Node.Scale = new Vector2(state == ControlState.Hovered ? 1.04f : 1);
         button.Clicking += Kit.PlayClick;
+        button.OnClick(() => UIActionSelectPopup.OpenFor(row));
         return row;
     }
 }

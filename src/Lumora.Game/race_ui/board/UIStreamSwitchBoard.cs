@@ -141,6 +141,7 @@ public sealed class UIStreamSwitchBoard : Component
     private void OnSessionChanged()
     {
         LoadStreamButtons();
+        UIStreamSelectDropDownV2.ForceRefreshButtons?.Invoke();
     }
 
     private void OnTableStateChanged(TableGameState state)

@@ -115,7 +115,8 @@ public sealed class UIWebViewController : Singleton<UIWebViewController>
         if (status)
             TableGameSessionManager.Instance.CurrentMachineView = 1;
         SetWebView(webView, CurrentMachine, UIWebViewMaker.CREATE_WEB_VIEW_DELAY);
-        // TODO(race_ui): UIStreamSelectDropDownV2.ForceRefreshButtons?.Invoke(); UIRacerIDDisplay.SetRacerId(true, -1);
+        UIStreamSelectDropDownV2.ForceRefreshButtons?.Invoke();
+        UIRacerIDDisplay.Existing?.SetRacerId(true, -1);
     }
 
     public void Shutdown()

@@ -13,7 +13,6 @@ public static partial class RaceScreenLayout
         CameraLayout.InRace(stage);
     }
 
-    // TODO(race_ui): hand the feed to UIGameScene as textFeed.
     private static UIChatTextFeed Chat(Node layer) => ChatLayout.InRace(layer);
 
     private static void HostPanels(Node layer)

@@ -1,9 +1,39 @@
+using System.Collections;
+using Morvi.Chat;
+
 namespace Morvi.RaceUI;
 
-/// <summary>The race screen.</summary>
-public sealed class UIGameScene : UIScene
+/// <summary>The race screen: it brings its parts in and out with the navigator, darkens the stage for betting and opens the results.</summary>
+public sealed partial class UIGameScene : UIScene
 {
+    private const float Volume = 0.6f;
+    private const float VolumeFadeSeconds = 3;
+    private const float VolumeFadeDelay = 1;
+    private const string OpenGiftingPreference = "autoOpenGiftingPanel";
+
+    private bool bettingPhaseEnabled = true;
+    private bool giftingPanelOpen;
+    private string currSceneName = UIScenes.IN_GAME;
+    private TableGameState gameState;
+
     public required UIStreamSwitchBoard streamSwitchBoard { get; init; }
+
+    public required UIRankPlacementController rankPlacementController { get; init; }
+
+    public required UIGameCanvasAnimation gameCanvasAnimation { get; init; }
+
+    public required Node visualTimersContainer { get; init; }
+
+    /// <summary>Absent while the top bar holds the tournament.</summary>
+    public Node? tournamentSliderPanel { get; init; }
+
+    public required ResultsView resultsView { get; init; }
+
+    public required Node blackOverlay { get; init; }
+
+    public required UIStreamSelectDropDown streamDropDown { get; init; }
+
+    public required UIChatTextFeed textFeed { get; init; }
 
     public override string SceneName => UIScenes.IN_GAME;
 
@@ -11,25 +41,185 @@ public sealed class UIGameScene : UIScene
 
     public override float MoveToNextSceneDelay => 1;
 
+    public override string BackgroundImageName => BackgroundOf(TableGameDataManager.Instance.CurrentTableId);
+
+    private static Preferences Preferences => World.Get<Preferences>();
+
+    public static string BackgroundOf(int tableId) => $"{UIScenes.IN_GAME}_{tableId}";
+
+    protected override void BuildScene(Action onComplete) => StartRoutine(AwaitHandshake(onComplete));
+
     protected override void OnCreated() => this.FollowSwitches(finished: OnSwitchSceneFinishedListener);
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        this.ListenWhileEnabled(EventNames.ON_GAME_SHOW_RESULT, ShowResultsView);
+        this.ListenWhileEnabled(EventNames.DISABLE_CANVAS_BEHIND_POPUP, OnProfilePopupShown);
+        this.ListenWhileEnabled(EventNames.ENABLE_CANVAS_BEHIND_POPUP, OnProfilePopupHidden);
+        this.ListenWhileEnabled(EventNames.ON_TOGGLE_BETTING_PHASE, OnToggleBettingPhase);
+        this.ListenWhileEnabled(EventNames.ON_GAME_PUSH_BETS_STARTED, OnBetsPushedStarted);
+        this.ListenWhileEnabled(EventNames.ON_CHECK_GIFTING_PANEL_STATE, CheckGiftingPanelState);
+        this.ListenToPhasesWhileEnabled(OnTableStateChanged);
+    }
 
     protected override void OnSwitchSceneStartedEventListener(string sceneName)
     {
-        if (sceneName != UIScenes.LOBBY)
+        var bets = TableGamePlayerBetsManager.Instance.Bets;
+        if (sceneName == UIScenes.LOBBY)
+        {
+            TableGameSessionManager.Instance.LeaveTable();
+            TableGameDataManager.Instance.Reset();
+        }
+        else if (bets?.HasBet() == true)
+        {
+            bets.PushAllBetsToServer();
+            Bus.Post(EventNames.ON_GAME_PUSH_BETS_STARTED);
+        }
+
+        if (sceneName == SceneName)
+        {
+            PrepareToEnter();
+            return;
+        }
+
+        // The winnings have been claimed, but the results that would bring the balance up to date may never open now.
+        if (gameState == TableGameState.RESULT && bets?.HasBet() == true && !resultsView.Node.Active)
+            RaceBalance.RefreshAfter(MoveToNextSceneDelay);
+        Leave();
+    }
+
+    private static IEnumerator AwaitHandshake(Action onComplete)
+    {
+        yield return null;
+        yield return Wait.Until(() => TableGameSessionManager.Existing is { IsEnteringTable: false });
+        onComplete();
+    }
+
+    private static void AnnounceStoredBalance(string preference, string eventName, string key)
+    {
+        if (Preferences.GetDouble(preference, -1) is var stored and not -1)
+            Bus.Post(eventName, (key, stored));
+    }
+
+    private static void ShowHelpOnFirstEntry()
+    {
+        var flags = ShadowServices.Get<UserFlagService>();
+        if (flags.HasFlag(UserFlagService.FLAG_HELP_DONE))
             return;
 
-        TableGameSessionManager.Instance.LeaveTable();
-        TableGameDataManager.Instance.Reset();
+        if (!flags.HasFlag(UserFlagService.FLAG_ON_BOARDING_DONE) || !flags.HasFlag(UserFlagService.FLAG_ON_BOARDING_BETS_DONE))
+        {
+            UIHelpPopup.OpenPopup(isTutorial: true, ShowFirstSessionOffer);
+            Preferences.SetInt("firstGameTutorial", 1);
+            Preferences.Save();
+        }
+
+        flags.AddFlag(UserFlagService.FLAG_HELP_DONE);
+    }
+
+    private static void ShowFirstSessionOffer() => UIBetsSelectButton.ShowCoinOffer("machine_first_session");
+
+    private void PrepareToEnter()
+    {
+        OnProfilePopupHidden();
+        streamSwitchBoard.HideStreamButtons(animate: false);
+        gameCanvasAnimation.Hide(animate: false);
+        tournamentSliderPanel?.Active = false;
+        streamDropDown.Node.Active = visualTimersContainer.Active = false;
+        textFeed.HidePanels();
+        SoundManager.Instance.FadeVolume(AudioType.BGM, Volume, VolumeFadeSeconds, VolumeFadeDelay);
+        SoundManager.Instance.FadeVolume(AudioType.SFX, Volume, VolumeFadeSeconds, VolumeFadeDelay);
+        AnnounceStoredBalance("stored-coins", EventNames.ON_SET_COIN_BALANCE, "coins");
+        AnnounceStoredBalance("stored-gems", EventNames.ON_SET_GEM_BALANCE, "gems");
+    }
+
+    private void Leave()
+    {
+        Bus.Post(EventNames.GAME_BET_HIDE_COUNTDOWN);
+        Bus.Post(EventNames.GAME_RACE_HIDE_COUNTDOWN);
+        streamSwitchBoard.HideStreamButtons(animate: true);
+        rankPlacementController.Hide(animate: true);
+        gameCanvasAnimation.Hide(animate: true);
+        streamDropDown.Node.Active = visualTimersContainer.Active = false;
     }
 
     private void OnSwitchSceneFinishedListener(string sceneName)
     {
+        currSceneName = sceneName;
         if (sceneName != SceneName)
+        {
+            willCheckPreviousWinnings = true;
+            ChatManager.Instance.PlayChatBuzzSFX = false;
+            Bus.Post(EventNames.LOBBY_SHOW_TOP_HUD);
             return;
+        }
 
         streamSwitchBoard.ShowStreamButtons();
+        rankPlacementController.Show(animate: true);
+        visualTimersContainer.Active = true;
+        gameCanvasAnimation.Show();
         UIInteractionUtil.SetAllowInteraction(true);
+        CheckPreviousWinningsIfDue();
+        ChatManager.Instance.PlayChatBuzzSFX = true;
+        if (Preferences.GetInt(OpenGiftingPreference) == 1)
+            StartRoutine(OpenGiftingPanel());
         if (CurtainTransition.isActive)
+        {
             CurtainTransition.Instance.HideCurtain();
+            BlockerCanvas.GetBlocker()?.HideBlocker();
+        }
+
+        ShowHelpOnFirstEntry();
+        if (!CurtainTransition.isActive || UISceneSystem.forceEnterMachine)
+            SavePointBridge.Player?.TryProcessPurchaseRecovery(sceneName, SceneName);
+    }
+
+    private IEnumerator OpenGiftingPanel()
+    {
+        yield return Wait.Until(() => textFeed.Node.ActiveInHierarchy);
+        Bus.Post(EventNames.ON_OPEN_PANEL, ("panelToOpen", "giftingPanel"));
+        Preferences.Delete(OpenGiftingPreference);
+    }
+
+    private void ShowResultsView(Parameters parameters)
+    {
+        resultsView.Initialize(
+            parameters.GetParameter<LiveBalance[]?>("liveBalances", null) ?? [],
+            parameters.GetParameter<BetData[]?>("betData", null) ?? [],
+            parameters.GetParameter<string[]?>("dealerNames", null) ?? [],
+            parameters.GetParameter<string?>("tutorial_event_name", null));
+        resultsView.Node.Active = true;
+    }
+
+    private void OnProfilePopupShown() => uiRoot.Get<Canvas>().Enabled = false;
+
+    private void OnProfilePopupHidden() => uiRoot.Get<Canvas>().Enabled = true;
+
+    private void OnToggleBettingPhase(Parameters parameters)
+    {
+        bettingPhaseEnabled = RoundPhases.IsBettingEnabled(parameters);
+        visualTimersContainer.Active = bettingPhaseEnabled;
+    }
+
+    private void OnBetsPushedStarted() => blackOverlay.Active = false;
+
+    private void CheckGiftingPanelState(Parameters parameters)
+    {
+        giftingPanelOpen = parameters.GetParameter("panelOpen", false);
+        if (!giftingPanelOpen && gameState == TableGameState.BETTING)
+            blackOverlay.Active = true;
+    }
+
+    private void OnTableStateChanged(TableGameState state)
+    {
+        gameState = state;
+        if (state != TableGameState.BETTING)
+            blackOverlay.Active = false;
+        else if (!giftingPanelOpen)
+            blackOverlay.Active = true;
+
+        if (state == TableGameState.RESULT)
+            After(WinningsFetchDelay, FetchRoundWinnings);
     }
 }

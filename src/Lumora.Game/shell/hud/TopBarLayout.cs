@@ -1,3 +1,4 @@
+using Morvi.RaceUI;
 using System.Numerics;
 using Morvi.Leaderboards;
 using Morvi.Progression;
@@ -156,9 +157,9 @@ internal sealed class TopBarLayout
         var off = Corner(node, Icons.Camera, "Cameras", 2);
         var on = Corner(node, Icons.Camera, "Cameras", 2, ButtonStyle.Primary);
 
-        // TODO(video): build the machine drop-down in `node`, under the camera button, and hand it over as streamDropDown.
         var piece = node.Add(new UITweenWebViewButton
         {
+            streamDropDown = SelectorLayout.Cameras(node),
             cameraIconButtonOff = off.Node,
             cameraIconButtonOn = on.Node,
             webViewBgBlocker = outside.Node,

@@ -1,3 +1,5 @@
+using Morvi.RaceUI;
+
 namespace Morvi.UI.Tween;
 
 /// <summary>The race screen's statistics button. In a debug build, holding it shows the debug figures.</summary>
@@ -16,7 +18,7 @@ public sealed class UITweenStatsButton() : UITweenOfScreen(UIScenes.IN_GAME)
             return;
 
         Track.Click(AnalyticsId.UI_BUTTON_GAME_STATS);
-        // TODO(race_ui): UIStatisticsPopup.OpenPopup(false);
+        UIStatisticsPopup.OpenPopup(false);
     }
 
     public void OnDebugHeldDown() => (isDebugButtonDown, debugTimer) = (true, 0);
@@ -29,6 +31,6 @@ public sealed class UITweenStatsButton() : UITweenOfScreen(UIScenes.IN_GAME)
             return;
 
         OnDebugHeldUp();
-        // TODO(race_ui): UIStatisticsPopup.OpenPopup(true);
+        UIStatisticsPopup.OpenPopup(true);
     }
 }

@@ -1,0 +1,42 @@
+namespace Morvi.RaceUI;
+
+/// <summary>Announces a new round, and keeps the engines running for as long as betting lasts.</summary>
+public sealed class UIBettingCommendation : Component
+{
+    public const string IntroClip = "place_your_bets_anim_intro_10sec";
+
+    private const float EngineStartSeconds = 1.776f;
+
+    private Routine? afterAnimCloseCoroutine;
+
+    /// <summary>On the banner's own node, below this one.</summary>
+    public required ClipPlayer animator { get; init; }
+
+    public void PlayCommendation()
+    {
+        afterAnimCloseCoroutine?.Stop();
+        animator.Node.Active = true;
+        animator.Play(IntroClip);
+        afterAnimCloseCoroutine = StartRoutine(animator.HideOncePlayed());
+
+        var sound = SoundManager.Instance;
+        sound.PlaySFX(SoundKeys.SFX_PLACE_BETS);
+        sound.PlaySFX(SoundKeys.SFX_ENGINE_START);
+        sound.PlaySFX(SoundKeys.SFX_ENGINE_REV, loop: true, delay: EngineStartSeconds);
+    }
+
+    protected override void OnEnabled()
+    {
+        animator.Node.Active = false;
+        this.ListenWhileEnabled(EventNames.GAME_INITIALIZE_BETTING, PlayCommendation);
+        this.ListenToPhasesWhileEnabled(OnTableStateChanged);
+    }
+
+    protected override void OnDisabled() => Banners.Silence(SoundKeys.SFX_ENGINE_REV);
+
+    private static void OnTableStateChanged(TableGameState state)
+    {
+        if (state != TableGameState.BETTING)
+            Banners.Silence(SoundKeys.SFX_ENGINE_REV);
+    }
+}

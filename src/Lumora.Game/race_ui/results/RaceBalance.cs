@@ -1,0 +1,16 @@
+namespace Morvi.RaceUI;
+
+/// <summary>The server pays winnings without a word, so whoever shows them asks for the balance. Adding them could count them twice.</summary>
+internal static class RaceBalance
+{
+    public static void Refresh()
+    {
+        if (TableGameSessionManager.Instance.IsInsideTable)
+            TableGameSessionManager.Instance.UpdateBalance();
+        else
+            UserDataUpdater.RefreshCoins();
+    }
+
+    /// <summary>The wait outlasts the race screen.</summary>
+    public static void RefreshAfter(float seconds) => MonoUtility.Host.After(seconds, Refresh);
+}

@@ -1,0 +1,66 @@
+namespace Morvi.RaceUI;
+
+/// <summary>The time that is left for betting.</summary>
+public sealed class UICountDownDisplay : Component
+{
+    public const string InClip = "BetTimer_in";
+    public const string OutClip = "BetTimer_out";
+
+    private const long WarningBelow = 4;
+
+    private static readonly Color Red = new(1, 0, 0);
+
+    private bool isVisible;
+
+    public required Text countDownText { get; init; }
+
+    public UILegacyAnimator? animator { get; init; }
+
+    public Node? timerIcon { get; init; }
+
+    public Graphic? fillImage { get; init; }
+
+    public required Node runningOutOfTime { get; init; }
+
+    /// <summary>Plays with every new figure.</summary>
+    public ClipPlayer? tick { get; init; }
+
+    /// <summary>"07" below a minute and "01:05" from there on.</summary>
+    public static string Format(long seconds)
+    {
+        var time = TimeSpan.FromSeconds(seconds);
+        int minutes = time.Hours * 60 + time.Minutes;
+        return minutes < 1 ? $"{time.Seconds:D2}" : $"{minutes:D2}:{time.Seconds:D2}";
+    }
+
+    public void SetCountDownText(long seconds)
+    {
+        timerIcon?.Active = seconds >= 0;
+        if (seconds < 0)
+        {
+            countDownText.Value = "Final Lap";
+            return;
+        }
+
+        runningOutOfTime.Active = seconds < WarningBelow;
+        countDownText.Value = Format(seconds);
+        countDownText.Color = seconds < WarningBelow ? Red : Color.White;
+        tick?.Play();
+    }
+
+    public void SetFillValue(float value) => fillImage?.FillAmount = value;
+
+    public void Show()
+    {
+        Node.Active = true;
+        if (!isVisible)
+            animator?.PlayAnimation(InClip, () => isVisible = true);
+    }
+
+    public void Hide(bool animate)
+    {
+        isVisible = false;
+        if (!animate || animator?.PlayAnimation(OutClip, () => Node.Active = false) != true)
+            Node.Active = false;
+    }
+}
