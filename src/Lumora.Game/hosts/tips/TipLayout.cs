@@ -78,7 +78,7 @@ public static class TipLayout
     }
 
 
-    /// <summary>The banner for somebody's gift or tip, 380 by 72 and hidden. It slides in from the left.</summary>
+    /// <summary>The banner for somebody's gift or tip, 330 by 72 and hidden. It slides in from the left.</summary>
     public static UIGiftTipFeedback Feedback(IHasNode parent)
     {
         var (root, plate, animation) = RecognitionLayout.Banner(parent, "Gift and tip feedback");
@@ -89,8 +89,8 @@ public static class TipLayout
         return root.Add(new UIGiftTipFeedback
         {
             feedbackIcons = [.. pictures.Select(picture => plate.Icon(picture, 88).At(Anchor.Left, 4, 4).Hidden())],
-            userName = plate.Label(style: TextStyles.Heading).Plain().AlignLeft().DockTop(30, 8).FillWidth(104, 24),
-            subText = plate.Label(style: TextStyles.Strong).Tint(Palette.GoldLight).AlignLeft().DockBottom(24, 10).FillWidth(104, 24),
+            userName = plate.Label(style: TextStyles.Heading).Plain().AlignLeft().DockTop(30, 8).FillWidth(100, 20),
+            subText = plate.Label(style: TextStyles.Strong).Tint(Palette.GoldLight).AlignLeft().DockBottom(24, 10).FillWidth(100, 20),
             animationComponent = animation,
         });
     }

@@ -15,10 +15,5 @@ public static partial class RaceScreenLayout
 
     private static UIChatTextFeed Chat(Node layer) => ChatLayout.InRace(layer);
 
-    private static void HostPanels(Node layer)
-    {
-        // TODO(hosts): the gifting and tip panels, unless the chat holds them, and the gift and tip feedback go in `layer`.
-    }
-
     private static void Recognitions(Node layer) => RecognitionLayout.Build(layer).At(Anchor.TopLeft, SideMargin, 246);
 }

@@ -43,7 +43,6 @@ public static partial class RaceScreenLayout
         ActionLayout.Trigger(banners);
         var results = ResultsViewLayout.Build(front);
         NoticeLayout.Claim(front);
-        HostPanels(front.Box("Host panels"));
         Recognitions(front.Box("Recognitions"));
 
         // Last, so that everything is listening by the time it announces its first state.
@@ -99,7 +98,7 @@ public static partial class RaceScreenLayout
             bettingBlackOverlay = overlay,
             racingViewCanvas = NodeGroup.Of(racing),
             streamSelectDropDown = hostList,
-            tipsSelectDropDown = TipLayout.DropDown(hud).At(Anchor.TopLeft, 280, SideTop + 60).Hidden(),
+            tipsSelectDropDown = TipLayout.DropDown(hud).At(Anchor.TopLeft, 280, SideTop + 60),
             audioButton = hud.IconButton(Icons.Sound).At(Anchor.BottomLeft, SideMargin, StripHeight + Metrics.Gap).Hidden(),
             debugPanel = debug.Node,
             debugCurrentStateDisplay = debug.Label(style: TextStyles.OverVideo),

@@ -236,7 +236,7 @@ public sealed partial class UIGameHudController : Component
         bettingBlackOverlay.Active = false;
     }
 
-    private void HideDropDowns() => streamSelectDropDown.Node.Active = tipsSelectDropDown.Node.Active = false;
+    private void HideDropDowns() => streamSelectDropDown.Node.Active = tipsSelectDropDown.dropdownObject.Active = false;
 
     private void HideAudioButton() => audioButton.Node.Active = false;
 
