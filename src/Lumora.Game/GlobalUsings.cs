@@ -12,6 +12,7 @@ global using MorviServices.Config;
 global using MorviServices.Core;
 global using MorviServices.Data;
 global using MorviServices.MorviFirebase.RemoteConfig;
+global using MorviServices.Social.Clubs;
 global using MorviServices.Storage;
 global using MorviServices.Utilities.Mono;
 global using MorviServices.Utilities.PrefabManager;

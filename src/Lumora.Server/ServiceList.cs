@@ -49,6 +49,13 @@ internal static class ServiceList
         new Chat.ResidentChat(),
         new Chat.ReportService(),
         new Hosts.HostService(),
+        new Clubs.ClubRoster(),
+        new Clubs.ClubService(),
+        new Clubs.MembershipService(),
+        new Clubs.AdmissionService(),
+        new Clubs.CoinRequestService(),
+        new Clubs.ResidentClubs(),
+        new Clubs.GrandPrixService(),
         new Cloud.RemoteConfigService(),
         new Cloud.TelemetryService(),
     ];

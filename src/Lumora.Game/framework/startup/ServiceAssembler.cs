@@ -10,7 +10,6 @@ using MorviServices.Crashlytics;
 using MorviServices.MorviFirebase;
 using MorviServices.Network;
 using MorviServices.Purchasing;
-using MorviServices.Social.Clubs;
 
 using static MorviServices.Core.ShadowServices;
 
@@ -66,9 +65,9 @@ public static class ServiceAssembler
         Register(new UserSegmentDataDepot());
         Register(new LeaderboardsAPI());
         Register(new TextureDownloadManager());
-        // TODO(clubs): Register(new ClubAPI());
+        Register(new ClubAPI());
         Register(new ClubMemberAPI());
-        // TODO(clubs): Register(new ClubGrandPrixAPI());
+        Register(new ClubGrandPrixAPI());
         // TODO(messaging): Register(new LocalNotificationService());
         Register(new DebugAPI());
     }
@@ -170,9 +169,9 @@ public static class ServiceAssembler
         services.AddService<GameTimerAPI>();
         services.AddService<CooldownTimerAPI>();
         services.AddService<LeaderboardsAPI>();
-        // TODO(clubs): services.AddService<ClubAPI>();
+        services.AddService<ClubAPI>();
         services.AddService<ClubMemberAPI>();
-        // TODO(clubs): services.AddService<ClubGrandPrixAPI>();
+        services.AddService<ClubGrandPrixAPI>();
         // TODO(messaging): services.AddService<LocalNotificationService>();
         services.AddShortNamed<DebugAPI>();
         return services;

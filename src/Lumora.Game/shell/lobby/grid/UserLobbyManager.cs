@@ -1,4 +1,3 @@
-using MorviServices.Social.Clubs;
 
 namespace Morvi.Shell;
 
