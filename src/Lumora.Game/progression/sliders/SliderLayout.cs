@@ -1,6 +1,6 @@
 namespace Morvi.Progression;
 
-/// <summary>The banners that drop in under the top bar, on whichever screen is showing.</summary>
+/// <summary>The banners that drop in over whichever screen is showing.</summary>
 public static class SliderLayout
 {
     private const float Height = 104;
@@ -68,7 +68,8 @@ public static class SliderLayout
     private static (Panel Banner, UILegacyAnimator Animator) Banner(Node root, float width, Sprite emblem, string inClip, string outClip)
     {
         const float Drop = 120;
-        var banner = root.Panel(Surfaces.Slider, "Banner").Size(width, Height).At(Anchor.Top, 0, Metrics.TopBar + 12).Hidden();
+        var banner = root.Panel(Surfaces.Slider, "Banner").Size(width, Height).Hidden();
+        banner.Node.Add<Berth>();
         var stage = banner.Spot("Emblem").Size(104).At(Anchor.Left, 18);
         stage.Rays(170).Spinning(12);
         var picture = stage.Icon(emblem, 100);
@@ -80,5 +81,15 @@ public static class SliderLayout
                 .During(0.25f, 0.8f).Scale(picture.Node, 0.3f, 1),
             new Clip(outClip, 0.3f).Eased(Ease.InCubic).MoveY(banner.Node, 0, Drop).Fade(banner.Node, 1, 0));
         return (banner, player.Node.Add<UILegacyAnimator>());
+    }
+
+    /// <summary>Under the top bar, except at a table, whose clock and announcements have that place.</summary>
+    private sealed class Berth : Component
+    {
+        protected override void OnEnabled()
+        {
+            bool isAtTable = UISceneSystem.TopScreen == UIScenes.IN_GAME;
+            Node.At(isAtTable ? Anchor.Bottom : Anchor.Top, 0, isAtTable ? 18 : Metrics.TopBar + 12);
+        }
     }
 }
