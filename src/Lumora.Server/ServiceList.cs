@@ -58,5 +58,6 @@ internal static class ServiceList
         new Clubs.GrandPrixService(),
         new Cloud.RemoteConfigService(),
         new Cloud.TelemetryService(),
+        new Studio.StudioService(),
     ];
 }

@@ -1,0 +1,117 @@
+using System.Buffers.Binary;
+
+namespace Lumora.Server.Studio;
+
+/// <summary>One live stream. It is drawn and encoded, once for all its viewers, from when the first comes until the last has gone.</summary>
+internal sealed class Broadcast(Func<Shot> aim, ServerSettings settings)
+{
+    private readonly Lock gate = new();
+    private Airing? airing;
+    private Task lastAiring = Task.CompletedTask;
+
+    public bool IsOnAir => airing is not null;
+
+    /// <summary>Completes when no encoder of this stream is left.</summary>
+    public Task Silence => lastAiring;
+
+    public void Join(RtspViewer viewer)
+    {
+        lock (gate)
+        {
+            if (airing is null)
+            {
+                var started = airing = new Airing { Viewers = [viewer] };
+                lastAiring = Task.WhenAll(lastAiring, OnOwnThread(() => Film(started)));
+            }
+            else
+            {
+                airing.Viewers = [.. airing.Viewers, viewer];
+            }
+        }
+    }
+
+    public void Leave(RtspViewer viewer)
+    {
+        lock (gate)
+        {
+            airing?.Viewers = [.. airing.Viewers.Where(other => other != viewer)];
+            if (airing is { Viewers: [] })
+                airing = null;
+        }
+    }
+
+    private static Task OnOwnThread(Action work) =>
+        Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    // FLV is asked of the encoder because it frames each picture: a tag of 11 bytes, 5 about the picture, its units, and 4 to close.
+    private static void Relay(Stream flv, Airing airing)
+    {
+        const int VideoTag = 9;
+        var header = new byte[13];
+        try
+        {
+            flv.ReadExactly(header);
+            while (true)
+            {
+                flv.ReadExactly(header, 0, 11);
+                var tag = new byte[(BinaryPrimitives.ReadInt32BigEndian(header) & 0xffffff) + 4];
+                flv.ReadExactly(tag);
+                if (header[0] != VideoTag || tag[1] != 1)
+                    continue;
+
+                var milliseconds = (uint)header[7] << 24 | BinaryPrimitives.ReadUInt32BigEndian(header.AsSpan(4)) >> 8;
+                var picture = new EncodedPicture(tag.AsMemory(5..^4), milliseconds, IsKey: tag[0] >> 4 == 1);
+                foreach (var viewer in airing.Viewers)
+                    viewer.Offer(picture);
+            }
+        }
+        catch (Exception error) when (error is IOException or ObjectDisposedException)
+        {
+            // The encoder has ended, which the filming thread finds out for itself.
+        }
+    }
+
+    private void Film(Airing current)
+    {
+        try
+        {
+            using var shot = aim();
+            var options = $"-c:v libx264 -preset ultrafast -tune zerolatency -crf 20 -threads 1 -g {shot.FrameRate / 2} -pix_fmt yuv420p "
+                + "-x264-params repeat-headers=1 -flush_packets 1 -flvflags no_duration_filesize -f flv pipe:1";
+            using var encoder = Encoder.Start(shot, options.Split(' '));
+            if (encoder is null)
+                return;
+
+            var output = encoder.Output;
+            OnOwnThread(() => Relay(output, current));
+
+            // Frames keep real time even when the rounds follow a stepped clock.
+            using var beat = new PeriodicTimer(TimeSpan.FromSeconds(1.0 / shot.FrameRate));
+            while (current.Viewers.Length > 0 && beat.WaitForNextTickAsync().AsTask().GetAwaiter().GetResult())
+                encoder.AddFrame(settings.Clock.GetUtcNow());
+        }
+        catch (IOException)
+        {
+            // The encoder was killed. The viewers are cut off below, and a new one starts when they return.
+        }
+        catch (Exception error)
+        {
+            settings.OnError("A live stream", error);
+        }
+        finally
+        {
+            lock (gate)
+                airing = airing == current ? null : airing;
+            foreach (var viewer in current.Viewers)
+                viewer.Drop();
+        }
+    }
+
+    private sealed class Airing
+    {
+        public volatile RtspViewer[] Viewers = [];
+    }
+}
+
+/// <param name="Units">H.264 units, each after its length in four bytes.</param>
+internal sealed record EncodedPicture(ReadOnlyMemory<byte> Units, uint Milliseconds, bool IsKey);

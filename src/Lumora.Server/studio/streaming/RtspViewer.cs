@@ -1,0 +1,163 @@
+using System.Buffers.Binary;
+using System.Net.Sockets;
+using System.Text;
+using System.Threading.Channels;
+
+namespace Lumora.Server.Studio;
+
+/// <summary>One RTSP connection. Its pictures go down the same connection as RTP; a viewer who falls behind is cut off.</summary>
+internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find)
+{
+    private const int LongestRequest = 4096;
+    private const int LongestPayload = 8000;
+    private const byte PayloadType = 96;
+    private const string Description =
+        "v=0\r\no=- 0 0 IN IP4 127.0.0.1\r\ns=Lumora\r\nc=IN IP4 0.0.0.0\r\nt=0 0\r\n"
+        + "m=video 0 RTP/AVP 96\r\na=rtpmap:96 H264/90000\r\na=fmtp:96 packetization-mode=1\r\na=control:video\r\n";
+
+    private readonly Channel<byte[]> outbox = Channel.CreateBounded<byte[]>(96);
+    private Broadcast? watching;
+    private bool hasKeyPicture;
+    private ushort sequence;
+
+    public async Task ServeAsync()
+    {
+        try
+        {
+            client.NoDelay = true;
+            var stream = client.GetStream();
+            _ = SendAsync(stream);
+            var input = new BufferedStream(stream);
+            while (await ReadRequestAsync(input) is { } request)
+                Answer(request);
+        }
+        catch (Exception error) when (IsHangUp(error))
+        {
+            // An ordinary way for a viewer to leave.
+        }
+        finally
+        {
+            watching?.Leave(this);
+            Drop();
+        }
+    }
+
+    public void Drop()
+    {
+        outbox.Writer.TryComplete();
+        client.Dispose();
+    }
+
+    public void Offer(EncodedPicture picture)
+    {
+        if (!(hasKeyPicture |= picture.IsKey))
+            return;
+
+        using var packets = new MemoryStream(picture.Units.Length + 512);
+        for (var rest = picture.Units.Span; rest.Length > 4;)
+        {
+            var unit = rest.Slice(4, BinaryPrimitives.ReadInt32BigEndian(rest));
+            rest = rest[(4 + unit.Length)..];
+            Pack(packets, unit, picture.Milliseconds * 90, endsPicture: rest.IsEmpty);
+        }
+
+        Send(packets.ToArray());
+    }
+
+    private static bool IsHangUp(Exception error) => error is IOException or SocketException or InvalidOperationException;
+
+    /// <summary>The lines of the next request, passing over the viewer's reception reports; null if it is too long.</summary>
+    private static async Task<string[]?> ReadRequestAsync(Stream input)
+    {
+        var text = new byte[LongestRequest];
+        for (var length = 0; length < text.Length;)
+        {
+            await input.ReadExactlyAsync(text, length++, 1);
+            if (length == 4 && text[0] == '$')
+            {
+                await input.ReadExactlyAsync(new byte[BinaryPrimitives.ReadUInt16BigEndian(text.AsSpan(2))]);
+                length = 0;
+            }
+            else if (text.AsSpan(0, length).EndsWith("\r\n\r\n"u8))
+            {
+                return Encoding.ASCII.GetString(text, 0, length).Split("\r\n");
+            }
+        }
+
+        return null;
+    }
+
+    private void Answer(string[] request)
+    {
+        string Header(string name) =>
+            request.FirstOrDefault(line => line.StartsWith($"{name}:", StringComparison.OrdinalIgnoreCase))?[(name.Length + 1)..].Trim() ?? "";
+
+        var words = request[0].Split(' ');
+        var broadcast = words.Length > 1 ? find(words[1]) : null;
+        var (status, rest) = words[0] switch
+        {
+            "OPTIONS" => ("200 OK", "Public: OPTIONS, DESCRIBE, SETUP, PLAY, TEARDOWN\r\n\r\n"),
+            _ when broadcast is null => ("404 Not Found", "\r\n"),
+            "DESCRIBE" => ("200 OK", $"Content-Type: application/sdp\r\nContent-Length: {Description.Length}\r\n\r\n{Description}"),
+            "SETUP" when !Header("Transport").Contains("/TCP") => ("461 Unsupported Transport", "\r\n"),
+            "SETUP" => ("200 OK", "Session: 1\r\nTransport: RTP/AVP/TCP;unicast;interleaved=0-1\r\n\r\n"),
+            "PLAY" or "TEARDOWN" => ("200 OK", "Session: 1\r\n\r\n"),
+            _ => ("501 Not Implemented", "\r\n"),
+        };
+        Send(Encoding.ASCII.GetBytes($"RTSP/1.0 {status}\r\nCSeq: {Header("CSeq")}\r\n{rest}"));
+
+        if (words[0] == "PLAY" && watching is null)
+            (watching = broadcast)?.Join(this);
+        else if (words[0] == "TEARDOWN")
+            watching?.Leave(this);
+    }
+
+    // A unit too long for one packet goes in fragments, each marked with the unit's kind and whether it is the first or the last.
+    private void Pack(Stream packets, ReadOnlySpan<byte> unit, uint time, bool endsPicture)
+    {
+        const int Fragment = 28;
+        if (unit.Length <= LongestPayload)
+        {
+            WritePacket(packets, [], unit, time, endsPicture);
+            return;
+        }
+
+        for (var at = 1; at < unit.Length; at += LongestPayload)
+        {
+            var isLast = at + LongestPayload >= unit.Length;
+            var marks = (at == 1 ? 0x80 : 0) | (isLast ? 0x40 : 0) | unit[0] & 0x1f;
+            var piece = unit[at..Math.Min(unit.Length, at + LongestPayload)];
+            WritePacket(packets, [(byte)(unit[0] & 0xe0 | Fragment), (byte)marks], piece, time, endsPicture && isLast);
+        }
+    }
+
+    private void WritePacket(Stream packets, ReadOnlySpan<byte> prefix, ReadOnlySpan<byte> payload, uint time, bool endsPicture)
+    {
+        Span<byte> header = [(byte)'$', 0, 0, 0, 0x80, (byte)(PayloadType | (endsPicture ? 0x80 : 0)), 0, 0, 0, 0, 0, 0, 0, 0, 0, 1];
+        BinaryPrimitives.WriteUInt16BigEndian(header[2..], (ushort)(12 + prefix.Length + payload.Length));
+        BinaryPrimitives.WriteUInt16BigEndian(header[6..], sequence++);
+        BinaryPrimitives.WriteUInt32BigEndian(header[8..], time);
+        packets.Write(header);
+        packets.Write(prefix);
+        packets.Write(payload);
+    }
+
+    private void Send(byte[] bytes)
+    {
+        if (!outbox.Writer.TryWrite(bytes))
+            Drop();
+    }
+
+    private async Task SendAsync(Stream stream)
+    {
+        try
+        {
+            await foreach (var bytes in outbox.Reader.ReadAllAsync())
+                await stream.WriteAsync(bytes);
+        }
+        catch (Exception error) when (IsHangUp(error))
+        {
+            Drop();
+        }
+    }
+}
