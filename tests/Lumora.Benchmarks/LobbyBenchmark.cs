@@ -1,48 +1,18 @@
 using Lumora.Engine;
-using Lumora.Server;
-using Morvi.Accounts;
-using Morvi.Framework;
 using Morvi.Progression;
 using Morvi.Shell;
-using MorviServices.Core;
-using MorviServices.Data;
 
 namespace Lumora.Benchmarks;
 
 /// <summary>The real game against the real server, from launch to a lobby at rest, and then to the shop and the mega wheel.</summary>
 internal static class LobbyBenchmark
 {
-    public static void Run(Report report)
+    public static void Run(Report report) => RealGame.Play(usual => usual, (stage, _) =>
     {
-        string folder = Directory.CreateTempSubdirectory("lumora-bench-").FullName;
-        var server = LocalServer.StartAsync(new ServerSettings { Port = 0 }).GetAwaiter().GetResult();
-        try
-        {
-            using var stage = new Stage();
-            GameApp.Start(new GameOptions(folder, new Uri(server.Address)));
-            Arrive(stage);
-            MeasureRest(stage, report);
-            MeasureSwitches(stage, report);
-            MeasureWheel(stage, report);
-        }
-        finally
-        {
-            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            Directory.Delete(folder, recursive: true);
-        }
-    }
-
-    private static void Arrive(Stage stage)
-    {
-        PlayUntil(stage, () => Scenes.Find<SigninOptions>() is { optionsPanel.Active: true });
-        Scenes.Find<SigninOptions>()?.OnGuestSelected();
-        PlayUntil(stage, () => CurtainTransition.isActive);
-        ShadowServices.Get<UserFlagService>().AddFlag(UserFlagService.FLAG_ON_BOARDING_DONE);
-        ShadowServices.Get<UserFlagService>().AddFlag(UserFlagService.FLAG_FINISHED_PAN_LOBBY);
-        LobbyPopupHandler.Instance.isAllowed = false;
-        double settled = Time.Game + 8;
-        PlayUntil(stage, () => Time.Game > settled);
-    }
+        MeasureRest(stage, report);
+        MeasureSwitches(stage, report);
+        MeasureWheel(stage, report);
+    });
 
     private static void MeasureRest(Stage stage, Report report)
     {
@@ -71,7 +41,7 @@ internal static class LobbyBenchmark
     {
         UISceneSystem.GetInstance()?.ShowScene(UIScenes.REWARDS);
         double arrived = Time.Game + 3;
-        PlayUntil(stage, () => Time.Game > arrived);
+        RealGame.PlayUntil(stage, () => Time.Game > arrived);
 
         var (opening, spinning) = (new Timings(), new Timings());
         UIPopupUtility.Open<MegaWheelPopup>(UIPopupNames.POPUP_MEGA_WHEEL);
@@ -85,16 +55,5 @@ internal static class LobbyBenchmark
         report.Note("Mega wheel opening, longest frame", opening.Percentile(100), "ms");
         report.Note("Mega wheel spinning, median", spinning.Percentile(50), "ms");
         report.AtMost("Mega wheel spinning, 99th percentile", spinning.Percentile(99), 22, "ms");
-    }
-
-    // Requests take real time, so frames are paced until they have been answered.
-    private static void PlayUntil(Stage stage, Func<bool> condition)
-    {
-        for (double deadline = Time.Game + 60; !condition(); Thread.Sleep(5))
-        {
-            if (Time.Game > deadline)
-                throw new TimeoutException("The game did not get as far as the lobby.");
-            stage.Frame();
-        }
     }
 }

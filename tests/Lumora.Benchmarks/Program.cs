@@ -3,7 +3,8 @@ using Lumora.Benchmarks;
 // A new benchmark is one more line here. Arguments choose benchmarks by name.
 (string Name, Action<Report> Run)[] benchmarks =
 [
-    ("race", SampleBenchmarks.Race),
+    ("race", RaceBenchmark.Run),
+    ("sample-race", SampleBenchmarks.Race),
     ("lobby", LobbyBenchmark.Run),
     ("popup", SampleBenchmarks.Popup),
     ("list", SampleBenchmarks.List),

@@ -10,7 +10,11 @@ internal sealed class Stage : IDisposable
     private readonly World world = new(TimeProvider.System, seed: 1);
     private readonly byte[] window = new byte[(int)View.Width * (int)View.Height * 4];
 
-    public Stage() => world.Logged += entry => Console.Error.WriteLine($"{entry.Message}\n{entry.Stack}");
+    public Stage() => world.Logged += entry =>
+    {
+        if (entry.Level >= LogLevel.Warning)
+            Console.Error.WriteLine($"{entry.Message}\n{entry.Stack}");
+    };
 
     public Renderer Renderer { get; } = new();
 

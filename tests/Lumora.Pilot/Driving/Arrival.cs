@@ -29,7 +29,8 @@ public sealed class Arrival(Hands hands)
         ? account.AccountId
         : null;
 
-    private static bool IsAtTable => UISceneSystem.TopScreen == UIScenes.IN_GAME && UISceneSystem.GetInstance() is { CancelOperation: false };
+    private static bool IsAtTable =>
+        UISceneSystem.TopScreen == UIScenes.IN_GAME && UISceneSystem.GetInstance() is { CancelOperation: false };
 
     /// <summary>Makes an account one that has a name and has been through the first-run guidance.</summary>
     public static void MakeRegular(LocalServer server, string id, string name, long? coins = null, long? gems = null)

@@ -62,7 +62,8 @@ public static class TrackArt
             $"""<rect x="{i % 3 * 6}" y="{i / 3 * 6}" width="6" height="6" fill="{(isFinish && i % 2 == 1 ? "#0b0420" : "#fff")}"/>""");
         string lights = isFinish ? "" : $"""
             <rect x="17" y="4" width="13" height="30" rx="4" fill="{Palette.Night.ToHex()}"/>
-            <circle cx="23.5" cy="11" r="3.5" fill="{Palette.Danger.ToHex()}"/><circle cx="23.5" cy="19" r="3.5" fill="{Palette.Gold.ToHex()}"/>
+            <circle cx="23.5" cy="11" r="3.5" fill="{Palette.Danger.ToHex()}"/>
+            <circle cx="23.5" cy="19" r="3.5" fill="{Palette.Gold.ToHex()}"/>
             <circle cx="23.5" cy="27" r="3.5" fill="{Palette.Positive.ToHex()}"/>
             """;
         return Document(36, 71, $"""
@@ -74,7 +75,7 @@ public static class TrackArt
     private static string Tower(int x, int height, uint wall, bool isLit)
     {
         string windows = isLit
-            ? $"""<path d="M{x + 3} {37 - height}V34M{x + 7} {39 - height}V34" stroke="#ffd966" stroke-width="1.6" stroke-dasharray="1.6 3"/>"""
+            ? $"""<path d="M{x + 3} {37 - height}V34M{x + 7} {39 - height}V34" stroke="#fd6" stroke-width="2" stroke-dasharray="2 3"/>"""
             : "";
         return $"""<rect x="{x}" y="{34 - height}" width="10" height="{height + 6}" fill="{Color.FromRgb(wall).ToHex()}"/>{windows}""";
     }
@@ -90,6 +91,9 @@ public static class TrackArt
             2 => $"""<path d="M{x - 4} {y + 6}v-16l8 2.5-8 3" fill="{shirt}" stroke="{shirt}"/>""",
             _ => "",
         };
-        return $"""{cheer}<rect x="{x - 4.5f}" y="{y + 3}" width="9" height="14" rx="4" fill="{shirt}"/><circle cx="{x}" cy="{y}" r="3.2" fill="{skin}"/>""";
+        return $"""
+            {cheer}<rect x="{x - 4.5f}" y="{y + 3}" width="9" height="14" rx="4" fill="{shirt}"/>
+            <circle cx="{x}" cy="{y}" r="3.2" fill="{skin}"/>
+            """;
     }
 }

@@ -41,7 +41,10 @@ public static partial class Surfaces
         Highlight = new Edge(Palette.White, 2.5f),
     };
 
-    public static PanelStyle TotalBox => field ??= Glass with { Fill = Palette.Night.WithAlpha(0.92f), Border = Palette.Gold.WithAlpha(0.55f) };
+    /// <summary>Glass that is dark enough for small figures over a bright stage.</summary>
+    public static PanelStyle Scoreboard => field ??= Glass with { Fill = Palette.Night.WithAlpha(0.92f) };
+
+    public static PanelStyle TotalBox => field ??= Scoreboard with { Border = Palette.Gold.WithAlpha(0.55f) };
 
     /// <summary>Darkens the stage for betting, and goes easy on the chat at its right.</summary>
     public static PanelStyle BettingShade => field ??= new()
@@ -64,14 +67,17 @@ public static partial class Surfaces
     };
 
     /// <summary>The neon line between the stage and the track.</summary>
-    public static PanelStyle TrackEdge => field ??= new() { Fill = Gradient.Horizontal(Palette.Gold, Palette.Pink, Palette.Lilac, Palette.Sky) };
+    public static PanelStyle TrackEdge =>
+        field ??= new() { Fill = Gradient.Horizontal(Palette.Gold, Palette.Pink, Palette.Lilac, Palette.Sky) };
 
     /// <summary>What holds the starting lights.</summary>
-    public static PanelStyle Gantry => field ??= Window with { Fill = Gradient.Vertical(Palette.Surface, Palette.Night), Radius = Mask.Round };
+    public static PanelStyle Gantry =>
+        field ??= Window with { Fill = Gradient.Vertical(Palette.Surface, Palette.Night), Radius = Mask.Round };
 
     public static PanelStyle Lamp(Color color, bool isLit) => new()
     {
-        Fill = Gradient.Radial(new Vector2(0.42f, 0.64f), new Vector2(0.62f), color.Lighter(isLit ? 0.8f : 0.05f), color, color.Darker(0.35f)),
+        Fill = Gradient.Radial(
+            new Vector2(0.42f, 0.64f), new Vector2(0.62f), color.Lighter(isLit ? 0.8f : 0.05f), color, color.Darker(0.35f)),
         Radius = Mask.Round,
         Glow = isLit ? new Shadow(color.WithAlpha(0.9f), 14) : null,
     };

@@ -32,8 +32,10 @@ internal static class ActionLayout
         return popup;
     }
 
-    public static void Trigger(Node layer) => layer.Spot("Action target").At(Anchor.Center, 0, 40)
-        .Add(new UIActionSelectTrigger { animationList = [.. Emoji.Select(emoji => (Func<UIActionSelectAnimation>)(() => Effect(emoji)))] });
+    public static void Trigger(Node layer) => layer.Spot("Action target").At(Anchor.Center, 0, 40).Add(new UIActionSelectTrigger
+    {
+        animationList = [.. Emoji.Select<string, Func<UIActionSelectAnimation>>(emoji => () => Effect(emoji))],
+    });
 
     private static UIActionSelectAnimation Effect(string emoji)
     {

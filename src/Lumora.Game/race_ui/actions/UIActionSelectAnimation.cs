@@ -43,6 +43,7 @@ public sealed class UIActionSelectAnimation : Component
 
         translateTime += Time.Delta;
         isPositionTranslating = translateTime < FlightSeconds;
-        Node.WorldPosition = isPositionTranslating ? Vector2.Lerp(startingPosition, targetPosition, translateTime / FlightSeconds) : targetPosition;
+        Node.WorldPosition =
+            isPositionTranslating ? Vector2.Lerp(startingPosition, targetPosition, translateTime / FlightSeconds) : targetPosition;
     }
 }

@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Morvi.RaceUI;
 
-/// <summary>The betting board: a row for each machine of the round, with its chips during betting and its balance during the race.</summary>
+/// <summary>The betting board: a row for each machine, with its chips during betting and its balance during the race.</summary>
 public sealed class UIStreamSwitchBoard : Component
 {
     public const float BUTTON_ANIM_SHOW_INTERVAL_SEC = 0.07f;

@@ -63,11 +63,12 @@ public sealed class MachineClaimRewardPopup : Component
 
     protected override void OnDisabled() => Withdraw();
 
-    private static void Claim(UserRewardData reward) => ShadowServices.Get<UserRewardsAPI>().ClaimReward(reward._id ?? "", (success, _, _) =>
-    {
-        if (success)
-            RaceBalance.Refresh();
-    });
+    private static void Claim(UserRewardData reward) =>
+        ShadowServices.Get<UserRewardsAPI>().ClaimReward(reward._id ?? "", (success, _, _) =>
+        {
+            if (success)
+                RaceBalance.Refresh();
+        });
 
     private void OnRewardDataReceived(Parameters parameters)
     {

@@ -22,7 +22,8 @@ internal static class NoticeLayout
         var picture = card.Icon(null, 84).At(Anchor.Left, 14);
         card.Label("WINNINGS COLLECTED", TextStyles.Heading).FontSize(19).At(Anchor.TopLeft, 112, 11);
         var game = card.Label("", TextStyles.Caption).Plain().AlignLeft().Size(240, 20).At(Anchor.TopLeft, 112, 35);
-        var coins = card.Amount(Art.Coin, "", TextStyles.Number with { Size = 28 }, Anchor.Left).Size(240, 38).At(Anchor.BottomLeft, 110, 9);
+        var coins = card.Amount(Art.Coin, "", TextStyles.Number with { Size = 28 }, Anchor.Left)
+            .Size(240, 38).At(Anchor.BottomLeft, 110, 9);
         var notice = host.Add(new MachineClaimRewardPopup
         {
             anim = card.Animated(
@@ -42,7 +43,8 @@ internal static class NoticeLayout
         frame.Body.Glow(300, Palette.Lilac.WithAlpha(0.5f)).At(Anchor.Top, 0, -70);
         frame.Body.Picture(Art.Car(3)).Size(280, 118).At(Anchor.Top, -24, 26);
         frame.Body.Icon(Art.Hourglass, 84).At(Anchor.Top, 140, 6).Bobbing();
-        frame.Body.Paragraph("No races are running at this table right now.\nTry another table, or come back in a little while.").DockBottom(90);
+        frame.Body.Paragraph("No races are running at this table right now.\nTry another table, or come back in a little while.")
+            .DockBottom(90);
         var popup = frame.Node.Add(new UINoAutoDealPopup());
         leave.OnClick(popup.OnCloseButtonClicked);
         return popup;

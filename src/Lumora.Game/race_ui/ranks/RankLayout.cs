@@ -38,7 +38,8 @@ internal static class RankLayout
 
     public static UIPreviousRankDisplay PreviousRank(Node parent)
     {
-        var strip = parent.Row(4, padding: new Insets(16, 8)).Named("Finishing order").At(Anchor.Bottom, -30, RaceScreenLayout.StripHeight + 12);
+        var strip = parent.Row(4, padding: new Insets(16, 8)).Named("Finishing order")
+            .At(Anchor.Bottom, -30, RaceScreenLayout.StripHeight + 12);
         strip.Paint(Surfaces.Pill).Hidden().Untouchable();
         strip.Label("FINISH", TextStyles.Heading).Width(84);
         Image[] badges = [.. Enumerable.Range(1, BoardLayout.MachineCount).Select(Badge)];
@@ -58,14 +59,15 @@ internal static class RankLayout
 
     private static (Panel Card, Node Rows) Card(Node parent, string name, Sprite arrow, int places, float rowHeight)
     {
-        var card = parent.Panel(Surfaces.Glass, name).Size(Width, HeaderHeight + places * rowHeight + 8).Hidden();
+        var card = parent.Panel(Surfaces.Scoreboard, name).Size(Width, HeaderHeight + places * rowHeight + 8).Hidden();
         card.At(Anchor.TopLeft, RaceScreenLayout.SideMargin, RaceScreenLayout.SideTop);
         card.Icon(Art.Trophy, 22).At(Anchor.TopLeft, 13, 8);
         card.Label("RANKING", TextStyles.Heading).FontSize(16).At(Anchor.TopLeft, 42, 9);
         card.Icon(arrow, 20).Tint(Palette.Muted).At(Anchor.TopRight, 12, 9);
         for (int place = 1; place <= places; place++)
         {
-            var label = card.Label(StringUtils.ToOrdinalNumberString(place), TextStyles.SmallStrong).FontSize(14).Tint(Palette.Place(place));
+            var label = card.Label(StringUtils.ToOrdinalNumberString(place), TextStyles.SmallStrong).FontSize(14)
+                .Tint(Palette.Place(place));
             label.Size(38, rowHeight).At(Anchor.TopLeft, 6, HeaderHeight + (place - 1) * rowHeight);
         }
 

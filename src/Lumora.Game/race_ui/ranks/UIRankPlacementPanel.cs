@@ -22,7 +22,8 @@ public sealed class UIRankPlacementPanel() : RankPlacementPart(InClip, OutClip)
             row.Node.Hidden().Destroy();
         rankIndicatorList.Clear();
 
-        foreach (var (place, balance) in (Table.RankingMonitor?.GetSortedRankBalances() ?? []).Take(Table.Session?.MachineCount ?? 0).Index())
+        var ranking = Table.RankingMonitor?.GetSortedRankBalances() ?? [];
+        foreach (var (place, balance) in ranking.Take(Table.Session?.MachineCount ?? 0).Index())
         {
             var row = indicatorRef.Copy(rows);
             row.Node.SendToBack();

@@ -1,6 +1,6 @@
 namespace Morvi.RaceUI;
 
-/// <summary>The server pays winnings without a word, so whoever shows them asks for the balance. Adding them could count them twice.</summary>
+/// <summary>Whoever shows winnings asks the server for the balance. Adding them to the cached one could count them twice.</summary>
 internal static class RaceBalance
 {
     public static void Refresh()

@@ -14,7 +14,8 @@ internal static class ResultsViewLayout
         var collect = card.Button("COLLECT", ButtonStyle.Buy).Named("Collect").Size(240, 52).At(Anchor.BottomRight, 104, 18);
         var listing = ResultLayout.Listing(card.Box("Listing").Fill(272, 86, 20, 84), headline, collect.Label);
 
-        var intro = new Clip(ResultsView.RESULTS_IN, 1.1f).During(0, 0.35f).Fade(card.Node, 0, 1).Eased(Ease.OutBack).Scale(card.Node, 0.7f, 1);
+        var intro = new Clip(ResultsView.RESULTS_IN, 1.1f)
+            .During(0, 0.35f).Fade(card.Node, 0, 1).Eased(Ease.OutBack).Scale(card.Node, 0.7f, 1);
         var podium = Podium(card.Panel(Surfaces.Showcase, "Podium").DockLeft(3 * StepWidth + 16, 14, 14), intro);
         var player = root.Animated(intro, Clips.Out(card, ResultsView.RESULTS_OUT));
         player.AutoPlay = true;
@@ -46,7 +47,8 @@ internal static class ResultsViewLayout
 
         Podium.Step Step(int place, float x, float height)
         {
-            var block = scene.Panel(Surfaces.PodiumStep(Palette.Place(place)), $"Place {place}").Size(StepWidth - 4, height).At(Anchor.Bottom, x);
+            var block = scene.Panel(Surfaces.PodiumStep(Palette.Place(place)), $"Place {place}")
+                .Size(StepWidth - 4, height).At(Anchor.Bottom, x);
             block.Icon(Art.Medal(place), 46).At(Anchor.Top, 0, 10);
             var multiple = block.Label("", TextStyles.Number).FontSize(19).DockTop(24, 62, 3);
             var name = block.Label("", TextStyles.SmallStrong).Plain().DockTop(20, -23);

@@ -2,7 +2,7 @@ using Morvi.Hosts;
 
 namespace Morvi.RaceUI;
 
-/// <summary>The race screen, layer by layer from the back: the stage above, and the track with the machines' rows in a strip below.</summary>
+/// <summary>The race screen, layer by layer from the back: the stage above, and the track with the machines' rows below.</summary>
 public static partial class RaceScreenLayout
 {
     public const float StripHeight = 139;
@@ -33,7 +33,7 @@ public static partial class RaceScreenLayout
         var ranking = RankLayout.Ranking(canvas);
         var timers = canvas.Box("Timers").Untouchable();
         timers.Add(new TimerUIDisplay { canvasGroup = NodeGroup.Of(timers) });
-        var hostList = SelectorLayout.HostList(canvas).At(Anchor.TopLeft, 280, SideTop);
+        var hostList = SelectorLayout.HostList(canvas).At(Anchor.TopLeft, 276, SideTop + 60);
         Hud(canvas.Box("HUD"), timers, behindChips, racing, hostList);
 
         var front = canvas.Box("Front");
@@ -98,7 +98,7 @@ public static partial class RaceScreenLayout
             bettingBlackOverlay = overlay,
             racingViewCanvas = NodeGroup.Of(racing),
             streamSelectDropDown = hostList,
-            tipsSelectDropDown = TipLayout.DropDown(hud).At(Anchor.TopLeft, 280, SideTop + 60),
+            tipsSelectDropDown = TipLayout.DropDown(hud).At(Anchor.TopLeft, 276, SideTop),
             audioButton = hud.IconButton(Icons.Sound).At(Anchor.BottomLeft, SideMargin, StripHeight + Metrics.Gap).Hidden(),
             debugPanel = debug.Node,
             debugCurrentStateDisplay = debug.Label(style: TextStyles.OverVideo),

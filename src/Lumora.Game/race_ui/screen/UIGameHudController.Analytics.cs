@@ -14,7 +14,8 @@ public sealed partial class UIGameHudController
 
     private static void ReportRace()
     {
-        RaceAnalytics.Send("game_race_phase", ("total_bet", BetsManager.GetTotalBetAmount()), ("is_playing", $"{!BetsManager.IsSpectating}"));
+        RaceAnalytics.Send(
+            "game_race_phase", ("total_bet", BetsManager.GetTotalBetAmount()), ("is_playing", $"{!BetsManager.IsSpectating}"));
         foreach (var bet in BetsManager.Bets?.GetAllBets() ?? [])
         {
             RaceAnalytics.Send(

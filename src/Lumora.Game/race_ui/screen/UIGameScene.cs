@@ -3,7 +3,7 @@ using Morvi.Chat;
 
 namespace Morvi.RaceUI;
 
-/// <summary>The race screen: it brings its parts in and out with the navigator, darkens the stage for betting and opens the results.</summary>
+/// <summary>The race screen: it brings its parts in and out, darkens the stage for betting and opens the results.</summary>
 public sealed partial class UIGameScene : UIScene
 {
     private const float Volume = 0.6f;

@@ -34,7 +34,8 @@ internal static class SelectorLayout
         {
             originalDropDown = () => holder.DropDown(options, "Choose a machine"),
             expandButton = expand,
-            animator = root.Animated(Clips.In(holder, UIStreamSelectDropDown.ExpandClip), Clips.Out(holder, UIStreamSelectDropDown.CollapseClip)),
+            animator = root.Animated(
+                Clips.In(holder, UIStreamSelectDropDown.ExpandClip), Clips.Out(holder, UIStreamSelectDropDown.CollapseClip)),
             canvasGroup = NodeGroup.Of(root),
         });
         expand.OnClick(selector.ExpandDropDown);

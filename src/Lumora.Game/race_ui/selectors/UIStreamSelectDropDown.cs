@@ -111,7 +111,8 @@ public sealed class UIStreamSelectDropDown : Component
 
     private void OnSessionCreated()
     {
-        if (TableGameSessionManager.Instance.Session is not { } session || streamDropdown is not { Node.Active: true } || !bettingPhaseEnabled)
+        if (TableGameSessionManager.Instance.Session is not { } session
+            || streamDropdown is not { Node.Active: true } || !bettingPhaseEnabled)
             return;
 
         for (int index = 0; index < Math.Min(session.MachineCount, streamDropdown.Options.Count); index++)

@@ -21,14 +21,15 @@ internal static class StatisticsLayout
         var places = main.Well("Last races").DockTop(HeadHeight + Races.Length * RaceHeight + 8);
         places.Label("PLACES", TextStyles.Heading).FontSize(18).At(Anchor.TopLeft, 20, 20);
         foreach (var (index, caption) in Races.Index())
-            Stripe(places, HeadHeight, RaceHeight, index).Label(caption, index == 0 ? TextStyles.SmallStrong : TextStyles.Caption).At(Anchor.Left, 12);
+            Stripe(places, HeadHeight, RaceHeight, index).Label(caption, TextStyles.SmallStrong).At(Anchor.Left, 12);
 
         var counts = main.Well("Podiums").DockBottom(CountsHeadHeight + 3 * CountHeight + 8);
         counts.Label("RACES SINCE LAST PLACED", TextStyles.Heading).FontSize(18).At(Anchor.TopLeft, 20, 10);
         for (int place = 1; place <= 3; place++)
         {
             var caption = Stripe(counts, CountsHeadHeight, CountHeight, place - 1);
-            caption.Amount(Art.Medal(place), $"{StringUtils.ToOrdinalNumberString(place)} place", TextStyles.SmallStrong).At(Anchor.Left, 8).Icon.Size(30);
+            caption.Amount(Art.Medal(place), $"{StringUtils.ToOrdinalNumberString(place)} place", TextStyles.SmallStrong)
+                .At(Anchor.Left, 8).Icon.Size(30);
         }
 
         var empty = main.Panel(Surfaces.Well, "Empty").Fill().Hidden();
@@ -37,7 +38,8 @@ internal static class StatisticsLayout
         var popup = frame.Node.Add(new UIStatisticsPopup
         {
             lastRankPanel = Columns(places, "Places", 0).Add(new UIStatisticsLastRankPanel { columnObjReference = PlacesColumn }),
-            rankToppedPanel = Columns(counts, "Counts", CountsHeadHeight).Add(new UIStatisticsRankToppedPanel { columnObjReference = CountsColumn }),
+            rankToppedPanel = Columns(counts, "Counts", CountsHeadHeight)
+                .Add(new UIStatisticsRankToppedPanel { columnObjReference = CountsColumn }),
             mainPanel = main,
             debugPanel = Debug(frame.Body),
             panel = raceId.Node,

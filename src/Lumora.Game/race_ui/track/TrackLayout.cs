@@ -47,7 +47,8 @@ internal static class TrackLayout
                 new Clip(StartLineJump, 0.5f).Show(finish, false).Show(start, true).MoveX(start, -80, 0)),
             dayToNightTransitionAnimation = night.Animated(
                 new Clip(DayToNight, 4).Eased(Ease.InOutSine).Fade(night.Node, 0, 1).MoveY(sun.Node, 0, -40),
-                new Clip(NightToDay, 1.2f).MoveY(sun.Node, -40, 0).Drive(left => darkness.Opacity = Math.Min(darkness.Opacity, left), 1, 0)),
+                new Clip(NightToDay, 1.2f).MoveY(sun.Node, -40, 0)
+                    .Drive(left => darkness.Opacity = Math.Min(darkness.Opacity, left), 1, 0)),
             startingLine = start,
             finishLine = finish,
         });
@@ -100,7 +101,8 @@ internal static class TrackLayout
         {
             var plate = place <= 3 ? Surfaces.Glossy(Palette.Place(place), 6) : Surfaces.Solid(Palette.Night.WithAlpha(0.75f), 6);
             var tag = layer.Panel(plate, "Place").Size(36, 17).At(Anchor.TopLeft, (place - 1) * BoardLayout.RowWidth + 8, 6);
-            tag.Label(StringUtils.ToOrdinalNumberString(place), TextStyles.Tag).FontSize(12).Tint(place <= 3 ? Palette.Ink : Palette.Soft).Fill(2, 0);
+            tag.Label(StringUtils.ToOrdinalNumberString(place), TextStyles.Tag).FontSize(12)
+                .Tint(place <= 3 ? Palette.Ink : Palette.Soft).Fill(2, 0);
         }
     }
 }

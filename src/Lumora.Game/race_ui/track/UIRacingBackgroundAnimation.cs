@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Morvi.RaceUI;
 
-/// <summary>The scenery behind the cars: it leaves the grandstand at the start, runs into the night, and comes to rest at the finish.</summary>
+/// <summary>The scenery behind the cars: it leaves the grandstand at the start, runs into the night, and rests at the finish.</summary>
 public sealed class UIRacingBackgroundAnimation : Component
 {
     public const string AudienceExit = "RaceTrack_audience_exit_v2";

@@ -1,0 +1,54 @@
+using Lumora.Engine;
+using Lumora.Server;
+using Morvi.Accounts;
+using Morvi.Framework;
+using Morvi.Shell;
+using MorviServices.Core;
+using MorviServices.Data;
+
+namespace Lumora.Benchmarks;
+
+/// <summary>The real game against a real server, brought from launch to a lobby at rest.</summary>
+internal static class RealGame
+{
+    public static void Play(Func<ServerSettings, ServerSettings> configure, Action<Stage, LocalServer> measure)
+    {
+        string folder = Directory.CreateTempSubdirectory("lumora-bench-").FullName;
+        var server = LocalServer.StartAsync(configure(new ServerSettings { Port = 0 })).GetAwaiter().GetResult();
+        try
+        {
+            using var stage = new Stage();
+            GameApp.Start(new GameOptions(folder, new Uri(server.Address)));
+            Arrive(stage);
+            measure(stage, server);
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // Requests take real time, so frames are paced until they have been answered.
+    public static void PlayUntil(Stage stage, Func<bool> condition, int pause = 5)
+    {
+        for (double deadline = Time.Game + 60; !condition(); Thread.Sleep(pause))
+        {
+            if (Time.Game > deadline)
+                throw new TimeoutException("The game did not get where it was to be measured.");
+            stage.Frame();
+        }
+    }
+
+    private static void Arrive(Stage stage)
+    {
+        PlayUntil(stage, () => Scenes.Find<SigninOptions>() is { optionsPanel.Active: true });
+        Scenes.Find<SigninOptions>()?.OnGuestSelected();
+        PlayUntil(stage, () => CurtainTransition.isActive);
+        ShadowServices.Get<UserFlagService>().AddFlag(UserFlagService.FLAG_ON_BOARDING_DONE);
+        ShadowServices.Get<UserFlagService>().AddFlag(UserFlagService.FLAG_FINISHED_PAN_LOBBY);
+        LobbyPopupHandler.Instance.isAllowed = false;
+        double settled = Time.Game + 8;
+        PlayUntil(stage, () => Time.Game > settled);
+    }
+}

@@ -1,0 +1,28 @@
+using Lumora.Server;
+using Lumora.Server.Race;
+
+namespace Lumora.Journeys.Race;
+
+/// <summary>Stories at the table, with short races. A newcomer's chips are 10, 200 and 1,000, and the limit is 2,000.</summary>
+public abstract class RaceScreenJourney : Journey
+{
+    protected const int ARound = 60;
+
+    protected static Task Bet(GamePilot player, int machine, int chip) => player.Click($"StreamButton_{machine} > Chip{chip}");
+
+    protected long[] Stakes(GamePilot player) =>
+        [.. Wallet.Ledger(player.Id).Where(entry => entry.Cause == "stake").Select(entry => -entry.Amount)];
+
+    /// <summary>The wallet without the rewards that the game books itself, as for a new level.</summary>
+    protected long CoinsFromRacing(GamePilot player) =>
+        Wallet.Coins(player.Id) - Wallet.Ledger(player.Id).Where(entry => entry.Cause == "credit").Sum(entry => entry.Amount);
+
+    /// <summary>Once all coins have flown and the top bar's count has come to rest.</summary>
+    protected async Task AssertBalance(GamePilot player, long coins)
+    {
+        await player.Advance(14);
+        Assert.Equal((coins, $"{Wallet.Coins(player.Id):N0}"), (CoinsFromRacing(player), await player.Read("Coins")));
+    }
+
+    protected override ServerSettings Configure(ServerSettings settings) => settings.With(new RaceSettings { RaceSeconds = 14 });
+}

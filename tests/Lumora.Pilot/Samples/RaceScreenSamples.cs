@@ -1,0 +1,26 @@
+using Lumora.Engine;
+using Morvi.RaceUI;
+using Morvi.Shell;
+using Morvi.TableGame;
+
+namespace Lumora.Pilot;
+
+/// <summary>What the race screen shows in other ways than words.</summary>
+public static class RaceScreenSamples
+{
+    [Sample("cars-from-left")]
+    public static int[] CarsFromLeft() =>
+        [.. Scenes.FindAll<UIStreamInfoButton>().OrderBy(row => row.carAnimation.Node.WorldPosition.X).Select(row => row.MachineId)];
+
+    [Sample("total-bet-shakes")]
+    public static bool TotalBetShakes() => Scenes.FindAll<UITotalBetDisplay>().Single().anim.IsPlayingClip(UITotalBetDisplay.SHAKE_ANIM);
+
+    [Sample("is-a-slider-open")]
+    public static bool IsASliderOpen() => MachineClaimRewardPopup.IsShown || GameSliderManager.IsSliderOpen("");
+
+    [Sample("lose-network-at-table")]
+    public static void LoseNetwork() => Scenes.FindAll<UIRaceCarPositionSwitcher>().Single().OnCheckCarsIfUpdating();
+
+    [Sample("chosen-camera")]
+    public static int ChosenCamera() => TableGameSessionManager.Instance.CurrentMachineView;
+}
