@@ -22,7 +22,8 @@ public static class UserDataUpdater
     public static void DeductCoins(double coins, OnUpdateCoinsDelegate? callback = null) =>
         Player?.DeductCoins(coins, Now, callback ?? AddCoinsCallback);
 
-    public static void AddGems(double gems, OnUpdateGemsDelegate? callback = null) => Player?.AddGems(gems, Now, callback ?? AddGemsCallback);
+    public static void AddGems(double gems, OnUpdateGemsDelegate? callback = null) =>
+        Player?.AddGems(gems, Now, callback ?? AddGemsCallback);
 
     public static void DeductGems(double gems, OnUpdateGemsDelegate? callback = null) =>
         Player?.DeductGems(gems, Now, callback ?? AddGemsCallback);

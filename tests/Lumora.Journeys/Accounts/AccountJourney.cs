@@ -19,9 +19,9 @@ public abstract class AccountJourney : Journey
         await player.Click("CREATE");
     }
 
-    protected static async Task ChooseInSettings(GamePilot player, string button)
+    protected static async Task ChooseInSettings(GamePilot player, string button, string menu = "Lobby menu/Menu")
     {
-        await player.Click("Lobby menu/Menu");
+        await player.Click(menu);
         await player.Click("Settings");
         await player.Click(button);
     }

@@ -126,6 +126,63 @@ public sealed class LinkingJourneys : AccountJourney
     }
 
     [Fact]
+    public async Task AReturningPlayerWhoLogsOutAtTheTableCanTryAProviderAgainAfterAFailure()
+    {
+        ArrangeAccount(ProviderService.GameServices, "Bo Chen", coins: 500);
+        string other = ArrangeAccount(ProviderService.Social, "Ann Lee", coins: 123_400);
+        var player = await Launch();
+        await player.Click("Play Games");
+        await player.Click("Bo Chen");
+        await player.EnterLobby();
+        await player.Quit();
+        await player.Restart();
+        await player.WaitFor("Statistics", 40);
+        await ChooseInSettings(player, "LOG OUT", menu: "Menu");
+
+        Server.Faults.Add("POST /cloud/auth/link", Fault.Fail(503));
+        Server.Faults.Add("POST /cloud/auth/provider", Fault.Fail(503));
+        await player.Click("Facebook");
+        await player.Click("Ann Lee");
+        await player.Click("OK");
+        Assert.Equal(0, Amberwing.ViewerCount);
+
+        // This attempt is told off as too slow, and gets through all the same.
+        await player.ExpectError("Facebook sign in time out");
+        await player.ExpectError(NoVersionGate);
+        Server.Faults.Add("POST /cloud/auth/link", Fault.Hang);
+        await player.Click("Facebook");
+        await player.Click("Ann Lee");
+        await player.WaitFor("Facebook sign in failed", 30);
+        await player.Click("OK");
+        await player.WaitFor("123,400", 30);
+        await player.EnterTable();
+        Assert.Equal(other, await AccountOf(player));
+    }
+
+    [Fact]
+    public async Task ALinkBegunAtTheTableLeavesItAndTheNextBetIsTheOtherAccounts()
+    {
+        string other = ArrangeAccount(ProviderService.GameServices, "Ann Lee", coins: 123_400);
+        Players.Update(other, profile => profile with { Level = 120 });
+        var player = await LaunchAtTable(coins: 5000);
+        await ChooseInSettings(player, "LOG IN", menu: "Menu");
+        await player.ExpectError(NoVersionGate);
+        await player.Click("Link with Play Games");
+        await player.Click("Ann Lee");
+        await player.WaitFor("to Level 121");
+        Assert.Equal(0, Amberwing.ViewerCount);
+        await player.Click("CONTINUE");
+        await player.WaitFor("123,400", 30);
+
+        Amberwing.StartNextRound();
+        await player.EnterTable();
+        await player.Click("StreamButton_3 > Chip1");
+        await player.Click("CLOSE BETS");
+        await player.WaitUntil(() => Wallet.Coins(other) < 123_400);
+        Assert.Equal(5000, Wallet.Coins(player.Id));
+    }
+
+    [Fact]
     public async Task TheProfilePopupSuggestsNamesAndSavesAFreeOne()
     {
         Players.Create("Maverick");

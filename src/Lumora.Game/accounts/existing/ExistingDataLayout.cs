@@ -1,5 +1,3 @@
-using Morvi.Profile;
-
 namespace Morvi.Accounts;
 
 /// <summary>The card of an existing account, and the question that may follow it.</summary>

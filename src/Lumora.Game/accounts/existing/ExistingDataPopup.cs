@@ -1,4 +1,4 @@
-using Morvi.Profile;
+using LevelProgression;
 
 namespace Morvi.Accounts;
 
@@ -138,7 +138,7 @@ public sealed class ExistingDataPopup : SequencedUIElement
     {
         int level = data.GetLevel();
         long need = ExistingDataHandler.GetNextLevelUpExperienceNeeded(data.GetExperience());
-        bool isAtTop = level >= maxLevel || (level + 1 == maxLevel && need <= 0);
+        bool isAtTop = level >= LevelProgressionManager.Instance.MaxLevel || (level + 1 == maxLevel && need <= 0);
         levelProgressionText.Value = isAtTop ? "MAX" : $"{need} to Level {userData?.level + 1}";
     }
 

@@ -1,5 +1,3 @@
-using Morvi.Profile;
-
 namespace Morvi.Accounts;
 
 /// <summary>The first-run name popup. It stays open after its button is clicked, until whoever set it up closes it.</summary>

@@ -106,12 +106,14 @@ public static class StartupChangeName
                 return;
 
             popup.SetLoadingAnim(false);
+            if (check is null)
+                popup.SetProceedAction(_ => Submit(popup, handler));
+
             if (!success)
             {
                 Log.Error(error ?? "");
                 popup.SetErrorText("Something went wrong", true);
                 popup.SetSuggestionText("", false);
-                popup.SetProceedAction(_ => Submit(popup, handler));
             }
             else if (check is { is_available: true })
             {

@@ -1,5 +1,3 @@
-using Morvi.Profile;
-
 namespace Morvi.Accounts;
 
 /// <summary>The stand-in sign-in sheet, in its provider's colour and in front of everything else.</summary>

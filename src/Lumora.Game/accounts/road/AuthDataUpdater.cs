@@ -138,7 +138,6 @@ public static class AuthDataUpdater
         // TODO(clubs): ClubProgressionManager.Initialize().
         Track.Service?.SetInitialUserProperties();
         ShadowServices.Get<IAccountManager>().RequestForUserAtv();
-        ShadowServices.Find<PurchaseService>()?.DeliverUnfinishedPurchases();
         ChatManager.Instance.ListenForActionsDatabase();
         ShadowServices.Find<PurchaseService>()?.DeliverUnfinishedPurchases();
     }

@@ -1,6 +1,5 @@
 using System.Collections;
 using Morvi.Chat;
-using Morvi.Profile;
 
 namespace Morvi.Accounts;
 
@@ -221,7 +220,6 @@ public sealed partial class AuthenticationHandler
     private void FailToConnect()
     {
         StopSignInTimeout();
-        OnLinkGuestToFacebook = null;
         SignInAids.ShowError("Connection", ConnectionFailure, Fail);
     }
 

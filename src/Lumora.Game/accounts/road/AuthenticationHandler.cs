@@ -164,6 +164,10 @@ public sealed partial class AuthenticationHandler : Singleton<AuthenticationHand
         SigninOptions.OnAppleAction += onAppleAction;
         EndWaiting();
         SigninOptions.SetSigninMethod(SigninMethod.NONE);
+
+        // What a link had yet to do must not be done to whichever account signs in next.
+        OnLinkGuestToFacebook = null;
+        LinkReward.IsDue = false;
     }
 
     /// <summary>Takes down everything that shows a sign-in in progress.</summary>
@@ -194,10 +198,7 @@ public sealed partial class AuthenticationHandler : Singleton<AuthenticationHand
 
     protected override void OnDisabled() => OnLinkGuestToFacebook = null;
 
-    private static void RefreshSettings()
-    {
-        SettingsPopup.OnLoggedIn?.Invoke();
-    }
+    private static void RefreshSettings() => SettingsPopup.OnLoggedIn?.Invoke();
 
     private static void GoToLobby() => OnboardingState.OnAutoLogin?.Invoke();
 
@@ -231,8 +232,6 @@ public sealed partial class AuthenticationHandler : Singleton<AuthenticationHand
             return;
         }
 
-        OnLinkGuestToFacebook = null;
-        LinkReward.IsDue = false;
         SetAnalyticsGameLoadingFailure($"Passport Manager login error: {error}");
         SignInAids.ShowError("ERROR", error, Fail);
     });

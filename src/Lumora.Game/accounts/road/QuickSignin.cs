@@ -11,17 +11,20 @@ public static class QuickSignin
 
     private static Preferences Preferences => World.Get<Preferences>();
 
+    private static SigninMethod Method => (SigninMethod)SigninOptions.GetSigninMethod();
+
+    private static bool HasProviderMethod => Method is SigninMethod.FACEBOOK or SigninMethod.GOOGLEPLAY or SigninMethod.APPLE;
+
     public static void Signin()
     {
         var stored = GetLocalCredentialsData();
-        var method = (SigninMethod)SigninOptions.GetSigninMethod();
-        if (method is not (SigninMethod.FACEBOOK or SigninMethod.GOOGLEPLAY or SigninMethod.APPLE))
+        if (!HasProviderMethod)
         {
             Log.Error("QQQ QuickSignin exception: no provider to check");
             return;
         }
 
-        if (method == SigninMethod.FACEBOOK)
+        if (Method == SigninMethod.FACEBOOK)
             FacebookAuth.Instance.Restore(stored);
         AuthenticationHandler.Instance.SetCredentialLinked(true);
         AuthenticationHandler.Instance.FirebaseSignin(SignInAids.CurrentUser, stored.provider);
@@ -59,8 +62,9 @@ public static class QuickSignin
     /// <summary>False when the provider has to be asked.</summary>
     internal static bool TrySignin(bool isLinkToGuest)
     {
-        bool isPossible =
-            !isLinkToGuest && SignInAids.CurrentUser is not null && SigninOptions.IsRelogin && Preferences.GetInt(SavedKey) == 1;
+        // A sign-in that failed after a log-out leaves its credentials saved, but no method.
+        bool isRemembered = Preferences.GetInt(SavedKey) == 1 && HasProviderMethod;
+        bool isPossible = isRemembered && !isLinkToGuest && SignInAids.CurrentUser is not null && SigninOptions.IsRelogin;
         if (isPossible)
             Signin();
         return isPossible;

@@ -1,5 +1,3 @@
-using Morvi.Profile;
-
 namespace Morvi.Accounts;
 
 /// <summary>The small chores that every step of a sign-in shares.</summary>

@@ -6,7 +6,8 @@ namespace MorviServices.Data;
 /// <summary>What the player record needs to know about the sign-in providers that the account is linked to.</summary>
 internal static class LinkedProfile
 {
-    public static bool HasProviderPhoto => IsLinkedToProvider(null, ProviderIds.Social) || IsLinkedToProvider(null, ProviderIds.GameServices);
+    public static bool HasProviderPhoto =>
+        IsLinkedToProvider(null, ProviderIds.Social) || IsLinkedToProvider(null, ProviderIds.GameServices);
 
     public static bool IsLinked => IsLinkedToAnyProvider();
 

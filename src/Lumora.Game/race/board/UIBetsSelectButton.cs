@@ -1,5 +1,3 @@
-using Morvi.RaceUI;
-
 namespace Morvi.TableGame;
 
 /// <summary>One chip: a tap stakes its value on its machine, as far as the limits and the player's coins allow.</summary>

@@ -1,5 +1,3 @@
-using Morvi.RaceUI;
-
 namespace Morvi.TableGame;
 
 /// <summary>The winnings listing, and the popup that sets it beside the whole ranking.</summary>

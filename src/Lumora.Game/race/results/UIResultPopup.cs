@@ -1,4 +1,3 @@
-using Morvi.Profile;
 using Morvi.Sockets;
 using Morvi.UI.FX;
 

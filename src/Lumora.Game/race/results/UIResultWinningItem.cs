@@ -1,5 +1,3 @@
-using Morvi.RaceUI;
-
 namespace Morvi.TableGame;
 
 /// <summary>One machine in the winnings listing: its host, what it paid, and a way to tip the host.</summary>

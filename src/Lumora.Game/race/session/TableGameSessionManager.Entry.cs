@@ -1,3 +1,4 @@
+using Morvi.Accounts;
 using Morvi.Sockets;
 
 namespace Morvi.TableGame;
@@ -24,7 +25,7 @@ public sealed partial class TableGameSessionManager
         onEnterFailed = onFailed;
         if (willChangeSessionId)
             MachineSessionId = Guid.NewGuid().ToString();
-        if (!CurtainTransition.isActive && World.Get<Preferences>().GetInt("is_relogin") != 0)
+        if (!CurtainTransition.isActive && SigninOptions.IsRelogin)
             BlockerCanvas.GetBlocker()?.ShowBlocker();
 
         HearSocket();

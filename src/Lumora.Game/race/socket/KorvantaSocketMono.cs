@@ -123,19 +123,14 @@ public sealed class KorvantaSocketMono : DontDestroyOnLoadMono
             ChatManager.Instance.ToggleDatabaseConnection(false);
     }
 
-    private static void AllowLobbyPopups(bool allow) => LobbyPopupHandler.Instance.isAllowed = allow;
-
     private static void ShowPopup(string message, string button, Action? action)
     {
-        if (AnalyticsService.OnShowIAMPopup is not null)
+        GenericPopup.OnHideAction = () =>
         {
-            GenericPopup.OnHideAction = () =>
-            {
-                GenericPopup.OnHideAction = null;
-                AllowLobbyPopups(true);
-                AnalyticsService.OnShowIAMPopup?.Invoke();
-            };
-        }
+            GenericPopup.OnHideAction = null;
+            LobbyPopupHandler.Instance.isAllowed = true;
+            AnalyticsService.OnShowIAMPopup?.Invoke();
+        };
 
         GenericPopup.Show(isConnectionError: true, "Connection", message, button, action, forceProceedAction: true);
     }
@@ -198,10 +193,6 @@ public sealed class KorvantaSocketMono : DontDestroyOnLoadMono
     {
         yield return Wait.While(() => UIPopupHandler.inst is { IsPopping: true });
 
-        bool wasCutOff = status == SocketStatus.DISCONNECTED;
-        if (wasCutOff)
-            AllowLobbyPopups(false);
-
         if (BuildInfo.IsModerator)
         {
             yield return Wait.Until(() => socket is null or { IsClosed: true });
@@ -210,14 +201,17 @@ public sealed class KorvantaSocketMono : DontDestroyOnLoadMono
         }
 
         string? topScreen = UISceneSystem.TopScreen;
+        bool wasCutOff = status == SocketStatus.DISCONNECTED;
         bool hasGivenUp = networkReconnectCounter >= RetriesOffered;
-        if (hasGivenUp)
-            AllowLobbyPopups(false);
         if (hasGivenUp || !wasCutOff)
             networkReconnectCounter++;
 
         if (topScreen == UIScenes.IN_GAME && (!wasCutOff || TableGameSessionManager.Instance.IsNoAutoDealShown))
             yield break;
+
+        // The lobby's own popups wait until this message has been answered.
+        if (hasGivenUp || wasCutOff)
+            LobbyPopupHandler.Instance.isAllowed = false;
 
         if (hasGivenUp && topScreen == UIScenes.LOBBY)
             ShowPopup("Failed to connect. Please try again later.", "OK", null);

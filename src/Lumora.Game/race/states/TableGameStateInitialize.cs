@@ -1,4 +1,3 @@
-using Morvi.RaceUI;
 using Morvi.Korvanta.WebResult;
 using Morvi.Sockets;
 

@@ -31,6 +31,7 @@ public sealed class ConnectionTests : TableTest
         Advance(12);
         Assert.Null(Message);
         Assert.Equal(UIScenes.LOBBY, UISceneSystem.TopScreen);
+        Assert.True(LobbyPopupHandler.Instance.isAllowed);
         Enter();
         PlayUntil(TableGameState.BETTING);
     }

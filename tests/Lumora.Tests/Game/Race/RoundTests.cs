@@ -51,6 +51,21 @@ public sealed class RoundTests : TableTest
     }
 
     [Fact]
+    public void TheThirdTutorialGameIsReportedAndIsTheLast()
+    {
+        Enter();
+        Flags.AddFlag("tutorial_1st_game");
+        Flags.AddFlag("tutorial_3rd_game");
+
+        PlayUntil(RESULT);
+        PlayUntil(RACING);
+
+        Assert.Equal(
+            ["tutorial_tap_machine", "tutorial_3rd_racephase", "tutorial_3rd_resultphase"],
+            Tracked.Select(record => record.Name).Where(name => name.StartsWith("tutorial_")));
+    }
+
+    [Fact]
     public void ARefusedBetCostsNothingAndLeavesTheBoard()
     {
         var results = Hear(EventNames.ON_GAME_SHOW_RESULT);
