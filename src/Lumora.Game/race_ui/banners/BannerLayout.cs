@@ -28,8 +28,8 @@ internal static class BannerLayout
 
     private static void NewRound(Node host)
     {
-        var banner = host.Spot("Banner").Size(860, 170).At(Anchor.Top, 0, 98).Hidden();
-        var sash = Sash(banner, Art.Sash("violet", Palette.Accent, Palette.Raised), 860, 170).Node;
+        var banner = host.Spot("Banner").Size(760, 170).At(Anchor.Top, 0, 98).Hidden();
+        var sash = Sash(banner, Art.Sash("violet", Palette.Accent, Palette.Raised), 760, 170).Node;
         var words = banner.Box("Words");
         words.Label("NEW RACE", TextStyles.Heading with { LetterSpacing = 6 }).Tint(Palette.Gem).At(Anchor.Center, 0, 38);
         words.Label("PICK YOUR WINNERS!", TextStyles.Hero).FontSize(50).At(Anchor.Center, 0, -12);
@@ -47,7 +47,7 @@ internal static class BannerLayout
         splash.Glow(0, Palette.Night.WithAlpha(0.8f)).Size(760, 380);
         var rays = splash.Rays(520, Palette.Positive.WithAlpha(0.6f)).At(Anchor.Center, 0, -50).Node;
         var gantry = splash.Panel(Surfaces.Gantry, "Lights").Size(300, 96).At(Anchor.Top).Node;
-        var ready = splash.Label("GET READY", TextStyles.Banner).FontSize(52).At(Anchor.Center, 0, -40).Node;
+        var ready = splash.Label("GET READY", TextStyles.Shout(Palette.White, Palette.Soft, 56)).At(Anchor.Center, 0, -40).Node;
         var go = splash.Label("GO!", TextStyles.Shout(Palette.White, Palette.Positive, 120)).At(Anchor.Center, 0, -56).Node;
         var clip = new Clip("ready_go", Go + 1.1f)
             .During(0, 0.35f, Ease.OutBack).Fade(splash, 0, 1).MoveY(gantry, 70, 0)
