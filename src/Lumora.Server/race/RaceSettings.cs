@@ -12,7 +12,7 @@ public sealed record RaceSettings
     public TimeSpan SpinTime { get; init; } = TimeSpan.FromSeconds(2);
 
     /// <summary>Keep it under 7 seconds: a player who enters to that much silence is sent back to the lobby.</summary>
-    public TimeSpan Rest { get; init; } = TimeSpan.FromSeconds(7.5);
+    public TimeSpan Rest { get; init; } = TimeSpan.FromSeconds(6.7);
 
     public TimeSpan IdleLimit { get; init; } = TimeSpan.FromSeconds(580);
 

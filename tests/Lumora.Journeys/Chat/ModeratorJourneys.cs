@@ -77,6 +77,21 @@ public sealed class ModeratorJourneys : ChatJourney
     }
 
     [Fact]
+    public async Task TheDeskReturnsToTheTableByItselfAfterAnOutage()
+    {
+        var mod = await LaunchModerator();
+        await mod.WaitUntil(() => Amberwing.ViewerCount == 1);
+
+        await StopServer();
+        await mod.Advance(2);
+        await RestartServer();
+
+        await mod.WaitUntil(() => Amberwing.ViewerCount == 1);
+        await mod.WaitFor("RESULTS", 90);
+        Assert.True(await mod.CanClick("MOD MODE"));
+    }
+
+    [Fact]
     public async Task TheModeratorChangesNameAndGivesCoinsByName()
     {
         var mod = await LaunchModerator();

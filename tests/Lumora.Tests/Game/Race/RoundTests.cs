@@ -66,6 +66,18 @@ public sealed class RoundTests : TableTest
     }
 
     [Fact]
+    public void ComingBackAsTheRestBeginsIsNotTakenForATableThatDealsNothing()
+    {
+        Enter();
+        PlayUntil(RESULT);
+
+        Scenes.FindAll<UITableGameStateManager>().Single().Initialize();
+        PlayUntil(BETTING);
+
+        Assert.False(Seat.IsNoAutoDealShown);
+    }
+
+    [Fact]
     public void ARefusedBetCostsNothingAndLeavesTheBoard()
     {
         var results = Hear(EventNames.ON_GAME_SHOW_RESULT);
