@@ -93,6 +93,21 @@ public sealed class GiftAndTipJourneys : Journey
     protected override ServerSettings Configure(ServerSettings settings) =>
         settings.With(new RaceSettings { BettingSeconds = 8, RaceSeconds = 120 });
 
+    [Theory]
+    [InlineData("Gift moderator")]
+    [InlineData("Tip moderator")]
+    public async Task APanelLeftOpenByTheBackKeyDoesNotHoldUpTheLobbysShop(string button)
+    {
+        var player = await LaunchInRace(gems: 0);
+        await player.Click(button);
+        await player.Advance(1);
+        await player.Back();
+
+        await player.Click("Shop");
+        await player.Click("Back");
+        await player.WaitFor("RACE TABLES");
+    }
+
     private async Task<GamePilot> LaunchInRace(long gems)
     {
         var player = await LaunchAtTable(coins: 10_000, gems: gems);

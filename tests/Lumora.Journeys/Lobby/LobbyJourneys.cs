@@ -71,6 +71,18 @@ public sealed class LobbyJourneys : Journey
     }
 
     [Fact]
+    public async Task PlayersWhoseNamesCannotNameAFileAreStillListed()
+    {
+        foreach (string id in Server.Get<Residents>().Ids)
+            Players.Update(id, profile => profile with { Avatar = "avatar_url=https://lumora.example/me.png", DisplayName = ".." });
+
+        var player = await LaunchInLobby();
+        await player.Advance(4);
+
+        Assert.Equal(12, (await player.Sample<string[]>("lobby-players")).Count(name => name == ".."));
+    }
+
+    [Fact]
     public async Task CardsOpenTheirProfiles()
     {
         var player = await LaunchInLobby();

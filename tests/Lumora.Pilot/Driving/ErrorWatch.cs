@@ -1,18 +1,21 @@
+using System.Text.RegularExpressions;
+
 namespace Lumora.Pilot;
 
 /// <summary>Collects logged errors, from any thread, and holds them against those that were announced.</summary>
 public sealed class ErrorWatch
 {
-    /// <summary>Parts of the lines that the game logs at error level when nothing is wrong.</summary>
+    /// <summary>The lines that the game logs at error level when nothing is wrong: patterns for the whole line.</summary>
     private static readonly string[] Traces =
     [
         "QQQ itemData is null = False",
-        "QQQ After purchase trigger id: ",
-        "] OverrideDataWithRemoteConfig JSON: ",
-        "] OverrideDataWithRemoteConfig - Success",
-        "ing timed offer button",
-        "RetrieveCannedMessagesFromRemoteConfig JSON: ",
+        "QQQ After purchase trigger id: .*",
+        @"\[(Coin|Gem|Gift)StoreDataHolder\] OverrideDataWithRemoteConfig (JSON: (?s:.*)|- Success)",
+        "(showing|hiding) timed offer button",
+        @"\[CannedMessages\] RetrieveCannedMessagesFromRemoteConfig JSON: (?s:.*)",
     ];
+
+    private static readonly Regex Trace = new($@"\A({string.Join('|', Traces)})\n?\z");
 
     private readonly Lock gate = new();
     private readonly List<string> all = [];
@@ -30,7 +33,7 @@ public sealed class ErrorWatch
 
     public void Add(string error)
     {
-        if (Array.Exists(Traces, error.Contains))
+        if (Trace.IsMatch(error))
             return;
 
         lock (gate)

@@ -139,7 +139,6 @@ public static class AuthDataUpdater
         Track.Service?.SetInitialUserProperties();
         ShadowServices.Get<IAccountManager>().RequestForUserAtv();
         ChatManager.Instance.ListenForActionsDatabase();
-        ShadowServices.Find<PurchaseService>()?.DeliverUnfinishedPurchases();
     }
 
     private static (string DisplayName, string Avatar, string? SocialId) ReadProviderProfile(PlayerData record)

@@ -3,7 +3,7 @@ namespace Morvi.Accounts;
 /// <summary>The small chores that every step of a sign-in shares.</summary>
 internal static class SignInAids
 {
-    public const string PhotoMarker = "avatar_url=";
+    public const string PhotoMarker = SpriteAssetsCollection.PhotoMarker;
 
     public static CloudUser? CurrentUser => CloudAuth.DefaultInstance.CurrentUser;
 

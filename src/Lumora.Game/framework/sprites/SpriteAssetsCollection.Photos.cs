@@ -62,7 +62,7 @@ public abstract partial class SpriteAssetsCollection
         Sprite? photo = null;
         string name = $"{owner}_";
         var downloads = ShadowServices.Get<TextureDownloadManager>();
-        downloads.GetTexture(address, name, string.Format(folder, name), "LobbyScene", (error, texture) =>
+        downloads.GetTexture(address, name, string.Format(folder, SafePath.Segment(name)), "LobbyScene", (error, texture) =>
         {
             photo = SpriteUtil.CreateSpriteFromTexture2D(texture);
             if (photo is null)

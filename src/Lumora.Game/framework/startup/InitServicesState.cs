@@ -87,11 +87,11 @@ public sealed class InitServicesState : State<StartupState>
         if (error.Contains("AccessNotAllowed") && service.Contains("MorviServices.Core.IAccountManager"))
         {
             UILoading.GetInstance()?.HideLoadingUI(true);
-            GenericPopup.Show(true, "Services", "You have been banned from Lumora Slots!", "CONTACT SUPPORT", WriteToSupport, true);
+            SignInAids.ShowError("Services", "You have been banned from Lumora Slots!", WriteToSupport, "CONTACT SUPPORT", true);
             return;
         }
 
-        GenericPopup.Show(true, "Services", error, "RELOAD", Reload, forceProceedAction: true);
+        SignInAids.ShowError("Services", error, Reload, "RELOAD", forceProceed: true);
 
         void Reload()
         {
@@ -142,10 +142,7 @@ public sealed class InitServicesState : State<StartupState>
             GenericPopup.Show(true, "Socket", text, "RETRY", callback);
     }
 
-    private static void WriteToSupport()
-    {
-        ContactSupport.SendFeedbackViaEmail("");
-    }
+    private static void WriteToSupport() => ContactSupport.SendFeedbackViaEmail("");
 
     private void OnSignInFailed()
     {

@@ -70,8 +70,6 @@ public sealed partial class OnboardingState
         waitForGsmCoroutine = MonoUtility.Host.StartRoutine(AwaitHosts());
     }
 
-    private static string PhotoFolder(GsmData host) => $"GSMPictures/{SafePath.Segment(host.name)}/ProfilePhoto";
-
     private IEnumerator AwaitHosts()
     {
         var api = ShadowServices.Get<GameShowModelAPI>();
@@ -88,7 +86,7 @@ public sealed partial class OnboardingState
         foreach (var host in hosts)
         {
             downloads.GetTexture(
-                host.photo, host.name, PhotoFolder(host), UIScenes.LOBBY, (_, photo) => Count(host, photo), forceOverwrite, PhotoSeconds);
+                host.photo, host.name, host.PhotoFolder, UIScenes.LOBBY, (_, photo) => Count(host, photo), forceOverwrite, PhotoSeconds);
         }
 
         void Count(GsmData host, Texture2D? photo)
@@ -112,7 +110,7 @@ public sealed partial class OnboardingState
         void GiveUp()
         {
             foreach (var host in hosts)
-                downloads.StopDownload(host.photo, host.name, PhotoFolder(host));
+                downloads.StopDownload(host.photo, host.name, host.PhotoFolder);
             forceOverwrite = true;
             GenericPopup.Show(true, "REQUEST TIMEOUT", "Lobby images took some time load", "RETRY", PreloadHostPhotos);
         }

@@ -1,3 +1,4 @@
+using Morvi.Accounts;
 using Morvi.CooldownTimer;
 using Morvi.GameTimer;
 using Morvi.Korvanta.API;
@@ -99,9 +100,9 @@ public static class ServiceAssembler
         void OfferRetry()
         {
             sequence.Stop();
-            GenericPopup.Show(
-                true, "SERVICES TIMEOUT", "Please check your internet connection and try again", "OK",
-                () => Init(initComplete, initFailed, onCompleteCallback), forceProceedAction: true);
+            SignInAids.ShowError(
+                "SERVICES TIMEOUT", "Please check your internet connection and try again",
+                () => Init(initComplete, initFailed, onCompleteCallback), forceProceed: true);
         }
     }
 

@@ -22,6 +22,9 @@ public sealed class GsmData : BasicGsmData
     public string? instagram;
     public string? vitalStats;
     public string[]? albums;
+
+    /// <summary>Where her profile photo is cached.</summary>
+    public string PhotoFolder => $"GSMPictures/{SafePath.Segment(name)}/ProfilePhoto";
 }
 
 /// <summary>The reply of the host list.</summary>

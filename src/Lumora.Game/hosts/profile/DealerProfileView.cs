@@ -40,7 +40,7 @@ public sealed class DealerProfileView : DealerGenericView
             return;
 
         ShadowServices.Get<TextureDownloadManager>()
-            .GetTexture(data.photo, data.name, FolderOf(data), DealerProfilePopup.PictureSource, ShowPhoto);
+            .GetTexture(data.photo, data.name, data.PhotoFolder, DealerProfilePopup.PictureSource, ShowPhoto);
         tipsText.Value = likesText.Value = LoadingText;
         Hosts.FetchGsmImpressionInfo(data.name, ShowImpressions);
         machineBadge.Active = false;
@@ -91,11 +91,9 @@ public sealed class DealerProfileView : DealerGenericView
     protected override void OnDestroyed()
     {
         if (gsmData is { } host)
-            ShadowServices.Find<TextureDownloadManager>()?.StopDownload(host.photo, host.name, FolderOf(host));
+            ShadowServices.Find<TextureDownloadManager>()?.StopDownload(host.photo, host.name, host.PhotoFolder);
         gsmData = null;
     }
-
-    private static string FolderOf(GsmData host) => $"GSMPictures/{SafePath.Segment(host.name)}/ProfilePhoto";
 
     private static void TrackEngagement(GsmData host, string action) => Track.Event(
         "model_profile_engagement",

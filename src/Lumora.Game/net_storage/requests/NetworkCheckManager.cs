@@ -46,11 +46,7 @@ public sealed class NetworkCheckManager : Singleton<NetworkCheckManager>
     protected override void OnCreated()
     {
         base.OnCreated();
-        if (UISceneSystem.GetInstance() is not { } screens)
-            return;
-
-        screens.OnSwitchSceneStartedEvent += OnSwitchSceneStarted;
-        WhenDestroyed(() => screens.OnSwitchSceneStartedEvent -= OnSwitchSceneStarted);
+        this.FollowSwitches(started: OnSwitchSceneStarted);
     }
 
     private void OnSwitchSceneStarted(string sceneName) => actionQueue.GetValueOrDefault(sceneName)?.Invoke();

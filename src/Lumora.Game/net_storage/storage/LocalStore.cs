@@ -50,5 +50,5 @@ public abstract class LocalStore(bool isDebugBuild)
     protected string XmlPath(string? name, Type? type) => PathOf($"{(string.IsNullOrEmpty(name) ? type?.Name : name)}.xml");
 
     // What cannot be a segment is left for the file system to refuse, so that it is reported like any other failure.
-    private static string Encode(string? name) => name is null or "" or "." or ".." ? ".." : SafePath.Segment(name);
+    private static string Encode(string? name) => SafePath.IsUsableName(name) ? SafePath.Segment(name) : "..";
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -9,10 +10,12 @@ public static class SafePath
     private const string Reserved = "%/\\:*?\"<>|";
     private const int LongestSegmentBytes = 200;
 
+    public static bool IsUsableName([NotNullWhen(true)] string? name) => name is not (null or "" or "." or "..");
+
     /// <summary>Encodes a name as one path segment; different names stay different. An empty name, "." and ".." throw.</summary>
     public static string Segment(string? name)
     {
-        if (name is null or "" or "." or "..")
+        if (!IsUsableName(name))
             throw new ArgumentException($"\"{name}\" cannot name a file or folder.", nameof(name));
 
         string segment = string.Concat(name.Select(c => char.IsControl(c) || Reserved.Contains(c) ? $"%{(int)c:X2}" : c.ToString()));

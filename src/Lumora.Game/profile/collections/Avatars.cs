@@ -26,11 +26,11 @@ public static class Avatars
         avatar ??= "";
         Wanted.AddOrUpdate(image, avatar);
         image.Sprite = AvatarCollection.GetInstance().GetSpriteByKey(avatar) ?? Art.DefaultAvatar;
-        if (!IsPhoto(avatar))
+        if (!IsPhoto(avatar) || !SafePath.IsUsableName(owner))
             return;
 
         string address = SpriteAssetsCollection.AddressIn(avatar);
-        string ownFolder = string.Format(folder, SafePath.Segment(owner ?? ""));
+        string ownFolder = string.Format(folder, SafePath.Segment(owner));
         ShadowServices.Get<TextureDownloadManager>().GetTexture(address, fileName ?? $"{owner}_", ownFolder, source, (_, texture) =>
         {
             if (texture is not null && Wanted.TryGetValue(image, out string? wanted) && wanted == avatar)

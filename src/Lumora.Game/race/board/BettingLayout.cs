@@ -51,7 +51,7 @@ public static class BettingLayout
             autoBetVfx = face,
             holdProgress = progress,
         });
-        repeat.Clicking += () => SoundManager.Instance.PlaySFX(SoundKeys.SFX_REPEAT_BET);
+        repeat.Clicking += repeat.Node.Add<RepeatBetButtonAudioPlayer>().PlayAudio;
         repeat.OnClick(button.OnApplyPreviousBetButtonClicked);
         repeat.PointerDown += button.OnAutoBetHeldDown;
         repeat.PointerUp += button.OnAutoBetHeldUp;
@@ -124,7 +124,7 @@ public static class BettingLayout
             highlight.Node.Active = state is ControlState.Hovered or ControlState.Pressed;
             face.Scale = new(state switch { ControlState.Hovered => 1.1f, ControlState.Pressed => 0.94f, _ => 1 });
         };
-        button.Clicking += () => SoundManager.Instance.PlaySFX(SoundKeys.SFX_BET, allowDuplicate: true);
+        button.Clicking += button.Node.Add<BetButtonAudioPlayer>().PlayAudio;
 
         var chip = root.Add(new UIBetsSelectButton
         {

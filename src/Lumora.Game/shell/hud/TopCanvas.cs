@@ -137,6 +137,8 @@ public sealed partial class TopCanvas : Component
 
     private void OnSwitchSceneStartedListener(string sceneName)
     {
+        // A panel that was left open with its screen never reports that it has closed.
+        giftingPanelOpen = tippingPanelOpen = false;
         CheckOnboarding(isBetting: false);
         (uiTweens[3] as UITweenInGameHud)?.ChangeMenuButtons(sceneName);
         ChangeUITweenState(TweenState.HIDDEN);

@@ -62,7 +62,7 @@ public sealed class UserCanvas : Component
         var avatars = AvatarCollection.GetInstance();
         if (string.IsNullOrEmpty(avatarName))
             return avatars.GetSpriteByKey(SetRandomAvatar());
-        return (avatarName.Contains("avatar_url") ? null : avatars.GetSpriteByKey(avatarName)) ?? avatars.GetAuthPhoto(onPhoto);
+        return (Avatars.IsPhoto(avatarName) ? null : avatars.GetSpriteByKey(avatarName)) ?? avatars.GetAuthPhoto(onPhoto);
     }
 
     public static string SetRandomAvatar()
@@ -111,7 +111,7 @@ public sealed class UserCanvas : Component
         string? avatar = userData.avatar;
         ShowPicture(GetAvatar(avatar, ShowPicture));
         SetAvatarBorder();
-        playerNameText.Value = userData.display_name is { Length: > 0 } shown ? shown : userData.name ?? "";
+        playerNameText.Value = Avatars.NameOf(userData);
 
         void ShowPicture(Sprite? picture)
         {

@@ -3,7 +3,8 @@ namespace Morvi.Shell;
 /// <summary>One backdrop picture, and the screens that stand before it.</summary>
 public sealed record BlendingBackgroundData(Sprite? background, params string[] sceneNames)
 {
-    public bool HasSceneName(string? sceneName) => !string.IsNullOrEmpty(sceneName) && background is not null && sceneNames.Contains(sceneName);
+    public bool HasSceneName(string? sceneName) =>
+        !string.IsNullOrEmpty(sceneName) && background is not null && sceneNames.Contains(sceneName);
 }
 
 /// <summary>Cross-fades the picture behind the screens whenever the navigator starts a switch.</summary>
@@ -20,18 +21,10 @@ public sealed class BlendingBackground : Component
 
     public float tweenDuration { get; init; } = 1;
 
-    protected override void OnStarted()
-    {
-        if (UISceneSystem.GetInstance() is not { } navigator)
-            return;
+    protected override void OnStarted() =>
+        this.FollowSwitches(started: sceneName => CrossFadeTo(UISceneSystem.GetInstance()?.GetBackgroundImageName(sceneName)));
 
-        navigator.OnSwitchSceneStartedEvent += Blend;
-        WhenDestroyed(() => navigator.OnSwitchSceneStartedEvent -= Blend);
-
-        void Blend(string sceneName) => CrossFadeTo(navigator.GetBackgroundImageName(sceneName));
-    }
-
-    private void CrossFadeTo(string backgroundName)
+    private void CrossFadeTo(string? backgroundName)
     {
         var picture = blendingBackgroundList.FirstOrDefault(entry => entry.HasSceneName(backgroundName))?.background;
         var (incoming, outgoing) = isFirstBg ? (backgroundImage2, backgroundImage1) : (backgroundImage1, backgroundImage2);

@@ -36,17 +36,13 @@ public static class GiftCardLayout
             inputField = quantity,
             adjustButtons = [more, less],
         });
-        more.OnClick(() => Adjust(UIGiftShopElement.AdjustButtons.Increase, SoundKeys.SFX_SHOP_GIFT_INCREASE));
-        less.OnClick(() => Adjust(UIGiftShopElement.AdjustButtons.Decrease, SoundKeys.SFX_SHOP_GIFT_DECREASE));
+        more.Clicking += more.Node.Add<GiftIncreaseButtonAudioPlayer>().PlayAudio;
+        less.Clicking += less.Node.Add<GiftDecreaseButtonAudioPlayer>().PlayAudio;
+        more.OnClick(() => gift.OnAdjustButtonClicked((int)UIGiftShopElement.AdjustButtons.Increase));
+        less.OnClick(() => gift.OnAdjustButtonClicked((int)UIGiftShopElement.AdjustButtons.Decrease));
         quantity.EditEnded += _ => gift.OnInputFieldDirectEdit();
         buy.OnClick(gift.OnPurchaseButtonClicked);
         return gift;
-
-        void Adjust(UIGiftShopElement.AdjustButtons button, string sound)
-        {
-            SoundManager.Instance.PlaySFX(sound);
-            gift.OnAdjustButtonClicked((int)button);
-        }
     }
 
     public static UIShopItemsInfo InfoPanel(Node tab)

@@ -38,11 +38,12 @@ public sealed class ServiceAssemblerTests : GameTest
     {
         // Each of these is slow enough to add up to the limit, and quick enough not to fail.
         Server.Faults.Always("/save_data/", Fault.Delay(TimeSpan.FromSeconds(8)));
-        Start();
-        RunUntil(() => GenericPopup.isActive, 35);
+        CurtainTransition.Instance.ShowCurtain(Start);
+        RunUntil(() => GenericPopup.isActive, 40);
         Server.Faults.Clear();
         Advance(30);
         Assert.Empty(reports);
+        Assert.False(CurtainTransition.isActive);
 
         var popup = Assert.Single(Scenes.FindAll<GenericPopup>());
         Assert.Equal("SERVICES TIMEOUT", popup.titleText.Value);

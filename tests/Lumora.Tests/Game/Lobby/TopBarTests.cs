@@ -2,6 +2,7 @@ using Lumora.Engine;
 using Morvi.Accounts;
 using Morvi.Framework;
 using Morvi.Shell;
+using Morvi.StartupManager;
 using Morvi.UI.Tween;
 using MorviServices.Data;
 
@@ -120,6 +121,17 @@ public sealed class TopBarTests : GameTest
         Bus.Post(EventNames.ON_CURRENCY_SFX_SPAWN);
         Visit(request.GetParameter<Action>("onPurchaseSuccess", () => { }));
         Assert.Equal((1, UIScenes.LOBBY), (purchases, UISceneSystem.TopScreen));
+    }
+
+    // The services also come up after a log-out, so a failure among them can reload from here.
+    [Fact]
+    public void AReloadFromTheBaseSceneBuildsANewBar()
+    {
+        InitServicesState.ReloadStartupScene();
+        RunUntil(() => Scenes.Find<TopCanvas>() is { } rebuilt && rebuilt != bar && !CurtainTransition.isActive);
+        Advance(2);
+
+        Assert.Equal($"{WalletCoins:N0}", Scenes.Find<UserCanvas>()?.balanceText.numberText.Value);
     }
 
     private void Visit(Action navigate)

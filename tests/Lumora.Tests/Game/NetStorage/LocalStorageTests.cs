@@ -69,9 +69,8 @@ public sealed class LocalStorageTests : NetTest
         Assert.All(files, file => Assert.Matches("^[^/]*%2Fbob/Diary$", Path.GetRelativePath(DataPath, file)));
     }
 
-    // What a reader finds at some instant is what a kill at that instant would leave.
     [Fact]
-    public async Task A_save_killed_midway_leaves_the_old_or_the_new_file_whole()
+    public async Task A_reader_during_saves_finds_the_old_or_the_new_file_whole()
     {
         string[] versions = [new string('a', 2_000_000), new string('b', 1_000_000)];
         account.SaveUserData(versions[0], "Pending", "key");

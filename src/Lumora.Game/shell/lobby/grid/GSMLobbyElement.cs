@@ -26,8 +26,7 @@ public sealed class GSMLobbyElement : LobbyElement, GsmElement
 
     protected override string ReportType => Type;
 
-    protected override (string?, string, string)? Download =>
-        gsmData is null ? null : (gsmData.photo, gsmData.name, $"GSMPictures/{SafePath.Segment(gsmData.name)}/ProfilePhoto");
+    protected override (string?, string, string)? Download => gsmData is null ? null : (gsmData.photo, gsmData.name, gsmData.PhotoFolder);
 
     public IEnumerator Setup(GsmData? data)
     {

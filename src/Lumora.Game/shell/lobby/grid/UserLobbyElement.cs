@@ -26,9 +26,10 @@ public sealed class UserLobbyElement : LobbyElement, UserElement
 
     protected override string ReportType => Type;
 
-    protected override (string?, string, string)? Download => userData?.avatar is { } avatar && Avatars.IsPhoto(avatar)
-        ? (SpriteAssetsCollection.AddressIn(avatar), FileName, $"Profile-Images/{SafePath.Segment(FileName)}")
-        : null;
+    protected override (string?, string, string)? Download =>
+        userData?.avatar is { } avatar && Avatars.IsPhoto(avatar) && SafePath.IsUsableName(FileName)
+            ? (SpriteAssetsCollection.AddressIn(avatar), FileName, $"Profile-Images/{SafePath.Segment(FileName)}")
+            : null;
 
     private string FileName => userName.Replace('/', '\\');
 

@@ -31,7 +31,8 @@ public sealed class GenericPopup : SequencedUIElement, IPrefabConfig
 
     /// <summary>The form that ends a wait: it takes the blocker down first.</summary>
     public static void Show(
-        bool isConnectionError, string? title, string? description, string button = "OK", Action? action = null, bool forceProceedAction = false)
+        bool isConnectionError, string? title, string? description, string button = "OK",
+        Action? action = null, bool forceProceedAction = false)
     {
         BlockerCanvas.GetBlocker()?.HideBlocker();
         Show(popup =>
@@ -51,7 +52,7 @@ public sealed class GenericPopup : SequencedUIElement, IPrefabConfig
             popup.SetProceedAction(action);
         });
 
-    /// <summary>For a message that needs more, such as a close button or an on-hide action; the callback calls <see cref="Setup"/>.</summary>
+    /// <summary>For a message with a close button or an on-hide action; the callback calls <see cref="Setup"/>.</summary>
     public static void Show(Action<GenericPopup> setUp) => UIPopupUtility.OpenInTurn(UIPopupNames.POPUP_GENERIC, setUp);
 
     /// <summary>Of all mark-up only the description's colour tags count, so a name or a server's words cannot deform the box.</summary>

@@ -43,7 +43,8 @@ public sealed class InputTextPopup : SequencedUIElement, IPrefabConfig
 
     /// <summary>The box is pooled, so this also forgets the last user's error, change listener and disabled button.</summary>
     public void Setup(
-        string? title, string description, string defaultText, string button, bool hasCloseButton, bool actionButtonStatus, bool isErrorEnable)
+        string? title, string description, string defaultText, string button,
+        bool hasCloseButton, bool actionButtonStatus, bool isErrorEnable)
     {
         OnInputValueChanged = null;
         errorText.Node.Active = false;
