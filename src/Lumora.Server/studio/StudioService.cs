@@ -3,7 +3,7 @@ using Lumora.Server.Race;
 
 namespace Lumora.Server.Studio;
 
-/// <summary>Films the live rounds: each table's stage and lounge over RTSP, a camera page for each machine, and the thank-you clip.</summary>
+/// <summary>Films each table's stage and lounge over RTSP, a camera page for each machine, and the thank-you clip.</summary>
 public sealed class StudioService : Service
 {
     private const string ClipPath = "/clips/thank-you.mp4";
@@ -55,7 +55,9 @@ public sealed class StudioService : Service
     }
 
     private static string[] PathOf(string link) =>
-        Uri.TryCreate(link, UriKind.Absolute, out var address) ? address.AbsolutePath.Split('/', StringSplitOptions.RemoveEmptyEntries) : [];
+        Uri.TryCreate(link, UriKind.Absolute, out var address)
+            ? address.AbsolutePath.Split('/', StringSplitOptions.RemoveEmptyEntries)
+            : [];
 
     /// <summary>Camera 0 is the whole stage.</summary>
     private static (Table Table, int Number) Camera(string table, string machine) =>
@@ -73,7 +75,8 @@ public sealed class StudioService : Service
     private Reply CameraFrame(string tableKey, string machine)
     {
         var (table, number) = Camera(tableKey, machine);
-        return Darkroom.Frame($"{table.Key} {number}", () => number == 0 ? new StageShot(ViewOf(table)) : new MachineShot(ViewOf(table), number));
+        var view = ViewOf(table);
+        return Darkroom.Frame($"{table.Key} {number}", () => number == 0 ? new StageShot(view) : new MachineShot(view, number));
     }
 
     /// <summary>What one of this server's streams, pages or clips shows, for a client that cannot play it.</summary>

@@ -18,7 +18,8 @@ public static class CameraLayout
         var frame = Kit.Popup(UIPopupNames.POPUP_SLOT_WEB_VIEW, "MACHINE CAMERA", 680, 520);
         var area = frame.Body.Well("Camera area").Size(600, 400);
         area.Spinner();
-        var controller = frame.Node.Add(new UIWebViewController { webView = Maker(area.Node), hasHideShowEvent = false, delayStartSec = 0.5f });
+        var controller = frame.Node.Add(
+            new UIWebViewController { webView = Maker(area.Node), hasHideShowEvent = false, delayStartSec = 0.5f });
         var popup = frame.Node.Add(new SlotWebViewPopup { webViewController = controller });
         frame.Close.OnClick(popup.OnCloseButtonClicked);
         return popup;

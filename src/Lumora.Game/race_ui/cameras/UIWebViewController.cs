@@ -79,14 +79,16 @@ public sealed class UIWebViewController : Singleton<UIWebViewController>
         UpdateWebViewVisibility();
     }
 
-    public void UpdateWebViewVisibility() => webView?.IsVisible = hideFlags == 0 && World.Get<Preferences>().GetInt(SelectedMachineKey) != 0;
+    public void UpdateWebViewVisibility() =>
+        webView?.IsVisible = hideFlags == 0 && World.Get<Preferences>().GetInt(SelectedMachineKey) != 0;
 
     public void OnTableStateChanged(Parameters? parameters)
     {
         if (parameters is null)
             return;
 
-        haltCreateWebView = parameters.GetParameter("state", TableGameState.INITIALIZE) is TableGameState.INITIALIZE or TableGameState.BETTING;
+        var state = parameters.GetParameter("state", TableGameState.INITIALIZE);
+        haltCreateWebView = state is TableGameState.INITIALIZE or TableGameState.BETTING;
         if (haltCreateWebView)
             HideWebView(WebViewCheckID.BETTING_PHASE);
         else

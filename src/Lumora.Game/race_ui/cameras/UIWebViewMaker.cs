@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Morvi.RaceUI;
 
-/// <summary>Owns one web view: lays it over a rectangle of the screen, loads a remote or a shipped page, and keeps the page muted.</summary>
+/// <summary>Owns one web view: lays it over a rectangle of the screen, loads a remote or a shipped page, and keeps it muted.</summary>
 public sealed class UIWebViewMaker : Component
 {
     public const float CREATE_WEB_VIEW_DELAY = 3;

@@ -10,7 +10,9 @@ public static class TimeTable
 
     /// <summary>A schedule in whole local hours, such as "8 AM - 4 PM"; null when it cannot be read.</summary>
     public static string? Describe(string? schedule) =>
-        schedule?.Split('-') is [var start, var end, ..] && LocalHour(start) is { } from && LocalHour(end) is { } to ? $"{from} - {to}" : null;
+        schedule?.Split('-') is [var start, var end, ..] && LocalHour(start) is { } from && LocalHour(end) is { } to
+            ? $"{from} - {to}"
+            : null;
 
     private static string? LocalHour(string time) =>
         TimeOnly.TryParseExact(time, "HH:mm", CultureInfo.InvariantCulture, DateTimeStyles.None, out var utc)

@@ -164,9 +164,11 @@ public sealed class UIVideoStreamController : Component
         if (offlineSplash is null || link == UrlConstants.QEL_OFFLINE_SPLASH_LINK)
             return;
 
+        // TODO(messaging): use InterstitialManager.GetFileNameByURL here, with the same arguments.
         string fileName = UIHelpFrame.GetFileNameByURL(link, "Qel_Offline_Splash");
         ShadowServices.Get<TextureDownloadManager>().GetTexture(link, fileName, "FirebaseSplash/", UIScenes.IN_GAME, Show, timeout: 10);
 
-        void Show(string? error, Texture2D? texture) => offlineSplash.Sprite = SpriteUtil.CreateSpriteFromTexture2D(texture) ?? offlineSplash.Sprite;
+        void Show(string? error, Texture2D? texture) =>
+            offlineSplash.Sprite = SpriteUtil.CreateSpriteFromTexture2D(texture) ?? offlineSplash.Sprite;
     }
 }

@@ -11,7 +11,7 @@ public enum StreamResolutionAdjustType
     AUTO,
 }
 
-/// <summary>Plays one stream unless it is switched off remotely, tries again when it fails, and rests while the game is minimised.</summary>
+/// <summary>Plays one stream unless it is switched off remotely, retries when it fails, and rests while the game is minimised.</summary>
 public sealed class UIVideoStreamDisplay : Component
 {
     private const int ERROR_RETRIES_LIMIT = 7;

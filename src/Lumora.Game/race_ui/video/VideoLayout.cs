@@ -30,7 +30,7 @@ public static class VideoLayout
         var muted = stage.IconButton(Icons.Mute, 36, ButtonStyle.Quiet).Named("Stage muted").At(Anchor.BottomLeft, 10, 8).Hidden();
         var controller = stage.Add(new UIVideoStreamController
         {
-            videoStreamRef = () => Display(captionHeight: -40),
+            videoStreamRef = () => Display(captionHeight: -58),
             screen = screen,
             audioOff = muted.Node,
             offlineSplash = splash,

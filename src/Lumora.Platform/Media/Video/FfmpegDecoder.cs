@@ -15,13 +15,16 @@ public sealed class FfmpegDecoder(string program = "ffmpeg") : IVideoDecoder
         const string Patience = "8000000";
         string input = link.Scheme == "rtsp"
             ? $"-rtsp_transport tcp -timeout {Patience} -flags low_delay -analyzeduration 0 -fpsprobesize 0"
-            : $"-rw_timeout {Patience} -ss {startTime}ms";
-        string output = "-map 0:v:0 -map 0:a:0? -c:v rawvideo -pix_fmt bgra -threads 1 "
+            : $"-rw_timeout {Patience}";
+
+        // Seeking by decoding up to the time is slower than jumping, but works with servers that cannot send part of a file.
+        string output = (startTime > 0 ? $"-ss {startTime}ms " : "") + "-map 0:v:0 -map 0:a:0? -c:v rawvideo -pix_fmt bgra -threads 1 "
             + $"-c:a pcm_s16le -ar {AudioMixer.SampleRate} -ac {AudioMixer.Channels} -max_interleave_delta 200000 -flush_packets 1 -f avi";
         string[] direct = link.IsLoopback && link.Scheme != "rtsp" ? ["-http_proxy", ""] : [];
         return
         [
-            .. "-hide_banner -nostdin -nostats -filter_threads 1 -protocol_whitelist rtsp,rtp,tcp,tls,http,https,httpproxy,crypto".Split(' '),
+            .. "-hide_banner -nostdin -nostats -filter_threads 1".Split(' '),
+            "-protocol_whitelist", "rtsp,rtp,tcp,tls,http,https,httpproxy,crypto",
             .. input.Split(' '), .. direct, "-i", link.AbsoluteUri, .. output.Split(' '), "pipe:1",
         ];
     }
@@ -50,7 +53,8 @@ public sealed class FfmpegDecoder(string program = "ffmpeg") : IVideoDecoder
                 child.Start(program, Arguments(link, startTime), Attend);
         }
 
-        public VideoState State => !isInstalled || child.Ended.IsCompleted ? VideoState.Ended : isReady ? VideoState.Ready : VideoState.Opening;
+        public VideoState State =>
+            !isInstalled || child.Ended.IsCompleted ? VideoState.Ended : isReady ? VideoState.Ready : VideoState.Opening;
 
         public VideoFormat Format { get; private set; }
 

@@ -65,7 +65,8 @@ public sealed class VideoPlayer : Component
 
     private float Gain => Mute ? 0 : Volume / 100;
 
-    public string GetFormattedLength(bool detail) => TimeSpan.FromMilliseconds(Length).ToString(detail ? @"hh\:mm\:ss\.fff" : @"hh\:mm\:ss");
+    public string GetFormattedLength(bool detail) =>
+        TimeSpan.FromMilliseconds(Length).ToString(detail ? @"hh\:mm\:ss\.fff" : @"hh\:mm\:ss");
 
     /// <summary>Opens <see cref="Path"/>, or goes on after a pause.</summary>
     public void Play()

@@ -3,7 +3,7 @@ using Lumora.Engine;
 
 namespace Lumora.Platform;
 
-/// <summary>A web page to look at, on a node that fills the view. It starts hidden, loads while hidden and reports on the main loop.</summary>
+/// <summary>A web page, on a node that fills the view. It starts hidden, loads while hidden and reports on the main loop.</summary>
 public sealed class WebView : Component
 {
     /// <summary>The page's pixels to a layout unit, so that it stays sharp in a larger window.</summary>

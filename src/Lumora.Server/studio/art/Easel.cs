@@ -70,19 +70,38 @@ internal sealed class Easel : IDisposable
             canvas.DrawRect(0, 0, 2, 2, light);
         });
 
-    /// <summary>A shaft of light from a point, its angle in degrees clockwise from straight down.</summary>
+    /// <summary>A shaft of light that rises from a point, leaning some degrees to the right.</summary>
     public void Beam(string color, float x, float y, float angle, float length, float spread, float opacity)
     {
-        using var place = At(x, y);
-        Canvas.RotateDegrees(angle);
-        var tint = SKColor.Parse(color);
-        SKPoint[] corners = [new(0, 0), new(-spread, length), new(0, length), new(spread, length)];
-        SKColor[] colors = [tint.WithAlpha((byte)(255 * opacity)), tint.WithAlpha(0), tint.WithAlpha((byte)(50 * opacity)), tint.WithAlpha(0)];
-        using var fan = SKVertices.CreateCopy(SKVertexMode.TriangleFan, corners, colors);
-        Canvas.DrawVertices(fan, SKBlendMode.Modulate, Paint("#ffffff"));
+        var size = new SKSizeI((int)(2 * spread), (int)length);
+        var raster = Raster((color, opacity, length), size, canvas =>
+        {
+            var tint = SKColor.Parse(color);
+            using var fade = SKShader.CreateLinearGradient(new(0, length), default, [tint, tint.WithAlpha(0)], SKShaderTileMode.Clamp);
+            using var light = new SKPaint { Shader = fade, IsAntialias = true, Color = SKColors.White.WithAlpha((byte)(opacity * 40)) };
+
+            // Ever narrower cones, one over the other, make a bright core and a soft edge.
+            for (var width = spread; width > spread / 8; width -= spread / 10)
+            {
+                using var cone = SKPath.ParseSvgPathData(FormattableString.Invariant($"M{spread} {length}l{-width} {-length}h{2 * width}z"));
+                canvas.DrawPath(cone, light);
+            }
+        });
+
+        // Copying it in bands, each shifted by whole pixels, is far cheaper than turning it.
+        const int Band = 4;
+        var slope = MathF.Tan(float.DegreesToRadians(angle));
+        for (var rise = 0; rise < length; rise += Band)
+        {
+            Canvas.Save();
+            Canvas.ClipRect(SKRect.Create(0, y - rise - Band, bitmap.Width, Band));
+            Canvas.DrawImage(raster, MathF.Round(x - spread + slope * rise), y - length, SKSamplingOptions.Default);
+            Canvas.Restore();
+        }
     }
 
-    public void Dot(string color, float x, float y, float radius, float opacity = 1) => Canvas.DrawCircle(x, y, radius, Paint(color, opacity));
+    public void Dot(string color, float x, float y, float radius, float opacity = 1) =>
+        Canvas.DrawCircle(x, y, radius, Paint(color, opacity));
 
     /// <summary>A rounded rectangle, centred on a point; only its outline when given a thickness.</summary>
     public void Plate(string color, float x, float y, float width, float height, float radius, float opacity = 1, float outline = 0) =>
@@ -105,7 +124,8 @@ internal sealed class Easel : IDisposable
     public byte[] ToJpeg()
     {
         using var pixels = bitmap.PeekPixels();
-        using var jpeg = pixels.Encode(new SKJpegEncoderOptions(90, SKJpegEncoderDownsample.Downsample444, SKJpegEncoderAlphaOption.Ignore));
+        var options = new SKJpegEncoderOptions(90, SKJpegEncoderDownsample.Downsample444, SKJpegEncoderAlphaOption.Ignore);
+        using var jpeg = pixels.Encode(options);
         return jpeg?.ToArray() ?? [];
     }
 
@@ -123,18 +143,22 @@ internal sealed class Easel : IDisposable
     {
         var matrix = Canvas.TotalMatrix;
         var size = new SKSizeI((int)MathF.Ceiling(width * matrix.ScaleX), (int)MathF.Ceiling(height * matrix.ScaleX));
-        if (!rasters.TryGetValue((what, size.Width), out var raster))
-        {
-            using var surface = SKSurface.Create(bitmap.Info.WithSize(size));
-            surface.Canvas.Scale(matrix.ScaleX);
-            draw(surface.Canvas);
-            rasters[(what, size.Width)] = raster = surface.Snapshot();
-        }
-
+        var raster = Raster(what, size, draw);
         var corner = matrix.MapPoint(x - width / 2, y - height / 2);
         Canvas.ResetMatrix();
         Canvas.DrawImage(raster, MathF.Round(corner.X), MathF.Round(corner.Y), Smooth, Paint("#ffffff", opacity));
         Canvas.SetMatrix(matrix);
+    }
+
+    private SKImage Raster(object what, SKSizeI size, Action<SKCanvas> draw)
+    {
+        if (rasters.TryGetValue((what, size.Width), out var kept))
+            return kept;
+
+        using var surface = SKSurface.Create(bitmap.Info.WithSize(size));
+        surface.Canvas.Scale(Canvas.TotalMatrix.ScaleX);
+        draw(surface.Canvas);
+        return rasters[(what, size.Width)] = surface.Snapshot();
     }
 
     private SKPaint Paint(string color, float opacity = 1, float outline = 0)

@@ -12,15 +12,18 @@ internal static class Furniture
 
     private const string Night = "#130833";
 
+    private static readonly int[] ReelEdges = [-43, -14, 15];
+
     public static SKPicture Cabinet(string color) => Easel.Drawing($"cabinet {color}", () => Centred(CabinetHeight, $"""
         <defs>{Fade("paint", 0, 250, color.Lighter(0.3), color.Darker(0.12), color.Darker(0.8))}{Trim(8, 116)}
-        {Fade("deck", 120, 136, color.Lighter(0.55), color.Lighter(0.3), color)}{Fade("reel", 57, 111, "#d9d0ee", "#ffffff", "#d9d0ee")}</defs>
+        {Fade("deck", 120, 136, color.Lighter(0.55), color.Lighter(0.3), color)}
+        {Fade("reel", 57, 111, "#d9d0ee", "#ffffff", "#d9d0ee")}</defs>
         {Line("M50 100h2q2.5 0 2.5-4V66", "#c9d2e8", "2.4")}{Dot(54, 63, 4, "#ff3d6e")}
         {Shape("M-51 34Q-51 1 0 1T51 34V250H-51z", "url(#paint)")}{Shape("M43 16Q51 23 51 34V250H45z", Night, ".2")}
         {Line("M-46 32Q-44 10-18 6", "#fff", "2", ".6")}
         <rect x="-32" y="12" width="64" height="27" rx="13" fill="{Night}" stroke="url(#trim)" stroke-width="2.2"/>
         <rect x="-47" y="53" width="94" height="62" rx="8" fill="{Night}" stroke="url(#trim)" stroke-width="2.6"/>
-        {string.Concat(from x in new[] { -43, -14, 15 } select $"""<rect x="{x}" y="57" width="28" height="54" rx="4" fill="url(#reel)"/>""")}
+        {string.Concat(from x in ReelEdges select $"""<rect x="{x}" y="57" width="28" height="54" rx="4" fill="url(#reel)"/>""")}
         {Shape("M-55 135H55v4q0 3-3 3H-52q-3 0-3-3z", color.Darker(0.55))}{Shape("M-50 120H50l5 15H-55z", "url(#deck)")}
         {Line("M-42 128h9M-26 128h5", Night, "5", ".5")}{Line("M28 128h14", "#7a4200", "7.5")}{Line("M28 127h14", "#ffd25e", "6")}
         <rect x="-44" y="150" width="88" height="100" rx="9" fill="{Night}" opacity=".55"/>

@@ -15,7 +15,7 @@ internal sealed class MachineShot(Func<RoundView> view, int number) : Shot(648, 
         var time = Seconds(now);
         Easel.Stamp(Set.Of(round.Table).Backdrop, 430, 250, Set.Width);
         Easel.Glow(station.Color, 480, 230, 460, 460, 0.55f);
-        Easel.Beam(station.Color, 500, 432, 180 + 18 * MathF.Sin(time * 0.8f), 440, 90, 0.8f);
+        Easel.Beam(station.Color, 500, 432, 18 * MathF.Sin(time * 0.8f), 440, 90, 0.8f);
         using (Easel.At(178, 22, 2.7f))
         {
             station.DrawHalo();

@@ -25,6 +25,6 @@ internal sealed class OffAirShot() : Shot(Set.Width, Set.Height, 1)
         Easel.Figure(HostFigure.Drawing("Juno", HostPose.Toast), 410, 630, 1.25f, 0);
         Easel.Write("WE'LL BE", 760, 372, 40, "#ffffff", outline: "#2a0d52");
         Easel.Write("RIGHT BACK", 760, 430, 68, "#ffd23f", outline: "#2a0d52");
-        Easel.Write("The races go on while our cameras rest.", 760, 488, 20, "#d9ccff");
+        Easel.Write("The races go on while the stage rests.", 760, 488, 20, "#d9ccff");
     }
 }

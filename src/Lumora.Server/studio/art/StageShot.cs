@@ -39,10 +39,6 @@ internal sealed class StageShot(Func<RoundView> view) : Shot(Set.Width, Set.Heig
         DrawAudience(set, time, round.Phase == RoundPhase.Betting ? 1 : 3);
         if (round.Phase == RoundPhase.Resting)
             DrawConfetti(phaseAge, 110);
-
-        // The house lights are down while the chips lie over the stage.
-        if (round.Phase is RoundPhase.Betting or RoundPhase.Starting)
-            Easel.Plate("#0b0420", Middle, Set.Height / 2f, Width, Height, 0, 0.3f * Math.Min(1, round.Phase == RoundPhase.Betting ? phaseAge : 1 - phaseAge));
     }
 
     private void ForEachStation(RoundView round, DateTimeOffset now, Action<Station, MachineView> draw)
@@ -59,8 +55,8 @@ internal sealed class StageShot(Func<RoundView> view) : Shot(Set.Width, Set.Heig
     {
         for (var i = 0; i < 6; i++)
         {
-            var angle = 180 + 24 * MathF.Sin(time * 0.55f + i * 1.9f);
-            Easel.Beam(set.Lights[i % set.Lights.Length], (i + 0.5f) * Width / 6, 470, angle, 480, 70, 0.5f);
+            var angle = 24 * MathF.Sin(time * 0.55f + i * 1.9f);
+            Easel.Beam(set.Lights[i % set.Lights.Length], (i + 0.5f) * Width / 6, 470, angle, 480, 80, 0.7f);
         }
     }
 
@@ -76,7 +72,8 @@ internal sealed class StageShot(Func<RoundView> view) : Shot(Set.Width, Set.Heig
         for (var i = 0; i < 40; i++)
         {
             var x = 10 + i * 34.5f + Easel.Noise(i) * 12;
-            var y = 612 + 22 * MathF.Pow((x - Middle) / Middle, 2) + Easel.Noise(i + 70) * 7 + excitement * 0.7f * MathF.Sin(time * 5 + i * 2);
+            var hop = excitement * 0.7f * MathF.Sin(time * 5 + i * 2);
+            var y = 612 + 22 * MathF.Pow((x - Middle) / Middle, 2) + Easel.Noise(i + 70) * 7 + hop;
             var light = set.Lights[i % set.Lights.Length];
             if (i % 3 == 1 && Math.Abs(x - Middle) < 340)
             {

@@ -25,7 +25,8 @@ internal readonly struct Station(Easel easel, RoundView round, MachineView machi
     public string Color { get; } = Host.Find(machine.Host)?.MachineColor ?? Gold;
 
     /// <summary>The race is under way or just over, so that the places mean something.</summary>
-    public bool HasPlace => round.Phase == RoundPhase.Resting || (round.Phase == RoundPhase.Racing && now - round.PhaseBegan > TimeSpan.FromSeconds(2));
+    public bool HasPlace =>
+        round.Phase == RoundPhase.Resting || (round.Phase == RoundPhase.Racing && now - round.PhaseBegan > TimeSpan.FromSeconds(2));
 
     public bool IsLeading => HasPlace && machine.Rank == 1;
 
@@ -76,7 +77,9 @@ internal readonly struct Station(Easel easel, RoundView round, MachineView machi
 
     public void DrawHost(float x, float y, float scale)
     {
-        var sink = IsCelebrating ? 14 * (1 - MathF.Abs(MathF.Sin(time * 7 + machine.Number))) : 6 + 2.4f * MathF.Sin(time * 2 + machine.Number);
+        var sink = IsCelebrating
+            ? 14 * (1 - MathF.Abs(MathF.Sin(time * 7 + machine.Number)))
+            : 6 + 2.4f * MathF.Sin(time * 2 + machine.Number);
         easel.Figure(HostFigure.Drawing(machine.Host, Pose), x, y, scale, sink * scale);
     }
 
@@ -139,7 +142,9 @@ internal readonly struct Station(Easel easel, RoundView round, MachineView machi
     {
         var x = (reel - 1) * ReelPitch;
         var landing = (sinceStop - reel * ReelDelay) / LandingTime;
-        var isSpinning = landing < 0 ? round.Phase is RoundPhase.Racing or RoundPhase.Resting : machine.NextStop is not null && sinceStop > ShowingTime;
+        var isSpinning = landing < 0
+            ? round.Phase is RoundPhase.Racing or RoundPhase.Resting
+            : machine.NextStop is not null && sinceStop > ShowingTime;
         if (!isSpinning)
         {
             var left = Math.Clamp(1 - landing, 0, 1);

@@ -14,7 +14,7 @@ internal sealed class ThankYouShot() : Shot(960, 540, 24)
         var set = Set.Of(Tables.Amberwing);
         Easel.Stamp(set.Backdrop, 480, 300, Set.Width);
         for (var i = 0; i < 4; i++)
-            Easel.Beam(set.Lights[i % 3], 120 + i * 240, 540, 180 + 22 * MathF.Sin(time * 1.6f + i * 2), 560, 80, 0.9f);
+            Easel.Beam(set.Lights[i % 3], 120 + i * 240, 540, 22 * MathF.Sin(time * 1.6f + i * 2), 560, 80, 0.9f);
 
         DrawHost("Bruna", 200, 1.3f, time - 0.2f, HostPose.Wave);
         DrawHost("Gia", 760, 1.3f, time - 0.4f, HostPose.Toast);
@@ -22,8 +22,9 @@ internal sealed class ThankYouShot() : Shot(960, 540, 24)
         for (var i = 0; i < 10; i++)
         {
             var life = (time - 1 - i * 0.27f) / 2;
+            var x = (i % 2 == 0 ? 330 : 630) + 30 * MathF.Sin(life * 6 + i);
             if (life is > 0 and < 1)
-                Easel.Stamp(Easel.Prop("heart"), (i % 2 == 0 ? 330 : 630) + 30 * MathF.Sin(life * 6 + i), 440 - 300 * life, 46, 3 - 3 * life);
+                Easel.Stamp(Easel.Prop("heart"), x, 440 - 300 * life, 46, 3 - 3 * life);
         }
 
         Easel.Write("You're a star!", 480, 96 - 150 * MathF.Exp(-6 * Math.Max(0, time - 0.6f)), 66, "#ffd23f", outline: "#3a0f62");

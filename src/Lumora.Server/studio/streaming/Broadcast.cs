@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 
 namespace Lumora.Server.Studio;
 
-/// <summary>One live stream. It is drawn and encoded, once for all its viewers, from when the first comes until the last has gone.</summary>
+/// <summary>One live stream. It is drawn and encoded once for all its viewers, and only while it has any.</summary>
 internal sealed class Broadcast(Func<Shot> aim, ServerSettings settings)
 {
     private readonly Lock gate = new();

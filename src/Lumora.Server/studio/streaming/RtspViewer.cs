@@ -90,7 +90,7 @@ internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find
     private void Answer(string[] request)
     {
         string Header(string name) =>
-            request.FirstOrDefault(line => line.StartsWith($"{name}:", StringComparison.OrdinalIgnoreCase))?[(name.Length + 1)..].Trim() ?? "";
+            Array.Find(request, line => line.StartsWith($"{name}:", StringComparison.OrdinalIgnoreCase))?[(name.Length + 1)..].Trim() ?? "";
 
         var words = request[0].Split(' ');
         var broadcast = words.Length > 1 ? find(words[1]) : null;

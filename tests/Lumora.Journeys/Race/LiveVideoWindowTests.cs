@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using Lumora.Server;
+using Lumora.Server.Race;
+using Lumora.Server.Studio;
+using Morvi.Framework;
+
+namespace Lumora.Journeys.Race;
+
+/// <summary>The real window with the real decoder and browser. A pilot only prepares the device; then the server keeps real time.</summary>
+public sealed class LiveVideoWindowTests : Journey
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    [Fact]
+    public async Task StageAndCameraMoveInTheWindowAndAKillLeavesNoProcess()
+    {
+        var pilot = await LaunchInLobby();
+        await pilot.Quit();
+        var studio = Server.Get<StudioService>();
+        Assert.Equal(0, studio.StreamsOnAir);
+
+        using var screen = await VirtualScreen.Start();
+        string[] options = ["--data", Path.Combine(pilot.DataFolder, ".."), "--server", Server.Address];
+        using var game = ChildProcess.Dotnet("Lumora.Desktop", options, screen.Environment);
+        string window = await screen.FindWindow(GameApp.Title);
+        await Reach(() => studio.StreamsOnAir == 2 && Amberwing.View.Phase == RoundPhase.Racing);
+        await ReelsTurn(x: 627, y: 406);
+
+        int[] decoders = [.. Descendants(game.Id, "ffmpeg")];
+        studio.DropViewers();
+        await Reach(() => Descendants(game.Id, "ffmpeg").Except(decoders).Count() == 2 && studio.StreamsOnAir == 2);
+        await ReelsTurn(x: 627, y: 406);
+
+        // The selector is known by the dark of its panel over the last machine, and the page by its pink "LIVE" tag.
+        await screen.Do($"windowfocus --sync {window} mousemove --window {window} 1200 42 click 1");
+        await Reach(() => Color(1340, 440) is ( < 70, < 70, _) && Color(1290, 440) is ( < 70, < 70, _));
+        await screen.Do($"sleep 0.7 mousemove --window {window} 1095 148 click 1");
+        await Reach(() => Color(1341, 411) is ( > 235, < 80, > 80 and < 130) && Color(1304, 411) is ( > 235, < 80, _));
+        await ReelsTurn(x: 1119, y: 523);
+
+        int[] children = [.. Descendants(game.Id, "")];
+        Assert.True(children.Length > 2, "The browser is not among the game's children.");
+        Assert.Equal("", game.Complaints);
+        Process.GetProcessById(game.Id).Kill();
+        await Reach(() => !children.Any(IsAlive) && studio.StreamsOnAir == 0);
+
+        (int, int, int) Color(int x, int y) => screen.PixelOf(window, x, y) is var rgb ? (rgb >> 16, rgb >> 8 & 0xff, rgb & 0xff) : default;
+
+        // Reels are bright, unlike the cover that stands in for a missing picture.
+        Task ReelsTurn(int x, int y)
+        {
+            var seen = new HashSet<(int, int, int)>();
+            return Reach(() => Color(x, y) is ( > 200, _, _) color && seen.Add(color) && seen.Count >= 12);
+        }
+
+        async Task Reach(Func<bool> state)
+        {
+            using var beat = new PeriodicTimer(TimeSpan.FromMilliseconds(30));
+            for (var watch = Stopwatch.StartNew(); !state() && await beat.WaitForNextTickAsync(); await Leap(beat.Period))
+                Assert.True(watch.Elapsed < Patience, game.Complaints);
+        }
+    }
+
+    protected override ServerSettings Configure(ServerSettings settings) =>
+        settings.With(new RaceSettings { BettingSeconds = 5, RaceSeconds = 300 });
+
+    private static IEnumerable<int> Descendants(int parent, string name)
+    {
+        var all = Process.GetProcesses().Select(process => (process.Id, Status: Status(process.Id))).ToList();
+        IEnumerable<int> Below(int id) =>
+            all.Where(entry => entry.Status.Parent == id).SelectMany(entry => Below(entry.Id).Append(entry.Id));
+        return Below(parent).Where(id => Status(id).Name.Contains(name));
+    }
+
+    private static bool IsAlive(int id) => Status(id).State is not ("Z" or "");
+
+    private static (string Name, string State, int Parent) Status(int id)
+    {
+        try
+        {
+            string line = File.ReadAllText($"/proc/{id}/stat");
+            string[] rest = line[(line.LastIndexOf(')') + 2)..].Split(' ');
+            return (line[..line.LastIndexOf(')')], rest[0], int.Parse(rest[1]));
+        }
+        catch (IOException)
+        {
+            return ("", "", 0);
+        }
+    }
+}
