@@ -1,5 +1,7 @@
+using Lumora.Pilot;
 using Lumora.Server;
 using Lumora.Server.Accounts;
+using Lumora.Server.Cloud;
 using Lumora.Server.PlayerData;
 
 namespace Lumora.Journeys.Lobby;
@@ -145,6 +147,49 @@ public sealed class StartupJourneys : Journey
         await player.Advance(1);
         Assert.False(await player.Sees("COLLECT"));
         Assert.Equal(before + 500, Wallet.Balance(player.Id, currency));
+    }
+
+    [Fact]
+    public async Task ADebugBuildTakesItsVersionsFromTheRemoteOverride()
+    {
+        Server.Get<RemoteConfigService>().Set("debug_version_update", """
+            {"is_debug_enabled": true, "override_game_version": true, "override_current_version": "1.02.03",
+             "android_debug_version": {"force_update": "1.03.00"}}
+            """);
+        var player = await Launch(setup: new PilotSetup { IsDebug = true });
+        await player.Click(Guest);
+        await player.WaitFor("Current: 1.02.03 - Latest: 1.03.00");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task AFirstProfileThatIsNotStoredLeadsBackToTheChoices(bool isLost)
+    {
+        var player = await Launch();
+        if (!isLost)
+            await player.ExpectError("SetInitialUserInfoCallback error");
+        using (Server.Faults.Always("PUT /user/", isLost ? Fault.Hang : Fault.Fail(503)))
+        {
+            await player.Click(Guest);
+            await player.WaitFor("NETWORK TIMEOUT", 30);
+            await player.Advance(15);
+        }
+
+        await player.Click("OK");
+        await player.Click(Guest);
+        await player.WaitFor(NamePopup, 30);
+    }
+
+    [Fact]
+    public async Task ANewcomerWhosePhotoWillNotComeGoesOnWithoutIt()
+    {
+        Server.Get<ProviderService>().Add(ProviderService.Social, "Ann Lee");
+        Server.Faults.Always("/picture", Fault.Fail(503));
+        var player = await Launch();
+        await player.Click("Facebook");
+        await player.Click("Ann Lee");
+        await player.WaitFor("PICK A TABLE TO START", 30);
     }
 
     [Fact]

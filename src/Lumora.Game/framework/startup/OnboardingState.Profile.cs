@@ -105,11 +105,21 @@ public sealed partial class OnboardingState
     {
         UILoading.Report(status);
         StopProfileWatch();
+        bool hasFailed = false;
         updateDataTimeoutRequest = TimeoutHandler.Instance.StartMonitor(GiveUp, ProfileSeconds);
-        SavePointBridge.Player?.SetInitialUserInfo(name, avatar, providerId, SetInitialUserInfoCallback, displayName);
+        SavePointBridge.Player?.SetInitialUserInfo(name, avatar, providerId, Hear, displayName);
+
+        // The request times out with the watch, and a second message would arm every retry twice.
+        void Hear(bool success, UserData? userData, string? error)
+        {
+            if (success || !hasFailed)
+                SetInitialUserInfoCallback(success, userData, error);
+            hasFailed |= !success;
+        }
 
         void GiveUp()
         {
+            hasFailed = true;
             ShowFailedPopup();
             updateDataTimeoutRequest = null;
         }
