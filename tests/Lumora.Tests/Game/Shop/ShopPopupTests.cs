@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Platform;
 using Lumora.Server;
 using Morvi.Framework;
 using Morvi.InAppMessagingCampaign;
@@ -35,10 +36,7 @@ public sealed class ShopPopupTests : PurchaseTest
     [Fact]
     public void A_video_that_never_starts_is_given_up()
     {
-        RemoteConfig.Set("thank_you_video_link", "rtsp://127.0.0.1:1/nothing");
-        Relaunch();
-        Leap(TimeSpan.FromHours(2));
-        Start();
+        World.Get<StandInMedia>().IsReachable = false;
         var thanks = Open<ThankYouPopup>(UIPopupNames.POPUP_THANKYOU_VIDEO, popup => popup.Setup(new("Coins", 5, ItemType.Coins), null));
 
         Advance(10.5);
