@@ -8,6 +8,7 @@ using Lumora.Benchmarks;
     ("lobby", LobbyBenchmark.Run),
     ("popup", SampleBenchmarks.Popup),
     ("list", SampleBenchmarks.List),
+    ("bettors", BettorsBenchmark.Run),
 ];
 
 if (args.Except(benchmarks.Select(benchmark => benchmark.Name)).FirstOrDefault() is { } unknown)

@@ -19,6 +19,14 @@ internal sealed class Timings
     /// <summary>Runs the work unmeasured until it is compiled and its caches are filled, then measures it.</summary>
     public static Timings Of(Action work, int runs = 900, int warmUp = 200) => InTurn([work], runs, warmUp)[0];
 
+    /// <summary>Of work that was timed elsewhere.</summary>
+    public static Timings From(IEnumerable<double> milliseconds)
+    {
+        var timings = new Timings();
+        timings.milliseconds.AddRange(milliseconds);
+        return timings;
+    }
+
     /// <summary>Measures works by turns, so that a busy machine slows them alike.</summary>
     public static Timings[] InTurn(Action[] works, int runs = 900, int warmUp = 200)
     {

@@ -48,7 +48,10 @@ internal static class Flight
         Console.SetOut(Console.Error);
         var clock = new FakeTimeProvider(boarding.Now);
         using var world = new World(clock, boarding.Setup.Seed);
-        var runner = new CommandRunner(new Stepper(clock, lockstep), errors, boarding.Name);
+        var runner = new CommandRunner(new Stepper(clock, lockstep), errors, boarding.Name)
+        {
+            FailsAt = boarding.Setup.ExpectsErrors ? LogLevel.Exception : LogLevel.Error,
+        };
         if (lockstep is SteppedServer own)
             World.Provide(own.Server);
         Log.Guard(() => StartGame(boarding.Setup, boarding.Game));

@@ -14,6 +14,9 @@ public sealed record PilotSetup
 
     public bool IsModerator { get; init; }
 
+    /// <summary>For a game that is fed faults at random: only a logged exception fails a command.</summary>
+    public bool ExpectsErrors { get; init; }
+
     public int Seed { get; init; }
 
     public GameOptions For(string dataPath, string server, string moderatorToken) => new(dataPath, new Uri(server))

@@ -37,6 +37,8 @@ public sealed class GamePilot(Journey journey, string name, string dataFolder, P
 
     public Task Click(string target) => Send("click", target);
 
+    public Task<bool> TryClick(string target, double seconds = 6) => Ask<bool>("try-click", target, seconds);
+
     /// <summary>Clicks at once, without waiting for the target to be ready or for the last tap to be over.</summary>
     public Task Tap(string target) => Send("tap", target);
 
@@ -75,6 +77,9 @@ public sealed class GamePilot(Journey journey, string name, string dataFolder, P
     public Task Frames(int count) => Send("frames", count);
 
     public Task WaitFor(string target, double seconds = Hands.UsualPatience) => Send("wait", target, seconds);
+
+    public async Task<string?> WaitForAny(double seconds, params string[] targets) =>
+        await Ask<string>("wait-any", [seconds, .. targets]) is { Length: > 0 } found ? found : null;
 
     public Task WaitUntilGone(string target, double seconds = Hands.UsualPatience) => Send("wait-gone", target, seconds);
 

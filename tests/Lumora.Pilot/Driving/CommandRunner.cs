@@ -37,6 +37,9 @@ public sealed class CommandRunner
 
     public ErrorWatch Errors { get; }
 
+    /// <summary>The lowest level of the log that counts as an error.</summary>
+    public LogLevel FailsAt { get; init; } = LogLevel.Error;
+
     public bool HasFailed { get; private set; }
 
     public bool HasEnded => world.IsQuitting;
@@ -86,6 +89,7 @@ public sealed class CommandRunner
     private void AddInput()
     {
         Do("click TARGET", words => hands.Click(words.Text(0)));
+        Ask("try-click TARGET [SECONDS]", words => hands.TryClick(words.Text(0), words.Number(1, Hands.UsualPatience)));
         Do("tap TARGET", words => hands.Tap(words.Text(0)));
         Do("press TARGET", words => hands.Press(words.Text(0)));
         Do("move DX DY", words => hands.Move(new Vector2((float)words.Number(0), (float)words.Number(1))));
@@ -117,6 +121,7 @@ public sealed class CommandRunner
         Do("wait TARGET [SECONDS]", words => hands.WaitUntil(
             () => Target.FindAll(words.Text(0)).Count > 0 ? null : $"\"{words.Text(0)}\" is not in the picture",
             words.Number(1, Hands.UsualPatience)));
+        Ask("wait-any SECONDS TARGET...", words => hands.WaitForAny(words.Arguments[1..], words.Number(0)) ?? "");
         Do("wait-gone TARGET [SECONDS]", words => hands.WaitUntil(
             () => Target.FindAll(words.Text(0)).Count == 0 ? null : $"\"{words.Text(0)}\" is still in the picture",
             words.Number(1, Hands.UsualPatience)));
@@ -169,7 +174,7 @@ public sealed class CommandRunner
     private void Record(LogEntry entry)
     {
         log.Enqueue($"{entry.Level}: {entry.Message}");
-        if (entry.Level >= LogLevel.Error)
+        if (entry.Level >= FailsAt)
             Errors.Add(entry.Stack.Length > 0 ? entry.Stack : entry.Message);
     }
 

@@ -29,17 +29,27 @@ public sealed class Hands(Stepper stepper)
     /// <summary>Steps until <paramref name="complaint"/> has none, and fails with the last one after so many seconds.</summary>
     public void WaitUntil(Func<string?> complaint, double seconds)
     {
-        double deadline = Time.Real + seconds;
-        while (complaint() is { } text)
-        {
-            if (World.Current.IsQuitRequested)
-                throw new PilotException($"The game has quit, and {text}.");
+        if (LastComplaint(complaint, seconds) is { } text)
+            throw new PilotException($"After {seconds} s {text}.");
+    }
 
-            if (Time.Real >= deadline)
-                throw new PilotException($"After {seconds} s {text}.");
+    /// <summary>The first of the targets to be in the picture, or none after so many seconds.</summary>
+    public string? WaitForAny(string[] names, double seconds)
+    {
+        string? found = null;
+        LastComplaint(() => (found = Array.Find(names, name => Target.Find(name) is not null)) is null ? "none has come" : null, seconds);
+        return found;
+    }
 
-            stepper.Step(FramesBetweenLooks);
-        }
+    /// <summary>Clicks if that becomes possible within so many seconds.</summary>
+    public bool TryClick(string name, double seconds)
+    {
+        if (Aim(name, seconds, out var point) is not null)
+            return false;
+
+        PressAt(point);
+        Release();
+        return true;
     }
 
     public void Click(string name)
@@ -55,7 +65,8 @@ public sealed class Hands(Stepper stepper)
         Release();
     }
 
-    public void Press(string name) => PressAt(Aim(name));
+    public void Press(string name) => PressAt(
+        Aim(name, UsualPatience, out var point) is { } text ? throw new PilotException($"After {UsualPatience} s {text}.") : point);
 
     public void Release()
     {
@@ -136,13 +147,30 @@ public sealed class Hands(Stepper stepper)
 
     private static bool Shows(Node node, string text) => node.Find<Text>() is { } label && Target.Flatten(label.PlainText) == text;
 
-    /// <summary>Waits until the target can be clicked and stands still, and gives its point.</summary>
-    private Vector2 Aim(string name)
+    private string? LastComplaint(Func<string?> complaint, double seconds)
+    {
+        double deadline = Time.Real + seconds;
+        while (complaint() is { } text)
+        {
+            if (World.Current.IsQuitRequested)
+                throw new PilotException($"The game has quit, and {text}.");
+
+            if (Time.Real >= deadline)
+                return text;
+
+            stepper.Step(FramesBetweenLooks);
+        }
+
+        return null;
+    }
+
+    /// <summary>Waits until the target can be clicked and stands still, or tells why it never could.</summary>
+    private string? Aim(string name, double seconds, out Vector2 point)
     {
         double readyAt = lastTap + TapInterval;
         double switchDeadline = Time.Real + SwitchSeconds;
         Vector2? last = null;
-        WaitUntil(() =>
+        string? complaint = LastComplaint(() =>
         {
             var target = Target.Find(name);
             var before = last;
@@ -158,8 +186,9 @@ public sealed class Hands(Stepper stepper)
 
             bool isStill = (last - before)?.Length() < StillDistance;
             return isStill && Time.Real >= readyAt ? null : $"\"{name}\" has not come to rest";
-        }, UsualPatience);
-        return last.GetValueOrDefault();
+        }, seconds);
+        point = last.GetValueOrDefault();
+        return complaint;
     }
 
     private void PressAt(Vector2 point)

@@ -18,6 +18,9 @@ public sealed record TestClient(TestServer Server)
 
     public string? ModeratorToken { get; init; }
 
+    /// <summary>For a test that sends thousands of requests and injects no faults.</summary>
+    public bool KeepsConnection { get; init; }
+
     public long Coins => Server.Wallet.Coins(Id);
 
     public long Gems => Server.Wallet.Gems(Id);
@@ -37,7 +40,7 @@ public sealed record TestClient(TestServer Server)
         using var request = new HttpRequestMessage(method, path.StartsWith('/') ? Server.Address + path : path);
 
         // A kept connection would let HttpClient quietly resend a request that a fault has dropped.
-        request.Headers.ConnectionClose = true;
+        request.Headers.ConnectionClose = !KeepsConnection;
         request.Content = new StringContent(body is null ? "" : body as string ?? Wire.Write(body), Encoding.UTF8, "application/json");
         foreach (var (name, value) in Credentials())
             request.Headers.TryAddWithoutValidation(name, value);

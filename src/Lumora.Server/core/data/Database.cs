@@ -131,6 +131,7 @@ public sealed class Database : IDisposable
             db.Script("""
                 PRAGMA journal_mode = WAL;
                 PRAGMA synchronous = NORMAL;
+                PRAGMA temp_store = MEMORY;
                 CREATE TABLE IF NOT EXISTS schema_versions (service TEXT PRIMARY KEY, version INTEGER NOT NULL);
                 """);
             return db;

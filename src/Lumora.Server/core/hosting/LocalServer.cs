@@ -11,6 +11,7 @@ public sealed class LocalServer : IAsyncDisposable
 {
     private readonly WebApplication host;
     private readonly List<Service> services = ServiceList.Create();
+    private readonly Router router = new();
     private int disposed;
 
     private LocalServer(ServerSettings settings, WebApplication host, Database db)
@@ -22,6 +23,7 @@ public sealed class LocalServer : IAsyncDisposable
         ModeratorToken = ModeratorKey.LoadOrCreate(settings.DataFolder);
         Schedule = new Scheduler(settings, db);
         Faults = new RequestFaults(Schedule);
+        Inbox = new SocketInbox(settings, db);
         settings.EditServices?.Invoke(services);
     }
 
@@ -43,6 +45,10 @@ public sealed class LocalServer : IAsyncDisposable
     public SocketRegistry Sockets { get; } = new();
 
     public RequestFaults Faults { get; }
+
+    public IReadOnlyList<Endpoint> Endpoints => router.Endpoints;
+
+    internal SocketInbox Inbox { get; }
 
     public static string AddressOf(int port) => $"http://127.0.0.1:{port}";
 
@@ -143,12 +149,11 @@ public sealed class LocalServer : IAsyncDisposable
 
     private Dispatcher StartServices()
     {
-        var router = new Router();
         Db.Transaction(() =>
         {
             services.ForEach(service => service.Attach(this));
             var fresh = services.Where(service => Db.Migrate(service.Name, service.Schema)).ToList();
-            services.ForEach(service => service.Map(new Routes(router, Access.Player)));
+            services.ForEach(service => service.Map(new Routes(router, service, Access.Player)));
             fresh.ForEach(service => service.Seed());
             services.ForEach(service => service.Start());
         });

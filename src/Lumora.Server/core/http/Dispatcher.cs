@@ -16,15 +16,15 @@ internal sealed class Dispatcher(LocalServer server, Router router)
         {
             await context.Request.Body.CopyToAsync(body, context.RequestAborted);
         }
-        catch (BadHttpRequestException error)
+        catch (IOException error)
         {
-            await WriteAsync(context, Reply.Error(error.StatusCode, "UnacceptableBody"), path);
+            await WriteAsync(context, Reply.Error((error as BadHttpRequestException)?.StatusCode ?? 400, "UnacceptableBody"), path);
             return;
         }
 
         var bytes = body.ToArray();
         var fault = server.Faults.Meet(context.Request.Method, target, () => Encoding.UTF8.GetString(bytes));
-        if (fault.LosesRequest || !await server.Faults.WaitAsync(fault, context.RequestAborted))
+        if (fault.LosesRequest || !await server.Faults.WaitAsync(fault.Wait, context.RequestAborted))
         {
             context.Abort();
             return;
@@ -34,7 +34,7 @@ internal sealed class Dispatcher(LocalServer server, Router router)
             Handle(context, path, bytes);
 
         var outcome = fault.Answer ?? Handle(context, path, bytes);
-        if (fault.LosesReply)
+        if (fault.LosesReply || !await server.Faults.WaitAsync(fault.ReplyWait, context.RequestAborted))
             context.Abort();
         else if (outcome is Action<SocketConnection> opened && context.WebSockets.IsWebSocketRequest)
             await SocketConnection.ServeAsync(

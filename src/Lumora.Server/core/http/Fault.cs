@@ -29,10 +29,15 @@ public sealed record Fault
 
     internal TimeSpan Wait { get; private init; }
 
+    internal TimeSpan ReplyWait { get; private init; }
+
     internal Reply? Answer { get; private init; }
 
     /// <summary>The request waits that long on the server's clock before it is handled.</summary>
     public static Fault Delay(TimeSpan wait) => new() { Wait = wait };
+
+    /// <summary>The server acts at once, and its answer waits that long.</summary>
+    public static Fault DelayReply(TimeSpan wait) => new() { ReplyWait = wait };
 
     /// <summary>The server does nothing and gives this answer.</summary>
     public static Fault Fail(int status = 500, string body = """{"error":"InjectedFault"}""") =>

@@ -10,7 +10,7 @@ public sealed class RequestFaults(Scheduler schedule)
     /// <summary>Raised for every request, on a server thread.</summary>
     public event Action<SeenRequest>? Arrived;
 
-    /// <summary>How many requests a delay is keeping from their handlers.</summary>
+    /// <summary>How many requests a delay is keeping from their handlers or their answers.</summary>
     public int Held
     {
         get
@@ -19,6 +19,9 @@ public sealed class RequestFaults(Scheduler schedule)
                 return held.Count;
         }
     }
+
+    /// <summary>How many requests have met a fault.</summary>
+    public int Spoiled { get; private set; }
 
     /// <summary>Spoils the next requests whose "METHOD /path?query" contains the text. Disposing the result lifts the fault.</summary>
     public IDisposable Add(string match, Fault fault, int times = 1)
@@ -51,18 +54,19 @@ public sealed class RequestFaults(Scheduler schedule)
                 return Fault.None;
 
             rule.Left--;
+            Spoiled++;
             return rule.Fault;
         }
     }
 
     /// <summary>Sits out a fault's delay. False when the request was given up meanwhile.</summary>
-    internal async Task<bool> WaitAsync(Fault fault, CancellationToken aborted)
+    internal async Task<bool> WaitAsync(TimeSpan wait, CancellationToken aborted)
     {
-        if (fault.Wait <= TimeSpan.Zero)
+        if (wait <= TimeSpan.Zero)
             return true;
 
         var request = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-        using var timer = schedule.After(fault.Wait, () => Release(request, proceed: true));
+        using var timer = schedule.After(wait, () => Release(request, proceed: true));
         lock (gate)
         {
             if (!request.Task.IsCompleted)

@@ -5,12 +5,15 @@ internal sealed class Router
 {
     private readonly List<Route> routes = [];
 
-    public void Add(string method, string path, Access access, Func<Call, object?> handler)
+    public List<Endpoint> Endpoints { get; } = [];
+
+    public void Add(Endpoint endpoint, Func<Call, object?> handler)
     {
-        var route = new Route(method, Split(path), access, handler);
-        if (routes.Any(other => other.Method == method && other.Shape.SequenceEqual(route.Shape)))
-            throw new InvalidOperationException($"{method} {path} is mapped twice.");
+        var route = new Route(endpoint.Method, Split(endpoint.Path), endpoint.Access, handler);
+        if (routes.Any(other => other.Method == route.Method && other.Shape.SequenceEqual(route.Shape)))
+            throw new InvalidOperationException($"{endpoint} is mapped twice.");
         routes.Add(route);
+        Endpoints.Add(endpoint);
     }
 
     public (Route Route, Dictionary<string, string> Values) Find(string method, string rawPath)

@@ -7,34 +7,33 @@ namespace Lumora.Server;
 public sealed class Routes
 {
     private readonly Router router;
+    private readonly Service owner;
     private readonly Access access;
 
-    internal Routes(Router router, Access access)
+    internal Routes(Router router, Service owner, Access access)
     {
         this.router = router;
+        this.owner = owner;
         this.access = access;
     }
 
-    public Routes Public => new(router, Access.Anyone);
+    public Routes Public => new(router, owner, Access.Anyone);
 
     /// <summary>Needs the moderator token as well as an access token.</summary>
-    public Routes Moderator => new(router, Access.Moderator);
+    public Routes Moderator => new(router, owner, Access.Moderator);
 
-    public void Get(string path, Func<Call, object?> handler) => router.Add("GET", path, access, handler);
+    public void Get(string path, Func<Call, object?> handler) => Add("GET", path, handler);
 
-    public void Post(string path, Func<Call, object?> handler) => router.Add("POST", path, access, handler);
+    public void Post(string path, Func<Call, object?> handler) => Add("POST", path, handler);
 
-    public void Put(string path, Func<Call, object?> handler) => router.Add("PUT", path, access, handler);
+    public void Put(string path, Func<Call, object?> handler) => Add("PUT", path, handler);
 
-    public void Delete(string path, Func<Call, object?> handler) => router.Add("DELETE", path, access, handler);
+    public void Delete(string path, Func<Call, object?> handler) => Add("DELETE", path, handler);
 
     /// <summary>A WebSocket address. <paramref name="opened"/> attaches its listeners to each new connection.</summary>
-    public void Socket(string path, Action<SocketConnection> opened) => router.Add("GET", path, access, _ => opened);
-}
+    public void Socket(string path, Action<SocketConnection> opened) =>
+        router.Add(new Endpoint("GET", path, access, owner, IsSocket: true), _ => opened);
 
-internal enum Access
-{
-    Anyone,
-    Player,
-    Moderator,
+    private void Add(string method, string path, Func<Call, object?> handler) =>
+        router.Add(new Endpoint(method, path, access, owner, IsSocket: false), handler);
 }

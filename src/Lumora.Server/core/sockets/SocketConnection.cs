@@ -155,7 +155,7 @@ public sealed class SocketConnection
             var text = Encoding.UTF8.GetString(message.WrittenSpan);
             message.ResetWrittenCount();
             if (isOpen && part.MessageType == WebSocketMessageType.Text)
-                Guard(() => Received?.Invoke(text));
+                await server.Inbox.RunAsync(() => Guard(() => Received?.Invoke(text)));
             Interlocked.Increment(ref handled);
         }
     }
