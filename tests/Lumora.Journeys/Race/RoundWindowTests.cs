@@ -28,9 +28,11 @@ public sealed class RoundWindowTests : Journey
         Amberwing.StartNextRound();
         await Reach(() => Amberwing.View.Phase == RoundPhase.Betting);
         Amberwing.Script((7, 6), (3, 2.5));
+        await Settle(() => false, TimeSpan.FromSeconds(2));
         await Reach(() => IsBlue(741, 472));
-        await screen.Do($"windowfocus --sync {window} sleep 1 mousemove --window {window} 741 490 click 1");
-        await screen.Do($"sleep 0.8 mousemove --window {window} 285 542 click 1");
+        await screen.Do($"windowfocus --sync {window}");
+        await Bet(741, 490);
+        await Bet(285, 542);
         await Reach(() => Stakes().Any());
         Assert.Equal(1200, Assert.Single(Stakes()));
 
@@ -63,13 +65,33 @@ public sealed class RoundWindowTests : Journey
 
         bool IsRed(int x, int y) => Color(x, y) is ( > 200, < 110, < 120);
 
+        bool IsGold(int x, int y) => Color(x, y) is ( > 240, > 200, > 110 and < 190);
+
         bool IsGreen(int x, int y) => Color(x, y) is ( < 100, > 180, > 90 and < 150);
 
-        async Task Reach(Func<bool> state)
+        // The chips may still be settling when they first show, so a click that the row does not answer in gold is tried again.
+        async Task Bet(int x, int y)
+        {
+            for (int attempt = 0; !IsGold(x, 742); attempt++)
+            {
+                Assert.True(attempt < 5, $"The chip at {x}, {y} takes no clicks.");
+                await screen.Do($"sleep 0.7 mousemove --window {window} {x} {y} click 1");
+                await Settle(() => IsGold(x, 742), TimeSpan.FromSeconds(2));
+            }
+        }
+
+        async Task Reach(Func<bool> state) => Assert.True(await Settle(state, Patience), game.Complaints);
+
+        async Task<bool> Settle(Func<bool> state, TimeSpan patience)
         {
             using var beat = new PeriodicTimer(TimeSpan.FromMilliseconds(30));
             for (var watch = Stopwatch.StartNew(); !state() && await beat.WaitForNextTickAsync(); await Leap(beat.Period))
-                Assert.True(watch.Elapsed < Patience, game.Complaints);
+            {
+                if (watch.Elapsed > patience)
+                    return false;
+            }
+
+            return true;
         }
     }
 
