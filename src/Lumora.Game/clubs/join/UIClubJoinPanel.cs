@@ -1,7 +1,7 @@
 namespace Morvi.Clubs;
 
 /// <summary>The view of a player without a club: invitations and clubs to join, a search, and founding one's own.</summary>
-public sealed class UIClubJoinPanel : Component
+public sealed class UIClubJoinPanel : Component, IClubJoinView
 {
     public required UIClubJoinList joinList { get; init; }
 

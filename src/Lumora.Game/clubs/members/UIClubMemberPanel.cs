@@ -4,7 +4,7 @@ using static Morvi.Clubs.Clubhouse;
 namespace Morvi.Clubs;
 
 /// <summary>The members tab of a club's lobby: the list, and leaving, reviewing requests and inviting below it.</summary>
-public sealed class UIClubMemberPanel : Component
+public sealed class UIClubMemberPanel : Component, IClubMemberView
 {
     public required UIClubMemberList memberList { get; init; }
 
@@ -85,7 +85,8 @@ public sealed class UIClubMemberPanel : Component
                 return;
 
             newRequestIndicator.Active = requests.Count > 0;
-            ClubsNotification.SetRedBadgeNotif(requests.Count > 0);
+
+            // TODO(clubs-screen): ClubsNotification.SetRedBadgeNotif(requests.Count > 0).
         });
     }
 
@@ -161,8 +162,8 @@ public sealed class UIClubMemberPanel : Component
                     TellAfterLeaving(club, members, wasLeader);
                 FinishLeaving(club);
             });
-            ClubsNotification.OnLeaveClub();
-            ClubsNotification.SetRedBadgeNotif(false);
+
+            // TODO(clubs-screen): ClubsNotification.OnLeaveClub() and ClubsNotification.SetRedBadgeNotif(false).
         });
     }
 
