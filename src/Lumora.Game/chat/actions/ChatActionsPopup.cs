@@ -1,3 +1,4 @@
+using Morvi.Clubs;
 using Morvi.Hosts;
 using Morvi.Leaderboards;
 using Morvi.Profile;
