@@ -189,10 +189,13 @@ public sealed class UIClubMainPanel : Component
     {
         bool detailed = ClubRemoteConfig.EnableGrandPrix;
         memberPanel = detailed ? detailedMemberList : simpleMemberList;
-        tabObjects[(int)TabTypes.MEMBERS] = memberPanel.Node;
-        detailedMemberList.Node.Active = detailed;
-        simpleMemberList.Node.Active = !detailed;
+        tabObjects[(int)TabTypes.MEMBERS] = PlaceOf(memberPanel);
+        PlaceOf(detailedMemberList).Active = detailed;
+        PlaceOf(simpleMemberList).Active = !detailed;
     }
+
+    // A plugged-in view fills a place of its own, and the tabs show and hide the places.
+    private static Node PlaceOf(IClubMemberView view) => view.Node.Parent ?? view.Node;
 
     public void OnClubChangeName()
     {
