@@ -1,0 +1,16 @@
+namespace Morvi.Clubs;
+
+/// <summary>The clubs screen, its popups and the views that other club features plug into it.</summary>
+public static class ClubsCatalogue
+{
+    public static void Register()
+    {
+        Scenes.Register(UIScenes.CLUBS, ClubsScreenLayout.Screen);
+
+        // The members, the join view and the popups around them:
+        // TODO(clubs): ClubMembersCatalogue.Register();
+
+        // The grand prix, seasons, emblems and the club settings popups:
+        // TODO(clubs): ClubSeasonsCatalogue.Register();
+    }
+}
