@@ -13,6 +13,9 @@ public sealed class UIClubEmblemFrameSwitch : Component
 
     public required Node frameTabUnselected { get; init; }
 
+    /// <summary>The tab bar, when the tabs are kit tabs whose highlight must follow.</summary>
+    public UITabButtonGroup? tabs { get; init; }
+
     public void OnEmblemButtonClicked() => SwitchTabs(true);
 
     public void OnFrameButtonClicked()
@@ -27,6 +30,7 @@ public sealed class UIClubEmblemFrameSwitch : Component
         frameSelectionParent.Active = !isOnEmblemTab;
         emblemTabUnselected.Active = !isOnEmblemTab;
         frameTabUnselected.Active = isOnEmblemTab;
+        tabs?.UpdateSelectionByIndex(isOnEmblemTab ? 0 : 1);
     }
 
     protected override void OnEnabled() => SwitchTabs(true);
