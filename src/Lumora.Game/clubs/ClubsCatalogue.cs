@@ -8,7 +8,7 @@ public static class ClubsCatalogue
         Scenes.Register(UIScenes.CLUBS, ClubsScreenLayout.Screen);
 
         // The members, the join view and the popups around them:
-        // TODO(clubs): ClubMembersCatalogue.Register();
+        ClubMembersCatalogue.Register();
 
         // The grand prix, seasons, emblems and the club settings popups:
         ClubSeasonsCatalogue.Register();
