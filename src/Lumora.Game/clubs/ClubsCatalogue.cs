@@ -11,6 +11,6 @@ public static class ClubsCatalogue
         ClubMembersCatalogue.Register();
 
         // The grand prix, seasons, emblems and the club settings popups:
-        // TODO(clubs): ClubSeasonsCatalogue.Register();
+        ClubSeasonsCatalogue.Register();
     }
 }

@@ -145,12 +145,11 @@ public sealed class UIClubMainPanel : Component
         Bus.Post(EventNames.ON_CLUB_CHANGE_MAIN_VIEW, ("viewType", ClubViewType.JOIN));
     }
 
-    // TODO(clubs): the emblem, frame and background collections; until they exist the header shows the plain club art.
-    public static Sprite? GetEmblem(string key) => Art.Clubs;
+    public static Sprite? GetEmblem(string key) => ClubBadge.EmblemOf(key);
 
-    public static Sprite? GetFrame(string key) => null;
+    public static Sprite? GetFrame(string key) => ClubBadge.FrameOf(key);
 
-    public static Sprite? GetBg(string key) => null;
+    public static Sprite? GetBg(string key) => ClubBadge.BgOf(key);
 
     public static Sprite? GetFlag(string key) =>
         string.IsNullOrEmpty(key) ? null : Profile.CountryCollection.GetInstance().GetSpriteByKey(key);
