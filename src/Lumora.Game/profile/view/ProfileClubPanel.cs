@@ -26,7 +26,9 @@ public sealed class ProfileClubPanel : Component
     {
         clubData = club;
 
-        // TODO(clubs-seasons): emblemImage, frameImage and bgImage by the emblem collections' rule (GetEmblem, GetFrame, GetBg).
+        emblemImage.Sprite = Morvi.Clubs.ClubBadge.GetEmblem(club);
+        frameImage.Sprite = Morvi.Clubs.ClubBadge.GetFrame(club);
+        bgImage.Sprite = Morvi.Clubs.ClubBadge.GetBg(club);
         clubName.Value = club.name;
         clubDesc.Value = club.description;
         if (isOtherPlayer)
