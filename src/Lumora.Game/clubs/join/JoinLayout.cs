@@ -1,7 +1,7 @@
 namespace Morvi.Clubs;
 
 /// <summary>The join view: a search and founding above, invitations and clubs below in one list.</summary>
-internal static class JoinLayout
+public static class JoinLayout
 {
     private const float RowHeight = 92;
 

@@ -1,7 +1,7 @@
 namespace Morvi.Clubs;
 
 /// <summary>The members tab in its two layouts, and the member row that the other club's popup shows too.</summary>
-internal static class MemberLayout
+public static class MemberLayout
 {
     private const float RowHeight = 64;
     private const float NameLeft = 84;
