@@ -9,9 +9,9 @@ public static class ClubsCatalogue
         UIPopupUtility.Register(UIPopupNames.POPUP_CLUB_DONATE, TreasuryLayout.Donate);
 
         // The members, the join view and the popups around them:
-        // TODO(clubs): ClubMembersCatalogue.Register();
+        ClubMembersCatalogue.Register();
 
         // The grand prix, seasons, emblems and the club settings popups:
-        // TODO(clubs): ClubSeasonsCatalogue.Register();
+        ClubSeasonsCatalogue.Register();
     }
 }

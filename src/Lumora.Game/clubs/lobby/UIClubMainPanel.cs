@@ -145,12 +145,11 @@ public sealed class UIClubMainPanel : Component
         Bus.Post(EventNames.ON_CLUB_CHANGE_MAIN_VIEW, ("viewType", ClubViewType.JOIN));
     }
 
-    // TODO(clubs): the emblem, frame and background collections; until they exist the header shows the plain club art.
-    public static Sprite? GetEmblem(string key) => Art.Clubs;
+    public static Sprite? GetEmblem(string key) => ClubBadge.EmblemOf(key);
 
-    public static Sprite? GetFrame(string key) => null;
+    public static Sprite? GetFrame(string key) => ClubBadge.FrameOf(key);
 
-    public static Sprite? GetBg(string key) => null;
+    public static Sprite? GetBg(string key) => ClubBadge.BgOf(key);
 
     public static Sprite? GetFlag(string key) =>
         string.IsNullOrEmpty(key) ? null : Profile.CountryCollection.GetInstance().GetSpriteByKey(key);
@@ -189,10 +188,13 @@ public sealed class UIClubMainPanel : Component
     {
         bool detailed = ClubRemoteConfig.EnableGrandPrix;
         memberPanel = detailed ? detailedMemberList : simpleMemberList;
-        tabObjects[(int)TabTypes.MEMBERS] = memberPanel.Node;
-        detailedMemberList.Node.Active = detailed;
-        simpleMemberList.Node.Active = !detailed;
+        tabObjects[(int)TabTypes.MEMBERS] = PlaceOf(memberPanel);
+        PlaceOf(detailedMemberList).Active = detailed;
+        PlaceOf(simpleMemberList).Active = !detailed;
     }
+
+    // A plugged-in view fills a place of its own, and the tabs show and hide the places.
+    private static Node PlaceOf(IClubMemberView view) => view.Node.Parent ?? view.Node;
 
     public void OnClubChangeName()
     {
