@@ -89,7 +89,7 @@ public sealed class UIClubMainPanel : Component
         levelCount.Value = $"{club.level}";
         memberCount.Value = $"CLUB SIZE: {club.member_count} / {club.max_members}";
 
-        messagedFeed.SetClub(club, newer => clubData = newer);
+        messagedFeed.SetClubData(club, newer => clubData = newer);
 
         GetCurrentUserSpecs(() =>
         {
@@ -228,7 +228,7 @@ public sealed class UIClubMainPanel : Component
 
     private static void TellRoleChange(ClubMemberType role)
     {
-        // TODO(clubs): ClubsNotification.OnUpdateMembership?.Invoke(role).
+        ClubsNotification.RaiseMembershipUpdate(role);
         (string Title, string Text)? notice = role switch
         {
             ClubMemberType.REGULAR => ("Notice", "You've been demoted to regular membership."),
