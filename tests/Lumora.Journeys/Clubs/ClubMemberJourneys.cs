@@ -21,6 +21,8 @@ public sealed class ClubMemberJourneys : Journey
         await bob.Click("SEARCH");
         await bob.Fill("Entry", "Night");
         await bob.Click("Search");
+        await bob.WaitFor($"{ClubName} > APPLY");
+        await bob.Screenshot("clubs/join-search");
         await bob.Click($"{ClubName} > APPLY");
         await bob.WaitFor("Your join request has been sent.");
         await bob.Click("OK");
@@ -34,6 +36,19 @@ public sealed class ClubMemberJourneys : Journey
         await ann.Click("Bob > APPROVE");
         await ann.WaitUntil(() => Roster.Find(ClubId, bob.Id) is not null);
         await ann.Back();
+        await ann.Click("INVITE");
+        await ann.WaitFor("INVITE PLAYERS");
+        await ann.Screenshot("clubs/invite");
+        await ann.Back();
+
+        // The approval brings the applicant, who waits on the clubs screen, into the club.
+        await bob.WaitFor($"You have joined {ClubName}");
+        await bob.Click("OK");
+        await bob.Fill("Write to your club...", "Thanks for having me!");
+        await bob.Key("enter");
+        await ann.Click("LOBBY");
+        await ann.WaitFor("Thanks for having me!");
+        await ann.Click("MEMBERS");
 
         await ann.Click("Bob");
         await ann.Click("MANAGE");
@@ -47,12 +62,12 @@ public sealed class ClubMemberJourneys : Journey
         await ann.Click("YES");
         await ann.WaitFor("role set to:");
         await ann.Click("OK");
+        await ann.WaitFor("You've been promoted to Co-leader position.");
+        await ann.Click("OK");
         await ann.WaitUntilGone("MEMBER PROFILE");
         Assert.Equal((Role.Leader, Role.CoLeader), (Roster.Find(ClubId, bob.Id)?.Role, Roster.Find(ClubId, founderId)?.Role));
 
-        await bob.Back();
-        await bob.Click("Clubs");
-        await bob.WaitFor($"You have joined {ClubName}");
+        await bob.WaitFor("You've been promoted to Co-leader position.");
         await bob.Click("OK");
         await bob.WaitFor("Club leadership has been transferred to you!");
         await bob.Click("OK");
