@@ -73,7 +73,9 @@ public sealed class UIClubJoinItem : Component
         levelText.Value = $"{club.level:N0}";
         memberCountText.Value = $"{club.member_count} / {club.max_members}";
         emblemImage.Node.Active = true;
-        // TODO(clubs-seasons): emblemImage, frameImage and clubBgImage by the emblem collections' rule (GetEmblem, GetFrame, GetBg).
+        emblemImage.Sprite = ClubBadge.GetEmblem(club);
+        frameImage.Sprite = ClubBadge.GetFrame(club);
+        clubBgImage.Sprite = ClubBadge.GetBg(club);
         flagImage.ShowFlag(club.location);
 
         joinButton.Active = applyButton.Active = acceptButton.Active = appliedButton.Active = false;

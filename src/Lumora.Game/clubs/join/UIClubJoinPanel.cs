@@ -10,8 +10,7 @@ public sealed class UIClubJoinPanel : Component, IClubJoinView
     public void OnCreateClubButtonClicked()
     {
         SetAnalyticsOnUIClicked("btn_club_create");
-
-        // TODO(clubs-seasons): UICreateClubPopup.OpenPopup in create mode, without a club.
+        UICreateClubPopup.OpenPopup(false, null);
     }
 
     public void OnSearchButtonClicked()

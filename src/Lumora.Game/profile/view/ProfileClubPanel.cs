@@ -26,7 +26,9 @@ public sealed class ProfileClubPanel : Component
     {
         clubData = club;
 
-        // TODO(clubs-seasons): emblemImage, frameImage and bgImage by the emblem collections' rule (GetEmblem, GetFrame, GetBg).
+        emblemImage.Sprite = Clubs.ClubBadge.GetEmblem(club);
+        frameImage.Sprite = Clubs.ClubBadge.GetFrame(club);
+        bgImage.Sprite = Clubs.ClubBadge.GetBg(club);
         clubName.Value = club.name;
         clubDesc.Value = club.description;
         if (isOtherPlayer)
