@@ -1,0 +1,46 @@
+using Lumora.Server;
+using Lumora.Server.Clubs;
+
+namespace Lumora.Journeys.Clubs;
+
+public sealed class ClubFoundingJourneys : Journey
+{
+    private const long Coins = 25_000;
+
+    private string id = "";
+
+    private ClubRoster Roster => Server.Get<ClubRoster>();
+
+    [Fact]
+    public async Task FoundingAfterADuplicateNameCostsTenThousandCoinsOnceAndARestartReturnsToTheClub()
+    {
+        var player = await LaunchInLobby("founder", coins: Coins, gems: 0, arrange: account => id = account);
+        string taken = Roster.Where($"1 = 1 ORDER BY rowid")[0].Name;
+        await player.Click("Clubs");
+        await player.Click("CREATE CLUB");
+        await player.WaitFor("FOUND A CLUB");
+        await player.Fill("Club name", taken);
+        await player.Fill("Club description", "Late-night racers");
+        await player.Screenshot("clubs/create");
+
+        await player.Click("Pay coins");
+        await player.WaitFor("has already been taken.");
+        await player.Screenshot("clubs/create-duplicate");
+        Assert.Equal(Coins, Wallet.Coins(id));
+
+        await player.Fill("Club name", "Night Owls");
+        await player.Click("Pay coins");
+        await player.WaitFor("Night Owls");
+        await player.WaitUntilGone("FOUND A CLUB");
+        var club = Assert.Single(Roster.Where($"name = {"Night Owls"}"));
+        Assert.Equal(Coins - ClubService.FoundingCoins, Wallet.Coins(id));
+        Assert.Equal(club.Id, Roster.MemberOf(id)?.ClubId);
+        Assert.Equal(club.Id, Players.Require(id).ClubId);
+
+        await player.Quit();
+        await (await player.Restart()).EnterLobby();
+        await player.Click("Clubs");
+        await player.WaitFor("Night Owls");
+        Assert.Equal(Coins - ClubService.FoundingCoins, Wallet.Coins(id));
+    }
+}
