@@ -10,11 +10,7 @@ public sealed class UIClubJoinPanel : Component, IClubJoinView
     public void OnCreateClubButtonClicked()
     {
         SetAnalyticsOnUIClicked("btn_club_create");
-<<<<<<< HEAD
         UICreateClubPopup.OpenPopup(isEditMode: false, clubData: null);
-=======
-        UICreateClubPopup.OpenPopup(false, null);
->>>>>>> clubs-seasons
     }
 
     public void OnSearchButtonClicked()

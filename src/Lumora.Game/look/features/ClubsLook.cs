@@ -1,6 +1,5 @@
 namespace Morvi.Look;
 
-<<<<<<< HEAD
 public static partial class Surfaces
 {
     /// <summary>A club's news in its chat: a member joined, was promoted, donated.</summary>
@@ -14,7 +13,9 @@ public static partial class Surfaces
     {
         Fill = Gradient.Horizontal(Palette.Gold.WithAlpha(0.16f), Palette.Well.WithAlpha(0.78f)),
         Border = Palette.Gold.WithAlpha(0.45f),
-=======
+    };
+}
+
 public static partial class Palette
 {
     /// <summary>The four grand-prix leagues, lowest first.</summary>
@@ -43,6 +44,5 @@ public static partial class Surfaces
     {
         Fill = Gradient.Horizontal(Palette.League(tier).Darker(0.55f), Palette.Raised),
         Border = Palette.League(tier).WithAlpha(0.9f),
->>>>>>> clubs-seasons
     };
 }
