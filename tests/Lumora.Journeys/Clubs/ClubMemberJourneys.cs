@@ -82,6 +82,35 @@ public sealed class ClubMemberJourneys : Journey
         Assert.Equal([bob.Id], Roster.Members(ClubId).ConvertAll(member => member.PlayerId));
     }
 
+    [Fact]
+    public async Task AnotherClubFromTheRankingsShowsItsMembersWithoutControls()
+    {
+        var leader = await LaunchInLobby("ann", arrange: id => FoundClub(founderId = id));
+        var other = Roster.Where($"league = {League.Bronze} ORDER BY points, rowid")
+            .First(club => club.Name != ClubName && Roster.Members(club.Id).Exists(member => member.Role == Role.CoLeader));
+
+        await leader.Click("Clubs");
+        await leader.Click("GRAND PRIX");
+        await leader.WaitUntilGone("No club has raced in this league yet.");
+        await leader.WaitFor("Club row");
+        await leader.Advance(1.5);
+        await leader.ScrollTo(other.Name);
+        await leader.Click(other.Name);
+        await leader.WaitFor("CLUB MEMBERS");
+        await leader.WaitFor("Co-Leader");
+        await leader.Screenshot("clubs/other-club");
+
+        await leader.Click("Co-Leader");
+        await leader.WaitFor("MEMBER PROFILE");
+        await leader.WaitFor(other.Name);
+        Assert.False(await leader.Sees("MANAGE"));
+        await leader.Back();
+        await leader.WaitUntilGone("MEMBER PROFILE");
+        await leader.Back();
+        await leader.WaitUntilGone("CLUB MEMBERS");
+        await leader.WaitFor("Club row");
+    }
+
     protected override ServerSettings Configure(ServerSettings settings) => settings.With(new ClubSettings { HasResidents = false });
 
     private string ClubId => Roster.MemberOf(founderId)?.ClubId ?? Roster.Where($"name = {ClubName}")[0].Id;

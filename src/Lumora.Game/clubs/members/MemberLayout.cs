@@ -45,6 +45,19 @@ public static class MemberLayout
         return panel;
     }
 
+    /// <summary>Another club from the rankings: its row on top, its members below.</summary>
+    public static ClubOtherPopup OtherClub()
+    {
+        var frame = Kit.Popup("ClubOther", "CLUB MEMBERS", 980, 640);
+        var top = GrandPrixLayout.ClubRow();
+        top.Node.SetParent(frame.Body);
+        top.Node.DockTop(GrandPrixLayout.RowHeight);
+        var list = frame.Body.ScrollColumn(6).Fill(0, GrandPrixLayout.RowHeight + 14, 14, 0).WhenEmpty("Looking for the members...", Art.Friends);
+        var popup = frame.Node.Add(new ClubOtherPopup { clubItem = top, parentReference = list.Content, itemReference = () => Row(detailed: false) });
+        frame.Close.OnClick(popup.OnCloseButtonClicked);
+        return popup;
+    }
+
     /// <summary>One member: picture, name and standing, level, and in the detailed form the season's numbers.</summary>
     public static UIClubMemberItem Row(bool detailed)
     {
