@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Lumora.Server;
 using Lumora.Server.Clubs;
 
@@ -17,7 +18,12 @@ public sealed class ClubMemberJourneys : Journey
         var ann = await LaunchInLobby("ann", arrange: id => FoundClub(founderId = id));
         var bob = await LaunchInLobby("bob");
 
+        var listings = new ConcurrentQueue<string>();
+        Server.Faults.Arrived += request => listings.Enqueue(request.Target);
         await bob.Click("Clubs");
+        await bob.Drag("Lucky Cherries", 0, 400);
+        await bob.WaitUntil(() => listings.Any(target => target.StartsWith("/clans?", StringComparison.Ordinal) && target.Contains("offset=1")));
+        await bob.WaitFor("CLUBS TO JOIN");
         await bob.Click("SEARCH");
         await bob.Fill("Entry", "Night");
         await bob.Click("Search");

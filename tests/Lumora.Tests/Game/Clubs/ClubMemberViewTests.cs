@@ -7,6 +7,7 @@ using Morvi.Look;
 using Morvi.NetStorage;
 using Morvi.Shell;
 using MorviServices.Core;
+using MorviServices.Data;
 using MorviServices.Social.Clubs;
 using Club = Lumora.Server.Clubs.Club;
 using ClubSettings = Lumora.Server.Clubs.ClubSettings;
@@ -64,6 +65,30 @@ public sealed class ClubMemberViewTests : GameTest
             (ClubMemberType.REGULAR, Member("other", ClubMemberType.REGULAR), false),
         ];
         Assert.All(cases, c => Assert.Equal(c.Controls, UIClubProfilePopup.ShowsControls(c.Viewer, c.Member)));
+    }
+
+    [Fact]
+    public void AMembersProfileLeavesAnUnsetAgeBlankAndGivesALeaderTheButtonsForTheMembersRole()
+    {
+        var popup = ClubProfileLayout.Build();
+        popup.Node.SetParent(screen);
+        var club = new ClubData { id = "club", name = "Night Owls" };
+        var member = new ClubUserData { userId = "other", membershipType = ClubMemberType.REGULAR };
+
+        popup.Initialize(new UserData { _id = "other", name = "Bo", age = -1, gender = -1 }, member, club, null, ClubMemberType.REGULAR);
+        Assert.Equal(("-", true, false), (popup.ageText.Value, popup.card.genderAssets[0].Active, popup.controlUserButton.Active));
+
+        popup.Initialize(new UserData { _id = "other", name = "Bo", age = 31, gender = 1 }, member, club, null, ClubMemberType.LEADER);
+        Assert.Equal(("31", true), (popup.ageText.Value, popup.card.genderAssets[2].Active));
+        Assert.True(popup.controlUserButton.Active && !popup.controlUserPanel.Node.Active);
+
+        var control = popup.controlUserPanel;
+        control.Initialize(popup, member, club, "Bo");
+        Assert.Equal((true, false, false), (control.coLeaderButton.Active, control.leaderButton.Active, control.demoteButton.Active));
+        control.UpdateButtonVisibility(ClubMemberType.CO_LEADER);
+        Assert.Equal((false, true, true), (control.coLeaderButton.Active, control.leaderButton.Active, control.demoteButton.Active));
+        control.UpdateButtonVisibility(ClubMemberType.LEADER);
+        Assert.Equal((false, true, true), (control.coLeaderButton.Active, control.leaderButton.Active, control.demoteButton.Active));
     }
 
     [Fact]
