@@ -47,6 +47,8 @@ public sealed class ClubMemberJourneys : Journey
         await ann.Click("YES");
         await ann.WaitFor("role set to:");
         await ann.Click("OK");
+        await ann.WaitFor("You've been promoted to Co-leader position.");
+        await ann.Click("OK");
         await ann.WaitUntilGone("MEMBER PROFILE");
         Assert.Equal((Role.Leader, Role.CoLeader), (Roster.Find(ClubId, bob.Id)?.Role, Roster.Find(ClubId, founderId)?.Role));
 
