@@ -43,4 +43,27 @@ public sealed class ClubFoundingJourneys : Journey
         await player.WaitFor("Night Owls");
         Assert.Equal(Coins - ClubService.FoundingCoins, Wallet.Coins(id));
     }
+
+    [Fact]
+    public async Task ChecksAndShortBalancesSendOrChargeNothingAndGemsFoundAClubToo()
+    {
+        var player = await LaunchInLobby("founder", coins: 5_000, gems: 300, arrange: account => id = account);
+        await player.Click("Clubs");
+        await player.Click("CREATE CLUB");
+        await player.Fill("Club name", "Shit Hot Racers");
+        await player.Click("Pay coins");
+        await player.WaitFor("Profanity Check");
+        await player.Click("OK");
+
+        await player.Fill("Club name", "Dawn Patrol");
+        await player.Click("Pay coins");
+        await player.WaitFor("You don't have enough coins. You currently have 5,000 coin(s).");
+        await player.Click("OK");
+        Assert.Empty(Roster.Where($"name = {"Dawn Patrol"}"));
+
+        await player.Click("Pay gems");
+        await player.WaitUntilGone("FOUND A CLUB");
+        await player.WaitFor("Dawn Patrol");
+        Assert.Equal((5_000L, 300L - ClubService.FoundingGems), (Wallet.Coins(id), Wallet.Gems(id)));
+    }
 }
