@@ -36,6 +36,10 @@ public sealed class ClubFoundingJourneys : Journey
         Assert.Equal(Coins - ClubService.FoundingCoins, Wallet.Coins(id));
         Assert.Equal(club.Id, Roster.MemberOf(id)?.ClubId);
         Assert.Equal(club.Id, Players.Require(id).ClubId);
+        Assert.Equal(-ClubService.FoundingCoins, Assert.Single(Wallet.Ledger(id), entry => entry.Cause == "club_founding").Amount);
+        await player.Back();
+        await player.WaitFor("Clubs");
+        Assert.Equal($"{Coins - ClubService.FoundingCoins:N0}", await player.Read("Coins"));
 
         await player.Quit();
         await (await player.Restart()).EnterLobby();
