@@ -6,6 +6,7 @@ public static class ClubsCatalogue
     public static void Register()
     {
         Scenes.Register(UIScenes.CLUBS, ClubsScreenLayout.Screen);
+        UIPopupUtility.Register(UIPopupNames.POPUP_CLUB_DONATE, TreasuryLayout.Donate);
 
         // The members, the join view and the popups around them:
         ClubMembersCatalogue.Register();

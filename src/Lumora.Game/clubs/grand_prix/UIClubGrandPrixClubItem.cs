@@ -67,9 +67,8 @@ public sealed class UIClubGrandPrixClubItem : Component
         });
     }
 
-    // TODO(clubs-members): UIPopupUtility.Open<UIClubOtherPopup>(UIPopupNames.POPUP_CLUB_OTHER,
-    //     popup => popup.Setup(club, rank, clubTier, position, onPopupBack)).
-    private void OpenOtherClub(ClubData club, ClubRankData? rank) => Log.Info($"The club {club.id} at {rank?.points} points opens here.");
+    private void OpenOtherClub(ClubData club, ClubRankData? rank) => UIPopupUtility.Open<ClubOtherPopup>(
+        UIPopupNames.POPUP_CLUB_OTHER, popup => popup.Setup(club, rank ?? clubRankData, clubTier, position, onPopupBack));
 
     private void Show(ClubData club)
     {

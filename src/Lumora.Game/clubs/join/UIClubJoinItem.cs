@@ -138,7 +138,7 @@ public sealed class UIClubJoinItem : Component
                 Bus.Post(EventNames.ON_CLUB_CHANGE_MAIN_VIEW, ("clubID", joined.id), ("viewType", ClubViewType.LOBBY));
                 Flags.AddFlag("accepted_by_club");
 
-                // TODO(offers): InAppMessageCampaignController.InitTimedClubOffers, and ShowClubDealsOffer when IsClubsOfferReady.
+                // TODO(messaging): InAppMessageCampaignController.InitTimedClubOffers, and ShowClubDealsOffer when IsClubsOfferReady.
             });
         });
     }

@@ -93,9 +93,13 @@ public sealed class UIClubJoinList : Component
         }
 
         prevScrollPos = position;
-        if (position >= SCROLL_POS_FOR_NEXT_PAGE)
-            return;
+        if (position < SCROLL_POS_FOR_NEXT_PAGE)
+            LoadNextPage();
+    }
 
+    /// <summary>What pulling the list down does: the next page, and a pause before pulling counts again.</summary>
+    public void LoadNextPage()
+    {
         currentPage++;
         RequestForClubListings("", clearListBeforeLoad: false);
         Track.Click("slide_club_refresh");

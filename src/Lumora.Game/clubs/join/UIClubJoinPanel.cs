@@ -10,7 +10,7 @@ public sealed class UIClubJoinPanel : Component, IClubJoinView
     public void OnCreateClubButtonClicked()
     {
         SetAnalyticsOnUIClicked("btn_club_create");
-        UICreateClubPopup.OpenPopup(false, null);
+        UICreateClubPopup.OpenPopup(isEditMode: false, clubData: null);
     }
 
     public void OnSearchButtonClicked()

@@ -22,7 +22,7 @@ internal static class ClubLobbyLayout
         var size = card.Label(style: TextStyles.SmallStrong).DockTop(24, 264, 20).Tint(Palette.Soft);
         var online = card.Label(style: TextStyles.Caption).DockTop(20, 290, 20);
         card.Divider().DockTop(1.5f, 300, 20);
-        var desc = card.Paragraph(style: TextStyles.Body).Plain().Fill(24, 316, 24, 90);
+        var desc = card.Paragraph(style: TextStyles.Body).Plain().DockTop(120, 318, 24);
         var edit = card.Button("EDIT CLUB", ButtonStyle.Secondary).WithIcon(Icons.Edit, 24).Small().At(Anchor.Bottom, 0, 24).Width(200);
 
         var content = parent.Box("Tabs").Fill(CardWidth + Metrics.Gap, 0, 0, 0);

@@ -89,7 +89,7 @@ public sealed class UIClubMainPanel : Component
         levelCount.Value = $"{club.level}";
         memberCount.Value = $"CLUB SIZE: {club.member_count} / {club.max_members}";
 
-        messagedFeed.SetClub(club, newer => clubData = newer);
+        messagedFeed.SetClubData(club, newer => clubData = newer);
 
         GetCurrentUserSpecs(() =>
         {
@@ -187,10 +187,13 @@ public sealed class UIClubMainPanel : Component
     {
         bool detailed = ClubRemoteConfig.EnableGrandPrix;
         memberPanel = detailed ? detailedMemberList : simpleMemberList;
-        tabObjects[(int)TabTypes.MEMBERS] = memberPanel.Node;
-        detailedMemberList.Node.Active = detailed;
-        simpleMemberList.Node.Active = !detailed;
+        tabObjects[(int)TabTypes.MEMBERS] = PlaceOf(memberPanel);
+        PlaceOf(detailedMemberList).Active = detailed;
+        PlaceOf(simpleMemberList).Active = !detailed;
     }
+
+    // A plugged-in view fills a place of its own, and the tabs show and hide the places.
+    private static Node PlaceOf(IClubMemberView view) => view.Node.Parent ?? view.Node;
 
     public void OnClubChangeName()
     {
@@ -224,7 +227,7 @@ public sealed class UIClubMainPanel : Component
 
     private static void TellRoleChange(ClubMemberType role)
     {
-        // TODO(clubs): ClubsNotification.OnUpdateMembership?.Invoke(role).
+        ClubsNotification.RaiseMembershipUpdate(role);
         (string Title, string Text)? notice = role switch
         {
             ClubMemberType.REGULAR => ("Notice", "You've been demoted to regular membership."),

@@ -3,7 +3,7 @@ using Morvi.Progression;
 namespace Morvi.Clubs;
 
 /// <summary>A member's profile inside the club: the profile sheet, with a button that slides out the leaders' controls.</summary>
-internal static class ClubProfileLayout
+public static class ClubProfileLayout
 {
     public static UIClubProfilePopup Build()
     {
@@ -38,8 +38,10 @@ internal static class ClubProfileLayout
     // Over the card's facts, above the button that opens it.
     private static UIClubProfileControl Controls(IHasNode card)
     {
-        var panel = card.Panel(Surfaces.Menu, "Member controls").At(Anchor.Bottom, 0, 74).Size(320, 260).Hidden();
-        var column = panel.Column(10, Anchor.Top, new Insets(16, 16)).Fill().Stretching();
+        var column = card.Column(10, Anchor.Top, new Insets(16, 16)).Named("Member controls").Stretching();
+        column.Paint(Surfaces.Menu);
+        column.At(Anchor.Bottom, 0, 74).Width(320).Hidden();
+        var panel = column.Node;
         column.Label("MEMBER ACTIONS", TextStyles.Overline).Tint(Palette.Muted).Height(20);
         var promote = column.Button("PROMOTE", ButtonStyle.Buy).WithIcon(Icons.ArrowUp).Height(46);
         var transfer = column.Button("MAKE LEADER", ButtonStyle.Primary).WithIcon(Icons.Crown).Height(46);
@@ -47,7 +49,7 @@ internal static class ClubProfileLayout
         var kick = column.Button("KICK", ButtonStyle.Danger).WithIcon(Icons.Ban).Height(46);
         panel.Animated(Clips.In(panel, "in"), Clips.Out(panel, UIClubProfileControl.OutClip)).Node.Add<UILegacyAnimator>();
 
-        var control = panel.Node.Add(new UIClubProfileControl
+        var control = panel.Add(new UIClubProfileControl
         {
             coLeaderButton = promote.Node,
             leaderButton = transfer.Node,

@@ -108,7 +108,7 @@ public sealed class UIClubsScene : UIScene
             {
                 if (!isMember)
                     ShowJoinPanel();
-                // TODO(clubs): ClubsNotification.SetRedBadgeNotif(false).
+                ClubsNotification.Instance?.SetRedBadgeNotif(false);
             },
             switchTab: true);
     }

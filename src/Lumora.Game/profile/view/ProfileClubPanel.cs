@@ -26,9 +26,9 @@ public sealed class ProfileClubPanel : Component
     {
         clubData = club;
 
-        emblemImage.Sprite = Clubs.ClubBadge.GetEmblem(club);
-        frameImage.Sprite = Clubs.ClubBadge.GetFrame(club);
-        bgImage.Sprite = Clubs.ClubBadge.GetBg(club);
+        emblemImage.Sprite = Morvi.Clubs.ClubBadge.GetEmblem(club);
+        frameImage.Sprite = Morvi.Clubs.ClubBadge.GetFrame(club);
+        bgImage.Sprite = Morvi.Clubs.ClubBadge.GetBg(club);
         clubName.Value = club.name;
         clubDesc.Value = club.description;
         if (isOtherPlayer)
