@@ -91,13 +91,15 @@ internal static class ClubFeedLayout
 
     private static UIClubActionMessage OtherRequest()
     {
-        const float GiveWidth = 150;
-        var row = Kit.Item("Coin request", 600, 84, Surfaces.ClubCoinRequest);
+        const float GiveWidth = 180;
+        var row = Kit.Item("Coin request", 600, 92, Surfaces.ClubCoinRequest);
         var parts = LineParts(row, GiveWidth + 10);
-        var side = row.Column(4, Anchor.Center).Named("Give").At(Anchor.Right, 14).Size(GiveWidth, 76);
-        var amount = side.Amount(Art.Coin, "-- / --").Label;
-        var give = side.Button("GIVE", ButtonStyle.Buy).Small().Width(130);
-        var done = side.Icon(Art.Done, 34).Named("Given").Hidden();
+        var side = row.Column(6, Anchor.Center).Named("Give").At(Anchor.Right, 12).Size(GiveWidth, 80);
+        var amount = side.Amount(Art.Coin, "-- / --", TextStyles.Strong).Label;
+        amount.MaxWidth(GiveWidth - 36);
+        var actions = side.Row(8).Named("Give actions");
+        var done = actions.Icon(Art.Done, 32).Named("Given").Hidden();
+        var give = actions.Button("GIVE", ButtonStyle.Buy).Small().Width(120);
         var message = row.Node.Add(new UIClubActionMessage
         {
             messageText = parts.Words,

@@ -18,7 +18,7 @@ internal static class TreasuryLayout
 
         var chooser = frame.Body.Well("Chooser").Fill(0, 128, 0, 0);
         chooser.Label("CHOOSE YOUR DONATION", TextStyles.Overline).Tint(Palette.Muted).DockTop(20, 18);
-        var amount = chooser.Amount(Art.Coin, Clubhouse.Unknown, TextStyles.BigNumber).At(Anchor.Top, 0, 46);
+        var amount = chooser.Amount(Art.Coin, Clubhouse.Unknown, TextStyles.BigNumber).Named("Chosen amount").At(Anchor.Top, 0, 46);
 
         var slider = chooser.Slider().Size(SliderWidth, 36).At(Anchor.Top, 0, 118);
         var stops = new List<UIClubDonationPoint>();
@@ -30,6 +30,8 @@ internal static class TreasuryLayout
             var fill = dot.Panel(Surfaces.Solid(Palette.Gold, Mask.Round), "Fill").Fill(3).Untouchable();
             var value = spot.Label(style: TextStyles.SmallStrong).At(Anchor.Bottom, 0, 4);
             spot.SendToBack();
+            float share = (float)stop / (Stops - 1);
+            spot.Clickable().OnClick(() => slider.Share = share);
             stops.Add(spot.Add(new UIClubDonationPoint { pointValueText = value, fill = fill.Node }));
         }
 

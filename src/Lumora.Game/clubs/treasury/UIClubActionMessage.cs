@@ -96,19 +96,20 @@ public sealed class UIClubActionMessage : UIClubChatMessage
 
     public void HandleError(string? message, bool refill = true)
     {
-        string text = message switch
-        {
-            _ when Has("NegativeCoinBalance") => "You don't have enough coins!",
-            _ when Has("500") => "Club Member not found!",
-            _ when Has("MaxGiveReached") => "You've cannot give anymore coins!",
-            _ => message,
-        } ?? "";
-        GenericPopup.Show(false, "Error", text);
+        GenericPopup.Show(false, "Error", GiveErrorText(message));
         if (refill)
             SetMessage(entryId, messageData, userData);
-
-        bool Has(string code) => message?.Contains(code, StringComparison.Ordinal) ?? false;
     }
+
+    /// <summary>What the player is told when a give fails.</summary>
+    public static string GiveErrorText(string? message) => message switch
+    {
+        null => "",
+        _ when message.Contains("NegativeCoinBalance", StringComparison.Ordinal) => "You don't have enough coins!",
+        _ when message.Contains("500", StringComparison.Ordinal) => "Club Member not found!",
+        _ when message.Contains("MaxGiveReached", StringComparison.Ordinal) => "You've cannot give anymore coins!",
+        _ => message,
+    };
 
     public void SendClubAnalytics(ClubCoinRequestData request)
     {
