@@ -36,11 +36,38 @@ public sealed class ClubFoundingJourneys : Journey
         Assert.Equal(Coins - ClubService.FoundingCoins, Wallet.Coins(id));
         Assert.Equal(club.Id, Roster.MemberOf(id)?.ClubId);
         Assert.Equal(club.Id, Players.Require(id).ClubId);
+        Assert.Equal(-ClubService.FoundingCoins, Assert.Single(Wallet.Ledger(id), entry => entry.Cause == "club_founding").Amount);
+        await player.Back();
+        await player.WaitFor("Clubs");
+        Assert.Equal($"{Coins - ClubService.FoundingCoins:N0}", await player.Read("Coins"));
 
         await player.Quit();
         await (await player.Restart()).EnterLobby();
         await player.Click("Clubs");
         await player.WaitFor("Night Owls");
         Assert.Equal(Coins - ClubService.FoundingCoins, Wallet.Coins(id));
+    }
+
+    [Fact]
+    public async Task ChecksAndShortBalancesSendOrChargeNothingAndGemsFoundAClubToo()
+    {
+        var player = await LaunchInLobby("founder", coins: 5_000, gems: 300, arrange: account => id = account);
+        await player.Click("Clubs");
+        await player.Click("CREATE CLUB");
+        await player.Fill("Club name", "Shit Hot Racers");
+        await player.Click("Pay coins");
+        await player.WaitFor("Profanity Check");
+        await player.Click("OK");
+
+        await player.Fill("Club name", "Dawn Patrol");
+        await player.Click("Pay coins");
+        await player.WaitFor("You don't have enough coins. You currently have 5,000 coin(s).");
+        await player.Click("OK");
+        Assert.Empty(Roster.Where($"name = {"Dawn Patrol"}"));
+
+        await player.Click("Pay gems");
+        await player.WaitUntilGone("FOUND A CLUB");
+        await player.WaitFor("Dawn Patrol");
+        Assert.Equal((5_000L, 300L - ClubService.FoundingGems), (Wallet.Coins(id), Wallet.Gems(id)));
     }
 }

@@ -1,3 +1,4 @@
+using Lumora.Server;
 using Lumora.Server.Clubs;
 using Lumora.Server.PlayerData;
 
@@ -62,6 +63,25 @@ public sealed class GrandPrixJourneys : Journey
         await player.Screenshot("clubs/champions");
     }
 
+    [Fact]
+    public async Task AFailedPrizeOrRankingsReadTakesTheBlockerDownAndSaysSo()
+    {
+        var player = await InBronzeClub(prizeRank: null);
+        foreach (var read in new[] { "/season_prizes", "/rankings" })
+        {
+            Server.Faults.Add(read, Fault.Fail(503));
+            await player.Click("GRAND PRIX");
+            await player.WaitFor(UIGrandPrixTexts.LoadError);
+            Assert.False(await player.Sees("Loading"));
+            await player.Click("OK");
+            await player.Click("LOBBY");
+        }
+
+        await player.Click("GRAND PRIX");
+        await player.WaitFor("BRONZE LEAGUE TOURNAMENT");
+        Assert.False(await player.Sees("Loading"));
+    }
+
     private async Task<GamePilot> InBronzeClub(int? prizeRank)
     {
         var player = await LaunchInLobby("racer", coins: Coins, arrange: account =>
@@ -76,4 +96,10 @@ public sealed class GrandPrixJourneys : Journey
         await player.WaitFor("GRAND PRIX");
         return player;
     }
+}
+
+/// <summary>What the grand-prix tab says when a read fails.</summary>
+internal static class UIGrandPrixTexts
+{
+    public const string LoadError = "The grand prix could not be loaded. Please try again.";
 }

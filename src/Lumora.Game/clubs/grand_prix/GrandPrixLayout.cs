@@ -143,7 +143,7 @@ public static class GrandPrixLayout
         var more = banner.Button("ALL PRIZES", ButtonStyle.Secondary).Small().WithIcon(Art.Trophy, 26).Named("All prizes")
             .Size(190, 44).At(Anchor.BottomRight, 18, 18);
 
-        var extended = banner.Panel(Surfaces.Menu, "Prize list").Size(340, 420).At(Anchor.TopRight, 14, BannerHeight - 56).Hidden();
+        var extended = banner.Panel(Surfaces.Menu, "Prize list").Size(340, 420).At(Anchor.TopRight, 14, BannerHeight + 6).Hidden();
         List<Node> extendedBackgrounds = [];
         foreach (var (tier, name) in LeagueNames.Index())
             extendedBackgrounds.Add(extended.Panel(Surfaces.Poster(Palette.League(tier).Darker(0.5f), Palette.Well), $"{name} list").Fill().Hidden().Node);
