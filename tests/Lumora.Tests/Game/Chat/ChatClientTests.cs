@@ -5,6 +5,7 @@ using Lumora.Server.PlayerData;
 using Morvi.Chat;
 using Morvi.Shell;
 using MorviServices.Data;
+using MorviServices.Social.Clubs;
 
 namespace Lumora.Tests.Game.Chat;
 
@@ -13,6 +14,15 @@ public sealed class ChatClientTests : ChatTest
     private static readonly Room Here = Room.Cindermoor;
 
     private ReceivedChatMessageData[] lines = [];
+
+    // The inbox's club actions reach for the club clients.
+    public ChatClientTests()
+    {
+        Register(new ClubAPI());
+        Init<ClubAPI>();
+        Register(new ClubMemberAPI());
+        Init<ClubMemberAPI>();
+    }
 
     private IEnumerable<string> Messages => lines.Select(line => line.data.message);
 
