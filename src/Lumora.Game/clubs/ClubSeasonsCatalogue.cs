@@ -7,6 +7,8 @@ public static class ClubSeasonsCatalogue
     {
         UIPopupUtility.Register(UIPopupNames.POPUP_CREATE_CLUB, ClubEditLayout.Settings);
         UIPopupUtility.Register(UIPopupNames.POPUP_CLUB_NAME_CHANGE, ClubEditLayout.NameChange);
+        UIPopupUtility.Register(UIPopupNames.POPUP_CLUB_LEAGUES, GrandPrixLayout.Leagues);
+        ClubViewSlots.GrandPrixPanel = GrandPrixLayout.Panel;
         ClubViewSlots.OpenClubSettings = (club, isEditMode) => UICreateClubPopup.OpenPopup(isEditMode, club);
     }
 }

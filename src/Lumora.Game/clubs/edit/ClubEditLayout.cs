@@ -7,7 +7,7 @@ internal static class ClubEditLayout
     public const int LongestDescription = 160;
 
     private const float BadgeWidth = 250;
-    private static readonly string[] Privacy = ["Public: anyone may join", "Private: by request only"];
+    private static readonly string[] Privacy = ["Public", "Private"];
 
     public static UICreateClubPopup Settings()
     {

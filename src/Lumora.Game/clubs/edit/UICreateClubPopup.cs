@@ -12,6 +12,8 @@ public sealed class UICreateClubPopup : SequencedUIElement
     public const long COIN_PRICE = 10_000;
     public const long GEM_PRICE = 250;
     public const int RENAME_GEMS = 50;
+    public const string ERROR_PROFANE_DESCRIPTION =
+        "You cannot use profane words like <color=red>\"{0}\"</color>. Please input a proper description.";
 
     public required Image emblemImage { get; init; }
 
@@ -245,21 +247,18 @@ public sealed class UICreateClubPopup : SequencedUIElement
 
         if (CheckForProfanity(clubName.Value) is { Length: > 0 } inName)
         {
-            GenericPopup.Show("Profanity Check", ProfanityText(inName, "name"));
+            GenericPopup.Show("Profanity Check", string.Format(UIClubNameChangePopup.ERROR_PROFANITY, Markup.Escape(inName)));
             return false;
         }
 
         if (CheckForProfanity(clubDesc.Value) is { Length: > 0 } inDescription)
         {
-            GenericPopup.Show("Profanity Check", ProfanityText(inDescription, "description"));
+            GenericPopup.Show("Profanity Check", string.Format(ERROR_PROFANE_DESCRIPTION, Markup.Escape(inDescription)));
             return false;
         }
 
         return true;
     }
-
-    private static string ProfanityText(string word, string what) =>
-        $"You cannot use profane words like <color=red>\"{Markup.Escape(word)}\"</color>. Please input a proper {what}.";
 
     private void ShowNameWarning(string text)
     {

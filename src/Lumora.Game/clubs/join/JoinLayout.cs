@@ -1,7 +1,7 @@
 namespace Morvi.Clubs;
 
 /// <summary>The join view: a search and founding above, invitations and clubs below in one list.</summary>
-internal static class JoinLayout
+public static class JoinLayout
 {
     private const float RowHeight = 92;
 
@@ -9,7 +9,7 @@ internal static class JoinLayout
     {
         var box = parent.Box("Join panel");
         var bar = box.Row(12, Anchor.Right).Named("Join tools").DockTop(56);
-        bar.Label("Join a club to chat, trade coins and race for the grand prix together.", TextStyles.Body).Tint(Palette.Soft).Grow();
+        bar.Label("Join a club to chat, trade coins and race for the grand prix together.", TextStyles.Body).AlignLeft().Tint(Palette.Soft).Grow();
         var search = bar.Button("SEARCH", ButtonStyle.Secondary).WithIcon(Icons.Search).Size(190, 52);
         var create = bar.Button("CREATE CLUB", ButtonStyle.Primary).WithIcon(Icons.Plus).Size(230, 52);
 
@@ -53,8 +53,9 @@ internal static class JoinLayout
         var bg = crest.Picture().Fill();
         var frame = crest.Picture().Fill();
         var emblem = crest.Picture().Fill();
-        var flag = row.Picture().Named("Flag").At(Anchor.TopLeft, 104, 14).Size(28, 20);
-        var name = row.Label(style: TextStyles.Heading).Plain().AlignLeft().Named("Name").At(Anchor.TopLeft, 140, 10).Size(360, 30);
+        var title = row.Row(8, Anchor.Left).Named("Title").At(Anchor.TopLeft, 104, 10).Size(420, 30);
+        var flag = title.Picture().Named("Flag").Size(28, 20);
+        var name = title.Label(style: TextStyles.Heading).Plain().AlignLeft().Named("Name").Shrinks();
         var desc = row.Label(style: TextStyles.Caption).Plain().AlignLeft().Named("Description").At(Anchor.BottomLeft, 104, 14).Size(420, 22);
         desc.Ellipsis = true;
 

@@ -75,6 +75,8 @@ public sealed class UIClubJoinList : Component
         joinItemList = null;
     }
 
+    public void SetAnalyticsOnUIClicked(string uiID) => Track.Click(uiID);
+
     protected override void OnFrame()
     {
         if (isLoadingClubs || isLoadingInvites || isScrollUpdateLock)
@@ -93,12 +95,16 @@ public sealed class UIClubJoinList : Component
         }
 
         prevScrollPos = position;
-        if (position >= SCROLL_POS_FOR_NEXT_PAGE)
-            return;
+        if (position < SCROLL_POS_FOR_NEXT_PAGE)
+            LoadNextPage();
+    }
 
+    /// <summary>What pulling the list down does: the next page, and a pause before pulling counts again.</summary>
+    public void LoadNextPage()
+    {
         currentPage++;
         RequestForClubListings("", clearListBeforeLoad: false);
-        Track.Click("slide_club_refresh");
+        SetAnalyticsOnUIClicked("slide_club_refresh");
         isScrollUpdateLock = true;
         After(PagingPauseSeconds, () => isScrollUpdateLock = false);
     }
@@ -110,7 +116,10 @@ public sealed class UIClubJoinList : Component
         RefreshInvitations();
         yield return Wait.Until(() => !isLoadingClubs && !isLoadingInvites);
         if (IsDestroyed)
+        {
+            Unblock();
             yield break;
+        }
 
         ClearList();
         joinItemList = [];

@@ -135,7 +135,6 @@ public sealed class UIClubMainPanel : Component
 
     public void OnEditClub()
     {
-        // TODO(clubs): the settings popup plugs in through ClubViewSlots.OpenClubSettings.
         ClubViewSlots.OpenClubSettings?.Invoke(clubData, true);
     }
 

@@ -10,5 +10,6 @@ public static class ClubMembersCatalogue
         UIPopupUtility.Register(UIPopupNames.POPUP_CLUB_PROFILE, ClubProfileLayout.Build);
         UIPopupUtility.Register(UIPopupNames.POPUP_CLUB_INVITE, InviteLayout.Invite);
         UIPopupUtility.Register(UIPopupNames.POPUP_CLUB_PENDING, InviteLayout.Pending);
+        UIPopupUtility.Register(UIPopupNames.POPUP_CLUB_OTHER, MemberLayout.OtherClub);
     }
 }

@@ -3,7 +3,7 @@ using Morvi.Progression;
 namespace Morvi.Clubs;
 
 /// <summary>A member's profile inside the club: the profile sheet, with a button that slides out the leaders' controls.</summary>
-internal static class ClubProfileLayout
+public static class ClubProfileLayout
 {
     public static UIClubProfilePopup Build()
     {

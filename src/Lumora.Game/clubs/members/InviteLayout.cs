@@ -1,7 +1,7 @@
 namespace Morvi.Clubs;
 
 /// <summary>The two popups that list players for a club's leaders: players to invite, and applicants to answer.</summary>
-internal static class InviteLayout
+public static class InviteLayout
 {
     private const float RowHeight = 70;
 

@@ -1,7 +1,7 @@
 namespace Morvi.Clubs;
 
 /// <summary>The members tab in its two layouts, and the member row that the other club's popup shows too.</summary>
-internal static class MemberLayout
+public static class MemberLayout
 {
     private const float RowHeight = 64;
     private const float NameLeft = 84;
@@ -43,6 +43,19 @@ internal static class MemberLayout
         invite.OnClick(panel.OnOpenInviteButton);
         panel.Initialize();
         return panel;
+    }
+
+    /// <summary>Another club from the rankings: its row on top, its members below.</summary>
+    public static ClubOtherPopup OtherClub()
+    {
+        var frame = Kit.Popup("ClubOther", "CLUB MEMBERS", 980, 640);
+        var top = GrandPrixLayout.ClubRow();
+        top.Node.SetParent(frame.Body);
+        top.Node.DockTop(GrandPrixLayout.RowHeight);
+        var list = frame.Body.ScrollColumn(6).Fill(0, GrandPrixLayout.RowHeight + 14, 14, 0).WhenEmpty("Looking for the members...", Art.Friends);
+        var popup = frame.Node.Add(new ClubOtherPopup { clubItem = top, parentReference = list.Content, itemReference = () => Row(detailed: false) });
+        frame.Close.OnClick(popup.OnCloseButtonClicked);
+        return popup;
     }
 
     /// <summary>One member: picture, name and standing, level, and in the detailed form the season's numbers.</summary>

@@ -85,8 +85,7 @@ public sealed class UIClubMemberPanel : Component, IClubMemberView
                 return;
 
             newRequestIndicator.Active = requests.Count > 0;
-
-            // TODO(clubs-screen): ClubsNotification.SetRedBadgeNotif(requests.Count > 0).
+            ClubsNotification.Instance?.SetRedBadgeNotif(requests.Count > 0);
         });
     }
 
@@ -162,8 +161,8 @@ public sealed class UIClubMemberPanel : Component, IClubMemberView
                     TellAfterLeaving(club, members, wasLeader);
                 FinishLeaving(club);
             });
-
-            // TODO(clubs-screen): ClubsNotification.OnLeaveClub() and ClubsNotification.SetRedBadgeNotif(false).
+            ClubsNotification.Instance?.OnLeaveClub();
+            ClubsNotification.Instance?.SetRedBadgeNotif(false);
         });
     }
 

@@ -129,10 +129,10 @@ public sealed class UIClubProfilePopup : ProfileViewPopup
             controlUserPanel.Initialize(this, member, club, displayName);
     }
 
-    // The host starts it a frame on.
+    // The host starts it a frame on. A notice that came meanwhile is read first.
     private IEnumerator CloseLater()
     {
         yield return null;
-        this.Dismiss();
+        this.CloseOnceOnTop();
     }
 }
