@@ -42,6 +42,23 @@ public sealed class ClubLobbyJourneys : Journey
         await ann.WaitFor("Bob");
         Assert.Contains(Chat.ClubLines(club.Id), line => $"{line.Value?["message"]}" == "evening, owls!");
         await ann.Screenshot("clubs/lobby-chat");
+
+        // Away from the clubs screen, a line that Ann has not seen lights the badge on the dock, until she looks.
+        await ann.Click("Back");
+        await ann.WaitFor("Leaderboard");
+        Assert.False(await ann.Sees("ClubBadge"));
+        await bob.Advance(2);
+        await bob.Click("Write to your club...");
+        await bob.Type("anyone racing tonight?");
+        await bob.Key("enter");
+        await bob.WaitFor("Bob > anyone racing tonight?");
+        await ann.WaitFor("ClubBadge");
+        await ann.Screenshot("clubs/lobby-badge");
+        await ann.Click("Clubs");
+        await ann.WaitFor("anyone racing tonight?");
+        await ann.Click("Back");
+        await ann.WaitFor("Leaderboard");
+        Assert.False(await ann.Sees("ClubBadge"));
     }
 
     [Fact]

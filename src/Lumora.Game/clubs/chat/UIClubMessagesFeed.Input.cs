@@ -12,7 +12,7 @@ public sealed partial class UIClubMessagesFeed
     {
         SetAnalyticsOnUIClicked(AnalyticsId.UI_BUTTON_CLUB_MESSAGE);
         ShowInput(true);
-        inputField.Focus();
+        StartRoutine(FocusInput());
     }
 
     public void OnInputFieldSelect()
@@ -51,6 +51,13 @@ public sealed partial class UIClubMessagesFeed
         enableEntryRoutine = StartRoutine(EnableEntryCoroutine());
     }
 
+    // A field that has just come into sight takes the keyboard from its first frame on.
+    private IEnumerator FocusInput()
+    {
+        yield return null;
+        inputField.Focus();
+    }
+
     public IEnumerator EnableEntryCoroutine()
     {
         yield return Wait.Seconds(ANTI_SPAM_TIMER_SEC);
@@ -85,10 +92,6 @@ public sealed partial class UIClubMessagesFeed
         });
     }
 
-    private void ShowInput(bool shown)
-    {
-        var group = NodeGroup.Of(inputField.Node);
-        group.Opacity = shown ? 1 : 0;
-        group.BlocksHits = shown;
-    }
+    // Out of sight the field takes no taps, which go to the chat button beneath.
+    private void ShowInput(bool shown) => inputField.Node.Active = shown;
 }

@@ -68,6 +68,9 @@ public sealed partial class UIClubMessagesFeed : Component
 
     public bool InputFieldActive => inputFieldActive;
 
+    /// <summary>The feed follows the club's channel.</summary>
+    public bool IsListening { get; private set; }
+
     public void SetClubData(ClubData club, Action<ClubData>? onUpdate)
     {
         clubData = club;
@@ -202,6 +205,7 @@ public sealed partial class UIClubMessagesFeed : Component
             OnClearAndUpdateMessages = null;
         userDataList.Clear();
         ChatManager.Existing?.LeaveClubLobby(onLines);
+        IsListening = false;
         inputField.Blur();
     }
 
@@ -220,6 +224,7 @@ public sealed partial class UIClubMessagesFeed : Component
         SetDefaultMessage();
         CheckRequestCoinsCooldown();
         ChatManager.Instance.EnterClubLobby(clubData.id, onLines);
+        IsListening = true;
     }
 
     private void AddEntry<T>(Func<T>? template, string key, ClubMessageData line)

@@ -110,7 +110,7 @@ public sealed class UIClubJoinItem : Component
             return;
 
         Analytics.Report("view", club);
-        Track.Click("btn_club_view");
+        SetAnalyticsOnUIClicked("btn_club_view");
         Bus.Post(EventNames.ON_CLUB_CHANGE_MAIN_VIEW, ("clubID", club.id), ("viewType", ClubViewType.LOBBY));
     }
 
@@ -119,7 +119,7 @@ public sealed class UIClubJoinItem : Component
         if (clubData is not { } row)
             return;
 
-        Track.Click("btn_club_join");
+        SetAnalyticsOnUIClicked("btn_club_join");
         Block("Joining...");
         Members.JoinClub(row.id, (joined, message) =>
         {
@@ -148,7 +148,7 @@ public sealed class UIClubJoinItem : Component
         if (clubData is not { } club)
             return;
 
-        Track.Click("btn_club_apply");
+        SetAnalyticsOnUIClicked("btn_club_apply");
         Block("Applying...");
         Members.GetClubInvitationList(0, 0, (invitations, _) =>
         {
@@ -171,6 +171,8 @@ public sealed class UIClubJoinItem : Component
         if (clubData is { } club)
             GenericPopup.Show("Error", JoinErrorOf(message, club), "OK");
     }
+
+    public void SetAnalyticsOnUIClicked(string uiID) => Track.Click(uiID);
 
     private void ProcessApplication()
     {

@@ -75,6 +75,8 @@ public sealed class UIClubJoinList : Component
         joinItemList = null;
     }
 
+    public void SetAnalyticsOnUIClicked(string uiID) => Track.Click(uiID);
+
     protected override void OnFrame()
     {
         if (isLoadingClubs || isLoadingInvites || isScrollUpdateLock)
@@ -102,7 +104,7 @@ public sealed class UIClubJoinList : Component
     {
         currentPage++;
         RequestForClubListings("", clearListBeforeLoad: false);
-        Track.Click("slide_club_refresh");
+        SetAnalyticsOnUIClicked("slide_club_refresh");
         isScrollUpdateLock = true;
         After(PagingPauseSeconds, () => isScrollUpdateLock = false);
     }
@@ -114,7 +116,10 @@ public sealed class UIClubJoinList : Component
         RefreshInvitations();
         yield return Wait.Until(() => !isLoadingClubs && !isLoadingInvites);
         if (IsDestroyed)
+        {
+            Unblock();
             yield break;
+        }
 
         ClearList();
         joinItemList = [];

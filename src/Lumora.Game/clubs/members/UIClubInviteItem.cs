@@ -59,7 +59,7 @@ public sealed class UIClubInviteItem : Component
             return;
 
         PauseButtons();
-        Track.Click("btn_club_invitemembers_view");
+        SetAnalyticsOnUIClicked("btn_club_invitemembers_view");
         UIPopupUtility.Open<OtherPlayerProfilePopup>(UIPopupNames.POPUP_OTHER_PLAYER_PROFILE, profile =>
         {
             profile.UserData = user;
@@ -73,7 +73,7 @@ public sealed class UIClubInviteItem : Component
             return;
 
         hasResponded = true;
-        Track.Click("btn_club_invitemembers_invite");
+        SetAnalyticsOnUIClicked("btn_club_invitemembers_invite");
         ClubAPIUtilities.GetUpdatedUserClubData(PlayerId, (ClubData? club, string? _) =>
         {
             if (club is null)
@@ -92,6 +92,8 @@ public sealed class UIClubInviteItem : Component
             });
         });
     }
+
+    public void SetAnalyticsOnUIClicked(string uiID) => Track.Click(uiID);
 
     private void PauseButtons()
     {

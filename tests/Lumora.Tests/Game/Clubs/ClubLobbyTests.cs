@@ -34,7 +34,7 @@ public sealed class ClubLobbyTests : ChatTest
         feed = ClubFeedLayout.Build(screen);
         feed.SetClubData(club, _ => { });
         screen.Spawn();
-        RunUntil(() => feed.requestCoinsButton.Interactable);
+        RunUntil(() => feed.IsListening && feed.requestCoinsButton.Interactable);
     }
 
     private ClubRoster Roster => Server.Get<ClubRoster>();
@@ -99,6 +99,25 @@ public sealed class ClubLobbyTests : ChatTest
     }
 
     [Fact]
+    public void TheChatButtonShowsTheFieldWithTheKeyboardAndEnterEndsTheLine()
+    {
+        Assert.False(feed.inputField.Node.Active);
+        for (int round = 0; round < 2; round++)
+        {
+            feed.OnChatButtonClicked();
+            Step(2);
+            Assert.True(feed.inputField.IsFocused);
+            feed.inputField.Value = $"line {round}";
+            feed.OnInputValueEndEdit();
+            Step();
+            Assert.False(feed.inputField.Node.Active);
+            Advance(2.5);
+        }
+
+        RunUntil(() => ClubLines().Count == 2);
+    }
+
+    [Fact]
     public void AKickedPlayerCannotSend()
     {
         Roster.Remove(Roster.MemberOf(PlayerId)!);
@@ -109,14 +128,14 @@ public sealed class ClubLobbyTests : ChatTest
     }
 
     [Fact]
-    public void AFailedReadOfAnotherMembersRequestIsNotReadAgainAndAGiveIsBooked()
+    public void AFailedReadOfAnotherMembersRequestIsNotReadAgain()
     {
-        var asked = Server.Get<CoinRequestService>().Ask(Roster.MemberOf(Stranger.Id)!);
-        Server.Faults.Add($"/coin_requests/{asked.Id}", Fault.Fail(503));
-        feed.OnClubMessageDataReceived([Line("k1", ClubMessageType.COIN_REQUEST, "spare coins?", Stranger.Id, $$"""{"coin_request_id":"{{asked.Id}}"}""")]);
+        Server.Faults.Add("/coin_requests/", Fault.Fail(503));
+        var asked = Server.Get<CoinRequestService>().Ask(Roster.MemberOf(Stranger!.Id)!);
         RunUntil(() => GenericPopup.isActive);
         Advance(3);
-        Assert.Single(Requests, seen => seen.Target.Contains($"/coin_requests/{asked.Id}", StringComparison.Ordinal));
+        Assert.IsType<UIClubActionMessage>(Assert.Single(feed.Messages));
+        Assert.Single(Requests, seen => seen.Target.EndsWith($"/coin_requests/{asked.Id}", StringComparison.Ordinal));
     }
 
     [Theory]
