@@ -21,11 +21,7 @@ public sealed class ClubLobbyTests : ChatTest
 
     public ClubLobbyTests()
     {
-        Register(new ClubAPI());
-        Register(new ClubMemberAPI());
         Register(new GameTimerAPI());
-        Init<ClubAPI>();
-        Init<ClubMemberAPI>();
         Init<GameTimerAPI>();
 
         var founded = Roster.Found(new Club("club-t", "Tea <b>Club</b>", new ClubCharter()), PlayerId);

@@ -14,14 +14,6 @@ namespace Lumora.Tests.Game.Clubs;
 /// <summary>The clubs screen's choice of view, and the lobby's club badge, with bare screens in the navigator.</summary>
 public sealed class ClubScreenTests : ChatTest
 {
-    public ClubScreenTests()
-    {
-        Register(new ClubAPI());
-        Register(new ClubMemberAPI());
-        Init<ClubAPI>();
-        Init<ClubMemberAPI>();
-    }
-
     private static string? Shown => Scenes.FindAll<GenericPopup>().Find(popup => popup.Node.ActiveInHierarchy)?.descriptionText.Value;
 
     [Fact]
