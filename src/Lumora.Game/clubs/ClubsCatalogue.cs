@@ -8,10 +8,10 @@ public static class ClubsCatalogue
         Scenes.Register(UIScenes.CLUBS, ClubsScreenLayout.Screen);
         UIPopupUtility.Register(UIPopupNames.POPUP_CLUB_DONATE, TreasuryLayout.Donate);
 
-        // The members, the join view and the popups around them:
+        // The members, the join view and the popups around them.
         ClubMembersCatalogue.Register();
 
-        // The grand prix, seasons, emblems and the club settings popups:
+        // The grand prix, seasons, emblems and the club settings popups.
         ClubSeasonsCatalogue.Register();
     }
 }

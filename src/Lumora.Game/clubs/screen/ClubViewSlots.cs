@@ -49,12 +49,11 @@ public static class ClubViewSlots
     public static Action<ClubData?, bool>? OpenClubSettings { get; set; }
 }
 
-/// <summary>Holds a view's place until its feature plugs it in.</summary>
+/// <summary>Holds a view's place where no feature has plugged one in, as in a test that builds the screen alone.</summary>
 internal sealed class PendingClubView : Component, IClubJoinView, IClubMemberView, IClubGrandPrixView
 {
     public static PendingClubView Build(Node parent, string what)
     {
-        // TODO(clubs): whichever club feature owns this view sets its builder in ClubViewSlots.
         var box = parent.Box("Pending view");
         box.EmptyState($"{what} opens here soon.", Art.Clubs);
         return box.Add(new PendingClubView());
