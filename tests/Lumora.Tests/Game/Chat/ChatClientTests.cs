@@ -5,7 +5,6 @@ using Lumora.Server.PlayerData;
 using Morvi.Chat;
 using Morvi.Shell;
 using MorviServices.Data;
-using MorviServices.Social.Clubs;
 
 namespace Lumora.Tests.Game.Chat;
 
@@ -14,15 +13,6 @@ public sealed class ChatClientTests : ChatTest
     private static readonly Room Here = Room.Cindermoor;
 
     private ReceivedChatMessageData[] lines = [];
-
-    // The inbox's club actions reach for the club clients.
-    public ChatClientTests()
-    {
-        Register(new ClubAPI());
-        Init<ClubAPI>();
-        Register(new ClubMemberAPI());
-        Init<ClubMemberAPI>();
-    }
 
     private IEnumerable<string> Messages => lines.Select(line => line.data.message);
 
