@@ -1,5 +1,6 @@
 using Lumora.Server;
 using Lumora.Server.Clubs;
+using Lumora.Server.Cloud;
 using Lumora.Server.PlayerData;
 
 namespace Lumora.Journeys.Clubs;
@@ -80,6 +81,18 @@ public sealed class GrandPrixJourneys : Journey
         await player.Click("GRAND PRIX");
         await player.WaitFor("BRONZE LEAGUE TOURNAMENT");
         Assert.False(await player.Sees("Loading"));
+    }
+
+    [Fact]
+    public async Task SwitchedOffRemotelyTheTabShowsOnlyItsNotice()
+    {
+        Server.Get<RemoteConfigService>().Set("enable_grand_prix", false);
+        var player = await InBronzeClub(prizeRank: 2);
+        await player.Click("GRAND PRIX");
+        await player.WaitFor("The grand prix is taking a break. Come back soon!");
+        Assert.False(await player.Sees("SEASON PRIZE"));
+        Assert.False(await player.Sees("BRONZE LEAGUE TOURNAMENT"));
+        Assert.DoesNotContain(Wallet.Ledger(id), entry => entry.Cause == "season_prize");
     }
 
     private async Task<GamePilot> InBronzeClub(int? prizeRank)

@@ -135,6 +135,7 @@ internal static class ClubEditLayout
         var root = new Node(name);
         var main = root.Well("Main").Fill();
         var selected = main.Panel(Surfaces.Featured, "Selected").Fill().Hidden();
+        var background = frame ? main.Picture().Named("Background").Fill(6) : null;
         var picture = main.Picture().Named("Picture").Fill(frame ? 6 : 10);
         selected.Icon(Art.Done, 24).At(Anchor.TopRight, 4, 4);
         var item = root.Add(new UIClubEditItem
@@ -143,6 +144,7 @@ internal static class ClubEditLayout
             canvasGroup = main.Node.Add<NodeGroup>(),
             mainPanel = main.Node,
             selected = selected.Node,
+            itemBackground = background,
         });
         main.Clickable(16).OnClick(item.OnButtonClicked);
         return item;

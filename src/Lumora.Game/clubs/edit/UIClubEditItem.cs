@@ -14,6 +14,9 @@ public sealed class UIClubEditItem : Component
 
     public required Node selected { get; init; }
 
+    /// <summary>On a frame's tile, its own background behind it.</summary>
+    public Image? itemBackground { get; init; }
+
     public string itemName { get; private set; } = "";
 
     /// <summary>Whether the tile has finished appearing.</summary>

@@ -125,6 +125,7 @@ public sealed class UIClubEmblemFrameSelection : Component
         {
             var tile = template.Copy(content);
             tile.Node.Active = true;
+            tile.itemBackground?.Sprite = ClubEmblemBGCollection.GetInstance().GetSpriteByKey(ClubBadge.PairedBackgroundOf(key));
             tile.Setup(sprite, key, onSelect);
             if (key == current())
             {

@@ -194,11 +194,16 @@ public sealed class UIClubGrandPrixTopPanel : Component
             ReadSeason(afterCountdown: true);
     }
 
+    // A restart that is cut short has its blocker up.
     private void StopCountdown()
     {
         allowUpdate = false;
-        restarting?.Stop();
+        if (restarting is null)
+            return;
+
+        restarting.Stop();
         restarting = null;
+        Clubhouse.Unblock();
     }
 
     private void ShowRemaining()
