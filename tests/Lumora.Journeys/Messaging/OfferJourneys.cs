@@ -5,6 +5,8 @@ namespace Lumora.Journeys.Messaging;
 
 public sealed class OfferJourneys : Journey
 {
+    protected override bool HasOffers => true;
+
     [Fact]
     public async Task TheLobbyOffersComeInTurnAndOneOfCoinsGemsAndAGiftIsBought()
     {
