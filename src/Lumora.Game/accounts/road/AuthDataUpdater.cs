@@ -142,6 +142,9 @@ public static class AuthDataUpdater
         Track.Service?.SetInitialUserProperties();
         ShadowServices.Get<IAccountManager>().RequestForUserAtv();
         ChatManager.Instance.ListenForActionsDatabase();
+
+        // What an earlier run paid for can grant anything, so it comes once every store of the chain has loaded.
+        ShadowServices.Find<PurchaseService>()?.DeliverUnfinishedPurchases();
     }
 
     private static (string DisplayName, string Avatar, string? SocialId) ReadProviderProfile(PlayerData record)
