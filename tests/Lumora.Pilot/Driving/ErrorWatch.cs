@@ -34,9 +34,12 @@ public sealed class ErrorWatch
         }
     }
 
+    /// <summary>Whether an error line is one of those logged when nothing is wrong.</summary>
+    public static bool IsTrace(string error) => Trace.IsMatch(error);
+
     public void Add(string error)
     {
-        if (Trace.IsMatch(error))
+        if (IsTrace(error))
             return;
 
         lock (gate)

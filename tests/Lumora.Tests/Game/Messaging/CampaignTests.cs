@@ -43,6 +43,23 @@ public sealed class CampaignTests : OfferTest
         Assert.Equal("first_race.png", InAppMessageCampaignController.GetIAMDataByTriggerID("machine_first_session")?.image_url?.Split('/')[^1]);
     }
 
+    [Fact]
+    public void The_older_list_finds_offers_by_their_trigger_label()
+    {
+        var older = new InAppMessageManager();
+        older.Process("""
+            {"dataList":[
+              {"id":"a","image_url":"http://pictures.test/a.png","trigger_id":"lobby"},
+              {"id":"","image_url":"http://pictures.test/b.png","trigger_id":"shop"},
+              {"id":"c","image_url":"http://pictures.test/c.png","trigger_id":"race"}]}
+            """);
+        older.Process("default");
+        Assert.Equal(("a", "c"), (older.GetInAppMessageByTriggerId("lobby")?.id, older.GetInAppMessageByTriggerId("race")?.id));
+        Assert.Null(older.GetInAppMessageByTriggerId("a"));
+        Assert.Null(older.GetInAppMessageByTriggerId("shop"));
+        Assert.False(older.isFetchingImages);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("{broken")]
