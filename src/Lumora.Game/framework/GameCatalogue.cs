@@ -32,6 +32,8 @@ public static class GameCatalogue
 
         // TODO(messaging): MessagingCatalogue.Register();
 
+        Messaging.NewsCatalogue.Register();
+
         ProfileCatalogue.Register();
     }
 }
