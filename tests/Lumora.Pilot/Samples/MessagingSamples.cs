@@ -4,16 +4,18 @@ using Lumora.Server;
 using Lumora.Server.Cloud;
 using Morvi.Framework;
 using Morvi.Messaging;
+using MorviServices.Core;
 
 namespace Lumora.Pilot.Samples;
 
 /// <summary>Pushes from the pilot's own server, and what the news carousel and the reminders hold.</summary>
 public static class MessagingSamples
 {
-    /// <summary>Sends the player's device a reward; false when the device has given the server no token yet.</summary>
+    /// <summary>Sends the signed-in player's device a reward ("-" leaves an amount out); false while the server knows no token.</summary>
     [Sample("push-reward")]
-    public static bool PushReward(string playerId, string coins, string gems, string experience, string message)
+    public static bool PushReward(string coins, string gems, string experience, string message)
     {
+        string playerId = ShadowServices.Get<IAccountManager>().AccountId;
         var server = World.Get<LocalServer>();
         var data = new Dictionary<string, string> { ["action"] = "reward", ["message"] = message };
         foreach (var (key, value) in (ValueTuple<string, string>[])[("reward_coins", coins), ("reward_gems", gems), ("reward_exp", experience)])

@@ -20,8 +20,8 @@ public class FCMData
             return defaultValue;
 
         object value = typeof(T) == typeof(string) ? text
-            : typeof(T) == typeof(int) ? int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture)
-            : typeof(T) == typeof(float) ? float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture)
+            : typeof(T) == typeof(int) ? (object)int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture)
+            : typeof(T) == typeof(float) ? (object)float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture)
             : throw new NotSupportedException($"A push value cannot be read as {typeof(T).Name}.");
         return (T)value;
     }
