@@ -60,7 +60,8 @@ public static class MailboxConverter
 
         try
         {
-            return Json.ReadMap(body);
+            using var reader = new JsonTextReader(new StringReader(body)) { DateParseHandling = DateParseHandling.None };
+            return JToken.ReadFrom(reader) is JObject root ? root.ToObject<Dictionary<string, object?>>() : null;
         }
         catch (JsonException)
         {
