@@ -41,7 +41,7 @@ public sealed class CommunityNewsPopup : SequencedUIElement, IPrefabConfig
 
         Track.Click(AnalyticsId.UI_BUTTON_BANNER_PROCEED);
         isProceedButtonClicked = true;
-        World.Get<AddressOpener>().Open(url);
+        WebLinks.Open(url);
         this.UnlockAndDismiss();
     }
 

@@ -39,21 +39,8 @@ public sealed class InterstitialAdsHandler : BannerBase
     /// <summary>The pages built, in their order.</summary>
     public List<InterstitialAdsPageItem> Pages { get; } = [];
 
-    /// <summary>
-    /// Whether a story opens in the news popup: a web address that reads as one, secure or of the game's own server.
-    /// Anything else names a screen of the game.
-    /// </summary>
-    public static bool IsWebAddress(string? address)
-    {
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri))
-            return false;
-        if (uri.Scheme == Uri.UriSchemeHttps)
-            return true;
-
-        return Uri.TryCreate(ServicesConfig.Url(ServicesConfigData.Server.BaseURL), UriKind.Absolute, out var own)
-            && uri.Scheme == Uri.UriSchemeHttp
-            && string.Equals(uri.GetLeftPart(UriPartial.Authority), own.GetLeftPart(UriPartial.Authority), StringComparison.OrdinalIgnoreCase);
-    }
+    /// <summary>Whether a story opens in the news popup: a trusted web link. Anything else names a screen of the game.</summary>
+    public static bool IsWebAddress(string? address) => WebLinks.IsTrusted(address);
 
     public override void SetPageIndicatorImages(int page)
     {
