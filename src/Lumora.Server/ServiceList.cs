@@ -15,6 +15,7 @@ internal static class ServiceList
         new Pictures(),
         new StatusService(),
         new TutorialPictures(),
+        new OfferPictures(),
         new VersionService(),
         new IdentityService(),
         new ProviderService(),

@@ -30,7 +30,7 @@ public static class GameCatalogue
 
         // TODO(clubs): ClubsCatalogue.Register();
 
-        // TODO(messaging): MessagingCatalogue.Register();
+        Messaging.MessagingCatalogue.Register();
 
         Messaging.NewsCatalogue.Register();
 

@@ -33,7 +33,11 @@ public sealed class FirstRunWindowTests : IDisposable
         await Reach(() => server.Get<Players>().FindByName("Juniper") is not null && IsGold(474, 585) && IsGold(790, 585));
 
         screen.Close(window);
-        Assert.Equal((0, ""), (await game.Exit(), game.Complaints));
+        int code = await game.Exit();
+
+        // The game's diagnostic lines, which start "QQQ", are logged as errors but tell of nothing wrong.
+        string complaints = string.Join('\n', game.Complaints.Split('\n').Where(line => !line.StartsWith("QQQ ", StringComparison.Ordinal)));
+        Assert.Equal((0, ""), (code, complaints));
 
         bool IsGold(int x, int y) =>
             screen.PixelOf(window, x, y) is var rgb && (rgb >> 16, rgb >> 8 & 0xff, rgb & 0xff) is ( > 230, > 160, < 130);

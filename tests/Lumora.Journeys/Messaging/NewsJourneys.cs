@@ -11,11 +11,14 @@ public sealed class NewsJourneys : Journey
         var player = await LaunchInLobby();
 
         await player.WaitFor("News double_coins");
-        Assert.Equal(["double_coins", "show_schedule", "join_club", "link_to_facebook"], await player.Sample<string[]>("carousel-pages"));
+        string[] pages = ["double_coins", "korvanta.iam.banner_1", "show_schedule", "join_club", "link_to_facebook"];
+        Assert.Equal(pages, await player.Sample<string[]>("carousel-pages"));
         await player.Screenshot("messaging/lobby-carousel");
         Assert.Equal(3, Server.Faults.Spoiled);
 
         await player.Drag("News double_coins", -200, 0);
+        await player.Advance(1);
+        await player.Drag("Offer korvanta.iam.banner_1", -200, 0);
         await player.Advance(1);
         await player.Screenshot("messaging/show-schedule");
         Assert.Equal("8 AM - 11 PM", await player.Read("All day"));
@@ -38,5 +41,20 @@ public sealed class NewsJourneys : Journey
         await player.WaitUntilGone("PROCEED");
 
         Assert.Equal([$"{Server.Address}/news/double_coins"], await player.OpenedAddresses());
+    }
+
+    [Fact]
+    public async Task AnOfferPageOpensItsOffer()
+    {
+        var player = await LaunchInLobby();
+
+        await player.Drag("News double_coins", -200, 0);
+        await player.Advance(1);
+        await player.Screenshot("messaging/carousel-offer");
+        await player.Click("Offer korvanta.iam.banner_1");
+        await player.WaitFor("FEATURED COINS");
+        await player.Screenshot("messaging/carousel-offer-popup");
+        await player.Click("Close");
+        await player.WaitUntilGone("FEATURED COINS");
     }
 }

@@ -3,14 +3,40 @@ using Lumora.Platform;
 using Lumora.Server;
 using Lumora.Server.Cloud;
 using Morvi.Framework;
+using Morvi.InAppMessaging;
 using Morvi.Messaging;
+using Morvi.NetStorage;
+using Morvi.Shell;
+using MorviServices.Config;
 using MorviServices.Core;
 
 namespace Lumora.Pilot.Samples;
 
-/// <summary>Pushes from the pilot's own server, and what the news carousel and the reminders hold.</summary>
+/// <summary>
+/// The offer page of the lobby's carousel, whose popup the carousel opens; pushes from the pilot's own server; and what the news
+/// carousel and the reminders hold.
+/// </summary>
 public static class MessagingSamples
 {
+    /// <summary>Opens the popup of a page that sells <paramref name="coins"/> coins for a featured-offer product.</summary>
+    [Sample("offer-page")]
+    public static void OfferPage(long coins)
+    {
+        var page = new Iam
+        {
+            image_url = $"{ServicesConfig.inst.ServerAddress.TrimEnd('/')}/pictures/offers/featured_1.png",
+            iap_id = "korvanta.iam.banner_1",
+            page_number = 0,
+            metaData = new() { ["coins"] = coins.ToString(System.Globalization.CultureInfo.InvariantCulture) },
+        };
+        string key = InterstitialAppMessagePopup.ImageKey(page);
+        ShadowServices.Get<TextureDownloadManager>().GetTexture(page.image_url, key, "Interstitial", null, (error, texture) =>
+        {
+            page.OnDownloadComplete(error, key, texture, 0);
+            UIPopupUtility.Open<InterstitialAppMessagePopup>(UIPopupNames.POPUP_INTERSTITIAL_APP_MSG, popup => popup.Setup(page, 0));
+        });
+    }
+
     /// <summary>Sends the signed-in player's device a reward ("-" leaves an amount out); false while the server knows no token.</summary>
     [Sample("push-reward")]
     public static bool PushReward(string coins, string gems, string experience, string message)

@@ -1,6 +1,7 @@
 using System.Collections;
 using BareBones.StateMachine;
 using Morvi.Accounts;
+using Morvi.InAppMessagingCampaign;
 using Morvi.Messaging;
 
 namespace Morvi.StartupManager;
@@ -128,8 +129,7 @@ public sealed partial class OnboardingState : State<StartupState>
 
     public void GotoModeratorChat() => LoadBaseScene("Loading Moderator Chat");
 
-    // TODO(messaging): answer InAppMessageCampaignController.Instance's campaign manager's doneDownloading.
-    private static bool AreCampaignsReady() => true;
+    private static bool AreCampaignsReady() => InAppMessageCampaignController.Instance?.iAMCampaignManager?.doneDownloading ?? false;
 
     private IEnumerator AwaitCampaigns()
     {

@@ -1,4 +1,5 @@
 using Morvi.Accounts;
+using Morvi.InAppMessaging;
 using MorviServices.Purchasing;
 
 namespace Morvi.Messaging;
@@ -134,7 +135,7 @@ public sealed class InterstitialAdsHandler : BannerBase
             return;
 
         var offer = iams[index];
-        // TODO(messaging): open POPUP_InterstitialAppMessage from "Prefabs/Popups", set it up with (offer, index) and push it.
+        UIPopupUtility.Open<InterstitialAppMessagePopup>(UIPopupNames.POPUP_INTERSTITIAL_APP_MSG, popup => popup.Setup(offer, index));
         Track.Screen(AnalyticsId.SCREEN_LIVEOPS);
         if (!BuildInfo.IsDebug)
             SetIAMAnalytics(offer);
