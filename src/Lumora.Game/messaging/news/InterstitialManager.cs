@@ -172,7 +172,8 @@ public static class InterstitialManager
             {
                 Log.Info("redownloading news imgs");
                 DownloadNewsImage(url, fileName, page, completion, true);
-            } : null);
+            }
+            : null);
         }, forceOverwrite, TimeoutSeconds);
     }
 
@@ -188,7 +189,8 @@ public static class InterstitialManager
             {
                 Log.Info("redownloading iam imgs");
                 DownloadIamImage(url, fileName, page, completion, refIndex, true);
-            } : null);
+            }
+            : null);
         }, forceOverwrite, TimeoutSeconds);
     }
 

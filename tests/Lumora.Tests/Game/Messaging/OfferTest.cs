@@ -29,15 +29,15 @@ public abstract class OfferTest : PurchaseTest
 
     protected static JObject Offer(
         string id, string image = "first_race", string product = Deal, Dictionary<string, string>? metaData = null, string duration = "0") => new()
-    {
-        ["id"] = id,
-        ["image_url"] = image.Length == 0 ? "" : $"{ServicesConfigAddress}/pictures/offers/{image}.png",
-        ["iap_id"] = product,
-        ["trigger_id"] = id,
-        ["offer_duration"] = duration,
-        ["show_localprice"] = 1,
-        ["meta_data"] = JObject.FromObject(metaData ?? new() { ["coins"] = "100" }),
-    };
+        {
+            ["id"] = id,
+            ["image_url"] = image.Length == 0 ? "" : $"{ServicesConfigAddress}/pictures/offers/{image}.png",
+            ["iap_id"] = product,
+            ["trigger_id"] = id,
+            ["offer_duration"] = duration,
+            ["show_localprice"] = 1,
+            ["meta_data"] = JObject.FromObject(metaData ?? new() { ["coins"] = "100" }),
+        };
 
     protected static string Config(params (string Segment, (string Trigger, JObject[] Offers)[] Campaigns)[] segments) =>
         new JObject

@@ -10,7 +10,12 @@ public sealed class MailboxServiceTests : ServerTest
         var (ann, bob, cid) = (Server.NewPlayer(), Server.NewPlayer(), Server.NewPlayer());
         var sent = await ann.Post("/mailbox/mails", new
         {
-            uuid = ann.Id, sender_uuid = ann.Id, receiver_uuid = bob.Id, mail_type = "gift", button_text = "COLLECT", title = "For you",
+            uuid = ann.Id,
+            sender_uuid = ann.Id,
+            receiver_uuid = bob.Id,
+            mail_type = "gift",
+            button_text = "COLLECT",
+            title = "For you",
             coins = 300,
         });
         var mail = sent.Ok().Object("mail");
