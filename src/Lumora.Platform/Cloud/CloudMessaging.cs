@@ -26,6 +26,7 @@ public sealed class CloudMessaging : IFrameSystem
 
     private readonly CloudApp app = CloudApp.DefaultInstance;
     private readonly State state;
+    private readonly List<(string Method, string Topic, TaskCompletionSource Done)> waiting = [];
     private bool isStarted;
     private bool isRegistering;
     private bool isPolling;
@@ -56,18 +57,24 @@ public sealed class CloudMessaging : IFrameSystem
             Register();
     }
 
-    /// <summary>Completes once the backend has answered; faults when it refused or could not be reached.</summary>
+    /// <summary>
+    /// Completes once the backend has answered; faults when it refused or could not be reached. Before there is a token, it waits
+    /// for one.
+    /// </summary>
     public Task SubscribeAsync(string topic) => ChangeTopic("PUT", topic);
 
     public Task UnsubscribeAsync(string topic) => ChangeTopic("DELETE", topic);
 
     public void Run(FramePhase phase)
     {
-        if (phase != FramePhase.Input || !isStarted || state.Token is null || isPolling || World.Current.GameTime < nextPollAt)
+        if (phase != FramePhase.Input || !isStarted || isPolling || isRegistering || World.Current.GameTime < nextPollAt)
             return;
 
         nextPollAt = World.Current.GameTime + PollSeconds;
-        Poll(state.Token);
+        if (state.Token is { } token)
+            Poll(token);
+        else
+            Register();
     }
 
     private static string TopicName(string topic) => topic.StartsWith("/topics/", StringComparison.Ordinal) ? topic["/topics/".Length..] : topic;
@@ -86,6 +93,9 @@ public sealed class CloudMessaging : IFrameSystem
                 (state.Token, state.LastMessageId) = (registration.token, 0);
                 app.SaveState(Name, state);
                 TokenReceived?.Invoke(this, new CloudTokenEventArgs(registration.token));
+                foreach (var (method, topic, done) in waiting.ToList())
+                    Send(method, topic, registration.token, done);
+                waiting.Clear();
             }
             else
             {
@@ -97,12 +107,15 @@ public sealed class CloudMessaging : IFrameSystem
     private Task ChangeTopic(string method, string topic)
     {
         var done = new TaskCompletionSource();
-        if (state.Token is not { } token)
-        {
-            done.SetException(new InvalidOperationException("No registration token yet."));
-            return done.Task;
-        }
+        if (state.Token is { } token)
+            Send(method, topic, token, done);
+        else
+            waiting.Add((method, topic, done));
+        return done.Task;
+    }
 
+    private void Send(string method, string topic, string token, TaskCompletionSource done)
+    {
         string path = $"/messaging/tokens/{Uri.EscapeDataString(token)}/topics/{Uri.EscapeDataString(TopicName(topic))}";
         app.Send(method, path, null, call =>
         {
@@ -111,7 +124,6 @@ public sealed class CloudMessaging : IFrameSystem
             else
                 done.SetException(new InvalidOperationException(call.Error ?? $"Status {call.Status}"));
         });
-        return done.Task;
     }
 
     private void Poll(string token)
