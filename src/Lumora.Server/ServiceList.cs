@@ -59,6 +59,9 @@ internal static class ServiceList
         new Clubs.GrandPrixService(),
         new Cloud.RemoteConfigService(),
         new Cloud.TelemetryService(),
+        new Cloud.MessagingService(),
+        new Mailbox.MailboxService(),
+        new News.NewsService(),
         new Studio.StudioService(),
     ];
 }

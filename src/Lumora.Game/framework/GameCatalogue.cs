@@ -32,6 +32,8 @@ public static class GameCatalogue
 
         Messaging.MessagingCatalogue.Register();
 
+        Messaging.NewsCatalogue.Register();
+
         ProfileCatalogue.Register();
     }
 }

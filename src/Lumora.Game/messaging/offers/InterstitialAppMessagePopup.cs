@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Morvi.InAppMessagingCampaign;
+using Morvi.Messaging;
 using Morvi.Shop;
 using Morvi.UI.FX;
 using MorviServices.Purchasing;
@@ -35,8 +36,7 @@ public sealed class InterstitialAppMessagePopup : SequencedUIElement, IPrefabCon
     {
         string fallback = $"iam_img_{page.refIndex}";
 
-        // TODO(messaging): InterstitialManager.GetFileNameByURL, with the same arguments.
-        return UIHelpFrame.GetFileNameByURL(page.image_url, fallback) is { Length: > 0 } name ? name : fallback;
+        return InterstitialManager.GetFileNameByURL(page.image_url, fallback) is { Length: > 0 } name ? name : fallback;
     }
 
     public void Setup(Iam data, int pageNum)
