@@ -87,24 +87,38 @@ public sealed class OfferJourneys : Journey
     }
 
     [Fact]
-    public async Task AnOfferPageSellsItsCoinsAndAFailedCreditSaysSo()
+    public async Task AnOfferPageOfTheCarouselSellsItsCoinsAndAFailedCreditSaysSo()
     {
         var player = await LaunchInLobby(coins: 1000);
-        await player.Sample("offer-page", 400_000);
-        await player.WaitFor("FEATURED COINS");
+        await OpenOfferPage(player);
         await player.Screenshot("messaging/offer-page");
-        await player.Click("$4.99");
+        await player.Click("BUY");
         await player.Click("BUY");
         await player.WaitUntilGone("FEATURED COINS", 30);
         Assert.Equal(401_000, Wallet.Coins(player.Id));
+        await player.WaitFor("ENCORE PACK", 30);
+        await player.Click("Close");
+        await player.WaitUntilGone("ENCORE PACK");
 
-        await player.Sample("offer-page", 400_000);
+        await OpenOfferPage(player);
         Server.Faults.Add("add_coins", Fault.Fail(503));
-        await player.Click("$4.99");
+        await player.Click("BUY");
         await player.Click("BUY");
         await player.WaitFor("CONNECTION ERROR", 30);
         await player.Click("OK");
         await player.Click("Close");
         await player.WaitUntilGone("FEATURED COINS");
+    }
+
+    private static async Task OpenOfferPage(GamePilot player)
+    {
+        if (!await player.CanClick("Offer korvanta.iam.banner_1"))
+        {
+            await player.Drag("News double_coins", -200, 0);
+            await player.Advance(1);
+        }
+
+        await player.Click("Offer korvanta.iam.banner_1");
+        await player.WaitFor("FEATURED COINS");
     }
 }
