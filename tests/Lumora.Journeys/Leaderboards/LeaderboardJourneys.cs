@@ -70,6 +70,25 @@ public sealed class LeaderboardJourneys : Journey
     }
 
     [Fact]
+    public async Task ABoardThatEndedWithoutANextOneIsAskedForAgainOnlyEveryHalfMinute()
+    {
+        var player = await LaunchInLobby();
+        var week = Period.WeekOf(Now);
+        int asked = 0;
+        Server.Faults.Arrived += request => asked += request.Target.Contains("prev_week=false") ? 1 : 0;
+        string ended = $$"""
+            {"boards":[{"_id":"{{week.Id}}","type":"TOP_COINS","start_date":"{{week.Start.AddDays(-7).ToWire()}}",
+            "end_date":"{{Now.AddMinutes(-1).ToWire()}}","processed":false,"duration":604800,"next_duration":0}]}
+            """;
+        using var board = Server.Faults.Always("prev_week=false", Fault.Fail(200, ended));
+
+        await player.Click("Leaderboard");
+        await player.Advance(65);
+
+        Assert.InRange(asked, 3, 5);
+    }
+
+    [Fact]
     public async Task FailedEntriesAreOfferedAgain()
     {
         var player = await LaunchInLobby();

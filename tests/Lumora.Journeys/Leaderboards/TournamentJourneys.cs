@@ -32,6 +32,10 @@ public sealed class TournamentJourneys : Journey
             }
 
             await player.WaitFor("You've won 2,500 coins", 90);
+
+            // The claim's balance counts as it arrives, not when the message is answered.
+            await player.Advance(3);
+            Assert.Equal($"{Wallet.Coins(player.Id):N0}", await player.Read("Coins"));
             await player.Click("OK");
             if (round == 1)
             {

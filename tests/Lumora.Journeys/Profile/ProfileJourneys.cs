@@ -1,4 +1,5 @@
 using Lumora.Server;
+using Lumora.Server.Cloud;
 
 namespace Lumora.Journeys.Profile;
 
@@ -71,6 +72,31 @@ public sealed class ProfileJourneys : Journey
         await player.Click("EDIT PROFILE");
         await player.WaitFor("SAVE");
         Assert.False(await player.Sees("CHANGE"));
+    }
+
+    [Theory]
+    [InlineData("0", "Juniper")]
+    [InlineData("a few", "Marigold")]
+    public async Task AFreeRenameOfferCostsNothingAndAnUnreadableOneIsNoOffer(string price, string name)
+    {
+        Server.Get<RemoteConfigService>().Set("change_name_offer", $$"""{"id": "change_name", "gem_cost": "{{price}}"}""");
+        var player = await OpenEditor(gems: 30);
+        await player.Fill("Name field", "Marigold");
+        await Save(player);
+        await player.Click("EDIT PROFILE");
+        if (price == "0")
+        {
+            await Rename(player, "Juniper");
+        }
+        else
+        {
+            await player.Click("CHANGE");
+            await player.Advance(2);
+        }
+
+        Assert.False(await player.Sees("New name"));
+        Assert.True(await player.CanClick("SAVE"));
+        Assert.Equal((name, 30L), (Me.Name, Wallet.Gems(id)));
     }
 
     [Fact]

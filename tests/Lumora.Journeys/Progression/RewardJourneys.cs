@@ -102,6 +102,24 @@ public sealed class RewardJourneys : Journey
         await player.WaitUntil(() => Wallet.Coins(player.Id) == 5000);
     }
 
+    [Fact]
+    public async Task AFailingCheckIsNotRepeatedOnceTheRewardsAreLeft()
+    {
+        var player = await LaunchInLobby();
+        int checks = 0;
+        Server.Faults.Arrived += request => checks += request.Target.Contains("/game_timers/available") ? 1 : 0;
+        using var outage = Server.Faults.Always("GET /game_timers/available", Fault.Fail(503));
+        await OpenRewards(player);
+        await player.Click("Back");
+        await player.WaitUntilGone("FREE REWARDS");
+        await player.Advance(2);
+        int afterLeaving = checks;
+
+        await player.Advance(20);
+
+        Assert.Equal(afterLeaving, checks);
+    }
+
     private static async Task OpenRewards(GamePilot player)
     {
         await player.Click("Rewards");

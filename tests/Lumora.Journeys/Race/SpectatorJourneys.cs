@@ -35,6 +35,19 @@ public sealed class SpectatorJourneys : RaceScreenJourney
     }
 
     [Fact]
+    public async Task TheStatisticsThatALostLinkClosesLetAnalyticsNameTheScreenAgain()
+    {
+        var player = await LaunchAtTable();
+        await player.Click("Statistics");
+        await player.WaitFor("STATISTICS");
+        Assert.False(await player.Sample<bool>("screen-id-is-free"));
+
+        await Server.Sockets.DropAllAsync("/race");
+        await player.WaitUntilGone("STATISTICS");
+        Assert.True(await player.Sample<bool>("screen-id-is-free"));
+    }
+
+    [Fact]
     public async Task AMachinesCardLeadsToItsHost()
     {
         var player = await LaunchAtTable();

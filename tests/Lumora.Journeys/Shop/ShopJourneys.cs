@@ -136,6 +136,30 @@ public sealed class ShopJourneys : Journey
     }
 
     [Fact]
+    public async Task ADealPaidForJustBeforeAKillArrivesOnce()
+    {
+        var player = await LaunchInLobby(coins: 1000, gems: 0);
+        await player.Click("DEALS");
+        await player.Sample("known-deals");
+        await player.Click("$4.99");
+        await player.Click("BUY");
+        await player.Kill();
+        Assert.Equal((1000, 0), (Wallet.Coins(player.Id), Wallet.Gems(player.Id)));
+
+        await (await player.Restart()).EnterLobby();
+        await player.WaitFor("Here's what we owe you!");
+        await player.Screenshot("shop/owed-deal");
+        await player.Click("COLLECT");
+        await player.WaitFor("6,000");
+        await player.Kill();
+
+        await (await player.Restart()).EnterLobby();
+        await player.Advance(5);
+        Assert.Equal((6000, 10), (Wallet.Coins(player.Id), Wallet.Gems(player.Id)));
+        Assert.Equal((2, 1), (await player.Sample<int>("gift-stock", "love letter"), await player.Sample<int>("gift-stock", "microphone")));
+    }
+
+    [Fact]
     public async Task ThePopupsThatNothingOpensWork()
     {
         var player = await LaunchInLobby();

@@ -21,6 +21,10 @@ public static class RaceScreenSamples
     [Sample("lose-network-at-table")]
     public static void LoseNetwork() => Scenes.FindAll<UIRaceCarPositionSwitcher>().Single().OnCheckCarsIfUpdating();
 
+    /// <summary>Whether analytics may name the screen again, which a popup that names its own holds back while it is open.</summary>
+    [Sample("screen-id-is-free")]
+    public static bool ScreenIdIsFree() => MorviServices.Analytics.Track.Service?.IsAllowedToSetScreenID ?? false;
+
     [Sample("chosen-camera")]
     public static int ChosenCamera() => TableGameSessionManager.Instance.CurrentMachineView;
 }

@@ -164,6 +164,23 @@ public sealed class ChatClientTests : ChatTest
         Assert.Equal(Enumerable.Range(1, 15).Select(i => $"{i}"), shown);
     }
 
+    // A player's build has no moderator address for coins and bans; the realtime work it can send, the server refuses.
+    [Fact]
+    public void APlayersGameThatTriesTheModeratorsWorkIsRefused()
+    {
+        string line = Chat.Say(Here, Stranger, "rude");
+        Manager.EnterRoom(Here.Id, null, null, null);
+        Advance(1);
+
+        Assert.False(Await<bool>(done => Manager.DeleteMessage(line, () => done(true), () => done(false))));
+        Manager.ToggleModeratorMode();
+        Manager.ToggleStreamStatus();
+        Advance(1);
+
+        Assert.Equal("false", $"{Store.Find(Here.Logs, line)?["hidden"]}");
+        Assert.Null(Store.Find($"chat/{Here.Id}", "moderator"));
+    }
+
     [Fact]
     public void AnIdThatWouldLeaveItsPathIsRefusedBeforeItIsSent() =>
         Assert.False(Await<bool>(done =>

@@ -123,6 +123,22 @@ public sealed class RequestTests : NetTest
             new[] { ["a", "1", "b", "&"], ["a"], Array.Empty<string>() }.Select(list => URLParams.AppendParameters("h", list)));
     }
 
+    [Theory]
+    [InlineData("https://lumora.example/terms", true)]
+    [InlineData("{server}/pages/privacy", true)]
+    [InlineData("http://lumora.example/terms", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("/pages/privacy", false)]
+    [InlineData("", false)]
+    public void A_configured_link_opens_only_on_https_or_the_games_own_server(string link, bool opens)
+    {
+        string address = link.Replace("{server}", Server.Address);
+
+        Assert.Equal(opens, WebLinks.Open(address));
+        Assert.Equal(opens ? [address] : [], World.Get<AddressOpener>().Opened);
+    }
+
     [Fact]
     public void Overlapping_network_checks_each_report_their_own_outcome_once()
     {

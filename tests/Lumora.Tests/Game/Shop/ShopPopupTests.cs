@@ -47,6 +47,20 @@ public sealed class ShopPopupTests : PurchaseTest
     }
 
     [Fact]
+    public void The_placeholder_video_link_shows_the_goods_at_once()
+    {
+        RemoteConfig.Set("thank_you_video_link", UrlConstants.THANK_YOU_VIDEO_URL);
+        Preferences.SetText("RESET_RC", "true");
+        Relaunch();
+        Start();
+        var thanks = Open<ThankYouPopup>(UIPopupNames.POPUP_THANKYOU_VIDEO, popup => popup.Setup(new("Coins", 5, ItemType.Coins), null));
+
+        Advance(2);
+
+        Assert.Equal((true, true), (thanks.collectButton.Node.Active, thanks.noFeedDisplay.Active));
+    }
+
+    [Fact]
     public void A_pooled_balance_popup_forgets_the_action_of_a_showing_that_was_closed()
     {
         int proceeded = 0;
