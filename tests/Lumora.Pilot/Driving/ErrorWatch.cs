@@ -10,10 +10,10 @@ public sealed class ErrorWatch
     [
         "QQQ itemData is null = False",
         "QQQ After purchase trigger id: .*",
+        @"QQQQ SEASON DURATION: -?\d+ \| NEXT SEASON START DURATION: -?\d+",
         "QQQ LiveOpsCampaignRemoteConfig.LiveOpsCampaignConfigJSON is null retrieving local config",
         "QQQ InAppMessageCampaignManager user segment: .*",
         "QQQ (IAM caching is disabled|Live ops campaign datalist is empty|processing liveops completed)",
-        @"QQQQ SEASON DURATION: -?\d+ \| NEXT SEASON START DURATION: -?\d+",
         @"\[(Coin|Gem|Gift)StoreDataHolder\] OverrideDataWithRemoteConfig (JSON: (?s:.*)|- Success)",
         "(showing|hiding) timed offer button",
         @"\[CannedMessages\] RetrieveCannedMessagesFromRemoteConfig JSON: (?s:.*)",

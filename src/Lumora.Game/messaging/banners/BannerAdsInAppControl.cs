@@ -1,4 +1,5 @@
 using Morvi.Accounts;
+using Morvi.Clubs;
 
 namespace Morvi.Messaging;
 
@@ -18,8 +19,11 @@ public static class BannerAdsInAppControl
                 break;
             case GOTO_CLUBS_SCREEN:
                 NetworkCheckManager.Instance.CheckNetworkConnection(
-                    // TODO(clubs): UIClubsScene.SetAsOtherPlayerClub(null) before the screen opens.
-                    () => UISceneSystem.GetInstance()?.ShowScene(UIScenes.CLUBS),
+                    () =>
+                    {
+                        UIClubsScene.SetAsOtherPlayerClub(null);
+                        UISceneSystem.GetInstance()?.ShowScene(UIScenes.CLUBS);
+                    },
                     () => GenericPopup.Show(true, "Connection", "Failed to establish Connection. Please try again later.", "OK"),
                     true);
                 break;
