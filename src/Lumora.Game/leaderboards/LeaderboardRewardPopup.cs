@@ -63,7 +63,7 @@ public sealed class LeaderboardRewardPopup : SequencedUIElement, IPrefabConfig
 
     private void SetupUI(UserRewardData reward)
     {
-        string?[] parts = [reward.gems > 0 ? $"{reward.gems} gems" : null, reward.coins > 0 ? $"{reward.coins} coins" : null];
+        string?[] parts = [reward.gems > 0 ? $"{reward.gems:N0} gems" : null, reward.coins > 0 ? $"{reward.coins:N0} coins" : null];
         string amounts = string.Join(" and ", parts.OfType<string>());
         desc1Text.Value = $"You ranked {reward.rank + 1} in the\nleaderboard last week.";
         desc2Text.Value = amounts == "" ? "No Reward" : $"Here's your {amounts} reward.";

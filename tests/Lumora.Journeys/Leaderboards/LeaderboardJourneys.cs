@@ -21,6 +21,7 @@ public sealed class LeaderboardJourneys : Journey
         await player.Advance(3);
         await player.Back();
         await player.WaitFor("You ranked 1 in the", 60);
+        Assert.True(await player.Sees("500,000 coins"));
         await player.Screenshot("leaderboards/reward");
         await player.Click("COLLECT");
         await player.WaitFor("501,000");

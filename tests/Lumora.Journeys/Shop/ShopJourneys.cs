@@ -148,13 +148,17 @@ public sealed class ShopJourneys : Journey
 
         await (await player.Restart()).EnterLobby();
         await player.WaitFor("Here's what we owe you!");
+        Assert.Equal((true, true), (await player.Sees("Coins: 5,000"), await player.Sees("Gems: 10")));
         await player.Screenshot("shop/owed-deal");
         await player.Click("COLLECT");
         await player.WaitFor("6,000");
+        await player.Advance(3);
+        Assert.False(await player.Sees("Here's what we owe you!"));
         await player.Kill();
 
         await (await player.Restart()).EnterLobby();
         await player.Advance(5);
+        Assert.False(await player.Sees("Here's what we owe you!"));
         Assert.Equal((6000, 10), (Wallet.Coins(player.Id), Wallet.Gems(player.Id)));
         Assert.Equal((2, 1), (await player.Sample<int>("gift-stock", "love letter"), await player.Sample<int>("gift-stock", "microphone")));
     }

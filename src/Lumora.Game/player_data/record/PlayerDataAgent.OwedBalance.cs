@@ -30,12 +30,7 @@ public sealed partial class PlayerDataAgent
     /// <summary>Called by the lobby and the game screen whenever a scene has finished loading.</summary>
     public void TryProcessPurchaseRecovery(string sceneName, string referenceSceneName)
     {
-        double coins = StoredCoins == Absent ? Absent : GetCoins();
-        double gems = StoredGems == Absent ? Absent : GetGems();
-        if (coins == Absent && gems == Absent)
-            Flags?.RemoveFlag(UserFlagService.FLAG_ALLOW_PURCHASE_RECOVERY);
-        else if (coins != StoredCoins || gems != StoredGems)
-            ProcessUnsentTransaction(coins, gems);
+        worker.StartCoroutine(CheckOwedBalance());
 
         if (sceneName == referenceSceneName)
             Bus.Post(EventNames.ON_SHOW_UNSENT_TRANSACTIONS_POPUP, ("sceneName", sceneName));
@@ -43,6 +38,21 @@ public sealed partial class PlayerDataAgent
         if (sceneName == UIScenes.LOBBY && LobbyPopupHandler.Instance.isAllowed)
             AnalyticsService.OnShowIAMPopup?.Invoke();
         LobbyPopupHandler.Instance.ShowQueuedPopups();
+    }
+
+    // A recovered purchase credits its coins and its gems one request after the other, and a scene can load between the two
+    // replies. The balances are compared once every credit has been answered, or the second currency would read as nothing owed.
+    private IEnumerator CheckOwedBalance()
+    {
+        while (worker.HasTransactionsInFlight)
+            yield return null;
+
+        double coins = StoredCoins == Absent ? Absent : GetCoins();
+        double gems = StoredGems == Absent ? Absent : GetGems();
+        if (coins == Absent && gems == Absent)
+            Flags?.RemoveFlag(UserFlagService.FLAG_ALLOW_PURCHASE_RECOVERY);
+        else if (coins != StoredCoins || gems != StoredGems)
+            ProcessUnsentTransaction(coins, gems);
     }
 
     /// <summary>Takes the new balances, -1 for none. True when they are cached and their events wait for the popup.</summary>

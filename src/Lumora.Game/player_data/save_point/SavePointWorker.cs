@@ -20,6 +20,9 @@ public partial class SavePointWorker
 
     public bool IsRetired { get; private set; }
 
+    /// <summary>True while a queued request waits or one is on its way.</summary>
+    public bool IsBusy => processingRequestList || requestQueue.Count > 0;
+
     public virtual void Init()
     {
     }

@@ -35,6 +35,9 @@ public sealed partial class PlayerDataWorker : SavePointWorker
         StartCoroutine(ReplayPending(onReplayed));
     }
 
+    /// <summary>True until every transaction sent so far has been answered.</summary>
+    public bool HasTransactionsInFlight => coinTransactionWorker.IsBusy;
+
     public override void Retire()
     {
         base.Retire();
