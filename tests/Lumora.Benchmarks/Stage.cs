@@ -27,6 +27,19 @@ internal sealed class Stage : IDisposable
             Present(Renderer.PixelBytes, rect);
     }
 
+    /// <summary>Minimises for a while, as a window does whose loop then only waits for events, and gives the share of a core spent meanwhile.</summary>
+    public double MinimisedLoad(TimeSpan length)
+    {
+        world.Minimise();
+        var process = System.Diagnostics.Process.GetCurrentProcess();
+        var (busy, clock) = (process.TotalProcessorTime, System.Diagnostics.Stopwatch.StartNew());
+        Thread.Sleep(length);
+        process.Refresh();
+        double share = (process.TotalProcessorTime - busy) / clock.Elapsed;
+        world.Restore();
+        return share;
+    }
+
     public void Present(ReadOnlySpan<byte> pixels, Rect rect)
     {
         for (int y = (int)rect.Y; y < rect.Max.Y; y++)
