@@ -16,7 +16,6 @@ internal static class RoundsBenchmark
 {
     private const int Early = 20;
     private const int Late = 200;
-    private const int FramesPerPicture = 45;
 
     private static readonly RaceSettings Brisk = new()
     {
@@ -38,22 +37,29 @@ internal static class RoundsBenchmark
             using var world = new World(clock, seed: 1);
             using var renderer = new Renderer();
             var stepper = new Stepper(clock, stepped);
-            var runner = new CommandRunner(stepper, errors, "rounds");
+            // The pilot's command runner keeps the whole log, so the game is brought to the table by its hands alone.
+            var arrival = new Arrival(new Hands(stepper));
+            world.Logged += entry =>
+            {
+                if (entry.Level >= LogLevel.Error)
+                    errors.Add(entry.Message);
+            };
             World.Provide(stepped.Server);
             GameApp.Prepare(new GameOptions(Path.Combine(folder, "player"), new Uri(stepped.Server.Address)));
             GameApp.Open();
-            foreach (string command in new[] { "sign-in", "enter-lobby", "enter-table" })
-                Require(runner.Answer(command));
+            arrival.SignIn();
+            arrival.EnterLobby();
+            arrival.EnterTable("");
 
             var table = stepped.Server.Get<RaceService>()[Tables.Amberwing];
             int first = table.Round.Id;
-            long PlayTo(int rounds)
+            (long Private, long Resident) PlayTo(int rounds)
             {
-                for (int frame = 0; table.Round.Id - first < rounds; frame++)
+                // Every frame is drawn, as in the window, since the drawing caches are swept by frames.
+                while (table.Round.Id - first < rounds)
                 {
                     stepper.Step();
-                    if (frame % FramesPerPicture == 0)
-                        renderer.Render();
+                    renderer.Render();
                 }
 
                 if (errors.TakeUnexpected() is [var error, ..])
@@ -61,11 +67,16 @@ internal static class RoundsBenchmark
                 return Footprint();
             }
 
-            long early = PlayTo(Early);
-            long late = PlayTo(Late);
-            report.Note($"Game process memory at round {Early}, server included", early / 1e6, "MB");
-            report.AtMost($"Game process memory at round {Late}, server included", late / 1e6, 300, "MB");
-            report.AtMost($"Game process memory, growth from round {Early} to {Late}", (late - early) * 100.0 / early, 5, "%");
+            var early = PlayTo(Early);
+            long earlyHeap = GC.GetTotalMemory(forceFullCollection: false);
+            var late = PlayTo(Late);
+            report.Note($"Managed heap at round {Early}", earlyHeap / 1e6, "MB");
+            report.Note($"Managed heap at round {Late}", GC.GetTotalMemory(forceFullCollection: false) / 1e6, "MB");
+            report.Note($"Game process resident memory with shared files, round {Late}", late.Resident / 1e6, "MB");
+            report.Note($"Game process memory at round {Early}, server included", early.Private / 1e6, "MB");
+            report.AtMost($"Game process memory at round {Late}, server included", late.Private / 1e6, 300, "MB");
+            report.AtMost(
+                $"Game process memory, growth from round {Early} to {Late}", (late.Private - early.Private) * 100.0 / early.Private, 5, "%");
         }
         finally
         {
@@ -74,19 +85,17 @@ internal static class RoundsBenchmark
         }
     }
 
-    private static void Require(string answer)
-    {
-        if (!answer.StartsWith("ok", StringComparison.Ordinal))
-            throw new InvalidOperationException(answer);
-    }
-
-    // What the process holds once the garbage that happens to be lying about has been collected.
-    private static long Footprint()
+    // What the process holds for itself once the garbage lying about has been collected: its resident memory less the mapped
+    // files, such as the libraries, that it shares with other programs.
+    private static (long Private, long Resident) Footprint()
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        using var process = Process.GetCurrentProcess();
-        return process.WorkingSet64;
+        var status = File.ReadAllLines("/proc/self/status")
+            .Select(line => line.Split(':', 2))
+            .Where(pair => pair.Length == 2 && pair[0].StartsWith("Rss", StringComparison.Ordinal))
+            .ToDictionary(pair => pair[0], pair => long.Parse(pair[1].Trim().Split(' ')[0]) * 1024);
+        return (status["RssAnon"] + status["RssShmem"], status["RssAnon"] + status["RssShmem"] + status["RssFile"]);
     }
 }
