@@ -28,9 +28,11 @@ public static class GameCatalogue
 
         LeaderboardsCatalogue.Register();
 
-        // TODO(clubs): ClubsCatalogue.Register();
+        Clubs.ClubsCatalogue.Register();
 
-        // TODO(messaging): MessagingCatalogue.Register();
+        Messaging.MessagingCatalogue.Register();
+
+        Messaging.NewsCatalogue.Register();
 
         ProfileCatalogue.Register();
     }

@@ -6,6 +6,7 @@ using Morvi.Progression;
 using MorviServices.Api.User.Rewards;
 using MorviServices.Purchasing;
 using ReelMission;
+using Morvi.InAppMessagingCampaign;
 
 namespace Morvi.Accounts;
 
@@ -41,7 +42,7 @@ public static class AuthDataUpdater
         {
             UpdateUser(record);
             ShadowServices.Get<OnboardingDataDepot>().SetInitialProfileDone(true);
-            // TODO(clubs): ClubsNotification.forceRedBadgeNotif = true;
+            Clubs.ClubsNotification.forceRedBadgeNotif = true;
         }));
 
     /// <summary>Gives the account its provider's photo, and the guest's name or else the provider's as its display name.</summary>
@@ -75,8 +76,10 @@ public static class AuthDataUpdater
 
     public static void UpdateUserSegment(Action? onComplete, Action<string>? onFailed) => ShadowServices.Init<UserSegmentDataDepot>(() =>
     {
-        // TODO(messaging): InAppMessageCampaignController's campaign manager .Fetch(onComplete) in place of the next line.
-        onComplete?.Invoke();
+        if (InAppMessageCampaignController.Instance?.iAMCampaignManager is { } campaigns)
+            campaigns.Fetch(onComplete);
+        else
+            onComplete?.Invoke();
     }, onFailed);
 
     public static void SetAnalyticsGameLoadingFailure(string reason)
@@ -135,7 +138,7 @@ public static class AuthDataUpdater
         SignInAids.HideBlocker();
         MissionSessionManager.Instance.Initialize(false);
         LevelProgressionManager.Instance.Initialize();
-        // TODO(clubs): ClubProgressionManager.Initialize().
+        Clubs.ClubProgressionManager.Instance?.Initialize();
         Track.Service?.SetInitialUserProperties();
         ShadowServices.Get<IAccountManager>().RequestForUserAtv();
         ChatManager.Instance.ListenForActionsDatabase();

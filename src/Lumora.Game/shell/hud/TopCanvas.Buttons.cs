@@ -2,6 +2,8 @@ using System.Collections;
 using Morvi.Progression;
 using Morvi.Chat;
 using Morvi.Shop;
+using Morvi.InAppMessaging;
+using Morvi.InAppMessagingCampaign;
 
 namespace Morvi.Shell;
 
@@ -120,7 +122,7 @@ public sealed partial class TopCanvas
         Track.Click(AnalyticsId.UI_ICON_LOBBY_CLUB);
         OnlineGate.Pass(() =>
         {
-            // TODO(clubs): UIClubsScene.SetAsOtherPlayerClub(null);
+            Clubs.UIClubsScene.SetAsOtherPlayerClub(null);
             UISceneSystem.GetInstance()?.ShowScene(UIScenes.CLUBS);
         });
     }
@@ -139,7 +141,7 @@ public sealed partial class TopCanvas
         if (!TakesTap)
             return;
 
-        // TODO(messaging): InAppMessagePopup.ShowPopup(InAppMessageCampaignController.Instance.GetTimedOfferData(-1));
+        InAppMessagePopup.ShowPopup(InAppMessageCampaignController.Instance?.GetTimedOfferData(-1), null);
     }
 
     private void InsufficientBets() => GoShopping();
