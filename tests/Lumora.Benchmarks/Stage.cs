@@ -45,7 +45,7 @@ internal sealed class Stage : IDisposable
     private static void SettleCompiler()
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        for (long before = -1; System.Runtime.JitInfo.GetCompiledMethodCount() != before && watch.Elapsed < TimeSpan.FromSeconds(90);)
+        for (long before = -1; System.Runtime.JitInfo.GetCompiledMethodCount() != before && watch.Elapsed < TimeSpan.FromSeconds(45);)
         {
             before = System.Runtime.JitInfo.GetCompiledMethodCount();
             Thread.Sleep(2000);
