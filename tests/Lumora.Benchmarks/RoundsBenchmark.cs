@@ -72,7 +72,7 @@ internal static class RoundsBenchmark
             var late = PlayTo(Late);
             report.Note($"Managed heap at round {Early}", earlyHeap / 1e6, "MB");
             report.Note($"Managed heap at round {Late}", GC.GetTotalMemory(forceFullCollection: false) / 1e6, "MB");
-            report.Note($"Game process resident memory with shared files, round {Late}", late.Resident / 1e6, "MB");
+            report.Note($"Resident memory with shared files, round {Late}", late.Resident / 1e6, "MB");
             report.Note($"Game process memory at round {Early}, server included", early.Private / 1e6, "MB");
             report.AtMost($"Game process memory at round {Late}, server included", late.Private / 1e6, 300, "MB");
             report.AtMost(

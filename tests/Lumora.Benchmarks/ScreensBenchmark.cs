@@ -41,13 +41,14 @@ internal static class ScreensBenchmark
                 for (int frame = 0; frame < FramesPerVisit; frame++)
                     (visit == 0 ? visiting : frames).Measure(stage.Frame);
                 firstVisit = visit == 0 ? visiting.Percentile(100) : firstVisit;
+                if (visit == Visits - 1)
+                    stage.SavePicture($"screen-{name.ToLowerInvariant()}");
                 navigator.PopLastScene();
                 RealGame.PlayUntil(stage, () => UISceneSystem.TopScreen == UIScenes.LOBBY && !navigator.CancelOperation);
                 for (int frame = 0; frame < 20; frame++)
                     stage.Frame();
             }
 
-            stage.SavePicture($"screen-{name.ToLowerInvariant()}");
             report.Note($"{name}, longest frame of the first visit", firstVisit, "ms");
             report.AtMost($"{name}, 99th percentile", frames.Percentile(99), 22, "ms");
         }
@@ -71,11 +72,13 @@ internal static class ScreensBenchmark
             RealGame.PlayUntil(stage, () => shown is not null);
             for (int frame = 0; frame < 45; frame++)
                 stage.Frame();
+            if (opening == Openings - 1)
+                stage.SavePicture($"popup-{name}");
             shown?.Dismiss();
             for (int frame = 0; frame < 45; frame++)
                 stage.Frame();
         }
 
-        report.AtMost($"The frame that opens the {name} popup, 99th percentile", openings.Percentile(99), 22, "ms");
+        report.AtMost($"Opening frame of the {name} popup, 99th percentile", openings.Percentile(99), 22, "ms");
     }
 }
