@@ -51,6 +51,10 @@ internal static class BettorsBenchmark
         int accepted = crowd.Sum(bettor => bettor.Waits.Count);
         report.Note($"{Bettors} bettors: answer to a bet, median", waits.Median, "ms");
         report.AtMost($"{Bettors} bettors: answer to a bet, 99th percentile", waits.Percentile(99), 100, "ms");
+
+        // The first round runs on code that the runtime has not yet optimised.
+        var later = Timings.From(crowd.SelectMany(bettor => bettor.Waits.Skip(1)).DefaultIfEmpty(double.PositiveInfinity));
+        report.Note($"{Bettors} bettors: 99th percentile after the first round", later.Percentile(99), "ms");
         report.AtMost($"{Bettors} bettors: bets not accepted, of {Bettors * Rounds}", Bettors * Rounds - accepted, 0, "bets");
         report.AtMost($"{Bettors} bettors: ledgers that do not balance", crowd.Count(bettor => !Balances(server, bettor)), 0, "ledgers");
     }

@@ -21,6 +21,11 @@ internal static class LobbyBenchmark
         report.AtMost("Lobby at rest, processor", frames.Mean / (Stage.FrameSeconds * 1000) * 100, 10, "% of a core");
         report.AtMost("Lobby at rest, allocation in the median frame", frames.MedianBytes, 0, "bytes");
         report.Note("Lobby at rest, mean allocation with its timers", frames.BytesPerRun, "bytes");
+
+        // The whole process counts, so the server that the game has started and every socket are included.
+        report.AtMost("Lobby minimised, processor, server included", stage.MinimisedLoad(TimeSpan.FromSeconds(10)) * 100, 1, "% of a core");
+        for (int frame = 0; frame < 45; frame++)
+            stage.Frame();
     }
 
     private static void MeasureSwitches(Stage stage, Report report)

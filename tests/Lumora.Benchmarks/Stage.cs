@@ -27,6 +27,31 @@ internal sealed class Stage : IDisposable
             Present(Renderer.PixelBytes, rect);
     }
 
+    /// <summary>Minimises for a while, as a window does whose loop then only waits for events, and gives the share of a core spent meanwhile.</summary>
+    public double MinimisedLoad(TimeSpan length)
+    {
+        SettleCompiler();
+        world.Minimise();
+        var process = System.Diagnostics.Process.GetCurrentProcess();
+        var (busy, clock) = (process.TotalProcessorTime, System.Diagnostics.Stopwatch.StartNew());
+        Thread.Sleep(length);
+        process.Refresh();
+        double share = (process.TotalProcessorTime - busy) / clock.Elapsed;
+        world.Restore();
+        return share;
+    }
+
+    // Long after the launch the runtime still recompiles the hot methods in the background; that passes, and is not the game's own.
+    private static void SettleCompiler()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (long before = -1; System.Runtime.JitInfo.GetCompiledMethodCount() != before && watch.Elapsed < TimeSpan.FromSeconds(45);)
+        {
+            before = System.Runtime.JitInfo.GetCompiledMethodCount();
+            Thread.Sleep(2000);
+        }
+    }
+
     public void Present(ReadOnlySpan<byte> pixels, Rect rect)
     {
         for (int y = (int)rect.Y; y < rect.Max.Y; y++)

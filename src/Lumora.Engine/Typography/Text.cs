@@ -24,6 +24,7 @@ public sealed partial class Text : Graphic, IContentSize, IRasterSource
     private (float Width, Vector2 Size)? wrapped;
     private float? naturalWidth;
     private Raster? raster;
+    private RasterCache? rasters;
     private int look;
     private (int Look, long Frame) drawn = (-1, long.MinValue);
     private bool isRestless;
@@ -199,11 +200,20 @@ public sealed partial class Text : Graphic, IContentSize, IRasterSource
         if (raster is not null && raster.Key.Look.Variant != look)
             painter.Cache.Drop(raster);
 
+        rasters = painter.Cache;
         var request = new RasterRequest(this, new RasterLook(this, look), area) { Margin = Margin, KeepsScale = true };
         if (isRestless && painter.IsUpright)
             painter.DrawUncached(request);
         else
             painter.DrawCached(ref raster, request);
+    }
+
+    // The cache's key holds the text itself, so a text that is gone would keep its whole tree until the raster is swept.
+    protected override void OnDestroyed()
+    {
+        if (raster is not null)
+            rasters?.Drop(raster);
+        (raster, rasters) = (null, null);
     }
 
     private Rect ToLocal(Rect fromUpperLeft) =>

@@ -126,6 +126,26 @@ public sealed class RendererTests : DrawingTest
     }
 
     [Fact]
+    public void AGoneTextTakesItsRasterWithIt()
+    {
+        var label = Place(0, 0, 300, 60).Add(new Text { Value = "Round 200" });
+        Place(0, 100, 300, 60).Add(new Text { Value = "Stays" });
+        Step();
+        Renderer.Render();
+        long both = Renderer.CachedBytes;
+        Place(0, 200, 300, 60).Add(new Text { Value = "Stays" }).Node.Destroy();
+        Step();
+        Renderer.Render();
+        Assert.Equal(both, Renderer.CachedBytes);
+
+        label.Node.Destroy();
+        Step();
+        Renderer.Render();
+
+        Assert.InRange(Renderer.CachedBytes, 1, both - 1);
+    }
+
+    [Fact]
     public void TheViewIsLetterboxedInTheWindow()
     {
         Place(0, 0, 5000, 5000).Add(new Panel { Color = Blue });
