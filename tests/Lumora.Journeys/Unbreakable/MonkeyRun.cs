@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Lumora.Pilot;
+using Lumora.Server;
+
+namespace Lumora.Journeys.Unbreakable;
+
+/// <summary>
+/// Random clicks, drags, keys and Escapes all over the game, by dice. No error may be logged, and every so often the lobby must be
+/// reachable again: a few Escapes, with time between them, leave its PLAY button clickable.
+/// </summary>
+public sealed partial class MonkeyRun : Journey
+{
+    /// <summary>How many Escapes, two seconds apart, may pass before the lobby is back.</summary>
+    private const int WayHome = 10;
+
+    private const int StepsBetweenChecks = 150;
+
+    private static readonly string[] Keys =
+        ["escape", "escape", "enter", "backspace", "tab", "space", "left", "right", "up", "down", "home", "end", "control+a", "control+c", "control+v", "delete", "digit1"];
+
+    // Ways out of the game, or of the account, would only end the run.
+    // TODO(clubs): the dock's Clubs opens a scene that is not in the game yet.
+    private static readonly string[] Shunned =
+        ["QUIT", "SIGN OUT", "LOG OUT", "DELETE", "Quit", "Sign out", "Log out", "Delete", "Clubs"];
+
+    private readonly Random dice = new(SeededRun.Seed);
+    private readonly List<string> recent = [];
+
+    [Fact]
+    public async Task NoClickBreaksTheGameOrStrandsThePlayer()
+    {
+        var player = await LaunchInLobby(coins: 100_000, gems: 1000);
+        int steps = SeededRun.Length(2000, 50_000);
+        for (int step = 1; step <= steps; step++)
+        {
+            await Romp(player);
+            if (step % StepsBetweenChecks == 0 || step == steps)
+                await GoHome(player, step);
+        }
+    }
+
+    [GeneratedRegex(@"^(?<name>.*) @(?<x>\d+),(?<y>\d+)(?<disabled> disabled)?$")]
+    private static partial Regex ControlLine();
+
+    private async Task Romp(GamePilot player)
+    {
+        var controls = (await player.Send("controls")).Trim('[', ']') is var json && json.Length > 0
+            ? Newtonsoft.Json.JsonConvert.DeserializeObject<string[]>($"[{json}]")!
+                .Select(line => ControlLine().Match(line))
+                .Where(match => match.Success && !Shunned.Any(match.Groups["name"].Value.Contains))
+                .Select(match => (Name: match.Groups["name"].Value, At: $"@{match.Groups["x"].Value},{match.Groups["y"].Value}"))
+                .ToList()
+            : [];
+        string somewhere = controls.Count > 0 && dice.Chance(0.85)
+            ? dice.Pick(controls).At
+            : string.Create(CultureInfo.InvariantCulture, $"@{dice.Next(0, 1280)},{dice.Next(0, 720)}");
+
+        int roll = dice.Next(100);
+        string deed = roll switch
+        {
+            < 60 => $"tap {somewhere}",
+            < 70 => $"drag {somewhere} {dice.Next(-400, 401)} {dice.Next(-300, 301)}",
+            < 78 => $"wheel {somewhere} {dice.Next(-3, 4)}",
+            < 90 => $"key {dice.Pick(Keys)}",
+            _ => $"advance {dice.Next(1, 6)}",
+        };
+        Remember(deed);
+        var words = deed.Split(' ');
+        await (words[0] switch
+        {
+            "tap" => player.Tap(words[1]),
+            "drag" => player.Drag(words[1], int.Parse(words[2], CultureInfo.InvariantCulture), int.Parse(words[3], CultureInfo.InvariantCulture)),
+            "wheel" => player.Wheel(words[1], int.Parse(words[2], CultureInfo.InvariantCulture)),
+            "key" => player.Key(words[1]),
+            _ => player.Advance(int.Parse(words[1], CultureInfo.InvariantCulture)),
+        });
+        await player.Frames(dice.Next(1, 20));
+
+        if (await player.HasQuit())
+        {
+            Remember("the game quit itself");
+            await player.Kill();
+            await (await player.Restart()).EnterLobby();
+        }
+    }
+
+    private async Task GoHome(GamePilot player, int step)
+    {
+        for (int escapes = 0; escapes <= WayHome; escapes++)
+        {
+            if (await player.Sees("PLAY") && await player.CanClick("PLAY"))
+                return;
+
+            await player.Back();
+            await player.Advance(2);
+        }
+
+        string texts = string.Join(" | ", await player.Texts());
+        string controls = await player.Send("controls");
+        await player.Screenshot($"unbreakable/stranded-{SeededRun.Seed}-{step}", atOnce: true);
+        Assert.Fail($"After step {step}, {WayHome} Escapes did not lead back to the lobby.\nLast steps: {string.Join("; ", recent)}\n"
+            + $"Visible: {texts}\nControls: {controls}");
+    }
+
+    private void Remember(string deed)
+    {
+        recent.Add(deed);
+        if (recent.Count > 40)
+            recent.RemoveAt(0);
+    }
+}
