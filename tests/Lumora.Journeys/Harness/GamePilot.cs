@@ -117,7 +117,8 @@ public sealed class GamePilot(Journey journey, string name, string dataFolder, P
     /// <summary>Whether the game has ended itself.</summary>
     public Task<bool> HasQuit() => Ask<bool>("has-quit");
 
-    public Task ExpectError(string text) => Send("expect-error", text);
+    public Task ExpectError(string text, bool mayNotCome = false) =>
+        mayNotCome ? Send("expect-error", text, "maybe") : Send("expect-error", text);
 
     public Task Sample(string sample, params object[] arguments) => Send("sample", [sample, .. arguments]);
 
