@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Lumora.Benchmarks;
 
 // A new benchmark is one more line here. Arguments choose benchmarks by name.
@@ -17,11 +18,30 @@ if (args.Except(benchmarks.Select(benchmark => benchmark.Name)).FirstOrDefault()
     return 2;
 }
 
+var chosen = benchmarks.Where(benchmark => args.Length == 0 || args.Contains(benchmark.Name)).ToList();
 var report = new Report(Console.Out);
-foreach (var (name, run) in benchmarks)
+if (chosen.Count == 1)
 {
-    if (args.Length == 0 || args.Contains(name))
-        run(report);
+    chosen[0].Run(report);
+    return report.Finish(summary: Environment.GetEnvironmentVariable(Report.PartVariable) is null) ? 0 : 1;
+}
+
+// The game keeps static state, as a phone's process would, so each benchmark gets a fresh process of its own.
+foreach (var (name, _) in chosen)
+{
+    if (!report.Relay(RunAlone(name)))
+        Console.Error.WriteLine($"The benchmark \"{name}\" did not finish.");
 }
 
 return report.Finish() ? 0 : 1;
+
+static Process RunAlone(string name)
+{
+    string host = Environment.ProcessPath ?? "dotnet";
+    var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, UseShellExecute = false };
+    if (Path.GetFileNameWithoutExtension(host) == "dotnet")
+        start.ArgumentList.Add(typeof(Report).Assembly.Location);
+    start.ArgumentList.Add(name);
+    start.Environment[Report.PartVariable] = "1";
+    return Process.Start(start) ?? throw new InvalidOperationException($"The benchmark \"{name}\" could not start.");
+}

@@ -3,6 +3,9 @@ namespace Lumora.Benchmarks;
 /// <summary>The table of figures and their budgets.</summary>
 internal sealed class Report(TextWriter output)
 {
+    /// <summary>Set for a benchmark that runs as one part of a longer table, which ends the table itself.</summary>
+    public const string PartVariable = "LUMORA_BENCH_PART";
+
     private const string LoadFile = "/proc/loadavg";
 
     private int missed;
@@ -16,9 +19,30 @@ internal sealed class Report(TextWriter output)
         output.WriteLine($"{Row(what, value, unit)} budget {budget,8:0.##}  {(met ? "ok" : "MISSED")}");
     }
 
-    /// <summary>Ends the table, and tells whether every budget was met.</summary>
-    public bool Finish()
+    /// <summary>Copies the rows of a benchmark run in a process of its own. False when it ended badly.</summary>
+    public bool Relay(System.Diagnostics.Process part)
     {
+        using (part)
+        {
+            while (part.StandardOutput.ReadLine() is { } line)
+            {
+                missed += line.EndsWith("MISSED", StringComparison.Ordinal) ? 1 : 0;
+                output.WriteLine(line);
+            }
+
+            part.WaitForExit();
+            bool ended = part.ExitCode is 0 or 1;
+            missed += ended ? 0 : 1;
+            return ended;
+        }
+    }
+
+    /// <summary>Ends the table, and tells whether every budget was met; a part of a table leaves the summary to the whole.</summary>
+    public bool Finish(bool summary = true)
+    {
+        if (!summary)
+            return missed == 0;
+
         if (File.Exists(LoadFile))
             output.WriteLine($"Load average {File.ReadAllText(LoadFile).Split(' ')[0]} on {Environment.ProcessorCount} cores.");
         output.WriteLine(missed == 0 ? "Every budget is met." : $"Budgets missed: {missed}.");

@@ -32,6 +32,13 @@ internal static class Clubhouse
     /// <summary>The "error" of a failure's message, if that is an error body.</summary>
     public static string? ErrorCodeOf(string? message) => Json.TryRead<ServerError>(message)?.error;
 
+    /// <summary>A member's picture, with downloaded photos cached by the member's name.</summary>
+    public static void ShowClubAvatar(this Image image, string? avatar, string? name)
+    {
+        string cacheName = (name ?? "").Replace('/', '\\');
+        image.ShowAvatar(avatar, cacheName, "TopRankAvatars/{0}", "ClubsScene", $"{cacheName}_");
+    }
+
     public static void Tell(string playerId, string action, string value = "null") =>
         ChatManager.Instance.CreateActionData(playerId, action, value);
 

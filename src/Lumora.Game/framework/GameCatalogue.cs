@@ -28,7 +28,7 @@ public static class GameCatalogue
 
         LeaderboardsCatalogue.Register();
 
-        // TODO(clubs): ClubsCatalogue.Register();
+        Clubs.ClubsCatalogue.Register();
 
         // TODO(messaging): MessagingCatalogue.Register();
 

@@ -53,6 +53,18 @@ public sealed class GrandPrixService : Service
     {
         Events.On<RoundSettled>(Score);
         Schedule.Every(TimeSpan.FromMinutes(1), () => Current());
+        WatchTurns();
+    }
+
+    // A season is settled as it ends, so the prizes are there for whoever looks first, and the next one opens on time.
+    private void WatchTurns()
+    {
+        var latest = Latest;
+        Schedule.At(latest.IsSettled ? latest.EndsAt + Pause : latest.EndsAt, () =>
+        {
+            Current();
+            WatchTurns();
+        });
     }
 
     public override void Map(Routes routes)

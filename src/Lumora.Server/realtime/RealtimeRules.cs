@@ -119,7 +119,8 @@ public sealed class RealtimeRules : Service
             NodeKind.Logs or NodeKind.ModeratorLogs or NodeKind.PrivateLogs => IsOwn("user_id") && MayWriteLine(caller, place, record),
             NodeKind.Presence => IsOwn("user_id") && record.Text("device_id").Length > 0,
             NodeKind.GiftRequests => IsOwn("sender_user_id"),
-            NodeKind.ClubLines => IsOwn("user_id") && IsMember(caller, place) && record.Int("type") is >= 0 and < (int)ClubLineType.Kick,
+            // Every other kind of line is the server's: a game that wrote one could pass off a coin request or a promotion.
+            NodeKind.ClubLines => IsOwn("user_id") && IsMember(caller, place) && record.Int("type") == (int)ClubLineType.Chat,
             NodeKind.Inbox => Players.Find(place.Owner) is not null,
             _ => true,
         });

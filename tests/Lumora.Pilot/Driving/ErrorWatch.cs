@@ -10,6 +10,7 @@ public sealed class ErrorWatch
     [
         "QQQ itemData is null = False",
         "QQQ After purchase trigger id: .*",
+        @"QQQQ SEASON DURATION: -?\d+ \| NEXT SEASON START DURATION: -?\d+",
         @"\[(Coin|Gem|Gift)StoreDataHolder\] OverrideDataWithRemoteConfig (JSON: (?s:.*)|- Success)",
         "(showing|hiding) timed offer button",
         @"\[CannedMessages\] RetrieveCannedMessagesFromRemoteConfig JSON: (?s:.*)",

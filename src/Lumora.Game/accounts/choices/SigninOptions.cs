@@ -140,7 +140,7 @@ public sealed class SigninOptions : Component
         Take(OnGuestAction, () => OnGuestAction = null, () =>
         {
             AuthenticationHandler.Instance.OnGuestSelected(false, false);
-            // TODO(clubs): ClubsNotification.forceRedBadgeNotif = true;
+            Clubs.ClubsNotification.forceRedBadgeNotif = true;
         });
     }
 

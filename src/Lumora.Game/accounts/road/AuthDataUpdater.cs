@@ -41,7 +41,7 @@ public static class AuthDataUpdater
         {
             UpdateUser(record);
             ShadowServices.Get<OnboardingDataDepot>().SetInitialProfileDone(true);
-            // TODO(clubs): ClubsNotification.forceRedBadgeNotif = true;
+            Clubs.ClubsNotification.forceRedBadgeNotif = true;
         }));
 
     /// <summary>Gives the account its provider's photo, and the guest's name or else the provider's as its display name.</summary>
@@ -135,7 +135,7 @@ public static class AuthDataUpdater
         SignInAids.HideBlocker();
         MissionSessionManager.Instance.Initialize(false);
         LevelProgressionManager.Instance.Initialize();
-        // TODO(clubs): ClubProgressionManager.Initialize().
+        Clubs.ClubProgressionManager.Instance?.Initialize();
         Track.Service?.SetInitialUserProperties();
         ShadowServices.Get<IAccountManager>().RequestForUserAtv();
         ChatManager.Instance.ListenForActionsDatabase();

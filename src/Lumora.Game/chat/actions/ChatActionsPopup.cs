@@ -1,3 +1,4 @@
+using Morvi.Clubs;
 using Morvi.Hosts;
 using Morvi.Leaderboards;
 using Morvi.Profile;
@@ -30,8 +31,15 @@ public sealed class ChatActionsPopup : Component
         userId = id;
         nameText.Value = userName;
         inviteToClubButton.Interactable = false;
-        // TODO(clubs): if OwnClubId is not empty, ClubMemberAPI.GetClubMemberData(own account id, OwnClubId): a LEADER or CO_LEADER makes
-        // inviteToClubButton interactable.
+        if (OwnClubId == "")
+            return;
+
+        var members = ShadowServices.Get<ClubMemberAPI>();
+        members.GetClubMemberData(ShadowServices.Get<IAccountManager>().AccountId, OwnClubId, (member, _) =>
+        {
+            if (!IsDestroyed && userId == id)
+                inviteToClubButton.Interactable = ClubUserData.HasControl(member?.membershipType);
+        });
     }
 
     public void TogglePanel(bool show)
@@ -90,10 +98,28 @@ public sealed class ChatActionsPopup : Component
     private void Invite(UserData user)
     {
         if (!string.IsNullOrEmpty(user.clan_id))
+        {
             GenericPopup.Show("Error", "This user already belongs in another club!");
+            return;
+        }
 
-        // TODO(clubs): else ClubAPIUtilities.GetUpdatedUserClubData(own account id); no club: nothing; member_count < max_members:
-        // ClubSupportUtils.InviteToClub(OwnClubId, userId), and for an invitation that comes back GenericPopup.Show("SUCCESS",
-        // "Successfully Invited to Club!"); a full club: GenericPopup.Show("Error", "The club is already full!").
+        string invitedId = userId;
+        ClubAPIUtilities.GetUpdatedUserClubData(ShadowServices.Get<IAccountManager>().AccountId, (ClubData? club, string? _) =>
+        {
+            if (club is null)
+                return;
+
+            if (club.member_count >= club.max_members)
+            {
+                GenericPopup.Show("Error", ClubSupportUtils.ClubIsFull);
+                return;
+            }
+
+            ClubSupportUtils.InviteToClub(OwnClubId, invitedId, (invitation, _) =>
+            {
+                if (invitation is not null)
+                    GenericPopup.Show("SUCCESS", "Successfully Invited to Club!");
+            });
+        });
     }
 }

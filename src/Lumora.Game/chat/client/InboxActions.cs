@@ -1,3 +1,4 @@
+using Morvi.Clubs;
 using Plindor.SavePoint.Data;
 
 namespace Morvi.Chat;
@@ -21,7 +22,7 @@ internal static class InboxActions
                     UserFlagService.FLAG_KICKED_FROM_CLUB,
                     "kicked-club-name",
                     entry.value);
-                // TODO(clubs): ClubsNotification.OnLeaveClub.
+                ClubsNotification.Instance?.OnLeaveClub();
                 break;
             case ActionData.RejectedByClub:
                 BreakBadNews(
@@ -29,7 +30,6 @@ internal static class InboxActions
                     UserFlagService.FLAG_REJECTED_BY_CLUB,
                     "rejected-club-name",
                     entry.value);
-                // TODO(clubs): ClubsNotification.SetRedBadgeNotif(true).
                 break;
             case ActionData.AcceptedByClub:
                 SavePointBridge.Player?.FetchDataFromServer(JoinClub);
@@ -38,8 +38,11 @@ internal static class InboxActions
                 EnterClub(switchTab: false, UserFlagService.FLAG_CLUB_MEMBERSHIP_CHANGED);
                 break;
             case ActionData.RefreshClub when IsOnClubsScreen && entry.value == SavePointBridge.Player?.GetClubID():
-                // TODO(clubs): UIClubsScene.EnterCurrentClub("Updating club...", switchTab: false); when it reports, success or not, and
-                // UIClubsScene.CurrentClubView is LOBBY, UIClubMessagesFeed.OnUpdateExpiredCoinRequests?.Invoke().
+                UIClubsScene.EnterCurrentClub("Updating club...", _ =>
+                {
+                    if (UIClubsScene.CurrentClubView == ClubViewType.LOBBY)
+                        UIClubMessagesFeed.OnUpdateExpiredCoinRequests?.Invoke();
+                }, switchTab: false);
                 break;
             case ActionData.UpdateCoins:
                 UserDataUpdater.RefreshCoins();
@@ -50,7 +53,8 @@ internal static class InboxActions
                 break;
         }
 
-        // TODO(clubs): if (UISceneSystem.GetInstance() is not null && !IsOnClubsScreen) ClubsNotification.SetRedBadgeNotif(true).
+        if (UISceneSystem.GetInstance() is not null && !IsOnClubsScreen)
+            ClubsNotification.Instance?.SetRedBadgeNotif(true);
     }
 
     private static void AddFlag(string flag) => ShadowServices.Get<UserFlagService>().AddFlag(flag);
@@ -76,13 +80,22 @@ internal static class InboxActions
             SavePointBridge.Player?.SetCachedClubID(user.clan_id);
 
         EnterClub(switchTab: true, UserFlagService.FLAG_ACCEPTED_BY_CLUB);
-        // TODO(clubs): ClubsNotification.OnJoinClub.
+        ClubsNotification.Instance?.OnJoinClub();
     }
 
     private static void EnterClub(bool switchTab, string flag)
     {
-        // TODO(clubs): if (IsOnClubsScreen) UIClubsScene.EnterCurrentClub("Entering club...", switchTab, on success AddFlag(flag));
-        // otherwise:
-        AddFlag(flag);
+        if (IsOnClubsScreen)
+        {
+            UIClubsScene.EnterCurrentClub("Entering club...", isMember =>
+            {
+                if (isMember)
+                    AddFlag(flag);
+            }, switchTab);
+        }
+        else
+        {
+            AddFlag(flag);
+        }
     }
 }

@@ -29,6 +29,7 @@ public abstract partial class SpriteAssetsCollection : IDisposable
         where T : SpriteAssetsCollection, new()
     {
         var collection = new T();
+        Art.Install(); // the catalogue names its sprites, which the art library makes
         if (Json.Read<List<StoredEntry>>(Content.FindCatalogue(collection.AssetName)) is { } entries)
             collection.Fill(entries.Select(entry => (entry.key, entry.ToData())));
         else

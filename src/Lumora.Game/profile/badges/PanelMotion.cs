@@ -22,11 +22,13 @@ internal static class PanelMotion
         });
     }
 
-    public static void Enter(NodeGroup canvasGroup, Node mainPanel)
+    public static void Enter(NodeGroup canvasGroup, Node mainPanel, Action? onEntered = null)
     {
         canvasGroup.Opacity = 0;
         mainPanel.Scale = Vector2.Zero;
         canvasGroup.TweenOpacity(1, EntranceSeconds).Eased(Ease.InCubic);
-        mainPanel.TweenScale(1, EntranceSeconds).Eased(Ease.OutBack);
+        var scaling = mainPanel.TweenScale(1, EntranceSeconds).Eased(Ease.OutBack);
+        if (onEntered is not null)
+            scaling.OnComplete(onEntered);
     }
 }

@@ -20,14 +20,33 @@ public sealed class ProfileClubPanel : Component
     /// <summary>Closes the popup that holds the panel.</summary>
     public Action? closePopup { get; set; }
 
-    // TODO(clubs): clubData and Initialize(ClubData), which calls SetClubButton for another player's panel.
+    public ClubData? clubData { get; private set; }
+
+    public void Initialize(ClubData club)
+    {
+        clubData = club;
+
+        emblemImage.Sprite = Morvi.Clubs.ClubBadge.GetEmblem(club);
+        frameImage.Sprite = Morvi.Clubs.ClubBadge.GetFrame(club);
+        bgImage.Sprite = Morvi.Clubs.ClubBadge.GetBg(club);
+        clubName.Value = club.name;
+        clubDesc.Value = club.description;
+        if (isOtherPlayer)
+            SetClubButton();
+    }
 
     /// <summary>Hidden until the player turns out to have a club.</summary>
     public void ShowClubOf(string? userId)
     {
         Node.Active = false;
+        ClubAPIUtilities.GetUpdatedUserClubData(userId, (ClubData? club, string? _) => NonFatal.Guard(() =>
+        {
+            if (club is null || IsDestroyed)
+                return;
 
-        // TODO(clubs): ClubAPIUtilities.GetUpdatedUserClubData(userId): with a club, activate the node and Initialize, inside NonFatal.Guard.
+            Node.Active = true;
+            Initialize(club);
+        }));
     }
 
     public void SetClubButton()
@@ -52,7 +71,7 @@ public sealed class ProfileClubPanel : Component
     {
         closePopup?.Invoke();
 
-        // TODO(clubs): UIClubsScene.SetAsOtherPlayerClub(isOtherPlayer ? clubData : null).
+        Morvi.Clubs.UIClubsScene.SetAsOtherPlayerClub(isOtherPlayer ? clubData : null);
         if (UISceneSystem.GetInstance()?.ShowScene(UIScenes.CLUBS) != true)
             BlockerCanvas.Instance.HideBlocker();
     }

@@ -115,7 +115,7 @@ internal static class ProfileLayout
         return panel;
     }
 
-    private sealed class Sheet
+    internal sealed class Sheet
     {
         public Sheet(string title, bool isOtherPlayer)
         {

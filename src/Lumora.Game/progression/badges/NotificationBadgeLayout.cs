@@ -17,6 +17,13 @@ public static class NotificationBadgeLayout
         return root.Add(new RewardsNotification { rewardNotification = mark, giftStillIcon = still, giftJumpingIcon = jumping });
     }
 
+    /// <summary>On the icon of the button that opens the clubs screen. The badge itself outlives the lobby.</summary>
+    public static void Clubs(Image icon)
+    {
+        var (_, still, jumping, mark) = Jumping(icon, "ClubBadge");
+        Morvi.Clubs.ClubsNotification.Instance?.Bind(mark, still, jumping);
+    }
+
     /// <summary>On the player's portrait.</summary>
     public static AchievementNotification Achievements(IHasNode portrait) =>
         portrait.Node.Add(new AchievementNotification

@@ -114,8 +114,7 @@ internal sealed class TopBarLayout
         NotificationBadgeLayout.Rewards(dock.TileButton(Art.Wheel, "Rewards").OnClick(lobby.OnRewardsButtonClicked).Icon);
         NotificationBadgeLayout.Missions(Leading(dock.TileButton(Art.Missions, "Missions"), bar => bar.OnMissionsButtonClicked()).Icon);
 
-        // TODO(clubs): hang the clubs badge on this tile.
-        Leading(dock.TileButton(Art.Clubs, "Clubs"), bar => bar.OnClubsButtonClicked());
+        NotificationBadgeLayout.Clubs(Leading(dock.TileButton(Art.Clubs, "Clubs"), bar => bar.OnClubsButtonClicked()).Icon);
         dock.TileButton(Art.Trophy, "Leaderboard").OnClick(lobby.OnLeaderboardButtonClicked);
     }
 

@@ -120,7 +120,7 @@ public sealed partial class TopCanvas
         Track.Click(AnalyticsId.UI_ICON_LOBBY_CLUB);
         OnlineGate.Pass(() =>
         {
-            // TODO(clubs): UIClubsScene.SetAsOtherPlayerClub(null);
+            Clubs.UIClubsScene.SetAsOtherPlayerClub(null);
             UISceneSystem.GetInstance()?.ShowScene(UIScenes.CLUBS);
         });
     }

@@ -7,6 +7,7 @@ using Morvi.Look;
 using Morvi.Shell;
 using Morvi.TableGame;
 using MorviServices.Config;
+using MorviServices.Social.Clubs;
 
 namespace Lumora.Tests.Game.Chat;
 
@@ -17,6 +18,12 @@ public abstract class ChatTest : GameTest
         : base(Online with { IsModerator = isModerator, ConfigureServer = WithoutResidents })
     {
         SignIn();
+
+        // The inbox's club actions reach for the club clients.
+        Register(new ClubAPI());
+        Init<ClubAPI>();
+        Register(new ClubMemberAPI());
+        Init<ClubMemberAPI>();
         foreach (string name in new[] { UIScenes.LOBBY, UIScenes.IN_GAME, UIScenes.CLUBS, UIScenes.MODERATOR_CHAT })
             Scenes.Register(name, () => BareScreen.Build(name));
         var shell = Kit.Root("Shell");

@@ -95,6 +95,7 @@ public sealed class RealtimeTests : ServerTest
         Assert.Equal(Denied, await Write(outsider, "chat/club_messages/c1/a", Line(bob.Id, 1)));
         Assert.Equal(Denied, await Write(outsider, $"chat/club_messages/c1/{request}", null));
         Assert.Equal(Denied, await Write(member, "chat/club_messages/c1/a", Line(ann.Id, 104)));
+        Assert.Equal(Denied, await Write(member, "chat/club_messages/c1/a", Line(ann.Id, 0)));
         Assert.Null(await Write(member, "chat/club_messages/c1/a", Line(ann.Id, 1)));
         Assert.Equal(Denied, await Write(member, "chat/club_messages/c1/a", null));
         Assert.Null(await Write(member, $"chat/club_messages/c1/{request}", null));
