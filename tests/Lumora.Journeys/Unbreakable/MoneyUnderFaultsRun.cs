@@ -119,8 +119,10 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
     private async Task Claim(GamePilot player)
     {
         await Leap(Cooldown);
-        if (await player.TryClick("Back", 2) && await player.TryClick("Rewards", 6))
+        await player.Back();
+        if (await player.TryClick("Rewards", 6))
             await player.TryClick("COLLECT", 6);
+
     }
 
     /// <summary>Closes whatever a failure left open and goes back to Amberwing, which ends at the table or in the lobby.</summary>
@@ -160,7 +162,7 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
         Assert.True(coins.Count(entry => entry.Cause != "opening") > faults / 10, $"Too little got through to say anything.\n{story}");
         AtMostAsked("tip", coins.Count(entry => entry.Cause == "deduction" && entry.Amount is -2500 or -5000));
         AtMostAsked("buy", coins.Count(entry => entry.Cause == "credit" && entry.Amount == 50_000));
-        AtMostAsked("claim", coins.Count(entry => entry.TransactionId.StartsWith("reward:", StringComparison.Ordinal)));
+        // A bonus's coins come as a credit like any other, so claims are held to the ledger and the top bar only.
         AtMostAsked("bet", coins.Count(entry => entry.Cause == "stake"));
 
         void AtMostAsked(string action, int booked) =>

@@ -31,6 +31,9 @@ public sealed partial class MonkeyRun : Journey
     public async Task NoClickBreaksTheGameOrStrandsThePlayer()
     {
         var player = await LaunchInLobby(coins: 100_000, gems: 1000);
+
+        // A sign-in window closed unanswered is reported as an error, and a monkey closes many.
+        await player.ExpectError("User Cancelled", mayNotCome: true);
         int steps = SeededRun.Length(2000, 50_000);
         for (int step = 1; step <= steps; step++)
         {
@@ -54,7 +57,7 @@ public sealed partial class MonkeyRun : Journey
             : [];
         string somewhere = controls.Count > 0 && dice.Chance(0.85)
             ? dice.Pick(controls).At
-            : string.Create(CultureInfo.InvariantCulture, $"@{dice.Next(0, 1280)},{dice.Next(0, 720)}");
+            : string.Create(CultureInfo.InvariantCulture, $"@{dice.Next(0, 1368)},{dice.Next(0, 768)}");
 
         int roll = dice.Next(100);
         string deed = roll switch
@@ -81,7 +84,9 @@ public sealed partial class MonkeyRun : Journey
         {
             Remember("the game quit itself");
             await player.Kill();
-            await (await player.Restart()).EnterLobby();
+            await player.Restart();
+            await player.ExpectError("User Cancelled", mayNotCome: true);
+            await player.EnterLobby();
         }
     }
 

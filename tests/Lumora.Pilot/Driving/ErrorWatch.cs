@@ -14,7 +14,6 @@ public sealed class ErrorWatch
         @"\[(Coin|Gem|Gift)StoreDataHolder\] OverrideDataWithRemoteConfig (JSON: (?s:.*)|- Success)",
         "(showing|hiding) timed offer button",
         @"\[CannedMessages\] RetrieveCannedMessagesFromRemoteConfig JSON: (?s:.*)",
-        @"<\w+> User Cancelled",
     ];
 
     private static readonly Regex Trace = new($@"\A({string.Join('|', Traces)})\n?\z");
