@@ -15,6 +15,7 @@ internal static class ServiceList
         new Pictures(),
         new StatusService(),
         new TutorialPictures(),
+        new OfferPictures(),
         new VersionService(),
         new IdentityService(),
         new ProviderService(),
@@ -58,6 +59,9 @@ internal static class ServiceList
         new Clubs.GrandPrixService(),
         new Cloud.RemoteConfigService(),
         new Cloud.TelemetryService(),
+        new Cloud.MessagingService(),
+        new Mailbox.MailboxService(),
+        new News.NewsService(),
         new Studio.StudioService(),
     ];
 }

@@ -30,7 +30,9 @@ public static class GameCatalogue
 
         Clubs.ClubsCatalogue.Register();
 
-        // TODO(messaging): MessagingCatalogue.Register();
+        Messaging.MessagingCatalogue.Register();
+
+        Messaging.NewsCatalogue.Register();
 
         ProfileCatalogue.Register();
     }

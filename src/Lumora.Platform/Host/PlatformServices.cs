@@ -26,6 +26,9 @@ public static class PlatformServices
         World.Provide(new Preferences(data.PathOf("preferences.json")));
         World.Provide(new Http(loopbackOnly: !options.IsInteractive));
         World.Provide(new AddressOpener(options.IsInteractive ? AddressOpener.LaunchOnDesktop : null));
+        var world = World.Current;
+        var desktop = options.IsInteractive ? DesktopNotifier.FindDesktopNotifier() : null;
+        World.Provide(new DesktopNotifier(world.Clock, () => world.IsMinimised, desktop));
         if (options.IsInteractive)
         {
             World.Provide<IVideoDecoder>(new FfmpegDecoder());

@@ -24,7 +24,14 @@ public sealed class LinkingJourneys : AccountJourney
         Assert.Equal([provider], ProvidersOf(first));
         Assert.Equal(("Marlow", first), (Players.Require(first).DisplayName, await AccountOf(player)));
 
-        // TODO(messaging): after a social link, click CLAIM in the "REWARD" popup here and assert 25,000 more coins.
+        if (provider == ProviderService.Social)
+        {
+            long unrewarded = Wallet.Coins(first);
+            await player.WaitFor("REWARD");
+            await player.Click("CLAIM");
+            await player.WaitUntilGone("REWARD");
+            await player.WaitUntil(() => Wallet.Coins(first) == unrewarded + 25_000);
+        }
 
         // A credit that never reached the server stays pending while another account plays.
         long owed = Wallet.Coins(first) + 500;

@@ -24,11 +24,12 @@ public sealed class GamePilot(Journey journey, string name, string dataFolder, P
     /// Takes a game that has just been started, or started again, to the lobby.
     /// <paramref name="arrange"/> gets the account's id before the game has loaded anything of it.
     /// </summary>
-    public async Task<GamePilot> EnterLobby(Action<string>? arrange = null)
+    /// <param name="keepOffers">Lets the lobby's offers open, which are otherwise dropped to leave the way clear.</param>
+    public async Task<GamePilot> EnterLobby(Action<string>? arrange = null, bool keepOffers = false)
     {
         Id = await Ask<string>("sign-in");
         arrange?.Invoke(Id);
-        await Send("enter-lobby");
+        await Send("enter-lobby", keepOffers ? ["offers"] : []);
         return this;
     }
 

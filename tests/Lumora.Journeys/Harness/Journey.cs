@@ -32,9 +32,16 @@ public abstract class Journey : IAsyncLifetime
 
     internal SteppedServer Stepped => stepped ?? throw new InvalidOperationException("The server has not started yet.");
 
+    /// <summary>Whether the game's built-in offers show. Without them, no offer comes between a story and its next click.</summary>
+    protected virtual bool HasOffers => false;
+
     // Tournament prizes depend on the residents' luck, so a story has them only if it asks for them.
-    public virtual async Task InitializeAsync() => stepped = await SteppedServer.StartAsync(
-        Path.Combine(folder, "server"), ServerErrors, settings => Configure(settings.With(new TournamentSettings { Prizes = [] })));
+    public virtual async Task InitializeAsync()
+    {
+        stepped = await SteppedServer.StartAsync(
+            Path.Combine(folder, "server"), ServerErrors, settings => Configure(settings.With(new TournamentSettings { Prizes = [] })));
+        WithholdOffers();
+    }
 
     public virtual async Task DisposeAsync()
     {
@@ -121,5 +128,15 @@ public abstract class Journey : IAsyncLifetime
 
     protected async Task StopServer() => await Server.DisposeAsync();
 
-    protected Task RestartServer() => Stepped.RestartAsync();
+    protected async Task RestartServer()
+    {
+        await Stepped.RestartAsync();
+        WithholdOffers();
+    }
+
+    private void WithholdOffers()
+    {
+        if (!HasOffers)
+            Server.Get<Lumora.Server.Cloud.RemoteConfigService>().Set("active_campaigns", """{"campaign_data_list":[]}""");
+    }
 }

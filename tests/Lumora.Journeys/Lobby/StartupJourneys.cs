@@ -168,7 +168,10 @@ public sealed class StartupJourneys : Journey
     {
         var player = await Launch();
         if (!isLost)
+        {
             await player.ExpectError("SetInitialUserInfoCallback error");
+            await player.ExpectError("QQQ InitRegistrationID error");
+        }
         using (Server.Faults.Always("PUT /user/", isLost ? Fault.Hang : Fault.Fail(503)))
         {
             await player.Click(Guest);

@@ -3,6 +3,7 @@ using Lumora.Platform;
 using Lumora.Server;
 using Lumora.Server.PlayerData;
 using Morvi.Accounts;
+using Morvi.InAppMessagingCampaign;
 using Morvi.Shell;
 using Morvi.TableGame;
 using MorviServices.Core;
@@ -63,7 +64,8 @@ public sealed class Arrival(Hands hands)
         return AccountId ?? "";
     }
 
-    public void EnterLobby()
+    /// <summary>The lobby's offers are dropped on the way, unless <paramref name="keepOffers"/> asks to meet them.</summary>
+    public void EnterLobby(bool keepOffers = false)
     {
         string id = SignIn();
         if (World.Find<LocalServer>() is { } own && !own.Get<FlagService>().Has(id, FLAG_ON_BOARDING_DONE))
@@ -78,8 +80,15 @@ public sealed class Arrival(Hands hands)
             ShadowServices.Get<UserFlagService>().AddFlag(flag);
 
         hands.WaitUntil(() => UISceneSystem.TopScreen is null || CurtainTransition.isActive ? "The lobby never opened" : null, Patience);
-        welcome.popupQueue.Clear();
+        if (!keepOffers)
+        {
+            welcome.popupQueue.Clear();
+            InAppMessageCampaignController.Existing?.OnQueueSequencedIAMS = null;
+        }
+
         welcome.isAllowed = true;
+        if (keepOffers)
+            welcome.ShowQueuedPopups();
     }
 
     /// <summary>From the lobby to a table, until its screen has come to rest.</summary>

@@ -146,7 +146,7 @@ public sealed class CommandRunner
         Do("expect-error TEXT [maybe]", words => Errors.Expect(words.Text(0), mayNotCome: words.Optional(1) == "maybe"));
         Ask("sample NAME [ARGUMENT...]", words => SampleAttribute.Run(words.Text(0), words.Arguments[1..]));
         Ask("sign-in", _ => new Arrival(hands).SignIn());
-        Do("enter-lobby", _ => new Arrival(hands).EnterLobby());
+        Do("enter-lobby [offers]", words => new Arrival(hands).EnterLobby(keepOffers: words.Optional(0) == "offers"));
         Do("enter-table [NAME]", words => new Arrival(hands).EnterTable(words.Optional(0) ?? ""));
         Do("minimise", _ => world.Minimise());
         Do("restore", _ => world.Restore());

@@ -11,6 +11,9 @@ public sealed class ErrorWatch
         "QQQ itemData is null = False",
         "QQQ After purchase trigger id: .*",
         @"QQQQ SEASON DURATION: -?\d+ \| NEXT SEASON START DURATION: -?\d+",
+        "QQQ LiveOpsCampaignRemoteConfig.LiveOpsCampaignConfigJSON is null retrieving local config",
+        "QQQ InAppMessageCampaignManager user segment: .*",
+        "QQQ (IAM caching is disabled|Live ops campaign datalist is empty|processing liveops completed)",
         @"\[(Coin|Gem|Gift)StoreDataHolder\] OverrideDataWithRemoteConfig (JSON: (?s:.*)|- Success)",
         "(showing|hiding) timed offer button",
         @"\[CannedMessages\] RetrieveCannedMessagesFromRemoteConfig JSON: (?s:.*)",
@@ -33,9 +36,12 @@ public sealed class ErrorWatch
         }
     }
 
+    /// <summary>Whether an error line is one of those logged when nothing is wrong.</summary>
+    public static bool IsTrace(string error) => Trace.IsMatch(error);
+
     public void Add(string error)
     {
-        if (Trace.IsMatch(error))
+        if (IsTrace(error))
             return;
 
         lock (gate)

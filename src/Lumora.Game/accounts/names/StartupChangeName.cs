@@ -1,3 +1,5 @@
+using MorviServices.Social.Clubs;
+using Morvi.Clubs;
 using MorviServices.Api.User;
 
 namespace Morvi.Accounts;
@@ -42,9 +44,14 @@ public static class StartupChangeName
     /// <summary>Closes the popup, if one is given, once the club has been told.</summary>
     public static void AutoJoinClub(InitGuestChangeNamePopup? popup)
     {
-        // TODO(clubs): ClubMemberAPI.AutoJoinClub; for a club of more than one, fetch its members (page 0, its maximum size) and send each
-        // other member ChatManager.CreateActionData(id, "refresh-club", club id); then close the popup, whatever the outcome.
-        popup?.CloseOnceOnTop();
+        // The popup closes whatever the club service answers: a newcomer is never held up by a club.
+        ShadowServices.Get<ClubMemberAPI>().AutoJoinClub((club, _) =>
+        {
+            if (club is { member_count: > 1 })
+                Clubhouse.RefreshOthers(club, () => popup?.CloseOnceOnTop());
+            else
+                popup?.CloseOnceOnTop();
+        });
     }
 
     public static string GetDisplayableSuggestions(UserNameCheckData check)

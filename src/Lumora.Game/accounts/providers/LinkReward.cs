@@ -1,3 +1,4 @@
+using Morvi.Messaging;
 using Morvi.UI.FX;
 
 namespace Morvi.Accounts;
@@ -37,8 +38,11 @@ internal static class LinkReward
 
     private static void Offer(LinkRewardData reward)
     {
-        // TODO(messaging): open PushNotifRewardsPopup ("REWARD", reward.reward_message, "CLAIM", no close button) whose proceed action is
-        // Pay(reward, popup.fxSpawnLocation, popup.ClosePopup).
+        UIPopupUtility.Open<PushNotifRewardsPopup>(UIPopupNames.POPUP_PUSH_NOTIF_REWARDS, popup =>
+        {
+            popup.Setup("REWARD", reward.reward_message, "CLAIM", false);
+            popup.SetProceedAction(() => Pay(reward, popup.fxSpawnLocation, popup.ClosePopup));
+        });
     }
 
     internal static void Pay(LinkRewardData reward, Node source, Action closePopup)

@@ -6,6 +6,7 @@ using Morvi.Progression;
 using MorviServices.Api.User.Rewards;
 using MorviServices.Purchasing;
 using ReelMission;
+using Morvi.InAppMessagingCampaign;
 
 namespace Morvi.Accounts;
 
@@ -75,8 +76,10 @@ public static class AuthDataUpdater
 
     public static void UpdateUserSegment(Action? onComplete, Action<string>? onFailed) => ShadowServices.Init<UserSegmentDataDepot>(() =>
     {
-        // TODO(messaging): InAppMessageCampaignController's campaign manager .Fetch(onComplete) in place of the next line.
-        onComplete?.Invoke();
+        if (InAppMessageCampaignController.Instance?.iAMCampaignManager is { } campaigns)
+            campaigns.Fetch(onComplete);
+        else
+            onComplete?.Invoke();
     }, onFailed);
 
     public static void SetAnalyticsGameLoadingFailure(string reason)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Morvi.GameTimer;
+using Morvi.Messaging;
 
 namespace Morvi.Clubs;
 
@@ -26,7 +27,7 @@ public sealed class ClubProgressionManager : Singleton<ClubProgressionManager>
             var now = TimeUtil.ServerDateTime;
             string half = now.ToLocalTime().ToString("tt", CultureInfo.InvariantCulture);
             long wait = SecondsUntilReminder(now, half, remaining);
-            // TODO(messaging): LocalNotifHelper.TriggerClubDonationReminder(wait).
+            LocalNotifHelper.TriggerClubDonationReminder(wait);
             countdown?.Stop();
             countdown = StartRoutine(CountDown(wait));
         });
@@ -34,7 +35,7 @@ public sealed class ClubProgressionManager : Singleton<ClubProgressionManager>
 
     public void CancelLocalNotif()
     {
-        // TODO(messaging): LocalNotifHelper.CancelClubDonationReminder().
+        LocalNotifHelper.CancelClubDonationReminder();
         SetupLocalNotif();
     }
 

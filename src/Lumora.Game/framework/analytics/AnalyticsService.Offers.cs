@@ -1,6 +1,8 @@
 using System.Collections;
 using Morvi.Leaderboard;
 using MorviServices.Api.User.Rewards;
+using Morvi.InAppMessaging;
+using Morvi.InAppMessagingCampaign;
 
 namespace MorviServices.Analytics;
 
@@ -17,13 +19,19 @@ public sealed partial class AnalyticsService
         if (firebaseService is null)
             return;
 
-        // TODO(messaging): offer = InAppMessageCampaignController.Instance.GetIAMDataByTriggerID("first_lobby_visit"); none: return.
-        // If UserRewardsAPI.HasUserRewards, set InAppMessagePopup.tempIAMData = offer and return.
-        // Else HandleOffer(offer.iap_id, offer.trigger_id, () => InAppMessagePopup.ShowPopup(offer, null)).
+        if (InAppMessageCampaignController.GetIAMDataByTriggerID(IAMTriggerId.FIRST_LOBBY_VISIT) is not { } offer)
+            return;
+
+        if (ShadowServices.Find<UserRewardsAPI>()?.HasUserRewards is true)
+        {
+            InAppMessagePopup.tempIAMData = offer;
+            return;
+        }
+
+        HandleOffer(offer.iap_id ?? "", offer.trigger_id ?? "", () => InAppMessagePopup.ShowPopup(offer, null));
     });
 
-    // TODO(messaging): take the InAppMessageData in place of its iap_id.
-    public void RemoveFromActiveIAPList(string iapId) => activeIAPList.Remove(iapId);
+    public void RemoveFromActiveIAPList(InAppMessageData? data) => activeIAPList.Remove(data?.iap_id ?? "");
 
     public void ShowLeaderboardRewardsPopup(UserRewardData? data)
     {

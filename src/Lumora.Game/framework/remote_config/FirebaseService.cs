@@ -1,4 +1,6 @@
 using System.Collections;
+using Morvi.InAppMessaging;
+using Morvi.InAppMessagingCampaign;
 
 namespace MorviServices.MorviFirebase;
 
@@ -29,12 +31,16 @@ public sealed class FirebaseService : IServiceInit, IServiceReset
 
     public bool IsInit { get; private set; }
 
+    public InAppMessageManager? InAppMessageManager { get; private set; }
+
+    public InAppMessageCampaignManager? InAppMessageCampaignManager { get; private set; }
+
     internal Component Host => monoUtility.MonoEngine;
 
     public void Init(Action? initSuccessCallback, Action<string>? initFailedCallback)
     {
-        // TODO(messaging): add the read-only properties InAppMessageManager and InAppMessageCampaignManager; create both anew here, in
-        // that order.
+        InAppMessageManager = new InAppMessageManager();
+        InAppMessageCampaignManager = new InAppMessageCampaignManager();
         Host.StartRoutine(StartUp(initSuccessCallback, initFailedCallback));
     }
 
@@ -75,7 +81,7 @@ public sealed class FirebaseService : IServiceInit, IServiceReset
         }
 
         IsInit = true;
-        // TODO(messaging): InAppMessageManager.Fetch().
+        InAppMessageManager?.Fetch();
         onSuccess?.Invoke();
     }
 }

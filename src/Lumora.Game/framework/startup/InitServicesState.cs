@@ -1,5 +1,6 @@
 using BareBones.StateMachine;
 using Morvi.Accounts;
+using Morvi.Messaging;
 using Morvi.Sockets;
 using MorviServices.Network;
 using MorviServices.Utilities;
@@ -37,6 +38,7 @@ public sealed class InitServicesState : State<StartupState>
     {
         base.OnEnter();
         ErrorLogArchiver.GetInstance();
+        _ = FirebaseNotificationHandler.Instance;
         TimeUtil.Initialize(ServicesConfig.Url(ServicesConfigData.Server.ServerStatus));
         ServiceAssembler.Assemble(ServicesConfig.inst.GameName, Main.GetVersion());
         KorvantaSocketMono.OnUpdateSocketStatusEvent += OnSocketStatusChangedListener;

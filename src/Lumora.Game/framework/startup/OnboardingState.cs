@@ -1,6 +1,8 @@
 using System.Collections;
 using BareBones.StateMachine;
 using Morvi.Accounts;
+using Morvi.InAppMessagingCampaign;
+using Morvi.Messaging;
 
 namespace Morvi.StartupManager;
 
@@ -103,8 +105,12 @@ public sealed partial class OnboardingState : State<StartupState>
         var watch = TimeoutHandler.Instance.StartMonitor(OfferRetry, BannerSeconds);
         UILoading.Report("Downloading Banner Images");
         Track.Service?.SendEvent("game_downloading_banner_images");
-        // TODO(messaging): in place of the next line, InterstitialManager.Fetch(Proceed, error => { SetAnalyticsGameLoadingFailure(error); Proceed(); });
-        Proceed();
+        // Without its news the lobby opens all the same, on the house poster.
+        InterstitialManager.Fetch(Proceed, error =>
+        {
+            SetAnalyticsGameLoadingFailure(error);
+            Proceed();
+        });
 
         void Proceed()
         {
@@ -123,8 +129,7 @@ public sealed partial class OnboardingState : State<StartupState>
 
     public void GotoModeratorChat() => LoadBaseScene("Loading Moderator Chat");
 
-    // TODO(messaging): answer InAppMessageCampaignController.Instance's campaign manager's doneDownloading.
-    private static bool AreCampaignsReady() => true;
+    private static bool AreCampaignsReady() => InAppMessageCampaignController.Instance?.iAMCampaignManager?.doneDownloading ?? false;
 
     private IEnumerator AwaitCampaigns()
     {

@@ -1,3 +1,4 @@
+
 using Morvi.Accounts;
 using Morvi.CooldownTimer;
 using Morvi.GameTimer;
@@ -10,8 +11,8 @@ using MorviServices.Api.User.Rewards;
 using MorviServices.Crashlytics;
 using MorviServices.MorviFirebase;
 using MorviServices.Network;
+using MorviServices.Notifications.Local;
 using MorviServices.Purchasing;
-
 using static MorviServices.Core.ShadowServices;
 
 namespace Morvi.Framework;
@@ -69,7 +70,7 @@ public static class ServiceAssembler
         Register(new ClubAPI());
         Register(new ClubMemberAPI());
         Register(new ClubGrandPrixAPI());
-        // TODO(messaging): Register(new LocalNotificationService());
+        Register(new LocalNotificationService());
         Register(new DebugAPI());
     }
 
@@ -131,7 +132,7 @@ public static class ServiceAssembler
         .AddService<UpdateVersionDataDepot>()
         .AddService<GameTimerAPI>()
         .AddService<CooldownTimerAPI>()
-        // TODO(messaging): .AddService<LocalNotificationService>()
+        .AddService<LocalNotificationService>()
         .AddShortNamed<DebugAPI>()
         .InitInOrder(initComplete, initFailed, resetFirst: true);
 
@@ -173,7 +174,7 @@ public static class ServiceAssembler
         services.AddService<ClubAPI>();
         services.AddService<ClubMemberAPI>();
         services.AddService<ClubGrandPrixAPI>();
-        // TODO(messaging): services.AddService<LocalNotificationService>();
+        services.AddService<LocalNotificationService>();
         services.AddShortNamed<DebugAPI>();
         return services;
     }

@@ -1,3 +1,5 @@
+using Morvi.Messaging;
+
 namespace MorviServices.Api.Leaderboards;
 
 public delegate void OnAllBoardDataReceivedDelegate(bool success, BoardCollection? boardCollection);
@@ -49,7 +51,7 @@ public sealed class LeaderboardsAPI : IServiceInit
                 if (board is { SecondsLeft: <= 0, next_duration: > 0 })
                     return;
 
-                // TODO(messaging): LocalNotifHelper.TriggerLeaderboardNotifs(board.SecondsLeft);
+                LocalNotifHelper.TriggerLeaderboardNotifs(board.SecondsLeft);
             }
         });
 

@@ -1,3 +1,5 @@
+using Morvi.InAppMessaging;
+using Morvi.InAppMessagingCampaign;
 namespace Morvi.TableGame;
 
 /// <summary>One chip: a tap stakes its value on its machine, as far as the limits and the player's coins allow.</summary>
@@ -74,10 +76,8 @@ public sealed class UIBetsSelectButton : Component
 
     public void ShowInsufficientBalancePopup() => ShowCoinOffer(currentCoinBalance > lowestBetValue ? LowCoinsOffer : NoCoinsOffer);
 
-    internal static void ShowCoinOffer(string triggerId)
-    {
-        // TODO(messaging): InAppMessagePopup.ShowPopup(InAppMessageCampaignController.GetIAMDataByTriggerID(triggerId)), no on-hide action.
-    }
+    internal static void ShowCoinOffer(string triggerId) =>
+        InAppMessagePopup.ShowPopup(InAppMessageCampaignController.GetIAMDataByTriggerID(triggerId), null);
 
     private static void EndOnboarding()
     {

@@ -1,4 +1,6 @@
 using System.Collections;
+using Morvi.InAppMessaging;
+using Morvi.InAppMessagingCampaign;
 
 namespace Morvi.RaceUI;
 
@@ -191,7 +193,15 @@ public sealed class UIStreamSwitchBoard : Component
         if (CoinOfferFor(balance, TableGameBetSelectionList.Instance.GetBetList(balance)[0], tempLastBetAmount) is not { } trigger)
             return;
 
-        // TODO(messaging): if the campaign controller's IsRoundLowNoCoinsOfferReady(trigger): InAppMessagePopup.ShowPopup(
-        //     GetIAMDataByTriggerID(trigger), on hide: clear IsLowCoinsOfferReady for LowCoinOffer, IsNoCoinsOfferReady for NoCoinOffer).
+        if (InAppMessageCampaignController.Instance is not { } offers || !offers.IsRoundLowNoCoinsOfferReady(trigger))
+            return;
+
+        InAppMessagePopup.ShowPopup(InAppMessageCampaignController.GetIAMDataByTriggerID(trigger), () =>
+        {
+            if (trigger == LowCoinOffer)
+                offers.IsLowCoinsOfferReady = false;
+            else
+                offers.IsNoCoinsOfferReady = false;
+        });
     }
 }

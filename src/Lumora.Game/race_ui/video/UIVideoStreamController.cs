@@ -1,4 +1,5 @@
 using System.Collections;
+using Morvi.Messaging;
 
 namespace Morvi.RaceUI;
 
@@ -164,8 +165,7 @@ public sealed class UIVideoStreamController : Component
         if (offlineSplash is null || link == UrlConstants.QEL_OFFLINE_SPLASH_LINK)
             return;
 
-        // TODO(messaging): use InterstitialManager.GetFileNameByURL here, with the same arguments.
-        string fileName = UIHelpFrame.GetFileNameByURL(link, "Qel_Offline_Splash");
+        string fileName = InterstitialManager.GetFileNameByURL(link, "Qel_Offline_Splash");
         ShadowServices.Get<TextureDownloadManager>().GetTexture(link, fileName, "FirebaseSplash/", UIScenes.IN_GAME, Show, timeout: 10);
 
         void Show(string? error, Texture2D? texture) =>

@@ -2,6 +2,8 @@ using System.Collections;
 using Morvi.Progression;
 using Morvi.Chat;
 using Morvi.Shop;
+using Morvi.InAppMessaging;
+using Morvi.InAppMessagingCampaign;
 
 namespace Morvi.Shell;
 
@@ -139,7 +141,7 @@ public sealed partial class TopCanvas
         if (!TakesTap)
             return;
 
-        // TODO(messaging): InAppMessagePopup.ShowPopup(InAppMessageCampaignController.Instance.GetTimedOfferData(-1));
+        InAppMessagePopup.ShowPopup(InAppMessageCampaignController.Instance?.GetTimedOfferData(-1), null);
     }
 
     private void InsufficientBets() => GoShopping();

@@ -1,5 +1,6 @@
 using LevelProgression;
 using Morvi.Accounts;
+using Morvi.Messaging;
 using Morvi.Profile;
 using Morvi.TableGame;
 using Morvi.UI.FX;
@@ -142,7 +143,7 @@ public sealed class UserCanvas : Component
     public void UpdateExperienceUI(float ratio)
     {
         expFill.FillAmount = ratio;
-        // TODO(messaging): FirebaseNotificationHandler.SetAlmostLeveled(ratio);
+        FirebaseNotificationHandler.Existing?.SetAlmostLeveled(ratio);
     }
 
     public void ToggleShopButton(string sceneName)

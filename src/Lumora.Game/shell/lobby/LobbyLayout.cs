@@ -1,3 +1,5 @@
+using Morvi.Messaging;
+
 namespace Morvi.Shell;
 
 /// <summary>
@@ -72,8 +74,7 @@ internal static class LobbyLayout
         poster.Picture(Art.Logo).Size(232, 143).At(Anchor.Top, 0, 26);
         poster.Picture(Art.CoinPile(6)).Size(240, 200).At(Anchor.Center, 0, -24);
         poster.Paragraph("Twelve machines race.\nPick your winner!", TextStyles.Strong).DockBottom(60, 44, 16);
-
-        // TODO(messaging): put the banner carousel in `slot` (272 x 504, corners of 20), over the house poster.
+        NewsLayout.Spawner(slot);
     }
 
     private static Node Onboarding(Node root, Text replacedHeading)

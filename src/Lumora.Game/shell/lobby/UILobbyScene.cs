@@ -3,6 +3,7 @@ using Morvi.Chat;
 using Morvi.Leaderboard;
 using Morvi.Sockets;
 using MorviServices.Api.User.Rewards;
+using Morvi.InAppMessagingCampaign;
 
 namespace Morvi.Shell;
 
@@ -71,7 +72,7 @@ public sealed class UILobbyScene : UIScene
                 if (UISceneSystem.TopScreen != UIScenes.LOBBY)
                     return;
 
-                // TODO(messaging): InAppMessageCampaignController.Instance.QueueLobbyIAMs();
+                InAppMessageCampaignController.Instance?.QueueLobbyIAMs();
                 LobbyPopupHandler.Instance.ShowQueuedPopups();
             });
         });

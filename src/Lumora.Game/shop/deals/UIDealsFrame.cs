@@ -81,20 +81,6 @@ public sealed class UIDealsFrame : Component, IPurchaseListener
         BlockerCanvas.GetBlocker()?.HideBlocker();
     }
 
-    private static bool Settle(bool isCredited)
-    {
-        if (!isCredited)
-        {
-            ShopFeedback.ShowCreditError(() => UIPopupHandler.inst?.PreventHide(false));
-            return false;
-        }
-
-        var preferences = World.Get<Preferences>();
-        preferences.Delete(PlayerDataAgent.StoredCoinsKey);
-        preferences.Delete(PlayerDataAgent.StoredGemsKey);
-        return true;
-    }
-
     private void SetBuying(bool isBuying)
     {
         actionButton.Interactable = !isBuying;
@@ -105,11 +91,11 @@ public sealed class UIDealsFrame : Component, IPurchaseListener
     private void AddToBalance(long coins, long gems, List<GiftItem> gifts)
     {
         if (coins > 0)
-            UserDataUpdater.AddCoins(coins, (success, _) => isCoinReady = Settle(success));
+            UserDataUpdater.AddCoins(coins, (success, _) => isCoinReady = ShopFeedback.SettleCredit(success));
         if (gems > 0)
-            UserDataUpdater.AddGems(gems, (success, _) => isGemReady = Settle(success));
+            UserDataUpdater.AddGems(gems, (success, _) => isGemReady = ShopFeedback.SettleCredit(success));
 
-        // TODO(messaging): InAppMessageCampaignController.AddGiftsToInventory(gifts).
+        InAppMessageCampaignController.AddGiftsToInventory(gifts);
         isItemReady = true;
     }
 

@@ -39,8 +39,8 @@ public sealed class UIDealsPagePanel : Component
 
     public void LoadRemoteSettings()
     {
-        // TODO(messaging): pass the data_list of the first of the campaign manager's activeCampaigns whose trigger is "shop_deals" in place of null. The pages show 16:9 pictures whole.
-        ShowOffers(null);
+        var campaigns = InAppMessageCampaignController.Instance?.iAMCampaignManager?.activeCampaigns;
+        ShowOffers(campaigns?.Find(campaign => campaign.trigger == Morvi.InAppMessaging.IAMTriggerId.SHOP_DEALS)?.data_list);
     }
 
     public void ShowOffers(IReadOnlyList<IAMData>? offers)

@@ -1,6 +1,7 @@
 using Morvi.Shop;
 using MorviServices.Purchase.Recovery;
 using ReelMission;
+using Morvi.InAppMessagingCampaign;
 
 namespace MorviServices.Purchasing;
 
@@ -49,7 +50,7 @@ public sealed partial class PurchaseManager
 
         RecordPurchaseDate();
 
-        // TODO(messaging): InAppMessageCampaignController.AddGiftsToInventory(Bundle.ToItems(bought.Gifts)).
+        InAppMessageCampaignController.AddGiftsToInventory(Bundle.ToItems(bought.Gifts));
         if (recovery.GetRecoveryList().Count == 0 || SavePointBridge.Player is not { } player)
             return;
 
@@ -96,7 +97,17 @@ public sealed partial class PurchaseManager
         string trigger = AfterPurchaseTrigger(item.DefaultPrice);
         Log.Error($"QQQ After purchase trigger id: {trigger}");
 
-        // TODO(messaging): if InAppMessageCampaignController.GetIAMDataByTriggerID(trigger) gives an offer and !IsAfterPurchaseShown, set ShowAfterPurchaseIAM to: IsAfterPurchaseShown = true; ShowAfterPurchaseIAM = null; InAppMessagePopup.ShowPopup(offer, null).
+        if (InAppMessageCampaignController.GetIAMDataByTriggerID(trigger) is { } offer
+            && InAppMessageCampaignController.Instance is { IsAfterPurchaseShown: false } controller)
+        {
+            InAppMessageCampaignController.ShowAfterPurchaseIAM = () =>
+            {
+                controller.IsAfterPurchaseShown = true;
+                InAppMessageCampaignController.ShowAfterPurchaseIAM = null;
+                Morvi.InAppMessaging.InAppMessagePopup.ShowPopup(offer, null);
+            };
+        }
+
         SetUserSegmentOnPurchase(item.DefaultPrice);
     }
 
@@ -108,7 +119,6 @@ public sealed partial class PurchaseManager
         // Summed as decimals, so that the stored text gathers no rounding noise.
         decimal total = (decimal.TryParse(depot.GetTotalSpendInDollars(), out decimal spent) ? spent : 0) + (decimal)dollars;
         depot.SetTotalSpend(total.ToString());
-
-        // TODO(messaging): InAppMessageCampaignController.SetUserSegment(total).
+        InAppMessageCampaignController.SetUserSegment((double)total);
     }
 }

@@ -159,6 +159,23 @@ public sealed class ClubLobbyTests : ChatTest
         Assert.Equal(2500.0, slider.CurrentPointValue);
     }
 
+    [Fact]
+    public void ADonationOfNothingTakesNoCoinsAndEndsItsWait()
+    {
+        long before = WalletCoins;
+        var popup = TreasuryLayout.Donate();
+        popup.Node.SetParent(screen);
+        var slider = popup.denominationSlider;
+        slider.Setup(club.id, [0, 500, 1000, 2500, 5000], 1, null);
+        RunUntil(() => slider.donateButton.Interactable);
+
+        slider.OnDonateButtonClicked();
+        RunUntil(() => GenericPopup.isActive);
+        Assert.Contains("There was a problem completing this request", Texts());
+        Assert.False(BlockerCanvas.IsBlocking);
+        Assert.Equal(before, WalletCoins);
+    }
+
     private List<string> ClubLines() => [.. Chat.ClubLines(club.id).Select(line => $"{line.Value?["message"]}")];
 
     private List<string> Texts() => [.. Scenes.FindAll<Text>().Where(text => text.Node.ActiveInHierarchy).Select(text => text.Value)];

@@ -95,7 +95,7 @@ public sealed class AnalyticsTests : GameTest
         Service.HandleOffer("a", "shop", () => shown++);
         Assert.Equal(1, shown);
 
-        Service.RemoveFromActiveIAPList("a");
+        Service.RemoveFromActiveIAPList(new Morvi.InAppMessaging.InAppMessageData { iap_id = "a" });
         Service.HandleOffer("a", "shop", () => shown++);
         Assert.Equal(2, shown);
     }

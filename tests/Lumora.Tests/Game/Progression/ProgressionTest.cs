@@ -3,6 +3,7 @@ using Lumora.Platform;
 using Morvi.CooldownTimer;
 using Morvi.GameTimer;
 using MorviServices.Data;
+using MorviServices.Notifications.Local;
 using ReelMission;
 
 namespace Lumora.Tests.Game.Progression;
@@ -43,6 +44,7 @@ public abstract class ProgressionTest() : GameTest(Online)
         Add(new AchievementsDataDepot());
         Add(new GameTimerAPI());
         Add(new CooldownTimerAPI());
+        Add(new LocalNotificationService());
         Missions.Initialize();
         Levels.Initialize();
         Step(2);

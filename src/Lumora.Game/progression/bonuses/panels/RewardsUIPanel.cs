@@ -1,6 +1,7 @@
 using System.Collections;
 using Morvi.Accounts;
 using Morvi.GameTimer;
+using Morvi.Messaging;
 using Morvi.UI.FX;
 
 namespace Morvi.Progression;
@@ -72,7 +73,7 @@ public abstract class RewardsUIPanel : UIPanel
         {
             ShowAvailable(false);
             StartCountdown(remainingTime);
-            // TODO(messaging): LocalNotifHelper.TriggerRewardNotifs(GetTimerType(), remainingTime);
+            LocalNotifHelper.TriggerRewardNotifs(GetTimerType(), remainingTime);
         }
         else
         {

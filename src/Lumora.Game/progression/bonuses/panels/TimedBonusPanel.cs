@@ -1,5 +1,6 @@
 using System.Collections;
 using Morvi.CooldownTimer;
+using Morvi.Messaging;
 using ReelMission;
 
 namespace Morvi.Progression;
@@ -169,7 +170,8 @@ public sealed class TimedBonusPanel : RewardsUIPanel
 
         Cooldowns.RequestCooldownDuration(Timer, (success, remaining, _) =>
         {
-            // TODO(messaging): if (success && remaining > 0) LocalNotifHelper.TriggerRewardNotifs(GameTimer.TimerType.MEGA_WHEEL, remaining);
+            if (success && remaining > 0)
+                LocalNotifHelper.TriggerRewardNotifs(GameTimer.TimerType.MEGA_WHEEL, remaining);
         });
 
         void Swap()

@@ -1,3 +1,5 @@
+using Morvi.Messaging;
+
 namespace Morvi.Progression;
 
 /// <summary>The screen of the free rewards: the daily wheel and the timed bonus.</summary>
@@ -43,7 +45,7 @@ public sealed class UIRewardScene : UIScene
     public void OnDebugButtonClicked()
     {
         GenericPopup.Show(isConnectionError: false, "DEBUG", "Pro-tip: tap the timers to end cooldown.");
-        // TODO(messaging): LocalNotifHelper.CreateDebugNotification, DebugNotificationSeconds ahead.
+        LocalNotifHelper.CreateDebugNotification(DebugNotificationSeconds);
     }
 
     protected override void BuildScene(Action onComplete)

@@ -1,3 +1,5 @@
+using Morvi.Messaging;
+
 namespace ReelMission;
 
 /// <summary>The daily missions: five of rising difficulty, drawn afresh at 09:00 of the server clock.</summary>
@@ -94,7 +96,7 @@ public sealed class MissionSession : MissionSessionBase
     {
         resetTimeTicks = Store.GetResetTimeStamp();
         activeMissionList = Read(Store);
-        // TODO(messaging): LocalNotifHelper.TriggerMissionNotifs((long)TimeRemaining.TotalSeconds);
+        LocalNotifHelper.TriggerMissionNotifs((long)TimeRemaining.TotalSeconds);
     }
 
     public override void SaveProgress()

@@ -1,0 +1,42 @@
+using Lumora.Engine;
+using Lumora.Platform;
+using Lumora.Server;
+using Lumora.Server.Cloud;
+using Morvi.Framework;
+using Morvi.InAppMessaging;
+using Morvi.Messaging;
+using Morvi.NetStorage;
+using Morvi.Shell;
+using MorviServices.Config;
+using MorviServices.Core;
+
+namespace Lumora.Pilot.Samples;
+
+/// <summary>Pushes from the pilot's own server, and what the news carousel and the reminders hold.</summary>
+public static class MessagingSamples
+{
+    /// <summary>Sends the signed-in player's device a reward ("-" leaves an amount out); false while the server knows no token.</summary>
+    [Sample("push-reward")]
+    public static bool PushReward(string coins, string gems, string experience, string message)
+    {
+        string playerId = ShadowServices.Get<IAccountManager>().AccountId;
+        var server = World.Get<LocalServer>();
+        var data = new Dictionary<string, string> { ["action"] = "reward", ["message"] = message };
+        foreach (var (key, value) in (ValueTuple<string, string>[])[("reward_coins", coins), ("reward_gems", gems), ("reward_exp", experience)])
+        {
+            if (value != "-")
+                data[key] = value;
+        }
+
+        return server.Db.Transaction(() => server.Get<MessagingService>().SendToPlayer(playerId, data));
+    }
+
+    /// <summary>The news ids of the carousel's pages, in their order.</summary>
+    [Sample("carousel-pages")]
+    public static string[] CarouselPages() =>
+        [.. Scenes.FindAll<InterstitialAdsHandler>().SelectMany(handler => handler.Pages).Select(page => page.pageData.bannerId)];
+
+    /// <summary>The titles of the reminders waiting on the device, soonest first.</summary>
+    [Sample("reminders")]
+    public static string[] Reminders() => [.. World.Get<DesktopNotifier>().Pending.Select(notification => notification.Title)];
+}
