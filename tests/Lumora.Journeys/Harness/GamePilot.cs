@@ -98,6 +98,9 @@ public sealed class GamePilot(Journey journey, string name, string dataFolder, P
 
     public Task<string[]> Texts() => Ask<string[]>("texts");
 
+    /// <summary>What can be clicked: "NAME (TEXT) @X,Y", and " disabled" after it when it takes no input.</summary>
+    public Task<string[]> Controls() => Ask<string[]>("controls");
+
     public Task<int> Count(string target) => Ask<int>("count", target);
 
     public async Task<bool> Sees(string target) => await Count(target) > 0;

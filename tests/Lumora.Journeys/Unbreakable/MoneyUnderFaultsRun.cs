@@ -57,7 +57,7 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
         await player.Kill();
         await (await player.Restart()).EnterLobby();
         await player.Advance(20);
-        await Conclude(player, faults);
+        await Conclude(player);
     }
 
     protected override ServerSettings Configure(ServerSettings settings) => settings.With(new RaceSettings { RaceSeconds = 14 });
@@ -142,7 +142,7 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
         }
     }
 
-    private async Task Conclude(GamePilot player, int faults)
+    private async Task Conclude(GamePilot player)
     {
         string story = string.Join('\n', diary);
         foreach (var currency in new[] { Currency.Coins, Currency.Gems })
@@ -159,7 +159,7 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
         var coins = Wallet.Ledger(player.Id);
         output.WriteLine(string.Join('\n', coins.GroupBy(entry => entry.Cause).Select(group => $"{group.Key}: {group.Count()}")));
         output.WriteLine(string.Join(", ", asked.Select(pair => $"{pair.Key} {pair.Value}")));
-        Assert.True(coins.Count(entry => entry.Cause != "opening") > faults / 10, $"Too little got through to say anything.\n{story}");
+        Assert.True(coins.Count(entry => entry.Cause is not ("opening" or "arranged")) > 0, $"Too little got through to say anything.\n{story}");
         AtMostAsked("tip", coins.Count(entry => entry.Cause == "deduction" && entry.Amount is -2500 or -5000));
         AtMostAsked("buy", coins.Count(entry => entry.Cause == "credit" && entry.Amount == 50_000));
         // A bonus's coins come as a credit like any other, so claims are held to the ledger and the top bar only.

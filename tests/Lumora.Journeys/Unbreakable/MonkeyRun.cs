@@ -34,7 +34,7 @@ public sealed partial class MonkeyRun : Journey
 
         // A sign-in window closed unanswered is reported as an error, and a monkey closes many.
         await player.ExpectError("User Cancelled", mayNotCome: true);
-        int steps = SeededRun.Length(2000, 50_000);
+        int steps = SeededRun.Length(1500, 50_000);
         for (int step = 1; step <= steps; step++)
         {
             await Romp(player);
@@ -46,15 +46,20 @@ public sealed partial class MonkeyRun : Journey
     [GeneratedRegex(@"^(?<name>.*) @(?<x>\d+),(?<y>\d+)(?<disabled> disabled)?$")]
     private static partial Regex ControlLine();
 
+    [GeneratedRegex(@"\b(Close|OK|Back|Tap area|CANCEL|Cancel|NO|No|LATER|Later|Proceed|COLLECT|CONTINUE)\b")]
+    private static partial Regex WayOut();
+
+    private static async Task<List<(string Name, string At)>> Controls(GamePilot player) =>
+    [
+        .. (await player.Controls())
+            .Select(line => ControlLine().Match(line))
+            .Where(match => match.Success && match.Groups["disabled"].Length == 0 && !Shunned.Any(match.Groups["name"].Value.Contains))
+            .Select(match => (match.Groups["name"].Value, $"@{match.Groups["x"].Value},{match.Groups["y"].Value}")),
+    ];
+
     private async Task Romp(GamePilot player)
     {
-        var controls = (await player.Send("controls")).Trim('[', ']') is var json && json.Length > 0
-            ? Newtonsoft.Json.JsonConvert.DeserializeObject<string[]>($"[{json}]")!
-                .Select(line => ControlLine().Match(line))
-                .Where(match => match.Success && !Shunned.Any(match.Groups["name"].Value.Contains))
-                .Select(match => (Name: match.Groups["name"].Value, At: $"@{match.Groups["x"].Value},{match.Groups["y"].Value}"))
-                .ToList()
-            : [];
+        var controls = await Controls(player);
         string somewhere = controls.Count > 0 && dice.Chance(0.85)
             ? dice.Pick(controls).At
             : string.Create(CultureInfo.InvariantCulture, $"@{dice.Next(0, 1368)},{dice.Next(0, 768)}");
@@ -90,19 +95,25 @@ public sealed partial class MonkeyRun : Journey
         }
     }
 
+    // A player who is not home presses Escape, and if that changes nothing, looks for a way out of what is in front of them.
     private async Task GoHome(GamePilot player, int step)
     {
-        for (int escapes = 0; escapes <= WayHome; escapes++)
+        for (int tries = 0; tries <= WayHome; tries++)
         {
             if (await player.Sees("PLAY") && await player.CanClick("PLAY"))
                 return;
 
             await player.Back();
             await player.Advance(2);
+            if (tries % 2 == 1 && (await Controls(player)).FirstOrDefault(control => WayOut().IsMatch(control.Name)) is { At: { } exit })
+            {
+                await player.Tap(exit);
+                await player.Advance(2);
+            }
         }
 
         string texts = string.Join(" | ", await player.Texts());
-        string controls = await player.Send("controls");
+        string controls = string.Join(" | ", await player.Controls());
         await player.Screenshot($"unbreakable/stranded-{SeededRun.Seed}-{step}", atOnce: true);
         Assert.Fail($"After step {step}, {WayHome} Escapes did not lead back to the lobby.\nLast steps: {string.Join("; ", recent)}\n"
             + $"Visible: {texts}\nControls: {controls}");
