@@ -16,4 +16,5 @@ global using MorviServices.Social.Clubs;
 global using MorviServices.Storage;
 global using MorviServices.Utilities.Mono;
 global using MorviServices.Utilities.PrefabManager;
+global using Anchor = Lumora.Engine.Alignment;
 global using LiveBalance = Morvi.TableGame.TableGameRankingMonitor.LiveBalance;

@@ -1,6 +1,6 @@
 namespace Lumora.Engine;
 
-/// <summary>Where content sits in a box that is larger than it.</summary>
+/// <summary>Where content sits in a box that is larger than it, or the point of a parent that a child is pinned to; in reading order.</summary>
 public enum Alignment
 {
     TopLeft,
@@ -14,7 +14,7 @@ public enum Alignment
     BottomRight,
 }
 
-internal static class AlignmentShares
+public static class AlignmentShares
 {
     /// <summary>The share of the spare width that lies left of the content.</summary>
     public static float FromLeft(this Alignment alignment) => (int)alignment % 3 / 2f;

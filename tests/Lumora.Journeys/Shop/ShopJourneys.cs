@@ -153,10 +153,10 @@ public sealed class ShopJourneys : Journey
         await player.WaitFor("6,000");
         await player.Kill();
 
-        // TODO(messaging): the deal's gifts reach the inventory once the offers' controller can add them.
         await (await player.Restart()).EnterLobby();
         await player.Advance(5);
         Assert.Equal((6000, 10), (Wallet.Coins(player.Id), Wallet.Gems(player.Id)));
+        Assert.Equal((2, 1), (await player.Sample<int>("gift-stock", "love letter"), await player.Sample<int>("gift-stock", "microphone")));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Anchor = Lumora.Engine.Alignment;
 using Morvi.Chat;
 using Morvi.Framework;
 using Morvi.Hosts;

@@ -1,4 +1,5 @@
 using Morvi.Chat;
+using Morvi.InAppMessagingCampaign;
 using static Morvi.Clubs.Clubhouse;
 
 namespace Morvi.Clubs;
@@ -138,7 +139,8 @@ public sealed class UIClubJoinItem : Component
                 Bus.Post(EventNames.ON_CLUB_CHANGE_MAIN_VIEW, ("clubID", joined.id), ("viewType", ClubViewType.LOBBY));
                 Flags.AddFlag("accepted_by_club");
 
-                // TODO(messaging): InAppMessageCampaignController.InitTimedClubOffers, and ShowClubDealsOffer when IsClubsOfferReady.
+                InAppMessageCampaignController.Instance?.InitTimedClubOffers();
+                InAppMessageCampaignController.ShowClubOfferIfReady();
             });
         });
     }

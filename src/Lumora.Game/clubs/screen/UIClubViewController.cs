@@ -1,4 +1,5 @@
 using Morvi.Chat;
+using Morvi.InAppMessagingCampaign;
 
 namespace Morvi.Clubs;
 
@@ -35,12 +36,12 @@ public sealed class UIClubViewController : Component
     {
         ChatManager.Instance.CreateActionData(
             Clubhouse.PlayerId, ActionData.RefreshClub, club.id, () => Log.Info($"Asked to refresh club {club.id}"));
-        // TODO(messaging): InAppMessageCampaignController.InitTimedClubOffers().
+        InAppMessageCampaignController.Instance?.InitTimedClubOffers();
         GenericPopup.Show(popup => popup.Setup("Welcome!", $"You have joined\n{Markup.Escape(club.name)}", "OK", hasCloseButton: true));
         GenericPopup.OnHideAction = () =>
         {
             GenericPopup.OnHideAction = null;
-            // TODO(messaging): show the timed club offer when InAppMessageCampaignController.IsClubsOfferReady.
+            InAppMessageCampaignController.ShowClubOfferIfReady();
         };
         Clubhouse.Flags.RemoveFlag(UserFlagService.FLAG_ACCEPTED_BY_CLUB);
     }

@@ -1,3 +1,4 @@
+using Morvi.InAppMessagingCampaign;
 namespace Morvi.Clubs;
 
 /// <summary>
@@ -59,7 +60,7 @@ public sealed class UIClubsScene : UIScene
                     ("viewType", ClubViewType.LOBBY),
                     ("switch-tab", switchTab));
                 callback?.Invoke(true);
-                // TODO(messaging): show the timed club offer when InAppMessageCampaignController.IsClubsOfferReady.
+                InAppMessageCampaignController.ShowClubOfferIfReady();
             }
 
             // The lobby's own "Entering lobby..." wait started above comes down with this one.

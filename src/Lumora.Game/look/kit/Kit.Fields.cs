@@ -72,7 +72,7 @@ public static partial class Kit
     {
         var face = parent.Panel(Surfaces.Field, hint.Length > 0 ? $"{hint} field" : "Field").Size(400, Metrics.FieldHeight);
         var viewport = face.Box("Viewport").Fill(padding.Left, padding.Top, padding.Right, padding.Bottom).Clipped();
-        var style = TextStyles.Body with { Size = 19, Color = Palette.White, Alignment = (Alignment)align };
+        var style = TextStyles.Body with { Size = 19, Color = Palette.White, Alignment = align };
         var placeholder = viewport.Label(hint, style with { Color = Palette.Faint }).Named("Hint").Fill();
         var label = viewport.Box("Text").Add(new Text { Style = style });
         var input = face.Node.Add(new TextInput { Label = label, Placeholder = placeholder, CharacterLimit = limit });

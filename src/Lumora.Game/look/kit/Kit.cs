@@ -72,11 +72,11 @@ public static partial class Kit
 
     /// <summary>Children side by side, each at its own size.</summary>
     public static RowLayout Row(this IHasNode parent, float gap = Metrics.Gap, Anchor align = Anchor.Center, Insets padding = default) =>
-        parent.Hugging("Row").Add(new RowLayout { Spacing = gap, Alignment = (Alignment)align, Padding = padding });
+        parent.Hugging("Row").Add(new RowLayout { Spacing = gap, Alignment = align, Padding = padding });
 
     /// <summary>Children one under another, each at its own size.</summary>
     public static ColumnLayout Column(this IHasNode parent, float gap = Metrics.Gap, Anchor align = Anchor.Top, Insets padding = default) =>
-        parent.Hugging("Column").Add(new ColumnLayout { Spacing = gap, Alignment = (Alignment)align, Padding = padding });
+        parent.Hugging("Column").Add(new ColumnLayout { Spacing = gap, Alignment = align, Padding = padding });
 
     /// <summary>Children in equal cells. With no number of columns, give it a width and it takes as many as fit.</summary>
     public static GridLayout Grid(this IHasNode parent, float cellWidth, float cellHeight, int columns = 0, float gap = Metrics.Gap) =>
@@ -117,7 +117,7 @@ public static partial class Kit
 
     public static Text Align(this Text label, Anchor where)
     {
-        label.Alignment = (Alignment)where;
+        label.Alignment = where;
         return label;
     }
 

@@ -19,7 +19,7 @@ public static class Placement
         {
             var node = item.Node;
             var size = node.Size;
-            var point = new Vector2((int)anchor % 3 / 2f, 1 - (int)anchor / 3 / 2f);
+            var point = new Vector2(anchor.FromLeft(), 1 - anchor.FromTop());
             node.AnchorMin = node.AnchorMax = node.Pivot = point;
             node.SizeDelta = size;
             node.AnchoredPosition = new Vector2(point.X == 1 ? -x : x, point.Y == 1 ? -y : y);

@@ -123,6 +123,13 @@ public sealed partial class InAppMessageCampaignController : Singleton<InAppMess
         }
     }
 
+    /// <summary>For the clubs' screens: the club offer, while it is armed.</summary>
+    public static void ShowClubOfferIfReady()
+    {
+        if (Existing is { IsClubsOfferReady: true } controller)
+            controller.ShowClubDealsOffer(null);
+    }
+
     public void ShowClubDealsOffer(Action? callback) =>
         InAppMessagePopup.ShowPopup(GetIAMDataByTriggerID(IAMTriggerId.CLUB_DEALS), () =>
         {
