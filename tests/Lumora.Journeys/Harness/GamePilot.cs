@@ -98,6 +98,9 @@ public sealed class GamePilot(Journey journey, string name, string dataFolder, P
 
     public Task<string[]> Texts() => Ask<string[]>("texts");
 
+    /// <summary>What can be clicked: "NAME (TEXT) @X,Y", and " disabled" after it when it takes no input.</summary>
+    public Task<string[]> Controls() => Ask<string[]>("controls");
+
     public Task<int> Count(string target) => Ask<int>("count", target);
 
     public async Task<bool> Sees(string target) => await Count(target) > 0;
@@ -118,7 +121,8 @@ public sealed class GamePilot(Journey journey, string name, string dataFolder, P
     /// <summary>Whether the game has ended itself.</summary>
     public Task<bool> HasQuit() => Ask<bool>("has-quit");
 
-    public Task ExpectError(string text) => Send("expect-error", text);
+    public Task ExpectError(string text, bool mayNotCome = false) =>
+        mayNotCome ? Send("expect-error", text, "maybe") : Send("expect-error", text);
 
     public Task Sample(string sample, params object[] arguments) => Send("sample", [sample, .. arguments]);
 

@@ -143,7 +143,7 @@ public sealed class CommandRunner
 
     private void AddControl()
     {
-        Do("expect-error TEXT", words => Errors.Expect(words.Text(0)));
+        Do("expect-error TEXT [maybe]", words => Errors.Expect(words.Text(0), mayNotCome: words.Optional(1) == "maybe"));
         Ask("sample NAME [ARGUMENT...]", words => SampleAttribute.Run(words.Text(0), words.Arguments[1..]));
         Ask("sign-in", _ => new Arrival(hands).SignIn());
         Do("enter-lobby [offers]", words => new Arrival(hands).EnterLobby(keepOffers: words.Optional(0) == "offers"));

@@ -24,6 +24,7 @@ public sealed class ErrorWatch
     private readonly Lock gate = new();
     private readonly List<string> all = [];
     private readonly List<string> expected = [];
+    private readonly List<string> awaited = [];
     private int judged;
 
     public string[] All
@@ -47,8 +48,13 @@ public sealed class ErrorWatch
             all.Add(error);
     }
 
-    /// <summary>Excuses the errors that contain a text. At least one must come.</summary>
-    public void Expect(string text) => expected.Add(text);
+    /// <summary>Excuses the errors that contain a text. At least one must come, unless <paramref name="mayNotCome"/>.</summary>
+    public void Expect(string text, bool mayNotCome = false)
+    {
+        expected.Add(text);
+        if (!mayNotCome)
+            awaited.Add(text);
+    }
 
     /// <summary>The unexpected errors since the last call, each once.</summary>
     public string[] TakeUnexpected()
@@ -61,5 +67,5 @@ public sealed class ErrorWatch
         }
     }
 
-    public string[] Missing() => [.. expected.Where(text => !All.Any(error => error.Contains(text)))];
+    public string[] Missing() => [.. awaited.Where(text => !All.Any(error => error.Contains(text)))];
 }

@@ -194,6 +194,11 @@ public sealed class ServerBaseTests : ServerTest
         Assert.Equal(1, Server.Faults.Held);
         await Server.AdvanceAsync(1);
         Assert.Equal((200, 70), ((await delayed).Status, ann.Coins));
+
+        Server.Faults.Add("POST /stall", Fault.SpoilReply(body => body[..3]));
+        var spoiled = await Buy("f");
+        Assert.Equal((200, 60), (spoiled.Status, ann.Coins));
+        Assert.Equal(3, spoiled.Bytes.Length);
     }
 
     protected override ServerSettings Configure(ServerSettings settings) =>

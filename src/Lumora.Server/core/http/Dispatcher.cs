@@ -34,6 +34,8 @@ internal sealed class Dispatcher(LocalServer server, Router router)
             Handle(context, path, bytes);
 
         var outcome = fault.Answer ?? Handle(context, path, bytes);
+        if (fault.Spoils is { } spoil && outcome is Reply { Status: not StatusCodes.Status204NoContent } reply)
+            outcome = reply with { Body = () => spoil(reply.Body()) };
         if (fault.LosesReply || !await server.Faults.WaitAsync(fault.ReplyWait, context.RequestAborted))
             context.Abort();
         else if (outcome is Action<SocketConnection> opened && context.WebSockets.IsWebSocketRequest)

@@ -33,11 +33,16 @@ public sealed record Fault
 
     internal Reply? Answer { get; private init; }
 
+    internal Func<byte[], byte[]>? Spoils { get; private init; }
+
     /// <summary>The request waits that long on the server's clock before it is handled.</summary>
     public static Fault Delay(TimeSpan wait) => new() { Wait = wait };
 
     /// <summary>The server acts at once, and its answer waits that long.</summary>
     public static Fault DelayReply(TimeSpan wait) => new() { ReplyWait = wait };
+
+    /// <summary>The server acts, and its answer's body arrives changed by <paramref name="spoil"/>: cut, garbled or blown up.</summary>
+    public static Fault SpoilReply(Func<byte[], byte[]> spoil) => new() { Spoils = spoil };
 
     /// <summary>The server does nothing and gives this answer.</summary>
     public static Fault Fail(int status = 500, string body = """{"error":"InjectedFault"}""") =>

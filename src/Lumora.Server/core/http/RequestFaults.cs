@@ -4,6 +4,7 @@ namespace Lumora.Server;
 public sealed class RequestFaults(Scheduler schedule)
 {
     private readonly List<Rule> rules = [];
+    private readonly List<Rule> socketRules = [];
     private readonly HashSet<TaskCompletionSource<bool>> held = [];
     private readonly Lock gate = new();
 
@@ -34,12 +35,25 @@ public sealed class RequestFaults(Scheduler schedule)
 
     public IDisposable Always(string match, Fault fault) => Add(match, fault, int.MaxValue);
 
+    /// <summary>Spoils the next texts that the server sends on sockets whose path contains the text, with a fault's spoiler.</summary>
+    public IDisposable AddToSockets(string pathPart, Fault fault, int times = 1)
+    {
+        if (fault.Spoils is null)
+            throw new ArgumentException("Only a fault that spoils a body can strike a socket's text.", nameof(fault));
+
+        var rule = new Rule(pathPart, fault) { Left = times };
+        lock (gate)
+            socketRules.Add(rule);
+        return rule;
+    }
+
     /// <summary>Lifts every fault and drops the requests that are held.</summary>
     public void Clear()
     {
         lock (gate)
         {
             rules.Clear();
+            socketRules.Clear();
             foreach (var request in held.ToList())
                 Release(request, proceed: false);
         }
@@ -56,6 +70,19 @@ public sealed class RequestFaults(Scheduler schedule)
             rule.Left--;
             Spoiled++;
             return rule.Fault;
+        }
+    }
+
+    internal byte[] Sending(string path, byte[] text)
+    {
+        lock (gate)
+        {
+            if (socketRules.Count == 0 || socketRules.Find(rule => rule.Left > 0 && path.Contains(rule.Match, StringComparison.Ordinal)) is not { } rule)
+                return text;
+
+            rule.Left--;
+            Spoiled++;
+            return rule.Fault.Spoils!(text);
         }
     }
 

@@ -61,7 +61,7 @@ public sealed class SocketConnection
     /// <summary>Queues the text once the current transaction commits. Does nothing on a closed connection.</summary>
     public void Send(string text) => server.Db.AfterCommit(() =>
     {
-        var bytes = Encoding.UTF8.GetBytes(text);
+        var bytes = server.Faults.Sending(Path, Encoding.UTF8.GetBytes(text));
         if (Interlocked.Add(ref backlog, bytes.Length) > server.Settings.MaxSocketBacklog)
             Drop();
         else if (outbox.Writer.TryWrite(new Outgoing(bytes, null)))

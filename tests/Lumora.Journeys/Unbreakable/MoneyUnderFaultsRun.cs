@@ -1,0 +1,171 @@
+using Lumora.Pilot;
+using Lumora.Server;
+using Lumora.Server.Race;
+using Xunit.Abstractions;
+
+namespace Lumora.Journeys.Unbreakable;
+
+/// <summary>
+/// A player spends and collects at the table while the network and both ends fail under them, by dice. Once all is quiet the top
+/// bar shows the wallet, the wallet adds up, and nothing was booked more often than the player asked for it.
+/// </summary>
+public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
+{
+    private static readonly TimeSpan Cooldown = TimeSpan.FromMinutes(15);
+
+    private readonly Random dice = new(SeededRun.Seed);
+    private readonly Dictionary<string, int> asked = [];
+    private readonly List<string> diary = [];
+
+    private delegate Task Act(MoneyUnderFaultsRun run, GamePilot player);
+
+    /// <summary>What the player does, with the requests that a fault may hit on the way.</summary>
+    private static readonly (string Name, string[] Routes, Act Act)[] Actions =
+    [
+        ("bet", ["/race"], (run, player) => run.Bet(player)),
+        ("tip", ["/tip", "/add_coins"], (run, player) => run.TipModerator(player)),
+        ("buy", ["/purchases/", "/add_coins", "/add_gems"], (run, player) => run.Buy(player)),
+        ("claim", ["/claim", "/game_timers/"], (run, player) => run.Claim(player)),
+
+        // TODO(clubs): a donation to the player's club, once the clubs screens can make one.
+    ];
+
+    private static readonly string[] Mishaps =
+        ["drop request", "drop reply", "repeat", "delay", "delay reply", "refuse", "cut sockets", "kill game", "restart server"];
+
+    [Fact]
+    public async Task TheWalletAddsUpAfterFaults()
+    {
+        var player = await LaunchAtTable(coins: 200_000, gems: 500);
+        int faults = SeededRun.Length(60, 1000);
+        for (int fault = 0; fault < faults; fault++)
+        {
+            var (name, routes, act) = dice.Pick(Actions);
+            string mishap = dice.Pick(Mishaps);
+            diary.Add($"{fault}: {name} under {mishap}");
+            if (await Spoil(player, mishap, dice.Pick(routes)))
+                continue;
+
+            asked[name] = asked.GetValueOrDefault(name) + 1;
+            await act(this, player);
+            await player.Advance(dice.Next(1, 4));
+            Server.Faults.Clear();
+            await BackToTheTable(player);
+        }
+
+        Server.Faults.Clear();
+        await player.Kill();
+        await (await player.Restart()).EnterLobby();
+        await player.Advance(20);
+        await Conclude(player);
+    }
+
+    protected override ServerSettings Configure(ServerSettings settings) => settings.With(new RaceSettings { RaceSeconds = 14 });
+
+    /// <summary>Sets a fault on the way of the next action, or brings one about at once. True when nothing is left to do.</summary>
+    private async Task<bool> Spoil(GamePilot player, string mishap, string route)
+    {
+        var wait = TimeSpan.FromSeconds(dice.Next(1, 12));
+        switch (mishap)
+        {
+            case "cut sockets":
+                await Server.Sockets.DropAllAsync();
+                return false;
+            case "kill game":
+                await player.Kill();
+                await (await player.Restart()).EnterLobby();
+                await player.EnterTable();
+                return true;
+            case "restart server":
+                await StopServer();
+                await player.Advance(dice.Next(1, 8));
+                await RestartServer();
+                return false;
+        }
+
+        var fault = mishap switch
+        {
+            "drop request" => Fault.DropRequest,
+            "drop reply" => Fault.DropReply,
+            "repeat" => Fault.Repeat,
+            "delay" => Fault.Delay(wait),
+            "delay reply" => Fault.DelayReply(wait),
+            _ => Fault.Fail(503),
+        };
+        Server.Faults.Add(route, fault, times: dice.Next(1, 3));
+        return false;
+    }
+
+    private async Task Bet(GamePilot player)
+    {
+        for (int chips = dice.Next(1, 4); chips > 0; chips--)
+            await player.TryClick($"StreamButton_{dice.Next(1, 11)} > Chip1", 1);
+    }
+
+    private async Task TipModerator(GamePilot player)
+    {
+        if (await player.TryClick("Tip moderator", 2))
+            await player.TryClick(dice.Pick(["TIPS_2500", "TIPS_5000"]), 2);
+    }
+
+    private async Task Buy(GamePilot player)
+    {
+        if (!await player.TryClick("Get coins", 2) || !await player.TryClick("$0.99", 4) || !await player.TryClick("BUY", 4))
+            return;
+
+        await player.TryClick("COLLECT", 8);
+    }
+
+    private async Task Claim(GamePilot player)
+    {
+        await Leap(Cooldown);
+        await player.Back();
+        if (await player.TryClick("Rewards", 6))
+            await player.TryClick("COLLECT", 6);
+
+    }
+
+    /// <summary>Closes whatever a failure left open and goes back to Amberwing, which ends at the table or in the lobby.</summary>
+    private async Task BackToTheTable(GamePilot player)
+    {
+        for (int tries = 0; tries < 6 && !await player.Sees("TotalBet"); tries++)
+        {
+            if (await player.Sees("PLAY") && await player.CanClick("PLAY"))
+            {
+                await player.EnterTable();
+                return;
+            }
+
+            if (!await player.TryClick("OK", 0.5) && !await player.TryClick("COLLECT", 0.5))
+                await player.Back();
+            await player.Advance(1);
+        }
+    }
+
+    private async Task Conclude(GamePilot player)
+    {
+        string story = string.Join('\n', diary);
+        foreach (var currency in new[] { Currency.Coins, Currency.Gems })
+        {
+            var ledger = Wallet.Ledger(player.Id, currency);
+            for (int i = 1; i < ledger.Count; i++)
+                Assert.True(ledger[i].Balance == ledger[i - 1].Balance + ledger[i].Amount, $"{ledger[i]} does not follow on.\n{story}");
+            Assert.Equal(ledger.Count, ledger.DistinctBy(entry => entry.TransactionId).Count());
+        }
+
+        Assert.Equal($"{Wallet.Coins(player.Id):N0}", await player.Read("Coins"));
+        Assert.Equal($"{Wallet.Gems(player.Id):N0}", await player.Read("Gems"));
+
+        var coins = Wallet.Ledger(player.Id);
+        output.WriteLine(string.Join('\n', coins.GroupBy(entry => entry.Cause).Select(group => $"{group.Key}: {group.Count()}")));
+        output.WriteLine(string.Join(", ", asked.Select(pair => $"{pair.Key} {pair.Value}")));
+        Assert.True(coins.Count(entry => entry.Cause is not ("opening" or "arranged")) > 0, $"Too little got through to say anything.\n{story}");
+        AtMostAsked("tip", coins.Count(entry => entry.Cause == "deduction" && entry.Amount is -2500 or -5000));
+        AtMostAsked("buy", coins.Count(entry => entry.Cause == "credit" && entry.Amount == 50_000));
+        // A bonus's coins come as a credit like any other, so claims are held to the ledger and the top bar only.
+        AtMostAsked("bet", coins.Count(entry => entry.Cause == "stake"));
+
+        void AtMostAsked(string action, int booked) =>
+            Assert.True(booked <= asked.GetValueOrDefault(action), $"{action}: {booked} booked, {asked.GetValueOrDefault(action)} asked.\n{story}");
+    }
+}

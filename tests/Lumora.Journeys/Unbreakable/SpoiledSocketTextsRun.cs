@@ -1,0 +1,69 @@
+using System.Text;
+using System.Text.Json.Nodes;
+using Lumora.Pilot;
+using Lumora.Server;
+using Lumora.Server.Chat;
+using Lumora.Server.Race;
+using Lumora.Server.Realtime;
+
+namespace Lumora.Journeys.Unbreakable;
+
+/// <summary>
+/// At the table, the race's and the chat's sockets bring cut, mistyped and oversized texts, and the chat's log fills with records
+/// that no game wrote. The game goes on: it shows a sound line said afterwards and finds its way back to the lobby.
+/// </summary>
+public sealed class SpoiledSocketTextsRun : Journey
+{
+    private static readonly string[] Sockets = ["/race", "/cloud/database"];
+
+    private readonly Random dice = new(SeededRun.Seed);
+
+    private RealtimeStore Store => Server.Get<RealtimeStore>();
+
+    [Fact]
+    public async Task NoSpoiledTextOrChatRecordBreaksTheTable()
+    {
+        var player = await LaunchAtTable(coins: 50_000);
+        await player.WaitFor("Chat input");
+
+        // The game reports what it cannot read; only an exception that escaped its handling is a fault here.
+        await player.ExpectError("", mayNotCome: true);
+        for (int turn = 0; turn < SeededRun.Length(15, 400); turn++)
+        {
+            using (Server.Faults.AddToSockets(dice.Pick(Sockets), Fault.SpoilReply(Spoil), times: dice.Next(1, 8)))
+            {
+                if (dice.Next(3) == 0)
+                    Server.Db.Transaction(() => Store.Push(Room.Amberwing.Logs, BadRecord()));
+                await player.TryClick($"StreamButton_{dice.Next(1, 11)} > Chip1", 1);
+                await player.Advance(dice.Next(1, 4));
+            }
+
+            Assert.DoesNotContain(await player.Errors(), error => error.Contains("Exception") || error.Contains("\n   at "));
+        }
+
+        await player.Advance(10);
+        Server.Db.Transaction(() => Server.Get<ChatService>().Say(Room.Amberwing, Players.Create("Zoe"), "still here?"));
+        await player.WaitFor("still here?", 30);
+        await player.Back();
+        await player.WaitFor("PLAY", 30);
+    }
+
+    protected override ServerSettings Configure(ServerSettings settings) => settings.With(new RaceSettings { RaceSeconds = 14 });
+
+    private byte[] Spoil(byte[] text) => dice.Next(4) switch
+    {
+        0 => text[..dice.Next(text.Length + 1)],
+        1 => Encoding.UTF8.GetBytes(dice.Pick(["[]", "null", "\"text\"", "42", "{\"action\":7,\"data\":[1,{}]}", "{", ""])),
+        2 => Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(text).Replace(":", ":[", StringComparison.Ordinal)),
+        _ => [.. text, .. Encoding.UTF8.GetBytes(new string(' ', 200_000)), .. "}"u8],
+    };
+
+    private JsonNode BadRecord() => dice.Next(5) switch
+    {
+        0 => new JsonObject { ["message"] = 5, ["user_id"] = null, ["type"] = "loud" },
+        1 => new JsonObject { [RealtimeStore.TimeStamp] = "soon", ["message"] = new JsonArray(1, 2) },
+        2 => new JsonObject { ["message"] = new string('w', 100_000), ["name"] = new string('n', 5_000), ["type"] = 0 },
+        3 => new JsonArray("not", "a", "record"),
+        _ => JsonValue.Create("just text")!,
+    };
+}
