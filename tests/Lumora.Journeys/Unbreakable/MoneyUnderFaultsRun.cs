@@ -1,5 +1,6 @@
 using Lumora.Pilot;
 using Lumora.Server;
+using Lumora.Server.Clubs;
 using Lumora.Server.Race;
 using Xunit.Abstractions;
 
@@ -26,8 +27,7 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
         ("tip", ["/tip", "/add_coins"], (run, player) => run.TipModerator(player)),
         ("buy", ["/purchases/", "/add_coins", "/add_gems"], (run, player) => run.Buy(player)),
         ("claim", ["/claim", "/game_timers/"], (run, player) => run.Claim(player)),
-
-        // TODO(clubs): a donation to the player's club, once the clubs screens can make one.
+        ("donate", ["/donate", "/add_coins", "/game_timers/"], (run, player) => run.Donate(player)),
     ];
 
     private static readonly string[] Mishaps =
@@ -36,7 +36,8 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
     [Fact]
     public async Task TheWalletAddsUpAfterFaults()
     {
-        var player = await LaunchAtTable(coins: 200_000, gems: 500);
+        var club = new Club("club-money", "Coin Keepers", new ClubCharter());
+        var player = await LaunchAtTable(coins: 200_000, gems: 500, arrange: id => Server.Get<ClubRoster>().Found(club, id));
         int faults = SeededRun.Length(60, 1000);
         for (int fault = 0; fault < faults; fault++)
         {
@@ -123,6 +124,16 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
         if (await player.TryClick("Rewards", 6))
             await player.TryClick("COLLECT", 6);
 
+    }
+
+    // The treasury takes one donation a day, so the later ones find the button waiting.
+    private async Task Donate(GamePilot player)
+    {
+        await player.Back();
+        if (await player.TryClick("Clubs", 6) && await player.TryClick("DONATE", 6) && await player.TryClick("CLUB TREASURY > DONATE", 4))
+            await player.TryClick("OK", 8);
+
+        await player.TryClick("CLUB TREASURY > Close", 2);
     }
 
     /// <summary>Closes whatever a failure left open and goes back to Amberwing, which ends at the table or in the lobby.</summary>

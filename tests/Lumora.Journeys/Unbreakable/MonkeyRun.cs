@@ -20,9 +20,8 @@ public sealed partial class MonkeyRun : Journey
         ["escape", "escape", "enter", "backspace", "tab", "space", "left", "right", "up", "down", "home", "end", "control+a", "control+c", "control+v", "delete", "digit1"];
 
     // Ways out of the game, or of the account, would only end the run.
-    // TODO(clubs): the dock's Clubs opens a scene that is not in the game yet.
     private static readonly string[] Shunned =
-        ["QUIT", "SIGN OUT", "LOG OUT", "DELETE", "Quit", "Sign out", "Log out", "Delete", "Clubs"];
+        ["QUIT", "SIGN OUT", "LOG OUT", "DELETE", "Quit", "Sign out", "Log out", "Delete"];
 
     private readonly Random dice = new(SeededRun.Seed);
     private readonly List<string> recent = [];
