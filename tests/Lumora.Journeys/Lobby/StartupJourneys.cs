@@ -2,6 +2,7 @@ using Lumora.Pilot;
 using Lumora.Server;
 using Lumora.Server.Accounts;
 using Lumora.Server.Cloud;
+using Lumora.Server.Clubs;
 using Lumora.Server.PlayerData;
 
 namespace Lumora.Journeys.Lobby;
@@ -42,6 +43,9 @@ public sealed class StartupJourneys : Journey
         await player.Click("CINDERMOOR > PLAY");
         await player.WaitFor("Statistics");
         Assert.True(Server.Get<FlagService>().Has(account.Id, "onboarding_done"));
+
+        // Once named, a newcomer is placed in a club of the residents'.
+        await player.WaitUntil(() => Server.Get<ClubRoster>().MemberOf(account.Id) is not null);
     }
 
     [Fact]
