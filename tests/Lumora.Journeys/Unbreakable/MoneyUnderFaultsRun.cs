@@ -97,10 +97,15 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
         return false;
     }
 
+    // Chips leave the board only as betting closes, so the player stays until then, or they would never be staked.
     private async Task Bet(GamePilot player)
     {
+        bool placed = false;
         for (int chips = dice.Next(1, 4); chips > 0; chips--)
-            await player.TryClick($"StreamButton_{dice.Next(1, 11)} > Chip1", 1);
+            placed |= await player.TryClick($"StreamButton_{dice.Next(1, 11)} > Chip1", 1);
+
+        if (placed)
+            await player.WaitUntil(() => Amberwing.View.Phase != RoundPhase.Betting, 60);
     }
 
     private async Task TipModerator(GamePilot player)
