@@ -1,15 +1,15 @@
 namespace Morvi.Framework;
 
 /// <summary>A built-in catalogue: a JSON array of records in <c>content/**/FileName.json</c>.</summary>
-public class BaseDataHolder<T>
+public abstract class BaseDataHolder<T>
     where T : new()
 {
     public List<T> dataList = [];
 
-    public virtual string FileName => throw new NotImplementedException();
+    public abstract string FileName { get; }
 
     /// <summary>The catalogue's label for authors.</summary>
-    public virtual string DataName => throw new NotImplementedException();
+    public abstract string DataName { get; }
 
     public virtual string URL => "";
 

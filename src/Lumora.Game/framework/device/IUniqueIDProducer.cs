@@ -43,7 +43,7 @@ public sealed class WinRTUniqueIDProducer : IUniqueIDProducer
     public string GetPlatformID() => World.Get<Device>().Id;
 }
 
-/// <summary>For a build without a store, which has only the device id.</summary>
+/// <summary>For a build without a store, which has only the device id: it warns, since nothing should ask, and answers with that.</summary>
 public sealed class DefaultUniqueIDProducer : IUniqueIDProducer
 {
     public string GetAdvertisingID() => Refuse(nameof(GetAdvertisingID));
@@ -53,6 +53,6 @@ public sealed class DefaultUniqueIDProducer : IUniqueIDProducer
     private static string Refuse(string method)
     {
         Log.Warning($"DefaultUniqueIDProducer.{method} | Consider not invoking this method when in the editor");
-        throw new NotImplementedException();
+        return World.Get<Device>().Id;
     }
 }

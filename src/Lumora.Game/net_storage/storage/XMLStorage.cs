@@ -6,10 +6,22 @@ public sealed class XMLStorage(string? pathOverride = null, bool isDebugBuild = 
     protected override string Folder => string.IsNullOrEmpty(pathOverride) ? base.Folder : pathOverride;
 
     public T LoadData<T>(string? filename, string? cipherKey = null)
-        where T : class, new() => throw new NotImplementedException("The XML store loads through LoadUserData.");
+        where T : class, new() => LoadUserData<T>(filename, cipherKey, out _);
 
-    public string LoadData(string filename, string? cipheryKey = null, bool forceCipherKey = false) =>
-        throw new NotImplementedException("The XML store loads through LoadUserData.");
+    /// <summary>The record's deciphered XML text, or "" when there is none or it cannot be read.</summary>
+    public string LoadData(string filename, string? cipheryKey = null, bool forceCipherKey = false)
+    {
+        string path = XmlPath(filename, null);
+        if (!Files.FileExists(path))
+            return "";
+
+        var (isSuccess, data) = Files.LoadRawEncrypted(path, KeyFor(cipheryKey), optimizedEncryption: false);
+        if (isSuccess)
+            return data;
+
+        ReportLoadFailure(path, data);
+        return "";
+    }
 
     public bool SaveUserData(object dataObject, string? filename = null) => SaveUserData(dataObject, filename ?? "", null);
 

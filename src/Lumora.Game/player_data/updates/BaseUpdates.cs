@@ -2,22 +2,22 @@ using System.Runtime.Serialization;
 
 namespace MorviServices.Data;
 
-/// <summary>The base of update containers that are stored whole. A subclass overrides the operations it supports.</summary>
+/// <summary>The base of update containers that are stored whole. A container supplies every operation itself.</summary>
 public abstract class BaseUpdates<T> : ISimpleDataUpdates<T>
 {
     public abstract BaseUpdates<T> Clone();
 
-    public virtual void PostDeserialize() => throw new NotImplementedException();
+    public abstract void PostDeserialize();
 
-    public virtual void Add(T change) => throw new NotImplementedException();
+    public abstract void Add(T change);
 
-    public virtual void Clear() => throw new NotImplementedException();
+    public abstract void Clear();
 
-    public virtual void Remove(T change) => throw new NotImplementedException();
+    public abstract void Remove(T change);
 
-    public virtual List<T>? GetList(bool deepCopy = false) => throw new NotImplementedException();
+    public abstract List<T>? GetList(bool deepCopy = false);
 
-    public virtual T GetFlattenedUpdates() => throw new NotImplementedException();
+    public abstract T GetFlattenedUpdates();
 
     protected abstract void HandleOnAfterDeserialized();
 

@@ -41,6 +41,16 @@ public sealed class LocalStorageTests : NetTest
     }
 
     [Fact]
+    public void The_shared_store_reads_a_record_by_either_load()
+    {
+        shared.SaveUserData(new Note { Text = "kept" }, "Device");
+
+        Assert.Equal("kept", shared.LoadData<Note>("Device").Text);
+        Assert.Contains("kept", shared.LoadData("Device"));
+        Assert.Equal(("", ""), (shared.LoadData("Missing"), shared.LoadData<Note>("Missing").Text));
+    }
+
+    [Fact]
     public void A_damaged_file_is_reported_and_loads_as_nothing()
     {
         account.SaveUserData("text", "Diary");
