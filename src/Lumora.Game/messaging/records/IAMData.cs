@@ -1,36 +1,9 @@
-using Newtonsoft.Json;
+using Morvi.InAppMessaging;
 
 namespace Morvi.InAppMessagingCampaign;
 
 /// <summary>One offer of a campaign.</summary>
-public sealed class IAMData
+public sealed class IAMData : OfferRecord
 {
-    public string? id;
-    public string? image_url;
-    public string? iap_id;
-    public string? trigger_id;
-    public string? iap_button_msg;
-
-    /// <summary>In hours.</summary>
-    public string offer_duration = "0";
-
-    /// <summary>1 puts the store's price on the button.</summary>
-    public int show_localprice;
     public Dictionary<string, string>? meta_data;
-
-    [JsonIgnore]
-    public bool IsReady { get; set; }
-
-    [JsonIgnore]
-    public Texture2D? Texture2D { get; set; }
-
-    public void SetTexture2D(Texture2D? texture) => Texture2D = texture;
-
-    public void ForceReady() => IsReady = true;
-
-    public void OnDownloadComplete(string? errorMessage, Texture2D? texture)
-    {
-        if (string.IsNullOrEmpty(errorMessage) && texture is not null)
-            (IsReady, Texture2D) = (true, texture);
-    }
 }

@@ -1,7 +1,6 @@
 using Lumora.Engine;
 using Lumora.Server;
 using Lumora.Server.Clubs;
-using Lumora.Tests.Game.Chat;
 using Morvi.Chat;
 using Morvi.Clubs;
 using Morvi.GameTimer;
@@ -13,7 +12,7 @@ using MorviServices.Social.Clubs;
 namespace Lumora.Tests.Game.Clubs;
 
 /// <summary>The club lobby's chat feed and treasury against the real server, for a player in a club of two.</summary>
-public sealed class ClubLobbyTests : ChatTest
+public sealed class ClubLobbyTests : ClubTest
 {
     private readonly Node screen = Kit.Root("Club screen");
     private readonly UIClubMessagesFeed feed;
@@ -32,8 +31,6 @@ public sealed class ClubLobbyTests : ChatTest
         screen.Spawn();
         RunUntil(() => feed.IsListening && feed.requestCoinsButton.Interactable);
     }
-
-    private ClubRoster Roster => Server.Get<ClubRoster>();
 
     private IEnumerable<string> Shown => feed.Messages.Select(message => message.messageText.Value);
 

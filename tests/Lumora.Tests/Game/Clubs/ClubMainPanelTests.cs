@@ -1,6 +1,5 @@
 using Lumora.Engine;
 using Lumora.Server.Clubs;
-using Lumora.Tests.Game.Chat;
 using Morvi.Clubs;
 using Morvi.Framework;
 using Morvi.Look;
@@ -12,7 +11,7 @@ using MorviServices.Social.Clubs;
 namespace Lumora.Tests.Game.Clubs;
 
 /// <summary>The club lobby's header, tabs and back button, for a member and for a visitor.</summary>
-public sealed class ClubMainPanelTests : ChatTest
+public sealed class ClubMainPanelTests : ClubTest
 {
     private readonly UIClubMainPanel panel;
     private readonly Club owls;
@@ -24,8 +23,6 @@ public sealed class ClubMainPanelTests : ChatTest
         screen.Spawn();
         owls = Roster.Found(new Club("club-m", "Owls", new ClubCharter { Description = "Night races" }), Stranger!.Id);
     }
-
-    private ClubRoster Roster => Server.Get<ClubRoster>();
 
     private bool Shows(UIClubMainPanel.TabTypes tab) => panel.tabButtonGroup.tabButtons[(int)tab].Node.Active;
 

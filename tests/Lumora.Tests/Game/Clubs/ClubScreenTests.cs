@@ -1,6 +1,5 @@
 using Lumora.Engine;
 using Lumora.Server.Clubs;
-using Lumora.Tests.Game.Chat;
 using Morvi.Chat;
 using Morvi.Clubs;
 using Morvi.Framework;
@@ -12,7 +11,7 @@ using MorviServices.Social.Clubs;
 namespace Lumora.Tests.Game.Clubs;
 
 /// <summary>The clubs screen's choice of view, and the lobby's club badge, with bare screens in the navigator.</summary>
-public sealed class ClubScreenTests : ChatTest
+public sealed class ClubScreenTests : ClubTest
 {
     private static string? Shown => Scenes.FindAll<GenericPopup>().Find(popup => popup.Node.ActiveInHierarchy)?.descriptionText.Value;
 

@@ -1,6 +1,5 @@
 using Lumora.Engine;
 using Lumora.Server.Clubs;
-using Lumora.Tests.Game.Chat;
 using Morvi.Clubs;
 using Morvi.Look;
 using Morvi.Shell;
@@ -10,7 +9,7 @@ using MorviServices.Social.Clubs;
 namespace Lumora.Tests.Game.Clubs;
 
 /// <summary>Rows of the grand-prix list against the real server: each reads its club.</summary>
-public sealed class GrandPrixRowTests : ChatTest
+public sealed class GrandPrixRowTests : ClubTest
 {
     private readonly Node screen = Kit.Root("Rankings");
     private readonly Club own;
@@ -23,8 +22,6 @@ public sealed class GrandPrixRowTests : ChatTest
         SavePointBridge.Player!.SetCachedClubID(own.Id);
         screen.Spawn();
     }
-
-    private ClubRoster Roster => Server.Get<ClubRoster>();
 
     [Theory]
     [InlineData("bronze", 0)]
