@@ -29,7 +29,8 @@ public static class ChatLayout
 
         var style = new FeedStyle(15, Overlay(running)) { TakesRoomOfVideo = true };
         var feed = ChatFeedLayout.Build(block.Box("Feed").Fill(8, 68, 8, 8), style);
-        var stream = Stream(running, video, captionSize: 8);
+        // Raised clear of the expand button in the thumbnail's corner.
+        var stream = Stream(running, video, captionSize: 8, captionHeight: 6);
         root.Add(new UIInGameChatHandler { streamHandler = stream, chatTextFeed = feed, titleText = title });
         var switcher = root.Add(new UIChatScreenModeSwitcher
         {
@@ -50,8 +51,13 @@ public static class ChatLayout
         return frame.Node;
     }
 
-    internal static UIChatStreamHandler Stream(Node owner, Node video, Node? mutedMark = null, float captionSize = 20) => owner.Add(
-        new UIChatStreamHandler { screen = video, audioOff = mutedMark, streamDisplayReference = () => VideoLayout.Display(captionSize) });
+    internal static UIChatStreamHandler Stream(Node owner, Node video, Node? mutedMark = null, float captionSize = 20, float captionHeight = 0) =>
+        owner.Add(new UIChatStreamHandler
+        {
+            screen = video,
+            audioOff = mutedMark,
+            streamDisplayReference = () => VideoLayout.Display(captionSize, captionHeight),
+        });
 
     private static Node Overlay(Node parent)
     {
