@@ -6,19 +6,13 @@ using Morvi.Shell;
 
 namespace Lumora.Tests.Shell;
 
-public sealed class StandardPopupTests : GameTest
+/// <summary>A navigator over a bare lobby and a bare race screen, with popups.</summary>
+public sealed class ShellTests : GameTest
 {
-    public StandardPopupTests()
+    public ShellTests()
     {
         Scenes.Register(UIScenes.LOBBY, () => BareScreen.Build(UIScenes.LOBBY, new UILobbySceneConfig()));
         Scenes.Register(UIScenes.IN_GAME, () => BareScreen.Build(UIScenes.IN_GAME, new UIGameSceneConfig()));
-        var shell = Kit.Root("Shell");
-        ShellLayout.Navigator(shell);
-        shell.Spawn();
-        AddPopups();
-        RunUntil(() => Navigator is { CancelOperation: false } && UISceneSystem.TopScreen == UIScenes.LOBBY);
-        Navigator.ShowScene(UIScenes.IN_GAME);
-        RunUntil(() => Navigator is { CancelOperation: false } && UISceneSystem.TopScreen == UIScenes.IN_GAME);
     }
 
     private static UISceneSystem Navigator => UISceneSystem.GetInstance()!;
@@ -26,6 +20,9 @@ public sealed class StandardPopupTests : GameTest
     [Fact]
     public void TheRaceScreenHearsThatAnEntryBoxHasGoneEvenWhenItsAnswerLeavesTheRace()
     {
+        OpenShell();
+        Navigator.ShowScene(UIScenes.IN_GAME);
+        RunUntil(() => Navigator is { CancelOperation: false } && UISceneSystem.TopScreen == UIScenes.IN_GAME);
         var heard = Hear(EventNames.ON_POPUP_VISIBLE);
         List<string> answers = [];
         InputTextPopup.Show("AMOUNT", "How many?", "25", text =>
@@ -44,6 +41,28 @@ public sealed class StandardPopupTests : GameTest
         Assert.Equal([true, false], heard.Select(bag => bag.GetParameter("popupVisible", false)));
         Advance(3);
         Assert.Equal(UIScenes.LOBBY, UISceneSystem.TopScreen);
+    }
+
+    [Fact]
+    public void ABaseSceneThatFollowsAReloadDoesNotInheritTheLastPlayersWayStraightToATable()
+    {
+        // What a returning player's first base scene left behind; the player after the reload has no flags.
+        UISceneSystem.forceEnterMachine = true;
+        Preferences.SetInt("is_relogin", 1);
+
+        OpenShell();
+
+        Assert.False(UISceneSystem.forceEnterMachine);
+        Assert.Equal(UIScenes.LOBBY, UISceneSystem.TopScreen);
+    }
+
+    private void OpenShell()
+    {
+        var shell = Kit.Root("Shell");
+        ShellLayout.Navigator(shell);
+        shell.Spawn();
+        AddPopups();
+        RunUntil(() => Navigator is { CancelOperation: false } && UISceneSystem.TopScreen == UIScenes.LOBBY);
     }
 
     private sealed class BareScreen(string name, IUISceneConfig config) : UIScene
