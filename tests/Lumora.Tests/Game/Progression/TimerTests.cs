@@ -69,6 +69,15 @@ public sealed class TimerTests : ProgressionTest
         TakeError("CheckAvailability ERROR");
     }
 
+    // A cooldown longer than 32 bits of seconds must not read as "available now".
+    [Fact]
+    public void ALongCooldownIsNotTakenForAnAvailableOne()
+    {
+        Server.Faults.Always(
+            "cooldown_timers", Fault.Fail(200, """{"cooldown_timer":{"timer_type":"REWARDS_TIMED_BONUS","cooldown_duration":3000000000}}"""));
+        Assert.InRange(Remaining().Seconds, 2_999_999_990, 3_000_000_000);
+    }
+
     private (bool Success, long Seconds) Remaining() =>
         Await<(bool, long)>(done => Cooldowns.RequestCooldownDuration(Bonus, (success, seconds, _) => done((success, seconds))));
 
