@@ -50,7 +50,10 @@ public sealed class TimerTests : ProgressionTest
         Advance(2);
         Assert.Equal((true, 86_400), ClaimWheel());
 
-        Server.Get<TimerService>().Restart(PlayerId, TimerService.ClubDonation);
+        // The server keeps count of the claims it granted, for the ledger checks; a restart is none.
+        var service = Server.Get<TimerService>();
+        service.Restart(PlayerId, TimerService.ClubDonation);
+        Assert.Equal((2, 0), (service.Claims(PlayerId, TimerService.DailyWheel), service.Claims(PlayerId, TimerService.ClubDonation)));
         Assert.Equal(3, Await<GameTimerData[]?>(done => Timers.UpdateGameTimerData(done.Invoke))?.Length);
         Relaunch();
         Start();
