@@ -44,7 +44,7 @@ internal static class ClubFeedLayout
             inputField = input,
             chatIconButton = chatClick,
             requestCoinsButton = request,
-            requestCooldown = cooldownLabel.Node.Add(new UIClubRequestCooldown { cooldownText = cooldownText }),
+            requestCooldown = Cooldown(cooldownLabel.Node, cooldownText),
             scrollRect = list.Scroll,
             defaultMessage = defaultLine,
             donateToClubButton = donate,
@@ -139,6 +139,14 @@ internal static class ClubFeedLayout
         var words = row.Label(style: TextStyles.Strong).AlignLeft().Fill(70, 0, 170, 0);
         var amount = row.Amount(Art.Coin, "-- / --").At(Anchor.Right, 18).Label;
         return row.Node.Add(new UIClubActionSelfMessage { messageText = words, amountText = amount });
+    }
+
+    /// <summary>A wait counts in gold; a refusal such as "CANNOT REQUEST" reads as muted as a disabled button.</summary>
+    internal static UIClubRequestCooldown Cooldown(Node place, Text text)
+    {
+        var cooldown = place.Add(new UIClubRequestCooldown { cooldownText = text });
+        cooldown.Frozen += isFrozen => text.Color = isFrozen ? Palette.Muted : Palette.Gold;
+        return cooldown;
     }
 
     private static UIClubItemActivityMessage Activity(Node? parent, string name)
