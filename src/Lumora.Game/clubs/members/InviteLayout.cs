@@ -32,7 +32,7 @@ public static class InviteLayout
     // The rows lie in a well, so that a short list reads as a list with room to spare rather than as an empty window.
     private static ScrollList List(Node body, float top)
     {
-        var well = body.Panel(Surfaces.Well, "Players").Fill(0, top, 0, 0);
+        var well = body.Well("Players").Fill(0, top, 0, 0);
         return well.ScrollColumn(8).Fill(10, 10, 24, 10);
     }
 
