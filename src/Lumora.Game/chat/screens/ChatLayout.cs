@@ -69,6 +69,8 @@ public static class ChatLayout
     private static UILiveStreamViewCount ViewerBadge(IHasNode parent, float fontSize = 12)
     {
         var plate = parent.Row(0, padding: new Insets(fontSize * 0.7f, fontSize / 4)).Named("Viewers");
+        // Off the air the red plate goes, and a quiet one stays, so the count never floats bare.
+        plate.Panel(Surfaces.Glossy(Palette.Raised, 7), "Viewers plate").Floating().Fill().Untouchable();
         var live = plate.Panel(Surfaces.Glossy(Palette.Live, 7), "On air").Floating().Fill().Untouchable();
         var count = plate.Label(style: TextStyles.Tag).FontSize(fontSize);
         return plate.Node.Add(new UILiveStreamViewCount { viewCountText = count, liveIcon = live.Node });
