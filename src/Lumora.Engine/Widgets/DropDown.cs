@@ -23,6 +23,9 @@ public sealed class DropDown : Control, IKeyboardReceiver, IWheelHandler
 
     public event Action<bool>? OpenChanged;
 
+    /// <summary>After the caption shows a new choice or the placeholder, silently set or not.</summary>
+    public event Action? CaptionChanged;
+
     public required Text Caption { get; init; }
 
     public Image? CaptionPicture { get; init; }
@@ -211,6 +214,7 @@ public sealed class DropDown : Control, IKeyboardReceiver, IWheelHandler
     {
         Caption.Value = Chosen?.Text ?? Placeholder;
         CaptionPicture?.Sprite = Chosen?.Picture;
+        CaptionChanged?.Invoke();
         if (!IsOpen)
             return;
 

@@ -13,7 +13,9 @@ public static class JoinLayout
         var search = bar.Button("SEARCH", ButtonStyle.Secondary).WithIcon(Icons.Search).Size(190, 52);
         var create = bar.Button("CREATE CLUB", ButtonStyle.Primary).WithIcon(Icons.Plus).Size(230, 52);
 
-        var list = box.ScrollColumn(8).Fill(0, 68, 14, 0).WhenEmpty("No clubs to show yet", Art.Clubs);
+        // On a card like the club screens' own, so that a short list of clubs does not hang adrift on the backdrop.
+        var card = box.Panel(Surfaces.Card, "Clubs").Fill(0, 68, 0, 0);
+        var list = card.ScrollColumn(8).Fill(12, 12, 26, 12).WhenEmpty("No clubs to show yet", Art.Clubs);
         var inviteHeader = Header(list.Content, "INVITATIONS", Icons.Mail);
         var joinHeader = Header(list.Content, "CLUBS TO JOIN", Icons.Users);
         var hint = box.Pill(Icons.ArrowDown, "Pull down for more clubs", TextStyles.Caption).At(Anchor.Bottom, 0, 12).Untouchable().Hidden();

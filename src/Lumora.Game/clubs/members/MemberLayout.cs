@@ -54,7 +54,9 @@ public static class MemberLayout
         var top = GrandPrixLayout.ClubRow();
         top.Node.SetParent(frame.Body);
         top.Node.DockTop(GrandPrixLayout.RowHeight);
-        var list = frame.Body.ScrollColumn(6).Fill(0, GrandPrixLayout.RowHeight + 14, 14, 0).WhenEmpty("Looking for the members...", Art.Friends);
+        // The members lie in a well, as the invite lists do, so that a small club does not leave a bare window.
+        var well = frame.Body.Panel(Surfaces.Well, "Members").Fill(0, GrandPrixLayout.RowHeight + 14, 0, 0);
+        var list = well.ScrollColumn(6).Fill(10, 10, 24, 10).WhenEmpty("Looking for the members...", Art.Friends);
         var popup = frame.Node.Add(new ClubOtherPopup { clubItem = top, parentReference = list.Content, itemReference = () => Row(detailed: false) });
         frame.Close.OnClick(popup.OnCloseButtonClicked);
         return popup;

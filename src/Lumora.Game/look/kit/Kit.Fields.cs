@@ -4,6 +4,7 @@ namespace Morvi.Look;
 public static partial class Kit
 {
     private const float FieldPadding = 16;
+    private const float PictureIndent = 52;
 
     /// <summary>One line of input, named after its hint. <paramref name="limit"/> is in characters; 0 sets none.</summary>
     public static TextInput Field(this IHasNode parent, string hint = "", int limit = 0) =>
@@ -64,6 +65,14 @@ public static partial class Kit
             RowTemplate = () => OptionRow(withPictures),
         });
         dropDown.OpenChanged += isOpen => face.Style = isOpen ? Surfaces.FieldFocused : Surfaces.Field;
+        if (picture is { } slot)
+        {
+            // With nothing chosen there is no picture: the hint starts where a plain field's text does, not after an empty slot.
+            void Indent() => caption.Node.OffsetMin = caption.Node.OffsetMin with { X = slot.Sprite is null ? FieldPadding : PictureIndent };
+            dropDown.CaptionChanged += Indent;
+            Indent();
+        }
+
         dropDown.AddOptions(options ?? []);
         return dropDown.Dimming();
     }
@@ -84,7 +93,7 @@ public static partial class Kit
     private static (Text Label, Image? Picture) OptionLine(IHasNode parent, bool withPicture)
     {
         var picture = withPicture ? parent.Icon(null, 30).At(Anchor.Left, 12) : null;
-        var label = parent.Label("", TextStyles.Strong).AlignLeft().Fill(withPicture ? 52 : FieldPadding, 0, 42, 0);
+        var label = parent.Label("", TextStyles.Strong).AlignLeft().Fill(withPicture ? PictureIndent : FieldPadding, 0, 42, 0);
         (label.Ellipsis, label.MinScale) = (true, 0.8f);
         return (label, picture);
     }

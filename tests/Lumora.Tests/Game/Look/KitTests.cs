@@ -40,6 +40,29 @@ public sealed class KitTests : LookTest
     }
 
     [Fact]
+    public void APictureDropDownsHintStartsLikeAPlainFieldsAndMakesRoomOnceAPictureIsChosen()
+    {
+        var plain = Root.DropDown(["Public"], "Choose");
+        var pictured = Root.DropDown(hint: "Choose", withPictures: true);
+        pictured.AddOptions(new DropDownOption("Brazil", Art.Flag), new DropDownOption("Nowhere"));
+        pictured.SetSilently(-1);
+        Step();
+        float Indent(DropDown dropDown) => dropDown.Caption.Node.GlobalRect.X - dropDown.Node.GlobalRect.X;
+
+        Assert.Equal("Choose", pictured.Caption.Value);
+        Assert.Equal(Indent(plain), Indent(pictured));
+
+        pictured.SetSilently(0);
+        Step();
+        Assert.True(Indent(pictured) > Indent(plain) + 30);
+        Assert.True(pictured.CaptionPicture!.Node.GlobalRect.Max.X <= pictured.Caption.Node.GlobalRect.X);
+
+        pictured.SetSilently(1);
+        Step();
+        Assert.Equal(Indent(plain), Indent(pictured));
+    }
+
+    [Fact]
     public void HuggingLabelsInStretchedLayoutsComeToRest()
     {
         var column = Root.Column().Stretching().Width(300);
