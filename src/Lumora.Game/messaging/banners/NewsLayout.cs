@@ -79,7 +79,7 @@ public static class NewsLayout
         var page = Kit.Root("Banner page");
         var stand = page.Panel(Surfaces.Poster(Palette.Accent, Palette.Raised), "Stand-in").Fill();
         // The same burst of light the house's drawn posters stand on, so the stand-in does not read as a flat slab.
-        stand.Box("Glow").Fill().Clipped().Rays(440, Palette.White.WithAlpha(0.22f)).At(Anchor.Center, 0, 30);
+        stand.Box("Glow").Fill().Clipped().Rays(480, Palette.White.WithAlpha(0.34f)).At(Anchor.Center, 0, 30);
         stand.Icon(Art.Megaphone, 150).At(Anchor.Center, 0, 30);
         stand.Label("NEWS", TextStyles.Banner).At(Anchor.Center, 0, -80);
         var picture = page.Picture().Named("Banner").Fill();
