@@ -22,7 +22,8 @@ internal static class ClubLobbyLayout
         var size = card.Label(style: TextStyles.SmallStrong).DockTop(24, 264, 20).Tint(Palette.Soft);
         var online = card.Label(style: TextStyles.Caption).DockTop(20, 290, 20);
         card.Divider().DockTop(1.5f, 300, 20);
-        var desc = card.Paragraph(style: TextStyles.Body).Plain().DockTop(120, 318, 24);
+        // Read from the top, under the divider, like a profile's blurb, rather than floating in the middle of its box.
+        var desc = card.Paragraph(style: TextStyles.Body).Plain().Align(Anchor.Top).DockTop(120, 320, 24);
         var edit = card.Button("EDIT CLUB", ButtonStyle.Secondary).WithIcon(Icons.Edit, 24).Small().At(Anchor.Bottom, 0, 24).Width(200);
 
         var content = parent.Box("Tabs").Fill(CardWidth + Metrics.Gap, 0, 0, 0);
