@@ -38,16 +38,25 @@ internal static class StartupLayout
     /// </summary>
     public static void ReadAhead()
     {
-        string[] names = ["backdrop_stage", "logo", "rays", "glow", "sparkle"];
-        foreach (string name in names)
+        foreach (string name in StageArt())
             Art.Find(name);
+    }
+
+    /// <summary>The names of the pictures on the stage, in the order in which they are drawn.</summary>
+    internal static IEnumerable<string> StageArt()
+    {
+        yield return "backdrop_stage";
         foreach (int side in (int[])[-1, 1])
         {
             foreach (var (machine, _, _, _) in side < 0 ? LeftWing : RightWing)
-                Art.Find($"machine/{machine}");
-            Art.Find($"coins_{CoinPile(side)}");
-            Art.Find($"car/{Car(side)}");
+                yield return $"machine/{machine}";
+            yield return $"coins_{CoinPile(side)}";
+            yield return $"car/{Car(side)}";
         }
+
+        string[] emblem = ["rays", "glow", "logo", "sparkle"];
+        foreach (string name in emblem)
+            yield return name;
     }
 
     public static void Stage(Node scene)
