@@ -38,13 +38,15 @@ internal static class Launcher
 
     private static void Play(DesktopOptions options)
     {
+        // While the window opens, other cores read the first scene, and then the icon.
+        var icon = GameApp.ReadAhead().ContinueWith(_ => LoadIcon(), TaskScheduler.Default);
         Claim(options.GameFolder);
         var starting = options.Server is null
             ? Task.Run(() => LocalServer.StartUnlessRunningAsync(SettingsFor(options)))
             : Task.FromResult<LocalServer?>(null);
         try
         {
-            ShowGame(options, starting);
+            ShowGame(options, starting, icon);
         }
         finally
         {
@@ -52,7 +54,7 @@ internal static class Launcher
         }
     }
 
-    private static void ShowGame(DesktopOptions options, Task serverStart)
+    private static void ShowGame(DesktopOptions options, Task serverStart, Task<Sprite> icon)
     {
         string? moderatorToken = options.Moderator ? ReadModeratorToken(options, serverStart) : null;
         using var world = new World(TimeProvider.System);
@@ -73,7 +75,7 @@ internal static class Launcher
         });
         World.Get<Http>().Ready = serverStart;
         serverStart.ContinueWith(_ => GameWindow.RequestClose(), TaskContinuationOptions.OnlyOnFaulted);
-        window.SetIcon(LoadIcon());
+        _ = icon.ContinueWith(read => world.Post(() => window.SetIcon(read.GetAwaiter().GetResult())), TaskScheduler.Default);
         window.Run();
     }
 

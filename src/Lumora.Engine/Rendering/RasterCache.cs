@@ -46,6 +46,7 @@ internal sealed class RasterCache
     /// <summary>Drops what has not been used since the last sweep, so that screens long gone hold no memory.</summary>
     public void Sweep()
     {
+        long before = Bytes;
         foreach (var raster in rasters.Values)
         {
             if (raster.LastUse <= sweptAt)
@@ -53,6 +54,8 @@ internal sealed class RasterCache
         }
 
         sweptAt = clock;
+        if (Bytes < before)
+            NativeHeap.Release();
     }
 
     public void Clear()

@@ -1,9 +1,20 @@
+using Morvi.StartupManager;
+
 namespace Morvi.Framework;
 
 /// <summary>Starts the game in the current world. The desktop, the pilot, the benchmarks and the tests all come through here.</summary>
 public static class GameApp
 {
     public const string Title = "Lumora Slots";
+
+    private static readonly Lazy<Task> Reading = new(() =>
+    {
+        // Reading the configuration readies the JSON library; the game reads it again on its own thread, where faults are reported.
+        _ = Task.Run(() => File.Exists(ServicesConfig.FilePath) ? Json.TryRead<ServicesConfig>(File.ReadAllText(ServicesConfig.FilePath)) : null);
+        var firstScene = Task.Run(StartupLayout.ReadAhead);
+        _ = firstScene.ContinueWith(_ => Art.Preload(), TaskScheduler.Default).Unwrap();
+        return firstScene;
+    });
 
     public static void Start(GameOptions options)
     {
@@ -27,8 +38,15 @@ public static class GameApp
         GameCatalogue.Register();
         Art.Install();
         if (options.IsInteractive)
-            _ = Task.Run(Art.Preload);
+            _ = ReadAhead();
     }
+
+    /// <summary>
+    /// Starts reading on other cores what the first frame needs, and then all the other art, so that no popup waits for it. Safe to
+    /// call before there is a world, so that a launch can start it while its window opens; a second call changes nothing. The task
+    /// ends when the first scene's pictures have been read.
+    /// </summary>
+    public static Task ReadAhead() => Reading.Value;
 
     /// <summary>Loads the first scene, which does the rest.</summary>
     public static void Open() => Scenes.Load(UIScenes.STARTUP);

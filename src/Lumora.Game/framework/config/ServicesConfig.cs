@@ -54,7 +54,9 @@ public sealed class ServicesConfig : IServicesConfig
     private readonly Dictionary<Server, string> cachedEndpoints = [];
     private Environment prevEnvironment = Environment.Staging;
 
-    public static ServicesConfig inst => _inst ??= Load(Path.Combine(AppContext.BaseDirectory, "MorviServicesConfig.json"));
+    public static ServicesConfig inst => _inst ??= Load(FilePath);
+
+    internal static string FilePath => Path.Combine(AppContext.BaseDirectory, "MorviServicesConfig.json");
 
     /// <summary>The address of a server that the caller cannot do without; empty, so that its requests fail, when none is set.</summary>
     public static string Url(Server server) => inst.GetURL(server) ?? "";

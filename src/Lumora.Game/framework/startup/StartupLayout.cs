@@ -26,6 +26,39 @@ internal static class StartupLayout
         return scene;
     }
 
+    private static readonly (int Machine, float X, float Y, float Scale)[] LeftWing =
+        [(9, 388, -158, 0.56f), (3, 478, -156, 0.74f), (1, 586, -154, 0.96f)];
+
+    private static readonly (int Machine, float X, float Y, float Scale)[] RightWing =
+        [(5, 388, -158, 0.56f), (11, 478, -156, 0.74f), (7, 586, -154, 0.96f)];
+
+    /// <summary>
+    /// Reads the stage's pictures, which are most of the first frame's work, so that the launch can have them read on another core
+    /// while the window opens. Safe on any thread, and before there is a world.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        foreach (string name in StageArt())
+            Art.Find(name);
+    }
+
+    /// <summary>The names of the pictures on the stage, in the order in which they are drawn.</summary>
+    internal static IEnumerable<string> StageArt()
+    {
+        yield return "backdrop_stage";
+        foreach (int side in (int[])[-1, 1])
+        {
+            foreach (var (machine, _, _, _) in side < 0 ? LeftWing : RightWing)
+                yield return $"machine/{machine}";
+            yield return $"coins_{CoinPile(side)}";
+            yield return $"car/{Car(side)}";
+        }
+
+        string[] emblem = ["rays", "glow", "logo", "sparkle"];
+        foreach (string name in emblem)
+            yield return name;
+    }
+
     public static void Stage(Node scene)
     {
         foreach (int side in (int[])[-1, 1])
@@ -41,19 +74,20 @@ internal static class StartupLayout
 
     private static void Wing(Node wing, int side)
     {
-        (int Machine, float X, float Y, float Scale)[] line = side < 0
-            ? [(9, 388, -158, 0.56f), (3, 478, -156, 0.74f), (1, 586, -154, 0.96f)]
-            : [(5, 388, -158, 0.56f), (11, 478, -156, 0.74f), (7, 586, -154, 0.96f)];
-        foreach (var (machine, x, y, scale) in line)
+        foreach (var (machine, x, y, scale) in side < 0 ? LeftWing : RightWing)
         {
             var shade = Palette.White.Darker((0.96f - scale) * 0.9f);
             wing.Picture(Art.SlotMachine(machine)).Size(240 * scale, 300 * scale).At(Anchor.Center, side * x, y).Tint(shade);
         }
 
-        wing.Picture(Art.CoinPile(side < 0 ? 3 : 4)).Size(170, 142).At(Anchor.Center, side * 606, -278);
-        var car = wing.Picture(Art.Car(side < 0 ? 3 : 10)).Size(190, 80).At(Anchor.Center, side * 450, -262);
+        wing.Picture(Art.CoinPile(CoinPile(side))).Size(170, 142).At(Anchor.Center, side * 606, -278);
+        var car = wing.Picture(Art.Car(Car(side))).Size(190, 80).At(Anchor.Center, side * 450, -262);
         car.Playing(new Clip("in", 0.9f).MoveX(car.Node, side < 0 ? 120 : 360, 0).Fade(car.Node, 0, 1));
     }
+
+    private static int CoinPile(int side) => side < 0 ? 3 : 4;
+
+    private static int Car(int side) => side < 0 ? 3 : 10;
 
     private static Node Loading(Node lower)
     {

@@ -6,24 +6,26 @@ namespace Morvi.Look;
 // How names become sprites. Sprites belong to no world, so each is made once in a process.
 public static partial class Art
 {
-    private static readonly ConcurrentDictionary<string, Sprite> Made = new();
+    // Each is read once: a thread that asks for a picture another is reading waits for it rather than reading it again.
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Made = new();
 
     /// <summary>The picture of a name: <c>content/art/name.svg</c>, a member of a drawn family, or any other known sprite.</summary>
     public static Sprite Get(string name) => Find(name) ?? Sprites.Get(name);
 
     public static Sprite? Find(string name) =>
-        Made.TryGetValue(name, out var made) ? made : SvgOf(name) is { } svg ? Drawn(name, () => svg) : null;
+        Made.TryGetValue(name, out var made) ? made.Value : SvgOf(name) is { } svg ? Drawn(name, () => svg) : null;
 
     /// <summary>A picture that a feature draws from parameters; <paramref name="name"/> must tell them all.</summary>
-    public static Sprite Drawn(string name, Func<string> svg) => Made.GetOrAdd(name, Make, svg);
+    public static Sprite Drawn(string name, Func<string> svg) =>
+        Made.GetOrAdd(name, static (name, svg) => new Lazy<Sprite>(() => Make(name, svg)), svg).Value;
 
     /// <summary>A square picture that is not even read until it is first drawn: for the members of a long collection.</summary>
     public static Sprite Deferred(string name, float side, Func<Sprite> picture) => Made.GetOrAdd(name, _ =>
     {
         var sprite = Sprite.FromDrawing(side, side, canvas => picture().Paint(canvas, new(0, 0, side, side)));
         sprite.Name = name;
-        return sprite;
-    });
+        return new Lazy<Sprite>(sprite);
+    }).Value;
 
     /// <summary>Lets the current world find this art by name, as mark-up does. The kit calls it for every label and picture.</summary>
     public static void Install() => World.System<Installation>();

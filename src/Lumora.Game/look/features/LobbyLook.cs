@@ -27,7 +27,7 @@ public static partial class Art
     /// A screen's backdrop, lit from above and from its lower corners. The soft light is painted small and enlarged,
     /// which costs a tenth of painting it in full, so a screen switch does not wait for it.
     /// </summary>
-    public static Sprite NightSky(string name, Color above, Color left, Color right) => Made.GetOrAdd($"sky/{name}", _ =>
+    public static Sprite NightSky(string name, Color above, Color left, Color right) => Made.GetOrAdd($"sky/{name}", _ => new(() =>
     {
         var light = Sprite.FromTexture(Sprite.FromSvg(SkyLight(above, left, right)).ToTexture(342, 192));
         var sky = Sprite.FromDrawing(View.Width, View.Height, canvas =>
@@ -37,7 +37,7 @@ public static partial class Art
         });
         sky.IsOpaque = true;
         return sky;
-    });
+    })).Value;
 
     /// <summary>The scenery of a table's poster, 304 x 504: a sunburst and a skyline over a chequered track.</summary>
     public static Sprite TableScene(Color sun, Color sky, Color dusk) => Drawn($"table/{sun.ToHex()}{sky.ToHex()}{dusk.ToHex()}", () =>

@@ -1,6 +1,7 @@
 using Lumora.Engine;
 using Morvi.Framework;
 using Morvi.Look;
+using Morvi.StartupManager;
 
 namespace Lumora.Tests.Look;
 
@@ -26,6 +27,40 @@ public sealed class ArtTests : LookTest
 
         Root.Picture(Art.Get("car/fast"));
         Assert.Contains("car/fast", Assert.Single(Inspector.Faults()));
+    }
+
+    [Fact]
+    public async Task APictureThatTwoThreadsAskForAtOnceIsReadOnce()
+    {
+        string name = $"test/{Guid.NewGuid():N}";
+        int reads = 0;
+        using var start = new Barrier(2);
+        string Svg()
+        {
+            Interlocked.Increment(ref reads);
+            Thread.Sleep(100);
+            return """<svg xmlns="http://www.w3.org/2000/svg" width="10" height="10"><rect width="10" height="10"/></svg>""";
+        }
+
+        var askers = Enumerable.Range(0, 2).Select(_ => Task.Run(() =>
+        {
+            start.SignalAndWait();
+            return Art.Drawn(name, Svg);
+        })).ToArray();
+        var sprites = await Task.WhenAll(askers);
+
+        Assert.Equal(1, reads);
+        Assert.Same(sprites[0], sprites[1]);
+    }
+
+    [Fact]
+    public void TheLaunchReadsAheadEveryPictureOnTheStage()
+    {
+        StartupLayout.Stage(Root);
+        var shown = Root.FindAllBelow<Image>(includeInactive: true).Select(image => image.Sprite?.Name)
+            .Concat(Root.FindAllBelow<Particles>(includeInactive: true).Select(particles => particles.Sprite.Name));
+
+        Assert.Subset(StartupLayout.StageArt().ToHashSet(), shown.OfType<string>().ToHashSet());
     }
 
     [Fact]
