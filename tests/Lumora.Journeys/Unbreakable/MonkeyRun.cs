@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Lumora.Pilot;
 using Lumora.Server;
+using Xunit.Abstractions;
 
 namespace Lumora.Journeys.Unbreakable;
 
@@ -9,7 +10,7 @@ namespace Lumora.Journeys.Unbreakable;
 /// Random clicks, drags, keys and Escapes all over the game, by dice. No error may be logged, and every so often the lobby must be
 /// reachable again: a few Escapes, with time between them, leave its PLAY button clickable.
 /// </summary>
-public sealed partial class MonkeyRun : Journey
+public sealed partial class MonkeyRun(ITestOutputHelper output) : Journey
 {
     /// <summary>How many Escapes, two seconds apart, may pass before the lobby is back.</summary>
     private const int WayHome = 10;
@@ -25,6 +26,9 @@ public sealed partial class MonkeyRun : Journey
 
     private readonly Random dice = new(SeededRun.Seed);
     private readonly List<string> recent = [];
+    private readonly Dictionary<string, int> deeds = [];
+    private int homecomings;
+    private int restarts;
 
     [Fact]
     public async Task NoClickBreaksTheGameOrStrandsThePlayer()
@@ -40,6 +44,10 @@ public sealed partial class MonkeyRun : Journey
             if (step % StepsBetweenChecks == 0 || step == steps)
                 await GoHome(player, step);
         }
+
+        output.WriteLine($"seed {SeededRun.Seed}, {steps} steps: "
+            + string.Join(", ", deeds.OrderBy(pair => pair.Key, StringComparer.Ordinal).Select(pair => $"{pair.Key} {pair.Value}"))
+            + $"; {homecomings} times home, {restarts} restarts after the game quit itself");
     }
 
     [GeneratedRegex(@"^(?<name>.*) @(?<x>\d+),(?<y>\d+)(?<disabled> disabled)?$")]
@@ -74,6 +82,7 @@ public sealed partial class MonkeyRun : Journey
         };
         Remember(deed);
         var words = deed.Split(' ');
+        deeds[words[0]] = deeds.GetValueOrDefault(words[0]) + 1;
         await (words[0] switch
         {
             "tap" => player.Tap(words[1]),
@@ -87,6 +96,7 @@ public sealed partial class MonkeyRun : Journey
         if (await player.HasQuit())
         {
             Remember("the game quit itself");
+            restarts++;
             await player.Kill();
             await player.Restart();
             await player.ExpectError("User Cancelled", mayNotCome: true);
@@ -100,7 +110,10 @@ public sealed partial class MonkeyRun : Journey
         for (int tries = 0; tries <= WayHome; tries++)
         {
             if (await player.Sees("PLAY") && await player.CanClick("PLAY"))
+            {
+                homecomings++;
                 return;
+            }
 
             await player.Back();
             await player.Advance(2);
