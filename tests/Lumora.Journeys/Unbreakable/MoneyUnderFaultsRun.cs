@@ -135,9 +135,12 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
     {
         await Leap(Cooldown);
         await player.Back();
-        if (await player.TryClick("Rewards", 6))
-            await player.TryClick("COLLECT", 6);
+        if (!await player.TryClick("Rewards", 6) || !await player.TryClick("COLLECT button", 6))
+            return;
 
+        // Every fifth bonus in a row is a spin of the mega wheel, collected once it stops.
+        if (await player.TryClick("SPIN", 3))
+            await player.TryClick("COLLECT", 15);
     }
 
     // The treasury takes one donation a day, so the later ones find the button waiting.
@@ -186,14 +189,17 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
         output.WriteLine("asked: " + string.Join(", ", asked.Select(pair => $"{pair.Key} {pair.Value}")));
         Assert.True(coins.Count(entry => entry.Cause is not ("opening" or "arranged")) > 0, $"Too little got through to say anything.\n{story}");
         AtMostAsked("tip", coins.Count(entry => entry.Cause == "deduction" && entry.Amount is -2500 or -5000));
-        AtMostAsked("buy", coins.Count(entry => entry.Cause == "credit" && entry.Amount == 50_000));
         AtMostAsked("bet", coins.Count(entry => entry.Cause == "stake"));
 
         // A bonus's coins come as a credit like any other; what the server grants is its claim, which it records.
         var timers = Server.Get<TimerService>();
-        var (bonuses, donations) = (timers.Claims(player.Id, TimerService.TimedBonus), timers.Claims(player.Id, TimerService.ClubDonation));
-        output.WriteLine($"claims granted: bonus {bonuses}, donation {donations}");
-        AtMostAsked("claim", bonuses);
+        var (bonuses, megaSpins) = (timers.Claims(player.Id, TimerService.TimedBonus), timers.Claims(player.Id, TimerService.MegaWheel));
+        int donations = timers.Claims(player.Id, TimerService.ClubDonation);
+        output.WriteLine($"claims granted: bonus {bonuses}, mega wheel {megaSpins}, donation {donations}");
+        AtMostAsked("claim", bonuses + megaSpins);
+
+        // A mega wheel can land on 50,000 too, so each spin that the server granted may account for one such credit.
+        AtMostAsked("buy", coins.Count(entry => entry.Cause == "credit" && entry.Amount == 50_000) - megaSpins);
         AtMostAsked("donate", donations);
 
         void AtMostAsked(string action, int booked) =>

@@ -126,9 +126,10 @@ public sealed partial class MonkeyRun(ITestOutputHelper output) : Journey
 
         string texts = string.Join(" | ", await player.Texts());
         string controls = string.Join(" | ", await player.Controls());
+        string log = string.Join('\n', (await player.Log()).TakeLast(60));
         await player.Screenshot($"unbreakable/stranded-{SeededRun.Seed}-{step}", atOnce: true);
         Assert.Fail($"After step {step}, {WayHome} Escapes did not lead back to the lobby.\nLast steps: {string.Join("; ", recent)}\n"
-            + $"Visible: {texts}\nControls: {controls}");
+            + $"Visible: {texts}\nControls: {controls}\nThe game's log, last lines:\n{log}");
     }
 
     private void Remember(string deed)

@@ -17,6 +17,9 @@ public sealed class UIClubGrandPrixClubsList : Component
 
     public Action? onPopupBack { get; private set; }
 
+    // The blocker stays up while the new rows settle; a list put away meanwhile must still take it down.
+    private Routine? settling;
+
     /// <summary>
     /// Where the list rests with the player's club at <paramref name="place"/> (1-based, 0 when absent) of <paramref name="count"/>:
     /// 1 is the top and 0 the bottom, in tenths. An empty list rests at the top.
@@ -37,7 +40,6 @@ public sealed class UIClubGrandPrixClubsList : Component
             row.Node.Destroy();
         rankingsList.Clear();
 
-        Clubhouse.Block();
         int ownPlace = 0;
         foreach (var (index, entry) in rankings.rankings.Index())
         {
@@ -50,11 +52,37 @@ public sealed class UIClubGrandPrixClubsList : Component
         }
 
         int count = rankingsList.Count;
-        After(SettleSeconds, () =>
+        settling?.Stop();
+        settling = null;
+
+        // A list out of sight has no routines to settle it; it is laid out at once, behind no blocker.
+        if (!IsRunning)
         {
+            Settle(ownPlace, count);
+            return;
+        }
+
+        Clubhouse.Block();
+        settling = After(SettleSeconds, () =>
+        {
+            settling = null;
             Clubhouse.Unblock();
-            contentPanel.RebuildLayout();
-            scrollRect.VerticalPosition = ScrollPositionFor(ownPlace, count);
+            Settle(ownPlace, count);
         });
+    }
+
+    protected override void OnDisabled()
+    {
+        if (settling is null)
+            return;
+
+        settling = null;
+        Clubhouse.Unblock();
+    }
+
+    private void Settle(int ownPlace, int count)
+    {
+        contentPanel.RebuildLayout();
+        scrollRect.VerticalPosition = ScrollPositionFor(ownPlace, count);
     }
 }

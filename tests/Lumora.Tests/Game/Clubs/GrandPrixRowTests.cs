@@ -55,6 +55,29 @@ public sealed class GrandPrixRowTests : ClubTest
         Assert.False(BlockerCanvas.IsBlocking);
     }
 
+    // The list holds the blocker up while its rows settle; a list that is put away then, or filled out of sight, must not keep it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AListPutAwayWhileItsRowsSettleLeavesNoBlockerUp(bool shownFirst)
+    {
+        var list = GrandPrixLayout.Panel(screen).clubsList;
+        var rankings = new ClubRankingsData { tier = "bronze", rankings = [new ClubRankData { id = own.Id, points = 3 }] };
+        if (shownFirst)
+        {
+            list.Setup(rankings, null);
+            Assert.True(BlockerCanvas.IsBlocking);
+        }
+
+        list.Node.Active = false;
+        if (!shownFirst)
+            list.Setup(rankings, null);
+        Step(30);
+
+        Assert.False(BlockerCanvas.IsBlocking);
+        Assert.Single(list.rankingsList);
+    }
+
     private static List<int> Lit(UIClubGrandPrixClubItem row) => [.. row.itemBG.Index().Where(pair => pair.Item.Active).Select(pair => pair.Index)];
 
     private UIClubGrandPrixClubItem Row(string clubId, string tier, int place, double points)
