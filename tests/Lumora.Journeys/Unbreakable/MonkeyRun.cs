@@ -24,6 +24,10 @@ public sealed partial class MonkeyRun(ITestOutputHelper output) : Journey
     private static readonly string[] Shunned =
         ["QUIT", "SIGN OUT", "LOG OUT", "DELETE", "Quit", "Sign out", "Log out", "Delete"];
 
+    // What the game logs, by design, when a provider's sign-in window is closed, refused or left open: a monkey does all three.
+    private static readonly string[] SignInsLeftUnanswered =
+        ["User Cancelled", "GP sign in error/failed", "Apple sign in error/failed", " sign in time out", "Apple sign in is not supported"];
+
     private readonly Random dice = new(SeededRun.Seed);
     private readonly List<string> recent = [];
     private readonly Dictionary<string, int> deeds = [];
@@ -34,9 +38,7 @@ public sealed partial class MonkeyRun(ITestOutputHelper output) : Journey
     public async Task NoClickBreaksTheGameOrStrandsThePlayer()
     {
         var player = await LaunchInLobby(coins: 100_000, gems: 1000);
-
-        // A sign-in window closed unanswered is reported as an error, and a monkey closes many.
-        await player.ExpectError("User Cancelled", mayNotCome: true);
+        await ExcuseSignIns(player);
         int steps = SeededRun.Length(1500, 50_000);
         for (int step = 1; step <= steps; step++)
         {
@@ -99,7 +101,7 @@ public sealed partial class MonkeyRun(ITestOutputHelper output) : Journey
             restarts++;
             await player.Kill();
             await player.Restart();
-            await player.ExpectError("User Cancelled", mayNotCome: true);
+            await ExcuseSignIns(player);
             await player.EnterLobby();
         }
     }
@@ -130,6 +132,12 @@ public sealed partial class MonkeyRun(ITestOutputHelper output) : Journey
         await player.Screenshot($"unbreakable/stranded-{SeededRun.Seed}-{step}", atOnce: true);
         Assert.Fail($"After step {step}, {WayHome} Escapes did not lead back to the lobby.\nLast steps: {string.Join("; ", recent)}\n"
             + $"Visible: {texts}\nControls: {controls}\nThe game's log, last lines:\n{log}");
+    }
+
+    private static async Task ExcuseSignIns(GamePilot player)
+    {
+        foreach (string error in SignInsLeftUnanswered)
+            await player.ExpectError(error, mayNotCome: true);
     }
 
     private void Remember(string deed)
