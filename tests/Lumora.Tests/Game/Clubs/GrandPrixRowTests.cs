@@ -55,23 +55,30 @@ public sealed class GrandPrixRowTests : ClubTest
         Assert.False(BlockerCanvas.IsBlocking);
     }
 
-    // The list holds the blocker up while its rows settle; a list that is put away then, or filled out of sight, must not keep it.
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void AListPutAwayWhileItsRowsSettleLeavesNoBlockerUp(bool shownFirst)
+    [Fact]
+    public void AListHiddenWhileItSettlesTakesItsBlockerDown()
     {
         var list = GrandPrixLayout.Panel(screen).clubsList;
-        var rankings = new ClubRankingsData { tier = "bronze", rankings = [new ClubRankData { id = own.Id, points = 3 }] };
-        if (shownFirst)
-        {
-            list.Setup(rankings, null);
-            Assert.True(BlockerCanvas.IsBlocking);
-        }
-
+        list.Setup(new ClubRankingsData { tier = "bronze", rankings = [new ClubRankData { id = own.Id }] }, null);
+        Assert.True(BlockerCanvas.IsBlocking);
         list.Node.Active = false;
-        if (!shownFirst)
-            list.Setup(rankings, null);
+        Assert.False(BlockerCanvas.IsBlocking);
+
+        list.Node.Active = true;
+        list.Setup(new ClubRankingsData { tier = "bronze", rankings = [] }, null);
+        Step(30);
+        Assert.False(BlockerCanvas.IsBlocking);
+        list.Node.Active = false;
+        Assert.False(BlockerCanvas.IsBlocking);
+    }
+
+    // A list filled while it is out of sight has no wait to end, so it must not raise the blocker at all.
+    [Fact]
+    public void AListFilledOutOfSightRaisesNoBlocker()
+    {
+        var list = GrandPrixLayout.Panel(screen).clubsList;
+        list.Node.Active = false;
+        list.Setup(new ClubRankingsData { tier = "bronze", rankings = [new ClubRankData { id = own.Id, points = 3 }] }, null);
         Step(30);
 
         Assert.False(BlockerCanvas.IsBlocking);
