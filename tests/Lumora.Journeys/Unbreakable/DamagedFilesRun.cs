@@ -1,12 +1,16 @@
 using System.Text;
 using Lumora.Pilot;
+using Xunit.Abstractions;
 
 namespace Lumora.Journeys.Unbreakable;
 
 /// <summary>The files that a game leaves on its device, cut short, overwritten with junk or blown up, before the next start.</summary>
-public sealed class DamagedFilesRun : Journey
+public sealed class DamagedFilesRun(ITestOutputHelper output) : Journey
 {
+    private static readonly string[] Damages = ["cut", "emptied", "junk", "grown", "scrambled"];
+
     private readonly Random dice = new(SeededRun.Seed);
+    private readonly int[] damages = new int[Damages.Length];
 
     [Fact]
     public async Task AGameStartsOverWhateverIsLeftOfItsFiles()
@@ -15,7 +19,8 @@ public sealed class DamagedFilesRun : Journey
         await player.Click("Rewards");
         await player.Advance(2);
         await player.Quit();
-        for (int round = 0; round < SeededRun.Length(4, 40); round++)
+        int rounds = SeededRun.Length(4, 40);
+        for (int round = 0; round < rounds; round++)
         {
             var files = Directory.GetFiles(player.DataFolder, "*", SearchOption.AllDirectories).Order().ToArray();
             Assert.NotEmpty(files);
@@ -41,12 +46,16 @@ public sealed class DamagedFilesRun : Journey
                 throw new InvalidOperationException($"After damage to:\n{string.Join('\n', notes)}", failure);
             }
         }
+
+        output.WriteLine($"seed {SeededRun.Seed}, {rounds} starts over {damages.Sum()} damaged files: "
+            + string.Join(", ", Damages.Select((how, i) => $"{how} {damages[i]}")));
     }
 
     private string Damage(string file)
     {
         var bytes = File.ReadAllBytes(file);
         int how = dice.Next(5);
+        damages[how]++;
         byte[] spoiled = how switch
         {
             0 => bytes[..dice.Next(bytes.Length + 1)],
@@ -57,6 +66,6 @@ public sealed class DamagedFilesRun : Journey
         };
         File.WriteAllBytes(file, spoiled);
         return $"{Path.GetFileName(Path.GetDirectoryName(file))}/{Path.GetFileName(file)}: "
-            + new[] { "cut", "emptied", "junk", "grown", "scrambled" }[how];
+            + Damages[how];
     }
 }

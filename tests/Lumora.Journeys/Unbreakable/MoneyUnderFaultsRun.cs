@@ -17,6 +17,8 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
 
     private readonly Random dice = new(SeededRun.Seed);
     private readonly Dictionary<string, int> asked = [];
+    private readonly Dictionary<string, int> injected = [];
+    private readonly Dictionary<string, int> struck = [];
     private readonly List<string> diary = [];
 
     private delegate Task Act(MoneyUnderFaultsRun run, GamePilot player);
@@ -45,12 +47,15 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
             var (name, routes, act) = dice.Pick(Actions);
             string mishap = dice.Pick(Mishaps);
             diary.Add($"{fault}: {name} under {mishap}");
+            injected[mishap] = injected.GetValueOrDefault(mishap) + 1;
             if (await Spoil(player, mishap, dice.Pick(routes)))
                 continue;
 
             asked[name] = asked.GetValueOrDefault(name) + 1;
+            int spoiled = Server.Faults.Spoiled;
             await act(this, player);
             await player.Advance(dice.Next(1, 4));
+            struck[mishap] = struck.GetValueOrDefault(mishap) + Server.Faults.Spoiled - spoiled;
             Server.Faults.Clear();
             await BackToTheTable(player);
         }
@@ -59,6 +64,9 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
         await player.Kill();
         await (await player.Restart()).EnterLobby();
         await player.Advance(20);
+        output.WriteLine($"seed {SeededRun.Seed}, {faults} faults: "
+            + string.Join(", ", Mishaps.Select(mishap => $"{mishap} {injected.GetValueOrDefault(mishap)}"
+                + (struck.TryGetValue(mishap, out int hits) ? $" (met by {hits} requests)" : ""))));
         await Conclude(player);
     }
 
@@ -127,9 +135,12 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
     {
         await Leap(Cooldown);
         await player.Back();
-        if (await player.TryClick("Rewards", 6))
-            await player.TryClick("COLLECT", 6);
+        if (!await player.TryClick("Rewards", 6) || !await player.TryClick("COLLECT button", 6))
+            return;
 
+        // Every fifth bonus in a row is a spin of the mega wheel, collected once it stops.
+        if (await player.TryClick("SPIN", 3))
+            await player.TryClick("COLLECT", 15);
     }
 
     // The treasury takes one donation a day, so the later ones find the button waiting.
@@ -174,18 +185,21 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
         Assert.Equal($"{Wallet.Gems(player.Id):N0}", await player.Read("Gems"));
 
         var coins = Wallet.Ledger(player.Id);
-        output.WriteLine(string.Join('\n', coins.GroupBy(entry => entry.Cause).Select(group => $"{group.Key}: {group.Count()}")));
-        output.WriteLine(string.Join(", ", asked.Select(pair => $"{pair.Key} {pair.Value}")));
+        output.WriteLine("booked: " + string.Join(", ", coins.GroupBy(entry => entry.Cause).Select(group => $"{group.Key}: {group.Count()}")));
+        output.WriteLine("asked: " + string.Join(", ", asked.Select(pair => $"{pair.Key} {pair.Value}")));
         Assert.True(coins.Count(entry => entry.Cause is not ("opening" or "arranged")) > 0, $"Too little got through to say anything.\n{story}");
         AtMostAsked("tip", coins.Count(entry => entry.Cause == "deduction" && entry.Amount is -2500 or -5000));
-        AtMostAsked("buy", coins.Count(entry => entry.Cause == "credit" && entry.Amount == 50_000));
         AtMostAsked("bet", coins.Count(entry => entry.Cause == "stake"));
 
         // A bonus's coins come as a credit like any other; what the server grants is its claim, which it records.
         var timers = Server.Get<TimerService>();
-        var (bonuses, donations) = (timers.Claims(player.Id, TimerService.TimedBonus), timers.Claims(player.Id, TimerService.ClubDonation));
-        output.WriteLine($"claims granted: bonus {bonuses}, donation {donations}");
-        AtMostAsked("claim", bonuses);
+        var (bonuses, megaSpins) = (timers.Claims(player.Id, TimerService.TimedBonus), timers.Claims(player.Id, TimerService.MegaWheel));
+        int donations = timers.Claims(player.Id, TimerService.ClubDonation);
+        output.WriteLine($"claims granted: bonus {bonuses}, mega wheel {megaSpins}, donation {donations}");
+        AtMostAsked("claim", bonuses + megaSpins);
+
+        // A mega wheel can land on 50,000 too, so each spin that the server granted may account for one such credit.
+        AtMostAsked("buy", coins.Count(entry => entry.Cause == "credit" && entry.Amount == 50_000) - megaSpins);
         AtMostAsked("donate", donations);
 
         void AtMostAsked(string action, int booked) =>

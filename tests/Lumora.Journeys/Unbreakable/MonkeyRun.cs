@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Lumora.Pilot;
 using Lumora.Server;
+using Xunit.Abstractions;
 
 namespace Lumora.Journeys.Unbreakable;
 
@@ -9,7 +10,7 @@ namespace Lumora.Journeys.Unbreakable;
 /// Random clicks, drags, keys and Escapes all over the game, by dice. No error may be logged, and every so often the lobby must be
 /// reachable again: a few Escapes, with time between them, leave its PLAY button clickable.
 /// </summary>
-public sealed partial class MonkeyRun : Journey
+public sealed partial class MonkeyRun(ITestOutputHelper output) : Journey
 {
     /// <summary>How many Escapes, two seconds apart, may pass before the lobby is back.</summary>
     private const int WayHome = 10;
@@ -23,16 +24,21 @@ public sealed partial class MonkeyRun : Journey
     private static readonly string[] Shunned =
         ["QUIT", "SIGN OUT", "LOG OUT", "DELETE", "Quit", "Sign out", "Log out", "Delete"];
 
+    // What the game logs, by design, when a provider's sign-in window is closed, refused or left open: a monkey does all three.
+    private static readonly string[] SignInsLeftUnanswered =
+        ["User Cancelled", "GP sign in error/failed", "Apple sign in error/failed", " sign in time out", "Apple sign in is not supported"];
+
     private readonly Random dice = new(SeededRun.Seed);
     private readonly List<string> recent = [];
+    private readonly Dictionary<string, int> deeds = [];
+    private int homecomings;
+    private int restarts;
 
     [Fact]
     public async Task NoClickBreaksTheGameOrStrandsThePlayer()
     {
         var player = await LaunchInLobby(coins: 100_000, gems: 1000);
-
-        // A sign-in window closed unanswered is reported as an error, and a monkey closes many.
-        await player.ExpectError("User Cancelled", mayNotCome: true);
+        await ExcuseSignIns(player);
         int steps = SeededRun.Length(1500, 50_000);
         for (int step = 1; step <= steps; step++)
         {
@@ -40,6 +46,10 @@ public sealed partial class MonkeyRun : Journey
             if (step % StepsBetweenChecks == 0 || step == steps)
                 await GoHome(player, step);
         }
+
+        output.WriteLine($"seed {SeededRun.Seed}, {steps} steps: "
+            + string.Join(", ", deeds.OrderBy(pair => pair.Key, StringComparer.Ordinal).Select(pair => $"{pair.Key} {pair.Value}"))
+            + $"; {homecomings} times home, {restarts} restarts after the game quit itself");
     }
 
     [GeneratedRegex(@"^(?<name>.*) @(?<x>\d+),(?<y>\d+)(?<disabled> disabled)?$")]
@@ -74,6 +84,7 @@ public sealed partial class MonkeyRun : Journey
         };
         Remember(deed);
         var words = deed.Split(' ');
+        deeds[words[0]] = deeds.GetValueOrDefault(words[0]) + 1;
         await (words[0] switch
         {
             "tap" => player.Tap(words[1]),
@@ -87,9 +98,10 @@ public sealed partial class MonkeyRun : Journey
         if (await player.HasQuit())
         {
             Remember("the game quit itself");
+            restarts++;
             await player.Kill();
             await player.Restart();
-            await player.ExpectError("User Cancelled", mayNotCome: true);
+            await ExcuseSignIns(player);
             await player.EnterLobby();
         }
     }
@@ -100,7 +112,10 @@ public sealed partial class MonkeyRun : Journey
         for (int tries = 0; tries <= WayHome; tries++)
         {
             if (await player.Sees("PLAY") && await player.CanClick("PLAY"))
+            {
+                homecomings++;
                 return;
+            }
 
             await player.Back();
             await player.Advance(2);
@@ -113,9 +128,16 @@ public sealed partial class MonkeyRun : Journey
 
         string texts = string.Join(" | ", await player.Texts());
         string controls = string.Join(" | ", await player.Controls());
+        string log = string.Join('\n', (await player.Log()).TakeLast(60));
         await player.Screenshot($"unbreakable/stranded-{SeededRun.Seed}-{step}", atOnce: true);
         Assert.Fail($"After step {step}, {WayHome} Escapes did not lead back to the lobby.\nLast steps: {string.Join("; ", recent)}\n"
-            + $"Visible: {texts}\nControls: {controls}");
+            + $"Visible: {texts}\nControls: {controls}\nThe game's log, last lines:\n{log}");
+    }
+
+    private static async Task ExcuseSignIns(GamePilot player)
+    {
+        foreach (string error in SignInsLeftUnanswered)
+            await player.ExpectError(error, mayNotCome: true);
     }
 
     private void Remember(string deed)

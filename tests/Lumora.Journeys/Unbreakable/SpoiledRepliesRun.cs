@@ -1,15 +1,17 @@
 using System.Text;
 using Lumora.Pilot;
 using Lumora.Server;
+using Xunit.Abstractions;
 
 namespace Lumora.Journeys.Unbreakable;
 
 /// <summary>The server's answers cut short, turned into the wrong kind of JSON, or blown up, while a player goes about the lobby.</summary>
-public sealed class SpoiledRepliesRun : Journey
+public sealed class SpoiledRepliesRun(ITestOutputHelper output) : Journey
 {
     private static readonly string[] Places = ["Shop", "Rewards", "Missions", "Leaderboard", "Profile"];
 
     private readonly Random dice = new(SeededRun.Seed);
+    private readonly int[] spoils = new int[5];
 
     [Fact]
     public async Task NoSpoiledAnswerBreaksTheGame()
@@ -18,7 +20,8 @@ public sealed class SpoiledRepliesRun : Journey
 
         // The game reports an answer it cannot use; only an exception that escaped its handling is a fault here.
         await player.ExpectError("", mayNotCome: true);
-        for (int visit = 0; visit < SeededRun.Length(12, 300); visit++)
+        int visits = SeededRun.Length(12, 300);
+        for (int visit = 0; visit < visits; visit++)
         {
             using (Server.Faults.Add(dice.Pick(["GET /", "PUT /", "POST /"]), Fault.SpoilReply(Spoil), times: dice.Next(1, 6)))
             {
@@ -36,9 +39,19 @@ public sealed class SpoiledRepliesRun : Journey
             Assert.True(await player.CanClick("PLAY"), $"After visit {visit} the lobby was out of reach.");
             Assert.DoesNotContain(await player.Errors(), error => error.Contains("Exception") || error.Contains("\n   at "));
         }
+
+        output.WriteLine($"seed {SeededRun.Seed}, {visits} visits, {Server.Faults.Spoiled} replies spoiled: "
+            + string.Join(", ", new[] { "cut", "retyped", "blown up", "scrambled", "unquoted" }.Select((how, i) => $"{how} {spoils[i]}")));
     }
 
-    private byte[] Spoil(byte[] body) => dice.Next(5) switch
+    private byte[] Spoil(byte[] body)
+    {
+        int how = dice.Next(5);
+        spoils[how]++;
+        return Spoiled(body, how);
+    }
+
+    private byte[] Spoiled(byte[] body, int how) => how switch
     {
         0 => body[..dice.Next(body.Length + 1)],
         1 => Encoding.UTF8.GetBytes(dice.Pick(["[]", "null", "\"text\"", "42", "{\"coins\":\"many\",\"data\":[1,{}]}", "{"])),

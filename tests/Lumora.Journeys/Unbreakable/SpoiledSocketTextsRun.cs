@@ -5,6 +5,7 @@ using Lumora.Server;
 using Lumora.Server.Chat;
 using Lumora.Server.Race;
 using Lumora.Server.Realtime;
+using Xunit.Abstractions;
 
 namespace Lumora.Journeys.Unbreakable;
 
@@ -12,11 +13,13 @@ namespace Lumora.Journeys.Unbreakable;
 /// At the table, the race's and the chat's sockets bring cut, mistyped and oversized texts, and the chat's log fills with records
 /// that no game wrote. The game goes on: it shows a sound line said afterwards and finds its way back to the lobby.
 /// </summary>
-public sealed class SpoiledSocketTextsRun : Journey
+public sealed class SpoiledSocketTextsRun(ITestOutputHelper output) : Journey
 {
     private static readonly string[] Sockets = ["/race", "/cloud/database"];
 
     private readonly Random dice = new(SeededRun.Seed);
+    private readonly int[] spoils = new int[4];
+    private int badRecords;
 
     private RealtimeStore Store => Server.Get<RealtimeStore>();
 
@@ -28,12 +31,17 @@ public sealed class SpoiledSocketTextsRun : Journey
 
         // The game reports what it cannot read; only an exception that escaped its handling is a fault here.
         await player.ExpectError("", mayNotCome: true);
-        for (int turn = 0; turn < SeededRun.Length(15, 400); turn++)
+        int turns = SeededRun.Length(15, 400);
+        for (int turn = 0; turn < turns; turn++)
         {
             using (Server.Faults.AddToSockets(dice.Pick(Sockets), Fault.SpoilReply(Spoil), times: dice.Next(1, 8)))
             {
                 if (dice.Next(3) == 0)
+                {
+                    badRecords++;
                     Server.Db.Transaction(() => Store.Push(Room.Amberwing.Logs, BadRecord()));
+                }
+
                 await player.TryClick($"StreamButton_{dice.Next(1, 11)} > Chip1", 1);
                 await player.Advance(dice.Next(1, 4));
             }
@@ -46,11 +54,20 @@ public sealed class SpoiledSocketTextsRun : Journey
         await player.WaitFor("still here?", 30);
         await player.Back();
         await player.WaitFor("PLAY", 30);
+        output.WriteLine($"seed {SeededRun.Seed}, {turns} turns, {badRecords} chat records no game wrote, {Server.Faults.Spoiled} socket texts spoiled: "
+            + string.Join(", ", new[] { "cut", "retyped", "mistyped", "blown up" }.Select((how, i) => $"{how} {spoils[i]}")));
     }
 
     protected override ServerSettings Configure(ServerSettings settings) => settings.With(new RaceSettings { RaceSeconds = 14 });
 
-    private byte[] Spoil(byte[] text) => dice.Next(4) switch
+    private byte[] Spoil(byte[] text)
+    {
+        int how = dice.Next(4);
+        spoils[how]++;
+        return Spoiled(text, how);
+    }
+
+    private byte[] Spoiled(byte[] text, int how) => how switch
     {
         0 => text[..dice.Next(text.Length + 1)],
         1 => Encoding.UTF8.GetBytes(dice.Pick(["[]", "null", "\"text\"", "42", "{\"action\":7,\"data\":[1,{}]}", "{", ""])),

@@ -13,11 +13,12 @@ public sealed class UIClubGrandPrixClubsList : Component
 
     public required Node contentPanel { get; init; }
 
-    private bool isSettling;
-
     public List<UIClubGrandPrixClubItem> rankingsList { get; } = [];
 
     public Action? onPopupBack { get; private set; }
+
+    // The blocker stays up while the new rows settle; a list put away meanwhile must still take it down.
+    private Routine? settling;
 
     /// <summary>
     /// Where the list rests with the player's club at <paramref name="place"/> (1-based, 0 when absent) of <paramref name="count"/>:
@@ -39,7 +40,6 @@ public sealed class UIClubGrandPrixClubsList : Component
             row.Node.Destroy();
         rankingsList.Clear();
 
-        Clubhouse.Block();
         int ownPlace = 0;
         foreach (var (index, entry) in rankings.rankings.Index())
         {
@@ -52,23 +52,37 @@ public sealed class UIClubGrandPrixClubsList : Component
         }
 
         int count = rankingsList.Count;
-        isSettling = true;
-        After(SettleSeconds, () =>
+        settling?.Stop();
+        settling = null;
+
+        // A list out of sight has no routines to settle it; it is laid out at once, behind no blocker.
+        if (!IsRunning)
         {
-            isSettling = false;
+            Settle(ownPlace, count);
+            return;
+        }
+
+        Clubhouse.Block();
+        settling = After(SettleSeconds, () =>
+        {
+            settling = null;
             Clubhouse.Unblock();
-            contentPanel.RebuildLayout();
-            scrollRect.VerticalPosition = ScrollPositionFor(ownPlace, count);
+            Settle(ownPlace, count);
         });
     }
 
-    // A list hidden while it settles loses its wait, and its blocker with it.
     protected override void OnDisabled()
     {
-        if (!isSettling)
+        if (settling is null)
             return;
 
-        isSettling = false;
+        settling = null;
         Clubhouse.Unblock();
+    }
+
+    private void Settle(int ownPlace, int count)
+    {
+        contentPanel.RebuildLayout();
+        scrollRect.VerticalPosition = ScrollPositionFor(ownPlace, count);
     }
 }

@@ -12,6 +12,7 @@ public sealed class TableGameStateInitialize() : BaseGameState<TableGameState>(T
     private float waitTimer;
     private bool isNoAutoDealShown;
     private bool isBlockerShown;
+    private bool holdsBlocker;
 
     public override void OnEnter()
     {
@@ -26,7 +27,7 @@ public sealed class TableGameStateInitialize() : BaseGameState<TableGameState>(T
         waitTimer += deltaTime;
         if (waitTimer >= SHOW_BLOCKER_TIME && !isBlockerShown && !table.IsNoAutoDealShown)
         {
-            isBlockerShown = true;
+            isBlockerShown = holdsBlocker = true;
             BlockerCanvas.GetBlocker()?.ShowBlocker();
         }
 
@@ -40,8 +41,18 @@ public sealed class TableGameStateInitialize() : BaseGameState<TableGameState>(T
 
         isNoAutoDealShown = true;
         table.IsNoAutoDealShown = true;
-        BlockerCanvas.GetBlocker()?.HideBlocker();
+        LetGo();
         UINoAutoDealPopup.OpenPopup();
+    }
+
+    /// <summary>Takes down the blocker that this wait put up, if it is still up: the screen is going, and the wait with it.</summary>
+    public void LetGo()
+    {
+        if (!holdsBlocker)
+            return;
+
+        holdsBlocker = false;
+        BlockerCanvas.GetBlocker()?.HideBlocker();
     }
 
     public override void OnSocketDataParsedEvent(ActionType type, object? data)
@@ -57,6 +68,7 @@ public sealed class TableGameStateInitialize() : BaseGameState<TableGameState>(T
         if (phase is not { } target)
             return;
 
+        holdsBlocker = false;
         BlockerCanvas.GetBlocker()?.HideBlocker();
         if (target == TableGameState.RESULT)
         {

@@ -68,6 +68,9 @@ public sealed class UITableGameStateManager : Component
         {
             socket.OnSocketDataParsedEvent -= OnSocketDataParsedEvent;
             socket.OnUpdateSocketStatusEvent -= OnUpdateSocketStatusEvent;
+
+            // A screen closed while it waits for the first round event, as a lost socket closes it, must not leave its blocker behind.
+            (stateMachine?.CurrentState as TableGameStateInitialize)?.LetGo();
         });
     }
 

@@ -72,6 +72,19 @@ public sealed class GrandPrixRowTests : ClubTest
         Assert.False(BlockerCanvas.IsBlocking);
     }
 
+    // A list filled while it is out of sight has no wait to end, so it must not raise the blocker at all.
+    [Fact]
+    public void AListFilledOutOfSightRaisesNoBlocker()
+    {
+        var list = GrandPrixLayout.Panel(screen).clubsList;
+        list.Node.Active = false;
+        list.Setup(new ClubRankingsData { tier = "bronze", rankings = [new ClubRankData { id = own.Id, points = 3 }] }, null);
+        Step(30);
+
+        Assert.False(BlockerCanvas.IsBlocking);
+        Assert.Single(list.rankingsList);
+    }
+
     private static List<int> Lit(UIClubGrandPrixClubItem row) => [.. row.itemBG.Index().Where(pair => pair.Item.Active).Select(pair => pair.Index)];
 
     private UIClubGrandPrixClubItem Row(string clubId, string tier, int place, double points)

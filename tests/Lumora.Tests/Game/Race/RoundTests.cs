@@ -164,6 +164,20 @@ public sealed class RoundTests : TableTest
         Assert.Equal((false, true, 1), (BlockerCanvas.IsBlocking, Seat.IsNoAutoDealShown, alerts.Count));
     }
 
+    // A lost socket closes the race screen; a blocker that its wait for the first round put up must go with it.
+    [Fact]
+    public void ATableClosedWhileItWaitsForItsFirstRoundLeavesNoBlockerBehind()
+    {
+        Amberwing.Halt();
+        Enter();
+        Advance(2);
+        Assert.True(BlockerCanvas.IsBlocking);
+
+        UISceneSystem.GetInstance()!.PopLastScene();
+        Advance(8);
+        Assert.Equal((false, UIScenes.LOBBY), (BlockerCanvas.IsBlocking, UISceneSystem.TopScreen));
+    }
+
     [Fact]
     public void NonsenseFromTheServerIsPassedOver()
     {
