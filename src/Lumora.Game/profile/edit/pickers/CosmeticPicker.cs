@@ -5,6 +5,8 @@ namespace Morvi.Profile;
 /// <summary>A panel over the editor that keeps the editor from closing while it is open, and takes the back key itself.</summary>
 public abstract class CosmeticPicker : Component
 {
+    private bool holdsHideLock;
+
     protected static UserData? userData => SavePointBridge.Player?.GetUserData();
 
     public abstract void OnClose();
@@ -22,8 +24,22 @@ public abstract class CosmeticPicker : Component
 
     protected void SetOpen(bool open, Action? onClosed = null)
     {
+        holdsHideLock = open;
         UIPopupHandler.inst?.PreventHide(open);
         PanelMotion.Toggle(Node, open, onClosed);
+    }
+
+    // A picker opened while the editor was already on its way out goes with it. The lock must not outlive the panel,
+    // or no popup would close again; and the editor comes back without it, as a player expects.
+    protected override void OnDisabled()
+    {
+        if (!holdsHideLock)
+            return;
+
+        holdsHideLock = false;
+        UIPopupHandler.inst?.PreventHide(false);
+        Node.KillTweens();
+        Node.Active = false;
     }
 
     protected override void OnFrame()
