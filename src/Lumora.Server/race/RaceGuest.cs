@@ -123,10 +123,11 @@ internal sealed class RaceGuest(LocalServer server, SocketConnection connection)
         long roundId = -1;
         Bet[] bets = [];
         BetError error;
+        long? balance = null;
         try
         {
             (tableId, roundId, bets) = (request.Int("tableId"), request.Long("roundId"), BetsOf(request));
-            error = seat?.Table.Id == tableId ? seat.Place(player, roundId, bets) : BetError.NotAtTable;
+            (error, balance) = seat?.Table.Id == tableId ? seat.Take(player, roundId, bets) : (BetError.NotAtTable, null);
         }
         catch (Refusal)
         {
@@ -134,7 +135,8 @@ internal sealed class RaceGuest(LocalServer server, SocketConnection connection)
         }
 
         long betAmount = error == BetError.None ? bets.Sum(bet => bet.Amount) : 0;
-        return new { action = "bet", err = (int)error, tableId, roundId, seq, betAmount, balance = BalanceOf(player) };
+        string left = balance is { } known ? $"{known}" : BalanceOf(player);
+        return new { action = "bet", err = (int)error, tableId, roundId, seq, betAmount, balance = left };
     }
 
     private string BalanceOf(string player) => $"{server.Get<Wallet>().Coins(player)}";

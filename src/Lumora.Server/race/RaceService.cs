@@ -25,6 +25,8 @@ public sealed class RaceService : Service
     {
         foreach (var table in Tables.All)
             tables[table] = new LiveTable(Server, table);
+        ForgetOldAnswers();
+        Schedule.Every(TimeSpan.FromHours(1), ForgetOldAnswers);
     }
 
     public override void Map(Routes routes)
@@ -43,10 +45,12 @@ public sealed class RaceService : Service
             return earlier;
 
         string text = Wire.Write(answer());
-        Db.Run($"DELETE FROM race_answers WHERE player_id = {playerId} AND at < {Now - AnswersKeptFor}");
         Db.Run($"INSERT INTO race_answers VALUES ({playerId}, {seq}, {text}, {Now})");
         return text;
     }
+
+    // Out of the bets' way: a table's bets all arrive in the same second.
+    private void ForgetOldAnswers() => Db.Run($"DELETE FROM race_answers WHERE at < {Now - AnswersKeptFor}");
 
     private void Welcome(SocketConnection connection) => new RaceGuest(Server, connection).Listen();
 }

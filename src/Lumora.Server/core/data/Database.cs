@@ -9,14 +9,25 @@ public sealed class Database : IDisposable
 
     private const int SqliteBusy = 5;
 
+    private static readonly TimeSpan BusyPatience = TimeSpan.FromSeconds(1);
+
     private readonly SqliteConnection connection;
-    private readonly Dictionary<string, SqliteCommand> prepared = [];
+    private readonly Dictionary<string, Statement> prepared = [];
+
+    // The same statements by their formats, which spares building their texts again.
+    private readonly Dictionary<string, Statement> byFormat = [];
     private readonly List<Action> afterCommit = [];
     private int depth;
 
     private Database(string source)
     {
-        var settings = new SqliteConnectionStringBuilder { DataSource = source, Pooling = false, DefaultTimeout = 1, ForeignKeys = true };
+        var settings = new SqliteConnectionStringBuilder
+        {
+            DataSource = source,
+            Pooling = false,
+            DefaultTimeout = (int)BusyPatience.TotalSeconds,
+            ForeignKeys = true,
+        };
         connection = new SqliteConnection(settings.ToString());
     }
 
@@ -27,7 +38,10 @@ public sealed class Database : IDisposable
     public int Run(FormattableString sql)
     {
         lock (Gate)
-            return Prepare(sql).ExecuteNonQuery();
+        {
+            var values = new List<object>();
+            return Prepare(sql, values).Run(values);
+        }
     }
 
     /// <summary>Every row, as a single value or as a record or tuple whose constructor takes the columns in order.</summary>
@@ -35,10 +49,9 @@ public sealed class Database : IDisposable
     {
         lock (Gate)
         {
-            using var reader = Prepare(sql).ExecuteReader();
+            var values = new List<object>();
             var rows = new List<T>();
-            while (reader.Read())
-                rows.Add(SqlValues.ReadRow<T>(reader));
+            Prepare(sql, values).Read(values, row => rows.Add(SqlValues.ReadRow<T>(row)));
             return rows;
         }
     }
@@ -106,8 +119,8 @@ public sealed class Database : IDisposable
     {
         lock (Gate)
         {
-            foreach (var command in prepared.Values)
-                command.Dispose();
+            foreach (var statement in prepared.Values)
+                statement.Dispose();
             connection.Dispose();
         }
     }
@@ -124,6 +137,7 @@ public sealed class Database : IDisposable
         try
         {
             db.connection.Open();
+            SQLitePCL.raw.sqlite3_busy_timeout(db.connection.Handle, (int)BusyPatience.TotalMilliseconds);
             db.Script("PRAGMA locking_mode = EXCLUSIVE");
             if (db.One<string>($"PRAGMA quick_check(1)") is not "ok" and var finding)
                 throw new InvalidDataException(finding);
@@ -168,16 +182,20 @@ public sealed class Database : IDisposable
         command.ExecuteNonQuery();
     }
 
-    private SqliteCommand Prepare(FormattableString sql)
+    private Statement Prepare(FormattableString sql, List<object> values)
     {
-        var values = new List<object>();
-        var text = SqlValues.Flatten(sql, values);
-        if (!prepared.TryGetValue(text, out var command))
-            prepared[text] = command = new SqliteCommand(text, connection);
+        bool isFlat = SqlValues.IsFlat(sql);
+        if (isFlat && byFormat.TryGetValue(sql.Format, out var known))
+        {
+            SqlValues.Collect(sql, values);
+            return known;
+        }
 
-        command.Parameters.Clear();
-        for (var i = 0; i < values.Count; i++)
-            command.Parameters.AddWithValue($"@p{i}", values[i]);
-        return command;
+        var text = SqlValues.Flatten(sql, values);
+        if (!prepared.TryGetValue(text, out var statement))
+            prepared[text] = statement = Statement.Compile(connection.Handle!, text);
+        if (isFlat)
+            byFormat[sql.Format] = statement;
+        return statement;
     }
 }
