@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Lumora.Server.Race;
 
 /// <summary>
@@ -214,7 +216,7 @@ public sealed class LiveTable
         if (viewers.Count == 0)
             return;
 
-        string text = Wire.Write(message);
+        byte[] text = Encoding.UTF8.GetBytes(Wire.Write(message));
         foreach (var viewer in viewers)
             viewer.Send(text);
     }

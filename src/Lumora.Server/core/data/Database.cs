@@ -9,6 +9,12 @@ public sealed class Database : IDisposable
 
     private const int SqliteBusy = 5;
 
+    // Pages of log after which SQLite copies them over by itself; the server's own checkpoints usually come first.
+    private const int MostLogPages = 4_000;
+
+    // Rows written before a checkpoint is worth its two disk flushes.
+    private const long ChangesWorthACheckpoint = 1_000;
+
     private static readonly TimeSpan BusyPatience = TimeSpan.FromSeconds(1);
 
     private readonly SqliteConnection connection;
@@ -18,6 +24,7 @@ public sealed class Database : IDisposable
     private readonly Dictionary<string, Statement> byFormat = [];
     private readonly List<Action> afterCommit = [];
     private int depth;
+    private long changesAtCheckpoint;
 
     private Database(string source)
     {
@@ -103,6 +110,22 @@ public sealed class Database : IDisposable
         return true;
     });
 
+    /// <summary>
+    /// Moves what the write-ahead log holds into the database file, when enough has been written since the last time. Left to
+    /// itself, SQLite does this inside whichever commit fills the log, and that commit waits for the disk.
+    /// </summary>
+    internal void Checkpoint()
+    {
+        lock (Gate)
+        {
+            if (depth > 0 || SQLitePCL.raw.sqlite3_total_changes(connection.Handle) - changesAtCheckpoint < ChangesWorthACheckpoint)
+                return;
+
+            Script("PRAGMA wal_checkpoint(PASSIVE)");
+            changesAtCheckpoint = SQLitePCL.raw.sqlite3_total_changes(connection.Handle);
+        }
+    }
+
     /// <summary>Runs the action once the current transaction is safely stored, and never if it is undone.</summary>
     public void AfterCommit(Action action)
     {
@@ -142,10 +165,11 @@ public sealed class Database : IDisposable
             if (db.One<string>($"PRAGMA quick_check(1)") is not "ok" and var finding)
                 throw new InvalidDataException(finding);
 
-            db.Script("""
+            db.Script($"""
                 PRAGMA journal_mode = WAL;
                 PRAGMA synchronous = NORMAL;
                 PRAGMA temp_store = MEMORY;
+                PRAGMA wal_autocheckpoint = {MostLogPages};
                 CREATE TABLE IF NOT EXISTS schema_versions (service TEXT PRIMARY KEY, version INTEGER NOT NULL);
                 """);
             return db;

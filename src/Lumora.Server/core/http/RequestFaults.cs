@@ -82,7 +82,8 @@ public sealed class RequestFaults(Scheduler schedule)
 
             rule.Left--;
             Spoiled++;
-            return rule.Fault.Spoils!(text);
+            // A broadcast shares its bytes among the peers, so the spoiler gets a copy of its own.
+            return rule.Fault.Spoils!([.. text]);
         }
     }
 

@@ -59,9 +59,12 @@ public sealed class SocketConnection
     internal Task Finished => finished.Task;
 
     /// <summary>Queues the text once the current transaction commits. Does nothing on a closed connection.</summary>
-    public void Send(string text) => server.Db.AfterCommit(() =>
+    public void Send(string text) => Send(Encoding.UTF8.GetBytes(text));
+
+    /// <summary>Queues a text already in UTF-8. The same bytes may go to many peers, so nobody changes them afterwards.</summary>
+    public void Send(byte[] utf8) => server.Db.AfterCommit(() =>
     {
-        var bytes = server.Faults.Sending(Path, Encoding.UTF8.GetBytes(text));
+        var bytes = server.Faults.Sending(Path, utf8);
         if (Interlocked.Add(ref backlog, bytes.Length) > server.Settings.MaxSocketBacklog)
             Drop();
         else if (outbox.Writer.TryWrite(new Outgoing(bytes, null)))
