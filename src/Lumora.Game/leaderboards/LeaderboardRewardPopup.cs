@@ -74,6 +74,7 @@ public sealed class LeaderboardRewardPopup : SequencedUIElement, IPrefabConfig
         BlockerCanvas.Instance.HideBlocker();
         if (!success)
         {
+            collectButton.Interactable = true;
             this.CloseOnceOnTop();
             Log.Warning($"QQQ[Leaderboard Rewards] ERROR: {error}");
             GenericPopup.Show("ERROR", error == "409" ? "Reward already claimed" : $"Something went wrong\nError: {error}");

@@ -20,21 +20,22 @@ public static class UserDataUpdater
         Player?.AddCoins(coins, Now, callback ?? AddCoinsCallback, uuid);
 
     public static void DeductCoins(double coins, OnUpdateCoinsDelegate? callback = null) =>
-        Player?.DeductCoins(coins, Now, callback ?? AddCoinsCallback);
+        Player?.DeductCoins(coins, Now, callback ?? DeductCoinsCallback);
 
     public static void AddGems(double gems, OnUpdateGemsDelegate? callback = null) =>
         Player?.AddGems(gems, Now, callback ?? AddGemsCallback);
 
     public static void DeductGems(double gems, OnUpdateGemsDelegate? callback = null) =>
-        Player?.DeductGems(gems, Now, callback ?? AddGemsCallback);
+        Player?.DeductGems(gems, Now, callback ?? DeductGemsCallback);
 
     public static void AddExperience(long experience, OnUpdateExperienceDelegate? callback = null) =>
-        Player?.AddExperience(experience, Now, callback);
+        Player?.AddExperience(experience, Now, callback ?? AddExperienceCallback);
 
     public static void SetExperience(long experience, OnUpdateExperienceDelegate? callback = null) =>
-        Player?.SetExperience(experience, Now, callback);
+        Player?.SetExperience(experience, Now, callback ?? DeductExperienceCallback);
 
-    public static void SetLevel(int level, OnUpdateLevelDelegate? callback = null) => Player?.SetLevel(level, Now, callback);
+    public static void SetLevel(int level, OnUpdateLevelDelegate? callback = null) =>
+        Player?.SetLevel(level, Now, callback ?? SetLevelCallback);
 
     public static void SetAchievement(string id, int level, OnUpdateAchievementDelegate? callback = null) =>
         Player?.SetAchievement(id, level, Now, callback ?? SetAchievementCallback);
@@ -82,6 +83,17 @@ public static class UserDataUpdater
         if (success)
             Bus.Post(EventNames.ON_UPDATE_GEM_BALANCE, ("gems", gems));
     }
+
+    private static void DeductCoinsCallback(bool success, double coins) => AddCoinsCallback(success, coins);
+
+    private static void DeductGemsCallback(bool success, double gems) => AddGemsCallback(success, gems);
+
+    // Without a callback of the caller's own, a change of experience or level is announced to nobody.
+    private static void AddExperienceCallback(bool success, long experience) { }
+
+    private static void DeductExperienceCallback(bool success, long experience) { }
+
+    private static void SetLevelCallback(bool success, int level) { }
 
     private static void SetAchievementCallback(bool success, string id, int level)
     {

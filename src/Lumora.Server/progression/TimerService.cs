@@ -32,6 +32,14 @@ public sealed class TimerService : Service
             started_at INTEGER NOT NULL,
             PRIMARY KEY (player_id, timer));
         """,
+        """
+        CREATE TABLE timer_claims (
+            id INTEGER PRIMARY KEY,
+            player_id TEXT NOT NULL REFERENCES players (id),
+            timer TEXT NOT NULL,
+            claimed_at INTEGER NOT NULL);
+        CREATE INDEX timer_claims_by_player ON timer_claims (player_id, timer);
+        """,
     ];
 
     public override void Map(Routes routes)
@@ -54,15 +62,20 @@ public sealed class TimerService : Service
     /// <summary>Starts a timer's next period, whether or not the last one is over.</summary>
     public void Restart(string playerId, string timer) => Db.Run($"INSERT OR REPLACE INTO timers VALUES ({playerId}, {timer}, {Now})");
 
-    /// <summary>Starts a timer's next period if the last one is over.</summary>
+    /// <summary>Starts a timer's next period if the last one is over, and keeps a record of the claim.</summary>
     public bool TryClaim(string playerId, string timer)
     {
         if (Remaining(playerId, timer) > GraceSeconds)
             return false;
 
         Restart(playerId, timer);
+        Db.Run($"INSERT INTO timer_claims VALUES (NULL, {playerId}, {timer}, {Now})");
         return true;
     }
+
+    /// <summary>How many claims of a timer the server has granted a player; restarts and resets are not claims.</summary>
+    public int Claims(string playerId, string timer) =>
+        Db.One<int>($"SELECT count(*) FROM timer_claims WHERE player_id = {playerId} AND timer = {timer}");
 
     private static string GameTimer(string name) => GameTimers.Contains(name) ? name : throw Refusal.NotFound("TimerNotFound");
 

@@ -1,6 +1,7 @@
 using Lumora.Pilot;
 using Lumora.Server;
 using Lumora.Server.Clubs;
+using Lumora.Server.Progression;
 using Lumora.Server.Race;
 using Xunit.Abstractions;
 
@@ -178,8 +179,14 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
         Assert.True(coins.Count(entry => entry.Cause is not ("opening" or "arranged")) > 0, $"Too little got through to say anything.\n{story}");
         AtMostAsked("tip", coins.Count(entry => entry.Cause == "deduction" && entry.Amount is -2500 or -5000));
         AtMostAsked("buy", coins.Count(entry => entry.Cause == "credit" && entry.Amount == 50_000));
-        // A bonus's coins come as a credit like any other, so claims are held to the ledger and the top bar only.
         AtMostAsked("bet", coins.Count(entry => entry.Cause == "stake"));
+
+        // A bonus's coins come as a credit like any other; what the server grants is its claim, which it records.
+        var timers = Server.Get<TimerService>();
+        var (bonuses, donations) = (timers.Claims(player.Id, TimerService.TimedBonus), timers.Claims(player.Id, TimerService.ClubDonation));
+        output.WriteLine($"claims granted: bonus {bonuses}, donation {donations}");
+        AtMostAsked("claim", bonuses);
+        AtMostAsked("donate", donations);
 
         void AtMostAsked(string action, int booked) =>
             Assert.True(booked <= asked.GetValueOrDefault(action), $"{action}: {booked} booked, {asked.GetValueOrDefault(action)} asked.\n{story}");

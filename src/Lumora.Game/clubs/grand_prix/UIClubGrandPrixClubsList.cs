@@ -13,6 +13,8 @@ public sealed class UIClubGrandPrixClubsList : Component
 
     public required Node contentPanel { get; init; }
 
+    private bool isSettling;
+
     public List<UIClubGrandPrixClubItem> rankingsList { get; } = [];
 
     public Action? onPopupBack { get; private set; }
@@ -50,11 +52,23 @@ public sealed class UIClubGrandPrixClubsList : Component
         }
 
         int count = rankingsList.Count;
+        isSettling = true;
         After(SettleSeconds, () =>
         {
+            isSettling = false;
             Clubhouse.Unblock();
             contentPanel.RebuildLayout();
             scrollRect.VerticalPosition = ScrollPositionFor(ownPlace, count);
         });
+    }
+
+    // A list hidden while it settles loses its wait, and its blocker with it.
+    protected override void OnDisabled()
+    {
+        if (!isSettling)
+            return;
+
+        isSettling = false;
+        Clubhouse.Unblock();
     }
 }

@@ -14,6 +14,8 @@ public sealed class UIClubGrandPrixRewards : Component
 
     private static readonly string[] RankPrefixes = ["first_place", "second_place", "third_place", "generic_place"];
 
+    private int latestAnimation;
+
     public enum ClubRank
     {
         FIRST = 0,
@@ -91,7 +93,7 @@ public sealed class UIClubGrandPrixRewards : Component
             After(FireworksSeconds, () => Array.ForEach(fireworks, sound => SoundManager.Instance.PlaySFX(sound, SoundGroupKeys.SFX, allowDuplicate: true)));
         }
 
-        StartRoutine(WhenStopped(onComplete));
+        StartRoutine(WhenStopped(++latestAnimation, onComplete));
     }
 
     public void OnClaimButtonClicked()
@@ -123,9 +125,12 @@ public sealed class UIClubGrandPrixRewards : Component
         });
     }
 
-    private IEnumerator WhenStopped(Action? onComplete)
+    // A clip that another has cut short hands on nothing: an entrance cut short by the claim would start the endless idle, and the
+    // claim would never be over.
+    private IEnumerator WhenStopped(int animation, Action? onComplete)
     {
         yield return Wait.Until(() => !mainAnim.IsAnimating);
-        onComplete?.Invoke();
+        if (animation == latestAnimation)
+            onComplete?.Invoke();
     }
 }

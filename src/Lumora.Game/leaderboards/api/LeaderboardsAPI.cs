@@ -39,19 +39,26 @@ public sealed class LeaderboardsAPI : IServiceInit
         IsInit = true;
         initSuccessCallback?.Invoke();
         if (ServicesConfig.IsProduction())
-            NonFatal.Guard(() => MonoUtility.Host.After(ReminderDelaySeconds, ScheduleLocalNotif));
+            NonFatal.Guard(() => MonoUtility.Host.After(ReminderDelaySeconds, () => NonFatal.Guard(ScheduleLocalNotif)));
     }
 
     /// <summary>Asks for a reminder shortly before this week's board ends.</summary>
     public void ScheduleLocalNotif() =>
         requestBuilder.Get(BoardsURL(BoardDateFormat.WEEK, 1, 1, false)).Untracked().Limit(TimeoutSeconds).Send(reply =>
         {
-            foreach (var board in Parsed(Read<BoardCollection>(reply)).Where(board => board.BoardType == BoardType.TOP_COINS))
+            // A reminder that cannot be scheduled is simply not shown.
+            try
             {
-                if (board is { SecondsLeft: <= 0, next_duration: > 0 })
-                    return;
+                foreach (var board in Parsed(Read<BoardCollection>(reply)).Where(board => board.BoardType == BoardType.TOP_COINS))
+                {
+                    if (board is { SecondsLeft: <= 0, next_duration: > 0 })
+                        return;
 
-                LocalNotifHelper.TriggerLeaderboardNotifs(board.SecondsLeft);
+                    LocalNotifHelper.TriggerLeaderboardNotifs(board.SecondsLeft);
+                }
+            }
+            catch (Exception)
+            {
             }
         });
 

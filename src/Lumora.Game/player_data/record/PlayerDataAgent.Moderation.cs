@@ -55,9 +55,14 @@ public sealed partial class PlayerDataAgent
     private void Give(double coins, string uuid, Action onGiven, Action onFailed) =>
         worker.SendCoins(coins, uuid, response =>
         {
-            // The coins are booked whether or not the receiver can be told.
+            // The coins are booked whether or not the receiver can be told, so the gift stands: calling it a failure would
+            // invite the moderator to give it twice. The receiver sees the coins at the next load of their record.
             if (response.IsSuccessResponse)
-                ChatManager.Instance.CreateActionData(uuid, ActionData.UpdateCoins, $"{coins}", onGiven, onFailed: onGiven);
+                ChatManager.Instance.CreateActionData(uuid, ActionData.UpdateCoins, $"{coins}", onGiven, onFailed: () =>
+                {
+                    Log.Warning($"Gave {coins} coins to {uuid}, but could not tell their game.");
+                    onGiven();
+                });
             else
                 onFailed();
         });

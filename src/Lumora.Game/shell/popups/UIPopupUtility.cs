@@ -59,9 +59,10 @@ public static class UIPopupUtility
     public static bool DismissDespiteLock(this IUIElement popup) => UIPopupHandler.inst?.HideDespiteLock(popup) ?? false;
 
     /// <summary>Tells the race screen, when it is the top one, that a popup covers it or has left it.</summary>
-    public static void ReportVisibility(bool isVisible)
+    /// <param name="topScreen">The top screen as it was when the popup began to go, if an action may have moved on since.</param>
+    public static void ReportVisibility(bool isVisible, string? topScreen = null)
     {
-        if (UISceneSystem.TopScreen == UIScenes.IN_GAME)
+        if ((topScreen ?? UISceneSystem.TopScreen) == UIScenes.IN_GAME)
             Bus.Post(EventNames.ON_POPUP_VISIBLE, ("popupVisible", isVisible));
     }
 

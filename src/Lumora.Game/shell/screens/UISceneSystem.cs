@@ -109,11 +109,10 @@ public sealed class UISceneSystem : Component
         startScene = BuildInfo.IsModerator ? UIScenes.MODERATOR_CHAT : UIScenes.LOBBY;
     }
 
-    protected override void OnEnabled()
-    {
-        if (ShadowServices.Find<UserFlagService>()?.HasFlag(UserFlagService.FLAG_ON_BOARDING_DONE) is true && SigninOptions.IsRelogin)
-            forceEnterMachine = true;
-    }
+    // Decided afresh for each base scene: after a reload, the last player's choice must not carry a newcomer to a table.
+    protected override void OnEnabled() =>
+        forceEnterMachine =
+            ShadowServices.Find<UserFlagService>()?.HasFlag(UserFlagService.FLAG_ON_BOARDING_DONE) is true && SigninOptions.IsRelogin;
 
     protected override void OnStarted() => ShowScene(startScene, () =>
     {

@@ -55,6 +55,23 @@ public sealed class GrandPrixRowTests : ClubTest
         Assert.False(BlockerCanvas.IsBlocking);
     }
 
+    [Fact]
+    public void AListHiddenWhileItSettlesTakesItsBlockerDown()
+    {
+        var list = GrandPrixLayout.Panel(screen).clubsList;
+        list.Setup(new ClubRankingsData { tier = "bronze", rankings = [new ClubRankData { id = own.Id }] }, null);
+        Assert.True(BlockerCanvas.IsBlocking);
+        list.Node.Active = false;
+        Assert.False(BlockerCanvas.IsBlocking);
+
+        list.Node.Active = true;
+        list.Setup(new ClubRankingsData { tier = "bronze", rankings = [] }, null);
+        Step(30);
+        Assert.False(BlockerCanvas.IsBlocking);
+        list.Node.Active = false;
+        Assert.False(BlockerCanvas.IsBlocking);
+    }
+
     private static List<int> Lit(UIClubGrandPrixClubItem row) => [.. row.itemBG.Index().Where(pair => pair.Item.Active).Select(pair => pair.Index)];
 
     private UIClubGrandPrixClubItem Row(string clubId, string tier, int place, double points)

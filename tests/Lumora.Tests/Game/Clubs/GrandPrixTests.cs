@@ -66,6 +66,21 @@ public sealed class GrandPrixTests : LookTest
     }
 
     [Fact]
+    public void AClaimDuringTheEntranceStillLeadsToTheRankings()
+    {
+        var rewards = GrandPrixLayout.Panel(Root).rewardsPanel;
+        rewards.Node.Active = true;
+        rewards.Setup("Night Owls", new UserSeasonPrize { id = "p", prize = 8_000, rank = 2 }, null);
+        Advance(0.2);
+
+        int claims = 0;
+        rewards.PlayMainAnimation(CLAIM_ANIM, () => claims++);
+        Advance(3);
+        Assert.Equal(1, claims);
+        Assert.Equal("second_place_claim", rewards.mainAnim.lastAnimationPlayed);
+    }
+
+    [Fact]
     public void TheLeaguesPopupMarksTheLeagueOnShowAndItsBubbleClosesByItself()
     {
         var popup = GrandPrixLayout.Leagues();

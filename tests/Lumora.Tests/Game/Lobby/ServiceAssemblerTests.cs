@@ -1,3 +1,4 @@
+using System.Reflection;
 using Lumora.Engine;
 using Lumora.Server;
 using Lumora.Server.PlayerData;
@@ -51,6 +52,33 @@ public sealed class ServiceAssemblerTests : GameTest
         Advance(35);
         Assert.Equal(["complete", "then"], reports);
         Assert.False(GenericPopup.isActive);
+    }
+
+    [Fact]
+    public void AFailingServiceIsReportedByTheNameTheStartUpLooksFor()
+    {
+        // Start-up reads these names, so they are kept exactly, short ones included.
+        string[] expected =
+        [
+            "MorviServices.Core.DeviceIDAlias", "MorviServices.Core.IAccountManager", "MorviServices.MorviFirebase.FirebaseService",
+            "MorviServices.Analytics.AnalyticsService", "MorviServices.Crashlytics.CrashlyticsService",
+            "MorviServices.Data.WorkerServices", "GameVersionUpdaterAPI", "MorviServices.Data.SavePoint",
+            "MorviServices.Api.User.UserAPI", "MorviServices.Api.User.Rewards.UserRewardsAPI", "UserFlagService",
+            "MorviServices.Purchasing.PurchaseService", "MorviServices.Purchasing.VerificationSystem",
+            "MorviServices.Purchasing.PurchaseManager", "Morvi.Sockets.KorvantaSocketAPI", "Morvi.Korvanta.API.GameShowModelAPI",
+            "Morvi.Korvanta.API.PlayerSearchDataAPI", "Morvi.Korvanta.API.RoundBetsDataAPI", "MorviServices.Data.RewardsDataDepot",
+            "MorviServices.Data.OnboardingDataDepot", "MissionsDataDepot", "AchievementsDataDepot",
+            "MorviServices.Data.UserSegmentDataDepot", "GiftsDataDepot", "GiftMeterDataDepot",
+            "MorviServices.Data.UpdateVersionDataDepot", "PostActionsDataDepot", "Morvi.GameTimer.GameTimerAPI",
+            "Morvi.CooldownTimer.CooldownTimerAPI", "MorviServices.Api.Leaderboards.LeaderboardsAPI",
+            "MorviServices.Social.Clubs.ClubAPI", "MorviServices.Social.Clubs.ClubMemberAPI",
+            "MorviServices.Social.Clubs.ClubGrandPrixAPI", "MorviServices.Notifications.Local.LocalNotificationService", "DebugAPI",
+        ];
+        var sequence = typeof(ServiceAssembler).GetMethod("AllServices", BindingFlags.NonPublic | BindingFlags.Static)!.Invoke(null, null)!;
+        var entries = (System.Collections.IEnumerable)typeof(InitSequencer)
+            .GetField("serviceInitSequence", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(sequence)!;
+
+        Assert.Equal(expected, entries.Cast<object>().Select(entry => (string)entry.GetType().GetProperty("Name")!.GetValue(entry)!));
     }
 
     [Theory]

@@ -50,7 +50,10 @@ public sealed class TimerTests : ProgressionTest
         Advance(2);
         Assert.Equal((true, 86_400), ClaimWheel());
 
-        Server.Get<TimerService>().Restart(PlayerId, TimerService.ClubDonation);
+        // The server keeps count of the claims it granted, for the ledger checks; a restart is none.
+        var service = Server.Get<TimerService>();
+        service.Restart(PlayerId, TimerService.ClubDonation);
+        Assert.Equal((2, 0), (service.Claims(PlayerId, TimerService.DailyWheel), service.Claims(PlayerId, TimerService.ClubDonation)));
         Assert.Equal(3, Await<GameTimerData[]?>(done => Timers.UpdateGameTimerData(done.Invoke))?.Length);
         Relaunch();
         Start();
@@ -67,6 +70,15 @@ public sealed class TimerTests : ProgressionTest
         Server.Faults.Always("_timers", Fault.Fail(200, body));
         Assert.All([Remaining(), ClaimBonus(), Available(GameTimer.DAILY_WHEEL), ClaimWheel()], answer => Assert.False(answer.Success));
         TakeError("CheckAvailability ERROR");
+    }
+
+    // A cooldown longer than 32 bits of seconds must not read as "available now".
+    [Fact]
+    public void ALongCooldownIsNotTakenForAnAvailableOne()
+    {
+        Server.Faults.Always(
+            "cooldown_timers", Fault.Fail(200, """{"cooldown_timer":{"timer_type":"REWARDS_TIMED_BONUS","cooldown_duration":3000000000}}"""));
+        Assert.InRange(Remaining().Seconds, 2_999_999_990, 3_000_000_000);
     }
 
     private (bool Success, long Seconds) Remaining() =>

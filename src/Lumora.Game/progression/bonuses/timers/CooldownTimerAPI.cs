@@ -79,8 +79,8 @@ public sealed class CooldownTimerAPI : IAccountBound
             ? new(timer.GetValueOrDefault("timer_type")?.ToString(), Math.Max(0, DurationOf(timer) - elapsedSeconds))
             : null;
 
-    private static int DurationOf(Dictionary<string, object?> timer) =>
-        Json.TryRead<int>(Json.Write(timer.GetValueOrDefault("cooldown_duration")));
+    private static long DurationOf(Dictionary<string, object?> timer) =>
+        Json.TryRead<long>(Json.Write(timer.GetValueOrDefault("cooldown_duration")));
 
     private string AddressOf(TimerType type, string suffix = "") => Address.Fill(BaseURL + suffix, accountManager.AccountId, type);
 

@@ -109,10 +109,11 @@ public sealed class GenericPopup : SequencedUIElement, IPrefabConfig
         IsErrorPopup = false;
         isActive = false;
         base.OnHideCompleted();
+        string? covered = UISceneSystem.TopScreen;
         if (isProceedButtonClicked)
             Proceed();
         isProceedButtonClicked = false;
-        UIPopupUtility.ReportVisibility(false);
+        UIPopupUtility.ReportVisibility(false, covered);
 
         if (ShadowServices.Find<AnalyticsService>() is { } analytics)
         {

@@ -105,7 +105,8 @@ public sealed class InputTextPopup : SequencedUIElement, IPrefabConfig
         isProceedButtonClicked = false;
 
         base.OnHideCompleted();
+        string? covered = UISceneSystem.TopScreen;
         deliver?.Invoke(entered);
-        UIPopupUtility.ReportVisibility(false);
+        UIPopupUtility.ReportVisibility(false, covered);
     }
 }
