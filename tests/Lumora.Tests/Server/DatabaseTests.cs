@@ -13,7 +13,7 @@ public sealed class DatabaseTests : ServerTest
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
-        Db.Run($"CREATE TABLE samples (id INTEGER PRIMARY KEY, text TEXT, number REAL, data BLOB, at INTEGER, kind TEXT, tags TEXT, flag INTEGER)");
+        Db.Run($"CREATE TABLE samples (id INTEGER PRIMARY KEY, text TEXT, number REAL, data BLOB, at INTEGER, kind TEXT, tags TEXT, flag)");
     }
 
     [Fact]
@@ -25,9 +25,10 @@ public sealed class DatabaseTests : ServerTest
 
         var rows = Db.List<Sample>($"SELECT * FROM samples ORDER BY id");
 
-        Assert.Equal(("naïve ☃", 2.5, Noon, Currency.Gems, true), (rows[0].Text, rows[0].Number, rows[0].At, rows[0].Kind, rows[0].Flag));
-        Assert.Equal(data, rows[0].Data);
-        Assert.Equal(["a", "b"], rows[0].Tags!);
+        var first = rows[0];
+        Assert.Equal(("naïve ☃", 2.5, Noon, Currency.Gems, true), (first.Text, first.Number, first.At, first.Kind, first.Flag));
+        Assert.Equal(data, first.Data);
+        Assert.Equal(["a", "b"], first.Tags!);
         Assert.Equal(new Sample(2, null, null, null, null, null, null, false), rows[1]);
         Assert.Equal(0, Db.One<long>($"SELECT id FROM samples WHERE id = 3"));
     }
