@@ -216,9 +216,7 @@ public sealed class LiveTable
         if (viewers.Count == 0)
             return;
 
-        byte[] text = Encoding.UTF8.GetBytes(Wire.Write(message));
-        foreach (var viewer in viewers)
-            viewer.Send(text);
+        SocketConnection.Send(server.Db, [.. viewers], Encoding.UTF8.GetBytes(Wire.Write(message)));
     }
 
     // A listener's bug must not undo a round's payout.
