@@ -85,6 +85,17 @@ public sealed class RaceBetTests : RaceServerTest
     }
 
     [Fact]
+    public async Task TheRehearsalsAtTheStartLeaveNoTrace()
+    {
+        int round = Amberwing.Round.Id;
+        var slips = Server.Get<RoundBook>().Slips(round);
+        await Server.AdvanceAsync(10);
+
+        Assert.Equal(0, Server.Server.Db.One<long>($"SELECT count(*) FROM race_answers"));
+        Assert.Equal(slips, Server.Get<RoundBook>().Slips(round), (a, b) => a.PlayerId == b.PlayerId);
+    }
+
+    [Fact]
     public async Task ARestartRefundsTheOpenRoundOnceAndNeverReusesItsId()
     {
         var ann = Server.NewPlayer();
