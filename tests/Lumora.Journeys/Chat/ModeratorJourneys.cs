@@ -71,6 +71,8 @@ public sealed class ModeratorJourneys : ChatJourney
 
         await mod.Click("CINDERMOOR");
         await mod.Click("LOLLIPOP");
+        await mod.WaitFor("MARK AS DONE");
+        await mod.Screenshot("chat/moderator-gift-request");
         await mod.Click("MARK AS DONE");
         await mod.WaitUntilGone("Gift request");
         Assert.Empty(Server.Get<RealtimeStore>().Read(new NodeQuery(Room.Cindermoor.GiftRequests)));

@@ -32,6 +32,8 @@ public sealed class ClubFoundingJourneys : Journey
         await player.Click("Pay coins");
         await player.WaitFor("Night Owls");
         await player.WaitUntilGone("FOUND A CLUB");
+        await player.WaitFor("has been created");
+        await player.Screenshot("clubs/founded");
         var club = Assert.Single(Roster.Where($"name = {"Night Owls"}"));
         Assert.Equal(Coins - ClubService.FoundingCoins, Wallet.Coins(id));
         Assert.Equal(club.Id, Roster.MemberOf(id)?.ClubId);

@@ -68,6 +68,7 @@ public sealed class LeaderboardJourneys : Journey
         await player.Click("LeaderboardScrollItem_0");
         await player.WaitFor("PLAYER PROFILE");
         Assert.Contains(await player.Read("Identity/Name"), row);
+        await player.Screenshot("leaderboards/player");
     }
 
     [Fact]

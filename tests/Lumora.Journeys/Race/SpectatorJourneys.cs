@@ -1,3 +1,5 @@
+using Lumora.Pilot;
+
 namespace Lumora.Journeys.Race;
 
 public sealed class SpectatorJourneys : RaceScreenJourney
@@ -32,6 +34,20 @@ public sealed class SpectatorJourneys : RaceScreenJourney
         Assert.Equal("12th 12th 12th 12th 12th", await player.Read("Places of 1"));
         await player.Back();
         await player.WaitUntilGone("Wait for next race", ARound);
+    }
+
+    [Fact]
+    public async Task InADebugBuildTheHeldStatisticsButtonPreviewsEachWinnersBanner()
+    {
+        var player = await LaunchAtTable(setup: new PilotSetup { IsDebug = true });
+        await player.Hold("Statistics", 1.2);
+        await player.WaitFor("Preview a winner's banner");
+        await player.Screenshot("race/statistics-debug");
+
+        await player.Click("×50");
+        await player.WaitUntilGone("Preview a winner's banner");
+        await player.WaitFor("SCORCHING!");
+        await player.Screenshot("race/banner-scorching");
     }
 
     [Fact]

@@ -29,7 +29,8 @@ public static class ChatLayout
 
         var style = new FeedStyle(15, Overlay(running)) { TakesRoomOfVideo = true };
         var feed = ChatFeedLayout.Build(block.Box("Feed").Fill(8, 68, 8, 8), style);
-        var stream = Stream(running, video, captionSize: 8);
+        // Raised clear of the expand button in the thumbnail's corner.
+        var stream = Stream(running, video, captionSize: 8, captionHeight: 6);
         root.Add(new UIInGameChatHandler { streamHandler = stream, chatTextFeed = feed, titleText = title });
         var switcher = root.Add(new UIChatScreenModeSwitcher
         {
@@ -50,8 +51,13 @@ public static class ChatLayout
         return frame.Node;
     }
 
-    internal static UIChatStreamHandler Stream(Node owner, Node video, Node? mutedMark = null, float captionSize = 20) => owner.Add(
-        new UIChatStreamHandler { screen = video, audioOff = mutedMark, streamDisplayReference = () => VideoLayout.Display(captionSize) });
+    internal static UIChatStreamHandler Stream(Node owner, Node video, Node? mutedMark = null, float captionSize = 20, float captionHeight = 0) =>
+        owner.Add(new UIChatStreamHandler
+        {
+            screen = video,
+            audioOff = mutedMark,
+            streamDisplayReference = () => VideoLayout.Display(captionSize, captionHeight),
+        });
 
     private static Node Overlay(Node parent)
     {
@@ -63,6 +69,8 @@ public static class ChatLayout
     private static UILiveStreamViewCount ViewerBadge(IHasNode parent, float fontSize = 12)
     {
         var plate = parent.Row(0, padding: new Insets(fontSize * 0.7f, fontSize / 4)).Named("Viewers");
+        // Off the air the red plate goes, and a quiet one stays, so the count never floats bare.
+        plate.Panel(Surfaces.Glossy(Palette.Raised, 7), "Viewers plate").Floating().Fill().Untouchable();
         var live = plate.Panel(Surfaces.Glossy(Palette.Live, 7), "On air").Floating().Fill().Untouchable();
         var count = plate.Label(style: TextStyles.Tag).FontSize(fontSize);
         return plate.Node.Add(new UILiveStreamViewCount { viewCountText = count, liveIcon = live.Node });

@@ -22,6 +22,7 @@ internal static class ClubFeedLayout
 
         var list = card.ScrollColumn(gap: 8, padding: new Insets(4, 6)).Named("Club lines").Fill(14, 72, 14, BarHeight + 24);
         list.Content.At(Anchor.Bottom).FillWidth();
+        list.WhenEmpty("No messages yet. Say hello to your club!", Art.Chat);
 
         var bar = card.Box("Chat bar").DockBottom(BarHeight, 14, 14);
         var chatButton = bar.Panel(Surfaces.Well with { Radius = Mask.Round }, "Chat button").Fill();
@@ -43,7 +44,7 @@ internal static class ClubFeedLayout
             inputField = input,
             chatIconButton = chatClick,
             requestCoinsButton = request,
-            requestCooldown = cooldownLabel.Node.Add(new UIClubRequestCooldown { cooldownText = cooldownText }),
+            requestCooldown = Cooldown(cooldownLabel.Node, cooldownText),
             scrollRect = list.Scroll,
             defaultMessage = defaultLine,
             donateToClubButton = donate,
@@ -140,20 +141,28 @@ internal static class ClubFeedLayout
         return row.Node.Add(new UIClubActionSelfMessage { messageText = words, amountText = amount });
     }
 
+    /// <summary>A wait counts in gold; a refusal such as "CANNOT REQUEST" reads as muted as a disabled button.</summary>
+    internal static UIClubRequestCooldown Cooldown(Node place, Text text)
+    {
+        var cooldown = place.Add(new UIClubRequestCooldown { cooldownText = text });
+        cooldown.Frozen += isFrozen => text.Color = isFrozen ? Palette.Muted : Palette.Gold;
+        return cooldown;
+    }
+
     private static UIClubItemActivityMessage Activity(Node? parent, string name)
     {
         var row = parent is null ? new Node(name) : new Node(name, parent);
         row.Add(new SizeFitter { FitHeight = true });
         row.Add(new RowLayout { Alignment = Alignment.Center, Padding = new Insets(0, 2) });
-        var pill = row.Panel(Surfaces.ClubActivity, "News").Shrinks();
-        var inner = pill.Row(8, padding: new Insets(18, 8)).Fill();
-        pill.Node.Add(new SizeFitter { FitHeight = true, FitWidth = true });
-        inner.Icon(Icons.Info, 18).Tint(Palette.Lilac);
-        var words = inner.Paragraph(style: TextStyles.Caption).Plain().FontSize(15).MaxWidth(560);
+        // The pill is a row of its own, so that it hugs its words and stays in the middle of the feed.
+        var pill = row.Row(8, padding: new Insets(18, 8)).Named("News").Shrinks();
+        var plate = pill.Paint(Surfaces.ClubActivity);
+        pill.Icon(Icons.Info, 18).Tint(Palette.Lilac);
+        var words = pill.Paragraph(style: TextStyles.Caption).Plain().FontSize(15).MaxWidth(560);
         return row.Add(new UIClubItemActivityMessage
         {
             messageText = words,
-            bgImage = pill,
+            bgImage = plate,
             backgrounds = [Surfaces.ClubActivity, Surfaces.ClubActivitySad],
         });
     }

@@ -35,12 +35,13 @@ public static class ClubProfileLayout
         return popup;
     }
 
-    // Over the card's facts, above the button that opens it.
+    // Over the card's facts, above the button that opens it. It is as tall as the facts whatever buttons show,
+    // so that it never cuts through them.
     private static UIClubProfileControl Controls(IHasNode card)
     {
-        var column = card.Column(10, Anchor.Top, new Insets(16, 16)).Named("Member controls").Stretching();
+        var column = card.Column(10, Anchor.Center, new Insets(16, 16)).Named("Member controls").Stretching();
         column.Paint(Surfaces.Menu);
-        column.At(Anchor.Bottom, 0, 74).Width(320).Hidden();
+        column.At(Anchor.Bottom, 0, 74).Size(320, 232).Hidden();
         var panel = column.Node;
         column.Label("MEMBER ACTIONS", TextStyles.Overline).Tint(Palette.Muted).Height(20);
         var promote = column.Button("PROMOTE", ButtonStyle.Buy).WithIcon(Icons.ArrowUp).Height(46);

@@ -4,13 +4,14 @@ namespace Morvi.Clubs;
 public static class InviteLayout
 {
     private const float RowHeight = 70;
+    private const float PopupWidth = 780;
 
     public static UIClubInvitePopup Invite()
     {
-        var frame = Kit.Popup("ClubInvite", "INVITE PLAYERS", 760, 620);
+        var frame = Kit.Popup("ClubInvite", "INVITE PLAYERS", PopupWidth, 620);
         var search = frame.Body.SearchField("Find players by name", 24).LeavingRoom(120).DockTop(52);
         var find = search.Button("FIND", ButtonStyle.Secondary).Small().At(Anchor.Right, 6).Size(104, 40);
-        var list = frame.Body.ScrollColumn(8).Fill(0, 64, 14, 0).WhenEmpty("No players to invite right now", Art.Friends);
+        var list = List(frame.Body, 64).WhenEmpty("No players to invite right now", Art.Friends);
 
         var popup = frame.Node.Add(new UIClubInvitePopup { inviteItemRef = InviteRow, container = list.Content, searchField = search });
         search.Submitted += _ => popup.OnSearchSubmitted();
@@ -21,11 +22,18 @@ public static class InviteLayout
 
     public static UIClubPendingPopup Pending()
     {
-        var frame = Kit.Popup("ClubPending", "JOIN REQUESTS", 760, 620);
-        var list = frame.Body.ScrollColumn(8).Fill(0, 0, 14, 0).WhenEmpty("No one is waiting to join", Art.Mail);
+        var frame = Kit.Popup("ClubPending", "JOIN REQUESTS", PopupWidth, 620);
+        var list = List(frame.Body, 0).WhenEmpty("No one is waiting to join", Art.Mail);
         var popup = frame.Node.Add(new UIClubPendingPopup { pendingItemRef = PendingRow, container = list.Content });
         frame.Close.OnClick(popup.OnBackButton);
         return popup;
+    }
+
+    // The rows lie in a well, so that a short list reads as a list with room to spare rather than as an empty window.
+    private static ScrollList List(Node body, float top)
+    {
+        var well = body.Well("Players").Fill(0, top, 0, 0);
+        return well.ScrollColumn(8).Fill(10, 10, 24, 10);
     }
 
     private static UIClubInviteItem InviteRow()

@@ -12,7 +12,9 @@ public static class MemberLayout
     public static UIClubMemberPanel Panel(Node parent, bool detailed)
     {
         var box = parent.Box("Member panel");
-        var head = box.Panel(Surfaces.Well, "Columns").DockTop(40);
+        // On a card like the chat's, so that a short roster does not leave the rows adrift on the backdrop.
+        var card = box.Panel(Surfaces.Card, "Roster").Fill(0, 0, 0, 76);
+        var head = card.Panel(Surfaces.Well, "Columns").DockTop(40, 12, 12);
         Heading(head, "MEMBER").At(Anchor.Left, NameLeft).Size(200, 24);
         Heading(head, "LEVEL").At(Anchor.Right, detailed ? 14 + NumberWidth * DetailColumns.Length : 24).Size(NumberWidth, 24);
         if (detailed)
@@ -21,7 +23,7 @@ public static class MemberLayout
                 Heading(head, caption).At(Anchor.Right, 14 + NumberWidth * (DetailColumns.Length - 1 - index)).Size(NumberWidth, 24);
         }
 
-        var list = box.ScrollColumn(6).Fill(0, 48, 14, 76);
+        var list = card.ScrollColumn(6).Fill(12, 60, 26, 12);
         list.WhenEmpty("Looking for the members...", Art.Friends);
 
         var bar = box.Row(12, Anchor.Right).Named("Membership").DockBottom(60, 4);

@@ -42,7 +42,7 @@ internal static class TreasuryLayout
         waitRow.Icon(Art.Hourglass, 30);
         waitRow.Label("NEXT IN", TextStyles.SmallStrong).Tint(Palette.Muted);
         var cooldownText = waitRow.Label(style: TextStyles.Timer).FontSize(22).Tint(Palette.Gold);
-        var cooldown = cooldownPlace.Node.Add(new UIClubRequestCooldown { cooldownText = cooldownText });
+        var cooldown = ClubFeedLayout.Cooldown(cooldownPlace.Node, cooldownText);
         cooldownPlace.Node.Active = false;
 
         var debugReset = chooser.Button("RESET WAIT", ButtonStyle.Quiet).Small().At(Anchor.BottomRight, 12, 12).Hidden();

@@ -20,6 +20,9 @@ public sealed class UIClubRequestCooldown : Component
 
     public TimeSpan TimeLeft => cooldownTimeSpan;
 
+    /// <summary>Raised with true when the label shows a fixed text in place of a wait, and with false when it counts again.</summary>
+    public event Action<bool>? Frozen;
+
     public void Initialize(int seconds, Action? onExpire, CooldownFormat format)
     {
         cooldownTimeSpan = TimeSpan.FromSeconds(seconds);
@@ -28,6 +31,7 @@ public sealed class UIClubRequestCooldown : Component
         this.format = format;
         allowUpdate = true;
         Node.Active = true;
+        Frozen?.Invoke(false);
     }
 
     public void DisableRequest(string text)
@@ -35,6 +39,7 @@ public sealed class UIClubRequestCooldown : Component
         cooldownText.Value = text;
         Node.Active = true;
         allowUpdate = false;
+        Frozen?.Invoke(true);
     }
 
     /// <summary>The label's text for a time left; whole days are not shown.</summary>

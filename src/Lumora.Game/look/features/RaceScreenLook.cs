@@ -44,6 +44,9 @@ public static partial class Surfaces
     /// <summary>Glass that is dark enough for small figures over a bright stage.</summary>
     public static PanelStyle Scoreboard => field ??= Glass with { Fill = Palette.Night.WithAlpha(0.92f) };
 
+    /// <summary>Under a row of the live ranking: the scoreboard's colour, without its see-through.</summary>
+    public static PanelStyle RankPlate => field ??= Solid(Palette.Night.Mix(Palette.Surface, 0.3f), 9);
+
     public static PanelStyle TotalBox => field ??= Scoreboard with { Border = Palette.Gold.WithAlpha(0.55f) };
 
     /// <summary>Darkens the stage for betting, and goes easy on the chat at its right.</summary>

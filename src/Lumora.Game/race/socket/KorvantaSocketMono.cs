@@ -116,6 +116,13 @@ public sealed class KorvantaSocketMono : DontDestroyOnLoadMono
         UISceneSystem.GetInstance()?.PopLastScene();
     }
 
+    // The table's own popups and panels close on this.
+    private static void LeaveIdleTable()
+    {
+        LeaveScreen();
+        Bus.Post(EventNames.ON_GAME_IDLE_TIMED_OUT);
+    }
+
     private static void GiveUp(string? topScreen)
     {
         UISceneSystem.GetInstance()?.PopLastScene();
@@ -218,7 +225,7 @@ public sealed class KorvantaSocketMono : DontDestroyOnLoadMono
         else if (hasGivenUp)
             ShowPopup("Failed to reestablish connection. Return to Lobby.", "Back to Lobby", () => GiveUp(topScreen));
         else if (wasCutOff)
-            ShowPopup(GetMessageBySocketStatus(status, reason), "OK", LeaveScreen);
+            ShowPopup(GetMessageBySocketStatus(status, reason), "OK", reason == SocketFailureReason.IDLE_KICKED ? LeaveIdleTable : LeaveScreen);
         else
             ShowPopup(GetMessageBySocketStatus(status, reason), "RETRY", Retry);
     }

@@ -48,11 +48,16 @@ internal static class BoardLayout
         var holder = root.Spot("Car holder").At(Anchor.Bottom, 0, CardsHeight).Untouchable();
         var (car, pennant, boost) = CarLayout.Build(holder);
         root.Add(new UIRaceCarPositionElement { positionMark = mark, currentPositionHolder = holder });
+        // A machine without the player's coins reads "$0" quietly, so that the staked ones stand out.
+        bool staked = false, empty = true;
+        void Paint() => value.Color = staked ? Palette.InkOnGold : empty ? Palette.Faint : Palette.Soft;
         gold.Node.Add(new Announcer(isStaked =>
         {
-            value.Color = isStaked ? Palette.InkOnGold : Palette.Soft;
+            staked = isStaked;
             pennant.Active = isStaked;
+            Paint();
         }));
+        Paint();
         freeSpin.Node.Add(new Announcer(isFree => boost.Active = isFree));
 
         var chips = BettingLayout.ChipRow(root).At(Anchor.Bottom, 0, RaceScreenLayout.StripHeight + 4);
@@ -79,6 +84,11 @@ internal static class BoardLayout
             colouredParts = [trim],
         });
         row.Gained += () => gain.Play();
+        row.ShowsNothing += isEmpty =>
+        {
+            empty = isEmpty;
+            Paint();
+        };
         button.StateChanged += state => card.Node.Scale = new Vector2(state == ControlState.Hovered ? 1.04f : 1);
         button.Clicking += Kit.PlayClick;
         button.OnClick(() => UIActionSelectPopup.OpenFor(row));

@@ -44,6 +44,9 @@ public sealed class UIStreamInfoButton : Component
     /// <summary>Raised when the machine's balance has gone up.</summary>
     public event Action? Gained;
 
+    /// <summary>Raised with true when the row shows a bet of nothing, and with false when it shows a bet or a balance.</summary>
+    public event Action<bool>? ShowsNothing;
+
     public int MachineId { get; private set; }
 
     public string DealerName { get; private set; } = "";
@@ -71,6 +74,7 @@ public sealed class UIStreamInfoButton : Component
     {
         betValueText.SetNumber(amount, "$0");
         freeSpinIndicator.Active = false;
+        ShowsNothing?.Invoke(amount == 0);
     }
 
     public void SetRaceValue(long value, bool isFreeSpin)
@@ -83,6 +87,7 @@ public sealed class UIStreamInfoButton : Component
         lastRaceScoreValue = value;
         betValueText.SetNumber(value, "0");
         freeSpinIndicator.Active = isFreeSpin;
+        ShowsNothing?.Invoke(false);
     }
 
     public void SetHasBetIndicate(bool hasBet) => hasBetIndicator.Active = hasBet;

@@ -77,6 +77,8 @@ internal static class RankLayout
     private static UIRankPlacementIndicator Row(float height)
     {
         var row = new Node("Rank").Size(Width - 50, height).At(Anchor.TopLeft).Untouchable();
+        // Rows pass one another when places change; an opaque plate keeps the one on top readable.
+        row.Panel(Surfaces.RankPlate, "Plate").Fill(0, 1);
         var backed = row.Panel(Surfaces.RowHighlight with { Radius = 9 }, "Backed").Fill(0, 1).Hidden();
         var portrait = row.Thumbnail(height - 6, Mask.Round).At(Anchor.Left, 4);
         var number = row.Icon(null).Size(24, 20).At(Anchor.Left, height + 3);

@@ -56,10 +56,12 @@ internal static class LobbyLayout
 
     private static ScrollView People(Node pane)
     {
-        // The viewport reaches below the cards, to leave their shadows whole.
-        var viewport = pane.Box("Viewport").Fill(0, 0, 0, -20).Clipped();
+        // The viewport reaches below the cards, to leave their shadows whole, and stops a gap short of the tables, so
+        // that cards scrolled towards them are cut off in the open rather than under a poster's edge.
+        var viewport = pane.Box("Viewport").Fill(0, 0, Metrics.Gap, -20).Clipped();
         viewport.Add<HitArea>();
-        var content = viewport.Row(32, Anchor.TopRight, new Insets(Metrics.Margin, 0)).Named("Content").At(Anchor.TopRight);
+        var padding = new Insets(Metrics.Margin, 0, Metrics.Margin - Metrics.Gap, 0);
+        var content = viewport.Row(32, Anchor.TopRight, padding).Named("Content").At(Anchor.TopRight);
         PeopleLayout.Players(content);
         PeopleLayout.Hosts(content);
         const float Step = PeopleLayout.CardWidth + Metrics.Gap;

@@ -2,6 +2,7 @@ using Lumora.Engine;
 using Lumora.Platform;
 using Lumora.Server;
 using Lumora.Server.Race;
+using Morvi.Framework;
 using Morvi.Shell;
 using Morvi.Sockets;
 using Morvi.TableGame;
@@ -25,11 +26,14 @@ public sealed class ConnectionTests : TableTest
             _ => Phases.Contains(TableGameState.RACING),
         });
 
+        int idleLeaves = 0;
+        Bus.Subscribe(EventNames.ON_GAME_IDLE_TIMED_OUT, _ => idleLeaves++);
         RestartServer();
 
         Answer(DISCONNECTED_MESSAGE, "OK");
         Advance(12);
         Assert.Null(Message);
+        Assert.Equal(0, idleLeaves);
         Assert.Equal(UIScenes.LOBBY, UISceneSystem.TopScreen);
         Assert.True(LobbyPopupHandler.Instance.isAllowed);
         Enter();
@@ -73,8 +77,10 @@ public sealed class ConnectionTests : TableTest
         Answer("Keep betting to stay in the race!", "OK");
 
         RunUntil(() => Message is not null, seconds: 45);
+        int idleLeaves = 0;
+        Bus.Subscribe(EventNames.ON_GAME_IDLE_TIMED_OUT, _ => idleLeaves++);
         Answer(IDLE_KICKED_MESSAGE, "OK");
-        Assert.Equal((UIScenes.LOBBY, -1), (UISceneSystem.TopScreen, TableGameDataManager.Instance.CurrentTableId));
+        Assert.Equal((UIScenes.LOBBY, -1, 1), (UISceneSystem.TopScreen, TableGameDataManager.Instance.CurrentTableId, idleLeaves));
     }
 
     [Fact]
