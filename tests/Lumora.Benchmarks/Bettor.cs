@@ -1,8 +1,9 @@
 using System.Buffers;
 using System.Diagnostics;
+using System.Globalization;
 using System.Net.WebSockets;
 using System.Text;
-using System.Text.Json.Nodes;
+using System.Text.Json;
 using Lumora.Server;
 using Lumora.Server.Race;
 
@@ -42,31 +43,37 @@ internal sealed class Bettor : IDisposable
         await socket.ConnectAsync(new Uri($"ws://127.0.0.1:{server.Port}/race"), http, patience);
         await Send(new { action = "auth", token, @operator = "MORVI" }, patience);
         await Send(new { action = "enterTableWithLimit", tableId = Tables.Amberwing.Id, limitId = 1 }, patience);
-        await Next("currentRound", patience);
+        await Next("currentRound", _ => true, patience);
     }
 
     public async Task Play(int rounds, CancellationToken patience)
     {
         for (int seq = 1; seq <= rounds; seq++)
         {
-            JsonObject countdown;
+            (long Left, long RoundId) countdown;
             do
             {
-                countdown = await Next("countdown", patience);
+                countdown = await Next("countdown", json => (Whole(json, "left"), Whole(json, "roundId")), patience);
             }
-            while (countdown.Int("left") != SendsAt);
+            while (countdown.Left != SendsAt);
 
-            long roundId = countdown.Long("roundId");
+            long roundId = countdown.RoundId;
             Bet[] bets = [.. Enumerable.Range(0, 3).Select(_ => new Bet(dice.Next(Tables.MachineCount) + 1, dice.Next(1, 5) * 100))];
             var chips = bets.Select(bet => new { number = bet.Machine, amount = bet.Amount, kind = (int)bet.Kind });
+
+            // The clock starts as the bet leaves: the crowd shares one process, so a game's own work on it is not the server's.
+            byte[] bet = Encode(new { action = "bet", tableId = Tables.Amberwing.Id, roundId, seq, bets = chips });
             long start = Stopwatch.GetTimestamp();
-            await Send(new { action = "bet", tableId = Tables.Amberwing.Id, roundId, seq, bets = chips }, patience);
-            if ((await Next("bet", patience)).Int("err") != 0)
+            await Send(bet, patience);
+            if (await Next("bet", json => Whole(json, "err"), patience) != 0)
                 continue;
 
             Waits.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            var result = (await Next("roundCommitted", patience)).Object("round").Objects("result");
-            var multiples = result.ToDictionary(row => row.Int("id"), row => row.Number("balanceEnd") / row.Number("balanceStart"));
+            var multiples = await Next(
+                "roundCommitted",
+                json => json.GetProperty("round").GetProperty("result").EnumerateArray()
+                    .ToDictionary(row => (int)Whole(row, "id"), row => Number(row, "balanceEnd") / Number(row, "balanceStart")),
+                patience);
             Coins += (long)Math.Round(bets.Sum(bet => multiples[bet.Machine] * bet.Amount), MidpointRounding.AwayFromZero);
             Coins -= bets.Sum(bet => bet.Amount);
 
@@ -78,10 +85,21 @@ internal sealed class Bettor : IDisposable
 
     public void Dispose() => socket.Dispose();
 
-    private Task Send(object request, CancellationToken patience) =>
-        socket.SendAsync(Encoding.UTF8.GetBytes(Wire.Write(request)), WebSocketMessageType.Text, endOfMessage: true, patience);
+    private static byte[] Encode(object request) => Encoding.UTF8.GetBytes(Wire.Write(request));
 
-    private async Task<JsonObject> Next(string action, CancellationToken patience)
+    private Task Send(object request, CancellationToken patience) => Send(Encode(request), patience);
+
+    private Task Send(byte[] request, CancellationToken patience) =>
+        socket.SendAsync(request, WebSocketMessageType.Text, endOfMessage: true, patience);
+
+    private static double Number(JsonElement json, string key) => json.GetProperty(key) is { ValueKind: JsonValueKind.String } text
+        ? double.Parse(text.GetString()!, CultureInfo.InvariantCulture)
+        : json.GetProperty(key).GetDouble();
+
+    private static long Whole(JsonElement json, string key) => (long)Number(json, key);
+
+    // A light reading, kept to what a bettor needs: five hundred games in one process would otherwise spend much of it on garbage.
+    private async Task<T> Next<T>(string action, Func<JsonElement, T> read, CancellationToken patience)
     {
         byte[] opening = Encoding.UTF8.GetBytes($"{{\"action\":\"{action}\"");
         while (true)
@@ -95,8 +113,11 @@ internal sealed class Bettor : IDisposable
             }
             while (!part.EndOfMessage);
 
-            if (message.WrittenSpan.StartsWith(opening))
-                return Wire.ParseObject(Encoding.UTF8.GetString(message.WrittenSpan));
+            if (!message.WrittenSpan.StartsWith(opening))
+                continue;
+
+            using var json = JsonDocument.Parse(message.WrittenMemory);
+            return read(json.RootElement);
         }
     }
 }

@@ -35,35 +35,56 @@ public sealed class Wallet : Service
         Db.Exists($"SELECT 1 FROM ledger WHERE player_id = {playerId} AND currency = {currency} AND transaction_id = {transactionId}");
 
     /// <summary>Moves a signed amount and gives the new balance. Refuses a replay with 409 and an overdraft with 422.</summary>
-    public long Book(string playerId, Currency currency, long amount, string transactionId, string cause) =>
-        TryBook(playerId, currency, amount, transactionId, cause) switch
+    public long Book(string playerId, Currency currency, long amount, string transactionId, string cause)
+    {
+        var (booking, balance) = Move(playerId, currency, amount, transactionId, cause);
+        return booking switch
         {
-            Booking.Booked => Balance(playerId, currency),
+            Booking.Booked => balance,
             Booking.Duplicate => throw Refusal.Conflict("DuplicateTransaction"),
             Booking.Overdraft => throw Refusal.Unprocessable("InsufficientFunds"),
             Booking.TooLarge => throw Refusal.Unprocessable("AmountTooLarge"),
             _ => throw Refusal.NotFound("UserNotFound"),
         };
+    }
 
-    public Booking TryBook(string playerId, Currency currency, long amount, string transactionId, string cause) => Db.Transaction(() =>
+    public Booking TryBook(string playerId, Currency currency, long amount, string transactionId, string cause) =>
+        Move(playerId, currency, amount, transactionId, cause).Booking;
+
+    /// <summary>Also gives the balance as the booking leaves it.</summary>
+    public Booking TryBook(string playerId, Currency currency, long amount, string transactionId, string cause, out long balance)
     {
-        if (!Db.Exists($"SELECT 1 FROM players WHERE id = {playerId}"))
-            return Booking.UnknownPlayer;
-        if (HasBooked(playerId, currency, transactionId))
-            return Booking.Duplicate;
+        (var booking, balance) = Move(playerId, currency, amount, transactionId, cause);
+        return booking;
+    }
 
-        var balance = Balance(playerId, currency);
-        if (amount < -balance)
-            return Booking.Overdraft;
-        if (amount > (currency == Currency.Coins ? MostCoins : MostGems) - balance)
-            return Booking.TooLarge;
+    // A bet books on every player's turn, so the three questions before a booking are asked in one statement.
+    private (Booking Booking, long Balance) Move(string playerId, Currency currency, long amount, string transactionId, string cause) =>
+        Db.Transaction(() =>
+        {
+            var (isKnown, isBooked, latest) = Db.One<(bool, bool, long?)>($"""
+                SELECT EXISTS (SELECT 1 FROM players WHERE id = {playerId}),
+                    EXISTS (SELECT 1 FROM ledger
+                        WHERE player_id = {playerId} AND currency = {currency} AND transaction_id = {transactionId}),
+                    (SELECT balance FROM ledger WHERE player_id = {playerId} AND currency = {currency} ORDER BY id DESC LIMIT 1)
+                """);
+            long balance = latest ?? 0;
+            if (!isKnown)
+                return (Booking.UnknownPlayer, balance);
+            if (isBooked)
+                return (Booking.Duplicate, balance);
+            if (amount < -balance)
+                return (Booking.Overdraft, balance);
+            if (amount > (currency == Currency.Coins ? MostCoins : MostGems) - balance)
+                return (Booking.TooLarge, balance);
 
-        var entry = new LedgerEntry(playerId, currency, transactionId, amount, balance + amount, cause, Now);
-        Db.Run(
-            $"INSERT INTO ledger VALUES (NULL, {playerId}, {currency}, {transactionId}, {amount}, {entry.Balance}, {cause}, {entry.At})");
-        Events.Publish(new BalanceChanged(entry));
-        return Booking.Booked;
-    });
+            var entry = new LedgerEntry(playerId, currency, transactionId, amount, balance + amount, cause, Now);
+            Db.Run($"""
+                INSERT INTO ledger VALUES (NULL, {playerId}, {currency}, {transactionId}, {amount}, {entry.Balance}, {cause}, {entry.At})
+                """);
+            Events.Publish(new BalanceChanged(entry));
+            return (Booking.Booked, entry.Balance);
+        });
 
     /// <summary>Books whichever of the two amounts is positive, all or nothing, under one transaction id.</summary>
     public void Credit(string playerId, long coins, long gems, string transactionId, string cause) => Db.Transaction(() =>

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Lumora.Server.Race;
 
 /// <summary>
@@ -73,18 +75,25 @@ public sealed class LiveTable
     });
 
     /// <summary>Takes an account's one bet of the open round, or says why not.</summary>
-    public BetError Place(string playerId, long roundId, params Bet[] bets) => server.Db.Transaction(() =>
+    public BetError Place(string playerId, long roundId, params Bet[] bets) => Take(playerId, roundId, bets).Error;
+
+    /// <summary>Like <see cref="Place"/>, and gives the balance that a taken stake leaves in the player's wallet.</summary>
+    internal (BetError Error, long? Balance) Take(string playerId, long roundId, Bet[] bets) => server.Db.Transaction(() =>
     {
         if (roundId != Round.Id)
-            return BetError.WrongRound;
+            return (BetError.WrongRound, null);
         if (view.Phase != RoundPhase.Betting)
-            return BetError.BettingClosed;
+            return (BetError.BettingClosed, null);
         if (bets.Length == 0 || bets.Any(bet => bet.Machine is < 1 or > Tables.MachineCount || !Enum.IsDefined(bet.Kind)))
-            return BetError.Malformed;
+            return (BetError.Malformed, null);
 
         bool isWithinLimits = bets.All(bet => bet.Amount >= settings.MinBet && bet.Amount <= settings.MaxBet)
             && bets.GroupBy(bet => (bet.Machine, bet.Kind)).All(stack => stack.Sum(bet => bet.Amount) <= settings.MaxBet);
-        return isWithinLimits ? book.Place(Round.Id, playerId, bets) : BetError.OutsideLimits;
+        if (!isWithinLimits)
+            return (BetError.OutsideLimits, null);
+
+        var error = book.Place(Round.Id, playerId, bets, out long? balance);
+        return (error, balance);
     });
 
     internal void Seat(SocketConnection viewer) => viewers.Add(viewer);
@@ -207,9 +216,7 @@ public sealed class LiveTable
         if (viewers.Count == 0)
             return;
 
-        string text = Wire.Write(message);
-        foreach (var viewer in viewers)
-            viewer.Send(text);
+        SocketConnection.Send(server.Db, [.. viewers], Encoding.UTF8.GetBytes(Wire.Write(message)));
     }
 
     // A listener's bug must not undo a round's payout.

@@ -54,7 +54,7 @@ internal sealed class RaceGuest(LocalServer server, SocketConnection connection)
         switch (action)
         {
             case "getBalance":
-                connection.SendJson(new { action, err = 0, balance = BalanceOf(player) });
+                connection.SendJson(new { action, err = 0, balance = BalanceOf(server, player) });
                 break;
             case "showLimits":
                 bool isKnown = TableOf(request) is not null;
@@ -73,7 +73,7 @@ internal sealed class RaceGuest(LocalServer server, SocketConnection connection)
                 break;
             case "bet":
                 long seq = request.Long("seq");
-                connection.Send(races.AnswerOnce(player, seq, () => TakeBet(request, player, seq)));
+                connection.Send(races.AnswerOnce(player, seq, () => TakeBet(server, seat, request, player, seq)));
                 PutOffKick();
                 break;
         }
@@ -117,16 +117,48 @@ internal sealed class RaceGuest(LocalServer server, SocketConnection connection)
         seat = null;
     }
 
-    private object TakeBet(JsonObject request, string player, long seq)
+    /// <summary>
+    /// Runs a resident's bet down the whole bet path and undoes it. Otherwise a table's first crowd waits while the runtime compiles
+    /// that path for the first of them, and runs the rest on code it has not yet optimised.
+    /// </summary>
+    internal static void Rehearse(LocalServer server, LiveTable live)
+    {
+        string player = server.Get<Residents>().Ids[0];
+        var settings = server.Settings.Section<RaceSettings>();
+        string text = Wire.Write(new
+        {
+            action = "bet",
+            tableId = live.Table.Id,
+            roundId = live.Round.Id,
+            seq = 0,
+            bets = new[] { new { number = 1, amount = settings.MinBet, kind = (int)BetKind.Spins } },
+        });
+        try
+        {
+            server.Db.Transaction(() =>
+            {
+                var request = Wire.ParseObject(text);
+                long seq = request.Long("seq");
+                _ = server.Get<RaceService>().AnswerOnce(player, seq, () => TakeBet(server, live, request, player, seq));
+                throw new Rehearsal();
+            });
+        }
+        catch (Rehearsal)
+        {
+        }
+    }
+
+    private static object TakeBet(LocalServer server, LiveTable? seat, JsonObject request, string player, long seq)
     {
         int tableId = -1;
         long roundId = -1;
         Bet[] bets = [];
         BetError error;
+        long? balance = null;
         try
         {
             (tableId, roundId, bets) = (request.Int("tableId"), request.Long("roundId"), BetsOf(request));
-            error = seat?.Table.Id == tableId ? seat.Place(player, roundId, bets) : BetError.NotAtTable;
+            (error, balance) = seat?.Table.Id == tableId ? seat.Take(player, roundId, bets) : (BetError.NotAtTable, null);
         }
         catch (Refusal)
         {
@@ -134,10 +166,11 @@ internal sealed class RaceGuest(LocalServer server, SocketConnection connection)
         }
 
         long betAmount = error == BetError.None ? bets.Sum(bet => bet.Amount) : 0;
-        return new { action = "bet", err = (int)error, tableId, roundId, seq, betAmount, balance = BalanceOf(player) };
+        string left = balance is { } known ? $"{known}" : BalanceOf(server, player);
+        return new { action = "bet", err = (int)error, tableId, roundId, seq, betAmount, balance = left };
     }
 
-    private string BalanceOf(string player) => $"{server.Get<Wallet>().Coins(player)}";
+    private static string BalanceOf(LocalServer server, string player) => $"{server.Get<Wallet>().Coins(player)}";
 
     private void PutOffKick()
     {
@@ -149,4 +182,7 @@ internal sealed class RaceGuest(LocalServer server, SocketConnection connection)
             connection.Close();
         });
     }
+
+    /// <summary>Undoes a rehearsal.</summary>
+    private sealed class Rehearsal : Exception;
 }

@@ -3,7 +3,10 @@ namespace Lumora.Server.Race;
 /// <summary>Runs the tables for as long as the server does, and opens them to the race socket.</summary>
 public sealed class RaceService : Service
 {
+    private const int Rehearsals = 50;
+
     private static readonly TimeSpan AnswersKeptFor = TimeSpan.FromDays(1);
+    private static readonly TimeSpan RehearsalPause = TimeSpan.FromSeconds(0.1);
 
     private readonly Dictionary<Table, LiveTable> tables = [];
 
@@ -25,6 +28,9 @@ public sealed class RaceService : Service
     {
         foreach (var table in Tables.All)
             tables[table] = new LiveTable(Server, table);
+        RehearseBets();
+        ForgetOldAnswers();
+        Schedule.Every(TimeSpan.FromHours(1), ForgetOldAnswers);
     }
 
     public override void Map(Routes routes)
@@ -43,10 +49,25 @@ public sealed class RaceService : Service
             return earlier;
 
         string text = Wire.Write(answer());
-        Db.Run($"DELETE FROM race_answers WHERE player_id = {playerId} AND at < {Now - AnswersKeptFor}");
         Db.Run($"INSERT INTO race_answers VALUES ({playerId}, {seq}, {text}, {Now})");
         return text;
     }
+
+    // The runtime optimises a method once it has run a few dozen times, so the bet path runs that often before any crowd comes.
+    private void RehearseBets()
+    {
+        int left = Rehearsals;
+        IDisposable? rehearsing = null;
+        rehearsing = Schedule.Every(RehearsalPause, () =>
+        {
+            RaceGuest.Rehearse(Server, tables[Tables.All[0]]);
+            if (--left <= 0)
+                rehearsing?.Dispose();
+        });
+    }
+
+    // Out of the bets' way: a table's bets all arrive in the same second.
+    private void ForgetOldAnswers() => Db.Run($"DELETE FROM race_answers WHERE at < {Now - AnswersKeptFor}");
 
     private void Welcome(SocketConnection connection) => new RaceGuest(Server, connection).Listen();
 }

@@ -82,16 +82,22 @@ public sealed class RoundBook : Service
         return new Round(id, table.Id, time, null, null, null);
     }
 
-    /// <summary>Takes the whole stake or nothing.</summary>
-    internal BetError Place(int roundId, string playerId, Bet[] bets)
+    internal BetError Place(int roundId, string playerId, Bet[] bets) => Place(roundId, playerId, bets, out _);
+
+    /// <summary>Takes the whole stake or nothing. The balance is the one the stake leaves, and null when no wallet was touched.</summary>
+    internal BetError Place(int roundId, string playerId, Bet[] bets, out long? balance)
     {
+        balance = null;
         if (Db.Exists($"SELECT 1 FROM race_slips WHERE round_id = {roundId} AND player_id = {playerId}"))
             return BetError.AlreadyBet;
 
         long stake = bets.Sum(bet => bet.Amount);
-        bool isForShow = Residents.Contains(playerId);
-        if (!isForShow && Wallet.TryBook(playerId, Currency.Coins, -stake, $"stake:{roundId}", "stake") != Booking.Booked)
-            return BetError.InsufficientFunds;
+        if (!Residents.Contains(playerId))
+        {
+            if (Wallet.TryBook(playerId, Currency.Coins, -stake, $"stake:{roundId}", "stake", out long left) != Booking.Booked)
+                return BetError.InsufficientFunds;
+            balance = left;
+        }
 
         Db.Run($"INSERT INTO race_slips VALUES ({roundId}, {playerId}, {bets}, {stake}, NULL)");
         return BetError.None;

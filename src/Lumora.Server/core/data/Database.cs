@@ -9,14 +9,32 @@ public sealed class Database : IDisposable
 
     private const int SqliteBusy = 5;
 
+    // Pages of log after which SQLite copies them over by itself; the server's own checkpoints usually come first.
+    private const int MostLogPages = 4_000;
+
+    // Rows written before a checkpoint is worth its two disk flushes.
+    private const long ChangesWorthACheckpoint = 1_000;
+
+    private static readonly TimeSpan BusyPatience = TimeSpan.FromSeconds(1);
+
     private readonly SqliteConnection connection;
-    private readonly Dictionary<string, SqliteCommand> prepared = [];
+    private readonly Dictionary<string, Statement> prepared = [];
+
+    // The same statements by their formats, which spares building their texts again.
+    private readonly Dictionary<string, Statement> byFormat = [];
     private readonly List<Action> afterCommit = [];
     private int depth;
+    private long changesAtCheckpoint;
 
     private Database(string source)
     {
-        var settings = new SqliteConnectionStringBuilder { DataSource = source, Pooling = false, DefaultTimeout = 1, ForeignKeys = true };
+        var settings = new SqliteConnectionStringBuilder
+        {
+            DataSource = source,
+            Pooling = false,
+            DefaultTimeout = (int)BusyPatience.TotalSeconds,
+            ForeignKeys = true,
+        };
         connection = new SqliteConnection(settings.ToString());
     }
 
@@ -27,7 +45,10 @@ public sealed class Database : IDisposable
     public int Run(FormattableString sql)
     {
         lock (Gate)
-            return Prepare(sql).ExecuteNonQuery();
+        {
+            var values = new List<object>();
+            return Prepare(sql, values).Run(values);
+        }
     }
 
     /// <summary>Every row, as a single value or as a record or tuple whose constructor takes the columns in order.</summary>
@@ -35,10 +56,9 @@ public sealed class Database : IDisposable
     {
         lock (Gate)
         {
-            using var reader = Prepare(sql).ExecuteReader();
+            var values = new List<object>();
             var rows = new List<T>();
-            while (reader.Read())
-                rows.Add(SqlValues.ReadRow<T>(reader));
+            Prepare(sql, values).Read(values, row => rows.Add(SqlValues.ReadRow<T>(row)));
             return rows;
         }
     }
@@ -90,6 +110,22 @@ public sealed class Database : IDisposable
         return true;
     });
 
+    /// <summary>
+    /// Moves what the write-ahead log holds into the database file, when enough has been written since the last time. Left to
+    /// itself, SQLite does this inside whichever commit fills the log, and that commit waits for the disk.
+    /// </summary>
+    internal void Checkpoint()
+    {
+        lock (Gate)
+        {
+            if (depth > 0 || SQLitePCL.raw.sqlite3_total_changes(connection.Handle) - changesAtCheckpoint < ChangesWorthACheckpoint)
+                return;
+
+            Script("PRAGMA wal_checkpoint(PASSIVE)");
+            changesAtCheckpoint = SQLitePCL.raw.sqlite3_total_changes(connection.Handle);
+        }
+    }
+
     /// <summary>Runs the action once the current transaction is safely stored, and never if it is undone.</summary>
     public void AfterCommit(Action action)
     {
@@ -106,8 +142,8 @@ public sealed class Database : IDisposable
     {
         lock (Gate)
         {
-            foreach (var command in prepared.Values)
-                command.Dispose();
+            foreach (var statement in prepared.Values)
+                statement.Dispose();
             connection.Dispose();
         }
     }
@@ -124,14 +160,16 @@ public sealed class Database : IDisposable
         try
         {
             db.connection.Open();
+            SQLitePCL.raw.sqlite3_busy_timeout(db.connection.Handle, (int)BusyPatience.TotalMilliseconds);
             db.Script("PRAGMA locking_mode = EXCLUSIVE");
             if (db.One<string>($"PRAGMA quick_check(1)") is not "ok" and var finding)
                 throw new InvalidDataException(finding);
 
-            db.Script("""
+            db.Script($"""
                 PRAGMA journal_mode = WAL;
                 PRAGMA synchronous = NORMAL;
                 PRAGMA temp_store = MEMORY;
+                PRAGMA wal_autocheckpoint = {MostLogPages};
                 CREATE TABLE IF NOT EXISTS schema_versions (service TEXT PRIMARY KEY, version INTEGER NOT NULL);
                 """);
             return db;
@@ -168,16 +206,20 @@ public sealed class Database : IDisposable
         command.ExecuteNonQuery();
     }
 
-    private SqliteCommand Prepare(FormattableString sql)
+    private Statement Prepare(FormattableString sql, List<object> values)
     {
-        var values = new List<object>();
-        var text = SqlValues.Flatten(sql, values);
-        if (!prepared.TryGetValue(text, out var command))
-            prepared[text] = command = new SqliteCommand(text, connection);
+        bool isFlat = SqlValues.IsFlat(sql);
+        if (isFlat && byFormat.TryGetValue(sql.Format, out var known))
+        {
+            SqlValues.Collect(sql, values);
+            return known;
+        }
 
-        command.Parameters.Clear();
-        for (var i = 0; i < values.Count; i++)
-            command.Parameters.AddWithValue($"@p{i}", values[i]);
-        return command;
+        var text = SqlValues.Flatten(sql, values);
+        if (!prepared.TryGetValue(text, out var statement))
+            prepared[text] = statement = Statement.Compile(connection.Handle!, text);
+        if (isFlat)
+            byFormat[sql.Format] = statement;
+        return statement;
     }
 }

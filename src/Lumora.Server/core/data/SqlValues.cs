@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
-using Microsoft.Data.Sqlite;
 
 namespace Lumora.Server;
 
@@ -28,7 +27,26 @@ internal static class SqlValues
         return string.Format(CultureInfo.InvariantCulture, sql.Format, holes);
     }
 
-    public static T ReadRow<T>(SqliteDataReader row)
+    /// <summary>True when no hole holds another query, so that the statement's text follows from its format alone.</summary>
+    public static bool IsFlat(FormattableString sql)
+    {
+        for (var i = 0; i < sql.ArgumentCount; i++)
+        {
+            if (sql.GetArgument(i) is FormattableString)
+                return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Collects the parameters of a flat statement, as <see cref="Flatten"/> would.</summary>
+    public static void Collect(FormattableString sql, List<object> values)
+    {
+        for (var i = 0; i < sql.ArgumentCount; i++)
+            values.Add(Store(sql.GetArgument(i)));
+    }
+
+    public static T ReadRow<T>(Statement.Row row)
     {
         if (Shape<T>.Constructor is not { } constructor)
             return Load(row.GetValue(0), typeof(T)) is T value ? value : Shape<T>.Nothing[0];

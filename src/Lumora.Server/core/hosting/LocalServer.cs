@@ -9,6 +9,9 @@ namespace Lumora.Server;
 /// <summary>Stands in for all of the game's backends, on one loopback port.</summary>
 public sealed class LocalServer : IAsyncDisposable
 {
+    // How often the database's log is looked at, and how long the sockets must have been quiet for it to be emptied.
+    private static readonly TimeSpan CheckpointCadence = TimeSpan.FromSeconds(1);
+
     private readonly WebApplication host;
     private readonly List<Service> services = ServiceList.Create();
     private readonly Router router = new();
@@ -156,6 +159,11 @@ public sealed class LocalServer : IAsyncDisposable
             services.ForEach(service => service.Map(new Routes(router, service, Access.Player)));
             fresh.ForEach(service => service.Seed());
             services.ForEach(service => service.Start());
+        });
+        Schedule.Every(CheckpointCadence, () =>
+        {
+            if (Inbox.IsCalm(CheckpointCadence))
+                Db.AfterCommit(Db.Checkpoint);
         });
         Schedule.Start();
         return new Dispatcher(this, router);

@@ -77,14 +77,19 @@ public sealed class RequestFaults(Scheduler schedule)
     {
         lock (gate)
         {
-            if (socketRules.Count == 0 || socketRules.Find(rule => rule.Left > 0 && path.Contains(rule.Match, StringComparison.Ordinal)) is not { } rule)
+            if (socketRules.Count == 0 || SocketRuleFor(path) is not { } rule)
                 return text;
 
             rule.Left--;
             Spoiled++;
-            return rule.Fault.Spoils!(text);
+            // A broadcast shares its bytes among the peers, so the spoiler gets a copy of its own.
+            return rule.Fault.Spoils!([.. text]);
         }
     }
+
+    // Apart from the above, so that sending with no faults set up costs nothing.
+    private Rule? SocketRuleFor(string path) =>
+        socketRules.Find(rule => rule.Left > 0 && path.Contains(rule.Match, StringComparison.Ordinal));
 
     /// <summary>Sits out a fault's delay. False when the request was given up meanwhile.</summary>
     internal async Task<bool> WaitAsync(TimeSpan wait, CancellationToken aborted)

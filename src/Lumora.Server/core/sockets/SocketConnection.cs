@@ -59,13 +59,16 @@ public sealed class SocketConnection
     internal Task Finished => finished.Task;
 
     /// <summary>Queues the text once the current transaction commits. Does nothing on a closed connection.</summary>
-    public void Send(string text) => server.Db.AfterCommit(() =>
+    public void Send(string text) => Send(Encoding.UTF8.GetBytes(text));
+
+    /// <summary>Queues a text already in UTF-8. The same bytes may go to many peers, so nobody changes them afterwards.</summary>
+    public void Send(byte[] utf8) => server.Db.AfterCommit(() => Queue(utf8));
+
+    /// <summary>Queues one text for each of the peers, as <see cref="Send(byte[])"/> would, at the cost of one.</summary>
+    public static void Send(Database db, SocketConnection[] peers, byte[] utf8) => db.AfterCommit(() =>
     {
-        var bytes = server.Faults.Sending(Path, Encoding.UTF8.GetBytes(text));
-        if (Interlocked.Add(ref backlog, bytes.Length) > server.Settings.MaxSocketBacklog)
-            Drop();
-        else if (outbox.Writer.TryWrite(new Outgoing(bytes, null)))
-            Interlocked.Increment(ref sent);
+        foreach (var peer in peers)
+            peer.Queue(utf8);
     });
 
     public void SendJson(object message) => Send(Wire.Write(message));
@@ -172,6 +175,15 @@ public sealed class SocketConnection
 
         ending.Token.ThrowIfCancellationRequested();
         await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, ending.Token);
+    }
+
+    private void Queue(byte[] utf8)
+    {
+        var bytes = server.Faults.Sending(Path, utf8);
+        if (Interlocked.Add(ref backlog, bytes.Length) > server.Settings.MaxSocketBacklog)
+            Drop();
+        else if (outbox.Writer.TryWrite(new Outgoing(bytes, null)))
+            Interlocked.Increment(ref sent);
     }
 
     private bool Guard(Action work)

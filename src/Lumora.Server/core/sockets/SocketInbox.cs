@@ -12,6 +12,14 @@ internal sealed class SocketInbox(ServerSettings settings, Database db)
     private readonly Queue<(Action Handle, TaskCompletionSource Done)> waiting = [];
     private readonly Lock gate = new();
     private bool isDraining;
+    private long lastArrival = Environment.TickCount64;
+
+    /// <summary>True when no text has come for a while, by the real clock: a burst of them is unlikely to be under way.</summary>
+    public bool IsCalm(TimeSpan quiet)
+    {
+        lock (gate)
+            return !isDraining && Environment.TickCount64 - lastArrival >= quiet.TotalMilliseconds;
+    }
 
     /// <summary>Completes once the work is stored and what it sent is queued. It must undo its own part when it fails.</summary>
     public Task RunAsync(Action handle)
@@ -20,6 +28,7 @@ internal sealed class SocketInbox(ServerSettings settings, Database db)
         lock (gate)
         {
             waiting.Enqueue((handle, done));
+            lastArrival = Environment.TickCount64;
             if (!isDraining)
                 ThreadPool.UnsafeQueueUserWorkItem(_ => Drain(), null);
             isDraining = true;

@@ -67,6 +67,35 @@ public sealed class RaceBetTests : RaceServerTest
     }
 
     [Fact]
+    public async Task AnAnswerIsRepeatedForADayAndThenForgotten()
+    {
+        var ann = Server.NewPlayer();
+        using var socket = await Sit(ann);
+        var first = await Bet(socket, [Chip(1, 100)], seq: 5);
+        Assert.Equal(0, first.Int("err"));
+
+        await Server.AdvanceAsync(TimeSpan.FromHours(23));
+        using var later = await Sit(ann);
+        Assert.Equal(first.ToJsonString(), (await Bet(later, [Chip(1, 100)], seq: 5)).ToJsonString());
+
+        await Server.AdvanceAsync(TimeSpan.FromHours(2));
+        using var next = await Sit(ann);
+        var fresh = await Bet(next, [Chip(1, 100)], seq: 5);
+        Assert.NotEqual(first.Int("roundId"), fresh.Int("roundId"));
+    }
+
+    [Fact]
+    public async Task TheRehearsalsAtTheStartLeaveNoTrace()
+    {
+        int round = Amberwing.Round.Id;
+        var slips = Server.Get<RoundBook>().Slips(round);
+        await Server.AdvanceAsync(10);
+
+        Assert.Equal(0, Server.Server.Db.One<long>($"SELECT count(*) FROM race_answers"));
+        Assert.Equal(slips, Server.Get<RoundBook>().Slips(round), (a, b) => a.PlayerId == b.PlayerId);
+    }
+
+    [Fact]
     public async Task ARestartRefundsTheOpenRoundOnceAndNeverReusesItsId()
     {
         var ann = Server.NewPlayer();
