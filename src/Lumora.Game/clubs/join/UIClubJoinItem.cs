@@ -139,6 +139,10 @@ public sealed class UIClubJoinItem : Component
                 Bus.Post(EventNames.ON_CLUB_CHANGE_MAIN_VIEW, ("clubID", joined.id), ("viewType", ClubViewType.LOBBY));
                 Flags.AddFlag("accepted_by_club");
 
+                // The clubs screen takes the wait over as it opens the lobby; a player who left it meanwhile must not be kept waiting.
+                if (UISceneSystem.GetInstance()?.IsSceneInStack(UIScenes.CLUBS) != true)
+                    Unblock();
+
                 InAppMessageCampaignController.Instance?.InitTimedClubOffers();
                 InAppMessageCampaignController.ShowClubOfferIfReady();
             });

@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Server;
 using Lumora.Server.Clubs;
 using Morvi.Chat;
 using Morvi.Clubs;
@@ -50,6 +51,29 @@ public sealed class ClubScreenTests : ClubTest
         Assert.Equal(
             (ClubViewType.LOBBY, club.Id, false),
             (lobby.GetParameter("viewType", ClubViewType.NONE), lobby.GetParameter("clubID", ""), lobby.GetParameter("switch-tab", true)));
+    }
+
+    [Fact]
+    public void AJoinAnsweredAfterTheClubsScreenHasGoneLeavesTheLobbyUnblocked()
+    {
+        var club = Roster.Found(new Club("club-j", "Wrens", new ClubCharter()), Stranger!.Id);
+        ClubsCatalogue.Register();
+        var navigator = UISceneSystem.GetInstance()!;
+        navigator.ShowScene(UIScenes.CLUBS);
+        UIClubJoinItem? row = null;
+        RunUntil(() => !BlockerCanvas.IsBlocking
+            && (row = Scenes.FindAll<UIClubJoinItem>().Find(item => item.Node.ActiveInHierarchy && item.clubData?.id == club.Id)) is not null);
+
+        Server.Faults.Add($"/{club.Id}/join", Fault.DelayReply(TimeSpan.FromSeconds(5)));
+        row!.OnJoinButtonClicked();
+        Assert.True(BlockerCanvas.IsBlocking);
+        RunUntil(navigator.PopLastScene);
+        RunUntil(() => !navigator.CancelOperation && !Scenes.FindAll<UIClubViewController>().Exists(view => view.IsAlive()));
+
+        RunUntil(() => Server.Faults.Held == 0 && Roster.Find(club.Id, PlayerId) is not null);
+        Advance(1);
+        Assert.Equal(UIScenes.LOBBY, UISceneSystem.TopScreen);
+        Assert.False(BlockerCanvas.IsBlocking);
     }
 
     [Fact]
