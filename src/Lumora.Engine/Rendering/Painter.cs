@@ -71,7 +71,10 @@ public sealed partial class Painter
         surface = new PixelBuffer(pixels, window.PixelWidth, window.PixelHeight);
         Cache.Budget = Math.Max(LeastCacheBytes, 32L * window.PixelWidth * window.PixelHeight);
         if (++Frame % FramesBetweenSweeps == 0)
+        {
             Cache.Sweep();
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        }
     }
 
     internal void Erase(Rect area)
