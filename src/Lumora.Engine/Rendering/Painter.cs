@@ -9,9 +9,11 @@ namespace Lumora.Engine;
 /// </summary>
 public sealed partial class Painter
 {
+    /// <summary>How often unused rasters are dropped and the heaps are tidied.</summary>
+    internal const int FramesBetweenSweeps = 45 * 60;
+
     private const long LeastCacheBytes = 56 << 20;
     private const int MostTints = 512;
-    private const int FramesBetweenSweeps = 45 * 60;
 
     private readonly SKPaint picturePaint = new();
     private readonly SKPaint fillPaint = new();
@@ -73,6 +75,10 @@ public sealed partial class Painter
         if (++Frame % FramesBetweenSweeps == 0)
         {
             Cache.Sweep();
+
+            // What lives for a few rounds, such as a round's results, dies in the oldest generation, which is collected only when
+            // its budget runs out: after some hundred rounds. The pages that the pile took stay with the process after that
+            // collection, so a long session grew by tens of MB. A background collection each sweep holds the pile to a minute's worth.
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         }
     }

@@ -146,6 +146,36 @@ public sealed class RendererTests : DrawingTest
     }
 
     [Fact]
+    public void ASweepDropsRastersUnusedSinceTheLastAndCollectsTheOldestGeneration()
+    {
+        Renderer.Resize(342, 192);
+        var hidden = Place(-200, 0, 300, 200).Add(new Panel { Style = Card });
+        Place(200, 0, 300, 200).Add(new Panel { Style = Card with { Radius = 4 } });
+        Renderer.Render();
+        long both = Renderer.CachedBytes;
+        hidden.Node.Active = false;
+
+        // A collection of the test's own first, so that none is under way when the sweep asks for one.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+        int collections = GC.CollectionCount(GC.MaxGeneration);
+        DrawFrames(Painter.FramesBetweenSweeps);
+        Assert.True(GC.CollectionCount(GC.MaxGeneration) > collections, "The sweep started no collection of the oldest generation.");
+        Assert.Equal(both, Renderer.CachedBytes);
+
+        DrawFrames(Painter.FramesBetweenSweeps);
+        Assert.InRange(Renderer.CachedBytes, 1, both - 1);
+
+        void DrawFrames(int count)
+        {
+            for (int frame = 0; frame < count; frame++)
+            {
+                Renderer.RepaintAll();
+                Renderer.Render();
+            }
+        }
+    }
+
+    [Fact]
     public void TheViewIsLetterboxedInTheWindow()
     {
         Place(0, 0, 5000, 5000).Add(new Panel { Color = Blue });
