@@ -17,20 +17,17 @@ internal sealed class Bettor : IDisposable
 
     private readonly ClientWebSocket socket = new();
     private readonly ArrayBufferWriter<byte> message = new();
-    private readonly LocalServer server;
+    private readonly Uri server;
     private readonly HttpClient http;
     private readonly Random dice;
-    private readonly string token;
 
-    public Bettor(LocalServer server, HttpClient http, int seed)
+    public Bettor(Uri server, HttpClient http, Seat seat)
     {
-        (this.server, this.http, dice) = (server, http, new Random(seed));
-        Id = server.Get<Players>().Create().Id;
-        token = server.Get<AccessTokens>().Issue(Id);
-        Coins = server.Get<Wallet>().Coins(Id);
+        (this.server, this.http, Seat, dice) = (server, http, seat, new Random(seat.Seed));
+        Coins = seat.Coins;
     }
 
-    public string Id { get; }
+    public Seat Seat { get; }
 
     /// <summary>What the wallet should hold, going by the bets and the announced results alone.</summary>
     public long Coins { get; private set; }
@@ -40,8 +37,8 @@ internal sealed class Bettor : IDisposable
 
     public async Task Sit(CancellationToken patience)
     {
-        await socket.ConnectAsync(new Uri($"ws://127.0.0.1:{server.Port}/race"), http, patience);
-        await Send(new { action = "auth", token, @operator = "MORVI" }, patience);
+        await socket.ConnectAsync(new Uri($"ws://{server.Authority}/race"), http, patience);
+        await Send(new { action = "auth", token = Seat.Token, @operator = "MORVI" }, patience);
         await Send(new { action = "enterTableWithLimit", tableId = Tables.Amberwing.Id, limitId = 1 }, patience);
         await Next("currentRound", _ => true, patience);
     }
@@ -61,7 +58,7 @@ internal sealed class Bettor : IDisposable
             Bet[] bets = [.. Enumerable.Range(0, 3).Select(_ => new Bet(dice.Next(Tables.MachineCount) + 1, dice.Next(1, 5) * 100))];
             var chips = bets.Select(bet => new { number = bet.Machine, amount = bet.Amount, kind = (int)bet.Kind });
 
-            // The clock starts as the bet leaves: the crowd shares one process, so a game's own work on it is not the server's.
+            // The clock starts as the bet leaves: a crowd process holds many games, and their own work on it is not the server's.
             byte[] bet = Encode(new { action = "bet", tableId = Tables.Amberwing.Id, roundId, seq, bets = chips });
             long start = Stopwatch.GetTimestamp();
             await Send(bet, patience);
@@ -77,8 +74,8 @@ internal sealed class Bettor : IDisposable
             Coins += (long)Math.Round(bets.Sum(bet => multiples[bet.Machine] * bet.Amount), MidpointRounding.AwayFromZero);
             Coins -= bets.Sum(bet => bet.Amount);
 
-            using var claim = new HttpRequestMessage(HttpMethod.Put, $"{server.Address}/users/{Id}/rewards/{roundId}/claim_winnings");
-            claim.Headers.Add("Authorization", $"token {token}");
+            using var claim = new HttpRequestMessage(HttpMethod.Put, new Uri(server, $"/users/{Seat.Id}/rewards/{roundId}/claim_winnings"));
+            claim.Headers.Add("Authorization", $"token {Seat.Token}");
             (await http.SendAsync(claim, patience)).Dispose();
         }
     }
@@ -98,7 +95,7 @@ internal sealed class Bettor : IDisposable
 
     private static long Whole(JsonElement json, string key) => (long)Number(json, key);
 
-    // A light reading, kept to what a bettor needs: five hundred games in one process would otherwise spend much of it on garbage.
+    // A light reading, kept to what a bettor needs: the games of one crowd process would otherwise spend much of it on garbage.
     private async Task<T> Next<T>(string action, Func<JsonElement, T> read, CancellationToken patience)
     {
         byte[] opening = Encoding.UTF8.GetBytes($"{{\"action\":\"{action}\"");
@@ -121,3 +118,6 @@ internal sealed class Bettor : IDisposable
         }
     }
 }
+
+/// <summary>An account at the table, made on the server for one bettor: what it holds at the start, and the seed of its choices.</summary>
+internal sealed record Seat(string Id, string Token, long Coins, int Seed);
