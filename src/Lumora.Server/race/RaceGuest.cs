@@ -21,7 +21,7 @@ internal sealed class RaceGuest(LocalServer server, SocketConnection connection)
 
     public void Listen()
     {
-        connection.Received += text => Handle(Wire.ParseObject(text));
+        connection.ReceivedObject += Handle;
         connection.Closed += () =>
         {
             kick?.Dispose();
