@@ -40,21 +40,22 @@ internal sealed class Bettor : IDisposable
         await socket.ConnectAsync(new Uri($"ws://{server.Authority}/race"), http, patience);
         await Send(new { action = "auth", token = Seat.Token, @operator = "MORVI" }, patience);
         await Send(new { action = "enterTableWithLimit", tableId = Tables.Amberwing.Id, limitId = 1 }, patience);
-        await Next("currentRound", _ => true, patience);
+        (await Next("currentRound", patience)).Dispose();
     }
 
     public async Task Play(int rounds, CancellationToken patience)
     {
         for (int seq = 1; seq <= rounds; seq++)
         {
-            (long Left, long RoundId) countdown;
-            do
+            long roundId;
+            while (true)
             {
-                countdown = await Next("countdown", json => (Whole(json, "left"), Whole(json, "roundId")), patience);
+                using var countdown = await Next("countdown", patience);
+                roundId = Whole(countdown.RootElement, "roundId");
+                if (Whole(countdown.RootElement, "left") == SendsAt)
+                    break;
             }
-            while (countdown.Left != SendsAt);
 
-            long roundId = countdown.RoundId;
             Bet[] bets = [.. Enumerable.Range(0, 3).Select(_ => new Bet(dice.Next(Tables.MachineCount) + 1, dice.Next(1, 5) * 100))];
             var chips = bets.Select(bet => new { number = bet.Machine, amount = bet.Amount, kind = (int)bet.Kind });
 
@@ -62,15 +63,16 @@ internal sealed class Bettor : IDisposable
             byte[] bet = Encode(new { action = "bet", tableId = Tables.Amberwing.Id, roundId, seq, bets = chips });
             long start = Stopwatch.GetTimestamp();
             await Send(bet, patience);
-            if (await Next("bet", json => Whole(json, "err"), patience) != 0)
-                continue;
+            using (var answer = await Next("bet", patience))
+            {
+                if (Whole(answer.RootElement, "err") != 0)
+                    continue;
+            }
 
             Waits.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            var multiples = await Next(
-                "roundCommitted",
-                json => json.GetProperty("round").GetProperty("result").EnumerateArray()
-                    .ToDictionary(row => (int)Whole(row, "id"), row => Number(row, "balanceEnd") / Number(row, "balanceStart")),
-                patience);
+            using var committed = await Next("roundCommitted", patience);
+            var multiples = committed.RootElement.GetProperty("round").GetProperty("result").EnumerateArray()
+                .ToDictionary(row => (int)Whole(row, "id"), row => Number(row, "balanceEnd") / Number(row, "balanceStart"));
             Coins += (long)Math.Round(bets.Sum(bet => multiples[bet.Machine] * bet.Amount), MidpointRounding.AwayFromZero);
             Coins -= bets.Sum(bet => bet.Amount);
 
@@ -95,8 +97,9 @@ internal sealed class Bettor : IDisposable
 
     private static long Whole(JsonElement json, string key) => (long)Number(json, key);
 
-    // A light reading, kept to what a bettor needs: the games of one crowd process would otherwise spend much of it on garbage.
-    private async Task<T> Next<T>(string action, Func<JsonElement, T> read, CancellationToken patience)
+    // A light reading, kept to what a bettor needs: the games of one crowd process would otherwise spend much of it on garbage. It
+    // is the same code for every kind of text, so that no bettor waits while the runtime compiles a reading of its first answer.
+    private async Task<JsonDocument> Next(string action, CancellationToken patience)
     {
         byte[] opening = Encoding.UTF8.GetBytes($"{{\"action\":\"{action}\"");
         while (true)
@@ -113,8 +116,7 @@ internal sealed class Bettor : IDisposable
             if (!message.WrittenSpan.StartsWith(opening))
                 continue;
 
-            using var json = JsonDocument.Parse(message.WrittenMemory);
-            return read(json.RootElement);
+            return JsonDocument.Parse(message.WrittenMemory.ToArray());
         }
     }
 }

@@ -15,6 +15,7 @@ internal sealed class RaceGuest(LocalServer server, SocketConnection connection)
     private string? playerId;
     private LiveTable? seat;
     private IDisposable? kick;
+    private DateTimeOffset kickAt;
 
     private IEnumerable<object> Limits => new[] { BetKind.Spins, BetKind.Place }.Select(code =>
         new { id = LimitId, kind = LimitKind, code = (int)code, min = settings.MinBet, max = settings.MaxBet, chips = Chips });
@@ -172,15 +173,25 @@ internal sealed class RaceGuest(LocalServer server, SocketConnection connection)
 
     private static string BalanceOf(LocalServer server, string player) => $"{server.Get<Wallet>().Coins(player)}";
 
+    // One timer a guest, which moves on when it comes due early: every bet puts the kick off, and a crowd bets all at once.
     private void PutOffKick()
     {
-        kick?.Dispose();
-        kick = server.Schedule.After(settings.IdleLimit, () =>
+        kickAt = server.Schedule.Now + settings.IdleLimit;
+        kick ??= server.Schedule.At(kickAt, KickOut);
+    }
+
+    private void KickOut()
+    {
+        kick = null;
+        if (server.Schedule.Now < kickAt)
         {
-            Leave();
-            connection.SendJson(new { action = "disconnect", err = 0 });
-            connection.Close();
-        });
+            kick = server.Schedule.At(kickAt, KickOut);
+            return;
+        }
+
+        Leave();
+        connection.SendJson(new { action = "disconnect", err = 0 });
+        connection.Close();
     }
 
     /// <summary>Undoes a rehearsal.</summary>
