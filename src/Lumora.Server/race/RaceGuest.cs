@@ -120,11 +120,17 @@ internal sealed class RaceGuest(LocalServer server, SocketConnection connection)
 
     /// <summary>
     /// Runs a resident's bet down the whole bet path and undoes it. Otherwise a table's first crowd waits while the runtime compiles
-    /// that path for the first of them, and runs the rest on code it has not yet optimised.
+    /// that path for the first of them, and runs the rest on code it has not yet optimised. The bet is a game's usual handful of
+    /// chips, and it is booked even when the table is not taking bets, since a crowd may come to a table that has just opened.
     /// </summary>
     internal static void Rehearse(LocalServer server, LiveTable live)
     {
-        string player = server.Get<Residents>().Ids[0];
+        // One who has not bet on the round, so that the rehearsal goes as far as storing the slip.
+        var residents = server.Get<Residents>().Ids;
+        string player = server.Db.One<string>($"""
+            SELECT value FROM json_each({residents})
+            WHERE value NOT IN (SELECT player_id FROM race_slips WHERE round_id = {live.Round.Id}) LIMIT 1
+            """) ?? residents[0];
         var settings = server.Settings.Section<RaceSettings>();
         string text = Wire.Write(new
         {
@@ -132,7 +138,8 @@ internal sealed class RaceGuest(LocalServer server, SocketConnection connection)
             tableId = live.Table.Id,
             roundId = live.Round.Id,
             seq = 0,
-            bets = new[] { new { number = 1, amount = settings.MinBet, kind = (int)BetKind.Spins } },
+            bets = new[] { new Bet(1, settings.MinBet), new Bet(2, settings.MinBet, BetKind.Place), new Bet(1, settings.MinBet) }
+                .Select(chip => new { number = chip.Machine, amount = chip.Amount, kind = (int)chip.Kind }),
         });
         try
         {
@@ -141,6 +148,7 @@ internal sealed class RaceGuest(LocalServer server, SocketConnection connection)
                 var request = Wire.ParseObject(text);
                 long seq = request.Long("seq");
                 _ = server.Get<RaceService>().AnswerOnce(player, seq, () => TakeBet(server, live, request, player, seq));
+                _ = live.Book(player, BetsOf(request));
                 throw new Rehearsal();
             });
         }
