@@ -76,9 +76,9 @@ public sealed partial class Painter
         {
             Cache.Sweep();
 
-            // What lives for a few rounds, such as a round's results, dies in the oldest generation, which is collected only when
-            // its budget runs out: after some hundred rounds. The pages that the pile took stay with the process after that
-            // collection, so a long session grew by tens of MB. A background collection each sweep holds the pile to a minute's worth.
+            // What outlives a couple of collections dies in the oldest generation, which is collected only when its budget runs out,
+            // some hundred rounds on. The pages that the pile took stay with the process after that collection, so a long session
+            // grew by up to 20 MB. A background collection each sweep holds the pile to a minute's worth.
             GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
         }
     }
