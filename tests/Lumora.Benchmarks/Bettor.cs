@@ -17,20 +17,17 @@ internal sealed class Bettor : IDisposable
 
     private readonly ClientWebSocket socket = new();
     private readonly ArrayBufferWriter<byte> message = new();
-    private readonly LocalServer server;
+    private readonly Uri server;
     private readonly HttpClient http;
     private readonly Random dice;
-    private readonly string token;
 
-    public Bettor(LocalServer server, HttpClient http, int seed)
+    public Bettor(Uri server, HttpClient http, Seat seat)
     {
-        (this.server, this.http, dice) = (server, http, new Random(seed));
-        Id = server.Get<Players>().Create().Id;
-        token = server.Get<AccessTokens>().Issue(Id);
-        Coins = server.Get<Wallet>().Coins(Id);
+        (this.server, this.http, Seat, dice) = (server, http, seat, new Random(seat.Seed));
+        Coins = seat.Coins;
     }
 
-    public string Id { get; }
+    public Seat Seat { get; }
 
     /// <summary>What the wallet should hold, going by the bets and the announced results alone.</summary>
     public long Coins { get; private set; }
@@ -40,45 +37,47 @@ internal sealed class Bettor : IDisposable
 
     public async Task Sit(CancellationToken patience)
     {
-        await socket.ConnectAsync(new Uri($"ws://127.0.0.1:{server.Port}/race"), http, patience);
-        await Send(new { action = "auth", token, @operator = "MORVI" }, patience);
+        await socket.ConnectAsync(new Uri($"ws://{server.Authority}/race"), http, patience);
+        await Send(new { action = "auth", token = Seat.Token, @operator = "MORVI" }, patience);
         await Send(new { action = "enterTableWithLimit", tableId = Tables.Amberwing.Id, limitId = 1 }, patience);
-        await Next("currentRound", _ => true, patience);
+        (await Next("currentRound", patience)).Dispose();
     }
 
     public async Task Play(int rounds, CancellationToken patience)
     {
         for (int seq = 1; seq <= rounds; seq++)
         {
-            (long Left, long RoundId) countdown;
-            do
+            long roundId;
+            while (true)
             {
-                countdown = await Next("countdown", json => (Whole(json, "left"), Whole(json, "roundId")), patience);
+                using var countdown = await Next("countdown", patience);
+                roundId = Whole(countdown.RootElement, "roundId");
+                if (Whole(countdown.RootElement, "left") == SendsAt)
+                    break;
             }
-            while (countdown.Left != SendsAt);
 
-            long roundId = countdown.RoundId;
             Bet[] bets = [.. Enumerable.Range(0, 3).Select(_ => new Bet(dice.Next(Tables.MachineCount) + 1, dice.Next(1, 5) * 100))];
             var chips = bets.Select(bet => new { number = bet.Machine, amount = bet.Amount, kind = (int)bet.Kind });
 
-            // The clock starts as the bet leaves: the crowd shares one process, so a game's own work on it is not the server's.
+            // The clock starts as the bet leaves: a crowd process holds many games, and their own work on it is not the server's.
             byte[] bet = Encode(new { action = "bet", tableId = Tables.Amberwing.Id, roundId, seq, bets = chips });
             long start = Stopwatch.GetTimestamp();
             await Send(bet, patience);
-            if (await Next("bet", json => Whole(json, "err"), patience) != 0)
-                continue;
+            using (var answer = await Next("bet", patience))
+            {
+                if (Whole(answer.RootElement, "err") != 0)
+                    continue;
+            }
 
             Waits.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            var multiples = await Next(
-                "roundCommitted",
-                json => json.GetProperty("round").GetProperty("result").EnumerateArray()
-                    .ToDictionary(row => (int)Whole(row, "id"), row => Number(row, "balanceEnd") / Number(row, "balanceStart")),
-                patience);
+            using var committed = await Next("roundCommitted", patience);
+            var multiples = committed.RootElement.GetProperty("round").GetProperty("result").EnumerateArray()
+                .ToDictionary(row => (int)Whole(row, "id"), row => Number(row, "balanceEnd") / Number(row, "balanceStart"));
             Coins += (long)Math.Round(bets.Sum(bet => multiples[bet.Machine] * bet.Amount), MidpointRounding.AwayFromZero);
             Coins -= bets.Sum(bet => bet.Amount);
 
-            using var claim = new HttpRequestMessage(HttpMethod.Put, $"{server.Address}/users/{Id}/rewards/{roundId}/claim_winnings");
-            claim.Headers.Add("Authorization", $"token {token}");
+            using var claim = new HttpRequestMessage(HttpMethod.Put, new Uri(server, $"/users/{Seat.Id}/rewards/{roundId}/claim_winnings"));
+            claim.Headers.Add("Authorization", $"token {Seat.Token}");
             (await http.SendAsync(claim, patience)).Dispose();
         }
     }
@@ -98,8 +97,9 @@ internal sealed class Bettor : IDisposable
 
     private static long Whole(JsonElement json, string key) => (long)Number(json, key);
 
-    // A light reading, kept to what a bettor needs: five hundred games in one process would otherwise spend much of it on garbage.
-    private async Task<T> Next<T>(string action, Func<JsonElement, T> read, CancellationToken patience)
+    // A light reading, kept to what a bettor needs: the games of one crowd process would otherwise spend much of it on garbage. It
+    // is the same code for every kind of text, so that no bettor waits while the runtime compiles a reading of its first answer.
+    private async Task<JsonDocument> Next(string action, CancellationToken patience)
     {
         byte[] opening = Encoding.UTF8.GetBytes($"{{\"action\":\"{action}\"");
         while (true)
@@ -116,8 +116,10 @@ internal sealed class Bettor : IDisposable
             if (!message.WrittenSpan.StartsWith(opening))
                 continue;
 
-            using var json = JsonDocument.Parse(message.WrittenMemory);
-            return read(json.RootElement);
+            return JsonDocument.Parse(message.WrittenMemory.ToArray());
         }
     }
 }
+
+/// <summary>An account at the table, made on the server for one bettor: what it holds at the start, and the seed of its choices.</summary>
+internal sealed record Seat(string Id, string Token, long Coins, int Seed);

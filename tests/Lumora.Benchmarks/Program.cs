@@ -15,6 +15,9 @@ using Lumora.Benchmarks;
     ("bettors", BettorsBenchmark.Run),
 ];
 
+if (args is [BettorCrowd.Argument])
+    return BettorCrowd.Run(Console.In, Console.Out);
+
 if (args.Except(benchmarks.Select(benchmark => benchmark.Name)).FirstOrDefault() is { } unknown)
 {
     Console.Error.WriteLine($"There is no benchmark \"{unknown}\". Choose from: {string.Join(", ", benchmarks.Select(b => b.Name))}.");
@@ -40,11 +43,7 @@ return report.Finish() ? 0 : 1;
 
 static Process RunAlone(string name)
 {
-    string host = Environment.ProcessPath ?? "dotnet";
-    var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, UseShellExecute = false };
-    if (Path.GetFileNameWithoutExtension(host) == "dotnet")
-        start.ArgumentList.Add(typeof(Report).Assembly.Location);
-    start.ArgumentList.Add(name);
+    var start = ThisProgram.StartInfo(name);
     start.Environment[Report.PartVariable] = "1";
     return Process.Start(start) ?? throw new InvalidOperationException($"The benchmark \"{name}\" could not start.");
 }

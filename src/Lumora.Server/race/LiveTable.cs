@@ -84,6 +84,12 @@ public sealed class LiveTable
             return (BetError.WrongRound, null);
         if (view.Phase != RoundPhase.Betting)
             return (BetError.BettingClosed, null);
+        return Book(playerId, bets);
+    });
+
+    /// <summary>The rest of <see cref="Take"/>, on the latest round in whatever phase; the caller has checked the round and phase.</summary>
+    internal (BetError Error, long? Balance) Book(string playerId, Bet[] bets)
+    {
         if (bets.Length == 0 || bets.Any(bet => bet.Machine is < 1 or > Tables.MachineCount || !Enum.IsDefined(bet.Kind)))
             return (BetError.Malformed, null);
 
@@ -94,7 +100,7 @@ public sealed class LiveTable
 
         var error = book.Place(Round.Id, playerId, bets, out long? balance);
         return (error, balance);
-    });
+    }
 
     internal void Seat(SocketConnection viewer) => viewers.Add(viewer);
 

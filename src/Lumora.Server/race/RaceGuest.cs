@@ -15,13 +15,14 @@ internal sealed class RaceGuest(LocalServer server, SocketConnection connection)
     private string? playerId;
     private LiveTable? seat;
     private IDisposable? kick;
+    private DateTimeOffset kickAt;
 
     private IEnumerable<object> Limits => new[] { BetKind.Spins, BetKind.Place }.Select(code =>
         new { id = LimitId, kind = LimitKind, code = (int)code, min = settings.MinBet, max = settings.MaxBet, chips = Chips });
 
     public void Listen()
     {
-        connection.Received += text => Handle(Wire.ParseObject(text));
+        connection.ReceivedObject += Handle;
         connection.Closed += () =>
         {
             kick?.Dispose();
@@ -119,11 +120,17 @@ internal sealed class RaceGuest(LocalServer server, SocketConnection connection)
 
     /// <summary>
     /// Runs a resident's bet down the whole bet path and undoes it. Otherwise a table's first crowd waits while the runtime compiles
-    /// that path for the first of them, and runs the rest on code it has not yet optimised.
+    /// that path for the first of them, and runs the rest on code it has not yet optimised. The bet is a game's usual handful of
+    /// chips, and it is booked even when the table is not taking bets, since a crowd may come to a table that has just opened.
     /// </summary>
     internal static void Rehearse(LocalServer server, LiveTable live)
     {
-        string player = server.Get<Residents>().Ids[0];
+        // One who has not bet on the round, so that the rehearsal goes as far as storing the slip.
+        var residents = server.Get<Residents>().Ids;
+        string player = server.Db.One<string>($"""
+            SELECT value FROM json_each({residents})
+            WHERE value NOT IN (SELECT player_id FROM race_slips WHERE round_id = {live.Round.Id}) LIMIT 1
+            """) ?? residents[0];
         var settings = server.Settings.Section<RaceSettings>();
         string text = Wire.Write(new
         {
@@ -131,7 +138,8 @@ internal sealed class RaceGuest(LocalServer server, SocketConnection connection)
             tableId = live.Table.Id,
             roundId = live.Round.Id,
             seq = 0,
-            bets = new[] { new { number = 1, amount = settings.MinBet, kind = (int)BetKind.Spins } },
+            bets = new[] { new Bet(1, settings.MinBet), new Bet(2, settings.MinBet, BetKind.Place), new Bet(1, settings.MinBet) }
+                .Select(chip => new { number = chip.Machine, amount = chip.Amount, kind = (int)chip.Kind }),
         });
         try
         {
@@ -140,6 +148,7 @@ internal sealed class RaceGuest(LocalServer server, SocketConnection connection)
                 var request = Wire.ParseObject(text);
                 long seq = request.Long("seq");
                 _ = server.Get<RaceService>().AnswerOnce(player, seq, () => TakeBet(server, live, request, player, seq));
+                _ = live.Book(player, BetsOf(request));
                 throw new Rehearsal();
             });
         }
@@ -172,15 +181,25 @@ internal sealed class RaceGuest(LocalServer server, SocketConnection connection)
 
     private static string BalanceOf(LocalServer server, string player) => $"{server.Get<Wallet>().Coins(player)}";
 
+    // One timer a guest, which moves on when it comes due early: every bet puts the kick off, and a crowd bets all at once.
     private void PutOffKick()
     {
-        kick?.Dispose();
-        kick = server.Schedule.After(settings.IdleLimit, () =>
+        kickAt = server.Schedule.Now + settings.IdleLimit;
+        kick ??= server.Schedule.At(kickAt, KickOut);
+    }
+
+    private void KickOut()
+    {
+        kick = null;
+        if (server.Schedule.Now < kickAt)
         {
-            Leave();
-            connection.SendJson(new { action = "disconnect", err = 0 });
-            connection.Close();
-        });
+            kick = server.Schedule.At(kickAt, KickOut);
+            return;
+        }
+
+        Leave();
+        connection.SendJson(new { action = "disconnect", err = 0 });
+        connection.Close();
     }
 
     /// <summary>Undoes a rehearsal.</summary>

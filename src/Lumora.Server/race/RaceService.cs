@@ -3,7 +3,8 @@ namespace Lumora.Server.Race;
 /// <summary>Runs the tables for as long as the server does, and opens them to the race socket.</summary>
 public sealed class RaceService : Service
 {
-    private const int Rehearsals = 50;
+    private const int Rehearsals = 100;
+    private const int RehearsalsAStep = 10;
 
     private static readonly TimeSpan AnswersKeptFor = TimeSpan.FromDays(1);
     private static readonly TimeSpan RehearsalPause = TimeSpan.FromSeconds(0.1);
@@ -53,15 +54,18 @@ public sealed class RaceService : Service
         return text;
     }
 
-    // The runtime optimises a method once it has run a few dozen times, so the bet path runs that often before any crowd comes.
+    // The runtime optimises a method once it has run a few dozen times, so the bet path runs that often before any crowd comes, and
+    // soon: a crowd may be waiting for the server. It runs in steps, between which the runtime starts counting and the server serves.
     private void RehearseBets()
     {
         int left = Rehearsals;
         IDisposable? rehearsing = null;
         rehearsing = Schedule.Every(RehearsalPause, () =>
         {
-            RaceGuest.Rehearse(Server, tables[Tables.All[0]]);
-            if (--left <= 0)
+            for (int i = 0; i < RehearsalsAStep; i++)
+                RaceGuest.Rehearse(Server, tables[Tables.All[0]]);
+            left -= RehearsalsAStep;
+            if (left <= 0)
                 rehearsing?.Dispose();
         });
     }

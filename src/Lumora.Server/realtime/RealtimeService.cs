@@ -30,7 +30,7 @@ public sealed class RealtimeService : Service
         var request = connection.Request;
         var peer = new Peer(connection, new Caller(request.PlayerId, request.IsModerator, request.Header("X-Device-Id")));
         peers.Add(peer);
-        connection.Received += text => Handle(peer, Wire.ParseObject(text));
+        connection.ReceivedObject += request => Handle(peer, request);
         connection.Closed += () =>
         {
             peers.Remove(peer);

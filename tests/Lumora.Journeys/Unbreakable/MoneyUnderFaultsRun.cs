@@ -1,6 +1,7 @@
 using Lumora.Pilot;
 using Lumora.Server;
 using Lumora.Server.Clubs;
+using Lumora.Server.PlayerData;
 using Lumora.Server.Progression;
 using Lumora.Server.Race;
 using Xunit.Abstractions;
@@ -20,6 +21,9 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
     private readonly Dictionary<string, int> injected = [];
     private readonly Dictionary<string, int> struck = [];
     private readonly List<string> diary = [];
+    private int wheelTurns;
+    private int wheelClaims;
+    private int? claimsBeforeTurn;
 
     private delegate Task Act(MoneyUnderFaultsRun run, GamePilot player);
 
@@ -40,7 +44,12 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
     public async Task TheWalletAddsUpAfterFaults()
     {
         var club = new Club("club-money", "Coin Keepers", new ClubCharter());
-        var player = await LaunchAtTable(coins: 200_000, gems: 500, arrange: id => Server.Get<ClubRoster>().Found(club, id));
+        // One bonus short of the mega wheel, so that even a short run turns it.
+        var player = await LaunchAtTable(coins: 200_000, gems: 500, arrange: id =>
+        {
+            Server.Get<ClubRoster>().Found(club, id);
+            Server.Get<DataStoreService>().Write(id, "RewardsData", new() { ["timed_bonus_progress_index"] = 3 });
+        });
         int faults = SeededRun.Length(60, 1000);
         for (int fault = 0; fault < faults; fault++)
         {
@@ -134,14 +143,35 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
     private async Task Claim(GamePilot player)
     {
         await Leap(Cooldown);
+        SettleWheelTurn(player);
         await player.Back();
         if (!await player.TryClick("Rewards", 6) || !await player.TryClick("COLLECT button", 6))
             return;
 
-        // Every fifth bonus in a row is a spin of the mega wheel, collected once it stops.
-        if (await player.TryClick("SPIN", 3))
-            await player.TryClick("COLLECT", 15);
+        // Every fifth bonus in a row is a turn of the mega wheel, collected once it stops. It claims the same cooldown as the
+        // other four once its coins are in, so a claim granted from here until the next bonus is the wheel's. A bare "SPIN" would
+        // also find the daily wheel's "SPIN NOW", and open a wheel that only its own turn lets go.
+        claimsBeforeTurn = TimedBonusClaims(player);
+        if (await player.TryClick("Invitation > SPIN", 3))
+        {
+            wheelTurns++;
+            diary.Add("   the mega wheel turned");
+            await player.TryClick("Prize > COLLECT", 15);
+        }
+        else
+        {
+            claimsBeforeTurn = null;
+        }
     }
+
+    private void SettleWheelTurn(GamePilot player)
+    {
+        if (claimsBeforeTurn is { } before && TimedBonusClaims(player) > before)
+            wheelClaims++;
+        claimsBeforeTurn = null;
+    }
+
+    private int TimedBonusClaims(GamePilot player) => Server.Get<TimerService>().Claims(player.Id, TimerService.TimedBonus);
 
     // The treasury takes one donation a day, so the later ones find the button waiting.
     private async Task Donate(GamePilot player)
@@ -191,15 +221,18 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
         AtMostAsked("tip", coins.Count(entry => entry.Cause == "deduction" && entry.Amount is -2500 or -5000));
         AtMostAsked("bet", coins.Count(entry => entry.Cause == "stake"));
 
-        // A bonus's coins come as a credit like any other; what the server grants is its claim, which it records.
+        // A bonus's coins come as a credit like any other; what the server grants is its claim, which it records. The mega wheel
+        // has no timer of its own on the server: its turn ends with a claim of the bonus's cooldown.
+        SettleWheelTurn(player);
         var timers = Server.Get<TimerService>();
-        var (bonuses, megaSpins) = (timers.Claims(player.Id, TimerService.TimedBonus), timers.Claims(player.Id, TimerService.MegaWheel));
+        int bonuses = timers.Claims(player.Id, TimerService.TimedBonus);
         int donations = timers.Claims(player.Id, TimerService.ClubDonation);
-        output.WriteLine($"claims granted: bonus {bonuses}, mega wheel {megaSpins}, donation {donations}");
-        AtMostAsked("claim", bonuses + megaSpins);
+        output.WriteLine($"claims granted: bonus {bonuses}, of which mega wheel {wheelClaims} in {wheelTurns} turns; donation {donations}");
+        AtMostAsked("claim", bonuses);
+        Assert.True(wheelClaims > 0, $"No turn of the mega wheel had its claim granted.\n{story}");
 
-        // A mega wheel can land on 50,000 too, so each spin that the server granted may account for one such credit.
-        AtMostAsked("buy", coins.Count(entry => entry.Cause == "credit" && entry.Amount == 50_000) - megaSpins);
+        // A mega wheel can land on 50,000 too, so each turn may account for one such credit.
+        AtMostAsked("buy", coins.Count(entry => entry.Cause == "credit" && entry.Amount == 50_000) - wheelTurns);
         AtMostAsked("donate", donations);
 
         void AtMostAsked(string action, int booked) =>

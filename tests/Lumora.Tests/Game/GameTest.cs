@@ -108,6 +108,17 @@ public abstract partial class GameTest : IDisposable
 
     protected void Advance(double seconds) => Drive(() => stepper.Advance(seconds));
 
+    /// <summary>Presses and lets go on the middle of a node through the real hit test, as a player's quick tap would.</summary>
+    protected void Tap(IHasNode target)
+    {
+        var point = target.Node.ScreenRect().Center;
+        InputFeed.Current.PointerMove(point);
+        InputFeed.Current.PointerDown(point);
+        Step();
+        InputFeed.Current.PointerUp(point);
+        Step();
+    }
+
     /// <summary>Moves the wall clocks of both ends without running frames, as if the machine had slept.</summary>
     protected void Leap(TimeSpan length) => Drive(() => stepper.Leap(length));
 

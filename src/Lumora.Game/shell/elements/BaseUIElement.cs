@@ -44,9 +44,16 @@ public class BaseUIElement : UIElement
     {
         IsHiding = true;
         tween?.Kill(complete: true);
+
+        // On its way out the element still catches the pointer but answers nothing. A tap could otherwise start what only the
+        // element would have finished, such as a purchase whose hide lock the element's own outro lifts.
+        var group = NodeGroup.Of(Node);
+        bool wasInteractable = group.Interactable;
+        group.Interactable = false;
         NonFatal.Guard(OnHideStarted);
         HideTween(() =>
         {
+            group.Interactable = wasInteractable;
             int showing = timesShown;
             IsHiding = false;
             onComplete?.Invoke();

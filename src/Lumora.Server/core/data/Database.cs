@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
 
 namespace Lumora.Server;
@@ -66,7 +67,10 @@ public sealed class Database : IDisposable
     /// <summary>The first row, or the type's default when there is none.</summary>
     public T? One<T>(FormattableString sql) => List<T>(sql).FirstOrDefault();
 
-    public bool Exists(FormattableString sql) => One<bool>($"SELECT EXISTS ({sql})");
+    // Wrapped around the question's own format, so that a flat question stays flat and is found again by its format alone.
+    public bool Exists(FormattableString sql) => One<bool>(SqlValues.IsFlat(sql)
+        ? FormattableStringFactory.Create($"SELECT EXISTS ({sql.Format})", sql.GetArguments())
+        : $"SELECT EXISTS ({sql})");
 
     /// <summary>All or nothing, with the server to itself. A transaction inside another undoes only its own part when it throws.</summary>
     public T Transaction<T>(Func<T> work)

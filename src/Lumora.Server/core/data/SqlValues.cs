@@ -49,12 +49,16 @@ internal static class SqlValues
     public static T ReadRow<T>(Statement.Row row)
     {
         if (Shape<T>.Constructor is not { } constructor)
-            return Load(row.GetValue(0), typeof(T)) is T value ? value : Shape<T>.Nothing[0];
+            return Load(row.GetValue(0), Shape<T>.Value) is T value ? value : Shape<T>.Nothing[0];
 
         var columns = Shape<T>.Columns;
         if (columns.Length != row.FieldCount)
             throw new InvalidOperationException($"{typeof(T).Name} takes {columns.Length} columns, but the query has {row.FieldCount}.");
-        return (T)constructor.Invoke([.. columns.Select((type, i) => Load(row.GetValue(i), type))]);
+
+        var values = new object?[columns.Length];
+        for (var i = 0; i < values.Length; i++)
+            values[i] = Load(row.GetValue(i), columns[i]);
+        return (T)constructor.Invoke(values);
     }
 
     private static object Store(object? value) => value switch
@@ -66,28 +70,30 @@ internal static class SqlValues
         _ => Wire.Write(value),
     };
 
-    private static object? Load(object value, Type type)
+    /// <summary>Reads a stored value as the type, which is never a nullable one: a NULL is null whatever the type.</summary>
+    private static object? Load(object value, Type type) => value switch
     {
-        type = Nullable.GetUnderlyingType(type) ?? type;
-        return value switch
-        {
-            DBNull => null,
-            _ when type.IsInstanceOfType(value) => value,
-            long milliseconds when type == typeof(DateTimeOffset) => DateTimeOffset.FromUnixTimeMilliseconds(milliseconds),
-            string name when type.IsEnum => Enum.Parse(type, name),
-            string json when !type.IsPrimitive => JsonSerializer.Deserialize(json, type, Wire.Options),
-            _ => Convert.ChangeType(value, type, CultureInfo.InvariantCulture),
-        };
-    }
+        DBNull => null,
+        _ when type.IsInstanceOfType(value) => value,
+        long milliseconds when type == typeof(DateTimeOffset) => DateTimeOffset.FromUnixTimeMilliseconds(milliseconds),
+        string name when type.IsEnum => Enum.Parse(type, name),
+        string json when !type.IsPrimitive => JsonSerializer.Deserialize(json, type, Wire.Options),
+        _ => Convert.ChangeType(value, type, CultureInfo.InvariantCulture),
+    };
 
     private static class Shape<T>
     {
         /// <summary>Holds the type's default, which stands for NULL.</summary>
         public static readonly T[] Nothing = new T[1];
 
-        public static readonly ConstructorInfo? Constructor = FindConstructor(Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T));
+        /// <summary>The type of the single value, or of each column, with any Nullable taken off.</summary>
+        public static readonly Type Value = Plain(typeof(T));
 
-        public static readonly Type[] Columns = [.. Constructor?.GetParameters().Select(parameter => parameter.ParameterType) ?? []];
+        public static readonly ConstructorInfo? Constructor = FindConstructor(Value);
+
+        public static readonly Type[] Columns = [.. Constructor?.GetParameters().Select(parameter => Plain(parameter.ParameterType)) ?? []];
+
+        private static Type Plain(Type type) => Nullable.GetUnderlyingType(type) ?? type;
 
         private static ConstructorInfo? FindConstructor(Type type) =>
             type.IsAssignableTo(typeof(ITuple)) || type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true

@@ -34,6 +34,13 @@ public sealed class SocketConnection
     /// <summary>Raised for each text, in its own transaction. A <see cref="Refusal"/> undoes it and the connection goes on.</summary>
     public event Action<string>? Received;
 
+    /// <summary>
+    /// Raised for each text that holds a JSON object, in its own transaction, as <see cref="Received"/> is. The text is read on the
+    /// connection's own thread before it waits for its turn, so that reading a crowd's texts does not hold up their handling; one
+    /// that cannot be read is skipped, as a <see cref="Refusal"/> would skip it.
+    /// </summary>
+    public event Action<JsonObject>? ReceivedObject;
+
     /// <summary>Raised once, however the connection ends.</summary>
     public event Action? Closed;
 
@@ -157,10 +164,59 @@ public sealed class SocketConnection
 
             var text = Encoding.UTF8.GetString(message.WrittenSpan);
             message.ResetWrittenCount();
-            if (isOpen && part.MessageType == WebSocketMessageType.Text)
-                await server.Inbox.RunAsync(() => Guard(() => Received?.Invoke(text)));
+            if (isOpen && part.MessageType == WebSocketMessageType.Text && TryRead(text, out var request))
+                await server.Inbox.RunAsync(() => Guard(() => Dispatch(text, request)));
             Interlocked.Increment(ref handled);
         }
+    }
+
+    // Only texts for the string listeners go on when the JSON cannot be read.
+    private bool TryRead(string text, out JsonObject? request)
+    {
+        request = null;
+        if (ReceivedObject is null)
+            return true;
+
+        try
+        {
+            request = ReadThrough(Wire.ParseObject(text));
+            return true;
+        }
+        catch (Refusal)
+        {
+            return Received is not null;
+        }
+    }
+
+    // The nodes of a parsed object are built as they are first visited, which would otherwise happen in the handler's turn.
+    private static T ReadThrough<T>(T node)
+        where T : JsonNode
+    {
+        if (node is JsonObject members)
+        {
+            foreach (var (_, member) in members)
+            {
+                if (member is not null)
+                    ReadThrough(member);
+            }
+        }
+        else if (node is JsonArray items)
+        {
+            foreach (var item in items)
+            {
+                if (item is not null)
+                    ReadThrough(item);
+            }
+        }
+
+        return node;
+    }
+
+    private void Dispatch(string text, JsonObject? request)
+    {
+        Received?.Invoke(text);
+        if (request is not null)
+            ReceivedObject?.Invoke(request);
     }
 
     private async Task WriteAsync(WebSocket socket)

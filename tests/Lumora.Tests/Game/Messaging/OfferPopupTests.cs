@@ -149,6 +149,40 @@ public sealed class OfferPopupTests : OfferTest
         Assert.Equal(5000, WalletCoins);
     }
 
+    // A buy tapped in the moment the back key sends the offer away would lock every popup open for good once it was paid: the
+    // lock is lifted by the outro of an offer that is no longer there.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_offer_on_its_way_out_sells_nothing_and_leaves_the_back_key_working(bool isPage)
+    {
+        SequencedUIElement offer;
+        Button buy;
+        if (isPage)
+        {
+            var page = ShowPage(new() { ["coins"] = "4000" });
+            (offer, buy) = (page, page.actionButton);
+        }
+        else
+        {
+            var message = Show(Bought(Bundle, new() { ["coins"] = "5000" }));
+            (offer, buy) = (message, message.actionButton);
+        }
+
+        InputFeed.Current.KeyDown(Key.Escape);
+        Step();
+        Assert.True(offer.IsHiding);
+        Tap(buy);
+        RunUntil(() => IsClear, 2);
+        Assert.Null(Scenes.Find<Morvi.Shop.StoreSheet>());
+        Assert.False(UIPopupHandler.GetInstance().IsPreventHide);
+
+        Show(Bought(Bundle, new() { ["coins"] = "5000" }));
+        InputFeed.Current.KeyDown(Key.Escape);
+        RunUntil(() => IsClear, 2);
+        Assert.Equal(1000, WalletCoins);
+    }
+
     private static string Picture(string name) => $"{MorviServices.Config.ServicesConfig.inst.ServerAddress.TrimEnd('/')}/pictures/offers/{name}.png";
 
     private static InAppMessageData Bought(string product, Dictionary<string, string> metaData) =>

@@ -115,6 +115,21 @@ public sealed class ShopPopupTests : PurchaseTest
         RunUntil(() => IsClear, 1);
     }
 
+    // Bought as the back key takes the deals away, the deal would lock every popup open: its outro lifts the lock, and goes with it.
+    [Fact]
+    public void A_deal_on_its_way_out_sells_nothing_and_leaves_the_back_key_working()
+    {
+        ShowDeals(Offer("shop_kiss"));
+        var deal = Scenes.Find<UIDealsFrame>()!;
+        InputFeed.Current.KeyDown(Key.Escape);
+        Step();
+        Tap(deal.actionButton);
+        RunUntil(() => IsClear, 2);
+        Assert.Null(Scenes.Find<StoreSheet>());
+        Assert.False(UIPopupHandler.GetInstance().IsPreventHide);
+        Assert.Equal(1000, WalletCoins);
+    }
+
     [Fact]
     public void The_timed_offer_counts_whole_seconds_and_a_new_countdown_replaces_it()
     {
