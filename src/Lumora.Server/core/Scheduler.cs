@@ -10,6 +10,12 @@ public sealed class Scheduler(ServerSettings settings, Database db)
     // After a long gap (a sleeping computer, a test that skips a day) only its last stretch is played through.
     private readonly TimeSpan catchUp = settings.ManualStepping ? TimeSpan.FromMinutes(10) : TimeSpan.FromSeconds(3);
 
+    // On the real clock one thread of its own sleeps until the next piece is due. A timer would wake the runtime's timer thread (often
+    // more than once, as it checks a coarser clock) and then a pool thread, for every piece.
+    private readonly AutoResetEvent nudge = new(false);
+    private DateTimeOffset wakesAt = DateTimeOffset.MaxValue;
+    private Thread? waiter;
+
     private DateTimeOffset? runningAt;
     private ITimer? alarm;
     private long order;
@@ -43,6 +49,13 @@ public sealed class Scheduler(ServerSettings settings, Database db)
 
         lock (db.Gate)
         {
+            if (settings.Clock == TimeProvider.System)
+            {
+                waiter = new Thread(WaitForWork) { IsBackground = true, Name = "Server schedule" };
+                waiter.Start();
+                return;
+            }
+
             alarm = settings.Clock.CreateTimer(_ => RunDue(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
             SetAlarm();
         }
@@ -56,6 +69,8 @@ public sealed class Scheduler(ServerSettings settings, Database db)
             alarm?.Dispose();
             alarm = null;
         }
+
+        nudge.Set();
     }
 
     internal void RunDue()
@@ -106,8 +121,51 @@ public sealed class Scheduler(ServerSettings settings, Database db)
         }
     }
 
+    private void WaitForWork()
+    {
+        while (true)
+        {
+            TimeSpan sleep;
+            lock (db.Gate)
+            {
+                // While the thread runs the work, what that work queues needs no nudge.
+                wakesAt = DateTimeOffset.MinValue;
+                RunDue();
+                if (stopped)
+                    return;
+
+                sleep = SleepBeforeNext();
+                wakesAt = settings.Clock.GetUtcNow() + sleep;
+            }
+
+            nudge.WaitOne(sleep);
+        }
+    }
+
+    // Rounded up to whole milliseconds, which is what a wait takes, so that the thread does not wake just before the work is due.
+    private TimeSpan SleepBeforeNext()
+    {
+        if (!queue.TryPeek(out _, out var next))
+            return LongestSleep;
+
+        double milliseconds = Math.Ceiling((next.Due - settings.Clock.GetUtcNow()).TotalMilliseconds);
+        return TimeSpan.FromMilliseconds(Math.Clamp(milliseconds, 1, LongestSleep.TotalMilliseconds));
+    }
+
     private void SetAlarm()
     {
+        if (waiter is not null)
+        {
+            // Work that comes due before the thread would wake brings it forward.
+            if (queue.TryPeek(out _, out var first) && first.Due < wakesAt)
+            {
+                wakesAt = first.Due;
+                nudge.Set();
+            }
+
+            return;
+        }
+
         if (alarm is null || !queue.TryPeek(out _, out var next))
             return;
 

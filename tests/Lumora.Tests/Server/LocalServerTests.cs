@@ -99,6 +99,32 @@ public sealed class LocalServerTests : ServerTest
         await ran.Task.WaitAsync(TimeSpan.FromSeconds(30));
     }
 
+    // The schedule sleeps up to a second between pieces; work queued meanwhile from elsewhere, such as by a request, must not wait that out.
+    [Fact]
+    public async Task On_the_real_clock_work_queued_from_outside_wakes_the_schedule_and_none_runs_after_the_end()
+    {
+        // Without its services nothing else wakes it meanwhile.
+        await using var server = await LocalServer.StartAsync(new ServerSettings { Port = 0, EditServices = services => services.Clear() });
+        var waits = new List<TimeSpan>();
+        for (int round = 0; round < 5; round++)
+        {
+            await Task.Delay(100 + round * 170);
+            var ran = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            server.Schedule.After(TimeSpan.FromMilliseconds(1), ran.SetResult);
+            await ran.Task.WaitAsync(TimeSpan.FromSeconds(30));
+            waits.Add(watch.Elapsed);
+        }
+
+        var late = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        server.Schedule.After(TimeSpan.FromMilliseconds(50), late.SetResult);
+        await server.DisposeAsync();
+        await Task.Delay(300);
+
+        Assert.All(waits, wait => Assert.True(wait < TimeSpan.FromMilliseconds(400), $"Waited {wait.TotalMilliseconds} ms."));
+        Assert.False(late.Task.IsCompleted);
+    }
+
     private sealed class Notes(string[] scripts) : Service
     {
         public override string[] Schema => scripts;
