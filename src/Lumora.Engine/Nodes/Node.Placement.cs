@@ -17,6 +17,13 @@ public sealed partial class Node
     private Vector2 displacement;
 
     private bool isStale = true;
+
+    // The children whose placement has been worked out since this node last moved, so that a move reaches only them: a list of
+    // thousands of entries would otherwise be walked whole each time it scrolls. A child is in its parent's list at most once.
+    private List<Node>? freshChildren;
+    private Node? listedIn;
+    private int listedAt;
+
     private Vector2 size;
     private Vector2 localPosition;
     private Matrix3x2 localToGlobal;
@@ -117,7 +124,27 @@ public sealed partial class Node
         local.Translation = localPosition + displacement;
         localToGlobal = Parent is null ? local : local * Parent.LocalToGlobal;
         isStale = false;
+        if (Parent is { } above && listedIn != above)
+        {
+            Unlist();
+            above.freshChildren ??= [];
+            (listedIn, listedAt) = (above, above.freshChildren.Count);
+            above.freshChildren.Add(this);
+        }
+
         return this;
+    }
+
+    /// <summary>Takes the node out of the list of fresh children that it is in, if any.</summary>
+    private void Unlist()
+    {
+        if (listedIn?.freshChildren is not { } list)
+            return;
+
+        var last = list[^1];
+        (list[listedAt], last.listedAt) = (last, listedAt);
+        list.RemoveAt(list.Count - 1);
+        listedIn = null;
     }
 
     private void PlaceAt(Matrix3x2 global, Vector2 keptSize)
@@ -163,7 +190,13 @@ public sealed partial class Node
             return;
 
         isStale = true;
-        foreach (var child in children)
-            child.MarkStale();
+        if (freshChildren is not { Count: > 0 } fresh)
+            return;
+
+        foreach (var child in fresh)
+            child.listedIn = null;
+        for (int i = 0; i < fresh.Count; i++)
+            fresh[i].MarkStale();
+        fresh.Clear();
     }
 }

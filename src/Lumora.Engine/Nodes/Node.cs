@@ -264,6 +264,7 @@ public sealed partial class Node : IHasNode
         Invalidate();
         Siblings?.Remove(this);
         Parent?.ChildrenChanged();
+        Unlist();
         Parent = parent;
         rootOf = isDying ? null : scene;
         Siblings?.Add(this);

@@ -30,6 +30,42 @@ public sealed class LayoutTests : DrawingTest
         Assert.Equal(revision, World.Revision);
     }
 
+    [Fact]
+    public void ANodeFollowsTheParentItHasNowAndNotTheOneItLeft()
+    {
+        var (first, second) = (Place(0, 0, 100, 100), Place(500, 0, 100, 100));
+        var node = Place(10, 0, 10, 10, first);
+        var below = Place(0, 5, 2, 2, node);
+        Assert.Equal(new Vector2(10, 5), below.GlobalPosition);
+
+        first.AnchoredPosition = new Vector2(0, 100);
+        Assert.Equal(new Vector2(10, 105), below.GlobalPosition);
+
+        node.SetParent(second);
+        Assert.Equal(new Vector2(510, 5), below.GlobalPosition);
+        first.AnchoredPosition = new Vector2(0, 300);
+        second.AnchoredPosition = new Vector2(500, 50);
+        Assert.Equal(new Vector2(510, 55), below.GlobalPosition);
+
+        // Back again, having been placed under both, and each parent moved once more.
+        node.SetParent(first);
+        Assert.Equal(new Vector2(10, 305), below.GlobalPosition);
+        second.AnchoredPosition = new Vector2(500, 0);
+        first.AnchoredPosition = new Vector2(-20, 0);
+        Assert.Equal(new Vector2(-10, 5), below.GlobalPosition);
+
+        // A sibling that moves on its own is not lost to its parent's next move.
+        var sibling = Place(0, 0, 10, 10, first);
+        for (int step = 1; step <= 3; step++)
+        {
+            sibling.AnchoredPosition = new Vector2(step, 0);
+            Assert.Equal(new Vector2(step - 20, 0), sibling.GlobalPosition);
+        }
+
+        first.AnchoredPosition = Vector2.Zero;
+        Assert.Equal([new Vector2(3, 0), new Vector2(10, 5)], [sibling.GlobalPosition, below.GlobalPosition]);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
