@@ -33,14 +33,14 @@ internal static class StartupLayout
         [(5, 388, -158, 0.56f), (11, 478, -156, 0.74f), (7, 586, -154, 0.96f)];
 
     /// <summary>
-    /// Reads the stage's pictures, which are most of the first frame's work, so that the launch can have them read on another core
+    /// Reads the stage's pictures, which are most of the first frame's work, so that the launch can have them read on other cores
     /// while the window opens. Safe on any thread, and before there is a world.
     /// </summary>
-    public static void ReadAhead()
-    {
-        foreach (string name in StageArt())
-            Art.Find(name);
-    }
+    public static void ReadAhead() =>
+        Parallel.ForEach(StageArt(), new ParallelOptions { MaxDegreeOfParallelism = Readers }, name => Art.Find(name));
+
+    // More readers than this mostly wait on one another while the reader's own code first loads.
+    private static int Readers => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 
     /// <summary>The names of the pictures on the stage, in the order in which they are drawn.</summary>
     internal static IEnumerable<string> StageArt()

@@ -2,6 +2,7 @@ using Lumora.Engine;
 using Morvi.Framework;
 using Morvi.Look;
 using Morvi.StartupManager;
+using SkiaSharp;
 
 namespace Lumora.Tests.Look;
 
@@ -51,6 +52,38 @@ public sealed class ArtTests : LookTest
 
         Assert.Equal(1, reads);
         Assert.Same(sprites[0], sprites[1]);
+    }
+
+    [Fact]
+    public void PicturesReadOnManyThreadsAtOnceAreThoseReadOneAtATime()
+    {
+        (string Name, string Svg)[] texts =
+        [
+            .. Content.List("art").Where(path => path.EndsWith(".svg")).Select(path => (path, Content.FindText(path)!)),
+            .. Enumerable.Range(1, 12).Select(number => ($"machine/{number}", MachineArt.SlotMachine(number))),
+            .. Enumerable.Range(1, 12).Select(number => ($"car/{number}", MachineArt.Car(number))),
+        ];
+        var alone = texts.Select(text => PixelsOf(Sprite.FromSvg(text.Svg))).ToArray();
+
+        var together = new Sprite[texts.Length];
+        using var start = new Barrier(4);
+        Parallel.For(0, 4, new ParallelOptions { MaxDegreeOfParallelism = 4 }, reader =>
+        {
+            start.SignalAndWait();
+            for (int i = reader; i < texts.Length; i += 4)
+                together[i] = Sprite.FromSvg(texts[i].Svg);
+        });
+
+        Assert.All(Enumerable.Range(0, texts.Length), i => Assert.True(alone[i].SequenceEqual(PixelsOf(together[i])), texts[i].Name));
+
+        static byte[] PixelsOf(Sprite sprite)
+        {
+            using var bitmap = new SKBitmap(64, 64);
+            using var canvas = new SKCanvas(bitmap);
+            canvas.Clear();
+            sprite.Paint(canvas, SKRect.Create(64, 64));
+            return bitmap.Bytes;
+        }
     }
 
     [Fact]
