@@ -9,10 +9,9 @@ internal static class StartupLayout
 
     public static Node Build()
     {
+        // What shows no art is made first, while other cores may still be reading the stage's pictures; the stage then goes beneath
+        // it, so that the tree is the one it would be had it been made in order.
         var scene = Kit.Root(UIScenes.STARTUP);
-        scene.Backdrop(Art.BackdropStage);
-        Stage(scene);
-
         var lower = scene.Box("Lower").DockBottom(LowerHeight);
         var loading = Loading(lower);
         SigninLayout.Options(lower, loading).At(Anchor.Bottom, 0, 62);
@@ -23,6 +22,13 @@ internal static class StartupLayout
         ShellLayout.Blocker(scene, isSeen: false);
         scene.Spot("Sound").Add<SoundManagerMono>();
         scene.Add<StartupStateManager>();
+
+        int above = scene.Children.Count;
+        scene.Backdrop(Art.BackdropStage);
+        Stage(scene);
+        var stage = scene.Children.Skip(above).ToList();
+        for (int i = 0; i < stage.Count; i++)
+            stage[i].SiblingIndex = i;
         return scene;
     }
 

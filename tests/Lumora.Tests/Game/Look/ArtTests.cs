@@ -97,6 +97,15 @@ public sealed class ArtTests : LookTest
     }
 
     [Fact]
+    public void TheStageLiesBeneathWhatTheStartShowsOverIt()
+    {
+        var scene = StartupLayout.Build();
+
+        Assert.Equal(["Backdrop", "Wing", "Wing", "Emblem", "Lower"], scene.Children.Take(5).Select(child => child.Name));
+        scene.Destroy();
+    }
+
+    [Fact]
     public void ContactSheetOfPictures()
     {
         Root.Backdrop();
