@@ -91,6 +91,27 @@ public sealed class LayoutTests : DrawingTest
         Assert.Equal(list.GlobalRect.Y, next.GlobalRect.Y);
     }
 
+    [Fact]
+    public void WhatFollowsAResizeThroughStretchedAnchorsIsLaidOutAgain()
+    {
+        var panel = Place(0, 0, 400, 300);
+        var band = new Node("Band", panel) { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(1, 0.5f) };
+        var inner = new Node("Inner", band).Stretch();
+        inner.Add(new SizeFitter { FitHeight = true });
+        var text = inner.Add(new Text { Wrap = true, Value = "Words enough to wrap onto more lines when the panel is narrow" });
+        var column = new Node("Column", band) { AnchorMin = Vector2.Zero, AnchorMax = Vector2.UnitX };
+        column.Add(new ColumnLayout { StretchAcross = true });
+        var entry = Place(0, 0, 10, 20, column);
+        Step();
+        float wide = inner.Height;
+        Assert.Equal((400, 400), (text.Node.Width, entry.Width));
+
+        panel.Width = 150;
+        Step();
+        Assert.Equal((150, 150), (text.Node.Width, entry.Width));
+        Assert.True(inner.Height > wide && inner.Height == text.PreferredHeight);
+    }
+
     [Theory]
     [InlineData(0, 0, 320, 110, 110, -60)]
     [InlineData(2, 0, 210, 170, 0, -120)]
