@@ -3,8 +3,11 @@ namespace Lumora.Engine;
 /// <summary>Runs the layout controllers that something has unsettled until none has anything left to do.</summary>
 internal sealed class LayoutSystem : IFrameSystem
 {
-    /// <summary>A change climbs one level of nesting at a time; the limit only stops controllers that fight each other.</summary>
-    private const int MostPasses = 12;
+    /// <summary>
+    /// How often one settling may apply a controller. A change climbs one level of nesting at a time; the limit only stops
+    /// controllers that fight each other.
+    /// </summary>
+    private const int MostRuns = 12;
 
     // Only controllers whose nodes, children or settings have changed wait here, so a frame costs nothing for the thousands
     // that are settled already, as in a long list.
@@ -41,7 +44,7 @@ internal sealed class LayoutSystem : IFrameSystem
 
             int times = controller.Applied.Settling == settling ? controller.Applied.Times : 0;
             controller.Applied = (settling, times + 1);
-            if (times < MostPasses)
+            if (times < MostRuns)
                 controller.Apply();
             else
                 fighting.Add(controller);
