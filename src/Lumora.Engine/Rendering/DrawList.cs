@@ -129,14 +129,9 @@ internal sealed class DrawList
     private void VisitEntries(LayoutGroup list, Rect near, in Branch branch)
     {
         var corner = new Vector2(list.Node.Rect.X, list.Node.Rect.Max.Y);
-        var (min, max) = (near.Min - corner, near.Max - corner);
-        var places = list.Places;
-        for (int i = 0; i < places.Length; i++)
-        {
-            var place = places[i];
-            if (place.Y < max.Y && place.Y + place.Height > min.Y && place.X < max.X && place.X + place.Width > min.X)
-                Visit(list.Node.ChildSpan[i], branch);
-        }
+        var children = list.Node.ChildSpan;
+        foreach (int i in list.Near(near.Min - corner, near.Max - corner))
+            Visit(children[i], branch);
     }
 
     private void Enter(Canvas canvas, ref Branch branch)
