@@ -49,6 +49,11 @@ public abstract class Graphic : VisualComponent
     /// <summary>A part of the node's space that is drawn over completely, so that nothing beneath it needs drawing.</summary>
     protected internal virtual Rect OpaqueRect => default;
 
+    /// <summary>
+    /// Draws only inside the ellipse that fits <see cref="Reach"/>, and covers just the one that fits <see cref="OpaqueRect"/>.
+    /// </summary>
+    protected internal virtual bool IsRound => false;
+
     internal virtual IEnumerable<string> Faults() => [];
 
     protected internal abstract void Draw(Painter painter);

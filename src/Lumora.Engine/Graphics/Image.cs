@@ -55,7 +55,11 @@ public sealed class Image : Graphic, IContentSize, IRasterSource
 
     protected internal override Rect Reach => Sprite is null ? default : Fit == ImageFit.Contain ? Fitted(Sprite.Size, Fit) : Node.Rect;
 
-    protected internal override Rect OpaqueRect => Sprite is { IsOpaque: true } && CornerRadius == 0 ? Reach : default;
+    protected internal override Rect OpaqueRect =>
+        Sprite is { IsOpaque: true } sprite && CornerRadius == 0 && sprite.IsRound == IsRound ? Reach : default;
+
+    // Cropping a round picture to cover the box would cut its ellipse.
+    protected internal override bool IsRound => Sprite is { IsRound: true } && Fit is ImageFit.Contain or ImageFit.Stretch;
 
     /// <summary>Gives the node the sprite's own size.</summary>
     public void SetNativeSize() => Node.Size = Sprite?.Size ?? Node.Size;
@@ -101,7 +105,7 @@ public sealed class Image : Graphic, IContentSize, IRasterSource
 
         var request = new RasterRequest(this, new RasterLook(sprite, (int)Fit * 2 + (Greyscale ? 1 : 0), CornerRadius), Reach)
         {
-            IsOpaque = sprite.IsOpaque && CornerRadius == 0,
+            IsOpaque = sprite.IsOpaque && !sprite.IsRound && CornerRadius == 0,
         };
         if (Fit == ImageFit.Tiled)
             painter.DrawTiles(ref raster, request, sprite.Size, TileOffset);

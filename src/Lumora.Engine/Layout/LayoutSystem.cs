@@ -1,21 +1,28 @@
 namespace Lumora.Engine;
 
-/// <summary>Runs the layout controllers until none has anything left to do.</summary>
+/// <summary>Runs the layout controllers that something has unsettled until none has anything left to do.</summary>
 internal sealed class LayoutSystem : IFrameSystem
 {
-    /// <summary>A change climbs one level of nesting a pass; the limit only stops controllers that fight each other.</summary>
-    private const int MostPasses = 12;
+    /// <summary>
+    /// How often one settling may apply a controller. A change climbs one level of nesting at a time; the limit only stops
+    /// controllers that fight each other.
+    /// </summary>
+    private const int MostRuns = 12;
 
-    private readonly HashSet<LayoutController> controllers = [];
-    private long settledAt = -1;
+    // Only controllers whose nodes, children or settings have changed wait here, so a frame costs nothing for the thousands
+    // that are settled already, as in a long list.
+    private readonly Queue<LayoutController> due = new();
+    private readonly List<LayoutController> fighting = [];
+    private long settling;
 
-    public void Add(LayoutController controller)
+    public void Enqueue(LayoutController controller)
     {
-        controllers.Add(controller);
-        settledAt = -1;
-    }
+        if (controller.IsDue)
+            return;
 
-    public void Remove(LayoutController controller) => controllers.Remove(controller);
+        controller.IsDue = true;
+        due.Enqueue(controller);
+    }
 
     public void Run(FramePhase phase)
     {
@@ -25,15 +32,28 @@ internal sealed class LayoutSystem : IFrameSystem
 
     public void Settle()
     {
-        bool busy = settledAt != World.Current.Revision;
-        for (int pass = 0; busy && pass < MostPasses; pass++)
+        if (due.Count == 0)
+            return;
+
+        settling++;
+        while (due.TryDequeue(out var controller))
         {
-            busy = false;
-            foreach (var controller in controllers)
-                busy |= controller.Apply();
+            controller.IsDue = false;
+            if (!controller.IsRunning)
+                continue;
+
+            int times = controller.Applied.Settling == settling ? controller.Applied.Times : 0;
+            controller.Applied = (settling, times + 1);
+            if (times < MostRuns)
+                controller.Apply();
+            else
+                fighting.Add(controller);
         }
 
-        settledAt = World.Current.Revision;
+        // Those that were still at odds try again at the next settling.
+        foreach (var controller in fighting)
+            Enqueue(controller);
+        fighting.Clear();
     }
 }
 

@@ -162,8 +162,24 @@ public sealed partial class Node
 
     private void Resize(ref Vector2 member, Vector2 value)
     {
-        if (Move(ref member, value))
-            Parent?.ChildrenChanged();
+        if (!Move(ref member, value))
+            return;
+
+        Parent?.ChildrenChanged();
+        ResizedWithin();
+    }
+
+    /// <summary>Wakes the layout controllers below whose sizes follow this node's, through anchors that are apart.</summary>
+    private void ResizedWithin()
+    {
+        foreach (var child in ChildSpan)
+        {
+            if (child.anchorMin == child.anchorMax)
+                continue;
+
+            child.Unsettle();
+            child.ResizedWithin();
+        }
     }
 
     private bool Move<T>(ref T member, T value)

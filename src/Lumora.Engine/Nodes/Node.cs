@@ -201,8 +201,11 @@ public sealed partial class Node : IHasNode
     /// <summary>Says that this node may look different now.</summary>
     public void Invalidate()
     {
-        if (ActiveInHierarchy)
-            World.Current.Invalidate();
+        if (!ActiveInHierarchy)
+            return;
+
+        World.Current.Invalidate();
+        Unsettle();
     }
 
     public override string ToString() => Path;
@@ -270,6 +273,7 @@ public sealed partial class Node : IHasNode
         Siblings?.Add(this);
         Parent?.ChildrenChanged();
         Moved();
+        ResizedWithin();
     }
 
     /// <summary>Tells the layout group above that this node wants another size.</summary>
@@ -279,7 +283,21 @@ public sealed partial class Node : IHasNode
         Invalidate();
     }
 
-    private void ChildrenChanged() => ChildrenVersion++;
+    private void ChildrenChanged()
+    {
+        ChildrenVersion++;
+        Unsettle();
+    }
+
+    /// <summary>Wakes this node's layout controllers, for something that they read may have changed.</summary>
+    private void Unsettle()
+    {
+        foreach (var component in ComponentSpan)
+        {
+            if (component is LayoutController controller)
+                controller.Unsettle();
+        }
+    }
 
     private void Propagate(bool parentIsActive, ref List<Component>? affected)
     {

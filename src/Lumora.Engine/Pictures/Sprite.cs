@@ -24,6 +24,12 @@ public sealed class Sprite
     /// <summary>A promise that every pixel is covered, which spares drawing what lies beneath.</summary>
     public bool IsOpaque { get => field && Texture is not { IsDestroyed: true }; set; }
 
+    /// <summary>
+    /// A promise that nothing is drawn outside the ellipse inside its rectangle, so that turning it touches fewer pixels. With
+    /// <see cref="IsOpaque"/> it promises that the whole ellipse is covered, and no more.
+    /// </summary>
+    public bool IsRound { get; set; }
+
     public Texture2D? Texture { get; private init; }
 
     /// <summary>True for the marker that stands in for an unknown name.</summary>

@@ -30,6 +30,9 @@ internal struct DrawItem
     /// <summary>What it is sure to cover.</summary>
     public Rect Opaque;
 
+    /// <summary>A disc that it is sure to cover, for a round graphic.</summary>
+    public Circle Disc;
+
     /// <summary>Camera, sorting order and place in the tree.</summary>
     public long Order;
 
@@ -38,6 +41,9 @@ internal struct DrawItem
 
     /// <summary>Its tint is changing, so a raster in that tint would be wasted.</summary>
     public bool IsRecolouring;
+
+    /// <summary>It has turned or moved since the last frame, so a raster of it as it is turned now would be wasted.</summary>
+    public bool IsTurning;
 
     public readonly Vector2 Scale => new(new Vector2(Matrix.M11, Matrix.M12).Length(), new Vector2(Matrix.M21, Matrix.M22).Length());
 

@@ -129,14 +129,9 @@ internal sealed class DrawList
     private void VisitEntries(LayoutGroup list, Rect near, in Branch branch)
     {
         var corner = new Vector2(list.Node.Rect.X, list.Node.Rect.Max.Y);
-        var (min, max) = (near.Min - corner, near.Max - corner);
-        var places = list.Places;
-        for (int i = 0; i < places.Length; i++)
-        {
-            var place = places[i];
-            if (place.Y < max.Y && place.Y + place.Height > min.Y && place.X < max.X && place.X + place.Width > min.X)
-                Visit(list.Node.ChildSpan[i], branch);
-        }
+        var children = list.Node.ChildSpan;
+        foreach (int i in list.Near(near.Min - corner, near.Max - corner))
+            Visit(children[i], branch);
     }
 
     private void Enter(Canvas canvas, ref Branch branch)
@@ -173,14 +168,22 @@ internal sealed class DrawList
             return;
 
         var reach = opacity > 0 && graphic.FillAmount > 0 ? graphic.Reach : default;
+        bool isRound = graphic.IsRound;
 
         // Snapping can move an edge by a pixel, and smoothing touches one more.
-        var bounds = reach.IsEmpty ? default : reach.Transform(matrix).Inflate(2).RoundedOut().Intersect(branch.Clip);
+        var outline = isRound ? EllipseBounds(reach, matrix) : reach.Transform(matrix);
+        var bounds = reach.IsEmpty ? default : outline.Inflate(2).RoundedOut().Intersect(branch.Clip);
         if (!(bounds.Area() > 0) && !isHitTarget)
             return;
 
-        bool covers = opacity >= 1 && graphic.FillAmount >= 1 && branch.Shape < 0 && matrix.IsUpright();
+        bool covers = opacity >= 1 && graphic.FillAmount >= 1 && branch.Shape < 0 && (isRound || matrix.IsUpright());
         var opaque = covers ? graphic.OpaqueRect : default;
+        var disc = isRound && !opaque.IsEmpty ? DiscInside(opaque, matrix) : default;
+        opaque = isRound ? SquareInside(disc) : opaque.IsEmpty ? default : opaque.Transform(matrix).Snapped();
+
+        // Only a disc that is painted whole may leave a hole in what lies beneath.
+        if (!branch.Clip.Encloses(new Rect(disc.Centre, default).Inflate(disc.Radius)))
+            disc = default;
         items.Add(new DrawItem
         {
             Graphic = graphic,
@@ -194,9 +197,45 @@ internal sealed class DrawList
             Shape = branch.Shape,
             ShapeHash = branch.ShapeHash,
             Bounds = bounds,
-            Opaque = opaque.IsEmpty ? default : opaque.Transform(matrix).Snapped().Intersect(branch.Clip),
+            Opaque = opaque.IsEmpty ? default : opaque.Intersect(branch.Clip),
+            Disc = disc,
             Order = ((long)branch.Layer << 56) + ((long)branch.SortingOrder << 32) + items.Count,
         });
+    }
+
+    /// <summary>The upright bounds, in pixels, of the ellipse that fits a rectangle of the node's space.</summary>
+    private static Rect EllipseBounds(Rect box, Matrix3x2 matrix)
+    {
+        var (a, b) = (box.Width / 2, box.Height / 2);
+        var half = new Vector2(
+            MathF.Sqrt(a * matrix.M11 * (a * matrix.M11) + b * matrix.M21 * (b * matrix.M21)),
+            MathF.Sqrt(a * matrix.M12 * (a * matrix.M12) + b * matrix.M22 * (b * matrix.M22)));
+        return Rect.Between(Vector2.Transform(box.Center, matrix) - half, Vector2.Transform(box.Center, matrix) + half);
+    }
+
+    /// <summary>
+    /// A disc of pixels inside the ellipse that fits a rectangle of the node's space, however it is turned: the largest circle that
+    /// the ellipse holds, less the two pixels that smoothing and snapping may leave uncovered.
+    /// </summary>
+    private static Circle DiscInside(Rect box, Matrix3x2 matrix)
+    {
+        float squares = matrix.M11 * matrix.M11 + matrix.M12 * matrix.M12 + matrix.M21 * matrix.M21 + matrix.M22 * matrix.M22;
+        float determinant = matrix.GetDeterminant();
+        float spread = MathF.Sqrt(MathF.Max(0, squares * squares - 4 * determinant * determinant));
+        float leastStretch = MathF.Sqrt(MathF.Max(0, (squares - spread) / 2));
+        return new Circle(Vector2.Transform(box.Center, matrix), leastStretch * MathF.Min(box.Width, box.Height) / 2 - 2);
+    }
+
+    /// <summary>The whole pixels of the square inside a disc.</summary>
+    private static Rect SquareInside(Circle disc)
+    {
+        if (disc.IsEmpty)
+            return default;
+
+        var half = new Vector2(disc.Radius / MathF.Sqrt(2));
+        return Rect.Between(
+            Vector2.Round(disc.Centre - half, MidpointRounding.ToPositiveInfinity),
+            Vector2.Round(disc.Centre + half, MidpointRounding.ToNegativeInfinity));
     }
 
     /// <summary>What a node inherits from those above it.</summary>

@@ -98,7 +98,19 @@ public sealed partial class Painter
 
         var clip = Target.DeviceClipBounds;
         var placement = Matrix3x2.CreateScale(area.Size / raster.PixelSize) with { Translation = area.Min };
-        PixelBlitter.Blend(raster.Pixels, placement * toPixels, color, surface, new Rect(clip.Left, clip.Top, clip.Width, clip.Height));
+        var pixels = new Rect(clip.Left, clip.Top, clip.Width, clip.Height);
+        PixelBlitter.Blend(raster.Pixels, placement * toPixels, color, surface, pixels, hole);
+    }
+
+    /// <summary>Draws a turned raster that is at rest by way of a raster that has the turn already painted in.</summary>
+    private void CopyTurned(Raster raster, Rect area, Matrix3x2 toPixels)
+    {
+        var toTarget = Matrix3x2.CreateScale(area.Size / raster.PixelSize) with { Translation = area.Min } * toPixels;
+        var bounds = new Rect(default, raster.PixelSize).Inflate(0.5f).Transform(toTarget).RoundedOut();
+        var turned = Cache.Turned(
+            raster, toTarget * Matrix3x2.CreateTranslation(-bounds.Min), tint, (int)bounds.Width, (int)bounds.Height);
+        Use(Matrix3x2.Identity);
+        Target.DrawImage(turned.Image, bounds.X, bounds.Y, Skia.Sharp, PaintOf(Color.White, smoothEdges: false));
     }
 
     private bool CanStretch(Raster raster, in RasterRequest request)
@@ -137,7 +149,10 @@ public sealed partial class Painter
         var matrix = FromUpperLeft(request.Area);
         if (request.Cap <= 0 || growth.LengthSquared() < 1e-4f)
         {
-            Blend(raster, to, matrix, tint);
+            if (item is { IsMorphing: false, IsTurning: false, IsRecolouring: false } && !item.Matrix.IsUpright())
+                CopyTurned(raster, to, matrix);
+            else
+                Blend(raster, to, matrix, tint);
             return;
         }
 

@@ -27,6 +27,9 @@ public sealed partial class Painter
     private DrawItem item;
     private Color tint;
 
+    /// <summary>Pixels that a disc in front of the graphic will cover, which turned pictures leave alone.</summary>
+    private Circle hole;
+
     internal Painter() { }
 
     internal RasterCache Cache { get; } = new();
@@ -89,8 +92,9 @@ public sealed partial class Painter
         Target.DrawRect(area.ToSkia(), fillPaint);
     }
 
-    internal void Paint(in DrawItem next, Rect area, ReadOnlySpan<MaskShape> shapes)
+    internal void Paint(in DrawItem next, Rect area, ReadOnlySpan<MaskShape> shapes, Circle hole = default)
     {
+        this.hole = hole;
         item = next;
         tint = item.Tint.WithAlpha(item.Opacity);
         area = area.Intersect(item.Bounds);

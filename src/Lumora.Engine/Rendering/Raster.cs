@@ -15,6 +15,9 @@ internal readonly record struct RasterLook(object Subject, int Variant = 0, floa
 {
     /// <summary>An opaque colour that is multiplied into the raster, if any.</summary>
     public Color? Tint { get; init; }
+
+    /// <summary>For a raster of another, turned and tinted: how it was placed on the new one's pixels.</summary>
+    public (Matrix3x2 Placement, Color Color)? Turn { get; init; }
 }
 
 /// <summary>A wish to show a source over an area of the node's own space.</summary>

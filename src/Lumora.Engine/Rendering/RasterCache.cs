@@ -81,7 +81,32 @@ internal sealed class RasterCache
         canvas.RestoreToCount(1);
         if (key.Look.Tint is { } tint)
             canvas.DrawColor(tint.ToSkia(), SKBlendMode.Modulate);
+        return Keep(key, bitmap, margin);
 
+        int Span(float pixels) => Math.Max(1, (int)MathF.Ceiling(pixels - 0.01f)) + 2 * margin;
+    }
+
+    /// <summary>
+    /// A raster of whole pixels that holds another as it is placed, turned and tinted over them: a picture that stays turned is
+    /// then copied, not sampled afresh each frame.
+    /// </summary>
+    public Raster Turned(Raster upright, Matrix3x2 placement, Color color, int width, int height)
+    {
+        var key = upright.Key with { Look = upright.Key.Look with { Turn = (placement, color) } };
+        if (rasters.TryGetValue(key, out var found))
+            return Touch(found);
+
+        if (Bytes > Budget || rasters.Count >= MostRasters)
+            Trim();
+        using var bitmap = new SKBitmap(Skia.Format(width, height));
+        bitmap.Erase(SKColors.Transparent);
+        var pixels = new PixelBuffer(bitmap.GetPixels(), width, height);
+        PixelBlitter.Blend(upright.Pixels, placement, color, pixels, new Rect(0, 0, width, height));
+        return Touch(Keep(key, bitmap, margin: 0));
+    }
+
+    private Raster Keep(RasterKey key, SKBitmap bitmap, int margin)
+    {
         // An image shares the memory of an immutable bitmap, and keeps it alive.
         var pixels = new PixelBuffer(bitmap.GetPixels(), bitmap.Width, bitmap.Height);
         bitmap.SetImmutable();
@@ -89,8 +114,6 @@ internal sealed class RasterCache
         Bytes += raster.Bytes;
         Made++;
         return raster;
-
-        int Span(float pixels) => Math.Max(1, (int)MathF.Ceiling(pixels - 0.01f)) + 2 * margin;
     }
 
     private void Trim()

@@ -9,6 +9,7 @@ public sealed class Renderer : IDisposable
     private readonly Damage damage = new();
     private readonly Painter painter = new();
     private readonly List<int> exposed = [];
+    private readonly List<Circle> holes = [];
     private readonly List<bool> carriedOver = [];
     private DrawList shown = new();
     private DrawList next = new();
@@ -133,10 +134,12 @@ public sealed class Renderer : IDisposable
                 ? !repaintsAll && (Differ(item.Scale, before[slot].Scale) || Differ(item.Box.Size, before[slot].Box.Size))
                 : Differ(item.Scale, new Vector2(Letterbox.Scale));
             item.IsRecolouring = wasShown && item.Tint != before[slot].Tint;
+            item.IsTurning = wasShown && item.Matrix != before[slot].Matrix;
             if (item.IsMorphing)
             {
                 // A stretched raster has soft edges.
                 item.Opaque = item.Opaque.IsEmpty ? default : item.Opaque.Inflate(-2);
+                item.Disc = item.Disc with { Radius = item.Disc.Radius - 2 };
                 isSettling = true;
             }
 
@@ -159,19 +162,26 @@ public sealed class Renderer : IDisposable
         var items = shown.Items;
         var covers = default(Covers);
         exposed.Clear();
+        var disc = default(Circle);
+        holes.Clear();
         for (int i = items.Length - 1; i >= 0; i--)
         {
-            if (covers.Hide(items[i].Bounds.Intersect(area)))
+            var seen = items[i].Bounds.Intersect(area);
+            if (covers.Hide(seen) || disc.Encloses(seen))
                 continue;
 
+            // The largest disc in front, such as a wheel over a picture, is a hole in what lies beneath it.
             exposed.Add(i);
+            holes.Add(disc);
             covers.Add(items[i].Opaque.Intersect(area));
+            if (items[i].Disc.Radius > disc.Radius)
+                disc = items[i].Disc;
         }
 
         if (!covers.Hide(area))
             painter.Erase(area);
         for (int i = exposed.Count - 1; i >= 0; i--)
-            painter.Paint(items[exposed[i]], area, shown.Shapes);
+            painter.Paint(items[exposed[i]], area, shown.Shapes, holes[i]);
         DrawCount += exposed.Count;
     }
 }

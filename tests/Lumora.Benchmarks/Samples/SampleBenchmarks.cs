@@ -57,30 +57,42 @@ internal static class SampleBenchmarks
         report.AtMost("Sample popup, growing and fading, 99th percentile", growing.Percentile(99), LongestFrame, "ms");
     }
 
+    /// <summary>
+    /// The two lists share one window and take turns, a hundred frames at a time, so that a spell of a busy machine slows both
+    /// alike. The first frames after each switch are not counted, as the list that comes back is laid out again.
+    /// </summary>
     public static void List(Report report)
-    {
-        double few = ScrollTime(20);
-        report.Note("Sample list of 20 scrolling, median", few, "ms");
-        report.AtMost("Sample list of 10,000 scrolling, median", ScrollTime(10_000), few * 1.25, "ms");
-    }
-
-    private static double ScrollTime(int count)
     {
         using var stage = new Stage();
         var window = Box(SpawnLobby(), Card, 0, 0, 900, 600);
         window.Add(new Mask());
+        Node[] lists = [Scrolling(window, 20), Scrolling(window, 10_000)];
+        var timings = new[] { new Timings(), new Timings() };
+        for (int turn = -2; turn < 18; turn++)
+        {
+            var (shown, hidden) = (lists[(turn + 2) % 2], lists[(turn + 3) % 2]);
+            (shown.Active, hidden.Active) = (true, false);
+            var measured = turn < 0 ? new Timings() : timings[(turn + 2) % 2];
+            float middle = shown.Children.Count * 72 / 2f;
+            for (int frame = turn < 0 ? -100 : -10; frame < 100; frame++)
+            {
+                shown.AnchoredPosition = new Vector2(0, middle + 300 * MathF.Sin((float)Time.Game));
+                (frame < 0 ? new Timings() : measured).Measure(stage.Frame);
+            }
+        }
+
+        report.Note("Sample list of 20 scrolling, median", timings[0].Median, "ms");
+        report.AtMost("Sample list of 10,000 scrolling, median", timings[1].Median, timings[0].Median * 1.25, "ms");
+    }
+
+    private static Node Scrolling(Node window, int count)
+    {
         var content = new Node("Content", window) { Size = new Vector2(860, 0), Pivot = new Vector2(0.5f, 1) };
         content.Add(new ColumnLayout { Spacing = 8 });
         content.Add(new SizeFitter { FitHeight = true });
         for (int i = 0; i < count; i++)
             Label(Box(content, Well, 0, 0, 860, 64), $"Player {i}", -300, 0, 200, 40);
-
-        float middle = count * 72 / 2f;
-        return Timings.Of(() =>
-        {
-            content.AnchoredPosition = new Vector2(0, middle + 300 * MathF.Sin((float)Time.Game));
-            stage.Frame();
-        }).Median;
+        return content;
     }
 
     private static Node SpawnLobby()

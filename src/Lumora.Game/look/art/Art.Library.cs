@@ -50,6 +50,9 @@ public static partial class Art
         var sprite = Sprite.FromSvg(svg());
         sprite.Name = name;
         sprite.IsOpaque = name is "backdrop" or "backdrop_stage";
+
+        // Rays often spin, and a round picture that turns touches only the square around its circle.
+        sprite.IsRound = name is "rays" or "glow";
         return sprite;
     }
 

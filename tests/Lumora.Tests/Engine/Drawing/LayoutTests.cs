@@ -91,6 +91,27 @@ public sealed class LayoutTests : DrawingTest
         Assert.Equal(list.GlobalRect.Y, next.GlobalRect.Y);
     }
 
+    [Fact]
+    public void WhatFollowsAResizeThroughStretchedAnchorsIsLaidOutAgain()
+    {
+        var panel = Place(0, 0, 400, 300);
+        var band = new Node("Band", panel) { AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(1, 0.5f) };
+        var inner = new Node("Inner", band).Stretch();
+        inner.Add(new SizeFitter { FitHeight = true });
+        var text = inner.Add(new Text { Wrap = true, Value = "Words enough to wrap onto more lines when the panel is narrow" });
+        var column = new Node("Column", band) { AnchorMin = Vector2.Zero, AnchorMax = Vector2.UnitX };
+        column.Add(new ColumnLayout { StretchAcross = true });
+        var entry = Place(0, 0, 10, 20, column);
+        Step();
+        float wide = inner.Height;
+        Assert.Equal((400, 400), (text.Node.Width, entry.Width));
+
+        panel.Width = 150;
+        Step();
+        Assert.Equal((150, 150), (text.Node.Width, entry.Width));
+        Assert.True(inner.Height > wide && inner.Height == text.PreferredHeight);
+    }
+
     [Theory]
     [InlineData(0, 0, 320, 110, 110, -60)]
     [InlineData(2, 0, 210, 170, 0, -120)]
@@ -120,5 +141,66 @@ public sealed class LayoutTests : DrawingTest
 
         Assert.Equal(reverse ? "150" : "350", HitTest.Top(Screen(0, 0))?.Name);
         Assert.Equal(9, Inspector.Graphics().Count);
+    }
+
+    [Theory]
+    [InlineData("column")]
+    [InlineData("reversed column")]
+    [InlineData("row")]
+    [InlineData("grid of columns")]
+    [InlineData("grid of rows")]
+    public void AListSkipsOnlyEntriesThatCannotShow(string shape)
+    {
+        var window = Place(0, 0, 400, 300);
+        window.Add(new Mask());
+        var content = Place(0, 0, 0, 0, window);
+        content.Pivot = new Vector2(0, 1);
+        bool sideways = shape is "row" or "grid of rows";
+        LayoutGroup group = shape switch
+        {
+            "column" or "reversed column" => new ColumnLayout { Spacing = 6, Reverse = shape == "reversed column" },
+            "row" => new RowLayout { Spacing = 6 },
+            _ => new GridLayout { CellSize = new Vector2(90, 50), Spacing = new Vector2(6), Columns = sideways ? 0 : 4, Rows = sideways ? 3 : 0 },
+        };
+        content.Add(group);
+        content.Size = sideways ? new Vector2(12_000, 300) : new Vector2(400, 12_000);
+
+        // Each entry has a badge that reaches well past one of its corners, as far as entries may draw outside themselves.
+        var entries = new List<Node>();
+        for (int i = 0; i < 200; i++)
+        {
+            var entry = Place(0, 0, 90, 50, content, $"{i}").Add(new Panel { Color = Red }).Node;
+            Place(i % 2 == 0 ? 250 : -250, i % 4 < 2 ? 250 : -250, 20, 20, entry, "Badge").Add(new Panel { Color = Blue });
+            entries.Add(entry);
+        }
+
+        entries[77].Active = false;
+        var spread = Place(0, 0, 0, 0, content, "Spread");
+        Place(0, 0, 400, 400, spread).Add(new Panel { Color = Green });
+        var loose = Place(-100, -100, 30, 30, content, "Loose");
+        loose.Add(new Panel { Color = Green });
+        loose.Add(new LayoutItem { Ignore = true });
+        spread.SiblingIndex = 120;
+
+        bool overhangSeen = false;
+        for (float offset = -400; offset < 12_000; offset += 37)
+        {
+            content.AnchoredPosition = sideways ? new Vector2(-200 - offset, 150) : new Vector2(-200, offset - 150);
+            var culled = Drawn();
+            group.Enabled = false;
+            Assert.Equal(Drawn(), culled);
+            group.Enabled = true;
+            overhangSeen |= culled.Any(graphic => graphic.Node.Name == "Badge" && !graphic.Node.Parent!.GlobalRect.Overlaps(window.GlobalRect));
+        }
+
+        Assert.True(overhangSeen);
+    }
+
+    private static List<Graphic> Drawn()
+    {
+        var list = new DrawList();
+        World.System<LayoutSystem>().Settle();
+        list.Build(new Letterbox((int)View.Width, (int)View.Height), keepUnseen: false);
+        return [.. list.Items.ToArray().Select(item => item.Graphic)];
     }
 }

@@ -49,7 +49,7 @@ public sealed class RendererTests : DrawingTest
             {
                 0 => new Panel { Style = Card },
                 1 => new Panel { Color = Green },
-                2 => new Image { Sprite = Halves() },
+                2 => new Image { Sprite = i % 8 == 2 ? Disc() : Halves() },
                 _ => new Text { Value = "Jiffy Åg 🔥", Style = new TextStyle { Size = 30, Italic = true, Weight = FontWeight.Black } },
             });
         }
@@ -78,6 +78,21 @@ public sealed class RendererTests : DrawingTest
         }
 
         float Roll(float range) => (random.NextSingle() * 2 - 1) * range;
+    }
+
+    [Fact]
+    public void ATurnedDiscRepaintsTheSquareAroundItsCircle()
+    {
+        new Node("Ground", Root).Stretch().Add(new Panel { Color = Green });
+        Place(0, 0, 400, 400).Add(new Image { Sprite = Halves() });
+        var disc = Place(0, 0, 300, 300).Add(new Image { Sprite = Disc() }).Node;
+        Renderer.Render();
+
+        disc.Rotation = 45;
+        Renderer.Render();
+        var repainted = Assert.Single(Renderer.Repainted.ToArray());
+        Assert.InRange(repainted.Width, 300, 310);
+        Assert.InRange(repainted.Height, 300, 310);
     }
 
     [Fact]
@@ -245,6 +260,10 @@ public sealed class RendererTests : DrawingTest
         panel.Color = new Color(1, 0.5f, 0.7f, 0.8f);
         var blitted = Samples();
 
+        // At rest the turn is painted into a raster of its own, which is then copied.
+        Renderer.RepaintAll();
+        Assert.All(blitted.Zip(Samples()), pair => Assert.InRange(Vector3.Distance(pair.First, pair.Second), 0, 0.01f));
+
         // Under a rounded mask Skia does the drawing.
         mask.CornerRadius = 4;
         Assert.All(blitted.Zip(Samples()), pair => Assert.InRange(Vector3.Distance(pair.First, pair.Second), 0, 0.06f));
@@ -297,6 +316,17 @@ public sealed class RendererTests : DrawingTest
 
         Assert.Equal(Red, ColorAt(200, 0));
         TakeError("bad art");
+    }
+
+    private static Sprite Disc()
+    {
+        var disc = Sprite.FromSvg("""
+            <svg xmlns="http://www.w3.org/2000/svg" width="90" height="90">
+              <circle cx="45" cy="45" r="45" fill="#208040"/><path d="M45 6V84" stroke="#f0d060" stroke-width="6"/>
+            </svg>
+            """);
+        (disc.IsRound, disc.IsOpaque) = (true, true);
+        return disc;
     }
 
     private static Sprite Halves() => Sprite.FromSvg("""

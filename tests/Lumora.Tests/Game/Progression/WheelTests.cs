@@ -1,5 +1,7 @@
 using Lumora.Engine;
+using Morvi.Look;
 using Morvi.Progression;
+using SkiaSharp;
 
 namespace Lumora.Tests.Game.Progression;
 
@@ -61,5 +63,31 @@ public sealed class WheelTests : GameTest
         wheel.SkipWheel();
         Advance(2);
         Assert.Equal((75, 0, false), (face.Rotation, wheel.Pointer.Node.Rotation, wheel.Spinner.IsRouletteSpinning));
+    }
+
+    [Fact]
+    public void RoundPicturesDrawOnlyInsideTheirCircleAndTheOpaqueOnesCoverIt()
+    {
+        Sprite[] pictures =
+        [
+            WheelArt.Rim, WheelArt.Glass, WheelArt.Bulb, WheelArt.DarkBulb, WheelArt.Hub, WheelArt.Spotlight(12),
+            WheelArt.Face(Palette.MegaWheel), WheelArt.Face(Palette.MultiplierWheel), Art.Rays, Art.Glow,
+        ];
+        Assert.All(pictures, picture =>
+        {
+            Assert.True(picture.IsRound, picture.Name);
+            using var texture = picture.ToTexture(200, 200);
+            using var pixels = SKBitmap.Decode(texture.EncodePng());
+            for (int y = 0; y < 200; y++)
+            {
+                for (int x = 0; x < 200; x++)
+                {
+                    float distance = MathF.Sqrt((x + 0.5f - 100) * (x + 0.5f - 100) + (y + 0.5f - 100) * (y + 0.5f - 100));
+                    byte alpha = pixels.GetPixel(x, y).Alpha;
+                    Assert.False(distance > 101 && alpha > 0, $"{picture.Name} draws at {x}, {y}");
+                    Assert.False(picture.IsOpaque && distance < 98 && alpha < 255, $"{picture.Name} shows through at {x}, {y}");
+                }
+            }
+        });
     }
 }
