@@ -1,3 +1,4 @@
+using System.Runtime;
 using System.Runtime.InteropServices;
 using Lumora.Engine;
 using Lumora.Platform;
@@ -9,6 +10,9 @@ namespace Lumora.Desktop;
 /// <summary>Puts the server, the window and the game together, and takes them apart again.</summary>
 internal static class Launcher
 {
+    // Comfortably more than a launch allocates, server included, before its first picture.
+    private const long LaunchAllocation = 128L << 20;
+
     public static int Run(DesktopOptions options)
     {
         try
@@ -38,6 +42,8 @@ internal static class Launcher
 
     private static void Play(DesktopOptions options)
     {
+        HoldCollections();
+
         // While the window opens, other cores read the first scene, and then the icon.
         var icon = GameApp.ReadAhead().ContinueWith(_ => LoadIcon(), TaskScheduler.Default);
         Claim(options.GameFolder);
@@ -50,6 +56,7 @@ internal static class Launcher
         }
         finally
         {
+            ReleaseCollections();
             Stop(starting.GetAwaiter().GetResult());
         }
     }
@@ -76,7 +83,39 @@ internal static class Launcher
         World.Get<Http>().Ready = serverStart;
         serverStart.ContinueWith(_ => GameWindow.RequestClose(), TaskContinuationOptions.OnlyOnFaulted);
         _ = icon.ContinueWith(read => world.Post(() => window.SetIcon(read.GetAwaiter().GetResult())), TaskScheduler.Default);
+        _ = window.FirstPicture.ContinueWith(_ => ReleaseCollections(), TaskScheduler.Default);
         window.Run();
+    }
+
+    /// <summary>
+    /// Keeps the collector away until the first picture is up. The launch reads much that it keeps, art and configuration, along
+    /// with the server's start, so a collection in the middle of it has a lot to copy and stops every thread, the main loop too,
+    /// for tens of milliseconds; afterwards the garbage goes in one collection like any other. Should the launch allocate more
+    /// than allowed, the collector simply takes over again.
+    /// </summary>
+    private static void HoldCollections()
+    {
+        try
+        {
+            _ = GC.TryStartNoGCRegion(LaunchAllocation);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            // A heap too small for the allowance starts as it always has.
+        }
+    }
+
+    private static void ReleaseCollections()
+    {
+        try
+        {
+            if (GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+                GC.EndNoGCRegion();
+        }
+        catch (InvalidOperationException)
+        {
+            // The allowance ran out in between, and the collector has taken over already.
+        }
     }
 
     private static Sprite LoadIcon()

@@ -8,8 +8,6 @@ namespace Lumora.Engine;
 /// <summary>A picture that can be drawn at any size. It is rasterised once for each pixel size at which it is shown.</summary>
 public sealed class Sprite
 {
-    private static readonly Lock SvgReader = new();
-
     private readonly Action<SKCanvas> draw;
 
     private Sprite(Vector2 size, Action<SKCanvas> draw) => (Size, this.draw) = (size, draw);
@@ -40,11 +38,9 @@ public sealed class Sprite
     /// <summary>The canvas counts from the upper left, y down, up to the given size. The drawing must not change.</summary>
     public static Sprite FromDrawing(float width, float height, Action<SKCanvas> draw) => new(new Vector2(width, height), draw);
 
-    /// <summary>Can be called on any thread.</summary>
+    /// <summary>Can be called on any thread, and on several at once: the reader keeps its caches in thread-safe tables.</summary>
     public static Sprite FromSvg(string svg)
     {
-        using var turn = SvgReader.EnterScope();
-
         // The document owns its picture, so the sprite holds on to the document.
         var document = new SKSvg();
         var bounds = document.FromSvg(svg)?.CullRect ?? throw new FormatException("The text is not an SVG picture.");

@@ -7,10 +7,12 @@ public static class GameApp
 {
     public const string Title = "Lumora Slots";
 
+    // The configuration as read ahead, taken by the first start; null when it could not be read, which the start then reports.
+    private static Task<ServicesConfig?>? configReading;
+
     private static readonly Lazy<Task> Reading = new(() =>
     {
-        // Reading the configuration readies the JSON library; the game reads it again on its own thread, where faults are reported.
-        _ = Task.Run(() => File.Exists(ServicesConfig.FilePath) ? Json.TryRead<ServicesConfig>(File.ReadAllText(ServicesConfig.FilePath)) : null);
+        configReading = Task.Run(ReadConfig);
         var firstScene = Task.Run(StartupLayout.ReadAhead);
         _ = firstScene.ContinueWith(_ => Art.Preload(), TaskScheduler.Default).Unwrap();
         return firstScene;
@@ -26,6 +28,8 @@ public static class GameApp
     public static void Prepare(GameOptions options)
     {
         World.Provide(options);
+        if (Interlocked.Exchange(ref configReading, null) is { } reading)
+            ServicesConfig.Adopt(reading);
         var config = ServicesConfig.inst;
         config.Override(options.Server, options.IsStaging, options.IsDebug, options.ModeratorToken);
         PlatformServices.Provide(new PlatformOptions(options.DataPath, options.Server)
@@ -47,6 +51,18 @@ public static class GameApp
     /// ends when the first scene's pictures have been read.
     /// </summary>
     public static Task ReadAhead() => Reading.Value;
+
+    private static ServicesConfig? ReadConfig()
+    {
+        try
+        {
+            return File.Exists(ServicesConfig.FilePath) ? Json.TryRead<ServicesConfig>(File.ReadAllText(ServicesConfig.FilePath)) : null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>Loads the first scene, which does the rest.</summary>
     public static void Open() => Scenes.Load(UIScenes.STARTUP);

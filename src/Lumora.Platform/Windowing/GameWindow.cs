@@ -17,6 +17,7 @@ public sealed unsafe class GameWindow : IDisposable
     private readonly SDL_Window* window;
     private readonly WindowInput input;
     private readonly AudioDevice audio;
+    private readonly TaskCompletionSource firstPicture = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private SDL_Surface* picture;
     private bool showsAll = true;
 
@@ -50,6 +51,9 @@ public sealed unsafe class GameWindow : IDisposable
     }
 
     public Renderer Renderer { get; } = new();
+
+    /// <summary>Completes once the window has shown its first picture.</summary>
+    public Task FirstPicture => firstPicture.Task;
 
     /// <summary>Closes the window as its close button would. Safe on any thread.</summary>
     public static void RequestClose()
@@ -134,6 +138,7 @@ public sealed unsafe class GameWindow : IDisposable
 
         Show(showsAll ? [new Rect(0, 0, Renderer.Width, Renderer.Height)] : Renderer.Repainted, target);
         showsAll = false;
+        firstPicture.TrySetResult();
         return true;
     }
 

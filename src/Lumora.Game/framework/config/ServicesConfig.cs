@@ -49,6 +49,9 @@ public sealed class ServicesConfig : IServicesConfig
     /// <summary>The features' own settings, read through <see cref="Setting"/>.</summary>
     public Dictionary<string, string> Settings = [];
 
+    // Longer than reading the file takes on a busy machine, short enough that a stuck read costs the start little.
+    private static readonly TimeSpan ReadAheadPatience = TimeSpan.FromSeconds(2);
+
     private static ServicesConfig? _inst;
 
     private readonly Dictionary<Server, string> cachedEndpoints = [];
@@ -114,6 +117,16 @@ public sealed class ServicesConfig : IServicesConfig
     public string? GetGameKey() => PlatformKeys?.Find(key => key.platform == Platform.Google)?.GetKey(TargetDataServer);
 
     public string? GetAdsGameId() => AdsGameIds?.Find(id => id.platform is Platform.Google or Platform.Amazon)?.gameId;
+
+    /// <summary>
+    /// Takes the configuration that another thread read from the file, unless one is loaded already. A file that could not be read
+    /// there is read again when the configuration is first used, so that the fault is reported.
+    /// </summary>
+    internal static void Adopt(Task<ServicesConfig?> reading)
+    {
+        if (_inst is null && reading.Wait(ReadAheadPatience) && reading.IsCompletedSuccessfully)
+            _inst = reading.Result;
+    }
 
     /// <summary>A missing or damaged file gives the defaults, which name no server.</summary>
     internal static ServicesConfig Load(string path)

@@ -9,10 +9,9 @@ internal static class StartupLayout
 
     public static Node Build()
     {
+        // What shows no art is made first, while other cores may still be reading the stage's pictures; the stage then goes beneath
+        // it, so that the tree is the one it would be had it been made in order.
         var scene = Kit.Root(UIScenes.STARTUP);
-        scene.Backdrop(Art.BackdropStage);
-        Stage(scene);
-
         var lower = scene.Box("Lower").DockBottom(LowerHeight);
         var loading = Loading(lower);
         SigninLayout.Options(lower, loading).At(Anchor.Bottom, 0, 62);
@@ -23,6 +22,13 @@ internal static class StartupLayout
         ShellLayout.Blocker(scene, isSeen: false);
         scene.Spot("Sound").Add<SoundManagerMono>();
         scene.Add<StartupStateManager>();
+
+        int above = scene.Children.Count;
+        scene.Backdrop(Art.BackdropStage);
+        Stage(scene);
+        var stage = scene.Children.Skip(above).ToList();
+        for (int i = 0; i < stage.Count; i++)
+            stage[i].SiblingIndex = i;
         return scene;
     }
 
@@ -33,14 +39,14 @@ internal static class StartupLayout
         [(5, 388, -158, 0.56f), (11, 478, -156, 0.74f), (7, 586, -154, 0.96f)];
 
     /// <summary>
-    /// Reads the stage's pictures, which are most of the first frame's work, so that the launch can have them read on another core
+    /// Reads the stage's pictures, which are most of the first frame's work, so that the launch can have them read on other cores
     /// while the window opens. Safe on any thread, and before there is a world.
     /// </summary>
-    public static void ReadAhead()
-    {
-        foreach (string name in StageArt())
-            Art.Find(name);
-    }
+    public static void ReadAhead() =>
+        Parallel.ForEach(StageArt(), new ParallelOptions { MaxDegreeOfParallelism = Readers }, name => Art.Find(name));
+
+    // More readers than this mostly wait on one another while the reader's own code first loads.
+    private static int Readers => Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 
     /// <summary>The names of the pictures on the stage, in the order in which they are drawn.</summary>
     internal static IEnumerable<string> StageArt()

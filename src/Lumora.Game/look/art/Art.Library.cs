@@ -40,7 +40,7 @@ public static partial class Art
         {
             Find(name);
 
-            // Pictures are read one at a time, and the main loop may be waiting for its turn.
+            // One picture at a time, with a pause between, so that the reading leaves the cores to the game.
             await Task.Delay(1);
         }
     }

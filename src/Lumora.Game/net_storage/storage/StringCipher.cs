@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -12,11 +13,14 @@ public static class StringCipher
     private const int keysize = 256;
     private const int Iterations = 1000;
 
+    // Deriving a key takes a thousand rounds of hashing, which was most of the cost of saving a small file; a phrase and a salt
+    // always give the same key. Few phrases are in use, so the table is only emptied should it ever fill.
+    private const int MostDerivedKeys = 64;
+
+    private static readonly ConcurrentDictionary<(string PassPhrase, string Salt), byte[]> derivedKeys = new();
+
     private static readonly Aes cachedSymmetricKeyEncrypt = ResolveRijndaelReference(null);
     private static readonly Aes cachedSymmetricKeyDecrypt = ResolveRijndaelReference(null);
-
-    /// <summary>Both the salt and the initialisation vector.</summary>
-    private static byte[] initVector => Encoding.UTF8.GetBytes(ServicesConfig.inst.CipherSalt);
 
     public static string Encrypt(string plainText, string passPhrase, bool optimizeEncryption = false)
     {
@@ -46,9 +50,23 @@ public static class StringCipher
 
     public static Aes ResolveRijndaelReference(Aes? refObj) => refObj ?? Aes.Create();
 
+    /// <summary>The key, and the salt, which serves as the initialisation vector too. The key is shared: it must not be changed.</summary>
+    private static (byte[] Key, byte[] Vector) KeyOf(string passPhrase)
+    {
+        string salt = ServicesConfig.inst.CipherSalt;
+        byte[] vector = Encoding.UTF8.GetBytes(salt);
+        if (derivedKeys.TryGetValue((passPhrase, salt), out byte[]? known))
+            return (known, vector);
+
+        if (derivedKeys.Count >= MostDerivedKeys)
+            derivedKeys.Clear();
+        return (derivedKeys[(passPhrase, salt)] = DeriveNewKey(passPhrase, vector), vector);
+    }
+
     private static string Encrypt(Aes cipher, string plainText, string passPhrase)
     {
-        using var transform = cipher.CreateEncryptor(DeriveNewKey(passPhrase, initVector), initVector);
+        var (key, vector) = KeyOf(passPhrase);
+        using var transform = cipher.CreateEncryptor(key, vector);
         byte[] bytes = Encoding.UTF8.GetBytes(plainText);
         return Convert.ToBase64String(transform.TransformFinalBlock(bytes, 0, bytes.Length));
     }
@@ -56,7 +74,8 @@ public static class StringCipher
     private static string Decrypt(Aes cipher, string cipherText, string passPhrase)
     {
         byte[] bytes = Convert.FromBase64String(cipherText);
-        using var transform = cipher.CreateDecryptor(DeriveNewKey(passPhrase, initVector), initVector);
+        var (key, vector) = KeyOf(passPhrase);
+        using var transform = cipher.CreateDecryptor(key, vector);
         return Encoding.UTF8.GetString(transform.TransformFinalBlock(bytes, 0, bytes.Length));
     }
 }

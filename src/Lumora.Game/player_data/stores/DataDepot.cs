@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using Newtonsoft.Json.Linq;
 
 namespace MorviServices.Data;
 
@@ -35,6 +36,9 @@ public abstract partial class DataDepot<T> : IAccountBound
     // Changes wait in the first map until the next frame, then in the second until the server has taken them.
     private readonly Dictionary<string, object?> deltaData = [];
     private readonly Dictionary<string, object?> deltaDataRequest = [];
+
+    // The text each file was last given since the files were read, so that a save leaves alone a file that would not change.
+    private readonly Dictionary<string, string> written = [];
 
     private Routine? activeCoroutine;
     private Routine? updateServerCoroutine;
@@ -97,6 +101,7 @@ public abstract partial class DataDepot<T> : IAccountBound
     public void Init()
     {
         loadedAccountId = accountManager.AccountId;
+        written.Clear();
         ReadFile(Data.GetName(), Apply);
         ReadChanges(DeltaFile, deltaData);
         ReadChanges(RequestFile, deltaDataRequest);
@@ -201,8 +206,17 @@ public abstract partial class DataDepot<T> : IAccountBound
 
     private void WriteFile(string fileName, Dictionary<string, object?> content)
     {
-        if (HoldsCurrentAccount)
-            localStorage.SaveUserData(content, fileName, Password, true, false);
+        if (!HoldsCurrentAccount)
+            return;
+
+        // The storage writes a raw text as it stands, so the file is the same as if it had been given the map.
+        string text = Json.Write(content);
+        if (written.GetValueOrDefault(fileName) == text)
+            return;
+        if (localStorage.SaveUserData(new JRaw(text), fileName, Password, true, false))
+            written[fileName] = text;
+        else
+            written.Remove(fileName);
     }
 
     private void ReadChanges(string fileName, Dictionary<string, object?> changes)

@@ -2,6 +2,7 @@ using Lumora.Engine;
 using Morvi.Framework;
 using Morvi.Look;
 using Morvi.StartupManager;
+using SkiaSharp;
 
 namespace Lumora.Tests.Look;
 
@@ -54,6 +55,38 @@ public sealed class ArtTests : LookTest
     }
 
     [Fact]
+    public void PicturesReadOnManyThreadsAtOnceAreThoseReadOneAtATime()
+    {
+        (string Name, string Svg)[] texts =
+        [
+            .. Content.List("art").Where(path => path.EndsWith(".svg")).Select(path => (path, Content.FindText(path)!)),
+            .. Enumerable.Range(1, 12).Select(number => ($"machine/{number}", MachineArt.SlotMachine(number))),
+            .. Enumerable.Range(1, 12).Select(number => ($"car/{number}", MachineArt.Car(number))),
+        ];
+        var alone = texts.Select(text => PixelsOf(Sprite.FromSvg(text.Svg))).ToArray();
+
+        var together = new Sprite[texts.Length];
+        using var start = new Barrier(4);
+        Parallel.For(0, 4, new ParallelOptions { MaxDegreeOfParallelism = 4 }, reader =>
+        {
+            start.SignalAndWait();
+            for (int i = reader; i < texts.Length; i += 4)
+                together[i] = Sprite.FromSvg(texts[i].Svg);
+        });
+
+        Assert.All(Enumerable.Range(0, texts.Length), i => Assert.True(alone[i].SequenceEqual(PixelsOf(together[i])), texts[i].Name));
+
+        static byte[] PixelsOf(Sprite sprite)
+        {
+            using var bitmap = new SKBitmap(64, 64);
+            using var canvas = new SKCanvas(bitmap);
+            canvas.Clear();
+            sprite.Paint(canvas, SKRect.Create(64, 64));
+            return bitmap.Bytes;
+        }
+    }
+
+    [Fact]
     public void TheLaunchReadsAheadEveryPictureOnTheStage()
     {
         StartupLayout.Stage(Root);
@@ -61,6 +94,15 @@ public sealed class ArtTests : LookTest
             .Concat(Root.FindAllBelow<Particles>(includeInactive: true).Select(particles => particles.Sprite.Name));
 
         Assert.Subset(StartupLayout.StageArt().ToHashSet(), shown.OfType<string>().ToHashSet());
+    }
+
+    [Fact]
+    public void TheStageLiesBeneathWhatTheStartShowsOverIt()
+    {
+        var scene = StartupLayout.Build();
+
+        Assert.Equal(["Backdrop", "Wing", "Wing", "Emblem", "Lower"], scene.Children.Take(5).Select(child => child.Name));
+        scene.Destroy();
     }
 
     [Fact]

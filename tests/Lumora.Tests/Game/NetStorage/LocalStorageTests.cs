@@ -25,6 +25,13 @@ public sealed class LocalStorageTests : NetTest
 
         Assert.Equal("iSufK9fS0tu4qA204iviig==", StringCipher.Encrypt("Grüße", "pass", optimized));
         Assert.Equal("Grüße", StringCipher.Decrypt("iSufK9fS0tu4qA204iviig==", "pass", optimized));
+
+        // Keys are kept once derived, so another phrase or salt must still give its own.
+        Assert.Equal("jkbla5fJ+3lgaWRNsYLS2A==", StringCipher.Encrypt("Grüße", "passe", optimized));
+        ServicesConfig.inst.CipherSalt = "fedcba9876543210";
+        Assert.Equal("zX+F7sOGn4tQTVYmnRvxsQ==", StringCipher.Encrypt("Grüße", "pass", optimized));
+        Assert.Equal("Grüße", StringCipher.Decrypt("zX+F7sOGn4tQTVYmnRvxsQ==", "pass", optimized));
+        ServicesConfig.inst.CipherSalt = "0123456789abcdef";
     }
 
     [Fact]

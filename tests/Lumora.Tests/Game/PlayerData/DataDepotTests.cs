@@ -94,6 +94,23 @@ public sealed class DataDepotTests : GameTest
         Assert.Equal(3, depot.Data.ticks);
     }
 
+    [Fact]
+    public void A_save_rewrites_only_the_files_whose_text_changes()
+    {
+        var depot = Start();
+        depot.UpdateData("ticks", 1);
+        Step();
+        string delta = System.IO.Path.Combine(DataPath, PlayerId, "Sample_delta");
+        Assert.True(File.Exists(delta));
+        File.Delete(delta);
+
+        depot.UpdateData("ticks", 2);
+        Step();
+
+        Assert.False(File.Exists(delta));
+        Assert.Equal(2, Restart().Data.ticks);
+    }
+
     [Theory]
     [InlineData("2.5", typeof(int), "2")]
     [InlineData("\"TRUE\"", typeof(bool), "true")]
