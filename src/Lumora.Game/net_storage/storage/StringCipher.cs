@@ -22,6 +22,9 @@ public static class StringCipher
     private static readonly Aes cachedSymmetricKeyEncrypt = ResolveRijndaelReference(null);
     private static readonly Aes cachedSymmetricKeyDecrypt = ResolveRijndaelReference(null);
 
+    /// <summary>Both the salt and the initialisation vector.</summary>
+    private static byte[] initVector => Encoding.UTF8.GetBytes(ServicesConfig.inst.CipherSalt);
+
     public static string Encrypt(string plainText, string passPhrase, bool optimizeEncryption = false)
     {
         if (optimizeEncryption)
@@ -54,7 +57,7 @@ public static class StringCipher
     private static (byte[] Key, byte[] Vector) KeyOf(string passPhrase)
     {
         string salt = ServicesConfig.inst.CipherSalt;
-        byte[] vector = Encoding.UTF8.GetBytes(salt);
+        byte[] vector = initVector;
         if (derivedKeys.TryGetValue((passPhrase, salt), out byte[]? known))
             return (known, vector);
 
