@@ -34,16 +34,19 @@ public sealed class TournamentJourneys : Journey
         Assert.Equal($"{Wallet.Coins(player.Id):N0}", await player.Read("Coins"));
         await player.Click("OK");
         await player.Screenshot("leaderboards/top-winner");
+        Assert.True(await player.Sees("Tournament unlocked!"));
         await player.Click("TOURNEY");
         await player.WaitFor("GOT IT");
         await player.Screenshot("leaderboards/tournament-first");
         await player.Click("GOT IT");
         await player.Screenshot("leaderboards/tournament");
         await player.Click("Fold");
+        Assert.False(await player.Sees("Tournament unlocked!"));
 
         await NextBetting(player);
         await player.WaitFor(PrizeMessage, 40);
         await player.Click("OK");
+        Assert.False(await player.Sees("Tournament unlocked!"));
         await player.Click("TOURNEY");
         await player.Advance(1);
         Assert.Equal([Prize, Prize], Wallet.Ledger(player.Id).Where(entry => entry.Cause == "prize").Select(entry => entry.Amount));
