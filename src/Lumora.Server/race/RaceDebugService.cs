@@ -44,7 +44,7 @@ public sealed class RaceDebugService : Service
     {
         var table = TableOf(call);
         long amount = AmountOf(call);
-        Wallet.Book(call.PlayerId, Currency.Coins, -amount, Ids.New(), "stake");
+        Wallet.Book(call.PlayerId, Currency.Coins, -amount, TransactionId.New("debug_stake"), "stake");
         return Count(table, RoundOf(call, table), new RoundOutcome(call.PlayerId, amount, 0));
     }
 
