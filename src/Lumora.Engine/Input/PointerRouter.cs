@@ -8,8 +8,9 @@ internal sealed class PointerRouter(KeyboardFocus focus)
     private const float DragThreshold = 8;
     private const double DoubleClickSeconds = 0.4;
 
-    // A tap lands some tenths of a second after the player decides on it, so whatever vanishes from under the pointer by
-    // itself still takes the taps aimed at it for that long. What goes away because of the player's own press or key does not.
+    // A tap lands some tenths of a second after the player decides on it, so a control that vanishes from under the pointer
+    // by itself still takes the taps aimed at it for that long, wherever its panel stood. What goes away because of the
+    // player's own press or key does not.
     private const double ShieldSeconds = 0.4;
     private const double DeedSeconds = 0.3;
 
@@ -151,8 +152,9 @@ internal sealed class PointerRouter(KeyboardFocus focus)
         if (catcher is { ActiveInHierarchy: false } && Time.Real - lastDeedTime > DeedSeconds)
             ShieldWhereVanished(catcher);
 
-        // A control stands for the graphic under the pointer, which may change with the control's own look.
-        catcher = Nearest<IPressHandler>(hit) ?? hit;
+        // Only a control is aimed at. A bare graphic that blocks the pointer, such as a curtain that has opened, is not, and a
+        // control's own look may change under the pointer.
+        catcher = Nearest<IPressHandler>(hit);
         underPointer.Clear();
         for (var node = hit; node is not null; node = node.Parent)
         {
