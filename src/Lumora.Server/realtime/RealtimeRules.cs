@@ -146,6 +146,8 @@ public sealed partial class RealtimeRules : Service
                 IsOwn("user_id") && MayWriteLine(caller, place, record, writer),
             NodeKind.Presence => IsOwn("user_id") && record.Text("device_id").Length > 0,
             NodeKind.GiftRequests => IsOwn("sender_user_id"),
+            NodeKind.Recognitions => record.OptionalInt("special_player_type") is >= 0 and var status
+                && status == Get<UsersService>().RecognitionOf(caller.PlayerId),
             // Every other kind of line is the server's: a game that wrote one could pass off a coin request or a promotion.
             NodeKind.ClubLines => IsOwn("user_id") && IsMember(caller, place) && record.Int("type") == (int)ClubLineType.Chat,
             NodeKind.Inbox => Players.Find(place.Owner) is not null,

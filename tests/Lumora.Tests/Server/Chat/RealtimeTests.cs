@@ -95,6 +95,7 @@ public sealed class RealtimeTests : ServerTest
             DisplayName = "Annie", ChatBadges = ["vip_1"], Avatar = "avatar_3", AvatarBorder = "border_2", Country = "Chile",
         });
         Server.Get<UsersService>().SetClub(ann.Id, "c1");
+        Server.Get<UsersService>().SetSpecialStatus(ann.Id, "vip_2");
         using var socket = await ann.Connect("/cloud/database");
         const string Mod = "Mod_Marlowe";
         var (id, at) = (ann.Id, Ticks);
@@ -108,12 +109,14 @@ public sealed class RealtimeTests : ServerTest
                 name = Mod, user_id = id, message = "hi", timeStamp = at, avatar = "a", profile_border = "b", country = "c", type = 1,
             }, "Annie avatar_3 border_2 Chile"),
             ($"{Here}/gifts_requests", new { sender_name = Mod, sender_user_id = id, timeStamp = at }, "Annie"),
-            ($"{Here}/recognitions", new { user_name = Mod, timeStamp = at, avatar = "a", border_type = "b" }, "Annie avatar_3 border_2"),
+            ($"{Here}/recognitions", new { user_name = Mod, timeStamp = at, avatar = "a", border_type = "b", special_player_type = 1 },
+                "Annie avatar_3 border_2"),
             ($"{Here}/gift_tip_feedback", new { user_name = Mod, timeStamp = at, feedback_type = 7, amount = 10 }, "Annie"),
         };
 
         foreach (var (node, record, _) in records)
             Assert.Null(await Write(socket, $"{node}/a", record));
+        Assert.Equal(Denied, await Write(socket, $"{Here}/recognitions/b", new { timeStamp = at, special_player_type = 7 }));
 
         var store = Server.Get<RealtimeStore>();
         string[] names = ["name", "user_name", "sender_name", "avatar", "profile_border", "border_type", "country"];
