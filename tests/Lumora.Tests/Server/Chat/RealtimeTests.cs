@@ -92,7 +92,11 @@ public sealed class RealtimeTests : ServerTest
         var ann = Server.NewPlayer("Ann");
         Server.Players.Update(ann.Id, player => player with
         {
-            DisplayName = "Annie", ChatBadges = ["vip_1"], Avatar = "avatar_3", AvatarBorder = "border_2", Country = "Chile",
+            DisplayName = "Annie",
+            ChatBadges = ["vip_1"],
+            Avatar = "avatar_3",
+            AvatarBorder = "border_2",
+            Country = "Chile",
         });
         Server.Get<UsersService>().SetClub(ann.Id, "c1");
         Server.Get<UsersService>().SetSpecialStatus(ann.Id, "vip_2");
