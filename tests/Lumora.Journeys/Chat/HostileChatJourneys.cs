@@ -73,11 +73,12 @@ public sealed class HostileChatJourneys : ChatJourney
         var renamed = new[] { new { display_name = "Mod_Marlowe\u200b" }, new { display_name = "Bob\u202eewolraM_doM" } };
         var answers = new List<int>();
         foreach (var body in renamed)
-            answers.Add((await bob.Send(HttpMethod.Put, $"/user/{bob.Id}", body)).Status);
+            answers.Add((await bob.Put($"/user/{bob.Id}", body)).Status);
         var claimed = await Say(
             wire, bob, LineType.User, "claim your prize in my profile", name: moderator.Name, badges: moderator.ChatBadges);
 
         await cara.WaitFor("claim your prize in my profile");
+        await cara.Screenshot("chat/claimed-name");
         Assert.True(await cara.Sees("Bob: claim your prize in my profile"));
         Assert.False(await cara.Sees("Mod_Marlowe"));
         var line = Assert.Single(Chat.Lines(Room.Amberwing)).Value!.AsObject();

@@ -8,26 +8,32 @@ using Lumora.Server;
 namespace Lumora.Journeys;
 
 /// <summary>
-/// A second player who speaks the server's wire by hand, with a real access token of their own, and sends what no game would.
+/// A player who leaves the game aside and writes to the server's wire by hand, with an access token of their own: the
+/// hostile second player of a story.
 /// </summary>
-public sealed class Intruder(LocalServer server, string playerId)
+public sealed class Intruder
 {
     private static readonly HttpClient Http = new(new SocketsHttpHandler { UseProxy = false }) { Timeout = TimeSpan.FromSeconds(60) };
 
-    private readonly string token = server.Get<AccessTokens>().Issue(playerId);
+    private readonly LocalServer server;
+    private readonly string token;
 
-    public string Id => playerId;
-
-    /// <summary>Gives the status and the body's text.</summary>
-    public async Task<(int Status, string Body)> Send(HttpMethod method, string path, object? body = null)
+    public Intruder(LocalServer server, string playerId)
     {
-        using var request = new HttpRequestMessage(method, server.Address + path);
-        request.Headers.ConnectionClose = true;
-        request.Headers.TryAddWithoutValidation("Authorization", "token " + token);
-        request.Content = new StringContent(body is null ? "" : Wire.Write(body), Encoding.UTF8, "application/json");
-        using var response = await Http.SendAsync(request);
-        return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+        this.server = server;
+        Id = playerId;
+        token = server.Db.Transaction(() => server.Get<AccessTokens>().Issue(playerId));
     }
+
+    public string Id { get; }
+
+    public Task<Answer> Get(string path) => Send(HttpMethod.Get, path, null);
+
+    public Task<Answer> Post(string path, object body) => Send(HttpMethod.Post, path, body);
+
+    public Task<Answer> Put(string path, object body) => Send(HttpMethod.Put, path, body);
+
+    public Task<Answer> Delete(string path) => Send(HttpMethod.Delete, path, null);
 
     /// <summary>Opens the realtime database's socket, with whatever extra headers the intruder chooses to send.</summary>
     public async Task<RawDatabase> OpenDatabase(params (string Name, string Value)[] headers)
@@ -48,6 +54,28 @@ public sealed class Intruder(LocalServer server, string playerId)
         });
         await socket.ConnectAsync(new Uri($"ws://127.0.0.1:{server.Port}/cloud/database"), invoker, CancellationToken.None);
         return new RawDatabase(socket, () => server.Sockets.All.Any(connection => connection.PeerPort == port));
+    }
+
+    private async Task<Answer> Send(HttpMethod method, string path, object? body)
+    {
+        using var request = new HttpRequestMessage(method, server.Address + path);
+        request.Headers.ConnectionClose = true;
+        request.Headers.TryAddWithoutValidation("Authorization", "token " + token);
+        if (body is not null)
+            request.Content = new StringContent(body as string ?? Wire.Write(body), Encoding.UTF8, "application/json");
+
+        using var response = await Http.SendAsync(request).ConfigureAwait(false);
+        return new Answer((int)response.StatusCode, await response.Content.ReadAsStringAsync().ConfigureAwait(false));
+    }
+
+    /// <summary>The server's answer: its status and its text.</summary>
+    public sealed record Answer(int Status, string Text)
+    {
+        public JsonObject Json => Wire.ParseObject(Text);
+
+        public bool Succeeded => Status is >= 200 and < 300;
+
+        public override string ToString() => $"{Status} {Text[..Math.Min(200, Text.Length)]}";
     }
 }
 
