@@ -140,7 +140,8 @@ public sealed partial class PlayerDataWorker : SavePointWorker
         Address.Format("{0}/{1}/", server, string.IsNullOrEmpty(uuid) ? ownAccount : uuid) + suffix;
 
     // A level the server refused is asked for again by the next level check; one that went unanswered is sent again at the next
-    // start. Its coins are on the coin file before the level leaves this one.
+    // start. Its coins go on the coin file before the level leaves its own, so a crash between the two saves leaves them on both,
+    // and the second sending of each is answered 409.
     private void SendLevel(
         PendingLevel pending, SavePointResponseHandler? completion, Action<SavePointBackendResponse?>? onRewardCredited, bool isReplay) =>
         QueueTransaction("set_level", new LevelTransaction(pending.level, false), response =>
