@@ -53,7 +53,7 @@ public sealed class RewardJourneys : Journey
         await player.Kill();
         await (await player.Restart()).EnterLobby();
         await OpenRewards(player);
-        Assert.Equal(prize, await TurnTheDailyWheel(player));
+        Assert.Equal(prize, await TurnTheDailyWheel(player, screenshot: "progression/daily-wheel-kept-turn"));
         await player.Advance(6);
 
         Assert.Equal(prize, Wallet.Coins(player.Id));
@@ -152,12 +152,14 @@ public sealed class RewardJourneys : Journey
         await player.Advance(2);
     }
 
-    private static async Task<long> TurnTheDailyWheel(GamePilot player, bool claimFails = false)
+    private static async Task<long> TurnTheDailyWheel(GamePilot player, bool claimFails = false, string? screenshot = null)
     {
         await player.Click("SPIN NOW");
         await player.Advance(1);
         await player.Click("SPIN");
         long prize = await ReadPrize(player);
+        if (screenshot is not null)
+            await player.Screenshot(screenshot);
         if (claimFails)
             await player.Click("OK");
         await player.Click("Prize > COLLECT");
