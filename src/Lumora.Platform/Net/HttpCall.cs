@@ -15,7 +15,8 @@ public interface IBodyReceiver
 
 /// <summary>
 /// One HTTP request and its outcome. It changes only on the main loop, and never completes inside <see cref="Send"/>.
-/// An error status is a reply like any other; only <see cref="IsTransportError"/> means that none arrived whole.
+/// An error status is a reply like any other; only <see cref="IsTransportError"/> means that none arrived whole. A reply cut off
+/// in its body keeps its status and the bytes that came.
 /// </summary>
 public sealed class HttpCall(string method, string? url) : IDisposable
 {
@@ -133,7 +134,7 @@ public sealed class HttpCall(string method, string? url) : IDisposable
             if (reply.Content.Headers.ContentLength is { } length)
                 world.Post(() => Announce(length));
 
-            outcome.Bytes = await ReadBody(world, await reply.Content.ReadAsStreamAsync(stop.Token), stop.Token);
+            await ReadBody(world, await reply.Content.ReadAsStreamAsync(stop.Token), outcome, stop.Token);
         }
         catch (Exception exception)
         {
@@ -164,7 +165,8 @@ public sealed class HttpCall(string method, string? url) : IDisposable
         return request;
     }
 
-    private async Task<byte[]> ReadBody(World world, Stream body, CancellationToken stop)
+    // What came before a cut stays with the outcome, so that the caller can tell a broken reply from none.
+    private async Task ReadBody(World world, Stream body, Outcome outcome, CancellationToken stop)
     {
         using var whole = new MemoryStream();
         byte[] buffer = ArrayPool<byte>.Shared.Rent(ChunkSize);
@@ -181,9 +183,8 @@ public sealed class HttpCall(string method, string? url) : IDisposable
         finally
         {
             ArrayPool<byte>.Shared.Return(buffer);
+            outcome.Bytes = whole.ToArray();
         }
-
-        return whole.ToArray();
     }
 
     private void Announce(long length)

@@ -107,7 +107,7 @@ public sealed class NetworkTests : EngineTest, IAsyncLifetime
         cut.SetResult();
         Settle();
 
-        Assert.True(call.IsTransportError);
+        Assert.Equal((true, 200, 100), (call.IsTransportError, call.Status, call.Bytes.Length));
     }
 
     [Fact]

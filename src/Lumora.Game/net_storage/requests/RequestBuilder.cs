@@ -62,9 +62,13 @@ public class RequestBuilder : AbstractRequestBuilder
         yield return request.Send();
 
         string text = request.Method == "DELETE" ? "" : request.Text;
-        if (request.IsTransportError && text.Length == 0)
+        if (request.IsTransportError)
         {
-            completeCallback?.Invoke(true, -1, ConnectionErrorText);
+            // A reply cut off in its body is no success, whatever its status said; the caller gets the part that came.
+            if (text.Length == 0)
+                completeCallback?.Invoke(true, -1, ConnectionErrorText);
+            else
+                completeCallback?.Invoke(true, request.Status, text);
         }
         else if (request.Status is 401 or 403 && accountManager.AccessToken == currentAccessToken)
         {

@@ -4,13 +4,19 @@ using Microsoft.AspNetCore.Http.Features;
 
 namespace Lumora.Server;
 
-/// <summary>Takes a request through faults, routing, the caller check and its handler's transaction, and writes the answer.</summary>
+/// <summary>Takes a request through the host check, faults, routing, the caller check and its transaction, and writes the answer.</summary>
 internal sealed class Dispatcher(LocalServer server, Router router)
 {
     public async Task ServeAsync(HttpContext context)
     {
         var target = context.Features.GetRequiredFeature<IHttpRequestFeature>().RawTarget;
         var path = target.Split('?')[0];
+        if (Loopback.Refuse(context.Request, server.Port) is { } refusal)
+        {
+            await WriteAsync(context, refusal, path);
+            return;
+        }
+
         using var body = new MemoryStream();
         try
         {

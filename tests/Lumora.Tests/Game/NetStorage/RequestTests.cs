@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using Lumora.Engine;
 using Lumora.Platform;
 using Lumora.Server;
@@ -55,6 +56,31 @@ public sealed class RequestTests : NetTest
         Advance(1);
 
         Assert.Equal((events, callbacks), (raised, called));
+    }
+
+    [Theory]
+    [InlineData("GET", 200, "ab")]
+    [InlineData("DELETE", -1, RequestBuilder.ConnectionErrorText)]
+    public void A_reply_cut_off_in_its_body_is_a_request_error_with_its_status_and_what_came(string verb, long status, string text)
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        _ = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync();
+            var stream = client.GetStream();
+            using var request = new StreamReader(stream, leaveOpen: true);
+            while (await request.ReadLineAsync() is { Length: > 0 })
+            {
+            }
+
+            await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Length: 10\r\nContent-Type: text/plain\r\n\r\nab"u8.ToArray());
+            client.Client.Shutdown(SocketShutdown.Both);
+        });
+        string url = $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/cut";
+        var call = verb == "GET" ? builder.Get(url) : builder.Delete(url);
+
+        Assert.Equal(new ApiReply(true, status, text), Await<ApiReply>(call.Send));
     }
 
     [Theory]

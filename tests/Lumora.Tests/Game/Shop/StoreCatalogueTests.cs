@@ -1,3 +1,4 @@
+using Lumora.Engine;
 using Morvi.Framework;
 using Morvi.Look;
 using Morvi.Shop;
@@ -49,6 +50,32 @@ public sealed class StoreCatalogueTests() : GameTest(Online)
         Assert.Equal(shown, string.Join(' ', holder.GetCoinStoreList().Select(pack => pack.itemId)));
         Assert.Equal(storedTier, ShopTier.Stored);
         Assert.Equal(2, holder.GetList()[0].dataList.Count);
+    }
+
+    [Fact]
+    public void A_null_or_unreadable_tier_list_or_pack_is_skipped_and_the_rest_shows_on_every_tier()
+    {
+        RemoteConfig.Set("shop_deals", """
+            [null, {"dataList": [null, {"itemId": "a"}, 5, {"itemId": "x", "coinAmountList": 5}, {"itemId": "b"}]},
+             7, {"dataList": "none"}, {}, {"dataList": [{"itemId": "a"}, {"itemId": "c"}]}]
+            """);
+        RemoteConfig.Set("gem_deals", """[{"dataList": [{"itemId": "g"}, null]}, null]""");
+        RemoteConfig.Set("shop_atv", """{"tier_3_coin_balance_req":0}""");
+        RemoteConfig.Set("enable_dynamic_shop", true);
+        SignIn();
+        var (coins, gems) = (new CoinStoreDataHolder(), new GemStoreDataHolder());
+        coins.OverrideDataWithRemoteConfig();
+        gems.OverrideDataWithRemoteConfig();
+
+        Assert.Equal("a b c", string.Join(' ', coins.GetCoinStoreList().Select(pack => pack.itemId)));
+        Assert.Equal("g", string.Join(' ', gems.GetGemStoreList().Select(pack => pack.itemId)));
+        Assert.Equal(3, coins.GetList().Count);
+        var warnings = Logged.Where(entry => entry.Level == LogLevel.Warning && entry.Message.Contains("Skipped")).ToList();
+        Assert.Equal(8, warnings.Count);
+
+        coins.GetList()[2].dataList.Insert(0, null!);
+        coins.GetList()[1] = null!;
+        Assert.Equal("a b c", string.Join(' ', coins.GetCoinStoreList().Select(pack => pack.itemId)));
     }
 
     [Fact]
