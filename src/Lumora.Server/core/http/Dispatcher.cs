@@ -41,7 +41,7 @@ internal sealed class Dispatcher(LocalServer server, Router router)
 
         var outcome = fault.Answer ?? Handle(context, path, bytes);
         if (fault.Spoils is { } spoil && outcome is Reply { Status: not StatusCodes.Status204NoContent } reply)
-            outcome = reply with { Body = () => spoil(reply.Body()) };
+            outcome = reply with { Body = async () => spoil(await reply.Body()) };
         if (fault.LosesReply || !await server.Faults.WaitAsync(fault.ReplyWait, context.RequestAborted))
             context.Abort();
         else if (outcome is Action<SocketConnection> opened && context.WebSockets.IsWebSocketRequest)
@@ -86,12 +86,12 @@ internal sealed class Dispatcher(LocalServer server, Router router)
         byte[] bytes;
         try
         {
-            bytes = reply.Body();
+            bytes = await reply.Body();
         }
         catch (Exception error)
         {
             reply = Failure(context, path, error);
-            bytes = reply.Body();
+            bytes = await reply.Body();
         }
 
         var response = context.Response;
