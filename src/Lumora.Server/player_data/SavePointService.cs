@@ -32,8 +32,11 @@ public sealed class SavePointService : Service
     {
         return key switch
         {
-            "name" => player with { Name = Text(Bounds.Name).Trim() is { Length: > 0 } name ? name : throw Invalid(key) },
-            "display_name" => player with { DisplayName = Text(Bounds.Name) },
+            "name" => player with
+            {
+                Name = Text(Bounds.Name).Trim() is { Length: > 0 } name ? PlayerText.RequireName(name) : throw Invalid(key),
+            },
+            "display_name" => player with { DisplayName = PlayerText.RequireName(Text(Bounds.Name)) },
             "facebook_id" => player with { FacebookId = Text(LongestText) },
             "avatar" => player with { Avatar = Text(LongestText) },
             "avatar_border" => player with { AvatarBorder = Text(LongestText) },
