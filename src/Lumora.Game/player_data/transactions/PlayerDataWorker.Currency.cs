@@ -31,8 +31,11 @@ public sealed partial class PlayerDataWorker
     public void AddCoins(
         double coins, string? dateTimeString, Completion? completion, string? uuid = "", bool retryLatest = false, string? claim = null)
     {
+        if (!(coins > 0))
+            return;
+
         var credit = retryLatest ? coinTransactions.Find(currTransactionId) : new(coins, IdFor(claim), dateTimeString, false);
-        if (!(coins > 0) || credit is null)
+        if (credit is null)
             return;
 
         // The file names no recipient, so a replay would pay another's coins to the player.
@@ -58,8 +61,11 @@ public sealed partial class PlayerDataWorker
 
     public void AddGems(double gems, string? dateTimeString, Completion? completion, bool retryLatest = false, string? claim = null)
     {
+        if (!(gems > 0))
+            return;
+
         var credit = retryLatest ? gemTransactions.Find(currTransactionId) : new(gems, IdFor(claim), dateTimeString, false);
-        if (!(gems > 0) || credit is null)
+        if (credit is null)
             return;
 
         AddGemTransaction(credit);
