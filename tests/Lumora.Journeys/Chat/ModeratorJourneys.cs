@@ -27,6 +27,7 @@ public sealed class ModeratorJourneys : ChatJourney
         await mod.Screenshot("chat/moderator-delete");
         await mod.Click("DELETE");
         await ann.WaitFor("This message has been deleted by moderator.", 1);
+        await ann.Screenshot("chat/deleted-line-notice");
         Assert.False(await ann.Sees("rigged"));
         await mod.Click("OK");
 
