@@ -11,6 +11,8 @@ public sealed class Renderer : IDisposable
     private readonly List<int> exposed = [];
     private readonly List<Circle> holes = [];
     private readonly List<bool> carriedOver = [];
+    private readonly List<bool> isChanged = [];
+    private readonly List<Rect> gone = [];
     private DrawList shown = new();
     private DrawList next = new();
     private SKBitmap bitmap;
@@ -72,13 +74,14 @@ public sealed class Renderer : IDisposable
         next.Build(Letterbox, keepUnseen: false);
         FindDamage();
         (shown, next) = (next, shown);
+        bool isWhole = repaintsAll;
         if (repaintsAll)
             damage.Add(new Rect(0, 0, Width, Height));
         repaintsAll = false;
 
         painter.BeginFrame(canvas, Pixels, Letterbox);
         foreach (var rect in damage.Rects)
-            Repaint(rect);
+            Repaint(rect, isWhole ? 0 : FirstToPaint(rect));
         return !damage.Rects.IsEmpty;
     }
 
@@ -123,6 +126,8 @@ public sealed class Renderer : IDisposable
             carriedOver.Add(false);
 
         isSettling = false;
+        isChanged.Clear();
+        gone.Clear();
         int foremostSlot = -1;
         for (int i = 0; i < after.Length; i++)
         {
@@ -144,27 +149,59 @@ public sealed class Renderer : IDisposable
             }
 
             // An item that used to lie behind one that it now follows has changed places.
-            if (wasShown && slot > foremostSlot && item.LooksLike(before[slot]))
+            bool isCarried = wasShown && slot > foremostSlot && item.LooksLike(before[slot]);
+            if (isCarried)
                 (carriedOver[slot], foremostSlot) = (true, slot);
             else
                 damage.Add(item.Bounds);
+            isChanged.Add(!isCarried);
         }
 
         for (int i = 0; i < before.Length; i++)
         {
             if (!carriedOver[i])
+            {
                 damage.Add(before[i].Bounds);
+                gone.Add(before[i].Bounds);
+            }
         }
     }
 
-    private void Repaint(Rect area)
+    /// <summary>
+    /// Where a rectangle only gained graphics in front of what it showed, as when a popup and its dimmer open over a screen at
+    /// rest, the frame already holds what lies beneath, and painting starts at the first new graphic.
+    /// </summary>
+    private int FirstToPaint(Rect area)
+    {
+        foreach (var rect in gone)
+        {
+            if (rect.Overlaps(area))
+                return 0;
+        }
+
+        var items = shown.Items;
+        int first = -1;
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (!items[i].Bounds.Overlaps(area))
+                continue;
+            if (isChanged[i])
+                first = first < 0 ? i : first;
+            else if (first >= 0)
+                return 0;
+        }
+
+        return Math.Max(first, 0);
+    }
+
+    private void Repaint(Rect area, int first)
     {
         var items = shown.Items;
         var covers = default(Covers);
         exposed.Clear();
         var disc = default(Circle);
         holes.Clear();
-        for (int i = items.Length - 1; i >= 0; i--)
+        for (int i = items.Length - 1; i >= first; i--)
         {
             var seen = items[i].Bounds.Intersect(area);
             if (covers.Hide(seen) || disc.Encloses(seen))
@@ -178,7 +215,7 @@ public sealed class Renderer : IDisposable
                 disc = items[i].Disc;
         }
 
-        if (!covers.Hide(area))
+        if (first == 0 && !covers.Hide(area))
             painter.Erase(area);
         for (int i = exposed.Count - 1; i >= 0; i--)
             painter.Paint(items[exposed[i]], area, shown.Shapes, holes[i]);

@@ -81,6 +81,30 @@ public sealed class RendererTests : DrawingTest
     }
 
     [Fact]
+    public void ADimmerAndAPopupOverAStillScreenArePaintedOverItsPixels()
+    {
+        for (int i = 0; i < 12; i++)
+            Place(-500 + i % 6 * 200, 150 - i / 6 * 300, 180, 260).Add(new Panel { Style = Card });
+        Place(0, 0, 300, 60).Add(new Text { Value = "Lobby" });
+        Renderer.Render();
+
+        var shade = new Node("Shade", Root).Stretch().Add(new Panel { Color = Color.Black.WithAlpha(0.6f) }).Node;
+        Place(0, 0, 600, 400, shade).Add(new Panel { Style = Card });
+        Renderer.Render();
+        Assert.Equal(2, Renderer.DrawCount);
+        byte[] patched = Renderer.PixelBytes.ToArray();
+        Renderer.RepaintAll();
+        Renderer.Render();
+        Assert.True(LargestDifference(patched, Renderer.PixelBytes) <= 1);
+
+        // Once something beneath changes or goes, what lies under it is painted again.
+        shade.Destroy();
+        Step();
+        Renderer.Render();
+        Assert.Equal(13, Renderer.DrawCount);
+    }
+
+    [Fact]
     public void ATurnedDiscRepaintsTheSquareAroundItsCircle()
     {
         new Node("Ground", Root).Stretch().Add(new Panel { Color = Green });
@@ -141,23 +165,41 @@ public sealed class RendererTests : DrawingTest
     }
 
     [Fact]
-    public void AGoneTextTakesItsRasterWithIt()
+    public void TextsShareRastersByWhatTheyShowAndAGoneTextLeavesItsForTheNext()
     {
-        var label = Place(0, 0, 300, 60).Add(new Text { Value = "Round 200" });
-        Place(0, 100, 300, 60).Add(new Text { Value = "Stays" });
-        Step();
-        Renderer.Render();
-        long both = Renderer.CachedBytes;
-        Place(0, 200, 300, 60).Add(new Text { Value = "Stays" }).Node.Destroy();
-        Step();
-        Renderer.Render();
-        Assert.Equal(both, Renderer.CachedBytes);
+        var counter = Place(0, 0, 300, 60).Add(new Text { Value = "Round 200" });
+        var stays = Place(0, 100, 300, 60).Add(new Text { Value = "Stays" });
+        Place(0, 200, 300, 60).Add(new Text { Value = "Stays" });
+        Place(0, 300, 300, 60).Add(new Text { Value = "Stays", Color = Red });
+        Render();
+        long made = Renderer.RasterCount;
+        Assert.Equal(3, made);
 
-        label.Node.Destroy();
-        Step();
-        Renderer.Render();
+        // As a popup that opens again builds its texts again.
+        counter.Node.Destroy();
+        Render();
+        counter = Place(0, 0, 300, 60).Add(new Text { Value = "Round 200" });
+        Render();
+        Assert.Equal(made, Renderer.RasterCount);
 
-        Assert.InRange(Renderer.CachedBytes, 1, both - 1);
+        // A raster that only the changed text showed is dropped, so coming back makes it again; a shared one stays.
+        counter.Value = "Round 201";
+        stays.Value = "Moves";
+        Render();
+        Render();
+        counter.Value = "Round 200";
+        stays.Value = "Stays";
+        Render();
+        Render();
+        Assert.Equal(made + 3, Renderer.RasterCount);
+
+        // A text that changed from one frame to the next is painted straight onto the frame, so each is drawn again at rest.
+        void Render()
+        {
+            Step();
+            Renderer.RepaintAll();
+            Renderer.Render();
+        }
     }
 
     [Fact]
