@@ -33,6 +33,9 @@ public sealed class Sprite
 
     public Texture2D? Texture { get; private init; }
 
+    /// <summary>Drawn from a vector picture alone, which can be painted on any thread.</summary>
+    internal bool IsVector { get; private init; }
+
     /// <summary>True for the marker that stands in for an unknown name.</summary>
     public bool IsMissing { get; private init; }
 
@@ -48,12 +51,12 @@ public sealed class Sprite
         if (Thread.CurrentThread.IsThreadPoolThread || DeclaredSize(svg) is not { } size)
         {
             var read = Read(svg);
-            return new Sprite(read.Size, canvas => canvas.DrawPicture(read.Document.Picture));
+            return new Sprite(read.Size, canvas => canvas.DrawPicture(read.Document.Picture)) { IsVector = true };
         }
 
         var reading = new Lazy<(SKSvg Document, Vector2 Size)>(() => Read(svg), LazyThreadSafetyMode.ExecutionAndPublication);
         ThreadPool.UnsafeQueueUserWorkItem(ReadAhead, reading, preferLocal: false);
-        return new Sprite(size, canvas => canvas.DrawPicture(reading.Value.Document.Picture));
+        return new Sprite(size, canvas => canvas.DrawPicture(reading.Value.Document.Picture)) { IsVector = true };
     }
 
     /// <summary>The width and height that the root element of an SVG text gives in whole numbers, which its reader keeps.</summary>

@@ -81,27 +81,69 @@ public sealed class RendererTests : DrawingTest
     }
 
     [Fact]
-    public void ADimmerAndAPopupOverAStillScreenArePaintedOverItsPixels()
+    public void ADimmerAndAPopupOverAScreenArePaintedOverItsPixels()
     {
-        for (int i = 0; i < 12; i++)
-            Place(-500 + i % 6 * 200, 150 - i / 6 * 300, 180, 260).Add(new Panel { Style = Card });
+        var cards = Enumerable.Range(0, 10).Select(i => Place(-500 + i % 5 * 250, 150 - i / 5 * 300, 150, 200).Add(new Panel { Style = Card })).ToArray();
         Place(0, 0, 300, 60).Add(new Text { Value = "Lobby" });
         Renderer.Render();
 
+        // One card beneath changes in the same frame, so its own rectangle is painted again from the bottom.
         var shade = new Node("Shade", Root).Stretch().Add(new Panel { Color = Color.Black.WithAlpha(0.6f) }).Node;
         Place(0, 0, 600, 400, shade).Add(new Panel { Style = Card });
+        cards[0].Color = Green;
         Renderer.Render();
-        Assert.Equal(2, Renderer.DrawCount);
+        Assert.Equal(3, Renderer.DrawCount);
         byte[] patched = Renderer.PixelBytes.ToArray();
         Renderer.RepaintAll();
         Renderer.Render();
         Assert.True(LargestDifference(patched, Renderer.PixelBytes) <= 1);
 
-        // Once something beneath changes or goes, what lies under it is painted again.
+        // Once what lay in front goes, what lies under it is painted again.
         shade.Destroy();
         Step();
         Renderer.Render();
-        Assert.Equal(13, Renderer.DrawCount);
+        Assert.Equal(11, Renderer.DrawCount);
+    }
+
+    [Fact]
+    public void PicturesFirstShownTogetherAreRasterisedAtOnceAsTheyAreOneByOne()
+    {
+        Sprite[] sprites = [Disc(), Halves()];
+        var together = Pictures();
+        Renderer.Render();
+        byte[] picture = Renderer.PixelBytes.ToArray();
+        long made = Renderer.RasterCount;
+
+        // Another renderer, and pictures of their own, so that nothing is at hand from the first.
+        together.Active = false;
+        var alone = Pictures();
+        using var second = new Renderer();
+        foreach (var node in alone.Children)
+            node.Active = false;
+        foreach (var node in alone.Children)
+        {
+            node.Active = true;
+            second.Render();
+        }
+
+        Assert.Equal(made, second.RasterCount);
+        Assert.Equal(0, LargestDifference(picture, second.PixelBytes));
+
+        Node Pictures()
+        {
+            var set = new Node("Set", Root).Stretch();
+            for (int i = 0; i < 8; i++)
+            {
+                Place(-450 + i % 4 * 300, 150 - i / 4 * 300, 120 + 20 * i, 120, set).Add(new Image
+                {
+                    Sprite = sprites[i % 2],
+                    Fit = i < 4 ? ImageFit.Contain : ImageFit.Stretch,
+                    Color = i == 3 ? Red : Color.White,
+                });
+            }
+
+            return set;
+        }
     }
 
     [Fact]
