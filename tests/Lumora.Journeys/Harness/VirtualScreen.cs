@@ -50,6 +50,22 @@ public sealed class VirtualScreen : IDisposable
         return pixel;
     });
 
+    /// <summary>Saves artifacts/screens/NAME.png, of what a window shows.</summary>
+    public async Task<string> Capture(string window, string name)
+    {
+        using var geometry = new ChildProcess("xdotool", ["getwindowgeometry", "--shell", window], Environment);
+        var values = new Dictionary<string, string>();
+        while (values.Count < 5 && (await geometry.ReadLine()).Split('=') is [var key, var value])
+            values[key] = value;
+
+        string path = Path.Combine(Lumora.Pilot.Repository.Root, "artifacts", "screens", $"{name}.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        string[] options = ["-loglevel", "error", "-y", "-f", "x11grab", "-video_size", $"{values["WIDTH"]}x{values["HEIGHT"]}"];
+        using var grab = new ChildProcess("ffmpeg", [.. options, "-i", $"{display}+{values["X"]},{values["Y"]}", "-frames:v", "1", path], Environment);
+        Assert.True(await grab.Exit() == 0, grab.Complaints);
+        return path;
+    }
+
     /// <summary>Asks a window to close, as a window manager's close button does.</summary>
     public void Close(string window) => Connected(connection =>
     {

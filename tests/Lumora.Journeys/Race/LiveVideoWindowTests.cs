@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Lumora.Platform;
 using Lumora.Server;
 using Lumora.Server.Race;
 using Lumora.Server.Studio;
@@ -51,6 +52,69 @@ public sealed class LiveVideoWindowTests : Journey
         {
             var seen = new HashSet<(int, int, int)>();
             return Reach(() => Color(x, y) is ( > 200, _, _) color && seen.Add(color) && seen.Count >= 12);
+        }
+
+        async Task Reach(Func<bool> state)
+        {
+            using var beat = new PeriodicTimer(TimeSpan.FromMilliseconds(30));
+            for (var watch = Stopwatch.StartNew(); !state() && await beat.WaitForNextTickAsync(); await Leap(beat.Period))
+                Assert.True(watch.Elapsed < Patience, game.Complaints);
+        }
+    }
+
+    [Fact]
+    public async Task TheStageComesBackFromAStallAndAfterADropPastItsRetriesAtTheNextRound()
+    {
+        var pilot = await LaunchInLobby();
+        await pilot.Quit();
+        var studio = Server.Get<StudioService>();
+
+        using var screen = await VirtualScreen.Start();
+        string[] options = ["--data", Path.Combine(pilot.DataFolder, ".."), "--server", Server.Address];
+        using var game = ChildProcess.Dotnet("Lumora.Desktop", options, screen.Environment);
+        string window = await screen.FindWindow(GameApp.Title);
+        await Reach(() => studio.StreamsOnAir == 2 && Amberwing.View.Phase == RoundPhase.Racing);
+        await ReelsTurn();
+
+        // The decoders stay connected to a stalled stream: the game has to see for itself that no picture comes.
+        int[] stalled = [.. Descendants(game.Id, "ffmpeg")];
+        studio.StallViewers();
+        var sinceStall = Stopwatch.StartNew();
+        await Reach(() => !stalled.Any(IsAlive));
+        Assert.InRange(sinceStall.Elapsed.TotalSeconds, VideoPlayer.StallLimit - 1, VideoPlayer.StallLimit + 3);
+        await screen.Capture(window, "video/window-stalled");
+        await Reach(() => Descendants(game.Id, "ffmpeg").Except(stalled).Count() == 2 && studio.StreamsOnAir == 2);
+        await ReelsTurn();
+
+        // Past its retries the stage waits for the next round, even though the stream is back by then.
+        studio.RefusesViewers = true;
+        var quiet = Stopwatch.StartNew();
+        await Reach(() =>
+        {
+            if (Descendants(game.Id, "ffmpeg").Any())
+                quiet.Restart();
+            return quiet.Elapsed > TimeSpan.FromSeconds(4);
+        });
+        await screen.Capture(window, "video/window-unavailable");
+        studio.RefusesViewers = false;
+        quiet.Restart();
+        await Reach(() =>
+        {
+            Assert.Empty(Descendants(game.Id, "ffmpeg"));
+            return quiet.Elapsed > TimeSpan.FromSeconds(5);
+        });
+
+        Amberwing.StartNextRound();
+        await Reach(() => studio.StreamsOnAir == 1 && Amberwing.View.Phase == RoundPhase.Racing);
+        await ReelsTurn();
+        Assert.Equal("", game.Complaints);
+
+        (int, int, int) Color(int x, int y) => screen.PixelOf(window, x, y) is var rgb ? (rgb >> 16, rgb >> 8 & 0xff, rgb & 0xff) : default;
+
+        Task ReelsTurn()
+        {
+            var seen = new HashSet<(int, int, int)>();
+            return Reach(() => Color(627, 406) is ( > 200, _, _) color && seen.Add(color) && seen.Count >= 12);
         }
 
         async Task Reach(Func<bool> state)
