@@ -30,13 +30,16 @@ internal static class RealGame
     }
 
     // Requests take real time, so frames are paced until they have been answered.
-    public static void PlayUntil(Stage stage, Func<bool> condition, int pause = 5)
+    public static void PlayUntil(Stage stage, Func<bool> condition, int pause = 5, Timings? measured = null)
     {
         for (double deadline = Time.Game + 60; !condition(); Thread.Sleep(pause))
         {
             if (Time.Game > deadline)
                 throw new TimeoutException("The game did not get where it was to be measured.");
-            stage.Frame();
+            if (measured is null)
+                stage.Frame();
+            else
+                measured.Measure(stage.Frame);
         }
     }
 

@@ -49,5 +49,5 @@ internal sealed class Report(TextWriter output)
         return missed == 0;
     }
 
-    private static string Row(string what, double value, string unit) => $"{what,-52}{value,10:0.00} {unit,-12}";
+    private static string Row(string what, double value, string unit) => $"{what,-60}{value,10:0.00} {unit,-12}";
 }

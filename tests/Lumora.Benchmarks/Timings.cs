@@ -10,6 +10,11 @@ internal sealed class Timings
 
     public double Median => Percentile(50);
 
+    /// <summary>The first run, as measured.</summary>
+    public double First => milliseconds[0];
+
+    public IReadOnlyList<double> All => milliseconds;
+
     public double Mean => milliseconds.Average();
 
     public double BytesPerRun => bytes.Average();

@@ -107,7 +107,7 @@ public sealed class ClubService : Service
         if (Wallet.Balance(founder, currency) < price)
             return Reply.Json(new { error = shortage, coins = Wallet.Coins(founder), gems = Wallet.Gems(founder) }, 422);
 
-        Wallet.Book(founder, currency, -price, $"club:{id}", "club_founding");
+        Wallet.Book(founder, currency, -price, TransactionId.Own("club", id), "club_founding");
         return Roster.ToWire(Roster.Found(club, founder));
     }
 

@@ -45,7 +45,7 @@ public sealed class CoinRequestService : Service
         routes.Put("/clans/{club}/coin_requests/{request}/give_coins", call =>
         {
             var giver = Asker(call, call.Body.Text("uuid"));
-            return Wrapped(Give(RequestOf(call, giver), giver.PlayerId, call.Body.Text("transaction_id")));
+            return Wrapped(Give(RequestOf(call, giver), giver.PlayerId, TransactionId.FromClient(call.Body.Text("transaction_id"))));
         });
     }
 
@@ -77,7 +77,7 @@ public sealed class CoinRequestService : Service
     }
 
     /// <summary>A give that was booked before moves nothing, and answers as it did then.</summary>
-    public CoinRequest Give(CoinRequest request, string giverId, string transactionId)
+    public CoinRequest Give(CoinRequest request, string giverId, TransactionId transactionId)
     {
         if (Wallet.HasBooked(giverId, Currency.Coins, transactionId))
             return request;

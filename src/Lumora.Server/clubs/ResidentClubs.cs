@@ -130,7 +130,7 @@ public sealed class ResidentClubs : Service
         if (givers.Count == 0)
             return;
 
-        if (CoinRequests.Give(request, Dice.Pick(givers).PlayerId, Ids.New()).IsFull)
+        if (CoinRequests.Give(request, Dice.Pick(givers).PlayerId, TransactionId.New("give")).IsFull)
             Chat.RemoveClubLine(request.ClubId, request.LineKey);
         Chat.SendAction(request.PlayerId, "update-coins", $"{request.Step}");
     }
@@ -197,7 +197,7 @@ public sealed class ResidentClubs : Service
         if (donor is null || club.Level.Number == ClubLevel.Highest)
             return;
 
-        Wallet.Book(donor.PlayerId, Currency.Coins, -amount, Ids.New(), "club_donation");
+        Wallet.Book(donor.PlayerId, Currency.Coins, -amount, TransactionId.New("donation"), "club_donation");
         if (Get<ClubService>().Donate(donor, amount).Level != club.Level)
             Refresh(club.Id);
     }

@@ -134,7 +134,8 @@ public sealed class HostService : Service
         if (coins <= 0)
             throw Refusal.Unprocessable("InvalidAmount");
 
-        var left = Wallet.Book(call.PlayerId, Currency.Coins, -coins, call.Body.Text("transaction_id"), "host_tip");
+        var id = TransactionId.FromClient(call.Body.Text("transaction_id"));
+        var left = Wallet.Book(call.PlayerId, Currency.Coins, -coins, id, "host_tip");
         Db.Run($"UPDATE host_impressions SET tips = tips + {coins} WHERE {Of(host, Profile)}");
         Events.Publish(new HostTipped(call.PlayerId, host.Name, coins));
         return new { total_coins = left, total_tips = Counts(host, Profile).Tips };

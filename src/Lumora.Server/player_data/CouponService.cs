@@ -16,7 +16,7 @@ public sealed class CouponService : Service
             throw Refusal.NotFound("CouponNotFound");
 
         // The wallet refuses a second claim, as a replay of the first.
-        Wallet.Credit(playerId, coins, gems, $"coupon:{call["coupon"]}", "coupon");
+        Wallet.Credit(playerId, coins, gems, TransactionId.Own("coupon", call["coupon"]), "coupon");
         return new { coins, gems };
     }
 }

@@ -97,7 +97,7 @@ public sealed class RewardsService : Service
     private void Pay(Reward reward)
     {
         var cause = reward.Source == WinningsSource ? "winnings" : "prize";
-        Wallet.Credit(reward.PlayerId, reward.Coins, reward.Gems, $"reward:{reward.Id}", cause);
+        Wallet.Credit(reward.PlayerId, reward.Coins, reward.Gems, TransactionId.Own("reward", reward.Id), cause);
     }
 
     private List<Reward> Where(string playerId, FormattableString condition) => Db.List<Reward>($"""

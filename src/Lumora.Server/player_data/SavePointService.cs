@@ -5,7 +5,6 @@ public sealed class SavePointService : Service
 {
     private const int LongestName = 64;
     private const int LongestText = 2048;
-    private const int LongestTransactionId = 128;
     private const int MostAchievements = 200;
     private const int MostSearchResults = 50;
 
@@ -83,10 +82,7 @@ public sealed class SavePointService : Service
         if (amount < 0 != isDeduction || (isDeduction && !isOwn))
             throw Refusal.Unprocessable("InvalidAmount");
 
-        var transactionId = call.Body.Text("transaction_id");
-        if (transactionId.Length is 0 or > LongestTransactionId)
-            throw Invalid("transaction_id");
-
+        var transactionId = TransactionId.FromClient(call.Body.Text("transaction_id"));
         var whole = (long)Math.Round(amount, MidpointRounding.AwayFromZero);
         return Wallet.Book(playerId, currency, whole, transactionId, !isOwn ? "moderator_gift" : isDeduction ? "deduction" : "credit");
     }

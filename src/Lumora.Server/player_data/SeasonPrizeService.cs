@@ -52,7 +52,7 @@ public sealed class SeasonPrizeService : Service
         if (Db.Run($"UPDATE season_prizes SET is_claimed = 1 WHERE id = {id} AND NOT is_claimed") == 0)
             throw Refusal.Conflict("AlreadyClaimed");
 
-        Wallet.Book(playerId, Currency.Coins, coins, $"season:{id}", "season_prize");
+        Wallet.Book(playerId, Currency.Coins, coins, TransactionId.Own("season", id), "season_prize");
         return coins;
     }
 }

@@ -5,6 +5,9 @@ namespace Lumora.Server;
 /// <summary>Every account, human or resident. Names are unique, whatever their case.</summary>
 public sealed class Players : Service
 {
+    // Older databases have the bare word "opening", which a client may now take: theirs is long booked by then.
+    private static readonly TransactionId Opening = TransactionId.Own("opening", "balance");
+
     public override string[] Schema =>
     [
         """
@@ -32,8 +35,8 @@ public sealed class Players : Service
         player = player with { UpdatedAt = Now };
         RequireFreeName(player);
         Db.Run($"INSERT INTO players (id, profile) VALUES ({player.Id}, {player})");
-        Wallet.Book(player.Id, Currency.Coins, coins, "opening", "opening");
-        Wallet.Book(player.Id, Currency.Gems, gems, "opening", "opening");
+        Wallet.Book(player.Id, Currency.Coins, coins, Opening, "opening");
+        Wallet.Book(player.Id, Currency.Gems, gems, Opening, "opening");
         Events.Publish(new PlayerCreated(player));
         return player;
     });

@@ -1,6 +1,6 @@
 namespace Lumora.Server;
 
-/// <summary>Every player's coins and gems, as a ledger. A transaction id counts once for a player and currency.</summary>
+/// <summary>Every player's coins and gems, as a ledger. A <see cref="TransactionId"/> counts once for a player and currency.</summary>
 public sealed class Wallet : Service
 {
     // The game holds coins in a double and gems in 32 bits.
@@ -31,11 +31,11 @@ public sealed class Wallet : Service
     public long Balance(string playerId, Currency currency) =>
         Db.One<long>($"SELECT balance FROM ledger WHERE player_id = {playerId} AND currency = {currency} ORDER BY id DESC LIMIT 1");
 
-    public bool HasBooked(string playerId, Currency currency, string transactionId) =>
-        Db.Exists($"SELECT 1 FROM ledger WHERE player_id = {playerId} AND currency = {currency} AND transaction_id = {transactionId}");
+    public bool HasBooked(string playerId, Currency currency, TransactionId transactionId) => Db.Exists(
+        $"SELECT 1 FROM ledger WHERE player_id = {playerId} AND currency = {currency} AND transaction_id = {transactionId.Text}");
 
     /// <summary>Moves a signed amount and gives the new balance. Refuses a replay with 409 and an overdraft with 422.</summary>
-    public long Book(string playerId, Currency currency, long amount, string transactionId, string cause)
+    public long Book(string playerId, Currency currency, long amount, TransactionId transactionId, string cause)
     {
         var (booking, balance) = Move(playerId, currency, amount, transactionId, cause);
         return booking switch
@@ -48,20 +48,21 @@ public sealed class Wallet : Service
         };
     }
 
-    public Booking TryBook(string playerId, Currency currency, long amount, string transactionId, string cause) =>
+    public Booking TryBook(string playerId, Currency currency, long amount, TransactionId transactionId, string cause) =>
         Move(playerId, currency, amount, transactionId, cause).Booking;
 
     /// <summary>Also gives the balance as the booking leaves it.</summary>
-    public Booking TryBook(string playerId, Currency currency, long amount, string transactionId, string cause, out long balance)
+    public Booking TryBook(string playerId, Currency currency, long amount, TransactionId transactionId, string cause, out long balance)
     {
         (var booking, balance) = Move(playerId, currency, amount, transactionId, cause);
         return booking;
     }
 
     // A bet books on every player's turn, so the three questions before a booking are asked in one statement.
-    private (Booking Booking, long Balance) Move(string playerId, Currency currency, long amount, string transactionId, string cause) =>
+    private (Booking Booking, long Balance) Move(string playerId, Currency currency, long amount, TransactionId id, string cause) =>
         Db.Transaction(() =>
         {
+            string transactionId = id.Text;
             var (isKnown, isBooked, latest) = Db.One<(bool, bool, long?)>($"""
                 SELECT EXISTS (SELECT 1 FROM players WHERE id = {playerId}),
                     EXISTS (SELECT 1 FROM ledger
@@ -87,7 +88,7 @@ public sealed class Wallet : Service
         });
 
     /// <summary>Books whichever of the two amounts is positive, all or nothing, under one transaction id.</summary>
-    public void Credit(string playerId, long coins, long gems, string transactionId, string cause) => Db.Transaction(() =>
+    public void Credit(string playerId, long coins, long gems, TransactionId transactionId, string cause) => Db.Transaction(() =>
     {
         if (coins > 0)
             Book(playerId, Currency.Coins, coins, transactionId, cause);
@@ -96,7 +97,7 @@ public sealed class Wallet : Service
     });
 
     /// <summary>Moves a positive amount between two players, all or nothing, and gives the payer's new balance.</summary>
-    public long Transfer(string payerId, string payeeId, Currency currency, long amount, string transactionId, string cause)
+    public long Transfer(string payerId, string payeeId, Currency currency, long amount, TransactionId transactionId, string cause)
     {
         if (amount <= 0 || payerId == payeeId)
             throw Refusal.Unprocessable("InvalidTransfer");
@@ -104,7 +105,7 @@ public sealed class Wallet : Service
         return Db.Transaction(() =>
         {
             var left = Book(payerId, currency, -amount, transactionId, cause);
-            Book(payeeId, currency, amount, $"{payerId}:{transactionId}", cause);
+            Book(payeeId, currency, amount, TransactionId.Own(payerId, transactionId), cause);
             return left;
         });
     }

@@ -46,13 +46,16 @@ public sealed class TimerService : Service
     {
         routes.Get("/users/{id}/cooldown_timers/{type}", call => Cooldown(call, CooldownOwner(call)));
         routes.Put("/users/{id}/cooldown_timers/{type}/claim", ClaimCooldown);
-        routes.Put("/users/{id}/cooldown_timers/{type}/reset_cooldown", call => Reset(CooldownOwner(call), TimedBonus));
 
         routes.Get("/game_timers", ListGameTimers);
         routes.Get("/game_timers/available", call =>
             new { remaining_time = Remaining(call.Own(call.Query("uuid")), GameTimer(call.Query("timer_type"))) });
         routes.Put("/game_timers/claim", ClaimGameTimer);
-        routes.Put("/game_timers/reset_cooldown", call => Reset(call.Own(call.Body.Text("uuid")), GameTimer(call.Body.Text("timer_type"))));
+
+        // A player who could end a cooldown would claim its reward again and again.
+        routes.Staging.Put("/users/{id}/cooldown_timers/{type}/reset_cooldown", call => Reset(CooldownOwner(call), TimedBonus));
+        routes.Staging.Put("/game_timers/reset_cooldown", call =>
+            Reset(call.Own(call.Body.Text("uuid")), GameTimer(call.Body.Text("timer_type"))));
     }
 
     /// <summary>The whole seconds until a timer is available again; 0 for one that is, or was never started.</summary>

@@ -11,14 +11,12 @@ public sealed class RaceDebugService : Service
 
     public override void Map(Routes routes)
     {
-        if (!Settings.Staging)
-            return;
-
-        routes.Get("/debug/current_round", _ => CurrentRound(Tables.Amberwing));
-        routes.Post("/debug/start_round", StartRound);
-        routes.Put("/debug/credit", SimulateBet);
-        routes.Put("/debug/debit", SimulateWinnings);
-        routes.Put("/debug/add_net_winnings", AddNetWinnings);
+        var debug = routes.Staging;
+        debug.Get("/debug/current_round", _ => CurrentRound(Tables.Amberwing));
+        debug.Post("/debug/start_round", StartRound);
+        debug.Put("/debug/credit", SimulateBet);
+        debug.Put("/debug/debit", SimulateWinnings);
+        debug.Put("/debug/add_net_winnings", AddNetWinnings);
     }
 
     private static Table TableOf(Call call) => Tables.Find(call.Body.Text("game_id")) ?? throw Refusal.NotFound("GameNotFound");
@@ -46,7 +44,7 @@ public sealed class RaceDebugService : Service
     {
         var table = TableOf(call);
         long amount = AmountOf(call);
-        Wallet.Book(call.PlayerId, Currency.Coins, -amount, Ids.New(), "stake");
+        Wallet.Book(call.PlayerId, Currency.Coins, -amount, TransactionId.New("debug_stake"), "stake");
         return Count(table, RoundOf(call, table), new RoundOutcome(call.PlayerId, amount, 0));
     }
 

@@ -94,7 +94,7 @@ public sealed class RoundBook : Service
         long stake = bets.Sum(bet => bet.Amount);
         if (!Residents.Contains(playerId))
         {
-            if (Wallet.TryBook(playerId, Currency.Coins, -stake, $"stake:{roundId}", "stake", out long left) != Booking.Booked)
+            if (Wallet.TryBook(playerId, Currency.Coins, -stake, TransactionId.Own("stake", roundId), "stake", out long left) != Booking.Booked)
                 return BetError.InsufficientFunds;
             balance = left;
         }
@@ -125,7 +125,7 @@ public sealed class RoundBook : Service
         var slips = Db.List<(int RoundId, string PlayerId, long Stake)>(
             $"SELECT round_id, player_id, stake FROM race_slips WHERE {unsettled}");
         foreach (var (roundId, playerId, stake) in slips.Where(slip => !Residents.Contains(slip.PlayerId)))
-            Wallet.TryBook(playerId, Currency.Coins, stake, $"refund:{roundId}", "refund");
+            Wallet.TryBook(playerId, Currency.Coins, stake, TransactionId.Own("refund", roundId), "refund");
         Db.Run($"DELETE FROM race_slips WHERE {unsettled}");
     }
 

@@ -118,6 +118,9 @@ public abstract class Journey : IAsyncLifetime
         return pilot;
     }
 
+    /// <summary>A player who writes to the server by hand; <paramref name="playerId"/> may be a pilot's own account.</summary>
+    protected Intruder Intrude(string playerId) => new(Server, playerId);
+
     /// <summary>Starts a sample of the pilot's in place of the game.</summary>
     protected Task<GamePilot> LaunchSample(string sample, string name = "player") => Launch(name, new PilotSetup { Sample = sample });
 

@@ -64,7 +64,7 @@ public sealed class HostJourneys : Journey
     public async Task AcceptingACoinGiftShowsTheServersBalanceIfItCanBeFetched(bool isReachable, string balance)
     {
         var player = await LaunchInLobby(coins: 10_000);
-        Wallet.Book(player.Id, Currency.Coins, 5000, "gift", "test");
+        Wallet.Book(player.Id, Currency.Coins, 5000, TransactionId.FromClient("gift"), "test");
         var sender = Server.Get<Residents>().All()[0];
         Server.Get<ChatService>().SendAction(player.Id, "receive-coins-gift", $"{sender.Id}|5,000");
         await player.WaitFor(sender.Name);

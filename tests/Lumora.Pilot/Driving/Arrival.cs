@@ -46,7 +46,7 @@ public sealed class Arrival(Hands hands)
         void SetBalance(Currency currency, long? wanted)
         {
             if (wanted - wallet.Balance(id, currency) is { } change and not 0)
-                wallet.Book(id, currency, change, Ids.New(), "arranged");
+                wallet.Book(id, currency, change, TransactionId.New("arranged"), "arranged");
         }
     }
 

@@ -117,6 +117,6 @@ public abstract partial class GameTest
     {
         var wallet = Server.Get<Wallet>();
         if (balance is { } wanted)
-            wallet.Book(PlayerId, currency, wanted - wallet.Balance(PlayerId, currency), Ids.New(), "test");
+            wallet.Book(PlayerId, currency, wanted - wallet.Balance(PlayerId, currency), TransactionId.New("test"), "test");
     }
 }

@@ -17,12 +17,13 @@ public sealed class LocalServerTests : ServerTest
     {
         var ann = Server.NewPlayer(coins: 5);
         var moderatorToken = Server.Server.ModeratorToken;
-        Server.Wallet.Book(ann.Id, Currency.Coins, 1, "once", "test");
+        var once = TransactionId.FromClient("once");
+        Server.Wallet.Book(ann.Id, Currency.Coins, 1, once, "test");
 
         await Server.RestartAsync();
 
         Assert.Equal(ann.Id, Server.Get<AccessTokens>().OwnerOf(ann.Token));
-        Assert.Equal((Booking.Duplicate, 6), (Server.Wallet.TryBook(ann.Id, Currency.Coins, 1, "once", "test"), ann.Coins));
+        Assert.Equal((Booking.Duplicate, 6), (Server.Wallet.TryBook(ann.Id, Currency.Coins, 1, once, "test"), ann.Coins));
         Assert.Equal((moderatorToken, moderatorToken), (Server.Server.ModeratorToken, ModeratorKey.Read(Folder)));
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(Folder, ModeratorKey.FileName)));

@@ -82,13 +82,14 @@ public sealed class ServerBaseTests : ServerTest
     public void A_transfer_is_all_or_nothing_and_balances_stay_exact()
     {
         var (ann, bob) = (Server.NewPlayer(coins: 100), Server.NewPlayer(coins: 0));
+        var (t, u) = (TransactionId.FromClient("t"), TransactionId.FromClient("u"));
 
-        Assert.Throws<Refusal>(() => Server.Wallet.Transfer(ann.Id, "nobody", Currency.Coins, 10, "t", "gift"));
-        Server.Wallet.Transfer(ann.Id, bob.Id, Currency.Coins, 10, "t", "gift");
+        Assert.Throws<Refusal>(() => Server.Wallet.Transfer(ann.Id, "nobody", Currency.Coins, 10, t, "gift"));
+        Server.Wallet.Transfer(ann.Id, bob.Id, Currency.Coins, 10, t, "gift");
 
         Assert.Equal((90, 10), (ann.Coins, bob.Coins));
-        Assert.Equal(Booking.TooLarge, Server.Wallet.TryBook(ann.Id, Currency.Coins, long.MaxValue, "u", "gift"));
-        Assert.Equal(Booking.Overdraft, Server.Wallet.TryBook(ann.Id, Currency.Coins, long.MinValue, "u", "gift"));
+        Assert.Equal(Booking.TooLarge, Server.Wallet.TryBook(ann.Id, Currency.Coins, long.MaxValue, u, "gift"));
+        Assert.Equal(Booking.Overdraft, Server.Wallet.TryBook(ann.Id, Currency.Coins, long.MinValue, u, "gift"));
         Assert.Equal(90, Server.Wallet.Ledger(ann.Id).Sum(entry => entry.Amount));
     }
 
@@ -239,7 +240,8 @@ public sealed class ServerBaseTests : ServerTest
             var price = call.Body.Long("price");
             Db.Run($"INSERT INTO sales VALUES ({call.PlayerId}, {price}, {Now})");
             Watchers.ForEach(watcher => watcher.Send("sold"));
-            return new { coins = Wallet.Book(call.PlayerId, Currency.Coins, -price, call.Body.Text("id"), "stall") };
+            var id = TransactionId.FromClient(call.Body.Text("id"));
+            return new { coins = Wallet.Book(call.PlayerId, Currency.Coins, -price, id, "stall") };
         }
 
         private void Watch(SocketConnection connection)

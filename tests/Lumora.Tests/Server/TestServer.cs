@@ -66,7 +66,7 @@ public sealed class TestServer : IAsyncDisposable
     {
         var id = Players.Create(name).Id;
         if (coins is { } wanted && wanted != Wallet.Coins(id))
-            Wallet.Book(id, Currency.Coins, wanted - Wallet.Coins(id), Ids.New(), "test");
+            Wallet.Book(id, Currency.Coins, wanted - Wallet.Coins(id), TransactionId.New("test"), "test");
         return new TestClient(this) { Id = id, Token = Get<AccessTokens>().Issue(id) };
     });
 

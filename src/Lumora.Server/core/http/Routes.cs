@@ -9,18 +9,26 @@ public sealed class Routes
     private readonly Router router;
     private readonly Service owner;
     private readonly Access access;
+    private readonly bool isMapped;
 
-    internal Routes(Router router, Service owner, Access access)
+    internal Routes(Router router, Service owner, Access access, bool isMapped = true)
     {
         this.router = router;
         this.owner = owner;
         this.access = access;
+        this.isMapped = isMapped;
     }
 
-    public Routes Public => new(router, owner, Access.Anyone);
+    public Routes Public => new(router, owner, Access.Anyone, isMapped);
 
     /// <summary>Needs the moderator token as well as an access token.</summary>
-    public Routes Moderator => new(router, owner, Access.Moderator);
+    public Routes Moderator => new(router, owner, Access.Moderator, isMapped);
+
+    /// <summary>
+    /// Testers' tools, such as ending a cooldown or starting a round. Only a staging server has these addresses: elsewhere they
+    /// are not found, as any unknown address.
+    /// </summary>
+    public Routes Staging => new(router, owner, access, isMapped && owner.Server.Settings.Staging);
 
     public void Get(string path, Func<Call, object?> handler) => Add("GET", path, handler);
 
@@ -31,9 +39,15 @@ public sealed class Routes
     public void Delete(string path, Func<Call, object?> handler) => Add("DELETE", path, handler);
 
     /// <summary>A WebSocket address. <paramref name="opened"/> attaches its listeners to each new connection.</summary>
-    public void Socket(string path, Action<SocketConnection> opened) =>
-        router.Add(new Endpoint("GET", path, access, owner, IsSocket: true), _ => opened);
+    public void Socket(string path, Action<SocketConnection> opened)
+    {
+        if (isMapped)
+            router.Add(new Endpoint("GET", path, access, owner, IsSocket: true), _ => opened);
+    }
 
-    private void Add(string method, string path, Func<Call, object?> handler) =>
-        router.Add(new Endpoint(method, path, access, owner, IsSocket: false), handler);
+    private void Add(string method, string path, Func<Call, object?> handler)
+    {
+        if (isMapped)
+            router.Add(new Endpoint(method, path, access, owner, IsSocket: false), handler);
+    }
 }

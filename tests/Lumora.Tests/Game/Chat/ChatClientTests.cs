@@ -106,7 +106,7 @@ public sealed class ChatClientTests : ChatTest
         Chat.SendAction(PlayerId, "kick-from-club", "Night Owls");
         Chat.SendAction(PlayerId, "Rejected-By-Club", "Larks");
         Chat.SendAction(PlayerId, "update-coins", "1");
-        Server.Get<Wallet>().Book(PlayerId, Currency.Coins, 500, "gift", "test");
+        Server.Get<Wallet>().Book(PlayerId, Currency.Coins, 500, TransactionId.FromClient("gift"), "test");
 
         Manager.ListenForActionsDatabase();
         Advance(3);

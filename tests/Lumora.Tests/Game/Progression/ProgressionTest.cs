@@ -9,7 +9,7 @@ using ReelMission;
 namespace Lumora.Tests.Game.Progression;
 
 /// <summary>A signed-in player with the progression services, and catalogues of the test's own where it gives them.</summary>
-public abstract class ProgressionTest() : GameTest(Online)
+public abstract class ProgressionTest(GameSetup? setup = null) : GameTest(setup ?? Online)
 {
     protected const int Daily = MissionSessionManager.DAILY_MISSION_SESSION_ID;
     protected const int Achievements = MissionSessionManager.ACHIEVEMENT_SESSION_ID;

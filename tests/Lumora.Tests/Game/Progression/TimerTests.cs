@@ -11,7 +11,9 @@ public sealed class TimerTests : ProgressionTest
 {
     private const Morvi.CooldownTimer.TimerType Bonus = Morvi.CooldownTimer.TimerType.REWARDS_TIMED_BONUS;
 
-    public TimerTests() => Start();
+    // A reset is a tester's tool, which only the staging build's server has.
+    public TimerTests()
+        : base(Online with { IsStaging = true }) => Start();
 
     private static CooldownTimerAPI Cooldowns => ShadowServices.Get<CooldownTimerAPI>();
 

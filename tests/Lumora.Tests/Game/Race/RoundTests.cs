@@ -83,7 +83,7 @@ public sealed class RoundTests : TableTest
         var results = Hear(EventNames.ON_GAME_SHOW_RESULT);
         Enter();
         Bets.PlaceBet(3, 1000);
-        Server.Get<Wallet>().Book(PlayerId, Currency.Coins, -9500, Ids.New(), "elsewhere");
+        Server.Get<Wallet>().Book(PlayerId, Currency.Coins, -9500, TransactionId.New("elsewhere"), "elsewhere");
 
         PlayUntil(RACING);
         Assert.False(Bets.HasBet());

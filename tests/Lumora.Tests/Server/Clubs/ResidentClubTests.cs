@@ -13,7 +13,7 @@ public sealed class ResidentClubTests : ServerTest
         var roster = Server.Get<ClubRoster>();
         var residents = Server.Get<Residents>();
         var helper = residents.All().First(resident => roster.MemberOf(resident.Id) is null);
-        Server.Wallet.Book(helper.Id, Currency.Coins, 100_000, Ids.New(), "test");
+        Server.Wallet.Book(helper.Id, Currency.Coins, 100_000, TransactionId.New("test"), "test");
         var ann = Server.NewPlayer("Ann", coins: 1_000);
         var club = new Club(Ids.New(), "Two of Us", new ClubCharter());
         Server.Server.Db.Transaction(() =>
