@@ -66,6 +66,22 @@ public sealed class VirtualScreen : IDisposable
         return path;
     }
 
+    /// <summary>The colours of a rectangle of a window, row by row, as 0xRRGGBB.</summary>
+    public int[] PixelsOf(string window, int x, int y, int width, int height) => Connected(connection =>
+    {
+        const int WholePixels = 2;
+        nint image = XGetImage(connection, nint.Parse(window), x, y, (uint)width, (uint)height, -1, WholePixels);
+        var pixels = new int[width * height];
+        for (int row = 0; row < height; row++)
+        {
+            for (int column = 0; column < width; column++)
+                pixels[row * width + column] = (int)XGetPixel(image, column, row) & 0xffffff;
+        }
+
+        _ = XDestroyImage(image);
+        return pixels;
+    });
+
     /// <summary>Asks a window to close, as a window manager's close button does.</summary>
     public void Close(string window) => Connected(connection =>
     {
@@ -102,11 +118,11 @@ public sealed class VirtualScreen : IDisposable
     [DllImport("libX11.so.6")]
     private static extern int XDestroyImage(nint image);
 
-    private int Connected(Func<nint, int> use)
+    private T Connected<T>(Func<nint, T> use)
     {
         nint connection = XOpenDisplay(display);
         Assert.NotEqual(0, connection);
-        int result = use(connection);
+        T result = use(connection);
         _ = XCloseDisplay(connection);
         return result;
     }

@@ -86,30 +86,27 @@ public sealed class LiveVideoWindowTests : Journey
         await Reach(() => Descendants(game.Id, "ffmpeg").Except(stalled).Count() == 2 && studio.StreamsOnAir == 2);
         await ReelsTurn();
 
-        // Past its retries the stage waits for the next round, even though the stream is back by then.
+        // Past its retries the stage waits for the next round, even though the stream is back by then. Its caption then reaches
+        // further left than the one of a stage that is still loading.
         studio.RefusesViewers = true;
+        await Reach(() => !StageDecoders(game.Id).Any() && screen.PixelsOf(window, 445, 390, 100, 18).Any(IsCaption));
+        await screen.Capture(window, "video/window-unavailable");
+        studio.RefusesViewers = false;
         var quiet = Stopwatch.StartNew();
         await Reach(() =>
         {
-            if (Descendants(game.Id, "ffmpeg").Any())
-                quiet.Restart();
-            return quiet.Elapsed > TimeSpan.FromSeconds(4);
-        });
-        await screen.Capture(window, "video/window-unavailable");
-        studio.RefusesViewers = false;
-        quiet.Restart();
-        await Reach(() =>
-        {
-            Assert.Empty(Descendants(game.Id, "ffmpeg"));
+            Assert.Empty(StageDecoders(game.Id));
             return quiet.Elapsed > TimeSpan.FromSeconds(5);
         });
 
         Amberwing.StartNextRound();
-        await Reach(() => studio.StreamsOnAir == 1 && Amberwing.View.Phase == RoundPhase.Racing);
+        await Reach(() => StageDecoders(game.Id).Any() && Amberwing.View.Phase == RoundPhase.Racing);
         await ReelsTurn();
         Assert.Equal("", game.Complaints);
 
         (int, int, int) Color(int x, int y) => screen.PixelOf(window, x, y) is var rgb ? (rgb >> 16, rgb >> 8 & 0xff, rgb & 0xff) : default;
+
+        static bool IsCaption(int rgb) => (rgb >> 16, rgb >> 8 & 0xff, rgb & 0xff) is ( > 200, > 190, > 210);
 
         Task ReelsTurn()
         {
@@ -134,6 +131,22 @@ public sealed class LiveVideoWindowTests : Journey
         IEnumerable<int> Below(int id) =>
             all.Where(entry => entry.Status.Parent == id).SelectMany(entry => Below(entry.Id).Append(entry.Id));
         return Below(parent).Where(id => Status(id).Name.Contains(name));
+    }
+
+    /// <summary>The chat's feed has retries of its own, so only the decoders of the stage are counted.</summary>
+    private static IEnumerable<int> StageDecoders(int game) =>
+        Descendants(game, "ffmpeg").Where(id => IsAlive(id) && CommandLine(id).Contains($"/live/{new StreamSettings().AmberwingStage}"));
+
+    private static string CommandLine(int id)
+    {
+        try
+        {
+            return File.ReadAllText($"/proc/{id}/cmdline");
+        }
+        catch (IOException)
+        {
+            return "";
+        }
     }
 
     private static bool IsAlive(int id) => Status(id).State is not ("Z" or "");
