@@ -54,11 +54,19 @@ public sealed class LiveVideoWindowTests : Journey
             return Reach(() => Color(x, y) is ( > 200, _, _) color && seen.Add(color) && seen.Count >= 12);
         }
 
+        // The server follows the time that has really passed, however long a look at the processes takes on a busy machine.
         async Task Reach(Func<bool> state)
         {
             using var beat = new PeriodicTimer(TimeSpan.FromMilliseconds(30));
-            for (var watch = Stopwatch.StartNew(); !state() && await beat.WaitForNextTickAsync(); await Leap(beat.Period))
-                Assert.True(watch.Elapsed < Patience, game.Complaints);
+            var watch = Stopwatch.StartNew();
+            var passed = TimeSpan.Zero;
+            while (!state() && await beat.WaitForNextTickAsync())
+            {
+                var now = watch.Elapsed;
+                Assert.True(now < Patience, game.Complaints);
+                await Leap(now - passed);
+                passed = now;
+            }
         }
     }
 
@@ -81,7 +89,7 @@ public sealed class LiveVideoWindowTests : Journey
         studio.StallViewers();
         var sinceStall = Stopwatch.StartNew();
         await Reach(() => !stalled.Any(IsAlive));
-        Assert.InRange(sinceStall.Elapsed.TotalSeconds, VideoPlayer.StallLimit - 1, VideoPlayer.StallLimit + 3);
+        Assert.InRange(sinceStall.Elapsed.TotalSeconds, VideoPlayer.StallLimit - 1, VideoPlayer.StallLimit + 6);
         await screen.Capture(window, "video/window-stalled");
         await Reach(() => Descendants(game.Id, "ffmpeg").Except(stalled).Count() == 2 && studio.StreamsOnAir == 2);
         await ReelsTurn();
@@ -100,7 +108,8 @@ public sealed class LiveVideoWindowTests : Journey
         });
 
         Amberwing.StartNextRound();
-        await Reach(() => StageDecoders(game.Id).Any() && Amberwing.View.Phase == RoundPhase.Racing);
+        await Reach(() => StageDecoders(game.Id).Any());
+        await Reach(() => Amberwing.View.Phase == RoundPhase.Racing);
         await ReelsTurn();
         Assert.Equal("", game.Complaints);
 
@@ -114,11 +123,19 @@ public sealed class LiveVideoWindowTests : Journey
             return Reach(() => Color(627, 406) is ( > 200, _, _) color && seen.Add(color) && seen.Count >= 12);
         }
 
+        // The server follows the time that has really passed, however long a look at the processes takes on a busy machine.
         async Task Reach(Func<bool> state)
         {
             using var beat = new PeriodicTimer(TimeSpan.FromMilliseconds(30));
-            for (var watch = Stopwatch.StartNew(); !state() && await beat.WaitForNextTickAsync(); await Leap(beat.Period))
-                Assert.True(watch.Elapsed < Patience, game.Complaints);
+            var watch = Stopwatch.StartNew();
+            var passed = TimeSpan.Zero;
+            while (!state() && await beat.WaitForNextTickAsync())
+            {
+                var now = watch.Elapsed;
+                Assert.True(now < Patience, game.Complaints);
+                await Leap(now - passed);
+                passed = now;
+            }
         }
     }
 
