@@ -19,7 +19,10 @@ public sealed record PilotSetup
 
     public int Seed { get; init; }
 
-    public GameOptions For(string dataPath, string server, string moderatorToken) => new(dataPath, new Uri(server))
+    /// <summary>Another address of the same server, such as "http://localhost:PORT", for a game told to use that one.</summary>
+    public string? ServerAddress { get; init; }
+
+    public GameOptions For(string dataPath, string server, string moderatorToken) => new(dataPath, new Uri(ServerAddress ?? server))
     {
         IsStaging = IsStaging,
         IsDebug = IsDebug,

@@ -15,15 +15,20 @@ public static class UserDataUpdater
 
     private static string Now => TimeUtil.ServerDateTime.ToString("G");
 
-    /// <summary>Credits the account <paramref name="uuid"/>, or the player's own when that is empty.</summary>
-    public static void AddCoins(double coins, OnUpdateCoinsDelegate? callback = null, string? uuid = "") =>
-        Player?.AddCoins(coins, Now, callback ?? AddCoinsCallback, uuid);
+    /// <summary>
+    /// Credits the account <paramref name="uuid"/>, or the player's own when that is empty. A credit that pays a claim names it, in
+    /// words that tell it from every other claim of the player's (see <see cref="Claims"/>): it is then booked once, however often
+    /// it is sent, and a credit that finds its claim paid already reports success.
+    /// </summary>
+    public static void AddCoins(double coins, OnUpdateCoinsDelegate? callback = null, string? uuid = "", string? claim = null) =>
+        Player?.AddCoins(coins, Now, callback ?? AddCoinsCallback, uuid, claim: claim);
 
     public static void DeductCoins(double coins, OnUpdateCoinsDelegate? callback = null) =>
         Player?.DeductCoins(coins, Now, callback ?? DeductCoinsCallback);
 
-    public static void AddGems(double gems, OnUpdateGemsDelegate? callback = null) =>
-        Player?.AddGems(gems, Now, callback ?? AddGemsCallback);
+    /// <summary>Like <see cref="AddCoins"/>, for the player's own gems.</summary>
+    public static void AddGems(double gems, OnUpdateGemsDelegate? callback = null, string? claim = null) =>
+        Player?.AddGems(gems, Now, callback ?? AddGemsCallback, claim: claim);
 
     public static void DeductGems(double gems, OnUpdateGemsDelegate? callback = null) =>
         Player?.DeductGems(gems, Now, callback ?? DeductGemsCallback);
@@ -34,8 +39,13 @@ public static class UserDataUpdater
     public static void SetExperience(long experience, OnUpdateExperienceDelegate? callback = null) =>
         Player?.SetExperience(experience, Now, callback ?? DeductExperienceCallback);
 
-    public static void SetLevel(int level, OnUpdateLevelDelegate? callback = null) =>
-        Player?.SetLevel(level, Now, callback ?? SetLevelCallback);
+    /// <summary>With <paramref name="rewards"/>, the coins of the levels reached, paid once the level is set.</summary>
+    public static void SetLevel(
+        int level,
+        OnUpdateLevelDelegate? callback = null,
+        IReadOnlyList<(int Level, double Coins)>? rewards = null,
+        OnUpdateCoinsDelegate? onRewardCredited = null) =>
+        Player?.SetLevel(level, Now, callback ?? SetLevelCallback, rewards, onRewardCredited ?? AddCoinsCallback);
 
     public static void SetAchievement(string id, int level, OnUpdateAchievementDelegate? callback = null) =>
         Player?.SetAchievement(id, level, Now, callback ?? SetAchievementCallback);

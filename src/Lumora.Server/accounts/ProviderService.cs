@@ -57,8 +57,8 @@ public sealed partial class ProviderService : Service
 
     public ProviderPerson Add(string provider, string name)
     {
-        name = name.Trim();
-        if (name.Length is 0 or > LongestName || name.Any(char.IsControl))
+        name = PlayerText.RequireName(name.Trim());
+        if (name.Length is 0 or > LongestName)
             throw Refusal.Unprocessable("InvalidName");
         if (People($"provider = {provider} AND name = {name}") is not [])
             throw Refusal.Conflict("ExistingName");

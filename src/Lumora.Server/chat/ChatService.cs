@@ -5,6 +5,10 @@ namespace Lumora.Server.Chat;
 /// <summary>How other services write to the chat: a room's lines, a club's lines and the players' inboxes.</summary>
 public sealed class ChatService : Service
 {
+    /// <summary>The gifts of the game's catalogue, by the names that its players send them under.</summary>
+    public static readonly IReadOnlySet<string> GiftNames = new HashSet<string>(
+        ["megaphone", "microphone", "lollipop", "flowers", "lie detector game", "liar game", "truth or dare", "kiss", "love letter"]);
+
     private static readonly TimeSpan Retention = TimeSpan.FromDays(2);
 
     private static readonly string[] PassingNodes =

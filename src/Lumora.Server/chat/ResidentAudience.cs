@@ -17,10 +17,6 @@ public sealed class ResidentAudience : Service
     private const int Fewest = 14;
     private const int Most = 30;
 
-    // In the order of the game's recognition kinds.
-    private static readonly string[] Statuses =
-        ["vip_1", "vip_2", "vip_3", "high_roller", "top_tipper", "sugar_daddy", "lumora_champion", "lumora_royalty"];
-
     private static readonly TimeSpan Turnover = TimeSpan.FromSeconds(25);
 
     private RealtimeStore Store => Get<RealtimeStore>();
@@ -72,7 +68,7 @@ public sealed class ResidentAudience : Service
 
     private void Recognise(Room room, Player resident)
     {
-        if (System.Array.IndexOf(Statuses, Get<UsersService>().SpecialStatusOf(resident.Id)) is not (>= 0 and var status))
+        if (Get<UsersService>().RecognitionOf(resident.Id) is not (>= 0 and var status))
             return;
 
         Store.Push(room.Recognitions, new

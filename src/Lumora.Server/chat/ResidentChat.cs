@@ -13,9 +13,6 @@ public sealed partial class ResidentChat : Service
 {
     private const int PhrasesRemembered = 24;
 
-    private static readonly string[] KnownGifts =
-        ["megaphone", "microphone", "lollipop", "flowers", "liar game", "truth or dare", "kiss", "love letter"];
-
     private static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(5);
     private static readonly TimeSpan WelcomeAgainAfter = TimeSpan.FromMinutes(30);
 
@@ -140,7 +137,7 @@ public sealed partial class ResidentChat : Service
                 break;
             case NodeKind.GiftRequests:
                 // A player wrote the name, and must not put words into the moderator's mouth.
-                words["gift"] = added.Record.OptionalText("gift_name") is { } gift && KnownGifts.Contains(gift) ? gift : "lovely";
+                words["gift"] = added.Record.OptionalText("gift_name") is { } gift && ChatService.GiftNames.Contains(gift) ? gift : "lovely";
                 Later(6, 9, () => AcceptGift(room, key, words));
                 break;
         }

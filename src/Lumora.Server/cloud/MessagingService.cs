@@ -12,6 +12,9 @@ public sealed partial class MessagingService : Service
 {
     private const int Batch = 50;
 
+    // A device joins a topic or two of its own; the rest is somebody filling the table.
+    private const int MostTopics = 50;
+
     public override string[] Schema =>
     [
         """
@@ -62,7 +65,10 @@ public sealed partial class MessagingService : Service
         });
         routes.Public.Put("/cloud/messaging/tokens/{token}/topics/{topic}", call =>
         {
-            Db.Run($"INSERT OR IGNORE INTO push_topics VALUES ({RequireDevice(call)}, {RequireTopic(call)})");
+            var (token, topic) = (RequireDevice(call), RequireTopic(call));
+            if (Db.One<int>($"SELECT count(*) FROM push_topics WHERE token = {token} AND topic != {topic}") >= MostTopics)
+                throw Refusal.Unprocessable("TooManyTopics");
+            Db.Run($"INSERT OR IGNORE INTO push_topics VALUES ({token}, {topic})");
             return Reply.NoContent;
         });
         routes.Public.Delete("/cloud/messaging/tokens/{token}/topics/{topic}", call =>

@@ -133,6 +133,6 @@ public sealed class ClubService : Service
         "" => throw Refusal.Unprocessable("EmptyClanName"),
         { Length: > LongestName } => throw Refusal.Unprocessable("ClanNameTooLong"),
         var name when Roster.Where($"name = {name} AND id <> {clubId}").Count > 0 => throw Refusal.Conflict("DuplicateClanName"),
-        var name => name,
+        var name => PlayerText.RequireName(name),
     };
 }

@@ -4,10 +4,12 @@ namespace Lumora.Server.Mailbox;
 
 /// <summary>
 /// Mails between players and from the house. A mail belongs to its receiver, who alone lists and claims it; a claim only marks it,
-/// since whatever it carries is paid by the game.
+/// since whatever it carries is paid by the game. A mailbox keeps its newest mails and drops the oldest, so nobody can fill it.
 /// </summary>
 public sealed class MailboxService : Service
 {
+    public const int MostMails = 50;
+
     public static readonly TimeSpan Lifetime = TimeSpan.FromDays(7);
 
     private static readonly string[] OwnMembers = ["uuid", "sender_uuid", "receiver_uuid", "mail_type", "button_text", "title"];
@@ -31,6 +33,10 @@ public sealed class MailboxService : Service
             INSERT INTO mails VALUES ({id}, {type}, {Now.ToUnixTimeMilliseconds()}, {(Now + Lifetime).ToUnixTimeMilliseconds()},
                 {receiver}, {sender}, {title}, {buttonText}, 0, {extraData.ToJsonString()})
             """);
+        Db.Run($"""
+            DELETE FROM mails WHERE receiver = {receiver} AND (expires <= {Now.ToUnixTimeMilliseconds()} OR rowid NOT IN (
+                SELECT rowid FROM mails WHERE receiver = {receiver} ORDER BY rowid DESC LIMIT {MostMails}))
+            """);
         return id;
     }
 
@@ -40,7 +46,8 @@ public sealed class MailboxService : Service
         {
             string player = call.Own(call.Query("uuid"));
             var mails = Db.List<Mail>($"""
-                SELECT * FROM mails WHERE receiver = {player} AND expires > {Now.ToUnixTimeMilliseconds()} ORDER BY created DESC, id
+                SELECT * FROM mails WHERE receiver = {player} AND expires > {Now.ToUnixTimeMilliseconds()}
+                ORDER BY created DESC, rowid DESC LIMIT {MostMails}
                 """);
             return new { mails = mails.Select(ToWire) };
         });
@@ -86,6 +93,7 @@ public sealed class MailboxService : Service
         var extra = new JsonObject();
         foreach (var (key, value) in body.Where(entry => !OwnMembers.Contains(entry.Key)))
             extra[key] = value?.DeepClone();
+        Bounds.Within(extra, Bounds.Text, "extra_data");
 
         string id = Deliver(receiver, sender, body.Text("mail_type"), body.Text("title"), body.Text("button_text"), extra);
         return new { mail = ToWire(Db.One<Mail>($"SELECT * FROM mails WHERE id = {id}")!) };

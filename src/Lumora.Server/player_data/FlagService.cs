@@ -3,6 +3,9 @@ namespace Lumora.Server.PlayerData;
 /// <summary>Each player's flags: set for good, or for so many seconds.</summary>
 public sealed class FlagService : Service
 {
+    /// <summary>The game sets a few dozen.</summary>
+    public const int MostFlags = 200;
+
     private const string FlagList = "flag_id_list";
 
     public override string[] Schema =>
@@ -31,9 +34,18 @@ public sealed class FlagService : Service
     public bool Has(string playerId, string flag) =>
         Db.Exists($"SELECT 1 FROM flags WHERE player_id = {playerId} AND flag = {flag} AND (expires_at IS NULL OR expires_at > {Now})");
 
-    /// <summary>Sets a flag until the given moment, or for good.</summary>
-    public void Set(string playerId, string flag, DateTimeOffset? expiresAt = null) =>
+    /// <summary>Sets a flag until the given moment, or for good. A player who has <see cref="MostFlags"/> gets no new one.</summary>
+    public void Set(string playerId, string flag, DateTimeOffset? expiresAt = null)
+    {
+        Db.Run($"DELETE FROM flags WHERE player_id = {playerId} AND expires_at <= {Now}");
+        if (!Db.Exists($"SELECT 1 FROM flags WHERE player_id = {playerId} AND flag = {flag}")
+            && Db.One<int>($"SELECT count(*) FROM flags WHERE player_id = {playerId}") >= MostFlags)
+        {
+            throw Refusal.Unprocessable("TooManyFlags");
+        }
+
         Db.Run($"INSERT OR REPLACE INTO flags VALUES ({playerId}, {flag}, {expiresAt})");
+    }
 
     private static FormattableString Named(Call call) =>
         $"player_id = {call.Own(call["id"])} AND flag IN (SELECT value FROM json_each({call.QueryList($"{FlagList}[]")}))";

@@ -3,7 +3,6 @@ namespace Lumora.Server.PlayerData;
 /// <summary>The player record: profile updates, and the coins, gems, experience, level and achievements that the game declares.</summary>
 public sealed class SavePointService : Service
 {
-    private const int LongestName = 64;
     private const int LongestText = 2048;
     private const int MostAchievements = 200;
     private const int MostSearchResults = 50;
@@ -33,8 +32,11 @@ public sealed class SavePointService : Service
     {
         return key switch
         {
-            "name" => player with { Name = Text(LongestName).Trim() is { Length: > 0 } name ? name : throw Invalid(key) },
-            "display_name" => player with { DisplayName = Text(LongestName) },
+            "name" => player with
+            {
+                Name = Text(Bounds.Name).Trim() is { Length: > 0 } name ? PlayerText.RequireName(name) : throw Invalid(key),
+            },
+            "display_name" => player with { DisplayName = PlayerText.RequireName(Text(Bounds.Name)) },
             "facebook_id" => player with { FacebookId = Text(LongestText) },
             "avatar" => player with { Avatar = Text(LongestText) },
             "avatar_border" => player with { AvatarBorder = Text(LongestText) },

@@ -11,6 +11,10 @@ public enum Tally
 /// <summary>A player's counters, special status and push registration, and the profile calls that other services need.</summary>
 public sealed class UsersService : Service
 {
+    // In the order of the game's recognition kinds.
+    private static readonly string[] Recognitions =
+        ["vip_1", "vip_2", "vip_3", "high_roller", "top_tipper", "sugar_daddy", "lumora_champion", "lumora_royalty"];
+
     public override string[] Schema =>
     [
         """
@@ -72,6 +76,9 @@ public sealed class UsersService : Service
     /// <summary>A recognition such as "vip_1", "high_roller" or "top_tipper"; empty for none.</summary>
     public string SpecialStatusOf(string playerId) =>
         Db.One<string>($"SELECT status FROM special_statuses WHERE player_id = {playerId}") ?? "";
+
+    /// <summary>The kind of recognition that the player's special status earns in a room, or -1 for none.</summary>
+    public int RecognitionOf(string playerId) => Array.IndexOf(Recognitions, SpecialStatusOf(playerId));
 
     public void SetSpecialStatus(string playerId, string status) =>
         Db.Run($"INSERT OR REPLACE INTO special_statuses VALUES ({playerId}, {status})");

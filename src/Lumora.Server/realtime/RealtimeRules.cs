@@ -1,17 +1,18 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Lumora.Server.Chat;
 using Lumora.Server.PlayerData;
 
 namespace Lumora.Server.Realtime;
 
-/// <summary>Who is at the other end of a connection.</summary>
-public sealed record Caller(string PlayerId, bool IsModerator, string? DeviceId);
+/// <summary>Who is at the other end of a connection, as its credentials prove it.</summary>
+public sealed record Caller(string PlayerId, bool IsModerator);
 
 /// <summary>A player's game has added a record to the tree.</summary>
 public sealed record RecordAdded(Place Place, JsonObject Record, Caller Caller);
 
 /// <summary>Who may read and change what in the realtime database.</summary>
-public sealed class RealtimeRules : Service
+public sealed partial class RealtimeRules : Service
 {
     private const int LongestRecord = 8192;
 
@@ -31,6 +32,29 @@ public sealed class RealtimeRules : Service
         NodeKind.ClubLines => IsMember(caller, place),
         _ => true,
     };
+
+    /// <summary>
+    /// What the caller is shown of the children that a query found. A presence entry shows its device to its owner alone, and a
+    /// query by device matches what the caller is shown: a game finds and clears its own stale entries by its device, and must
+    /// neither learn another's device nor be handed entries that it may not remove.
+    /// </summary>
+    public JsonObject Shown(Caller caller, Place place, NodeQuery query, JsonObject children)
+    {
+        if (place.Kind != NodeKind.Presence)
+            return children;
+
+        foreach (var (key, entry) in children.ToList())
+        {
+            if (entry is not JsonObject record || record.OptionalText("user_id") == caller.PlayerId || !record.ContainsKey("device_id"))
+                continue;
+
+            record["device_id"] = "";
+            if (query is { OrderBy: "device_id", EqualTo: { } device } && device != "")
+                children.Remove(key);
+        }
+
+        return children;
+    }
 
     /// <summary>Makes one change, or refuses it. Null removes.</summary>
     public void Apply(Caller caller, Place place, JsonNode? value)
@@ -73,7 +97,7 @@ public sealed class RealtimeRules : Service
         {
             NodeKind.Inbox or NodeKind.PrivateLogs => place.Owner == caller.PlayerId,
             NodeKind.Logs or NodeKind.ModeratorLogs or NodeKind.GiftRequests => caller.IsModerator,
-            NodeKind.Presence => stored is null || stored.Text("user_id") == caller.PlayerId || stored.Text("device_id") == caller.DeviceId,
+            NodeKind.Presence => stored is null || stored.OptionalText("user_id") == caller.PlayerId,
             NodeKind.ClubLines => IsMember(caller, place) && (stored is null || stored.Int("type") == (int)ClubLineType.CoinRequest),
             _ => false,
         });
@@ -114,11 +138,16 @@ public sealed class RealtimeRules : Service
             throw Refusal.Unprocessable("InvalidTimeStamp");
         }
 
+        var writer = Players.Require(caller.PlayerId);
+        SignAsWriter(place.Kind, record, writer);
         Require(place.Kind switch
         {
-            NodeKind.Logs or NodeKind.ModeratorLogs or NodeKind.PrivateLogs => IsOwn("user_id") && MayWriteLine(caller, place, record),
+            NodeKind.Logs or NodeKind.ModeratorLogs or NodeKind.PrivateLogs =>
+                IsOwn("user_id") && MayWriteLine(caller, place, record, writer),
             NodeKind.Presence => IsOwn("user_id") && record.Text("device_id").Length > 0,
             NodeKind.GiftRequests => IsOwn("sender_user_id"),
+            NodeKind.Recognitions => record.OptionalInt("special_player_type") is >= 0 and var status
+                && status == Get<UsersService>().RecognitionOf(caller.PlayerId),
             // Every other kind of line is the server's: a game that wrote one could pass off a coin request or a promotion.
             NodeKind.ClubLines => IsOwn("user_id") && IsMember(caller, place) && record.Int("type") == (int)ClubLineType.Chat,
             NodeKind.Inbox => Players.Find(place.Owner) is not null,
@@ -133,20 +162,82 @@ public sealed class RealtimeRules : Service
         bool IsOwn(string field) => record.Text(field) == caller.PlayerId;
     }
 
-    private bool MayWriteLine(Caller caller, Place place, JsonObject line)
+    /// <summary>
+    /// Puts the writer's own name, badges and looks into a record, over whatever the game wrote there: other players see a line, a
+    /// banner or a gift request as coming from whoever wrote it, and never from the name that it claims.
+    /// </summary>
+    private static void SignAsWriter(NodeKind kind, JsonObject record, Player writer)
+    {
+        var name = ChatService.NameOf(writer);
+        switch (kind)
+        {
+            case NodeKind.Logs or NodeKind.ModeratorLogs or NodeKind.PrivateLogs:
+                var payload = record.OptionalText("data") is { Length: > 0 } data ? Wire.ParseObject(data) : [];
+                record["name"] = name;
+                record["data"] = Wire.Write(new { roundID = payload.OptionalText("roundID") ?? "", badges = writer.ChatBadges });
+                break;
+            case NodeKind.ClubLines:
+                (record["name"], record["avatar"], record["profile_border"], record["country"]) =
+                    (name, writer.Avatar, writer.AvatarBorder, writer.Country);
+                break;
+            case NodeKind.Recognitions:
+                (record["user_name"], record["avatar"], record["border_type"]) = (name, writer.Avatar, writer.AvatarBorder);
+                break;
+            case NodeKind.Feedback:
+                record["user_name"] = name;
+                break;
+            case NodeKind.GiftRequests:
+                record["sender_name"] = name;
+                break;
+        }
+    }
+
+    // What a player's own game writes into a room is a line of chat, or the announcement of a tip or a gift of theirs. A ban or
+    // moderator mode silences all of it; moderators may post any notice.
+    private bool MayWriteLine(Caller caller, Place place, JsonObject line, Player writer)
     {
         if (line.OptionalFlag("hidden") == true && !caller.IsModerator)
             return false;
 
-        return (place, (LineType)line.Int("type")) switch
+        var type = (LineType)line.Int("type");
+        return place switch
         {
-            ({ Kind: NodeKind.Logs, Room: { } room }, LineType.User) =>
-                !Get<ChatBanService>().IsBanned(caller.PlayerId) && !Get<ChatService>().IsModeratorMode(room),
-            ({ Kind: NodeKind.Logs }, LineType.Moderator) => caller.IsModerator,
-            ({ Kind: NodeKind.Logs }, LineType.Notice or LineType.SpecialNotice) => true,
-            ({ Kind: NodeKind.ModeratorLogs }, LineType.ModeratorOnly) => true,
-            ({ Kind: NodeKind.PrivateLogs }, LineType.PrivateResult or LineType.PrivateNotice) => place.Owner == caller.PlayerId,
+            { Kind: NodeKind.Logs, Room: { } room } when caller.IsModerator =>
+                type is LineType.Moderator or LineType.Notice or LineType.SpecialNotice || (type == LineType.User && MayChat(caller, room)),
+            { Kind: NodeKind.Logs, Room: { } room } =>
+                MayChat(caller, room) && (type == LineType.User || IsOwnAnnouncement(type, line.Text("message"), writer)),
+            { Kind: NodeKind.ModeratorLogs } => type == LineType.ModeratorOnly,
+            { Kind: NodeKind.PrivateLogs } => type is LineType.PrivateResult or LineType.PrivateNotice && place.Owner == caller.PlayerId,
             _ => false,
         };
     }
+
+    private bool MayChat(Caller caller, Room room) =>
+        !Get<ChatBanService>().IsBanned(caller.PlayerId) && !Get<ChatService>().IsModeratorMode(room);
+
+    private static bool IsOwnAnnouncement(LineType type, string message, Player writer)
+    {
+        var name = ChatService.NameOf(writer);
+        if (!message.StartsWith(name, StringComparison.Ordinal))
+            return false;
+
+        var deed = message[name.Length..];
+        return type switch
+        {
+            LineType.Notice when CoinTip().IsMatch(deed) => true,
+            LineType.Notice => Gift().Match(deed) is { Success: true } gift && ChatService.GiftNames.Contains(gift.Groups[1].Value),
+            LineType.SpecialNotice => MoneyTip().IsMatch(deed),
+            _ => false,
+        };
+    }
+
+    // The count as the game writes it, with or without separators between its thousands.
+    [GeneratedRegex(@"^ tipped the moderator ([0-9]+|[0-9]{1,3}([,.\u00a0\u202f ][0-9]{3})+) coins!\z")]
+    private static partial Regex CoinTip();
+
+    [GeneratedRegex(@"^ tipped the moderator \$[0-9]+([.,][0-9]{1,2})?!\z")]
+    private static partial Regex MoneyTip();
+
+    [GeneratedRegex(@"^ gifted the moderator with the (.+) gift!\z")]
+    private static partial Regex Gift();
 }

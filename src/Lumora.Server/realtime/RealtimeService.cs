@@ -28,7 +28,7 @@ public sealed class RealtimeService : Service
     public override void Map(Routes routes) => routes.Socket("/cloud/database", connection =>
     {
         var request = connection.Request;
-        var peer = new Peer(connection, new Caller(request.PlayerId, request.IsModerator, request.Header("X-Device-Id")));
+        var peer = new Peer(connection, new Caller(request.PlayerId, request.IsModerator));
         peers.Add(peer);
         connection.ReceivedObject += request => Handle(peer, request);
         connection.Closed += () =>
@@ -138,7 +138,8 @@ public sealed class RealtimeService : Service
 
     private string Answer(long id, Peer peer, Watch watch)
     {
-        var children = Rules.CanSee(peer.Caller, watch.Place) ? Store.Read(watch.Query) : [];
+        var (caller, place) = (peer.Caller, watch.Place);
+        var children = Rules.CanSee(caller, place) ? Rules.Shown(caller, place, watch.Query, Store.Read(watch.Query)) : [];
         return Wire.Write(new { id, value = children.Count > 0 ? children : null });
     }
 

@@ -10,6 +10,9 @@ public sealed class RealtimeStore : Service
 {
     public const string TimeStamp = "timeStamp";
 
+    /// <summary>A node keeps this many children, and drops the first in key order for each one more. Pushed keys sort by time.</summary>
+    public const int MostChildren = 1000;
+
     private long lastKeyTime;
 
     /// <summary>Raised with a node's path once a change to it is safely stored.</summary>
@@ -51,9 +54,22 @@ public sealed class RealtimeStore : Service
         Db.One<string>($"SELECT value FROM realtime WHERE node = {node} AND key = {key}") is { } text ? JsonNode.Parse(text) : null;
 
     /// <summary>Null removes the child.</summary>
-    public void Set(string node, string key, object? value) => Change(node, value is null
-        ? Sql($"DELETE FROM realtime WHERE node = {node} AND key = {key}")
-        : Sql($"INSERT OR REPLACE INTO realtime (node, key, value) VALUES ({node}, {key}, {Wire.Write(value)})"));
+    public void Set(string node, string key, object? value)
+    {
+        if (value is null)
+        {
+            Change(node, $"DELETE FROM realtime WHERE node = {node} AND key = {key}");
+            return;
+        }
+
+        Change(node, $"INSERT OR REPLACE INTO realtime (node, key, value) VALUES ({node}, {key}, {Wire.Write(value)})");
+
+        // Anyone may write to another's inbox, which its owner may not read for weeks.
+        Db.Run($"""
+            DELETE FROM realtime WHERE node = {node} AND key IN (SELECT key FROM realtime WHERE node = {node} ORDER BY key
+                LIMIT max(0, (SELECT count(*) FROM realtime WHERE node = {node}) - {MostChildren}))
+            """);
+    }
 
     /// <summary>Adds a child under a fresh key that sorts by time among the game's own, and gives that key.</summary>
     public string Push(string node, object value)

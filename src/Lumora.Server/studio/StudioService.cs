@@ -16,7 +16,9 @@ public sealed class StudioService : Service
     /// <summary>How many streams are being encoded.</summary>
     public int StreamsOnAir => streams.Values.Count(stream => stream.Broadcast.IsOnAir);
 
-    private Darkroom Darkroom => field ??= new Darkroom(Settings.Clock);
+    private Darkroom? darkroom;
+
+    private Darkroom Darkroom => darkroom ??= new Darkroom(Settings.Clock);
 
     public override void Start()
     {
@@ -66,7 +68,7 @@ public sealed class StudioService : Service
         if (listener is not null)
             await listener.DisposeAsync().ConfigureAwait(false);
         await Task.WhenAll(streams.Values.Select(stream => stream.Broadcast.Silence)).ConfigureAwait(false);
-        Darkroom.Dispose();
+        darkroom?.Dispose();
     }
 
     private static string[] PathOf(string link) =>

@@ -40,6 +40,31 @@ public sealed class RewardJourneys : Journey
     }
 
     [Fact]
+    public async Task ADailyWheelTurnWhoseTimerWasNotClaimedStopsAgainWhereItDidAndPaysOnceAcrossARestart()
+    {
+        var player = await LaunchInLobby(coins: 0);
+        await OpenRewards(player);
+        var outage = Server.Faults.Always("/game_timers/claim", Fault.Fail(503));
+        long prize = await TurnTheDailyWheel(player, claimFails: true);
+        await player.Advance(6);
+        Assert.Equal(prize, Wallet.Coins(player.Id));
+
+        outage.Dispose();
+        await player.Kill();
+        await (await player.Restart()).EnterLobby();
+        await OpenRewards(player);
+        Assert.Equal(prize, await TurnTheDailyWheel(player, screenshot: "progression/daily-wheel-kept-turn"));
+        await player.Advance(6);
+
+        Assert.Equal(prize, Wallet.Coins(player.Id));
+        Assert.Single(Wallet.Ledger(player.Id), entry => entry.Cause == "credit");
+        Assert.StartsWith("23h 59m", await player.Read("DailyBonus/Cooldown/Time"));
+        await player.Back();
+        await player.WaitFor("Coins");
+        Assert.Equal(prize.ToString("N0"), await player.Read("Coins"));
+    }
+
+    [Fact]
     public async Task FourStepsLeadToTheMegaWheelAndTheLadderRestartsEvenIfTheGameIsQuitOnItsResult()
     {
         var player = await LaunchInLobby(coins: 0);
@@ -125,6 +150,21 @@ public sealed class RewardJourneys : Journey
         await player.Click("Rewards");
         await player.WaitFor("FREE REWARDS");
         await player.Advance(2);
+    }
+
+    private static async Task<long> TurnTheDailyWheel(GamePilot player, bool claimFails = false, string? screenshot = null)
+    {
+        await player.Click("SPIN NOW");
+        await player.Advance(1);
+        await player.Click("SPIN");
+        long prize = await ReadPrize(player);
+        if (screenshot is not null)
+            await player.Screenshot(screenshot);
+        if (claimFails)
+            await player.Click("OK");
+        await player.Click("Prize > COLLECT");
+        await player.WaitUntilGone("YOU WON!");
+        return prize;
     }
 
     private static async Task<long> ReadPrize(GamePilot player)

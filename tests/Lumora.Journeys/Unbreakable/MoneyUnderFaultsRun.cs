@@ -10,7 +10,7 @@ namespace Lumora.Journeys.Unbreakable;
 
 /// <summary>
 /// A player spends and collects at the table while the network and both ends fail under them, by dice. Once all is quiet the top
-/// bar shows the wallet, the wallet adds up, and nothing was booked more often than the player asked for it.
+/// bar shows the wallet, the wallet adds up, nothing was booked more often than the player asked for it, and no claim was paid twice.
 /// </summary>
 public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
 {
@@ -21,6 +21,7 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
     private readonly Dictionary<string, int> injected = [];
     private readonly Dictionary<string, int> struck = [];
     private readonly List<string> diary = [];
+    private readonly ClaimCredits claims = new();
     private int wheelTurns;
     private int wheelClaims;
     private int? claimsBeforeTurn;
@@ -70,9 +71,11 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
         }
 
         Server.Faults.Clear();
+        claims.Read(await player.Log());
         await player.Kill();
         await (await player.Restart()).EnterLobby();
         await player.Advance(20);
+        claims.Read(await player.Log());
         output.WriteLine($"seed {SeededRun.Seed}, {faults} faults: "
             + string.Join(", ", Mishaps.Select(mishap => $"{mishap} {injected.GetValueOrDefault(mishap)}"
                 + (struck.TryGetValue(mishap, out int hits) ? $" (met by {hits} requests)" : ""))));
@@ -91,6 +94,7 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
                 await Server.Sockets.DropAllAsync();
                 return false;
             case "kill game":
+                claims.Read(await player.Log());
                 await player.Kill();
                 await (await player.Restart()).EnterLobby();
                 await player.EnterTable();
@@ -234,6 +238,20 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
         // A mega wheel can land on 50,000 too, so each turn may account for one such credit.
         AtMostAsked("buy", coins.Count(entry => entry.Cause == "credit" && entry.Amount == 50_000) - wheelTurns);
         AtMostAsked("donate", donations);
+
+        // Levels, bonuses, wheels and purchases each name their claim; only the coins given back for a refused tip or donation
+        // name none.
+        output.WriteLine($"claims named: {claims.Named}");
+        foreach (var currency in new[] { Currency.Coins, Currency.Gems })
+        {
+            var twice = claims.BookedTwice(Wallet.Ledger(player.Id, currency));
+            Assert.True(twice.Count == 0, $"Paid twice: {string.Join("; ", twice)}.\n{story}");
+        }
+
+        int unnamed = claims.Unnamed(coins) + claims.Unnamed(Wallet.Ledger(player.Id, Currency.Gems));
+        Assert.True(
+            unnamed <= asked.GetValueOrDefault("tip") + asked.GetValueOrDefault("donate"),
+            $"{unnamed} credits name no claim, for {asked.GetValueOrDefault("tip")} tips and {asked.GetValueOrDefault("donate")} donations.\n{story}");
 
         void AtMostAsked(string action, int booked) =>
             Assert.True(booked <= asked.GetValueOrDefault(action), $"{action}: {booked} booked, {asked.GetValueOrDefault(action)} asked.\n{story}");

@@ -18,6 +18,9 @@ public sealed record TestClient(TestServer Server)
 
     public string? ModeratorToken { get; init; }
 
+    /// <summary>Sent with every request and socket upgrade, such as a browser's Host and Origin.</summary>
+    public IReadOnlyList<(string Name, string Value)> OtherHeaders { get; init; } = [];
+
     /// <summary>For a test that sends thousands of requests and injects no faults.</summary>
     public bool KeepsConnection { get; init; }
 
@@ -42,7 +45,7 @@ public sealed record TestClient(TestServer Server)
         // A kept connection would let HttpClient quietly resend a request that a fault has dropped.
         request.Headers.ConnectionClose = !KeepsConnection;
         request.Content = new StringContent(body is null ? "" : body as string ?? Wire.Write(body), Encoding.UTF8, "application/json");
-        foreach (var (name, value) in Credentials())
+        foreach (var (name, value) in HeadersToSend())
             request.Headers.TryAddWithoutValidation(name, value);
 
         var response = await Http.SendAsync(request).ConfigureAwait(false);
@@ -52,17 +55,19 @@ public sealed record TestClient(TestServer Server)
     public async Task<TestSocket> Connect(string path)
     {
         var socket = new ClientWebSocket();
-        foreach (var (name, value) in Credentials())
+        foreach (var (name, value) in HeadersToSend())
             socket.Options.SetRequestHeader(name, value);
         return await TestSocket.ConnectAsync(Server.Server, socket, path).ConfigureAwait(false);
     }
 
-    private IEnumerable<(string Name, string Value)> Credentials()
+    private IEnumerable<(string Name, string Value)> HeadersToSend()
     {
         if (Token is not null)
             yield return ("Authorization", "token " + Token);
         if (ModeratorToken is not null)
             yield return ("X-Moderator-Token", "Token token=" + ModeratorToken);
+        foreach (var header in OtherHeaders)
+            yield return header;
     }
 }
 

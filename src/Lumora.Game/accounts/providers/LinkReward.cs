@@ -47,10 +47,11 @@ internal static class LinkReward
 
     internal static void Pay(LinkRewardData reward, Node source, Action closePopup)
     {
+        string claim = Claims.Once("link reward");
         if (reward.reward_type == "coin")
-            UserDataUpdater.AddCoins(reward.reward_amount, (_, _) => Celebrate(FXType.COINS, EventNames.ON_UPDATE_COIN_BALANCE));
+            UserDataUpdater.AddCoins(reward.reward_amount, (_, _) => Celebrate(FXType.COINS, EventNames.ON_UPDATE_COIN_BALANCE), claim: claim);
         else
-            UserDataUpdater.AddGems(reward.reward_amount, (_, _) => Celebrate(FXType.GEMS, EventNames.ON_UPDATE_GEM_BALANCE));
+            UserDataUpdater.AddGems(reward.reward_amount, (_, _) => Celebrate(FXType.GEMS, EventNames.ON_UPDATE_GEM_BALANCE), claim);
 
         void Celebrate(FXType effect, string balanceEvent)
         {

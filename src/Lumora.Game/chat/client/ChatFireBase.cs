@@ -135,7 +135,6 @@ public sealed partial class ChatFireBase(ChatManager owner) : IChatSystem
     private static IEnumerable<KeyValuePair<string, string>> Credentials()
     {
         yield return new("Authorization", $"token {ShadowServices.Find<IAccountManager>()?.AccessToken}");
-        yield return new("X-Device-Id", DeviceId);
         if (BuildInfo.IsModerator)
             yield return new("X-Moderator-Token", $"Token token={ServicesConfig.inst.ModeratorToken}");
     }

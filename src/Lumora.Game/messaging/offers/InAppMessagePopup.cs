@@ -114,7 +114,7 @@ public sealed class InAppMessagePopup : SequencedUIElement, IPrefabConfig, IPurc
         UIPopupHandler.inst?.PreventHide(true);
         if (data.iap_id.Contains("test", StringComparison.Ordinal))
         {
-            GrantRewards();
+            GrantRewards(null);
             return;
         }
 
@@ -135,7 +135,8 @@ public sealed class InAppMessagePopup : SequencedUIElement, IPrefabConfig, IPurc
 
     public void ClosePopup() => this.UnlockAndDismiss();
 
-    public void OnPurchaseSuccess(PurchaseResult? result, Dictionary<string, object?>? metaData) => GrantRewards();
+    public void OnPurchaseSuccess(PurchaseResult? result, Dictionary<string, object?>? metaData) =>
+        GrantRewards(Claims.Purchase(result?.purchaseToken));
 
     public void OnPurchaseFailed(string productId, StoreFailureReason reason) => OnPurchaseCancelled();
 
@@ -145,12 +146,13 @@ public sealed class InAppMessagePopup : SequencedUIElement, IPrefabConfig, IPurc
         UIPopupHandler.inst?.PreventHide(false);
     }
 
-    public void AddToBalance(double coins, double gems, List<GiftItem> itemData)
+    /// <summary>A purchase's goods names its <paramref name="claim"/>, so that they are booked once for it.</summary>
+    public void AddToBalance(double coins, double gems, List<GiftItem> itemData, string? claim = null)
     {
         if (coins > 0)
-            UserDataUpdater.AddCoins(coins, (success, _) => isCoinReady = ShopFeedback.SettleCredit(success));
+            UserDataUpdater.AddCoins(coins, (success, _) => isCoinReady = ShopFeedback.SettleCredit(success), claim: claim);
         if (gems > 0)
-            UserDataUpdater.AddGems(gems, (success, _) => isGemReady = ShopFeedback.SettleCredit(success));
+            UserDataUpdater.AddGems(gems, (success, _) => isGemReady = ShopFeedback.SettleCredit(success), claim);
 
         InAppMessageCampaignController.AddGiftsToInventory(itemData);
         isItemReady = true;
@@ -284,7 +286,7 @@ public sealed class InAppMessagePopup : SequencedUIElement, IPrefabConfig, IPurc
 
     private static string Dollars(double price) => price.ToString(CultureInfo.InvariantCulture);
 
-    private void GrantRewards()
+    private void GrantRewards(string? claim)
     {
         if (data is null)
             return;
@@ -293,7 +295,7 @@ public sealed class InAppMessagePopup : SequencedUIElement, IPrefabConfig, IPurc
         var gifts = Bundle.ToItems(goods.Gifts);
         long coins = goods.Coins ?? 0;
         long gems = goods.Gems ?? 0;
-        AddToBalance(coins, gems, gifts);
+        AddToBalance(coins, gems, gifts, claim);
         StartRoutine(OnOutroCoroutine(coins > 0, gems > 0, gifts));
     }
 }

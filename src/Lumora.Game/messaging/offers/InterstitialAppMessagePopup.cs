@@ -103,11 +103,14 @@ public sealed class InterstitialAppMessagePopup : SequencedUIElement, IPrefabCon
             return;
         }
 
-        UserDataUpdater.AddCoins(coins, (success, _) =>
-        {
-            if (ShopFeedback.SettleCredit(success))
-                StartRoutine(OnOutroCoroutine());
-        });
+        UserDataUpdater.AddCoins(
+            coins,
+            (success, _) =>
+            {
+                if (ShopFeedback.SettleCredit(success))
+                    StartRoutine(OnOutroCoroutine());
+            },
+            claim: Claims.Purchase(result?.purchaseToken));
     }
 
     public void OnPurchaseFailed(string productId, StoreFailureReason reason) => OnPurchaseCancelled();

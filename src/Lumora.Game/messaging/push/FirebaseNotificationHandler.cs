@@ -275,25 +275,32 @@ public sealed class FirebaseNotificationHandler : Singleton<FirebaseNotification
     {
         Log.Info("QQQ FCM Recieved reward action key");
         Log.Info($"QQQ reward message: {reward.message}");
+        string claim = Claims.Once("push reward");
         if (reward.reward_coins > 0)
         {
             processCount++;
-            UserDataUpdater.AddCoins(reward.reward_coins, (_, _) =>
-            {
-                Celebrate(FXType.COINS, from, EventNames.ON_UPDATE_COIN_BALANCE);
-                EndStep(popup);
-            });
+            UserDataUpdater.AddCoins(
+                reward.reward_coins,
+                (_, _) =>
+                {
+                    Celebrate(FXType.COINS, from, EventNames.ON_UPDATE_COIN_BALANCE);
+                    EndStep(popup);
+                },
+                claim: claim);
             Log.Info($"QQQ Added rewards coins: {reward.reward_coins}");
         }
 
         if (reward.reward_gems > 0)
         {
             processCount++;
-            UserDataUpdater.AddGems(reward.reward_gems, (_, _) =>
-            {
-                Celebrate(FXType.GEMS, from, EventNames.ON_UPDATE_GEM_BALANCE);
-                EndStep(popup);
-            });
+            UserDataUpdater.AddGems(
+                reward.reward_gems,
+                (_, _) =>
+                {
+                    Celebrate(FXType.GEMS, from, EventNames.ON_UPDATE_GEM_BALANCE);
+                    EndStep(popup);
+                },
+                claim);
             Log.Info($"QQQ Added rewards gems: {reward.reward_gems}");
         }
 

@@ -13,33 +13,48 @@ public sealed partial class PlayerDataAgent
 
     public delegate void OnUpdateAchievementDelegate(bool success, string id, int level);
 
-    /// <summary>Credits the account <paramref name="uuid"/>, or the player's own when that is empty.</summary>
+    /// <summary>
+    /// Credits the account <paramref name="uuid"/>, or the player's own when that is empty. A credit that pays a
+    /// <paramref name="claim"/> is booked once for it, and one that finds it booked already reports success.
+    /// </summary>
     public void AddCoins(
-        double coins, string? dateTimeString, OnUpdateCoinsDelegate? onComplete = null, string? uuid = "", bool retryLatest = false)
+        double coins,
+        string? dateTimeString,
+        OnUpdateCoinsDelegate? onComplete = null,
+        string? uuid = "",
+        bool retryLatest = false,
+        string? claim = null)
     {
-        worker.AddCoins(coins, dateTimeString, Complete, uuid, retryLatest);
+        worker.AddCoins(coins, dateTimeString, Complete, uuid, retryLatest, claim);
 
         void Complete(SavePointBackendResponse? response)
         {
             HideBlocker();
-            if (string.IsNullOrEmpty(uuid))
-                TakeCoins(response, onComplete);
-            else
+            if (!string.IsNullOrEmpty(uuid))
                 onComplete?.Invoke(IsSuccess(response), GetCoins());
+            else if (claim is not null && response is { IsAlreadyApplied: true })
+                TakePaidClaim(() => onComplete?.Invoke(true, GetCoins()));
+            else
+                TakeCoins(response, onComplete);
         }
     }
 
     public void DeductCoins(double coins, string? dateTimeString, OnUpdateCoinsDelegate? onComplete = null) =>
         worker.DeductCoins(coins, dateTimeString, response => TakeCoins(response, onComplete));
 
-    public void AddGems(double gems, string? dateTimeString, OnUpdateGemsDelegate? onComplete = null, bool retryLatest = false)
+    /// <summary>Like <see cref="AddCoins"/>, for the player's own gems.</summary>
+    public void AddGems(
+        double gems, string? dateTimeString, OnUpdateGemsDelegate? onComplete = null, bool retryLatest = false, string? claim = null)
     {
-        worker.AddGems(gems, dateTimeString, Complete, retryLatest);
+        worker.AddGems(gems, dateTimeString, Complete, retryLatest, claim);
 
         void Complete(SavePointBackendResponse? response)
         {
             HideBlocker();
-            TakeGems(response, onComplete);
+            if (claim is not null && response is { IsAlreadyApplied: true })
+                TakePaidClaim(() => onComplete?.Invoke(true, GetGems()));
+            else
+                TakeGems(response, onComplete);
         }
     }
 
@@ -52,13 +67,33 @@ public sealed partial class PlayerDataAgent
     public void SetExperience(long experience, string? dateTimeString, OnUpdateExperienceDelegate? onComplete = null) =>
         worker.SetExperience(experience, dateTimeString, response => TakeExperience(response, onComplete));
 
-    public void SetLevel(int level, string? dateTimeString, OnUpdateLevelDelegate? onComplete = null) =>
-        worker.SetLevel(level, dateTimeString, response =>
-        {
-            if (IsSuccess(response))
-                SetCachedLevel(GetValueFromSavePointResponse(response, "level", GetLevel()));
-            onComplete?.Invoke(IsSuccess(response), GetLevel());
-        });
+    /// <summary>
+    /// Sets the level, and pays the <paramref name="rewards"/> of the levels reached once the server has set it, in this run or,
+    /// should its reply be lost, the next. <paramref name="onRewardCredited"/> hears each credit.
+    /// </summary>
+    public void SetLevel(
+        int level,
+        string? dateTimeString,
+        OnUpdateLevelDelegate? onComplete = null,
+        IReadOnlyList<(int Level, double Coins)>? rewards = null,
+        OnUpdateCoinsDelegate? onRewardCredited = null) =>
+        worker.SetLevel(
+            level,
+            dateTimeString,
+            response =>
+            {
+                if (IsSuccess(response))
+                    SetCachedLevel(GetValueFromSavePointResponse(response, "level", GetLevel()));
+                onComplete?.Invoke(IsSuccess(response), GetLevel());
+            },
+            rewards,
+            response =>
+            {
+                if (response is { IsAlreadyApplied: true })
+                    TakePaidClaim(() => onRewardCredited?.Invoke(true, GetCoins()));
+                else
+                    TakeCoins(response, onRewardCredited);
+            });
 
     public void SetAchievement(string id, int level, string? dateTimeString, OnUpdateAchievementDelegate? onComplete = null) =>
         worker.SetAchievement(id, level, dateTimeString, response =>
@@ -71,6 +106,19 @@ public sealed partial class PlayerDataAgent
     private static bool IsSuccess(SavePointBackendResponse? response) => response is { IsSuccessResponse: true };
 
     private static void HideBlocker() => BlockerCanvas.GetBlocker()?.HideBlocker();
+
+    // A claim that was paid before, in a reply that never arrived: the record has the balance that includes it.
+    private void TakePaidClaim(Action report) => FetchDataFromServer(response =>
+    {
+        if (response.IsSuccessResponse)
+        {
+            var user = response.GetUser();
+            SetCachedCoins(DictionaryUtil.GetData(user, "coins", -1.0));
+            SetCachedGems(DictionaryUtil.GetData(user, "gems", -1.0));
+        }
+
+        report();
+    });
 
     private void TakeCoins(SavePointBackendResponse? response, OnUpdateCoinsDelegate? onComplete)
     {

@@ -4,7 +4,7 @@ namespace MorviServices.Data;
 
 /// <summary>Transactions that the server has not acknowledged, by id and in order. Every change rewrites their file.</summary>
 internal sealed class PendingTransactions<T>(ILocalStorage localStorage, string fileName)
-    where T : class, ICurrencyTransaction
+    where T : class, IKeptTransaction
 {
     private OrderedDictionary<string, T?> transactions = [];
     private bool isClosed;
@@ -22,6 +22,16 @@ internal sealed class PendingTransactions<T>(ILocalStorage localStorage, string 
     public T? Find(string id) => transactions.GetValueOrDefault(id);
 
     public bool Add(T transaction) => transaction.Id is { } id && transactions.TryAdd(id, transaction) && Save();
+
+    /// <summary>Adds, or takes the place of the one with the same id.</summary>
+    public void Put(T transaction)
+    {
+        if (transaction.Id is not { } id)
+            return;
+
+        transactions[id] = transaction;
+        Save();
+    }
 
     public bool Remove(string? id) => id is not null && transactions.Remove(id) && Save();
 

@@ -9,6 +9,9 @@ public sealed partial class PlayerDataWorker
 {
     public const double NoBalance = -1;
 
+    /// <summary>Begins the log line that names the claim a transaction id pays: the prefix, the id, a blank and the claim.</summary>
+    public const string ClaimLogPrefix = "Claim credit ";
+
     private const string AddCoinsSuffix = "/add_coins";
     private const string AddGemsSuffix = "/add_gems";
 
@@ -21,11 +24,18 @@ public sealed partial class PlayerDataWorker
 
     public static bool IsValidGemTransaction(GemTransaction? transaction) => IsValid(transaction);
 
-    /// <summary>With <paramref name="retryLatest"/>, sends the newest pending transaction again in place of a new one.</summary>
-    public void AddCoins(double coins, string? dateTimeString, Completion? completion, string? uuid = "", bool retryLatest = false)
+    /// <summary>
+    /// With <paramref name="retryLatest"/>, sends the newest pending transaction again in place of a new one. A credit that pays a
+    /// <paramref name="claim"/> keeps that claim's id however often it is sent, so the server books it once.
+    /// </summary>
+    public void AddCoins(
+        double coins, string? dateTimeString, Completion? completion, string? uuid = "", bool retryLatest = false, string? claim = null)
     {
-        var credit = retryLatest ? coinTransactions.Find(currTransactionId) : new(coins, NewTransactionId(), dateTimeString, false);
-        if (!(coins > 0) || credit is null)
+        if (!(coins > 0))
+            return;
+
+        var credit = retryLatest ? coinTransactions.Find(currTransactionId) : new(coins, IdFor(claim), dateTimeString, false);
+        if (credit is null)
             return;
 
         // The file names no recipient, so a replay would pay another's coins to the player.
@@ -44,15 +54,18 @@ public sealed partial class PlayerDataWorker
         if (!(coins > 0))
             return;
 
-        var deduction = new CoinTransaction(-coins, NewTransactionId(), dateTimeString, true);
+        var deduction = new CoinTransaction(-coins, TransactionIds.New(), dateTimeString, true);
         AddCoinTransaction(deduction);
         ProcessCoins(deduction, completion, isReplay: false);
     }
 
-    public void AddGems(double gems, string? dateTimeString, Completion? completion, bool retryLatest = false)
+    public void AddGems(double gems, string? dateTimeString, Completion? completion, bool retryLatest = false, string? claim = null)
     {
-        var credit = retryLatest ? gemTransactions.Find(currTransactionId) : new(gems, NewTransactionId(), dateTimeString, false);
-        if (!(gems > 0) || credit is null)
+        if (!(gems > 0))
+            return;
+
+        var credit = retryLatest ? gemTransactions.Find(currTransactionId) : new(gems, IdFor(claim), dateTimeString, false);
+        if (credit is null)
             return;
 
         AddGemTransaction(credit);
@@ -63,7 +76,7 @@ public sealed partial class PlayerDataWorker
     public void DeductGems(double gems, string? dateTimeString, Completion? completion)
     {
         if (gems > 0)
-            ProcessGems(new GemTransaction(-gems, NewTransactionId(), dateTimeString, true), completion, isReplay: false);
+            ProcessGems(new GemTransaction(-gems, TransactionIds.New(), dateTimeString, true), completion, isReplay: false);
     }
 
     public void AddCoinTransaction(CoinTransaction transaction) => Keep(coinTransactions, transaction);
@@ -135,7 +148,8 @@ public sealed partial class PlayerDataWorker
     /// <summary>Pays back a deduction that the server has booked although its caller never heard so, and which bought nothing.</summary>
     private void Refund(CoinTransaction deduction, bool isReplay)
     {
-        var refund = new CoinTransaction(-deduction.coins, NewTransactionId(), deduction.created_on, false);
+        // Two workers may both find the deduction booked; the refund's id is the deduction's own claim, so only one is paid.
+        var refund = new CoinTransaction(-deduction.coins, IdFor($"refund {deduction.transaction_id}"), deduction.created_on, false);
         coinTransactions.Replace(deduction, refund);
         ProcessCoins(refund, isReplay ? CountReplay() : null, isReplay);
     }
@@ -159,6 +173,17 @@ public sealed partial class PlayerDataWorker
         });
     }
 
+    /// <summary>A new id, or the claim's own. The log names the claim that each such id pays.</summary>
+    private string IdFor(string? claim)
+    {
+        if (string.IsNullOrEmpty(claim))
+            return TransactionIds.New();
+
+        string id = TransactionIds.ForClaim(ownAccount, claim);
+        Log.Info($"{ClaimLogPrefix}{id} {claim}");
+        return id;
+    }
+
     private Completion CountReplay()
     {
         replaysInFlight++;
@@ -171,6 +196,11 @@ public sealed partial class PlayerDataWorker
             ProcessCoins(transaction, CountReplay(), isReplay: true);
         foreach (var transaction in gemTransactions.Load())
             ProcessGems(transaction, CountReplay(), isReplay: true);
+        foreach (var level in levelTransactions.Load())
+        {
+            var counted = CountReplay();
+            SendLevel(level, response => counted(response), null, isReplay: true);
+        }
 
         while (replaysInFlight > 0)
             yield return null;

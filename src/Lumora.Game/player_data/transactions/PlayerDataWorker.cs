@@ -11,6 +11,7 @@ public sealed partial class PlayerDataWorker : SavePointWorker
     public const string COIN_TRANSACTION_FILENAME = "PendingCoinTransactions";
     public const string GEM_TRANSACTION_FILENAME = "PendingGemTransactions";
     public const string SEND_COIN_TRANSACTION_FILENAME = "PendingSendCoinTransactions";
+    public const string LEVEL_TRANSACTION_FILENAME = "PendingLevelTransactions";
 
     private readonly string baseURL = ServicesConfig.Url(ServicesConfigData.Server.Savepoint);
     private readonly string? moderatorURL =
@@ -20,6 +21,7 @@ public sealed partial class PlayerDataWorker : SavePointWorker
     private readonly PendingTransactions<CoinTransaction> coinTransactions;
     private readonly PendingTransactions<GemTransaction> gemTransactions;
     private readonly PendingTransactions<SendCoinsTransaction> sendCoinTransactions;
+    private readonly PendingTransactions<PendingLevel> levelTransactions;
     private readonly SavePointWorker coinTransactionWorker;
 
     /// <param name="workerServices">Carries the requests.</param>
@@ -31,6 +33,7 @@ public sealed partial class PlayerDataWorker : SavePointWorker
         coinTransactions = new(localStorage, COIN_TRANSACTION_FILENAME);
         gemTransactions = new(localStorage, GEM_TRANSACTION_FILENAME);
         sendCoinTransactions = new(localStorage, SEND_COIN_TRANSACTION_FILENAME);
+        levelTransactions = new(localStorage, LEVEL_TRANSACTION_FILENAME);
         coinTransactionWorker = new SavePointWorker(workerServices);
         StartCoroutine(ReplayPending(onReplayed));
     }
@@ -45,6 +48,7 @@ public sealed partial class PlayerDataWorker : SavePointWorker
         coinTransactions.Close();
         gemTransactions.Close();
         sendCoinTransactions.Close();
+        levelTransactions.Close();
     }
 
     public void DownloadData(SavePointResponseHandler? completion) =>
@@ -68,10 +72,27 @@ public sealed partial class PlayerDataWorker : SavePointWorker
             QueueTransaction("set_experience", new ExperienceTransaction(experience, true), completion);
     }
 
-    public void SetLevel(int level, string? dateTimeString, SavePointResponseHandler? completion)
+    /// <summary>
+    /// Sets the level. The coins that reaching it pays, by the level that pays them, are on file with it before it leaves, and
+    /// are credited once the server has set it, in this run or the next; <paramref name="onRewardCredited"/> hears each credit.
+    /// </summary>
+    public void SetLevel(
+        int level,
+        string? dateTimeString,
+        SavePointResponseHandler? completion,
+        IReadOnlyList<(int Level, double Coins)>? rewards = null,
+        Action<SavePointBackendResponse?>? onRewardCredited = null)
     {
-        if (level > 0)
-            QueueTransaction("set_level", new LevelTransaction(level, false), completion);
+        if (level <= 0)
+            return;
+
+        var pending = new PendingLevel(level, [
+            .. (rewards ?? []).Where(reward => reward.Coins > 0)
+                .Select(reward => new CoinTransaction(reward.Coins, IdFor(Claims.Level(reward.Level)), dateTimeString, false)),
+        ]);
+        if (pending.rewards.Count > 0)
+            levelTransactions.Put(pending);
+        SendLevel(pending, completion, onRewardCredited, isReplay: false);
     }
 
     public void SetAchievement(string id, int level, string? dateTimeString, SavePointResponseHandler? completion) =>
@@ -83,7 +104,7 @@ public sealed partial class PlayerDataWorker : SavePointWorker
         if (!(coins > 0) || moderatorURL is null)
             return;
 
-        var gift = new SendCoinsTransaction(coins, NewTransactionId());
+        var gift = new SendCoinsTransaction(coins, TransactionIds.New());
         string address = AddressOf(moderatorURL, uuid, AddCoinsSuffix);
         sendCoinTransactions.Add(gift);
         coinTransactionWorker.CreateWebRequestAndQueue(address, ToBody(gift), IWWW2_HttpMethod.PUT, response =>
@@ -110,8 +131,6 @@ public sealed partial class PlayerDataWorker : SavePointWorker
             queue.CreateWebRequestAndQueue(Address.Format("{0}?search={1}", moderatorURL, username), ToBody(body), method, completion);
     }
 
-    private static string NewTransactionId() => Guid.NewGuid().ToString();
-
     private string ServerFor(bool moderator) => moderator ? moderatorURL ?? baseURL : baseURL;
 
     private string BanAddress(string? uuid, string suffix) => AddressOf(ServerFor(!string.IsNullOrEmpty(uuid)), uuid, suffix);
@@ -119,6 +138,27 @@ public sealed partial class PlayerDataWorker : SavePointWorker
     // A suffix that starts with a slash leaves two in the address, and the server expects them.
     private string AddressOf(string server, string? uuid, string suffix) =>
         Address.Format("{0}/{1}/", server, string.IsNullOrEmpty(uuid) ? ownAccount : uuid) + suffix;
+
+    // A level the server refused is asked for again by the next level check; one that went unanswered is sent again at the next
+    // start. Its coins go on the coin file before the level leaves its own, so a crash between the two saves leaves them on both,
+    // and the second sending of each is answered 409.
+    private void SendLevel(
+        PendingLevel pending, SavePointResponseHandler? completion, Action<SavePointBackendResponse?>? onRewardCredited, bool isReplay) =>
+        QueueTransaction("set_level", new LevelTransaction(pending.level, false), response =>
+        {
+            if (response.StatusCode is 200 or 202)
+            {
+                foreach (var reward in pending.rewards)
+                {
+                    AddCoinTransaction(reward);
+                    ProcessCoins(reward, isReplay ? CountReplay() : onRewardCredited, isReplay);
+                }
+            }
+
+            if (response.StatusCode is 200 or 202 or (>= 400 and < 500))
+                levelTransactions.Remove(((IKeptTransaction)pending).Id);
+            completion?.Invoke(response);
+        });
 
     private void QueueTransaction(string suffix, object transaction, SavePointResponseHandler? completion, string? uuid = null) =>
         coinTransactionWorker.CreateWebRequestAndQueue(

@@ -2,10 +2,15 @@ namespace Plindor.SavePoint.Data;
 
 // Request bodies of the save-point server. Fields are written in the order they are declared.
 
-/// <summary>A movement of coins or gems. The server applies each id once.</summary>
-public interface ICurrencyTransaction
+/// <summary>What is kept on file, by its id, until the server has acknowledged it.</summary>
+public interface IKeptTransaction
 {
     string? Id { get; }
+}
+
+/// <summary>A movement of coins or gems. The server applies each id once.</summary>
+public interface ICurrencyTransaction : IKeptTransaction
+{
 
     /// <summary>Negative for a deduction.</summary>
     double Amount { get; }
@@ -25,7 +30,7 @@ public sealed class CoinTransaction(double coins, string? transactionId, string?
     {
     }
 
-    string? ICurrencyTransaction.Id => transaction_id;
+    string? IKeptTransaction.Id => transaction_id;
 
     double ICurrencyTransaction.Amount => coins;
 
@@ -44,7 +49,7 @@ public sealed class GemTransaction(double gems, string? transactionId, string? c
     {
     }
 
-    string? ICurrencyTransaction.Id => transaction_id;
+    string? IKeptTransaction.Id => transaction_id;
 
     double ICurrencyTransaction.Amount => gems;
 
@@ -62,7 +67,7 @@ public sealed class SendCoinsTransaction(double coins, string? transactionId) : 
     {
     }
 
-    string? ICurrencyTransaction.Id => transaction_id;
+    string? IKeptTransaction.Id => transaction_id;
 
     double ICurrencyTransaction.Amount => coins;
 
@@ -89,6 +94,23 @@ public sealed class LevelTransaction(int level, bool isDeduction)
         : this(0, false)
     {
     }
+}
+
+/// <summary>
+/// A level that the server has not acknowledged, with the coins that reaching it pays. The coins leave only once the level is
+/// set, each under the id of its own level's claim, so that sending them again never pays twice. Never a request body.
+/// </summary>
+public sealed class PendingLevel(int level, List<CoinTransaction> rewards) : IKeptTransaction
+{
+    public int level = level;
+    public List<CoinTransaction> rewards = rewards;
+
+    public PendingLevel()
+        : this(0, [])
+    {
+    }
+
+    string? IKeptTransaction.Id => level > 0 ? $"{level}" : null;
 }
 
 public sealed class AchievementTransaction(int level)

@@ -187,25 +187,31 @@ public sealed class LevelProgressionManager : Singleton<LevelProgressionManager>
         if (level == previousLevel || !levelsInFlight.Add(level))
             return;
 
-        UserDataUpdater.SetLevel(level, (isSet, storedLevel) =>
-        {
-            levelsInFlight.Remove(level);
-            OnSetLevel(isSet, storedLevel);
-        });
+        // The coins of every level crossed travel with the level, so that a lost reply cannot lose them.
+        var rewards = Enumerable.Range(previousLevel + 1, Math.Max(0, level - previousLevel))
+            .Select(reached => (Level: reached, Coins: (double)GetCoinsReward(reached)))
+            .Where(reward => reward.Coins >= 1)
+            .ToList();
+        UserDataUpdater.SetLevel(
+            level,
+            (isSet, storedLevel) =>
+            {
+                levelsInFlight.Remove(level);
+                OnSetLevel(isSet, storedLevel);
+            },
+            rewards,
+            UpdateCoinBalanceUI);
         MissionSessionManager.Instance.UpdateMissionProgress(MissionType.GAIN_LEVEL, 1, 0, DELAY_MISSION_SLIDER_AT_END);
     }
 
+    // The coins of the levels crossed were handed over with the level, and are paid as it is set.
     private void OnSetLevel(bool success, int level)
     {
         if (previousLevel >= level)
             return;
 
         TableGamePlayerBetsManager.Instance.UpdateBetLimit();
-        while (previousLevel < level)
-        {
-            if (GetCoinsReward(++previousLevel) is >= 1 and long coins)
-                UserDataUpdater.AddCoins(coins, UpdateCoinBalanceUI);
-        }
+        previousLevel = level;
     }
 
     /// <summary>The bets of one round, whose experience is still owed.</summary>

@@ -92,10 +92,11 @@ public sealed class MissionSessionManager : Singleton<MissionSessionManager>
         }
 
         item.state = MissionState.REWARDED;
+        string claim = Claims.Mission(sessionId, session.DrawKey, $"{type}", tier);
         if (reward.coins > 0)
-            UserDataUpdater.AddCoins(reward.coins, ForceUpdateCoinsUI);
+            UserDataUpdater.AddCoins(reward.coins, ForceUpdateCoinsUI, claim: claim);
         if (reward.gems > 0)
-            UserDataUpdater.AddGems(reward.gems, ForceUpdateGemsUI);
+            UserDataUpdater.AddGems(reward.gems, ForceUpdateGemsUI, claim);
         if (reward.exp > 0)
             Levels.ApplyLevelProgression(reward.exp, () => Levels.ShowExperienceAnimation(0));
 
@@ -114,7 +115,8 @@ public sealed class MissionSessionManager : Singleton<MissionSessionManager>
             return false;
 
         session.OverallProgressState = MissionState.REWARDED;
-        UserDataUpdater.AddCoins(session.GetOverallCompletionReward(), ForceUpdateCoinsUI);
+        UserDataUpdater.AddCoins(
+            session.GetOverallCompletionReward(), ForceUpdateCoinsUI, claim: Claims.AllMissions(sessionId, session.DrawKey));
         session.SaveProgress();
         Bus.Post(EventNames.ON_MISSION_REWARD_CLAIMED);
         return true;

@@ -69,7 +69,7 @@ public sealed class UIDealsFrame : Component, IPurchaseListener
     {
         var goods = Bundle.Read(data?.meta_data ?? []) ?? new Bundle(null, null, []);
         var gifts = Bundle.ToItems(goods.Gifts);
-        AddToBalance(goods.Coins ?? 0, goods.Gems ?? 0, gifts);
+        AddToBalance(goods.Coins ?? 0, goods.Gems ?? 0, gifts, Claims.Purchase(result?.purchaseToken));
         StartRoutine(Outro(goods.Coins > 0, goods.Gems > 0, gifts));
     }
 
@@ -88,12 +88,12 @@ public sealed class UIDealsFrame : Component, IPurchaseListener
         dealsPopup.SetBlocker(isBuying);
     }
 
-    private void AddToBalance(long coins, long gems, List<GiftItem> gifts)
+    private void AddToBalance(long coins, long gems, List<GiftItem> gifts, string? claim)
     {
         if (coins > 0)
-            UserDataUpdater.AddCoins(coins, (success, _) => isCoinReady = ShopFeedback.SettleCredit(success));
+            UserDataUpdater.AddCoins(coins, (success, _) => isCoinReady = ShopFeedback.SettleCredit(success), claim: claim);
         if (gems > 0)
-            UserDataUpdater.AddGems(gems, (success, _) => isGemReady = ShopFeedback.SettleCredit(success));
+            UserDataUpdater.AddGems(gems, (success, _) => isGemReady = ShopFeedback.SettleCredit(success), claim);
 
         InAppMessageCampaignController.AddGiftsToInventory(gifts);
         isItemReady = true;

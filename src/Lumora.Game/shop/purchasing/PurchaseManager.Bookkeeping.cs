@@ -35,11 +35,11 @@ public sealed partial class PurchaseManager
 
     public void OnRecoveryEventCallback(PurchaseResult result, Dictionary<string, object?>? metaData)
     {
-        OnCreatePurchaseRecovery(result.productId, metaData);
+        OnCreatePurchaseRecovery(result.productId, metaData, Claims.Purchase(result.purchaseToken));
         verificationSystem?.VerifyPurchase(result, metaData);
     }
 
-    private static void OnCreatePurchaseRecovery(string productId, Dictionary<string, object?>? metaData)
+    private static void OnCreatePurchaseRecovery(string productId, Dictionary<string, object?>? metaData, string? claim)
     {
         var bought = PurchaseMetaDataBuilder.Modify(metaData);
         var recovery = new PurchaseRecoveryBuilder().SetPurchaseIds(productId, bought.ItemId);
@@ -62,12 +62,12 @@ public sealed partial class PurchaseManager
             if (record.type == RecoveryItemType.COINS)
             {
                 preferences.SetDouble(PlayerDataAgent.StoredCoinsKey, player.GetCoins());
-                player.AddCoins(record.amount, null);
+                player.AddCoins(record.amount, null, claim: claim);
             }
             else
             {
                 preferences.SetDouble(PlayerDataAgent.StoredGemsKey, player.GetGems());
-                player.AddGems(record.amount, null);
+                player.AddGems(record.amount, null, claim: claim);
             }
         }
     }

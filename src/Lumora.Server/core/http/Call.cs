@@ -32,8 +32,8 @@ public sealed class Call
     /// <summary>The body as any JSON value.</summary>
     public JsonNode? Json => Wire.Parse(body);
 
-    /// <summary>The unescaped path segment that stood for {name}.</summary>
-    public string this[string name] => pathValues[name];
+    /// <summary>The unescaped path segment that stood for {name}. One longer than any id or name is not found.</summary>
+    public string this[string name] => pathValues[name] is { Length: <= Bounds.Segment } value ? value : throw Refusal.NotFound();
 
     public long PathNumber(string name) => long.TryParse(this[name], out var number) ? number : throw Refusal.NotFound();
 
@@ -41,9 +41,9 @@ public sealed class Call
 
     public string Query(string name) => OptionalQuery(name) ?? throw Wire.Missing(name);
 
-    public string? OptionalQuery(string name) => request.Query[name].FirstOrDefault();
+    public string? OptionalQuery(string name) => Bounded(request.Query[name].FirstOrDefault(), name);
 
-    public List<string> QueryList(string name) => [.. request.Query[name].OfType<string>()];
+    public List<string> QueryList(string name) => [.. request.Query[name].OfType<string>().Select(value => Bounded(value, name)!)];
 
     public int QueryInt(string name, int fallback) => Wire.Narrow(Wire.WholeNumber(OptionalQuery(name), name), name) ?? fallback;
 
@@ -63,6 +63,9 @@ public sealed class Call
         if (access == Access.Moderator)
             RequireModerator();
     }
+
+    private static string? Bounded(string? value, string name) =>
+        value is null || value.Length <= Bounds.Of(name) ? value : throw Bounds.TooLong(name);
 
     private string? Credential(string header, string scheme) =>
         Header(header) is { } value && value.StartsWith(scheme, StringComparison.Ordinal) ? value[scheme.Length..] : null;

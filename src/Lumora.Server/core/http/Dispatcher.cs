@@ -4,13 +4,19 @@ using Microsoft.AspNetCore.Http.Features;
 
 namespace Lumora.Server;
 
-/// <summary>Takes a request through faults, routing, the caller check and its handler's transaction, and writes the answer.</summary>
+/// <summary>Takes a request through the host check, faults, routing, the caller check and its transaction, and writes the answer.</summary>
 internal sealed class Dispatcher(LocalServer server, Router router)
 {
     public async Task ServeAsync(HttpContext context)
     {
         var target = context.Features.GetRequiredFeature<IHttpRequestFeature>().RawTarget;
         var path = target.Split('?')[0];
+        if (Loopback.Refuse(context.Request, server.Port) is { } refusal)
+        {
+            await WriteAsync(context, refusal, path);
+            return;
+        }
+
         using var body = new MemoryStream();
         try
         {
@@ -35,7 +41,7 @@ internal sealed class Dispatcher(LocalServer server, Router router)
 
         var outcome = fault.Answer ?? Handle(context, path, bytes);
         if (fault.Spoils is { } spoil && outcome is Reply { Status: not StatusCodes.Status204NoContent } reply)
-            outcome = reply with { Body = () => spoil(reply.Body()) };
+            outcome = reply with { Body = async () => spoil(await reply.Body()) };
         if (fault.LosesReply || !await server.Faults.WaitAsync(fault.ReplyWait, context.RequestAborted))
             context.Abort();
         else if (outcome is Action<SocketConnection> opened && context.WebSockets.IsWebSocketRequest)
@@ -80,12 +86,12 @@ internal sealed class Dispatcher(LocalServer server, Router router)
         byte[] bytes;
         try
         {
-            bytes = reply.Body();
+            bytes = await reply.Body();
         }
         catch (Exception error)
         {
             reply = Failure(context, path, error);
-            bytes = reply.Body();
+            bytes = await reply.Body();
         }
 
         var response = context.Response;

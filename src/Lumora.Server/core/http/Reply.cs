@@ -3,10 +3,18 @@ using System.Text;
 namespace Lumora.Server;
 
 /// <summary>An answer other than "200 with this object as JSON". Returning an error, unlike throwing, keeps the transaction.</summary>
-/// <param name="Body">Called after the transaction, so slow work in it holds nobody up.</param>
-public sealed record Reply(int Status, string? ContentType, Func<byte[]> Body)
+/// <param name="Body">
+/// Called after the transaction, so slow work in it holds nobody up. Work that is done elsewhere, such as drawing, is awaited here rather
+/// than waited for, so that the request's thread goes back to the others.
+/// </param>
+public sealed record Reply(int Status, string? ContentType, Func<ValueTask<byte[]>> Body)
 {
     private const string JsonType = "application/json; charset=utf-8";
+
+    public Reply(int status, string? contentType, Func<byte[]> body)
+        : this(status, contentType, () => ValueTask.FromResult(body()))
+    {
+    }
 
     public static Reply NoContent { get; } = new(204, null, () => []);
 

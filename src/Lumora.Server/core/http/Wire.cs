@@ -18,16 +18,35 @@ public static class Wire
 
     public static JsonObject ParseObject(string text) => Parse(Encoding.UTF8.GetBytes(text)) as JsonObject ?? throw Malformed();
 
+    /// <summary>Reads what a caller sent. Each text is held to the bound of the member it stands in (<see cref="Bounds"/>).</summary>
     public static JsonNode? Parse(byte[] utf8)
     {
         try
         {
             // Nodes decode their texts lazily, so a broken one has to be found here rather than in some handler.
             var reader = new Utf8JsonReader(utf8);
+            var members = new Stack<string?>();
+            string? member = null;
             while (reader.Read())
             {
-                if (reader.TokenType is JsonTokenType.String or JsonTokenType.PropertyName)
-                    reader.GetString();
+                switch (reader.TokenType)
+                {
+                    case JsonTokenType.PropertyName:
+                        member = reader.GetString()!;
+                        if (member.Length > Bounds.Segment)
+                            throw Bounds.TooLong("member");
+                        break;
+                    case JsonTokenType.String:
+                        if (reader.GetString()!.Length > Bounds.Of(member ?? ""))
+                            throw Bounds.TooLong(member ?? "text");
+                        break;
+                    case JsonTokenType.StartObject or JsonTokenType.StartArray:
+                        members.Push(member);
+                        break;
+                    case JsonTokenType.EndObject or JsonTokenType.EndArray:
+                        member = members.Pop();
+                        break;
+                }
             }
 
             return JsonNode.Parse(utf8, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false, MaxDepth = 48 });

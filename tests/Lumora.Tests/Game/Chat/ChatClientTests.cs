@@ -67,15 +67,16 @@ public sealed class ChatClientTests : ChatTest
 
         RestartServer();
         Advance(3);
-        Store.Push(Here.Presence, new { user_id = "earlier", device_id = Lumora.Engine.World.Get<Device>().Id });
+        Store.Push(Here.Presence, new { user_id = PlayerId, device_id = Lumora.Engine.World.Get<Device>().Id });
+        Store.Push(Here.Presence, new { user_id = "another", device_id = Lumora.Engine.World.Get<Device>().Id });
         Manager.ToggleDatabaseConnection(false);
         Manager.ToggleDatabaseConnection(true);
         Advance(1);
         ChatPresenceData[] present = [];
         Manager.AssignPresenceSystemUpdateCallback(entries => present = entries);
 
-        Assert.Single(present, entry => entry.user_id == PlayerId);
-        Assert.DoesNotContain(present, entry => entry.user_id == "earlier");
+        // Another account's entry goes only with that account's own connection, whatever device it names.
+        Assert.Equal(new[] { PlayerId, "another" }.Order(), present.Select(entry => entry.user_id).Order());
         Assert.DoesNotContain(PlayerId, Stored(Room.Amberwing.Presence, "user_id"));
         Assert.Equal(3, Stored($"chat/{Here.Id}/moderator_only_logs", "user_id").Count(id => id == PlayerId));
         Assert.Equal(

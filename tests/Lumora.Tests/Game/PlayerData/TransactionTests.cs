@@ -84,6 +84,27 @@ public sealed class TransactionTests : GameTest
         Assert.Equal((1100, 1100), (WalletCoins, Agent.GetCoins()));
     }
 
+    [Fact]
+    public void A_claims_credit_keeps_its_id_so_a_retry_and_a_restart_book_it_once_and_the_retry_hears_it_was_paid()
+    {
+        using (Server.Faults.Always("add_", Fault.DropReply))
+        {
+            Assert.Equal((false, 1000), AddCoins(100, claim: "mission 7"));
+            Assert.False(Await<bool>(done => UserDataUpdater.AddGems(5, (success, _) => done(success), "mission 7")));
+        }
+
+        Assert.Equal((true, 1100), AddCoins(100, claim: "mission 7"));
+        Assert.Equal((true, 1150), AddCoins(50, claim: "mission 8"));
+        Restart();
+
+        Assert.Equal((1150, 1150, 15, 15), (WalletCoins, Agent.GetCoins(), WalletGems, Agent.GetGems()));
+        var credits = Server.Get<Wallet>().Ledger(PlayerId).Where(entry => entry.Cause == "credit").ToList();
+        Assert.Equal([100, 50], credits.Select(entry => entry.Amount));
+        Assert.All(credits, entry => Assert.Matches("^[0-9a-f]{8}-[0-9a-f]{4}-8[0-9a-f]{3}-[89ab][0-9a-f]{3}-[0-9a-f]{12}$", entry.TransactionId));
+        Assert.NotEqual(TransactionIds.ForClaim(PlayerId, "mission 7"), TransactionIds.ForClaim("another", "mission 7"));
+        AssertNothingIsLeftToReplay();
+    }
+
     [Theory]
     [InlineData("request lost")]
     [InlineData("reply lost")]
@@ -163,8 +184,8 @@ public sealed class TransactionTests : GameTest
 
     private List<SeenRequest> Puts() => [.. Requests.Where(request => request.Method == "PUT" && request.Target.StartsWith("/user/"))];
 
-    private (bool, double) AddCoins(double coins, string uuid = "") =>
-        Await<(bool, double)>(done => UserDataUpdater.AddCoins(coins, (success, balance) => done((success, balance)), uuid));
+    private (bool, double) AddCoins(double coins, string uuid = "", string? claim = null) =>
+        Await<(bool, double)>(done => UserDataUpdater.AddCoins(coins, (success, balance) => done((success, balance)), uuid, claim));
 
     private bool DeductCoins(double coins) => Await<bool>(done => UserDataUpdater.DeductCoins(coins, (success, _) => done(success)));
 

@@ -1,6 +1,7 @@
 using Lumora.Platform;
 using Lumora.Server;
 using Morvi.Framework;
+using MorviServices.Data;
 using ReelMission;
 
 namespace Lumora.Tests.Game.Progression;
@@ -50,6 +51,37 @@ public sealed class LevelTests : ProgressionTest
         Levels.ApplyLevelProgression(200);
         Advance(12);
         Assert.Equal((3, 1500), (OnServer.Level, WalletCoins));
+    }
+
+    [Theory]
+    [InlineData("reply lost")]
+    [InlineData("request lost")]
+    public void ALevelsCoinsOutliveALostLevelReplyAndARestartAndArePaidOnce(string mishap)
+    {
+        using (Server.Faults.Always("set_level", mishap == "reply lost" ? Fault.DropReply : Fault.DropRequest))
+        {
+            Levels.ApplyLevelProgression(100);
+            Advance(12);
+        }
+
+        Assert.Equal(0, WalletCoins);
+        Relaunch();
+        Start();
+
+        // As every login does, the profile update brings the server's record, level and all.
+        var profile = new UserDataRequestBodyBuilder();
+        profile.SetCountry("PT");
+        UserDataUpdater.UpdateUserData(profile);
+        Advance(12);
+        Assert.Equal((2, 500), (OnServer.Level, WalletCoins));
+
+        Levels.ApplyLevelProgression(200);
+        Advance(12);
+        Relaunch();
+        Start();
+        Advance(12);
+        Assert.Equal((3, 1500, 3), (OnServer.Level, WalletCoins, Agent.GetLevel()));
+        Assert.Equal([500, 1000], Server.Get<Wallet>().Ledger(PlayerId).Where(entry => entry.Cause == "credit").Select(entry => entry.Amount));
     }
 
     [Fact]

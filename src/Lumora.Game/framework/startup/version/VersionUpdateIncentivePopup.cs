@@ -46,15 +46,17 @@ public sealed class VersionUpdateIncentivePopup : SequencedUIElement, IPrefabCon
         if (reward.incentive <= 0)
             ClosePopup();
         else if (reward.type == IncentiveType.GEM)
-            UserDataUpdater.AddGems(reward.incentive, (_, _) => Fly(FXType.GEMS, EventNames.ON_UPDATE_GEM_BALANCE));
+            UserDataUpdater.AddGems(reward.incentive, (_, _) => Fly(FXType.GEMS, EventNames.ON_UPDATE_GEM_BALANCE), Claim(reward));
         else
-            UserDataUpdater.AddCoins(reward.incentive, (_, _) => Fly(FXType.COINS, EventNames.ON_UPDATE_COIN_BALANCE));
+            UserDataUpdater.AddCoins(reward.incentive, (_, _) => Fly(FXType.COINS, EventNames.ON_UPDATE_COIN_BALANCE), claim: Claim(reward));
 
         ShadowServices.Get<UpdateVersionDataDepot>().SetLastVersionPlayed(reward.version);
         ShadowServices.Get<GameVersionUpdaterAPI>().IncentiveData = null;
     }
 
     public void ClosePopup() => this.UnlockAndDismiss();
+
+    private static string Claim(IncentiveData reward) => Claims.VersionUpdate($"{reward.version}");
 
     protected override void OnShowStarted()
     {

@@ -35,7 +35,19 @@ public sealed class DailyBonusPanel : RewardsUIPanel
     public void OnDebugResetButtonClicked() =>
         ResetTimer(done => ShadowServices.Get<GameTimerAPI>().ResetCooldown(TimerType.DAILY_WHEEL, (_, _) => done()));
 
-    protected override void ClaimResult(bool success, long remainingTime, string? errorMessage) { }
+    protected override void ClaimResult(bool success, long remainingTime, string? errorMessage)
+    {
+        if (success)
+            Claims.Settle(DailyWheelPopup.ClaimKind);
+    }
+
+    // A timer that runs was claimed, even where the claim's reply was lost: the wheel's next turn is another claim.
+    protected override void CheckAvailabilityCallback(bool success, long remainingTime, string? errorMessage)
+    {
+        if (success && remainingTime > 0)
+            Claims.Settle(DailyWheelPopup.ClaimKind);
+        base.CheckAvailabilityCallback(success, remainingTime, errorMessage);
+    }
 
     private void OnDailyWheelHideFinished()
     {

@@ -189,7 +189,8 @@ public sealed class TimedBonusPanel : RewardsUIPanel
         if (timedBonusDataList.ElementAtOrDefault(step) is not { } bonus)
             return;
 
-        UserDataUpdater.AddCoins(bonus.coins, AddCoinsCallback);
+        // The server granted this turn of the timer just now, and grants it once.
+        UserDataUpdater.AddCoins(bonus.coins, AddCoinsCallback, claim: Claims.Once($"timed bonus {step}"));
         CoinRewards.Report(AnalyticsId.SOURCES_TIMED_BONUS, bonus.coins);
     }
 

@@ -5,6 +5,9 @@ public interface IMissionSession
 {
     int SessionId { get; set; }
 
+    /// <summary>Tells this draw of missions from every other; empty where the items are never drawn again.</summary>
+    string DrawKey { get; }
+
     MissionState OverallProgressState { get; set; }
 
     /// <summary>How far the overall bar has been shown.</summary>

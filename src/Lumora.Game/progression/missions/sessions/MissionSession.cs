@@ -19,6 +19,9 @@ public sealed class MissionSession : MissionSessionBase
 
     private static MissionsDataDepot Store => ShadowServices.Get<MissionsDataDepot>();
 
+    /// <summary>A draw ends at its own time.</summary>
+    public override string DrawKey => $"{resetTimeTicks}";
+
     /// <summary>Negative once the missions have ended.</summary>
     public TimeSpan TimeRemaining => TimeSpan.FromTicks(resetTimeTicks - TimeUtil.ServerDateTime.Ticks);
 

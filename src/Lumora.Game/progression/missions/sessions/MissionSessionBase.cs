@@ -11,6 +11,8 @@ public abstract class MissionSessionBase : IMissionSession
 
     public int SessionId { get; set; }
 
+    public virtual string DrawKey => "";
+
     public MissionState OverallProgressState { get; set; }
 
     public int OverallProgressValue { get; set; }

@@ -46,7 +46,7 @@ public abstract class UICurrencyShopElement(BaseStoreData.DataType currency, Pur
     public override void OnPurchaseSuccess(PurchaseResult? result, Dictionary<string, object?>? metaData)
     {
         BlockerCanvas.GetBlocker()?.ShowBlocker("Processing...");
-        Credit(ItemValue, success =>
+        Credit(ItemValue, Claims.Purchase(result?.purchaseToken), success =>
         {
             if (success)
                 ShowThankYouPopup(itemType.ToString(), ItemValue, itemType);
@@ -60,7 +60,7 @@ public abstract class UICurrencyShopElement(BaseStoreData.DataType currency, Pur
 
     public override void OnPurchaseCancelled() => ShowOutcome("Cancelled purchase");
 
-    protected abstract void Credit(long amount, Action<bool> onComplete);
+    protected abstract void Credit(long amount, string? claim, Action<bool> onComplete);
 
     private void ShowOutcome(string outcome)
     {
@@ -72,7 +72,8 @@ public abstract class UICurrencyShopElement(BaseStoreData.DataType currency, Pur
 public sealed class UICoinShopElement()
     : UICurrencyShopElement(BaseStoreData.DataType.Coin, PurchaseSummaryData.ItemType.Coins, AnalyticsId.SCREEN_SHOP_COINS)
 {
-    protected override void Credit(long amount, Action<bool> onComplete) => UserDataUpdater.AddCoins(amount, (ok, _) => onComplete(ok));
+    protected override void Credit(long amount, string? claim, Action<bool> onComplete) =>
+        UserDataUpdater.AddCoins(amount, (ok, _) => onComplete(ok), claim: claim);
 }
 
 public sealed class UIGemShopElement()
@@ -86,7 +87,8 @@ public sealed class UIGemShopElement()
         elementGlow.Play();
     }
 
-    protected override void Credit(long amount, Action<bool> onComplete) => UserDataUpdater.AddGems(amount, (ok, _) => onComplete(ok));
+    protected override void Credit(long amount, string? claim, Action<bool> onComplete) =>
+        UserDataUpdater.AddGems(amount, (ok, _) => onComplete(ok), claim);
 
     protected override void OnDisabled() => elementGlow.Node.Active = false;
 }

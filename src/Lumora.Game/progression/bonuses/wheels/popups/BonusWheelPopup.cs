@@ -57,9 +57,12 @@ public abstract class BonusWheelPopup(string clipPrefix, string screenId, string
     /// <summary>Runs whether or not the credit was acknowledged: one that was not is sent again later.</summary>
     protected abstract void AddCoinsCallback(bool success, double coins);
 
+    /// <summary>The claim that a turn pays, which the wheel's timer is claimed for once the coins are in.</summary>
+    protected abstract string Claim { get; }
+
     protected void Pay(double coins, string source)
     {
-        UserDataUpdater.AddCoins(coins, AddCoinsCallback);
+        UserDataUpdater.AddCoins(coins, AddCoinsCallback, claim: Claim);
         Results.Setup(coins);
         Results.Node.Active = true;
         PlayAnimation($"{clipPrefix}_results");

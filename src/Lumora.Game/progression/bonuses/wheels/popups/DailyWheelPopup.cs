@@ -8,11 +8,18 @@ public sealed class DailyWheelPopup()
 {
     public const string ClipPrefix = "popup_dailywheel";
 
+    /// <summary>The wheel stays on offer until its timer is claimed, so a turn's claim, and where it stops, are kept until then.</summary>
+    public const string ClaimKind = "daily wheel";
+
+    private string claim = "";
+
     public required WheelController wheelController { get; init; }
 
     public required DailyWheelResults dailyWheelResults { get; init; }
 
     protected override WheelResultsPanel Results => dailyWheelResults;
+
+    protected override string Claim => claim;
 
     public override void Initialize()
     {
@@ -20,8 +27,13 @@ public sealed class DailyWheelPopup()
         wheelController.wheelResultEvent += OnWheelResultListener;
     }
 
-    public override void SetPredeterminedResult() =>
-        wheelController.SetTargetEndingByIndex(DailyBonusWeightedWheel.Inst.GetWeightedResult().index);
+    public override void SetPredeterminedResult()
+    {
+        var wheel = DailyBonusWeightedWheel.Inst;
+        (claim, string stop) = Claims.Kept(ClaimKind, () => $"{wheel.GetWeightedResult().index}");
+        bool isKnown = int.TryParse(stop, out int index) && index >= 0 && index < wheel.GetWheelDataList().Count;
+        wheelController.SetTargetEndingByIndex(isKnown ? index : wheel.GetWeightedResult().index);
+    }
 
     protected override void Spin()
     {

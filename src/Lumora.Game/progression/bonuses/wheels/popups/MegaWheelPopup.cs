@@ -17,6 +17,9 @@ public sealed class MegaWheelPopup()
 
     public required WheelController innerWheelController { get; init; }
 
+    // The ladder starts again as the wheel pays, so a turn can never be taken twice.
+    protected override string Claim => Claims.Once("mega wheel");
+
     public required MegaWheelResults megaWheelResults { get; init; }
 
     protected override WheelResultsPanel Results => megaWheelResults;
