@@ -218,6 +218,8 @@ public sealed class ChatManager : Singleton<ChatManager>
 
         this.Listen(EventNames.ON_MODERATOR_MODE_TOGGLE, ModeratorModeToggle);
         this.Listen(EventNames.ON_STREAM_STATUS_TOGGLE, StreamStatusToggle);
+        if (BuildInfo.IsModerator)
+            this.Listen(EventNames.ON_UPDATE_PLAYER_PROFILE, () => (chatSystem as ChatFireBase)?.RegisterModeratorInEveryRoom());
         Initialize();
     }
 

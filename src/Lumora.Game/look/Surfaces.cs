@@ -74,6 +74,10 @@ public static partial class Surfaces
     public static PanelStyle FieldFocused { get; } =
         Field with { Border = Palette.Lilac, BorderWidth = 2, Glow = new Shadow(Palette.Lilac.WithAlpha(0.4f), 6) };
 
+    /// <summary>A field that has just refused what was typed because it is full.</summary>
+    public static PanelStyle FieldFull { get; } =
+        Field with { Border = Palette.Danger, BorderWidth = 2, Glow = new Shadow(Palette.Danger.WithAlpha(0.45f), 6) };
+
     /// <summary>Menus, drop-down lists and tips that float above the rest.</summary>
     public static PanelStyle Menu { get; } = Card with { Radius = 14, Border = Palette.Lilac.WithAlpha(0.6f) };
 

@@ -1,3 +1,4 @@
+using Lumora.Pilot;
 using Lumora.Server;
 using Lumora.Server.Chat;
 using Lumora.Server.Realtime;
@@ -26,6 +27,7 @@ public sealed class ModeratorJourneys : ChatJourney
         await mod.Screenshot("chat/moderator-delete");
         await mod.Click("DELETE");
         await ann.WaitFor("This message has been deleted by moderator.", 1);
+        await ann.Screenshot("chat/deleted-line-notice");
         Assert.False(await ann.Sees("rigged"));
         await mod.Click("OK");
 
@@ -94,6 +96,30 @@ public sealed class ModeratorJourneys : ChatJourney
     }
 
     [Fact]
+    public async Task PlayersKnowTheModeratorByTheNameItGoesBy()
+    {
+        var ann = await Seat("ann");
+        var mod = await (await Launch("mod", new PilotSetup { IsModerator = true })).EnterLobby();
+        await mod.WaitFor("MODERATOR MODE: OFF");
+        await mod.WaitUntil(() => !Players.Require(mod.Id).Name.Contains("User_"));
+        string proper = Players.Require(mod.Id).Name;
+        await mod.WaitFor(proper);
+        await mod.WaitUntil(() => OnDuty(Room.Amberwing) == (proper, mod.Id));
+        await Say(mod, "Welcome to the races");
+        await ann.WaitFor($"{proper}: Welcome to the races", 3);
+        await ann.Screenshot("chat/moderator-proper-name");
+
+        await mod.Click("Edit name");
+        await mod.Fill("New name", "Mod Juniper");
+        await mod.Click("SAVE");
+        await mod.WaitUntilGone("SAVE");
+        await mod.WaitUntil(() => OnDuty(Room.Amberwing) == ("Mod Juniper", mod.Id));
+        await Say(mod, "Bets close soon");
+        await ann.WaitFor("Mod Juniper: Bets close soon", 3);
+        await ann.Screenshot("chat/moderator-chosen-name");
+    }
+
+    [Fact]
     public async Task TheModeratorChangesNameAndGivesCoinsByName()
     {
         var mod = await LaunchModerator();
@@ -130,6 +156,12 @@ public sealed class ModeratorJourneys : ChatJourney
             await mod.WaitFor(answer);
             await mod.Click("OK");
         }
+    }
+
+    private (string Name, string Id) OnDuty(Room room)
+    {
+        var store = Server.Get<RealtimeStore>();
+        return ($"{store.Find(room.Moderator, "moderator_name")?.GetValue<string>()}", $"{store.Find(room.Moderator, "moderator_id")?.GetValue<string>()}");
     }
 
     private void Gift(Room room, Player sender, string gift) => Server.Get<RealtimeStore>().Push(room.GiftRequests, new

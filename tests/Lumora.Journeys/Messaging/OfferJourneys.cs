@@ -8,33 +8,64 @@ public sealed class OfferJourneys : Journey
     protected override bool HasOffers => true;
 
     [Fact]
-    public async Task TheLobbyOffersComeInTurnAndOneOfCoinsGemsAndAGiftIsBought()
+    public async Task TheWelcomeOfferSellsItsCoinsGemsAndGift()
     {
         var player = await (await Launch()).EnterLobby(id => Arrival.MakeRegular(Server, id, "Player", 1000, 0), keepOffers: true);
         await player.WaitFor("WELCOME PACK", 30);
         await player.Screenshot("messaging/welcome-offer");
-        await player.Click("Close");
-
-        await player.WaitFor("DAILY SPECIAL");
-        await player.Screenshot("messaging/lobby-offer");
-        await player.Click("$2.99");
+        await player.Click("$0.99");
         await player.Click("BUY");
         await player.WaitFor("GIFTS FOR YOU!", 30);
         await player.Advance(1);
         await player.Screenshot("messaging/offer-gift-boxes");
+        await player.WaitUntilGone("WELCOME PACK", 30);
+        Assert.Equal((81_000, 10), (Wallet.Coins(player.Id), Wallet.Gems(player.Id)));
+        Assert.Equal(1, await player.Sample<int>("gift-stock", "love letter"));
+    }
 
-        // The offer that follows a purchase goes before the lobby's next one.
-        await player.WaitFor("ENCORE PACK", 30);
-        await player.Screenshot("messaging/after-purchase-offer");
-        Assert.False(await player.Sees("SECOND CHANCE"));
-        Assert.Equal((241_000, 20), (Wallet.Coins(player.Id), Wallet.Gems(player.Id)));
-        Assert.Equal(2, await player.Sample<int>("gift-stock", "flowers"));
+    [Fact]
+    public async Task EachOccasionOpensOneOfferAtMostAndAPurchaseIsNotFollowedByAnother()
+    {
+        var player = await (await Launch()).EnterLobby(id => Arrival.MakeRegular(Server, id, "Player", 1000, 0), keepOffers: true);
+        await player.Sample("watch-offers");
+        await player.WaitFor("WELCOME PACK", 30);
+        await player.Click("Close");
+        await player.Advance(10);
+        Assert.Equal(["first_lobby_visit"], await Opened(player));
 
-        await player.Click("Close");
-        await player.WaitFor("SECOND CHANCE");
-        await player.Click("Close");
-        await player.WaitUntilGone("SECOND CHANCE");
-        Assert.Equal(241_000, Wallet.Coins(player.Id));
+        await player.EnterTable();
+        await player.Advance(10);
+        await player.Back();
+        await player.WaitFor("Leaderboard");
+        await player.Advance(10);
+        Assert.Empty(await Opened(player));
+
+        await Leap(TimeSpan.FromMinutes(31));
+        await player.EnterTable();
+        await player.Advance(5);
+        await player.Back();
+        await player.WaitFor("Leaderboard");
+        await player.Advance(10);
+        Assert.True(await Opened(player) is { Length: <= 1 } opened && !opened.Any(id => id.Contains("beside")));
+
+        await player.Click("Clubs");
+        await player.Advance(10);
+        await CloseAny(player);
+        await player.Click("Back");
+        await player.Click("Clubs");
+        await player.Advance(10);
+        Assert.True(await Opened(player) is { Length: <= 1 } atClubs && !atClubs.Any(id => id.Contains("beside")), "Clubs");
+        await player.Click("Back");
+
+        await player.Click("Shop");
+        await player.Click("$4.99");
+        await player.Click("BUY");
+        await player.WaitFor("COLLECT", 30);
+        await player.Click("COLLECT");
+        await player.WaitUntilGone("COLLECT");
+        await player.Advance(10);
+        await player.Screenshot("messaging/after-thank-you");
+        Assert.Empty(await Opened(player));
     }
 
     [Fact]
@@ -68,7 +99,7 @@ public sealed class OfferJourneys : Journey
     }
 
     [Fact]
-    public async Task ADealIsBoughtItsBoxesOpenAndTheAfterPurchaseOfferFollows()
+    public async Task ADealIsBoughtAndItsBoxesOpen()
     {
         var player = await LaunchInLobby(coins: 1000, gems: 0);
         await player.Click("DEALS");
@@ -81,7 +112,6 @@ public sealed class OfferJourneys : Journey
         await player.Click("BUY");
         await player.WaitFor("GIFTS FOR YOU!", 30);
         await player.WaitUntilGone("TODAY'S DEALS", 30);
-        await player.WaitFor("ENCORE PACK", 30);
         Assert.Equal((401_000, 50), (Wallet.Coins(player.Id), Wallet.Gems(player.Id)));
         Assert.Equal((2, 1), (await player.Sample<int>("gift-stock", "love letter"), await player.Sample<int>("gift-stock", "kiss")));
     }
@@ -96,9 +126,6 @@ public sealed class OfferJourneys : Journey
         await player.Click("BUY");
         await player.WaitUntilGone("FEATURED COINS", 30);
         Assert.Equal(401_000, Wallet.Coins(player.Id));
-        await player.WaitFor("ENCORE PACK", 30);
-        await player.Click("Close");
-        await player.WaitUntilGone("ENCORE PACK");
 
         await OpenOfferPage(player);
         Server.Faults.Add("add_coins", Fault.Fail(503));
@@ -108,6 +135,14 @@ public sealed class OfferJourneys : Journey
         await player.Click("OK");
         await player.Click("Close");
         await player.WaitUntilGone("FEATURED COINS");
+    }
+
+    private static Task<string[]> Opened(GamePilot player) => player.Sample<string[]>("offers-opened");
+
+    private static async Task CloseAny(GamePilot player)
+    {
+        if (await player.Sees("POPUP_InAppMessage"))
+            await player.Click("Close");
     }
 
     private static async Task OpenOfferPage(GamePilot player)

@@ -9,12 +9,35 @@ using Morvi.NetStorage;
 using Morvi.Shell;
 using MorviServices.Config;
 using MorviServices.Core;
+using MorviServices.Utilities.Mono;
 
 namespace Lumora.Pilot.Samples;
 
 /// <summary>Pushes from the pilot's own server, and what the news carousel and the reminders hold.</summary>
 public static class MessagingSamples
 {
+    private static readonly List<string> OffersOpened = [];
+    private static readonly HashSet<InAppMessagePopup> OffersSeen = new(ReferenceEqualityComparer.Instance);
+    private static Routine? offerWatch;
+
+    /// <summary>From now on notes each offer popup that opens; "offers-opened" tells them.</summary>
+    [Sample("watch-offers")]
+    public static void WatchOffers() => offerWatch ??= MonoUtility.Host.Every(0.2f, () =>
+    {
+        var open = Scenes.FindAll<InAppMessagePopup>();
+        foreach (var popup in open.Where(OffersSeen.Add))
+            OffersOpened.Add(open.Count > 1 ? $"{popup.data?.id} beside another" : popup.data?.id ?? "");
+    });
+
+    /// <summary>The ids of the offers opened since the last call, in their order.</summary>
+    [Sample("offers-opened")]
+    public static string[] TakeOffersOpened()
+    {
+        string[] opened = [.. OffersOpened];
+        OffersOpened.Clear();
+        return opened;
+    }
+
     /// <summary>Sends the signed-in player's device a reward ("-" leaves an amount out); false while the server knows no token.</summary>
     [Sample("push-reward")]
     public static bool PushReward(string coins, string gems, string experience, string message)

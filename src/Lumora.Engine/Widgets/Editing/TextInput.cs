@@ -29,6 +29,9 @@ public sealed partial class TextInput : Control, IKeyboardReceiver, IDragHandler
 
     public event Action<bool>? FocusChanged;
 
+    /// <summary>The player typed or pasted more than <see cref="CharacterLimit"/> leaves room for; the rest was dropped.</summary>
+    public event Action? LimitReached;
+
     /// <summary>Shows the text. It should fill a masked parent, within which it is scrolled.</summary>
     public required Text Label { get; init; }
 
@@ -233,19 +236,22 @@ public sealed partial class TextInput : Control, IKeyboardReceiver, IDragHandler
 
     private void Insert(string text)
     {
-        string admitted = Admit(text);
+        string admitted = Admit(text, out bool overLimit);
 
         // A refused character must not wipe out the selection.
         if (admitted.Length > 0 || text.Length == 0)
             Edit(() => buffer.Replace(admitted));
         else
             Show();
+        if (overLimit && !IsReadOnly)
+            LimitReached?.Invoke();
     }
 
-    private string Admit(string text)
+    private string Admit(string text, out bool overLimit)
     {
         string clean = string.Concat(text.ReplaceLineEndings(IsMultiLine ? "\n" : " ").Replace('\t', ' ')
             .Where(c => (c == '\n' || !char.IsControl(c)) && (Filter?.Invoke(c) ?? true)));
+        overLimit = false;
         if (CharacterLimit <= 0)
             return clean;
 
@@ -253,6 +259,7 @@ public sealed partial class TextInput : Control, IKeyboardReceiver, IDragHandler
         int length = 0;
         while (length < clean.Length && length + StringInfo.GetNextTextElementLength(clean, length) is var next && next <= room)
             length = next;
+        overLimit = length < clean.Length;
         return clean[..length];
     }
 

@@ -41,6 +41,38 @@ public static class StartupChangeName
         AskForName();
     }
 
+    /// <summary>
+    /// The moderator's desk never asks for a name, so a moderator whose account still has the free name it was opened with
+    /// takes one that the users service thinks of, before anybody meets it in the chat. Its top bar changes it later.
+    /// </summary>
+    public static void NameTheModerator(Action next)
+    {
+        if (!BuildInfo.IsModerator || SavePointBridge.Player?.GetUserData()?.name?.Contains(DefaultNameMark) is not true)
+        {
+            next();
+            return;
+        }
+
+        Users.GenerateName((success, generated, error) =>
+        {
+            if (!success || string.IsNullOrEmpty(generated))
+            {
+                Log.Error($"QQQ No name was found for the moderator: {error}");
+                next();
+                return;
+            }
+
+            var builder = new UserDataRequestBodyBuilder();
+            builder.SetName(generated);
+            builder.SetDisplayName(generated);
+            UserDataUpdater.UpdateUserData(builder, moderator: true, () =>
+            {
+                Bus.Post(EventNames.ON_UPDATE_PLAYER_PROFILE);
+                next();
+            });
+        });
+    }
+
     /// <summary>Closes the popup, if one is given, once the club has been told.</summary>
     public static void AutoJoinClub(InitGuestChangeNamePopup? popup)
     {

@@ -28,6 +28,7 @@ public static class AuthDataUpdater
                 next => UpdateChatBadges(next),
                 next => UpdateUserSegment(next, SetAnalyticsGameLoadingFailure),
                 next => UserDataUpdater.UpdateUserData(new UserDataRequestBodyBuilder(record.user), BuildInfo.IsModerator, next),
+                StartupChangeName.NameTheModerator,
                 _ => Finish(),
             ]));
     }

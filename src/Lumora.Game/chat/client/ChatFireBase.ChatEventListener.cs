@@ -153,7 +153,12 @@ public sealed partial class ChatFireBase
             arrival?.Stop();
             chatSystem.FirebaseConnected = connected.IsTrue;
             if (connected.IsTrue)
+            {
                 arrival = chatSystem.When(() => IsPlayerAtThisTable, Arrive);
+
+                // The moderator never sits at a table: its desk is on duty in each room from the moment the room connects.
+                chatSystem.RegisterCurrentActiveModerator(roomId);
+            }
             else if (!chatSystem.isInGame)
                 entryTime = 0;
         }
@@ -170,7 +175,6 @@ public sealed partial class ChatFireBase
                 if (!BuildInfo.IsModerator)
                     chatSystem.ForceFetchPresenceSystem(roomId, DeviceId, () => RegisterPresence(current));
             });
-            chatSystem.RegisterCurrentActiveModerator(roomId);
         }
 
         private void RegisterPresence(int arrivedOn)

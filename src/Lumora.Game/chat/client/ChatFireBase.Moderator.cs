@@ -19,6 +19,13 @@ public sealed partial class ChatFireBase
         Await(GetRoomModeratorDataDatabase(roomId).Update(onDuty));
     }
 
+    /// <summary>After the moderator's name has changed, every room it listens to learns the new one.</summary>
+    public void RegisterModeratorInEveryRoom()
+    {
+        foreach (string roomId in chatEventListenerDict.Keys)
+            RegisterCurrentActiveModerator(roomId);
+    }
+
     public void AssignStreamStatusToggleCallback(string roomId, OnStreamStatusToggleEvent callback) =>
         WithRoom(roomId, room =>
         {

@@ -67,7 +67,8 @@ public sealed class UIChatTextEntry : UIChatEntry
             if (!isNotice && !BuildInfo.IsModerator)
                 message = ProfanityFilter.ReplaceProfaneWordsWithSpecial(message);
             message = ApplyChatMessageTypeFormat(isNotice ? Markup.EscapeKeepingEmoji(message) : Markup.Escape(message), type);
-            ApplyText(isNotice ? "" : name, message, feedType, badges);
+            // A notice names nobody, but its line still opens with the name's empty span in the notice's colour.
+            ApplyText(isNotice ? ApplyChatUserTypeFormat("", type) : name, message, feedType, badges, isNotice);
         }
 
         if (BuildInfo.IsModerator && userOptionsPanel?.EntryId == id)
@@ -82,17 +83,18 @@ public sealed class UIChatTextEntry : UIChatEntry
         textField.Node.Active = feedType == OneLine;
     }
 
-    /// <summary>A notice has no name.</summary>
-    public void ApplyText(string name, string message, int feedType, string chatBadges)
+    /// <summary>A notice's <paramref name="name"/> is only its empty span: nothing to click, and no blank after it.</summary>
+    public void ApplyText(string name, string message, int feedType, string chatBadges, bool isNotice = false)
     {
         emojiImage.Node.Active = false;
         textField.Node.Active = true;
-        nameArea.Active = name != "";
+        bool named = !isNotice && name != "";
+        nameArea.Active = named;
         if (feedType == OneLine)
         {
             textField.Value = chatBadges + name;
             nameArea.Width = textField.PreferredWidth + 12;
-            textField.Value = name == "" ? chatBadges + message : $"{chatBadges}{name} {message}";
+            textField.Value = $"{chatBadges}{name}{(named ? " " : "")}{message}";
         }
         else if (feedType == TwoFields)
         {

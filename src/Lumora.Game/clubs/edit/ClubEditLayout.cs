@@ -69,6 +69,7 @@ internal static class ClubEditLayout
         rename.OnClick(popup.OnPurchaseNameChangeButtonClicked);
         editBadge.OnClick(popup.OnEditEmblemFrameButtonClicked);
         level.EditEnded += _ => popup.OnEndEdit();
+        name.ValueChanged += _ => popup.OnNameChanged();
         frame.Close.OnClick(popup.OnCloseButtonClicked);
         return popup;
     }

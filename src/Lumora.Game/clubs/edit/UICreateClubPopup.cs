@@ -87,6 +87,13 @@ public sealed class UICreateClubPopup : SequencedUIElement
         clubName.IsReadOnly = isEditMode;
     }
 
+    /// <summary>A warning about the name is answered once the player writes one.</summary>
+    public void OnNameChanged()
+    {
+        if (!string.IsNullOrWhiteSpace(clubName.Value))
+            nameWarningObj.Active = false;
+    }
+
     public void OnEditEmblemFrameButtonClicked() => emblemFrameSelection.Node.Active = true;
 
     /// <summary>Leaves a minimum level from 1 to the highest, without leading zeros.</summary>

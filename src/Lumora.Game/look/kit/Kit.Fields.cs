@@ -86,7 +86,9 @@ public static partial class Kit
         var label = viewport.Box("Text").Add(new Text { Style = style });
         var input = face.Node.Add(new TextInput { Label = label, Placeholder = placeholder, CharacterLimit = limit });
         input.CaretColor = Palette.Gold;
-        input.FocusChanged += isFocused => face.Style = isFocused ? Surfaces.FieldFocused : Surfaces.Field;
+        var count = face.Label("", TextStyles.Caption).Named("Count").Untouchable().Hidden();
+        count.At(align == Anchor.Left ? Anchor.Right : Anchor.BottomRight, padding.Right, align == Anchor.Left ? 0 : 4);
+        face.Node.Add(new FieldLimit { Input = input, Face = face, Viewport = viewport, Count = count, IsOneLine = align == Anchor.Left });
         return input.Dimming();
     }
 

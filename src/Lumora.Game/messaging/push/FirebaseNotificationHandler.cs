@@ -18,7 +18,8 @@ public sealed class FirebaseNotificationHandler : Singleton<FirebaseNotification
     public const string CONFIG_STATE = "CONFIG_STATE";
     public const string STALE = "STALE";
 
-    private const float AlmostLeveled = 0.9f;
+    // Double on purpose: the bar's single-precision nine tenths widens to just below it and so does not count.
+    private const double AlmostLeveled = 0.9;
     private const float FlightSeconds = 2;
     private const string TopicPrefix = "/topics/";
 

@@ -41,7 +41,7 @@ public sealed class UIMissionCompleteSlider()
     protected override void Present(MissionSliderData entry)
     {
         SoundManager.Instance.PlaySFX(SoundKeys.SFX_MISSION_COMPLETE_SLIDE_NOTIF);
-        MissionTexts.ShowAroundCoin(entry.desctiption, entry.required, taskDescp1, coinImage, taskDescp2);
+        MissionTexts.ShowInBanner(entry.desctiption, entry.required, taskDescp1, coinImage, taskDescp2);
     }
 
     public sealed record MissionSliderData(string desctiption, long required);

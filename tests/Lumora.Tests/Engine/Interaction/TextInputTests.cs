@@ -46,6 +46,7 @@ public class TextInputTests : InteractionTest
     public void LimitAndFilterBindThePlayerButNotCode()
     {
         field.ValueChanged += Events.Add;
+        field.LimitReached += () => Events.Add("full");
         field.CharacterLimit = 3;
         Type("ab😀");
         field.Filter = char.IsAsciiDigit;
@@ -54,7 +55,7 @@ public class TextInputTests : InteractionTest
         Type("1x2345");
         field.Value = "letters";
         field.SetSilently("quiet");
-        Assert.Equal(["ab", "123", "letters"], Events);
+        Assert.Equal(["ab", "full", "123", "full", "letters"], Events);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Lumora.Engine;
+using Morvi.Look;
 using Lumora.Tests.Look;
 using Morvi.Clubs;
 using MorviServices.Social.Clubs;
@@ -50,6 +52,30 @@ public sealed class ClubSettingsTests : LookTest
     }
 
     [Fact]
+    public void TheNameStopsVisiblyAtItsLimitAndAWarningAboutItGoesOnceANameIsTyped()
+    {
+        var popup = Open(isEditMode: false, new ClubData());
+        popup.HandleError("""{"error":"EmptyClanName"}""");
+        Assert.True(popup.nameWarningObj.Active);
+        Click(popup.clubName);
+        Type("Night Owls Racing Societ");
+        Assert.False(popup.nameWarningObj.Active);
+        var face = popup.clubName.Node.Find<Panel>()!;
+        Assert.Equal(Surfaces.FieldFocused, face.Style);
+
+        Type("y");
+        Assert.Equal("Night Owls Racing Societ", popup.clubName.Value);
+        Assert.Equal(Surfaces.FieldFull, face.Style);
+        Assert.Equal("24/24", popup.clubName.Node.Find<FieldLimit>()?.Count.Value);
+        Screenshot("clubs-name-at-limit");
+
+        Advance(1);
+        Assert.Equal(Surfaces.FieldFocused, face.Style);
+        Type("Q");
+        Assert.Equal(Surfaces.FieldFull, face.Style);
+    }
+
+    [Fact]
     public void FoundingDrawsItsFirstEmblemFromTheWholeCollection()
     {
         var drawn = Enumerable.Range(0, 120).Select(_ => Open(isEditMode: false, new ClubData()).emblemName).ToHashSet();
@@ -91,6 +117,12 @@ public sealed class ClubSettingsTests : LookTest
         Advance(1);
         Assert.Equal(emblems.Count, picker.emblemContent.Children.Count);
         Assert.Equal([emblems[4].itemName], Selected(emblems));
+    }
+
+    private void Type(string text)
+    {
+        InputFeed.Current.Type(text);
+        Step();
     }
 
     private static List<string> Selected(IEnumerable<UIClubEditItem> tiles) => [.. tiles.Where(tile => tile.selected.Active).Select(tile => tile.itemName)];

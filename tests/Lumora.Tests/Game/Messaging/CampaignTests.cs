@@ -78,10 +78,15 @@ public sealed class CampaignTests : OfferTest
     {
         string[] occasions =
         [
-            "machine_first_session", "first_lobby_visit", "first_lobby_sequence", "second_lobby_sequence", "no_coins_iam_offer",
-            "low_coins_iam_offer", "purchase_confirmed_4_below", "purchase_confirmed_5_10", "purchase_confirmed_11_20",
-            "purchase_confirmed_21_30", "purchase_confirmed_31_50", "purchase_confirmed_51_up", "club_deals", "round_end_low_coin",
-            "round_end_no_coin",
+            "machine_first_session", "first_lobby_visit", "no_coins_iam_offer", "low_coins_iam_offer", "club_deals",
+            "round_end_low_coin", "round_end_no_coin",
+        ];
+
+        // Offers that would follow another at once: the lobby pair after the welcome and each other, and an offer after a purchase.
+        string[] leftOut =
+        [
+            "first_lobby_sequence", "second_lobby_sequence", "purchase_confirmed_4_below", "purchase_confirmed_5_10",
+            "purchase_confirmed_11_20", "purchase_confirmed_21_30", "purchase_confirmed_31_50", "purchase_confirmed_51_up",
         ];
         var products = JArray.Parse(Content.FindCatalogue("ItemDataList")!).Select(item => (string?)item["IAPKey"]).ToHashSet();
         var campaigns = Json.Read<IAMCampaignData>(Content.FindCatalogue(InAppMessageCampaignManager.BuiltInCampaigns))!;
@@ -91,6 +96,7 @@ public sealed class CampaignTests : OfferTest
         {
             var offers = segment.active_campaigns!.SelectMany(campaign => campaign.data_list!).ToList();
             Assert.Superset(occasions.ToHashSet(), offers.Select(offer => offer.id!).ToHashSet());
+            Assert.Empty(leftOut.Intersect(offers.Select(offer => offer.id!)));
             Assert.Contains(segment.active_campaigns!, campaign => campaign is { trigger: "timed_offers", data_list.Count: > 1 });
             Assert.Contains(segment.active_campaigns!, campaign => campaign is { trigger: "shop_deals", data_list.Count: > 1 });
             Assert.All(offers, offer =>

@@ -77,7 +77,8 @@ public sealed class PushTests : GameTest
     [Fact]
     public void AlmostLevelledIsReportedOnceEachTimeTheBarCrossesNineTenths()
     {
-        foreach (float ratio in (float[])[0.95f, 0.97f, 0.5f, 0.92f])
+        // 9 of 10 is a single-precision nine tenths, which lies just below nine tenths and reports nothing.
+        foreach (float ratio in (float[])[0.95f, 0.97f, 0.5f, 0.92f, 0.5f, 9f / 10f])
             Handler.SetAlmostLeveled(ratio);
         Step(3);
         Assert.Equal(2, Requests.Count(request => request.Target.EndsWith("/almost_leveled", StringComparison.Ordinal)));

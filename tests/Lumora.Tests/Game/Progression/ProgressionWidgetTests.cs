@@ -107,6 +107,23 @@ public sealed class ProgressionWidgetTests : ProgressionTest
         }
     }
 
+    [Theory]
+    [InlineData("Bet <coin_icon> <required> or more", "Bet|50,000 or more|coin", "Bet|50,000 or more|coin")]
+    [InlineData("Win <required> coins", "Win 50,000 coins||", "Win 50,000 coins||")]
+    [InlineData("Pay <coin_icon> <required>, win <coin_icon> more", "Pay <coin_icon> 50,000, win <coin_icon> more||", "Pay|50,000, win|coin")]
+    public void ARowShowsTheCoinOnlyForADescriptionInTwoPartsAndABannerForAnyCoin(string description, string row, string banner)
+    {
+        Assert.Equal(row, Shown(MissionTexts.ShowInRow));
+        Assert.Equal(banner, Shown(MissionTexts.ShowInBanner));
+
+        string Shown(Action<string, long, Text, Image, Text> show)
+        {
+            var (before, coin, after) = (screen.Label(), screen.Icon(Art.Coin), screen.Label());
+            show(description, 50000, before, coin, after);
+            return $"{before.Value}|{(after.Node.Active ? after.Value : "")}|{(coin.Node.Active ? "coin" : "")}";
+        }
+    }
+
     private static void LevelUp(int level) => Bus.Post(EventNames.ON_UPDATE_PLAYER_LEVEL, ("level", level), ("coins", 500L));
 
     /// <summary>The one banner on screen; two at once fail the test.</summary>

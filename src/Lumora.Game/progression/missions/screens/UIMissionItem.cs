@@ -37,7 +37,7 @@ public sealed class UIMissionItem : MissionRow
         icon.Sprite = MissionLook.PictureOf(type);
         nameText.Value = missionData.name;
         MissionLook.ShowDifficulty(difficultyTag, tier);
-        MissionTexts.ShowAroundCoin(missionData.desc, tierData.required, descriptionText1, descriptionIcon, descriptionText2);
+        MissionTexts.ShowInRow(missionData.desc, tierData.required, descriptionText1, descriptionIcon, descriptionText2);
         rewardText.Value = $"{tierData.coins:N0}";
 
         animator.Play(WaitingClip);
