@@ -98,18 +98,26 @@ public sealed class Image : Graphic, IContentSize, IRasterSource
 
     internal override IEnumerable<string> Faults() => Sprite is { IsMissing: true } ? [$"missing sprite \"{Sprite.Name}\""] : [];
 
+    /// <summary>What drawing asks of the raster cache, where it may be painted on any thread beforehand.</summary>
+    internal RasterRequest? RequestAhead => Sprite is { IsVector: true } && Fit != ImageFit.Tiled ? RequestOf(Sprite) : null;
+
+    internal bool Holds(in RasterKey key) => raster?.Image is not null && raster.Key == key;
+
     protected internal override void Draw(Painter painter)
     {
         if (Sprite is not { } sprite)
             return;
 
-        var request = new RasterRequest(this, new RasterLook(sprite, (int)Fit * 2 + (Greyscale ? 1 : 0), CornerRadius), Reach)
-        {
-            IsOpaque = sprite.IsOpaque && !sprite.IsRound && CornerRadius == 0,
-        };
+        var request = RequestOf(sprite);
         if (Fit == ImageFit.Tiled)
             painter.DrawTiles(ref raster, request, sprite.Size, TileOffset);
         else
             painter.DrawCached(ref raster, request);
     }
+
+    private RasterRequest RequestOf(Sprite sprite) =>
+        new(this, new RasterLook(sprite, (int)Fit * 2 + (Greyscale ? 1 : 0), CornerRadius), Reach)
+        {
+            IsOpaque = sprite.IsOpaque && !sprite.IsRound && CornerRadius == 0,
+        };
 }

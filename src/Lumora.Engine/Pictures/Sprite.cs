@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using SkiaSharp;
 using SkiaSharp.HarfBuzz;
@@ -32,19 +33,77 @@ public sealed class Sprite
 
     public Texture2D? Texture { get; private init; }
 
+    /// <summary>Drawn from a vector picture alone, which can be painted on any thread.</summary>
+    internal bool IsVector { get; private init; }
+
     /// <summary>True for the marker that stands in for an unknown name.</summary>
     public bool IsMissing { get; private init; }
 
     /// <summary>The canvas counts from the upper left, y down, up to the given size. The drawing must not change.</summary>
     public static Sprite FromDrawing(float width, float height, Action<SKCanvas> draw) => new(new Vector2(width, height), draw);
 
-    /// <summary>Can be called on any thread, and on several at once: the reader keeps its caches in thread-safe tables.</summary>
+    /// <summary>
+    /// Can be called on any thread, and on several at once: the reader keeps its caches in thread-safe tables. On the main loop,
+    /// a picture that declares its size is read on a worker thread while the caller goes on, and its first drawing waits for it.
+    /// </summary>
     public static Sprite FromSvg(string svg)
     {
-        // The document owns its picture, so the sprite holds on to the document.
+        if (Thread.CurrentThread.IsThreadPoolThread || DeclaredSize(svg) is not { } size)
+        {
+            var read = Read(svg);
+            return new Sprite(read.Size, canvas => canvas.DrawPicture(read.Document.Picture)) { IsVector = true };
+        }
+
+        var reading = new Lazy<(SKSvg Document, Vector2 Size)>(() => Read(svg), LazyThreadSafetyMode.ExecutionAndPublication);
+        ThreadPool.UnsafeQueueUserWorkItem(ReadAhead, reading, preferLocal: false);
+        return new Sprite(size, canvas => canvas.DrawPicture(reading.Value.Document.Picture)) { IsVector = true };
+    }
+
+    /// <summary>The width and height that the root element of an SVG text gives in whole numbers, which its reader keeps.</summary>
+    private static Vector2? DeclaredSize(string svg)
+    {
+        int start = svg.IndexOf("<svg", StringComparison.Ordinal);
+        int end = start < 0 ? -1 : svg.IndexOf('>', start);
+        if (end < 0)
+            return null;
+
+        var root = svg.AsSpan(start, end - start);
+        return Number(root, " width=\"") is { } width && Number(root, " height=\"") is { } height && width > 0 && height > 0
+            ? new Vector2(width, height)
+            : null;
+
+        static int? Number(ReadOnlySpan<char> root, string attribute)
+        {
+            int at = root.IndexOf(attribute, StringComparison.Ordinal);
+            if (at < 0)
+                return null;
+
+            var rest = root[(at + attribute.Length)..];
+            int quote = rest.IndexOf('"');
+            return quote > 0 && int.TryParse(rest[..quote], NumberStyles.None, CultureInfo.InvariantCulture, out int value)
+                ? value
+                : null;
+        }
+    }
+
+    // The document owns its picture, so the sprite holds on to the document.
+    private static (SKSvg Document, Vector2 Size) Read(string svg)
+    {
         var document = new SKSvg();
         var bounds = document.FromSvg(svg)?.CullRect ?? throw new FormatException("The text is not an SVG picture.");
-        return new Sprite(new Vector2(bounds.Width, bounds.Height), canvas => canvas.DrawPicture(document.Picture));
+        return (document, new Vector2(bounds.Width, bounds.Height));
+    }
+
+    // A text that cannot be read fails when the picture is first drawn, where the painter reports it.
+    private static void ReadAhead(Lazy<(SKSvg Document, Vector2 Size)> reading)
+    {
+        try
+        {
+            _ = reading.Value;
+        }
+        catch (Exception)
+        {
+        }
     }
 
     /// <summary>One emoji, such as a flag, as the system's font draws it; blank where there is no such font.</summary>

@@ -40,6 +40,20 @@ public sealed partial class Painter
             Copy(held, request.Area.Transform(item.Matrix).Snapped().Min);
     }
 
+    /// <summary>The raster that drawing an upright item at rest will ask for; false for an item that is in motion or too large.</summary>
+    internal bool PlanRaster(in DrawItem planned, in RasterRequest request, out RasterKey key)
+    {
+        key = default;
+        var scale = planned.Scale;
+        bool isHuge = request.Area.Area() * scale.X * scale.Y > 3f * letterbox.PixelWidth * letterbox.PixelHeight;
+        if (planned.IsMorphing || !planned.Matrix.IsUpright() || isHuge)
+            return false;
+
+        var look = planned.IsRecolouring || planned.Tint == Color.White ? request.Look : request.Look with { Tint = planned.Tint };
+        key = new RasterKey(look, request.Area.Size, request.KeepsScale ? scale : WholePixelScale(request.Area.Size, scale));
+        return true;
+    }
+
     /// <summary>Paints straight onto the frame: for what is too large to keep, or will differ by the next frame.</summary>
     internal void DrawUncached(in RasterRequest request)
     {

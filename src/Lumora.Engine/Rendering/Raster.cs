@@ -57,6 +57,9 @@ internal sealed class Raster(RasterKey key, SKImage image, PixelBuffer pixels, i
 
     public long LastUse { get; set; }
 
+    /// <summary>How many graphics show this raster now, for those that share rasters by what they show.</summary>
+    public int Holders { get; set; }
+
     public void Release()
     {
         Image?.Dispose();

@@ -64,14 +64,53 @@ internal sealed class RasterCache
             Drop(raster);
     }
 
-    private Raster Make(RasterKey key, in RasterRequest request)
+    /// <summary>
+    /// Makes the rasters that are not at hand yet on several threads at once, for sources that can be painted on any thread.
+    /// </summary>
+    public void MakeAhead(List<(RasterKey Key, RasterRequest Request)> wanted)
     {
-        if (Bytes > Budget || rasters.Count >= MostRasters)
-            Trim();
+        for (int i = wanted.Count - 1; i >= 0; i--)
+        {
+            if (rasters.ContainsKey(wanted[i].Key) || IsEarlier(wanted, i))
+                wanted.RemoveAt(i);
+        }
 
+        if (wanted.Count < 2)
+            return;
+
+        var painted = PaintAll(wanted);
+        for (int i = 0; i < painted.Length; i++)
+        {
+            if (Bytes > Budget || rasters.Count >= MostRasters)
+                Trim();
+            using var bitmap = painted[i].Bitmap;
+            Touch(Keep(wanted[i].Key, bitmap, painted[i].Margin));
+        }
+    }
+
+    private static bool IsEarlier(List<(RasterKey Key, RasterRequest Request)> wanted, int index)
+    {
+        for (int i = 0; i < index; i++)
+        {
+            if (wanted[i].Key == wanted[index].Key)
+                return true;
+        }
+
+        return false;
+    }
+
+    private static (SKBitmap Bitmap, int Margin)[] PaintAll(List<(RasterKey Key, RasterRequest Request)> wanted)
+    {
+        var painted = new (SKBitmap Bitmap, int Margin)[wanted.Count];
+        Parallel.For(0, wanted.Count, i => painted[i] = Paint(wanted[i].Key, wanted[i].Request));
+        return painted;
+    }
+
+    private static (SKBitmap Bitmap, int Margin) Paint(RasterKey key, in RasterRequest request)
+    {
         int margin = (int)MathF.Ceiling(request.Margin * MathF.Max(key.Scale.X, key.Scale.Y));
         var inner = key.Size * key.Scale;
-        using var bitmap = new SKBitmap(Skia.Format(Span(inner.X), Span(inner.Y), request.IsOpaque));
+        var bitmap = new SKBitmap(Skia.Format(Span(inner.X), Span(inner.Y), request.IsOpaque));
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(request.IsOpaque ? SKColors.Black : SKColors.Transparent);
         canvas.Save();
@@ -81,9 +120,19 @@ internal sealed class RasterCache
         canvas.RestoreToCount(1);
         if (key.Look.Tint is { } tint)
             canvas.DrawColor(tint.ToSkia(), SKBlendMode.Modulate);
-        return Keep(key, bitmap, margin);
+        return (bitmap, margin);
 
         int Span(float pixels) => Math.Max(1, (int)MathF.Ceiling(pixels - 0.01f)) + 2 * margin;
+    }
+
+    private Raster Make(RasterKey key, in RasterRequest request)
+    {
+        if (Bytes > Budget || rasters.Count >= MostRasters)
+            Trim();
+
+        var (painted, margin) = Paint(key, request);
+        using var bitmap = painted;
+        return Keep(key, bitmap, margin);
     }
 
     /// <summary>

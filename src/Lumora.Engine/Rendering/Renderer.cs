@@ -11,6 +11,10 @@ public sealed class Renderer : IDisposable
     private readonly List<int> exposed = [];
     private readonly List<Circle> holes = [];
     private readonly List<bool> carriedOver = [];
+    private readonly List<bool> isChanged = [];
+    private readonly List<Rect> gone = [];
+    private readonly List<Rect> beneath = [];
+    private readonly List<(RasterKey Key, RasterRequest Request)> ahead = [];
     private DrawList shown = new();
     private DrawList next = new();
     private SKBitmap bitmap;
@@ -72,13 +76,15 @@ public sealed class Renderer : IDisposable
         next.Build(Letterbox, keepUnseen: false);
         FindDamage();
         (shown, next) = (next, shown);
+        bool isWhole = repaintsAll;
         if (repaintsAll)
             damage.Add(new Rect(0, 0, Width, Height));
         repaintsAll = false;
 
         painter.BeginFrame(canvas, Pixels, Letterbox);
+        PaintPicturesAhead();
         foreach (var rect in damage.Rects)
-            Repaint(rect);
+            Repaint(rect, isWhole);
         return !damage.Rects.IsEmpty;
     }
 
@@ -123,6 +129,8 @@ public sealed class Renderer : IDisposable
             carriedOver.Add(false);
 
         isSettling = false;
+        isChanged.Clear();
+        gone.Clear();
         int foremostSlot = -1;
         for (int i = 0; i < after.Length; i++)
         {
@@ -144,27 +152,125 @@ public sealed class Renderer : IDisposable
             }
 
             // An item that used to lie behind one that it now follows has changed places.
-            if (wasShown && slot > foremostSlot && item.LooksLike(before[slot]))
+            bool isCarried = wasShown && slot > foremostSlot && item.LooksLike(before[slot]);
+            if (isCarried)
                 (carriedOver[slot], foremostSlot) = (true, slot);
             else
                 damage.Add(item.Bounds);
+            isChanged.Add(!isCarried);
         }
 
         for (int i = 0; i < before.Length; i++)
         {
             if (!carriedOver[i])
+            {
                 damage.Add(before[i].Bounds);
+                gone.Add(before[i].Bounds);
+            }
         }
     }
 
-    private void Repaint(Rect area)
+    /// <summary>
+    /// Paints a rectangle. Where it gained graphics in front of all that stayed, as when a dimmer and a popup open over a screen
+    /// at rest, the frame already holds what lies beneath them: only the parts of it that changed are painted again, up to the
+    /// first new graphic, and the new ones are then painted over the whole rectangle.
+    /// </summary>
+    /// <summary>The pictures that this frame shows for the first time are rasterised on several cores at once.</summary>
+    private void PaintPicturesAhead()
+    {
+        ahead.Clear();
+        var items = shown.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (items[i].Graphic is not Image image || image.RequestAhead is not { } request || !IsDamaged(items[i].Bounds))
+                continue;
+            if (painter.PlanRaster(items[i], request, out var key) && !image.Holds(key))
+                ahead.Add((key, request));
+        }
+
+        if (ahead.Count > 1)
+            painter.Cache.MakeAhead(ahead);
+    }
+
+    private bool IsDamaged(Rect bounds)
+    {
+        foreach (var rect in damage.Rects)
+        {
+            if (rect.Overlaps(bounds))
+                return true;
+        }
+
+        return false;
+    }
+
+    private void Repaint(Rect area, bool isWhole)
+    {
+        int split = isWhole ? 0 : SplitOf(area);
+        if (split > 0)
+        {
+            foreach (var part in beneath)
+                Repaint(part, 0, split);
+        }
+
+        Repaint(area, split, shown.Items.Length);
+    }
+
+    // The first of the changed graphics that lie in front of every graphic that stayed; 0 where painting from there would save
+    // little. Fills in what beneath it must be painted again.
+    private int SplitOf(Rect area)
+    {
+        var items = shown.Items;
+        int split = items.Length;
+        for (int i = items.Length - 1; i >= 0; i--)
+        {
+            if (!items[i].Bounds.Overlaps(area))
+                continue;
+            if (!isChanged[i])
+                break;
+            split = i;
+        }
+
+        if (split is 0 || split == items.Length)
+            return 0;
+
+        beneath.Clear();
+        foreach (var rect in gone)
+            Beneath(rect);
+        for (int i = 0; i < split; i++)
+        {
+            if (isChanged[i])
+                Beneath(items[i].Bounds);
+        }
+
+        float changed = 0;
+        foreach (var part in beneath)
+            changed += part.Area();
+        return changed < area.Area() / 2 ? split : 0;
+
+        void Beneath(Rect rect)
+        {
+            var part = rect.RoundedOut().Intersect(area);
+            if (part.IsEmpty)
+                return;
+
+            foreach (var other in beneath)
+            {
+                if (other.Encloses(part))
+                    return;
+            }
+
+            beneath.Add(part);
+        }
+    }
+
+    private void Repaint(Rect area, int first, int end)
     {
         var items = shown.Items;
         var covers = default(Covers);
         exposed.Clear();
         var disc = default(Circle);
         holes.Clear();
-        for (int i = items.Length - 1; i >= 0; i--)
+        for (int i = end - 1; i >= first; i--)
         {
             var seen = items[i].Bounds.Intersect(area);
             if (covers.Hide(seen) || disc.Encloses(seen))
@@ -178,7 +284,7 @@ public sealed class Renderer : IDisposable
                 disc = items[i].Disc;
         }
 
-        if (!covers.Hide(area))
+        if (first == 0 && !covers.Hide(area))
             painter.Erase(area);
         for (int i = exposed.Count - 1; i >= 0; i--)
             painter.Paint(items[exposed[i]], area, shown.Shapes, holes[i]);

@@ -24,7 +24,7 @@ public sealed partial class Text : Graphic, IContentSize, IRasterSource
     private (float Width, Vector2 Size)? wrapped;
     private float? naturalWidth;
     private Raster? raster;
-    private RasterCache? rasters;
+    private Content? content;
     private int look;
     private (int Look, long Frame) drawn = (-1, long.MinValue);
     private bool isRestless;
@@ -197,23 +197,37 @@ public sealed partial class Text : Graphic, IContentSize, IRasterSource
         if (drawn.Frame != painter.Frame)
             isRestless = drawn.Look != look && drawn.Frame == painter.Frame - 1;
         drawn = (look, painter.Frame);
-        if (raster is not null && raster.Key.Look.Variant != look)
-            painter.Cache.Drop(raster);
+        bool isUncached = isRestless && painter.IsUpright;
+        if (content?.Look != look)
+        {
+            // What no other text shows is of no more use; a popup that opens again finds the rasters of its texts.
+            if (raster is { Holders: <= 1 })
+                painter.Cache.Drop(raster);
+            content = isUncached ? null : new Content(this);
+        }
 
-        rasters = painter.Cache;
-        var request = new RasterRequest(this, new RasterLook(this, look), area) { Margin = Margin, KeepsScale = true };
-        if (isRestless && painter.IsUpright)
+        var request = new RasterRequest(this, new RasterLook((object?)content ?? this), area) { Margin = Margin, KeepsScale = true };
+        var held = raster;
+        if (isUncached)
             painter.DrawUncached(request);
         else
             painter.DrawCached(ref raster, request);
+        if (raster != held)
+            Hold(held, raster);
     }
 
-    // The cache's key holds the text itself, so a text that is gone would keep its whole tree until the raster is swept.
     protected override void OnDestroyed()
     {
-        if (raster is not null)
-            rasters?.Drop(raster);
-        (raster, rasters) = (null, null);
+        Hold(raster, null);
+        raster = null;
+    }
+
+    private static void Hold(Raster? old, Raster? next)
+    {
+        if (old is not null)
+            old.Holders--;
+        if (next is not null)
+            next.Holders++;
     }
 
     private Rect ToLocal(Rect fromUpperLeft) =>
@@ -227,5 +241,39 @@ public sealed partial class Text : Graphic, IContentSize, IRasterSource
         (isShaped, arrangedIn, wrapped, naturalWidth, plainText) = (false, null, null, null, null);
         if (HasNode)
             Node.ContentChanged();
+    }
+
+    /// <summary>
+    /// All that decides the pixels of a text, so that texts that show the same share a raster, and a text that is built again finds
+    /// the raster of the last. It holds no node, so a raster outlives the text that made it without keeping its tree.
+    /// </summary>
+    private sealed class Content : IEquatable<Content>
+    {
+        private readonly string characters;
+        private readonly TextStyle style;
+        private readonly Color color;
+        private readonly bool richText;
+        private readonly TextBox box;
+        private readonly int hash;
+
+        public Content(Text text)
+        {
+            Look = text.look;
+            characters = new string(CollectionsMarshal.AsSpan(text.source));
+            (style, color, richText, box) = (text.Style, text.Color.WithAlpha(1), text.RichText, text.arrangedIn ?? default);
+            hash = HashCode.Combine(characters, style, color, richText, box);
+        }
+
+        /// <summary>The text's own count of changes when this was taken.</summary>
+        public int Look { get; }
+
+        public bool Equals(Content? other) =>
+            ReferenceEquals(this, other)
+            || (other is not null && hash == other.hash && characters == other.characters && richText == other.richText
+                && color == other.color && box == other.box && style == other.style);
+
+        public override bool Equals(object? obj) => Equals(obj as Content);
+
+        public override int GetHashCode() => hash;
     }
 }

@@ -81,6 +81,72 @@ public sealed class RendererTests : DrawingTest
     }
 
     [Fact]
+    public void ADimmerAndAPopupOverAScreenArePaintedOverItsPixels()
+    {
+        var cards = Enumerable.Range(0, 10).Select(i => Place(-500 + i % 5 * 250, 150 - i / 5 * 300, 150, 200).Add(new Panel { Style = Card })).ToArray();
+        Place(0, 0, 300, 60).Add(new Text { Value = "Lobby" });
+        Renderer.Render();
+
+        // One card beneath changes in the same frame, so its own rectangle is painted again from the bottom.
+        var shade = new Node("Shade", Root).Stretch().Add(new Panel { Color = Color.Black.WithAlpha(0.6f) }).Node;
+        Place(0, 0, 600, 400, shade).Add(new Panel { Style = Card });
+        cards[0].Color = Green;
+        Renderer.Render();
+        Assert.Equal(3, Renderer.DrawCount);
+        byte[] patched = Renderer.PixelBytes.ToArray();
+        Renderer.RepaintAll();
+        Renderer.Render();
+        Assert.True(LargestDifference(patched, Renderer.PixelBytes) <= 1);
+
+        // Once what lay in front goes, what lies under it is painted again.
+        shade.Destroy();
+        Step();
+        Renderer.Render();
+        Assert.Equal(11, Renderer.DrawCount);
+    }
+
+    [Fact]
+    public void PicturesFirstShownTogetherAreRasterisedAtOnceAsTheyAreOneByOne()
+    {
+        Sprite[] sprites = [Disc(), Halves()];
+        var together = Pictures();
+        Renderer.Render();
+        byte[] picture = Renderer.PixelBytes.ToArray();
+        long made = Renderer.RasterCount;
+
+        // Another renderer, and pictures of their own, so that nothing is at hand from the first.
+        together.Active = false;
+        var alone = Pictures();
+        using var second = new Renderer();
+        foreach (var node in alone.Children)
+            node.Active = false;
+        foreach (var node in alone.Children)
+        {
+            node.Active = true;
+            second.Render();
+        }
+
+        Assert.Equal(made, second.RasterCount);
+        Assert.Equal(0, LargestDifference(picture, second.PixelBytes));
+
+        Node Pictures()
+        {
+            var set = new Node("Set", Root).Stretch();
+            for (int i = 0; i < 8; i++)
+            {
+                Place(-450 + i % 4 * 300, 150 - i / 4 * 300, 120 + 20 * i, 120, set).Add(new Image
+                {
+                    Sprite = sprites[i % 2],
+                    Fit = i < 4 ? ImageFit.Contain : ImageFit.Stretch,
+                    Color = i == 3 ? Red : Color.White,
+                });
+            }
+
+            return set;
+        }
+    }
+
+    [Fact]
     public void ATurnedDiscRepaintsTheSquareAroundItsCircle()
     {
         new Node("Ground", Root).Stretch().Add(new Panel { Color = Green });
@@ -141,23 +207,41 @@ public sealed class RendererTests : DrawingTest
     }
 
     [Fact]
-    public void AGoneTextTakesItsRasterWithIt()
+    public void TextsShareRastersByWhatTheyShowAndAGoneTextLeavesItsForTheNext()
     {
-        var label = Place(0, 0, 300, 60).Add(new Text { Value = "Round 200" });
-        Place(0, 100, 300, 60).Add(new Text { Value = "Stays" });
-        Step();
-        Renderer.Render();
-        long both = Renderer.CachedBytes;
-        Place(0, 200, 300, 60).Add(new Text { Value = "Stays" }).Node.Destroy();
-        Step();
-        Renderer.Render();
-        Assert.Equal(both, Renderer.CachedBytes);
+        var counter = Place(0, 0, 300, 60).Add(new Text { Value = "Round 200" });
+        var stays = Place(0, 100, 300, 60).Add(new Text { Value = "Stays" });
+        Place(0, 200, 300, 60).Add(new Text { Value = "Stays" });
+        Place(0, 300, 300, 60).Add(new Text { Value = "Stays", Color = Red });
+        Render();
+        long made = Renderer.RasterCount;
+        Assert.Equal(3, made);
 
-        label.Node.Destroy();
-        Step();
-        Renderer.Render();
+        // As a popup that opens again builds its texts again.
+        counter.Node.Destroy();
+        Render();
+        counter = Place(0, 0, 300, 60).Add(new Text { Value = "Round 200" });
+        Render();
+        Assert.Equal(made, Renderer.RasterCount);
 
-        Assert.InRange(Renderer.CachedBytes, 1, both - 1);
+        // A raster that only the changed text showed is dropped, so coming back makes it again; a shared one stays.
+        counter.Value = "Round 201";
+        stays.Value = "Moves";
+        Render();
+        Render();
+        counter.Value = "Round 200";
+        stays.Value = "Stays";
+        Render();
+        Render();
+        Assert.Equal(made + 3, Renderer.RasterCount);
+
+        // A text that changed from one frame to the next is painted straight onto the frame, so each is drawn again at rest.
+        void Render()
+        {
+            Step();
+            Renderer.RepaintAll();
+            Renderer.Render();
+        }
     }
 
     [Fact]

@@ -75,15 +75,48 @@ public sealed class ArtTests : LookTest
         });
 
         Assert.All(Enumerable.Range(0, texts.Length), i => Assert.True(alone[i].SequenceEqual(PixelsOf(together[i])), texts[i].Name));
+    }
 
-        static byte[] PixelsOf(Sprite sprite)
+    [Fact]
+    public async Task APictureReadAheadOfTheMainLoopIsThePictureReadAtOnce()
+    {
+        string[] texts =
+        [
+            .. Content.List("art").Where(path => path.EndsWith(".svg")).Select(path => Content.FindText(path)!),
+            .. Enumerable.Range(1, 12).SelectMany(number => new[]
+            {
+                MachineArt.SlotMachine(number), MachineArt.Car(number), MachineArt.Chip(number), MachineArt.Badge(number),
+                PortraitArt.Draw(number, withBackdrop: true),
+            }),
+            MachineArt.BlankChip(), MachineArt.ChipMarks(), MachineArt.LockedChip(),
+            """<svg xmlns="http://www.w3.org/2000/svg" width="10.5" height="20"><rect width="10" height="10"/></svg>""",
+            """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 30 40"><rect width="10" height="10"/></svg>""",
+        ];
+
+        // A thread of its own stands for the main loop, which hands the reading to a worker; a worker reads at once.
+        var ahead = new Sprite[texts.Length];
+        var reader = new Thread(() => Array.ConvertAll(texts, Sprite.FromSvg).CopyTo(ahead, 0));
+        reader.Start();
+        reader.Join();
+        var atOnce = await Task.Run(() => Array.ConvertAll(texts, Sprite.FromSvg));
+
+        Assert.All(Enumerable.Range(0, texts.Length), i =>
         {
-            using var bitmap = new SKBitmap(64, 64);
-            using var canvas = new SKCanvas(bitmap);
-            canvas.Clear();
-            sprite.Paint(canvas, SKRect.Create(64, 64));
-            return bitmap.Bytes;
-        }
+            Assert.Equal(atOnce[i].Size, ahead[i].Size);
+            Assert.True(PixelsOf(atOnce[i]).SequenceEqual(PixelsOf(ahead[i])), texts[i][..Math.Min(80, texts[i].Length)]);
+        });
+    }
+
+    [Fact]
+    public void ATextThatIsNoPictureFailsWhereItIsDrawn()
+    {
+        Sprite? sprite = null;
+        var reader = new Thread(() => sprite = Sprite.FromSvg("""<svg width="10" height="10"><rect"""));
+        reader.Start();
+        reader.Join();
+
+        Assert.Equal(new(10, 10), sprite!.Size);
+        Assert.ThrowsAny<Exception>(() => PixelsOf(sprite));
     }
 
     [Fact]
@@ -141,6 +174,15 @@ public sealed class ArtTests : LookTest
     }
 
     private static IEnumerable<Sprite> Family(Func<int, Sprite> draw, int count) => Enumerable.Range(1, count).Select(draw);
+
+    private static byte[] PixelsOf(Sprite sprite)
+    {
+        using var bitmap = new SKBitmap(64, 64);
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear();
+        sprite.Paint(canvas, SKRect.Create(64, 64));
+        return bitmap.Bytes;
+    }
 
     private static IEnumerable<Sprite> Named(Type type) =>
         type.GetProperties().Select(property => property.GetValue(null)).OfType<Sprite>();
