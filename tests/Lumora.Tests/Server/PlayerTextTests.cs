@@ -1,5 +1,6 @@
 using Lumora.Server;
 using Lumora.Server.Clubs;
+using Lumora.Tests.Server.Clubs;
 
 namespace Lumora.Tests.Server;
 
@@ -26,7 +27,7 @@ public sealed class PlayerTextTests : ServerTest
         var ann = Server.NewPlayer("Ann", coins: 2 * ClubService.FoundingCoins);
         var mod = Server.NewModerator("Rae");
         var cy = Server.NewPlayer("Cy", coins: ClubService.FoundingCoins);
-        var club = (await ann.Post("/clans", Charter(ann, "Night Owls"))).Json.Text("id");
+        var club = (await ann.Post("/clans", ClubServiceTests.Charter(ann, "Night Owls"))).Json.Text("id");
 
         var answers = new[]
         {
@@ -34,7 +35,7 @@ public sealed class PlayerTextTests : ServerTest
             await ann.Put($"/user/{ann.Id}", new { display_name = name }),
             await mod.Put($"/moderator/user/{mod.Id}", new { name, display_name = name }),
             await ann.Put($"/clans/{club}", new { uuid = ann.Id, name }),
-            await cy.Post("/clans", Charter(cy, name)),
+            await cy.Post("/clans", ClubServiceTests.Charter(cy, name)),
             await Server.Anonymous.Post("/cloud/providers/social/people", new { name }),
         };
 
@@ -42,18 +43,4 @@ public sealed class PlayerTextTests : ServerTest
         Assert.Equal(("Ann", "", "Rae"), (ann.Profile.Name, ann.Profile.DisplayName, mod.Profile.Name));
         Assert.Equal(("Night Owls", ClubService.FoundingCoins), ((await ann.Get($"/clans/{club}")).Json.Text("name"), cy.Coins));
     }
-
-    private static object Charter(TestClient founder, string name) => new
-    {
-        name,
-        uuid = founder.Id,
-        description = "",
-        privacy = "public",
-        create_type = "coins",
-        avatar_id = "club_emblem_star",
-        border_id = "club_frame_1",
-        bg_id = "club_bg_1",
-        location = "Brazil",
-        min_level = 1,
-    };
 }

@@ -40,7 +40,8 @@ public sealed class ClubServiceTests : ServerTest
         Assert.Equal((409, "DonationCooldown"), again.Refusal);
     }
 
-    private static object Charter(TestClient founder, string name) => new
+    /// <summary>What the game sends to found a club with coins.</summary>
+    internal static object Charter(TestClient founder, string name) => new
     {
         name,
         uuid = founder.Id,
