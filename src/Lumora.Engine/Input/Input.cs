@@ -14,6 +14,9 @@ public static class Input
 
     public static bool PointerHeld => Feed.Pointer.IsHeld;
 
+    /// <summary>A press at this screen point would reach nothing, because what stood there has just vanished by itself.</summary>
+    public static bool IsShielded(Vector2 screen) => Feed.Pointer.IsShielded(screen);
+
     /// <summary>A screen point.</summary>
     public static Vector2 PointerPosition => Feed.Pointer.Position;
 

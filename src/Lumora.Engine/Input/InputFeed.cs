@@ -96,7 +96,11 @@ public sealed class InputFeed : IFrameSystem
             case Kind.Wheel: Pointer.Wheel(entry.Vector); break;
             case Kind.Text: Focus.Receiver?.OnText(entry.Text); break;
             case Kind.Composition: Focus.Receiver?.OnComposition(entry.Text); break;
-            case Kind.Key when Focus.Receiver?.OnKey(entry.Key) != true && !entry.Key.IsRepeat: pressedKeys.Add(entry.Key.Key); break;
+            case Kind.Key:
+                Pointer.NoteDeed();
+                if (Focus.Receiver?.OnKey(entry.Key) != true && !entry.Key.IsRepeat)
+                    pressedKeys.Add(entry.Key.Key);
+                break;
         }
     }
 

@@ -8,6 +8,12 @@ internal sealed class PointerRouter(KeyboardFocus focus)
     private const float DragThreshold = 8;
     private const double DoubleClickSeconds = 0.4;
 
+    // A tap lands some tenths of a second after the player decides on it, so a control that vanishes from under the pointer
+    // by itself still takes the taps aimed at it for that long, wherever its panel stood. What goes away because of the
+    // player's own press or key does not.
+    private const double ShieldSeconds = 0.4;
+    private const double DeedSeconds = 0.3;
+
     private readonly List<IHoverHandler> hovered = [];
     private readonly List<IHoverHandler> underPointer = [];
     private PointerEvent state;
@@ -15,6 +21,10 @@ internal sealed class PointerRouter(KeyboardFocus focus)
     private bool hasMoved;
     private long hoverRevision;
     private double lastPressTime = double.NegativeInfinity;
+    private double lastDeedTime = double.NegativeInfinity;
+    private double shieldEnd = double.NegativeInfinity;
+    private Rect shield;
+    private Node? catcher;
     private Node? origin;
     private Node? pressed;
     private Node? dragged;
@@ -41,6 +51,12 @@ internal sealed class PointerRouter(KeyboardFocus focus)
         Send<IDragHandler>(dragged, static (handler, pointer) => handler.OnDrag(pointer));
     }
 
+    /// <summary>A press there would go to nothing, for something has just vanished from that place by itself.</summary>
+    public bool IsShielded(Vector2 position) => Time.Real < shieldEnd && shield.Contains(position);
+
+    /// <summary>The player did something, and what goes away in the next moment is the answer to it.</summary>
+    public void NoteDeed() => lastDeedTime = Time.Real;
+
     public void Press(Vector2 position, KeyModifiers modifiers)
     {
         Cancel();
@@ -54,8 +70,15 @@ internal sealed class PointerRouter(KeyboardFocus focus)
         };
         lastPressTime = Time.Real;
         IsHeld = isInside = true;
-        PressedInFrame = Time.Frame;
         origin = UpdateHover();
+        lastDeedTime = Time.Real;
+        if (IsShielded(position))
+        {
+            origin = null;
+            return;
+        }
+
+        PressedInFrame = Time.Frame;
         pressed = Nearest<IPressHandler>(origin);
         focus.Select(Nearest<IKeyboardReceiver>(origin, static (receiver, _) => receiver.CanBeSelected));
         Send<IPressHandler>(pressed, static (handler, pointer) => handler.OnPress(pointer));
@@ -68,6 +91,7 @@ internal sealed class PointerRouter(KeyboardFocus focus)
             return;
 
         var clicked = dragged is null && Nearest<IPressHandler>(UpdateHover()) == pressed ? pressed : null;
+        lastDeedTime = Time.Real;
         Cancel();
         Send<IPressHandler>(clicked, static (handler, pointer) => handler.OnClick(pointer));
     }
@@ -125,6 +149,12 @@ internal sealed class PointerRouter(KeyboardFocus focus)
         hasMoved = false;
         hoverRevision = World.Current.Revision;
         var hit = dragged ?? (isInside ? HitTest.Top(state.Position)?.Node : null);
+        if (catcher is { ActiveInHierarchy: false } && Time.Real - lastDeedTime > DeedSeconds)
+            ShieldWhereVanished(catcher);
+
+        // Only a control is aimed at. A bare graphic that blocks the pointer, such as a curtain that has opened, is not, and a
+        // control's own look may change under the pointer.
+        catcher = Nearest<IPressHandler>(hit);
         underPointer.Clear();
         for (var node = hit; node is not null; node = node.Parent)
         {
@@ -155,6 +185,20 @@ internal sealed class PointerRouter(KeyboardFocus focus)
         }
 
         return hit;
+    }
+
+    private void ShieldWhereVanished(Node node)
+    {
+        var gone = node;
+        while (gone.Parent is { ActiveInHierarchy: false } parent)
+            gone = parent;
+
+        // A destroyed node has no place left to guard.
+        if (gone.Parent is null || gone.IsDestroyed)
+            return;
+
+        shield = gone.ScreenRect();
+        shieldEnd = Time.Real + ShieldSeconds;
     }
 
     private Node? Nearest<T>(Node? from, Func<T, PointerEvent, bool>? accepts = null)

@@ -47,13 +47,16 @@ internal sealed class FrameExchange
         }
     }
 
-    public void Present(LiveTexture texture)
+    /// <summary>Tells whether there was a picture that had not been shown.</summary>
+    public bool Present(LiveTexture texture)
     {
         lock (gate)
         {
+            bool wasFresh = isFresh;
             if (isFresh)
                 texture.Write(latest.Pixels, latest.Width, latest.Height);
             isFresh = false;
+            return wasFresh;
         }
     }
 

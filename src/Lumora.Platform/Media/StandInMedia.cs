@@ -42,6 +42,13 @@ public sealed class StandInMedia(Uri server) : IVideoDecoder, IWebBrowser
             video.State = VideoState.Ended;
     }
 
+    /// <summary>Every open stream stays open but brings no more pictures; streams opened later play.</summary>
+    public void StallStreams()
+    {
+        foreach (var video in open.OfType<Video>())
+            video.IsStalled = true;
+    }
+
     /// <summary>Blocks until the pictures are there.</summary>
     public void FetchStills()
     {
@@ -86,7 +93,7 @@ public sealed class StandInMedia(Uri server) : IVideoDecoder, IWebBrowser
             var frames = new FrameExchange();
             frames.PublishEncoded(picture);
             if (Texture is not null)
-                frames.Present(Texture);
+                _ = frames.Present(Texture);
         }
 
         public void Dispose() => owner.open.Remove(this);
@@ -115,12 +122,19 @@ public sealed class StandInMedia(Uri server) : IVideoDecoder, IWebBrowser
 
         public float Gain { get; set; }
 
-        public override void Present(LiveTexture texture)
+        public bool IsStalled { get; set; }
+
+        // A picture of its own comes with every frame of game time, as long as it neither rests nor is stalled.
+        bool IVideoStream.Present(LiveTexture texture)
         {
-            base.Present(texture);
-            time += IsPaused ? 0 : Engine.Time.Delta * 1000;
+            Present(texture);
+            if (IsPaused || IsStalled)
+                return false;
+
+            time += Engine.Time.Delta * 1000;
             if (Format.Length > 0 && time >= Format.Length)
                 State = VideoState.Ended;
+            return true;
         }
     }
 

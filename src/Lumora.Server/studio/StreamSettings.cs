@@ -16,4 +16,7 @@ public sealed record StreamSettings
     public string CindermoorStage { get; init; } = "cindermoor-stage";
 
     public string CindermoorLounge { get; init; } = "cindermoor-chat1";
+
+    /// <summary>For trying players against a server that cannot interleave: a SETUP over TCP is refused, and RTP goes by UDP.</summary>
+    public bool OnlyUdp { get; init; }
 }

@@ -28,7 +28,7 @@ public sealed class StudioService : Service
         Offer("aw_chat_moderator_link", names.AmberwingLounge, () => new LoungeShot(ViewOf(Tables.Amberwing)));
         Offer("cm_chat_moderator_link", names.CindermoorLounge, () => new LoungeShot(ViewOf(Tables.Cindermoor)));
         Pictures.Register("studio", name => name == "off-air" ? OffAirShot.Picture : null);
-        listener = new RtspListener(names.Port ?? (Settings.Port is 0 or ushort.MaxValue ? 0 : Settings.Port + 1), FindBroadcast);
+        listener = new RtspListener(names.Port ?? (Settings.Port is 0 or ushort.MaxValue ? 0 : Settings.Port + 1), FindBroadcast, names.OnlyUdp);
 
         void Offer(string key, string name, Func<Shot> aim)
         {
@@ -47,6 +47,21 @@ public sealed class StudioService : Service
 
     /// <summary>Cuts off everyone who is watching a stream, as a network outage would.</summary>
     public void DropViewers() => listener?.DropAll();
+
+    /// <summary>While set, the streams are down: who watches is cut off, and who comes is hung up on.</summary>
+    public bool RefusesViewers
+    {
+        get => listener?.Refuses ?? false;
+        set
+        {
+            listener?.Refuses = value;
+            if (value)
+                DropViewers();
+        }
+    }
+
+    /// <summary>Keeps everyone who watches connected, but sends them no more pictures.</summary>
+    public void StallViewers() => listener?.StallAll();
 
     public override async ValueTask StopAsync()
     {

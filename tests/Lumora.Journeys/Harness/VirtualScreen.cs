@@ -50,6 +50,38 @@ public sealed class VirtualScreen : IDisposable
         return pixel;
     });
 
+    /// <summary>Saves artifacts/screens/NAME.png, of what a window shows.</summary>
+    public async Task<string> Capture(string window, string name)
+    {
+        using var geometry = new ChildProcess("xdotool", ["getwindowgeometry", "--shell", window], Environment);
+        var values = new Dictionary<string, string>();
+        while (values.Count < 5 && (await geometry.ReadLine()).Split('=') is [var key, var value])
+            values[key] = value;
+
+        string path = Path.Combine(Lumora.Pilot.Repository.Root, "artifacts", "screens", $"{name}.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        string[] options = ["-loglevel", "error", "-y", "-f", "x11grab", "-video_size", $"{values["WIDTH"]}x{values["HEIGHT"]}"];
+        using var grab = new ChildProcess("ffmpeg", [.. options, "-i", $"{display}+{values["X"]},{values["Y"]}", "-frames:v", "1", path], Environment);
+        Assert.True(await grab.Exit() == 0, grab.Complaints);
+        return path;
+    }
+
+    /// <summary>The colours of a rectangle of a window, row by row, as 0xRRGGBB.</summary>
+    public int[] PixelsOf(string window, int x, int y, int width, int height) => Connected(connection =>
+    {
+        const int WholePixels = 2;
+        nint image = XGetImage(connection, nint.Parse(window), x, y, (uint)width, (uint)height, -1, WholePixels);
+        var pixels = new int[width * height];
+        for (int row = 0; row < height; row++)
+        {
+            for (int column = 0; column < width; column++)
+                pixels[row * width + column] = (int)XGetPixel(image, column, row) & 0xffffff;
+        }
+
+        _ = XDestroyImage(image);
+        return pixels;
+    });
+
     /// <summary>Asks a window to close, as a window manager's close button does.</summary>
     public void Close(string window) => Connected(connection =>
     {
@@ -86,11 +118,11 @@ public sealed class VirtualScreen : IDisposable
     [DllImport("libX11.so.6")]
     private static extern int XDestroyImage(nint image);
 
-    private int Connected(Func<nint, int> use)
+    private T Connected<T>(Func<nint, T> use)
     {
         nint connection = XOpenDisplay(display);
         Assert.NotEqual(0, connection);
-        int result = use(connection);
+        T result = use(connection);
         _ = XCloseDisplay(connection);
         return result;
     }

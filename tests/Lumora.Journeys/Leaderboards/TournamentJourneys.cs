@@ -7,51 +7,103 @@ namespace Lumora.Journeys.Leaderboards;
 public sealed class TournamentJourneys : Journey
 {
     private const long Prize = 2500;
+    private const string PrizeMessage = "You've won 2,500 coins";
 
     [Fact]
     public async Task TwoRoundsOfBetsUnlockTheTournamentEachPrizeIsPaidOnceAndTheWinnerIsNamed()
     {
         var player = await LaunchAtTable();
         await player.WaitFor("TOURNEY");
-        for (int round = 1; round <= 2; round++)
-        {
-            Assert.False(await player.CanClick("TOURNEY"));
-            Amberwing.Script((3, 2));
-            await player.Click("StreamButton_3 > Chip1");
-            if (round == 2)
-            {
-                await player.WaitFor("LAST TOP WINNER", 40);
-                await player.Screenshot("leaderboards/top-winner");
-                string best = Server.Get<RoundBook>().Slips(Amberwing.Round.Id - 1).MaxBy(slip => slip.Winnings)!.PlayerId;
-                Assert.Contains(Players.Require(best).Name, await player.Read("Round winner"));
-                await player.Click("TOURNEY");
-                await player.WaitFor("GOT IT");
-                await player.Screenshot("leaderboards/tournament-first");
-                await player.Click("GOT IT");
-                await player.Screenshot("leaderboards/tournament");
-            }
+        Assert.False(await player.CanClick("TOURNEY"));
+        Amberwing.Script((3, 2));
+        await player.Click("StreamButton_3 > Chip1");
+        await NextBetting(player);
 
-            await player.WaitFor("You've won 2,500 coins", 90);
+        Assert.False(await player.CanClick("TOURNEY"));
+        Amberwing.Script((3, 2));
+        await player.Click("StreamButton_3 > Chip1");
 
-            // The claim's balance counts as it arrives, not when the message is answered.
-            await player.Advance(3);
-            Assert.Equal($"{Wallet.Coins(player.Id):N0}", await player.Read("Coins"));
-            await player.Click("OK");
-            if (round == 1)
-            {
-                int finished = Amberwing.Round.Id;
-                await player.WaitUntil(() => Amberwing.Round.Id != finished);
-                await player.Advance(4);
-            }
-        }
+        // The first round's prize is told as the second race starts.
+        await player.WaitFor(PrizeMessage, 40);
+        await player.WaitFor("LAST TOP WINNER", 10);
+        string best = Server.Get<RoundBook>().Slips(Amberwing.Round.Id - 1).MaxBy(slip => slip.Winnings)!.PlayerId;
+        Assert.Contains(Players.Require(best).Name, await player.Read("Round winner"));
 
+        // The claim's balance counts as it arrives, not when the message is answered.
+        await player.Advance(2);
+        Assert.Equal($"{Wallet.Coins(player.Id):N0}", await player.Read("Coins"));
+        await player.Click("OK");
+        await player.Screenshot("leaderboards/top-winner");
+        Assert.True(await player.Sees("Tournament unlocked!"));
+        await player.Click("TOURNEY");
+        await player.WaitFor("GOT IT");
+        await player.Screenshot("leaderboards/tournament-first");
+        await player.Click("GOT IT");
+        await player.Screenshot("leaderboards/tournament");
         await player.Click("Fold");
+        Assert.False(await player.Sees("Tournament unlocked!"));
+
+        await NextBetting(player);
+        await player.WaitFor(PrizeMessage, 40);
+        await player.Click("OK");
+        Assert.False(await player.Sees("Tournament unlocked!"));
         await player.Click("TOURNEY");
         await player.Advance(1);
         Assert.Equal([Prize, Prize], Wallet.Ledger(player.Id).Where(entry => entry.Cause == "prize").Select(entry => entry.Amount));
     }
 
+    [Fact]
+    public async Task APrizeWaitsForTheNextRaceAndNeverCoversTheResultsOrTheBetting()
+    {
+        var player = await LaunchAtTable();
+        Amberwing.Script((3, 2), (5, 1.5));
+        await player.Click("StreamButton_3 > Chip1");
+        await player.Click("StreamButton_5 > Chip1");
+
+        await player.WaitFor("COLLECT", 60);
+        await player.Screenshot("leaderboards/prize-results");
+        while (await player.Sees("COLLECT"))
+        {
+            Assert.False(await player.Sees(PrizeMessage));
+            await player.Advance(0.5);
+        }
+
+        await NextBetting(player);
+        await ExpectNoMessageWhileBetting(player);
+        await player.WaitFor(PrizeMessage, 5);
+        Assert.Contains(Amberwing.View.Phase, new[] { RoundPhase.Starting, RoundPhase.Racing });
+
+        // Unanswered, it goes as the race ends and is told again in the next one.
+        await player.WaitUntil(() => Amberwing.View.Phase == RoundPhase.Resting, 60);
+        await player.WaitUntilGone(PrizeMessage, 2);
+        await NextBetting(player);
+        await ExpectNoMessageWhileBetting(player);
+        await player.WaitFor(PrizeMessage, 5);
+        await player.Screenshot("leaderboards/prize");
+        await player.Click("OK");
+        await player.Advance(2);
+        Assert.Single(Wallet.Ledger(player.Id), entry => entry.Cause == "prize");
+        Assert.False(await player.Sees(PrizeMessage));
+    }
+
     // Every place pays the same, so that the residents' luck does not matter.
-    protected override ServerSettings Configure(ServerSettings settings) =>
-        settings.With(new TournamentSettings { Prizes = [.. Enumerable.Repeat(Prize, 20)] });
+    protected override ServerSettings Configure(ServerSettings settings) => settings
+        .With(new TournamentSettings { Prizes = [.. Enumerable.Repeat(Prize, 20)] })
+        .With(new RaceSettings { RaceSeconds = 14 });
+
+    private async Task NextBetting(GamePilot player)
+    {
+        long round = Amberwing.Round.Id;
+        await player.WaitUntil(() => Amberwing.Round.Id != round && Amberwing.View.Phase == RoundPhase.Betting, 60);
+        await player.WaitFor("PLACE YOUR BETS");
+    }
+
+    private async Task ExpectNoMessageWhileBetting(GamePilot player)
+    {
+        while (Amberwing.View.Phase == RoundPhase.Betting)
+        {
+            Assert.False(await player.Sees(PrizeMessage));
+            await player.Advance(1);
+        }
+    }
 }

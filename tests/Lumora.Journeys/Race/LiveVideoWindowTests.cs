@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Lumora.Platform;
 using Lumora.Server;
 using Lumora.Server.Race;
 using Lumora.Server.Studio;
@@ -53,11 +54,88 @@ public sealed class LiveVideoWindowTests : Journey
             return Reach(() => Color(x, y) is ( > 200, _, _) color && seen.Add(color) && seen.Count >= 12);
         }
 
+        // The server follows the time that has really passed, however long a look at the processes takes on a busy machine.
         async Task Reach(Func<bool> state)
         {
             using var beat = new PeriodicTimer(TimeSpan.FromMilliseconds(30));
-            for (var watch = Stopwatch.StartNew(); !state() && await beat.WaitForNextTickAsync(); await Leap(beat.Period))
-                Assert.True(watch.Elapsed < Patience, game.Complaints);
+            var watch = Stopwatch.StartNew();
+            var passed = TimeSpan.Zero;
+            while (!state() && await beat.WaitForNextTickAsync())
+            {
+                var now = watch.Elapsed;
+                Assert.True(now < Patience, game.Complaints);
+                await Leap(now - passed);
+                passed = now;
+            }
+        }
+    }
+
+    [Fact]
+    public async Task TheStageComesBackFromAStallAndAfterADropPastItsRetriesAtTheNextRound()
+    {
+        var pilot = await LaunchInLobby();
+        await pilot.Quit();
+        var studio = Server.Get<StudioService>();
+
+        using var screen = await VirtualScreen.Start();
+        string[] options = ["--data", Path.Combine(pilot.DataFolder, ".."), "--server", Server.Address];
+        using var game = ChildProcess.Dotnet("Lumora.Desktop", options, screen.Environment);
+        string window = await screen.FindWindow(GameApp.Title);
+        await Reach(() => studio.StreamsOnAir == 2 && Amberwing.View.Phase == RoundPhase.Racing);
+        await ReelsTurn();
+
+        // The decoders stay connected to a stalled stream: the game has to see for itself that no picture comes.
+        int[] stalled = [.. Descendants(game.Id, "ffmpeg")];
+        studio.StallViewers();
+        var sinceStall = Stopwatch.StartNew();
+        await Reach(() => !stalled.Any(IsAlive));
+        Assert.InRange(sinceStall.Elapsed.TotalSeconds, VideoPlayer.StallLimit - 1, VideoPlayer.StallLimit + 6);
+        await screen.Capture(window, "video/window-stalled");
+        await Reach(() => Descendants(game.Id, "ffmpeg").Except(stalled).Count() == 2 && studio.StreamsOnAir == 2);
+        await ReelsTurn();
+
+        // Past its retries the stage waits for the next round, even though the stream is back by then. Its caption then reaches
+        // further left than the one of a stage that is still loading.
+        studio.RefusesViewers = true;
+        await Reach(() => !StageDecoders(game.Id).Any() && screen.PixelsOf(window, 445, 390, 100, 18).Any(IsCaption));
+        await screen.Capture(window, "video/window-unavailable");
+        studio.RefusesViewers = false;
+        var quiet = Stopwatch.StartNew();
+        await Reach(() =>
+        {
+            Assert.Empty(StageDecoders(game.Id));
+            return quiet.Elapsed > TimeSpan.FromSeconds(5);
+        });
+
+        Amberwing.StartNextRound();
+        await Reach(() => StageDecoders(game.Id).Any());
+        await Reach(() => Amberwing.View.Phase == RoundPhase.Racing);
+        await ReelsTurn();
+        Assert.Equal("", game.Complaints);
+
+        (int, int, int) Color(int x, int y) => screen.PixelOf(window, x, y) is var rgb ? (rgb >> 16, rgb >> 8 & 0xff, rgb & 0xff) : default;
+
+        static bool IsCaption(int rgb) => (rgb >> 16, rgb >> 8 & 0xff, rgb & 0xff) is ( > 200, > 190, > 210);
+
+        Task ReelsTurn()
+        {
+            var seen = new HashSet<(int, int, int)>();
+            return Reach(() => Color(627, 406) is ( > 200, _, _) color && seen.Add(color) && seen.Count >= 12);
+        }
+
+        // The server follows the time that has really passed, however long a look at the processes takes on a busy machine.
+        async Task Reach(Func<bool> state)
+        {
+            using var beat = new PeriodicTimer(TimeSpan.FromMilliseconds(30));
+            var watch = Stopwatch.StartNew();
+            var passed = TimeSpan.Zero;
+            while (!state() && await beat.WaitForNextTickAsync())
+            {
+                var now = watch.Elapsed;
+                Assert.True(now < Patience, game.Complaints);
+                await Leap(now - passed);
+                passed = now;
+            }
         }
     }
 
@@ -70,6 +148,22 @@ public sealed class LiveVideoWindowTests : Journey
         IEnumerable<int> Below(int id) =>
             all.Where(entry => entry.Status.Parent == id).SelectMany(entry => Below(entry.Id).Append(entry.Id));
         return Below(parent).Where(id => Status(id).Name.Contains(name));
+    }
+
+    /// <summary>The chat's feed has retries of its own, so only the decoders of the stage are counted.</summary>
+    private static IEnumerable<int> StageDecoders(int game) =>
+        Descendants(game, "ffmpeg").Where(id => IsAlive(id) && CommandLine(id).Contains($"/live/{new StreamSettings().AmberwingStage}"));
+
+    private static string CommandLine(int id)
+    {
+        try
+        {
+            return File.ReadAllText($"/proc/{id}/cmdline");
+        }
+        catch (IOException)
+        {
+            return "";
+        }
     }
 
     private static bool IsAlive(int id) => Status(id).State is not ("Z" or "");

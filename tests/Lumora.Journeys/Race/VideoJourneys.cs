@@ -81,6 +81,32 @@ public sealed class VideoJourneys : ChatJourney
     }
 
     [Fact]
+    public async Task AStageGivenUpSaysSoAndTriesAgainWithTheNextRound()
+    {
+        const string Unavailable = "Stage View is unavailable. We'll try again next round.";
+        var player = await LaunchAtTable();
+        await player.Advance(3);
+        await player.Sample("stall-streams");
+        await player.WaitFor("Loading Stage View...", 6);
+        await player.Screenshot("video/stalled", atOnce: true);
+        await player.WaitUntilGone("Loading Stage View...", 3);
+
+        await player.Sample("cut-streams");
+        await player.WaitFor(Unavailable, 30);
+        await player.Screenshot("video/unavailable");
+        await player.Sample("reach-streams");
+        await player.WaitUntil(() => Amberwing.View.Phase == RoundPhase.Racing, 30);
+        await player.Advance(3);
+        Assert.True(await player.Sees(Unavailable));
+        Assert.Empty(await player.Sample<string[]>("streams"));
+
+        Amberwing.StartNextRound();
+        await player.WaitUntilGone(Unavailable, 10);
+        await player.WaitUntilGone("Loading Stage View...", 1);
+        Assert.Equal(["amberwing-stage1"], await player.Sample<string[]>("streams"));
+    }
+
+    [Fact]
     public async Task OffTheAirTheSplashShowsTheHoursAndTheFirstCameraComesOn()
     {
         var mod = await LaunchModerator();

@@ -184,6 +184,9 @@ public sealed class Hands(Stepper stepper)
             if (!UIInteractionUtil.IsSwitchedOn && Time.Real < switchDeadline)
                 return "interaction is switched off";
 
+            if (Input.IsShielded(target!.Point))
+                return $"\"{name}\" lies where something has just vanished";
+
             bool isStill = (last - before)?.Length() < StillDistance;
             return isStill && Time.Real >= readyAt ? null : $"\"{name}\" has not come to rest";
         }, seconds);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Lumora.Engine;
 using Morvi.RaceUI;
 using Morvi.Shell;
@@ -11,6 +12,14 @@ public static class RaceScreenSamples
     [Sample("cars-from-left")]
     public static int[] CarsFromLeft() =>
         [.. Scenes.FindAll<UIStreamInfoButton>().OrderBy(row => row.carAnimation.Node.WorldPosition.X).Select(row => row.MachineId)];
+
+    /// <summary>The live ranking in sight by the places its rows stand at or slide to: each machine and the coins it shows.</summary>
+    [Sample("ranking-order")]
+    public static long[][] RankingOrder() =>
+    [
+        .. Scenes.FindAll<UIRankPlacementPanel>().Single(panel => panel.IsRunning).Node.FindAllBelow<UIRankPlacementIndicator>()
+            .OrderBy(row => row.Place).Select(row => new[] { row.MachineId, long.Parse(row.balanceAmount.Value, CultureInfo.InvariantCulture) }),
+    ];
 
     [Sample("total-bet-shakes")]
     public static bool TotalBetShakes() => Scenes.FindAll<UITotalBetDisplay>().Single().anim.IsPlayingClip(UITotalBetDisplay.SHAKE_ANIM);

@@ -19,6 +19,20 @@ public static class VideoSamples
     [Sample("drop-streams")]
     public static void DropStreams() => Media.DropStreams();
 
+    /// <summary>Drops the streams and, until "reach-streams", lets none open, as a long outage would.</summary>
+    [Sample("cut-streams")]
+    public static void CutStreams()
+    {
+        Media.IsReachable = false;
+        Media.DropStreams();
+    }
+
+    [Sample("reach-streams")]
+    public static void ReachStreams() => Media.IsReachable = true;
+
+    [Sample("stall-streams")]
+    public static void StallStreams() => Media.StallStreams();
+
     [Sample("uninstall-browser")]
     public static void UninstallBrowser() => Media.HasBrowser = false;
 

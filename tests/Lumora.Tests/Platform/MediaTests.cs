@@ -51,6 +51,34 @@ public sealed class MediaTests : EngineTest
     }
 
     [Fact]
+    public async Task ALiveStreamThatStallsIsStoppedAsLostAndPlaysOnceReopened()
+    {
+        var player = Player(server.Get<RemoteConfigService>().Find("aw_stage_view_link") ?? "");
+        player.Play();
+        await Until(() => player.Time > 600);
+
+        server.Get<StudioService>().StallViewers();
+        var stalled = Stopwatch.StartNew();
+        await Until(() => events.Contains("stopped"));
+        Assert.InRange(stalled.Elapsed.TotalSeconds, VideoPlayer.StallLimit - 0.5, VideoPlayer.StallLimit + 3);
+        player.Play();
+        await Until(() => player.IsPlaying && player.Outputs[0].Texture?.HasFrame == true);
+    }
+
+    [Fact]
+    public async Task AServerThatRefusesRtspOverTcpIsWatchedOverUdp()
+    {
+        var settings = new ServerSettings { Port = 0 }.With(new StreamSettings { OnlyUdp = true });
+        await using var udpOnly = await LocalServer.StartAsync(settings);
+        var player = Player(udpOnly.Get<RemoteConfigService>().Find("cm_stage_view_link") ?? "");
+        player.Play();
+        await Until(() => player.Time > 600);
+
+        Assert.Equal(["path", "opening", "buffering", "prepared 1368x630", "playing", "time"], events.Distinct());
+        Assert.Equal(1, udpOnly.Get<StudioService>().StreamsOnAir);
+    }
+
+    [Fact]
     public async Task AClipHasLengthAndSoundAndCanBePausedAndSought()
     {
         var player = Player($"{server.Address}/clips/thank-you.mp4");

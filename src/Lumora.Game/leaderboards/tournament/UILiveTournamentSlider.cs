@@ -1,3 +1,4 @@
+using Morvi.RaceUI;
 using Morvi.Sockets;
 using Morvi.UI.FX;
 
@@ -20,7 +21,11 @@ public sealed class UILiveTournamentSlider : Component
         EventNames.ON_GAME_SHOW_STREAM_DROP_DOWN, EventNames.ON_GAME_IDLE_TIMED_OUT, EventNames.LOBBY_HIDE_TOP_HUD,
     ];
 
+    private readonly Queue<double> prizesDue = [];
     private bool willShowFirstTimeAd;
+    private TableGameState phase = TableGameState.INITIALIZE;
+    private bool isPrizeAsked;
+    private (GenericPopup Box, Action Answered)? prizeMessage;
 
     public static Action? OnHidePanel { get; set; }
 
@@ -120,7 +125,25 @@ public sealed class UILiveTournamentSlider : Component
         SetUnlocked(RoundsWithBets >= UNLOCK_KOTH_COUNT);
 
         // The top bar outlives the race screen, so an open panel would follow the player to the next one.
-        UISceneSystem.GetInstance()?.OnSwitchSceneStartedEvent += _ => HidePanel();
+        UISceneSystem.GetInstance()?.OnSwitchSceneStartedEvent += _ =>
+        {
+            HidePanel();
+            phase = TableGameState.INITIALIZE;
+        };
+    }
+
+    // The prize is told during a race: over the results it would hide them, and over the betting the board. A message left
+    // unanswered as the race ends is taken back, and the prize is told again in the next race.
+    protected override void OnFrame()
+    {
+        bool isPrizeMoment = (phase is TableGameState.STARTING or TableGameState.RACING) && !ResultsView.IsShown;
+        if (prizeMessage is { } shown && !isPrizeMoment)
+        {
+            (prizeMessage, isPrizeAsked) = (null, false);
+            shown.Box.Withdraw(shown.Answered);
+        }
+        else if (isPrizeMoment && !isPrizeAsked && prizesDue.Count > 0)
+            ShowPrize(prizesDue.Peek());
     }
 
     protected override void OnDestroyed()
@@ -141,18 +164,35 @@ public sealed class UILiveTournamentSlider : Component
         if (reward.rank < 0 || reward.rank >= prizes.Count)
             return;
 
-        var source = new FXTransformData(Camera.Scene.Node, CameraKind.SCENE, CameraKind.POPUP);
-        GenericPopup.Show(
-            "Congratulations!",
-            $"You've won {prizes[reward.rank]:N0} coins on previous tournament.",
-            action: () => FXManager.Instance.SpawnFX(FXType.COINS, source, Location.USER_CANVAS_BALANCE));
+        prizesDue.Enqueue(prizes[reward.rank]);
+    }
+
+    private void ShowPrize(double prize)
+    {
+        isPrizeAsked = true;
+        Action answered = Answered;
+        GenericPopup.Show(popup =>
+        {
+            popup.Setup("Congratulations!", $"You've won {prize:N0} coins on previous tournament.", "OK", hasCloseButton: false);
+            popup.SetProceedAction(answered);
+            prizeMessage = (popup, answered);
+        });
+
+        void Answered()
+        {
+            (prizeMessage, isPrizeAsked) = (null, false);
+            prizesDue.TryDequeue(out _);
+            var source = new FXTransformData(Camera.Scene.Node, CameraKind.SCENE, CameraKind.POPUP);
+            FXManager.Instance.SpawnFX(FXType.COINS, source, Location.USER_CANVAS_BALANCE);
+        }
     }
 
     private void OnBetsGoesToServer() => Node.BringToFront();
 
     private void OnTableStateChanged(Parameters parameters)
     {
-        switch (parameters.GetParameter("state", TableGameState.INITIALIZE))
+        phase = parameters.GetParameter("state", TableGameState.INITIALIZE);
+        switch (phase)
         {
             case TableGameState.RACING or TableGameState.RESULT:
                 LoadTournament();

@@ -30,6 +30,9 @@ public sealed class UIRankPlacementIndicator : Component
 
     public int MachineId { get; private set; } = -1;
 
+    /// <summary>The place the row stands at, or is sliding to; from 0.</summary>
+    public int Place { get; private set; } = -1;
+
     public bool isFreeSpin { set => freeSpinIndicator?.Active = value; }
 
     public void Initialize(int placeIdx, int machineId)
@@ -41,8 +44,11 @@ public sealed class UIRankPlacementIndicator : Component
     }
 
     /// <summary>Always slides, whatever <paramref name="animate"/> says.</summary>
-    public void SetRankPosition(int placeIdx, bool animate) =>
+    public void SetRankPosition(int placeIdx, bool animate)
+    {
+        Place = placeIdx;
         StartTranslate(Node.AnchoredPosition, Node.AnchoredPosition with { Y = firstPosition.Y - Node.Height * placeIdx }, SlideSeconds);
+    }
 
     public void StartTranslate(Vector2 start, Vector2 destination, float time) =>
         (translateStart, translateEnd, timer, timeMax) = (start, destination, 0, time);

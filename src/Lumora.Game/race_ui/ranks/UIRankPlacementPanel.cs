@@ -8,6 +8,7 @@ public sealed class UIRankPlacementPanel() : RankPlacementPart(InClip, OutClip)
 
     private readonly List<UIRankPlacementIndicator> rankIndicatorList = [];
     private bool isUpdateDue;
+    private bool isSettled;
 
     /// <summary>A fresh copy lies at first place.</summary>
     public required Func<UIRankPlacementIndicator> indicatorRef { get; init; }
@@ -41,7 +42,11 @@ public sealed class UIRankPlacementPanel() : RankPlacementPart(InClip, OutClip)
             LoadRankIndicators();
 
         var ranking = monitor.GetSortedRankBalances();
+        if (!isSettled)
+            FollowTheCoins(ranking);
+
         var bets = TableGamePlayerBetsManager.Instance.Bets;
+        StackByPlace(ranking);
         for (int place = 0; place < ranking.Length; place++)
         {
             if (RowOf(ranking[place].machineId) is not { } row)
@@ -57,7 +62,11 @@ public sealed class UIRankPlacementPanel() : RankPlacementPart(InClip, OutClip)
     protected override void OnCreated()
     {
         this.Listen(EventNames.ON_GAME_RANKING_UPDATED, () => isUpdateDue = true);
-        this.ListenToPhases(phase => isUpdateDue |= phase == TableGameState.RACING);
+        this.ListenToPhases(phase =>
+        {
+            isUpdateDue |= phase is TableGameState.RACING or TableGameState.RESULT;
+            isSettled = phase == TableGameState.RESULT;
+        });
     }
 
     protected override void OnEnabled() => isUpdateDue = true;
@@ -69,6 +78,37 @@ public sealed class UIRankPlacementPanel() : RankPlacementPart(InClip, OutClip)
             UpdateRankingDisplayPosition();
         isUpdateDue = false;
     }
+
+    // While the race runs, the machines report one by one, each with a place that the server worked out among the others' newer
+    // balances, and it breaks ties afresh as it goes: in the places as they arrive, rows would jump to and fro and swap for
+    // nothing. So until the result the rows follow the coins, and machines level on coins keep the order they were shown in.
+    // The result's order is the server's, which pays.
+    private void FollowTheCoins(LiveBalance[] ranking)
+    {
+        for (int next = 1; next < ranking.Length; next++)
+        {
+            for (int i = next; i > 0 && IsAhead(ranking[i], ranking[i - 1]); i--)
+                (ranking[i], ranking[i - 1]) = (ranking[i - 1], ranking[i]);
+        }
+    }
+
+    private bool IsAhead(LiveBalance one, LiveBalance other) =>
+        one.balanceEnd != other.balanceEnd ? one.balanceEnd > other.balanceEnd : ShownPlace(one) < ShownPlace(other);
+
+    // Higher places in front, as when the rows were built, so that a row passing others on its way up is the one in sight.
+    private void StackByPlace(LiveBalance[] ranking)
+    {
+        bool isStacked = true;
+        for (int place = 0; place < ranking.Length && isStacked; place++)
+            isStacked = RowOf(ranking[place].machineId) is not { } row || row.Node.SiblingIndex == rows.Children.Count - 1 - place;
+        if (isStacked)
+            return;
+
+        for (int place = ranking.Length - 1; place >= 0; place--)
+            RowOf(ranking[place].machineId)?.Node.BringToFront();
+    }
+
+    private int ShownPlace(LiveBalance balance) => RowOf(balance.machineId)?.Place ?? int.MaxValue;
 
     private UIRankPlacementIndicator? RowOf(int machineId)
     {

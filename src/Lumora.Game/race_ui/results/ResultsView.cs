@@ -25,6 +25,9 @@ public sealed class ResultsView : Component
 
     public delegate void AfterAnimationCallback();
 
+    /// <summary>The round's results are on screen, so nothing else may stand in front of them.</summary>
+    public static bool IsShown { get; private set; }
+
     public required UiResultWinningListings winningListing { get; init; }
 
     public required Podium podium { get; init; }
@@ -100,6 +103,7 @@ public sealed class ResultsView : Component
     protected override void OnEnabled()
     {
         isCollected = isClosing = false;
+        IsShown = true;
         TopCanvas.OnMissCollectReward += MissedCollectRewards;
         winningListing.ShowRewards(liveBalances, betData, dealerNames, tutorial_event_name);
         podium.Show(liveBalances, dealerNames);
@@ -117,6 +121,7 @@ public sealed class ResultsView : Component
 
     protected override void OnDisabled()
     {
+        IsShown = false;
         LetGo();
         if (!isCollected && !World.Current.IsQuitting)
             Settle(0);

@@ -3,7 +3,10 @@ using Morvi.Messaging;
 
 namespace Morvi.RaceUI;
 
-/// <summary>Plays the table's stage while rounds are running, and covers it with the splash while the table is off the air.</summary>
+/// <summary>
+/// Plays the table's stage while rounds are running, and covers it with the splash while the table is off the air. A stage that
+/// has been given up is tried again when the next round opens.
+/// </summary>
 public sealed class UIVideoStreamController : Component
 {
     private UIVideoStreamDisplay? currentStreamPlayer;
@@ -129,10 +132,17 @@ public sealed class UIVideoStreamController : Component
 
     private void OnTableStateChanged(Parameters parameters)
     {
-        if (parameters.GetParameter("state", TableGameState.INITIALIZE) == TableGameState.INITIALIZE)
+        var state = parameters.GetParameter("state", TableGameState.INITIALIZE);
+        if (state == TableGameState.INITIALIZE)
+        {
             Shutdown();
+        }
         else if (IsRunning)
+        {
             Initialize();
+            if (state == TableGameState.BETTING && currentStreamPlayer is { IsUnavailable: true } given)
+                given.PlayAgain();
+        }
     }
 
     private void OnStreamStatus(Parameters parameters)

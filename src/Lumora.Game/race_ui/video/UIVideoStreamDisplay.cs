@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 
 namespace Morvi.RaceUI;
@@ -11,9 +12,15 @@ public enum StreamResolutionAdjustType
     AUTO,
 }
 
-/// <summary>Plays one stream unless it is switched off remotely, retries when it fails, and rests while the game is minimised.</summary>
+/// <summary>
+/// Plays one stream unless it is switched off remotely, and rests while the game is minimised. It retries when the stream fails,
+/// up to seven times in a row; a stream that plays earns seven more. After that it says that the stream is unavailable, until its
+/// owner has it <see cref="PlayAgain"/>.
+/// </summary>
 public sealed class UIVideoStreamDisplay : Component
 {
+    public const string DefaultUnavailableCaption = "{0} unavailable.";
+
     private const int ERROR_RETRIES_LIMIT = 7;
     private const string ThankYouStream = "thank_you";
 
@@ -37,11 +44,17 @@ public sealed class UIVideoStreamDisplay : Component
 
     public StreamResolutionAdjustType streamResolutionAdjustType { get; init; } = StreamResolutionAdjustType.DISABLED;
 
+    /// <summary>The caption once the retries are spent; {0} is the display name.</summary>
+    public string unavailableCaption { get; init; } = DefaultUnavailableCaption;
+
     public required VideoPlayer StreamPlayer { get; init; }
 
     public bool HasErrorEncountered { get; set; }
 
     public bool WillReattemptPlayOnError { get; set; } = true;
+
+    /// <summary>The retries are spent and nothing plays.</summary>
+    public bool IsUnavailable { get; private set; }
 
     public string MachineName => displayName;
 
@@ -81,10 +94,17 @@ public sealed class UIVideoStreamDisplay : Component
     {
         (urlPath, streamId, displayName) = (link, id, name);
         bool isEnabled = IsRemoteEnabled;
-        loadingChannelText.Value = isEnabled ? $"Loading {name}..." : $"{name} unavailable.";
-        loadingChannelText.Node.FindBelow<Image>(includeInactive: true)?.Node.Active = isEnabled;
+        ShowCaption(isEnabled ? $"Loading {name}..." : $"{name} unavailable.", isEnabled);
         targetImage.Opacity = 0;
         errorRetryCounter = 0;
+        IsUnavailable = false;
+    }
+
+    /// <summary>Starts afresh, with all the retries, and plays.</summary>
+    public void PlayAgain()
+    {
+        Initialize(urlPath, streamId, displayName);
+        Play();
     }
 
     public void Play()
@@ -183,6 +203,14 @@ public sealed class UIVideoStreamDisplay : Component
         isManuallyStopped = false;
         targetImage.Color = Color.White;
         HasErrorEncountered = false;
+
+        // Short losses spread over a long visit must not add up to giving the stream up.
+        errorRetryCounter = 0;
+        if (IsUnavailable)
+        {
+            IsUnavailable = false;
+            ShowCaption($"Loading {displayName}...", spinning: true);
+        }
     }
 
     private void OnVideoStopped()
@@ -212,11 +240,31 @@ public sealed class UIVideoStreamDisplay : Component
         }
 
         if (++errorRetryCounter > ERROR_RETRIES_LIMIT)
+        {
+            ShowUnavailable();
             yield break;
+        }
 
         yield return Wait.Seconds(1);
         statusText.Value = "Reattempting playback... ";
         StreamPlayer.Play();
+    }
+
+    private void ShowUnavailable()
+    {
+        if (IsUnavailable || !WillReattemptPlayOnError)
+            return;
+
+        IsUnavailable = true;
+        ShowCaption(string.Format(CultureInfo.InvariantCulture, unavailableCaption, displayName), spinning: false);
+        noFeedCover.Node.Active = true;
+    }
+
+    // The first picture on or under the caption is its spinner.
+    private void ShowCaption(string caption, bool spinning)
+    {
+        loadingChannelText.Value = caption;
+        loadingChannelText.Node.FindBelow<Image>(includeInactive: true)?.Node.Active = spinning;
     }
 
     private Vector2 FittedSize(float aspect)

@@ -7,7 +7,8 @@ public static class VideoLayout
     /// A detached display that fills its parent. The caption's size suits it to a thumbnail or to the whole stage. On a
     /// thumbnail the spinner stands over the caption; on the stage, where the betting controls leave only a slot, beside it.
     /// </summary>
-    public static UIVideoStreamDisplay Display(float captionSize = 20, float captionHeight = 0, bool spinnerBeside = false)
+    public static UIVideoStreamDisplay Display(float captionSize = 20, float captionHeight = 0, bool spinnerBeside = false,
+        string unavailable = UIVideoStreamDisplay.DefaultUnavailableCaption)
     {
         var root = Kit.Root("Video stream");
         var cover = root.Photo(Art.BackdropStage).Named("No feed").Fill().Untouchable();
@@ -31,6 +32,7 @@ public static class VideoLayout
             noFeedCover = cover,
             loadingChannelText = caption,
             StreamPlayer = root.Add(new VideoPlayer { Outputs = [picture] }),
+            unavailableCaption = unavailable,
         });
     }
 
@@ -41,7 +43,7 @@ public static class VideoLayout
         var muted = stage.IconButton(Icons.Mute, 36, ButtonStyle.Quiet).Named("Stage muted").At(Anchor.BottomLeft, 10, 8).Hidden();
         var controller = stage.Add(new UIVideoStreamController
         {
-            videoStreamRef = () => Display(captionHeight: -84, spinnerBeside: true),
+            videoStreamRef = () => Display(captionHeight: -84, spinnerBeside: true, unavailable: "{0} is unavailable. We'll try again next round."),
             screen = screen,
             audioOff = muted.Node,
             offlineSplash = splash,

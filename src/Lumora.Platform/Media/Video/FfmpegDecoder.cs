@@ -5,16 +5,21 @@ using Lumora.Engine;
 
 namespace Lumora.Platform;
 
-/// <summary>Decodes with one ffmpeg process for each open stream.</summary>
+/// <summary>
+/// Decodes with one ffmpeg process for each open stream. RTSP goes over TCP, or over UDP when the server refuses TCP; only
+/// that session may open RTP and UDP.
+/// </summary>
 public sealed class FfmpegDecoder(string program = "ffmpeg") : IVideoDecoder
 {
+    private const string Protocols = "rtsp,tcp,tls,http,https,httpproxy,crypto";
+
     public IVideoStream Open(Uri link, long startTime) => new Decoding(ChildProgram.Find(program), link, startTime);
 
-    private static List<string> Arguments(Uri link, long startTime)
+    private static List<string> Arguments(Uri link, long startTime, bool overUdp)
     {
         const string Patience = "8000000";
         string input = link.Scheme == "rtsp"
-            ? $"-rtsp_transport tcp -timeout {Patience} -flags low_delay -analyzeduration 0 -fpsprobesize 0"
+            ? $"-rtsp_transport {(overUdp ? "udp" : "tcp")} -timeout {Patience} -flags low_delay -analyzeduration 0 -fpsprobesize 0"
             : $"-rw_timeout {Patience}";
 
         // Seeking by decoding up to the time is slower than jumping, but works with servers that cannot send part of a file.
@@ -24,14 +29,15 @@ public sealed class FfmpegDecoder(string program = "ffmpeg") : IVideoDecoder
         return
         [
             .. "-hide_banner -nostdin -nostats -filter_threads 1".Split(' '),
-            "-protocol_whitelist", "rtsp,rtp,tcp,tls,http,https,httpproxy,crypto",
+            "-protocol_whitelist", overUdp ? Protocols + ",rtp,udp" : Protocols,
             .. input.Split(' '), .. direct, "-i", link.AbsoluteUri, .. output.Split(' '), "pipe:1",
         ];
     }
 
     private sealed class Decoding : IVideoStream
     {
-        private readonly ChildProgram child = new();
+        private readonly Lock gate = new();
+        private readonly TaskCompletionSource finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private readonly FrameExchange frames = new();
         private readonly SoundQueue sound = new();
         private readonly AudioMixer mixer = AudioMixer.Current;
@@ -41,7 +47,9 @@ public sealed class FfmpegDecoder(string program = "ffmpeg") : IVideoDecoder
         private readonly bool isInstalled;
         private readonly bool isPacedBySender;
         private readonly long startTime;
+        private ChildProgram? child;
         private volatile bool isReady;
+        private volatile bool refusesTcp;
         private long shownTime;
 
         public Decoding(string? program, Uri link, long startTime)
@@ -50,11 +58,11 @@ public sealed class FfmpegDecoder(string program = "ffmpeg") : IVideoDecoder
             if (program is null)
                 Log.Warning("Video needs ffmpeg, which is not installed.");
             else
-                child.Start(program, Arguments(link, startTime), Attend);
+                Start(program, link, overUdp: false);
         }
 
         public VideoState State =>
-            !isInstalled || child.Ended.IsCompleted ? VideoState.Ended : isReady ? VideoState.Ready : VideoState.Opening;
+            !isInstalled || finished.Task.IsCompleted ? VideoState.Ended : isReady ? VideoState.Ready : VideoState.Opening;
 
         public VideoFormat Format { get; private set; }
 
@@ -64,18 +72,72 @@ public sealed class FfmpegDecoder(string program = "ffmpeg") : IVideoDecoder
 
         public bool IsPaused { get => sound.IsPaused; set => ChangePace(() => sound.IsPaused = value); }
 
-        public void Present(LiveTexture texture) => frames.Present(texture);
+        public bool Present(LiveTexture texture) => frames.Present(texture);
 
         public void Dispose()
         {
             ChangePace(() => sound.IsClosed = true);
-            child.Dispose();
+            lock (gate)
+                child?.Dispose();
+        }
+
+        // The stream counts as ended only when no other way to it is left to try.
+        private void Start(string program, Uri link, bool overUdp)
+        {
+            var attempt = new ChildProgram();
+            lock (gate)
+            {
+                if (sound.IsClosed)
+                {
+                    finished.TrySetResult();
+                    return;
+                }
+
+                child = attempt;
+            }
+
+            attempt.Start(program, Arguments(link, startTime, overUdp), Attend);
+            _ = attempt.Ended.ContinueWith(
+                _ =>
+                {
+                    if (!overUdp && refusesTcp && !isReady)
+                    {
+                        Log.Info($"{link} offers no RTSP over TCP, so it is tried over UDP.");
+                        Start(program, link, overUdp: true);
+                    }
+                    else
+                    {
+                        finished.TrySetResult();
+                    }
+                },
+                TaskScheduler.Default);
         }
 
         private void Attend(Process process)
         {
-            process.ErrorDataReceived += (_, line) => ReadLength(line.Data);
+            // Not disposed: the last line may come after this thread has gone on.
+            var errorsRead = new ManualResetEventSlim();
+            process.ErrorDataReceived += (_, line) =>
+            {
+                ReadLine(line.Data);
+                if (line.Data is null)
+                    errorsRead.Set();
+            };
             process.BeginErrorReadLine();
+            try
+            {
+                Decode(process);
+            }
+            finally
+            {
+                // Why a stream never opened is told on the error output, which may come in after the pictures' end.
+                if (!isReady)
+                    errorsRead.Wait(TimeSpan.FromSeconds(2));
+            }
+        }
+
+        private void Decode(Process process)
+        {
             var reader = new AviReader(process.StandardOutput.BaseStream);
             byte[] samples = [];
             long slot = 0;
@@ -142,9 +204,13 @@ public sealed class FfmpegDecoder(string program = "ffmpeg") : IVideoDecoder
             }
         }
 
-        // The input is described, with "Duration: 00:00:05.00," or "Duration: N/A,", before any output is.
-        private void ReadLength(string? line)
+        // The input is described, with "Duration: 00:00:05.00," or "Duration: N/A,", before any output is. A server that cannot
+        // interleave answers a SETUP over TCP with "461 Unsupported Transport".
+        private void ReadLine(string? line)
         {
+            if (line?.Contains("SETUP failed: 461", StringComparison.Ordinal) == true)
+                refusesTcp = true;
+
             if (line?.Trim().Split(' ', ',') is ["Duration:", var text, ..])
                 length.TrySetResult(TimeSpan.TryParse(text, CultureInfo.InvariantCulture, out var span) ? (long)span.TotalMilliseconds : 0);
             else if (line is null || line.StartsWith("Output #", StringComparison.Ordinal))

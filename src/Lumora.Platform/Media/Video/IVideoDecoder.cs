@@ -36,6 +36,6 @@ public interface IVideoStream : IDisposable
     /// <summary>The loudness, from 0 to 1.</summary>
     float Gain { get; set; }
 
-    /// <summary>Writes the newest picture, if there is one that has not been shown. Called once a frame.</summary>
-    void Present(LiveTexture texture);
+    /// <summary>Writes the newest picture, if there is one that has not been shown, and tells whether there was. Called once a frame.</summary>
+    bool Present(LiveTexture texture);
 }

@@ -4,11 +4,15 @@ namespace Lumora.Platform;
 
 /// <summary>
 /// Plays an RTSP or HTTP link into its <see cref="Outputs"/>. Events come on the main loop, never from inside a call, and every
-/// opening ends in <see cref="Playing"/> or <see cref="Failed"/>. A clip that has played out rests on its last picture.
+/// opening ends in <see cref="Playing"/> or <see cref="Failed"/>. A clip that has played out rests on its last picture. A live
+/// stream that brings no picture for <see cref="StallLimit"/> seconds, while it is not paused, is stopped as lost.
 /// Switching the node off lets go of the stream. Times are in milliseconds.
 /// </summary>
 public sealed class VideoPlayer : Component
 {
+    /// <summary>In seconds. A live stream gives about 24 pictures a second, so this is a stream that has stopped moving.</summary>
+    public const double StallLimit = 4;
+
     private const double OpeningLimit = 15;
     private const long ReportInterval = 250;
 
@@ -18,6 +22,7 @@ public sealed class VideoPlayer : Component
     private Uri? link;
     private VideoFormat format;
     private double openingTime;
+    private double stillTime;
     private long reportedTime;
 
     public event Action<string>? PathPrepared;
@@ -164,7 +169,7 @@ public sealed class VideoPlayer : Component
         var state = opening.State;
         if (state == VideoState.Ready)
         {
-            (IsReady, format) = (true, opening.Format);
+            (IsReady, format, stillTime) = (true, opening.Format, 0);
             opening.Present(texture);
             Buffering?.Invoke(100);
             if (stream != opening)
@@ -182,10 +187,16 @@ public sealed class VideoPlayer : Component
 
     private void Follow(IVideoStream playing)
     {
-        playing.Present(texture);
+        bool isFresh = playing.Present(texture);
+        stillTime = isFresh || playing.IsPaused || format.Length > 0 ? 0 : stillTime + Engine.Time.Delta;
         bool hasPlayedOut = format.Length > 0 && playing.Time >= format.Length - 2 * ReportInterval;
         if (playing.State == VideoState.Ended && !hasPlayedOut)
         {
+            Stop();
+        }
+        else if (stillTime > StallLimit)
+        {
+            Log.Info($"{link} brought no picture for {StallLimit} seconds and is taken as lost.");
             Stop();
         }
         else if (Math.Abs(playing.Time - reportedTime) >= ReportInterval)

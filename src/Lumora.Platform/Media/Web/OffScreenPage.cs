@@ -37,7 +37,7 @@ internal sealed class OffScreenPage : IWebPage
         orders.Writer.TryWrite(ApplyVisibility);
     }
 
-    public void Present(LiveTexture texture) => frames.Present(texture);
+    public void Present(LiveTexture texture) => _ = frames.Present(texture);
 
     public void Dispose()
     {

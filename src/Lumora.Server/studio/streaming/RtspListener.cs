@@ -10,10 +10,13 @@ internal sealed class RtspListener : IAsyncDisposable
     private readonly ConcurrentDictionary<RtspViewer, Task> viewers = [];
     private readonly TcpListener listener;
     private readonly Task accepting;
+    private readonly bool onlyUdp;
+    private bool refuses;
 
     /// <summary>Takes a free port when the wanted one is taken. <paramref name="find"/> gives the stream that a link names.</summary>
-    public RtspListener(int wantedPort, Func<string, Broadcast?> find)
+    public RtspListener(int wantedPort, Func<string, Broadcast?> find, bool onlyUdp = false)
     {
+        this.onlyUdp = onlyUdp;
         try
         {
             listener = Listen(wantedPort);
@@ -29,10 +32,19 @@ internal sealed class RtspListener : IAsyncDisposable
 
     public int Port { get; }
 
+    /// <summary>While set, whoever comes is hung up on at once.</summary>
+    public bool Refuses { get => Volatile.Read(ref refuses); set => Volatile.Write(ref refuses, value); }
+
     public void DropAll()
     {
         foreach (var viewer in viewers.Keys)
             viewer.Drop();
+    }
+
+    public void StallAll()
+    {
+        foreach (var viewer in viewers.Keys)
+            viewer.Stall();
     }
 
     public async ValueTask DisposeAsync()
@@ -56,7 +68,14 @@ internal sealed class RtspListener : IAsyncDisposable
         {
             while (true)
             {
-                var viewer = new RtspViewer(await listener.AcceptTcpClientAsync(), find);
+                var client = await listener.AcceptTcpClientAsync();
+                if (Refuses)
+                {
+                    client.Dispose();
+                    continue;
+                }
+
+                var viewer = new RtspViewer(client, find, onlyUdp);
                 var serving = viewers[viewer] = viewer.ServeAsync();
                 _ = serving.ContinueWith(_ => viewers.TryRemove(viewer, out Task? _), TaskScheduler.Default);
             }

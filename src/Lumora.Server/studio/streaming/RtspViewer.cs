@@ -1,12 +1,16 @@
 using System.Buffers.Binary;
+using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using System.Threading.Channels;
 
 namespace Lumora.Server.Studio;
 
-/// <summary>One RTSP connection. Its pictures go down the same connection as RTP; a viewer who falls behind is cut off.</summary>
-internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find)
+/// <summary>
+/// One RTSP connection. Its pictures go down the same connection as RTP, and a viewer who falls behind is cut off; or, on a
+/// server that offers only UDP, to the two ports that the viewer names.
+/// </summary>
+internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find, bool onlyUdp = false)
 {
     private const int LongestRequest = 4096;
     private const int LongestPayload = 8000;
@@ -17,8 +21,10 @@ internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find
 
     private readonly Channel<byte[]> outbox = Channel.CreateBounded<byte[]>(96);
     private Broadcast? watching;
+    private UdpRoute? route;
     private bool hasKeyPicture;
     private ushort sequence;
+    private volatile bool isStalled;
 
     public async Task ServeAsync()
     {
@@ -46,11 +52,15 @@ internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find
     {
         outbox.Writer.TryComplete();
         client.Dispose();
+        route?.Dispose();
     }
+
+    /// <summary>Keeps the connection but sends no more pictures, as a stuck encoder would.</summary>
+    public void Stall() => isStalled = true;
 
     public void Offer(EncodedPicture picture)
     {
-        if (!(hasKeyPicture |= picture.IsKey))
+        if (isStalled || !(hasKeyPicture |= picture.IsKey))
             return;
 
         using var packets = new MemoryStream(picture.Units.Length + 512);
@@ -61,7 +71,8 @@ internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find
             Pack(packets, unit, picture.Milliseconds * 90, endsPicture: rest.IsEmpty);
         }
 
-        Send(packets.ToArray());
+        if (route is null)
+            Send(packets.ToArray());
     }
 
     private static bool IsHangUp(Exception error) => error is IOException or SocketException or InvalidOperationException;
@@ -99,6 +110,7 @@ internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find
             "OPTIONS" => ("200 OK", "Public: OPTIONS, DESCRIBE, SETUP, PLAY, TEARDOWN\r\n\r\n"),
             _ when broadcast is null => ("404 Not Found", "\r\n"),
             "DESCRIBE" => ("200 OK", $"Content-Type: application/sdp\r\nContent-Length: {Description.Length}\r\n\r\n{Description}"),
+            "SETUP" when onlyUdp => SetUpUdp(Header("Transport")),
             "SETUP" when !Header("Transport").Contains("/TCP") => ("461 Unsupported Transport", "\r\n"),
             "SETUP" => ("200 OK", "Session: 1\r\nTransport: RTP/AVP/TCP;unicast;interleaved=0-1\r\n\r\n"),
             "PLAY" or "TEARDOWN" => ("200 OK", "Session: 1\r\n\r\n"),
@@ -110,6 +122,18 @@ internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find
             (watching = broadcast)?.Join(this);
         else if (words[0] == "TEARDOWN")
             watching?.Leave(this);
+    }
+
+    private (string Status, string Headers) SetUpUdp(string transport)
+    {
+        var ports = transport.Split(';').FirstOrDefault(part => part.StartsWith("client_port=", StringComparison.Ordinal))?[12..].Split('-');
+        if (transport.Contains("/TCP") || ports is not [var first, _] || !ushort.TryParse(first, out var port) || port == 0)
+            return ("461 Unsupported Transport", "\r\n");
+
+        route?.Dispose();
+        route = new UdpRoute(new IPEndPoint(((IPEndPoint)client.Client.RemoteEndPoint!).Address, port));
+        string reply = $"RTP/AVP;unicast;client_port={ports[0]}-{ports[1]};server_port={route.Port}-{route.Port + 1}";
+        return ("200 OK", $"Session: 1\r\nTransport: {reply}\r\n\r\n");
     }
 
     // A unit too long for one packet goes in fragments, each marked with the unit's kind and whether it is the first or the last.
@@ -137,6 +161,12 @@ internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find
         BinaryPrimitives.WriteUInt16BigEndian(header[2..], (ushort)(12 + prefix.Length + payload.Length));
         BinaryPrimitives.WriteUInt16BigEndian(header[6..], sequence++);
         BinaryPrimitives.WriteUInt32BigEndian(header[8..], time);
+        if (route is not null)
+        {
+            route.Send([.. header[4..], .. prefix, .. payload]);
+            return;
+        }
+
         packets.Write(header);
         packets.Write(prefix);
         packets.Write(payload);
@@ -158,6 +188,68 @@ internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find
         catch (Exception error) when (IsHangUp(error))
         {
             Drop();
+        }
+    }
+
+    /// <summary>A pair of neighbouring UDP ports on loopback, for RTP and its reports, which are not read.</summary>
+    private sealed class UdpRoute : IDisposable
+    {
+        private readonly IPEndPoint viewer;
+        private readonly Socket pictures;
+        private readonly Socket reports;
+
+        public UdpRoute(IPEndPoint viewer)
+        {
+            this.viewer = viewer;
+            for (int attempt = 0; ; attempt++)
+            {
+                pictures = Bound(0);
+                Port = ((IPEndPoint)pictures.LocalEndPoint!).Port;
+                try
+                {
+                    reports = Bound(Port < IPEndPoint.MaxPort ? Port + 1 : throw new SocketException((int)SocketError.AddressAlreadyInUse));
+                    return;
+                }
+                catch (SocketException) when (attempt < 20)
+                {
+                    pictures.Dispose();
+                }
+            }
+        }
+
+        public int Port { get; }
+
+        public void Send(byte[] datagram)
+        {
+            try
+            {
+                pictures.SendTo(datagram, viewer);
+            }
+            catch (Exception error) when (error is SocketException or ObjectDisposedException)
+            {
+                // Lost, as datagrams may be.
+            }
+        }
+
+        public void Dispose()
+        {
+            pictures.Dispose();
+            reports.Dispose();
+        }
+
+        private static Socket Bound(int port)
+        {
+            var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+            try
+            {
+                socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
+                return socket;
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
         }
     }
 }

@@ -106,4 +106,35 @@ public class PointerTests : InteractionTest
         Assert.False(dropDown.IsOpen);
         Assert.Equal(["31", "21"], Events);
     }
+
+    [Theory]
+    [InlineData(false, 0, "")]
+    [InlineData(false, 0.5, "beneath")]
+    [InlineData(false, -300, "aside")]
+    [InlineData(true, 0, "beneath")]
+    public void ATapMeantForAPanelThatVanishedByItselfReachesNothingBeneathForAMoment(bool closedByPlayer, double waitOrAside, string reached)
+    {
+        ButtonAt("beneath");
+        ButtonAt("aside", -300);
+        var panel = Place(0, 0, 240, 160, name: "Panel");
+        ButtonAt("panel", parent: panel);
+        Square("Close", Blue, 0, 60, panel).Add<Button>().OnClick(() => panel.Active = false);
+        Feed.PointerMove(Screen(0, 0));
+        Step();
+
+        if (closedByPlayer)
+        {
+            Click(0, 60);
+            Feed.PointerMove(Screen(0, 0));
+        }
+        else
+        {
+            panel.Active = false;
+        }
+
+        Step();
+        Advance(Math.Max(waitOrAside, 0));
+        Click(waitOrAside < 0 ? (float)waitOrAside : 0, 0);
+        Assert.Equal(reached, string.Join(",", Events));
+    }
 }

@@ -29,10 +29,11 @@ public sealed class VideoTests() : GameTest(Online)
     }
 
     [Fact]
-    public void SevenReattemptsAreSharedByLossesAndErrors()
+    public void SevenReattemptsInARowThenTheStreamIsUnavailableUntilItIsPlayedAgain()
     {
         var display = Display("chat");
-        for (int loss = 0; loss < 3; loss++)
+        var spinner = display.loadingChannelText.Node.FindBelow<Image>(includeInactive: true)!.Node;
+        for (int loss = 0; loss < 10; loss++)
         {
             Media.DropStreams();
             Advance(1.5);
@@ -42,8 +43,33 @@ public sealed class VideoTests() : GameTest(Online)
         Media.IsReachable = false;
         Media.DropStreams();
         Advance(20);
+        Assert.Equal((18, true, true), (Media.StreamsOpened, display.IsUnavailable, display.noFeedCover.Node.Active));
+        Assert.Equal(("Feed unavailable.", false), (display.loadingChannelText.Value, spinner.Active));
 
-        Assert.Equal((8, true, "Failed to stream video"), (Media.StreamsOpened, display.noFeedCover.Node.Active, display.statusText.Value));
+        Media.IsReachable = true;
+        display.PlayAgain();
+        Step(3);
+        Assert.Equal((true, false, false, true), (display.IsPlaying, display.IsUnavailable, display.noFeedCover.Node.Active, spinner.Active));
+        Assert.Equal("Loading Feed...", display.loadingChannelText.Value);
+    }
+
+    [Fact]
+    public void AStalledStreamShowsTheCoverAndIsOpenedAgainButAPausedOneIsLeftAlone()
+    {
+        var display = Display("chat");
+        display.Pause();
+        Advance(VideoPlayer.StallLimit * 2);
+        display.Play();
+        Step(2);
+        Assert.Equal((1, true), (Media.StreamsOpened, display.IsPlaying));
+
+        Media.StallStreams();
+        Advance(VideoPlayer.StallLimit - 0.2);
+        Assert.False(display.noFeedCover.Node.Active);
+        Advance(0.4);
+        Assert.Equal((true, 0f), (display.noFeedCover.Node.Active, display.targetImage.Opacity));
+        Advance(1.2);
+        Assert.Equal((2, true, false), (Media.StreamsOpened, display.IsPlaying, display.noFeedCover.Node.Active));
     }
 
     [Fact]

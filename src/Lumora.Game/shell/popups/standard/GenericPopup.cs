@@ -71,6 +71,17 @@ public sealed class GenericPopup : SequencedUIElement, IPrefabConfig
 
     public void SetOnCloseAction(Action? action) => onCloseAction = action;
 
+    /// <summary>Takes a message back unanswered, if this box still holds the one with <paramref name="action"/>; the action does not run.</summary>
+    public bool Withdraw(Action action)
+    {
+        if (onProceedAction != action)
+            return false;
+
+        onProceedAction = null;
+        this.CloseOnceOnTop();
+        return true;
+    }
+
     public void ClosePopup() => this.UnlockAndDismiss();
 
     public void OnCloseButtonClicked()

@@ -1,0 +1,39 @@
+namespace Lumora.Journeys.Race;
+
+public sealed class RankingJourneys : RaceScreenJourney
+{
+    [Fact]
+    public async Task MachinesLevelOnCoinsKeepTheirOrderWhileTheRaceRuns()
+    {
+        // The server breaks the ties of an unscripted race by lot, and differently before its first spin.
+        var player = await LaunchAtTable(coins: 10_000);
+        await player.WaitFor("RANKING", ARound);
+        long[][]? before = null;
+        for (int look = 0; look < 16; look++)
+        {
+            long[][] now = await player.Sample<long[][]>("ranking-order");
+            Assert.Equal(12, now.Select(row => row[0]).Distinct().Count());
+            foreach (var (higher, lower) in Pairs(before ?? now))
+            {
+                if (IsTie(now, higher, lower) && CoinsOf(now, higher) == CoinsOf(before ?? now, higher) && IsTie(before ?? now, higher, lower))
+                    Assert.True(PlaceOf(now, higher) < PlaceOf(now, lower), $"Machines {higher} and {lower} swapped places on {look}: {Show(before)} then {Show(now)}");
+            }
+
+            if (look == 3)
+                await player.Screenshot("race/ranking-start", atOnce: true);
+            before = now;
+            await player.Advance(0.25);
+        }
+    }
+
+    private static IEnumerable<(long Higher, long Lower)> Pairs(long[][] order) =>
+        from i in Enumerable.Range(0, order.Length) from j in Enumerable.Range(i + 1, order.Length - i - 1) select (order[i][0], order[j][0]);
+
+    private static string Show(long[][]? order) => string.Join(" ", (order ?? []).Select(row => $"{row[0]}:{row[1]}"));
+
+    private static int PlaceOf(long[][] order, long machine) => Array.FindIndex(order, row => row[0] == machine);
+
+    private static long CoinsOf(long[][] order, long machine) => order[PlaceOf(order, machine)][1];
+
+    private static bool IsTie(long[][] order, long one, long other) => CoinsOf(order, one) == CoinsOf(order, other);
+}
