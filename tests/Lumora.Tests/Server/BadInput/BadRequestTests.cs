@@ -23,6 +23,7 @@ public sealed class BadRequestTests(ITestOutputHelper output) : ServerTest
         "GET /clans/{club}/clan_members/{member}/membership",
         "POST /reports",
         "POST /invites",
+        "POST /mailbox/mails",
 
         // The game asks for these without a token.
         "GET /users/{id}/atv_data",
@@ -127,9 +128,13 @@ public sealed class BadRequestTests(ITestOutputHelper output) : ServerTest
         if (attempt.Target.StartsWith($"/user/{scene.Victim.Id}") || attempt.Target.StartsWith($"/users/{scene.Victim.Id}"))
             return true;
 
+        // A change made by the attempt itself, such as leaving a club, can make every later try a 404 too: then the refusal of
+        // the unknown id tells nothing, and only a route that still knows the victim's id has served them.
         var unknown = Wire.ParseObject(fields.Replace(scene.Victim.Id, Nobody));
-        return (await probe.Send(unknown, scene.Intruder)).Reply.Status == 404
-            && (route.Method != "GET" || (await probe.Send(attempt.Fields, scene.Intruder)).Succeeded);
+        if ((await probe.Send(unknown, scene.Intruder)).Reply.Status != 404)
+            return false;
+        var again = await probe.Send(attempt.Fields, scene.Intruder);
+        return route.Method == "GET" ? again.Succeeded : again.Reply.Status != 404;
     }
 
     // In several passes, so that each route also meets what the others have left in the database.
