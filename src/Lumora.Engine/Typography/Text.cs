@@ -24,7 +24,10 @@ public sealed partial class Text : Graphic, IContentSize, IRasterSource
     private (float Width, Vector2 Size)? wrapped;
     private float? naturalWidth;
     private Raster? raster;
+    private RasterCache? rasters;
     private Content? content;
+    private int keyedLook = -1;
+    private bool isChanging;
     private int look;
     private (int Look, long Frame) drawn = (-1, long.MinValue);
     private bool isRestless;
@@ -198,15 +201,21 @@ public sealed partial class Text : Graphic, IContentSize, IRasterSource
             isRestless = drawn.Look != look && drawn.Frame == painter.Frame - 1;
         drawn = (look, painter.Frame);
         bool isUncached = isRestless && painter.IsUpright;
-        if (content?.Look != look)
+        if (keyedLook != look)
         {
             // What no other text shows is of no more use; a popup that opens again finds the rasters of its texts.
             if (raster is { Holders: <= 1 })
                 painter.Cache.Drop(raster);
-            content = isUncached ? null : new Content(this);
+
+            // A text that changes once it is shown, such as a counter or a clock, keeps rasters of its own, which cost nothing to key.
+            isChanging |= keyedLook >= 0;
+            keyedLook = look;
+            content = isChanging ? null : new Content(this);
         }
 
-        var request = new RasterRequest(this, new RasterLook((object?)content ?? this), area) { Margin = Margin, KeepsScale = true };
+        rasters = painter.Cache;
+        var subject = content is null ? new RasterLook(this, look) : new RasterLook(content);
+        var request = new RasterRequest(this, subject, area) { Margin = Margin, KeepsScale = true };
         var held = raster;
         if (isUncached)
             painter.DrawUncached(request);
@@ -216,10 +225,13 @@ public sealed partial class Text : Graphic, IContentSize, IRasterSource
             Hold(held, raster);
     }
 
+    // A raster keyed by the text itself would keep its whole tree until the sweep; one keyed by what it shows stays for the next.
     protected override void OnDestroyed()
     {
         Hold(raster, null);
-        raster = null;
+        if (raster?.Key.Look.Subject == this)
+            rasters?.Drop(raster);
+        (raster, rasters) = (null, null);
     }
 
     private static void Hold(Raster? old, Raster? next)
@@ -258,14 +270,10 @@ public sealed partial class Text : Graphic, IContentSize, IRasterSource
 
         public Content(Text text)
         {
-            Look = text.look;
             characters = new string(CollectionsMarshal.AsSpan(text.source));
             (style, color, richText, box) = (text.Style, text.Color.WithAlpha(1), text.RichText, text.arrangedIn ?? default);
             hash = HashCode.Combine(characters, style, color, richText, box);
         }
-
-        /// <summary>The text's own count of changes when this was taken.</summary>
-        public int Look { get; }
 
         public bool Equals(Content? other) =>
             ReferenceEquals(this, other)

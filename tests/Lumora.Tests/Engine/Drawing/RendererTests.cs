@@ -224,7 +224,7 @@ public sealed class RendererTests : DrawingTest
         Render();
         Assert.Equal(made, Renderer.RasterCount);
 
-        // A raster that only the changed text showed is dropped, so coming back makes it again; a shared one stays.
+        // A text that changes once shown keeps rasters of its own and drops each that it leaves; one that it shared stays.
         counter.Value = "Round 201";
         stays.Value = "Moves";
         Render();
@@ -233,7 +233,13 @@ public sealed class RendererTests : DrawingTest
         stays.Value = "Stays";
         Render();
         Render();
-        Assert.Equal(made + 3, Renderer.RasterCount);
+        Assert.Equal(made + 4, Renderer.RasterCount);
+
+        // Its own rasters go with it, since they are keyed by the text itself.
+        long bytes = Renderer.CachedBytes;
+        counter.Node.Destroy();
+        Render();
+        Assert.InRange(Renderer.CachedBytes, 1, bytes - 1);
 
         // A text that changed from one frame to the next is painted straight onto the frame, so each is drawn again at rest.
         void Render()
