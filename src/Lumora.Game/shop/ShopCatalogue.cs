@@ -15,12 +15,15 @@ public static class ShopCatalogue
             store.SheetRequested += product => StoreSheetLayout.Build(store, product).Node.Spawn();
     }
 
-    /// <summary>Has workers read the catalogues and draw the packs, so that the shop's first opening only builds its nodes.</summary>
+    /// <summary>
+    /// Has workers read the catalogues and the tier rule and draw the packs, so that the shop's first opening only builds its nodes.
+    /// </summary>
     public static void ReadAhead()
     {
         ReadyMade<CoinStoreDataHolder>.Ahead(() => new());
         ReadyMade<GemStoreDataHolder>.Ahead(() => new());
         ReadyMade<GiftStoreDataHolder>.Ahead(() => new());
+        ShopTier.ReadAhead();
         OutsideWork.Run(() => _ = (Art.CoinPacks, Art.GemPacks));
     }
 }

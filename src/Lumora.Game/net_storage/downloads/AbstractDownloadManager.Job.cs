@@ -63,10 +63,15 @@ public abstract partial class AbstractDownloadManager<T>
         }
     }
 
-    /// <summary>Writes a body chunk by chunk into a draft of the file.</summary>
+    /// <summary>
+    /// Writes a body chunk by chunk into a draft of the file. It is completed on a worker, and may be disposed of meanwhile by a
+    /// download that is stopped: then the file is either in place or never put there.
+    /// </summary>
     private sealed class DownloadHandlerCustom(FileInfo fileInfo) : IBodyReceiver, IDisposable
     {
+        private readonly Lock gate = new();
         private AtomicFile.Draft? draft;
+        private bool isDisposed;
         private long contentLength;
         private long totalDataLength;
 
@@ -83,14 +88,27 @@ public abstract partial class AbstractDownloadManager<T>
         }
 
         /// <summary>Puts the file in place. A body without an announced length cannot be told from a torn one, and is not kept.</summary>
-        public bool Complete() => draft is { } whole && contentLength > 0 && totalDataLength == contentLength && NonFatal.Guard(
-            () =>
+        public bool Complete()
+        {
+            lock (gate)
             {
-                whole.Commit();
-                return true;
-            },
-            neutral: false);
+                return !isDisposed && draft is { } whole && contentLength > 0 && totalDataLength == contentLength && NonFatal.Guard(
+                    () =>
+                    {
+                        whole.Commit();
+                        return true;
+                    },
+                    neutral: false);
+            }
+        }
 
-        public void Dispose() => draft?.Dispose();
+        public void Dispose()
+        {
+            lock (gate)
+            {
+                isDisposed = true;
+                draft?.Dispose();
+            }
+        }
     }
 }
