@@ -63,15 +63,10 @@ public abstract partial class AbstractDownloadManager<T>
         }
     }
 
-    /// <summary>
-    /// Writes a body chunk by chunk into a draft of the file. It is completed on a worker, and may be disposed of meanwhile by a
-    /// download that is stopped: then the file is either in place or never put there.
-    /// </summary>
+    /// <summary>Writes a body chunk by chunk into a draft of the file.</summary>
     private sealed class DownloadHandlerCustom(FileInfo fileInfo) : IBodyReceiver, IDisposable
     {
-        private readonly Lock gate = new();
         private AtomicFile.Draft? draft;
-        private bool isDisposed;
         private long contentLength;
         private long totalDataLength;
 
@@ -88,27 +83,14 @@ public abstract partial class AbstractDownloadManager<T>
         }
 
         /// <summary>Puts the file in place. A body without an announced length cannot be told from a torn one, and is not kept.</summary>
-        public bool Complete()
-        {
-            lock (gate)
+        public bool Complete() => draft is { } whole && contentLength > 0 && totalDataLength == contentLength && NonFatal.Guard(
+            () =>
             {
-                return !isDisposed && draft is { } whole && contentLength > 0 && totalDataLength == contentLength && NonFatal.Guard(
-                    () =>
-                    {
-                        whole.Commit();
-                        return true;
-                    },
-                    neutral: false);
-            }
-        }
+                whole.Commit();
+                return true;
+            },
+            neutral: false);
 
-        public void Dispose()
-        {
-            lock (gate)
-            {
-                isDisposed = true;
-                draft?.Dispose();
-            }
-        }
+        public void Dispose() => draft?.Dispose();
     }
 }

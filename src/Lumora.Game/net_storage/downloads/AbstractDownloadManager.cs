@@ -61,12 +61,10 @@ public abstract partial class AbstractDownloadManager<T>
     public float GetDownloadProgress(string? url, string fileAndPathDownload) =>
         downloadJobList.GetValueOrDefault(url + fileAndPathDownload)?.webRequest.Progress ?? 0;
 
-    /// <summary>None when the file is not a usable result. Safe on any thread: a download's file is read on a worker.</summary>
+    /// <summary>None when the file is not a usable result.</summary>
     protected abstract T? ProcessDownloadedFile(FileInfo file);
 
-    /// <summary>
-    /// The result in a file on the device. A file that gives none is deleted, so that it is fetched again. Safe on any thread.
-    /// </summary>
+    /// <summary>The result in a file on the device. A file that gives none is deleted, so that it is fetched again.</summary>
     protected T? ReadOrDiscard(string path)
     {
         if (!File.Exists(path))
@@ -92,20 +90,11 @@ public abstract partial class AbstractDownloadManager<T>
             yield return null;
         }
 
-        // Putting the file in place and reading it cost a worker's time, not a frame's. Until then, others still join the job.
-        T? result = null;
-        if (request.IsDone && request.Succeeded)
-        {
-            bool isRead = false;
-            OutsideWork.Run(() => result = job.handler.Complete() ? ReadOrDiscard(job.fileInfo.FullName) : null, () => isRead = true);
-            yield return Wait.Until(() => isRead);
-        }
-
         downloadJobList.Remove(key);
         job.SendProgress(1);
         if (!request.IsDone)
             job.SendFileData("Timeout", null);
-        else if (result is not null)
+        else if (request.Succeeded && job.handler.Complete() && ReadOrDiscard(job.fileInfo.FullName) is { } result)
             job.SendFileData(null, result);
         else
             job.SendFileData(FailureText(request), null);

@@ -102,34 +102,7 @@ public sealed class TextureDownloadTests : NetTest
         Assert.Empty(CachedFiles);
     }
 
-    [Fact]
-    public void A_downloaded_file_is_put_in_place_and_read_on_a_worker_and_handed_over_on_the_main_loop()
-    {
-        var reader = Register(new ThreadNoting());
-        string path = Path.Combine(DataPath, "face.png");
-
-        var (message, length) = Await<(string?, string?)>(done => reader.StartDownload(At("/face"), path, null, (message, length) =>
-        {
-            reader.Threads.Add(Environment.CurrentManagedThreadId);
-            done((message, length));
-        }));
-
-        Assert.Equal((null, new FileInfo(path).Length.ToString()), (message, length));
-        Assert.Equal(2, reader.Threads.Distinct().Count());
-    }
-
     private (string? Message, Texture2D? Texture) Fetch(string fileName = "Mia Bell", string folderName = "Hosts", bool force = false) =>
         Await<(string?, Texture2D?)>(done =>
             pictures.GetTexture(At("/face"), fileName, folderName, "LobbyScene", (message, texture) => done((message, texture)), force));
-
-    private sealed class ThreadNoting : MorviServices.Utilities.AbstractDownloadManager<string>
-    {
-        public List<int> Threads { get; } = [];
-
-        protected override string? ProcessDownloadedFile(FileInfo file)
-        {
-            Threads.Add(Environment.CurrentManagedThreadId);
-            return file.Length.ToString();
-        }
-    }
 }
