@@ -33,16 +33,17 @@ internal static class RealGame
     }
 
     // Requests take real time, so frames are paced until they have been answered.
-    public static void PlayUntil(Stage stage, Func<bool> condition, int pause = 5, Timings? measured = null)
+    // Each frame goes through the measuring, if any.
+    public static void PlayUntil(Stage stage, Func<bool> condition, int pause = 5, Action<Action>? measure = null)
     {
         for (double deadline = Time.Game + 60; !condition(); Thread.Sleep(pause))
         {
             if (Time.Game > deadline)
                 throw new TimeoutException("The game did not get where it was to be measured.");
-            if (measured is null)
+            if (measure is null)
                 stage.Frame();
             else
-                measured.Measure(stage.Frame);
+                measure(stage.Frame);
         }
     }
 

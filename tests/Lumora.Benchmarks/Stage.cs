@@ -18,13 +18,22 @@ internal sealed class Stage : IDisposable
 
     public Renderer Renderer { get; } = new();
 
+    /// <summary>The milliseconds of the last frame's update, and of its drawing and presenting.</summary>
+    public double LastUpdate { get; private set; }
+
+    public double LastDrawing { get; private set; }
+
     /// <summary>Updates, draws and presents.</summary>
     public void Frame()
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Tick(FrameSeconds);
+        long updated = System.Diagnostics.Stopwatch.GetTimestamp();
         Renderer.Render();
         foreach (var rect in Renderer.Repainted)
             Present(Renderer.PixelBytes, rect);
+        LastUpdate = System.Diagnostics.Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds;
+        LastDrawing = System.Diagnostics.Stopwatch.GetElapsedTime(updated).TotalMilliseconds;
     }
 
     /// <summary>Minimises for a while, as a window does whose loop then only waits for events, and gives the share of a core spent meanwhile.</summary>

@@ -27,7 +27,7 @@ internal sealed class Visits(Stage stage, Report report)
                 place.Go();
                 stage.Frame();
             });
-            RealGame.PlayUntil(stage, place.Arrived, measured: timings);
+            RealGame.PlayUntil(stage, place.Arrived, measure: frame => Watched(timings, frame));
             for (int frame = 0; frame < frames; frame++)
                 Watched(timings, stage.Frame);
             if (visit == count - 1)
@@ -44,11 +44,11 @@ internal sealed class Visits(Stage stage, Report report)
         return visits;
     }
 
-    private static void Watched(Timings timings, Action frame)
+    private void Watched(Timings timings, Action frame)
     {
-        CompileWatch.Current?.Begin();
+        FrameWatch.Current?.Begin(stage);
         timings.Measure(frame);
-        CompileWatch.Current?.End(timings.All[^1], LaterBudget);
+        FrameWatch.Current?.End(stage, timings.All[^1], LaterBudget);
     }
 
     /// <summary>The rows of the longest frames: of the first visit, and of any later one.</summary>
