@@ -56,6 +56,19 @@ public abstract class Graphic : VisualComponent
 
     internal virtual IEnumerable<string> Faults() => [];
 
+    /// <summary>
+    /// What the next drawing will ask of the raster cache, when what it asks for can be painted on a worker thread beforehand; and
+    /// the raster that the graphic holds now.
+    /// </summary>
+    internal virtual bool AsksAhead(out RasterRequest request, out Raster? held)
+    {
+        (request, held) = (default, null);
+        return false;
+    }
+
+    /// <summary>A source that paints what the request shows, apart from this graphic and its node, the same on any thread.</summary>
+    internal virtual IRasterSource Detached(in RasterRequest request) => request.Source;
+
     protected internal abstract void Draw(Painter painter);
 
     /// <summary>A rectangle of some proportions, laid into the node's rectangle.</summary>

@@ -14,7 +14,6 @@ public sealed class Renderer : IDisposable
     private readonly List<bool> isChanged = [];
     private readonly List<Rect> gone = [];
     private readonly List<Rect> beneath = [];
-    private readonly List<(RasterKey Key, RasterRequest Request)> ahead = [];
     private DrawList shown = new();
     private DrawList next = new();
     private SKBitmap bitmap;
@@ -82,7 +81,7 @@ public sealed class Renderer : IDisposable
         repaintsAll = false;
 
         painter.BeginFrame(canvas, Pixels, Letterbox);
-        PaintPicturesAhead();
+        MakeRastersAhead();
         foreach (var rect in damage.Rects)
             Repaint(rect, isWhole);
         return !damage.Rects.IsEmpty;
@@ -171,25 +170,19 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>
-    /// Paints a rectangle. Where it gained graphics in front of all that stayed, as when a dimmer and a popup open over a screen
-    /// at rest, the frame already holds what lies beneath them: only the parts of it that changed are painted again, up to the
-    /// first new graphic, and the new ones are then painted over the whole rectangle.
+    /// The rasters that this frame needs and does not have are begun on worker threads at once, and the frame is painted meanwhile:
+    /// drawing takes each as it needs it, or paints it there if no worker has begun it.
     /// </summary>
-    /// <summary>The pictures that this frame shows for the first time are rasterised on several cores at once.</summary>
-    private void PaintPicturesAhead()
+    private void MakeRastersAhead()
     {
-        ahead.Clear();
         var items = shown.Items;
         for (int i = 0; i < items.Length; i++)
         {
-            if (items[i].Graphic is not Image image || image.RequestAhead is not { } request || !IsDamaged(items[i].Bounds))
-                continue;
-            if (painter.PlanRaster(items[i], request, out var key) && !image.Holds(key))
-                ahead.Add((key, request));
+            var graphic = items[i].Graphic;
+            if (IsDamaged(items[i].Bounds) && graphic.AsksAhead(out var request, out var held)
+                && painter.PlanRaster(items[i], request, held, out var key))
+                painter.Cache.MakeAhead(key, request with { Source = graphic.Detached(request) }, graphic);
         }
-
-        if (ahead.Count > 1)
-            painter.Cache.MakeAhead(ahead);
     }
 
     private bool IsDamaged(Rect bounds)
@@ -203,6 +196,11 @@ public sealed class Renderer : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Paints a rectangle. Where it gained graphics in front of all that stayed, as when a dimmer and a popup open over a screen
+    /// at rest, the frame already holds what lies beneath them: only the parts of it that changed are painted again, up to the
+    /// first new graphic, and the new ones are then painted over the whole rectangle.
+    /// </summary>
     private void Repaint(Rect area, bool isWhole)
     {
         int split = isWhole ? 0 : SplitOf(area);
