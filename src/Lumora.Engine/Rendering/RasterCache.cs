@@ -125,6 +125,7 @@ internal sealed class RasterCache
         return Touch(Keep(key, bitmap, margin));
     }
 
+    /// <summary>Paints a raster; safe on any thread for a source that is.</summary>
     internal static (SKBitmap Bitmap, int Margin) Paint(RasterKey key, in RasterRequest request)
     {
         int margin = (int)MathF.Ceiling(request.Margin * MathF.Max(key.Scale.X, key.Scale.Y));

@@ -6,6 +6,9 @@ namespace Lumora.Engine;
 /// <summary>Draws the current world into a BGRA pixel buffer of its own, letterboxed, repainting only what has changed.</summary>
 public sealed class Renderer : IDisposable
 {
+    /// <summary>A few graphics come and go all the time, as chat lines and sparks do; a popup or a screen brings many.</summary>
+    private const int LeastArrivalsForeseen = 16;
+
     private readonly Damage damage = new();
     private readonly Painter painter = new();
     private readonly List<int> exposed = [];
@@ -14,8 +17,10 @@ public sealed class Renderer : IDisposable
     private readonly List<bool> isChanged = [];
     private readonly List<Rect> gone = [];
     private readonly List<Rect> beneath = [];
+    private readonly DrawList upcoming = new();
     private DrawList shown = new();
     private DrawList next = new();
+    private long arrivals;
     private SKBitmap bitmap;
     private SKCanvas canvas;
     private long revision = -1;
@@ -47,6 +52,9 @@ public sealed class Renderer : IDisposable
     public long RasterCount => painter.Cache.Made;
 
     public long CachedBytes => painter.Cache.Bytes;
+
+    /// <summary>How many rasters are being made on worker threads, or wait to be kept.</summary>
+    internal int PendingRasters => painter.Cache.Pending;
 
     public void Resize(int width, int height)
     {
@@ -84,6 +92,7 @@ public sealed class Renderer : IDisposable
         MakeRastersAhead();
         foreach (var rect in damage.Rects)
             Repaint(rect, isWhole);
+        ForeseeRasters();
         return !damage.Rects.IsEmpty;
     }
 
@@ -175,14 +184,37 @@ public sealed class Renderer : IDisposable
     /// </summary>
     private void MakeRastersAhead()
     {
-        var items = shown.Items;
-        for (int i = 0; i < items.Length; i++)
+        foreach (ref var item in shown.Items)
         {
-            var graphic = items[i].Graphic;
-            if (IsDamaged(items[i].Bounds) && graphic.AsksAhead(out var request, out var held)
-                && painter.PlanRaster(items[i], request, held, out var key))
-                painter.Cache.MakeAhead(key, request with { Source = graphic.Detached(request) }, graphic);
+            if (IsDamaged(item.Bounds))
+                MakeAhead(item);
         }
+    }
+
+    private void MakeAhead(in DrawItem item)
+    {
+        var graphic = item.Graphic;
+        if (graphic.AsksAhead(out var request, out var held) && painter.PlanRaster(item, request, held, out var key))
+            painter.Cache.MakeAhead(key, request with { Source = graphic.Detached(request) }, graphic);
+    }
+
+    /// <summary>
+    /// Once graphics have come into the world, such as a popup that will fade in or a screen that the camera will slide to, the
+    /// rasters of what may soon be seen are begun on worker threads, so that the frame that shows them finds them ready.
+    /// </summary>
+    private void ForeseeRasters()
+    {
+        long arrived = World.System<Arrivals>().Count;
+        if (arrived - arrivals < LeastArrivalsForeseen)
+        {
+            arrivals = arrived;
+            return;
+        }
+
+        arrivals = arrived;
+        upcoming.Build(Letterbox, keepUnseen: false, foresee: true);
+        foreach (ref var item in upcoming.Items)
+            MakeAhead(item);
     }
 
     private bool IsDamaged(Rect bounds)
