@@ -18,6 +18,9 @@ internal static class RealGame
         try
         {
             using var stage = new Stage();
+
+            // As the desktop does while its window opens.
+            _ = GameApp.ReadAhead();
             GameApp.Start(new GameOptions(folder, new Uri(server.Address)));
             Arrive(stage);
             measure(stage, server);

@@ -22,14 +22,14 @@ internal sealed class Visits(Stage stage, Report report)
         {
             var timings = new Timings();
             visits.Add(timings);
-            timings.Measure(() =>
+            Watched(timings, () =>
             {
                 place.Go();
                 stage.Frame();
             });
             RealGame.PlayUntil(stage, place.Arrived, measured: timings);
             for (int frame = 0; frame < frames; frame++)
-                timings.Measure(stage.Frame);
+                Watched(timings, stage.Frame);
             if (visit == count - 1)
                 atLastVisit?.Invoke();
             if (place.Leave is null)
@@ -42,6 +42,13 @@ internal sealed class Visits(Stage stage, Report report)
         }
 
         return visits;
+    }
+
+    private static void Watched(Timings timings, Action frame)
+    {
+        CompileWatch.Current?.Begin();
+        timings.Measure(frame);
+        CompileWatch.Current?.End(timings.All[^1], LaterBudget);
     }
 
     /// <summary>The rows of the longest frames: of the first visit, and of any later one.</summary>
