@@ -61,10 +61,7 @@ public abstract partial class AbstractDownloadManager<T>
     public float GetDownloadProgress(string? url, string fileAndPathDownload) =>
         downloadJobList.GetValueOrDefault(url + fileAndPathDownload)?.webRequest.Progress ?? 0;
 
-    /// <summary>
-    /// None when the file is not a usable result. It runs on the main loop for a file already on the device, and on a worker thread
-    /// for one just downloaded, so it must touch nothing but the file.
-    /// </summary>
+    /// <summary>None when the file is not a usable result.</summary>
     protected abstract T? ProcessDownloadedFile(FileInfo file);
 
     /// <summary>The result in a file on the device. A file that gives none is deleted, so that it is fetched again.</summary>
@@ -93,19 +90,11 @@ public abstract partial class AbstractDownloadManager<T>
             yield return null;
         }
 
-        // Once off the list, the job is this routine's alone: a new request for the file starts afresh.
         downloadJobList.Remove(key);
-        T? result = null;
-        if (request.Succeeded)
-        {
-            // Putting the file in place waits for the disk, and reading it back decodes it: neither holds up a frame.
-            yield return OutsideWork.Await(() => result = job.handler.Complete() ? ReadOrDiscard(job.fileInfo.FullName) : null);
-        }
-
         job.SendProgress(1);
         if (!request.IsDone)
             job.SendFileData("Timeout", null);
-        else if (result is not null)
+        else if (request.Succeeded && job.handler.Complete() && ReadOrDiscard(job.fileInfo.FullName) is { } result)
             job.SendFileData(null, result);
         else
             job.SendFileData(FailureText(request), null);
