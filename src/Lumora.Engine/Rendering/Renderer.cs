@@ -11,10 +11,15 @@ public sealed class Renderer : IDisposable
     private readonly List<int> exposed = [];
     private readonly List<Circle> holes = [];
     private readonly List<bool> carriedOver = [];
+    private readonly List<int> slotsBefore = [];
     private readonly List<bool> isChanged = [];
     private readonly List<Rect> gone = [];
     private readonly List<Rect> beneath = [];
     private readonly List<(RasterKey Key, RasterRequest Request)> ahead = [];
+    private readonly Backdrop backdrop = new();
+
+    /// <summary>Where the graphics that the backdrop shows changed since the last frame.</summary>
+    private readonly List<Rect> stale = [];
     private DrawList shown = new();
     private DrawList next = new();
     private SKBitmap bitmap;
@@ -22,6 +27,10 @@ public sealed class Renderer : IDisposable
     private long revision = -1;
     private bool repaintsAll = true;
     private bool isSettling;
+    private bool isBeneathSteady;
+
+    /// <summary>How many of the rectangles where the graphics that the backdrop shows changed were copied into it.</summary>
+    private int updated;
 
     public Renderer(int width = (int)View.Width, int height = (int)View.Height) => (bitmap, canvas) = Allocate(width, height);
 
@@ -76,6 +85,7 @@ public sealed class Renderer : IDisposable
         next.Build(Letterbox, keepUnseen: false);
         FindDamage();
         (shown, next) = (next, shown);
+        FindStale();
         bool isWhole = repaintsAll;
         if (repaintsAll)
             damage.Add(new Rect(0, 0, Width, Height));
@@ -85,6 +95,8 @@ public sealed class Renderer : IDisposable
         PaintPicturesAhead();
         foreach (var rect in damage.Rects)
             Repaint(rect, isWhole);
+        if (updated < stale.Count)
+            ForgetBackdrop();
         return !damage.Rects.IsEmpty;
     }
 
@@ -107,6 +119,7 @@ public sealed class Renderer : IDisposable
     public void Dispose()
     {
         painter.Release();
+        backdrop.Dispose();
         canvas.Dispose();
         bitmap.Dispose();
     }
@@ -130,6 +143,7 @@ public sealed class Renderer : IDisposable
 
         isSettling = false;
         isChanged.Clear();
+        slotsBefore.Clear();
         gone.Clear();
         int foremostSlot = -1;
         for (int i = 0; i < after.Length; i++)
@@ -138,6 +152,7 @@ public sealed class Renderer : IDisposable
             int slot = item.Graphic.Slot;
             item.Graphic.Slot = i;
             bool wasShown = slot < before.Length && before[slot].Graphic == item.Graphic;
+            slotsBefore.Add(wasShown ? slot : -1);
             item.IsMorphing = wasShown
                 ? !repaintsAll && (Differ(item.Scale, before[slot].Scale) || Differ(item.Box.Size, before[slot].Box.Size))
                 : Differ(item.Scale, new Vector2(Letterbox.Scale));
@@ -171,10 +186,62 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>
-    /// Paints a rectangle. Where it gained graphics in front of all that stayed, as when a dimmer and a popup open over a screen
-    /// at rest, the frame already holds what lies beneath them: only the parts of it that changed are painted again, up to the
-    /// first new graphic, and the new ones are then painted over the whole rectangle.
+    /// Finds where the graphics that the backdrop shows changed. It is forgotten when they are no longer the same ones, in the
+    /// same order, or when the whole frame is painted anyway.
     /// </summary>
+    private void FindStale()
+    {
+        stale.Clear();
+        updated = 0;
+        var held = backdrop.Graphics;
+        var items = shown.Items;
+        var before = next.Items;
+        if (held.IsEmpty)
+            return;
+        if (repaintsAll || held.Length > items.Length)
+        {
+            ForgetBackdrop();
+            return;
+        }
+
+        for (int i = 0; i < held.Length; i++)
+        {
+            if (items[i].Graphic != held[i] || (isChanged[i] && slotsBefore[i] < 0))
+            {
+                ForgetBackdrop();
+                return;
+            }
+
+            if (isChanged[i])
+            {
+                Stale(items[i].Bounds);
+                Stale(before[slotsBefore[i]].Bounds);
+            }
+        }
+    }
+
+    private void Stale(Rect bounds)
+    {
+        var part = bounds.RoundedOut();
+        if (part.IsEmpty)
+            return;
+
+        foreach (var other in stale)
+        {
+            if (other.Encloses(part))
+                return;
+        }
+
+        stale.Add(part);
+    }
+
+    private void ForgetBackdrop()
+    {
+        backdrop.Forget();
+        stale.Clear();
+        updated = 0;
+    }
+
     /// <summary>The pictures that this frame shows for the first time are rasterised on several cores at once.</summary>
     private void PaintPicturesAhead()
     {
@@ -203,20 +270,54 @@ public sealed class Renderer : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Paints a rectangle. Where it gained graphics in front of all that stayed, as when a dimmer and a popup open over a screen
+    /// at rest, the frame already holds what lies beneath them: only the parts of it that changed are painted again, up to the
+    /// first new graphic, and the new ones are then painted over the whole rectangle. What lies beneath is kept aside as well, so
+    /// that while the popup grows or the dimmer fades over the same screen, the parts that they uncover are copied back.
+    /// </summary>
     private void Repaint(Rect area, bool isWhole)
     {
         int split = isWhole ? 0 : SplitOf(area);
         if (split > 0)
         {
+            var frame = new PixelBuffer(Pixels, Width, Height);
+            bool restores = split == backdrop.Beneath;
             foreach (var part in beneath)
+            {
+                if (!restores || !backdrop.Restore(frame, part))
+                    Repaint(part, 0, split);
+            }
+
+            // What changed beneath since the backdrop was kept is painted over what it gave back, and copied in.
+            for (int i = 0; restores && i < stale.Count; i++)
+            {
+                var part = stale[i].Intersect(area);
+                if (part.IsEmpty)
+                    continue;
+
                 Repaint(part, 0, split);
+                backdrop.Update(frame, part);
+                if (area.Encloses(stale[i]))
+                    updated++;
+            }
+
+            // What lies beneath is kept only while most of it stays and it is large enough to be worth a copy, and a small rectangle
+            // over another screen does not displace a large one that still holds.
+            bool isWorthHolding = isBeneathSteady && area.Area() * 8 >= (float)Width * Height;
+            if (isWorthHolding && (split == backdrop.Beneath || backdrop.IsEmpty || area.Area() > backdrop.Area))
+            {
+                if (split != backdrop.Beneath)
+                    ForgetBackdrop();
+                backdrop.Hold(frame, area, split, shown.Items);
+            }
         }
 
         Repaint(area, split, shown.Items.Length);
     }
 
     // The first of the changed graphics that lie in front of every graphic that stayed; 0 where painting from there would save
-    // little. Fills in what beneath it must be painted again.
+    // little. Fills in what beneath it must be painted or copied back again, which is the whole rectangle where most of it must.
     private int SplitOf(Rect area)
     {
         var items = shown.Items;
@@ -236,16 +337,42 @@ public sealed class Renderer : IDisposable
         beneath.Clear();
         foreach (var rect in gone)
             Beneath(rect);
+        float moving = 0;
         for (int i = 0; i < split; i++)
         {
             if (isChanged[i])
+            {
                 Beneath(items[i].Bounds);
+                moving += items[i].Bounds.Intersect(area).Area();
+            }
         }
 
+        isBeneathSteady = moving < area.Area() / 4;
+
+        // What the backdrop holds is copied, not painted, apart from what changed in it.
+        bool restores = split == backdrop.Beneath;
         float changed = 0;
         foreach (var part in beneath)
-            changed += part.Area();
-        return changed < area.Area() / 2 ? split : 0;
+        {
+            if (!restores || !backdrop.Holds(part))
+                changed += part.Area();
+        }
+
+        foreach (var rect in stale)
+            changed += restores ? rect.Intersect(area).Area() : 0;
+
+        if (changed < area.Area() / 2)
+            return split;
+
+        // Where little beneath changed, painting it whole once lets the frames that follow copy it back.
+        beneath.Clear();
+        if (!isBeneathSteady)
+            return 0;
+
+        if (restores)
+            ForgetBackdrop();
+        beneath.Add(area);
+        return split;
 
         void Beneath(Rect rect)
         {

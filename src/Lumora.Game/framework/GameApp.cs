@@ -1,3 +1,4 @@
+using Morvi.Progression;
 using Morvi.StartupManager;
 
 namespace Morvi.Framework;
@@ -15,6 +16,7 @@ public static class GameApp
         configReading = Task.Run(ReadConfig);
         var firstScene = Task.Run(StartupLayout.ReadAhead);
         _ = firstScene.ContinueWith(_ => Art.Preload(), TaskScheduler.Default).Unwrap()
+            .ContinueWith(_ => Log.Guard(() => WheelLayout.ReadAhead()), TaskScheduler.Default)
             .ContinueWith(_ => CompileAhead.Start(typeof(GameApp).Assembly, typeof(World).Assembly, typeof(Device).Assembly), TaskScheduler.Default);
         return firstScene;
     });
@@ -47,9 +49,10 @@ public static class GameApp
     }
 
     /// <summary>
-    /// Starts reading on other cores what the first frame needs, then all the other art, so that no popup waits for it, and then
-    /// prepares the game's code. Safe to call before there is a world, so that a launch can start it while its window opens; a
-    /// second call changes nothing. The task ends when the first scene's pictures have been read.
+    /// Starts reading on other cores what the first frame needs, then all the other art and the wheels' tables and pictures, so
+    /// that no screen or popup waits for them, and then prepares the game's code. Safe to call before there is a world, so that a
+    /// launch can start it while its window opens; a second call changes nothing. The task ends when the first scene's pictures
+    /// have been read.
     /// </summary>
     public static Task ReadAhead() => Reading.Value;
 

@@ -36,13 +36,32 @@ public sealed class WorkerServices : IServiceInit
     /// <summary>While the file is being written, only the newest further object waits for its turn.</summary>
     public void Save(object? data, string? key)
     {
-        if (data is null || localStorage is null)
+        if (data is null)
             return;
 
-        var write = new WorkerRequestThread(string.IsNullOrEmpty(key) ? data.GetType().Name : key, data, localStorage);
-        if (saveActive.Exists(active => active.Id == write.Id))
+        string id = string.IsNullOrEmpty(key) ? data.GetType().Name : key;
+        Save(id, [new FileWrite(id, data)]);
+    }
+
+    /// <summary>
+    /// Writes files one after another on a thread of their own. While an earlier set of the same id is being written, the newest
+    /// object of each file waits, in the order in which the files were first given.
+    /// </summary>
+    public void Save(string id, IReadOnlyList<FileWrite> files)
+    {
+        if (localStorage is null || files.Count == 0)
+            return;
+
+        var write = new WorkerRequestThread(id, files, localStorage);
+        if (saveActive.Exists(active => active.Id == id))
         {
-            saveQueue.RemoveAll(waiting => waiting.Id == write.Id);
+            int waiting = saveQueue.FindIndex(queued => queued.Id == id);
+            if (waiting >= 0)
+            {
+                write = saveQueue[waiting].FollowedBy(write);
+                saveQueue.RemoveAt(waiting);
+            }
+
             saveQueue.Add(write);
         }
         else
@@ -156,22 +175,29 @@ public sealed class WorkerServices : IServiceInit
         write.Start();
     }
 
-    /// <summary>One write of one file, on a thread of its own.</summary>
-    private sealed class WorkerRequestThread(string id, object data, ILocalStorage storage)
+    /// <summary>The writes of one id, in turn, on a thread of their own.</summary>
+    private sealed class WorkerRequestThread(string id, IReadOnlyList<FileWrite> files, ILocalStorage storage)
     {
         private Thread? thread;
         private volatile bool isActive;
 
         public string Id => id;
 
-        public object Data => data;
+        public IReadOnlyList<FileWrite> Files => files;
 
         public bool IsActive => isActive;
+
+        /// <summary>This set with a later one's newer objects in their files' places, and its other files after.</summary>
+        public WorkerRequestThread FollowedBy(WorkerRequestThread later) => new(id, [
+            .. files.Select(file => later.Find(file.Key) ?? file),
+            .. later.Files.Where(file => Find(file.Key) is null),
+        ], storage);
 
         public void Start()
         {
             var config = ServicesConfig.inst;
             string password = Password;
+            var world = World.Current;
             var job = World.System<OutsideWork>().Begin($"saving {Id}");
             isActive = true;
             thread = new Thread(Write) { Name = $"Save {Id}", IsBackground = true };
@@ -179,13 +205,25 @@ public sealed class WorkerServices : IServiceInit
 
             void Write()
             {
-                Log.Guard(() =>
-                    storage.SaveUserData(Data, Id, password, config.ThreadedSaveUserFileOperation, config.OptimizedCryptographicServices));
+                foreach (var file in files)
+                {
+                    bool saved = false;
+                    Log.Guard(() => saved = storage.SaveUserData(
+                        file.Data, file.Key, password, config.ThreadedSaveUserFileOperation, config.OptimizedCryptographicServices));
+                    if (file.Written is { } written)
+                        world.Post(() => written(saved));
+                }
+
                 isActive = false;
                 job.Dispose();
             }
         }
 
         public void Join() => thread?.Join();
+
+        private FileWrite? Find(string key) => files.FirstOrDefault(file => file.Key == key);
     }
 }
+
+/// <summary>An object to save in a file of the account, and what to tell on the main loop of whether it was saved.</summary>
+public sealed record FileWrite(string Key, object Data, Action<bool>? Written = null);

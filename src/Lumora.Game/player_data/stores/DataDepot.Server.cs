@@ -88,7 +88,7 @@ public abstract partial class DataDepot<T>
                 values.Remove(key);
 
             Apply(values);
-            WriteFile(Data.GetName(), WholeRecord());
+            WriteFiles((Data.GetName(), WholeRecord()));
             return true;
         }
         catch (Exception exception) when (DepotValues.IsBadData(exception))
@@ -150,6 +150,6 @@ public abstract partial class DataDepot<T>
                 deltaDataRequest.Remove(key);
         }
 
-        WriteChanges(RequestFile, deltaDataRequest);
+        WriteFiles((RequestFile, ChangesFile(deltaDataRequest)));
     }
 }

@@ -57,6 +57,9 @@ public abstract partial class DataDepot<T> : IAccountBound
 
     private static string Password => ServicesConfig.inst.RecordsPassPhrase;
 
+    // The worker files' writer, once it runs: it saves in the account's storage with the same pass phrase.
+    private static WorkerServices? Writer => ShadowServices.Find<WorkerServices>() is { IsInit: true } writer ? writer : null;
+
     private string DeltaFile => $"{Data.GetName()}_delta";
 
     private string RequestFile => $"{Data.GetName()}_request";
@@ -190,33 +193,56 @@ public abstract partial class DataDepot<T> : IAccountBound
 
     private void MoveDeltas()
     {
-        WriteFile(Data.GetName(), WholeRecord());
         if (deltaData.Count == 0)
+        {
+            WriteFiles((Data.GetName(), WholeRecord()));
             return;
+        }
 
         foreach (var (key, value) in deltaData)
             deltaDataRequest[key] = value;
         deltaData.Clear();
-        WriteChanges(RequestFile, deltaDataRequest);
-        WriteChanges(DeltaFile, deltaData);
+        WriteFiles((Data.GetName(), WholeRecord()), (RequestFile, ChangesFile(deltaDataRequest)), (DeltaFile, ChangesFile(deltaData)));
     }
 
-    private void WriteChanges(string fileName, Dictionary<string, object?> changes) =>
-        WriteFile(fileName, changes.Count > 0 ? changes : new() { [EmptyFileKey] = 0 });
+    private static Dictionary<string, object?> ChangesFile(Dictionary<string, object?> changes) =>
+        changes.Count > 0 ? changes : new() { [EmptyFileKey] = 0 };
 
-    private void WriteFile(string fileName, Dictionary<string, object?> content)
+    /// <summary>Writes the files in the order given, leaving alone those whose text would not change.</summary>
+    private void WriteFiles(params (string Name, Dictionary<string, object?> Content)[] files)
     {
         if (!HoldsCurrentAccount)
             return;
 
         // The storage writes a raw text as it stands, so the file is the same as if it had been given the map.
-        string text = Json.Write(content);
-        if (written.GetValueOrDefault(fileName) == text)
+        var changed = files.Select(file => (file.Name, Text: Json.Write(file.Content)))
+            .Where(file => written.GetValueOrDefault(file.Name) != file.Text).ToList();
+        if (changed.Count == 0)
             return;
-        if (localStorage.SaveUserData(new JRaw(text), fileName, Password, true, false))
-            written[fileName] = text;
-        else
-            written.Remove(fileName);
+
+        // A store saves in every frame that changes it, and a disk can take longer than a frame to flush a file, so the files
+        // are written in the background, one after another. A text that could not be written is written again by the next save.
+        if (Writer is { } writer)
+        {
+            foreach (var (name, text) in changed)
+                written[name] = text;
+            writer.Save(Data.GetName(), [.. changed.Select(file => new FileWrite(file.Name, new JRaw(file.Text), saved => Forget(file, saved)))]);
+            return;
+        }
+
+        foreach (var file in changed)
+        {
+            if (localStorage.SaveUserData(new JRaw(file.Text), file.Name, Password, true, false))
+                written[file.Name] = file.Text;
+            else
+                written.Remove(file.Name);
+        }
+    }
+
+    private void Forget((string Name, string Text) file, bool saved)
+    {
+        if (!saved && written.GetValueOrDefault(file.Name) == file.Text)
+            written.Remove(file.Name);
     }
 
     private void ReadChanges(string fileName, Dictionary<string, object?> changes)
@@ -234,6 +260,7 @@ public abstract partial class DataDepot<T> : IAccountBound
 
     private void ReadFile(string fileName, Action<Dictionary<string, object?>> take)
     {
+        Writer?.FinishWrites();
         try
         {
             if (Json.ReadMap(localStorage.LoadData(fileName, Password, false)) is { } content)

@@ -106,6 +106,53 @@ public sealed class RendererTests : DrawingTest
     }
 
     [Fact]
+    public void APopupGrowingOverAScreenLeavesTheScreenUnpaintedBeyondWhatChangesInIt()
+    {
+        var cards = Enumerable.Range(0, 10).Select(i => Place(-500 + i % 5 * 250, 150 - i / 5 * 300, 150, 200).Add(new Panel { Style = Card })).ToArray();
+        Place(0, 0, 300, 60).Add(new Text { Value = "Lobby" });
+        Renderer.Render();
+
+        var dimmer = new Node("Dimmer", Root).Stretch();
+        var shade = dimmer.Add(new Panel { Color = Color.Black.WithAlpha(0.1f) });
+        var popup = Place(0, 0, 600, 400, dimmer);
+        popup.Add(new Panel { Style = Card });
+        Place(0, 0, 300, 60, popup).Add(new Text { Value = "Popup" });
+        popup.Scale = new Vector2(0.5f);
+        Renderer.Render();
+
+        // While the dimmer darkens and the popup grows and shrinks, what they uncover is copied back: only they are drawn, and a
+        // card that changes beneath them. One that goes takes the screen with it, and it is held anew.
+        for (int frame = 1; frame <= 12; frame++)
+        {
+            shade.Color = Color.Black.WithAlpha(0.1f + frame * 0.04f);
+            popup.Scale = new Vector2(frame <= 8 ? 0.5f + frame * 0.08f : 1.14f - (frame - 8) * 0.035f);
+            if (frame == 6)
+                cards[0].Color = Green;
+            if (frame == 9)
+                cards[1].Node.Destroy();
+            Step();
+            Renderer.Render();
+            if (frame != 9)
+                Assert.Equal(frame == 6 ? 4 : 3, Renderer.DrawCount);
+        }
+
+        Renderer.Capture().Dispose();
+        byte[] patched = Renderer.PixelBytes.ToArray();
+        Renderer.RepaintAll();
+        Renderer.Render();
+        Assert.True(LargestDifference(patched, Renderer.PixelBytes) <= 4);
+
+        // Once the popup goes at rest, the screen shows again as it is.
+        dimmer.Destroy();
+        Step();
+        Renderer.Render();
+        patched = Renderer.PixelBytes.ToArray();
+        Renderer.RepaintAll();
+        Renderer.Render();
+        Assert.True(LargestDifference(patched, Renderer.PixelBytes) <= 1);
+    }
+
+    [Fact]
     public void PicturesFirstShownTogetherAreRasterisedAtOnceAsTheyAreOneByOne()
     {
         Sprite[] sprites = [Disc(), Halves()];

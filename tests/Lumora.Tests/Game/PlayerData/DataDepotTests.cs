@@ -1,6 +1,7 @@
 using Lumora.Server;
 using Lumora.Server.PlayerData;
 using Morvi.Framework;
+using MorviServices.Core;
 using MorviServices.Data;
 
 namespace Lumora.Tests.Game.PlayerData;
@@ -11,6 +12,8 @@ public sealed class DataDepotTests : GameTest
 
     public DataDepotTests()
         : base(Online) => SignIn();
+
+    private static WorkerServices Writer => ShadowServices.Get<WorkerServices>();
 
     private string? OnServer => Server.Get<DataStoreService>().Read(PlayerId, "Sample")?.ToJsonString();
 
@@ -100,15 +103,39 @@ public sealed class DataDepotTests : GameTest
         var depot = Start();
         depot.UpdateData("ticks", 1);
         Step();
+        Writer.FinishWrites();
         string delta = System.IO.Path.Combine(DataPath, PlayerId, "Sample_delta");
         Assert.True(File.Exists(delta));
         File.Delete(delta);
 
         depot.UpdateData("ticks", 2);
         Step();
+        Writer.FinishWrites();
 
         Assert.False(File.Exists(delta));
         Assert.Equal(2, Restart().Data.ticks);
+    }
+
+    [Fact]
+    public void A_file_that_the_background_could_not_write_is_written_by_the_next_save_even_with_the_same_text()
+    {
+        var depot = Start();
+        string record = System.IO.Path.Combine(DataPath, PlayerId, "Sample");
+        File.Delete(record);
+        Directory.CreateDirectory(record);
+        depot.UpdateData("ticks", 7);
+        Step();
+        Writer.FinishWrites();
+        Step();
+        TakeError("Error saving File");
+
+        Directory.Delete(record);
+        depot.UpdateData("ticks", 7);
+        Step();
+        Writer.FinishWrites();
+
+        Assert.True(File.Exists(record));
+        Assert.Equal(7, Restart().Data.ticks);
     }
 
     [Theory]

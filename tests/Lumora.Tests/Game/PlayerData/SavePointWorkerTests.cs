@@ -58,6 +58,23 @@ public sealed class SavePointWorkerTests : GameTest
     }
 
     [Fact]
+    public void Files_given_while_their_set_is_being_written_wait_in_their_first_order_with_the_newest_object_of_each()
+    {
+        var writer = ShadowServices.Get<WorkerServices>();
+        List<string> told = [];
+        FileWrite File(string key, int value) => new(key, new[] { value }, saved => told.Add($"{key}{value}{(saved ? "" : "!")}"));
+
+        writer.Save("set", [File("a", 1), File("b", 1)]);
+        writer.Save("set", [File("b", 2), File("c", 2)]);
+        writer.Save("set", [File("a", 3)]);
+        writer.FinishWrites();
+        Step();
+
+        Assert.Equal(["a1", "b1", "b2", "c2", "a3"], told);
+        Assert.Equal([3, 2, 2], new[] { "a", "b", "c" }.Select(key => writer.DeserializeOrDefault<int[]>(key, [])[0]));
+    }
+
+    [Fact]
     public void A_running_total_read_from_a_file_is_folded_into_one()
     {
         var updates = Assert.IsType<AppendedLongUpdates>(Json.Read<AppendedLongUpdates>("""{"changeList":[1,2,3]}"""));

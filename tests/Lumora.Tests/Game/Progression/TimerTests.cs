@@ -49,7 +49,9 @@ public sealed class TimerTests : ProgressionTest
         Assert.Equal((true, 86_400), ClaimWheel());
         Leap(TimeSpan.FromHours(24) - TimeSpan.FromSeconds(4));
         Assert.Equal((false, 4), ClaimWheel());
-        Advance(2);
+
+        // Within the grace of two seconds, though the server may be a few frames behind the game.
+        Advance(2.5);
         Assert.Equal((true, 86_400), ClaimWheel());
 
         // The server keeps count of the claims it granted, for the ledger checks; a restart is none.

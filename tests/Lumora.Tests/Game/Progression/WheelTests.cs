@@ -23,6 +23,27 @@ public sealed class WheelTests : GameTest
     }
 
     [Fact]
+    public void TheWheelsReadAheadOnOtherThreadsAreTheOnesThePopupsShow()
+    {
+        WeightedWheel[] Tables() => [DailyBonusWeightedWheel.Inst, MegaBonusWeightedWheel.Inst, MegaBonusMultiplierWeightedWheel.Inst];
+        var read = new WeightedWheel[8][];
+        var drawn = new Sprite[8][];
+        Parallel.For(0, read.Length, i =>
+        {
+            drawn[i] = WheelLayout.ReadAhead();
+            read[i] = Tables();
+        });
+        Assert.All(read, tables => Assert.Equal(Tables(), tables));
+
+        // A face is drawn once for its colours, so a popup that finds it ready shows the very picture that was read ahead.
+        var ahead = drawn.SelectMany(sprites => sprites).ToHashSet();
+        Component[] popups = [WheelPopupLayout.Daily(), WheelPopupLayout.Mega()];
+        var faces = popups.SelectMany(popup => popup.Node.FindAllBelow<Image>()).Where(image => image.Node.Name == "Face").ToList();
+        Assert.Equal(3, faces.Count);
+        Assert.All(faces, face => Assert.True(face.Sprite is { } sprite && ahead.Contains(sprite), face.Sprite?.Name));
+    }
+
+    [Fact]
     public void EveryDivisionOfEveryRingStopsUnderItsPointerAndPaysItsLabel()
     {
         Component[] popups = [WheelPopupLayout.Daily(), WheelPopupLayout.Mega()];

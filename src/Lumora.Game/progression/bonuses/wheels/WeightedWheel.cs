@@ -52,6 +52,7 @@ public abstract class WeightedWheel : IWeightedWheel
             : throw new InvalidOperationException($"{GetType().Name} has nothing to draw.");
     }
 
+    /// <summary>Safe on any thread, so that the tables can be read ahead: every caller gets the one table that was kept.</summary>
     protected static T Load<T>()
         where T : WeightedWheel, new() =>
         Json.Read<T>(Content.FindText($"progression/WeightedWheel/{typeof(T).Name}.json")) ?? new T();
@@ -61,19 +62,19 @@ public sealed class DailyBonusWeightedWheel : WeightedWheel
 {
     private static DailyBonusWeightedWheel? instance;
 
-    public static DailyBonusWeightedWheel Inst => instance ??= Load<DailyBonusWeightedWheel>();
+    public static DailyBonusWeightedWheel Inst => LazyInitializer.EnsureInitialized(ref instance, Load<DailyBonusWeightedWheel>);
 }
 
 public sealed class MegaBonusWeightedWheel : WeightedWheel
 {
     private static MegaBonusWeightedWheel? instance;
 
-    public static MegaBonusWeightedWheel Inst => instance ??= Load<MegaBonusWeightedWheel>();
+    public static MegaBonusWeightedWheel Inst => LazyInitializer.EnsureInitialized(ref instance, Load<MegaBonusWeightedWheel>);
 }
 
 public sealed class MegaBonusMultiplierWeightedWheel : WeightedWheel
 {
     private static MegaBonusMultiplierWeightedWheel? instance;
 
-    public static MegaBonusMultiplierWeightedWheel Inst => instance ??= Load<MegaBonusMultiplierWeightedWheel>();
+    public static MegaBonusMultiplierWeightedWheel Inst => LazyInitializer.EnsureInitialized(ref instance, Load<MegaBonusMultiplierWeightedWheel>);
 }

@@ -35,6 +35,38 @@ internal static class WheelLayout
         return new WheelView(root, [coins, times], [outer.Spotlight, inner.Spotlight]);
     }
 
+    /// <summary>
+    /// Reads the wheels' tables and draws their own pictures, so that the rewards screen and the wheels' popups find them ready; the
+    /// shipped pictures are read ahead with the rest of the art. Safe on any thread. Gives the pictures it drew.
+    /// </summary>
+    public static Sprite[] ReadAhead() =>
+    [
+        WheelArt.Rim, WheelArt.Glass, WheelArt.Bulb, WheelArt.DarkBulb, WheelArt.Hub, WheelArt.Pointer,
+        .. Faces.SelectMany(face => new[]
+        {
+            WheelArt.Face(FaceColors(face.Table(), face.Colors)), WheelArt.Spotlight(face.Table().GetWheelDataList().Count),
+        }),
+    ];
+
+    private static (Func<WeightedWheel> Table, Color[] Colors)[] Faces =>
+    [
+        (() => DailyBonusWeightedWheel.Inst, Palette.DailyWheel),
+        (() => MegaBonusWeightedWheel.Inst, Palette.MegaWheel),
+        (() => MegaBonusMultiplierWeightedWheel.Inst, Palette.MultiplierWheel),
+    ];
+
+    // The jackpot's division is gold.
+    private static Color[] FaceColors(WeightedWheel table, Color[] colors)
+    {
+        var entries = table.GetWheelDataList();
+        return [.. entries.Select((entry, index) => IsJackpot(entries, entry) ? Palette.Gold : colors[index % colors.Length])];
+    }
+
+    private static int RankOf(List<WeightedWheelData> entries, WeightedWheelData entry) =>
+        entries.Count(other => other.valuePercentage < entry.valuePercentage);
+
+    private static bool IsJackpot(List<WeightedWheelData> entries, WeightedWheelData entry) => RankOf(entries, entry) == entries.Count - 1;
+
     private static Node Rim(IHasNode parent, float size)
     {
         var root = parent.Spot("Wheel").Size(size).Untouchable();
@@ -61,18 +93,14 @@ internal static class WheelLayout
     {
         var entries = table.GetWheelDataList();
         float step = 360f / entries.Count;
-        int RankOf(WeightedWheelData entry) => entries.Count(other => other.valuePercentage < entry.valuePercentage);
-        bool IsJackpot(WeightedWheelData entry) => RankOf(entry) == entries.Count - 1;
-
-        var faceColors = entries.Select((entry, index) => IsJackpot(entry) ? Palette.Gold : colors[index % colors.Length]);
-        var face = root.Icon(WheelArt.Face([.. faceColors]), size).Named("Face").Rotated(step / 2);
+        var face = root.Icon(WheelArt.Face(FaceColors(table, colors)), size).Named("Face").Rotated(step / 2);
         var labels = entries.Select((entry, index) =>
         {
             var arm = face.Spot("Division").Rotated(-(index + 0.5f) * step);
-            int pile = 1 + RankOf(entry) * 4 / entries.Count;
+            int pile = 1 + RankOf(entries, entry) * 4 / entries.Count;
             if (shape.PileSize > 0)
                 arm.Icon(Art.CoinPile(pile), size * shape.PileSize).At(Anchor.Center, 0, size / 2 * shape.PileAt);
-            var style = IsJackpot(entry) ? TextStyles.WheelJackpot : TextStyles.WheelPrize;
+            var style = IsJackpot(entries, entry) ? TextStyles.WheelJackpot : TextStyles.WheelPrize;
             return arm.Label("", style with { Size = size * shape.LabelSize })
                 .At(Anchor.Center, 0, size / 2 * shape.LabelAt)
                 .MaxWidth(size * shape.LabelAt * float.TanPi(step / 360) * 0.92f);
