@@ -14,4 +14,16 @@ public static class ShopCatalogue
         if (World.Find<StandInStore>() is { } store)
             store.SheetRequested += product => StoreSheetLayout.Build(store, product).Node.Spawn();
     }
+
+    /// <summary>
+    /// Has workers read the catalogues and the tier rule and draw the packs, so that the shop's first opening only builds its nodes.
+    /// </summary>
+    public static void ReadAhead()
+    {
+        ReadyMade<CoinStoreDataHolder>.Ahead(() => new());
+        ReadyMade<GemStoreDataHolder>.Ahead(() => new());
+        ReadyMade<GiftStoreDataHolder>.Ahead(() => new());
+        ShopTier.ReadAhead();
+        OutsideWork.Run(() => _ = (Art.CoinPacks, Art.GemPacks));
+    }
 }

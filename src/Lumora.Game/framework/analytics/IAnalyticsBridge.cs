@@ -26,7 +26,16 @@ public sealed class FirebaseAnalyticsBridge : IAnalyticsBridge
     public void LogEventWithParameters(string? eventName, IReadOnlyDictionary<string, string?>? parameters)
     {
         if (!string.IsNullOrEmpty(eventName))
-            CloudAnalytics.Current.LogEvent(eventName, parameters?.ToDictionary(entry => entry.Key, entry => entry.Value ?? ""));
+            CloudAnalytics.Current.LogEvent(eventName, parameters is null ? null : Filled(parameters));
+    }
+
+    // A plain loop rather than a generic conversion, which would be compiled for this pair of types in the first event's frame.
+    private static Dictionary<string, string> Filled(IReadOnlyDictionary<string, string?> parameters)
+    {
+        var filled = new Dictionary<string, string>(parameters.Count);
+        foreach (var (key, value) in parameters)
+            filled[key] = value ?? "";
+        return filled;
     }
 
     public void SetUserProperty(string property, string? value) => CloudAnalytics.Current.SetUserProperty(property, value);

@@ -8,6 +8,10 @@ public static partial class Art
 
     public static Sprite GiftBoxLid => Get("shop/box_lid");
 
+    public static Sprite[] CoinPacks => Packs("coins", "coin");
+
+    public static Sprite[] GemPacks => Packs("gems", "gem");
+
     /// <summary>A currency's packs under their catalogue names: "coins_1" to "coins_6", "coins_vip", "coins_royal".</summary>
     public static Sprite[] Packs(string currency, string piece) =>
     [

@@ -1,6 +1,7 @@
 using Morvi.Accounts;
 using Morvi.Chat;
 using Morvi.Leaderboard;
+using Morvi.Shop;
 using Morvi.Sockets;
 using MorviServices.Api.User.Rewards;
 using Morvi.InAppMessagingCampaign;
@@ -135,6 +136,9 @@ public sealed class UILobbyScene : UIScene
         ChatManager.Instance.ListenForActionsDatabase();
         World.Get<Preferences>().Delete("autoOpenGiftingPanel");
         ShadowServices.Get<KorvantaSocketAPI>().RegisterUISceneSystem();
+
+        // Read while the player looks at the lobby, so that the screens it leads to open without a hitch.
+        ShopCatalogue.ReadAhead();
     }
 
     protected override void OnEnabled()

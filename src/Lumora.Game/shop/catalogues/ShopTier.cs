@@ -42,9 +42,33 @@ public static class ShopTier
         return tier;
     }
 
+    // The rule as last read, with the text it was read from.
+    private static Reading? last;
+
+    /// <summary>Has a worker read the rule now in force, so that the shop's first opening finds it read. On the main loop.</summary>
+    public static void ReadAhead()
+    {
+        if (!ShopRemoteConfig.EnableDynamicShop)
+            return;
+
+        string? text = ShopRemoteConfig.ShopATV;
+        OutsideWork.Run(() => RuleOf(text));
+    }
+
+    // A rule that cannot be read is none, as is a missing one. The rule is only ever read, so one reading serves every caller.
+    private static ShopAtvValues? RuleOf(string? text)
+    {
+        if (Volatile.Read(ref last) is { } known && known.Text == text)
+            return known.Rule;
+
+        var reading = new Reading(text, Json.TryRead<ShopAtvValues>(text));
+        Volatile.Write(ref last, reading);
+        return reading.Rule;
+    }
+
     private static int Qualify()
     {
-        var rule = Json.TryRead<ShopAtvValues>(ShopRemoteConfig.ShopATV);
+        var rule = RuleOf(ShopRemoteConfig.ShopATV);
         if (rule is null || ShadowServices.Find<IAccountManager>() is not { } account)
             return 0;
 
@@ -52,4 +76,6 @@ public static class ShopTier
         var player = SavePointBridge.Player;
         return rule.TierOf(spending, player?.GetCoins() ?? 0, player?.GetLevel() ?? 0, OperatingSystem.IsIOS());
     }
+
+    private sealed record Reading(string? Text, ShopAtvValues? Rule);
 }

@@ -42,7 +42,7 @@ public static class ShopLayout
         {
             elementReference = PackLayout.CoinPack,
             elementParent = PackRow(tab, "No coin packs right now. Check back soon!", Art.CoinPile(2)),
-            itemSprites = Art.Packs("coins", "coin"),
+            itemSprites = Art.CoinPacks,
             shopTabs = tabButtons,
             itemIntroAnimationDelay = IntroDelay,
             itemAnimationInterval = IntroInterval,
@@ -58,7 +58,7 @@ public static class ShopLayout
         {
             elementReference = PackLayout.GemPack,
             elementParent = PackRow(tab, "No gem packs right now. Check back soon!", Art.GemPile(2)),
-            itemSprites = Art.Packs("gems", "gem"),
+            itemSprites = Art.GemPacks,
             shopTabs = tabButtons,
             itemIntroAnimationDelay = IntroDelay,
             itemAnimationInterval = IntroInterval,

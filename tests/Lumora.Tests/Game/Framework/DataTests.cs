@@ -1,3 +1,5 @@
+using Lumora.Engine;
+using Lumora.Platform;
 using ExtensionMethods.Dictionary;
 using Morvi.Framework;
 using Newtonsoft.Json;
@@ -63,6 +65,37 @@ public sealed class DataTests : GameTest
         Assert.Equal(
             (null, "", "first"), (collection.GetData("a"), collection.GetData("b")?.name, collection.GetDataWithTag("GOLD")?.name));
         Assert.Equal(["a", "b"], collection.GetSpriteKeys());
+    }
+
+    [Fact]
+    public void ReadyMadeObjectsAreMadeOnWorkersAndEachTakerGetsOneOfItsOwn()
+    {
+        int main = Environment.CurrentManagedThreadId;
+        ReadyMade<Made>.Ahead(() => new());
+        ReadyMade<Made>.Ahead(() => new());
+        var (first, second) = (ReadyMade<Made>.Take(() => new()), ReadyMade<Made>.Take(() => new()));
+        Assert.True(World.System<OutsideWork>().WaitUntilIdle(TimeSpan.FromSeconds(10)));
+
+        Assert.NotSame(first, second);
+        Assert.All((Made[])[first, second], made => Assert.NotEqual(main, made.Thread));
+        Assert.Equal(3, Made.Count);
+        ReadyMade<Unreadable>.Ahead(() => new());
+        Assert.Throws<JsonSerializationException>(() => ReadyMade<Unreadable>.Take(() => new()));
+        Assert.Throws<JsonSerializationException>(() => ReadyMade<Unreadable>.Take(() => new()));
+    }
+
+    private sealed class Made
+    {
+        public static int Count;
+
+        public Made() => Interlocked.Increment(ref Count);
+
+        public int Thread { get; } = Environment.CurrentManagedThreadId;
+    }
+
+    private sealed class Unreadable
+    {
+        public Unreadable() => Json.Read<Sample>("{");
     }
 
     private class Sample

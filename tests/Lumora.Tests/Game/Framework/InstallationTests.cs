@@ -38,6 +38,26 @@ public sealed class InstallationTests : GameTest
         TakeError("fault");
     }
 
+    [Fact]
+    public void TheArchiveEndsWithTheLastErrorLoggedWhileOtherThreadsLog()
+    {
+        var archive = ErrorLogArchiver.GetInstance();
+        const int Threads = 4, Errors = 200;
+        var threads = Enumerable.Range(0, Threads).Select(thread => new Thread(() =>
+        {
+            for (int i = 0; i < Errors; i++)
+                Log.Error($"fault {thread}/{i}");
+        })).ToList();
+        threads.ForEach(thread => thread.Start());
+        threads.ForEach(thread => thread.Join());
+
+        string[] lines = archive.GetErrors().TrimEnd('\n').Split('\n');
+        string[] lastOfEach = [.. Enumerable.Range(0, Threads).Select(thread => $"fault {thread}/{Errors - 1} - ")];
+        Assert.Equal(10, lines.Length);
+        Assert.Contains(lastOfEach, last => lines[^1].EndsWith(last, StringComparison.Ordinal));
+        TakeError("fault");
+    }
+
     private (string, string) StartAs(string deviceId)
     {
         File.WriteAllText(Path.Combine(DataPath, "device-id"), deviceId);

@@ -13,7 +13,7 @@ public sealed class UICoinShop : UIShop
         if (isInitialized)
             return;
 
-        coinStoreDataHolder = new CoinStoreDataHolder();
+        coinStoreDataHolder = ReadyMade<CoinStoreDataHolder>.Take(() => new());
         coinStoreDataHolder.OverrideDataWithRemoteConfig();
         isInitialized = true;
     }

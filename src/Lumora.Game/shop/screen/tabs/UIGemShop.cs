@@ -13,7 +13,7 @@ public sealed class UIGemShop : UIShop
         if (isInitialized)
             return;
 
-        gemStoreDataHolder = new GemStoreDataHolder();
+        gemStoreDataHolder = ReadyMade<GemStoreDataHolder>.Take(() => new());
         gemStoreDataHolder.OverrideDataWithRemoteConfig();
         isInitialized = true;
     }

@@ -15,7 +15,7 @@ public sealed class UIGiftShop : UIShop
         if (isInitialized)
             return;
 
-        giftStoreDataHolder = new GiftStoreDataHolder();
+        giftStoreDataHolder = ReadyMade<GiftStoreDataHolder>.Take(() => new());
         giftStoreDataHolder.OverrideDataWithRemoteConfig();
         isInitialized = true;
     }
