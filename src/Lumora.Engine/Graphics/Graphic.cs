@@ -56,6 +56,22 @@ public abstract class Graphic : VisualComponent
 
     internal virtual IEnumerable<string> Faults() => [];
 
+    /// <summary>Counts the graphics that came into the world, so that drawing knows when to look for rasters to make ahead.</summary>
+    protected override void OnEnabled() => World.System<Arrivals>().Count++;
+
+    /// <summary>
+    /// What the next drawing will ask of the raster cache, when what it asks for can be painted on a worker thread beforehand; and
+    /// the raster that the graphic holds now.
+    /// </summary>
+    internal virtual bool AsksAhead(out RasterRequest request, out Raster? held)
+    {
+        (request, held) = (default, null);
+        return false;
+    }
+
+    /// <summary>A source that paints what the request shows, apart from this graphic and its node, the same on any thread.</summary>
+    internal virtual IRasterSource Detached(in RasterRequest request) => request.Source;
+
     protected internal abstract void Draw(Painter painter);
 
     /// <summary>A rectangle of some proportions, laid into the node's rectangle.</summary>
@@ -69,4 +85,10 @@ public abstract class Graphic : VisualComponent
         var size = proportions * (fit == ImageFit.Contain ? MathF.Min(ratio.X, ratio.Y) : MathF.Max(ratio.X, ratio.Y));
         return new Rect(rect.Center - size / 2, size);
     }
+}
+
+/// <summary>How many graphics have been enabled in the world so far.</summary>
+internal sealed class Arrivals
+{
+    public long Count { get; set; }
 }

@@ -66,17 +66,20 @@ public sealed class Image : Graphic, IContentSize, IRasterSource
 
     void IRasterSource.Paint(SKCanvas canvas, Vector2 size)
     {
-        if (Sprite is not { } sprite)
-            return;
+        if (Sprite is { } sprite)
+            Paint(canvas, size, sprite, Fit, CornerRadius, Greyscale);
+    }
 
+    private static void Paint(SKCanvas canvas, Vector2 size, Sprite sprite, ImageFit fit, float cornerRadius, bool greyscale)
+    {
         var box = SKRect.Create(size.X, size.Y);
-        if (CornerRadius > 0 && Fit != ImageFit.Tiled)
+        if (cornerRadius > 0 && fit != ImageFit.Tiled)
         {
-            using var outline = new SKRoundRect(box, MathF.Min(CornerRadius, MathF.Min(size.X, size.Y) / 2));
+            using var outline = new SKRoundRect(box, MathF.Min(cornerRadius, MathF.Min(size.X, size.Y) / 2));
             canvas.ClipRoundRect(outline, antialias: true);
         }
 
-        if (Greyscale)
+        if (greyscale)
         {
             using var filter = SKColorFilter.CreateColorMatrix(
                 [0.3f, 0.59f, 0.11f, 0, 0, 0.3f, 0.59f, 0.11f, 0, 0, 0.3f, 0.59f, 0.11f, 0, 0, 0, 0, 0, 1, 0]);
@@ -84,13 +87,15 @@ public sealed class Image : Graphic, IContentSize, IRasterSource
             canvas.SaveLayer(paint);
         }
 
-        if (Fit == ImageFit.Cover)
+        // A covering picture fills the node's rectangle, which is the size painted.
+        if (fit == ImageFit.Cover)
         {
-            var excess = (Fitted(sprite.Size, Fit).Size - size) / 2;
+            var ratio = size / sprite.Size;
+            var excess = (sprite.Size * MathF.Max(ratio.X, ratio.Y) - size) / 2;
             box.Inflate(excess.X, excess.Y);
         }
 
-        if (Fit == ImageFit.Sliced)
+        if (fit == ImageFit.Sliced)
             sprite.PaintSliced(canvas, box);
         else
             sprite.Paint(canvas, box);
@@ -98,10 +103,15 @@ public sealed class Image : Graphic, IContentSize, IRasterSource
 
     internal override IEnumerable<string> Faults() => Sprite is { IsMissing: true } ? [$"missing sprite \"{Sprite.Name}\""] : [];
 
-    /// <summary>What drawing asks of the raster cache, where it may be painted on any thread beforehand.</summary>
-    internal RasterRequest? RequestAhead => Sprite is { IsVector: true } && Fit != ImageFit.Tiled ? RequestOf(Sprite) : null;
+    internal override bool AsksAhead(out RasterRequest request, out Raster? held)
+    {
+        held = raster;
+        bool asks = Sprite is { PaintsAnywhere: true } && Fit != ImageFit.Tiled;
+        request = asks ? RequestOf(Sprite!) : default;
+        return asks;
+    }
 
-    internal bool Holds(in RasterKey key) => raster?.Image is not null && raster.Key == key;
+    internal override IRasterSource Detached(in RasterRequest request) => new Picture(Sprite!, Fit, CornerRadius, Greyscale);
 
     protected internal override void Draw(Painter painter)
     {
@@ -120,4 +130,10 @@ public sealed class Image : Graphic, IContentSize, IRasterSource
         {
             IsOpaque = sprite.IsOpaque && !sprite.IsRound && CornerRadius == 0,
         };
+
+    /// <summary>All that an image paints, apart from its node.</summary>
+    private sealed record Picture(Sprite Sprite, ImageFit Fit, float CornerRadius, bool Greyscale) : IRasterSource
+    {
+        public void Paint(SKCanvas canvas, Vector2 size) => Image.Paint(canvas, size, Sprite, Fit, CornerRadius, Greyscale);
+    }
 }

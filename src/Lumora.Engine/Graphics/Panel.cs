@@ -4,7 +4,7 @@ using SkiaSharp;
 namespace Lumora.Engine;
 
 /// <summary>A rounded box. With the default style it is a plain rectangle of its <see cref="Graphic.Color"/>.</summary>
-public sealed class Panel : Graphic, IRasterSource
+public sealed class Panel : Graphic
 {
     private static readonly PanelStyle Plain = new();
 
@@ -14,17 +14,17 @@ public sealed class Panel : Graphic, IRasterSource
 
     protected internal override Rect Reach => Node.Rect.IsEmpty ? default : Node.Rect.Inflate(Style.Margin);
 
-    protected internal override Rect OpaqueRect => Style.Fill.IsOpaque ? Node.Rect.Inflate(-CornerInset(Node.Size)) : default;
+    protected internal override Rect OpaqueRect => Style.Fill.IsOpaque ? Node.Rect.Inflate(-CornerInset(Style, Node.Size)) : default;
 
-    void IRasterSource.Paint(SKCanvas canvas, Vector2 size)
+    /// <summary>Paints a style over a box; the style is all that decides the pixels, so this is safe on any thread.</summary>
+    internal static void Paint(SKCanvas canvas, PanelStyle style, Vector2 size)
     {
-        var style = Style;
         var box = SKRect.Create(size.X, size.Y);
-        using var face = Outline(box, size);
-        using var body = Outline(box with { Bottom = box.Bottom + (style.Lip?.Width ?? 0) }, size);
+        using var face = Outline(style, box, size);
+        using var body = Outline(style, box with { Bottom = box.Bottom + (style.Lip?.Width ?? 0) }, size);
 
         // Shadows are slow to paint and must not show through, so what the face will cover is left out.
-        var core = new Rect(default, size).Inflate(-CornerInset(size) - 1);
+        var core = new Rect(default, size).Inflate(-CornerInset(style, size) - 1);
         canvas.Save();
         if (style.Fill.IsOpaque)
             canvas.ClipRect(core.IsEmpty ? default : core.ToSkia(), SKClipOperation.Difference);
@@ -34,7 +34,7 @@ public sealed class Panel : Graphic, IRasterSource
         PaintShadow(canvas, body, style.Glow);
         if (style.Lip is { } lip)
         {
-            using var side = Outline(new SKRect(0, lip.Width, box.Right, box.Bottom + lip.Width), size);
+            using var side = Outline(style, new SKRect(0, lip.Width, box.Right, box.Bottom + lip.Width), size);
             using var paint = new SKPaint { IsAntialias = true, Color = lip.Color.ToSkia() };
             canvas.DrawRoundRect(side, paint);
         }
@@ -56,22 +56,29 @@ public sealed class Panel : Graphic, IRasterSource
         }
     }
 
+    internal override bool AsksAhead(out RasterRequest request, out Raster? held)
+    {
+        (request, held) = (RequestOf(Style), raster);
+        return !IsPlain(Style);
+    }
+
     protected internal override void Draw(Painter painter)
     {
         var style = Style;
-        if (style.IsBare && style.Fill.Plain is { } plain && painter.IsUpright)
-        {
-            painter.FillRect(Node.Rect, plain);
-            return;
-        }
-
-        painter.DrawCached(ref raster, new RasterRequest(this, new RasterLook(style), Node.Rect)
-        {
-            Margin = style.Margin,
-            Cap = Limit(style.Radius.Largest, Node.Size) + style.BorderWidth,
-            IsOpaque = style.IsBare && style.Fill.IsOpaque,
-        });
+        if (IsPlain(style) && painter.IsUpright)
+            painter.FillRect(Node.Rect, style.Fill.Plain!.Value);
+        else
+            painter.DrawCached(ref raster, RequestOf(style));
     }
+
+    private static bool IsPlain(PanelStyle style) => style.IsBare && style.Fill.Plain is not null;
+
+    private RasterRequest RequestOf(PanelStyle style) => new(style, new RasterLook(style), Node.Rect)
+    {
+        Margin = style.Margin,
+        Cap = Limit(style.Radius.Largest, Node.Size) + style.BorderWidth,
+        IsOpaque = style.IsBare && style.Fill.IsOpaque,
+    };
 
     private static float Limit(float radius, Vector2 size) => MathF.Min(radius, MathF.Min(size.X, size.Y) / 2);
 
@@ -101,11 +108,12 @@ public sealed class Panel : Graphic, IRasterSource
     }
 
     /// <summary>How far inside the box a rectangle must lie to clear the corners, whose arcs pass within 0.3 radii.</summary>
-    private float CornerInset(Vector2 size) => Style.Radius == default ? 0 : 1 + 0.3f * Limit(Style.Radius.Largest, size);
+    private static float CornerInset(PanelStyle style, Vector2 size) =>
+        style.Radius == default ? 0 : 1 + 0.3f * Limit(style.Radius.Largest, size);
 
-    private SKRoundRect Outline(SKRect box, Vector2 size)
+    private static SKRoundRect Outline(PanelStyle style, SKRect box, Vector2 size)
     {
-        var (topLeft, topRight, bottomRight, bottomLeft) = Style.Radius;
+        var (topLeft, topRight, bottomRight, bottomLeft) = style.Radius;
         var outline = new SKRoundRect();
         outline.SetRectRadii(box, [Corner(topLeft), Corner(topRight), Corner(bottomRight), Corner(bottomLeft)]);
         return outline;

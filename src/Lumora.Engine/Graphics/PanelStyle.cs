@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkiaSharp;
 
 namespace Lumora.Engine;
 
@@ -20,7 +21,7 @@ public readonly record struct Shadow(Color Color, float Blur, Vector2 Offset = d
 public readonly record struct Edge(Color Color, float Width);
 
 /// <summary>The whole look of a panel. Equal styles at equal sizes share one rasterised picture.</summary>
-public sealed record PanelStyle
+public sealed record PanelStyle : IRasterSource
 {
     public Gradient Fill { get; init; } = Color.White;
 
@@ -50,4 +51,6 @@ public sealed record PanelStyle
     internal float Margin => MathF.Max(Shadow?.Reach ?? 0, Glow?.Reach ?? 0) + (Lip?.Width ?? 0);
 
     internal bool IsBare => Radius == default && Border is null && Highlight is null && InnerShadow is null && Margin == 0;
+
+    void IRasterSource.Paint(SKCanvas canvas, Vector2 size) => Panel.Paint(canvas, this, size);
 }

@@ -36,11 +36,20 @@ public sealed class Sprite
     /// <summary>Drawn from a vector picture alone, which can be painted on any thread.</summary>
     internal bool IsVector { get; private init; }
 
+    /// <summary>Can be painted on any thread, and on several at once, so that its rasters are made on worker threads.</summary>
+    internal bool PaintsAnywhere => IsVector || Texture is not null || IsThreadSafe;
+
+    private bool IsThreadSafe { get; init; }
+
     /// <summary>True for the marker that stands in for an unknown name.</summary>
     public bool IsMissing { get; private init; }
 
-    /// <summary>The canvas counts from the upper left, y down, up to the given size. The drawing must not change.</summary>
-    public static Sprite FromDrawing(float width, float height, Action<SKCanvas> draw) => new(new Vector2(width, height), draw);
+    /// <summary>
+    /// The canvas counts from the upper left, y down, up to the given size. The drawing must not change. A drawing that is
+    /// <paramref name="threadSafe"/> may run on any thread and on several at once, and its rasters are then made on worker threads.
+    /// </summary>
+    public static Sprite FromDrawing(float width, float height, Action<SKCanvas> draw, bool threadSafe = false) =>
+        new(new Vector2(width, height), draw) { IsThreadSafe = threadSafe };
 
     /// <summary>
     /// Can be called on any thread, and on several at once: the reader keeps its caches in thread-safe tables. On the main loop,

@@ -14,6 +14,7 @@ internal sealed class DrawList
     private Letterbox letterbox;
     private Rect viewport;
     private bool keepsUnseen;
+    private bool foresees;
     private long revision = -1;
 
     public Span<DrawItem> Items => CollectionsMarshal.AsSpan(items);
@@ -30,10 +31,17 @@ internal sealed class DrawList
         return list;
     }
 
-    public void Build(Letterbox window, bool keepUnseen)
+    /// <summary>
+    /// Lists what is seen. A list that <paramref name="foresee"/>s holds what may soon be seen as well: what lies within a view of
+    /// the view, as a screen does that the camera will slide to, and what is faded out or not filled at all, as a popup is before it
+    /// fades in. Its items are as they would be when first shown; they are not drawn.
+    /// </summary>
+    public void Build(Letterbox window, bool keepUnseen, bool foresee = false)
     {
-        (letterbox, keepsUnseen, revision) = (window, keepUnseen, World.Current.Revision);
+        (letterbox, keepsUnseen, foresees, revision) = (window, keepUnseen, foresee, World.Current.Revision);
         viewport = new Rect(window.Origin, View.Size * window.Scale).Snapped();
+        if (foresee)
+            viewport = viewport.Inflate(View.Width * window.Scale);
         items.Clear();
         shapes.Clear();
 
@@ -104,7 +112,7 @@ internal sealed class DrawList
             }
         }
 
-        if (branch.Opacity <= 0 && !(keepsUnseen && branch.IsHit))
+        if (branch.Opacity <= 0 && !(keepsUnseen && branch.IsHit) && !foresees)
             return;
 
         foreach (var component in components)
@@ -167,7 +175,7 @@ internal sealed class DrawList
         if (branch.Clip.IsEmpty || !(MathF.Abs(matrix.GetDeterminant()) > 1e-8f))
             return;
 
-        var reach = opacity > 0 && graphic.FillAmount > 0 ? graphic.Reach : default;
+        var reach = (opacity > 0 && graphic.FillAmount > 0) || foresees ? graphic.Reach : default;
         bool isRound = graphic.IsRound;
 
         // Snapping can move an edge by a pixel, and smoothing touches one more.
@@ -200,8 +208,12 @@ internal sealed class DrawList
             Opaque = opaque.IsEmpty ? default : opaque.Intersect(branch.Clip),
             Disc = disc,
             Order = ((long)branch.Layer << 56) + ((long)branch.SortingOrder << 32) + items.Count,
+            IsMorphing = foresees && Vector2.DistanceSquared(ScaleOf(matrix), new Vector2(letterbox.Scale)) > 1e-12f,
         });
     }
+
+    private static Vector2 ScaleOf(Matrix3x2 matrix) =>
+        new(new Vector2(matrix.M11, matrix.M12).Length(), new Vector2(matrix.M21, matrix.M22).Length());
 
     /// <summary>The upright bounds, in pixels, of the ellipse that fits a rectangle of the node's space.</summary>
     private static Rect EllipseBounds(Rect box, Matrix3x2 matrix)

@@ -22,15 +22,13 @@ public sealed partial class Painter
         var scale = item.Scale;
         if (item.IsMorphing)
         {
-            if (held?.Image is not null && CanStretch(held, request))
+            if (held?.Image is not null && CanStretch(held, request.Look, request, scale))
             {
                 DrawStretched(Cache.Touch(held), request);
                 return;
             }
 
-            // A popup that grows from nothing is rasterised once, at the size where it will come to rest.
-            float growth = MathF.Max(scale.X, scale.Y) / letterbox.Scale / MostStretch;
-            scale = new Vector2(letterbox.Scale * BitOperations.RoundUpToPowerOf2((uint)MathF.Ceiling(MathF.Max(1, growth))));
+            scale = GrowingScale(scale);
         }
 
         held = Cache.Get(held, request, request.KeepsScale ? scale : WholePixelScale(request.Area.Size, scale));
@@ -40,18 +38,28 @@ public sealed partial class Painter
             Copy(held, request.Area.Transform(item.Matrix).Snapped().Min);
     }
 
-    /// <summary>The raster that drawing an upright item at rest will ask for; false for an item that is in motion or too large.</summary>
-    internal bool PlanRaster(in DrawItem planned, in RasterRequest request, out RasterKey key)
+    /// <summary>
+    /// The raster that drawing an item will ask for, as <see cref="DrawCached"/> chooses it; false when the graphic holds it, the
+    /// cache has it or is making it, or the item will be painted without one.
+    /// </summary>
+    internal bool PlanRaster(in DrawItem planned, in RasterRequest request, Raster? held, out RasterKey key)
     {
         key = default;
         var scale = planned.Scale;
-        bool isHuge = request.Area.Area() * scale.X * scale.Y > 3f * letterbox.PixelWidth * letterbox.PixelHeight;
-        if (planned.IsMorphing || !planned.Matrix.IsUpright() || isHuge)
+        if (request.Area.Area() * scale.X * scale.Y > 3f * letterbox.PixelWidth * letterbox.PixelHeight)
             return false;
 
         var look = planned.IsRecolouring || planned.Tint == Color.White ? request.Look : request.Look with { Tint = planned.Tint };
+        if (planned.IsMorphing)
+        {
+            if (held?.Image is not null && CanStretch(held, look, request, scale))
+                return false;
+
+            scale = GrowingScale(scale);
+        }
+
         key = new RasterKey(look, request.Area.Size, request.KeepsScale ? scale : WholePixelScale(request.Area.Size, scale));
-        return true;
+        return (held?.Image is null || held.Key != key) && !Cache.Has(key);
     }
 
     /// <summary>Paints straight onto the frame: for what is too large to keep, or will differ by the next frame.</summary>
@@ -85,6 +93,13 @@ public sealed partial class Painter
             for (float x = first.X; x < area.Max.X; x += step.X)
                 Target.DrawImage(held.Image, x, y, exact ? Skia.Sharp : Skia.Smooth, paint);
         }
+    }
+
+    // A popup that grows from nothing is rasterised once, at the size where it will come to rest.
+    private Vector2 GrowingScale(Vector2 scale)
+    {
+        float growth = MathF.Max(scale.X, scale.Y) / letterbox.Scale / MostStretch;
+        return new Vector2(letterbox.Scale * BitOperations.RoundUpToPowerOf2((uint)MathF.Ceiling(MathF.Max(1, growth))));
     }
 
     private static Vector2 WholePixelScale(Vector2 size, Vector2 scale) => new Rect(default, size * scale).Snapped().Size / size;
@@ -127,11 +142,11 @@ public sealed partial class Painter
         Target.DrawImage(turned.Image, bounds.X, bounds.Y, Skia.Sharp, PaintOf(Color.White, smoothEdges: false));
     }
 
-    private bool CanStretch(Raster raster, in RasterRequest request)
+    private static bool CanStretch(Raster raster, in RasterLook look, in RasterRequest request, Vector2 scale)
     {
         var (had, wanted) = (raster.Key.Size, request.Area.Size);
-        var enlargement = item.Scale / raster.Key.Scale;
-        if (raster.Key.Look != request.Look || MathF.Max(enlargement.X, enlargement.Y) > MostStretch)
+        var enlargement = scale / raster.Key.Scale;
+        if (raster.Key.Look != look || MathF.Max(enlargement.X, enlargement.Y) > MostStretch)
             return false;
 
         return Allows(had.X, wanted.X, request.Cap) && Allows(had.Y, wanted.Y, request.Cap);

@@ -75,6 +75,7 @@ public sealed partial class Painter
         (canvas, letterbox) = (target, window);
         surface = new PixelBuffer(pixels, window.PixelWidth, window.PixelHeight);
         Cache.Budget = Math.Max(LeastCacheBytes, 32L * window.PixelWidth * window.PixelHeight);
+        Cache.TakeFinished();
         if (++Frame % FramesBetweenSweeps == 0)
         {
             Cache.Sweep();

@@ -9,6 +9,8 @@ internal sealed class RasterCache
     private const int MostRasters = 4096;
 
     private readonly Dictionary<RasterKey, Raster> rasters = [];
+    private readonly Dictionary<RasterKey, RasterJob> pending = [];
+    private readonly List<RasterKey> finished = [];
     private long clock;
     private long sweptAt;
 
@@ -60,53 +62,71 @@ internal sealed class RasterCache
 
     public void Clear()
     {
+        foreach (var job in pending.Values)
+            job.Abandon();
+        pending.Clear();
         foreach (var raster in rasters.Values)
             Drop(raster);
     }
 
     /// <summary>
-    /// Makes the rasters that are not at hand yet on several threads at once, for sources that can be painted on any thread.
+    /// Starts making a raster on a worker thread, unless it is at hand or already being made. The source must paint the same on any
+    /// thread as the graphic would on the main loop. The one that asks last owns the work: once it is destroyed, work that has not
+    /// started is skipped and a raster that no one took is thrown away.
     /// </summary>
-    public void MakeAhead(List<(RasterKey Key, RasterRequest Request)> wanted)
+    public void MakeAhead(in RasterKey key, in RasterRequest request, Component owner)
     {
-        for (int i = wanted.Count - 1; i >= 0; i--)
+        if (rasters.ContainsKey(key))
+            return;
+        if (pending.TryGetValue(key, out var known))
         {
-            if (rasters.ContainsKey(wanted[i].Key) || IsEarlier(wanted, i))
-                wanted.RemoveAt(i);
+            known.Owner = owner;
+            return;
         }
 
-        if (wanted.Count < 2)
+        var job = pending[key] = new RasterJob(key, request, owner);
+        ThreadPool.UnsafeQueueUserWorkItem(static job => job.Run(), job, preferLocal: false);
+    }
+
+    /// <summary>Whether a raster is at hand or being made.</summary>
+    public bool Has(in RasterKey key) => rasters.ContainsKey(key) || pending.ContainsKey(key);
+
+    /// <summary>How many rasters are being made on worker threads, or wait to be kept.</summary>
+    public int Pending => pending.Count;
+
+    /// <summary>Keeps what the workers have made, and gives up the work of graphics that are gone. Main loop only.</summary>
+    public void TakeFinished()
+    {
+        if (pending.Count == 0)
             return;
 
-        var painted = PaintAll(wanted);
-        for (int i = 0; i < painted.Length; i++)
+        finished.Clear();
+        foreach (var (key, job) in pending)
         {
-            if (Bytes > Budget || rasters.Count >= MostRasters)
-                Trim();
-            using var bitmap = painted[i].Bitmap;
-            Touch(Keep(wanted[i].Key, bitmap, painted[i].Margin));
+            if (job.IsFinished || job.Owner.IsDestroyed)
+                finished.Add(key);
+        }
+
+        foreach (var key in finished)
+        {
+            pending.Remove(key, out var job);
+            if (job!.Owner.IsDestroyed)
+                job.Abandon();
+            else if (job.Take() is ({ } bitmap, int margin))
+                Adopt(key, bitmap, margin);
         }
     }
 
-    private static bool IsEarlier(List<(RasterKey Key, RasterRequest Request)> wanted, int index)
+    private Raster Adopt(in RasterKey key, SKBitmap painted, int margin)
     {
-        for (int i = 0; i < index; i++)
-        {
-            if (wanted[i].Key == wanted[index].Key)
-                return true;
-        }
-
-        return false;
+        if (Bytes > Budget || rasters.Count >= MostRasters)
+            Trim();
+        using var bitmap = painted;
+        return Touch(Keep(key, bitmap, margin));
     }
 
-    private static (SKBitmap Bitmap, int Margin)[] PaintAll(List<(RasterKey Key, RasterRequest Request)> wanted)
-    {
-        var painted = new (SKBitmap Bitmap, int Margin)[wanted.Count];
-        Parallel.For(0, wanted.Count, i => painted[i] = Paint(wanted[i].Key, wanted[i].Request));
-        return painted;
-    }
-
-    private static (SKBitmap Bitmap, int Margin) Paint(RasterKey key, in RasterRequest request)
+    /// <summary>Paints a raster; safe on any thread for a source that is.</summary>
+    internal static (SKBitmap Bitmap, int Margin) Paint(RasterKey key, in RasterRequest request)
     {
         int margin = (int)MathF.Ceiling(request.Margin * MathF.Max(key.Scale.X, key.Scale.Y));
         var inner = key.Size * key.Scale;
@@ -125,14 +145,12 @@ internal sealed class RasterCache
         int Span(float pixels) => Math.Max(1, (int)MathF.Ceiling(pixels - 0.01f)) + 2 * margin;
     }
 
+    // Work that a worker has not begun is done here, and work that it has is waited for. Work that failed is done again, so that the
+    // fault is reported where the graphic is drawn.
     private Raster Make(RasterKey key, in RasterRequest request)
     {
-        if (Bytes > Budget || rasters.Count >= MostRasters)
-            Trim();
-
-        var (painted, margin) = Paint(key, request);
-        using var bitmap = painted;
-        return Keep(key, bitmap, margin);
+        var (bitmap, margin) = (pending.Remove(key, out var job) ? job.Take() : null) ?? Paint(key, request);
+        return Adopt(key, bitmap, margin);
     }
 
     /// <summary>

@@ -16,6 +16,7 @@ internal sealed class FontFace
     private static readonly Dictionary<(string, int, bool), FontFace> Loaded = [];
     private static readonly Lazy<FontFace?> EmojiFace = new(FindEmoji);
 
+    private readonly SKTypeface typeface;
     private readonly SKFont font;
 
     private FontFace(SKTypeface typeface)
@@ -26,7 +27,8 @@ internal sealed class FontFace
         Shaper = new Font(face);
         Shaper.SetScale(UnitsPerEm, UnitsPerEm);
         Shaper.SetFunctionsOpenType();
-        font = new SKFont(typeface) { Subpixel = true, LinearMetrics = true, Hinting = SKFontHinting.Slight, EmbeddedBitmaps = true };
+        this.typeface = typeface;
+        font = NewFont();
     }
 
     public static FontFace? Emoji => EmojiFace.Value;
@@ -57,7 +59,10 @@ internal sealed class FontFace
 
     public bool Has(int codePoint) => Shaper.TryGetNominalGlyph(codePoint, out _);
 
-    /// <summary>The face's one font, set to a size until the next call.</summary>
+    /// <summary>A font of this face of its own, for a thread that paints beside the main loop.</summary>
+    public SKFont NewFont() => new(typeface) { Subpixel = true, LinearMetrics = true, Hinting = SKFontHinting.Slight, EmbeddedBitmaps = true };
+
+    /// <summary>The face's one font, set to a size until the next call. Main loop only.</summary>
     public SKFont At(float size)
     {
         font.Size = size;

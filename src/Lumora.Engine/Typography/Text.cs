@@ -173,8 +173,30 @@ public sealed partial class Text : Graphic, IContentSize, IRasterSource
     {
         var corner = Arranged.Bounds.RoundedOut().Min;
         canvas.Translate(-corner.X, -corner.Y);
-        TextPainter.Paint(canvas, layout, Style, Color, Color.WithAlpha(1) == Style.Color.WithAlpha(1) ? Style.BottomColor : null);
+        TextPainter.Paint(canvas, layout.Glyphs, layout.Lines, layout.Scale, Style, Color, BottomColor);
     }
+
+    /// <summary>A text's first showing, whose raster can be made on a worker thread unless it shows a sprite that cannot.</summary>
+    internal override bool AsksAhead(out RasterRequest request, out Raster? held)
+    {
+        (request, held) = (default, raster);
+        if (keyedLook >= 0 || source.Count == 0 || InkRect.IsEmpty)
+            return false;
+
+        foreach (var glyph in Arranged.Glyphs)
+        {
+            if (glyph.Sprite is { PaintsAnywhere: false })
+                return false;
+        }
+
+        // Keying now is what the first drawing would do, which then finds the key made.
+        KeyLook(null);
+        request = RequestOf(InkRect);
+        return true;
+    }
+
+    internal override IRasterSource Detached(in RasterRequest request) => new Picture(
+        Arranged.Glyphs.ToArray(), [.. layout.Lines], layout.Scale, layout.Bounds.RoundedOut().Min, Style, Color, BottomColor);
 
     internal override IEnumerable<string> Faults()
     {
@@ -201,21 +223,9 @@ public sealed partial class Text : Graphic, IContentSize, IRasterSource
             isRestless = drawn.Look != look && drawn.Frame == painter.Frame - 1;
         drawn = (look, painter.Frame);
         bool isUncached = isRestless && painter.IsUpright;
-        if (keyedLook != look)
-        {
-            // What no other text shows is of no more use; a popup that opens again finds the rasters of its texts.
-            if (raster is { Holders: <= 1 })
-                painter.Cache.Drop(raster);
-
-            // A text that changes once it is shown, such as a counter or a clock, keeps rasters of its own, which cost nothing to key.
-            isChanging |= keyedLook >= 0;
-            keyedLook = look;
-            content = isChanging ? null : new Content(this);
-        }
-
+        KeyLook(painter.Cache);
         rasters = painter.Cache;
-        var subject = content is null ? new RasterLook(this, look) : new RasterLook(content);
-        var request = new RasterRequest(this, subject, area) { Margin = Margin, KeepsScale = true };
+        var request = RequestOf(area);
         var held = raster;
         if (isUncached)
             painter.DrawUncached(request);
@@ -223,6 +233,26 @@ public sealed partial class Text : Graphic, IContentSize, IRasterSource
             painter.DrawCached(ref raster, request);
         if (raster != held)
             Hold(held, raster);
+    }
+
+    private Color? BottomColor => Color.WithAlpha(1) == Style.Color.WithAlpha(1) ? Style.BottomColor : null;
+
+    private RasterRequest RequestOf(Rect area) =>
+        new(this, content is null ? new RasterLook(this, look) : new RasterLook(content), area) { Margin = Margin, KeepsScale = true };
+
+    private void KeyLook(RasterCache? cache)
+    {
+        if (keyedLook == look)
+            return;
+
+        // What no other text shows is of no more use; a popup that opens again finds the rasters of its texts.
+        if (raster is { Holders: <= 1 })
+            cache?.Drop(raster);
+
+        // A text that changes once it is shown, such as a counter or a clock, keeps rasters of its own, which cost nothing to key.
+        isChanging |= keyedLook >= 0;
+        keyedLook = look;
+        content = isChanging ? null : new Content(this);
     }
 
     // A raster keyed by the text itself would keep its whole tree until the sweep; one keyed by what it shows stays for the next.
@@ -283,5 +313,16 @@ public sealed partial class Text : Graphic, IContentSize, IRasterSource
         public override bool Equals(object? obj) => Equals(obj as Content);
 
         public override int GetHashCode() => hash;
+    }
+
+    /// <summary>A text as it was laid out, which paints the same on any thread whatever becomes of the text.</summary>
+    private sealed class Picture(Glyph[] glyphs, TextLine[] lines, float scale, Vector2 corner, TextStyle style, Color color, Color? bottom)
+        : IRasterSource
+    {
+        public void Paint(SKCanvas canvas, Vector2 size)
+        {
+            canvas.Translate(-corner.X, -corner.Y);
+            TextPainter.Paint(canvas, glyphs, lines, scale, style, color, bottom);
+        }
     }
 }

@@ -19,10 +19,13 @@ public static partial class Art
     public static Sprite Drawn(string name, Func<string> svg) =>
         Made.GetOrAdd(name, static (name, svg) => new Lazy<Sprite>(() => Make(name, svg)), svg).Value;
 
-    /// <summary>A square picture that is not even read until it is first drawn: for the members of a long collection.</summary>
+    /// <summary>
+    /// A square picture that is not even read until it is first drawn: for the members of a long collection. The picture must be
+    /// safe to make on any thread, as the art of names is, since it is then read and rasterised on a worker.
+    /// </summary>
     public static Sprite Deferred(string name, float side, Func<Sprite> picture) => Made.GetOrAdd(name, _ =>
     {
-        var sprite = Sprite.FromDrawing(side, side, canvas => picture().Paint(canvas, new(0, 0, side, side)));
+        var sprite = Sprite.FromDrawing(side, side, canvas => picture().Paint(canvas, new(0, 0, side, side)), threadSafe: true);
         sprite.Name = name;
         return new Lazy<Sprite>(sprite);
     }).Value;

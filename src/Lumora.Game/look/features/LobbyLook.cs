@@ -34,7 +34,7 @@ public static partial class Art
         {
             light.Paint(canvas, SKRect.Create(View.Width, View.Height));
             PaintStars(canvas);
-        });
+        }, threadSafe: true);
         sky.IsOpaque = true;
         return sky;
     })).Value;
