@@ -52,6 +52,17 @@ public sealed class OutsideWork
         });
     }
 
+    /// <summary>
+    /// Runs work on a pool thread for a routine to yield. The wait ends by a post to the main loop, so a stepped clock finds it over in
+    /// the frame after the work; a yielded <see cref="Task"/> may finish just after its work is counted as done.
+    /// </summary>
+    public static Wait Await(Action work)
+    {
+        bool done = false;
+        Run(work, () => done = true);
+        return Wait.Until(() => done);
+    }
+
     /// <summary>Counts one piece of work until the result is disposed of, on any thread.</summary>
     public IDisposable Begin(string name)
     {

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Collections.Concurrent;
 using System.Net.WebSockets;
 using Lumora.Engine;
@@ -137,6 +138,33 @@ public sealed class NetworkTests : EngineTest, IAsyncLifetime
         Assert.False(link.Send("late"));
     }
 
+    // The work is over before its thread has finished: the routine must not depend on that thread's next move.
+    [Fact]
+    public void AnAwaitedWorkerIsOverInTheFrameAfterItsWork()
+    {
+        var owner = new Node("owner").Spawn().Add<Host>();
+        int worked = 0;
+        var routine = owner.StartRoutine(Run());
+
+        for (int round = 1; round <= 3; round++)
+        {
+            Settle();
+            Assert.Equal((round, round == 3), (worked, routine.IsDone));
+        }
+
+        IEnumerator Run()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                yield return OutsideWork.Await(() =>
+                {
+                    Thread.Sleep(20);
+                    worked++;
+                });
+            }
+        }
+    }
+
     [Fact]
     public void ARefusedSocketFailsAndCloses() => Assert.Equal(["failed", "closed 1006 "], Connect("ws://127.0.0.1:1").Events);
 
@@ -152,6 +180,8 @@ public sealed class NetworkTests : EngineTest, IAsyncLifetime
         Settle();
         return (link, events);
     }
+
+    private sealed class Host : Component;
 
     private void Settle()
     {

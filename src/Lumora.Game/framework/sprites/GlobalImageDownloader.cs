@@ -12,16 +12,21 @@ public sealed class GlobalImageDownloader : Singleton<GlobalImageDownloader>
     /// <summary>Only for a key that <see cref="HasImage"/> knows.</summary>
     public Sprite GetImage(string key) => imageDict[key];
 
-    /// <summary>Always downloads, and replaces what the key held.</summary>
+    /// <summary>Always downloads, and replaces what the key held. The picture is decoded on a worker thread.</summary>
     public void DownloadImage(string key, string? url) => HttpCall.Get(url).Send(call =>
     {
-        if ((call.Succeeded ? Texture2D.Decode(call.Bytes) : null) is not { } texture)
+        byte[] bytes = call.Succeeded ? call.Bytes : [];
+        Texture2D? texture = null;
+        OutsideWork.Run(() => texture = Texture2D.Decode(bytes), () =>
         {
-            Log.Warning($"{call.Error ?? "Not a picture"},{url}");
-            return;
-        }
+            if (texture is null)
+            {
+                Log.Warning($"{call.Error ?? "Not a picture"},{url}");
+                return;
+            }
 
-        imageDict[key] = SpriteUtil.CreateSpriteFromTexture2D(texture);
-        onDownloadFinishedEvent?.Invoke();
+            imageDict[key] = SpriteUtil.CreateSpriteFromTexture2D(texture);
+            onDownloadFinishedEvent?.Invoke();
+        });
     });
 }

@@ -53,13 +53,15 @@ public sealed class TextureDownloadManager : AbstractDownloadManager<Texture2D>
         }
     }
 
-    /// <summary>One download that touches no cache. The message is empty on success.</summary>
+    /// <summary>One download that touches no cache, decoded on a worker thread. The message is empty on success.</summary>
     public IEnumerator GetTexture(string url, Action<string, Texture2D?>? onComplete)
     {
         using var request = HttpCall.Get(url);
         yield return request.Send();
 
-        var texture = request.Succeeded ? Texture2D.Decode(request.Bytes) : null;
+        byte[] bytes = request.Succeeded ? request.Bytes : [];
+        Texture2D? texture = null;
+        yield return OutsideWork.Await(() => texture = Texture2D.Decode(bytes));
         onComplete?.Invoke(texture is null ? request.Error ?? "Not a picture" : "", texture);
     }
 
