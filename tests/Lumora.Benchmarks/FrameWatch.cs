@@ -51,7 +51,7 @@ internal sealed class FrameWatch : EventListener
             Console.Error.WriteLine(
                 $"  {milliseconds:0.0} ms frame: update {stage.LastUpdate:0.0}, drawing {stage.LastDrawing:0.0}, " +
                 $"{stage.Renderer.RasterCount - rasters} rasters, collected [{collected}], compiled {compiled.Count}" +
-                (compiled.Count > 0 ? $": {string.Join(", ", compiled.Take(20))}" : ""));
+                (compiled.Count > 0 ? $": {string.Join(", ", compiled)}" : ""));
         }
     }
 

@@ -3,14 +3,21 @@ using SkiaSharp;
 
 namespace Lumora.Engine;
 
+/// <summary>A raster as painted, and how long the painting took.</summary>
+internal readonly record struct Painted(SKBitmap Bitmap, int Margin, double Milliseconds);
+
 /// <summary>Rasters by look and size, within a budget of bytes; the longest unused go first.</summary>
 internal sealed class RasterCache
 {
     private const int MostRasters = 4096;
 
+    /// <summary>A raster that took this long to paint is dear: a sweep spares it, within a share of the budget.</summary>
+    private const double DearMilliseconds = 8;
+
     private readonly Dictionary<RasterKey, Raster> rasters = [];
     private readonly Dictionary<RasterKey, RasterJob> pending = [];
     private readonly List<RasterKey> finished = [];
+    private readonly List<Raster> unused = [];
     private long clock;
     private long sweptAt;
 
@@ -45,15 +52,31 @@ internal sealed class RasterCache
         raster.Release();
     }
 
-    /// <summary>Drops what has not been used since the last sweep, so that screens long gone hold no memory.</summary>
+    /// <summary>
+    /// Drops what has not been used since the last sweep, so that screens long gone hold no memory; apart from the dear rasters
+    /// most recently used, up to a quarter of the budget, such as a stage's backdrop, which would make the screen that shows it
+    /// again wait tens of milliseconds.
+    /// </summary>
     public void Sweep()
     {
         long before = Bytes;
+        unused.Clear();
         foreach (var raster in rasters.Values)
         {
             if (raster.LastUse <= sweptAt)
+                unused.Add(raster);
+        }
+
+        long spared = 0;
+        foreach (var raster in unused.OrderByDescending(raster => raster.LastUse))
+        {
+            if (raster.IsDear && spared + raster.Bytes <= Budget / 4)
+                spared += raster.Bytes;
+            else
                 Drop(raster);
         }
+
+        unused.Clear();
 
         sweptAt = clock;
         if (Bytes < before)
@@ -112,22 +135,25 @@ internal sealed class RasterCache
             pending.Remove(key, out var job);
             if (job!.Owner.IsDestroyed)
                 job.Abandon();
-            else if (job.Take() is ({ } bitmap, int margin))
-                Adopt(key, bitmap, margin);
+            else if (job.Take() is { } painted)
+                Adopt(key, painted);
         }
     }
 
-    private Raster Adopt(in RasterKey key, SKBitmap painted, int margin)
+    private Raster Adopt(in RasterKey key, Painted painted)
     {
         if (Bytes > Budget || rasters.Count >= MostRasters)
             Trim();
-        using var bitmap = painted;
-        return Touch(Keep(key, bitmap, margin));
+        using var bitmap = painted.Bitmap;
+        var raster = Keep(key, bitmap, painted.Margin);
+        raster.IsDear = painted.Milliseconds >= DearMilliseconds;
+        return Touch(raster);
     }
 
     /// <summary>Paints a raster; safe on any thread for a source that is.</summary>
-    internal static (SKBitmap Bitmap, int Margin) Paint(RasterKey key, in RasterRequest request)
+    internal static Painted Paint(RasterKey key, in RasterRequest request)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         int margin = (int)MathF.Ceiling(request.Margin * MathF.Max(key.Scale.X, key.Scale.Y));
         var inner = key.Size * key.Scale;
         var bitmap = new SKBitmap(Skia.Format(Span(inner.X), Span(inner.Y), request.IsOpaque));
@@ -140,7 +166,7 @@ internal sealed class RasterCache
         canvas.RestoreToCount(1);
         if (key.Look.Tint is { } tint)
             canvas.DrawColor(tint.ToSkia(), SKBlendMode.Modulate);
-        return (bitmap, margin);
+        return new(bitmap, margin, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
 
         int Span(float pixels) => Math.Max(1, (int)MathF.Ceiling(pixels - 0.01f)) + 2 * margin;
     }
@@ -149,8 +175,7 @@ internal sealed class RasterCache
     // fault is reported where the graphic is drawn.
     private Raster Make(RasterKey key, in RasterRequest request)
     {
-        var (bitmap, margin) = (pending.Remove(key, out var job) ? job.Take() : null) ?? Paint(key, request);
-        return Adopt(key, bitmap, margin);
+        return Adopt(key, (pending.Remove(key, out var job) ? job.Take() : null) ?? Paint(key, request));
     }
 
     /// <summary>

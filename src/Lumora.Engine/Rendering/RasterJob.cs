@@ -7,7 +7,7 @@ internal sealed class RasterJob(RasterKey key, RasterRequest request, Component 
 {
     private readonly object gate = new();
     private State state;
-    private (SKBitmap Bitmap, int Margin)? painted;
+    private Painted? painted;
 
     private enum State
     {
@@ -40,7 +40,7 @@ internal sealed class RasterJob(RasterKey key, RasterRequest request, Component 
     /// The raster, painted here if no worker has begun it, or waited for if one has; none if painting it failed. The bitmap is then
     /// the caller's. Main loop only, and once.
     /// </summary>
-    public (SKBitmap Bitmap, int Margin)? Take()
+    public Painted? Take()
     {
         if (Begin())
             Paint();
@@ -83,7 +83,7 @@ internal sealed class RasterJob(RasterKey key, RasterRequest request, Component 
 
     private void Paint()
     {
-        (SKBitmap Bitmap, int Margin)? result = null;
+        Painted? result = null;
         try
         {
             result = RasterCache.Paint(key, request);

@@ -51,13 +51,13 @@ public sealed class RastersAheadTests : DrawingTest
         }).ToArray();
 
         (cover.Sprite, grey.Greyscale, card.Style, text.Value, text.Node.Width) = (null, false, Card with { Radius = 2 }, "Changed", 90);
-        foreach (var (key, (mainLoop, margin), detached) in asked)
+        foreach (var (key, (mainLoop, margin, _), detached) in asked)
         {
-            (SKBitmap Bitmap, int Margin) painted = (null!, 0);
+            Painted painted = default;
             var worker = new Thread(() => painted = RasterCache.Paint(key, detached));
             worker.Start();
             worker.Join();
-            var (ahead, aheadMargin) = painted;
+            var (ahead, aheadMargin, _) = painted;
             using (mainLoop)
             using (ahead)
             {

@@ -297,6 +297,35 @@ public sealed class RendererTests : DrawingTest
         }
     }
 
+    // A stage's backdrop takes tens of milliseconds to paint: the screen that shows it again should not wait for that.
+    [Fact]
+    public void ASweepSparesARasterThatWasSlowToPaint()
+    {
+        Renderer.Resize(342, 192);
+        var slow = Sprite.FromDrawing(300, 200, canvas =>
+        {
+            for (var watch = System.Diagnostics.Stopwatch.StartNew(); watch.ElapsedMilliseconds < 12;)
+                canvas.DrawColor(SkiaSharp.SKColors.Teal);
+        });
+        var dear = Place(-200, 0, 300, 200).Add(new Image { Sprite = slow });
+        var cheap = Place(200, 0, 300, 200).Add(new Panel { Style = Card });
+        Renderer.Render();
+        long both = Renderer.CachedBytes;
+        dear.Node.Active = false;
+        cheap.Node.Active = false;
+        for (int frame = 0; frame < 2 * Painter.FramesBetweenSweeps; frame++)
+        {
+            Renderer.RepaintAll();
+            Renderer.Render();
+        }
+
+        Assert.InRange(Renderer.CachedBytes, 1, both - 1);
+        long made = Renderer.RasterCount;
+        dear.Node.Active = true;
+        Renderer.Render();
+        Assert.Equal(made, Renderer.RasterCount);
+    }
+
     [Fact]
     public void ASweepDropsRastersUnusedSinceTheLastAndCollectsTheOldestGeneration()
     {
