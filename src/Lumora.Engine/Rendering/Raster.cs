@@ -57,8 +57,8 @@ internal sealed class Raster(RasterKey key, SKImage image, PixelBuffer pixels, i
 
     public long LastUse { get; set; }
 
-    /// <summary>Whether it took long to paint, so that a sweep spares it.</summary>
-    public bool IsDear { get; set; }
+    /// <summary>How long it took to paint; the dearest are spared when rasters are dropped.</summary>
+    public double PaintMilliseconds { get; set; }
 
     /// <summary>How many graphics show this raster now, for those that share rasters by what they show.</summary>
     public int Holders { get; set; }

@@ -11,13 +11,14 @@ internal sealed class RasterCache
 {
     private const int MostRasters = 4096;
 
-    /// <summary>A raster that took this long to paint is dear: a sweep spares it, within a share of the budget.</summary>
+    /// <summary>A raster that took this long to paint is dear, and spared within a share of the budget.</summary>
     private const double DearMilliseconds = 8;
 
     private readonly Dictionary<RasterKey, Raster> rasters = [];
     private readonly Dictionary<RasterKey, RasterJob> pending = [];
     private readonly List<RasterKey> finished = [];
     private readonly List<Raster> unused = [];
+    private readonly HashSet<Raster> spared = [];
     private long clock;
     private long sweptAt;
 
@@ -52,35 +53,43 @@ internal sealed class RasterCache
         raster.Release();
     }
 
-    /// <summary>
-    /// Drops what has not been used since the last sweep, so that screens long gone hold no memory; apart from the dear rasters
-    /// most recently used, up to a quarter of the budget, such as a stage's backdrop, which would make the screen that shows it
-    /// again wait tens of milliseconds.
-    /// </summary>
+    /// <summary>Drops what has not been used since the last sweep, so that screens long gone hold no memory, apart from those spared.</summary>
     public void Sweep()
     {
         long before = Bytes;
+        FindSpared();
         unused.Clear();
         foreach (var raster in rasters.Values)
         {
-            if (raster.LastUse <= sweptAt)
+            if (raster.LastUse <= sweptAt && !spared.Contains(raster))
                 unused.Add(raster);
         }
 
-        long spared = 0;
-        foreach (var raster in unused.OrderByDescending(raster => raster.LastUse))
-        {
-            if (raster.IsDear && spared + raster.Bytes <= Budget / 4)
-                spared += raster.Bytes;
-            else
-                Drop(raster);
-        }
-
+        foreach (var raster in unused)
+            Drop(raster);
         unused.Clear();
-
         sweptAt = clock;
         if (Bytes < before)
             NativeHeap.Release();
+    }
+
+    /// <summary>
+    /// The dearest rasters, up to a quarter of the budget, are spared by sweeps and trims: such as a stage's backdrop, which
+    /// would otherwise make each screen that shows it again wait tens of milliseconds.
+    /// </summary>
+    private void FindSpared()
+    {
+        spared.Clear();
+        long bytes = 0;
+        var dear = rasters.Values.Where(raster => raster.PaintMilliseconds >= DearMilliseconds);
+        foreach (var raster in dear.OrderByDescending(raster => raster.PaintMilliseconds))
+        {
+            if (bytes + raster.Bytes <= Budget / 4)
+            {
+                bytes += raster.Bytes;
+                spared.Add(raster);
+            }
+        }
     }
 
     public void Clear()
@@ -146,7 +155,7 @@ internal sealed class RasterCache
             Trim();
         using var bitmap = painted.Bitmap;
         var raster = Keep(key, bitmap, painted.Margin);
-        raster.IsDear = painted.Milliseconds >= DearMilliseconds;
+        raster.PaintMilliseconds = painted.Milliseconds;
         return Touch(raster);
     }
 
@@ -210,12 +219,13 @@ internal sealed class RasterCache
 
     private void Trim()
     {
+        FindSpared();
         foreach (var raster in rasters.Values.OrderBy(raster => raster.LastUse))
         {
             if (Bytes <= Budget * 3 / 4 && rasters.Count <= MostRasters * 3 / 4)
                 return;
-
-            Drop(raster);
+            if (!spared.Contains(raster))
+                Drop(raster);
         }
     }
 }
