@@ -17,7 +17,8 @@ public static class GameApp
         var firstScene = Task.Run(StartupLayout.ReadAhead);
         _ = firstScene.ContinueWith(_ => Art.Preload(), TaskScheduler.Default).Unwrap()
             .ContinueWith(_ => Log.Guard(() => WheelLayout.ReadAhead()), TaskScheduler.Default)
-            .ContinueWith(_ => CompileAhead.Start(typeof(GameApp).Assembly, typeof(World).Assembly, typeof(Device).Assembly), TaskScheduler.Default);
+            .ContinueWith(_ => CompileAhead.Start(typeof(GameApp).Assembly, typeof(World).Assembly, typeof(Device).Assembly), TaskScheduler.Default)
+            .Unwrap().ContinueWith(_ => RemoteRecords.Prepare(), TaskScheduler.Default);
         return firstScene;
     });
 

@@ -45,6 +45,43 @@ public static class Json
         }
     }
 
+    /// <summary>
+    /// Readies the reading and writing of records of these types, and of the records that their lists and arrays hold. The first
+    /// record of a type that is read or written compiles code to reach its members, tens of methods for a large one, so the game
+    /// does this on a worker for the records that a screen reads in its first frame. Safe on any thread; a type that cannot be
+    /// made or written is left to its first use.
+    /// </summary>
+    public static void Prepare(params Type[] types)
+    {
+        var seen = new HashSet<Type>();
+        foreach (var type in types)
+            Prepare(type, seen);
+    }
+
+    private static void Prepare(Type type, HashSet<Type> seen)
+    {
+        if (type.IsArray)
+            type = type.GetElementType()!;
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            type = type.GenericTypeArguments[0];
+        if (type.IsPrimitive || type == typeof(string) || type.IsAbstract || !seen.Add(type))
+            return;
+
+        try
+        {
+            if (Activator.CreateInstance(type) is { } record)
+                _ = Read(Write(record), type);
+        }
+        catch (Exception exception) when (exception is JsonException or MissingMethodException or MemberAccessException or
+                                           NotSupportedException or ArgumentException)
+        {
+            return;
+        }
+
+        foreach (var field in type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+            Prepare(field.FieldType, seen);
+    }
+
     /// <summary>Turns plain values into a record, or a record into plain values, or copies one deeply.</summary>
     public static T? Convert<T>(object? value) => Read<T>(Write(value));
 

@@ -8,6 +8,22 @@ namespace Lumora.Tests.Game.Framework;
 
 public sealed class DataTests : GameTest
 {
+    // The launch readies the remote records on a worker while the main loop may read the same types.
+    [Fact]
+    public async Task RecordsReadiedOnWorkersReadAsBeforeAndATypeThatCannotBeMadeIsLeftAlone()
+    {
+        var workers = Enumerable.Range(0, 4).Select(_ => Task.Run(() => Json.Prepare([typeof(Unmakeable), .. RemoteRecords.Types]))).ToArray();
+        var read = Json.Read<Morvi.TableGame.LockedBetSettings>(
+            """{"is_bets_locked": true, "locked_bet_list": [{"min_level": 1, "max_level": 9, "bet_limit": 3, "bet_values": [10, 20]}]}""");
+        await Task.WhenAll(workers);
+
+        Assert.True(read!.is_bets_locked);
+        Assert.Equal([10L, 20L], read.locked_bet_list.Single()!.bet_values);
+        Assert.Equal(7, Json.Read<Unmakeable>("""{"Value": 7}""")!.Value);
+    }
+
+    private sealed record Unmakeable(int Value);
+
     [Fact]
     public void NumbersAreReadLenientlyAndNullsKeepTheInitialValue()
     {
