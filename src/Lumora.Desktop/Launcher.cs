@@ -15,6 +15,7 @@ internal static class Launcher
 
     public static int Run(DesktopOptions options)
     {
+        NativeHeap.ShareArenas();
         try
         {
             if (options.Serve)

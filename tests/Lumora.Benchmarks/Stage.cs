@@ -10,6 +10,9 @@ internal sealed class Stage : IDisposable
     private readonly World world = new(TimeProvider.System, seed: 1);
     private readonly byte[] window = new byte[(int)View.Width * (int)View.Height * 4];
 
+    // As the desktop does before anything else.
+    static Stage() => NativeHeap.ShareArenas();
+
     public Stage() => world.Logged += entry =>
     {
         if (entry.Level >= LogLevel.Warning)

@@ -6,13 +6,40 @@ namespace Lumora.Engine;
 /// The C library's heap, where Skia keeps its pixels. Freed memory stays with the process until the heap is asked to give it back,
 /// so a sweep of the raster cache would otherwise lower nothing that the system sees.
 /// </summary>
-internal static partial class NativeHeap
+public static partial class NativeHeap
 {
+    // glibc's name for the most arenas.
+    private const int ArenaLimit = -8;
+
+    /// <summary>
+    /// Rasters are painted on worker threads, each of which glibc would give an arena of its own; freed pixels then lie scattered
+    /// over many arenas that are seldom wholly empty, and the process grew by tens of megabytes over a long session. Two arenas
+    /// hold it steady, and painting spends too little of its time in the allocator to feel the sharing.
+    /// </summary>
+    private const int Arenas = 2;
+
     private static int isTrimming;
     private static bool canTrim = OperatingSystem.IsLinux();
 
+    /// <summary>For a program that draws: call it first, before other threads allocate. Does nothing where the C library cannot.</summary>
+    public static void ShareArenas()
+    {
+        if (!canTrim)
+            return;
+
+        try
+        {
+            _ = MallOpt(ArenaLimit, Arenas);
+        }
+        catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Only glibc has it.
+            canTrim = false;
+        }
+    }
+
     /// <summary>Gives the free pages back to the system, on another thread. Does nothing where the C library cannot.</summary>
-    public static void Release()
+    internal static void Release()
     {
         if (!canTrim || Interlocked.Exchange(ref isTrimming, 1) == 1)
             return;
@@ -36,6 +63,9 @@ internal static partial class NativeHeap
             },
             null);
     }
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int parameter, int value);
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
