@@ -60,6 +60,12 @@ public sealed class World : IDisposable
     /// <summary>Grows with every change to the nodes that could alter the picture.</summary>
     public long Revision { get; private set; }
 
+    /// <summary>
+    /// How many rasters the renderer was making on workers when it last drew, for what has come into the world: a screen about to
+    /// slide in may wait a few frames for them, so that its first frames do not.
+    /// </summary>
+    public int RastersInMaking { get; set; }
+
     /// <summary>The nodes without a parent, of all scenes, oldest first.</summary>
     public IReadOnlyList<Node> Roots => RootList;
 

@@ -126,6 +126,9 @@ internal sealed class RasterCache
     /// <summary>How many rasters are being made on worker threads, or wait to be kept.</summary>
     public int Pending => pending.Count;
 
+    /// <summary>How many of those are still being made.</summary>
+    public int Unfinished => pending.Values.Count(job => !job.IsFinished);
+
     /// <summary>Keeps what the workers have made, and gives up the work of graphics that are gone. Main loop only.</summary>
     public void TakeFinished()
     {

@@ -84,6 +84,7 @@ public sealed class Renderer : IDisposable
     {
         damage.Clear();
         DrawCount = 0;
+        World.Current.RastersInMaking = painter.Cache.Unfinished;
         if (revision == World.Current.Revision && !repaintsAll && !isSettling)
             return false;
 
@@ -105,6 +106,7 @@ public sealed class Renderer : IDisposable
         if (updated < stale.Count)
             ForgetBackdrop();
         ForeseeRasters();
+        World.Current.RastersInMaking = painter.Cache.Unfinished;
         return !damage.Rects.IsEmpty;
     }
 

@@ -3,6 +3,8 @@ namespace Morvi.Shell;
 /// <summary>Slides the scene camera from screen to screen.</summary>
 public sealed class UISceneCamera : Component
 {
+    private const float MostRasterWait = 0.25f;
+
     private Routine? moveCoroutine;
 
     public required Camera sceneCamera { get; init; }
@@ -16,22 +18,27 @@ public sealed class UISceneCamera : Component
     public void MoveToTransform(Node? target, float delay, Action? onComplete)
     {
         IsTransitioning = true;
-        if (delay <= 0)
-        {
-            Move();
-            return;
-        }
-
         moveCoroutine?.Stop();
-        moveCoroutine = After(delay, Move);
+        moveCoroutine = StartRoutine(Move());
 
-        void Move() => sceneCamera.Node
-            .TweenWorldPosition((target ?? sceneCamera.Node).WorldPosition, tweenDuration)
-            .Eased(easeType)
-            .OnComplete(() =>
-            {
-                IsTransitioning = false;
-                onComplete?.Invoke();
-            });
+        // The screen it moves to was built in this frame, and the renderer begins its rasters when it next draws: the slide waits
+        // for them, a few frames at most, so that its first frames need not.
+        System.Collections.IEnumerator Move()
+        {
+            if (delay > 0)
+                yield return Wait.Seconds(delay);
+            yield return null;
+            for (double patience = Time.Game + MostRasterWait; World.Current.RastersInMaking > 0 && Time.Game < patience;)
+                yield return null;
+
+            sceneCamera.Node
+                .TweenWorldPosition((target ?? sceneCamera.Node).WorldPosition, tweenDuration)
+                .Eased(easeType)
+                .OnComplete(() =>
+                {
+                    IsTransitioning = false;
+                    onComplete?.Invoke();
+                });
+        }
     }
 }

@@ -71,7 +71,9 @@ public sealed class ClubScreenTests : ClubTest
         RunUntil(() => !navigator.CancelOperation && !Scenes.FindAll<UIClubViewController>().Exists(view => view.IsAlive()));
 
         RunUntil(() => Server.Faults.Held == 0 && Roster.Find(club.Id, PlayerId) is not null);
-        Advance(1);
+
+        // The answer's own steps take a screen's slide, and a slide waits a frame or more for its rasters.
+        Advance(2);
         Assert.Equal(UIScenes.LOBBY, UISceneSystem.TopScreen);
         Assert.False(BlockerCanvas.IsBlocking);
     }
