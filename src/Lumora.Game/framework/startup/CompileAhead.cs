@@ -34,10 +34,13 @@ public static class CompileAhead
 
         var thread = new Thread(() =>
         {
-            long began = Environment.TickCount64;
-            var (prepared, _, instantiations) = Prepare(assemblies.SelectMany(TypesOf));
-            Console.Error.WriteLine($"TEMP compile ahead {prepared} {instantiations} {Environment.TickCount64 - began} ms, ended {(TimeProvider.System.GetLocalNow().LocalDateTime - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds} ms after start, heap {GC.GetTotalMemory(false) / 1e6} MB"); // TEMP
-            Log.Info($"Prepared {prepared} methods and {instantiations} instantiations ahead in {Environment.TickCount64 - began} ms.");
+            // What could not be prepared is compiled when first called, as it would have been: it must not end the game.
+            Log.Guard(() =>
+            {
+                long began = Environment.TickCount64;
+                var (prepared, _, instantiations) = Prepare(assemblies.SelectMany(TypesOf));
+                Log.Info($"Prepared {prepared} methods and {instantiations} instantiations ahead in {Environment.TickCount64 - began} ms.");
+            });
             Running.TrySetResult();
         })
         {
@@ -106,7 +109,7 @@ public static class CompileAhead
     {
         try
         {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            Compile(method.MethodHandle, null);
             return true;
         }
         catch (Exception exception) when (IsRefusal(exception))
@@ -114,6 +117,14 @@ public static class CompileAhead
             // Code that cannot be prepared apart, such as a method of a missing optional dependency, is compiled when it is called.
             return false;
         }
+    }
+
+    // A method that no code has called yet, which only reflection has met, may have no entry point for the compiled code to be
+    // installed at, and then preparing it compiles nothing. Asking for its address first gives it one.
+    private static void Compile(RuntimeMethodHandle method, RuntimeTypeHandle[]? instantiation)
+    {
+        _ = method.GetFunctionPointer();
+        RuntimeHelpers.PrepareMethod(method, instantiation);
     }
 
     private static bool IsRefusal(Exception exception) =>
@@ -432,7 +443,7 @@ public static class CompileAhead
                 var arguments = method.DeclaringType is { IsGenericType: true } declaring ? declaring.GetGenericArguments() : [];
                 if (method.IsGenericMethod)
                     arguments = [.. arguments, .. method.GetGenericArguments()];
-                RuntimeHelpers.PrepareMethod(method.MethodHandle, Array.ConvertAll(arguments, argument => argument.TypeHandle));
+                Compile(method.MethodHandle, Array.ConvertAll(arguments, argument => argument.TypeHandle));
                 return true;
             }
             catch (Exception exception) when (IsRefusal(exception))

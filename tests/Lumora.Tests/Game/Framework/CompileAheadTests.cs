@@ -36,7 +36,9 @@ public sealed class CompileAheadTests
         Assert.Contains($"System.Collections.Generic.List`1[{chip}].Add", names);
         // Called by the list's own growth, a level below the game's code.
         Assert.Contains($"System.Collections.Generic.List`1[{chip}].set_Capacity", names);
-        // Created by the query and called only through its interfaces.
+        // Made by the runtime when the list first compares, then called through its base class.
+        Assert.Contains($"System.Collections.Generic.GenericEqualityComparer`1[{chip}].Equals", names);
+        // Created by an override that the range chooses, and called only through its interfaces.
         Assert.Contains(names, name => name.StartsWith("System.Linq.Enumerable+RangeSelectIterator`2[System.Int32,", StringComparison.Ordinal) &&
                                        name.EndsWith($"{chip}].MoveNext", StringComparison.Ordinal));
         Assert.Contains(found, method => method is MethodInfo { Name: "AppendFormatted", IsGenericMethod: true } formatting &&
@@ -74,6 +76,8 @@ public sealed class CompileAheadTests
         {
             chips.AddRange(Enumerable.Range(0, how).Select(value => new Chip(value, Colour.Red)));
             chips.Add(new Chip(how, Colour.Black));
+            if (chips.Contains(new Chip(0, Colour.Black)))
+                return "";
             return $"{chips.Count} chips, the last {chips[^1].Colour}";
         }
     }
