@@ -48,7 +48,7 @@ internal sealed class Broadcast(Func<Shot> aim, ServerSettings settings)
     {
         const int VideoTag = 9;
         var header = new byte[13];
-        var buffer = new byte[64 << 10];
+        var buffer = RtspViewer.Buffers.Rent(64 << 10);
         try
         {
             flv.ReadExactly(header);
@@ -57,7 +57,10 @@ internal sealed class Broadcast(Func<Shot> aim, ServerSettings settings)
                 flv.ReadExactly(header, 0, 11);
                 var length = (BinaryPrimitives.ReadInt32BigEndian(header) & 0xffffff) + 4;
                 if (buffer.Length < length)
-                    buffer = new byte[Math.Max(length, 2 * buffer.Length)];
+                {
+                    RtspViewer.Buffers.Return(buffer);
+                    buffer = RtspViewer.Buffers.Rent(length);
+                }
 
                 // Every viewer has packed the picture by the time Offer returns, so the next tag may go in the same buffer.
                 var tag = buffer.AsMemory(0, length);
@@ -74,6 +77,10 @@ internal sealed class Broadcast(Func<Shot> aim, ServerSettings settings)
         catch (Exception error) when (error is IOException or ObjectDisposedException)
         {
             // The encoder has ended, which the filming thread finds out for itself.
+        }
+        finally
+        {
+            RtspViewer.Buffers.Return(buffer);
         }
     }
 

@@ -23,6 +23,12 @@ internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find
     private const int HeaderLength = 16;
     private const int FragmentMarks = 2;
 
+    /// <summary>
+    /// Buffers for the studio's pictures. They are taken on the relays' threads and given back on the senders', which the shared pool,
+    /// keeping the last ones given back for the thread that gave them, would rarely hand on.
+    /// </summary>
+    internal static readonly ArrayPool<byte> Buffers = ArrayPool<byte>.Create(4 << 20, 32);
+
     private readonly Channel<Outgoing> outbox = Channel.CreateBounded<Outgoing>(96);
     private Broadcast? watching;
     private UdpRoute? route;
@@ -65,7 +71,7 @@ internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find
 
     /// <summary>
     /// Packs the picture for this viewer before it returns, so the caller may reuse the picture's bytes afterwards. The packets are
-    /// written into a pooled buffer that goes back to the pool once they are sent.
+    /// written into a buffer of <see cref="Buffers"/> that goes back once they are sent.
     /// </summary>
     public void Offer(EncodedPicture picture)
     {
@@ -91,7 +97,7 @@ internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find
             return;
         }
 
-        var packets = ArrayPool<byte>.Shared.Rent(PackedLength(picture.Units.Span));
+        var packets = Buffers.Rent(PackedLength(picture.Units.Span));
         var written = 0;
         for (var rest = picture.Units.Span; rest.Length > 4;)
         {
@@ -317,7 +323,7 @@ internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find
         public void Release()
         {
             if (IsPooled)
-                ArrayPool<byte>.Shared.Return(Bytes);
+                Buffers.Return(Bytes);
         }
     }
 }
