@@ -4,20 +4,27 @@ namespace Lumora.Benchmarks;
 
 /// <summary>
 /// With LUMORA_BENCH_WATCH set, tells of each long frame how long its update and its drawing took, how many rasters it made,
-/// which collections ran, and which methods the runtime compiled on the measuring thread meanwhile: so a frame that waited on the
-/// compiler or the collector is told from one that did too much of the game's own work.
+/// which collections ran and what they promoted, what was allocated on which thread, and which methods the runtime compiled on the
+/// measuring thread meanwhile: so a frame that waited on the compiler or the collector is told from one that did too much of the
+/// game's own work. Set to "totals", it only sums up the allocations at the end.
 /// </summary>
 internal sealed class FrameWatch : EventListener
 {
     public const string Variable = "LUMORA_BENCH_WATCH";
 
     private const EventKeywords JitKeyword = (EventKeywords)0x10;
+    private const EventKeywords GcKeyword = (EventKeywords)0x1;
 
     private static readonly Lazy<FrameWatch?> Instance =
         new(() => Environment.GetEnvironmentVariable(Variable) is null ? null : new FrameWatch());
 
     private readonly List<string> compiled = [];
     private readonly int[] collections = new int[3];
+    private readonly Dictionary<string, long> allocated = [];
+    private readonly Dictionary<string, long> allocatedAll = [];
+    private readonly List<string> pauses = [];
+    private long allocatedBefore;
+    private long mainAllocatedBefore;
     private long osThread;
     private long rasters;
 
@@ -29,8 +36,13 @@ internal sealed class FrameWatch : EventListener
         lock (compiled)
         {
             compiled.Clear();
+            allocated.Clear();
+            pauses.Clear();
             osThread = OsThread();
         }
+
+        allocatedBefore = GC.GetTotalAllocatedBytes();
+        mainAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
         rasters = stage.Renderer.RasterCount;
         for (int generation = 0; generation < collections.Length; generation++)
@@ -52,18 +64,68 @@ internal sealed class FrameWatch : EventListener
                 $"  {milliseconds:0.0} ms frame: update {stage.LastUpdate:0.0}, drawing {stage.LastDrawing:0.0}, " +
                 $"{stage.Renderer.RasterCount - rasters} rasters, collected [{collected}], compiled {compiled.Count}" +
                 (compiled.Count > 0 ? $": {string.Join(", ", compiled)}" : ""));
+            Console.Error.WriteLine(
+                $"    allocated {(GC.GetTotalAllocatedBytes() - allocatedBefore) / 1024} KB, on this thread " +
+                $"{(GC.GetAllocatedBytesForCurrentThread() - mainAllocatedBefore) / 1024} KB; pauses [{string.Join("; ", pauses)}]");
+            foreach (var (what, bytes) in allocated.OrderByDescending(pair => pair.Value).Take(12))
+                Console.Error.WriteLine($"      {bytes / 1024,7} KB  {what}");
         }
     }
 
     protected override void OnEventSourceCreated(EventSource source)
     {
-        if (source.Name == "Microsoft-Windows-DotNETRuntime")
-            EnableEvents(source, EventLevel.Verbose, JitKeyword);
+        if (source.Name == "Microsoft-Windows-DotNETRuntime" && Environment.GetEnvironmentVariable(Variable) != "totals")
+            EnableEvents(source, EventLevel.Verbose, JitKeyword | GcKeyword);
     }
 
     protected override void OnEventWritten(EventWrittenEventArgs data)
     {
-        if (data.EventName != "MethodJittingStarted_V1" || data.Payload is not { } payload)
+        if (data.Payload is not { } payload)
+            return;
+
+        if (data.EventName?.StartsWith("GCAllocationTick", StringComparison.Ordinal) == true)
+        {
+            lock (compiled)
+            {
+                string where = data.OSThreadId == osThread ? "main" : ThreadName(data.OSThreadId);
+                string key = $"{where}: {payload[data.PayloadNames!.IndexOf("TypeName")]}";
+                long amount = Convert.ToInt64(payload[data.PayloadNames.IndexOf("AllocationAmount64")]);
+                allocated[key] = allocated.GetValueOrDefault(key) + amount;
+                string kind = $"{(data.OSThreadId == osThread ? "main" : ThreadName(data.OSThreadId).TrimEnd("0123456789".ToCharArray()))}: {payload[data.PayloadNames.IndexOf("TypeName")]}";
+                allocatedAll[kind] = allocatedAll.GetValueOrDefault(kind) + amount;
+            }
+
+            return;
+        }
+
+        if (data.EventName == "GCHeapStats_V2")
+        {
+            lock (compiled)
+            {
+                pauses.Add($"gen0 {Mb(payload, data, "GenerationSize0")} promoted {Mb(payload, data, "TotalPromotedSize0")}, " +
+                    $"gen1 {Mb(payload, data, "GenerationSize1")} promoted {Mb(payload, data, "TotalPromotedSize1")}, " +
+                    $"gen2 {Mb(payload, data, "GenerationSize2")}");
+            }
+
+            return;
+        }
+
+        if (data.EventName is "GCSuspendEEBegin_V1" or "GCSuspendEEEnd_V1" or "GCRestartEEBegin_V1" or "GCRestartEEEnd_V1")
+        {
+            lock (compiled)
+                pauses.Add($"{data.EventName} {data.TimeStamp:ss.fff}");
+            return;
+        }
+
+        if (data.EventName is "GCStart_V2" or "GCEnd_V1")
+        {
+            lock (compiled)
+                pauses.Add($"{data.EventName} {data.TimeStamp:ss.fff} gen {payload[data.PayloadNames!.IndexOf("Depth")]}" +
+                    (data.EventName == "GCStart_V2" ? $" reason {payload[data.PayloadNames.IndexOf("Reason")]} thread {data.OSThreadId}" : ""));
+            return;
+        }
+
+        if (data.EventName != "MethodJittingStarted_V1")
             return;
 
         lock (compiled)
@@ -72,6 +134,31 @@ internal sealed class FrameWatch : EventListener
                 compiled.Add($"{payload[data.PayloadNames!.IndexOf("MethodNamespace")]}.{payload[data.PayloadNames.IndexOf("MethodName")]}");
         }
     }
+
+    public void PrintTotals()
+    {
+        lock (compiled)
+        {
+            Console.Error.WriteLine($"Allocated in all {allocatedAll.Values.Sum() / 1024} KB, counted {GC.GetTotalAllocatedBytes() / 1024} KB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
+            foreach (var (what, bytes) in allocatedAll.OrderByDescending(pair => pair.Value).Take(40))
+                Console.Error.WriteLine($"  {bytes / 1024,8} KB  {what}");
+        }
+    }
+
+    private static string ThreadName(long id)
+    {
+        try
+        {
+            return $"{File.ReadAllText($"/proc/self/task/{id}/comm").Trim()} {id}";
+        }
+        catch (IOException)
+        {
+            return $"thread {id}";
+        }
+    }
+
+    private static string Mb(IReadOnlyList<object?> payload, EventWrittenEventArgs data, string name) =>
+        $"{Convert.ToDouble(payload[data.PayloadNames!.IndexOf(name)]) / (1 << 20):0.0} MB";
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "gettid")]
     private static extern int OsThread();

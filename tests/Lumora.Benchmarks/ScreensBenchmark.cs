@@ -63,6 +63,7 @@ internal static class ScreensBenchmark
         MeasureWheels(stage, visits);
         MeasureClub(stage, visits, server);
         MeasureTable(stage, visits);
+        FrameWatch.Current?.PrintTotals();
     });
 
     private static Visits.Place Screen(string scene) => new(

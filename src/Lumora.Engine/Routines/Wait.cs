@@ -32,5 +32,16 @@ public sealed class Wait
 
     public static Wait While(Func<bool> condition) => Until(() => !condition());
 
+    /// <summary>
+    /// Runs in place: waits a frame, for the renderer to begin the rasters of graphics that have come into the world, then as long
+    /// as workers are still making them, up to <paramref name="mostSeconds"/> of real time, so that a slow machine still moves on.
+    /// </summary>
+    public static System.Collections.IEnumerator ForRasters(double mostSeconds = 0.25)
+    {
+        yield return null;
+        for (double patience = Time.Real + mostSeconds; World.Current.RastersInMaking > 0 && Time.Real < patience;)
+            yield return null;
+    }
+
     internal static bool HasReached(double now, double deadline) => now >= deadline - Tolerance;
 }

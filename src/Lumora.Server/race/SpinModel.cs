@@ -29,21 +29,24 @@ public static class SpinModel
         new([Star, Star, Star], 0.01, 0),
     ];
 
+    // The lines that a steered race wins on: all but the first and the free spins.
+    private static readonly Line[] SteeredWins = PayTable[1..^1];
+
     /// <summary>A machine's whole race. It is longer than <paramref name="spins"/> when free spins run past the end.</summary>
     public static List<Spin> Play(Random dice, long startBalance, int spins)
     {
         long stake = (long)(startBalance * StakedShare / spins);
         long balance = startBalance;
         int freeSpinsLeft = 0;
-        var race = new List<Spin>();
+        var race = new List<Spin>(spins + FreeSpinsWon);
         while (race.Count < spins || freeSpinsLeft > 0)
         {
             bool isFree = freeSpinsLeft > 0;
-            var line = Roll(dice) is { } rolled && !(isFree && rolled.WinsFreeSpins) ? rolled : Miss(dice);
-            long win = stake * line.Pays * (isFree ? FreeSpinBoost : 1);
+            var line = Roll(dice) is { } rolled && !(isFree && rolled.WinsFreeSpins) ? rolled : null;
+            long win = line is null ? 0 : stake * line.Pays * (isFree ? FreeSpinBoost : 1);
             balance += isFree ? win : win - stake;
-            freeSpinsLeft = isFree ? freeSpinsLeft - 1 : line.WinsFreeSpins ? FreeSpinsWon : 0;
-            race.Add(new Spin(line.Reels, win, balance, freeSpinsLeft));
+            freeSpinsLeft = isFree ? freeSpinsLeft - 1 : line is { WinsFreeSpins: true } ? FreeSpinsWon : 0;
+            race.Add(new Spin(line?.Reels ?? Blank(dice), win, balance, freeSpinsLeft));
         }
 
         return race;
@@ -54,13 +57,13 @@ public static class SpinModel
     {
         int count = endsInFreeSpins ? spins + FreeSpinsWon : spins;
         long balance = startBalance;
-        var race = new List<Spin>();
+        var race = new List<Spin>(count);
         for (int done = 1; done <= count; done++)
         {
             long gain = startBalance + (endBalance - startBalance) * done / count - balance;
             balance += gain;
-            var line = endsInFreeSpins && done == spins ? PayTable[^1] : gain > 0 ? dice.Pick(PayTable[1..^1]) : Miss(dice);
-            race.Add(new Spin(line.Reels, Math.Max(0, gain), balance, done >= spins ? count - done : 0));
+            var reels = endsInFreeSpins && done == spins ? PayTable[^1].Reels : gain > 0 ? dice.Pick(SteeredWins).Reels : Blank(dice);
+            race.Add(new Spin(reels, Math.Max(0, gain), balance, done >= spins ? count - done : 0));
         }
 
         return race;
@@ -71,18 +74,22 @@ public static class SpinModel
     {
         while (true)
         {
-            ReelSymbol[] reels = [dice.Pick(Symbols), dice.Pick(Symbols), dice.Pick(Symbols)];
-            if (reels[0] != reels[1] || (reels[0] != Cherry && reels[0] != reels[2]))
-                return reels;
+            var (first, second, third) = (dice.Pick(Symbols), dice.Pick(Symbols), dice.Pick(Symbols));
+            if (first != second || (first != Cherry && first != third))
+                return new[] { first, second, third };
         }
     }
-
-    private static Line Miss(Random dice) => new(Blank(dice), 0, 0);
 
     private static Line? Roll(Random dice)
     {
         double roll = dice.NextDouble();
-        return Array.Find(PayTable, line => (roll -= line.Chance) < 0);
+        foreach (var line in PayTable)
+        {
+            if ((roll -= line.Chance) < 0)
+                return line;
+        }
+
+        return null;
     }
 
     private sealed record Line(IReadOnlyList<ReelSymbol> Reels, double Chance, int Pays)

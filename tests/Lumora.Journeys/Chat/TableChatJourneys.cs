@@ -57,6 +57,9 @@ public sealed class LivelyChatJourneys : ChatJourney
         await ann.Screenshot("chat/actions");
         await ann.Click("Profile button");
         await ann.WaitFor("POPUP_OtherPlayerProfile_v2");
+
+        // The back key does nothing while the profile still loads its club.
+        await ann.Advance(1);
         await ann.Back();
 
         await ann.Click("Full screen");

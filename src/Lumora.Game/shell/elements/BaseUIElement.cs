@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 
 namespace Morvi.Shell;
@@ -8,12 +9,18 @@ public class BaseUIElement : UIElement
     private const float TweenSeconds = 0.2f;
 
     private Tween? tween;
+    private Routine? waitingForPictures;
+    private Action? pendingShow;
+    private (float Opacity, bool Interactable) shownGroup;
     private int timesShown;
 
     /// <summary>From the start of an animated hide until just before its completion runs.</summary>
     public bool IsHiding { get; private set; }
 
     public bool HasBackIntercept => backIntercept is not null;
+
+    /// <summary>A popup shown for the first time is unseen, and answers nothing, while the rasters of its graphics are made.</summary>
+    public bool IsWaitingForPictures => waitingForPictures is not null;
 
     /// <summary>Hears the back key while this element is the top popup, even under the hide lock.</summary>
     protected Action? backIntercept { get; set; }
@@ -25,23 +32,35 @@ public class BaseUIElement : UIElement
     public override void Show(Action? onComplete)
     {
         tween?.Kill(complete: IsHiding);
+        StopWaitingForPictures();
         timesShown++;
         Node.Active = true;
-        NonFatal.Guard(OnShowStarted);
 
-        // The hook may have closed the element straight away.
-        if (IsHiding)
-            return;
-
-        ShowTween(() =>
+        // A popup's first showing brings its graphics into the world, and the renderer begins their rasters when it next draws. It
+        // stays unseen until they are made, a few frames at most, so that the frame that first shows it need not make them.
+        if (timesShown == 1 && UIPopupHandler.inst?.HasPopup(this) == true)
         {
-            NonFatal.Guard(OnShowCompleted);
-            onComplete?.Invoke();
-        });
+            var group = NodeGroup.Of(Node);
+            shownGroup = (group.Opacity, group.Interactable);
+            (group.Opacity, group.Interactable) = (0, false);
+            pendingShow = onComplete;
+            waitingForPictures = StartRoutine(ShowWhenDrawn());
+            return;
+        }
+
+        Begin(onComplete);
     }
 
     public override void Hide(Action? onComplete)
     {
+        // Hidden before it was seen, it shows at once, and its showing is cut short as any other.
+        if (waitingForPictures is not null)
+        {
+            var shown = pendingShow;
+            StopWaitingForPictures();
+            Begin(shown);
+        }
+
         IsHiding = true;
         tween?.Kill(complete: true);
 
@@ -74,6 +93,47 @@ public class BaseUIElement : UIElement
     protected virtual void OnShowCompleted() { }
 
     protected virtual void OnHideCompleted() { }
+
+    private IEnumerator ShowWhenDrawn()
+    {
+        yield return Wait.ForRasters();
+        var shown = pendingShow;
+        waitingForPictures = null;
+        Reveal();
+        Begin(shown);
+    }
+
+    private void StopWaitingForPictures()
+    {
+        if (waitingForPictures is null)
+            return;
+
+        waitingForPictures.Stop();
+        waitingForPictures = null;
+        Reveal();
+    }
+
+    private void Reveal()
+    {
+        pendingShow = null;
+        var group = NodeGroup.Of(Node);
+        (group.Opacity, group.Interactable) = shownGroup;
+    }
+
+    private void Begin(Action? onComplete)
+    {
+        NonFatal.Guard(OnShowStarted);
+
+        // The hook may have closed the element straight away.
+        if (IsHiding)
+            return;
+
+        ShowTween(() =>
+        {
+            NonFatal.Guard(OnShowCompleted);
+            onComplete?.Invoke();
+        });
+    }
 
     private void Scale(float from, float to, Action onComplete)
     {

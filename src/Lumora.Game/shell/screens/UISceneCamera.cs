@@ -3,8 +3,6 @@ namespace Morvi.Shell;
 /// <summary>Slides the scene camera from screen to screen.</summary>
 public sealed class UISceneCamera : Component
 {
-    private const float MostRasterWait = 0.25f;
-
     private Routine? moveCoroutine;
 
     public required Camera sceneCamera { get; init; }
@@ -27,9 +25,7 @@ public sealed class UISceneCamera : Component
         {
             if (delay > 0)
                 yield return Wait.Seconds(delay);
-            yield return null;
-            for (double patience = Time.Game + MostRasterWait; World.Current.RastersInMaking > 0 && Time.Game < patience;)
-                yield return null;
+            yield return Wait.ForRasters();
 
             sceneCamera.Node
                 .TweenWorldPosition((target ?? sceneCamera.Node).WorldPosition, tweenDuration)

@@ -48,19 +48,28 @@ internal sealed class Broadcast(Func<Shot> aim, ServerSettings settings)
     {
         const int VideoTag = 9;
         var header = new byte[13];
+        var buffer = RtspViewer.Buffers.Rent(64 << 10);
         try
         {
             flv.ReadExactly(header);
             while (true)
             {
                 flv.ReadExactly(header, 0, 11);
-                var tag = new byte[(BinaryPrimitives.ReadInt32BigEndian(header) & 0xffffff) + 4];
-                flv.ReadExactly(tag);
-                if (header[0] != VideoTag || tag[1] != 1)
+                var length = (BinaryPrimitives.ReadInt32BigEndian(header) & 0xffffff) + 4;
+                if (buffer.Length < length)
+                {
+                    RtspViewer.Buffers.Return(buffer);
+                    buffer = RtspViewer.Buffers.Rent(length);
+                }
+
+                // Every viewer has packed the picture by the time Offer returns, so the next tag may go in the same buffer.
+                var tag = buffer.AsMemory(0, length);
+                flv.ReadExactly(tag.Span);
+                if (header[0] != VideoTag || tag.Span[1] != 1)
                     continue;
 
                 var milliseconds = (uint)header[7] << 24 | BinaryPrimitives.ReadUInt32BigEndian(header.AsSpan(4)) >> 8;
-                var picture = new EncodedPicture(tag.AsMemory(5..^4), milliseconds, IsKey: tag[0] >> 4 == 1);
+                var picture = new EncodedPicture(tag[5..^4], milliseconds, IsKey: tag.Span[0] >> 4 == 1);
                 foreach (var viewer in airing.Viewers)
                     viewer.Offer(picture);
             }
@@ -68,6 +77,10 @@ internal sealed class Broadcast(Func<Shot> aim, ServerSettings settings)
         catch (Exception error) when (error is IOException or ObjectDisposedException)
         {
             // The encoder has ended, which the filming thread finds out for itself.
+        }
+        finally
+        {
+            RtspViewer.Buffers.Return(buffer);
         }
     }
 
@@ -113,5 +126,7 @@ internal sealed class Broadcast(Func<Shot> aim, ServerSettings settings)
     }
 }
 
-/// <param name="Units">H.264 units, each after its length in four bytes.</param>
-internal sealed record EncodedPicture(ReadOnlyMemory<byte> Units, uint Milliseconds, bool IsKey);
+/// <param name="Units">
+/// H.264 units, each after its length in four bytes. They are the relay's to reuse once <see cref="RtspViewer.Offer"/> returns.
+/// </param>
+internal readonly record struct EncodedPicture(ReadOnlyMemory<byte> Units, uint Milliseconds, bool IsKey);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
@@ -19,9 +20,19 @@ internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find
         "v=0\r\no=- 0 0 IN IP4 127.0.0.1\r\ns=Lumora\r\nc=IN IP4 0.0.0.0\r\nt=0 0\r\n"
         + "m=video 0 RTP/AVP 96\r\na=rtpmap:96 H264/90000\r\na=fmtp:96 packetization-mode=1\r\na=control:video\r\n";
 
-    private readonly Channel<byte[]> outbox = Channel.CreateBounded<byte[]>(96);
+    private const int HeaderLength = 16;
+    private const int FragmentMarks = 2;
+
+    /// <summary>
+    /// Buffers for the studio's pictures. They are taken on the relays' threads and given back on the senders', which the shared pool,
+    /// keeping the last ones given back for the thread that gave them, would rarely hand on.
+    /// </summary>
+    internal static readonly ArrayPool<byte> Buffers = ArrayPool<byte>.Create(4 << 20, 32);
+
+    private readonly Channel<Outgoing> outbox = Channel.CreateBounded<Outgoing>(96);
     private Broadcast? watching;
     private UdpRoute? route;
+    private byte[]? datagram;
     private bool hasKeyPicture;
     private ushort sequence;
     private volatile bool isStalled;
@@ -58,21 +69,46 @@ internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find
     /// <summary>Keeps the connection but sends no more pictures, as a stuck encoder would.</summary>
     public void Stall() => isStalled = true;
 
+    /// <summary>
+    /// Packs the picture for this viewer before it returns, so the caller may reuse the picture's bytes afterwards. The packets are
+    /// written into a buffer of <see cref="Buffers"/> that goes back once they are sent.
+    /// </summary>
     public void Offer(EncodedPicture picture)
     {
         if (isStalled || !(hasKeyPicture |= picture.IsKey))
             return;
 
-        using var packets = new MemoryStream(picture.Units.Length + 512);
-        for (var rest = picture.Units.Span; rest.Length > 4;)
+        var time = picture.Milliseconds * 90;
+        if (route is { } udp)
         {
-            var unit = rest.Slice(4, BinaryPrimitives.ReadInt32BigEndian(rest));
-            rest = rest[(4 + unit.Length)..];
-            Pack(packets, unit, picture.Milliseconds * 90, endsPicture: rest.IsEmpty);
+            datagram ??= new byte[HeaderLength - 4 + FragmentMarks + LongestPayload];
+            for (var rest = picture.Units.Span; rest.Length > 4;)
+            {
+                var unit = NextUnit(ref rest);
+                var at = 0;
+                do
+                {
+                    var length = Pack(datagram, unit, ref at, time, endsPicture: rest.IsEmpty, interleaved: false);
+                    udp.Send(datagram.AsSpan(0, length));
+                }
+                while (at < unit.Length);
+            }
+
+            return;
         }
 
-        if (route is null)
-            Send(packets.ToArray());
+        var packets = Buffers.Rent(PackedLength(picture.Units.Span));
+        var written = 0;
+        for (var rest = picture.Units.Span; rest.Length > 4;)
+        {
+            var unit = NextUnit(ref rest);
+            var at = 0;
+            do
+                written += Pack(packets.AsSpan(written), unit, ref at, time, endsPicture: rest.IsEmpty, interleaved: true);
+            while (at < unit.Length);
+        }
+
+        Send(new Outgoing(packets, written, IsPooled: true));
     }
 
     private static bool IsHangUp(Exception error) => error is IOException or SocketException or InvalidOperationException;
@@ -116,7 +152,8 @@ internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find
             "PLAY" or "TEARDOWN" => ("200 OK", "Session: 1\r\n\r\n"),
             _ => ("501 Not Implemented", "\r\n"),
         };
-        Send(Encoding.ASCII.GetBytes($"RTSP/1.0 {status}\r\nCSeq: {Header("CSeq")}\r\n{rest}"));
+        var reply = Encoding.ASCII.GetBytes($"RTSP/1.0 {status}\r\nCSeq: {Header("CSeq")}\r\n{rest}");
+        Send(new Outgoing(reply, reply.Length, IsPooled: false));
 
         if (words[0] == "PLAY" && watching is null)
             (watching = broadcast)?.Join(this);
@@ -136,46 +173,70 @@ internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find
         return ("200 OK", $"Session: 1\r\nTransport: {reply}\r\n\r\n");
     }
 
+    private static ReadOnlySpan<byte> NextUnit(ref ReadOnlySpan<byte> rest)
+    {
+        var unit = rest.Slice(4, BinaryPrimitives.ReadInt32BigEndian(rest));
+        rest = rest[(4 + unit.Length)..];
+        return unit;
+    }
+
+    /// <summary>The length of the picture's packets, each after the four bytes that interleave it on the connection.</summary>
+    private static int PackedLength(ReadOnlySpan<byte> units)
+    {
+        var length = 0;
+        for (var rest = units; rest.Length > 4;)
+        {
+            var unit = NextUnit(ref rest);
+            var pieces = unit.Length <= LongestPayload ? 1 : (unit.Length - 1 + LongestPayload - 1) / LongestPayload;
+            length += unit.Length <= LongestPayload
+                ? HeaderLength + unit.Length
+                : pieces * (HeaderLength + FragmentMarks) + unit.Length - 1;
+        }
+
+        return length;
+    }
+
     // A unit too long for one packet goes in fragments, each marked with the unit's kind and whether it is the first or the last.
-    private void Pack(Stream packets, ReadOnlySpan<byte> unit, uint time, bool endsPicture)
+    // Writes the packet that starts at the given place in the unit, moves that place past it, and gives the packet's length.
+    private int Pack(Span<byte> packet, ReadOnlySpan<byte> unit, ref int at, uint time, bool endsPicture, bool interleaved)
     {
         const int Fragment = 28;
         if (unit.Length <= LongestPayload)
         {
-            WritePacket(packets, [], unit, time, endsPicture);
-            return;
+            at = unit.Length;
+            return WritePacket(packet, [], unit, time, endsPicture, interleaved);
         }
 
-        for (var at = 1; at < unit.Length; at += LongestPayload)
-        {
-            var isLast = at + LongestPayload >= unit.Length;
-            var marks = (at == 1 ? 0x80 : 0) | (isLast ? 0x40 : 0) | unit[0] & 0x1f;
-            var piece = unit[at..Math.Min(unit.Length, at + LongestPayload)];
-            WritePacket(packets, [(byte)(unit[0] & 0xe0 | Fragment), (byte)marks], piece, time, endsPicture && isLast);
-        }
+        var from = Math.Max(at, 1);
+        var isLast = from + LongestPayload >= unit.Length;
+        var payload = unit[from..Math.Min(unit.Length, from + LongestPayload)];
+        at = from + payload.Length;
+        Span<byte> marks = [(byte)(unit[0] & 0xe0 | Fragment), (byte)((from == 1 ? 0x80 : 0) | (isLast ? 0x40 : 0) | unit[0] & 0x1f)];
+        return WritePacket(packet, marks, payload, time, endsPicture && isLast, interleaved);
     }
 
-    private void WritePacket(Stream packets, ReadOnlySpan<byte> prefix, ReadOnlySpan<byte> payload, uint time, bool endsPicture)
+    private int WritePacket(Span<byte> packet, ReadOnlySpan<byte> prefix, ReadOnlySpan<byte> payload, uint time, bool endsPicture, bool interleaved)
     {
         Span<byte> header = [(byte)'$', 0, 0, 0, 0x80, (byte)(PayloadType | (endsPicture ? 0x80 : 0)), 0, 0, 0, 0, 0, 0, 0, 0, 0, 1];
         BinaryPrimitives.WriteUInt16BigEndian(header[2..], (ushort)(12 + prefix.Length + payload.Length));
         BinaryPrimitives.WriteUInt16BigEndian(header[6..], sequence++);
         BinaryPrimitives.WriteUInt32BigEndian(header[8..], time);
-        if (route is not null)
-        {
-            route.Send([.. header[4..], .. prefix, .. payload]);
-            return;
-        }
+        if (!interleaved)
+            header = header[4..];
 
-        packets.Write(header);
-        packets.Write(prefix);
-        packets.Write(payload);
+        header.CopyTo(packet);
+        prefix.CopyTo(packet[header.Length..]);
+        payload.CopyTo(packet[(header.Length + prefix.Length)..]);
+        return header.Length + prefix.Length + payload.Length;
     }
 
-    private void Send(byte[] bytes)
+    private void Send(Outgoing bytes)
     {
-        if (!outbox.Writer.TryWrite(bytes))
-            Drop();
+        if (outbox.Writer.TryWrite(bytes))
+            return;
+
+        bytes.Release();
+        Drop();
     }
 
     private async Task SendAsync(Stream stream)
@@ -183,7 +244,10 @@ internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find
         try
         {
             await foreach (var bytes in outbox.Reader.ReadAllAsync())
-                await stream.WriteAsync(bytes);
+            {
+                await stream.WriteAsync(bytes.Bytes.AsMemory(0, bytes.Length));
+                bytes.Release();
+            }
         }
         catch (Exception error) when (IsHangUp(error))
         {
@@ -219,11 +283,11 @@ internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find
 
         public int Port { get; }
 
-        public void Send(byte[] datagram)
+        public void Send(ReadOnlySpan<byte> datagram)
         {
             try
             {
-                pictures.SendTo(datagram, viewer);
+                pictures.SendTo(datagram, SocketFlags.None, viewer);
             }
             catch (Exception error) when (error is SocketException or ObjectDisposedException)
             {
@@ -250,6 +314,16 @@ internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find
                 socket.Dispose();
                 throw;
             }
+        }
+    }
+
+    /// <summary>Bytes to write to the connection; pooled ones go back to the pool once written, or once they never will be.</summary>
+    private readonly record struct Outgoing(byte[] Bytes, int Length, bool IsPooled)
+    {
+        public void Release()
+        {
+            if (IsPooled)
+                Buffers.Return(Bytes);
         }
     }
 }
