@@ -60,12 +60,12 @@ public sealed class Sprite
         if (Thread.CurrentThread.IsThreadPoolThread || DeclaredSize(svg) is not { } size)
         {
             var read = Read(svg);
-            return new Sprite(read.Size, canvas => canvas.DrawPicture(read.Document.Picture)) { IsVector = true };
+            return new Sprite(read.Size, canvas => canvas.DrawPicture(read.Picture)) { IsVector = true };
         }
 
-        var reading = new Lazy<(SKSvg Document, Vector2 Size)>(() => Read(svg), LazyThreadSafetyMode.ExecutionAndPublication);
+        var reading = new Lazy<(SKPicture Picture, Vector2 Size)>(() => Read(svg), LazyThreadSafetyMode.ExecutionAndPublication);
         ThreadPool.UnsafeQueueUserWorkItem(ReadAhead, reading, preferLocal: false);
-        return new Sprite(size, canvas => canvas.DrawPicture(reading.Value.Document.Picture)) { IsVector = true };
+        return new Sprite(size, canvas => canvas.DrawPicture(reading.Value.Picture)) { IsVector = true };
     }
 
     /// <summary>The width and height that the root element of an SVG text gives in whole numbers, which its reader keeps.</summary>
@@ -95,16 +95,19 @@ public sealed class Sprite
         }
     }
 
-    // The document owns its picture, so the sprite holds on to the document.
-    private static (SKSvg Document, Vector2 Size) Read(string svg)
+    // The document owns its picture and a tree of managed objects, hundreds of kilobytes for a large drawing, that a kept document
+    // would carry through every collection. The sprite keeps a copy of the picture alone, which holds only native commands.
+    private static (SKPicture Picture, Vector2 Size) Read(string svg)
     {
-        var document = new SKSvg();
-        var bounds = document.FromSvg(svg)?.CullRect ?? throw new FormatException("The text is not an SVG picture.");
-        return (document, new Vector2(bounds.Width, bounds.Height));
+        using var document = new SKSvg();
+        var drawn = document.FromSvg(svg) ?? throw new FormatException("The text is not an SVG picture.");
+        using var recorder = new SKPictureRecorder();
+        recorder.BeginRecording(drawn.CullRect).DrawPicture(drawn);
+        return (recorder.EndRecording(), new Vector2(drawn.CullRect.Width, drawn.CullRect.Height));
     }
 
     // A text that cannot be read fails when the picture is first drawn, where the painter reports it.
-    private static void ReadAhead(Lazy<(SKSvg Document, Vector2 Size)> reading)
+    private static void ReadAhead(Lazy<(SKPicture Picture, Vector2 Size)> reading)
     {
         try
         {

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
+using Lumora.Server.Studio;
 using SkiaSharp;
-using Svg.Skia;
 using static Lumora.Server.Hosts.Ink;
 
 namespace Lumora.Server.Hosts;
@@ -29,7 +29,7 @@ public static class HostFigure
     public const int Width = 240;
     public const int Height = 260;
 
-    private static readonly ConcurrentDictionary<(string, HostPose), Lazy<SKSvg>> Drawings = [];
+    private static readonly ConcurrentDictionary<(string, HostPose), Lazy<SKPicture>> Drawings = [];
 
     public static string Svg(string host, HostPose pose = HostPose.Idle)
     {
@@ -39,8 +39,7 @@ public static class HostFigure
 
     /// <summary>Ready for <c>canvas.DrawPicture</c> on any thread. It is kept for the next caller: don't dispose it.</summary>
     public static SKPicture Drawing(string host, HostPose pose = HostPose.Idle) =>
-        Drawings.GetOrAdd((host, pose), _ => new Lazy<SKSvg>(() => SKSvg.CreateFromSvg(Svg(host, pose)))).Value.Picture
-        ?? throw new InvalidDataException($"{host} draws nothing.");
+        Drawings.GetOrAdd((host, pose), _ => new Lazy<SKPicture>(() => SvgDrawing.Read(Svg(host, pose)))).Value;
 
     internal static string Draw(HostLook look, HostPose pose)
     {

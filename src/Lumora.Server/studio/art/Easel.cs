@@ -1,14 +1,13 @@
 using System.Collections.Concurrent;
 using Lumora.Server.Hosts;
 using SkiaSharp;
-using Svg.Skia;
 
 namespace Lumora.Server.Studio;
 
 /// <summary>A surface for frame after frame. Each drawing is rasterised once for its size, and after that only copied.</summary>
 internal sealed class Easel : IDisposable
 {
-    private static readonly ConcurrentDictionary<string, Lazy<SKSvg>> Drawings = [];
+    private static readonly ConcurrentDictionary<string, Lazy<SKPicture>> Drawings = [];
     private static readonly SKTypeface Heavy = SKTypeface.FromFamilyName("Inter", 900, 5, SKFontStyleSlant.Italic);
     private static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
 
@@ -30,8 +29,7 @@ internal sealed class Easel : IDisposable
 
     /// <summary>An SVG that is read once and kept under its name.</summary>
     public static SKPicture Drawing(string name, Func<string> svg) =>
-        Drawings.GetOrAdd(name, _ => new Lazy<SKSvg>(() => SKSvg.CreateFromSvg(svg()))).Value.Picture
-        ?? throw new InvalidDataException($"{name} draws nothing.");
+        Drawings.GetOrAdd(name, _ => new Lazy<SKPicture>(() => SvgDrawing.Read(svg()))).Value;
 
     /// <summary>One of the pictures in content/studio.</summary>
     public static SKPicture Prop(string name) => Drawing(name, () => Content.Text($"studio/{name}.svg"));
