@@ -332,6 +332,10 @@ public sealed class RendererTests : DrawingTest
         Renderer.Resize(342, 192);
         var hidden = Place(-200, 0, 300, 200).Add(new Panel { Style = Card });
         Place(200, 0, 300, 200).Add(new Panel { Style = Card with { Radius = 4 } });
+
+        // Painted first by another renderer, so that neither raster is slow to paint for a cold start, which would spare it.
+        using (var warm = new Renderer(342, 192))
+            warm.Render();
         Renderer.Render();
         long both = Renderer.CachedBytes;
         hidden.Node.Active = false;
