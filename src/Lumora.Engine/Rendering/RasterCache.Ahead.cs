@@ -33,6 +33,8 @@ internal sealed partial class RasterCache
                 }
             }
         }
+
+        CountInMaking();
     }
 
     /// <summary>
@@ -52,7 +54,11 @@ internal sealed partial class RasterCache
         upcoming.Build(window, keepUnseen: false, foresee: true);
         foreach (ref readonly var item in upcoming.Items)
             MakeAhead(item, window);
+        CountInMaking();
     }
+
+    /// <summary>The world's count of the rasters in making is this cache's to keep, as their work begins and ends.</summary>
+    private void CountInMaking() => World.Current.RastersInMaking = Unfinished;
 
     // The raster that drawing the item will ask for, as drawing chooses it, unless the graphic holds it, it is at hand or being
     // made, or the item will be painted without one.

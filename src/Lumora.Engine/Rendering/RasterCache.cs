@@ -108,7 +108,10 @@ internal sealed partial class RasterCache
     public void TakeFinished()
     {
         if (pending.Count == 0)
+        {
+            CountInMaking();
             return;
+        }
 
         finished.Clear();
         foreach (var (key, job) in pending)
@@ -125,6 +128,8 @@ internal sealed partial class RasterCache
             else if (job.Take() is { } painted)
                 Adopt(key, painted);
         }
+
+        CountInMaking();
     }
 
     private Raster Adopt(in RasterKey key, Painted painted)

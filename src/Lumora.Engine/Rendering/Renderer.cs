@@ -79,7 +79,7 @@ public sealed class Renderer : IDisposable
     {
         damage.Clear();
         DrawCount = 0;
-        World.Current.RastersInMaking = painter.Cache.Unfinished;
+        painter.Cache.TakeFinished();
         if (revision == World.Current.Revision && !repaintsAll && !isSettling)
             return false;
 
@@ -101,7 +101,6 @@ public sealed class Renderer : IDisposable
         if (updated < stale.Count)
             ForgetBackdrop();
         painter.Cache.Foresee(Letterbox);
-        World.Current.RastersInMaking = painter.Cache.Unfinished;
         return !damage.Rects.IsEmpty;
     }
 
