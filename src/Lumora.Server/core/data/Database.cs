@@ -24,7 +24,9 @@ public sealed class Database : IDisposable
     // The same statements by their formats, which spares building their texts again.
     private readonly Dictionary<string, Statement> byFormat = [];
     private readonly List<Action> afterCommit = [];
+    private readonly List<Action> afterwards = [];
     private int depth;
+    private bool isCommitting;
     private long changesAtCheckpoint;
 
     private Database(string source)
@@ -72,9 +74,56 @@ public sealed class Database : IDisposable
         ? FormattableStringFactory.Create($"SELECT EXISTS ({sql.Format})", sql.GetArguments())
         : $"SELECT EXISTS ({sql})");
 
+    /// <summary>
+    /// Reports work given to <see cref="Afterwards"/> that failed: the transaction that asked for it is stored by then, and its
+    /// caller is not to be told otherwise.
+    /// </summary>
+    public Action<Exception>? OnLaterError { get; set; }
+
     /// <summary>All or nothing, with the server to itself. A transaction inside another undoes only its own part when it throws.</summary>
     public T Transaction<T>(Func<T> work)
     {
+        var result = Alone(work, out var later);
+        RunLater(later);
+        return result;
+    }
+
+    public void Transaction(Action work) => Transaction(() =>
+    {
+        work();
+        return true;
+    });
+
+    /// <summary>
+    /// Runs the action once the current transaction is stored, in a transaction of its own, before the thread that asked for it goes
+    /// on: work that follows from a change but need not hold up everyone else while the change is made, such as telling others of
+    /// it. Others may take their turn in between, so the action reads the state as it is by then. Never run if the transaction is
+    /// undone.
+    /// </summary>
+    public void Afterwards(Action action)
+    {
+        lock (Gate)
+        {
+            if (depth > 0)
+            {
+                afterCommit.Add(() => afterwards.Add(action));
+                return;
+            }
+
+            if (isCommitting)
+            {
+                afterwards.Add(action);
+                return;
+            }
+        }
+
+        // Outside any transaction the statement that asked is stored already.
+        RunLater([action]);
+    }
+
+    private T Alone<T>(Func<T> work, out List<Action>? later)
+    {
+        later = null;
         lock (Gate)
         {
             var earlierActions = afterCommit.Count;
@@ -101,18 +150,47 @@ public sealed class Database : IDisposable
             {
                 var actions = afterCommit.ToList();
                 afterCommit.Clear();
-                actions.ForEach(action => action());
+                isCommitting = true;
+                try
+                {
+                    actions.ForEach(action => action());
+                }
+                finally
+                {
+                    isCommitting = false;
+                }
+            }
+
+            if (depth == 0 && afterwards.Count > 0)
+            {
+                later = [.. afterwards];
+                afterwards.Clear();
             }
 
             return result;
         }
     }
 
-    public void Transaction(Action work) => Transaction(() =>
+    // Each in its turn, so that a long list of them holds nobody up for longer than one takes.
+    private void RunLater(List<Action>? later)
     {
-        work();
-        return true;
-    });
+        foreach (var action in later ?? [])
+        {
+            try
+            {
+                Alone(() =>
+                {
+                    action();
+                    return true;
+                }, out var more);
+                RunLater(more);
+            }
+            catch (Exception error) when (OnLaterError is not null)
+            {
+                OnLaterError(error);
+            }
+        }
+    }
 
     /// <summary>
     /// Moves what the write-ahead log holds into the database file, when enough has been written since the last time. Left to
