@@ -175,6 +175,8 @@ public sealed class SocketConnection
             if (message.WrittenCount > server.Settings.MaxBodyBytes)
             {
                 goodbye = (WebSocketCloseStatus.MessageTooBig, $"A text may hold {server.Settings.MaxBodyBytes} bytes");
+                Close();
+                await HearGoodbyeAsync(socket);
                 return;
             }
 
@@ -192,6 +194,15 @@ public sealed class SocketConnection
             }
 
             Interlocked.Increment(ref handled);
+        }
+    }
+
+    // What the peer still sends is passed over until it answers the goodbye, so that it reads the reason before the line is cut.
+    private async Task HearGoodbyeAsync(WebSocket socket)
+    {
+        var scratch = new byte[4096];
+        while ((await socket.ReceiveAsync(scratch, ending.Token)).MessageType != WebSocketMessageType.Close)
+        {
         }
     }
 
