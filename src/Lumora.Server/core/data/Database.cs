@@ -171,9 +171,10 @@ public sealed class Database : IDisposable
         }
     }
 
-    // Each in its turn, so that a long list of them holds nobody up for longer than one takes.
+    // Each in its turn, so that a long list of them holds nobody up for longer than one takes. One that fails stops no other.
     private void RunLater(List<Action>? later)
     {
+        List<Exception>? unreported = null;
         foreach (var action in later ?? [])
         {
             try
@@ -185,11 +186,17 @@ public sealed class Database : IDisposable
                 }, out var more);
                 RunLater(more);
             }
-            catch (Exception error) when (OnLaterError is not null)
+            catch (Exception error)
             {
-                OnLaterError(error);
+                if (OnLaterError is { } report)
+                    report(error);
+                else
+                    (unreported ??= []).Add(error);
             }
         }
+
+        if (unreported is not null)
+            throw new AggregateException(unreported);
     }
 
     /// <summary>
