@@ -18,6 +18,9 @@ public sealed class Database : IDisposable
 
     private static readonly TimeSpan BusyPatience = TimeSpan.FromSeconds(1);
 
+    // How long work for afterwards waits for others to have their turn, so that a steady stream of them cannot hold it off.
+    private static readonly TimeSpan LongestWayGiven = TimeSpan.FromMilliseconds(20);
+
     private readonly SqliteConnection connection;
     private readonly Dictionary<string, Statement> prepared = [];
 
@@ -27,6 +30,9 @@ public sealed class Database : IDisposable
     private readonly List<Action> afterwards = [];
     private int depth;
     private bool isCommitting;
+
+    // Threads on their way into a transaction, which work for afterwards lets in first.
+    private int arriving;
     private long changesAtCheckpoint;
 
     private Database(string source)
@@ -121,11 +127,43 @@ public sealed class Database : IDisposable
         RunLater([action]);
     }
 
+    /// <summary>A transaction whose work for <see cref="Afterwards"/> is handed back to the caller, to run in turns of its own.</summary>
+    internal void Transaction(Action work, out List<Action>? later) => Alone(() =>
+    {
+        work();
+        return true;
+    }, out later);
+
+    /// <summary>Runs one piece of work for afterwards, in a transaction of its own, and gives what that asked for in turn.</summary>
+    internal List<Action>? RunLater(Action action)
+    {
+        try
+        {
+            GiveWay();
+            Transaction(action, out var more);
+            return more;
+        }
+        catch (Exception error) when (OnLaterError is not null)
+        {
+            OnLaterError(error);
+            return null;
+        }
+    }
+
+    // The lock is not fair: a thread that lets go of it and takes it again at once would keep those that wait for it waiting.
+    private void GiveWay()
+    {
+        if (Volatile.Read(ref arriving) > 0 && !Gate.IsHeldByCurrentThread)
+            SpinWait.SpinUntil(() => Volatile.Read(ref arriving) == 0, LongestWayGiven);
+    }
+
     private T Alone<T>(Func<T> work, out List<Action>? later)
     {
         later = null;
+        Interlocked.Increment(ref arriving);
         lock (Gate)
         {
+            Interlocked.Decrement(ref arriving);
             var earlierActions = afterCommit.Count;
             T result;
             Run($"SAVEPOINT work");
@@ -179,11 +217,8 @@ public sealed class Database : IDisposable
         {
             try
             {
-                Alone(() =>
-                {
-                    action();
-                    return true;
-                }, out var more);
+                GiveWay();
+                Transaction(action, out var more);
                 RunLater(more);
             }
             catch (Exception error)
