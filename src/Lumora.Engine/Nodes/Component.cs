@@ -45,6 +45,9 @@ public abstract class Component : IHasNode
 
     internal List<Routine>? Routines { get; set; }
 
+    /// <summary>How many rasters workers are making for this graphic. Main loop only.</summary>
+    internal int RastersInMaking { get; set; }
+
     /// <summary>
     /// Runs a routine up to its first wait, then on from frame to frame until it ends or the node is deactivated.
     /// On an inactive node nothing runs. See <see cref="Wait"/> for what a routine can yield.

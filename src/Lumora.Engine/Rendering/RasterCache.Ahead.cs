@@ -84,12 +84,22 @@ internal sealed partial class RasterCache
             return;
         if (pending.TryGetValue(key, out var known))
         {
+            known.Owner.RastersInMaking--;
             known.Owner = owner;
+            owner.RastersInMaking++;
             return;
         }
 
         var job = pending[key] = new RasterJob(key, request, owner);
+        owner.RastersInMaking++;
         Background.Queue(job.Run);
+    }
+
+    // The work has left the pending list: its owner no longer waits for it.
+    private static RasterJob Ended(RasterJob job)
+    {
+        job.Owner.RastersInMaking--;
+        return job;
     }
 
     /// <summary>Whether a raster is at hand or being made.</summary>

@@ -12,7 +12,7 @@ internal sealed partial class RasterCache
     private const int MostRasters = 4096;
 
     /// <summary>A raster that took this long to paint is dear, and spared within a share of the budget.</summary>
-    private const double DearMilliseconds = 8;
+    public double DearMilliseconds { get; set; } = 8;
 
     private readonly Dictionary<RasterKey, Raster> rasters = [];
     private readonly Dictionary<RasterKey, RasterJob> pending = [];
@@ -98,7 +98,7 @@ internal sealed partial class RasterCache
     public void Clear()
     {
         foreach (var job in pending.Values)
-            job.Abandon();
+            Ended(job).Abandon();
         pending.Clear();
         foreach (var raster in rasters.Values)
             Drop(raster);
@@ -123,9 +123,9 @@ internal sealed partial class RasterCache
         foreach (var key in finished)
         {
             pending.Remove(key, out var job);
-            if (job!.Owner.IsDestroyed)
-                job.Abandon();
-            else if (job.Take() is { } painted)
+            if (Ended(job!).Owner.IsDestroyed)
+                job!.Abandon();
+            else if (job!.Take() is { } painted)
                 Adopt(key, painted);
         }
 
@@ -167,7 +167,7 @@ internal sealed partial class RasterCache
     // fault is reported where the graphic is drawn.
     private Raster Make(RasterKey key, in RasterRequest request)
     {
-        return Adopt(key, (pending.Remove(key, out var job) ? job.Take() : null) ?? Paint(key, request));
+        return Adopt(key, (pending.Remove(key, out var job) ? Ended(job).Take() : null) ?? Paint(key, request));
     }
 
     /// <summary>

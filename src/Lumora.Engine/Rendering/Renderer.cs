@@ -57,6 +57,9 @@ public sealed class Renderer : IDisposable
 
     public long CachedBytes => painter.Cache.Bytes;
 
+    /// <summary>How long a raster must have taken to paint to be spared by sweeps and trims.</summary>
+    internal double DearMilliseconds { get => painter.Cache.DearMilliseconds; set => painter.Cache.DearMilliseconds = value; }
+
     /// <summary>How many rasters are being made on worker threads, or wait to be kept.</summary>
     internal int PendingRasters => painter.Cache.Pending;
 

@@ -35,13 +35,34 @@ public sealed class Wait
     /// <summary>
     /// Runs in place: waits a frame, for the renderer to begin the rasters of graphics that have come into the world, then as long
     /// as workers are still making them, up to <paramref name="mostSeconds"/> of real time, so that a slow machine still moves on.
+    /// Given a node, it waits only for the rasters of the graphics in its tree.
     /// </summary>
-    public static System.Collections.IEnumerator ForRasters(double mostSeconds = 0.25)
+    public static System.Collections.IEnumerator ForRasters(Node? of = null, double mostSeconds = 0.25)
     {
         yield return null;
-        for (double patience = Time.Real + mostSeconds; World.Current.RastersInMaking > 0 && Time.Real < patience;)
+        for (double patience = Time.Real + mostSeconds; IsMakingRasters(of) && Time.Real < patience;)
             yield return null;
     }
 
     internal static bool HasReached(double now, double deadline) => now >= deadline - Tolerance;
+
+    private static bool IsMakingRasters(Node? tree)
+    {
+        if (tree is null)
+            return World.Current.RastersInMaking > 0;
+
+        foreach (var component in tree.ComponentSpan)
+        {
+            if (component.RastersInMaking > 0)
+                return true;
+        }
+
+        foreach (var child in tree.ChildSpan)
+        {
+            if (IsMakingRasters(child))
+                return true;
+        }
+
+        return false;
+    }
 }

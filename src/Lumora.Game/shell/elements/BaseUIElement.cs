@@ -11,7 +11,7 @@ public class BaseUIElement : UIElement
     private Tween? tween;
     private Routine? waitingForPictures;
     private Action? pendingShow;
-    private (float Opacity, bool Interactable) shownGroup;
+    private (float Opacity, bool Interactable, bool BlocksHits) shownGroup;
     private int timesShown;
 
     /// <summary>From the start of an animated hide until just before its completion runs.</summary>
@@ -19,7 +19,10 @@ public class BaseUIElement : UIElement
 
     public bool HasBackIntercept => backIntercept is not null;
 
-    /// <summary>A popup shown for the first time is unseen, and answers nothing, while the rasters of its graphics are made.</summary>
+    /// <summary>
+    /// A popup shown for the first time is unseen while the rasters of its graphics are made, and a tap meanwhile reaches what the
+    /// player sees.
+    /// </summary>
     public bool IsWaitingForPictures => waitingForPictures is not null;
 
     /// <summary>Hears the back key while this element is the top popup, even under the hide lock.</summary>
@@ -41,8 +44,8 @@ public class BaseUIElement : UIElement
         if (timesShown == 1 && Node.FindAbove<IPopupLayer>()?.HasPopup(this) == true)
         {
             var group = NodeGroup.Of(Node);
-            shownGroup = (group.Opacity, group.Interactable);
-            (group.Opacity, group.Interactable) = (0, false);
+            shownGroup = (group.Opacity, group.Interactable, group.BlocksHits);
+            (group.Opacity, group.Interactable, group.BlocksHits) = (0, false, false);
             pendingShow = onComplete;
             waitingForPictures = StartRoutine(ShowWhenDrawn());
             return;
@@ -96,7 +99,7 @@ public class BaseUIElement : UIElement
 
     private IEnumerator ShowWhenDrawn()
     {
-        yield return Wait.ForRasters();
+        yield return Wait.ForRasters(Node);
         var shown = pendingShow;
         waitingForPictures = null;
         Reveal();
@@ -117,7 +120,7 @@ public class BaseUIElement : UIElement
     {
         pendingShow = null;
         var group = NodeGroup.Of(Node);
-        (group.Opacity, group.Interactable) = shownGroup;
+        (group.Opacity, group.Interactable, group.BlocksHits) = shownGroup;
     }
 
     private void Begin(Action? onComplete)

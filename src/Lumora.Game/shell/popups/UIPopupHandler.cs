@@ -137,6 +137,7 @@ public sealed class UIPopupHandler : Component, IPopupLayer
         while (!IsPopping && afterHide.TryDequeue(out var action))
             NonFatal.Guard(action);
         Loader.OpenNextInLine();
+        ShowBlackOverlayWithItsPopup();
     }
 
     protected override void OnDestroyed()
@@ -203,5 +204,18 @@ public sealed class UIPopupHandler : Component, IPopupLayer
         blackOverlayParent.BringToFront();
         if (uiElementStack.FirstOrDefault(element => element.HasBlackBackground()) is Component front)
             blackOverlayParent.SiblingIndex = front.Node.SiblingIndex;
+        ShowBlackOverlayWithItsPopup();
+    }
+
+    // The dark background stays unseen with the popup that it stands behind while that waits for its pictures, and like it lets a
+    // tap through to what the player sees.
+    private void ShowBlackOverlayWithItsPopup()
+    {
+        if (!blackOverlayParent.Active)
+            return;
+
+        bool isWaiting = uiElementStack.FirstOrDefault(element => element.HasBlackBackground()) is BaseUIElement { IsWaitingForPictures: true };
+        var group = NodeGroup.Of(blackOverlayParent);
+        (group.Opacity, group.BlocksHits) = isWaiting ? (0, false) : (1, true);
     }
 }

@@ -302,14 +302,15 @@ public sealed class RendererTests : DrawingTest
     public void ASweepSparesARasterThatWasSlowToPaint()
     {
         Renderer.Resize(342, 192);
+
+        // Far slower than a loaded machine or a cold start makes the cheap raster, which is painted once beforehand as well.
+        Renderer.DearMilliseconds = 60;
         var slow = Sprite.FromDrawing(300, 200, canvas =>
         {
-            for (var watch = System.Diagnostics.Stopwatch.StartNew(); watch.ElapsedMilliseconds < 12;)
+            for (var watch = System.Diagnostics.Stopwatch.StartNew(); watch.ElapsedMilliseconds < 80;)
                 canvas.DrawColor(SkiaSharp.SKColors.Teal);
         });
         var cheap = Place(200, 0, 300, 200).Add(new Panel { Style = Card });
-
-        // Painted first by another renderer, so that the cheap raster is not slow to paint for a cold start, which would spare it.
         using (var warm = new Renderer(342, 192))
             warm.Render();
         var dear = Place(-200, 0, 300, 200).Add(new Image { Sprite = slow });
@@ -337,9 +338,8 @@ public sealed class RendererTests : DrawingTest
         var hidden = Place(-200, 0, 300, 200).Add(new Panel { Style = Card });
         Place(200, 0, 300, 200).Add(new Panel { Style = Card with { Radius = 4 } });
 
-        // Painted first by another renderer, so that neither raster is slow to paint for a cold start, which would spare it.
-        using (var warm = new Renderer(342, 192))
-            warm.Render();
+        // However slowly a loaded machine or a cold start paints them, neither raster is dear enough to be spared.
+        Renderer.DearMilliseconds = double.PositiveInfinity;
         Renderer.Render();
         long both = Renderer.CachedBytes;
         hidden.Node.Active = false;

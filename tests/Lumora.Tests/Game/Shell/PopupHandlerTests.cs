@@ -27,47 +27,87 @@ public sealed class PopupHandlerTests : GameTest
         }
     }
 
-    [Fact]
-    public void A_popup_shown_for_the_first_time_stays_unseen_until_its_rasters_are_made_and_a_later_showing_does_not_wait()
+    [Theory]
+    [InlineData("beside it", 0, 0.05)]
+    [InlineData("in it, made in a tenth of a second", 0.1, 0.05)]
+    [InlineData("in it, never made", 0.2, 0.1)]
+    public void A_popup_shown_for_the_first_time_stays_unseen_only_while_its_own_rasters_are_made_and_a_quarter_of_a_second_at_most(
+        string where, double stillWaitingAt, double thenShownWithin)
     {
-        World.Current.RastersInMaking = 3;
+        // What the screen beneath is having made counts for the world, not for the popup.
+        var beside = new Node("Beside").Stretch().Add<HitArea>();
+        beside.Node.Spawn();
+        beside.RastersInMaking = World.Current.RastersInMaking = 3;
         int shown = 0;
         UIPopupHandler.GetInstance().onPopupShown += _ => shown++;
-        GenericPopup.Show("NOTE", "Read me.");
-        Advance(0.2);
-        var popup = Scenes.Find<GenericPopup>()!;
+        var popup = Opened("Read me.");
+        var inside = popup.Node.FindBelow<Graphic>()!;
+        if (where.StartsWith("in it", StringComparison.Ordinal))
+            inside.RastersInMaking = 1;
+
+        Advance(stillWaitingAt);
         Assert.True(popup.IsWaitingForPictures);
         Assert.Equal((0f, false), (NodeGroup.Of(popup.Node).Opacity, popup.buttonText.Node.FindAbove<Button>()!.AcceptsInput));
+        if (where.EndsWith("tenth of a second", StringComparison.Ordinal))
+            inside.RastersInMaking = 0;
 
-        World.Current.RastersInMaking = 0;
-        RunUntil(() => shown == 1, 2);
+        RunUntil(() => !popup.IsWaitingForPictures, thenShownWithin);
         Assert.Equal((1f, true), (NodeGroup.Of(popup.Node).Opacity, popup.buttonText.Node.FindAbove<Button>()!.AcceptsInput));
+        RunUntil(() => shown == 1, 1);
         popup.ClosePopup();
         RunUntil(() => UIPopupHandler.GetInstance().IsEmpty, 2);
 
         // The same popup, shown again, finds its rasters made.
-        World.Current.RastersInMaking = 3;
+        inside.RastersInMaking = 1;
         GenericPopup.Show("NOTE", "Again.");
-        RunUntil(() => shown == 2, 2);
-        World.Current.RastersInMaking = 0;
+        RunUntil(() => popup.Node.ActiveInHierarchy, 1);
+        Assert.False(popup.IsWaitingForPictures);
+        RunUntil(() => shown == 2, 1);
+        inside.RastersInMaking = beside.RastersInMaking = World.Current.RastersInMaking = 0;
+    }
+
+    [Fact]
+    public void A_tap_while_a_popup_waits_unseen_reaches_what_the_player_sees()
+    {
+        var screen = DrawOrder.Overlay("Screen", DrawOrder.Screen);
+        int tapped = 0;
+        var beneath = new Node("Beneath", screen) { Size = new(200, 100) }.Add<HitArea>().Node.Add<Button>().OnClick(() => tapped++);
+        screen.Spawn();
+        var popup = Opened("Read me.");
+        popup.Node.FindBelow<Graphic>()!.RastersInMaking = 1;
+        Step();
+        Assert.True(popup.IsWaitingForPictures);
+        Tap(beneath);
+        Assert.Equal((1, true), (tapped, popup.IsWaitingForPictures));
+        popup.Node.FindBelow<Graphic>()!.RastersInMaking = 0;
+        RunUntil(() => !popup.IsWaitingForPictures, 0.1);
+        Tap(beneath);
+        Assert.Equal(1, tapped);
     }
 
     [Fact]
     public void A_popup_hidden_while_it_waits_for_its_rasters_shows_and_hides_as_one_cut_short()
     {
-        World.Current.RastersInMaking = 3;
         var events = new List<string>();
         UIPopupHandler.GetInstance().onPopupShown += _ => events.Add("shown");
         UIPopupHandler.GetInstance().onPopupHidden += _ => events.Add("hidden");
-        GenericPopup.Show("NOTE", "Read me.");
+        var popup = Opened("Read me.");
+        popup.Node.FindBelow<Graphic>()!.RastersInMaking = 1;
         Advance(0.1);
-        var popup = Scenes.Find<GenericPopup>()!;
         Assert.True(popup.IsWaitingForPictures);
         popup.ClosePopup();
         RunUntil(() => UIPopupHandler.GetInstance().IsEmpty, 2);
         Assert.Equal(["shown", "hidden"], events);
         Assert.False(popup.IsWaitingForPictures);
         Assert.Equal(1f, NodeGroup.Of(popup.Node).Opacity);
-        World.Current.RastersInMaking = 0;
+        popup.Node.FindBelow<Graphic>()!.RastersInMaking = 0;
+    }
+
+    // The popup comes in a later frame, where it begins its wait.
+    private GenericPopup Opened(string text)
+    {
+        GenericPopup.Show("NOTE", text);
+        RunUntil(() => Scenes.Find<GenericPopup>() is not null, 1);
+        return Scenes.Find<GenericPopup>()!;
     }
 }
