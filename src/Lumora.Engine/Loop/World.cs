@@ -17,6 +17,7 @@ public sealed class World : IDisposable
     private readonly List<object> owned = [];
     private readonly List<IFrameSystem> systems = [];
     private readonly long startedAt;
+    private int loopThread = Environment.CurrentManagedThreadId;
 
     /// <summary>Makes a world, which becomes the current one. Without a seed, every run rolls differently.</summary>
     public World(TimeProvider clock, int? seed = null)
@@ -35,6 +36,9 @@ public sealed class World : IDisposable
     public event Action? WorkPosted;
 
     public static World Current => Latest ?? throw new InvalidOperationException("No world has been made.");
+
+    /// <summary>True on the thread that runs the current world's frames, or made it if none has run yet.</summary>
+    public static bool IsOnLoop => Latest is { } world && Environment.CurrentManagedThreadId == world.loopThread;
 
     public TimeProvider Clock { get; }
 
@@ -128,6 +132,7 @@ public sealed class World : IDisposable
     /// <summary>Runs one frame that stands for <paramref name="seconds"/>. Nothing runs while minimised.</summary>
     public void Tick(float seconds)
     {
+        loopThread = Environment.CurrentManagedThreadId;
         if (IsMinimised || IsQuitting)
             return;
 

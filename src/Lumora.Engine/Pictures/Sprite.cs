@@ -53,19 +53,21 @@ public sealed class Sprite
 
     /// <summary>
     /// Can be called on any thread, and on several at once: the reader keeps its caches in thread-safe tables. On the main loop,
-    /// a picture that declares its size is read on a worker thread while the caller goes on, and its first drawing waits for it.
+    /// a picture that declares its size is read on a worker thread while the caller goes on, and its first drawing waits for it;
+    /// a text that then proves to be no picture is logged once and drawn as the marker of a missing sprite. Elsewhere a text that is
+    /// no picture fails here.
     /// </summary>
     public static Sprite FromSvg(string svg)
     {
-        if (Thread.CurrentThread.IsThreadPoolThread || Background.IsWorker || DeclaredSize(svg) is not { } size)
+        if (!World.IsOnLoop || DeclaredSize(svg) is not { } size)
         {
             var read = Read(svg);
             return new Sprite(read.Size, canvas => canvas.DrawPicture(read.Picture)) { IsVector = true };
         }
 
-        var reading = new Lazy<(SKPicture Picture, Vector2 Size)>(() => Read(svg), LazyThreadSafetyMode.ExecutionAndPublication);
-        Background.Queue(() => ReadAhead(reading));
-        return new Sprite(size, canvas => canvas.DrawPicture(reading.Value.Picture)) { IsVector = true };
+        var reading = new Lazy<SKPicture?>(() => ReadOrReport(svg), LazyThreadSafetyMode.ExecutionAndPublication);
+        Background.Queue(() => _ = reading.Value);
+        return new Sprite(size, canvas => DrawRead(canvas, reading.Value)) { IsVector = true };
     }
 
     /// <summary>The width and height that the root element of an SVG text gives in whole numbers, which its reader keeps.</summary>
@@ -106,15 +108,25 @@ public sealed class Sprite
         return (recorder.EndRecording(), new Vector2(drawn.CullRect.Width, drawn.CullRect.Height));
     }
 
-    // A text that cannot be read fails when the picture is first drawn, where the painter reports it.
-    private static void ReadAhead(Lazy<(SKPicture Picture, Vector2 Size)> reading)
+    private static void DrawRead(SKCanvas canvas, SKPicture? picture)
+    {
+        if (picture is not null)
+            canvas.DrawPicture(picture);
+        else
+            canvas.DrawColor(SKColors.Magenta, SKBlendMode.SrcOver);
+    }
+
+    // Read once, on a worker or at the first drawing, whichever comes first.
+    private static SKPicture? ReadOrReport(string svg)
     {
         try
         {
-            _ = reading.Value;
+            return Read(svg).Picture;
         }
-        catch (Exception)
+        catch (Exception exception)
         {
+            Log.Error($"An SVG text could not be read, and is drawn as a missing sprite: {exception.Message}\n{svg[..Math.Min(svg.Length, 120)]}");
+            return null;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -64,7 +65,7 @@ public static class Json
         {
             // Reading a list or an array makes a list of its own kind, even of no records.
             if (seen.Add(type))
-                TryPreparing(() => Read("[]", type));
+                TryPreparing(type, () => Read("[]", type));
             Prepare(element, seen);
             return;
         }
@@ -72,14 +73,14 @@ public static class Json
         if (type.IsPrimitive || type == typeof(string) || type.IsAbstract || !seen.Add(type))
             return;
 
-        if (!TryPreparing(() => Activator.CreateInstance(type) is { } record ? Read(Write(record), type) : null))
+        if (!TryPreparing(type, () => Activator.CreateInstance(type) is { } record ? Read(Write(record), type) : null))
             return;
 
-        foreach (var field in type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             // A record made afresh holds no list, which is then neither read nor set, so an empty one is.
             if (ElementOf(field.FieldType) is not null)
-                TryPreparing(() => Read($"{{\"{field.Name}\":[]}}", type));
+                TryPreparing(type, () => Read($"{{\"{field.Name}\":[]}}", type));
             Prepare(field.FieldType, seen);
         }
     }
@@ -89,12 +90,19 @@ public static class Json
         : type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GenericTypeArguments[0]
         : null;
 
-    private static bool TryPreparing(Func<object?> reading)
+    // A type that cannot be made or written is left alone. One whose constructor throws has a fault that its first real reading
+    // would meet too: it is told of, and the walk goes on with the other types.
+    private static bool TryPreparing(Type type, Func<object?> reading)
     {
         try
         {
             _ = reading();
             return true;
+        }
+        catch (TargetInvocationException exception) when (exception.InnerException is { } cause)
+        {
+            Log.Error($"Readying {type.FullName} for reading failed in its constructor: {cause.GetType().Name}: {cause.Message}");
+            return false;
         }
         catch (Exception exception) when (exception is JsonException or MissingMethodException or MemberAccessException or
                                            NotSupportedException or ArgumentException)

@@ -24,6 +24,24 @@ public sealed class DataTests : GameTest
 
     private sealed record Unmakeable(int Value);
 
+    // A record whose constructor throws is told of, by type and cause, and the types after it are readied all the same.
+    [Fact]
+    public void ARecordWhoseConstructorThrowsIsToldOfAndTheRestAreReadied()
+    {
+        Json.Prepare(typeof(Fragile), typeof(Tin));
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var tin = Json.Read<Tin>("""{"label":"tea"}""");
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.Equal(("tea", 0L), (tin!.label, compiled));
+        TakeError($"Readying {typeof(Fragile).FullName} for reading failed in its constructor: InvalidOperationException: fragile");
+    }
+
+    private sealed class Fragile
+    {
+        public Fragile() => throw new InvalidOperationException("fragile");
+    }
+
     // A screen's first reading of a record must compile nothing on the main loop, neither its lists nor the setting of them.
     [Fact]
     public void ARecordReadiedAheadIsReadWithItsListsWithoutCompilingAnything()

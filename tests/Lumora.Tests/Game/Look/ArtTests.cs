@@ -93,11 +93,8 @@ public sealed class ArtTests : LookTest
             """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 30 40"><rect width="10" height="10"/></svg>""",
         ];
 
-        // A thread of its own stands for the main loop, which hands the reading to a worker; a worker reads at once.
-        var ahead = new Sprite[texts.Length];
-        var reader = new Thread(() => Array.ConvertAll(texts, Sprite.FromSvg).CopyTo(ahead, 0));
-        reader.Start();
-        reader.Join();
+        // The main loop hands the reading to a worker; a worker reads at once.
+        var ahead = Array.ConvertAll(texts, Sprite.FromSvg);
         var atOnce = await Task.Run(() => Array.ConvertAll(texts, Sprite.FromSvg));
 
         Assert.All(Enumerable.Range(0, texts.Length), i =>
@@ -108,15 +105,24 @@ public sealed class ArtTests : LookTest
     }
 
     [Fact]
-    public void ATextThatIsNoPictureFailsWhereItIsDrawn()
+    public void ATextThatIsNoPictureIsReportedOnceAndDrawnAsMissingOnTheMainLoopAndFailsAtOnceElsewhere()
     {
-        Sprite? sprite = null;
-        var reader = new Thread(() => sprite = Sprite.FromSvg("""<svg width="10" height="10"><rect"""));
+        const string Broken = """<svg width="10" height="10"><rect""";
+        var sprite = Sprite.FromSvg(Broken);
+        Assert.Equal(new(10, 10), sprite.Size);
+        byte[] first = PixelsOf(sprite);
+        Assert.Equal(first, PixelsOf(sprite));
+        Assert.Equal(PixelsOf(Sprite.Missing("none")), first);
+        TakeError("An SVG text could not be read");
+        _ = PixelsOf(sprite);
+
+        // Any other thread, a pool's or one of its own, reads at once.
+        Exception? failure = null;
+        var reader = new Thread(() => failure = Record.Exception(() => Sprite.FromSvg(Broken)));
         reader.Start();
         reader.Join();
-
-        Assert.Equal(new(10, 10), sprite!.Size);
-        Assert.ThrowsAny<Exception>(() => PixelsOf(sprite));
+        Assert.NotNull(failure);
+        Assert.ThrowsAny<Exception>(() => Task.Run(() => Sprite.FromSvg(Broken)).GetAwaiter().GetResult());
     }
 
     [Fact]
