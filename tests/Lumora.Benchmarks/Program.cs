@@ -13,10 +13,15 @@ using Lumora.Benchmarks;
     ("popup", SampleBenchmarks.Popup),
     ("list", SampleBenchmarks.List),
     ("bettors", BettorsBenchmark.Run),
+    ("one-guest", GuestBenchmark.Run),
 ];
 
 if (args is [BettorCrowd.Argument])
     return BettorCrowd.Run(Console.In, Console.Out);
+if (args is [QuietPlayer.Argument])
+    return QuietPlayer.Run(Console.In, Console.Out);
+if (args is [GuestAttacks.Argument, var attack])
+    return GuestAttacks.Run(attack, Console.In, Console.Out);
 
 if (args.Except(benchmarks.Select(benchmark => benchmark.Name)).FirstOrDefault() is { } unknown)
 {
