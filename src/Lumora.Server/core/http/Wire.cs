@@ -40,8 +40,10 @@ public static class Wire
                             throw Bounds.TooLong("member");
                         break;
                     case JsonTokenType.String:
-                        if (reader.GetString()!.Length > Bounds.Of(member ?? ""))
+                        var text = reader.GetString()!;
+                        if (text.Length > Bounds.Of(member ?? ""))
                             throw Bounds.TooLong(member ?? "text");
+                        PlayerText.RequireShownSafely(member ?? "", text);
                         break;
 
                     // A number is read as text by the members that hold one, so its digits count as a text's characters would.
