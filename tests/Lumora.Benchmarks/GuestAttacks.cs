@@ -123,59 +123,50 @@ internal static class GuestAttacks
     }
 
     // Posts of a megabyte of tiny records, and posts at the bound from ever new devices, from several loops at once.
-    private static async Task<IReadOnlyList<(string, double, string)>> PostAnalyticsAsync(Target target, CancellationToken stop)
+    private static Task<IReadOnlyList<(string, double, string)>> PostAnalyticsAsync(Target target, CancellationToken stop)
     {
-        const int Loops = 8;
         var huge = new StringBuilder("""{"device_id":"guest","records":[""");
         for (int record = 0; huge.Length < 1_040_000; record++)
             huge.Append(record == 0 ? "{}" : ",{}");
         string flood = huge.Append("]}").ToString();
-        var statuses = new System.Collections.Concurrent.ConcurrentDictionary<int, int>();
         var address = new Uri(target.Server, "/cloud/analytics");
-        await Task.WhenAll(Enumerable.Range(0, Loops).Select(loop => Task.Run(async () =>
-        {
-            for (int post = 0; !stop.IsCancellationRequested; post++)
-            {
-                string body = post % 2 == 0
-                    ? flood
-                    : Wire.Write(new { device_id = $"guest {loop} {post}", records = Enumerable.Range(0, 100).Select(n => new { name = "spin", n }) });
-                try
-                {
-                    using var reply = await target.Http.PostAsync(address, new StringContent(body, Encoding.UTF8, "application/json"), stop);
-                    statuses.AddOrUpdate((int)reply.StatusCode, 1, (_, count) => count + 1);
-                }
-                catch (Exception error) when (error is HttpRequestException or OperationCanceledException)
-                {
-                    statuses.AddOrUpdate(0, 1, (_, count) => count + 1);
-                }
-            }
-        })));
-        return [.. statuses.OrderBy(entry => entry.Key).Select(entry => ($"posts answered {(entry.Key == 0 ? "not at all" : entry.Key)}", (double)entry.Value, "posts"))];
+        return PostAsync(target, "posts", loops: 8, stop, (loop, post) => (address, post % 2 == 0
+            ? flood
+            : Wire.Write(new { device_id = $"guest {loop} {post}", records = Enumerable.Range(0, 100).Select(n => new { name = "spin", n }) })));
     }
 
     // Twenty guesses at a time at one account's password, and at addresses that have none.
-    private static async Task<IReadOnlyList<(string, double, string)>> GuessPasswordsAsync(Target target, CancellationToken stop)
+    private static Task<IReadOnlyList<(string, double, string)>> GuessPasswordsAsync(Target target, CancellationToken stop)
     {
-        const int Loops = 20;
-        var statuses = new System.Collections.Concurrent.ConcurrentDictionary<int, int>();
         var address = new Uri(target.Server, "/cloud/auth/email/sign_in");
-        await Task.WhenAll(Enumerable.Range(0, Loops).Select(loop => Task.Run(async () =>
+        return PostAsync(target, "guesses", loops: 20, stop, (loop, guess) =>
+            (address, Wire.Write(new { email = loop % 4 == 0 ? $"nobody{guess}@example.com" : target.Email, password = $"guess {loop} {guess}" })));
+    }
+
+    /// <summary>Posts what <paramref name="next"/> gives from several loops at once until stopped, and counts the answers by status.</summary>
+    private static async Task<IReadOnlyList<(string, double, string)>> PostAsync(
+        Target target, string what, int loops, CancellationToken stop, Func<int, int, (Uri Address, string Body)> next)
+    {
+        var statuses = new System.Collections.Concurrent.ConcurrentDictionary<int, int>();
+        await Task.WhenAll(Enumerable.Range(0, loops).Select(loop => Task.Run(async () =>
         {
-            for (int guess = 0; !stop.IsCancellationRequested; guess++)
+            for (int post = 0; !stop.IsCancellationRequested; post++)
             {
-                string email = loop % 4 == 0 ? $"nobody{guess}@example.com" : target.Email;
+                var (address, body) = next(loop, post);
+                int status = 0;
                 try
                 {
-                    using var reply = await target.Http.PostAsync(address, new StringContent(
-                        Wire.Write(new { email, password = $"guess {loop} {guess}" }), Encoding.UTF8, "application/json"), stop);
-                    statuses.AddOrUpdate((int)reply.StatusCode, 1, (_, count) => count + 1);
+                    using var reply = await target.Http.PostAsync(address, new StringContent(body, Encoding.UTF8, "application/json"), stop);
+                    status = (int)reply.StatusCode;
                 }
                 catch (Exception error) when (error is HttpRequestException or OperationCanceledException)
                 {
-                    statuses.AddOrUpdate(0, 1, (_, count) => count + 1);
                 }
+
+                statuses.AddOrUpdate(status, 1, (_, count) => count + 1);
             }
         })));
-        return [.. statuses.OrderBy(entry => entry.Key).Select(entry => ($"guesses answered {(entry.Key == 0 ? "not at all" : entry.Key)}", (double)entry.Value, "guesses"))];
+        return [.. statuses.OrderBy(entry => entry.Key)
+            .Select(entry => ($"{what} answered {(entry.Key == 0 ? "not at all" : entry.Key)}", (double)entry.Value, what))];
     }
 }
