@@ -28,6 +28,12 @@ internal sealed partial class RasterCache
 
     public long Made { get; private set; }
 
+    /// <summary>How many rasters have been dropped so far to keep within the budget, not for going unused.</summary>
+    public long Trimmed { get; private set; }
+
+    /// <summary>How long drawing has spent painting rasters itself, or waiting for workers to finish them, so far.</summary>
+    public double MainLoopMilliseconds { get; private set; }
+
     /// <summary>The raster of a request at a scale. <paramref name="held"/> is the caller's last one, which spares the look-up.</summary>
     public Raster Get(Raster? held, in RasterRequest request, Vector2 scale) =>
         Get(held, new RasterKey(request.Look, request.Area.Size, scale), request);
@@ -167,7 +173,10 @@ internal sealed partial class RasterCache
     // fault is reported where the graphic is drawn.
     private Raster Make(RasterKey key, in RasterRequest request)
     {
-        return Adopt(key, (pending.Remove(key, out var job) ? job.Take() : null) ?? Paint(key, request));
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var raster = Adopt(key, (pending.Remove(key, out var job) ? job.Take() : null) ?? Paint(key, request));
+        MainLoopMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return raster;
     }
 
     /// <summary>
@@ -208,7 +217,10 @@ internal sealed partial class RasterCache
             if (Bytes <= Budget * 3 / 4 && rasters.Count <= MostRasters * 3 / 4)
                 return;
             if (!spared.Contains(raster))
+            {
                 Drop(raster);
+                Trimmed++;
+            }
         }
     }
 }

@@ -244,13 +244,15 @@ public sealed class RendererTests : DrawingTest
         Renderer.Render();
         Assert.Equal(1, Renderer.RasterCount);
 
-        for (int radius = 1; radius < 50; radius++)
+        // Each some 2 MB, twice the budget in all.
+        for (int radius = 1; radius < 110; radius++)
         {
             panel.Style = Card with { Radius = radius };
             Renderer.Render();
         }
 
-        Assert.InRange(Renderer.CachedBytes, 1, 60 << 20);
+        Assert.InRange(Renderer.CachedBytes, 1, 116 << 20);
+        Assert.True(Renderer.TrimmedRasters > 0);
     }
 
     [Fact]
