@@ -6,22 +6,32 @@ namespace Lumora.Engine;
 /// <summary>How readily a background thread leaves the cores to others.</summary>
 public enum Yielding
 {
-    /// <summary>For work that a coming frame will want, such as rasters: it runs at a fraction of the game's share when both would.</summary>
+    /// <summary>For work that a coming frame will want, such as rasters: it runs at about a third of the game's share when both would.</summary>
     ToTheGame,
 
-    /// <summary>For work done ahead of any need, such as reading and compiling ahead: it runs only when a core would otherwise idle.</summary>
+    /// <summary>
+    /// For work done ahead of any need, such as reading and compiling ahead: it runs when a core would otherwise idle, and gets little
+    /// more than that from a busy one. Not idle scheduling, under which the main loop could wait for seconds on a busy machine for a
+    /// picture or a method that this thread had begun.
+    /// </summary>
     ToEverything,
 }
 
 /// <summary>
 /// Threads that give way to the game's own. A thread's priority, as .NET sets it, changes nothing on Linux, so there it is the
-/// thread's nice value or idle scheduling, which the system honours. A lowered thread cannot be raised again without rights that
+/// thread's nice value, which the system honours. A lowered thread cannot be raised again without rights that
 /// a game has not, so work that gives way gets threads of its own rather than the shared pool's.
 /// </summary>
 public static partial class Background
 {
-    /// <summary>The nice value of threads that give way to the game: a tenth of its share of a busy core.</summary>
-    internal const int GivingWayNice = 10;
+    /// <summary>
+    /// The nice value of threads that give way to the game, a third of its share of a busy core: not less, since the main loop waits
+    /// for a raster that a worker has begun.
+    /// </summary>
+    internal const int GivingWayNice = 5;
+
+    /// <summary>The nice value of threads that give way to everything, the least there is.</summary>
+    internal const int LeastNice = 19;
 
     private const int PriorityOfProcess = 0;
     private const int IdleScheduling = 5;
@@ -79,10 +89,8 @@ public static partial class Background
 
         try
         {
-            // On Linux both are the calling thread's alone, not its process's.
-            _ = yielding == Yielding.ToEverything
-                ? SetScheduler(0, IdleScheduling, new SchedulingParameter())
-                : SetPriority(PriorityOfProcess, ThreadId(), GivingWayNice);
+            // On Linux it is the calling thread's alone, not its process's.
+            _ = SetPriority(PriorityOfProcess, ThreadId(), yielding == Yielding.ToEverything ? LeastNice : GivingWayNice);
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -90,7 +98,7 @@ public static partial class Background
         }
     }
 
-    /// <summary>The calling thread's nice value and whether it is scheduled only when a core idles; on Linux only.</summary>
+    /// <summary>The calling thread's nice value, and whether it is scheduled only when a core idles, which none here is; on Linux only.</summary>
     internal static (int Nice, bool IsIdle) Priority()
     {
         Marshal.SetLastPInvokeError(0);
@@ -121,12 +129,6 @@ public static partial class Background
             Log.Guard(work);
     }
 
-    [StructLayout(LayoutKind.Sequential)]
-    private struct SchedulingParameter
-    {
-        public int Priority;
-    }
-
     [LibraryImport("libc", EntryPoint = "gettid")]
     private static partial int ThreadId();
 
@@ -135,9 +137,6 @@ public static partial class Background
 
     [LibraryImport("libc", EntryPoint = "getpriority", SetLastError = true)]
     private static partial int GetPriority(int which, int who);
-
-    [LibraryImport("libc", EntryPoint = "sched_setscheduler", SetLastError = true)]
-    private static partial int SetScheduler(int thread, int policy, in SchedulingParameter parameter);
 
     [LibraryImport("libc", EntryPoint = "sched_getscheduler", SetLastError = true)]
     private static partial int GetScheduler(int thread);
