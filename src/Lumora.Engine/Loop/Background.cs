@@ -34,11 +34,14 @@ public static partial class Background
     internal const int LeastNice = 19;
 
     private const int PriorityOfProcess = 0;
+    private const int ThreadClock = 3;
     private const int IdleScheduling = 5;
 
     private static readonly BlockingCollection<Action> Waiting = [];
     private static readonly Lock Starting = new();
     private static int workers;
+
+    private static bool hasThreadClock = true;
 
     [ThreadStatic]
     private static bool isWorker;
@@ -105,6 +108,28 @@ public static partial class Background
         return (GetPriority(PriorityOfProcess, ThreadId()), GetScheduler(0) == IdleScheduling);
     }
 
+    /// <summary>
+    /// The processor time that the calling thread has had, in milliseconds: what work costs, apart from the time it waited for a
+    /// core, which a thread that gives way waits the more the busier the machine. Elsewhere than on Linux, the time that has passed.
+    /// </summary>
+    public static double ThreadMilliseconds()
+    {
+        if (OperatingSystem.IsLinux() && hasThreadClock)
+        {
+            try
+            {
+                if (ClockTime(ThreadClock, out var now) == 0)
+                    return now.Seconds * 1e3 + now.Nanoseconds / 1e6;
+            }
+            catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
+            {
+                hasThreadClock = false;
+            }
+        }
+
+        return System.Diagnostics.Stopwatch.GetTimestamp() * 1e3 / System.Diagnostics.Stopwatch.Frequency;
+    }
+
     private static void StartWorkers()
     {
         lock (Starting)
@@ -128,6 +153,16 @@ public static partial class Background
         foreach (var work in Waiting.GetConsumingEnumerable())
             Log.Guard(work);
     }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockTime(int clock, out TimeSpec time);
 
     [LibraryImport("libc", EntryPoint = "gettid")]
     private static partial int ThreadId();

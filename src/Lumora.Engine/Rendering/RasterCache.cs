@@ -3,7 +3,7 @@ using SkiaSharp;
 
 namespace Lumora.Engine;
 
-/// <summary>A raster as painted, and how long the painting took.</summary>
+/// <summary>A raster as painted, and the processor time that the painting took.</summary>
 internal readonly record struct Painted(SKBitmap Bitmap, int Margin, double Milliseconds);
 
 /// <summary>Rasters by look and size, within a budget of bytes; the longest unused go first.</summary>
@@ -151,7 +151,7 @@ internal sealed partial class RasterCache
     /// <summary>Paints a raster; safe on any thread for a source that is.</summary>
     internal static Painted Paint(RasterKey key, in RasterRequest request)
     {
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        double start = Background.ThreadMilliseconds();
         int margin = (int)MathF.Ceiling(request.Margin * MathF.Max(key.Scale.X, key.Scale.Y));
         var inner = key.Size * key.Scale;
         var bitmap = new SKBitmap(Skia.Format(Span(inner.X), Span(inner.Y), request.IsOpaque));
@@ -164,7 +164,7 @@ internal sealed partial class RasterCache
         canvas.RestoreToCount(1);
         if (key.Look.Tint is { } tint)
             canvas.DrawColor(tint.ToSkia(), SKBlendMode.Modulate);
-        return new(bitmap, margin, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        return new(bitmap, margin, Background.ThreadMilliseconds() - start);
 
         int Span(float pixels) => Math.Max(1, (int)MathF.Ceiling(pixels - 0.01f)) + 2 * margin;
     }
