@@ -304,9 +304,10 @@ public sealed class RendererTests : DrawingTest
     public void ASweepSparesARasterThatWasSlowToPaint()
     {
         Renderer.Resize(342, 192);
+        // Dear by the processor time it takes, however busy the machine.
         var slow = Sprite.FromDrawing(300, 200, canvas =>
         {
-            for (var watch = System.Diagnostics.Stopwatch.StartNew(); watch.ElapsedMilliseconds < 12;)
+            for (double start = Background.ThreadMilliseconds(); Background.ThreadMilliseconds() - start < 12;)
                 canvas.DrawColor(SkiaSharp.SKColors.Teal);
         });
         var cheap = Place(200, 0, 300, 200).Add(new Panel { Style = Card });
