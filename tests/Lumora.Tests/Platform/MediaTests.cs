@@ -203,11 +203,11 @@ public sealed class MediaTests : EngineTest
         return samples.Max();
     }
 
-    /// <summary>The command lines of the decoders that this process has started for links with a password.</summary>
+    /// <summary>The command lines of the decoders that this process has started, known by the pictures that they send.</summary>
     private static IEnumerable<string> DecoderCommandLines() =>
         Directory.EnumerateDirectories("/proc").Select(Path.GetFileName).OfType<string>().Where(name => name.All(char.IsAsciiDigit))
             .Select(id => (Status: Read($"/proc/{id}/stat"), Line: Read($"/proc/{id}/cmdline")))
-            .Where(process => process.Line.Contains("\0concat\0", StringComparison.Ordinal)
+            .Where(process => process.Line.Contains("\0-f\0avi\0pipe:1", StringComparison.Ordinal)
                 && process.Status[(process.Status.LastIndexOf(')') + 4)..].StartsWith($"{Environment.ProcessId} ", StringComparison.Ordinal))
             .Select(process => process.Line);
 
