@@ -77,7 +77,6 @@ public sealed class VideoTests() : GameTest(Online)
         {
             studio.IsAway = true;
             await InRealTime(() => display.noFeedCover.Node.Active);
-            File.AppendAllText("/tmp/i32-times.txt", $"{outage}: away, real {DateTime.Now:HH:mm:ss.fff}\n");
 
             // No decoder runs for a camera that is away, so the time can pass as fast as its calls are answered.
             for (double gone = Time.Game; Time.Game - gone < outage;)
@@ -91,7 +90,6 @@ public sealed class VideoTests() : GameTest(Online)
             double back = Time.Game;
             await InRealTime(() => IsShowing(display));
             Assert.InRange(Time.Game - back, 0, 2);
-            File.AppendAllText("/tmp/i32-times.txt", $"{outage}: back {Time.Game - back:0.00} s, real {DateTime.Now:HH:mm:ss.fff}\n");
         }
 
         // Once for each outage, however many calls went unanswered.
