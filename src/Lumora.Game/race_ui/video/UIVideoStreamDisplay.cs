@@ -15,7 +15,7 @@ public enum StreamResolutionAdjustType
 /// <summary>
 /// Plays one stream unless it is switched off remotely, and rests while the game is minimised. When the stream fails it tries
 /// again, a second apart at first. After seven tries in a row, or ten seconds without a picture, it says that the stream is
-/// unavailable and goes on trying for as long as it is shown, so that a camera's picture is back soon after the camera. A link
+/// unavailable; a clip is then given up, but a live stream goes on being tried for as long as it is shown, so that a camera's picture is back soon after the camera. A link
 /// that can never play, such as one that is no stream or is refused its password, says so at once and waits until its owner has
 /// it <see cref="PlayAgain"/>.
 /// </summary>
@@ -70,6 +70,9 @@ public sealed class UIVideoStreamDisplay : Component
     public bool IsUnavailable { get; private set; }
 
     public string MachineName => displayName;
+
+    /// <summary>A live stream is tried for as long as it is shown; a clip that fails seven times in a row is given up.</summary>
+    public bool IsLive => urlPath.StartsWith("rtsp:", StringComparison.OrdinalIgnoreCase);
 
     public LiveImage TargetImage => targetImage;
 
@@ -271,7 +274,11 @@ public sealed class UIVideoStreamDisplay : Component
         if (++errorRetryCounter == 1)
             unavailableWatch = After((float)UnavailableAfter, ShowUnavailable);
         if (errorRetryCounter > ERROR_RETRIES_LIMIT)
+        {
             ShowUnavailable();
+            if (!IsLive)
+                yield break;
+        }
 
         yield return Wait.Seconds(RetryDelay());
         statusText.Value = "Reattempting playback... ";
