@@ -136,6 +136,13 @@ public sealed class FfmpegDecoder(string program = "ffmpeg") : IVideoDecoder
                 finished.TrySetResult();
                 return;
             }
+            catch (ArgumentException)
+            {
+                // A link without a host.
+                failure = VideoFailure.NotFound;
+                finished.TrySetResult();
+                return;
+            }
             catch (SocketException error)
             {
                 failure = error.SocketErrorCode switch
