@@ -155,7 +155,7 @@ public sealed class MediaTests : EngineTest
         var player = Player(link);
         player.Play();
         await Until(() => player.Time > 600);
-        string[] decoders = [.. DecoderCommandLines()];
+        string[] decoders = [.. Decoders.Running().Select(decoder => decoder.CommandLine)];
         Assert.NotEmpty(decoders);
         Assert.All(decoders, line => Assert.DoesNotContain(Password, line, StringComparison.Ordinal));
         camera.Get<StudioService>().StallViewers();
@@ -201,26 +201,6 @@ public sealed class MediaTests : EngineTest
         float[] samples = new float[960];
         AudioMixer.Current.Read(samples);
         return samples.Max();
-    }
-
-    /// <summary>The command lines of the decoders that this process has started, known by the pictures that they send.</summary>
-    private static IEnumerable<string> DecoderCommandLines() =>
-        Directory.EnumerateDirectories("/proc").Select(Path.GetFileName).OfType<string>().Where(name => name.All(char.IsAsciiDigit))
-            .Select(id => (Status: Read($"/proc/{id}/stat"), Line: Read($"/proc/{id}/cmdline")))
-            .Where(process => process.Line.Contains("\0-f\0avi\0pipe:1", StringComparison.Ordinal)
-                && process.Status[(process.Status.LastIndexOf(')') + 4)..].StartsWith($"{Environment.ProcessId} ", StringComparison.Ordinal))
-            .Select(process => process.Line);
-
-    private static string Read(string path)
-    {
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            return "";
-        }
     }
 
     private VideoPlayer Player(string link, string program = "ffmpeg")

@@ -1,6 +1,7 @@
 using Lumora.Engine;
 using Lumora.Platform;
 using Lumora.Server.Studio;
+using Lumora.Tests.Platform;
 using Morvi.Framework;
 using Morvi.Look;
 using Morvi.RaceUI;
@@ -71,7 +72,7 @@ public sealed class VideoTests() : GameTest(Online)
         World.Provide<IVideoDecoder>(new FfmpegDecoder());
         var display = Display("chat", link);
         await InRealTime(() => IsShowing(display));
-        Assert.Single(Decoders(link));
+        Assert.Single(DecodersOf(link));
 
         foreach (double outage in new[] { 15, 60 })
         {
@@ -82,7 +83,7 @@ public sealed class VideoTests() : GameTest(Online)
             for (double gone = Time.Game; Time.Game - gone < outage;)
             {
                 Step(9);
-                Assert.Empty(Decoders(link));
+                Assert.Empty(DecodersOf(link));
             }
 
             Assert.True(display.IsUnavailable);
@@ -210,33 +211,9 @@ public sealed class VideoTests() : GameTest(Online)
     private static bool IsShowing(UIVideoStreamDisplay display) =>
         display.IsPlaying && !display.noFeedCover.Node.Active && display.targetImage.Texture?.HasFrame == true;
 
-    /// <summary>The decoders that this process runs for a link, known by their command lines.</summary>
-    private static int[] Decoders(string link)
-    {
-        string stream = new Uri(link).Authority + new Uri(link).AbsolutePath;
-        return [.. Directory.EnumerateDirectories("/proc").Select(Path.GetFileName).OfType<string>()
-            .Where(name => name.All(char.IsAsciiDigit)).Select(int.Parse)
-            .Where(id => ParentOf(id) == Environment.ProcessId && Read($"/proc/{id}/cmdline").Contains(stream, StringComparison.Ordinal))];
-
-        static int ParentOf(int id) => Read($"/proc/{id}/stat") is { Length: > 0 } stat
-            && int.TryParse(stat[(stat.LastIndexOf(')') + 4)..].Split(' ')[0], out int parent) ? parent : 0;
-    }
-
-    private static string Read(string path)
-    {
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (IOException)
-        {
-            return "";
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return "";
-        }
-    }
+    /// <summary>The decoders that this process runs for a link.</summary>
+    private static int[] DecodersOf(string link) =>
+        [.. Decoders.Running().Where(decoder => decoder.CommandLine.Contains(link, StringComparison.Ordinal)).Select(decoder => decoder.Id)];
 
     /// <summary>Plays a frame each frame's time, as the real decoder keeps real time.</summary>
     private async Task InRealTime(Func<bool> condition)
