@@ -120,6 +120,10 @@ public sealed class Players : Service
         return user;
     }
 
+    /// <summary>Whether nobody but the asker goes by the name, or by one that passes for it.</summary>
+    public bool IsFree(string name, string askerId) =>
+        !Db.Exists($"SELECT 1 FROM players WHERE name = {name} AND id <> {askerId}") && !IsTakenAlike(LikenessOf(name), askerId);
+
     private static string? LikenessOf(string? name) => name is { Length: > 0 } ? PlayerText.Likeness(name) : null;
 
     // Only a name that changes is held to the others, so that names kept from before are no bar to changing anything else.
@@ -132,10 +136,13 @@ public sealed class Players : Service
         {
             if (LikenessOf(name) is not { Length: > 0 } likeness || (earlier is not null && LikenessOf(earlier) == likeness))
                 continue;
-            if (Db.Exists($"SELECT 1 FROM players WHERE (likeness = {likeness} OR display_likeness = {likeness}) AND id <> {player.Id}"))
+            if (IsTakenAlike(likeness, player.Id))
                 throw Refusal.Conflict("ExistingName");
         }
     }
+
+    private bool IsTakenAlike(string? likeness, string askerId) => likeness is { Length: > 0 }
+        && Db.Exists($"SELECT 1 FROM players WHERE (likeness = {likeness} OR display_likeness = {likeness}) AND id <> {askerId}");
 
     private string FreeGuestName()
     {

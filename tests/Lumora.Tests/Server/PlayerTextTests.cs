@@ -59,6 +59,7 @@ public sealed class PlayerTextTests : ServerTest
 
         foreach (var name in passing)
         {
+            Assert.False((await ann.Get($"/check_name?name={Uri.EscapeDataString(name)}")).Ok().Flag("is_available"), name);
             var (asDisplayName, asName) = (await ann.Put($"/user/{ann.Id}", new { display_name = name }), await ann.Put($"/user/{ann.Id}", new { name }));
             Assert.Equal((name, 409, 409), (name, asDisplayName.Status, asName.Status));
             Assert.Equal(("ExistingName", "ExistingName"), (asDisplayName.Refusal.Error, asName.Refusal.Error));
