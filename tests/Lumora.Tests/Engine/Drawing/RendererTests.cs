@@ -244,13 +244,15 @@ public sealed class RendererTests : DrawingTest
         Renderer.Render();
         Assert.Equal(1, Renderer.RasterCount);
 
-        for (int radius = 1; radius < 50; radius++)
+        // Each some 2 MB, twice the budget in all.
+        for (int radius = 1; radius < 110; radius++)
         {
             panel.Style = Card with { Radius = radius };
             Renderer.Render();
         }
 
-        Assert.InRange(Renderer.CachedBytes, 1, 60 << 20);
+        Assert.InRange(Renderer.CachedBytes, 1, 116 << 20);
+        Assert.True(Renderer.TrimmedRasters > 0);
     }
 
     [Fact]
@@ -302,15 +304,15 @@ public sealed class RendererTests : DrawingTest
     public void ASweepSparesARasterThatWasSlowToPaint()
     {
         Renderer.Resize(342, 192);
-
-        // Far slower than a loaded machine or a cold start makes the cheap raster, which is painted once beforehand as well.
-        Renderer.DearMilliseconds = 60;
+        // Dear by the processor time it takes, however busy the machine.
         var slow = Sprite.FromDrawing(300, 200, canvas =>
         {
-            for (var watch = System.Diagnostics.Stopwatch.StartNew(); watch.ElapsedMilliseconds < 80;)
+            for (double start = Background.ThreadMilliseconds(); Background.ThreadMilliseconds() - start < 12;)
                 canvas.DrawColor(SkiaSharp.SKColors.Teal);
         });
         var cheap = Place(200, 0, 300, 200).Add(new Panel { Style = Card });
+
+        // Painted first by another renderer, so that the cheap raster is not slow to paint for a cold start, which would spare it.
         using (var warm = new Renderer(342, 192))
             warm.Render();
         var dear = Place(-200, 0, 300, 200).Add(new Image { Sprite = slow });
@@ -338,8 +340,9 @@ public sealed class RendererTests : DrawingTest
         var hidden = Place(-200, 0, 300, 200).Add(new Panel { Style = Card });
         Place(200, 0, 300, 200).Add(new Panel { Style = Card with { Radius = 4 } });
 
-        // However slowly a loaded machine or a cold start paints them, neither raster is dear enough to be spared.
-        Renderer.DearMilliseconds = double.PositiveInfinity;
+        // Painted first by another renderer, so that neither raster is slow to paint for a cold start, which would spare it.
+        using (var warm = new Renderer(342, 192))
+            warm.Render();
         Renderer.Render();
         long both = Renderer.CachedBytes;
         hidden.Node.Active = false;
