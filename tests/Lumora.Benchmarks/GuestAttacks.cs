@@ -1,0 +1,378 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.WebSockets;
+using System.Text;
+using System.Text.Json;
+using System.Threading.Channels;
+using Lumora.Server;
+
+namespace Lumora.Benchmarks;
+
+/// <summary>What one hostile guest knows when it sets to work: the server, and an account and token of its own.</summary>
+internal sealed record Target(Uri Server, string PlayerId, string Token, string Email)
+{
+    public HttpClient Http { get; } = new(new SocketsHttpHandler { UseProxy = false, MaxConnectionsPerServer = 64 })
+    {
+        Timeout = TimeSpan.FromSeconds(30),
+    };
+}
+
+/// <summary>
+/// One kind of attack by one guest. <see cref="Run"/> goes on until its token is cancelled, and then gives the figures worth noting,
+/// such as how many sockets it held.
+/// </summary>
+internal sealed record GuestAttack(string Name, Func<Target, CancellationToken, Task<IReadOnlyList<(string What, double Value, string Unit)>>> Run);
+
+/// <summary>
+/// The attacks of <see cref="GuestBenchmark"/>, each run in a process of its own, so that its threads and sockets are not the
+/// server's. A new attack is one more entry in <see cref="All"/>.
+/// </summary>
+internal static class GuestAttacks
+{
+    public const string Argument = "guest-attack";
+
+    public const string Started = "started";
+
+    private const string Noted = "note";
+
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
+    public static readonly GuestAttack[] All =
+    [
+        new("socket flood", FloodWithSocketsAsync),
+        new("analytics posts", PostAnalyticsAsync),
+        new("wrong passwords", GuessPasswordsAsync),
+        new("listen flood", FloodWithListensAsync),
+        new("big realtime writes", WriteBigAsync),
+    ];
+
+    /// <summary>Runs in the attack's own process, until a line comes on standard input.</summary>
+    public static int Run(string name, TextReader input, TextWriter output)
+    {
+        var attack = All.Single(attack => attack.Name == name);
+        var target = new Target(
+            new Uri(input.ReadLine() ?? throw new InvalidDataException("No server address was given.")),
+            input.ReadLine() ?? "", input.ReadLine() ?? "", input.ReadLine() ?? "");
+        using var stop = new CancellationTokenSource();
+        var running = Task.Run(() => attack.Run(target, stop.Token));
+        output.WriteLine(Started);
+        output.Flush();
+        input.ReadLine();
+        stop.Cancel();
+        foreach (var (what, value, unit) in running.GetAwaiter().GetResult())
+            output.WriteLine(string.Join('\t', Noted, what, value.ToString("R", Invariant), unit));
+        return 0;
+    }
+
+    public static Process Start(GuestAttack attack, Target target)
+    {
+        var start = ThisProgram.StartInfo(Argument, attack.Name);
+        start.RedirectStandardInput = true;
+        var process = Process.Start(start) ?? throw new InvalidOperationException($"The attack \"{attack.Name}\" could not start.");
+        foreach (string line in new[] { target.Server.ToString(), target.PlayerId, target.Token, target.Email })
+            process.StandardInput.WriteLine(line);
+        process.StandardInput.Flush();
+        return process;
+    }
+
+    /// <summary>Tells a started attack to stop, and gives what it noted.</summary>
+    public static async Task<List<(string What, double Value, string Unit)>> StopAsync(Process attack)
+    {
+        attack.StandardInput.WriteLine();
+        attack.StandardInput.Close();
+        var notes = new List<(string, double, string)>();
+        while (await attack.StandardOutput.ReadLineAsync() is { } line)
+        {
+            if (line.Split('\t') is [Noted, var what, var value, var unit])
+                notes.Add((what, double.Parse(value, Invariant), unit));
+        }
+
+        await attack.WaitForExitAsync();
+        return notes;
+    }
+
+    // As many race sockets as will open, none of which signs in, all dropped at once at the end.
+    private static async Task<IReadOnlyList<(string, double, string)>> FloodWithSocketsAsync(Target target, CancellationToken stop)
+    {
+        const int Sockets = 10_000;
+        const int AtOnce = 64;
+        var open = new System.Collections.Concurrent.ConcurrentBag<ClientWebSocket>();
+        int refused = 0, failed = 0;
+        var address = new Uri($"ws://{target.Server.Authority}/race");
+        var opening = Stopwatch.StartNew();
+        await Parallel.ForEachAsync(Enumerable.Range(0, Sockets), new ParallelOptions { MaxDegreeOfParallelism = AtOnce }, async (_, _) =>
+        {
+            if (stop.IsCancellationRequested)
+                return;
+
+            var socket = new ClientWebSocket { Options = { CollectHttpResponseDetails = true, KeepAliveInterval = TimeSpan.Zero } };
+            try
+            {
+                await socket.ConnectAsync(address, stop);
+                open.Add(socket);
+            }
+            catch (Exception error) when (error is WebSocketException or OperationCanceledException)
+            {
+                Interlocked.Increment(ref socket.HttpStatusCode == HttpStatusCode.ServiceUnavailable ? ref refused : ref failed);
+                socket.Dispose();
+            }
+        });
+
+        double seconds = opening.Elapsed.TotalSeconds;
+        await Task.Delay(Timeout.Infinite, stop).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+        foreach (var socket in open)
+            socket.Abort();
+        return [("seconds to open them", seconds, "s"), ("sockets opened", open.Count, "sockets"), ("refused with 503", refused, "sockets"), ("cut off otherwise", failed, "sockets")];
+    }
+
+    // Posts of a megabyte of tiny records, and posts at the bound from ever new devices, from several loops at once.
+    private static Task<IReadOnlyList<(string, double, string)>> PostAnalyticsAsync(Target target, CancellationToken stop)
+    {
+        var huge = new StringBuilder("""{"device_id":"guest","records":[""");
+        for (int record = 0; huge.Length < 1_040_000; record++)
+            huge.Append(record == 0 ? "{}" : ",{}");
+        string flood = huge.Append("]}").ToString();
+        var address = new Uri(target.Server, "/cloud/analytics");
+        return PostAsync(target, "posts", loops: 8, stop, (loop, post) => (address, post % 2 == 0
+            ? flood
+            : Wire.Write(new { device_id = $"guest {loop} {post}", records = Enumerable.Range(0, 100).Select(n => new { name = "spin", n }) })));
+    }
+
+    // Twenty guesses at a time at one account's password, and at addresses that have none.
+    private static Task<IReadOnlyList<(string, double, string)>> GuessPasswordsAsync(Target target, CancellationToken stop)
+    {
+        var address = new Uri(target.Server, "/cloud/auth/email/sign_in");
+        return PostAsync(target, "guesses", loops: 20, stop, (loop, guess) =>
+            (address, Wire.Write(new { email = loop % 4 == 0 ? $"nobody{guess}@example.com" : target.Email, password = $"guess {loop} {guess}" })));
+    }
+
+    /// <summary>Posts what <paramref name="next"/> gives from several loops at once until stopped, and counts the answers by status.</summary>
+    private static async Task<IReadOnlyList<(string, double, string)>> PostAsync(
+        Target target, string what, int loops, CancellationToken stop, Func<int, int, (Uri Address, string Body)> next)
+    {
+        var statuses = new System.Collections.Concurrent.ConcurrentDictionary<int, int>();
+        await Task.WhenAll(Enumerable.Range(0, loops).Select(loop => Task.Run(async () =>
+        {
+            for (int post = 0; !stop.IsCancellationRequested; post++)
+            {
+                var (address, body) = next(loop, post);
+                int status = 0;
+                try
+                {
+                    using var reply = await target.Http.PostAsync(address, new StringContent(body, Encoding.UTF8, "application/json"), stop);
+                    status = (int)reply.StatusCode;
+                }
+                catch (Exception error) when (error is HttpRequestException or OperationCanceledException)
+                {
+                }
+
+                statuses.AddOrUpdate(status, 1, (_, count) => count + 1);
+            }
+        })));
+        return [.. statuses.OrderBy(entry => entry.Key)
+            .Select(entry => ($"{what} answered {(entry.Key == 0 ? "not at all" : entry.Key)}", (double)entry.Value, what))];
+    }
+
+    // Listens on two sockets, each asking its own question of the guest's inbox once that holds as much as the server keeps, and a
+    // small write to the inbox again and again from a third socket, so that every listen is told of every write.
+    private static async Task<IReadOnlyList<(string, double, string)>> FloodWithListensAsync(Target target, CancellationToken stop)
+    {
+        const int ListensPerSocket = 256;
+        string inbox = $"actions/{target.PlayerId}";
+        var (filler, listening, writer) = (await DatabaseLine.OpenAsync(target), await DatabaseLine.OpenAsync(target), await DatabaseLine.OpenAsync(target));
+        string pad = new('x', 3_900);
+        for (int entry = 0; entry < 1_000; entry += 32)
+        {
+            var changes = Enumerable.Range(entry, 32).ToDictionary(
+                key => $"{inbox}/~{key:d6}", key => (object)new { action = "junk", value = pad, more = pad, timeStamp = DateTime.UtcNow.Ticks });
+            await filler.Send(new { id = 1, op = "write", write_id = $"fill{entry}", changes });
+        }
+
+        for (int listen = 1; listen <= ListensPerSocket; listen++)
+        {
+            await filler.Send(new { id = 100 + listen, op = "listen", path = inbox, first = listen });
+            await listening.Send(new { id = 100 + listen, op = "listen", path = inbox, last = listen });
+        }
+
+        int writes = 0;
+        while (!stop.IsCancellationRequested)
+        {
+            var note = new Dictionary<string, object> { [$"{inbox}/~{10_000 + writes:d6}"] = new { action = "junk", value = "", timeStamp = DateTime.UtcNow.Ticks } };
+            await writer.Send(new { id = 1, op = "write", write_id = $"note{writes++}", changes = note });
+            await Task.Delay(10, stop).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+        }
+
+        var lines = new[] { filler, listening, writer };
+        var noted = Notes(lines, writes, "small writes sent");
+        foreach (var line in lines)
+            await line.DisposeAsync();
+        return noted;
+    }
+
+    // Writes of 7,000 changes, which the server refuses whole, and writes of as many 4 KB chat lines as one write takes, from two
+    // sockets at once, as fast as they are answered.
+    private static async Task<IReadOnlyList<(string, double, string)>> WriteBigAsync(Target target, CancellationToken stop)
+    {
+        const string Logs = "chat/kv_chat_table_cm/logs";
+        var lines = new[] { await DatabaseLine.OpenAsync(target), await DatabaseLine.OpenAsync(target) };
+        object Line(string message) => new { user_id = target.PlayerId, message, timeStamp = DateTime.UtcNow.Ticks, type = 0 };
+        var huge = Enumerable.Range(0, 7_000).ToDictionary(key => $"{Logs}/~{key:d5}", _ => Line("hi"));
+        int writes = 0;
+        await Task.WhenAll(lines.Select((line, index) => Task.Run(async () =>
+        {
+            for (int write = 0; !stop.IsCancellationRequested; write++)
+            {
+                var changes = index == 0 ? huge : Enumerable.Range(0, 32).ToDictionary(key => $"{Logs}/~{write:d6}{key:d2}", _ => Line(new string('x', 4_000)));
+                await line.Send(new { id = write, op = "write", write_id = $"{index}w{write}", changes });
+                await line.AnsweredAsync(write, stop);
+                Interlocked.Increment(ref writes);
+            }
+        })));
+        var noted = Notes(lines, writes, "writes answered");
+        foreach (var line in lines)
+            await line.DisposeAsync();
+        return noted;
+    }
+
+    private static List<(string, double, string)> Notes(DatabaseLine[] lines, int count, string what) =>
+    [
+        (what, count, "writes"),
+        ("texts the server sent", lines.Sum(line => line.Texts), "texts"),
+        ("connections the server cut", lines.Count(line => line.IsCut), "connections"),
+        .. lines.SelectMany(line => line.Errors).GroupBy(error => error.Key)
+            .Select(error => ((string)$"answered \"{error.Key}\"", (double)error.Sum(each => each.Value), "answers")),
+    ];
+
+    /// <summary>A realtime database socket of the guest's, read all the time, which counts what it is answered.</summary>
+    private sealed class DatabaseLine : IAsyncDisposable
+    {
+        private readonly ClientWebSocket socket;
+        private readonly Task reading;
+        private readonly Dictionary<string, int> errors = [];
+        private readonly Channel<long> answered = Channel.CreateUnbounded<long>();
+        private int texts;
+
+        private DatabaseLine(ClientWebSocket socket)
+        {
+            this.socket = socket;
+            reading = Task.Run(ReadAsync);
+        }
+
+        public int Texts => Volatile.Read(ref texts);
+
+        public bool IsCut { get; private set; }
+
+        public IReadOnlyDictionary<string, int> Errors
+        {
+            get
+            {
+                lock (errors)
+                    return new Dictionary<string, int>(errors);
+            }
+        }
+
+        public static async Task<DatabaseLine> OpenAsync(Target target)
+        {
+            var socket = new ClientWebSocket();
+            socket.Options.SetRequestHeader("Authorization", $"token {target.Token}");
+            await socket.ConnectAsync(new Uri($"ws://{target.Server.Authority}/cloud/database"), CancellationToken.None);
+            return new DatabaseLine(socket);
+        }
+
+        public async Task Send(object request)
+        {
+            try
+            {
+                await socket.SendAsync(Encoding.UTF8.GetBytes(Wire.Write(request)), WebSocketMessageType.Text, true, CancellationToken.None);
+            }
+            catch (WebSocketException)
+            {
+                IsCut = true;
+            }
+        }
+
+        /// <summary>Waits for the answer to a request without a value, such as a write's.</summary>
+        public async Task AnsweredAsync(long id, CancellationToken stop)
+        {
+            try
+            {
+                while (await answered.Reader.ReadAsync(stop) != id)
+                {
+                }
+            }
+            catch (Exception error) when (error is OperationCanceledException or ChannelClosedException)
+            {
+            }
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            socket.Abort();
+            await reading.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            socket.Dispose();
+        }
+
+        private async Task ReadAsync()
+        {
+            var message = new MemoryStream();
+            var buffer = new byte[64 << 10];
+            try
+            {
+                while (true)
+                {
+                    var part = await socket.ReceiveAsync(buffer, CancellationToken.None);
+                    if (part.MessageType == WebSocketMessageType.Close)
+                        break;
+
+                    message.Write(buffer, 0, part.Count);
+                    if (!part.EndOfMessage)
+                        continue;
+
+                    Interlocked.Increment(ref texts);
+                    Read(message.GetBuffer().AsSpan(0, (int)message.Length));
+                    message.SetLength(0);
+                }
+            }
+            catch (WebSocketException)
+            {
+            }
+
+            IsCut = true;
+            answered.Writer.TryComplete();
+        }
+
+        // Only the beginning of a text says what it answers: a listen's value may be a megabyte long.
+        private void Read(ReadOnlySpan<byte> text)
+        {
+            var reader = new Utf8JsonReader(text);
+            long id = -1;
+            while (reader.Read() && reader.CurrentDepth <= 1)
+            {
+                if (reader.TokenType != JsonTokenType.PropertyName)
+                    continue;
+
+                string name = reader.GetString()!;
+                if (!reader.Read())
+                    return;
+                if (name == "id" && reader.TokenType == JsonTokenType.Number)
+                {
+                    id = reader.GetInt64();
+                }
+                else if (name == "error")
+                {
+                    lock (errors)
+                        errors[reader.GetString()!] = errors.GetValueOrDefault(reader.GetString()!) + 1;
+                    answered.Writer.TryWrite(id);
+                    return;
+                }
+                else if (name == "value")
+                {
+                    return;
+                }
+            }
+
+            answered.Writer.TryWrite(id);
+        }
+    }
+}
