@@ -210,14 +210,14 @@ internal static class GuestAttacks
         return noted;
     }
 
-    // Writes of 7,000 changes, which the server refuses whole, and writes of as many 4 KB chat lines as one write takes, from two
-    // sockets at once, as fast as they are answered.
+    // Writes of 4,000 changes, few enough values for the server to read but more changes than it makes at once, which it refuses
+    // whole, and writes of as many 4 KB chat lines as one write takes, from two sockets at once, as fast as they are answered.
     private static async Task<IReadOnlyList<(string, double, string)>> WriteBigAsync(Target target, CancellationToken stop)
     {
         const string Logs = "chat/kv_chat_table_cm/logs";
         var lines = new[] { await DatabaseLine.OpenAsync(target), await DatabaseLine.OpenAsync(target) };
         object Line(string message) => new { user_id = target.PlayerId, message, timeStamp = DateTime.UtcNow.Ticks, type = 0 };
-        var huge = Enumerable.Range(0, 7_000).ToDictionary(key => $"{Logs}/~{key:d5}", _ => Line("hi"));
+        var huge = Enumerable.Range(0, 4_000).ToDictionary(key => $"{Logs}/~{key:d5}", _ => Line("hi"));
         int writes = 0;
         await Task.WhenAll(lines.Select((line, index) => Task.Run(async () =>
         {
