@@ -53,7 +53,7 @@ public sealed class TournamentJourneys : Journey
     }
 
     [Fact]
-    public async Task APrizeWaitsForTheNextRaceAndNeverCoversTheResultsOrTheBetting()
+    public async Task APrizeIsToldOnceInTheNextRaceAndNeverCoversTheResultsOrTheBetting()
     {
         var player = await LaunchAtTable();
         Amberwing.Script((3, 2), (5, 1.5));
@@ -73,17 +73,19 @@ public sealed class TournamentJourneys : Journey
         await player.WaitFor(PrizeMessage, 5);
         Assert.Contains(Amberwing.View.Phase, new[] { RoundPhase.Starting, RoundPhase.Racing });
 
-        // Unanswered, it goes as the race ends and is told again in the next one.
+        // Unanswered, it goes as the race ends, and it is not told again: the coins were counted when it came.
+        await player.Screenshot("leaderboards/prize");
         await player.WaitUntil(() => Amberwing.View.Phase == RoundPhase.Resting, 60);
         await player.WaitUntilGone(PrizeMessage, 2);
         await NextBetting(player);
-        await ExpectNoMessageWhileBetting(player);
-        await player.WaitFor(PrizeMessage, 5);
-        await player.Screenshot("leaderboards/prize");
-        await player.Click("OK");
-        await player.Advance(2);
+        while (Amberwing.View.Phase != RoundPhase.Resting)
+        {
+            Assert.False(await player.Sees(PrizeMessage));
+            await player.Advance(1);
+        }
+
         Assert.Single(Wallet.Ledger(player.Id), entry => entry.Cause == "prize");
-        Assert.False(await player.Sees(PrizeMessage));
+        Assert.Equal($"{Wallet.Coins(player.Id):N0}", await player.Read("Coins"));
     }
 
     // Every place pays the same, so that the residents' luck does not matter.
