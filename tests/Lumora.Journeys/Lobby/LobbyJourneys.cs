@@ -114,6 +114,33 @@ public sealed class LobbyJourneys : Journey
     }
 
     [Fact]
+    public async Task EscapeClosesTheMenuOrThePickerOnTopBeforeItGoesBackAScreen()
+    {
+        var player = await LaunchInLobby();
+        await player.Click("Menu");
+        await player.WaitFor("Settings");
+        await player.Back();
+        await player.WaitUntilGone("Settings");
+        Assert.True(await player.CanClick("AMBERWING > PLAY"));
+
+        await player.Click("AMBERWING > PLAY");
+        await player.WaitFor("Statistics");
+        await player.Click("Cameras");
+        await player.WaitFor("Racer 1");
+        await player.Back();
+        await player.WaitUntilGone("Racer 1");
+        Assert.True(await player.Sees("Statistics"));
+
+        await player.Click("Menu");
+        await player.WaitFor("Back to Lobby");
+        await player.Back();
+        await player.WaitUntilGone("Back to Lobby");
+        Assert.True(await player.Sees("Statistics"));
+        await player.Back();
+        await player.WaitFor("Leaderboard");
+    }
+
+    [Fact]
     public async Task TheMenuOpensAndClosesAndScreensThatNeedTheServerSaySoWithoutIt()
     {
         var player = await LaunchInLobby();
