@@ -34,6 +34,14 @@ public static class RaceScreenSamples
     [Sample("screen-id-is-free")]
     public static bool ScreenIdIsFree() => MorviServices.Analytics.Track.Service?.IsAllowedToSetScreenID ?? false;
 
+    /// <summary>Where a target lies in the picture, in pixels with y down: left, top, right, bottom.</summary>
+    [Sample("picture-rect")]
+    public static float[] PictureRect(string target)
+    {
+        var rect = (Target.Get(target).Node ?? throw new PilotException($"\"{target}\" is a point, not a node.")).ScreenRect();
+        return [rect.X, View.Height - rect.Y - rect.Height, rect.X + rect.Width, View.Height - rect.Y];
+    }
+
     [Sample("chosen-camera")]
     public static int ChosenCamera() => TableGameSessionManager.Instance.CurrentMachineView;
 }
