@@ -43,4 +43,29 @@ public sealed class BettingViewJourneys : Journey
         float[] toast = await player.Sample<float[]>("picture-rect", "MissionSlider > Banner");
         Assert.True(toast[3] < PlatesTop, $"The toast ({string.Join(", ", toast)}) lies over the machines, chips or stakes.");
     }
+
+    [Fact]
+    public async Task TheRewardsFlyingFromTheResultsLeaveTheirHeadlineAndCollectInSight()
+    {
+        var player = await LaunchAtTable();
+        Amberwing.Script((3, 2), (5, 1.5));
+        await player.Click("StreamButton_3 > Chip1");
+        await player.Click("StreamButton_5 > Chip1");
+        await player.WaitFor("COLLECT", 60);
+        float[][] kept = [await player.Sample<float[]>("picture-rect", "Results > Headline"), await player.Sample<float[]>("picture-rect", "Results > Collect")];
+
+        int seen = 0;
+        for (int step = 0; step < 60 && await player.Sees("COLLECT"); step++)
+        {
+            float[][] flying = await player.Sample<float[][]>("picture-rects", "Flying reward");
+            if (seen == 0 && flying.Length > 0)
+                await player.Screenshot("race/results-rewards-flying", atOnce: true);
+            seen += flying.Length;
+            foreach (float[] item in flying)
+                Assert.All(kept, rect => Assert.False(item[0] < rect[2] && item[2] > rect[0] && item[1] < rect[3] && item[3] > rect[1], string.Join(", ", item)));
+            await player.Frames(3);
+        }
+
+        Assert.True(seen > 0, "No reward flew.");
+    }
 }
