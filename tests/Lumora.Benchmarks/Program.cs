@@ -1,49 +1,68 @@
 using System.Diagnostics;
 using Lumora.Benchmarks;
 
-// A new benchmark is one more line here. Arguments choose benchmarks by name.
-(string Name, Action<Report> Run)[] benchmarks =
+// A new benchmark is one more line here. Arguments choose benchmarks by name. Those marked run a second time with their process
+// held to two cores, as on a small machine, with the same budgets; "all-cores" or "two-cores" among the arguments runs only one
+// of the two.
+(string Name, Action<Report> Run, bool AlsoOnTwoCores)[] benchmarks =
 [
-    ("race", RaceBenchmark.Run),
-    ("sample-race", SampleBenchmarks.Race),
-    ("lobby", LobbyBenchmark.Run),
-    ("screens", ScreensBenchmark.Run),
-    ("launch", LaunchBenchmark.Run),
-    ("rounds", RoundsBenchmark.Run),
-    ("popup", SampleBenchmarks.Popup),
-    ("list", SampleBenchmarks.List),
-    ("bettors", BettorsBenchmark.Run),
+    ("race", RaceBenchmark.Run, true),
+    ("sample-race", SampleBenchmarks.Race, false),
+    ("lobby", LobbyBenchmark.Run, true),
+    ("screens", ScreensBenchmark.Run, true),
+    ("launch", LaunchBenchmark.Run, false),
+    ("rounds", RoundsBenchmark.Run, false),
+    ("popup", SampleBenchmarks.Popup, false),
+    ("list", SampleBenchmarks.List, false),
+    ("bettors", BettorsBenchmark.Run, false),
 ];
+
+const string AllCores = "all-cores", OnTwoCores = "two-cores";
 
 if (args is [BettorCrowd.Argument])
     return BettorCrowd.Run(Console.In, Console.Out);
 
-if (args.Except(benchmarks.Select(benchmark => benchmark.Name)).FirstOrDefault() is { } unknown)
+string[] names = [.. args.Except([AllCores, OnTwoCores])];
+if (names.Except(benchmarks.Select(benchmark => benchmark.Name)).FirstOrDefault() is { } unknown)
 {
-    Console.Error.WriteLine($"There is no benchmark \"{unknown}\". Choose from: {string.Join(", ", benchmarks.Select(b => b.Name))}.");
+    Console.Error.WriteLine($"There is no benchmark \"{unknown}\". Choose from: {string.Join(", ", benchmarks.Select(b => b.Name))}; " +
+        $"and \"{AllCores}\" or \"{OnTwoCores}\" to run only one of the two runs of some.");
     return 2;
 }
 
-var chosen = benchmarks.Where(benchmark => args.Length == 0 || args.Contains(benchmark.Name)).ToList();
+bool onAllCores = !args.Contains(OnTwoCores) || args.Contains(AllCores);
+bool onTwoCores = (!args.Contains(AllCores) || args.Contains(OnTwoCores)) && TwoCores.CanHold;
+var runs = benchmarks.Where(benchmark => names.Length == 0 || names.Contains(benchmark.Name))
+    .SelectMany(benchmark => new[] { (benchmark.Name, benchmark.Run, Held: false), (benchmark.Name, benchmark.Run, Held: true) }
+        .Where(run => run.Held ? benchmark.AlsoOnTwoCores && onTwoCores : onAllCores))
+    .ToList();
 var report = new Report(Console.Out);
-if (chosen.Count == 1)
+
+// A part of a longer table, in a process of its own.
+if (Environment.GetEnvironmentVariable(Report.PartVariable) is not null)
 {
-    chosen[0].Run(report);
-    return report.Finish(summary: Environment.GetEnvironmentVariable(Report.PartVariable) is null) ? 0 : 1;
+    benchmarks.First(benchmark => benchmark.Name == names[0]).Run(report);
+    return report.Finish(summary: false) ? 0 : 1;
+}
+
+if (runs is [{ Held: false } only])
+{
+    only.Run(report);
+    return report.Finish() ? 0 : 1;
 }
 
 // The game keeps static state, as a phone's process would, so each benchmark gets a fresh process of its own.
-foreach (var (name, _) in chosen)
+foreach (var (name, _, held) in runs)
 {
-    if (!report.Relay(RunAlone(name)))
-        Console.Error.WriteLine($"The benchmark \"{name}\" did not finish.");
+    if (!report.Relay(RunAlone(name, held)))
+        Console.Error.WriteLine($"The benchmark \"{name}\"{(held ? TwoCores.RowSuffix : "")} did not finish.");
 }
 
 return report.Finish() ? 0 : 1;
 
-static Process RunAlone(string name)
+static Process RunAlone(string name, bool held)
 {
-    var start = ThisProgram.StartInfo(name);
+    var start = ThisProgram.StartInfo(name, held ? OnTwoCores : AllCores);
     start.Environment[Report.PartVariable] = "1";
-    return Process.Start(start) ?? throw new InvalidOperationException($"The benchmark \"{name}\" could not start.");
+    return held ? TwoCores.Start(start) : Process.Start(start) ?? throw new InvalidOperationException($"The benchmark \"{name}\" could not start.");
 }

@@ -49,5 +49,7 @@ internal sealed class Report(TextWriter output)
         return missed == 0;
     }
 
-    private static string Row(string what, double value, string unit) => $"{what,-60}{value,10:0.00} {unit,-12}";
+    // A process held to two cores says so in each of its rows.
+    private static string Row(string what, double value, string unit) =>
+        $"{what + (TwoCores.IsHeld ? TwoCores.RowSuffix : ""),-74}{value,10:0.00} {unit,-12}";
 }

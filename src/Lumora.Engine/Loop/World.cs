@@ -61,10 +61,10 @@ public sealed class World : IDisposable
     public long Revision { get; private set; }
 
     /// <summary>
-    /// How many rasters the renderer was making on workers when it last drew, for what has come into the world: a screen about to
-    /// slide in may wait a few frames for them, so that its first frames do not.
+    /// How many rasters the renderer's cache is making on workers for what has come into the world, as it last counted them: a
+    /// screen about to slide in may wait a few frames for them, so that its first frames do not. The cache keeps it up to date.
     /// </summary>
-    public int RastersInMaking { get; set; }
+    public int RastersInMaking { get; internal set; }
 
     /// <summary>The nodes without a parent, of all scenes, oldest first.</summary>
     public IReadOnlyList<Node> Roots => RootList;

@@ -57,14 +57,14 @@ public sealed class Sprite
     /// </summary>
     public static Sprite FromSvg(string svg)
     {
-        if (Thread.CurrentThread.IsThreadPoolThread || DeclaredSize(svg) is not { } size)
+        if (Thread.CurrentThread.IsThreadPoolThread || Background.IsWorker || DeclaredSize(svg) is not { } size)
         {
             var read = Read(svg);
             return new Sprite(read.Size, canvas => canvas.DrawPicture(read.Picture)) { IsVector = true };
         }
 
         var reading = new Lazy<(SKPicture Picture, Vector2 Size)>(() => Read(svg), LazyThreadSafetyMode.ExecutionAndPublication);
-        ThreadPool.UnsafeQueueUserWorkItem(ReadAhead, reading, preferLocal: false);
+        Background.Queue(() => ReadAhead(reading));
         return new Sprite(size, canvas => canvas.DrawPicture(reading.Value.Picture)) { IsVector = true };
     }
 

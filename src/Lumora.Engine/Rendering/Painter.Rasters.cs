@@ -3,63 +3,32 @@ using SkiaSharp;
 
 namespace Lumora.Engine;
 
-// Drawing through the raster cache. At rest a raster is copied pixel for pixel; in a tween the one at hand is stretched.
+// Drawing through the raster cache.
 public sealed partial class Painter
 {
-    /// <summary>How far a raster may be enlarged in motion before it looks soft.</summary>
-    private const float MostStretch = 1.3f;
-
+    /// <summary>Draws the item from a raster, or without one, as <see cref="RasterChoice"/> chooses.</summary>
     internal void DrawCached(ref Raster? held, RasterRequest request)
     {
-        bool isHuge = request.Area.Area() * item.Scale.X * item.Scale.Y > 3f * letterbox.PixelWidth * letterbox.PixelHeight;
-        if (isHuge)
+        var choice = RasterChoice.Of(item, request, held, letterbox);
+        if (choice.Way == RasterWay.Uncached)
         {
             DrawUncached(request);
             return;
         }
 
-        request = WithSteadyTint(request);
-        var scale = item.Scale;
-        if (item.IsMorphing)
+        if (choice.TakesTint)
+            tint = Color.White.WithAlpha(item.Opacity);
+        if (choice.Way == RasterWay.StretchHeld)
         {
-            if (held?.Image is not null && CanStretch(held, request.Look, request, scale))
-            {
-                DrawStretched(Cache.Touch(held), request);
-                return;
-            }
-
-            scale = GrowingScale(scale);
+            DrawStretched(Cache.Touch(held!), request);
+            return;
         }
 
-        held = Cache.Get(held, request, request.KeepsScale ? scale : WholePixelScale(request.Area.Size, scale));
+        held = Cache.Get(held, choice.Key, request);
         if (item.IsMorphing || !item.Matrix.IsUpright())
             DrawStretched(held, request);
         else
             Copy(held, request.Area.Transform(item.Matrix).Snapped().Min);
-    }
-
-    /// <summary>
-    /// The raster that drawing an item will ask for, as <see cref="DrawCached"/> chooses it; false when the graphic holds it, the
-    /// cache has it or is making it, or the item will be painted without one.
-    /// </summary>
-    internal bool PlanRaster(in DrawItem planned, in RasterRequest request, Raster? held, out RasterKey key)
-    {
-        key = default;
-        var scale = planned.Scale;
-        if (request.Area.Area() * scale.X * scale.Y > 3f * letterbox.PixelWidth * letterbox.PixelHeight)
-            return false;
-
-        var look = planned.IsRecolouring || planned.Tint == Color.White ? request.Look : request.Look with { Tint = planned.Tint };
-        if (planned.IsMorphing)
-        {
-            if (held?.Image is not null && CanStretch(held, look, request, scale))
-                return false;
-
-            scale = GrowingScale(scale);
-        }
-
-        key = new RasterKey(look, request.Area.Size, request.KeepsScale ? scale : WholePixelScale(request.Area.Size, scale));
-        return (held?.Image is null || held.Key != key) && !Cache.Has(key);
     }
 
     /// <summary>Paints straight onto the frame: for what is too large to keep, or will differ by the next frame.</summary>
@@ -78,7 +47,7 @@ public sealed partial class Painter
     internal void DrawTiles(ref Raster? held, in RasterRequest request, Vector2 tileSize, Vector2 offset)
     {
         bool exact = !item.IsMorphing && item.Matrix.IsUpright();
-        var scale = WholePixelScale(tileSize, exact ? item.Scale : new Vector2(letterbox.Scale));
+        var scale = RasterChoice.WholePixelScale(tileSize, exact ? item.Scale : new Vector2(letterbox.Scale));
         held = Cache.Get(held, WithSteadyTint(request) with { Area = new Rect(default, tileSize) }, scale);
 
         var area = exact ? request.Area.Transform(item.Matrix).Snapped() : new Rect(default, request.Area.Size * scale);
@@ -94,15 +63,6 @@ public sealed partial class Painter
                 Target.DrawImage(held.Image, x, y, exact ? Skia.Sharp : Skia.Smooth, paint);
         }
     }
-
-    // A popup that grows from nothing is rasterised once, at the size where it will come to rest.
-    private Vector2 GrowingScale(Vector2 scale)
-    {
-        float growth = MathF.Max(scale.X, scale.Y) / letterbox.Scale / MostStretch;
-        return new Vector2(letterbox.Scale * BitOperations.RoundUpToPowerOf2((uint)MathF.Ceiling(MathF.Max(1, growth))));
-    }
-
-    private static Vector2 WholePixelScale(Vector2 size, Vector2 scale) => new Rect(default, size * scale).Snapped().Size / size;
 
     /// <summary>Moves a tint that is at rest into the raster, which can then simply be copied.</summary>
     private RasterRequest WithSteadyTint(in RasterRequest request)
@@ -140,20 +100,6 @@ public sealed partial class Painter
             raster, toTarget * Matrix3x2.CreateTranslation(-bounds.Min), tint, (int)bounds.Width, (int)bounds.Height);
         Use(Matrix3x2.Identity);
         Target.DrawImage(turned.Image, bounds.X, bounds.Y, Skia.Sharp, PaintOf(Color.White, smoothEdges: false));
-    }
-
-    private static bool CanStretch(Raster raster, in RasterLook look, in RasterRequest request, Vector2 scale)
-    {
-        var (had, wanted) = (raster.Key.Size, request.Area.Size);
-        var enlargement = scale / raster.Key.Scale;
-        if (raster.Key.Look != look || MathF.Max(enlargement.X, enlargement.Y) > MostStretch)
-            return false;
-
-        return Allows(had.X, wanted.X, request.Cap) && Allows(had.Y, wanted.Y, request.Cap);
-
-        static bool Allows(float had, float wanted, float cap) =>
-            MathF.Abs(had - wanted) < 0.01f
-            || (cap > 0 ? MathF.Min(had, wanted) > 2 * cap + 1 : MathF.Max(had / wanted, wanted / had) < MostStretch);
     }
 
     private void Copy(Raster raster, Vector2 corner)

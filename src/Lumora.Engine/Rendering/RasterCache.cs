@@ -7,7 +7,7 @@ namespace Lumora.Engine;
 internal readonly record struct Painted(SKBitmap Bitmap, int Margin, double Milliseconds);
 
 /// <summary>Rasters by look and size, within a budget of bytes; the longest unused go first.</summary>
-internal sealed class RasterCache
+internal sealed partial class RasterCache
 {
     private const int MostRasters = 4096;
 
@@ -29,9 +29,12 @@ internal sealed class RasterCache
     public long Made { get; private set; }
 
     /// <summary>The raster of a request at a scale. <paramref name="held"/> is the caller's last one, which spares the look-up.</summary>
-    public Raster Get(Raster? held, in RasterRequest request, Vector2 scale)
+    public Raster Get(Raster? held, in RasterRequest request, Vector2 scale) =>
+        Get(held, new RasterKey(request.Look, request.Area.Size, scale), request);
+
+    /// <summary>The raster of a key, painted from the request if it is not at hand.</summary>
+    public Raster Get(Raster? held, in RasterKey key, in RasterRequest request)
     {
-        var key = new RasterKey(request.Look, request.Area.Size, scale);
         if ((held?.Image is null || held.Key != key) && !rasters.TryGetValue(key, out held))
             held = Make(key, request);
         return Touch(held);
@@ -101,39 +104,14 @@ internal sealed class RasterCache
             Drop(raster);
     }
 
-    /// <summary>
-    /// Starts making a raster on a worker thread, unless it is at hand or already being made. The source must paint the same on any
-    /// thread as the graphic would on the main loop. The one that asks last owns the work: once it is destroyed, work that has not
-    /// started is skipped and a raster that no one took is thrown away.
-    /// </summary>
-    public void MakeAhead(in RasterKey key, in RasterRequest request, Component owner)
-    {
-        if (rasters.ContainsKey(key))
-            return;
-        if (pending.TryGetValue(key, out var known))
-        {
-            known.Owner = owner;
-            return;
-        }
-
-        var job = pending[key] = new RasterJob(key, request, owner);
-        ThreadPool.UnsafeQueueUserWorkItem(static job => job.Run(), job, preferLocal: false);
-    }
-
-    /// <summary>Whether a raster is at hand or being made.</summary>
-    public bool Has(in RasterKey key) => rasters.ContainsKey(key) || pending.ContainsKey(key);
-
-    /// <summary>How many rasters are being made on worker threads, or wait to be kept.</summary>
-    public int Pending => pending.Count;
-
-    /// <summary>How many of those are still being made.</summary>
-    public int Unfinished => pending.Values.Count(job => !job.IsFinished);
-
     /// <summary>Keeps what the workers have made, and gives up the work of graphics that are gone. Main loop only.</summary>
     public void TakeFinished()
     {
         if (pending.Count == 0)
+        {
+            CountInMaking();
             return;
+        }
 
         finished.Clear();
         foreach (var (key, job) in pending)
@@ -150,6 +128,8 @@ internal sealed class RasterCache
             else if (job.Take() is { } painted)
                 Adopt(key, painted);
         }
+
+        CountInMaking();
     }
 
     private Raster Adopt(in RasterKey key, Painted painted)

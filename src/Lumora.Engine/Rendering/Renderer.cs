@@ -6,9 +6,6 @@ namespace Lumora.Engine;
 /// <summary>Draws the current world into a BGRA pixel buffer of its own, letterboxed, repainting only what has changed.</summary>
 public sealed class Renderer : IDisposable
 {
-    /// <summary>A few graphics come and go all the time, as chat lines and sparks do; a popup or a screen brings many.</summary>
-    private const int LeastArrivalsForeseen = 16;
-
     private readonly Damage damage = new();
     private readonly Painter painter = new();
     private readonly List<int> exposed = [];
@@ -18,14 +15,12 @@ public sealed class Renderer : IDisposable
     private readonly List<bool> isChanged = [];
     private readonly List<Rect> gone = [];
     private readonly List<Rect> beneath = [];
-    private readonly DrawList upcoming = new();
     private readonly Backdrop backdrop = new();
 
     /// <summary>Where the graphics that the backdrop shows changed since the last frame.</summary>
     private readonly List<Rect> stale = [];
     private DrawList shown = new();
     private DrawList next = new();
-    private long arrivals;
     private SKBitmap bitmap;
     private SKCanvas canvas;
     private long revision = -1;
@@ -84,7 +79,7 @@ public sealed class Renderer : IDisposable
     {
         damage.Clear();
         DrawCount = 0;
-        World.Current.RastersInMaking = painter.Cache.Unfinished;
+        painter.Cache.TakeFinished();
         if (revision == World.Current.Revision && !repaintsAll && !isSettling)
             return false;
 
@@ -100,13 +95,12 @@ public sealed class Renderer : IDisposable
         repaintsAll = false;
 
         painter.BeginFrame(canvas, Pixels, Letterbox);
-        MakeRastersAhead();
+        painter.Cache.MakeAhead(shown.Items, damage.Rects, Letterbox);
         foreach (var rect in damage.Rects)
             Repaint(rect, isWhole);
         if (updated < stale.Count)
             ForgetBackdrop();
-        ForeseeRasters();
-        World.Current.RastersInMaking = painter.Cache.Unfinished;
+        painter.Cache.Foresee(Letterbox);
         return !damage.Rects.IsEmpty;
     }
 
@@ -250,56 +244,6 @@ public sealed class Renderer : IDisposable
         backdrop.Forget();
         stale.Clear();
         updated = 0;
-    }
-
-    /// <summary>
-    /// The rasters that this frame needs and does not have are begun on worker threads at once, and the frame is painted meanwhile:
-    /// drawing takes each as it needs it, or paints it there if no worker has begun it.
-    /// </summary>
-    private void MakeRastersAhead()
-    {
-        foreach (ref var item in shown.Items)
-        {
-            if (IsDamaged(item.Bounds))
-                MakeAhead(item);
-        }
-    }
-
-    private void MakeAhead(in DrawItem item)
-    {
-        var graphic = item.Graphic;
-        if (graphic.AsksAhead(out var request, out var held) && painter.PlanRaster(item, request, held, out var key))
-            painter.Cache.MakeAhead(key, request with { Source = graphic.Detached(request) }, graphic);
-    }
-
-    /// <summary>
-    /// Once graphics have come into the world, such as a popup that will fade in or a screen that the camera will slide to, the
-    /// rasters of what may soon be seen are begun on worker threads, so that the frame that shows them finds them ready.
-    /// </summary>
-    private void ForeseeRasters()
-    {
-        long arrived = World.System<Arrivals>().Count;
-        if (arrived - arrivals < LeastArrivalsForeseen)
-        {
-            arrivals = arrived;
-            return;
-        }
-
-        arrivals = arrived;
-        upcoming.Build(Letterbox, keepUnseen: false, foresee: true);
-        foreach (ref var item in upcoming.Items)
-            MakeAhead(item);
-    }
-
-    private bool IsDamaged(Rect bounds)
-    {
-        foreach (var rect in damage.Rects)
-        {
-            if (rect.Overlaps(bounds))
-                return true;
-        }
-
-        return false;
     }
 
     /// <summary>

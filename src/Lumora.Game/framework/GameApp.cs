@@ -15,12 +15,21 @@ public static class GameApp
     {
         configReading = Task.Run(ReadConfig);
         var firstScene = Task.Run(StartupLayout.ReadAhead);
-        _ = firstScene.ContinueWith(_ => Art.Preload(), TaskScheduler.Default).Unwrap()
-            .ContinueWith(_ => Log.Guard(() => WheelLayout.ReadAhead()), TaskScheduler.Default)
-            .ContinueWith(_ => CompileAhead.Start(typeof(GameApp).Assembly, typeof(World).Assembly, typeof(Device).Assembly), TaskScheduler.Default)
-            .Unwrap().ContinueWith(_ => RemoteRecords.Prepare(), TaskScheduler.Default);
+
+        // The first answers of the server are read into these records, so their reading is readied at once, beside the rest.
+        _ = firstScene.ContinueWith(_ => RemoteRecords.Prepare(), TaskScheduler.Default);
+        _ = firstScene.ContinueWith(
+            _ => Background.Start("Read ahead", ReadAndCompileAhead, Yielding.ToEverything), TaskScheduler.Default);
         return firstScene;
     });
+
+    // What no screen needs yet, on a thread that runs only when a core would otherwise idle.
+    private static void ReadAndCompileAhead()
+    {
+        Log.Guard(Art.Preload);
+        Log.Guard(() => WheelLayout.ReadAhead());
+        CompileAhead.Run(typeof(GameApp).Assembly, typeof(World).Assembly, typeof(Device).Assembly);
+    }
 
     public static void Start(GameOptions options)
     {
@@ -51,7 +60,7 @@ public static class GameApp
 
     /// <summary>
     /// Starts reading on other cores what the first frame needs, then all the other art and the wheels' tables and pictures, so
-    /// that no screen or popup waits for them, and then prepares the game's code. Safe to call before there is a world, so that a
+    /// that no screen or popup waits for them, and then prepares the game's code, all of it giving way to the game. Safe to call before there is a world, so that a
     /// launch can start it while its window opens; a second call changes nothing. The task ends when the first scene's pictures
     /// have been read.
     /// </summary>

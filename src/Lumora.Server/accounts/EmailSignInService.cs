@@ -11,6 +11,10 @@ public sealed class EmailSignInService : Service
     private const int ShortestPassword = 8;
     private const int HashRounds = 210_000;
 
+    // Each attempt costs a fifth of a second of a core. A player who forgot a password tries a few; more is somebody guessing.
+    private static readonly Limit AttemptsPerAccount = new("email attempts per account", 10, TimeSpan.FromMinutes(1), "TooManyAttempts");
+    private static readonly Limit AttemptsPerAddress = new("email attempts per address", 30, TimeSpan.FromMinutes(1), "TooManyAttempts");
+
     private readonly Dictionary<string, string> outbox = new(StringComparer.OrdinalIgnoreCase);
 
     public override string[] Schema =>
@@ -31,8 +35,8 @@ public sealed class EmailSignInService : Service
 
     public override void Map(Routes routes)
     {
-        routes.Public.Post($"{Root}/sign_up", call => Identities.ToWire(Identities.SignIn(SignUp(call))));
-        routes.Public.Post($"{Root}/sign_in", call => Identities.ToWire(Identities.SignIn(Recognise(call))));
+        routes.Public.Post($"{Root}/sign_up", SignUp);
+        routes.Public.Post($"{Root}/sign_in", Recognise);
         routes.Public.Post($"{Root}/send_verification", SendVerification);
         routes.Public.Get($"{Root}/verify", Verify);
     }
@@ -52,29 +56,49 @@ public sealed class EmailSignInService : Service
     private static byte[] Hash(string password, byte[] salt) =>
         Rfc2898DeriveBytes.Pbkdf2(password, salt, HashRounds, HashAlgorithmName.SHA512, 32);
 
-    private string SignUp(Call call)
+    // Hashing is left out of the transaction, and the address is checked again once it is done: another may have taken it meanwhile.
+    private Later SignUp(Call call)
     {
         var (email, password) = ReadForm(call);
-        if (Identities.Links($"email = {email}") is not [])
-            throw Refusal.Conflict("EmailAlreadyInUse");
+        RequireNotInUse(email);
         if (password.Length < ShortestPassword)
             throw Refusal.Unprocessable("WeakPassword");
 
-        var uid = Identities.Create();
+        Attempt(call, email);
         var salt = RandomNumberGenerator.GetBytes(16);
-        Identities.Add(new IdentityLink(Provider, email, uid, email.Split('@')[0], email, IsVerified: false));
-        Db.Run($"INSERT INTO passwords VALUES ({uid}, {salt}, {Hash(password, salt)}, NULL)");
-        return uid;
+        return Later.Then(() => Hash(password, salt), hash =>
+        {
+            RequireNotInUse(email);
+            var uid = Identities.Create();
+            Identities.Add(new IdentityLink(Provider, email, uid, email.Split('@')[0], email, IsVerified: false));
+            Db.Run($"INSERT INTO passwords VALUES ({uid}, {salt}, {hash}, NULL)");
+            return Identities.ToWire(Identities.SignIn(uid));
+        });
     }
 
-    private string Recognise(Call call)
+    private Later Recognise(Call call)
     {
         var (email, password) = ReadForm(call);
+        Attempt(call, email);
         if (Identities.Links($"provider = {Provider} AND subject = {email}") is not [var link])
             throw Refusal.NotFound("UserNotFound");
 
         var (salt, hash) = Db.One<(byte[], byte[])>($"SELECT salt, hash FROM passwords WHERE identity_id = {link.Uid}");
-        return CryptographicOperations.FixedTimeEquals(hash, Hash(password, salt)) ? link.Uid : throw Refusal.BadRequest("WrongPassword");
+        return Later.Then(() => Hash(password, salt), tried => CryptographicOperations.FixedTimeEquals(hash, tried)
+            ? Identities.ToWire(Identities.SignIn(link.Uid))
+            : throw Refusal.BadRequest("WrongPassword"));
+    }
+
+    private void Attempt(Call call, string email)
+    {
+        Limits.Take(AttemptsPerAddress, call.Address);
+        Limits.Take(AttemptsPerAccount, email);
+    }
+
+    private void RequireNotInUse(string email)
+    {
+        if (Identities.Links($"email = {email}") is not [])
+            throw Refusal.Conflict("EmailAlreadyInUse");
     }
 
     private object SendVerification(Call call)

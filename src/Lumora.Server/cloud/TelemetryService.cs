@@ -8,6 +8,12 @@ public sealed class TelemetryService : Service
 
     private const int Kept = 2000;
 
+    /// <summary>What one post may carry: a game sends its records in batches of a hundred.</summary>
+    public const int MostPerPost = 100;
+
+    // A game sends one batch in ten seconds at most, so a device that sends more is not a game of ours.
+    private static readonly Limit RecordsPerDevice = new("telemetry records per device", 1_000, TimeSpan.FromMinutes(1), "TooManyRecords");
+
     public override string[] Schema =>
     [
         """
@@ -28,6 +34,8 @@ public sealed class TelemetryService : Service
     private Reply Store(string kind, Call call)
     {
         var device = call.Body.Text("device_id");
+        var records = Bounds.Few(call.Body.Array("records"), MostPerPost, "records");
+        Limits.Take(RecordsPerDevice, $"{kind} {device}", records.Count);
         foreach (var record in call.Body.Objects("records"))
             Db.Run($"INSERT INTO telemetry (kind, device_id, record) VALUES ({kind}, {device}, {record.ToJsonString()})");
         Db.Run($"DELETE FROM telemetry WHERE id IN (SELECT id FROM telemetry WHERE kind = {kind} ORDER BY id DESC LIMIT -1 OFFSET {Kept})");

@@ -24,6 +24,8 @@ public abstract class Service
 
     protected EventHub Events => Server.Events;
 
+    protected Limits Limits => Server.Limits;
+
     protected DateTimeOffset Now => Server.Schedule.Now;
 
     protected Players Players => Get<Players>();

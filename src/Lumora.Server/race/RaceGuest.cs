@@ -91,6 +91,7 @@ internal sealed class RaceGuest(LocalServer server, SocketConnection connection)
             return;
         }
 
+        connection.SignedIn();
         long userId = server.Db.One<long>($"SELECT rowid FROM players WHERE id = {player.Id}");
         connection.SendJson(new { action = "auth", err = 0, userId, name = player.Id, nickname = player.Name, currency = "coins" });
     }

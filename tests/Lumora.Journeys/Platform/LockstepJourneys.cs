@@ -80,6 +80,8 @@ public sealed class LockstepJourneys : Journey
             routes.Public.Get("/workbench/page", _ => new { title = "Page" });
             routes.Public.Socket("/workbench/socket", connection =>
             {
+                // Anyone may stay without signing in: the bench has no accounts.
+                connection.SignedIn();
                 listeners.Add(connection);
                 connection.Received += text => Tell($"Heard {text}");
                 connection.Closed += () => Tell("Somebody left");

@@ -60,26 +60,47 @@ public static class Json
 
     private static void Prepare(Type type, HashSet<Type> seen)
     {
-        if (type.IsArray)
-            type = type.GetElementType()!;
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-            type = type.GenericTypeArguments[0];
+        if (ElementOf(type) is { } element)
+        {
+            // Reading a list or an array makes a list of its own kind, even of no records.
+            if (seen.Add(type))
+                TryPreparing(() => Read("[]", type));
+            Prepare(element, seen);
+            return;
+        }
+
         if (type.IsPrimitive || type == typeof(string) || type.IsAbstract || !seen.Add(type))
             return;
 
+        if (!TryPreparing(() => Activator.CreateInstance(type) is { } record ? Read(Write(record), type) : null))
+            return;
+
+        foreach (var field in type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            // A record made afresh holds no list, which is then neither read nor set, so an empty one is.
+            if (ElementOf(field.FieldType) is not null)
+                TryPreparing(() => Read($"{{\"{field.Name}\":[]}}", type));
+            Prepare(field.FieldType, seen);
+        }
+    }
+
+    private static Type? ElementOf(Type type) =>
+        type.IsArray ? type.GetElementType()
+        : type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GenericTypeArguments[0]
+        : null;
+
+    private static bool TryPreparing(Func<object?> reading)
+    {
         try
         {
-            if (Activator.CreateInstance(type) is { } record)
-                _ = Read(Write(record), type);
+            _ = reading();
+            return true;
         }
         catch (Exception exception) when (exception is JsonException or MissingMethodException or MemberAccessException or
                                            NotSupportedException or ArgumentException)
         {
-            return;
+            return false;
         }
-
-        foreach (var field in type.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
-            Prepare(field.FieldType, seen);
     }
 
     /// <summary>Turns plain values into a record, or a record into plain values, or copies one deeply.</summary>

@@ -11,8 +11,8 @@ using MorviServices.Config;
 namespace Morvi.Framework;
 
 /// <summary>
-/// The records that remote values and first answers are read into when a screen first opens, such as the table's bet locks and
-/// notice switches. The launch readies their reading on a worker, so that the screen does not compile it in its first frame.
+/// The records that remote values, catalogues and first answers are read into when a screen first opens, such as the table's bet
+/// locks and notice switches, and the lists of them that are read whole. The launch readies their reading on a worker, so that the screen does not compile it in its first frame.
 /// </summary>
 public static class RemoteRecords
 {
@@ -29,9 +29,10 @@ public static class RemoteRecords
         typeof(GiftMeterConfigData),
         typeof(GameTimerDataArr),
         typeof(SoundSettingConfigData),
-        typeof(GiftListData),
-        typeof(ChatBadgeData),
+        typeof(List<GiftListData>),
+        typeof(List<ChatBadgeData>),
         typeof(UserEntries),
+        typeof(List<TimedBonusDataList>),
     ];
 
     /// <summary>Safe on any thread.</summary>

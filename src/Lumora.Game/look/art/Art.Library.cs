@@ -33,19 +33,17 @@ public static partial class Art
     /// <summary>Lets the current world find this art by name, as mark-up does. The kit calls it for every label and picture.</summary>
     public static void Install() => World.System<Installation>();
 
-    /// <summary>Reads all art ahead of its use, so that no popup waits for it. Safe on any thread.</summary>
-    public static async Task Preload()
+    /// <summary>
+    /// Reads all art ahead of its use, so that no popup waits for it, one picture at a time. Safe on any thread; a thread that
+    /// gives way to the game (<see cref="Background"/>) leaves it the cores.
+    /// </summary>
+    public static void Preload()
     {
         var files = Content.List("art").Where(path => Path.GetExtension(path) == ".svg")
             .Select(path => path["art/".Length..^".svg".Length]);
         string[] families = ["machine", "car", "chip", "number"];
         foreach (string name in files.Concat(families.SelectMany(family => Enumerable.Range(1, 12).Select(n => $"{family}/{n}"))))
-        {
             Find(name);
-
-            // One picture at a time, with a pause between, so that the reading leaves the cores to the game.
-            await Task.Delay(1);
-        }
     }
 
     private static Sprite Make(string name, Func<string> svg)

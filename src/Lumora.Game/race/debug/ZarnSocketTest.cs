@@ -6,7 +6,7 @@ namespace Morvi.TableGame;
 public sealed class ZarnSocketTest : Component
 {
     public string uuid = "";
-    public string host = "ws://127.0.0.1:47310/race/playerServer";
+    public string host = "ws://127.0.0.1:27310/race/playerServer";
     public string authToken = "";
 
     private ZarnSocketAPI? api;

@@ -38,7 +38,7 @@ public class BaseUIElement : UIElement
 
         // A popup's first showing brings its graphics into the world, and the renderer begins their rasters when it next draws. It
         // stays unseen until they are made, a few frames at most, so that the frame that first shows it need not make them.
-        if (timesShown == 1 && UIPopupHandler.inst?.HasPopup(this) == true)
+        if (timesShown == 1 && Node.FindAbove<IPopupLayer>()?.HasPopup(this) == true)
         {
             var group = NodeGroup.Of(Node);
             shownGroup = (group.Opacity, group.Interactable);

@@ -4,7 +4,7 @@ namespace Morvi.Shell;
 /// The popup stack, with its shared dark background, hide lock and back key. One popup hides at a time;
 /// what is asked for meanwhile is done, in order, once that popup is quite gone.
 /// </summary>
-public sealed class UIPopupHandler : Component
+public sealed class UIPopupHandler : Component, IPopupLayer
 {
     private readonly Stack<IUIElement> uiElementStack = new();
     private readonly Queue<Action> afterHide = new();

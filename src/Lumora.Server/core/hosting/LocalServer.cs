@@ -32,7 +32,7 @@ public sealed class LocalServer : IAsyncDisposable
 
     public ServerSettings Settings { get; }
 
-    /// <summary>Like "http://127.0.0.1:47310", without a closing slash.</summary>
+    /// <summary>Like "http://127.0.0.1:27310", without a closing slash.</summary>
     public string Address { get; }
 
     public int Port => new Uri(Address).Port;
@@ -48,6 +48,9 @@ public sealed class LocalServer : IAsyncDisposable
     public SocketRegistry Sockets { get; } = new();
 
     public RequestFaults Faults { get; }
+
+    /// <summary>The counts behind each <see cref="Limit"/> that the services set on their callers.</summary>
+    public Limits Limits { get; } = new();
 
     public IReadOnlyList<Endpoint> Endpoints => router.Endpoints;
 
@@ -118,6 +121,7 @@ public sealed class LocalServer : IAsyncDisposable
         await host.DisposeAsync().ConfigureAwait(false);
         foreach (var service in Enumerable.Reverse(services))
             await service.StopAsync().ConfigureAwait(false);
+        Limits.Dispose();
         Db.Dispose();
     }
 
@@ -130,6 +134,9 @@ public sealed class LocalServer : IAsyncDisposable
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = settings.MaxBodyBytes;
             kestrel.Limits.MaxRequestLineSize = 32 << 10;
+            kestrel.Limits.MaxConcurrentConnections = settings.MaxConnections;
+            kestrel.Limits.MaxConcurrentUpgradedConnections = settings.MaxSockets;
+            kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
             kestrel.Listen(IPAddress.Loopback, settings.Port);
         });
 

@@ -5,7 +5,8 @@ namespace Lumora.Server;
 /// <summary>Everything that a <see cref="LocalServer"/> takes from outside.</summary>
 public sealed record ServerSettings
 {
-    public const int DefaultPort = 47310;
+    /// <summary>Below the ranges from which systems hand out their ephemeral ports, so that no program's passing connection holds it.</summary>
+    public const int DefaultPort = 27310;
 
     /// <summary>The loopback port; 0 picks a free one.</summary>
     public int Port { get; init; } = DefaultPort;
@@ -29,11 +30,29 @@ public sealed record ServerSettings
     /// <summary>A socket peer that falls this many bytes behind is dropped.</summary>
     public int MaxSocketBacklog { get; init; } = 8 << 20;
 
+    /// <summary>
+    /// Connections held at once, of every kind. Beyond it the host takes no more until some end, so the process never runs out of
+    /// file handles: by default it is what this process may open, less what the database, logs and studio need.
+    /// </summary>
+    public int MaxConnections { get; init; } = DefaultMaxConnections;
+
+    /// <summary>WebSocket connections held at once. Beyond it an upgrade is answered 503 "TooManySockets"; plain requests still pass.</summary>
+    public int MaxSockets { get; init; } = DefaultMaxConnections - ReservedForRequests;
+
+    /// <summary>How long a socket that needs to sign in by a text may stay without doing so.</summary>
+    public TimeSpan SignInPatience { get; init; } = TimeSpan.FromSeconds(10);
+
     /// <summary>Hears of the server's own bugs. Refusals are not reported.</summary>
     public Action<string, Exception> OnError { get; init; } = (where, error) => Console.Error.WriteLine($"[Server] {where}: {error}");
 
     /// <summary>Changes the list of services before they start.</summary>
     public Action<List<Service>>? EditServices { get; init; }
+
+    // Kept free of sockets for plain requests, and of both for the server's own files and child processes.
+    private const int ReservedForRequests = 256;
+    private const int ReservedForFiles = 512;
+
+    private static int DefaultMaxConnections { get; } = Math.Max(2 * ReservedForRequests, OpenFileLimit() - ReservedForFiles);
 
     private ImmutableDictionary<Type, object> Sections { get; init; } = ImmutableDictionary<Type, object>.Empty;
 
@@ -42,4 +61,18 @@ public sealed record ServerSettings
 
     /// <summary>A service's own settings: what <see cref="With"/> gave, or the type's defaults.</summary>
     public T Section<T>() where T : class, new() => Sections.GetValueOrDefault(typeof(T)) as T ?? new T();
+
+    /// <summary>The number of files this process may hold open, where the system tells; a cautious guess elsewhere.</summary>
+    private static int OpenFileLimit()
+    {
+        const int Guess = 4096;
+        const string Limits = "/proc/self/limits";
+        if (!File.Exists(Limits))
+            return Guess;
+
+        // "Max open files            20000                20000                files"
+        var line = File.ReadLines(Limits).FirstOrDefault(line => line.StartsWith("Max open files", StringComparison.Ordinal));
+        var soft = line?.Split(' ', StringSplitOptions.RemoveEmptyEntries) is [_, _, _, var number, ..] ? number : null;
+        return int.TryParse(soft, System.Globalization.CultureInfo.InvariantCulture, out int limit) ? Math.Min(limit, 1 << 20) : Guess;
+    }
 }

@@ -52,5 +52,12 @@ public static class Bounds
     public static T Within<T>(T record, int longest, string what)
         where T : JsonNode => record.ToJsonString().Length <= longest ? record : throw TooLong(what);
 
+    /// <summary>
+    /// Gives back a list that a caller sent, unless it holds more than <paramref name="most"/> items: 413 "TooMany records" and so
+    /// on, as for a body that is too large, so that a client which splits what is too large splits this too.
+    /// </summary>
+    public static JsonArray Few(JsonArray items, int most, string what) =>
+        items.Count <= most ? items : throw new Refusal(413, $"TooMany {what}");
+
     internal static Refusal TooLong(string what) => Refusal.Unprocessable($"TooLong {what}");
 }

@@ -12,6 +12,9 @@ public sealed class Call
     private readonly HttpRequest request;
     private readonly Dictionary<string, string> pathValues;
     private readonly byte[] body;
+    private JsonNode? parsed;
+    private Refusal? unreadable;
+    private bool isRead;
 
     internal Call(LocalServer server, HttpRequest request, Dictionary<string, string> pathValues, byte[] body)
     {
@@ -30,7 +33,10 @@ public sealed class Call
     public JsonObject Body => field ??= body.Length == 0 ? [] : Json as JsonObject ?? throw Wire.Malformed();
 
     /// <summary>The body as any JSON value.</summary>
-    public JsonNode? Json => Wire.Parse(body);
+    public JsonNode? Json => isRead ? unreadable is null ? parsed : throw unreadable : Wire.Parse(body);
+
+    /// <summary>The caller's network address, such as "127.0.0.1".</summary>
+    public string Address => request.HttpContext.Connection.RemoteIpAddress?.ToString() ?? "";
 
     /// <summary>The unescaped path segment that stood for {name}. One longer than any id or name is not found.</summary>
     public string this[string name] => pathValues[name] is { Length: <= Bounds.Segment } value ? value : throw Refusal.NotFound();
@@ -54,6 +60,24 @@ public sealed class Call
     {
         if (!IsModerator)
             throw new Refusal(403, "InvalidModeratorToken");
+    }
+
+    /// <summary>Parses the body now, so that its handler does not; what is wrong with it is still refused when it is read.</summary>
+    internal void ReadAhead()
+    {
+        if (body.Length == 0 || isRead)
+            return;
+
+        try
+        {
+            parsed = Wire.Parse(body);
+        }
+        catch (Refusal refusal)
+        {
+            unreadable = refusal;
+        }
+
+        isRead = true;
     }
 
     internal void Admit(Access access)

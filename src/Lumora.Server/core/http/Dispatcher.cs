@@ -37,32 +37,40 @@ internal sealed class Dispatcher(LocalServer server, Router router)
         }
 
         if (fault.Repeats)
-            Handle(context, path, bytes);
+            await HandleAsync(context, path, bytes);
 
-        var outcome = fault.Answer ?? Handle(context, path, bytes);
+        var outcome = fault.Answer ?? await HandleAsync(context, path, bytes);
         if (fault.Spoils is { } spoil && outcome is Reply { Status: not StatusCodes.Status204NoContent } reply)
             outcome = reply with { Body = async () => spoil(await reply.Body()) };
         if (fault.LosesReply || !await server.Faults.WaitAsync(fault.ReplyWait, context.RequestAborted))
             context.Abort();
         else if (outcome is Action<SocketConnection> opened && context.WebSockets.IsWebSocketRequest)
-            await SocketConnection.ServeAsync(
-                server, context, new Call(server, context.Request, router.Find("GET", path).Values, []), opened);
+        {
+            var (route, values) = router.Find("GET", path);
+            var call = new Call(server, context.Request, values, []);
+            if (await SocketConnection.ServeAsync(server, context, call, route.Access != Access.Anyone, opened) is { } refused)
+                await WriteAsync(context, refused, path);
+        }
         else
             await WriteAsync(context, outcome as Reply ?? Reply.Error(400, "WebSocketExpected"), path);
     }
 
-    private object Handle(HttpContext context, string path, byte[] body)
+    // The body is read before the transaction, so that nobody waits at the database while a large one is parsed.
+    private async ValueTask<object> HandleAsync(HttpContext context, string path, byte[] body)
     {
         try
         {
             var (route, values) = router.Find(context.Request.Method, path);
             var call = new Call(server, context.Request, values, body);
-            return server.Db.Transaction(() =>
+            call.ReadAhead();
+            var result = server.Db.Transaction(() =>
             {
                 call.Admit(route.Access);
-                var result = route.Handler(call) ?? throw Refusal.NotFound();
-                return result is Reply or Action<SocketConnection> ? result : Reply.Json(result);
+                return route.Handler(call) ?? throw Refusal.NotFound();
             });
+            if (result is Later later)
+                result = await later.RunAsync(server.Db);
+            return result is Reply or Action<SocketConnection> ? result : Reply.Json(result);
         }
         catch (Refusal refusal)
         {

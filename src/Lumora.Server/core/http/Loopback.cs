@@ -28,7 +28,7 @@ internal static class Loopback
         return null;
     }
 
-    /// <summary>An authority such as "127.0.0.1:47310", "localhost:47310" or "[::1]:47310", with the server's port.</summary>
+    /// <summary>An authority such as "127.0.0.1:27310", "localhost:27310" or "[::1]:27310", with the server's port.</summary>
     public static bool IsOurs(string authority, int port)
     {
         var colon = authority.LastIndexOf(':');

@@ -14,4 +14,7 @@ public sealed class Refusal(int status, string code) : Exception(code)
     public static Refusal Conflict(string code) => new(409, code);
 
     public static Refusal Unprocessable(string code) => new(422, code);
+
+    /// <summary>The server has as much of this kind of work in hand as it takes; the caller may try again shortly.</summary>
+    public static Refusal Busy(string code = "Busy") => new(503, code);
 }

@@ -11,6 +11,8 @@ public sealed class SocketConnection
 {
     private static readonly TimeSpan ClosingPatience = TimeSpan.FromSeconds(2);
 
+    private static readonly Reply TooMany = Reply.Error(StatusCodes.Status503ServiceUnavailable, "TooManySockets");
+
     private readonly LocalServer server;
     private readonly HttpContext context;
     private readonly Channel<Outgoing> outbox = Channel.CreateUnbounded<Outgoing>(new() { SingleReader = true });
@@ -20,6 +22,7 @@ public sealed class SocketConnection
     private long backlog;
     private long sent;
     private long handled;
+    private IDisposable? signInDeadline;
 
     private SocketConnection(LocalServer server, HttpContext context, Call request)
     {
@@ -96,24 +99,58 @@ public sealed class SocketConnection
         _ = ending.CancelAsync();
     }
 
-    internal static async Task ServeAsync(LocalServer server, HttpContext context, Call request, Action<SocketConnection> opened)
+    /// <summary>
+    /// Serves the connection until it ends, or gives the refusal to answer instead: 503 "TooManySockets" once the server holds as many
+    /// as it takes, so that those it has go on being served. One that has not signed in is closed after a short while.
+    /// </summary>
+    /// <param name="signedIn">Whether the upgrade itself proved the caller, or the peer is yet to sign in by a text.</param>
+    internal static async Task<Reply?> ServeAsync(
+        LocalServer server, HttpContext context, Call request, bool signedIn, Action<SocketConnection> opened)
     {
+        if (server.Sockets.Count >= server.Settings.MaxSockets)
+            return TooMany;
+
         // Listed and greeted before the handshake ends, so that a client which sees itself connected finds its other end complete.
+        // Opening and closing wait their turn with the sockets' texts, so that a crowd coming or going holds no thread at the lock.
         var connection = new SocketConnection(server, context, request);
         server.Sockets.Add(connection);
+        bool accepted = false;
         try
         {
-            if (!connection.Guard(() => opened(connection)))
-                connection.Close();
-            await connection.RunAsync();
+            await server.Inbox.RunAsync(() =>
+            {
+                if (!connection.Guard(() =>
+                {
+                    if (!signedIn)
+                        connection.AwaitSignIn();
+                    opened(connection);
+                }))
+                {
+                    connection.Close();
+                }
+            });
+            accepted = await connection.RunAsync();
         }
         finally
         {
             connection.Drop();
-            connection.Guard(() => connection.Closed?.Invoke());
+            await server.Inbox.RunAsync(() =>
+            {
+                connection.signInDeadline?.Dispose();
+                connection.Guard(() => connection.Closed?.Invoke());
+            });
             server.Sockets.Remove(connection);
             connection.finished.SetResult();
         }
+
+        return accepted ? null : TooMany;
+    }
+
+    /// <summary>The peer has proved who it is: it may stay past the time for signing in.</summary>
+    public void SignedIn()
+    {
+        signInDeadline?.Dispose();
+        signInDeadline = null;
     }
 
     /// <summary>Completes when everything queued so far has been written, or the connection has ended.</summary>
@@ -127,16 +164,34 @@ public sealed class SocketConnection
         return Task.WhenAny(written.Task, Finished);
     }
 
-    private async Task RunAsync()
+    // False when the host's own cap on upgraded connections turned it away before the handshake.
+    private async Task<bool> RunAsync()
     {
-        using var socket = await context.WebSockets.AcceptWebSocketAsync();
+        WebSocket socket;
+        try
+        {
+            socket = await context.WebSockets.AcceptWebSocketAsync();
+        }
+        catch (InvalidOperationException) when (!context.Response.HasStarted)
+        {
+            return false;
+        }
+
+        using var _ = socket;
         var writing = UntilBrokenAsync(WriteAsync(socket));
         await UntilBrokenAsync(ReadAsync(socket));
         Close();
         await writing;
         if (socket.State != WebSocketState.Closed)
             context.Abort();
+        return true;
     }
+
+    private void AwaitSignIn() => signInDeadline = server.Schedule.After(server.Settings.SignInPatience, () =>
+    {
+        signInDeadline = null;
+        Close();
+    });
 
     private async Task UntilBrokenAsync(Task traffic)
     {

@@ -1,4 +1,4 @@
-using System.Collections.Immutable;
+using System.Collections.Concurrent;
 
 namespace Lumora.Server;
 
@@ -7,29 +7,39 @@ public sealed class SocketRegistry
 {
     private static readonly TimeSpan StalledPeerPatience = TimeSpan.FromSeconds(3);
 
-    private ImmutableList<SocketConnection> connections = [];
+    // Listing and unlisting cost the same however many there are, so that a crowd leaving at once costs the others nothing.
+    private readonly ConcurrentDictionary<SocketConnection, bool> connections = new();
+    private int count;
     private volatile bool shutDown;
 
-    public IReadOnlyList<SocketConnection> All => connections;
+    /// <summary>The connections at this moment, in no particular order.</summary>
+    public IReadOnlyList<SocketConnection> All => [.. connections.Keys];
+
+    public int Count => Volatile.Read(ref count);
 
     /// <summary>Cuts every connection, as a network outage would, and completes when their services know.</summary>
     public Task DropAllAsync(string pathPart = "")
     {
-        var doomed = connections.FindAll(connection => connection.Path.Contains(pathPart, StringComparison.Ordinal));
+        var doomed = All.Where(connection => connection.Path.Contains(pathPart, StringComparison.Ordinal)).ToList();
         doomed.ForEach(connection => connection.Drop());
         return Task.WhenAll(doomed.Select(connection => connection.Finished));
     }
 
     internal void Add(SocketConnection connection)
     {
-        ImmutableInterlocked.Update(ref connections, list => list.Add(connection));
+        if (connections.TryAdd(connection, true))
+            Interlocked.Increment(ref count);
         if (shutDown)
             connection.Drop();
     }
 
-    internal void Remove(SocketConnection connection) => ImmutableInterlocked.Update(ref connections, list => list.Remove(connection));
+    internal void Remove(SocketConnection connection)
+    {
+        if (connections.TryRemove(connection, out _))
+            Interlocked.Decrement(ref count);
+    }
 
-    internal async Task FlushAsync() => await Task.WhenAll(connections.Select(connection => connection.FlushAsync()))
+    internal async Task FlushAsync() => await Task.WhenAll(All.Select(connection => connection.FlushAsync()))
         .WaitAsync(StalledPeerPatience).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
 
     internal Task ShutDownAsync()

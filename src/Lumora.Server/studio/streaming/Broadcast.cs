@@ -5,6 +5,18 @@ namespace Lumora.Server.Studio;
 /// <summary>One live stream. It is drawn and encoded once for all its viewers, and only while it has any.</summary>
 internal sealed class Broadcast(Func<Shot> aim, ServerSettings settings)
 {
+    /// <summary>The file's own header of 9 bytes, then the 4 that close the tag before the first, which is none.</summary>
+    private const int FileHeaderLength = 9 + 4;
+
+    /// <summary>A tag's kind, length, time and stream, before its body.</summary>
+    private const int TagHeaderLength = 11;
+
+    /// <summary>After each tag's body, its whole length.</summary>
+    private const int TagCloseLength = 4;
+
+    /// <summary>Room for the studio's usual pictures; a larger key picture swaps the buffer for one of its size.</summary>
+    private const int UsualTagLength = 64 << 10;
+
     private readonly Lock gate = new();
     private Airing? airing;
     private Task lastAiring = Task.CompletedTask;
@@ -47,15 +59,15 @@ internal sealed class Broadcast(Func<Shot> aim, ServerSettings settings)
     private static void Relay(Stream flv, Airing airing)
     {
         const int VideoTag = 9;
-        var header = new byte[13];
-        var buffer = RtspViewer.Buffers.Rent(64 << 10);
+        var header = new byte[FileHeaderLength];
+        var buffer = RtspViewer.Buffers.Rent(UsualTagLength);
         try
         {
             flv.ReadExactly(header);
             while (true)
             {
-                flv.ReadExactly(header, 0, 11);
-                var length = (BinaryPrimitives.ReadInt32BigEndian(header) & 0xffffff) + 4;
+                flv.ReadExactly(header, 0, TagHeaderLength);
+                var length = (BinaryPrimitives.ReadInt32BigEndian(header) & 0xffffff) + TagCloseLength;
                 if (buffer.Length < length)
                 {
                     RtspViewer.Buffers.Return(buffer);

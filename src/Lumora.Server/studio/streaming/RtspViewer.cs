@@ -23,13 +23,22 @@ internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find
     private const int HeaderLength = 16;
     private const int FragmentMarks = 2;
 
+    /// <summary>A picture larger than this, far larger than the studio's, gets a buffer that the pool does not keep.</summary>
+    private const int LargestPooledBuffer = 4 << 20;
+
+    /// <summary>How many buffers of one size the pool keeps for the relays and viewers of every stream at once.</summary>
+    private const int PooledBuffersOfASize = 32;
+
+    /// <summary>How many sends, a picture's packets or an answer each, may wait before the viewer counts as fallen behind and is cut off.</summary>
+    private const int MostWaiting = 96;
+
     /// <summary>
     /// Buffers for the studio's pictures. They are taken on the relays' threads and given back on the senders', which the shared pool,
     /// keeping the last ones given back for the thread that gave them, would rarely hand on.
     /// </summary>
-    internal static readonly ArrayPool<byte> Buffers = ArrayPool<byte>.Create(4 << 20, 32);
+    internal static readonly ArrayPool<byte> Buffers = ArrayPool<byte>.Create(LargestPooledBuffer, PooledBuffersOfASize);
 
-    private readonly Channel<Outgoing> outbox = Channel.CreateBounded<Outgoing>(96);
+    private readonly Channel<Outgoing> outbox = Channel.CreateBounded<Outgoing>(MostWaiting);
     private Broadcast? watching;
     private UdpRoute? route;
     private byte[]? datagram;

@@ -100,7 +100,7 @@ public sealed class SignInRoadTests() : GameTest(Online)
 
     [Theory]
     [InlineData("http://photos.example/a=s96", "https://photos.example/a=s300")]
-    [InlineData("http://127.0.0.1:47310/a", "http://127.0.0.1:47310/a")]
+    [InlineData("http://127.0.0.1:27310/a", "http://127.0.0.1:27310/a")]
     public void A_game_services_photo_is_fetched_securely_unless_it_is_local(string stored, string fetched)
     {
         QuickSignin.SaveLocalCredentials(new LocalCredentialsData(avatar_url: stored));

@@ -24,6 +24,31 @@ public sealed class DataTests : GameTest
 
     private sealed record Unmakeable(int Value);
 
+    // A screen's first reading of a record must compile nothing on the main loop, neither its lists nor the setting of them.
+    [Fact]
+    public void ARecordReadiedAheadIsReadWithItsListsWithoutCompilingAnything()
+    {
+        Json.Prepare(typeof(Shelf), typeof(List<Tin>));
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var shelf = Json.Read<Shelf>("""{"tins":[{"label":"tea"}],"labels":["a"]}""");
+        var tins = Json.Read<List<Tin>>("""[{"label":"rice"}]""");
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.Equal(("tea", "a", "rice"), (shelf!.tins!.Single().label, shelf.labels!.Single(), tins!.Single().label));
+        Assert.Equal(0, compiled);
+    }
+
+    private sealed class Shelf
+    {
+        public List<Tin>? tins = null;
+        public string[]? labels = null;
+    }
+
+    private sealed class Tin
+    {
+        public string label = "";
+    }
+
     [Fact]
     public void NumbersAreReadLenientlyAndNullsKeepTheInitialValue()
     {

@@ -3,7 +3,7 @@ using Lumora.Engine;
 using Lumora.Platform;
 using Morvi.Framework;
 
-namespace Lumora.Tests.Game.Framework;
+namespace Lumora.Tests.Engine.Compiling;
 
 public sealed class CompileAheadTests
 {

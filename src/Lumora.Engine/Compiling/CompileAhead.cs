@@ -1,0 +1,106 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Lumora.Engine;
+
+/// <summary>
+/// Prepares the code of a program's own assemblies ahead of its use. A release build is compiled ahead of
+/// time, but some of its methods are still compiled when first called, which a player feels as a hitch the first time a screen
+/// opens. Preparing them early moves that work off the main loop; a method already compiled costs only a lookup.
+/// </summary>
+/// <remarks>
+/// The instantiations of generic code that the program uses, such as a list of colours or a query over its own values, are not in
+/// the images compiled ahead, so each is found by reading the calls in the program's methods and, in turn, in the instantiations
+/// found (<see cref="InstantiationWalk"/>), and prepared too. Only instantiated generic code is followed: the framework's other code
+/// is compiled ahead already.
+/// </remarks>
+public static class CompileAhead
+{
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance |
+        BindingFlags.Static;
+
+    /// <summary>
+    /// Prepares the assemblies' code on the calling thread, which should be one that gives way to everything
+    /// (<see cref="Background.Start"/>), and logs how much it prepared. What cannot be prepared is left to its first call.
+    /// </summary>
+    public static void Run(params Assembly[] assemblies) => Log.Guard(() =>
+    {
+        long began = Environment.TickCount64;
+        var (prepared, _, instantiations) = Prepare(assemblies.SelectMany(TypesOf));
+        Log.Info($"Prepared {prepared} methods and {instantiations} instantiations ahead in {Environment.TickCount64 - began} ms.");
+    });
+
+    /// <summary>
+    /// Prepares every method and constructor of the assembly's non-generic types and the generic instantiations that they use,
+    /// and counts the methods prepared, those that had to wait for their first call, and the instantiations prepared. Safe on any
+    /// thread.
+    /// </summary>
+    public static (int Prepared, int Refused, int Instantiations) Prepare(Assembly assembly) => Prepare(TypesOf(assembly));
+
+    /// <summary>As <see cref="Prepare(Assembly)"/> for the given types; each instantiation prepared is added to the list given.</summary>
+    internal static (int Prepared, int Refused, int Instantiations) Prepare(IEnumerable<Type> types, ICollection<MethodBase>? instantiations = null)
+    {
+        var (prepared, refused) = (0, 0);
+        var walk = new InstantiationWalk(instantiations);
+        foreach (var type in types)
+        {
+            // A delegate's methods are the runtime's own.
+            if (type.ContainsGenericParameters || type.IsSubclassOf(typeof(Delegate)))
+                continue;
+
+            foreach (var method in type.GetMethods(Declared))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters)
+                    continue;
+                _ = Prepare(method) ? prepared++ : refused++;
+                walk.Read(method);
+            }
+
+            foreach (var constructor in type.GetConstructors(Declared))
+            {
+                _ = Prepare(constructor) ? prepared++ : refused++;
+                walk.Read(constructor);
+            }
+        }
+
+        // The instantiations that the program's code calls itself come first, then those that they call, and so on down.
+        walk.Finish();
+        return (prepared, refused, walk.Prepared);
+    }
+
+    internal static MethodInfo[] DeclaredMethods(Type type) => type.GetMethods(Declared);
+
+    internal static IEnumerable<Type> TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException exception)
+        {
+            return exception.Types.OfType<Type>();
+        }
+    }
+
+    /// <summary>Compiles a method now, over the given type arguments for generic code. False when it must wait for its first call.</summary>
+    internal static bool Prepare(MethodBase method, RuntimeTypeHandle[]? instantiation = null)
+    {
+        try
+        {
+            // A method that no code has called yet, which only reflection has met, may have no entry point for the compiled code
+            // to be installed at, and then preparing it compiles nothing. Asking for its address first gives it one.
+            _ = method.MethodHandle.GetFunctionPointer();
+            RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
+            return true;
+        }
+        catch (Exception exception) when (IsRefusal(exception))
+        {
+            // Code that cannot be prepared apart, such as a method of a missing optional dependency, is compiled when it is called.
+            return false;
+        }
+    }
+
+    internal static bool IsRefusal(Exception exception) =>
+        exception is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException or
+            BadImageFormatException or FileNotFoundException or MissingMemberException or MemberAccessException;
+}

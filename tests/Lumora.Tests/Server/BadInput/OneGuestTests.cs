@@ -1,0 +1,135 @@
+using System.Net.WebSockets;
+using Lumora.Server;
+using Lumora.Server.Cloud;
+
+namespace Lumora.Tests.Server.BadInput;
+
+/// <summary>One guest does what no game would, as often as it can; a quiet player goes on being served.</summary>
+public sealed class OneGuestTests : ServerTest
+{
+    private const int MostSockets = 4;
+
+    protected override ServerSettings Configure(ServerSettings settings) => settings with
+    {
+        MaxSockets = MostSockets,
+        EditServices = services => services.Add(new SlowService()),
+    };
+
+    [Fact]
+    public async Task At_the_socket_cap_an_upgrade_is_refused_with_503_and_those_already_open_and_plain_requests_still_answer()
+    {
+        var quiet = Server.NewPlayer(coins: 700);
+        using var own = await quiet.Connect("/race");
+        var flood = new List<TestSocket>();
+        for (int i = 1; i < MostSockets; i++)
+            flood.Add(await Server.Anonymous.Connect("/race"));
+
+        using var refused = new ClientWebSocket { Options = { CollectHttpResponseDetails = true } };
+        await Assert.ThrowsAsync<WebSocketException>(() => refused.ConnectAsync(new Uri($"ws://127.0.0.1:{Server.Server.Port}/race"), default));
+        Assert.Equal(System.Net.HttpStatusCode.ServiceUnavailable, refused.HttpStatusCode);
+
+        await own.Send(new { action = "auth", token = quiet.Token, @operator = "MORVI" });
+        await own.Send(new { action = "getBalance" });
+        Assert.Equal("700", (await own.Take())[^1].Text("balance"));
+        Assert.Equal(700, (await quiet.Get($"/user/{quiet.Id}/")).Ok().Object("user").Long("coins"));
+
+        await flood[0].Drop();
+        using var next = await Server.Anonymous.Connect("/race");
+        Assert.NotNull(next.FarEnd);
+        flood.ForEach(socket => socket.Dispose());
+    }
+
+    [Fact]
+    public async Task A_race_socket_that_does_not_sign_in_soon_is_closed_and_one_that_did_stays()
+    {
+        var ann = Server.NewPlayer();
+        using var signed = await ann.Connect("/race");
+        using var silent = await Server.Anonymous.Connect("/race");
+        using var failed = await Server.Anonymous.Connect("/race");
+        await signed.Send(new { action = "auth", token = ann.Token, @operator = "MORVI" });
+        await failed.Send(new { action = "auth", token = "guessed", @operator = "MORVI" });
+
+        await Server.AdvanceAsync(Server.Server.Settings.SignInPatience + TimeSpan.FromSeconds(1));
+        await silent.Closed();
+        await failed.Closed();
+        Assert.True(signed.FarEnd!.IsOpen);
+        await signed.Send(new { action = "ping" });
+        Assert.Equal("pong", (await signed.Take())[^1].Text("data"));
+    }
+
+    [Fact]
+    public async Task Slow_work_of_a_request_waits_outside_the_database_while_others_are_answered()
+    {
+        var (slow, quiet) = (Server.NewPlayer(), Server.NewPlayer(coins: 300));
+        var pending = slow.Post("/test/slow");
+        Assert.True(SlowService.Started.Wait(TimeSpan.FromSeconds(30)));
+
+        Assert.Equal(300, (await quiet.Get($"/user/{quiet.Id}/")).Ok().Object("user").Long("coins"));
+        Assert.False(pending.IsCompleted);
+        SlowService.Release.Set();
+        Assert.Equal(("done", 1), ((await pending).Ok().Text("state"), Server.Server.Db.One<int>($"SELECT count(*) FROM slow_work")));
+    }
+
+    [Fact]
+    public async Task An_analytics_post_carries_what_a_game_sends_and_a_device_sends_so_much_a_minute()
+    {
+        object Post(int records, string device = "d1") => new
+        {
+            device_id = device,
+            records = Enumerable.Range(0, records).Select(n => new { name = "spin", n }),
+        };
+
+        Assert.Equal((413, "TooMany records"), (await Server.Anonymous.Post("/cloud/analytics", Post(101))).Refusal);
+        Assert.Empty(Server.Get<TelemetryService>().Received(TelemetryService.Analytics));
+
+        for (int post = 0; post < 10; post++)
+            Assert.Equal(204, (await Server.Anonymous.Post("/cloud/analytics", Post(TelemetryService.MostPerPost))).Status);
+        Assert.Equal((429, "TooManyRecords"), (await Server.Anonymous.Post("/cloud/analytics", Post(1))).Refusal);
+        Assert.Equal(204, (await Server.Anonymous.Post("/cloud/crash_reports", Post(1))).Status);
+        Assert.Equal(204, (await Server.Anonymous.Post("/cloud/analytics", Post(1, "d2"))).Status);
+        Assert.Equal(1001, Server.Get<TelemetryService>().Received(TelemetryService.Analytics).Count);
+    }
+
+    [Fact]
+    public async Task Wrong_passwords_are_limited_for_each_account_and_for_each_address_and_a_right_one_still_signs_in()
+    {
+        Task<TestReply> Try(string path, string email, string password) =>
+            Server.Anonymous.Post($"/cloud/auth/email/{path}", new { email, password });
+
+        (await Try("sign_up", "ann@example.com", "the right one")).Ok();
+        (await Try("sign_up", "bob@example.com", "the right one")).Ok();
+        var guesses = await Task.WhenAll(Enumerable.Range(0, 20).Select(n => Try("sign_in", "ann@example.com", $"guess {n}")));
+
+        // Signing up was the account's first attempt.
+        Assert.Equal(9, guesses.Count(reply => reply.Refusal == (400, "WrongPassword")));
+        Assert.Equal(11, guesses.Count(reply => reply.Refusal == (429, "TooManyAttempts")));
+        Assert.Equal((429, "TooManyAttempts"), (await Try("sign_in", "ann@example.com", "the right one")).Refusal);
+
+        Assert.NotEmpty((await Try("sign_in", "bob@example.com", "the right one")).Ok().Text("refresh_token"));
+        for (int n = 0; n < 6; n++)
+            Assert.Equal(404, (await Try("sign_in", $"nobody{n}@example.com", "a guess")).Status);
+        Assert.Equal((429, "TooManyAttempts"), (await Try("sign_in", "bob@example.com", "the right one")).Refusal);
+    }
+
+    /// <summary>A route whose slow part waits until the test lets it go.</summary>
+    private sealed class SlowService : Service
+    {
+        public static ManualResetEventSlim Started { get; } = new();
+
+        public static ManualResetEventSlim Release { get; } = new();
+
+        public override string[] Schema => ["CREATE TABLE slow_work (at INTEGER)"];
+
+        public override void Map(Routes routes) => routes.Post("/test/slow", _ => Later.Then(
+            () =>
+            {
+                Started.Set();
+                return Release.Wait(TimeSpan.FromSeconds(30));
+            },
+            released =>
+            {
+                Db.Run($"INSERT INTO slow_work VALUES ({Now.ToUnixTimeMilliseconds()})");
+                return new { state = released ? "done" : "stuck" };
+            }));
+    }
+}
