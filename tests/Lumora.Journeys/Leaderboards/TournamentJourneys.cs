@@ -60,6 +60,7 @@ public sealed class TournamentJourneys : Journey
         await player.Click("StreamButton_3 > Chip1");
         await player.Click("StreamButton_5 > Chip1");
 
+        long first = Amberwing.Round.Id;
         await player.WaitFor("COLLECT", 60);
         await player.Screenshot("leaderboards/prize-results");
         while (await player.Sees("COLLECT"))
@@ -68,7 +69,7 @@ public sealed class TournamentJourneys : Journey
             await player.Advance(0.5);
         }
 
-        await NextBetting(player);
+        await NextBetting(player, first);
         await ExpectNoMessageWhileBetting(player);
         await player.WaitFor(PrizeMessage, 5);
         Assert.Contains(Amberwing.View.Phase, new[] { RoundPhase.Starting, RoundPhase.Racing });
@@ -90,13 +91,14 @@ public sealed class TournamentJourneys : Journey
 
     // Every place pays the same, so that the residents' luck does not matter.
     protected override ServerSettings Configure(ServerSettings settings) => settings
-        .With(new TournamentSettings { Prizes = [.. Enumerable.Repeat(Prize, 20)] })
+        .With(new TournamentSettings { Prizes = [.. Enumerable.Repeat(Prize, 40)] })
         .With(new RaceSettings { RaceSeconds = 14 });
 
-    private async Task NextBetting(GamePilot player)
+    // The betting of the round after the given one, or after the one open now.
+    private async Task NextBetting(GamePilot player, long? after = null)
     {
-        long round = Amberwing.Round.Id;
-        await player.WaitUntil(() => Amberwing.Round.Id != round && Amberwing.View.Phase == RoundPhase.Betting, 60);
+        long round = after ?? Amberwing.Round.Id;
+        await player.WaitUntil(() => Amberwing.Round.Id > round && Amberwing.View.Phase == RoundPhase.Betting, 60);
         await player.WaitFor("PLACE YOUR BETS");
     }
 
