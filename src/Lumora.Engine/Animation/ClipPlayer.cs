@@ -10,6 +10,7 @@ public sealed class ClipPlayer(params Clip[] clips) : Component
     private float time;
     private float cuedUpTo;
     private Action? onComplete;
+    private Deed? cause;
 
     /// <summary>In the order they were added.</summary>
     public IReadOnlyList<Clip> Clips => clips;
@@ -70,7 +71,7 @@ public sealed class ClipPlayer(params Clip[] clips) : Component
             return !IsDestroyed;
 
         Stop();
-        (Current, time, cuedUpTo, this.onComplete) = (clip, 0, -1, onComplete);
+        (Current, time, cuedUpTo, this.onComplete, cause) = (clip, 0, -1, onComplete, Deed.Current);
         World.System<ClipRunner>().Add(this);
         clip.Sample(0);
         return true;
@@ -98,6 +99,7 @@ public sealed class ClipPlayer(params Clip[] clips) : Component
         if (Current is not { } clip)
             return;
 
+        using var scope = Deed.Enter(cause);
         time += seconds * Math.Max(clip.Speed, 0);
         if (Repeats(clip))
         {

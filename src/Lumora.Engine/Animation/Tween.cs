@@ -2,7 +2,8 @@ namespace Lumora.Engine;
 
 /// <summary>
 /// A change over game time. It runs from the moment it is made, also on an inactive node, and reads its start value when
-/// its delay is over. It is killed when its node is destroyed. The ease is <see cref="Ease.OutQuad"/> unless set.
+/// its delay is over. It is killed when its node is destroyed. The ease is <see cref="Ease.OutQuad"/> unless set. Its callbacks
+/// run as part of the player's deed that made it, if any.
 /// </summary>
 public abstract class Tween
 {
@@ -18,6 +19,7 @@ public abstract class Tween
     private Action? onUpdate;
     private Action? onComplete;
     private Action? onKill;
+    private readonly Deed? cause = Deed.Current;
 
     private protected Tween(Node? target, float seconds)
     {
@@ -83,6 +85,7 @@ public abstract class Tween
 
     internal void Advance(float seconds)
     {
+        using var scope = Deed.Enter(cause);
         if (IsOrphaned)
             Kill();
         else

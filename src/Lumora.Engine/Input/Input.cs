@@ -8,9 +8,10 @@ public static class Input
     /// <summary>Escape went down in this frame, and no text field or open list took it to close itself.</summary>
     public static bool BackPressed => WasPressed(Key.Escape);
 
-    public static bool PointerPressed => Feed.Pointer.PressedInFrame == Time.Frame;
+    /// <summary>A press went down in this frame. Code that reads it goes on as part of the player's deed, as with a key.</summary>
+    public static bool PointerPressed => Polled(Feed.Pointer.PressedInFrame == Time.Frame);
 
-    public static bool PointerReleased => Feed.Pointer.ReleasedInFrame == Time.Frame;
+    public static bool PointerReleased => Polled(Feed.Pointer.ReleasedInFrame == Time.Frame);
 
     public static bool PointerHeld => Feed.Pointer.IsHeld;
 
@@ -26,6 +27,13 @@ public static class Input
     public static string Clipboard { get => Feed.TextEntry.Clipboard; set => Feed.TextEntry.Clipboard = value; }
 
     private static InputFeed Feed => InputFeed.Current;
+
+    private static bool Polled(bool happened)
+    {
+        if (happened)
+            Deed.Adopt(Feed.Pointer.LastDeed);
+        return happened;
+    }
 
     /// <summary>The key went down in this frame and the selected node had no use for it.</summary>
     public static bool WasPressed(Key key) => Feed.WasPressed(key);

@@ -11,6 +11,7 @@ public sealed class InputFeed : IFrameSystem
 {
     private readonly Queue<Entry> pending = new();
     private readonly List<Key> pressedKeys = [];
+    private Deed? keyDeed;
 
     public InputFeed() => Pointer = new PointerRouter(Focus);
 
@@ -71,6 +72,7 @@ public sealed class InputFeed : IFrameSystem
             return;
 
         pressedKeys.Clear();
+        keyDeed = null;
         Focus.DropIfGone();
         while (pending.TryDequeue(out var entry))
         {
@@ -82,10 +84,21 @@ public sealed class InputFeed : IFrameSystem
         Pointer.Refresh();
     }
 
-    internal bool WasPressed(Key key) => pressedKeys.Contains(key);
+    /// <summary>Code that reads the player's key goes on as part of that deed.</summary>
+    internal bool WasPressed(Key key)
+    {
+        if (!pressedKeys.Contains(key))
+            return false;
+
+        Deed.Adopt(keyDeed);
+        return true;
+    }
 
     private void Deliver(in Entry entry)
     {
+        // Hovering is no deed; a drag, a wheel, a press and what it ends in are.
+        bool isDeed = entry.Kind is not (Kind.Move or Kind.Leave) || Pointer.IsHeld;
+        using var scope = Deed.Enter(isDeed ? new Deed(Time.Real) : null);
         switch (entry.Kind)
         {
             case Kind.Move: Pointer.Move(entry.Vector); break;
@@ -97,9 +110,12 @@ public sealed class InputFeed : IFrameSystem
             case Kind.Text: Focus.Receiver?.OnText(entry.Text); break;
             case Kind.Composition: Focus.Receiver?.OnComposition(entry.Text); break;
             case Kind.Key:
-                Pointer.NoteDeed();
                 if (Focus.Receiver?.OnKey(entry.Key) != true && !entry.Key.IsRepeat)
+                {
                     pressedKeys.Add(entry.Key.Key);
+                    keyDeed = Deed.Current;
+                }
+
                 break;
         }
     }

@@ -10,9 +10,8 @@ internal sealed class PointerRouter(KeyboardFocus focus)
 
     // A tap lands some tenths of a second after the player decides on it, so a control that vanishes from under the pointer
     // by itself still takes the taps aimed at it for that long, wherever its panel stood. What goes away because of the
-    // player's own press or key does not.
+    // player's own press or key does not, however long it takes to go: the player has seen it asked for.
     private const double ShieldSeconds = 0.4;
-    private const double DeedSeconds = 0.3;
 
     private readonly List<IHoverHandler> hovered = [];
     private readonly List<IHoverHandler> underPointer = [];
@@ -21,7 +20,6 @@ internal sealed class PointerRouter(KeyboardFocus focus)
     private bool hasMoved;
     private long hoverRevision;
     private double lastPressTime = double.NegativeInfinity;
-    private double lastDeedTime = double.NegativeInfinity;
     private double shieldEnd = double.NegativeInfinity;
     private Rect shield;
     private Node? catcher;
@@ -36,6 +34,9 @@ internal sealed class PointerRouter(KeyboardFocus focus)
     public long PressedInFrame { get; private set; } = -1;
 
     public long ReleasedInFrame { get; private set; } = -1;
+
+    /// <summary>The deed of the latest press or release, which code that polls for them goes on with.</summary>
+    public Deed? LastDeed { get; private set; }
 
     public CursorShape Cursor => hovered.Count > 0 ? hovered[0].Cursor : CursorShape.Arrow;
 
@@ -54,9 +55,6 @@ internal sealed class PointerRouter(KeyboardFocus focus)
     /// <summary>A press there would go to nothing, for something has just vanished from that place by itself.</summary>
     public bool IsShielded(Vector2 position) => Time.Real < shieldEnd && shield.Contains(position);
 
-    /// <summary>The player did something, and what goes away in the next moment is the answer to it.</summary>
-    public void NoteDeed() => lastDeedTime = Time.Real;
-
     public void Press(Vector2 position, KeyModifiers modifiers)
     {
         Cancel();
@@ -71,7 +69,6 @@ internal sealed class PointerRouter(KeyboardFocus focus)
         lastPressTime = Time.Real;
         IsHeld = isInside = true;
         origin = UpdateHover();
-        lastDeedTime = Time.Real;
         if (IsShielded(position))
         {
             origin = null;
@@ -79,6 +76,7 @@ internal sealed class PointerRouter(KeyboardFocus focus)
         }
 
         PressedInFrame = Time.Frame;
+        LastDeed = Deed.Current;
         pressed = Nearest<IPressHandler>(origin);
         focus.Select(Nearest<IKeyboardReceiver>(origin, static (receiver, _) => receiver.CanBeSelected));
         Send<IPressHandler>(pressed, static (handler, pointer) => handler.OnPress(pointer));
@@ -91,7 +89,6 @@ internal sealed class PointerRouter(KeyboardFocus focus)
             return;
 
         var clicked = dragged is null && Nearest<IPressHandler>(UpdateHover()) == pressed ? pressed : null;
-        lastDeedTime = Time.Real;
         Cancel();
         Send<IPressHandler>(clicked, static (handler, pointer) => handler.OnClick(pointer));
     }
@@ -104,6 +101,7 @@ internal sealed class PointerRouter(KeyboardFocus focus)
         IsHeld = false;
         hasMoved = true;
         ReleasedInFrame = Time.Frame;
+        LastDeed = Deed.Current;
         Send<IPressHandler>(pressed, static (handler, pointer) => handler.OnRelease(pointer));
         Send<IDragHandler>(dragged, static (handler, pointer) => handler.OnDragEnd(pointer));
         origin = pressed = dragged = null;
@@ -149,7 +147,7 @@ internal sealed class PointerRouter(KeyboardFocus focus)
         hasMoved = false;
         hoverRevision = World.Current.Revision;
         var hit = dragged ?? (isInside ? HitTest.Top(state.Position)?.Node : null);
-        if (catcher is { ActiveInHierarchy: false } && Time.Real - lastDeedTime > DeedSeconds)
+        if (catcher is { ActiveInHierarchy: false })
             ShieldWhereVanished(catcher);
 
         // Only a control is aimed at. A bare graphic that blocks the pointer, such as a curtain that has opened, is not, and a
@@ -193,8 +191,8 @@ internal sealed class PointerRouter(KeyboardFocus focus)
         while (gone.Parent is { ActiveInHierarchy: false } parent)
             gone = parent;
 
-        // A destroyed node has no place left to guard.
-        if (gone.Parent is null || gone.IsDestroyed)
+        // A destroyed node has no place left to guard, and what the player sent away needs no guard.
+        if (gone.Parent is null || gone.IsDestroyed || gone.SwitchedBy is not null)
             return;
 
         shield = gone.ScreenRect();

@@ -90,7 +90,11 @@ internal sealed class Lifecycle
                 }
 
                 components[kept++] = component;
-                if (component.IsStarted)
+                if (!component.IsStarted)
+                    continue;
+
+                // A hook that reads the player's key acts for the player until it returns.
+                using (Deed.Enter(null))
                     component.Call(hook);
             }
 

@@ -111,10 +111,13 @@ public sealed class World : IDisposable
         return system;
     }
 
-    /// <summary>Hands work to the main loop, from any thread. It runs in order at the start of the next frame.</summary>
+    /// <summary>
+    /// Hands work to the main loop, from any thread. It runs in order at the start of the next frame, and as part of the player's
+    /// deed that posted it, if any.
+    /// </summary>
     public void Post(Action action)
     {
-        posted.Enqueue(action);
+        posted.Enqueue(Deed.Carry(action));
         WorkPosted?.Invoke();
     }
 

@@ -45,12 +45,16 @@ public sealed partial class Node : IHasNode
                 return;
 
             activeSelf = value;
+            SwitchedBy = Deed.Current;
             Parent?.ChildrenChanged();
             RefreshActivity([this]);
         }
     }
 
     public bool ActiveInHierarchy { get; private set; }
+
+    /// <summary>The player's deed under which <see cref="Active"/> last changed; none if the node came or went by itself.</summary>
+    public Deed? SwitchedBy { get; private set; }
 
     public bool IsDestroyed { get; private set; }
 

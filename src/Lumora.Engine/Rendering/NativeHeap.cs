@@ -13,15 +13,17 @@ public static partial class NativeHeap
 
     /// <summary>
     /// Rasters are painted on worker threads, each of which glibc would give an arena of its own; freed pixels then lie scattered
-    /// over many arenas that are seldom wholly empty, and the process grew by tens of megabytes over a long session. Two arenas
-    /// hold it steady, and painting spends too little of its time in the allocator to feel the sharing.
+    /// over many arenas that are seldom wholly empty, and the process grew by tens of megabytes over a long session. By the time
+    /// the program can ask, the runtime's own threads have made several arenas, and those stay: the limit cannot bring them down
+    /// to this number, but once it is set glibc makes no more and the painting threads share those that exist, which holds the
+    /// process steady. Painting spends too little of its time in the allocator to feel the sharing.
     /// </summary>
     private const int Arenas = 2;
 
     private static int isTrimming;
     private static bool canTrim = OperatingSystem.IsLinux();
 
-    /// <summary>For a program that draws: call it first, before other threads allocate. Does nothing where the C library cannot.</summary>
+    /// <summary>For a program that draws: call it first, before its own threads allocate. Does nothing where the C library cannot.</summary>
     public static void ShareArenas()
     {
         if (!canTrim)

@@ -2,11 +2,15 @@ using System.Collections;
 
 namespace Lumora.Engine;
 
-/// <summary>A started routine: stop it, ask whether it has ended, or yield it from another.</summary>
+/// <summary>
+/// A started routine: stop it, ask whether it has ended, or yield it from another. It runs as part of the player's deed that
+/// started it, if any.
+/// </summary>
 public sealed class Routine
 {
     private readonly Component owner;
     private readonly Stack<IEnumerator> calls = new();
+    private Deed? cause = Deed.Current;
     private object? awaited;
     private double deadline;
     private long yieldedInFrame;
@@ -35,6 +39,7 @@ public sealed class Routine
 
     internal void Resume(bool endOfFrame)
     {
+        using var scope = Deed.Enter(cause);
         try
         {
             if (!IsDone && IsDue(endOfFrame))
@@ -44,6 +49,11 @@ public sealed class Routine
         {
             Stop();
             Log.Exception(exception);
+        }
+        finally
+        {
+            // The routine may have left the deed it was part of.
+            cause = Deed.Current;
         }
     }
 

@@ -74,6 +74,9 @@ public sealed class CloudApp(string address, string name = "")
         return call;
     }
 
+    /// <summary>The bytes of a value's JSON as <see cref="Send"/> writes it.</summary>
+    public static int JsonBytes(object? value) => System.Text.Encoding.UTF8.GetByteCount(JsonConvert.SerializeObject(value, Format));
+
     /// <summary>Null for a text that is not the JSON of a <typeparamref name="T"/>.</summary>
     public static T? Parse<T>(string text)
         where T : class

@@ -2,17 +2,28 @@ using Lumora.Engine;
 
 namespace Lumora.Platform;
 
-/// <summary>Uploads records in batches. What the backend has not taken is tried again, and at quit is kept for the next run.</summary>
+/// <summary>
+/// Uploads records in batches that fit the backend's bound on a request's body. What the backend has not taken is tried again, and
+/// at quit is kept for the next run.
+/// </summary>
 public abstract class CloudOutbox<T> : IFrameSystem, IDisposable
 {
     public const double UploadInterval = 10;
 
+    /// <summary>The local server's bound on a request's body. A backend with a tighter one refuses with 413, and learns us its own.</summary>
+    public const int MostBodyBytes = 1 << 20;
+
     private const int BatchSize = 100;
     private const int Capacity = 500;
+    private const int TooLarge = 413;
+
+    // The device's id and the wrapping of the list, with room to spare.
+    private const int EnvelopeBytes = 512;
 
     private readonly string name;
     private readonly List<T> waiting;
     private List<T>? inFlight;
+    private int mostBytes = MostBodyBytes;
     private double nextUpload = Time.Real + UploadInterval;
 
     /// <param name="name">Both the path on the backend and the name of the file.</param>
@@ -53,15 +64,40 @@ public abstract class CloudOutbox<T> : IFrameSystem, IDisposable
     // Apart from Run, whose every call would otherwise allocate the callback's closure.
     private void Upload()
     {
-        var batch = inFlight = waiting[..Math.Min(waiting.Count, BatchSize)];
-        waiting.RemoveRange(0, batch.Count);
+        int bytes = EnvelopeBytes;
+        int count = 0;
+        while (count < Math.Min(waiting.Count, BatchSize))
+        {
+            int size = CloudApp.JsonBytes(waiting[count]) + 1;
+            if (count > 0 && bytes + size > mostBytes)
+                break;
+
+            bytes += size;
+            count++;
+        }
+
+        var batch = inFlight = waiting[..count];
+        waiting.RemoveRange(0, count);
         App.Send("POST", $"/{name}", new { device_id = World.Get<Device>().Id, records = batch }, call =>
         {
-            // A batch that was refused would be refused again.
-            if (call.IsTransportError || call.Status >= 500)
-                waiting.InsertRange(0, batch);
             inFlight = null;
             nextUpload = Time.Real + UploadInterval;
+            if (call.Status == TooLarge)
+            {
+                // The backend's bound is tighter than this batch: the next is smaller, and goes at once. A record that is too
+                // large alone can never be taken.
+                mostBytes = Math.Min(mostBytes, bytes / 2);
+                if (batch.Count > 1)
+                    waiting.InsertRange(0, batch);
+                else
+                    Log.Warning($"The backend refused a record of {name} of {bytes:N0} bytes as too large, and it was dropped.");
+                nextUpload = Time.Real;
+            }
+            else if (call.IsTransportError || call.Status >= 500)
+            {
+                // A batch that was refused otherwise would be refused again.
+                waiting.InsertRange(0, batch);
+            }
         });
     }
 }

@@ -41,6 +41,8 @@ public sealed class OutsideWork
     {
         var world = World.Current;
         var job = World.System<OutsideWork>().Begin("worker thread");
+        if (then is not null)
+            then = Deed.Carry(then);
         return Task.Run(() =>
         {
             using (job)

@@ -93,13 +93,20 @@ public sealed class HttpCall(string method, string? url) : IDisposable
         var deadline = new CancellationTokenSource(
             TimeoutSeconds > 0 ? TimeSpan.FromSeconds(TimeoutSeconds) : Timeout.InfiniteTimeSpan, world.Clock);
         var job = World.System<OutsideWork>().Begin($"{Method} {Url.Split('?')[0]}");
+
+        // The answer to a call that the player's deed made is part of that deed.
+        var cause = Deed.Current;
         _ = Task.Run(async () =>
         {
             using (job)
             using (deadline)
             {
                 var outcome = await Exchange(world, http, deadline.Token);
-                world.Post(() => Finish(outcome));
+                world.Post(() =>
+                {
+                    using (Deed.Enter(cause))
+                        Finish(outcome);
+                });
             }
         });
         return Wait.Until(() => IsDone);

@@ -16,6 +16,9 @@ public sealed partial class RealtimeRules : Service
 {
     private const int LongestRecord = 8192;
 
+    /// <summary>The inbox entries that only the server writes.</summary>
+    private static readonly HashSet<string> ServerActions = ["receive-coins-gift"];
+
     // A record stamped far ahead would stay "the newest" for good.
     private static readonly TimeSpan ClockTolerance = TimeSpan.FromMinutes(5);
 
@@ -138,6 +141,10 @@ public sealed partial class RealtimeRules : Service
             throw Refusal.Unprocessable("InvalidTimeStamp");
         }
 
+        // The server's time orders what players write, whatever their games say: a line stamped ahead would stay on top.
+        if (place.Kind != NodeKind.Presence)
+            record[RealtimeStore.TimeStamp] = Store.Stamp();
+
         var writer = Players.Require(caller.PlayerId);
         SignAsWriter(place.Kind, record, writer);
         Require(place.Kind switch
@@ -150,16 +157,30 @@ public sealed partial class RealtimeRules : Service
                 && status == Get<UsersService>().RecognitionOf(caller.PlayerId),
             // Every other kind of line is the server's: a game that wrote one could pass off a coin request or a promotion.
             NodeKind.ClubLines => IsOwn("user_id") && IsMember(caller, place) && record.Int("type") == (int)ClubLineType.Chat,
-            NodeKind.Inbox => Players.Find(place.Owner) is not null,
+            // A gift of coins is told by the server that booked it; a game's entry would tell of coins that nobody sent.
+            NodeKind.Inbox => Players.Find(place.Owner) is not null && !ServerActions.Contains(record.OptionalText("action") ?? ""),
+            NodeKind.Feedback => caller.IsModerator || MayChat(caller, place.Room!),
             _ => true,
         });
 
         // No resident ever empties an inbox.
         if (place is not { Kind: NodeKind.Inbox, Owner: { } owner } || !Residents.Contains(owner))
             Store.Set(place.Node, key, record);
+        if (place.Kind == NodeKind.Presence)
+            LeaveOnlyEntry(place, key, caller);
         Events.Publish(new RecordAdded(place, record, caller));
 
         bool IsOwn(string field) => record.Text(field) == caller.PlayerId;
+    }
+
+    // A player counts once among a room's viewers, however many entries their games write: the newest stands for them all.
+    private void LeaveOnlyEntry(Place place, string key, Caller caller)
+    {
+        foreach (var (other, _) in Store.Read(new NodeQuery(place.Node, "user_id", caller.PlayerId)))
+        {
+            if (other != key)
+                Store.Set(place.Node, other, null);
+        }
     }
 
     /// <summary>

@@ -1,3 +1,7 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+
 namespace Lumora.Server.Realtime;
 
 /// <summary>A game is about to get its first value of a node.</summary>
@@ -9,11 +13,26 @@ public sealed record NodeOpened(Place Place);
 /// </summary>
 public sealed class RealtimeService : Service
 {
-    private const int MostPerConnection = 256;
+    /// <summary>Listens that one connection may hold; a game holds about sixteen.</summary>
+    public const int MostListensPerConnection = 32;
+
+    /// <summary>Listens that one player may hold over all of their connections, so that more connections bring no more.</summary>
+    public const int MostListensPerPlayer = 64;
+
+    /// <summary>Places that one write may change; a game changes one or two.</summary>
+    public const int MostChanges = 32;
+
+    private const int MostLeftovers = 256;
 
     private static readonly TimeSpan ReplayWindow = TimeSpan.FromDays(2);
 
+    private static readonly byte[] ValueEnd = "}"u8.ToArray();
+
     private readonly List<Peer> peers = [];
+
+    // The listens of each node by their query, so that a change is read once for all the listens that ask the same.
+    private readonly Dictionary<string, Dictionary<NodeQuery, List<Watch>>> watches = [];
+    private readonly Dictionary<string, int> watchesByPlayer = [];
 
     public override string[] Schema =>
         ["CREATE TABLE realtime_writes (player_id TEXT NOT NULL, id TEXT NOT NULL, at INTEGER NOT NULL, PRIMARY KEY (player_id, id))"];
@@ -31,9 +50,11 @@ public sealed class RealtimeService : Service
         var peer = new Peer(connection, new Caller(request.PlayerId, request.IsModerator));
         peers.Add(peer);
         connection.ReceivedObject += request => Handle(peer, request);
+        connection.Refused += (refusal, id) => peer.Connection.SendJson(new { id, error = refusal.Code });
         connection.Closed += () =>
         {
             peers.Remove(peer);
+            peer.Watches.Values.ToList().ForEach(Forget);
             foreach (var (node, key) in peer.Leftovers)
                 Store.Set(node, key, null);
         };
@@ -56,6 +77,8 @@ public sealed class RealtimeService : Service
         return new NodeQuery(place.Node, orderBy, equalTo, first, last);
     }
 
+    private static byte[] Head(long id) => Encoding.UTF8.GetBytes($$"""{"id":{{id}},"value":""");
+
     private void Handle(Peer peer, JsonObject request)
     {
         var id = request.Long("id");
@@ -74,25 +97,26 @@ public sealed class RealtimeService : Service
         switch (request.Text("op"))
         {
             case "read":
-                peer.Connection.Send(Answer(id, peer, Open(request)));
+                var (place, query) = Open(request);
+                Rules.CanSee(peer.Caller, place);
+                Deliver(place, query, [new Watch(peer, id, place, query)]);
                 break;
-            case "listen" when peer.Watches.Count < MostPerConnection:
-                var watch = Open(request);
-                Refresh(peer, id, watch);
-                peer.Watches[id] = watch;
+            case "listen":
+                Listen(peer, id, request);
                 break;
             case "unlisten":
-                peer.Watches.Remove(id);
+                if (peer.Watches.TryGetValue(id, out var watch))
+                    Forget(watch);
                 break;
             case "write":
                 Write(peer.Caller, request.Text("write_id"), request.Object("changes"));
                 peer.Connection.SendJson(new { id });
                 break;
-            case "remove_on_disconnect" when peer.Leftovers.Count < MostPerConnection:
-                var place = Place.Parse(request.Text("path"));
-                Rules.RequireRemovable(peer.Caller, place);
-                if (place.Key is { } key && Store.Find(place.Node, key) is not null)
-                    peer.Leftovers.Add((place.Node, key));
+            case "remove_on_disconnect" when peer.Leftovers.Count < MostLeftovers:
+                var leftover = Place.Parse(request.Text("path"));
+                Rules.RequireRemovable(peer.Caller, leftover);
+                if (leftover.Key is { } key && Store.Find(leftover.Node, key) is not null)
+                    peer.Leftovers.Add((leftover.Node, key));
                 peer.Connection.SendJson(new { id });
                 break;
             default:
@@ -100,12 +124,50 @@ public sealed class RealtimeService : Service
         }
     }
 
-    private Watch Open(JsonObject request)
+    private (Place Place, NodeQuery Query) Open(JsonObject request)
     {
         var place = Place.Parse(request.Text("path"));
-        var watch = new Watch(place, QueryOf(place, request));
+        var query = QueryOf(place, request);
         Events.Publish(new NodeOpened(place));
-        return watch;
+        return (place, query);
+    }
+
+    private void Listen(Peer peer, long id, JsonObject request)
+    {
+        var player = peer.Caller.PlayerId;
+        var isRenewed = peer.Watches.ContainsKey(id);
+        if (!isRenewed && (peer.Watches.Count >= MostListensPerConnection
+            || watchesByPlayer.GetValueOrDefault(player) >= MostListensPerPlayer))
+        {
+            throw Refusal.Unprocessable("TooManyListens");
+        }
+
+        var (place, query) = Open(request);
+        Rules.CanSee(peer.Caller, place);
+        var watch = new Watch(peer, id, place, query);
+        Deliver(place, query, [watch]);
+        if (isRenewed)
+            Forget(peer.Watches[id]);
+
+        peer.Watches[id] = watch;
+        watchesByPlayer[player] = watchesByPlayer.GetValueOrDefault(player) + 1;
+        var byQuery = watches.TryGetValue(query.Node, out var known) ? known : watches[query.Node] = [];
+        (byQuery.TryGetValue(query, out var group) ? group : byQuery[query] = []).Add(watch);
+    }
+
+    private void Forget(Watch watch)
+    {
+        var (peer, player, query) = (watch.Peer, watch.Peer.Caller.PlayerId, watch.Query);
+        if (!peer.Watches.Remove(watch.Id))
+            return;
+
+        if ((watchesByPlayer[player] -= 1) == 0)
+            watchesByPlayer.Remove(player);
+        var byQuery = watches[query.Node];
+        var group = byQuery[query];
+        group.Remove(watch);
+        if (group.Count == 0 && byQuery.Remove(query) && byQuery.Count == 0)
+            watches.Remove(query.Node);
     }
 
     // A game that never saw the answer sends its write again, and by then the record may have been hidden, or handled and removed.
@@ -113,6 +175,8 @@ public sealed class RealtimeService : Service
     {
         if (!Place.IsValidKey(writeId))
             throw Refusal.BadRequest();
+        if (changes.Count > MostChanges)
+            throw Refusal.Unprocessable("TooManyChanges");
         if (Db.Run($"INSERT OR IGNORE INTO realtime_writes VALUES ({caller.PlayerId}, {writeId}, {Now})") == 0)
             return;
 
@@ -120,39 +184,86 @@ public sealed class RealtimeService : Service
             Rules.Apply(caller, Place.Parse(path), value);
     }
 
+    // Each query is answered in a turn of its own, after the writer's, so that one write to a node that many listen to holds up
+    // nobody for long.
     private void Announce(string node)
     {
-        foreach (var peer in peers)
+        foreach (var query in watches.GetValueOrDefault(node)?.Keys.ToList() ?? [])
         {
-            foreach (var (id, watch) in peer.Watches.Where(entry => entry.Value.Place.Node == node))
-                Refresh(peer, id, watch);
+            Db.Afterwards(() =>
+            {
+                if (watches.GetValueOrDefault(node)?.GetValueOrDefault(query) is { } group)
+                    Deliver(group[0].Place, query, [.. group]);
+            });
         }
     }
 
-    private void Refresh(Peer peer, long id, Watch watch)
+    /// <summary>
+    /// Reads the query once and answers each listen whose view of it has changed. Listens that see the same share the bytes of their
+    /// answer, and each keeps only a digest of what it was last told.
+    /// </summary>
+    private void Deliver(Place place, NodeQuery query, List<Watch> group)
     {
-        var answer = Answer(id, peer, watch);
-        if (answer != watch.LastAnswer)
-            peer.Connection.Send(watch.LastAnswer = answer);
+        var children = Store.Read(query);
+        var views = new Dictionary<string, (byte[] Body, byte[] Digest)>();
+        foreach (var watch in group.Where(watch => watch.Peer.Connection.IsOpen))
+        {
+            var caller = watch.Peer.Caller;
+            var sight = !IsVisible(caller, place) ? "\0" : place.Kind == NodeKind.Presence ? caller.PlayerId : "";
+            if (!views.TryGetValue(sight, out var view))
+            {
+                var shown = sight switch
+                {
+                    "\0" => [],
+                    "" => Rules.Shown(caller, place, query, children),
+                    _ => Rules.Shown(caller, place, query, (JsonObject)children.DeepClone()),
+                };
+                byte[] body = [.. JsonSerializer.SerializeToUtf8Bytes<JsonNode?>(shown.Count > 0 ? shown : null, Wire.Options), .. ValueEnd];
+                views[sight] = view = (body, SHA256.HashData(body));
+            }
+
+            if (watch.Digest is { } digest && digest.AsSpan().SequenceEqual(view.Digest))
+                continue;
+
+            watch.Digest = view.Digest;
+            watch.Peer.Connection.Send(Head(watch.Id), view.Body);
+        }
     }
 
-    private string Answer(long id, Peer peer, Watch watch)
+    private bool IsVisible(Caller caller, Place place)
     {
-        var (caller, place) = (peer.Caller, watch.Place);
-        var children = Rules.CanSee(caller, place) ? Rules.Shown(caller, place, watch.Query, Store.Read(watch.Query)) : [];
-        return Wire.Write(new { id, value = children.Count > 0 ? children : null });
+        try
+        {
+            return Rules.CanSee(caller, place);
+        }
+        catch (Refusal)
+        {
+            return false;
+        }
     }
 
-    private sealed record Peer(SocketConnection Connection, Caller Caller)
+    private sealed class Peer(SocketConnection connection, Caller caller)
     {
+        public SocketConnection Connection => connection;
+
+        public Caller Caller => caller;
+
         public Dictionary<long, Watch> Watches { get; } = [];
 
         /// <summary>What goes when the connection ends.</summary>
         public HashSet<(string Node, string Key)> Leftovers { get; } = [];
     }
 
-    private sealed record Watch(Place Place, NodeQuery Query)
+    private sealed class Watch(Peer peer, long id, Place place, NodeQuery query)
     {
-        public string? LastAnswer { get; set; }
+        public Peer Peer => peer;
+
+        public long Id => id;
+
+        public Place Place => place;
+
+        public NodeQuery Query => query;
+
+        public byte[]? Digest { get; set; }
     }
 }

@@ -1,21 +1,37 @@
 using System.Security.Cryptography;
+using System.Text;
 
 namespace Lumora.Server.Realtime;
 
 /// <summary>A selection of a node's children: in key order, or by one child of theirs, and cut to the first or last few.</summary>
 public sealed record NodeQuery(string Node, string? OrderBy = null, string? EqualTo = null, int? First = null, int? Last = null);
 
-/// <summary>The realtime database's data: nodes of keyed JSON values. It asks nobody's permission, and tells of every change.</summary>
+/// <summary>
+/// The realtime database's data: nodes of keyed JSON values, kept in the order the server received them. It asks nobody's
+/// permission, and tells of every change.
+/// </summary>
 public sealed class RealtimeStore : Service
 {
     public const string TimeStamp = "timeStamp";
 
-    /// <summary>A node keeps this many children, and drops the first in key order for each one more. Pushed keys sort by time.</summary>
+    /// <summary>
+    /// A node keeps this many children, and at most <see cref="MostBytes"/> of them, dropping those it received first. The keys
+    /// play no part: whoever writes chooses them.
+    /// </summary>
     public const int MostChildren = 1000;
 
-    private long lastKeyTime;
+    public const int MostBytes = 1 << 20;
 
-    /// <summary>Raised with a node's path once a change to it is safely stored.</summary>
+    // Nodes changed by transactions that are stored, and not yet trimmed and told of.
+    private readonly HashSet<string> unsettled = [];
+    private long lastKeyTime;
+    private long lastStamp;
+    private long? lastReceipt;
+
+    /// <summary>
+    /// Raised with a node's path once a change to it is stored, in work of its own after the transaction that made it (see
+    /// <see cref="Database.Afterwards"/>): once for all the changes to that node that the transaction made.
+    /// </summary>
     public event Action<string>? Changed;
 
     public override string[] Schema =>
@@ -29,18 +45,29 @@ public sealed class RealtimeStore : Service
             PRIMARY KEY (node, key));
         CREATE INDEX realtime_by_stamp ON realtime (node, stamp, key);
         """,
+        """
+        ALTER TABLE realtime ADD COLUMN receipt INTEGER NOT NULL DEFAULT 0;
+        ALTER TABLE realtime ADD COLUMN size INTEGER NOT NULL DEFAULT 0;
+        UPDATE realtime SET receipt = rowid, size = length(CAST(value AS BLOB));
+        CREATE INDEX realtime_by_receipt ON realtime (node, receipt, size);
+        """,
     ];
 
-    /// <summary>The matching children, in the query's order.</summary>
+    /// <summary>The matching children, in the query's order: without an order, the order in which they came.</summary>
     public JsonObject Read(NodeQuery query)
     {
         var rank = query.OrderBy switch
         {
-            null => Sql($"key"),
+            null => Sql($"receipt"),
             TimeStamp => Sql($"stamp"),
             var child => Sql($"value ->> {"$." + child}"),
         };
-        var filter = query.EqualTo is null ? Sql($"1") : Sql($"{rank} = {query.EqualTo}");
+        var filter = query.EqualTo switch
+        {
+            null => Sql($"1"),
+            var equal when query.OrderBy is null => Sql($"key = {equal}"),
+            var equal => Sql($"{rank} = {equal}"),
+        };
         var order = query.Last is null ? Sql($"{rank}, key") : Sql($"{rank} DESC, key DESC");
         var limit = query.Last ?? query.First ?? -1;
         var rows = Db.List<(string Key, string Value)>(
@@ -53,7 +80,7 @@ public sealed class RealtimeStore : Service
     public JsonNode? Find(string node, string key) =>
         Db.One<string>($"SELECT value FROM realtime WHERE node = {node} AND key = {key}") is { } text ? JsonNode.Parse(text) : null;
 
-    /// <summary>Null removes the child.</summary>
+    /// <summary>Null removes the child. A child written again keeps its place.</summary>
     public void Set(string node, string key, object? value)
     {
         if (value is null)
@@ -62,12 +89,10 @@ public sealed class RealtimeStore : Service
             return;
         }
 
-        Change(node, $"INSERT OR REPLACE INTO realtime (node, key, value) VALUES ({node}, {key}, {Wire.Write(value)})");
-
-        // Anyone may write to another's inbox, which its owner may not read for weeks.
-        Db.Run($"""
-            DELETE FROM realtime WHERE node = {node} AND key IN (SELECT key FROM realtime WHERE node = {node} ORDER BY key
-                LIMIT max(0, (SELECT count(*) FROM realtime WHERE node = {node}) - {MostChildren}))
+        var text = Wire.Write(value);
+        Change(node, $"""
+            INSERT INTO realtime (node, key, value, receipt, size) VALUES ({node}, {key}, {text}, {NextReceipt()}, {Encoding.UTF8.GetByteCount(text)})
+                ON CONFLICT (node, key) DO UPDATE SET value = excluded.value, size = excluded.size
             """);
     }
 
@@ -80,6 +105,9 @@ public sealed class RealtimeStore : Service
         return key;
     }
 
+    /// <summary>The server's time in ticks, later than any it gave before: what orders the records that players write.</summary>
+    public long Stamp() => lastStamp = Math.Max(lastStamp + 1, Now.UtcTicks);
+
     public void Clear(string node) => Change(node, $"DELETE FROM realtime WHERE node = {node}");
 
     /// <summary>Forgets the children stamped before a time, in every node that matches a pattern with asterisks.</summary>
@@ -91,9 +119,39 @@ public sealed class RealtimeStore : Service
 
     private static FormattableString Sql(FormattableString piece) => piece;
 
+    private long NextReceipt()
+    {
+        lastReceipt ??= Db.One<long>($"SELECT coalesce(max(receipt), 0) FROM realtime");
+        return (long)++lastReceipt;
+    }
+
     private void Change(string node, FormattableString statement)
     {
         if (Db.Run(statement) > 0)
-            Db.AfterCommit(() => Changed?.Invoke(node));
+        {
+            Db.AfterCommit(() =>
+            {
+                if (unsettled.Add(node))
+                    Db.Afterwards(() => Settle(node));
+            });
+        }
+    }
+
+    // Anyone may write to another's inbox, which its owner may not read for weeks.
+    private void Settle(string node)
+    {
+        unsettled.Remove(node);
+        var (count, bytes) = (0, 0L);
+        foreach (var (receipt, size) in Db.List<(long, long)>(
+            $"SELECT receipt, size FROM realtime WHERE node = {node} ORDER BY receipt DESC LIMIT {MostChildren + 1}"))
+        {
+            if (++count > MostChildren || ((bytes += size) > MostBytes && count > 1))
+            {
+                Db.Run($"DELETE FROM realtime WHERE node = {node} AND receipt <= {receipt}");
+                break;
+            }
+        }
+
+        Changed?.Invoke(node);
     }
 }

@@ -57,10 +57,11 @@ public sealed class MediaTests : EngineTest
         player.Play();
         await Until(() => player.Time > 600);
 
+        // The player counts the stall on the game's clock, which a loaded machine steps more slowly than the wall's.
         server.Get<StudioService>().StallViewers();
-        var stalled = Stopwatch.StartNew();
+        double stalledAt = Time.Game;
         await Until(() => events.Contains("stopped"));
-        Assert.InRange(stalled.Elapsed.TotalSeconds, VideoPlayer.StallLimit - 0.5, VideoPlayer.StallLimit + 3);
+        Assert.InRange(Time.Game - stalledAt, VideoPlayer.StallLimit, VideoPlayer.StallLimit + 2);
         player.Play();
         await Until(() => player.IsPlaying && player.Outputs[0].Texture?.HasFrame == true);
     }

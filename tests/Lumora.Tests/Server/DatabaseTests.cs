@@ -71,6 +71,34 @@ public sealed class DatabaseTests : ServerTest
         Assert.Equal(1, Db.One<long>($"SELECT count(*) FROM samples"));
     }
 
+    [Fact]
+    public void Work_for_afterwards_runs_once_the_change_is_stored_before_its_caller_goes_on_and_never_for_an_undone_change()
+    {
+        var seen = new List<string>();
+        void Count(string when) => seen.Add($"{when} {Db.One<long>($"SELECT count(*) FROM samples")}");
+
+        Db.Transaction(() =>
+        {
+            Db.Run($"INSERT INTO samples (id) VALUES (1)");
+            Db.Afterwards(() =>
+            {
+                Count("after");
+                Db.Afterwards(() => Count("after that"));
+                Db.Run($"INSERT INTO samples (id) VALUES (3)");
+            });
+            Assert.Throws<Refusal>(() => Db.Transaction(() =>
+            {
+                Db.Afterwards(() => Count("undone"));
+                throw Refusal.Conflict("No");
+            }));
+            Db.Run($"INSERT INTO samples (id) VALUES (2)");
+            Count("inside");
+        });
+        Count("done");
+
+        Assert.Equal(["inside 2", "after 2", "after that 3", "done 3"], seen);
+    }
+
     private sealed record Sample(
         long Id, string? Text, double? Number, byte[]? Data, DateTimeOffset? At, Currency? Kind, string[]? Tags, bool Flag);
 }

@@ -143,6 +143,31 @@ public sealed class ServerBaseTests : ServerTest
     }
 
     [Fact]
+    public async Task What_a_text_leaves_for_afterwards_takes_turns_with_other_texts_and_the_text_waits_for_all_of_it()
+    {
+        var (db, inbox) = (Server.Server.Db, Server.Server.Inbox);
+        var seen = new List<string>();
+        Task? second = null;
+
+        await inbox.RunAsync(() =>
+        {
+            seen.Add("first");
+            foreach (int piece in new[] { 0, 1, 2 })
+            {
+                db.Afterwards(() =>
+                {
+                    seen.Add($"piece {piece}");
+                    second ??= inbox.RunAsync(() => seen.Add("second"));
+                });
+            }
+        });
+        Assert.Equal("piece 2", seen[^1]);
+        await second!;
+
+        Assert.Equal(["first", "piece 0", "second", "piece 1", "piece 2"], seen);
+    }
+
+    [Fact]
     public async Task A_peer_that_never_reads_is_dropped_while_others_go_on()
     {
         var ann = Server.NewPlayer();

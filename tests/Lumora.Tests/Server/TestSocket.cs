@@ -41,6 +41,9 @@ public sealed class TestSocket : IDisposable
             await Task.Delay(1, patience.Token);
     }
 
+    /// <summary>How the server said goodbye, once it has.</summary>
+    public (WebSocketCloseStatus? Status, string? Reason) Goodbye => (socket.CloseStatus, socket.CloseStatusDescription);
+
     /// <summary>Every text that the server has sent since the last call; possibly none.</summary>
     public async Task<List<string>> TakeTexts()
     {

@@ -74,6 +74,7 @@ public sealed class ClubLeaguesPopup : SequencedUIElement
 
     private System.Collections.IEnumerator EverySecond()
     {
+        Deed.Forget();
         while (true)
         {
             TryCloseInfoBubble();

@@ -4,23 +4,23 @@ using System.Text.RegularExpressions;
 namespace MorviServices.Utilities;
 
 /// <summary>
-/// Keeps the last error lines in a file, for the support mail. The file is rewritten on a worker, so that an error costs the thread
-/// that logs it no disk work; reading the file waits for the lines logged before, and so does quitting, after which each line is
-/// written at once.
+/// Keeps the last error lines in a file, for the support mail. Each line is appended to the file before <see cref="Log.Error"/>
+/// returns, so that a crash right after it loses nothing; a worker trims the file to the last lines now and then, writing the
+/// trimmed file beside it and renaming it, so that the file is whole whenever the game is killed.
 /// </summary>
 public sealed partial class ErrorLogArchiver : IDisposable
 {
     private static ErrorLogArchiver? inst;
 
-    // Errors are also logged from worker threads.
+    // Errors are also logged from worker threads, and a line appended during a trim must not be lost to it.
     private readonly Lock gate = new();
     private readonly int maxCountArchiveErrors;
     private readonly List<string> archivedErrors = [];
     private readonly string archiveErrorFile = World.Get<DataFolder>().PathOf("ErrorLog.txt");
     private readonly OutsideWork work = World.System<OutsideWork>();
-    private Task writing = Task.CompletedTask;
-    private bool isWriting;
-    private bool isStale;
+    private Task trimming = Task.CompletedTask;
+    private int linesInFile;
+    private long appended;
     private bool isDisposed;
 
     private ErrorLogArchiver(int capacity)
@@ -28,32 +28,38 @@ public sealed partial class ErrorLogArchiver : IDisposable
         maxCountArchiveErrors = capacity;
         if (File.Exists(archiveErrorFile))
             TryFile(() => archivedErrors.AddRange(File.ReadAllLines(archiveErrorFile)));
+        linesInFile = archivedErrors.Count;
+        archivedErrors.RemoveRange(0, Math.Max(archivedErrors.Count - capacity, 0));
         World.Current.Logged += Archive;
         World.Provide(this);
     }
 
     public static ErrorLogArchiver GetInstance() => inst ??= new ErrorLogArchiver(10);
 
-    /// <summary>The file's text, "No Logs" without a file, or why it cannot be read.</summary>
+    /// <summary>The last lines, "No Logs" without a file, or why it cannot be read.</summary>
     public string GetErrors()
     {
         Flush();
         string text = "No Logs";
-        return File.Exists(archiveErrorFile) ? TryFile(() => text = File.ReadAllText(archiveErrorFile)) ?? text : text;
+        if (!File.Exists(archiveErrorFile))
+            return text;
+
+        return TryFile(() => text = string.Concat(File.ReadLines(archiveErrorFile).TakeLast(maxCountArchiveErrors).Select(line => line + '\n')))
+            ?? text;
     }
 
     public string GetErrorsBase64() => Convert.ToBase64String(Encoding.ASCII.GetBytes(GetErrors()));
 
-    /// <summary>Blocks until the file holds every line archived so far.</summary>
+    /// <summary>Blocks until a trim under way has ended.</summary>
     public void Flush()
     {
         Task pending;
         lock (gate)
-            pending = writing;
+            pending = trimming;
         pending.GetAwaiter().GetResult();
     }
 
-    /// <summary>At quit: the lines so far reach the disk before the game goes on, and any later line is written straight away.</summary>
+    /// <summary>At quit: a trim under way ends before the game goes on, and none starts after.</summary>
     public void Dispose()
     {
         lock (gate)
@@ -87,60 +93,60 @@ public sealed partial class ErrorLogArchiver : IDisposable
         if (line.Contains("Mesh.uv"))
             return;
 
+        line = WhiteSpace().Replace(line, " ");
         lock (gate)
         {
             if (archivedErrors.Count >= maxCountArchiveErrors)
                 archivedErrors.RemoveAt(0);
-            archivedErrors.Add(WhiteSpace().Replace(line, " "));
-            if (isDisposed)
-            {
-                TryFile(() => AtomicFile.WriteText(archiveErrorFile, Text()));
-                return;
-            }
+            archivedErrors.Add(line);
 
-            isStale = true;
-            if (isWriting)
+            // One write of the whole line, which a kill cannot split.
+            byte[] bytes = Encoding.UTF8.GetBytes(line + '\n');
+            appended++;
+            if (TryFile(() => Append(bytes)) is null)
+                linesInFile++;
+
+            // The file may hold twice the lines kept before a worker cuts it back, so that trims are rare.
+            if (linesInFile < 2 * maxCountArchiveErrors || !trimming.IsCompleted || isDisposed)
                 return;
 
-            isWriting = true;
             var job = work.Begin("error archive");
-            writing = Task.Run(() => WriteLatest(job));
+            trimming = Task.Run(() => Trim(job));
         }
     }
 
-    // Rewrites the file until it holds the latest lines: those logged during a rewrite go into the next one.
-    private void WriteLatest(IDisposable job)
+    private void Append(byte[] bytes)
+    {
+        using var file = new FileStream(archiveErrorFile, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        file.Write(bytes);
+    }
+
+    // The trimmed file is written beside the archive while errors go on being appended to the archive, and the lines appended
+    // meanwhile are added to it before it takes the archive's place.
+    private void Trim(IDisposable job)
     {
         using (job)
         {
-            try
-            {
-                while (true)
-                {
-                    string text;
-                    lock (gate)
-                    {
-                        if (!isStale)
-                        {
-                            isWriting = false;
-                            return;
-                        }
+            string text;
+            long seen;
+            lock (gate)
+                (text, seen) = (Text(archivedErrors.Count), appended);
 
-                        isStale = false;
-                        text = Text();
-                    }
-
-                    TryFile(() => AtomicFile.WriteText(archiveErrorFile, text));
-                }
-            }
-            catch
+            TryFile(() =>
             {
+                using var draft = AtomicFile.Begin(archiveErrorFile);
+                draft.Stream.Write(Encoding.UTF8.GetBytes(text));
+                draft.Stream.Flush();
                 lock (gate)
-                    isWriting = false;
-                throw;
-            }
+                {
+                    int since = (int)Math.Min(appended - seen, archivedErrors.Count);
+                    draft.Stream.Write(Encoding.UTF8.GetBytes(since > 0 ? Text(since) : ""));
+                    draft.Commit();
+                    linesInFile = text.Count(character => character == '\n') + since;
+                }
+            });
         }
     }
 
-    private string Text() => string.Join('\n', archivedErrors) + '\n';
+    private string Text(int last) => string.Concat(archivedErrors.Skip(archivedErrors.Count - last).Select(line => line + '\n'));
 }

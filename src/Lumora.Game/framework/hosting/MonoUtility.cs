@@ -82,6 +82,7 @@ public sealed class MonoUtility
 
     private IEnumerator TickServices()
     {
+        Deed.Forget();
         while (true)
         {
             foreach (var service in monoServices.Values)

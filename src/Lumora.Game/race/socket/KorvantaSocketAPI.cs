@@ -177,7 +177,9 @@ public sealed partial class KorvantaSocketAPI : ZarnSocketAPI, IServiceInit
     private IEnumerator RunFrames()
     {
         // A listener that throws must not end the loop that every later message depends on.
+        // What the server sends is its own news, not the answer to the tap that opened the link.
         Action frame = RunFrame;
+        Deed.Forget();
         while (true)
         {
             yield return null;

@@ -18,13 +18,21 @@ public sealed class Database : IDisposable
 
     private static readonly TimeSpan BusyPatience = TimeSpan.FromSeconds(1);
 
+    // How long work for afterwards waits for others to have their turn, so that a steady stream of them cannot hold it off.
+    private static readonly TimeSpan LongestWayGiven = TimeSpan.FromMilliseconds(20);
+
     private readonly SqliteConnection connection;
     private readonly Dictionary<string, Statement> prepared = [];
 
     // The same statements by their formats, which spares building their texts again.
     private readonly Dictionary<string, Statement> byFormat = [];
     private readonly List<Action> afterCommit = [];
+    private readonly List<Action> afterwards = [];
     private int depth;
+    private bool isCommitting;
+
+    // Threads on their way into a transaction, which work for afterwards lets in first.
+    private int arriving;
     private long changesAtCheckpoint;
 
     private Database(string source)
@@ -72,11 +80,90 @@ public sealed class Database : IDisposable
         ? FormattableStringFactory.Create($"SELECT EXISTS ({sql.Format})", sql.GetArguments())
         : $"SELECT EXISTS ({sql})");
 
+    /// <summary>
+    /// Reports work given to <see cref="Afterwards"/> that failed: the transaction that asked for it is stored by then, and its
+    /// caller is not to be told otherwise.
+    /// </summary>
+    public Action<Exception>? OnLaterError { get; set; }
+
     /// <summary>All or nothing, with the server to itself. A transaction inside another undoes only its own part when it throws.</summary>
     public T Transaction<T>(Func<T> work)
     {
+        var result = Alone(work, out var later);
+        RunLater(later);
+        return result;
+    }
+
+    public void Transaction(Action work) => Transaction(() =>
+    {
+        work();
+        return true;
+    });
+
+    /// <summary>
+    /// Runs the action once the current transaction is stored, in a transaction of its own, before the thread that asked for it goes
+    /// on: work that follows from a change but need not hold up everyone else while the change is made, such as telling others of
+    /// it. Others may take their turn in between, so the action reads the state as it is by then. Never run if the transaction is
+    /// undone.
+    /// </summary>
+    public void Afterwards(Action action)
+    {
         lock (Gate)
         {
+            if (depth > 0)
+            {
+                afterCommit.Add(() => afterwards.Add(action));
+                return;
+            }
+
+            if (isCommitting)
+            {
+                afterwards.Add(action);
+                return;
+            }
+        }
+
+        // Outside any transaction the statement that asked is stored already.
+        RunLater([action]);
+    }
+
+    /// <summary>A transaction whose work for <see cref="Afterwards"/> is handed back to the caller, to run in turns of its own.</summary>
+    internal void Transaction(Action work, out List<Action>? later) => Alone(() =>
+    {
+        work();
+        return true;
+    }, out later);
+
+    /// <summary>Runs one piece of work for afterwards, in a transaction of its own, and gives what that asked for in turn.</summary>
+    internal List<Action>? RunLater(Action action)
+    {
+        try
+        {
+            GiveWay();
+            Transaction(action, out var more);
+            return more;
+        }
+        catch (Exception error) when (OnLaterError is not null)
+        {
+            OnLaterError(error);
+            return null;
+        }
+    }
+
+    // The lock is not fair: a thread that lets go of it and takes it again at once would keep those that wait for it waiting.
+    private void GiveWay()
+    {
+        if (Volatile.Read(ref arriving) > 0 && !Gate.IsHeldByCurrentThread)
+            SpinWait.SpinUntil(() => Volatile.Read(ref arriving) == 0, LongestWayGiven);
+    }
+
+    private T Alone<T>(Func<T> work, out List<Action>? later)
+    {
+        later = null;
+        Interlocked.Increment(ref arriving);
+        lock (Gate)
+        {
+            Interlocked.Decrement(ref arriving);
             var earlierActions = afterCommit.Count;
             T result;
             Run($"SAVEPOINT work");
@@ -101,18 +188,51 @@ public sealed class Database : IDisposable
             {
                 var actions = afterCommit.ToList();
                 afterCommit.Clear();
-                actions.ForEach(action => action());
+                isCommitting = true;
+                try
+                {
+                    actions.ForEach(action => action());
+                }
+                finally
+                {
+                    isCommitting = false;
+                }
+            }
+
+            if (depth == 0 && afterwards.Count > 0)
+            {
+                later = [.. afterwards];
+                afterwards.Clear();
             }
 
             return result;
         }
     }
 
-    public void Transaction(Action work) => Transaction(() =>
+    // Each in its turn, so that a long list of them holds nobody up for longer than one takes. One that fails stops no other.
+    private void RunLater(List<Action>? later)
     {
-        work();
-        return true;
-    });
+        List<Exception>? unreported = null;
+        foreach (var action in later ?? [])
+        {
+            try
+            {
+                GiveWay();
+                Transaction(action, out var more);
+                RunLater(more);
+            }
+            catch (Exception error)
+            {
+                if (OnLaterError is { } report)
+                    report(error);
+                else
+                    (unreported ??= []).Add(error);
+            }
+        }
+
+        if (unreported is not null)
+            throw new AggregateException(unreported);
+    }
 
     /// <summary>
     /// Moves what the write-ahead log holds into the database file, when enough has been written since the last time. Left to

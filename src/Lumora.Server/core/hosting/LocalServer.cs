@@ -23,6 +23,7 @@ public sealed class LocalServer : IAsyncDisposable
         Settings = settings;
         Address = host.Urls.First();
         Db = db;
+        db.OnLaterError = error => settings.OnError("Work after a change", error);
         ModeratorToken = ModeratorKey.LoadOrCreate(settings.DataFolder);
         Schedule = new Scheduler(settings, db);
         Faults = new RequestFaults(Schedule);

@@ -73,17 +73,18 @@ public sealed class RequestFaults(Scheduler schedule)
         }
     }
 
-    internal byte[] Sending(string path, byte[] text)
+    /// <summary>The text to send in place of one in two parts, or null to send it as it is.</summary>
+    internal byte[]? Sending(string path, byte[] head, byte[] body)
     {
         lock (gate)
         {
             if (socketRules.Count == 0 || SocketRuleFor(path) is not { } rule)
-                return text;
+                return null;
 
             rule.Left--;
             Spoiled++;
             // A broadcast shares its bytes among the peers, so the spoiler gets a copy of its own.
-            return rule.Fault.Spoils!([.. text]);
+            return rule.Fault.Spoils!([.. head, .. body]);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Net.WebSockets;
 using System.Text;
+using System.Text.Json;
 using System.Threading.Channels;
 using Microsoft.AspNetCore.Http;
 
@@ -24,6 +25,9 @@ public sealed class SocketConnection
     private long handled;
     private IDisposable? signInDeadline;
 
+    // What the goodbye says: all is well, unless the peer sent more than can be read.
+    private (WebSocketCloseStatus Status, string? Reason) goodbye = (WebSocketCloseStatus.NormalClosure, null);
+
     private SocketConnection(LocalServer server, HttpContext context, Call request)
     {
         this.server = server;
@@ -43,6 +47,12 @@ public sealed class SocketConnection
     /// that cannot be read is skipped, as a <see cref="Refusal"/> would skip it.
     /// </summary>
     public event Action<JsonObject>? ReceivedObject;
+
+    /// <summary>
+    /// Raised in place of the others, in its own transaction, for a text that was refused as it was read, such as one with a member
+    /// over its bound: with the refusal, and the number under the text's "id" if it has one, so that the peer can be told at once.
+    /// </summary>
+    public event Action<Refusal, long?>? Refused;
 
     /// <summary>Raised once, however the connection ends.</summary>
     public event Action? Closed;
@@ -74,11 +84,14 @@ public sealed class SocketConnection
     /// <summary>Queues a text already in UTF-8. The same bytes may go to many peers, so nobody changes them afterwards.</summary>
     public void Send(byte[] utf8) => server.Db.AfterCommit(() => Queue(utf8));
 
+    /// <summary>Queues one text made of two parts, as <see cref="Send(byte[])"/> would: a head of its own, and a body that many may share.</summary>
+    public void Send(byte[] head, byte[] body) => server.Db.AfterCommit(() => Queue(head, body));
+
     /// <summary>Queues one text for each of the peers, as <see cref="Send(byte[])"/> would, at the cost of one.</summary>
     public static void Send(Database db, SocketConnection[] peers, byte[] utf8) => db.AfterCommit(() =>
     {
         foreach (var peer in peers)
-            peer.Queue(utf8);
+            peer.Queue([], utf8);
     });
 
     public void SendJson(object message) => Send(Wire.Write(message));
@@ -160,7 +173,7 @@ public sealed class SocketConnection
             return Task.CompletedTask;
 
         var written = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        outbox.Writer.TryWrite(new Outgoing([], written));
+        outbox.Writer.TryWrite(new Outgoing([], [], written));
         return Task.WhenAny(written.Task, Finished);
     }
 
@@ -212,23 +225,46 @@ public sealed class SocketConnection
         {
             var part = await socket.ReceiveAsync(message.GetMemory(4096), ending.Token);
             message.Advance(part.Count);
-            if (part.MessageType == WebSocketMessageType.Close || message.WrittenCount > server.Settings.MaxBodyBytes)
+            if (part.MessageType == WebSocketMessageType.Close)
                 return;
+            if (message.WrittenCount > server.Settings.MaxBodyBytes)
+            {
+                goodbye = (WebSocketCloseStatus.MessageTooBig, $"A text may hold {server.Settings.MaxBodyBytes} bytes");
+                Close();
+                await HearGoodbyeAsync(socket);
+                return;
+            }
+
             if (!part.EndOfMessage)
                 continue;
 
             var text = Encoding.UTF8.GetString(message.WrittenSpan);
             message.ResetWrittenCount();
-            if (isOpen && part.MessageType == WebSocketMessageType.Text && TryRead(text, out var request))
-                await server.Inbox.RunAsync(() => Guard(() => Dispatch(text, request)));
+            if (isOpen && part.MessageType == WebSocketMessageType.Text)
+            {
+                if (TryRead(text, out var request, out var refusal))
+                    await server.Inbox.RunAsync(() => Guard(() => Dispatch(text, request)));
+                else if (refusal is not null && Refused is { } refused)
+                    await server.Inbox.RunAsync(() => Guard(() => refused(refusal, IdOf(text))));
+            }
+
             Interlocked.Increment(ref handled);
         }
     }
 
-    // Only texts for the string listeners go on when the JSON cannot be read.
-    private bool TryRead(string text, out JsonObject? request)
+    // What the peer still sends is passed over until it answers the goodbye, so that it reads the reason before the line is cut.
+    private async Task HearGoodbyeAsync(WebSocket socket)
     {
-        request = null;
+        var scratch = new byte[4096];
+        while ((await socket.ReceiveAsync(scratch, ending.Token)).MessageType != WebSocketMessageType.Close)
+        {
+        }
+    }
+
+    // Only texts for the string listeners go on when the JSON cannot be read. A text that is JSON but breaks a bound is refused.
+    private bool TryRead(string text, out JsonObject? request, out Refusal? refusal)
+    {
+        (request, refusal) = (null, null);
         if (ReceivedObject is null)
             return true;
 
@@ -237,9 +273,26 @@ public sealed class SocketConnection
             request = ReadThrough(Wire.ParseObject(text));
             return true;
         }
-        catch (Refusal)
+        catch (Refusal error)
         {
-            return Received is not null;
+            if (Received is not null)
+                return true;
+
+            refusal = error.Status == StatusCodes.Status422UnprocessableEntity ? error : null;
+            return false;
+        }
+    }
+
+    private static long? IdOf(string text)
+    {
+        try
+        {
+            using var json = JsonDocument.Parse(text);
+            return json.RootElement.TryGetProperty("id", out var id) && id.TryGetInt64(out var number) ? number : null;
+        }
+        catch (JsonException)
+        {
+            return null;
         }
     }
 
@@ -276,24 +329,29 @@ public sealed class SocketConnection
 
     private async Task WriteAsync(WebSocket socket)
     {
-        await foreach (var (bytes, written) in outbox.Reader.ReadAllAsync(ending.Token))
+        await foreach (var (head, body, written) in outbox.Reader.ReadAllAsync(ending.Token))
         {
+            if (written is null && head.Length > 0)
+                await socket.SendAsync(head, WebSocketMessageType.Text, endOfMessage: false, ending.Token);
             if (written is null)
-                await socket.SendAsync(bytes, WebSocketMessageType.Text, endOfMessage: true, ending.Token);
-            Interlocked.Add(ref backlog, -bytes.Length);
+                await socket.SendAsync(body, WebSocketMessageType.Text, endOfMessage: true, ending.Token);
+            Interlocked.Add(ref backlog, -head.Length - body.Length);
             written?.SetResult();
         }
 
         ending.Token.ThrowIfCancellationRequested();
-        await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, ending.Token);
+        await socket.CloseOutputAsync(goodbye.Status, goodbye.Reason, ending.Token);
     }
 
-    private void Queue(byte[] utf8)
+    private void Queue(byte[] utf8) => Queue([], utf8);
+
+    private void Queue(byte[] head, byte[] body)
     {
-        var bytes = server.Faults.Sending(Path, utf8);
-        if (Interlocked.Add(ref backlog, bytes.Length) > server.Settings.MaxSocketBacklog)
+        if (server.Faults.Sending(Path, head, body) is { } spoiled)
+            (head, body) = ([], spoiled);
+        if (Interlocked.Add(ref backlog, head.Length + body.Length) > server.Settings.MaxSocketBacklog)
             Drop();
-        else if (outbox.Writer.TryWrite(new Outgoing(bytes, null)))
+        else if (outbox.Writer.TryWrite(new Outgoing(head, body, null)))
             Interlocked.Increment(ref sent);
     }
 
@@ -312,6 +370,6 @@ public sealed class SocketConnection
         }
     }
 
-    /// <summary>A text to write, or a marker that reports when the writer has got this far.</summary>
-    private readonly record struct Outgoing(byte[] Bytes, TaskCompletionSource? Written);
+    /// <summary>A text to write, in two parts, or a marker that reports when the writer has got this far.</summary>
+    private readonly record struct Outgoing(byte[] Head, byte[] Body, TaskCompletionSource? Written);
 }

@@ -1,15 +1,23 @@
+using System.Diagnostics;
+
 namespace Lumora.Server;
 
 /// <summary>
 /// Where the texts of all sockets wait for their turn. Those that wait together are stored by one commit, and no thread stands idle
-/// at the database's lock for them: a table's bets all arrive in the same moment.
+/// at the database's lock for them: a table's bets all arrive in the same moment. What their handling leaves for afterwards
+/// (<see cref="Database.Afterwards"/>) takes turns with the texts that come meanwhile, one piece at a time, so that telling many
+/// listeners of one change holds up nobody's text for longer than a piece takes.
 /// </summary>
 internal sealed class SocketInbox(ServerSettings settings, Database db)
 {
     /// <summary>Keeps the first answers of a burst prompt, and lets requests and timed work in between.</summary>
     private const int MostPerCommit = 64;
 
-    private readonly Queue<(Action Handle, TaskCompletionSource Done)> waiting = [];
+    // How long the texts of one commit may take, however few they are, before the rest wait for the next.
+    private static readonly TimeSpan LongestCommit = TimeSpan.FromMilliseconds(10);
+
+    private Queue<(Action Handle, Turn Turn)> waiting = [];
+    private readonly Queue<(Action Work, Turn[] Turns)> later = [];
     private readonly Lock gate = new();
     private bool isDraining;
     private long lastArrival = Environment.TickCount64;
@@ -21,45 +29,107 @@ internal sealed class SocketInbox(ServerSettings settings, Database db)
             return !isDraining && Environment.TickCount64 - lastArrival >= quiet.TotalMilliseconds;
     }
 
-    /// <summary>Completes once the work is stored and what it sent is queued. It must undo its own part when it fails.</summary>
+    /// <summary>
+    /// Completes once the work is stored, what it left for afterwards has run, and what all of it sent is queued. It must undo its
+    /// own part when it fails.
+    /// </summary>
     public Task RunAsync(Action handle)
     {
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var turn = new Turn();
         lock (gate)
         {
-            waiting.Enqueue((handle, done));
+            waiting.Enqueue((handle, turn));
             lastArrival = Environment.TickCount64;
             if (!isDraining)
                 ThreadPool.UnsafeQueueUserWorkItem(_ => Drain(), null);
             isDraining = true;
         }
 
-        return done.Task;
+        return turn.Done.Task;
     }
 
     private void Drain()
     {
-        while (TakeBatch() is [_, ..] batch)
+        while (true)
         {
-            try
-            {
-                db.Transaction(() => batch.ForEach(text => text.Handle()));
-            }
-            catch (Exception error)
-            {
-                settings.OnError("Storing socket texts", error);
-            }
+            var (batch, piece) = TakeWork();
+            if (batch is null && piece is null)
+                return;
 
-            batch.ForEach(text => text.Done.SetResult());
+            if (batch is [_, ..])
+                Store(batch);
+            if (piece is var (work, turns))
+                Follow(db.RunLater(work), turns);
         }
     }
 
-    private List<(Action Handle, TaskCompletionSource Done)> TakeBatch()
+    // Texts are stored together until they have taken long enough; those left over go first next time.
+    private void Store(List<(Action Handle, Turn Turn)> batch)
+    {
+        List<Action>? more = null;
+        int handled = 0;
+        try
+        {
+            var started = Stopwatch.GetTimestamp();
+            db.Transaction(() =>
+            {
+                while (handled < batch.Count && (handled == 0 || Stopwatch.GetElapsedTime(started) < LongestCommit))
+                    batch[handled++].Handle();
+            }, out more);
+        }
+        catch (Exception error)
+        {
+            settings.OnError("Storing socket texts", error);
+            handled = batch.Count;
+        }
+
+        if (handled < batch.Count)
+        {
+            lock (gate)
+                waiting = new Queue<(Action, Turn)>([.. batch[handled..], .. waiting]);
+        }
+
+        Follow(more, [.. batch[..handled].Select(text => text.Turn)]);
+    }
+
+    // The turns end once all that follows from them has run.
+    private void Follow(List<Action>? more, Turn[] turns)
+    {
+        foreach (var work in more ?? [])
+        {
+            Array.ForEach(turns, turn => turn.Pending++);
+            lock (gate)
+                later.Enqueue((work, turns));
+        }
+
+        foreach (var turn in turns)
+            turn.Finish();
+    }
+
+    // A batch of the texts that wait, and then one piece of what is left for afterwards, by turns.
+    private (List<(Action Handle, Turn Turn)>? Batch, (Action Work, Turn[] Turns)? Piece) TakeWork()
     {
         lock (gate)
         {
-            isDraining = waiting.Count > 0;
-            return [.. Enumerable.Range(0, Math.Min(waiting.Count, MostPerCommit)).Select(_ => waiting.Dequeue())];
+            isDraining = waiting.Count > 0 || later.Count > 0;
+            List<(Action, Turn)>? batch = waiting.Count > 0
+                ? [.. Enumerable.Range(0, Math.Min(waiting.Count, MostPerCommit)).Select(_ => waiting.Dequeue())]
+                : null;
+            return (batch, later.TryDequeue(out var piece) ? piece : null);
+        }
+    }
+
+    /// <summary>A text's wait, which ends when its work and all that follows from it are done. Only the draining thread counts.</summary>
+    private sealed class Turn
+    {
+        public TaskCompletionSource Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public int Pending { get; set; } = 1;
+
+        public void Finish()
+        {
+            if (--Pending == 0)
+                Done.SetResult();
         }
     }
 }

@@ -307,8 +307,12 @@ public sealed class RendererTests : DrawingTest
             for (var watch = System.Diagnostics.Stopwatch.StartNew(); watch.ElapsedMilliseconds < 12;)
                 canvas.DrawColor(SkiaSharp.SKColors.Teal);
         });
-        var dear = Place(-200, 0, 300, 200).Add(new Image { Sprite = slow });
         var cheap = Place(200, 0, 300, 200).Add(new Panel { Style = Card });
+
+        // Painted first by another renderer, so that the cheap raster is not slow to paint for a cold start, which would spare it.
+        using (var warm = new Renderer(342, 192))
+            warm.Render();
+        var dear = Place(-200, 0, 300, 200).Add(new Image { Sprite = slow });
         Renderer.Render();
         long both = Renderer.CachedBytes;
         dear.Node.Active = false;

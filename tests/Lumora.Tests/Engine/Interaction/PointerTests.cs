@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Lumora.Engine;
 
@@ -108,33 +109,89 @@ public class PointerTests : InteractionTest
     }
 
     [Theory]
-    [InlineData(false, 0, "")]
-    [InlineData(false, 0.5, "beneath")]
-    [InlineData(false, -300, "aside")]
-    [InlineData(true, 0, "beneath")]
-    public void ATapMeantForAPanelThatVanishedByItselfReachesNothingBeneathForAMoment(bool closedByPlayer, double waitOrAside, string reached)
+    [InlineData("by itself", 0, "")]
+    [InlineData("by itself", 0.5, "beneath")]
+    [InlineData("by itself", -300, "aside")]
+    [InlineData("by itself just after a press on it", 0, "")]
+    [InlineData("by a routine that its close set going and left", 0, "")]
+    [InlineData("by its close", 0, "beneath")]
+    [InlineData("by its close after a slow outro", 0, "beneath")]
+    [InlineData("by its close once the answer has come", 0, "beneath")]
+    [InlineData("by the back key", 0, "beneath")]
+    public void ATapMeantForAPanelThatVanishedByItselfReachesNothingBeneathForAMoment(string how, double waitOrAside, string reached)
     {
         ButtonAt("beneath");
         ButtonAt("aside", -300);
         var panel = Place(0, 0, 240, 160, name: "Panel");
-        ButtonAt("panel", parent: panel);
-        Square("Close", Blue, 0, 60, panel).Add<Button>().OnClick(() => panel.Active = false);
-        Feed.PointerMove(Screen(0, 0));
-        Step();
+        var close = Square("Close", Blue, 0, 60, panel).Add<Button>();
+        Square("Inside", Blue, 0, -60, panel).Add<Button>();
+        bool isAnswered = false;
+        panel.Add<BackKey>();
+        Action? closing = how switch
+        {
+            "by its close" => () => panel.Active = false,
+            "by its close after a slow outro" => () => FadeOut(panel),
+            "by its close once the answer has come" => () => close.StartRoutine(Closing(Wait.Until(() => isAnswered), forget: false)),
+            "by a routine that its close set going and left" => () => close.StartRoutine(Closing(Wait.Seconds(0.6), forget: true)),
+            _ => null,
+        };
+        close.OnClick(closing ?? (() => Events.Add("close")));
 
-        if (closedByPlayer)
+        IEnumerator Closing(Wait wait, bool forget)
         {
-            Click(0, 60);
-            Feed.PointerMove(Screen(0, 0));
-        }
-        else
-        {
+            if (forget)
+                Deed.Forget();
+            yield return wait;
             panel.Active = false;
         }
+
+        Feed.PointerMove(Screen(0, 60));
+        Step();
+        switch (how)
+        {
+            case "by itself":
+                panel.Active = false;
+                break;
+            case "by itself just after a press on it":
+                Click(0, -60);
+                panel.Active = false;
+                break;
+            case "by the back key":
+                Press(Key.Escape);
+                break;
+            default:
+                Click(0, 60);
+                break;
+        }
+
+        if (how.EndsWith("answer has come", StringComparison.Ordinal))
+        {
+            Advance(1);
+            isAnswered = true;
+        }
+
+        while (panel.ActiveInHierarchy)
+            Step();
 
         Step();
         Advance(Math.Max(waitOrAside, 0));
         Click(waitOrAside < 0 ? (float)waitOrAside : 0, 0);
         Assert.Equal(reached, string.Join(",", Events));
+    }
+
+    /// <summary>Fades its panel out when a frame hook reads the back key.</summary>
+    private sealed class BackKey : Component
+    {
+        protected override void OnFrame()
+        {
+            if (Input.BackPressed)
+                FadeOut(Node);
+        }
+    }
+
+    private static void FadeOut(Node panel)
+    {
+        var group = NodeGroup.Of(panel);
+        Tween.Number(1f, 0f, 0.6f, opacity => group.Opacity = opacity).BoundTo(panel).OnComplete(() => panel.Active = false);
     }
 }

@@ -123,5 +123,30 @@ public sealed class AnalyticsTests : GameTest
         TakeError("[Non-Fatal Exception] System.InvalidOperationException: guarded");
     }
 
+    [Theory]
+    [InlineData(0, 50, 0)]
+    [InlineData(20_000, 10, 1)]
+    public void ABatchOverTheServersBoundIsSplitAndOnlyARecordTooLargeAloneIsDropped(int bound, int sent, int tooLarge)
+    {
+        Relaunch(Online with { ConfigureServer = settings => bound > 0 ? settings with { MaxBodyBytes = bound } : settings });
+        StartFramework();
+        var warnings = new List<string>();
+        World.Current.Logged += entry =>
+        {
+            if (entry.Level == LogLevel.Warning)
+                warnings.Add(entry.Message);
+        };
+
+        // Beyond the first 127, each character of a text takes two or three bytes.
+        string text = bound > 0 ? new string('€', 300) : new string('€', 4000);
+        for (int i = 0; i < sent + tooLarge; i++)
+            CloudCrashReports.Current.Record(new InvalidOperationException($"{i} {(i == sent / 2 && tooLarge > 0 ? new string('€', 4000) : text)}"));
+        Advance(25);
+
+        var received = Server.Get<TelemetryService>().Received(TelemetryService.CrashReports);
+        Assert.Equal(sent, received.Count);
+        Assert.Equal(tooLarge, warnings.Count(warning => warning.Contains("too large", StringComparison.Ordinal)));
+    }
+
     private IEnumerable<string> Values(string key) => Tracked.Select(record => record.Parameters[key]);
 }

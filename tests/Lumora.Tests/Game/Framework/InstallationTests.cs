@@ -1,5 +1,6 @@
 using System.Text;
 using Lumora.Engine;
+using Lumora.Platform;
 using MorviServices.Core;
 using MorviServices.Storage;
 using MorviServices.Utilities;
@@ -35,6 +36,26 @@ public sealed class InstallationTests : GameTest
 
         string[] lines = Encoding.ASCII.GetString(Convert.FromBase64String(archive.GetErrorsBase64())).TrimEnd('\n').Split('\n');
         Assert.Equal((10, "[04 Mar 12:00:00] : fault 1 - ", "[04 Mar 12:00:00] : fault ? - "), (lines.Length, lines[0], lines[^1]));
+        TakeError("fault");
+    }
+
+    [Fact]
+    public void AnErrorLineIsOnDiskWhenItsLogReturnsAndTheFileOnlyEverGrowsOrIsTrimmedWhole()
+    {
+        var archive = ErrorLogArchiver.GetInstance();
+        string file = World.Get<DataFolder>().PathOf("ErrorLog.txt");
+        for (int i = 0; i < 25; i++)
+        {
+            Log.Error($"fault {i}");
+
+            // What a kill at this moment would leave.
+            string[] onDisk = File.ReadAllText(file).Split('\n');
+            Assert.Equal(("", $"fault {i} - "), (onDisk[^1], onDisk[^2][20..]));
+            Assert.Equal(Enumerable.Range(i + 2 - onDisk.Length, onDisk.Length - 1).Select(n => $"fault {n} - "), onDisk[..^1].Select(line => line[20..]));
+        }
+
+        string[] lines = archive.GetErrors().TrimEnd('\n').Split('\n');
+        Assert.Equal((10, "fault 15 - ", "fault 24 - "), (lines.Length, lines[0][20..], lines[^1][20..]));
         TakeError("fault");
     }
 

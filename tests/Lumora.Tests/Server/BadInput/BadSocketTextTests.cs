@@ -1,3 +1,4 @@
+using System.Net.WebSockets;
 using System.Text.Json.Nodes;
 using Lumora.Pilot;
 using Lumora.Server;
@@ -28,6 +29,8 @@ public sealed class BadSocketTextTests : ServerTest
             using var socket = await Server.NewPlayer().Connect(path);
             await socket.Send(new string(' ', Server.Server.Settings.MaxBodyBytes + 1));
             await socket.Closed();
+            Assert.Equal(WebSocketCloseStatus.MessageTooBig, socket.Goodbye.Status);
+            Assert.Contains($"{Server.Server.Settings.MaxBodyBytes} bytes", socket.Goodbye.Reason);
             await bystander.Send(new { action = "ping", id = 1 });
             Assert.Single(await bystander.Take());
         }
