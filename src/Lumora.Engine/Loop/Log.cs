@@ -36,5 +36,7 @@ public static class Log
         }
     }
 
-    private static void Write(LogEntry entry) => World.Latest?.Write(entry);
+    /// <summary>Every line goes out with the passwords of its links masked, whoever listens.</summary>
+    private static void Write(LogEntry entry) =>
+        World.Latest?.Write(entry with { Message = Secrets.Masked(entry.Message), Stack = Secrets.Masked(entry.Stack) });
 }

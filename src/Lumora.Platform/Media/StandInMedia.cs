@@ -15,6 +15,9 @@ public sealed class StandInMedia(Uri server) : IVideoDecoder, IWebBrowser
     /// <summary>While false, no stream opens.</summary>
     public bool IsReachable { get; set; } = true;
 
+    /// <summary>Why a stream fails to open while <see cref="IsReachable"/> is false.</summary>
+    public VideoFailure Refusal { get; set; } = VideoFailure.Refused;
+
     public bool HasBrowser { get; set; } = true;
 
     public int StreamsOpened { get; private set; }
@@ -109,10 +112,13 @@ public sealed class StandInMedia(Uri server) : IVideoDecoder, IWebBrowser
             Link = link.AbsoluteUri;
             time = startTime;
             State = owner.IsReachable ? VideoState.Ready : VideoState.Ended;
+            Failure = owner.IsReachable ? VideoFailure.None : owner.Refusal;
             Format = new VideoFormat(1368, 630, 24, link.Scheme == "rtsp" ? 0 : ClipLength);
         }
 
         public VideoState State { get; set; }
+
+        public VideoFailure Failure { get; }
 
         public VideoFormat Format { get; }
 

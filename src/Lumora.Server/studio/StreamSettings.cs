@@ -19,4 +19,10 @@ public sealed record StreamSettings
 
     /// <summary>For trying players against a server that cannot interleave: a SETUP over TCP is refused, and RTP goes by UDP.</summary>
     public bool OnlyUdp { get; init; }
+
+    /// <summary>
+    /// For trying players against a camera that asks for a name and password: "name:password", which every viewer has to bring,
+    /// and which the links that the remote configuration hands out carry.
+    /// </summary>
+    public string? Login { get; init; }
 }

@@ -28,12 +28,12 @@ public sealed class StudioService : Service
         Offer("aw_chat_moderator_link", names.AmberwingLounge, () => new LoungeShot(ViewOf(Tables.Amberwing)));
         Offer("cm_chat_moderator_link", names.CindermoorLounge, () => new LoungeShot(ViewOf(Tables.Cindermoor)));
         Pictures.Register("studio", name => name == "off-air" ? OffAirShot.Picture : null);
-        listener = new RtspListener(names.Port ?? (Settings.Port is 0 or ushort.MaxValue ? 0 : Settings.Port + 1), FindBroadcast, names.OnlyUdp);
+        listener = new RtspListener(names.Port ?? (Settings.Port is 0 or ushort.MaxValue ? 0 : Settings.Port + 1), FindBroadcast, names.OnlyUdp, names.Login);
 
         void Offer(string key, string name, Func<Shot> aim)
         {
             streams.Add(name, (aim, new Broadcast(aim, Settings)));
-            Get<RemoteConfigService>().Compute(key, () => $"rtsp://{names.Host}:{listener?.Port}/live/{name}");
+            Get<RemoteConfigService>().Compute(key, () => $"rtsp://{(names.Login is { } login ? login + "@" : "")}{names.Host}:{listener?.Port}/live/{name}");
         }
     }
 
@@ -58,6 +58,13 @@ public sealed class StudioService : Service
             if (value)
                 DropViewers();
         }
+    }
+
+    /// <summary>While set, the streams' port is closed, as when a camera is switched off; when cleared, it opens again.</summary>
+    public bool IsAway
+    {
+        get => listener?.IsAway ?? false;
+        set => listener?.IsAway = value;
     }
 
     /// <summary>Keeps everyone who watches connected, but sends them no more pictures.</summary>

@@ -71,7 +71,7 @@ public sealed class LiveVideoWindowTests : Journey
     }
 
     [Fact]
-    public async Task TheStageComesBackFromAStallAndAfterADropPastItsRetriesAtTheNextRound()
+    public async Task TheStageComesBackFromAStallAndWithACameraThatWasAwayPastItsTries()
     {
         var pilot = await LaunchInLobby();
         await pilot.Quit();
@@ -94,22 +94,14 @@ public sealed class LiveVideoWindowTests : Journey
         await Reach(() => Descendants(game.Id, "ffmpeg").Except(stalled).Count() == 2 && studio.StreamsOnAir == 2);
         await ReelsTurn();
 
-        // Past its retries the stage waits for the next round, even though the stream is back by then. Its caption then reaches
-        // further left than the one of a stage that is still loading.
-        studio.RefusesViewers = true;
+        // Past its tries the stage says that it is unavailable, with a caption that reaches further left than the one of a stage
+        // that is still loading, and goes on calling the camera: the picture is back with the camera, long before the next round.
+        studio.IsAway = true;
         await Reach(() => !StageDecoders(game.Id).Any() && screen.PixelsOf(window, 445, 390, 100, 18).Any(IsCaption));
         await screen.Capture(window, "video/window-unavailable");
-        studio.RefusesViewers = false;
-        var quiet = Stopwatch.StartNew();
-        await Reach(() =>
-        {
-            Assert.Empty(StageDecoders(game.Id));
-            return quiet.Elapsed > TimeSpan.FromSeconds(5);
-        });
-
-        Amberwing.StartNextRound();
+        studio.IsAway = false;
         await Reach(() => StageDecoders(game.Id).Any());
-        await Reach(() => Amberwing.View.Phase == RoundPhase.Racing);
+        Assert.Equal(RoundPhase.Racing, Amberwing.View.Phase);
         await ReelsTurn();
         Assert.Equal("", game.Complaints);
 

@@ -81,7 +81,7 @@ public sealed class VideoJourneys : ChatJourney
     }
 
     [Fact]
-    public async Task AStageGivenUpSaysSoAndTriesAgainWithTheNextRound()
+    public async Task AStageIsTriedOnWhileTheTableIsOpenButOneThatCanNeverPlayWaitsForTheNextRound()
     {
         const string Unavailable = "Stage View is unavailable. We'll try again next round.";
         var player = await LaunchAtTable();
@@ -92,18 +92,27 @@ public sealed class VideoJourneys : ChatJourney
         await player.WaitUntilGone("Loading Stage View...", 3);
 
         await player.Sample("cut-streams");
-        await player.WaitFor(Unavailable, 30);
+        await player.WaitFor(Unavailable, 12);
         await player.Screenshot("video/unavailable");
+        await player.Advance(60);
+        Assert.True(await player.Sees(Unavailable));
+        await player.Sample("reach-streams");
+        await player.WaitUntilGone(Unavailable, 2);
+        await player.WaitUntilGone("Loading Stage View...", 1);
+        Assert.Contains("amberwing-stage1", await player.Sample<string[]>("streams"));
+
+        await player.Sample("cut-streams", "Unauthorised");
+        await player.WaitFor(Unavailable, 2);
         await player.Sample("reach-streams");
         await player.WaitUntil(() => Amberwing.View.Phase == RoundPhase.Racing, 30);
         await player.Advance(3);
         Assert.True(await player.Sees(Unavailable));
-        Assert.Empty(await player.Sample<string[]>("streams"));
+        Assert.DoesNotContain("amberwing-stage1", await player.Sample<string[]>("streams"));
 
         Amberwing.StartNextRound();
         await player.WaitUntilGone(Unavailable, 10);
         await player.WaitUntilGone("Loading Stage View...", 1);
-        Assert.Equal(["amberwing-stage1"], await player.Sample<string[]>("streams"));
+        Assert.Contains("amberwing-stage1", await player.Sample<string[]>("streams"));
     }
 
     [Fact]

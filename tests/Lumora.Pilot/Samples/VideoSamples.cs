@@ -19,11 +19,14 @@ public static class VideoSamples
     [Sample("drop-streams")]
     public static void DropStreams() => Media.DropStreams();
 
-    /// <summary>Drops the streams and, until "reach-streams", lets none open, as a long outage would.</summary>
+    /// <summary>
+    /// Drops the streams and, until "reach-streams", lets none open, as a long outage would; or, given "Unauthorised", as a
+    /// camera would that no longer takes the password in its link.
+    /// </summary>
     [Sample("cut-streams")]
-    public static void CutStreams()
+    public static void CutStreams(string why = nameof(VideoFailure.Refused))
     {
-        Media.IsReachable = false;
+        (Media.IsReachable, Media.Refusal) = (false, Enum.Parse<VideoFailure>(why));
         Media.DropStreams();
     }
 

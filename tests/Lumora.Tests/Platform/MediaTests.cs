@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
 using Lumora.Engine;
 using Lumora.Platform;
 using Lumora.Server;
@@ -16,7 +18,13 @@ public sealed class MediaTests : EngineTest
     private readonly List<string> events = [];
     private readonly Node screen = new Node("Screen").Stretch();
 
-    public MediaTests() => screen.Spawn();
+    private readonly List<string> warnings = [];
+
+    public MediaTests()
+    {
+        screen.Spawn();
+        World.Logged += entry => warnings.Add(entry.Message);
+    }
 
     public override void Dispose()
     {
@@ -103,16 +111,65 @@ public sealed class MediaTests : EngineTest
         Assert.DoesNotContain("stopped", events);
     }
 
+    /// <summary>A camera that is away, or a server with no such stream, may be back; the others have to be put right.</summary>
     [Theory]
-    [InlineData("", "ffmpeg")]
-    [InlineData("file:///etc/hostname", "ffmpeg")]
-    [InlineData("{stage}-unknown", "ffmpeg")]
-    [InlineData("{stage}", "no-such-decoder")]
-    public async Task WhatCannotBeOpenedEndsInAnError(string link, string program)
+    [InlineData("", "ffmpeg", VideoFailure.NotAStream, true)]
+    [InlineData("file:///etc/hostname", "ffmpeg", VideoFailure.NotAStream, true)]
+    [InlineData("{server}/cameras/amberwing/1", "ffmpeg", VideoFailure.NotAStream, true)]
+    [InlineData("{stage}", "no-such-decoder", VideoFailure.None, true)]
+    [InlineData("{stage}-unknown", "ffmpeg", VideoFailure.NotFound, false)]
+    [InlineData("rtsp://{closed}/live/camera", "ffmpeg", VideoFailure.Refused, false)]
+    [InlineData("rtsp://{silent}/live/camera", "ffmpeg", VideoFailure.TimedOut, false)]
+    [InlineData("rtsp://{website}/live/camera", "ffmpeg", VideoFailure.NotAStream, false)]
+    public async Task WhatCannotBeOpenedEndsInAnErrorThatSaysWhy(string link, string program, VideoFailure failure, bool isLasting)
     {
-        Player(link.Replace("{stage}", server.Get<RemoteConfigService>().Find("aw_stage_view_link")), program).Play();
+        using var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        var closed = new TcpListener(IPAddress.Loopback, 0);
+        closed.Start();
+        closed.Stop();
+        link = link.Replace("{stage}", server.Get<RemoteConfigService>().Find("aw_stage_view_link")).Replace("{server}", server.Address)
+            .Replace("{closed}", $"{closed.LocalEndpoint}").Replace("{silent}", $"{silent.LocalEndpoint}")
+            .Replace("{website}", new Uri(server.Address).Authority);
+        var player = Player(link, program);
+        player.Play();
         await Until(() => events.Contains("error"));
         Assert.DoesNotContain("playing", events);
+        Assert.Equal((failure, isLasting), (player.Failure, player.HasFailedForGood));
+
+        player.Play();
+        await Until(() => events.Count(what => what == "error") == 2);
+        Assert.Equal(failure == VideoFailure.None ? 0 : 1, warnings.Count(line => line.Contains(" cannot be played: ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public async Task APasswordStaysOutOfTheLogAndOfTheDecodersCommandLine()
+    {
+        const string Password = "s3cret-pass";
+        var settings = new ServerSettings { Port = 0 }.With(new StreamSettings { OnlyUdp = true, Login = "ann:" + Password });
+        await using var camera = await LocalServer.StartAsync(settings);
+        string link = camera.Get<RemoteConfigService>().Find("cm_stage_view_link") ?? "";
+        Assert.Contains($"ann:{Password}@", link);
+        List<string> lines = [];
+        World.Logged += entry => lines.Add(entry.Message + entry.Stack);
+
+        var player = Player(link);
+        player.Play();
+        await Until(() => player.Time > 600);
+        string[] decoders = [.. Decoders.Running().Select(decoder => decoder.CommandLine)];
+        Assert.NotEmpty(decoders);
+        Assert.All(decoders, line => Assert.DoesNotContain(Password, line, StringComparison.Ordinal));
+        camera.Get<StudioService>().StallViewers();
+        await Until(() => events.Contains("stopped"));
+
+        var refused = Player(link.Replace(Password, "not-the-" + Password, StringComparison.Ordinal));
+        refused.Play();
+        await Until(() => events.Contains("error"));
+        Assert.Equal((VideoFailure.Unauthorised, true), (refused.Failure, refused.HasFailedForGood));
+
+        string[] told = ["tried over UDP", "taken as lost", "cannot be played: it is not authorised"];
+        Assert.All(told, words => Assert.Contains(lines, line => line.Contains(words, StringComparison.Ordinal) && line.Contains("ann:***@")));
+        Assert.All(lines, line => Assert.DoesNotContain(Password, line, StringComparison.Ordinal));
     }
 
     [Fact]

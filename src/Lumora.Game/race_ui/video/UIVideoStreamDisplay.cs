@@ -13,15 +13,26 @@ public enum StreamResolutionAdjustType
 }
 
 /// <summary>
-/// Plays one stream unless it is switched off remotely, and rests while the game is minimised. It retries when the stream fails,
-/// up to seven times in a row; a stream that plays earns seven more. After that it says that the stream is unavailable, until its
-/// owner has it <see cref="PlayAgain"/>.
+/// Plays one stream unless it is switched off remotely, and rests while the game is minimised. When the stream fails it tries
+/// again, a second apart at first. After seven tries in a row, or ten seconds without a picture, it says that the stream is
+/// unavailable; a clip is then given up, but a live stream goes on being tried for as long as it is shown, so that a camera's picture is back soon after the camera. A link
+/// that can never play, such as one that is no stream or is refused its password, says so at once and waits until its owner has
+/// it <see cref="PlayAgain"/>.
 /// </summary>
 public sealed class UIVideoStreamDisplay : Component
 {
     public const string DefaultUnavailableCaption = "{0} unavailable.";
 
     private const int ERROR_RETRIES_LIMIT = 7;
+
+    /// <summary>In seconds without a picture.</summary>
+    private const double UnavailableAfter = 10;
+
+    /// <summary>In seconds: the longest wait between two tries.</summary>
+    private const double LongestWait = 4;
+
+    /// <summary>In seconds: how often a camera that is away is called.</summary>
+    private const double KnockInterval = 0.5;
     private const string ThankYouStream = "thank_you";
 
     private bool isManuallyStopped = true;
@@ -30,6 +41,8 @@ public sealed class UIVideoStreamDisplay : Component
     private string urlPath = "";
     private int errorRetryCounter;
     private bool isFocusPaused;
+    private Routine? reattempt;
+    private Routine? unavailableWatch;
 
     public required Text statusText { get; init; }
 
@@ -57,6 +70,9 @@ public sealed class UIVideoStreamDisplay : Component
     public bool IsUnavailable { get; private set; }
 
     public string MachineName => displayName;
+
+    /// <summary>A live stream is tried for as long as it is shown; a clip that fails seven times in a row is given up.</summary>
+    public bool IsLive => urlPath.StartsWith("rtsp:", StringComparison.OrdinalIgnoreCase);
 
     public LiveImage TargetImage => targetImage;
 
@@ -98,6 +114,8 @@ public sealed class UIVideoStreamDisplay : Component
         targetImage.Opacity = 0;
         errorRetryCounter = 0;
         IsUnavailable = false;
+        reattempt?.Stop();
+        unavailableWatch?.Stop();
     }
 
     /// <summary>Starts afresh, with all the retries, and plays.</summary>
@@ -206,6 +224,7 @@ public sealed class UIVideoStreamDisplay : Component
 
         // Short losses spread over a long visit must not add up to giving the stream up.
         errorRetryCounter = 0;
+        unavailableWatch?.Stop();
         if (IsUnavailable)
         {
             IsUnavailable = false;
@@ -216,7 +235,7 @@ public sealed class UIVideoStreamDisplay : Component
     private void OnVideoStopped()
     {
         if (!isManuallyStopped)
-            StartRoutine(ReattemptPlaying());
+            Reattempt();
         noFeedCover.Node.Active = true;
         targetImage.Opacity = 0;
     }
@@ -226,10 +245,17 @@ public sealed class UIVideoStreamDisplay : Component
         statusText.Value = "Failed to stream video";
         HasErrorEncountered = true;
         if (WillReattemptPlayOnError)
-            StartRoutine(ReattemptPlaying());
+            Reattempt();
     }
 
     private void OnPositionChanged(float position) => statusText.Value = $"Position changed... {position}";
+
+    // Tries go on without end, so one waits at a time: an error and a stop of the same loss must not become two chains of tries.
+    private void Reattempt()
+    {
+        if (reattempt is not { IsDone: false })
+            reattempt = StartRoutine(ReattemptPlaying());
+    }
 
     private IEnumerator ReattemptPlaying()
     {
@@ -239,16 +265,32 @@ public sealed class UIVideoStreamDisplay : Component
             yield break;
         }
 
-        if (++errorRetryCounter > ERROR_RETRIES_LIMIT)
+        if (StreamPlayer.HasFailedForGood)
         {
             ShowUnavailable();
             yield break;
         }
 
-        yield return Wait.Seconds(1);
+        if (++errorRetryCounter == 1)
+            unavailableWatch = After((float)UnavailableAfter, ShowUnavailable);
+        if (errorRetryCounter > ERROR_RETRIES_LIMIT)
+        {
+            ShowUnavailable();
+            if (!IsLive)
+                yield break;
+        }
+
+        yield return Wait.Seconds(RetryDelay());
         statusText.Value = "Reattempting playback... ";
         StreamPlayer.Play();
     }
+
+    // A camera that is away costs next to nothing to call, as no decoder starts for it, so it is called often and its picture
+    // is back soon after it. Any other failure waits longer each time, up to a few seconds.
+    private double RetryDelay() =>
+        errorRetryCounter <= ERROR_RETRIES_LIMIT ? 1
+        : StreamPlayer.Failure is VideoFailure.Refused or VideoFailure.TimedOut ? KnockInterval
+        : Math.Min(LongestWait, Math.Pow(2, errorRetryCounter - ERROR_RETRIES_LIMIT));
 
     private void ShowUnavailable()
     {

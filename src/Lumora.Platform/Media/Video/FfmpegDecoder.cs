@@ -1,37 +1,65 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Net.Sockets;
 using System.Runtime.InteropServices;
+using System.Text;
 using Lumora.Engine;
 
 namespace Lumora.Platform;
 
 /// <summary>
 /// Decodes with one ffmpeg process for each open stream. RTSP goes over TCP, or over UDP when the server refuses TCP; only
-/// that session may open RTP and UDP.
+/// that session may open RTP and UDP. A link that carries a name and password is handed to the decoder down its input, so that
+/// its command line, which every local user can read, holds no secret. Before an RTSP stream costs a process, its server is
+/// called, so that trying a camera that is away costs next to nothing.
 /// </summary>
 public sealed class FfmpegDecoder(string program = "ffmpeg") : IVideoDecoder
 {
     private const string Protocols = "rtsp,tcp,tls,http,https,httpproxy,crypto";
 
+    /// <summary>In microseconds: how long a server may keep the decoder waiting for an answer or a packet.</summary>
+    private const string Patience = "8000000";
+
+    private static readonly TimeSpan DoorPatience = TimeSpan.FromSeconds(3);
+
     public IVideoStream Open(Uri link, long startTime) => new Decoding(ChildProgram.Find(program), link, startTime);
 
-    private static List<string> Arguments(Uri link, long startTime, bool overUdp)
+    /// <summary>
+    /// The command line, and what goes down the decoder's input: nothing, or a one-entry list that names the link with its
+    /// secret, along with the options for opening it.
+    /// </summary>
+    internal static (List<string> Arguments, string? Input) Arguments(Uri link, long startTime, bool overUdp)
     {
-        const string Patience = "8000000";
-        string input = link.Scheme == "rtsp"
-            ? $"-rtsp_transport {(overUdp ? "udp" : "tcp")} -timeout {Patience} -flags low_delay -analyzeduration 0 -fpsprobesize 0"
-            : $"-rw_timeout {Patience}";
+        bool isRtsp = link.Scheme == "rtsp";
+        List<(string Name, string Value)> opening = isRtsp
+            ? [("rtsp_transport", overUdp ? "udp" : "tcp"), ("timeout", Patience), ("analyzeduration", "0"), ("fpsprobesize", "0")]
+            : [("rw_timeout", Patience)];
+        if (link.IsLoopback && !isRtsp)
+            opening.Add(("http_proxy", ""));
 
         // Seeking by decoding up to the time is slower than jumping, but works with servers that cannot send part of a file.
         string output = (startTime > 0 ? $"-ss {startTime}ms " : "") + "-map 0:v:0 -map 0:a:0? -c:v rawvideo -pix_fmt bgra -threads 1 "
             + $"-c:a pcm_s16le -ar {AudioMixer.SampleRate} -ac {AudioMixer.Channels} -max_interleave_delta 200000 -flush_packets 1 -f avi";
-        string[] direct = link.IsLoopback && link.Scheme != "rtsp" ? ["-http_proxy", ""] : [];
-        return
-        [
-            .. "-hide_banner -nostdin -nostats -filter_threads 1".Split(' '),
-            "-protocol_whitelist", overUdp ? Protocols + ",rtp,udp" : Protocols,
-            .. input.Split(' '), .. direct, "-i", link.AbsoluteUri, .. output.Split(' '), "pipe:1",
-        ];
+        string protocols = overUdp ? Protocols + ",rtp,udp" : Protocols;
+        List<string> start = [.. "-hide_banner -nostdin -nostats -filter_threads 1".Split(' ')];
+        string[] tail = [.. output.Split(' '), "pipe:1"];
+        if (isRtsp)
+            start.AddRange(["-flags", "low_delay"]);
+
+        if (link.UserInfo.Length == 0)
+        {
+            List<string> input = [.. opening.SelectMany(option => new[] { $"-{option.Name}", option.Value })];
+            return ([.. start, "-protocol_whitelist", protocols, .. input, "-i", link.AbsoluteUri, .. tail], null);
+        }
+
+        var list = new StringBuilder("ffconcat version 1.0\n").Append($"file {Quoted(link.AbsoluteUri)}\n");
+        foreach (var (name, value) in opening)
+            list.Append($"option {name} {Quoted(value)}\n");
+        string[] outer = isRtsp ? ["-analyzeduration", "0", "-fpsprobesize", "0"] : [];
+        return ([.. start, "-protocol_whitelist", "pipe," + protocols, "-f", "concat", "-safe", "0", .. outer, "-i", "pipe:0", .. tail],
+            list.ToString());
+
+        static string Quoted(string text) => $"'{text.Replace("'", @"'\''", StringComparison.Ordinal)}'";
     }
 
     private sealed class Decoding : IVideoStream
@@ -50,16 +78,28 @@ public sealed class FfmpegDecoder(string program = "ffmpeg") : IVideoDecoder
         private ChildProgram? child;
         private volatile bool isReady;
         private volatile bool refusesTcp;
+        private volatile VideoFailure failure;
         private long shownTime;
+        private string? input;
+        private Stopwatch attemptTime = new();
 
         public Decoding(string? program, Uri link, long startTime)
         {
             (this.startTime, isPacedBySender, isInstalled) = (startTime, link.Scheme == "rtsp", program is not null);
             if (program is null)
                 Log.Warning("Video needs ffmpeg, which is not installed.");
+            else if (link.Scheme == "rtsp")
+                _ = KnockAsync(program, link);
             else
                 Start(program, link, overUdp: false);
         }
+
+        public VideoFailure Failure => isReady ? VideoFailure.None : failure;
+
+        // Without the decoder, nothing plays. A server that answers HTTP with something that is not a video will do so every time;
+        // an RTSP server that hangs up at once may be a camera that is starting, or a forwarder with no camera behind it yet.
+        public bool IsFailureLasting =>
+            !isInstalled || Failure is VideoFailure.Unauthorised || (Failure is VideoFailure.NotAStream && !isPacedBySender);
 
         public VideoState State =>
             !isInstalled || finished.Task.IsCompleted ? VideoState.Ended : isReady ? VideoState.Ready : VideoState.Opening;
@@ -81,6 +121,43 @@ public sealed class FfmpegDecoder(string program = "ffmpeg") : IVideoDecoder
                 child?.Dispose();
         }
 
+        /// <summary>Calls the server first: if nobody is there, or nobody answers, no decoder is started.</summary>
+        private async Task KnockAsync(string program, Uri link)
+        {
+            try
+            {
+                using var door = new TcpClient();
+                using var patience = new CancellationTokenSource(DoorPatience);
+                await door.ConnectAsync(link.IdnHost, link.Port > 0 ? link.Port : 554, patience.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                failure = VideoFailure.TimedOut;
+                finished.TrySetResult();
+                return;
+            }
+            catch (ArgumentException)
+            {
+                // A link without a host.
+                failure = VideoFailure.NotFound;
+                finished.TrySetResult();
+                return;
+            }
+            catch (SocketException error)
+            {
+                failure = error.SocketErrorCode switch
+                {
+                    SocketError.HostNotFound or SocketError.NoData or SocketError.TryAgain => VideoFailure.NotFound,
+                    SocketError.TimedOut => VideoFailure.TimedOut,
+                    _ => VideoFailure.Refused,
+                };
+                finished.TrySetResult();
+                return;
+            }
+
+            Start(program, link, overUdp: false);
+        }
+
         // The stream counts as ended only when no other way to it is left to try.
         private void Start(string program, Uri link, bool overUdp)
         {
@@ -96,13 +173,16 @@ public sealed class FfmpegDecoder(string program = "ffmpeg") : IVideoDecoder
                 child = attempt;
             }
 
-            attempt.Start(program, Arguments(link, startTime, overUdp), Attend);
+            (var arguments, input) = Arguments(link, startTime, overUdp);
+            attemptTime = Stopwatch.StartNew();
+            attempt.Start(program, arguments, Attend);
             _ = attempt.Ended.ContinueWith(
                 _ =>
                 {
                     if (!overUdp && refusesTcp && !isReady)
                     {
                         Log.Info($"{link} offers no RTSP over TCP, so it is tried over UDP.");
+                        failure = VideoFailure.None;
                         Start(program, link, overUdp: true);
                     }
                     else
@@ -126,6 +206,12 @@ public sealed class FfmpegDecoder(string program = "ffmpeg") : IVideoDecoder
             process.BeginErrorReadLine();
             try
             {
+                if (input is { } list)
+                {
+                    process.StandardInput.Write(list);
+                    process.StandardInput.Close();
+                }
+
                 Decode(process);
             }
             finally
@@ -210,11 +296,33 @@ public sealed class FfmpegDecoder(string program = "ffmpeg") : IVideoDecoder
         {
             if (line?.Contains("SETUP failed: 461", StringComparison.Ordinal) == true)
                 refusesTcp = true;
+            else if (!isReady && failure == VideoFailure.None && line is not null)
+                failure = FailureIn(line, attemptTime.Elapsed);
 
             if (line?.Trim().Split(' ', ',') is ["Duration:", var text, ..])
                 length.TrySetResult(TimeSpan.TryParse(text, CultureInfo.InvariantCulture, out var span) ? (long)span.TotalMilliseconds : 0);
             else if (line is null || line.StartsWith("Output #", StringComparison.Ordinal))
                 length.TrySetResult(0);
+        }
+
+        // The decoder says only "Invalid data" of a server that hangs up, answers in another protocol, or never answers; the
+        // last takes all its patience.
+        private static VideoFailure FailureIn(string line, TimeSpan taken)
+        {
+            bool Says(string words) => line.Contains(words, StringComparison.OrdinalIgnoreCase);
+            return line switch
+            {
+                _ when Says("Connection refused") || Says("No route to host") => VideoFailure.Refused,
+                _ when Says("401 Unauthorized") || Says("403 Forbidden") || Says("access denied") => VideoFailure.Unauthorised,
+                _ when Says("404 Not Found") || Says("Failed to resolve hostname") || Says("Name or service not known") => VideoFailure.NotFound,
+                _ when Says("timed out") => VideoFailure.TimedOut,
+                _ when Says("Invalid data found") => taken.TotalMicroseconds >= long.Parse(Patience, CultureInfo.InvariantCulture) * 0.9
+                    ? VideoFailure.TimedOut
+                    : VideoFailure.NotAStream,
+                _ when Says("matches no streams") || Says("Could not find codec parameters") || Says("Decoder (codec")
+                    || Says("Protocol not found") || Says("Server returned 4") => VideoFailure.NotAStream,
+                _ => VideoFailure.None,
+            };
         }
     }
 }

@@ -11,6 +11,27 @@ public enum VideoState
     Ended,
 }
 
+/// <summary>Why a link could not be opened, as far as the decoder can tell.</summary>
+public enum VideoFailure
+{
+    None,
+
+    /// <summary>Nobody takes calls there: the camera or its computer is away.</summary>
+    Refused,
+
+    /// <summary>No such host, or the server has no such stream.</summary>
+    NotFound,
+
+    /// <summary>The server wants a name and password that the link lacks, or does not take the ones it has.</summary>
+    Unauthorised,
+
+    /// <summary>What comes back is no video that can be played; over RTSP, the server may also have hung up at once.</summary>
+    NotAStream,
+
+    /// <summary>The server did not answer in time.</summary>
+    TimedOut,
+}
+
 /// <param name="Length">In milliseconds; 0 for a live stream.</param>
 public readonly record struct VideoFormat(int Width, int Height, float FrameRate, long Length);
 
@@ -25,6 +46,12 @@ public interface IVideoDecoder
 public interface IVideoStream : IDisposable
 {
     VideoState State { get; }
+
+    /// <summary>Why a stream ended without being ready; <see cref="VideoFailure.None"/> while that is not known.</summary>
+    VideoFailure Failure => VideoFailure.None;
+
+    /// <summary>Trying again cannot help: the link has to change.</summary>
+    bool IsFailureLasting => Failure == VideoFailure.Unauthorised;
 
     /// <summary>Known once the stream has been ready.</summary>
     VideoFormat Format { get; }

@@ -57,6 +57,12 @@ public sealed class VideoPlayer : Component
 
     public bool IsReady { get; private set; }
 
+    /// <summary>Why the last opening failed, as far as is known; <see cref="VideoFailure.None"/> once a stream plays.</summary>
+    public VideoFailure Failure { get; private set; }
+
+    /// <summary>The last opening failed in a way that trying again cannot mend, such as a link that is no stream at all.</summary>
+    public bool HasFailedForGood { get; private set; }
+
     public bool IsPlaying => IsReady && stream is { IsPaused: false, State: not VideoState.Ended };
 
     public long Length => IsReady ? format.Length : 0;
@@ -92,6 +98,7 @@ public sealed class VideoPlayer : Component
         notices.Enqueue(() => Opening?.Invoke());
         if (link is null)
         {
+            Fail(VideoFailure.NotAStream, forGood: true, path);
             notices.Enqueue(() => Failed?.Invoke());
             return;
         }
@@ -169,7 +176,8 @@ public sealed class VideoPlayer : Component
         var state = opening.State;
         if (state == VideoState.Ready)
         {
-            (IsReady, format, stillTime) = (true, opening.Format, 0);
+            (IsReady, format, stillTime, Failure, HasFailedForGood) = (true, opening.Format, 0, VideoFailure.None, false);
+            World.System<FailureNotes>().Forget(Path);
             opening.Present(texture);
             Buffering?.Invoke(100);
             if (stream != opening)
@@ -180,6 +188,8 @@ public sealed class VideoPlayer : Component
         }
         else if (state == VideoState.Ended || openingTime > OpeningLimit)
         {
+            bool hasEnded = state == VideoState.Ended;
+            Fail(hasEnded ? opening.Failure : VideoFailure.TimedOut, hasEnded && opening.IsFailureLasting, Path);
             Close();
             Failed?.Invoke();
         }
@@ -207,9 +217,41 @@ public sealed class VideoPlayer : Component
         }
     }
 
+    private void Fail(VideoFailure failure, bool forGood, string path)
+    {
+        (Failure, HasFailedForGood) = (failure, forGood);
+        World.System<FailureNotes>().Tell(path, failure);
+    }
+
     private void Close()
     {
         stream?.Dispose();
         (stream, IsReady) = (null, false);
     }
+}
+
+/// <summary>
+/// Tells the log why a link failed, once for each cause until it plays again: a camera that is tried every few seconds for
+/// hours says once that it is away. Links are masked on their way into the log.
+/// </summary>
+internal sealed class FailureNotes
+{
+    private readonly HashSet<(string Link, VideoFailure Failure)> told = [];
+
+    public void Tell(string link, VideoFailure failure)
+    {
+        string? reason = failure switch
+        {
+            VideoFailure.Refused => "the connection is refused, or nobody is there",
+            VideoFailure.NotFound => "there is no such host, or no such stream on it",
+            VideoFailure.Unauthorised => "it is not authorised: the name or password is missing or wrong",
+            VideoFailure.NotAStream => "it is not a stream that can be played",
+            VideoFailure.TimedOut => "it timed out without an answer",
+            _ => null,
+        };
+        if (reason is not null && told.Add((link, failure)))
+            Log.Warning($"The video {(link.Length > 0 ? link : "without a link")} cannot be played: {reason}.");
+    }
+
+    public void Forget(string link) => told.RemoveWhere(entry => entry.Link == link);
 }

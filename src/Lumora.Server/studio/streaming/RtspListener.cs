@@ -8,15 +8,23 @@ namespace Lumora.Server.Studio;
 internal sealed class RtspListener : IAsyncDisposable
 {
     private readonly ConcurrentDictionary<RtspViewer, Task> viewers = [];
-    private readonly TcpListener listener;
-    private readonly Task accepting;
+    private readonly Lock gate = new();
+    private readonly Func<string, Broadcast?> find;
     private readonly bool onlyUdp;
+    private readonly string? login;
+    private TcpListener listener;
+    private Task accepting;
     private bool refuses;
+    private bool isAway;
+    private bool isDisposed;
 
-    /// <summary>Takes a free port when the wanted one is taken. <paramref name="find"/> gives the stream that a link names.</summary>
-    public RtspListener(int wantedPort, Func<string, Broadcast?> find, bool onlyUdp = false)
+    /// <summary>
+    /// Takes a free port when the wanted one is taken. <paramref name="find"/> gives the stream that a link names, and a
+    /// <paramref name="login"/> ("name:password") is asked of every viewer.
+    /// </summary>
+    public RtspListener(int wantedPort, Func<string, Broadcast?> find, bool onlyUdp = false, string? login = null)
     {
-        this.onlyUdp = onlyUdp;
+        (this.find, this.onlyUdp, this.login) = (find, onlyUdp, login);
         try
         {
             listener = Listen(wantedPort);
@@ -27,13 +35,42 @@ internal sealed class RtspListener : IAsyncDisposable
         }
 
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        accepting = Task.Run(() => AcceptAsync(find));
+        accepting = Task.Run(() => AcceptAsync(listener));
     }
 
     public int Port { get; }
 
     /// <summary>While set, whoever comes is hung up on at once.</summary>
     public bool Refuses { get => Volatile.Read(ref refuses); set => Volatile.Write(ref refuses, value); }
+
+    /// <summary>
+    /// While set, the port is closed, as when a camera is switched off: calls are refused, and who watched is cut off. When it
+    /// is cleared, the same port opens again.
+    /// </summary>
+    public bool IsAway
+    {
+        get => Volatile.Read(ref isAway);
+        set
+        {
+            lock (gate)
+            {
+                if (value == isAway || isDisposed)
+                    return;
+
+                isAway = value;
+                if (value)
+                {
+                    listener.Stop();
+                    DropAll();
+                }
+                else
+                {
+                    var reopened = listener = Listen(Port);
+                    accepting = Task.WhenAll(accepting, Task.Run(() => AcceptAsync(reopened)));
+                }
+            }
+        }
+    }
 
     public void DropAll()
     {
@@ -49,7 +86,12 @@ internal sealed class RtspListener : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        listener.Dispose();
+        lock (gate)
+        {
+            isDisposed = true;
+            listener.Dispose();
+        }
+
         await accepting.ConfigureAwait(false);
         DropAll();
         await Task.WhenAll(viewers.Values).ConfigureAwait(false);
@@ -62,7 +104,7 @@ internal sealed class RtspListener : IAsyncDisposable
         return listener;
     }
 
-    private async Task AcceptAsync(Func<string, Broadcast?> find)
+    private async Task AcceptAsync(TcpListener listener)
     {
         try
         {
@@ -75,7 +117,7 @@ internal sealed class RtspListener : IAsyncDisposable
                     continue;
                 }
 
-                var viewer = new RtspViewer(client, find, onlyUdp);
+                var viewer = new RtspViewer(client, find, onlyUdp, login);
                 var serving = viewers[viewer] = viewer.ServeAsync();
                 _ = serving.ContinueWith(_ => viewers.TryRemove(viewer, out Task? _), TaskScheduler.Default);
             }

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
+using System.Security.Cryptography;
 using System.Text;
 using System.Threading.Channels;
 
@@ -9,9 +10,9 @@ namespace Lumora.Server.Studio;
 
 /// <summary>
 /// One RTSP connection. Its pictures go down the same connection as RTP, and a viewer who falls behind is cut off; or, on a
-/// server that offers only UDP, to the two ports that the viewer names.
+/// server that offers only UDP, to the two ports that the viewer names. With a login, every request but OPTIONS has to bring it.
 /// </summary>
-internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find, bool onlyUdp = false)
+internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find, bool onlyUdp = false, string? login = null)
 {
     private const int LongestRequest = 4096;
     private const int LongestPayload = 8000;
@@ -153,6 +154,7 @@ internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find
         var (status, rest) = words[0] switch
         {
             "OPTIONS" => ("200 OK", "Public: OPTIONS, DESCRIBE, SETUP, PLAY, TEARDOWN\r\n\r\n"),
+            _ when !IsAuthorised(Header("Authorization")) => ("401 Unauthorized", "WWW-Authenticate: Basic realm=\"Lumora\"\r\n\r\n"),
             _ when broadcast is null => ("404 Not Found", "\r\n"),
             "DESCRIBE" => ("200 OK", $"Content-Type: application/sdp\r\nContent-Length: {Description.Length}\r\n\r\n{Description}"),
             "SETUP" when onlyUdp => SetUpUdp(Header("Transport")),
@@ -168,6 +170,15 @@ internal sealed class RtspViewer(TcpClient client, Func<string, Broadcast?> find
             (watching = broadcast)?.Join(this);
         else if (words[0] == "TEARDOWN")
             watching?.Leave(this);
+    }
+
+    private bool IsAuthorised(string authorization)
+    {
+        if (login is null)
+            return true;
+
+        byte[] wanted = Encoding.ASCII.GetBytes("Basic " + Convert.ToBase64String(Encoding.UTF8.GetBytes(login)));
+        return CryptographicOperations.FixedTimeEquals(wanted, Encoding.ASCII.GetBytes(authorization));
     }
 
     private (string Status, string Headers) SetUpUdp(string transport)
