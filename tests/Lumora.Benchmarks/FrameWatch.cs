@@ -3,7 +3,9 @@ using System.Diagnostics.Tracing;
 namespace Lumora.Benchmarks;
 
 /// <summary>
-/// With LUMORA_BENCH_WATCH set, tells of each long frame how long its update and its drawing took, how many rasters it made,
+/// With LUMORA_BENCH_WATCH set, tells of each long frame how long its update and its drawing took, how many rasters it made and
+/// how long the main loop spent on them, how many graphics it drew without a raster or from a stretched one, how many rasters
+/// the cache dropped to keep within its budget,
 /// which collections ran and what they promoted, what was allocated on which thread, and which methods the runtime compiled on the
 /// measuring thread meanwhile: so a frame that waited on the compiler or the collector is told from one that did too much of the
 /// game's own work. Set to "totals", it only sums up the allocations at the end.
@@ -27,8 +29,12 @@ internal sealed class FrameWatch : EventListener
     private long mainAllocatedBefore;
     private long osThread;
     private long rasters;
+    private double rasterMilliseconds;
+    private (long Uncached, long Stretched) costly;
+    private long trimmed;
 
     public static FrameWatch? Current => Instance.Value;
+
 
     /// <summary>Starts a frame's list; only the thread that calls this is watched.</summary>
     public void Begin(Stage stage)
@@ -45,6 +51,9 @@ internal sealed class FrameWatch : EventListener
         mainAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
         rasters = stage.Renderer.RasterCount;
+        rasterMilliseconds = stage.Renderer.RasterMilliseconds;
+        costly = stage.Renderer.CostlyDraws;
+        trimmed = stage.Renderer.TrimmedRasters;
         for (int generation = 0; generation < collections.Length; generation++)
             collections[generation] = GC.CollectionCount(generation);
     }
@@ -62,7 +71,10 @@ internal sealed class FrameWatch : EventListener
                 .Where(generation => GC.CollectionCount(generation) > collections[generation]).Select(generation => $"gen{generation}"));
             Console.Error.WriteLine(
                 $"  {milliseconds:0.0} ms frame: update {stage.LastUpdate:0.0}, drawing {stage.LastDrawing:0.0}, " +
-                $"{stage.Renderer.RasterCount - rasters} rasters, collected [{collected}], compiled {compiled.Count}" +
+                $"{stage.Renderer.RasterCount - rasters} rasters ({stage.Renderer.RasterMilliseconds - rasterMilliseconds:0.0} ms of them " +
+                $"on the main loop), {stage.Renderer.CostlyDraws.Uncached - costly.Uncached} drawn without a raster and " +
+                $"{stage.Renderer.CostlyDraws.Stretched - costly.Stretched} stretched, {stage.Renderer.TrimmedRasters - trimmed} dropped for the " +
+                $"budget, collected [{collected}], compiled {compiled.Count}" +
                 (compiled.Count > 0 ? $": {string.Join(", ", compiled)}" : ""));
             Console.Error.WriteLine(
                 $"    allocated {(GC.GetTotalAllocatedBytes() - allocatedBefore) / 1024} KB, on this thread " +
@@ -135,10 +147,11 @@ internal sealed class FrameWatch : EventListener
         }
     }
 
-    public void PrintTotals()
+    public void PrintTotals(Stage stage)
     {
         lock (compiled)
         {
+            Console.Error.WriteLine($"Rasters dropped to keep within the cache's budget: {stage.Renderer.TrimmedRasters}");
             Console.Error.WriteLine($"Allocated in all {allocatedAll.Values.Sum() / 1024} KB, counted {GC.GetTotalAllocatedBytes() / 1024} KB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
             foreach (var (what, bytes) in allocatedAll.OrderByDescending(pair => pair.Value).Take(40))
                 Console.Error.WriteLine($"  {bytes / 1024,8} KB  {what}");

@@ -15,12 +15,17 @@ using Lumora.Benchmarks;
     ("popup", SampleBenchmarks.Popup, false),
     ("list", SampleBenchmarks.List, false),
     ("bettors", BettorsBenchmark.Run, false),
+    ("one-guest", GuestBenchmark.Run, false),
 ];
 
 const string AllCores = "all-cores", OnTwoCores = "two-cores";
 
 if (args is [BettorCrowd.Argument])
     return BettorCrowd.Run(Console.In, Console.Out);
+if (args is [QuietPlayer.Argument])
+    return QuietPlayer.Run(Console.In, Console.Out);
+if (args is [GuestAttacks.Argument, var attack])
+    return GuestAttacks.Run(attack, Console.In, Console.Out);
 
 string[] names = [.. args.Except([AllCores, OnTwoCores])];
 if (names.Except(benchmarks.Select(benchmark => benchmark.Name)).FirstOrDefault() is { } unknown)

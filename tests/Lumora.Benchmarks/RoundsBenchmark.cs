@@ -45,6 +45,9 @@ internal static class RoundsBenchmark
                     errors.Add(entry.Message);
             };
             World.Provide(stepped.Server);
+
+            // As the desktop does while its window opens, so that what is read and compiled ahead counts too.
+            _ = GameApp.ReadAhead();
             GameApp.Prepare(new GameOptions(Path.Combine(folder, "player"), new Uri(stepped.Server.Address)));
             GameApp.Open();
             arrival.SignIn();

@@ -63,7 +63,7 @@ internal static class ScreensBenchmark
         MeasureWheels(stage, visits);
         MeasureClub(stage, visits, server);
         MeasureTable(stage, visits);
-        FrameWatch.Current?.PrintTotals();
+        FrameWatch.Current?.PrintTotals(stage);
     });
 
     private static Visits.Place Screen(string scene) => new(

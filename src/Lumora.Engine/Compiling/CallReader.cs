@@ -25,11 +25,12 @@ internal static class CallReader
     }
 
     /// <summary>
-    /// Each instruction that names a member or a type by its token, in order. Code that cannot be read is left alone, to be
-    /// compiled when it is first called.
+    /// Fills the list with each instruction that names a member or a type by its token, in order. Code that cannot be read is left
+    /// alone, to be compiled when it is first called.
     /// </summary>
-    public static void Read(MethodBase method, Action<OpCode, int> named)
+    public static void Read(MethodBase method, List<(OpCode Op, int Token)> named)
     {
+        named.Clear();
         try
         {
             if (method.GetMethodBody()?.GetILAsByteArray() is not { } code)
@@ -51,7 +52,7 @@ internal static class CallReader
                     _ => 4,
                 };
                 if (operand == 4 && at + 4 <= code.Length && op.OperandType is OperandType.InlineMethod or OperandType.InlineType or OperandType.InlineField)
-                    named(op, BinaryPrimitives.ReadInt32LittleEndian(code.AsSpan(at)));
+                    named.Add((op, BinaryPrimitives.ReadInt32LittleEndian(code.AsSpan(at))));
                 at += operand;
             }
         }

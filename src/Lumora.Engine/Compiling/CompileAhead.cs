@@ -89,8 +89,9 @@ public static class CompileAhead
         {
             // A method that no code has called yet, which only reflection has met, may have no entry point for the compiled code
             // to be installed at, and then preparing it compiles nothing. Asking for its address first gives it one.
-            _ = method.MethodHandle.GetFunctionPointer();
-            RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
+            var handle = method.MethodHandle;
+            _ = handle.GetFunctionPointer();
+            RuntimeHelpers.PrepareMethod(handle, instantiation);
             return true;
         }
         catch (Exception exception) when (IsRefusal(exception))

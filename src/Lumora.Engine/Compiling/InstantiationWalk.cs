@@ -14,10 +14,11 @@ internal sealed class InstantiationWalk(ICollection<MethodBase>? found)
     private const int Depth = 8;
     private const int Most = 40_000;
 
-    private readonly HashSet<string> seen = [];
-    private readonly HashSet<string> types = [];
+    private readonly HashSet<SharedCode> seen = [];
+    private readonly HashSet<SharedCode> types = [];
     private readonly Overrides overrides = new();
     private readonly Queue<(MethodBase Method, int Depth)> waiting = new();
+    private readonly List<(OpCode Op, int Token)> named = [];
 
     public int Prepared { get; private set; }
 
@@ -44,7 +45,9 @@ internal sealed class InstantiationWalk(ICollection<MethodBase>? found)
         var module = method.Module;
         var typeArguments = method.DeclaringType is { IsGenericType: true } declaring ? declaring.GetGenericArguments() : null;
         var methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : null;
-        CallReader.Read(method, (op, token) => Note(op, token, module, typeArguments, methodArguments, depth));
+        CallReader.Read(method, named);
+        foreach (var (op, token) in named)
+            Note(op, token, module, typeArguments, methodArguments, depth);
     }
 
     private void Note(OpCode op, int token, Module module, Type[]? typeArguments, Type[]? methodArguments, int depth)
@@ -89,7 +92,7 @@ internal sealed class InstantiationWalk(ICollection<MethodBase>? found)
     private void NoteType(Type type, int depth)
     {
         // Its other members are found through the calls to them.
-        for (var at = type; at is not null && IsInstantiated(at) && types.Add(SharedCode.KeyOf(at)); at = at.BaseType)
+        for (var at = type; at is not null && IsInstantiated(at) && types.Add(SharedCode.Of(at)); at = at.BaseType)
         {
             foreach (var method in CompileAhead.DeclaredMethods(at))
             {
@@ -122,7 +125,7 @@ internal sealed class InstantiationWalk(ICollection<MethodBase>? found)
     {
         if (seen.Count < Most && (method.IsGenericMethod || IsInstantiated(method.DeclaringType)) && !method.IsAbstract &&
             !method.ContainsGenericParameters && method.DeclaringType is { IsInterface: false } declaring &&
-            !declaring.IsSubclassOf(typeof(Delegate)) && seen.Add(SharedCode.KeyOf(method)))
+            !declaring.IsSubclassOf(typeof(Delegate)) && seen.Add(SharedCode.Of(method)))
             waiting.Enqueue((method, depth + 1));
     }
 

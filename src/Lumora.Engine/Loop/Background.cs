@@ -6,29 +6,42 @@ namespace Lumora.Engine;
 /// <summary>How readily a background thread leaves the cores to others.</summary>
 public enum Yielding
 {
-    /// <summary>For work that a coming frame will want, such as rasters: it runs at a fraction of the game's share when both would.</summary>
+    /// <summary>For work that a coming frame will want, such as rasters: it runs at about a third of the game's share when both would.</summary>
     ToTheGame,
 
-    /// <summary>For work done ahead of any need, such as reading and compiling ahead: it runs only when a core would otherwise idle.</summary>
+    /// <summary>
+    /// For work done ahead of any need, such as reading and compiling ahead: it runs when a core would otherwise idle, and gets little
+    /// more than that from a busy one. Not idle scheduling, under which the main loop could wait for seconds on a busy machine for a
+    /// picture or a method that this thread had begun.
+    /// </summary>
     ToEverything,
 }
 
 /// <summary>
 /// Threads that give way to the game's own. A thread's priority, as .NET sets it, changes nothing on Linux, so there it is the
-/// thread's nice value or idle scheduling, which the system honours. A lowered thread cannot be raised again without rights that
+/// thread's nice value, which the system honours. A lowered thread cannot be raised again without rights that
 /// a game has not, so work that gives way gets threads of its own rather than the shared pool's.
 /// </summary>
 public static partial class Background
 {
-    /// <summary>The nice value of threads that give way to the game: a tenth of its share of a busy core.</summary>
-    internal const int GivingWayNice = 10;
+    /// <summary>
+    /// The nice value of threads that give way to the game, a third of its share of a busy core: not less, since the main loop waits
+    /// for a raster that a worker has begun.
+    /// </summary>
+    internal const int GivingWayNice = 5;
+
+    /// <summary>The nice value of threads that give way to everything, the least there is.</summary>
+    internal const int LeastNice = 19;
 
     private const int PriorityOfProcess = 0;
+    private const int ThreadClock = 3;
     private const int IdleScheduling = 5;
 
     private static readonly BlockingCollection<Action> Waiting = [];
     private static readonly Lock Starting = new();
     private static int workers;
+
+    private static bool hasThreadClock = true;
 
     [ThreadStatic]
     private static bool isWorker;
@@ -79,10 +92,8 @@ public static partial class Background
 
         try
         {
-            // On Linux both are the calling thread's alone, not its process's.
-            _ = yielding == Yielding.ToEverything
-                ? SetScheduler(0, IdleScheduling, new SchedulingParameter())
-                : SetPriority(PriorityOfProcess, ThreadId(), GivingWayNice);
+            // On Linux it is the calling thread's alone, not its process's.
+            _ = SetPriority(PriorityOfProcess, ThreadId(), yielding == Yielding.ToEverything ? LeastNice : GivingWayNice);
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -90,11 +101,33 @@ public static partial class Background
         }
     }
 
-    /// <summary>The calling thread's nice value and whether it is scheduled only when a core idles; on Linux only.</summary>
+    /// <summary>The calling thread's nice value, and whether it is scheduled only when a core idles, which none here is; on Linux only.</summary>
     internal static (int Nice, bool IsIdle) Priority()
     {
         Marshal.SetLastPInvokeError(0);
         return (GetPriority(PriorityOfProcess, ThreadId()), GetScheduler(0) == IdleScheduling);
+    }
+
+    /// <summary>
+    /// The processor time that the calling thread has had, in milliseconds: what work costs, apart from the time it waited for a
+    /// core, which a thread that gives way waits the more the busier the machine. Elsewhere than on Linux, the time that has passed.
+    /// </summary>
+    public static double ThreadMilliseconds()
+    {
+        if (OperatingSystem.IsLinux() && hasThreadClock)
+        {
+            try
+            {
+                if (ClockTime(ThreadClock, out var now) == 0)
+                    return now.Seconds * 1e3 + now.Nanoseconds / 1e6;
+            }
+            catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
+            {
+                hasThreadClock = false;
+            }
+        }
+
+        return System.Diagnostics.Stopwatch.GetTimestamp() * 1e3 / System.Diagnostics.Stopwatch.Frequency;
     }
 
     private static void StartWorkers()
@@ -122,10 +155,14 @@ public static partial class Background
     }
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct SchedulingParameter
+    private struct TimeSpec
     {
-        public int Priority;
+        public long Seconds;
+        public long Nanoseconds;
     }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockTime(int clock, out TimeSpec time);
 
     [LibraryImport("libc", EntryPoint = "gettid")]
     private static partial int ThreadId();
@@ -135,9 +172,6 @@ public static partial class Background
 
     [LibraryImport("libc", EntryPoint = "getpriority", SetLastError = true)]
     private static partial int GetPriority(int which, int who);
-
-    [LibraryImport("libc", EntryPoint = "sched_setscheduler", SetLastError = true)]
-    private static partial int SetScheduler(int thread, int policy, in SchedulingParameter parameter);
 
     [LibraryImport("libc", EntryPoint = "sched_getscheduler", SetLastError = true)]
     private static partial int GetScheduler(int thread);

@@ -6,6 +6,12 @@ namespace Lumora.Engine;
 // Drawing through the raster cache.
 public sealed partial class Painter
 {
+    /// <summary>How many graphics have been painted straight onto the frame so far, without a raster.</summary>
+    internal long UncachedDraws { get; private set; }
+
+    /// <summary>How many have been drawn from a raster stretched, turned or blended so far, rather than copied.</summary>
+    internal long StretchedDraws { get; private set; }
+
     /// <summary>Draws the item from a raster, or without one, as <see cref="RasterChoice"/> chooses.</summary>
     internal void DrawCached(ref Raster? held, RasterRequest request)
     {
@@ -34,6 +40,7 @@ public sealed partial class Painter
     /// <summary>Paints straight onto the frame: for what is too large to keep, or will differ by the next frame.</summary>
     internal void DrawUncached(in RasterRequest request)
     {
+        UncachedDraws++;
         var matrix = FromUpperLeft(request.Area);
         if (item.Matrix.IsUpright())
             matrix.Translation = request.Area.Transform(item.Matrix).Snapped().Min;
@@ -117,6 +124,7 @@ public sealed partial class Painter
 
     private void DrawStretched(Raster raster, in RasterRequest request)
     {
+        StretchedDraws++;
         var key = raster.Key;
         var growth = request.Area.Size - key.Size;
         var from = SKRect.Create(raster.PixelSize.X, raster.PixelSize.Y);

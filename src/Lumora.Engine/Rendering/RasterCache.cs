@@ -3,7 +3,7 @@ using SkiaSharp;
 
 namespace Lumora.Engine;
 
-/// <summary>A raster as painted, and how long the painting took.</summary>
+/// <summary>A raster as painted, and the processor time that the painting took.</summary>
 internal readonly record struct Painted(SKBitmap Bitmap, int Margin, double Milliseconds);
 
 /// <summary>Rasters by look and size, within a budget of bytes; the longest unused go first.</summary>
@@ -27,6 +27,12 @@ internal sealed partial class RasterCache
     public long Bytes { get; private set; }
 
     public long Made { get; private set; }
+
+    /// <summary>How many rasters have been dropped so far to keep within the budget, not for going unused.</summary>
+    public long Trimmed { get; private set; }
+
+    /// <summary>How long drawing has spent painting rasters itself, or waiting for workers to finish them, so far.</summary>
+    public double MainLoopMilliseconds { get; private set; }
 
     /// <summary>The raster of a request at a scale. <paramref name="held"/> is the caller's last one, which spares the look-up.</summary>
     public Raster Get(Raster? held, in RasterRequest request, Vector2 scale) =>
@@ -145,7 +151,7 @@ internal sealed partial class RasterCache
     /// <summary>Paints a raster; safe on any thread for a source that is.</summary>
     internal static Painted Paint(RasterKey key, in RasterRequest request)
     {
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        double start = Background.ThreadMilliseconds();
         int margin = (int)MathF.Ceiling(request.Margin * MathF.Max(key.Scale.X, key.Scale.Y));
         var inner = key.Size * key.Scale;
         var bitmap = new SKBitmap(Skia.Format(Span(inner.X), Span(inner.Y), request.IsOpaque));
@@ -158,7 +164,7 @@ internal sealed partial class RasterCache
         canvas.RestoreToCount(1);
         if (key.Look.Tint is { } tint)
             canvas.DrawColor(tint.ToSkia(), SKBlendMode.Modulate);
-        return new(bitmap, margin, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        return new(bitmap, margin, Background.ThreadMilliseconds() - start);
 
         int Span(float pixels) => Math.Max(1, (int)MathF.Ceiling(pixels - 0.01f)) + 2 * margin;
     }
@@ -167,7 +173,10 @@ internal sealed partial class RasterCache
     // fault is reported where the graphic is drawn.
     private Raster Make(RasterKey key, in RasterRequest request)
     {
-        return Adopt(key, (pending.Remove(key, out var job) ? job.Take() : null) ?? Paint(key, request));
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var raster = Adopt(key, (pending.Remove(key, out var job) ? job.Take() : null) ?? Paint(key, request));
+        MainLoopMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return raster;
     }
 
     /// <summary>
@@ -208,7 +217,10 @@ internal sealed partial class RasterCache
             if (Bytes <= Budget * 3 / 4 && rasters.Count <= MostRasters * 3 / 4)
                 return;
             if (!spared.Contains(raster))
+            {
                 Drop(raster);
+                Trimmed++;
+            }
         }
     }
 }

@@ -57,6 +57,15 @@ public sealed class Renderer : IDisposable
 
     public long CachedBytes => painter.Cache.Bytes;
 
+    /// <summary>How long drawing has spent painting rasters itself, or waiting for workers to finish them, so far.</summary>
+    public double RasterMilliseconds => painter.Cache.MainLoopMilliseconds;
+
+    /// <summary>How many rasters have been dropped so far to keep the cache within its budget, rather than for going unused.</summary>
+    public long TrimmedRasters => painter.Cache.Trimmed;
+
+    /// <summary>How many graphics have been painted without a raster, and drawn from one stretched or blended, so far.</summary>
+    public (long Uncached, long Stretched) CostlyDraws => (painter.UncachedDraws, painter.StretchedDraws);
+
     /// <summary>How many rasters are being made on worker threads, or wait to be kept.</summary>
     internal int PendingRasters => painter.Cache.Pending;
 

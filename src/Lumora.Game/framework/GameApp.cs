@@ -23,7 +23,7 @@ public static class GameApp
         return firstScene;
     });
 
-    // What no screen needs yet, on a thread that runs only when a core would otherwise idle.
+    // What no screen needs yet, on a thread that gives way to everything else.
     private static void ReadAndCompileAhead()
     {
         Log.Guard(Art.Preload);

@@ -16,10 +16,14 @@ public sealed class SpendingService : Service
         """,
     ];
 
-    // The account manager sends no authorization header, so its writes carry the access token in their body or query.
+    // The account manager sends no authorization header, so its calls carry the access token in their body or query. A player's
+    // spending is theirs alone to read.
     public override void Map(Routes routes)
     {
-        routes.Public.Get("/users/{id}/atv_data", call => new { atv_data = AtvOf(Players.Require(call["id"]).Id) });
+        routes.Public.Get("/users/{id}/atv_data", call => new
+        {
+            atv_data = AtvOf(call.Header("Authorization") is null ? Owner(call, call["id"], call.Query("token")) : call.Own(call["id"])),
+        });
         routes.Public.Post("/users/{id}/purchase", Report);
         routes.Public.Delete("/users/{id}/clear_purchases", call =>
         {

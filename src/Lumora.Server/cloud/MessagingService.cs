@@ -15,6 +15,13 @@ public sealed partial class MessagingService : Service
     // A device joins a topic or two of its own; the rest is somebody filling the table.
     private const int MostTopics = 50;
 
+    // A game keeps its token, and asks for another only when it is reinstalled or the token is forgotten here. Forgetting one is
+    // no loss: its game finds out at its next look for messages, and asks for a new one.
+    private const int TokensPerDevice = 4;
+    private const int MostDevices = 10_000;
+
+    private static readonly Limit TokensPerAddress = new("push tokens per address", 30, TimeSpan.FromMinutes(1), "TooManyDevices");
+
     public override string[] Schema =>
     [
         """
@@ -24,6 +31,10 @@ public sealed partial class MessagingService : Service
             id INTEGER PRIMARY KEY AUTOINCREMENT, token TEXT NOT NULL REFERENCES push_devices (token),
             sender TEXT NOT NULL, data TEXT NOT NULL);
         CREATE INDEX push_messages_by_token ON push_messages (token, id);
+        """,
+        """
+        CREATE INDEX push_devices_by_device ON push_devices (device, created);
+        CREATE INDEX push_devices_by_age ON push_devices (created);
         """,
     ];
 
@@ -59,8 +70,13 @@ public sealed partial class MessagingService : Service
     {
         routes.Public.Post("/cloud/messaging/tokens", call =>
         {
+            string device = call.Body.Text("device");
+            Limits.Take(TokensPerAddress, call.Address);
             string token = Secrets.New();
-            Db.Run($"INSERT INTO push_devices VALUES ({token}, {call.Body.Text("device")}, {Now.ToUnixTimeMilliseconds()})");
+            Db.Run($"INSERT INTO push_devices VALUES ({token}, {device}, {Now.ToUnixTimeMilliseconds()})");
+            if (device != "")
+                Forget($"SELECT token FROM push_devices WHERE device = {device} ORDER BY created DESC, rowid DESC LIMIT -1 OFFSET {TokensPerDevice}");
+            Forget($"SELECT token FROM push_devices ORDER BY created DESC, rowid DESC LIMIT -1 OFFSET {MostDevices}");
             return new { token };
         });
         routes.Public.Put("/cloud/messaging/tokens/{token}/topics/{topic}", call =>
@@ -112,6 +128,13 @@ public sealed partial class MessagingService : Service
     private bool IsDevice(string token) => Db.Exists($"SELECT 1 FROM push_devices WHERE token = {token}");
 
     private string RequireDevice(Call call) => IsDevice(call["token"]) ? call["token"] : throw Refusal.NotFound("UnknownToken");
+
+    private void Forget(FormattableString tokens)
+    {
+        Db.Run($"DELETE FROM push_messages WHERE token IN ({tokens})");
+        Db.Run($"DELETE FROM push_topics WHERE token IN ({tokens})");
+        Db.Run($"DELETE FROM push_devices WHERE token IN ({tokens})");
+    }
 
     private void Queue(string token, string sender, IReadOnlyDictionary<string, string> data) =>
         Db.Run($"INSERT INTO push_messages (token, sender, data) VALUES ({token}, {sender}, {Wire.Write(data)})");

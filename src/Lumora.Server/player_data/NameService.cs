@@ -27,9 +27,8 @@ public sealed class NameService : Service
         return new { is_available = isFree, suggestions = FreeNames(stem, call.PlayerId).Take(count).ToList() };
     }
 
-    /// <summary>A name that only the asker goes by is free for them.</summary>
-    private bool IsFree(string name, string askerId) =>
-        Players.Where($"(name = {name} OR display_name = {name}) AND id <> {askerId}") is [];
+    /// <summary>A name that only the asker goes by, or one that passes for it, is free for them.</summary>
+    private bool IsFree(string name, string askerId) => Players.IsFree(name, askerId);
 
     // The numbers rise by chance steps, so they never repeat and never run out.
     private IEnumerable<string> FreeNames(string stem, string askerId)

@@ -78,7 +78,7 @@ public sealed class SavePointService : Service
     private long Book(Call call, string playerId, Currency currency, string key)
     {
         // The game works rewards out in floating point. Refusing a fraction would leave its credit pending for ever.
-        var amount = call.Body.Number(key);
+        var amount = call.Body.Number(key) is var number && Math.Abs(number) < long.MaxValue ? number : throw Wire.OutOfRange(key);
         var isDeduction = call.Body.OptionalFlag("is_deduction") ?? false;
         var isOwn = playerId == call.PlayerId;
         if (amount < 0 != isDeduction || (isDeduction && !isOwn))

@@ -21,7 +21,20 @@ public sealed class Players : Service
             level INTEGER GENERATED ALWAYS AS (profile ->> 'Level') STORED,
             is_resident INTEGER GENERATED ALWAYS AS (profile ->> 'IsResident') STORED);
         """,
+        """
+        ALTER TABLE players ADD COLUMN likeness TEXT;
+        ALTER TABLE players ADD COLUMN display_likeness TEXT;
+        CREATE INDEX players_by_likeness ON players (likeness);
+        CREATE INDEX players_by_display_likeness ON players (display_likeness);
+        """,
     ];
+
+    /// <summary>Works out the likeness of the names that were stored before it was kept.</summary>
+    public override void Start()
+    {
+        foreach (var (id, name, displayName) in Db.List<(string, string, string?)>($"SELECT id, name, display_name FROM players WHERE likeness IS NULL"))
+            Db.Run($"UPDATE players SET likeness = {PlayerText.Likeness(name)}, display_likeness = {LikenessOf(displayName)} WHERE id = {id}");
+    }
 
     /// <summary>Opens an account with the starting balance. Without a name it gets a free one like "User_481516".</summary>
     public Player Create(string? name = null)
@@ -33,8 +46,11 @@ public sealed class Players : Service
     public Player Add(Player player, long coins, long gems) => Db.Transaction(() =>
     {
         player = player with { UpdatedAt = Now };
-        RequireFreeName(player);
-        Db.Run($"INSERT INTO players (id, profile) VALUES ({player.Id}, {player})");
+        RequireFreeName(player, before: null);
+        Db.Run($"""
+            INSERT INTO players (id, profile, likeness, display_likeness)
+            VALUES ({player.Id}, {player}, {PlayerText.Likeness(player.Name)}, {LikenessOf(player.DisplayName)})
+            """);
         Wallet.Book(player.Id, Currency.Coins, coins, Opening, "opening");
         Wallet.Book(player.Id, Currency.Gems, gems, Opening, "opening");
         Events.Publish(new PlayerCreated(player));
@@ -56,13 +72,19 @@ public sealed class Players : Service
             .OfType<Player>(),
     ];
 
-    /// <summary>Stores a change. A name that another account holds is refused with 409 "ExistingName".</summary>
+    /// <summary>
+    /// Stores a change. A name or display name that passes for another account's name or display name is refused with 409
+    /// "ExistingName": one player could otherwise pass for another, a host or the moderator.
+    /// </summary>
     public Player Update(string id, Func<Player, Player> change) => Db.Transaction(() =>
     {
         var before = Require(id);
         var after = change(before) with { Id = id, UpdatedAt = Now };
-        RequireFreeName(after);
-        Db.Run($"UPDATE players SET profile = {after} WHERE id = {id}");
+        RequireFreeName(after, before);
+        Db.Run($"""
+            UPDATE players SET profile = {after}, likeness = {PlayerText.Likeness(after.Name)}, display_likeness = {LikenessOf(after.DisplayName)}
+            WHERE id = {id}
+            """);
         Events.Publish(new PlayerChanged(before, after));
         return after;
     });
@@ -98,11 +120,29 @@ public sealed class Players : Service
         return user;
     }
 
-    private void RequireFreeName(Player player)
+    /// <summary>Whether nobody but the asker goes by the name, or by one that passes for it.</summary>
+    public bool IsFree(string name, string askerId) =>
+        !Db.Exists($"SELECT 1 FROM players WHERE name = {name} AND id <> {askerId}") && !IsTakenAlike(LikenessOf(name), askerId);
+
+    private static string? LikenessOf(string? name) => name is { Length: > 0 } ? PlayerText.Likeness(name) : null;
+
+    // Only a name that changes is held to the others, so that names kept from before are no bar to changing anything else.
+    private void RequireFreeName(Player player, Player? before)
     {
         if (Db.Exists($"SELECT 1 FROM players WHERE name = {player.Name} AND id <> {player.Id}"))
             throw Refusal.Conflict("ExistingName");
+
+        foreach (var (name, earlier) in new[] { (player.Name, before?.Name), (player.DisplayName, before?.DisplayName) })
+        {
+            if (LikenessOf(name) is not { Length: > 0 } likeness || (earlier is not null && LikenessOf(earlier) == likeness))
+                continue;
+            if (IsTakenAlike(likeness, player.Id))
+                throw Refusal.Conflict("ExistingName");
+        }
     }
+
+    private bool IsTakenAlike(string? likeness, string askerId) => likeness is { Length: > 0 }
+        && Db.Exists($"SELECT 1 FROM players WHERE (likeness = {likeness} OR display_likeness = {likeness}) AND id <> {askerId}");
 
     private string FreeGuestName()
     {

@@ -73,8 +73,14 @@ public sealed class LobbyJourneys : Journey
     [Fact]
     public async Task PlayersWhoseNamesCannotNameAFileAreStillListed()
     {
+        // Stored as a database from before names were held apart would have them: no two players may take one name now.
         foreach (string id in Server.Get<Residents>().Ids)
-            Players.Update(id, profile => profile with { Avatar = "avatar_url=https://lumora.example/me.png", DisplayName = ".." });
+        {
+            Server.Db.Run($"""
+                UPDATE players SET profile = json_set(profile, '$.Avatar', 'avatar_url=https://lumora.example/me.png', '$.DisplayName', '..')
+                WHERE id = {id}
+                """);
+        }
 
         var player = await LaunchInLobby();
         await player.Advance(4);

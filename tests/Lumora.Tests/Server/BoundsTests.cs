@@ -34,6 +34,25 @@ public sealed class BoundsTests : ServerTest
     }
 
     [Fact]
+    public async Task ANumberIsHeldToWhatItsMemberCanHoldAndNothingIsStored()
+    {
+        var (ann, bob) = (Server.NewPlayer(), Server.NewPlayer());
+        string Digits(int count) => "1" + new string('0', count - 1);
+        string mail = $$"""{"uuid":"{{ann.Id}}","sender_uuid":"{{ann.Id}}","receiver_uuid":"{{bob.Id}}","mail_type":"gift","button_text":"OK","title":{{Digits(500_000)}}}""";
+
+        Assert.Equal((422, "TooLong title"), (await ann.Post("/mailbox/mails", mail)).Refusal);
+        Assert.Equal((422, "TooLong registration_id"), (await ann.Put($"/user/{ann.Id}/registration_id", $$"""{"registration_id":{{Digits(5_000)}}}""")).Refusal);
+        Assert.Equal((422, "OutOfRange coins"), (await ann.Put($"/user/{ann.Id}/add_coins", """{"coins":1e40,"transaction_id":"a"}""")).Refusal);
+        Assert.Equal((422, "OutOfRange level"), (await ann.Put($"/user/{ann.Id}/set_level", $$"""{"level":{{Digits(11)}}}""")).Refusal);
+        Assert.Equal(0, Server.Server.Db.One<int>($"SELECT count(*) FROM mails"));
+        Assert.Null(Server.Get<UsersService>().RegistrationIdOf(ann.Id));
+        Assert.Equal(1, ann.Profile.Level);
+
+        Assert.Equal(204, (await ann.Put($"/user/{ann.Id}/registration_id", $$"""{"registration_id":{{Digits(30)}}}""")).Status);
+        Assert.Equal(Digits(30), Server.Get<UsersService>().RegistrationIdOf(ann.Id));
+    }
+
+    [Fact]
     public async Task AMailboxKeepsItsNewestMailsAndAMailCarriesLittle()
     {
         var (ann, bob) = (Server.NewPlayer(), Server.NewPlayer());

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Lumora.Server;
@@ -37,6 +38,21 @@ public sealed class LocalServerTests : ServerTest
         Assert.Null(await LocalServer.StartUnlessRunningAsync(Settings));
         var error = await Assert.ThrowsAsync<ServerStartException>(() => LocalServer.StartAsync(Settings with { Port = 0 }));
         Assert.Contains("in use", error.Message);
+    }
+
+    // Any program's passing connection may take a port of the ranges that systems hand out: Linux's by default, and the dynamic
+    // range of the others.
+    [Fact]
+    public void The_default_port_lies_outside_the_ranges_of_ephemeral_ports()
+    {
+        const string Range = "/proc/sys/net/ipv4/ip_local_port_range";
+        var (low, high) = File.Exists(Range) && File.ReadAllText(Range).Split((char[])['\t', ' ', '\n'], StringSplitOptions.RemoveEmptyEntries) is [var a, var b]
+            ? (int.Parse(a, CultureInfo.InvariantCulture), int.Parse(b, CultureInfo.InvariantCulture))
+            : (32_768, 60_999);
+
+        int port = ServerSettings.DefaultPort;
+        Assert.InRange(port, 1_024, 32_767);
+        Assert.False(port >= low && port <= high, $"within this system's range {low}-{high}");
     }
 
     [Fact]

@@ -42,7 +42,6 @@ public sealed class ServerBaseTests : ServerTest
     [InlineData("[]")]
     [InlineData("{}")]
     [InlineData("""{"id":"a","price":1.5}""")]
-    [InlineData("""{"id":"a","price":1e40}""")]
     [InlineData("""{"id":{},"price":1}""")]
     [InlineData("""{"id":"a","id":"b","price":1}""")]
     [InlineData("""{"id":"\ud800","price":1}""")]

@@ -21,7 +21,8 @@ public sealed partial class PassportManager
     public void RequestForUserAtv(Action<bool, Dictionary<string, double>?>? callback = null)
     {
         string accountId = AccountId;
-        Server.SendRequest(HttpCall.Get(Address.Format("{0}/users/{1}/atv_data", AccountServer.BaseAddress, accountId)), reply =>
+        string address = Address.Format("{0}/users/{1}/atv_data?token={2}", AccountServer.BaseAddress, accountId, AccessToken);
+        Server.SendRequest(HttpCall.Get(address), reply =>
         {
             TakeAtv(accountId, Json.TryRead<Dictionary<string, object?>>(reply.Text));
             callback?.Invoke(reply.HasContent, UserATV);

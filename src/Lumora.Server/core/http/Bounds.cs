@@ -21,6 +21,9 @@ public static class Bounds
     /// <summary>A part of an address, and a member's name.</summary>
     public const int Segment = 128;
 
+    /// <summary>The values, members, objects and lists of one body or socket text, together. All that a game sends holds far fewer.</summary>
+    public const int Values = 50_000;
+
     /// <summary>One record that a player keeps with the server and the server does not read, such as one of the game's stores.</summary>
     public const int Record = 64 << 10;
 

@@ -70,7 +70,7 @@ public sealed class Call
 
         try
         {
-            parsed = Wire.Parse(body);
+            parsed = Wire.Parse(body) is { } node ? Wire.ReadThrough(node) : null;
         }
         catch (Refusal refusal)
         {

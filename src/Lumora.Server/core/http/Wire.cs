@@ -27,8 +27,11 @@ public static class Wire
             var reader = new Utf8JsonReader(utf8);
             var members = new Stack<string?>();
             string? member = null;
-            while (reader.Read())
+            for (int values = 0; reader.Read(); values++)
             {
+                if (values > Bounds.Values)
+                    throw new Refusal(413, "TooManyValues");
+
                 switch (reader.TokenType)
                 {
                     case JsonTokenType.PropertyName:
@@ -37,7 +40,15 @@ public static class Wire
                             throw Bounds.TooLong("member");
                         break;
                     case JsonTokenType.String:
-                        if (reader.GetString()!.Length > Bounds.Of(member ?? ""))
+                        var text = reader.GetString()!;
+                        if (text.Length > Bounds.Of(member ?? ""))
+                            throw Bounds.TooLong(member ?? "text");
+                        PlayerText.RequireShownSafely(member ?? "", text);
+                        break;
+
+                    // A number is read as text by the members that hold one, so its digits count as a text's characters would.
+                    case JsonTokenType.Number:
+                        if (reader.ValueSpan.Length > Bounds.Of(member ?? ""))
                             throw Bounds.TooLong(member ?? "text");
                         break;
                     case JsonTokenType.StartObject or JsonTokenType.StartArray:
@@ -55,6 +66,33 @@ public static class Wire
         {
             throw Malformed();
         }
+    }
+
+    /// <summary>
+    /// Builds every node of what was parsed at once. Nodes are otherwise built as they are first visited, which would happen in the
+    /// handler's turn at the database.
+    /// </summary>
+    public static T ReadThrough<T>(T node)
+        where T : JsonNode
+    {
+        if (node is JsonObject members)
+        {
+            foreach (var (_, member) in members)
+            {
+                if (member is not null)
+                    ReadThrough(member);
+            }
+        }
+        else if (node is JsonArray items)
+        {
+            foreach (var item in items)
+            {
+                if (item is not null)
+                    ReadThrough(item);
+            }
+        }
+
+        return node;
     }
 
     public static string Text(this JsonObject json, string key) => json.OptionalText(key) ?? throw Missing(key);
@@ -87,7 +125,8 @@ public static class Wire
     public static double? OptionalNumber(this JsonObject json, string key) => json.OptionalText(key) switch
     {
         null => null,
-        var text when double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && double.IsFinite(n) => n,
+        var text when double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && text.Any(char.IsAsciiDigit) =>
+            double.IsFinite(n) ? n : throw OutOfRange(key),
         _ => throw Invalid(key),
     };
 
@@ -102,14 +141,20 @@ public static class Wire
         if (text is null)
             return null;
 
-        return decimal.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number)
-            && decimal.IsInteger(number) && number is >= -long.MaxValue and <= long.MaxValue
-            ? (long)number
-            : throw Invalid(key);
+        // A whole number too large for its member is refused as a text too long for its member is.
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var rough) || !text.Any(char.IsAsciiDigit))
+            throw Invalid(key);
+        if (!decimal.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number))
+            return Math.Abs(rough) < 1 ? throw Invalid(key) : throw OutOfRange(key);
+        if (!decimal.IsInteger(number))
+            throw Invalid(key);
+        return number is >= -long.MaxValue and <= long.MaxValue ? (long)number : throw OutOfRange(key);
     }
 
     internal static int? Narrow(long? number, string key) =>
-        number is < -int.MaxValue or > int.MaxValue ? throw Invalid(key) : (int?)number;
+        number is < -int.MaxValue or > int.MaxValue ? throw OutOfRange(key) : (int?)number;
+
+    internal static Refusal OutOfRange(string key) => Refusal.Unprocessable($"OutOfRange {key}");
 
     internal static Refusal Missing(string key) => Refusal.BadRequest($"Missing {key}");
 

@@ -270,7 +270,7 @@ public sealed class SocketConnection
 
         try
         {
-            request = ReadThrough(Wire.ParseObject(text));
+            request = Wire.ReadThrough(Wire.ParseObject(text));
             return true;
         }
         catch (Refusal error)
@@ -294,30 +294,6 @@ public sealed class SocketConnection
         {
             return null;
         }
-    }
-
-    // The nodes of a parsed object are built as they are first visited, which would otherwise happen in the handler's turn.
-    private static T ReadThrough<T>(T node)
-        where T : JsonNode
-    {
-        if (node is JsonObject members)
-        {
-            foreach (var (_, member) in members)
-            {
-                if (member is not null)
-                    ReadThrough(member);
-            }
-        }
-        else if (node is JsonArray items)
-        {
-            foreach (var item in items)
-            {
-                if (item is not null)
-                    ReadThrough(item);
-            }
-        }
-
-        return node;
     }
 
     private void Dispatch(string text, JsonObject? request)

@@ -244,13 +244,15 @@ public sealed class RendererTests : DrawingTest
         Renderer.Render();
         Assert.Equal(1, Renderer.RasterCount);
 
-        for (int radius = 1; radius < 50; radius++)
+        // Each some 2 MB, twice the budget in all.
+        for (int radius = 1; radius < 110; radius++)
         {
             panel.Style = Card with { Radius = radius };
             Renderer.Render();
         }
 
-        Assert.InRange(Renderer.CachedBytes, 1, 60 << 20);
+        Assert.InRange(Renderer.CachedBytes, 1, 116 << 20);
+        Assert.True(Renderer.TrimmedRasters > 0);
     }
 
     [Fact]
@@ -302,9 +304,10 @@ public sealed class RendererTests : DrawingTest
     public void ASweepSparesARasterThatWasSlowToPaint()
     {
         Renderer.Resize(342, 192);
+        // Dear by the processor time it takes, however busy the machine.
         var slow = Sprite.FromDrawing(300, 200, canvas =>
         {
-            for (var watch = System.Diagnostics.Stopwatch.StartNew(); watch.ElapsedMilliseconds < 12;)
+            for (double start = Background.ThreadMilliseconds(); Background.ThreadMilliseconds() - start < 12;)
                 canvas.DrawColor(SkiaSharp.SKColors.Teal);
         });
         var cheap = Place(200, 0, 300, 200).Add(new Panel { Style = Card });

@@ -18,7 +18,7 @@ public sealed class BackgroundTests
         int nice = Background.Priority().Nice;
         var (ahead, queued) = (Observed(work => Background.Start("Test ahead", work, Yielding.ToEverything)), Observed(Background.Queue));
 
-        Assert.Equal((nice, true, false), ahead);
+        Assert.Equal((Math.Max(nice, Background.LeastNice), false, false), ahead);
         Assert.Equal((Math.Max(nice, Background.GivingWayNice), false, true), queued);
         Assert.Equal((nice, false, false), Observed(work => new Thread(() => work()).Start()));
     }

@@ -123,6 +123,20 @@ public sealed class AnalyticsTests : GameTest
         TakeError("[Non-Fatal Exception] System.InvalidOperationException: guarded");
     }
 
+    [Fact]
+    public void AFullOutboxReachesTheServerInBatchesWithinItsBound()
+    {
+        Relaunch(Online);
+        StartFramework();
+        for (int i = 0; i < 450; i++)
+            Track.Event($"burst_{i}");
+
+        Advance(60);
+
+        var received = Server.Get<TelemetryService>().Received(TelemetryService.Analytics).Where(record => record.Contains("burst_"));
+        Assert.Equal(450, received.Count());
+    }
+
     [Theory]
     [InlineData(0, 50, 0)]
     [InlineData(20_000, 10, 1)]

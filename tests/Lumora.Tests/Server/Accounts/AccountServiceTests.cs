@@ -56,8 +56,21 @@ public sealed class AccountServiceTests : ServerTest
         Assert.Equal(404, (await Report(bob, "c", 999)).Status);
         Assert.Equal(404, (await Server.Anonymous.Delete($"/users/{ann.Id}/clear_purchases?uuid={ann.Id}&token={bob.Token}")).Status);
 
-        var atv = (await Server.Anonymous.Get($"/users/{ann.Id}/atv_data")).Ok().Object("atv_data");
+        var atv = (await Server.Anonymous.Get($"/users/{ann.Id}/atv_data?token={ann.Token}")).Ok().Object("atv_data");
         Assert.Equal((11.98, 5.99, 2), (atv.Number("total_spend"), atv.Number("atv"), atv.Int("purchase_count")));
+        Assert.Equal(11.98, (await ann.Get($"/users/{ann.Id}/atv_data")).Ok().Object("atv_data").Number("total_spend"));
+    }
+
+    [Fact]
+    public async Task Nobody_but_the_owner_reads_what_an_account_has_spent()
+    {
+        var (ann, bob) = (Server.NewPlayer(), Server.NewPlayer());
+        Server.Get<SpendingService>().Record(ann.Id, "a", 4_999);
+
+        Assert.Equal(400, (await Server.Anonymous.Get($"/users/{ann.Id}/atv_data")).Status);
+        Assert.Equal(404, (await Server.Anonymous.Get($"/users/{ann.Id}/atv_data?token={bob.Token}")).Status);
+        Assert.Equal(404, (await bob.Get($"/users/{ann.Id}/atv_data")).Status);
+        Assert.DoesNotContain("49.99", (await bob.Get($"/user/{ann.Id}/")).Text);
     }
 
     private async Task<JsonObject> NewIdentity() => (await Server.Anonymous.Post("/cloud/auth/anonymous")).Ok();

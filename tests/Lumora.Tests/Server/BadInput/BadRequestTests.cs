@@ -24,9 +24,6 @@ public sealed class BadRequestTests(ITestOutputHelper output) : ServerTest
         "POST /reports",
         "POST /invites",
         "POST /mailbox/mails",
-
-        // The game asks for these without a token.
-        "GET /users/{id}/atv_data",
     ];
 
     private readonly Random dice = new(SeededRun.Seed);

@@ -88,6 +88,9 @@ public sealed class OneGuestTests : ServerTest
         Assert.Equal(204, (await Server.Anonymous.Post("/cloud/crash_reports", Post(1))).Status);
         Assert.Equal(204, (await Server.Anonymous.Post("/cloud/analytics", Post(1, "d2"))).Status);
         Assert.Equal(1001, Server.Get<TelemetryService>().Received(TelemetryService.Analytics).Count);
+
+        string megabyte = $$"""{"device_id":"d3","records":[{{string.Join(',', Enumerable.Repeat("{}", 60_000))}}]}""";
+        Assert.Equal((413, "TooManyValues"), (await Server.Anonymous.Post("/cloud/analytics", megabyte)).Refusal);
     }
 
     [Fact]

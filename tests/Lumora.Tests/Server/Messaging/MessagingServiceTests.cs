@@ -27,6 +27,32 @@ public sealed class MessagingServiceTests : ServerTest
     }
 
     [Fact]
+    public async Task ADeviceKeepsItsNewestTokensAndOneAddressAsksForSoManyAMinute()
+    {
+        async Task<string> Register(string device) =>
+            (await Server.Anonymous.Post("/cloud/messaging/tokens", new { device })).Ok().Text("token");
+        Task<TestReply> Collect(string token) => Server.Anonymous.Get($"/cloud/messaging/tokens/{token}/messages");
+
+        var tokens = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            tokens.Add(await Register("d1"));
+            await Server.AdvanceAsync(1);
+        }
+
+        Assert.Equal((404, "UnknownToken"), (await Collect(tokens[0])).Refusal);
+        foreach (var token in tokens[1..])
+            Assert.Equal(200, (await Collect(token)).Status);
+        string other = await Register("d2");
+        for (int i = 0; i < 24; i++)
+            await Register($"d{i + 3}");
+
+        Assert.Equal((429, "TooManyDevices"), (await Server.Anonymous.Post("/cloud/messaging/tokens", new { device = "d1" })).Refusal);
+        Assert.Equal(200, (await Collect(other)).Status);
+        Assert.Equal(29, Server.Server.Db.One<int>($"SELECT count(*) FROM push_devices"));
+    }
+
+    [Fact]
     public async Task ATopicReachesItsDevicesAndOnlyAModeratorSendsFromOutside()
     {
         string token = (await Server.Anonymous.Post("/cloud/messaging/tokens", new { device = "d1" })).Ok().Text("token");

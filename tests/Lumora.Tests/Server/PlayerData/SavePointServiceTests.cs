@@ -28,9 +28,9 @@ public sealed class SavePointServiceTests : ServerTest
     [Theory]
     [InlineData("""{"name":"BOB"}""", 409)]
     [InlineData("""{"name":" "}""", 422)]
-    [InlineData("""{"display_name":"Bob","coins":9999999}""", 400)]
-    [InlineData("""{"display_name":"Bob","clan_id":"theirs"}""", 422)]
-    [InlineData("""{"display_name":"Bob","clan_id":"mine","age":30,"gender":1}""", 200)]
+    [InlineData("""{"display_name":"Annie","coins":9999999}""", 400)]
+    [InlineData("""{"display_name":"Annie","clan_id":"theirs"}""", 422)]
+    [InlineData("""{"display_name":"Annie","clan_id":"mine","age":30,"gender":1}""", 200)]
     public async Task A_profile_update_is_all_or_nothing(string body, int status)
     {
         var ann = Server.NewPlayer("Ann");
@@ -38,7 +38,7 @@ public sealed class SavePointServiceTests : ServerTest
         Server.Get<UsersService>().SetClub(ann.Id, "mine");
 
         Assert.Equal(status, (await ann.Put($"/user/{ann.Id}/", body)).Status);
-        Assert.Equal(("Ann", status == 200 ? "Bob" : "", "mine"), (ann.Profile.Name, ann.Profile.DisplayName, ann.Profile.ClubId));
+        Assert.Equal(("Ann", status == 200 ? "Annie" : "", "mine"), (ann.Profile.Name, ann.Profile.DisplayName, ann.Profile.ClubId));
     }
 
     [Theory]

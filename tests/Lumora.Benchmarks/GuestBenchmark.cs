@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Lumora.Server;
+using Lumora.Server.Accounts;
+using Lumora.Server.Race;
+
+namespace Lumora.Benchmarks;
+
+/// <summary>
+/// A quiet player plays on a server that has this process to itself, while one hostile guest after another attacks it from a
+/// process of its own. Every answer the quiet player waits for counts, during each attack and for a while after it ends.
+/// </summary>
+/// <remarks>
+/// The process may open as many files as a cautious system allows, so that a flood of sockets reaches the server's cap and the
+/// server has to refuse what is over it and live on.
+/// </remarks>
+internal static class GuestBenchmark
+{
+    private const int FileLimit = 8_192;
+    private const double Budget = 100;
+
+    private static readonly TimeSpan Attacking = TimeSpan.FromSeconds(12);
+    private static readonly TimeSpan Afterwards = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan Calm = TimeSpan.FromSeconds(5);
+
+    // A round stays open for betting for as long as the benchmark runs.
+    private static readonly RaceSettings OpenBetting = new() { BettingSeconds = 3_600 };
+
+    public static void Run(Report report)
+    {
+        LowerFileLimit(FileLimit);
+        string folder = Directory.CreateTempSubdirectory("lumora-guest-").FullName;
+        try
+        {
+            Task.Run(() => Measure(report, folder)).GetAwaiter().GetResult();
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static async Task Measure(Report report, string folder)
+    {
+        await using var server = await LocalServer.StartAsync(new ServerSettings { Port = 0, DataFolder = folder }.With(OpenBetting));
+        var address = new Uri(server.Address);
+        var (quietId, quietToken) = NewPlayer(server, coins: 10_000_000);
+        var (guestId, guestToken) = NewPlayer(server, coins: 0);
+        const string Email = "guest@example.com";
+        using (var http = new HttpClient())
+        {
+            var form = new StringContent(Wire.Write(new { email = Email, password = "a password of its own" }), System.Text.Encoding.UTF8);
+            (await http.PostAsync(new Uri(address, "/cloud/auth/email/sign_up"), form)).EnsureSuccessStatusCode();
+        }
+
+        using var quiet = QuietPlayer.Start(address, quietId, quietToken);
+        var answers = new Answers(quiet);
+        await answers.ReadyAsync();
+
+        answers.Begin();
+        await Task.Delay(Calm);
+        var calm = answers.End();
+        report.Note("No attack: the quiet player's answer, 99th percentile", calm.Percentile(99), "ms");
+
+        foreach (var attack in GuestAttacks.All)
+        {
+            using var guest = GuestAttacks.Start(attack, new Target(address, guestId, guestToken, Email));
+            if (await guest.StandardOutput.ReadLineAsync() != GuestAttacks.Started)
+                throw new InvalidOperationException($"The attack \"{attack.Name}\" did not start.");
+
+            answers.Begin();
+            await Task.Delay(Attacking);
+            int sockets = server.Sockets.Count;
+            var notes = await GuestAttacks.StopAsync(guest);
+            await Task.Delay(Afterwards);
+            var during = answers.End();
+            foreach (var (what, value, unit) in notes)
+                report.Note($"{attack.Name}: {what}", value, unit);
+            report.Note($"{attack.Name}: sockets the server held as the guest stopped", sockets, "sockets");
+            report.Note($"{attack.Name}: sockets the server held {Afterwards.TotalSeconds:0} s later", server.Sockets.Count, "sockets");
+            foreach (var (what, waits) in during.ByKind)
+                report.Note($"{attack.Name}: {what}, 99th percentile", waits.Percentile(99), "ms");
+            report.AtMost($"{attack.Name}: the quiet player's answer, 99th percentile", during.Percentile(99), Budget, "ms");
+            report.AtMost($"{attack.Name}: the quiet player's answers lost", during.Lost, 0, "answers");
+        }
+
+        if (!quiet.HasExited)
+            quiet.Kill();
+        report.AtMost("After every attack: the server's process, in memory", Process.GetCurrentProcess().WorkingSet64 / (1 << 20), 1_536, "MB");
+    }
+
+    private static (string Id, string Token) NewPlayer(LocalServer server, long coins) => server.Db.Transaction(() =>
+    {
+        string id = server.Get<Players>().Create().Id;
+        var wallet = server.Get<Wallet>();
+        if (coins > wallet.Coins(id))
+            wallet.Book(id, Currency.Coins, coins - wallet.Coins(id), TransactionId.New("bench"), "bench");
+        return (id, server.Get<AccessTokens>().Issue(id));
+    });
+
+    // Only the soft limit, which any process may lower for itself.
+    private static void LowerFileLimit(int limit)
+    {
+        const int OpenFiles = 7;
+        if (!OperatingSystem.IsLinux() || GetLimit(OpenFiles, out var current) != 0 || current.Soft <= (ulong)limit)
+            return;
+
+        var lowered = current with { Soft = (ulong)limit };
+        if (SetLimit(OpenFiles, in lowered) != 0)
+            Console.Error.WriteLine("The file limit could not be lowered; the flood may not reach the server's cap.");
+    }
+
+    [DllImport("libc", EntryPoint = "getrlimit")]
+    private static extern int GetLimit(int resource, out FileLimitPair limit);
+
+    [DllImport("libc", EntryPoint = "setrlimit")]
+    private static extern int SetLimit(int resource, in FileLimitPair limit);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private record struct FileLimitPair(ulong Soft, ulong Hard);
+
+    /// <summary>The quiet player's answers as they come, gathered between <see cref="Begin"/> and <see cref="End"/>.</summary>
+    private sealed class Answers
+    {
+        private readonly Process player;
+        private readonly TaskCompletionSource ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private readonly Lock gate = new();
+        private List<(string What, double? Wait)> gathered = [];
+        private bool isGathering;
+
+        public Answers(Process player)
+        {
+            this.player = player;
+            _ = Task.Run(ReadAsync);
+        }
+
+        public Task ReadyAsync() => ready.Task.WaitAsync(TimeSpan.FromMinutes(1));
+
+        public void Begin()
+        {
+            lock (gate)
+                (gathered, isGathering) = ([], true);
+        }
+
+        public Gathered End()
+        {
+            lock (gate)
+            {
+                isGathering = false;
+                return new Gathered(gathered);
+            }
+        }
+
+        private async Task ReadAsync()
+        {
+            while (await player.StandardOutput.ReadLineAsync() is { } line)
+            {
+                if (line == QuietPlayer.Ready)
+                    ready.TrySetResult();
+                else if (line.Split('\t') is [var what, var wait])
+                {
+                    double? milliseconds = wait == "lost" ? null : double.Parse(wait, CultureInfo.InvariantCulture);
+                    lock (gate)
+                    {
+                        if (isGathering)
+                            gathered.Add((what, milliseconds));
+                    }
+                }
+            }
+
+            ready.TrySetException(new InvalidOperationException("The quiet player ended before it was at the table."));
+        }
+    }
+
+    private sealed class Gathered(List<(string What, double? Wait)> answers)
+    {
+        public int Lost => answers.Count(answer => answer.Wait is null);
+
+        public IEnumerable<(string What, Timings Waits)> ByKind => answers.GroupBy(answer => answer.What)
+            .Select(kind => (kind.Key, Timings.From(kind.Select(answer => answer.Wait ?? double.PositiveInfinity))));
+
+        // Lost answers count as endless waits; no answer at all is one endless wait.
+        public double Percentile(int percent) =>
+            Timings.From(answers.Select(answer => answer.Wait ?? double.PositiveInfinity).DefaultIfEmpty(double.PositiveInfinity)).Percentile(percent);
+    }
+}
