@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Net;
 using System.Net.WebSockets;
 using System.Text;
+using System.Text.Json;
+using System.Threading.Channels;
 using Lumora.Server;
 
 namespace Lumora.Benchmarks;
@@ -41,6 +43,8 @@ internal static class GuestAttacks
         new("socket flood", FloodWithSocketsAsync),
         new("analytics posts", PostAnalyticsAsync),
         new("wrong passwords", GuessPasswordsAsync),
+        new("listen flood", FloodWithListensAsync),
+        new("big realtime writes", WriteBigAsync),
     ];
 
     /// <summary>Runs in the attack's own process, until a line comes on standard input.</summary>
@@ -168,5 +172,207 @@ internal static class GuestAttacks
         })));
         return [.. statuses.OrderBy(entry => entry.Key)
             .Select(entry => ($"{what} answered {(entry.Key == 0 ? "not at all" : entry.Key)}", (double)entry.Value, what))];
+    }
+
+    // Listens on two sockets, each asking its own question of the guest's inbox once that holds as much as the server keeps, and a
+    // small write to the inbox again and again from a third socket, so that every listen is told of every write.
+    private static async Task<IReadOnlyList<(string, double, string)>> FloodWithListensAsync(Target target, CancellationToken stop)
+    {
+        const int ListensPerSocket = 256;
+        string inbox = $"actions/{target.PlayerId}";
+        var (filler, listening, writer) = (await DatabaseLine.OpenAsync(target), await DatabaseLine.OpenAsync(target), await DatabaseLine.OpenAsync(target));
+        string pad = new('x', 3_900);
+        for (int entry = 0; entry < 1_000; entry += 32)
+        {
+            var changes = Enumerable.Range(entry, 32).ToDictionary(
+                key => $"{inbox}/~{key:d6}", key => (object)new { action = "junk", value = pad, more = pad, timeStamp = DateTime.UtcNow.Ticks });
+            await filler.Send(new { id = 1, op = "write", write_id = $"fill{entry}", changes });
+        }
+
+        for (int listen = 1; listen <= ListensPerSocket; listen++)
+        {
+            await filler.Send(new { id = 100 + listen, op = "listen", path = inbox, first = listen });
+            await listening.Send(new { id = 100 + listen, op = "listen", path = inbox, last = listen });
+        }
+
+        int writes = 0;
+        while (!stop.IsCancellationRequested)
+        {
+            var note = new Dictionary<string, object> { [$"{inbox}/~{10_000 + writes:d6}"] = new { action = "junk", value = "", timeStamp = DateTime.UtcNow.Ticks } };
+            await writer.Send(new { id = 1, op = "write", write_id = $"note{writes++}", changes = note });
+            await Task.Delay(10, stop).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+        }
+
+        var lines = new[] { filler, listening, writer };
+        var noted = Notes(lines, writes, "small writes sent");
+        foreach (var line in lines)
+            await line.DisposeAsync();
+        return noted;
+    }
+
+    // Writes of 4,000 changes, few enough values for the server to read but more changes than it makes at once, which it refuses
+    // whole, and writes of as many 4 KB chat lines as one write takes, from two sockets at once, as fast as they are answered.
+    private static async Task<IReadOnlyList<(string, double, string)>> WriteBigAsync(Target target, CancellationToken stop)
+    {
+        const string Logs = "chat/kv_chat_table_cm/logs";
+        var lines = new[] { await DatabaseLine.OpenAsync(target), await DatabaseLine.OpenAsync(target) };
+        object Line(string message) => new { user_id = target.PlayerId, message, timeStamp = DateTime.UtcNow.Ticks, type = 0 };
+        var huge = Enumerable.Range(0, 4_000).ToDictionary(key => $"{Logs}/~{key:d5}", _ => Line("hi"));
+        int writes = 0;
+        await Task.WhenAll(lines.Select((line, index) => Task.Run(async () =>
+        {
+            for (int write = 0; !stop.IsCancellationRequested; write++)
+            {
+                var changes = index == 0 ? huge : Enumerable.Range(0, 32).ToDictionary(key => $"{Logs}/~{write:d6}{key:d2}", _ => Line(new string('x', 4_000)));
+                await line.Send(new { id = write, op = "write", write_id = $"{index}w{write}", changes });
+                await line.AnsweredAsync(write, stop);
+                Interlocked.Increment(ref writes);
+            }
+        })));
+        var noted = Notes(lines, writes, "writes answered");
+        foreach (var line in lines)
+            await line.DisposeAsync();
+        return noted;
+    }
+
+    private static List<(string, double, string)> Notes(DatabaseLine[] lines, int count, string what) =>
+    [
+        (what, count, "writes"),
+        ("texts the server sent", lines.Sum(line => line.Texts), "texts"),
+        ("connections the server cut", lines.Count(line => line.IsCut), "connections"),
+        .. lines.SelectMany(line => line.Errors).GroupBy(error => error.Key)
+            .Select(error => ((string)$"answered \"{error.Key}\"", (double)error.Sum(each => each.Value), "answers")),
+    ];
+
+    /// <summary>A realtime database socket of the guest's, read all the time, which counts what it is answered.</summary>
+    private sealed class DatabaseLine : IAsyncDisposable
+    {
+        private readonly ClientWebSocket socket;
+        private readonly Task reading;
+        private readonly Dictionary<string, int> errors = [];
+        private readonly Channel<long> answered = Channel.CreateUnbounded<long>();
+        private int texts;
+
+        private DatabaseLine(ClientWebSocket socket)
+        {
+            this.socket = socket;
+            reading = Task.Run(ReadAsync);
+        }
+
+        public int Texts => Volatile.Read(ref texts);
+
+        public bool IsCut { get; private set; }
+
+        public IReadOnlyDictionary<string, int> Errors
+        {
+            get
+            {
+                lock (errors)
+                    return new Dictionary<string, int>(errors);
+            }
+        }
+
+        public static async Task<DatabaseLine> OpenAsync(Target target)
+        {
+            var socket = new ClientWebSocket();
+            socket.Options.SetRequestHeader("Authorization", $"token {target.Token}");
+            await socket.ConnectAsync(new Uri($"ws://{target.Server.Authority}/cloud/database"), CancellationToken.None);
+            return new DatabaseLine(socket);
+        }
+
+        public async Task Send(object request)
+        {
+            try
+            {
+                await socket.SendAsync(Encoding.UTF8.GetBytes(Wire.Write(request)), WebSocketMessageType.Text, true, CancellationToken.None);
+            }
+            catch (WebSocketException)
+            {
+                IsCut = true;
+            }
+        }
+
+        /// <summary>Waits for the answer to a request without a value, such as a write's.</summary>
+        public async Task AnsweredAsync(long id, CancellationToken stop)
+        {
+            try
+            {
+                while (await answered.Reader.ReadAsync(stop) != id)
+                {
+                }
+            }
+            catch (Exception error) when (error is OperationCanceledException or ChannelClosedException)
+            {
+            }
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            socket.Abort();
+            await reading.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            socket.Dispose();
+        }
+
+        private async Task ReadAsync()
+        {
+            var message = new MemoryStream();
+            var buffer = new byte[64 << 10];
+            try
+            {
+                while (true)
+                {
+                    var part = await socket.ReceiveAsync(buffer, CancellationToken.None);
+                    if (part.MessageType == WebSocketMessageType.Close)
+                        break;
+
+                    message.Write(buffer, 0, part.Count);
+                    if (!part.EndOfMessage)
+                        continue;
+
+                    Interlocked.Increment(ref texts);
+                    Read(message.GetBuffer().AsSpan(0, (int)message.Length));
+                    message.SetLength(0);
+                }
+            }
+            catch (WebSocketException)
+            {
+            }
+
+            IsCut = true;
+            answered.Writer.TryComplete();
+        }
+
+        // Only the beginning of a text says what it answers: a listen's value may be a megabyte long.
+        private void Read(ReadOnlySpan<byte> text)
+        {
+            var reader = new Utf8JsonReader(text);
+            long id = -1;
+            while (reader.Read() && reader.CurrentDepth <= 1)
+            {
+                if (reader.TokenType != JsonTokenType.PropertyName)
+                    continue;
+
+                string name = reader.GetString()!;
+                if (!reader.Read())
+                    return;
+                if (name == "id" && reader.TokenType == JsonTokenType.Number)
+                {
+                    id = reader.GetInt64();
+                }
+                else if (name == "error")
+                {
+                    lock (errors)
+                        errors[reader.GetString()!] = errors.GetValueOrDefault(reader.GetString()!) + 1;
+                    answered.Writer.TryWrite(id);
+                    return;
+                }
+                else if (name == "value")
+                {
+                    return;
+                }
+            }
+
+            answered.Writer.TryWrite(id);
+        }
     }
 }

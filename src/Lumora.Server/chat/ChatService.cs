@@ -39,7 +39,7 @@ public sealed class ChatService : Service
             data = Wire.Write(new { roundID = "", badges = speaker.ChatBadges }),
         });
 
-    /// <summary>A room's newest lines by key, oldest first.</summary>
+    /// <summary>A room's newest lines by their time stamps, oldest first.</summary>
     public JsonObject Lines(Room room, int count = 30) => Store.Read(new NodeQuery(room.Logs, RealtimeStore.TimeStamp, Last: count));
 
     public bool IsModeratorMode(Room room) => Store.Find(room.Moderator, "moderator_mode")?.ToJsonString() == "true";
@@ -79,7 +79,7 @@ public sealed class ChatService : Service
             data = data is null ? "" : Wire.Write(data),
         });
 
-    /// <summary>A club's newest lines by key, oldest first.</summary>
+    /// <summary>A club's newest lines by their time stamps, oldest first.</summary>
     public JsonObject ClubLines(string clubId, int count = 15) =>
         Store.Read(new NodeQuery(ClubNode(clubId), RealtimeStore.TimeStamp, Last: count));
 

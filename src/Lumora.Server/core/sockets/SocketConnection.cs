@@ -278,7 +278,7 @@ public sealed class SocketConnection
             if (Received is not null)
                 return true;
 
-            refusal = error.Status == StatusCodes.Status422UnprocessableEntity ? error : null;
+            refusal = error.Status == StatusCodes.Status400BadRequest ? null : error;
             return false;
         }
     }

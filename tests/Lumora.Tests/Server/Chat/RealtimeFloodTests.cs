@@ -180,6 +180,9 @@ public sealed class RealtimeFloodTests : ServerTest
         await socket.Send(new { id = 41, op = "write", write_id = "w", changes });
         var refusal = Assert.Single(await socket.Take());
         Assert.Equal((41, "TooLong message"), (refusal.Int("id"), refusal.Text("error")));
+        await socket.Send(new { id = 42, op = "read", path = $"{Here}/logs", padding = new int[60_000] });
+        refusal = Assert.Single(await socket.Take());
+        Assert.Equal((42, "TooManyValues"), (refusal.Int("id"), refusal.Text("error")));
 
         Assert.Null(await Write(socket, $"{Here}/logs/a", Line(ann.Id)));
     }
