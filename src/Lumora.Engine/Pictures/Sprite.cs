@@ -9,6 +9,8 @@ namespace Lumora.Engine;
 /// <summary>A picture that can be drawn at any size. It is rasterised once for each pixel size at which it is shown.</summary>
 public sealed class Sprite
 {
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture2D, Sprite> TextureSprites = [];
+
     private readonly Action<SKCanvas> draw;
 
     private Sprite(Vector2 size, Action<SKCanvas> draw) => (Size, this.draw) = (size, draw);
@@ -133,6 +135,12 @@ public sealed class Sprite
 
     public static Sprite FromTexture(Texture2D texture) =>
         new(new Vector2(texture.Width, texture.Height), texture.Paint) { Texture = texture, IsOpaque = texture.IsOpaque };
+
+    /// <summary>
+    /// The one sprite of a texture that is shown again and again, such as a downloaded picture that a screen shows on each visit:
+    /// rasters are kept by sprite, so a new sprite for each visit would paint them all again. Not to be changed by the caller.
+    /// </summary>
+    public static Sprite OfTexture(Texture2D texture) => TextureSprites.GetValue(texture, FromTexture);
 
     /// <summary>Draws the sprite over a rectangle of a Skia canvas: the way to compose one sprite of others.</summary>
     public void Paint(SKCanvas canvas, SKRect box) => PaintPart(canvas, SKRect.Create(Size.X, Size.Y), box);

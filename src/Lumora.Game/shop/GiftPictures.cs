@@ -13,7 +13,7 @@ public static class GiftPictures
         spriteName,
         Folder,
         UIScenes.SHOP,
-        (_, texture) => onLoaded(texture is null ? null : Sprite.FromTexture(texture)),
+        (_, texture) => onLoaded(texture is null ? null : Sprite.OfTexture(texture)),
         timeout: TimeoutSeconds);
 
     /// <summary>The image keeps what it has when the picture cannot be had.</summary>

@@ -33,7 +33,7 @@ public sealed class UIDealsFrame : Component, IPurchaseListener
     {
         data = offer;
         bool showsPrice = offer.show_localprice == 1;
-        image.Sprite = offer.Texture2D is { } texture ? Sprite.FromTexture(texture) : null;
+        image.Sprite = offer.Texture2D is { } texture ? Sprite.OfTexture(texture) : null;
         string caption = offer.iap_button_msg?.ToUpperInvariant() ?? "";
         buttonText.Value = showsPrice ? MarketUtil.GetMarketPriceAndCurrency(offer.iap_id, "BUY NOW") : caption;
         actionButton.Node.Active = showsPrice || caption != "";

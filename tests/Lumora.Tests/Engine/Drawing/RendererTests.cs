@@ -472,6 +472,23 @@ public sealed class RendererTests : DrawingTest
         Assert.Equal(Color.Black, ColorAt(0, 45));
     }
 
+    // As a screen that builds its downloaded pictures anew on each visit: its rasters are kept from the visit before.
+    [Fact]
+    public void ATextureShownAgainAsItsOneSpriteFindsItsRasterMade()
+    {
+        using var picture = Halves().ToTexture(64, 32);
+        var first = Place(0, 0, 200, 100).Add(new Image { Sprite = Sprite.OfTexture(picture) });
+        Renderer.Render();
+        long made = Renderer.RasterCount;
+        first.Node.Destroy();
+        Step();
+
+        Place(0, 0, 200, 100).Add(new Image { Sprite = Sprite.OfTexture(picture) });
+        Renderer.Render();
+        Assert.Equal(made, Renderer.RasterCount);
+        Assert.Same(Sprite.OfTexture(picture), Sprite.OfTexture(picture));
+    }
+
     [Fact]
     public void TexturesSurviveEncodingAndBrokenBytesGiveNone()
     {
