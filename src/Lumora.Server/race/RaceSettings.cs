@@ -23,8 +23,8 @@ public sealed record RaceSettings
 
     public int MaxBet { get; init; } = 1_000_000;
 
-    /// <summary>At most this many residents bet on a round, and at least half as many.</summary>
-    public int ResidentsPerRound { get; init; } = 14;
+    /// <summary>At most this many residents bet on a round, and at least half as many: a room in which a prize is earned.</summary>
+    public int ResidentsPerRound { get; init; } = 36;
 
     public int SpinsPerRace => Math.Max(1, (int)(RaceSeconds / SpinTime.TotalSeconds));
 }

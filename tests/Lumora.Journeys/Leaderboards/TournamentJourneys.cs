@@ -53,13 +53,14 @@ public sealed class TournamentJourneys : Journey
     }
 
     [Fact]
-    public async Task APrizeWaitsForTheNextRaceAndNeverCoversTheResultsOrTheBetting()
+    public async Task APrizeIsToldOnceInTheNextRaceAndNeverCoversTheResultsOrTheBetting()
     {
         var player = await LaunchAtTable();
         Amberwing.Script((3, 2), (5, 1.5));
         await player.Click("StreamButton_3 > Chip1");
         await player.Click("StreamButton_5 > Chip1");
 
+        long first = Amberwing.Round.Id;
         await player.WaitFor("COLLECT", 60);
         await player.Screenshot("leaderboards/prize-results");
         while (await player.Sees("COLLECT"))
@@ -68,33 +69,36 @@ public sealed class TournamentJourneys : Journey
             await player.Advance(0.5);
         }
 
-        await NextBetting(player);
+        await NextBetting(player, first);
         await ExpectNoMessageWhileBetting(player);
         await player.WaitFor(PrizeMessage, 5);
         Assert.Contains(Amberwing.View.Phase, new[] { RoundPhase.Starting, RoundPhase.Racing });
 
-        // Unanswered, it goes as the race ends and is told again in the next one.
+        // Unanswered, it goes as the race ends, and it is not told again: the coins were counted when it came.
+        await player.Screenshot("leaderboards/prize");
         await player.WaitUntil(() => Amberwing.View.Phase == RoundPhase.Resting, 60);
         await player.WaitUntilGone(PrizeMessage, 2);
         await NextBetting(player);
-        await ExpectNoMessageWhileBetting(player);
-        await player.WaitFor(PrizeMessage, 5);
-        await player.Screenshot("leaderboards/prize");
-        await player.Click("OK");
-        await player.Advance(2);
+        while (Amberwing.View.Phase != RoundPhase.Resting)
+        {
+            Assert.False(await player.Sees(PrizeMessage));
+            await player.Advance(1);
+        }
+
         Assert.Single(Wallet.Ledger(player.Id), entry => entry.Cause == "prize");
-        Assert.False(await player.Sees(PrizeMessage));
+        Assert.Equal($"{Wallet.Coins(player.Id):N0}", await player.Read("Coins"));
     }
 
     // Every place pays the same, so that the residents' luck does not matter.
     protected override ServerSettings Configure(ServerSettings settings) => settings
-        .With(new TournamentSettings { Prizes = [.. Enumerable.Repeat(Prize, 20)] })
+        .With(new TournamentSettings { Prizes = [.. Enumerable.Repeat(Prize, 40)] })
         .With(new RaceSettings { RaceSeconds = 14 });
 
-    private async Task NextBetting(GamePilot player)
+    // The betting of the round after the given one, or after the one open now.
+    private async Task NextBetting(GamePilot player, long? after = null)
     {
-        long round = Amberwing.Round.Id;
-        await player.WaitUntil(() => Amberwing.Round.Id != round && Amberwing.View.Phase == RoundPhase.Betting, 60);
+        long round = after ?? Amberwing.Round.Id;
+        await player.WaitUntil(() => Amberwing.Round.Id > round && Amberwing.View.Phase == RoundPhase.Betting, 60);
         await player.WaitFor("PLACE YOUR BETS");
     }
 

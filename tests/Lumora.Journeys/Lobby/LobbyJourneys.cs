@@ -120,6 +120,51 @@ public sealed class LobbyJourneys : Journey
     }
 
     [Fact]
+    public async Task TheFirstLobbyHasNoStandInNameAndNoCardIsCutAtTheWindowsEdge()
+    {
+        var newcomer = await Launch("newcomer");
+        await newcomer.Click("PLAY AS GUEST");
+        await newcomer.WaitFor("CONTINUE", 30);
+        await newcomer.Advance(3);
+        Assert.DoesNotContain(await newcomer.Texts(), text => text.StartsWith("User_", StringComparison.Ordinal));
+        await newcomer.Click("CONTINUE");
+        await newcomer.WaitFor("PICK A TABLE TO START");
+        await newcomer.Advance(6);
+        await newcomer.Screenshot("lobby/first");
+        await ExpectWholeCards(newcomer, "Player card");
+
+        var player = await LaunchInLobby();
+        await ExpectWholeCards(player, "Host");
+    }
+
+    [Fact]
+    public async Task EscapeClosesTheMenuOrThePickerOnTopBeforeItGoesBackAScreen()
+    {
+        var player = await LaunchInLobby();
+        await player.Click("Menu");
+        await player.WaitFor("Settings");
+        await player.Back();
+        await player.WaitUntilGone("Settings");
+        Assert.True(await player.CanClick("AMBERWING > PLAY"));
+
+        await player.Click("AMBERWING > PLAY");
+        await player.WaitFor("Statistics");
+        await player.Click("Cameras");
+        await player.WaitFor("Racer 1");
+        await player.Back();
+        await player.WaitUntilGone("Racer 1");
+        Assert.True(await player.Sees("Statistics"));
+
+        await player.Click("Menu");
+        await player.WaitFor("Back to Lobby");
+        await player.Back();
+        await player.WaitUntilGone("Back to Lobby");
+        Assert.True(await player.Sees("Statistics"));
+        await player.Back();
+        await player.WaitFor("Leaderboard");
+    }
+
+    [Fact]
     public async Task TheMenuOpensAndClosesAndScreensThatNeedTheServerSaySoWithoutIt()
     {
         var player = await LaunchInLobby();
@@ -136,5 +181,14 @@ public sealed class LobbyJourneys : Journey
         await player.Click("OK");
         await player.Click("Get coins");
         await player.WaitFor("Back");
+    }
+
+    // The people's pane shows cards between the window's margin and the tables: each card is in it whole, or out of it.
+    private static async Task ExpectWholeCards(GamePilot player, string card)
+    {
+        const float Left = 12, Right = 416;
+        float[][] cards = await player.Sample<float[][]>("picture-rects", card);
+        Assert.NotEmpty(cards);
+        Assert.All(cards, rect => Assert.True(rect[2] <= Left || rect[0] >= Right || (rect[0] >= Left && rect[2] <= Right), string.Join(", ", rect)));
     }
 }

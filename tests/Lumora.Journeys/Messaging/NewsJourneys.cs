@@ -10,13 +10,13 @@ public sealed class NewsJourneys : Journey
         Server.Faults.Always("/pictures/news/join_club", Fault.Fail(404));
         var player = await LaunchInLobby();
 
-        await player.WaitFor("News double_coins");
-        string[] pages = ["double_coins", "korvanta.iam.banner_1", "show_schedule", "join_club", "link_to_facebook"];
+        await player.WaitFor("News tournament");
+        string[] pages = ["tournament", "korvanta.iam.banner_1", "show_schedule", "join_club", "link_to_facebook"];
         Assert.Equal(pages, await player.Sample<string[]>("carousel-pages"));
         await player.Screenshot("messaging/lobby-carousel");
         Assert.Equal(3, Server.Faults.Spoiled);
 
-        await player.Drag("News double_coins", -200, 0);
+        await player.Drag("News tournament", -200, 0);
         await player.Advance(1);
         await player.Drag("Offer korvanta.iam.banner_1", -200, 0);
         await player.Advance(1);
@@ -34,13 +34,13 @@ public sealed class NewsJourneys : Journey
     {
         var player = await LaunchInLobby();
 
-        await player.Click("News double_coins");
+        await player.Click("News tournament");
         await player.WaitFor("PROCEED");
         await player.Screenshot("messaging/community-news");
         await player.Click("PROCEED");
         await player.WaitUntilGone("PROCEED");
 
-        Assert.Equal([$"{Server.Address}/news/double_coins"], await player.OpenedAddresses());
+        Assert.Equal([$"{Server.Address}/news/tournament"], await player.OpenedAddresses());
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public sealed class NewsJourneys : Journey
     {
         var player = await LaunchInLobby();
 
-        await player.Drag("News double_coins", -200, 0);
+        await player.Drag("News tournament", -200, 0);
         await player.Advance(1);
         await player.Screenshot("messaging/carousel-offer");
         await player.Click("Offer korvanta.iam.banner_1");

@@ -149,7 +149,7 @@ public sealed class OfferJourneys : Journey
     {
         if (!await player.CanClick("Offer korvanta.iam.banner_1"))
         {
-            await player.Drag("News double_coins", -200, 0);
+            await player.Drag("News tournament", -200, 0);
             await player.Advance(1);
         }
 

@@ -19,7 +19,7 @@ public sealed class PushJourneys : Journey
 
         // The rewards wait for the lobby to come back.
         await player.Click("Shop");
-        await player.WaitUntilGone("News double_coins");
+        await player.WaitUntilGone("News tournament");
         await player.Click("Back");
         await player.WaitFor("Thanks for racing with us!");
         await player.Screenshot("messaging/push-reward");

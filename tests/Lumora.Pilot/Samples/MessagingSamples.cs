@@ -7,6 +7,7 @@ using Morvi.InAppMessaging;
 using Morvi.Messaging;
 using Morvi.NetStorage;
 using Morvi.Shell;
+using Morvi.TableGame;
 using MorviServices.Config;
 using MorviServices.Core;
 using MorviServices.Utilities.Mono;
@@ -18,7 +19,11 @@ public static class MessagingSamples
 {
     private static readonly List<string> OffersOpened = [];
     private static readonly HashSet<InAppMessagePopup> OffersSeen = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<ModalSeen> ModalsOpened = [];
+    private static readonly HashSet<object> ModalsSeen = new(ReferenceEqualityComparer.Instance);
     private static Routine? offerWatch;
+    private static Routine? modalWatch;
+    private static TableGameState phase = TableGameState.INITIALIZE;
 
     /// <summary>From now on notes each offer popup that opens; "offers-opened" tells them.</summary>
     [Sample("watch-offers")]
@@ -28,6 +33,34 @@ public static class MessagingSamples
         foreach (var popup in open.Where(OffersSeen.Add))
             OffersOpened.Add(open.Count > 1 ? $"{popup.data?.id} beside another" : popup.data?.id ?? "");
     });
+
+    /// <summary>From now on notes each popup that opens, with the screen and the round's phase under it; "modals-opened" tells them.</summary>
+    [Sample("watch-modals")]
+    public static void WatchModals()
+    {
+        if (modalWatch is not null)
+            return;
+
+        var start = Time.UtcNow;
+        Bus.Subscribe(EventNames.ON_GAME_TABLE_STATE_CHANGED, parameters => phase = parameters.GetParameter("state", TableGameState.INITIALIZE));
+        modalWatch = MonoUtility.Host.Every(0.2f, () =>
+        {
+            if (UIPopupHandler.inst is not { } popups)
+                return;
+
+            foreach (var modal in Scenes.FindAll<IUIElement>().Where(modal => popups.HasPopup(modal) && ModalsSeen.Add(modal)))
+            {
+                string screen = UISceneSystem.TopScreen ?? "";
+                ModalsOpened.Add(new ModalSeen(
+                    modal.GetName(), (modal as InAppMessagePopup)?.data?.id ?? "", screen,
+                    screen == UIScenes.IN_GAME ? $"{phase}" : "", (Time.UtcNow - start).TotalMinutes));
+            }
+        });
+    }
+
+    /// <summary>The popups opened since "watch-modals", in their order.</summary>
+    [Sample("modals-opened")]
+    public static ModalSeen[] ModalsOpenedSoFar() => [.. ModalsOpened];
 
     /// <summary>The ids of the offers opened since the last call, in their order.</summary>
     [Sample("offers-opened")]
@@ -63,3 +96,6 @@ public static class MessagingSamples
     [Sample("reminders")]
     public static string[] Reminders() => [.. World.Get<DesktopNotifier>().Pending.Select(notification => notification.Title)];
 }
+
+/// <summary>A popup as it opened: its name, the offer it holds if any, the screen under it and the phase of that screen's round.</summary>
+public sealed record ModalSeen(string Name, string Offer, string Screen, string Phase, double Minute);

@@ -34,6 +34,21 @@ public static class RaceScreenSamples
     [Sample("screen-id-is-free")]
     public static bool ScreenIdIsFree() => MorviServices.Analytics.Track.Service?.IsAllowedToSetScreenID ?? false;
 
+    /// <summary>Where a target lies in the picture, in pixels with y down: left, top, right, bottom.</summary>
+    [Sample("picture-rect")]
+    public static float[] PictureRect(string target) =>
+        InPicture(Target.Get(target).Node ?? throw new PilotException($"\"{target}\" is a point, not a node."));
+
+    /// <summary>Where every match of a target lies in the picture, as "picture-rect" tells one.</summary>
+    [Sample("picture-rects")]
+    public static float[][] PictureRects(string target) => [.. Target.FindAll(target).Select(match => match.Node).OfType<Node>().Select(InPicture)];
+
     [Sample("chosen-camera")]
     public static int ChosenCamera() => TableGameSessionManager.Instance.CurrentMachineView;
+
+    private static float[] InPicture(Node node)
+    {
+        var rect = node.ScreenRect();
+        return [rect.X, View.Height - rect.Y - rect.Height, rect.X + rect.Width, View.Height - rect.Y];
+    }
 }

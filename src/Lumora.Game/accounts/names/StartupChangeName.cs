@@ -15,6 +15,9 @@ public static class StartupChangeName
 
     private static UserAPI Users => ShadowServices.Get<UserAPI>();
 
+    /// <summary>Whether a name is still the free one that the account was opened with, which the player is asked to replace.</summary>
+    public static bool IsFreeName(string? name) => name?.Contains(DefaultNameMark, StringComparison.Ordinal) is true;
+
     public static void CheckUserName()
     {
         if (SignInAids.CurrentUser is not { } user)
@@ -30,7 +33,7 @@ public static class StartupChangeName
         var record = SavePointBridge.Player?.GetUserData();
         bool isUnique = !AuthenticationHandler.Instance.IsDisplayNameExists
             || SignInAids.Flags.HasFlag(UserFlagService.FLAG_HAS_UNIQUE_DISPLAY_NAME);
-        if (isUnique && record?.name?.Contains(DefaultNameMark) is not true)
+        if (isUnique && !IsFreeName(record?.name))
         {
             AutoJoinClub(null);
             return;
@@ -47,7 +50,7 @@ public static class StartupChangeName
     /// </summary>
     public static void NameTheModerator(Action next)
     {
-        if (!BuildInfo.IsModerator || SavePointBridge.Player?.GetUserData()?.name?.Contains(DefaultNameMark) is not true)
+        if (!BuildInfo.IsModerator || !IsFreeName(SavePointBridge.Player?.GetUserData()?.name))
         {
             next();
             return;

@@ -4,7 +4,8 @@ namespace Morvi.Chat;
 public static class ChatLayout
 {
     public const float Width = 324;
-    public const float Height = 304;
+    /// <summary>Short enough to leave the number plates of the machines behind it in sight.</summary>
+    public const float Height = 250;
 
     private const int FullScreenOrder = DrawOrder.Screen + 60;
     private const int PanelsOrder = FullScreenOrder + 10;

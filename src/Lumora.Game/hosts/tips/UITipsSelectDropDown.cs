@@ -40,6 +40,7 @@ public sealed class UITipsSelectDropDown : Component
             return;
 
         tipsDropdownButton.Node.Active = true;
+        FoldOuts.Opened(this, () => CollapseDropDown(force: true));
         Animate(expand: true);
     }
 
@@ -49,6 +50,7 @@ public sealed class UITipsSelectDropDown : Component
             return;
 
         tipsDropContainer.Active = false;
+        FoldOuts.Closed(this);
         Animate(expand: false);
     }
 

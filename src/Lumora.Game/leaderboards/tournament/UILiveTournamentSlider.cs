@@ -21,7 +21,7 @@ public sealed class UILiveTournamentSlider : Component
         EventNames.ON_GAME_SHOW_STREAM_DROP_DOWN, EventNames.ON_GAME_IDLE_TIMED_OUT, EventNames.LOBBY_HIDE_TOP_HUD,
     ];
 
-    private readonly Queue<double> prizesDue = [];
+    private readonly List<double> prizesDue = [];
     private bool willShowFirstTimeAd;
     private TableGameState phase = TableGameState.INITIALIZE;
     private bool isPrizeAsked;
@@ -63,6 +63,7 @@ public sealed class UILiveTournamentSlider : Component
     {
         SetAnalyticsOnUIClicked(ToggleId);
         tournamentPanel.Active = closePanelOverlay.Active = true;
+        FoldOuts.Opened(this, HidePanel);
         tutorialBubble.Active = false;
         sliderAnim.Play(ExpandClip, ShowBannerIfDue);
         LoadTournament();
@@ -75,6 +76,7 @@ public sealed class UILiveTournamentSlider : Component
             return;
 
         SetAnalyticsOnUIClicked(ToggleId);
+        FoldOuts.Closed(this);
         bubbleTip.Active = closePanelOverlay.Active = false;
         sliderAnim.Play(CollapseClip, () => tournamentPanel.Active = false);
     }
@@ -132,18 +134,18 @@ public sealed class UILiveTournamentSlider : Component
         };
     }
 
-    // The prize is told during a race: over the results it would hide them, and over the betting the board. A message left
-    // unanswered as the race ends is taken back, and the prize is told again in the next race.
+    // The prize is told during a race: over the results it would hide them, and over the betting the board. Prizes that came
+    // together are told in one message, once: left unanswered as the race ends, it is taken back and not told again.
     protected override void OnFrame()
     {
         bool isPrizeMoment = (phase is TableGameState.STARTING or TableGameState.RACING) && !ResultsView.IsShown;
         if (prizeMessage is { } shown && !isPrizeMoment)
         {
-            (prizeMessage, isPrizeAsked) = (null, false);
+            prizeMessage = null;
             shown.Box.Withdraw(shown.Answered);
         }
-        else if (isPrizeMoment && !isPrizeAsked && prizesDue.Count > 0)
-            ShowPrize(prizesDue.Peek());
+        else if (isPrizeMoment && prizeMessage is null && !isPrizeAsked && prizesDue.Count > 0)
+            ShowPrize(TakePrizesDue());
     }
 
     protected override void OnDestroyed()
@@ -164,7 +166,14 @@ public sealed class UILiveTournamentSlider : Component
         if (reward.rank < 0 || reward.rank >= prizes.Count)
             return;
 
-        prizesDue.Enqueue(prizes[reward.rank]);
+        prizesDue.Add(prizes[reward.rank]);
+    }
+
+    private double TakePrizesDue()
+    {
+        double prize = prizesDue.Sum();
+        prizesDue.Clear();
+        return prize;
     }
 
     private void ShowPrize(double prize)
@@ -173,6 +182,7 @@ public sealed class UILiveTournamentSlider : Component
         Action answered = Answered;
         GenericPopup.Show(popup =>
         {
+            isPrizeAsked = false;
             popup.Setup("Congratulations!", $"You've won {prize:N0} coins on previous tournament.", "OK", hasCloseButton: false);
             popup.SetProceedAction(answered);
             prizeMessage = (popup, answered);
@@ -180,8 +190,7 @@ public sealed class UILiveTournamentSlider : Component
 
         void Answered()
         {
-            (prizeMessage, isPrizeAsked) = (null, false);
-            prizesDue.TryDequeue(out _);
+            prizeMessage = null;
             var source = new FXTransformData(Camera.Scene.Node, CameraKind.SCENE, CameraKind.POPUP);
             FXManager.Instance.SpawnFX(FXType.COINS, source, Location.USER_CANVAS_BALANCE);
         }

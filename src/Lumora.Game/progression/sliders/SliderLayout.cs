@@ -83,13 +83,12 @@ public static class SliderLayout
         return (banner, player.Node.Add<UILegacyAnimator>());
     }
 
-    /// <summary>Under the top bar, except at a table, whose clock and announcements have that place.</summary>
+    /// <summary>
+    /// Under the top bar. At a table that lies over the clock for a moment, which is better than over the stakes or the chips that
+    /// the player is choosing from.
+    /// </summary>
     private sealed class Berth : Component
     {
-        protected override void OnEnabled()
-        {
-            bool isAtTable = UISceneSystem.TopScreen == UIScenes.IN_GAME;
-            Node.At(isAtTable ? Anchor.Bottom : Anchor.Top, 0, isAtTable ? 18 : Metrics.TopBar + 12);
-        }
+        protected override void OnEnabled() => Node.At(Anchor.Top, 0, Metrics.TopBar + 12);
     }
 }

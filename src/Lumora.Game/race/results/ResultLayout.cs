@@ -27,6 +27,13 @@ public static class ResultLayout
         });
     }
 
+    /// <summary>Puts an effect behind its siblings, so that it plays around what they show rather than over it.</summary>
+    internal static Node Behind(Node node)
+    {
+        node.SendToBack();
+        return node;
+    }
+
     internal static UIResultPopup Popup()
     {
         var frame = Kit.Popup("Results", "RACE RESULTS", 1000, 640, closable: false);
@@ -42,7 +49,9 @@ public static class ResultLayout
         var collect = side.Button("COLLECT", ButtonStyle.Buy).Large().Named("Collect").At(Anchor.Bottom, 0, 4);
         var listing = Listing(side.Box("Listing").Fill(0, 166, 0, 88), headline, collect.Label);
 
+        // Both fall behind the window, around it, so that nothing falls over the ranking, the headline or COLLECT.
         var coinFall = frame.Node.Confetti().Named("CoinFall").Hidden();
+        Behind(coinFall.Node);
         coinFall.Sprite = Art.Coin;
         coinFall.Tints = [Palette.White];
         coinFall.Size = (20, 34);
@@ -55,7 +64,7 @@ public static class ResultLayout
             coinVfxOrigin = collect.Node,
             coinBurstVfx = avatar.Sparks(24).Hidden().Node,
             coinFallVfx = coinFall.Node,
-            confettiVfx = frame.Node.Confetti().Hidden().Node,
+            confettiVfx = Behind(frame.Node.Confetti().Hidden().Node),
         });
         collect.OnClick(popup.OnCloseButtonClicked);
         return popup;

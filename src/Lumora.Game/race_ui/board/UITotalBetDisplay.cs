@@ -6,8 +6,8 @@ public sealed class UITotalBetDisplay : Component
     public const string SHAKE_ANIM = "Bet_Limit_shake_anim";
     public const string INCREASE_ANIM = "Bet_Limit_increase_anim";
 
-    /// <summary>How far the total moves down to make room for the limit.</summary>
-    public const float LimitRoom = 29.25f;
+    /// <summary>How far the total moves down to make room for the limit: nothing, since the limit sits in the box beside the caption.</summary>
+    public const float LimitRoom = 0;
 
     public const int BettingOrder = 3;
 

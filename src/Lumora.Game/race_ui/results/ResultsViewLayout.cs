@@ -14,6 +14,10 @@ internal static class ResultsViewLayout
         var collect = card.Button("COLLECT", ButtonStyle.Buy).Named("Collect").Size(240, 52).At(Anchor.BottomRight, 104, 18);
         var listing = ResultLayout.Listing(card.Box("Listing").Fill(272, 86, 20, 84), headline, collect.Label);
 
+        // The rewards burst out above the card and fly up from there, leaving its headline and COLLECT in sight.
+        var coinBurst = card.Spot("Coin burst").At(Anchor.Top, 90, -130);
+        var starBurst = card.Spot("Star burst").At(Anchor.Top, -90, -130);
+
         var intro = new Clip(ResultsView.RESULTS_IN, 1.1f)
             .During(0, 0.35f).Fade(card.Node, 0, 1).Eased(Ease.OutBack).Scale(card.Node, 0.7f, 1);
         var podium = Podium(card.Panel(Surfaces.Showcase, "Podium").DockLeft(3 * StepWidth + 16, 14, 14), intro);
@@ -26,11 +30,11 @@ internal static class ResultsViewLayout
             podium = podium,
             playerAvatar = avatar.Picture,
             avatarBorder = avatar.Border,
-            coinVfxOrigin = collect.Node,
-            starVfxOrigin = avatar.Node,
+            coinVfxOrigin = coinBurst,
+            starVfxOrigin = starBurst,
             scrollRect = listing.containerTransform.FindAbove<ScrollView>() ?? throw new InvalidOperationException("The listing scrolls."),
             resultsAnimation = player,
-            celebration = root.Confetti().Hidden().Node,
+            celebration = ResultLayout.Behind(root.Confetti().Hidden().Node),
         });
         collect.OnClick(view.OnCloseButtonClicked);
         return view;

@@ -14,7 +14,8 @@ public static partial class RaceScreenLayout
     /// <summary>Between the side panels and the edges of the view.</summary>
     public const float SideMargin = 14;
 
-    private const float ButtonsTop = 326;
+    // Between the countdown's bar and the machines' number plates, so that every number shows while bets are placed.
+    private const float ButtonsTop = 270;
 
     public static Node Build()
     {

@@ -49,6 +49,7 @@ public sealed class UIStreamSelectDropDownV2 : Component
             return;
 
         isAnimating = IsExpanded = tipsDropContainer.Active = true;
+        FoldOuts.Opened(this, () => CollapseDropDown(force: true));
         onExpand?.Invoke();
         RefreshButtons();
         WebViewCheckID.MACHINE_DROPDOWN.HideWebView();
@@ -62,6 +63,7 @@ public sealed class UIStreamSelectDropDownV2 : Component
             return;
 
         (isAnimating, IsExpanded) = (true, false);
+        FoldOuts.Closed(this);
         onCollapse?.Invoke();
         animator.Play(CollapseClip);
     }
@@ -104,6 +106,7 @@ public sealed class UIStreamSelectDropDownV2 : Component
     {
         ForceRefreshButtons -= RefreshButtons;
         isAnimating = IsExpanded = tipsDropContainer.Active = false;
+        FoldOuts.Closed(this);
     }
 
     protected override void OnFrame()

@@ -55,18 +55,18 @@ internal static class TimerLayout
         parent.Spot("Race id display").Add(new UIRacerIDDisplay { panel = label.Node, label = label });
     }
 
-    /// <summary>With a limit above it, the total lies <see cref="UITotalBetDisplay.LimitRoom"/> below the middle.</summary>
+    /// <summary>The limit, when there is one, sits in the box beside the caption.</summary>
     public static UITotalBetDisplay TotalBet(Node parent)
     {
-        var root = parent.Spot("Total bet").Size(260, 120).Untouchable();
+        var root = parent.Spot("Total bet").Size(292, 62).Untouchable();
         var body = root.Box("Body");
         root.Playing(Clips.In(body));
-        var box = body.Panel(Surfaces.TotalBox, "Box").Size(256, 62);
+        var box = body.Panel(Surfaces.TotalBox, "Box").Size(292, 62);
         box.Icon(Art.Coin, 40).At(Anchor.Left, 16);
         box.Label("TOTAL BET", TextStyles.Overline).FontSize(12).At(Anchor.TopLeft, 68, 9);
-        var total = box.Label("0", TextStyles.Number).FontSize(27).Named("TotalBet").AlignLeft().At(Anchor.BottomLeft, 68, 5).Size(172, 32);
+        var total = box.Label("0", TextStyles.Number).FontSize(27).Named("TotalBet").AlignLeft().At(Anchor.BottomLeft, 68, 5).Size(208, 32);
 
-        var limit = body.Row(6, padding: new Insets(14, 0)).Named("Limit").Height(26).At(Anchor.Center, 0, 19);
+        var limit = box.Row(5, padding: new Insets(9, 0)).Named("Limit").Height(20).At(Anchor.TopRight, 10, 6);
         limit.Paint(Surfaces.Pill);
         limit.Icon(Icons.Lock, 13).Tint(Palette.Muted);
         limit.Label("LIMIT", TextStyles.Overline).FontSize(12);

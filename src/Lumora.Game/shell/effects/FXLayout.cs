@@ -21,8 +21,10 @@ public static class FXLayout
             randomXPosition = 120,
             randomYPosition = 60,
             randomRotation = 140,
+            // Every flight bends through this one point of the world: high in the view, just under the top bar, it leads the
+            // rewards over the top of a popup or of the results rather than across their headings and buttons.
             horizontalOffset = 1.6f,
-            verticalOffset = 1.8f,
+            verticalOffset = 3.6f,
             startScale = 0.2f,
             pathEndScale = 0.65f,
             endParticleFX = root.Sparks(4),

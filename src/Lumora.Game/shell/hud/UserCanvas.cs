@@ -112,7 +112,9 @@ public sealed class UserCanvas : Component
         string? avatar = userData.avatar;
         ShowPicture(GetAvatar(avatar, ShowPicture));
         SetAvatarBorder();
-        playerNameText.Value = Avatars.NameOf(userData);
+        // The free name is a stand-in while the newcomer chooses one, and is not shown behind the choice.
+        string name = Avatars.NameOf(userData);
+        playerNameText.Value = StartupChangeName.IsFreeName(name) ? "" : name;
 
         void ShowPicture(Sprite? picture)
         {

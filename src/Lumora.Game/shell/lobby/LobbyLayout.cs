@@ -23,7 +23,8 @@ internal static class LobbyLayout
         var scroll = People(pane);
         pane.Add<ResetScrollRect>();
         var marker = scroll.Content.Spot("End marker").Floating().At(Anchor.Left, Metrics.Gap);
-        var reference = pane.Spot("End reference").At(Anchor.Left, -UILobbyScene.PanEndMark * View.LayoutUnitsPerWorldUnit);
+        // The pan ends with the first card at the margin.
+        var reference = pane.Spot("End reference").At(Anchor.Left, Metrics.Gap - UILobbyScene.PanEndMark * View.LayoutUnitsPerWorldUnit);
 
         var tables = Section(root, "Tables", TablesX, 2 * TablePosterLayout.Width + Metrics.Gap);
         var heading = Heading(tables, "RACE TABLES");
@@ -56,9 +57,9 @@ internal static class LobbyLayout
 
     private static ScrollView People(Node pane)
     {
-        // The viewport reaches below the cards, to leave their shadows whole, and stops a gap short of the tables, so
-        // that cards scrolled towards them are cut off in the open rather than under a poster's edge.
-        var viewport = pane.Box("Viewport").Fill(0, 0, Metrics.Gap, -20).Clipped();
+        // The viewport reaches below the cards, to leave their shadows whole, and stops a gap short of the tables and of the
+        // window's edge, so that cards scrolled towards either are cut off in the open rather than under a poster or the frame.
+        var viewport = pane.Box("Viewport").Fill(Metrics.Gap, 0, Metrics.Gap, -20).Clipped();
         viewport.Add<HitArea>();
         var padding = new Insets(Metrics.Margin, 0, Metrics.Margin - Metrics.Gap, 0);
         var content = viewport.Row(32, Anchor.TopRight, padding).Named("Content").At(Anchor.TopRight);

@@ -179,9 +179,11 @@ public sealed class UILobbyScene : UIScene
         if (!panLobby || !beginPanLobby)
             return;
 
+        // The last step stops on the mark, so that the pan ends with whole cards in the pane.
+        float toGo = PanEndMark - (loadMoreButtonLoc.WorldPosition.X - refInitLoadMoreButtonLoc.WorldPosition.X);
         if (!stopAutoSpanning)
-            scrollView.Content.AnchoredPosition += new System.Numerics.Vector2(PanSpeed * Time.Delta, 0);
-        stopAutoSpanning = loadMoreButtonLoc.WorldPosition.X - refInitLoadMoreButtonLoc.WorldPosition.X >= PanEndMark;
+            scrollView.Content.AnchoredPosition += new System.Numerics.Vector2(Math.Min(PanSpeed * Time.Delta, toGo * View.LayoutUnitsPerWorldUnit), 0);
+        stopAutoSpanning = loadMoreButtonLoc.WorldPosition.X - refInitLoadMoreButtonLoc.WorldPosition.X >= PanEndMark - 0.0001f;
     }
 
     private static void Visit(string sceneName)

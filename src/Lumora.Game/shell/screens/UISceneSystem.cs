@@ -122,7 +122,7 @@ public sealed class UISceneSystem : Component
 
     protected override void OnFrame()
     {
-        if (Input.BackPressed && !BlockerCanvas.IsBlocking && UIPopupHandler.inst is not { IsEmpty: false })
+        if (Input.BackPressed && !BlockerCanvas.IsBlocking && UIPopupHandler.inst is not { IsEmpty: false } && !FoldOuts.CloseNewest())
             PopLastScene();
     }
 

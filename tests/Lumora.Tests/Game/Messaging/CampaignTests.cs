@@ -78,14 +78,14 @@ public sealed class CampaignTests : OfferTest
     {
         string[] occasions =
         [
-            "machine_first_session", "first_lobby_visit", "no_coins_iam_offer", "low_coins_iam_offer", "club_deals",
-            "round_end_low_coin", "round_end_no_coin",
+            "first_lobby_visit", "no_coins_iam_offer", "low_coins_iam_offer", "club_deals", "round_end_low_coin", "round_end_no_coin",
         ];
 
-        // Offers that would follow another at once: the lobby pair after the welcome and each other, and an offer after a purchase.
+        // Offers that would follow another at once: the lobby pair after the welcome and each other, and an offer after a purchase;
+        // and the first session's, which would open over a newcomer's first race right after the guide.
         string[] leftOut =
         [
-            "first_lobby_sequence", "second_lobby_sequence", "purchase_confirmed_4_below", "purchase_confirmed_5_10",
+            "machine_first_session", "first_lobby_sequence", "second_lobby_sequence", "purchase_confirmed_4_below", "purchase_confirmed_5_10",
             "purchase_confirmed_11_20", "purchase_confirmed_21_30", "purchase_confirmed_31_50", "purchase_confirmed_51_up",
         ];
         var products = JArray.Parse(Content.FindCatalogue("ItemDataList")!).Select(item => (string?)item["IAPKey"]).ToHashSet();

@@ -13,7 +13,7 @@ public sealed class CarouselTests() : GameTest(Online)
 
     [Theory]
     [InlineData("https://lumora.example/news", true)]
-    [InlineData("{server}/news/double_coins", true)]
+    [InlineData("{server}/news/tournament", true)]
     [InlineData("http://elsewhere.example/news", false)]
     [InlineData("goto_clubs", false)]
     [InlineData("goto_https_page", false)]
@@ -66,12 +66,12 @@ public sealed class CarouselTests() : GameTest(Online)
         RemoteConfig.Set("interstitial_ads", $$"""
             {
               "iam": [
-                { "iap_id": "first", "page_number": 5, "banner_img_url": "{{Pictures}}double_coins.png", "image_url": "{{Pictures}}join_club.png" },
+                { "iap_id": "first", "page_number": 5, "banner_img_url": "{{Pictures}}tournament.png", "image_url": "{{Pictures}}join_club.png" },
                 { "iap_id": "second", "page_number": 4, "banner_img_url": "{{Pictures}}join_club.png", "image_url": "{{Pictures}}join_club.png" }
               ],
               "news": [
-                { "news_id": "soft_update", "page_number": 0, "banner_img_url": "{{Pictures}}double_coins.png", "is_interactable": true },
-                { "news_id": "story", "page_number": 1, "banner_img_url": "{{Pictures}}double_coins.png", "news_content_url": "https://lumora.example", "is_interactable": true },
+                { "news_id": "soft_update", "page_number": 0, "banner_img_url": "{{Pictures}}tournament.png", "is_interactable": true },
+                { "news_id": "story", "page_number": 1, "banner_img_url": "{{Pictures}}tournament.png", "news_content_url": "https://lumora.example", "is_interactable": true },
                 { "news_id": "link_to_facebook", "page_number": 2, "banner_img_url": "{{Pictures}}link_account.png", "news_content_url": "goto_facebook_login", "is_interactable": true },
                 { "news_id": "closed", "page_number": 3, "banner_img_url": "{{Pictures}}Banner_Sched.png", "news_content_url": "https://lumora.example" }
               ]

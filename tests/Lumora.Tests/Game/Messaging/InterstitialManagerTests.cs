@@ -17,11 +17,11 @@ public sealed class InterstitialManagerTests() : GameTest(Online)
         Start($$"""
             {
               "iam": [
-                { "iap_id": "second", "page_number": 2, "banner_img_url": "{{Pictures}}double_coins.png", "image_url": "{{Pictures}}join_club.png" },
-                { "iap_id": "unnumbered", "banner_img_url": "{{Pictures}}double_coins.png", "image_url": "{{Pictures}}join_club.png" }
+                { "iap_id": "second", "page_number": 2, "banner_img_url": "{{Pictures}}tournament.png", "image_url": "{{Pictures}}join_club.png" },
+                { "iap_id": "unnumbered", "banner_img_url": "{{Pictures}}tournament.png", "image_url": "{{Pictures}}join_club.png" }
               ],
               "news": [
-                { "news_id": "first", "page_number": 0, "banner_img_url": "{{Pictures}}double_coins.png" },
+                { "news_id": "first", "page_number": 0, "banner_img_url": "{{Pictures}}tournament.png" },
                 { "news_id": "late", "page_number": 3, "banner_img_url": "{{Pictures}}join_club.png" },
                 { "news_id": "later", "page_number": 3, "banner_img_url": "{{Pictures}}link_account.png" }
               ]
@@ -55,7 +55,7 @@ public sealed class InterstitialManagerTests() : GameTest(Online)
         Server.Faults.Always("/pictures/news/join_club", Fault.Fail(404));
         Start($$"""
             {"news": [
-              { "news_id": "a", "page_number": 0, "banner_img_url": "{{Pictures}}double_coins.png" },
+              { "news_id": "a", "page_number": 0, "banner_img_url": "{{Pictures}}tournament.png" },
               { "news_id": "b", "page_number": 1, "banner_img_url": "{{Pictures}}join_club.png" }
             ]}
             """);
@@ -82,8 +82,8 @@ public sealed class InterstitialManagerTests() : GameTest(Online)
     [Fact]
     public void ADeliveryOfAReplacedFetchIsNotCounted()
     {
-        Server.Faults.Add("/pictures/news/double_coins", Fault.Delay(TimeSpan.FromSeconds(3)));
-        Start($$"""{"news": [ { "news_id": "a", "page_number": 0, "banner_img_url": "{{Pictures}}double_coins.png" } ]}""");
+        Server.Faults.Add("/pictures/news/tournament", Fault.Delay(TimeSpan.FromSeconds(3)));
+        Start($$"""{"news": [ { "news_id": "a", "page_number": 0, "banner_img_url": "{{Pictures}}tournament.png" } ]}""");
         Fetch();
         RunUntil(() => outcomes.Count > 0);
         Advance(4);

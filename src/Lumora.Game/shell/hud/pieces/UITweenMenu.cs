@@ -49,5 +49,12 @@ public abstract class UITweenMenu(string screen) : UITweenOfScreen(screen)
         SetVisible(false);
     }
 
-    protected virtual void SetVisible(bool isVisible) => isMenuVisible = menuBGBlocker.Active = isVisible;
+    protected virtual void SetVisible(bool isVisible)
+    {
+        isMenuVisible = menuBGBlocker.Active = isVisible;
+        if (isVisible)
+            FoldOuts.Opened(this, HideMenu);
+        else
+            FoldOuts.Closed(this);
+    }
 }

@@ -3,7 +3,8 @@ namespace Morvi.Shell;
 /// <summary>The lobby's two lists: columns of three cards, under headings that stay in view while their list does.</summary>
 internal static class PeopleLayout
 {
-    public const float CardWidth = 152;
+    /// <summary>Two columns fill the pane beside the tables, from the margin, so that neither edge cuts a card as the lobby opens.</summary>
+    public const float CardWidth = 184;
 
     private const float CardHeight = (LobbyLayout.CardHeight - 2 * Metrics.Gap) / 3;
     private const float Radius = 18;

@@ -1,0 +1,71 @@
+using Lumora.Server.Race;
+
+namespace Lumora.Journeys.Race;
+
+/// <summary>What lies over the stage while bets are placed leaves in sight what the player chooses from.</summary>
+public sealed class BettingViewJourneys : Journey
+{
+    // Where the studio's picture puts the machines' number plates, in pixels of the picture: on an arc, the middle ones highest.
+    private const float PlatesTop = 332;
+    private const float PlatesBottom = 396;
+    private const float ArcDrop = 1.1f;
+    private const float MachinePitch = 114;
+    private const float PlateWidth = 64;
+
+    [Fact]
+    public async Task EveryNumberPlateShowsWhileBettingAndAToastKeepsClearOfTheStakes()
+    {
+        var player = await LaunchAtTable();
+        await player.Click("StreamButton_3 > Chip1");
+        long round = Amberwing.Round.Id;
+        await player.WaitUntil(() => Amberwing.Round.Id != round && Amberwing.View.Phase == RoundPhase.Betting, 90);
+        await player.WaitFor("REPEAT");
+        await player.Click("StreamButton_5 > Chip1");
+        await player.WaitFor("CLOSE BETS");
+        await player.Advance(1);
+
+        foreach (string cover in (string[])["RepeatBet", "Total bet", "CloseBets", "Chat block"])
+        {
+            float[] rect = await player.Sample<float[]>("picture-rect", cover);
+            for (int machine = 1; machine <= 12; machine++)
+            {
+                float middle = (machine - 0.5f) * MachinePitch;
+                float top = PlatesTop + ArcDrop * MathF.Pow(machine - 6.5f, 2);
+                bool covers = rect[0] < middle + PlateWidth / 2 && rect[2] > middle - PlateWidth / 2 && rect[1] < PlatesBottom && rect[3] > top;
+                Assert.False(covers, $"{cover} ({string.Join(", ", rect)}) covers the plate of machine {machine}.");
+            }
+        }
+
+        await player.Sample("finish-mission", 0);
+        await player.WaitFor("MISSION COMPLETE");
+        await player.Advance(1);
+        await player.Screenshot("race/betting-with-toast");
+        float[] toast = await player.Sample<float[]>("picture-rect", "MissionSlider > Banner");
+        Assert.True(toast[3] < PlatesTop, $"The toast ({string.Join(", ", toast)}) lies over the machines, chips or stakes.");
+    }
+
+    [Fact]
+    public async Task TheRewardsFlyingFromTheResultsLeaveTheirHeadlineAndCollectInSight()
+    {
+        var player = await LaunchAtTable();
+        Amberwing.Script((3, 2), (5, 1.5));
+        await player.Click("StreamButton_3 > Chip1");
+        await player.Click("StreamButton_5 > Chip1");
+        await player.WaitFor("COLLECT", 60);
+        float[][] kept = [await player.Sample<float[]>("picture-rect", "Results > Headline"), await player.Sample<float[]>("picture-rect", "Results > Collect")];
+
+        int seen = 0;
+        for (int step = 0; step < 60 && await player.Sees("COLLECT"); step++)
+        {
+            float[][] flying = await player.Sample<float[][]>("picture-rects", "Flying reward");
+            if (seen == 0 && flying.Length > 0)
+                await player.Screenshot("race/results-rewards-flying", atOnce: true);
+            seen += flying.Length;
+            foreach (float[] item in flying)
+                Assert.All(kept, rect => Assert.False(item[0] < rect[2] && item[2] > rect[0] && item[1] < rect[3] && item[3] > rect[1], string.Join(", ", item)));
+            await player.Frames(3);
+        }
+
+        Assert.True(seen > 0, "No reward flew.");
+    }
+}
