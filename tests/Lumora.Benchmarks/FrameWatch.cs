@@ -10,15 +10,21 @@ namespace Lumora.Benchmarks;
 /// measuring thread meanwhile: so a frame that waited on the compiler or the collector is told from one that did too much of the
 /// game's own work. Set to "totals", it only sums up the allocations at the end.
 /// </summary>
-internal sealed class FrameWatch : EventListener
+internal sealed class FrameWatch(string mode) : EventListener
 {
     public const string Variable = "LUMORA_BENCH_WATCH";
+    public const string Totals = "totals";
+
+    /// <summary>The runtime's events of collections and of allocations, a tick for each 100 KB or so.</summary>
+    internal const EventKeywords GcKeyword = (EventKeywords)0x1;
 
     private const EventKeywords JitKeyword = (EventKeywords)0x10;
-    private const EventKeywords GcKeyword = (EventKeywords)0x1;
 
     private static readonly Lazy<FrameWatch?> Instance =
-        new(() => Environment.GetEnvironmentVariable(Variable) is null ? null : new FrameWatch());
+        new(() => Environment.GetEnvironmentVariable(Variable) is { } mode ? new FrameWatch(mode) : null);
+
+    // Set before the listener's own construction, which already tells of the event sources that exist.
+    private readonly bool totalsOnly = mode == Totals;
 
     private readonly List<string> compiled = [];
     private readonly int[] collections = new int[3];
@@ -64,7 +70,7 @@ internal sealed class FrameWatch : EventListener
         lock (compiled)
         {
             osThread = 0;
-            if (milliseconds <= longerThan)
+            if (milliseconds <= longerThan || totalsOnly)
                 return;
 
             string collected = string.Join(" ", Enumerable.Range(0, collections.Length)
@@ -86,8 +92,9 @@ internal sealed class FrameWatch : EventListener
 
     protected override void OnEventSourceCreated(EventSource source)
     {
-        if (source.Name == "Microsoft-Windows-DotNETRuntime" && Environment.GetEnvironmentVariable(Variable) != "totals")
-            EnableEvents(source, EventLevel.Verbose, JitKeyword | GcKeyword);
+        // The totals need only the allocations; the frames' lists also the compiling.
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            EnableEvents(source, EventLevel.Verbose, totalsOnly ? GcKeyword : JitKeyword | GcKeyword);
     }
 
     protected override void OnEventWritten(EventWrittenEventArgs data)

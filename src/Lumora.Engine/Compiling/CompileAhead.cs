@@ -21,13 +21,22 @@ public static class CompileAhead
 
     /// <summary>
     /// Prepares the assemblies' code on the calling thread, which should be one that gives way to everything
-    /// (<see cref="Background.Start"/>), and logs how much it prepared. What cannot be prepared is left to its first call.
+    /// (<see cref="Background.Start"/>), and logs how much it prepared. What cannot be prepared is left to its first call. The record
+    /// types that the code gives a <see cref="RecordTypeAttribute"/> parameter are handed to <paramref name="readyRecords"/> once the
+    /// code has been read, before the instantiations it uses are prepared.
     /// </summary>
-    public static void Run(params Assembly[] assemblies) => Log.Guard(() =>
+    public static void Run(Action<Type[]>? readyRecords, params Assembly[] assemblies) => Log.Guard(() =>
     {
         long began = Environment.TickCount64;
-        var (prepared, _, instantiations) = Prepare(assemblies.SelectMany(TypesOf));
-        Log.Info($"Prepared {prepared} methods and {instantiations} instantiations ahead in {Environment.TickCount64 - began} ms.");
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        int records = 0;
+        var (prepared, _, instantiations) = Prepare(assemblies.SelectMany(TypesOf), readyRecords: readyRecords is null ? null : found =>
+        {
+            records = found.Length;
+            readyRecords(found);
+        });
+        Log.Info($"Prepared {prepared} methods, {instantiations} instantiations and {records} records ahead in " +
+            $"{Environment.TickCount64 - began} ms, allocating {(GC.GetAllocatedBytesForCurrentThread() - allocated) >> 20} MB.");
     });
 
     /// <summary>
@@ -37,16 +46,25 @@ public static class CompileAhead
     /// </summary>
     public static (int Prepared, int Refused, int Instantiations) Prepare(Assembly assembly) => Prepare(TypesOf(assembly));
 
-    /// <summary>As <see cref="Prepare(Assembly)"/> for the given types; each instantiation prepared is added to the list given.</summary>
-    internal static (int Prepared, int Refused, int Instantiations) Prepare(IEnumerable<Type> types, ICollection<MethodBase>? instantiations = null)
+    /// <summary>
+    /// As <see cref="Prepare(Assembly)"/> for the given types; each instantiation prepared is added to the list given, and the record
+    /// types found are handed to <paramref name="readyRecords"/>.
+    /// </summary>
+    internal static (int Prepared, int Refused, int Instantiations) Prepare(IEnumerable<Type> types, ICollection<MethodBase>? instantiations = null,
+        Action<Type[]>? readyRecords = null)
     {
         var (prepared, refused) = (0, 0);
-        var walk = new InstantiationWalk(instantiations);
-        foreach (var type in types)
+        var all = types as Type[] ?? [.. types];
+        using var calls = new CallReader();
+        var records = readyRecords is null ? null : new RecordUses(all.Select(type => type.Assembly).ToHashSet(), calls);
+        var walk = new InstantiationWalk(instantiations, calls, records);
+        foreach (var type in all)
         {
             // A delegate's methods are the runtime's own.
             if (type.ContainsGenericParameters || type.IsSubclassOf(typeof(Delegate)))
                 continue;
+            if (type.BaseType is { } inherited)
+                records?.NoteClass(inherited);
 
             foreach (var method in type.GetMethods(Declared))
             {
@@ -62,6 +80,9 @@ public static class CompileAhead
                 walk.Read(constructor);
             }
         }
+
+        if (records is not null)
+            Log.Guard(() => readyRecords!([.. records.Records]));
 
         // The instantiations that the program's code calls itself come first, then those that they call, and so on down.
         walk.Finish();

@@ -7,7 +7,7 @@ namespace Lumora.Engine;
 /// Follows the calls of the methods read to the instantiations of generic code they use, and prepares each of those once, with
 /// what they call and create in turn, a few levels down.
 /// </summary>
-internal sealed class InstantiationWalk(ICollection<MethodBase>? found)
+internal sealed class InstantiationWalk(ICollection<MethodBase>? found, CallReader calls, RecordUses? records = null)
 {
     // How far calls are followed from the program's own code, and how many instantiations at most, so that a query that builds
     // ever deeper instantiations cannot keep the thread busy for long.
@@ -16,6 +16,8 @@ internal sealed class InstantiationWalk(ICollection<MethodBase>? found)
 
     private readonly HashSet<SharedCode> seen = [];
     private readonly HashSet<SharedCode> types = [];
+    private readonly HashSet<long> noted = [];
+    private readonly Dictionary<Module, long> modules = [];
     private readonly Overrides overrides = new();
     private readonly Queue<(MethodBase Method, int Depth)> waiting = new();
     private readonly List<(OpCode Op, int Token)> named = [];
@@ -45,9 +47,22 @@ internal sealed class InstantiationWalk(ICollection<MethodBase>? found)
         var module = method.Module;
         var typeArguments = method.DeclaringType is { IsGenericType: true } declaring ? declaring.GetGenericArguments() : null;
         var methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : null;
-        CallReader.Read(method, named);
+        calls.Read(method, named);
         foreach (var (op, token) in named)
+        {
+            // Outside generic code a token means the same wherever it is written, and most are written many times over.
+            if (typeArguments is null && methodArguments is null && !noted.Add(Written(module, op, token)))
+                continue;
             Note(op, token, module, typeArguments, methodArguments, depth);
+        }
+    }
+
+    // One number for an instruction as written in a module.
+    private long Written(Module module, OpCode op, int token)
+    {
+        if (!modules.TryGetValue(module, out long number))
+            modules[module] = number = modules.Count;
+        return number << 48 | (long)(ushort)op.Value << 32 | (uint)token;
     }
 
     private void Note(OpCode op, int token, Module module, Type[]? typeArguments, Type[]? methodArguments, int depth)
@@ -60,6 +75,8 @@ internal sealed class InstantiationWalk(ICollection<MethodBase>? found)
                     var method = module.ResolveMethod(token, typeArguments, methodArguments);
                     if (method is null)
                         return;
+                    if (depth == 0)
+                        records?.NoteCall(method);
                     // What an instantiation creates is then called through its interfaces, such as a query's enumerator.
                     if (op == OpCodes.Newobj && method.DeclaringType is { } created)
                         NoteType(created, depth);

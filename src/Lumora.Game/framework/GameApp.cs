@@ -28,7 +28,7 @@ public static class GameApp
     {
         Log.Guard(Art.Preload);
         Log.Guard(() => WheelLayout.ReadAhead());
-        CompileAhead.Run(typeof(GameApp).Assembly, typeof(World).Assembly, typeof(Device).Assembly);
+        CompileAhead.Run(Json.Prepare, typeof(GameApp).Assembly, typeof(World).Assembly, typeof(Device).Assembly);
     }
 
     public static void Start(GameOptions options)

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Newtonsoft.Json.Serialization;
 
 namespace Morvi.Framework;
 
@@ -26,7 +27,7 @@ public static class Json
     /// <summary>
     /// The default for an empty text or "null". Anything else that is not a <typeparamref name="T"/> throws <see cref="JsonException"/>.
     /// </summary>
-    public static T? Read<T>(string? text) => Read(text, typeof(T)) is T value ? value : default;
+    public static T? Read<[RecordType] T>(string? text) => Read(text, typeof(T)) is T value ? value : default;
 
     public static object? Read(string? text, Type type) =>
         string.IsNullOrWhiteSpace(text) ? null : JsonConvert.DeserializeObject(text, type, Reading);
@@ -34,7 +35,7 @@ public static class Json
     public static Dictionary<string, object?>? ReadMap(string? text) => Read<Dictionary<string, object?>>(text);
 
     /// <summary>Like <see cref="Read{T}"/>, but the default also for a text that cannot be read.</summary>
-    public static T? TryRead<T>(string? text)
+    public static T? TryRead<[RecordType] T>(string? text)
     {
         try
         {
@@ -73,15 +74,35 @@ public static class Json
         if (type.IsPrimitive || type == typeof(string) || type.IsAbstract || !seen.Add(type))
             return;
 
-        if (!TryPreparing(type, () => Activator.CreateInstance(type) is { } record ? Read(Write(record), type) : null))
+        // Reading makes the record as the type allows, with a constructor of its own or one that takes its members. A constructor of
+        // its own is tried first, as a fault in it is plainer so.
+        object? record = null;
+        if (!TryPreparing(type, () => type.IsValueType || type.GetConstructor(Type.EmptyTypes) is null ? null : Activator.CreateInstance(type)) ||
+            !TryPreparing(type, () => record = Read("{}", type)))
             return;
 
-        foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+        switch (Resolver.ResolveContract(type))
         {
-            // A record made afresh holds no list, which is then neither read nor set, so an empty one is.
-            if (ElementOf(field.FieldType) is not null)
-                TryPreparing(type, () => Read($"{{\"{field.Name}\":[]}}", type));
-            Prepare(field.FieldType, seen);
+            case JsonObjectContract contract:
+                foreach (var property in contract.Properties)
+                {
+                    if (property.Ignored)
+                        continue;
+                    // A member is read and set through code made at its first use, which a record read from "{}" has not met.
+                    if (property is { Readable: true, Writable: true, ValueProvider: { } members } && record is not null)
+                        TryPreparing(type, () => { members.SetValue(record, members.GetValue(record)); return null; });
+                    if (property.PropertyType is not { } memberType)
+                        continue;
+                    // A record made afresh holds no list, which is then neither read nor set, so an empty one is.
+                    if (ElementOf(memberType) is not null)
+                        TryPreparing(type, () => Read($"{{{JsonConvert.ToString(property.PropertyName)}:[]}}", type));
+                    Prepare(memberType, seen);
+                }
+
+                break;
+            case JsonDictionaryContract { DictionaryValueType: { } values }:
+                Prepare(values, seen);
+                break;
         }
     }
 
@@ -112,7 +133,7 @@ public static class Json
     }
 
     /// <summary>Turns plain values into a record, or a record into plain values, or copies one deeply.</summary>
-    public static T? Convert<T>(object? value) => Read<T>(Write(value));
+    public static T? Convert<[RecordType] T>(object? value) => Read<T>(Write(value));
 
     /// <summary>Names each record's type under <see cref="TypeHintKey"/>.</summary>
     public static string WriteHinted(object? value, bool indented = false)

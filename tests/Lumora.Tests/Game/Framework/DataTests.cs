@@ -56,6 +56,78 @@ public sealed class DataTests : GameTest
         Assert.Equal(0, compiled);
     }
 
+    // The records that the code reads are found by compiling ahead, wherever it reads them: a list of records that have only a
+    // constructor with their members, a record with a member left null, and a record that a generic answer handler reads.
+    [Fact]
+    public void TheRecordsThatCodeReadsAreFoundAndReadiedAheadSoThatReadingThemCompilesNothing()
+    {
+        var found = new List<Type>();
+        var fixture = typeof(Recipes);
+        CompileAhead.Prepare([fixture, .. fixture.GetNestedTypes(System.Reflection.BindingFlags.NonPublic)], readyRecords: records =>
+        {
+            found.AddRange(records);
+            Json.Prepare(records);
+        });
+
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var recipes = Recipes.Read("""[{"kind":"Gold","title":"Ace"}]""");
+        var payload = Recipes.PayloadOf("""{"round":"7","badges":["a"],"note":"seen"}""");
+        var standing = Recipes.StandingOf("""{"places":[{"rank":2}],"total":3}""");
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        var recipe = Assert.Single(recipes!);
+        Assert.Equal((Medal.Gold, "Ace"), (recipe.kind, recipe.title));
+        Assert.Equal(("7", "a", "seen"), (payload.round, payload.badges.Single(), payload.note));
+        Assert.Equal((2, 3), (standing!.places.Single().rank, standing.total));
+        Assert.Equal(0, compiled);
+        Assert.Equal(
+            new[] { typeof(List<Recipe>), typeof(Payload), typeof(Standing) }.Select(type => type.FullName).Order(),
+            found.Select(type => type.FullName).Order());
+    }
+
+    private static class Recipes
+    {
+        public static List<Recipe>? Read(string text) => Json.Read<List<Recipe>>(text);
+
+        public static Payload PayloadOf(string text) => Json.TryRead<Payload>(text) ?? new();
+
+        public static Standing? StandingOf(string text)
+        {
+            Standing? shown = null;
+            Answer<Standing>(standing => shown = standing)(text);
+            return shown;
+        }
+
+        private static Action<string> Answer<T>(Action<T?> callback)
+            where T : class => text => callback(Json.TryRead<T>(text));
+    }
+
+    private enum Medal
+    {
+        Silver,
+        Gold,
+    }
+
+    private sealed record Recipe(Medal kind, string title);
+
+    private sealed class Payload
+    {
+        public string round = "";
+        public List<string> badges = [];
+        public string? note = null;
+    }
+
+    private sealed class Standing
+    {
+        public List<Place> places = [];
+        public int? total = null;
+    }
+
+    private sealed class Place
+    {
+        public int rank = 0;
+    }
+
     private sealed class Shelf
     {
         public List<Tin>? tins = null;
