@@ -45,7 +45,7 @@ internal sealed class DrawList
         items.Clear();
         shapes.Clear();
 
-        var top = new Branch { ToPixels = ToPixels(CameraLayer.Scene), Opacity = 1, IsHit = true, Clip = viewport, Shape = -1 };
+        var top = new Branch { ToPixels = ToPixels(CameraLayer.Scene), Opacity = 1, IsHit = true, Clip = viewport, Seen = viewport, Shape = -1 };
         foreach (var root in World.Current.RootList)
             Visit(root, top);
 
@@ -149,7 +149,7 @@ internal sealed class DrawList
         if (!branch.HasCanvas || canvas.OverrideSorting || canvas.Camera is not null)
             branch.SortingOrder = Math.Clamp(canvas.SortingOrder, -1_000_000, 1_000_000);
         if (canvas.OverrideSorting || canvas.Camera is not null)
-            (branch.Clip, branch.Shape, branch.ShapeHash) = (viewport, -1, 0);
+            (branch.Clip, branch.Seen, branch.Shape, branch.ShapeHash) = (viewport, viewport, -1, 0);
         branch.HasCanvas = true;
     }
 
@@ -157,7 +157,9 @@ internal sealed class DrawList
     {
         var matrix = mask.Node.LocalToGlobal * branch.ToPixels;
         var box = mask.Node.Rect;
-        branch.Clip = box.IsEmpty ? default : branch.Clip.Intersect(box.Transform(matrix).Snapped());
+        var masked = box.Transform(matrix);
+        branch.Clip = box.IsEmpty ? default : branch.Clip.Intersect(masked.Snapped());
+        branch.Seen = box.IsEmpty ? default : branch.Seen.Intersect(masked);
         if (mask.CornerRadius <= 0 && matrix.IsUpright())
             return;
 
@@ -178,9 +180,12 @@ internal sealed class DrawList
         var reach = (opacity > 0 && graphic.FillAmount > 0) || foresees ? graphic.Reach : default;
         bool isRound = graphic.IsRound;
 
-        // Snapping can move an edge by a pixel, and smoothing touches one more.
+        // Snapping can move an edge by a pixel, and smoothing touches one more. But a graphic that shows less than a pixel of what
+        // its masks show, before snapping, is not drawn: a popup that grows from nothing holds its whole tree, and all of a list that
+        // its viewport hides, within a pixel or two at first, and each graphic there would be given a raster of its full size.
         var outline = isRound ? EllipseBounds(reach, matrix) : reach.Transform(matrix);
-        var bounds = reach.IsEmpty ? default : outline.Inflate(2).RoundedOut().Intersect(branch.Clip);
+        var shown = outline.Intersect(branch.Seen);
+        var bounds = reach.IsEmpty || !(shown.Area() >= 1) ? default : outline.Inflate(2).RoundedOut().Intersect(branch.Clip);
         if (!(bounds.Area() > 0) && !isHitTarget)
             return;
 
@@ -260,6 +265,10 @@ internal sealed class DrawList
         public float Opacity;
         public bool IsHit;
         public Rect Clip;
+
+        /// <summary>What the masks above show, before the clip is snapped to whole pixels.</summary>
+        public Rect Seen;
+
         public int Shape;
         public int ShapeHash;
     }

@@ -299,6 +299,44 @@ public sealed class RendererTests : DrawingTest
         }
     }
 
+    // As the profile's list of achievements: a popup that grows from nothing holds its whole list within a few pixels at first, and
+    // the rows that the list's viewport hides must not be painted for them, or each opening that grows paints rows that the first,
+    // shown at rest, never did.
+    [Fact]
+    public void APopupGrowingFromNothingPaintsNoRowThatItsListHidesSoAReopenedOneFindsItsRasters()
+    {
+        var first = Popup();
+        Render();
+        long made = Renderer.RasterCount;
+        Assert.Equal(3, made);
+        first.Destroy();
+        Render();
+
+        var again = Popup();
+        foreach (float scale in (float[])[0.001f, 0.004f, 0.02f, 0.1f, 0.5f, 1])
+        {
+            again.Scale = new Vector2(scale);
+            Render();
+        }
+
+        Assert.Equal(made, Renderer.RasterCount);
+
+        Node Popup()
+        {
+            var popup = Place(0, 0, 400, 300);
+            var viewport = Place(0, 0, 400, 130, popup).Add(new Mask()).Node;
+            for (int row = 0; row < 12; row++)
+                Place(0, 45 - (45 * row), 380, 40, viewport).Add(new Text { Value = $"Achievement {row}" });
+            return popup;
+        }
+
+        void Render()
+        {
+            Step();
+            Renderer.Render();
+        }
+    }
+
     // A stage's backdrop takes tens of milliseconds to paint: the screen that shows it again should not wait for that.
     [Fact]
     public void ASweepSparesARasterThatWasSlowToPaint()
