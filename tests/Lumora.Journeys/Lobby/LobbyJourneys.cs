@@ -1,4 +1,5 @@
 using Lumora.Server;
+using Lumora.Server.Chat;
 
 namespace Lumora.Journeys.Lobby;
 
@@ -160,6 +161,28 @@ public sealed class LobbyJourneys : Journey
         await player.Back();
         await player.WaitUntilGone("Back to Lobby");
         Assert.True(await player.Sees("Statistics"));
+        await player.Back();
+        await player.WaitFor("Leaderboard");
+    }
+
+    // The chat's panels fold out over the race as the pickers do: the back key closes them first.
+    [Theory]
+    [InlineData("Tip moderator", "TIP THE MODERATOR")]
+    [InlineData("Gift moderator", "MICROPHONE")]
+    [InlineData("Emoji", "cool emoji")]
+    [InlineData("shades > Sender", "Profile button")]
+    public async Task EscapeClosesAChatPanelBeforeItLeavesTheTable(string button, string inPanel)
+    {
+        var player = await LaunchAtTable();
+        await player.WaitUntilGone("Chip1", 40);
+        Server.Get<ChatService>().Say(Room.Amberwing, Server.Get<Residents>().All()[3], "nice shades");
+        await player.Click(button);
+        await player.WaitFor(inPanel);
+        await player.Back();
+        await player.WaitUntilGone(inPanel);
+        await player.Advance(3);
+        Assert.Equal((true, false), (await player.Sees("Statistics"), await player.Sees("Leaderboard")));
+
         await player.Back();
         await player.WaitFor("Leaderboard");
     }
