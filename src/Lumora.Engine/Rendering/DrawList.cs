@@ -205,10 +205,11 @@ internal sealed class DrawList
 
         // Snapping can move an edge by a pixel, and smoothing touches one more. But a graphic that shows less than a pixel of what
         // its masks show, before snapping, is not drawn: a popup that grows from nothing holds its whole tree, and all of a list that
-        // its viewport hides, within a pixel or two at first, and each graphic there would be given a raster of its full size.
+        // its viewport hides, within a pixel or two at first, and each graphic there would be given a raster of its full size. The
+        // screen's list, which tells what is in the picture, still holds it.
         var outline = isRound ? EllipseBounds(reach, matrix) : reach.Transform(matrix);
-        var shown = outline.Intersect(branch.Seen);
-        var whole = reach.IsEmpty || !(shown.Area() >= 1) ? default : outline.Inflate(2).RoundedOut();
+        bool isSpeck = !keepsUnseen && !(outline.Intersect(branch.Seen).Area() >= 1);
+        var whole = reach.IsEmpty || isSpeck ? default : outline.Inflate(2).RoundedOut();
         var bounds = whole.Intersect(branch.Clip);
         if (!(bounds.Area() > 0) && !isHitTarget)
             return;
