@@ -4,7 +4,7 @@ using Newtonsoft.Json;
 namespace Lumora.Platform;
 
 /// <summary>
-/// Small values by key. Changes are saved unasked after the frame, off the main loop, and at quit; <see cref="Save"/> writes them at once.
+/// Small values by key. Changes are saved unasked by the next frame, and at quit.
 /// A key holds one kind of value; reading it as another kind gives the fallback.
 /// </summary>
 public sealed class Preferences : IDisposable
@@ -17,13 +17,10 @@ public sealed class Preferences : IDisposable
     };
 
     private readonly Lock gate = new();
-    private readonly Lock writing = new();
     private readonly World world = World.Current;
     private readonly string path;
     private readonly Dictionary<string, Value> values;
     private bool isDirty;
-    private long taken;
-    private long written;
 
     public Preferences(string path)
     {
@@ -59,8 +56,14 @@ public sealed class Preferences : IDisposable
     /// <summary>Writes what has changed at once.</summary>
     public void Save()
     {
-        if (Changes() is { } changes)
-            Write(changes);
+        lock (gate)
+        {
+            if (!isDirty)
+                return;
+
+            AtomicFile.WriteText(path, JsonConvert.SerializeObject(values, Format));
+            isDirty = false;
+        }
     }
 
     public void Dispose() => Save();
@@ -108,52 +111,8 @@ public sealed class Preferences : IDisposable
         if (world.IsMinimised)
             Log.Guard(Save);
         else
-            world.Post(SaveOffTheLoop);
+            world.Post(Save);
     }
-
-    // The frame's changes are written on a worker, so that no frame waits for the disk.
-    private void SaveOffTheLoop()
-    {
-        if (Changes() is { } changes)
-            OutsideWork.Run(() => Write(changes));
-    }
-
-    // The values as they are, if they changed since they were last taken.
-    private Snapshot? Changes()
-    {
-        lock (gate)
-        {
-            if (!isDirty)
-                return null;
-
-            isDirty = false;
-            return new Snapshot(new Dictionary<string, Value>(values), ++taken);
-        }
-    }
-
-    // Writes in turn; a snapshot older than the one on the disk is dropped. One that fails is written again with the next change.
-    private void Write(Snapshot snapshot)
-    {
-        lock (writing)
-        {
-            if (snapshot.Number <= written)
-                return;
-
-            try
-            {
-                AtomicFile.WriteText(path, JsonConvert.SerializeObject(snapshot.Values, Format));
-                written = snapshot.Number;
-            }
-            catch
-            {
-                lock (gate)
-                    isDirty = true;
-                throw;
-            }
-        }
-    }
-
-    private sealed record Snapshot(Dictionary<string, Value> Values, long Number);
 
     private sealed record Value(string? Text = null, int? Int = null, double? Double = null);
 }

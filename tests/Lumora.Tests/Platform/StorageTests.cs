@@ -39,20 +39,8 @@ public sealed class StorageTests : EngineTest
         preferences.SetInt("gone", 1);
         preferences.SetInt("level", 7);
         preferences.Delete("gone");
-        var work = Lumora.Engine.World.System<OutsideWork>();
-        long before = work.Changes;
         Step();
-
-        // The frame hands the writing to a worker, and does not wait for the disk.
-        Assert.NotEqual(before, work.Changes);
-        Assert.True(work.WaitUntilIdle(TimeSpan.FromSeconds(10)));
         Assert.Equal(7, new Preferences(path).GetInt("level"));
-        preferences.SetInt("level", 8);
-        Step();
-        preferences.SetInt("level", 9);
-        preferences.Save();
-        Assert.True(work.WaitUntilIdle(TimeSpan.FromSeconds(10)));
-        Assert.Equal(9, new Preferences(path).GetInt("level"));
 
         World.Minimise();
         preferences.SetDouble("coins", 0.1 + 0.2);
