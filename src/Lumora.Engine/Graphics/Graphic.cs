@@ -91,4 +91,10 @@ public abstract class Graphic : VisualComponent
 internal sealed class Arrivals
 {
     public long Count { get; set; }
+
+    /// <summary>
+    /// A routine waits for the rasters of what may soon be seen, however few graphics came: a picture that a faded-out image was
+    /// given, for one, is no arrival.
+    /// </summary>
+    public bool IsAwaited { get; set; }
 }

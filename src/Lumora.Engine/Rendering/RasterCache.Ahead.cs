@@ -38,19 +38,17 @@ internal sealed partial class RasterCache
     }
 
     /// <summary>
-    /// Once graphics have come into the world, such as a popup that will fade in or a screen that the camera will slide to, begins
-    /// the rasters of what may soon be seen, so that the frame that shows them finds them ready.
+    /// Once graphics have come into the world, such as a popup that will fade in or a screen that the camera will slide to, or a
+    /// routine waits for rasters, begins the rasters of what may soon be seen, so that the frame that shows them finds them ready.
     /// </summary>
     public void Foresee(Letterbox window)
     {
-        long arrived = World.System<Arrivals>().Count;
-        if (arrived - arrivals < LeastArrivalsForeseen)
-        {
-            arrivals = arrived;
+        var seen = World.System<Arrivals>();
+        bool isDue = seen.Count - arrivals >= LeastArrivalsForeseen || seen.IsAwaited;
+        (arrivals, seen.IsAwaited) = (seen.Count, false);
+        if (!isDue)
             return;
-        }
 
-        arrivals = arrived;
         upcoming.Build(window, keepUnseen: false, foresee: true);
         foreach (ref readonly var item in upcoming.Items)
             MakeAhead(item, window);

@@ -33,12 +33,13 @@ public sealed class Wait
     public static Wait While(Func<bool> condition) => Until(() => !condition());
 
     /// <summary>
-    /// Runs in place: waits a frame, for the renderer to begin the rasters of graphics that have come into the world, then as long
-    /// as workers are still making them, up to <paramref name="mostSeconds"/> of real time, so that a slow machine still moves on.
-    /// Given a node, it waits only for the rasters of the graphics in its tree.
+    /// Runs in place: waits a frame, for the renderer to begin the rasters of what may soon be seen, then as long as workers are
+    /// still making them, up to <paramref name="mostSeconds"/> of real time, so that a slow machine still moves on. Given a node,
+    /// it waits only for the rasters of the graphics in its tree: such as a picture given to an image that is still faded out.
     /// </summary>
     public static System.Collections.IEnumerator ForRasters(Node? of = null, double mostSeconds = 0.25)
     {
+        World.System<Arrivals>().IsAwaited = true;
         yield return null;
         for (double patience = Time.Real + mostSeconds; IsMakingRasters(of) && Time.Real < patience;)
             yield return null;

@@ -12,6 +12,7 @@ public sealed class BlendingBackground : Component
 {
     private readonly Color alphaZeroColor = Color.White.WithAlpha(0);
     private bool isFirstBg;
+    private Routine? fading;
 
     public required Image backgroundImage1 { get; init; }
 
@@ -32,8 +33,17 @@ public sealed class BlendingBackground : Component
             return;
 
         incoming.Sprite = picture;
+        isFirstBg = !isFirstBg;
+        fading?.Stop();
+        fading = StartRoutine(CrossFade(incoming, outgoing));
+    }
+
+    // The picture's raster is made while it is still unseen, as the slide to its screen waits for it, so that the fade's first
+    // frames need not wait for a picture as large as the window.
+    private System.Collections.IEnumerator CrossFade(Image incoming, Image outgoing)
+    {
+        yield return Wait.ForRasters(incoming.Node);
         outgoing.TweenColor(alphaZeroColor, tweenDuration / 2);
         incoming.TweenColor(Color.White, tweenDuration / 2);
-        isFirstBg = !isFirstBg;
     }
 }

@@ -117,6 +117,32 @@ public sealed class RastersAheadTests : DrawingTest
         Assert.Equal(0, Renderer.PendingRasters);
     }
 
+    // A picture given to an image that is still faded out is no arrival, and would be painted in the frame that first fades it
+    // in: a routine that waits for the image's rasters has that work begun, and goes on once it is done, before the image shows.
+    [Fact]
+    public void APictureGivenToAFadedOutImageIsMadeAheadForTheRoutineThatWaitsForIt()
+    {
+        var backdrop = Place(0, 0, 1300, 720).Add(new Image { Fit = ImageFit.Cover, Color = Color.White.WithAlpha(0) });
+        Renderer.Render();
+        backdrop.Sprite = Sprite.FromSvg(Sky);
+        bool waited = false;
+        backdrop.StartRoutine(Waiting());
+        Renderer.Render();
+        Step();
+        Assert.Equal((1, 1, false), (Renderer.PendingRasters, backdrop.RastersInMaking, waited));
+
+        backdrop.Opacity = 1;
+        Renderer.Render();
+        Step();
+        Assert.Equal((0, 1L, true), (Renderer.PendingRasters, Renderer.RasterCount, waited));
+
+        System.Collections.IEnumerator Waiting()
+        {
+            yield return Wait.ForRasters(backdrop.Node);
+            waited = true;
+        }
+    }
+
     private Node Popup()
     {
         var popup = Place(0, 0, 1000, 600, name: "Popup");
