@@ -61,7 +61,8 @@ internal sealed class PointerRouter(KeyboardFocus focus)
     public bool IsShielded(Vector2 position) =>
         IsWhereVanished(position) || Nearest<IPressHandler>(Aim(position, Time.Real)) != Nearest<IPressHandler>(HitTest.Top(position)?.Node);
 
-    public void Press(Vector2 position, KeyModifiers modifiers)
+    /// <param name="at">When the player pressed: what the press was aimed at is judged by what was in sight then.</param>
+    public void Press(Vector2 position, KeyModifiers modifiers, double at)
     {
         Cancel();
         bool repeats = Time.Real - lastPressTime < DoubleClickSeconds && Vector2.Distance(position, state.PressPosition) < DragThreshold;
@@ -72,7 +73,7 @@ internal sealed class PointerRouter(KeyboardFocus focus)
             ClickCount = repeats ? state.ClickCount + 1 : 1,
             Modifiers = modifiers,
         };
-        lastPressTime = Time.Real;
+        lastPressTime = Math.Min(at, Time.Real);
         IsHeld = isInside = true;
         origin = UpdateHover();
         if (IsWhereVanished(position))
@@ -195,22 +196,23 @@ internal sealed class PointerRouter(KeyboardFocus focus)
     }
 
     /// <summary>
-    /// What a press at <paramref name="at"/> was aimed at: the node in front, or what the player saw there before something
-    /// came over it by itself too lately to have been seen; nothing, if what came holds presses back. Where nothing at all
-    /// was in sight before, as when a screen has just come, the press can only have been meant for what is there now.
+    /// What a press at <paramref name="at"/> was aimed at: the node in front, or the control that the player saw there before
+    /// something came over it by itself too lately to have been seen; nothing, if what came holds presses back. Where no
+    /// control was in sight before, as when a screen has just come over its backdrop, the press was aimed at none, and what is
+    /// there now takes it.
     /// </summary>
-    private static Node? Aim(Vector2 position, double at)
+    private Node? Aim(Vector2 position, double at)
     {
         var top = HitTest.Top(position)?.Node;
         if (top is null || !IsNew(top, at))
             return top;
 
-        bool isHeldBack = false;
         foreach (var hit in HitTest.All(position))
         {
+            if (HoldsBack(hit.Node))
+                return null;
             if (!IsNew(hit.Node, at))
-                return isHeldBack ? null : hit.Node;
-            isHeldBack |= HoldsBack(hit.Node);
+                return Nearest<IPressHandler>(hit.Node) is null ? top : hit.Node;
         }
 
         return top;

@@ -185,11 +185,13 @@ public class PointerTests : InteractionTest
     [InlineData("by itself", 0.5, "message")]
     [InlineData("by itself, unseen at first", 0, "beneath")]
     [InlineData("by itself, holding presses back", 0, "")]
+    [InlineData("by itself where no control was", 0, "message")]
     [InlineData("by the player's tap", 0, "message")]
     [InlineData("by the player's wheel", 0, "message")]
     public void ATapAimedAtWhatWasThereBeforeAMessageCameByItselfReachesThatForAMoment(string how, double wait, string reached)
     {
-        ButtonAt("beneath");
+        Square("Backdrop", Green).Stretch();
+        ButtonAt("beneath").Node.Active = !how.EndsWith("no control was", StringComparison.Ordinal);
         var list = ListOf(new Vector2(200, 600), Place(300, 0, 200, 200));
         var message = ButtonAt("message");
         var group = NodeGroup.Of(message.Node);
