@@ -16,6 +16,7 @@ internal sealed class PointerRouter(KeyboardFocus focus)
     private const double ShieldSeconds = 0.4;
 
     private readonly List<IHoverHandler> hovered = [];
+    private readonly List<(Rect Place, double At)> uncovered = [];
     private readonly List<IHoverHandler> underPointer = [];
     private PointerEvent state;
     private bool isInside;
@@ -60,6 +61,16 @@ internal sealed class PointerRouter(KeyboardFocus focus)
     /// </summary>
     public bool IsShielded(Vector2 position) =>
         IsWhereVanished(position) || Nearest<IPressHandler>(Aim(position, Time.Real)) != Nearest<IPressHandler>(HitTest.Top(position)?.Node);
+
+    /// <summary>
+    /// A stop for the pointer has gone, and what it held back can be reached now: for a moment, nothing there is what the player
+    /// saw before something else came over it.
+    /// </summary>
+    public void Uncover(Node gone)
+    {
+        uncovered.RemoveAll(place => place.At <= Time.Real - ShieldSeconds);
+        uncovered.Add((gone.ScreenRect(), Time.Real));
+    }
 
     /// <param name="at">When the player pressed: what the press was aimed at is judged by what was in sight then.</param>
     public void Press(Vector2 position, KeyModifiers modifiers, double at)
@@ -198,8 +209,8 @@ internal sealed class PointerRouter(KeyboardFocus focus)
     /// <summary>
     /// What a press at <paramref name="at"/> was aimed at: the node in front, or the control that the player saw there before
     /// something came over it by itself too lately to have been seen; nothing, if what came holds presses back. Where no
-    /// control was in sight before, as when a screen has just come over its backdrop, the press was aimed at none, and what is
-    /// there now takes it.
+    /// control was in sight before, as when a screen has just come over its backdrop or out from under a curtain, the press
+    /// was aimed at none, and what is there now takes it.
     /// </summary>
     private Node? Aim(Vector2 position, double at)
     {
@@ -212,7 +223,7 @@ internal sealed class PointerRouter(KeyboardFocus focus)
             if (HoldsBack(hit.Node))
                 return null;
             if (!IsNew(hit.Node, at))
-                return Nearest<IPressHandler>(hit.Node) is null ? top : hit.Node;
+                return Nearest<IPressHandler>(hit.Node) is null || WasUncovered(position, at) ? top : hit.Node;
         }
 
         return top;
@@ -229,6 +240,9 @@ internal sealed class PointerRouter(KeyboardFocus focus)
 
         return false;
     }
+
+    private bool WasUncovered(Vector2 position, double at) =>
+        uncovered.Exists(place => place.At > at - ShieldSeconds && place.Place.Contains(position));
 
     private static bool HoldsBack(Node node)
     {

@@ -14,6 +14,7 @@ public sealed partial class Node : IHasNode
     private bool activeSelf = true;
     private bool isDying;
     private long hiddenInFrame = -1;
+    private long shownInFrame = -1;
 
     public Node(string name, Node? parent = null)
     {
@@ -280,9 +281,17 @@ public sealed partial class Node : IHasNode
 
         ShownAt = Time.Real;
         ShownBy = Deed.Current;
+        shownInFrame = Time.Frame;
     }
 
-    internal void WentOutOfSight() => hiddenInFrame = Time.Frame;
+    // A bare stop for the pointer, such as a curtain, uncovers what it held back as it goes, whoever asked for that, unless it came
+    // in this very frame and was never drawn.
+    internal void WentOutOfSight()
+    {
+        hiddenInFrame = Time.Frame;
+        if (shownInFrame != Time.Frame && Find<HitArea>() is not null && World.Find<InputFeed>() is { } feed)
+            feed.Pointer.Uncover(this);
+    }
 
     internal void RemoveNow(Component component)
     {

@@ -186,6 +186,7 @@ public class PointerTests : InteractionTest
     [InlineData("by itself, unseen at first", 0, "beneath")]
     [InlineData("by itself, holding presses back", 0, "")]
     [InlineData("by itself where no control was", 0, "message")]
+    [InlineData("by itself under a curtain that then opened", 0, "message")]
     [InlineData("by the player's tap", 0, "message")]
     [InlineData("by the player's wheel", 0, "message")]
     public void ATapAimedAtWhatWasThereBeforeAMessageCameByItselfReachesThatForAMoment(string how, double wait, string reached)
@@ -197,6 +198,9 @@ public class PointerTests : InteractionTest
         var group = NodeGroup.Of(message.Node);
         message.Node.Active = false;
         Square("Opener", Blue, -300).Add<Button>().OnClick(() => message.Node.Active = true);
+        var curtain = Place(0, 0, 2000, 2000, name: "Curtain");
+        curtain.Add<HitArea>();
+        curtain.Active = how.Contains("curtain", StringComparison.Ordinal);
         Feed.PointerMove(Screen(0, 0));
         Advance(0.5);
         switch (how)
@@ -216,6 +220,12 @@ public class PointerTests : InteractionTest
                 message.Node.Active = true;
                 Advance(0.5);
                 (group.Opacity, group.BlocksHits) = (1, true);
+                break;
+            case "by itself under a curtain that then opened":
+                // The player sees the message as the curtain goes, and never saw what lies beneath it.
+                message.Node.Active = true;
+                Step();
+                curtain.Active = false;
                 break;
             default:
                 group.IsBarrier = how.EndsWith("back", StringComparison.Ordinal);
