@@ -3,12 +3,14 @@ using System.Diagnostics.Tracing;
 namespace Lumora.Benchmarks;
 
 /// <summary>
-/// With LUMORA_BENCH_WATCH set, tells of each long frame how long its update and its drawing took, how many rasters it made and
+/// With LUMORA_BENCH_WATCH set, tells of each long frame which visit and frame it was, how much of it the main loop spent on a core
+/// (the rest it waited, for a core or for another thread), how long its update and its drawing took, how many rasters it made and
 /// how long the main loop spent on them, how many graphics it drew without a raster or from a stretched one, how many rasters
 /// the cache dropped to keep within its budget,
 /// which collections ran and what they promoted, what was allocated on which thread, and which methods the runtime compiled on the
 /// measuring thread meanwhile: so a frame that waited on the compiler or the collector is told from one that did too much of the
-/// game's own work. Set to "totals", it only sums up the allocations at the end.
+/// game's own work. Set to "threads", it also tells which threads, the video decoders' included, had the cores meanwhile. Set to
+/// "totals", it only sums up the allocations at the end.
 /// </summary>
 internal sealed class FrameWatch : EventListener
 {
@@ -16,6 +18,9 @@ internal sealed class FrameWatch : EventListener
 
     private const EventKeywords JitKeyword = (EventKeywords)0x10;
     private const EventKeywords GcKeyword = (EventKeywords)0x1;
+
+    // Set to "threads", it also tells how long each thread, the decoders' included, spent on a core in a long frame.
+    private static readonly bool WatchesThreads = Environment.GetEnvironmentVariable(Variable) == "threads";
 
     private static readonly Lazy<FrameWatch?> Instance =
         new(() => Environment.GetEnvironmentVariable(Variable) is null ? null : new FrameWatch());
@@ -32,6 +37,8 @@ internal sealed class FrameWatch : EventListener
     private double rasterMilliseconds;
     private (long Uncached, long Stretched) costly;
     private long trimmed;
+    private double processorBefore;
+    private Dictionary<string, long> threadsBefore = [];
 
     public static FrameWatch? Current => Instance.Value;
 
@@ -47,6 +54,9 @@ internal sealed class FrameWatch : EventListener
             osThread = OsThread();
         }
 
+        if (WatchesThreads)
+            threadsBefore = TimesOnACore();
+        processorBefore = ProcessorMilliseconds();
         allocatedBefore = GC.GetTotalAllocatedBytes();
         mainAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
@@ -59,7 +69,7 @@ internal sealed class FrameWatch : EventListener
     }
 
     /// <summary>Prints what the frame did since <see cref="Begin"/>, if it took longer than allowed.</summary>
-    public void End(Stage stage, double milliseconds, double longerThan)
+    public void End(Stage stage, double milliseconds, double longerThan, Func<string> which)
     {
         lock (compiled)
         {
@@ -70,7 +80,8 @@ internal sealed class FrameWatch : EventListener
             string collected = string.Join(" ", Enumerable.Range(0, collections.Length)
                 .Where(generation => GC.CollectionCount(generation) > collections[generation]).Select(generation => $"gen{generation}"));
             Console.Error.WriteLine(
-                $"  {milliseconds:0.0} ms frame: update {stage.LastUpdate:0.0}, drawing {stage.LastDrawing:0.0}, " +
+                $"  {which()}: {milliseconds:0.0} ms frame, {ProcessorMilliseconds() - processorBefore:0.0} of them on a core: " +
+                $"update {stage.LastUpdate:0.0}, drawing {stage.LastDrawing:0.0}, " +
                 $"{stage.Renderer.RasterCount - rasters} rasters ({stage.Renderer.RasterMilliseconds - rasterMilliseconds:0.0} ms of them " +
                 $"on the main loop), {stage.Renderer.CostlyDraws.Uncached - costly.Uncached} drawn without a raster and " +
                 $"{stage.Renderer.CostlyDraws.Stretched - costly.Stretched} stretched, {stage.Renderer.TrimmedRasters - trimmed} dropped for the " +
@@ -81,6 +92,12 @@ internal sealed class FrameWatch : EventListener
                 $"{(GC.GetAllocatedBytesForCurrentThread() - mainAllocatedBefore) / 1024} KB; pauses [{string.Join("; ", pauses)}]");
             foreach (var (what, bytes) in allocated.OrderByDescending(pair => pair.Value).Take(12))
                 Console.Error.WriteLine($"      {bytes / 1024,7} KB  {what}");
+            if (WatchesThreads)
+            {
+                var busiest = TimesOnACore().Select(pair => (Thread: pair.Key, Milliseconds: (pair.Value - threadsBefore.GetValueOrDefault(pair.Key)) / 1e6))
+                    .Where(pair => pair.Milliseconds >= 0.5).OrderByDescending(pair => pair.Milliseconds).Take(8);
+                Console.Error.WriteLine($"    on a core, ms: {string.Join(", ", busiest.Select(pair => $"{pair.Thread} {pair.Milliseconds:0.0}"))}");
+            }
         }
     }
 
@@ -172,6 +189,68 @@ internal sealed class FrameWatch : EventListener
 
     private static string Mb(IReadOnlyList<object?> payload, EventWrittenEventArgs data, string name) =>
         $"{Convert.ToDouble(payload[data.PayloadNames!.IndexOf(name)]) / (1 << 20):0.0} MB";
+
+    // The nanoseconds that each thread of this process and of its children, such as the video decoders, has spent on a core so far.
+    private static Dictionary<string, long> TimesOnACore()
+    {
+        var times = new Dictionary<string, long>();
+        var processes = new List<int> { Environment.ProcessId };
+        try
+        {
+            foreach (string task in Directory.GetDirectories("/proc/self/task"))
+            {
+                foreach (string child in File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                    processes.Add(int.Parse(child));
+            }
+        }
+        catch (IOException)
+        {
+            // It has just ended.
+        }
+
+        foreach (int process in processes)
+        {
+            try
+            {
+                foreach (string task in Directory.GetDirectories($"/proc/{process}/task"))
+                {
+                    try
+                    {
+                        string name = File.ReadAllText(Path.Combine(task, "comm")).Trim();
+                        long nanoseconds = long.Parse(File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ')[0]);
+                        times[$"{(process == Environment.ProcessId ? "" : $"[{process}] ")}{name} {Path.GetFileName(task)}"] = nanoseconds;
+                    }
+                    catch (IOException)
+                    {
+                        // It has just ended.
+                    }
+                }
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                // It has just ended.
+            }
+        }
+
+        return times;
+    }
+
+    // The processor time of the calling thread, in milliseconds.
+    private static double ProcessorMilliseconds()
+    {
+        const int ThreadClock = 3;
+        return ClockGetTime(ThreadClock, out var time) == 0 ? time.Seconds * 1e3 + time.Nanoseconds / 1e6 : double.NaN;
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "gettid")]
     private static extern int OsThread();

@@ -22,14 +22,15 @@ internal sealed class Visits(Stage stage, Report report)
         {
             var timings = new Timings();
             visits.Add(timings);
-            Watched(timings, () =>
+            int number = visit + 1;
+            Watched(timings, () => $"visit {number}, frame 1", () =>
             {
                 place.Go();
                 stage.Frame();
             });
-            RealGame.PlayUntil(stage, place.Arrived, measure: frame => Watched(timings, frame));
+            RealGame.PlayUntil(stage, place.Arrived, measure: frame => Watched(timings, () => $"visit {number}, frame {timings.All.Count}, arriving", frame));
             for (int frame = 0; frame < frames; frame++)
-                Watched(timings, stage.Frame);
+                Watched(timings, () => $"visit {number}, frame {timings.All.Count}", stage.Frame);
             if (visit == count - 1)
                 atLastVisit?.Invoke();
             if (place.Leave is null)
@@ -44,11 +45,11 @@ internal sealed class Visits(Stage stage, Report report)
         return visits;
     }
 
-    private void Watched(Timings timings, Action frame)
+    private void Watched(Timings timings, Func<string> which, Action frame)
     {
         FrameWatch.Current?.Begin(stage);
         timings.Measure(frame);
-        FrameWatch.Current?.End(stage, timings.All[^1], LaterBudget);
+        FrameWatch.Current?.End(stage, timings.All[^1], LaterBudget, which);
     }
 
     /// <summary>The rows of the longest frames: of the first visit, and of any later one.</summary>

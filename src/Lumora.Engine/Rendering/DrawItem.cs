@@ -45,6 +45,9 @@ internal struct DrawItem
     /// <summary>It has turned or moved since the last frame, so a raster of it as it is turned now would be wasted.</summary>
     public bool IsTurning;
 
+    /// <summary>The branch of <see cref="DrawList.Composites"/> that it lies in, or -1.</summary>
+    public int Composite;
+
     public readonly Vector2 Scale => new(new Vector2(Matrix.M11, Matrix.M12).Length(), new Vector2(Matrix.M21, Matrix.M22).Length());
 
     public readonly bool LooksLike(in DrawItem other) =>

@@ -11,6 +11,7 @@ internal sealed class DrawList
 
     private readonly List<DrawItem> items = [];
     private readonly List<MaskShape> shapes = [];
+    private readonly List<Composite> composites = [];
     private Letterbox letterbox;
     private Rect viewport;
     private bool keepsUnseen;
@@ -20,6 +21,9 @@ internal sealed class DrawList
     public Span<DrawItem> Items => CollectionsMarshal.AsSpan(items);
 
     public ReadOnlySpan<MaskShape> Shapes => CollectionsMarshal.AsSpan(shapes);
+
+    /// <summary>The branches drawn from one raster while they rest, in a list that is drawn: each item names its own, or -1.</summary>
+    public ReadOnlySpan<Composite> Composites => CollectionsMarshal.AsSpan(composites);
 
     /// <summary>The world's list at one pixel a unit, which also holds what is hit without being seen.</summary>
     public static DrawList ForScreen()
@@ -44,8 +48,17 @@ internal sealed class DrawList
             viewport = viewport.Inflate(View.Width * window.Scale);
         items.Clear();
         shapes.Clear();
+        composites.Clear();
 
-        var top = new Branch { ToPixels = ToPixels(CameraLayer.Scene), Opacity = 1, IsHit = true, Clip = viewport, Shape = -1 };
+        var top = new Branch
+        {
+            ToPixels = ToPixels(CameraLayer.Scene),
+            Opacity = 1,
+            IsHit = true,
+            Clip = viewport,
+            Shape = -1,
+            Composite = -1,
+        };
         foreach (var root in World.Current.RootList)
             Visit(root, top);
 
@@ -58,6 +71,8 @@ internal sealed class DrawList
                 break;
             }
         }
+
+        Sign();
     }
 
     /// <summary>The index of the foremost hit target under a screen point among the first <paramref name="count"/> items, or -1.</summary>
@@ -109,6 +124,11 @@ internal sealed class DrawList
                 case LayoutGroup { Enabled: true } found:
                     list = found;
                     break;
+                case Composite { Enabled: true } composite when branch.Composite < 0 && !keepsUnseen && !foresees:
+                    composite.Begin((node.LocalToGlobal * branch.ToPixels).Translation, branch.Clip, shapes.Count);
+                    branch.Composite = composites.Count;
+                    composites.Add(composite);
+                    break;
             }
         }
 
@@ -157,6 +177,8 @@ internal sealed class DrawList
     {
         var matrix = mask.Node.LocalToGlobal * branch.ToPixels;
         var box = mask.Node.Rect;
+        if (branch.Composite >= 0)
+            composites[branch.Composite].Cut(matrix, box, mask.CornerRadius);
         branch.Clip = box.IsEmpty ? default : branch.Clip.Intersect(box.Transform(matrix).Snapped());
         if (mask.CornerRadius <= 0 && matrix.IsUpright())
             return;
@@ -180,9 +202,17 @@ internal sealed class DrawList
 
         // Snapping can move an edge by a pixel, and smoothing touches one more.
         var outline = isRound ? EllipseBounds(reach, matrix) : reach.Transform(matrix);
-        var bounds = reach.IsEmpty ? default : outline.Inflate(2).RoundedOut().Intersect(branch.Clip);
+        var whole = reach.IsEmpty ? default : outline.Inflate(2).RoundedOut();
+        var bounds = whole.Intersect(branch.Clip);
         if (!(bounds.Area() > 0) && !isHitTarget)
             return;
+
+        if (branch.Composite >= 0)
+        {
+            var composite = composites[branch.Composite];
+            if (!composite.Outside.Encloses(whole) || !ShapesWithin(branch.Shape, composite))
+                composite.IsWhole = false;
+        }
 
         bool covers = opacity >= 1 && graphic.FillAmount >= 1 && branch.Shape < 0 && (isRound || matrix.IsUpright());
         var opaque = covers ? graphic.OpaqueRect : default;
@@ -209,7 +239,62 @@ internal sealed class DrawList
             Disc = disc,
             Order = ((long)branch.Layer << 56) + ((long)branch.SortingOrder << 32) + items.Count,
             IsMorphing = foresees && Vector2.DistanceSquared(ScaleOf(matrix), new Vector2(letterbox.Scale)) > 1e-12f,
+            Composite = branch.Composite,
         });
+    }
+
+    // Only masks inside the branch, which move with it, may cut what its raster holds.
+    private bool ShapesWithin(int shape, Composite composite)
+    {
+        for (; shape >= 0; shape = shapes[shape].Outer)
+        {
+            if (shape < composite.Shapes)
+                return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Tells each branch drawn from one raster what its graphics now are, relative to its node: what they show, their places to
+    /// a sixty-fourth of a pixel, their opacity, their tint and their masks. A move of the whole branch changes nothing of it.
+    /// </summary>
+    private void Sign()
+    {
+        if (composites.Count == 0)
+            return;
+
+        var all = Items;
+        Span<HashCode> hashes = composites.Count <= 64 ? stackalloc HashCode[composites.Count] : new HashCode[composites.Count];
+        for (int i = 0; i < all.Length; i++)
+        {
+            ref readonly var item = ref all[i];
+            if (item.Composite < 0)
+                continue;
+
+            var composite = composites[item.Composite];
+            if (composite.Count == 0)
+                composite.First = i;
+            else if (composite.First + composite.Count != i)
+                composite.IsWhole = false;
+            composite.Count++;
+
+            ref var hash = ref hashes[item.Composite];
+            var origin = composite.Origin;
+            hash.Add(item.Graphic);
+            hash.Add(item.Stamp);
+            hash.Add(Composite.Relative(item.Matrix, origin));
+            hash.Add(item.Box);
+            hash.Add(item.Opacity);
+            hash.Add(item.Tint);
+            hash.Add(item.IsMorphing);
+        }
+
+        for (int i = 0; i < composites.Count; i++)
+        {
+            hashes[i].Add(composites[i].Masks);
+            composites[i].End(hashes[i].ToHashCode());
+        }
     }
 
     private static Vector2 ScaleOf(Matrix3x2 matrix) =>
@@ -262,5 +347,8 @@ internal sealed class DrawList
         public Rect Clip;
         public int Shape;
         public int ShapeHash;
+
+        /// <summary>The index of the branch drawn from one raster that this one lies in, or -1.</summary>
+        public int Composite;
     }
 }

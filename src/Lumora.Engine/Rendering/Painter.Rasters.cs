@@ -37,6 +37,58 @@ public sealed partial class Painter
             Copy(held, request.Area.Transform(item.Matrix).Snapped().Min);
     }
 
+    /// <summary>
+    /// Paints items onto a transparent picture the size of the frame, where each lands as it would on the frame, and keeps what
+    /// they cover of it as the raster of the branch that they make up.
+    /// </summary>
+    internal Raster Flatten(ReadOnlySpan<DrawItem> items, ReadOnlySpan<MaskShape> shapes, Rect area, Composite owner)
+    {
+        var (width, height) = (letterbox.PixelWidth, letterbox.PixelHeight);
+        if (scratch is null || scratch.Width != width || scratch.Height != height)
+        {
+            scratchCanvas?.Dispose();
+            scratch?.Dispose();
+            scratch = new SKBitmap(Skia.Format(width, height));
+            scratchCanvas = new SKCanvas(scratch);
+        }
+
+        var (frame, pixels) = (canvas, surface);
+        (canvas, surface) = (scratchCanvas, new PixelBuffer(scratch.GetPixels(), width, height));
+        try
+        {
+            scratchCanvas!.Save();
+            scratchCanvas.ClipRect(area.ToSkia());
+            scratchCanvas.Clear(SKColors.Transparent);
+            scratchCanvas.Restore();
+            foreach (ref readonly var part in items)
+                Paint(part, area, shapes);
+        }
+        finally
+        {
+            (canvas, surface) = (frame, pixels);
+        }
+
+        var bitmap = new SKBitmap(Skia.Format((int)area.Width, (int)area.Height));
+        int rowBytes = bitmap.Width * 4;
+        var from = scratch.GetPixelSpan();
+        var to = bitmap.GetPixelSpan();
+        for (int y = 0; y < bitmap.Height; y++)
+            from.Slice(((int)area.Y + y) * scratch.RowBytes + (int)area.X * 4, rowBytes).CopyTo(to.Slice(y * bitmap.RowBytes, rowBytes));
+
+        return Cache.Keep(new RasterKey(new RasterLook(owner, owner.Signature), area.Size, Vector2.One), bitmap);
+    }
+
+    /// <summary>Copies the raster of a branch to a corner in whole pixels, as much of it as lies in the area.</summary>
+    internal void DrawComposite(Raster raster, Vector2 corner, Rect area)
+    {
+        Cache.Touch(raster);
+        int saved = Target.Save();
+        Target.ClipRect(area.ToSkia());
+        Use(Matrix3x2.Identity);
+        Target.DrawImage(raster.Image, corner.X, corner.Y, Skia.Sharp, PaintOf(Color.White, smoothEdges: false));
+        Target.RestoreToCount(saved);
+    }
+
     /// <summary>Paints straight onto the frame: for what is too large to keep, or will differ by the next frame.</summary>
     internal void DrawUncached(in RasterRequest request)
     {

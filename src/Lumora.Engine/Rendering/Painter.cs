@@ -31,6 +31,10 @@ public sealed partial class Painter
     private readonly SpriteSource spriteSource = new();
     private SKCanvas? canvas;
     private PixelBuffer surface;
+
+    /// <summary>Where the branches drawn from one raster are painted first, as they would be onto the frame.</summary>
+    private SKBitmap? scratch;
+    private SKCanvas? scratchCanvas;
     private Letterbox letterbox;
     private DrawItem item;
     private Color tint;
@@ -151,6 +155,8 @@ public sealed partial class Painter
     internal void Release()
     {
         Cache.Clear();
+        scratchCanvas?.Dispose();
+        scratch?.Dispose();
         ClearTints();
         picturePaint.Dispose();
         fillPaint.Dispose();

@@ -148,6 +148,15 @@ internal sealed partial class RasterCache
         return Touch(raster);
     }
 
+    /// <summary>Keeps a raster that the caller painted, such as that of a branch of many graphics, within the budget.</summary>
+    public Raster Keep(in RasterKey key, SKBitmap painted)
+    {
+        if (Bytes > Budget || rasters.Count >= MostRasters)
+            Trim();
+        using (painted)
+            return Touch(Keep(key, painted, margin: 0));
+    }
+
     /// <summary>Paints a raster; safe on any thread for a source that is.</summary>
     internal static Painted Paint(RasterKey key, in RasterRequest request)
     {

@@ -15,6 +15,9 @@ public sealed class Renderer : IDisposable
     private readonly List<bool> isChanged = [];
     private readonly List<Rect> gone = [];
     private readonly List<Rect> beneath = [];
+
+    /// <summary>For each branch of the list shown, where its raster is copied this frame; NaN where it is drawn graphic by graphic.</summary>
+    private readonly List<Vector2> composites = [];
     private readonly Backdrop backdrop = new();
 
     /// <summary>Where the graphics that the backdrop shows changed since the last frame.</summary>
@@ -69,6 +72,9 @@ public sealed class Renderer : IDisposable
     /// <summary>How many rasters are being made on worker threads, or wait to be kept.</summary>
     internal int PendingRasters => painter.Cache.Pending;
 
+    /// <summary>How many branches have been drawn from their one raster so far, each time counted once.</summary>
+    internal long CompositeDraws { get; private set; }
+
     public void Resize(int width, int height)
     {
         if ((width, height) == (Width, Height))
@@ -105,6 +111,7 @@ public sealed class Renderer : IDisposable
 
         painter.BeginFrame(canvas, Pixels, Letterbox);
         painter.Cache.MakeAhead(shown.Items, damage.Rects, Letterbox);
+        Flatten();
         foreach (var rect in damage.Rects)
             Repaint(rect, isWhole);
         if (updated < stale.Count)
@@ -398,8 +405,77 @@ public sealed class Renderer : IDisposable
 
         if (first == 0 && !covers.Hide(area))
             painter.Erase(area);
+        int copied = -1;
         for (int i = exposed.Count - 1; i >= 0; i--)
-            painter.Paint(items[exposed[i]], area, shown.Shapes, holes[i]);
-        DrawCount += exposed.Count;
+        {
+            // A branch that rests stands together in drawing order, and its raster takes the place of its first graphic.
+            ref readonly var item = ref items[exposed[i]];
+            int branch = item.Composite;
+            if (branch >= 0 && (branch == copied || IsCopied(branch, first)))
+            {
+                if (branch != copied)
+                {
+                    var composite = shown.Composites[branch];
+                    painter.DrawComposite(composite.Raster!, composites[branch], area);
+                    (copied, DrawCount, CompositeDraws) = (branch, DrawCount + 1, CompositeDraws + 1);
+                }
+
+                continue;
+            }
+
+            painter.Paint(item, area, shown.Shapes, holes[i]);
+            DrawCount++;
+        }
+    }
+
+    // A raster that a trim dropped meanwhile is no longer there to copy.
+    private bool IsCopied(int branch, int first) =>
+        !float.IsNaN(composites[branch].X) && shown.Composites[branch] is { Raster.Image: not null } composite && composite.First >= first;
+
+    /// <summary>
+    /// Makes a raster of each branch that rests as it did the frame before and is to be painted, and chooses where each branch is
+    /// copied from its raster rather than drawn graphic by graphic.
+    /// </summary>
+    private void Flatten()
+    {
+        composites.Clear();
+        var items = shown.Items;
+        foreach (var composite in shown.Composites)
+        {
+            bool isShown = composite.IsShown(out var corner);
+            if (!isShown && composite.IsSettled && IsPainted(items.Slice(composite.First, composite.Count), out var area))
+            {
+                Forget(composite);
+                composite.Raster = painter.Flatten(items.Slice(composite.First, composite.Count), shown.Shapes, area, composite);
+                (composite.MadeOf, composite.MadeFrom, composite.MadeAt) = (composite.Signature, composite.Origin, area);
+                isShown = composite.IsShown(out corner);
+            }
+            else if (!isShown && composite.MadeOf != composite.Signature)
+            {
+                Forget(composite);
+            }
+
+            composites.Add(isShown ? corner : new Vector2(float.NaN));
+        }
+
+        void Forget(Composite composite)
+        {
+            if (composite.Raster is { } raster)
+                painter.Cache.Drop(raster);
+            composite.Raster = null;
+        }
+    }
+
+    // Whether the damage reaches the items, and what they cover: no more than the window, or a raster would not be worth its memory.
+    private bool IsPainted(ReadOnlySpan<DrawItem> items, out Rect area)
+    {
+        area = default;
+        foreach (ref readonly var item in items)
+            area = area.IsEmpty ? item.Bounds : area.Union(item.Bounds);
+
+        bool isReached = false;
+        foreach (var rect in damage.Rects)
+            isReached |= rect.Overlaps(area);
+        return isReached && area.Area() > 0 && area.Area() <= (float)Width * Height;
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Lumora.Engine;
 
 namespace Lumora.Platform;
 
@@ -26,14 +27,24 @@ internal sealed class ChildProgram : IDisposable
             .FirstOrDefault(path => Path.IsPathRooted(path) && File.Exists(path));
     }
 
-    /// <summary>Runs the program for as long as <paramref name="attend"/> does. Both of its outputs have to be read.</summary>
-    public void Start(string path, IEnumerable<string> arguments, Action<Process> attend)
+    /// <summary>
+    /// Runs the program for as long as <paramref name="attend"/> does. Both of its outputs have to be read. Given
+    /// <paramref name="yielding"/>, the attending thread gives way as asked, and so does the program where it takes its priority from
+    /// the thread that starts it, as on Linux.
+    /// </summary>
+    public void Start(string path, IEnumerable<string> arguments, Action<Process> attend, Yielding? yielding = null)
     {
         var start = OperatingSystem.IsLinux() && Find("setpriv") is { } tether
             ? new ProcessStartInfo(tether, ["--pdeathsig", "KILL", path, .. arguments])
             : new ProcessStartInfo(path, arguments);
         start.RedirectStandardInput = start.RedirectStandardOutput = start.RedirectStandardError = start.CreateNoWindow = true;
-        new Thread(() => Run(start, attend)) { IsBackground = true, Name = Path.GetFileName(path) }.Start();
+        new Thread(() =>
+        {
+            if (yielding is { } way)
+                Background.Lower(way);
+            Run(start, attend);
+        })
+        { IsBackground = true, Name = Path.GetFileName(path) }.Start();
     }
 
     public void Dispose()

@@ -96,12 +96,13 @@ public sealed class GiftAndTipJourneys : Journey
     [Theory]
     [InlineData("Gift moderator")]
     [InlineData("Tip moderator")]
-    public async Task APanelLeftOpenByTheBackKeyDoesNotHoldUpTheLobbysShop(string button)
+    public async Task APanelLeftOpenOnLeavingTheTableDoesNotHoldUpTheLobbysShop(string button)
     {
         var player = await LaunchInRace(gems: 0);
         await player.Click(button);
         await player.Advance(1);
-        await player.Back();
+        await player.Click("Menu");
+        await player.Click("Back to Lobby");
 
         await player.Click("Shop");
         await player.Click("Back");

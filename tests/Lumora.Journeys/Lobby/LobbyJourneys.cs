@@ -1,4 +1,5 @@
 using Lumora.Server;
+using Lumora.Server.Chat;
 
 namespace Lumora.Journeys.Lobby;
 
@@ -153,13 +154,34 @@ public sealed class LobbyJourneys : Journey
         await player.WaitFor("Racer 1");
         await player.Back();
         await player.WaitUntilGone("Racer 1");
-        Assert.True(await player.Sees("Statistics"));
+        await ExpectStillAtTable(player);
 
         await player.Click("Menu");
         await player.WaitFor("Back to Lobby");
         await player.Back();
         await player.WaitUntilGone("Back to Lobby");
-        Assert.True(await player.Sees("Statistics"));
+        await ExpectStillAtTable(player);
+        await player.Back();
+        await player.WaitFor("Leaderboard");
+    }
+
+    // The chat's panels fold out over the race as the pickers do: the back key closes them first.
+    [Theory]
+    [InlineData("Tip moderator", "TIP THE MODERATOR")]
+    [InlineData("Gift moderator", "MICROPHONE")]
+    [InlineData("Emoji", "cool emoji")]
+    [InlineData("shades > Sender", "Profile button")]
+    public async Task EscapeClosesAChatPanelBeforeItLeavesTheTable(string button, string inPanel)
+    {
+        var player = await LaunchAtTable();
+        await player.WaitUntilGone("Chip1", 40);
+        Server.Get<ChatService>().Say(Room.Amberwing, Server.Get<Residents>().All()[3], "nice shades");
+        await player.Click(button);
+        await player.WaitFor(inPanel);
+        await player.Back();
+        await player.WaitUntilGone(inPanel);
+        await ExpectStillAtTable(player);
+
         await player.Back();
         await player.WaitFor("Leaderboard");
     }
@@ -181,6 +203,13 @@ public sealed class LobbyJourneys : Journey
         await player.Click("OK");
         await player.Click("Get coins");
         await player.WaitFor("Back");
+    }
+
+    // Leaving, the table stays in sight behind the curtain for a while, so a look at once would not tell.
+    private static async Task ExpectStillAtTable(GamePilot player)
+    {
+        await player.Advance(3);
+        Assert.Equal((true, false), (await player.Sees("Statistics"), await player.Sees("Leaderboard")));
     }
 
     // The people's pane shows cards between the window's margin and the tables: each card is in it whole, or out of it.

@@ -45,6 +45,14 @@ public sealed class MediaTests : EngineTest
         await Until(() => player.Time > 600);
         Assert.Equal(["path", "opening", "buffering", "prepared 1368x630", "playing", "time"], events.Distinct());
         Assert.Equal((0, 24, 1), (player.Length, player.FrameRate, studio.StreamsOnAir));
+        if (OperatingSystem.IsLinux())
+        {
+            // The decoder and the studio's encoder give way to the game; tests may run niced already, and nothing is ever raised.
+            int nice = Math.Max(Background.Priority().Nice, Background.GivingWayNice);
+            (int Id, string)[] children = [.. Decoders.Running(), .. Decoders.Encoders()];
+            Assert.Equal((1, 1), (Decoders.Running().Count(), Decoders.Encoders().Count()));
+            Assert.All(children, child => Assert.All(Decoders.Nices(child.Id), threadNice => Assert.Equal(nice, threadNice)));
+        }
 
         studio.DropViewers();
         await Until(() => events.Contains("stopped"));

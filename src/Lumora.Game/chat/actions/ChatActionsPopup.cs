@@ -47,10 +47,12 @@ public sealed class ChatActionsPopup : Component
         if (show)
         {
             Node.Active = true;
+            FoldOuts.Opened(this, () => TogglePanel(false));
             anim.Play(EnterClip);
         }
         else if (Node.ActiveInHierarchy && !anim.IsPlayingClip(ExitClip))
         {
+            FoldOuts.Closed(this);
             anim.Play(ExitClip, () => Node.Active = false);
         }
     }

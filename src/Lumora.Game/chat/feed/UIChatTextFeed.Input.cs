@@ -151,7 +151,23 @@ public sealed partial class UIChatTextFeed
             giveTipPanel?.Hide(animate: true);
     }
 
-    private void SetBlocker() => blocker?.Active = emojiPanel.IsOpen || IsGiftingOpen || IsTippingOpen;
+    // Every panel beside the input says when it opens or closes, so the back key learns of each here.
+    private void SetBlocker()
+    {
+        bool isOpen = emojiPanel.IsOpen || IsGiftingOpen || IsTippingOpen;
+        blocker?.Active = isOpen;
+        if (isOpen)
+            FoldOuts.Opened(this, ClosePanels);
+        else
+            FoldOuts.Closed(this);
+    }
+
+    private void ClosePanels()
+    {
+        CloseEmoji();
+        CloseGifting();
+        CloseTipping();
+    }
 
     private void OpenPanel(Parameters parameters)
     {

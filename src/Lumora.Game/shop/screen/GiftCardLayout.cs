@@ -10,6 +10,7 @@ public static class GiftCardLayout
     {
         var root = new Node("Gift").Size(Width, Height).Hidden();
         var face = root.Card("Face").Fill();
+        face.Node.Add(new Composite());
         var name = face.Label(style: TextStyles.Heading).Plain().AlignLeft().DockTop(34, 12, 18);
         var showcase = face.Panel(Surfaces.Showcase, "Showcase").Size(146, 170).At(Anchor.BottomLeft, 14, 14);
         showcase.Glow(146, Palette.Pink.WithAlpha(0.45f));

@@ -56,6 +56,7 @@ public static class PackLayout
     {
         var root = new Node("Pack").Size(Width, Height).Hidden();
         var face = root.Card("Face").Fill();
+        face.Node.Add(new Composite());
         var stage = face.Box("Stage").DockTop(300, 2, 2).Clipped(18);
         stage.Rays(400, Palette.White.WithAlpha(0.26f)).At(Anchor.Center, 0, -34);
         var picture = face.Picture().Size(200, 167).At(Anchor.Top, 0, 100);

@@ -11,7 +11,7 @@ namespace Lumora.Platform;
 /// Decodes with one ffmpeg process for each open stream. RTSP goes over TCP, or over UDP when the server refuses TCP; only
 /// that session may open RTP and UDP. A link that carries a name and password is handed to the decoder down its input, so that
 /// its command line, which every local user can read, holds no secret. Before an RTSP stream costs a process, its server is
-/// called, so that trying a camera that is away costs next to nothing.
+/// called, so that trying a camera that is away costs next to nothing. The decoders give way to the game, as raster painting does.
 /// </summary>
 public sealed class FfmpegDecoder(string program = "ffmpeg") : IVideoDecoder
 {
@@ -175,7 +175,8 @@ public sealed class FfmpegDecoder(string program = "ffmpeg") : IVideoDecoder
 
             (var arguments, input) = Arguments(link, startTime, overUdp);
             attemptTime = Stopwatch.StartNew();
-            attempt.Start(program, arguments, Attend);
+            // The main loop draws every picture the decoder makes; where both want a core, a picture that waits costs less than a frame.
+            attempt.Start(program, arguments, Attend, Yielding.ToTheGame);
             _ = attempt.Ended.ContinueWith(
                 _ =>
                 {

@@ -52,8 +52,14 @@ internal sealed class Broadcast(Func<Shot> aim, ServerSettings settings)
         }
     }
 
-    private static Task OnOwnThread(Action work) =>
-        Task.Factory.StartNew(work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    // A thread of its own, which gives way to the game, as does the encoder that it starts.
+    private static Task OnOwnThread(Action work) => Task.Factory.StartNew(
+        () =>
+        {
+            GivingWay.Lower();
+            work();
+        },
+        CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
     // FLV is asked of the encoder because it frames each picture: a tag of 11 bytes, 5 about the picture, its units, and 4 to close.
     private static void Relay(Stream flv, Airing airing)

@@ -512,6 +512,84 @@ public sealed class RendererTests : DrawingTest
         TakeError("bad art");
     }
 
+    // A card of layers over a backdrop that changes in every frame: painted again each time, but flattened only once it rests.
+    [Fact]
+    public void ABranchAtRestIsFlattenedOnceCopiedPixelForPixelAndFlattenedAgainOnceWhatChangedInItRests()
+    {
+        var backdrop = new Node("Backdrop", Root).Stretch().Add(new Panel { Color = Green });
+        var card = Place(-60.4f, 30.3f, 300, 400, name: "Card");
+        var composite = card.Add(new Composite());
+        card.Add(new Panel { Style = Card });
+        var stage = Place(0, 80, 260, 180, card);
+        stage.Add(new Mask { CornerRadius = 24 });
+        Place(30, 10, 320, 220, stage).Add(new Image { Sprite = Halves(), Color = Color.White.WithAlpha(0.7f) });
+        Place(100, 150, 90, 90, card).Add(new Image { Sprite = Disc() }).Node.Rotation = 12;
+        var caption = Place(0, -120, 260, 60, card).Add(new Text { Value = "500 COINS", Style = new TextStyle { Size = 34 } });
+        int frame = 0;
+
+        Assert.Equal(0, Frames(1).Drawn);
+        Assert.Equal((1L, 1L), Frames(1));
+        AssertAsDrawnOneByOne();
+
+        // Another frame copies the raster again.
+        Assert.Equal((1L, 0L), Frames(1));
+
+        // A change draws the card graphic by graphic, until a frame finds it as it was the frame before.
+        caption.Value = "900 COINS";
+        Assert.Equal(0, Frames(1).Drawn);
+        Assert.Equal((1L, 1L), Frames(1));
+        AssertAsDrawnOneByOne();
+
+        // A move by whole pixels copies the same raster elsewhere; one that rests between pixels has it made again.
+        card.AnchoredPosition += new Vector2(7, -3);
+        Assert.Equal((1L, 0L), Frames(1));
+        AssertAsDrawnOneByOne();
+        var whole = composite.Raster;
+        card.AnchoredPosition += new Vector2(0.5f, 0);
+        Assert.Equal((1L, 0L), Frames(1));
+        Assert.Same(whole, composite.Raster);
+        Assert.Equal(1, Frames(1).Drawn);
+        Assert.NotSame(whole, composite.Raster);
+        AssertAsDrawnOneByOne();
+
+        // While the card fades, each of its graphics shows through the others as before; one that rests half faded is flattened.
+        foreach (float opacity in new[] { 0.4f, 0.5f })
+        {
+            NodeGroup.Of(card).Opacity = opacity;
+            Assert.Equal(0, Frames(1).Drawn);
+        }
+
+        // Layers that are all see-through round differently when blended in another order, by two levels in 255 at most.
+        Assert.Equal(1, Frames(1).Drawn);
+        AssertAsDrawnOneByOne(most: 2);
+
+        // Nor is a card flattened that the edge of the view cuts.
+        card.AnchoredPosition += new Vector2(0, 300);
+        Assert.Equal(0, Frames(3).Drawn);
+
+        // Frames, each with the backdrop in another colour: how often the card was copied from its raster, and how many were made.
+        (long Drawn, long Made) Frames(int count)
+        {
+            var (drawnBefore, madeBefore) = (Renderer.CompositeDraws, Renderer.RasterCount);
+            for (int i = 0; i < count; i++)
+            {
+                backdrop.Color = ++frame % 2 == 0 ? Green : Blue;
+                Assert.True(Renderer.Render());
+            }
+
+            return (Renderer.CompositeDraws - drawnBefore, Renderer.RasterCount - madeBefore);
+        }
+
+        void AssertAsDrawnOneByOne(int most = 0)
+        {
+            composite.Enabled = false;
+            using var plain = new Renderer();
+            plain.Render();
+            composite.Enabled = true;
+            Assert.InRange(LargestDifference(Renderer.PixelBytes, plain.PixelBytes), 0, most);
+        }
+    }
+
     private static Sprite Disc()
     {
         var disc = Sprite.FromSvg("""
