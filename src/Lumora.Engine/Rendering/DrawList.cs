@@ -37,8 +37,8 @@ internal sealed class DrawList
 
     /// <summary>
     /// Lists what is seen. A list that <paramref name="foresee"/>s holds what may soon be seen as well: what lies within a view of
-    /// the view, as a screen does that the camera will slide to, and what is faded out or not filled at all, as a popup is before it
-    /// fades in. Its items are as they would be when first shown; they are not drawn.
+    /// the view, as a screen does that the camera will slide to, or of a mask; and what is faded out or not filled at all, as a popup
+    /// is before it fades in. Its items are as they would be when first shown; they are not drawn.
     /// </summary>
     public void Build(Letterbox window, bool keepUnseen, bool foresee = false)
     {
@@ -179,7 +179,12 @@ internal sealed class DrawList
         var box = mask.Node.Rect;
         if (branch.Composite >= 0)
             composites[branch.Composite].Cut(matrix, box, mask.CornerRadius);
-        branch.Clip = box.IsEmpty ? default : branch.Clip.Intersect(box.Transform(matrix).Snapped());
+
+        // What lies within a mask's own size of it may soon be seen too, as a carousel's next page or a list's next rows are.
+        var cut = box.Transform(matrix).Snapped();
+        if (foresees)
+            cut = new Rect(cut.X - cut.Width, cut.Y - cut.Height, 3 * cut.Width, 3 * cut.Height);
+        branch.Clip = box.IsEmpty ? default : branch.Clip.Intersect(cut);
         if (mask.CornerRadius <= 0 && matrix.IsUpright())
             return;
 
