@@ -154,13 +154,13 @@ public sealed class LobbyJourneys : Journey
         await player.WaitFor("Racer 1");
         await player.Back();
         await player.WaitUntilGone("Racer 1");
-        Assert.True(await player.Sees("Statistics"));
+        await ExpectStillAtTable(player);
 
         await player.Click("Menu");
         await player.WaitFor("Back to Lobby");
         await player.Back();
         await player.WaitUntilGone("Back to Lobby");
-        Assert.True(await player.Sees("Statistics"));
+        await ExpectStillAtTable(player);
         await player.Back();
         await player.WaitFor("Leaderboard");
     }
@@ -180,8 +180,7 @@ public sealed class LobbyJourneys : Journey
         await player.WaitFor(inPanel);
         await player.Back();
         await player.WaitUntilGone(inPanel);
-        await player.Advance(3);
-        Assert.Equal((true, false), (await player.Sees("Statistics"), await player.Sees("Leaderboard")));
+        await ExpectStillAtTable(player);
 
         await player.Back();
         await player.WaitFor("Leaderboard");
@@ -204,6 +203,13 @@ public sealed class LobbyJourneys : Journey
         await player.Click("OK");
         await player.Click("Get coins");
         await player.WaitFor("Back");
+    }
+
+    // Leaving, the table stays in sight behind the curtain for a while, so a look at once would not tell.
+    private static async Task ExpectStillAtTable(GamePilot player)
+    {
+        await player.Advance(3);
+        Assert.Equal((true, false), (await player.Sees("Statistics"), await player.Sees("Leaderboard")));
     }
 
     // The people's pane shows cards between the window's margin and the tables: each card is in it whole, or out of it.
