@@ -130,6 +130,44 @@ public static partial class Background
         return System.Diagnostics.Stopwatch.GetTimestamp() * 1e3 / System.Diagnostics.Stopwatch.Frequency;
     }
 
+    /// <summary>No thread's processor clock: reading it gives the time that has passed, as if the thread had a core throughout.</summary>
+    internal const int NoClock = -1;
+
+    /// <summary>The calling thread's processor clock, which other threads can read; <see cref="NoClock"/> where there is none.</summary>
+    internal static int ProcessorClock()
+    {
+        if (!OperatingSystem.IsLinux() || !hasThreadClock)
+            return NoClock;
+
+        try
+        {
+            return ProcessorClockOf(CurrentThread(), out int clock) == 0 ? clock : NoClock;
+        }
+        catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return NoClock;
+        }
+    }
+
+    /// <summary>The processor time, in milliseconds, of the thread whose clock this is, or the time that has passed for none.</summary>
+    internal static double ProcessorMilliseconds(int clock)
+    {
+        if (clock != NoClock)
+        {
+            try
+            {
+                if (ClockTime(clock, out var now) == 0)
+                    return now.Seconds * 1e3 + now.Nanoseconds / 1e6;
+            }
+            catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // As for none.
+            }
+        }
+
+        return System.Diagnostics.Stopwatch.GetTimestamp() * 1e3 / System.Diagnostics.Stopwatch.Frequency;
+    }
+
     private static void StartWorkers()
     {
         lock (Starting)
@@ -166,6 +204,12 @@ public static partial class Background
 
     [LibraryImport("libc", EntryPoint = "gettid")]
     private static partial int ThreadId();
+
+    [LibraryImport("libc", EntryPoint = "pthread_self")]
+    private static partial nuint CurrentThread();
+
+    [LibraryImport("libc", EntryPoint = "pthread_getcpuclockid")]
+    private static partial int ProcessorClockOf(nuint thread, out int clock);
 
     [LibraryImport("libc", EntryPoint = "setpriority", SetLastError = true)]
     private static partial int SetPriority(int which, int who, int nice);

@@ -2,11 +2,22 @@ using SkiaSharp;
 
 namespace Lumora.Engine;
 
-/// <summary>A raster being made on a worker thread for the main loop, which takes it once, or paints it itself if no worker has begun.</summary>
+/// <summary>
+/// A raster being made on a worker thread for the main loop, which takes it once, or paints it itself if no worker has begun or the
+/// one that has is getting no core.
+/// </summary>
 internal sealed class RasterJob(RasterKey key, RasterRequest request, Component owner)
 {
+    // The main loop waits for a raster that a worker has begun for as long as that worker has at least half a core. A worker gives
+    // way to the game, and on a busy machine may have only a sliver of one: the main loop then paints the raster itself, at the
+    // game's priority, rather than wait many times what that takes.
+    private const int LookMilliseconds = 1;
+    private const double LeastWaitMilliseconds = 2;
+    private const double LeastShareOfACore = 0.5;
+
     private readonly object gate = new();
     private State state;
+    private int workerClock = Background.NoClock;
     private Painted? painted;
 
     private enum State
@@ -32,23 +43,35 @@ internal sealed class RasterJob(RasterKey key, RasterRequest request, Component 
     /// <summary>Runs on a worker. Work that was taken or abandoned before it began is skipped.</summary>
     public void Run()
     {
-        if (Begin())
+        if (Begin(Background.ProcessorClock()))
             Paint();
     }
 
     /// <summary>
-    /// The raster, painted here if no worker has begun it, or waited for if one has; none if painting it failed. The bitmap is then
-    /// the caller's. Main loop only, and once.
+    /// The raster, painted here if no worker has begun it, or waited for if one has; none if painting it failed, or if the worker
+    /// has not had a core for it, which the caller then paints itself. The bitmap is then the caller's. Main loop only, and once.
     /// </summary>
     public Painted? Take()
     {
-        if (Begin())
+        if (Begin(Background.NoClock))
             Paint();
 
         lock (gate)
         {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            double workerStart = Background.ProcessorMilliseconds(workerClock);
             while (state == State.Painting)
-                Monitor.Wait(gate);
+            {
+                Monitor.Wait(gate, LookMilliseconds);
+                double waited = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                if (state == State.Painting && waited >= LeastWaitMilliseconds
+                    && Background.ProcessorMilliseconds(workerClock) - workerStart < waited * LeastShareOfACore)
+                {
+                    // Given up: the worker throws its raster away when it ends.
+                    state = State.Gone;
+                    return null;
+                }
+            }
 
             var taken = painted;
             (painted, state) = (null, State.Gone);
@@ -69,14 +92,15 @@ internal sealed class RasterJob(RasterKey key, RasterRequest request, Component 
         unwanted?.Dispose();
     }
 
-    private bool Begin()
+    // The painter's processor clock tells the main loop whether it is getting a core.
+    private bool Begin(int painterClock)
     {
         lock (gate)
         {
             if (state != State.Waiting)
                 return false;
 
-            state = State.Painting;
+            (state, workerClock) = (State.Painting, painterClock);
             return true;
         }
     }
