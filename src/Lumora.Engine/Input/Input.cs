@@ -15,7 +15,10 @@ public static class Input
 
     public static bool PointerHeld => Feed.Pointer.IsHeld;
 
-    /// <summary>A press at this screen point would reach nothing, because what stood there has just vanished by itself.</summary>
+    /// <summary>
+    /// A press at this screen point would not reach what is in front there: what stood there has just vanished by itself, and the
+    /// press reaches nothing; or what is in front has just come by itself, and the press reaches what was there before it.
+    /// </summary>
     public static bool IsShielded(Vector2 screen) => Feed.Pointer.IsShielded(screen);
 
     /// <summary>A screen point.</summary>

@@ -44,7 +44,7 @@ public sealed class InputFeed : IFrameSystem
     public void PointerMove(Vector2 position) => pending.Enqueue(new Entry(Kind.Move, position));
 
     public void PointerDown(Vector2 position, KeyModifiers modifiers = KeyModifiers.None) =>
-        pending.Enqueue(new Entry(Kind.Down, position, new KeyPress(Key.None, modifiers)));
+        pending.Enqueue(new Entry(Kind.Down, position, new KeyPress(Key.None, modifiers)) { At = Time.Real });
 
     public void PointerUp(Vector2 position) => pending.Enqueue(new Entry(Kind.Up, position));
 
@@ -102,7 +102,7 @@ public sealed class InputFeed : IFrameSystem
         switch (entry.Kind)
         {
             case Kind.Move: Pointer.Move(entry.Vector); break;
-            case Kind.Down: Pointer.Press(entry.Vector, entry.Key.Modifiers); break;
+            case Kind.Down: Pointer.Press(entry.Vector, entry.Key.Modifiers, entry.At); break;
             case Kind.Up: Pointer.Release(entry.Vector); break;
             case Kind.Leave: Pointer.Leave(); break;
             case Kind.Cancel: Pointer.Cancel(); break;
@@ -120,5 +120,9 @@ public sealed class InputFeed : IFrameSystem
         }
     }
 
-    private readonly record struct Entry(Kind Kind, Vector2 Vector = default, KeyPress Key = default, string Text = "");
+    /// <param name="At">When the window or the pilot handed it in, which may be a frame or more before it takes effect.</param>
+    private readonly record struct Entry(Kind Kind, Vector2 Vector = default, KeyPress Key = default, string Text = "")
+    {
+        public double At { get; init; }
+    }
 }

@@ -8,12 +8,15 @@ internal sealed class PointerRouter(KeyboardFocus focus)
     private const float DragThreshold = 8;
     private const double DoubleClickSeconds = 0.4;
 
-    // A tap lands some tenths of a second after the player decides on it, so a control that vanishes from under the pointer
-    // by itself still takes the taps aimed at it for that long, wherever its panel stood. What goes away because of the
-    // player's own press or key does not, however long it takes to go: the player has seen it asked for.
+    // A tap lands some tenths of a second after the player decides on it. So a control that vanishes from under the pointer
+    // by itself still takes the taps aimed at it for that long, wherever its panel stood; and what comes into sight by itself,
+    // such as a message that the server's news brings, takes none for that long: they reach what the player saw there before.
+    // What goes away or comes because of the player's own press or key does neither, however long it takes: the player has
+    // seen it asked for.
     private const double ShieldSeconds = 0.4;
 
     private readonly List<IHoverHandler> hovered = [];
+    private readonly List<(Rect Place, double At)> uncovered = [];
     private readonly List<IHoverHandler> underPointer = [];
     private PointerEvent state;
     private bool isInside;
@@ -52,10 +55,25 @@ internal sealed class PointerRouter(KeyboardFocus focus)
         Send<IDragHandler>(dragged, static (handler, pointer) => handler.OnDrag(pointer));
     }
 
-    /// <summary>A press there would go to nothing, for something has just vanished from that place by itself.</summary>
-    public bool IsShielded(Vector2 position) => Time.Real < shieldEnd && shield.Contains(position);
+    /// <summary>
+    /// A press there would not go to what is in front: something has just vanished from that place by itself, or what is in
+    /// front has just come by itself.
+    /// </summary>
+    public bool IsShielded(Vector2 position) =>
+        IsWhereVanished(position) || Nearest<IPressHandler>(Aim(position, Time.Real)) != Nearest<IPressHandler>(HitTest.Top(position)?.Node);
 
-    public void Press(Vector2 position, KeyModifiers modifiers)
+    /// <summary>
+    /// A stop for the pointer has gone, and what it held back can be reached now: for a moment, nothing there is what the player
+    /// saw before something else came over it.
+    /// </summary>
+    public void Uncover(Node gone)
+    {
+        uncovered.RemoveAll(place => place.At <= Time.Real - ShieldSeconds);
+        uncovered.Add((gone.ScreenRect(), Time.Real));
+    }
+
+    /// <param name="at">When the player pressed: what the press was aimed at is judged by what was in sight then.</param>
+    public void Press(Vector2 position, KeyModifiers modifiers, double at)
     {
         Cancel();
         bool repeats = Time.Real - lastPressTime < DoubleClickSeconds && Vector2.Distance(position, state.PressPosition) < DragThreshold;
@@ -66,14 +84,16 @@ internal sealed class PointerRouter(KeyboardFocus focus)
             ClickCount = repeats ? state.ClickCount + 1 : 1,
             Modifiers = modifiers,
         };
-        lastPressTime = Time.Real;
+        lastPressTime = Math.Min(at, Time.Real);
         IsHeld = isInside = true;
         origin = UpdateHover();
-        if (IsShielded(position))
+        if (IsWhereVanished(position))
         {
             origin = null;
             return;
         }
+
+        origin = origin is null ? null : Aim(position, lastPressTime);
 
         PressedInFrame = Time.Frame;
         LastDeed = Deed.Current;
@@ -88,7 +108,8 @@ internal sealed class PointerRouter(KeyboardFocus focus)
         if (!IsHeld)
             return;
 
-        var clicked = dragged is null && Nearest<IPressHandler>(UpdateHover()) == pressed ? pressed : null;
+        var hit = UpdateHover();
+        var clicked = dragged is null && hit is not null && Nearest<IPressHandler>(Aim(position, lastPressTime)) == pressed ? pressed : null;
         Cancel();
         Send<IPressHandler>(clicked, static (handler, pointer) => handler.OnClick(pointer));
     }
@@ -184,6 +205,57 @@ internal sealed class PointerRouter(KeyboardFocus focus)
 
         return hit;
     }
+
+    /// <summary>
+    /// What a press at <paramref name="at"/> was aimed at: the node in front, or the control that the player saw there before
+    /// something came over it by itself too lately to have been seen; nothing, if what came holds presses back. Where no
+    /// control was in sight before, as when a screen has just come over its backdrop or out from under a curtain, the press
+    /// was aimed at none, and what is there now takes it.
+    /// </summary>
+    private Node? Aim(Vector2 position, double at)
+    {
+        var top = HitTest.Top(position)?.Node;
+        if (top is null || !IsNew(top, at))
+            return top;
+
+        foreach (var hit in HitTest.All(position))
+        {
+            if (HoldsBack(hit.Node))
+                return null;
+            if (!IsNew(hit.Node, at))
+                return Nearest<IPressHandler>(hit.Node) is null || WasUncovered(position, at) ? top : hit.Node;
+        }
+
+        return top;
+    }
+
+    /// <summary>The node, or one above it, came into sight by itself within the moment before <paramref name="at"/>, or since.</summary>
+    private static bool IsNew(Node node, double at)
+    {
+        for (var above = node; above is not null; above = above.Parent)
+        {
+            if (above.ShownBy is null && above.ShownAt > at - ShieldSeconds)
+                return true;
+        }
+
+        return false;
+    }
+
+    private bool WasUncovered(Vector2 position, double at) =>
+        uncovered.Exists(place => place.At > at - ShieldSeconds && place.Place.Contains(position));
+
+    private static bool HoldsBack(Node node)
+    {
+        for (var above = node; above is not null; above = above.Parent)
+        {
+            if (above.Find<NodeGroup>() is { Enabled: true, IsBarrier: true })
+                return true;
+        }
+
+        return false;
+    }
+
+    private bool IsWhereVanished(Vector2 position) => Time.Real < shieldEnd && shield.Contains(position);
 
     private void ShieldWhereVanished(Node node)
     {

@@ -26,6 +26,7 @@ public sealed class World : IDisposable
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         Clock = clock;
         Random = new Random(seed ?? Guid.NewGuid().GetHashCode());
+        Deed.Forget();
         startedAt = clock.GetTimestamp();
         Latest = this;
     }
@@ -139,6 +140,9 @@ public sealed class World : IDisposable
         Delta = Math.Clamp(seconds, 0, LongestFrame);
         GameTime += Delta;
         Frame++;
+
+        // A frame does the player's deeds only as its input brings them, whatever the caller polled before it.
+        using var none = Deed.Enter(null);
 
         // Work posted by posted work waits for the next frame.
         for (int due = posted.Count; due > 0 && posted.TryDequeue(out var action); due--)

@@ -13,6 +13,8 @@ public sealed partial class Node : IHasNode
     private Scene? rootOf;
     private bool activeSelf = true;
     private bool isDying;
+    private long hiddenInFrame = -1;
+    private long shownInFrame = -1;
 
     public Node(string name, Node? parent = null)
     {
@@ -55,6 +57,12 @@ public sealed partial class Node : IHasNode
 
     /// <summary>The player's deed under which <see cref="Active"/> last changed; none if the node came or went by itself.</summary>
     public Deed? SwitchedBy { get; private set; }
+
+    /// <summary>When this node last came into sight, on the real clock: switched on here, or shown by its own group.</summary>
+    public double ShownAt { get; private set; } = double.NegativeInfinity;
+
+    /// <summary>The player's deed that last brought this node into sight; none if it came by itself.</summary>
+    public Deed? ShownBy { get; private set; }
 
     public bool IsDestroyed { get; private set; }
 
@@ -219,7 +227,13 @@ public sealed partial class Node : IHasNode
     {
         List<Component>? affected = null;
         foreach (var root in roots)
+        {
+            bool wasActive = root.ActiveInHierarchy;
             root.Propagate(root.Parent?.ActiveInHierarchy ?? root.rootOf is not null, ref affected);
+            if (root.ActiveInHierarchy != wasActive)
+                root.SwitchedInSight();
+        }
+
         if (affected is null)
             return;
 
@@ -259,6 +273,26 @@ public sealed partial class Node : IHasNode
             root.Attach(null, null);
     }
 
+    /// <summary>Notes that this node has just come into sight, unless it was there at the end of the last frame.</summary>
+    internal void CameIntoSight()
+    {
+        if (hiddenInFrame == Time.Frame)
+            return;
+
+        ShownAt = Time.Real;
+        ShownBy = Deed.Current;
+        shownInFrame = Time.Frame;
+    }
+
+    // A bare stop for the pointer, such as a curtain, uncovers what it held back as it goes, whoever asked for that, unless it came
+    // in this very frame and was never drawn.
+    internal void WentOutOfSight()
+    {
+        hiddenInFrame = Time.Frame;
+        if (shownInFrame != Time.Frame && Find<HitArea>() is not null && World.Find<InputFeed>() is { } feed)
+            feed.Pointer.Uncover(this);
+    }
+
     internal void RemoveNow(Component component)
     {
         component.DestroyOnce();
@@ -285,6 +319,15 @@ public sealed partial class Node : IHasNode
     {
         Parent?.ChildrenChanged();
         Invalidate();
+    }
+
+    // A node taken away and put back within one frame, as a list does with the rows it fills anew, was never out of sight.
+    private void SwitchedInSight()
+    {
+        if (ActiveInHierarchy)
+            CameIntoSight();
+        else
+            WentOutOfSight();
     }
 
     private void ChildrenChanged()

@@ -20,6 +20,9 @@ public static class ShellLayout
         var cover = layer.Box("Cover").Hidden();
         cover.Add<HitArea>();
 
+        // What it holds back is not ready, so a tap on it goes no further even in the moment after it came by itself.
+        NodeGroup.Of(cover).IsBarrier = true;
+
         // It blocks at once but fades in late, so a quick reply does not make the screen flash.
         var picture = cover.Panel(Surfaces.Scrim, "Scrim").Fill();
         picture.Node.Active = isSeen;

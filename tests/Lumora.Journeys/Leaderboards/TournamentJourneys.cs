@@ -89,6 +89,37 @@ public sealed class TournamentJourneys : Journey
         Assert.Equal($"{Wallet.Coins(player.Id):N0}", await player.Read("Coins"));
     }
 
+    [Fact]
+    public async Task APrizeMessageThatComesOverTheStatisticsTakesNotTheTapAimedAtTheirClose()
+    {
+        var player = await LaunchAtTable();
+        Amberwing.Script((3, 2), (5, 1.5));
+        await player.Click("StreamButton_3 > Chip1");
+        await player.Click("StreamButton_5 > Chip1");
+        await NextBetting(player);
+        await player.Click("Statistics");
+        await player.WaitFor("STATISTICS");
+
+        // The message comes by itself as the race starts, and the tap meant for the close lands just after it shows.
+        for (int frames = 0; await player.CanClick("Close"); frames++)
+        {
+            Assert.True(frames < 45 * 60, "No prize message came over the statistics.");
+            await player.Frames(1);
+        }
+
+        Assert.True(await player.Sees(PrizeMessage));
+        await player.Screenshot("leaderboards/prize-over-statistics", atOnce: true);
+        await player.Tap("Close");
+        await player.WaitUntilGone("STATISTICS", 2);
+        Assert.True(await player.Sees(PrizeMessage));
+        await player.Screenshot("leaderboards/prize-after-statistics");
+
+        // A moment later the message answers as usual.
+        await player.Click("OK");
+        await player.WaitUntilGone(PrizeMessage, 2);
+        Assert.Single(Wallet.Ledger(player.Id), entry => entry.Cause == "prize");
+    }
+
     // Every place pays the same, so that the residents' luck does not matter.
     protected override ServerSettings Configure(ServerSettings settings) => settings
         .With(new TournamentSettings { Prizes = [.. Enumerable.Repeat(Prize, 40)] })

@@ -28,6 +28,9 @@ public sealed class FirstRunWindowTests : IDisposable
         // The popup shows before the opening curtain lets the pointer through, which the button tells by lighting up.
         await screen.Do($"mousemove --window {window} 836 551");
         await Reach(() => (screen.PixelOf(window, 660, 572) & 0xff) > 0x30 && IsGold(660, 572));
+
+        // A player reads the popup that has just come before answering it: a tap at once would be meant for what lay there before.
+        await Task.Delay(TimeSpan.FromSeconds(0.5));
         await screen.Do($"mousemove --window {window} 900 299 click 1 key ctrl+a type Juniper");
         await screen.Do($"mousemove --window {window} 836 551 click 1");
         await Reach(() => server.Get<Players>().FindByName("Juniper") is not null && IsGold(474, 585) && IsGold(790, 585));

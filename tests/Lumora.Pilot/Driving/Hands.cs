@@ -185,7 +185,7 @@ public sealed class Hands(Stepper stepper)
                 return "interaction is switched off";
 
             if (Input.IsShielded(target!.Point))
-                return $"\"{name}\" lies where something has just vanished";
+                return $"\"{name}\" lies where something has just vanished or come by itself";
 
             bool isStill = (last - before)?.Length() < StillDistance;
             return isStill && Time.Real >= readyAt ? null : $"\"{name}\" has not come to rest";

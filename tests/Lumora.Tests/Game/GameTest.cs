@@ -108,10 +108,16 @@ public abstract partial class GameTest : IDisposable
 
     protected void Advance(double seconds) => Drive(() => stepper.Advance(seconds));
 
-    /// <summary>Presses and lets go on the middle of a node through the real hit test, as a player's quick tap would.</summary>
-    protected void Tap(IHasNode target)
+    /// <summary>
+    /// Presses and lets go on the middle of a node through the real hit test, as a player's quick tap would. Like the pilot's
+    /// click, it first waits while a press there would not reach what is in front, which has just come by itself, unless it
+    /// is to tap <paramref name="atOnce"/>.
+    /// </summary>
+    protected void Tap(IHasNode target, bool atOnce = false)
     {
         var point = target.Node.ScreenRect().Center;
+        if (!atOnce)
+            RunUntil(() => !Input.IsShielded(point), 1);
         InputFeed.Current.PointerMove(point);
         InputFeed.Current.PointerDown(point);
         Step();

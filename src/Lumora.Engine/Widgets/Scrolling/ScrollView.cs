@@ -20,6 +20,9 @@ public class ScrollView : Component, IDragHandler, IWheelHandler, IHoverHandler
     private Vector2? reported;
     private bool isHovered;
 
+    // The deed of the drag, wheel or call that last set the content going: what its coasting brings into sight is that deed's.
+    private Deed? movedBy;
+
     /// <summary>Raised at the end of a frame in which the <see cref="NormalizedPosition"/> changed.</summary>
     public event Action<Vector2>? Scrolled;
 
@@ -83,7 +86,11 @@ public class ScrollView : Component, IDragHandler, IWheelHandler, IHoverHandler
 
     private Vector2 Range => ContentBounds.Size - Viewport.Size;
 
-    public void StopMovement() => Velocity = wheelLeft = draggedThisFrame = default;
+    public void StopMovement()
+    {
+        Velocity = wheelLeft = draggedThisFrame = default;
+        movedBy = Deed.Current;
+    }
 
     /// <summary>To the top, or the left end.</summary>
     public void ScrollToStart() => SetPosition(Vertical ? 1 : 0, Vertical ? 1 : 0);
@@ -119,6 +126,7 @@ public class ScrollView : Component, IDragHandler, IWheelHandler, IHoverHandler
 
     void IDragHandler.OnDrag(PointerEvent pointer)
     {
+        movedBy = Deed.Current;
         var delta = Viewport.ScreenToLocal(pointer.Position) - Viewport.ScreenToLocal(pointer.Position - pointer.Delta);
         draggedThisFrame += delta;
         for (int axis = 0; axis < 2; axis++)
@@ -151,6 +159,7 @@ public class ScrollView : Component, IDragHandler, IWheelHandler, IHoverHandler
 
         Velocity = default;
         wheelLeft += step;
+        movedBy = Deed.Current;
         Wheeled?.Invoke();
         return true;
     }
@@ -180,6 +189,7 @@ public class ScrollView : Component, IDragHandler, IWheelHandler, IHoverHandler
         if (IsDragging && Time.Delta > 0)
             Velocity = Vector2.Lerp(Velocity, draggedThisFrame / Time.Delta, 1 - MathF.Exp(-Time.Delta * 20));
         draggedThisFrame = default;
+        using var moving = Deed.Enter(movedBy ?? Deed.Current);
         for (int axis = 0; axis < 2; axis++)
         {
             if (Scrolls(axis) && !IsDragging)

@@ -4,7 +4,8 @@ namespace Morvi.Shell;
 internal sealed class PopupLoader(UIPopupHandler handler)
 {
     private readonly HashSet<string> loading = [];
-    private readonly List<(string Name, Action<Node?> OnLoaded)> line = [];
+    // Each with the player's deed that asked for it, if any, so that it opens as the player's when its turn comes.
+    private readonly List<(string Name, Action<Node?> OnLoaded, Deed? AskedBy)> line = [];
 
     /// <summary>Dropped when a popup of that name is already open or on its way.</summary>
     public void Open(string name, string folder, Action<Node?> onLoaded)
@@ -23,7 +24,7 @@ internal sealed class PopupLoader(UIPopupHandler handler)
     /// <summary>Never dropped: waits until the earlier popups of that name have gone.</summary>
     public void OpenInTurn(string name, Action<Node?> onLoaded)
     {
-        line.Add((name, onLoaded));
+        line.Add((name, onLoaded, Deed.Current));
         OpenNextInLine();
     }
 
@@ -31,12 +32,13 @@ internal sealed class PopupLoader(UIPopupHandler handler)
     {
         for (int i = 0; i < line.Count && handler.IsSettled; i++)
         {
-            var (name, onLoaded) = line[i];
+            var (name, onLoaded, askedBy) = line[i];
             if (IsTaken(name))
                 continue;
 
             line.RemoveAt(i);
-            Open(name, UIPopupUtility.Folder, onLoaded);
+            using (Deed.Enter(askedBy))
+                Open(name, UIPopupUtility.Folder, onLoaded);
             return;
         }
     }

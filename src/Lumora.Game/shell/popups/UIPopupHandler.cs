@@ -78,7 +78,7 @@ public sealed class UIPopupHandler : Component, IPopupLayer
         if (IsPopping)
         {
             dueToShow.Add(element);
-            afterHide.Enqueue(() => ShowPopup(element));
+            afterHide.Enqueue(Deed.Carry(() => ShowPopup(element)));
             return;
         }
 
@@ -111,11 +111,11 @@ public sealed class UIPopupHandler : Component, IPopupLayer
             return false;
 
         // The lock is not read again: whatever sets it meanwhile belongs to a popup that is still waiting for its turn.
-        afterHide.Enqueue(() => HideIfTop(element));
+        afterHide.Enqueue(Deed.Carry(() => HideIfTop(element)));
         return true;
     }
 
-    internal void AfterHide(Action action) => afterHide.Enqueue(action);
+    internal void AfterHide(Action action) => afterHide.Enqueue(Deed.Carry(action));
 
     protected override void OnCreated()
     {
@@ -167,7 +167,7 @@ public sealed class UIPopupHandler : Component, IPopupLayer
 
     private bool HideIfTop(IUIElement element)
     {
-        if (element != Top)
+        if (element != Top && !IsOnlyUnderNewcomers(element))
             return false;
 
         isPopping = true;
@@ -176,12 +176,29 @@ public sealed class UIPopupHandler : Component, IPopupLayer
         return true;
     }
 
+    // A tap that reaches a popup beneath one that has just come by itself was aimed at it, and the player may close it so. The
+    // popups above it stay.
+    private bool IsOnlyUnderNewcomers(IUIElement element) =>
+        Deed.Current is not null && HasPopup(element) &&
+        uiElementStack.TakeWhile(above => above != element).All(above => above is Component { Node.ShownBy: null });
+
     private void OnHideDone(IUIElement element)
     {
-        if (element != Top)
+        if (!HasPopup(element))
             return;
 
-        uiElementStack.Pop();
+        if (element == Top)
+        {
+            uiElementStack.Pop();
+        }
+        else
+        {
+            var others = uiElementStack.Where(other => other != element).Reverse().ToList();
+            uiElementStack.Clear();
+            foreach (var other in others)
+                uiElementStack.Push(other);
+        }
+
         mustBeAnswered.Remove(element);
         if (element.HasBlackBackground())
             blackOverlayUseCount--;
@@ -208,13 +225,16 @@ public sealed class UIPopupHandler : Component, IPopupLayer
     }
 
     // The dark background stays unseen with the popup that it stands behind while that waits for its pictures, and like it lets a
-    // tap through to what the player sees.
+    // tap through to what the player sees. It comes into sight as that popup's, whether the player asked for it or it came by
+    // itself.
     private void ShowBlackOverlayWithItsPopup()
     {
         if (!blackOverlayParent.Active)
             return;
 
-        bool isWaiting = uiElementStack.FirstOrDefault(element => element.HasBlackBackground()) is BaseUIElement { IsWaitingForPictures: true };
+        var front = uiElementStack.FirstOrDefault(element => element.HasBlackBackground());
+        bool isWaiting = front is BaseUIElement { IsWaitingForPictures: true };
+        using var popups = Deed.Enter((front as Component)?.Node.ShownBy);
         var group = NodeGroup.Of(blackOverlayParent);
         (group.Opacity, group.BlocksHits) = isWaiting ? (0, false) : (1, true);
     }

@@ -24,7 +24,15 @@ public abstract class InteractionTest : DrawingTest
         return viewport.Add(new ScrollView { Content = content, Horizontal = isSideways, Vertical = !isSideways });
     }
 
+    /// <summary>A tap that the player aims: like the pilot's click, it waits while a press there would not reach what is in front.</summary>
     protected void Click(float x, float y)
+    {
+        for (int frames = 0; Input.IsShielded(Screen(x, y)) && frames < 45; frames++)
+            Step();
+        ClickAtOnce(x, y);
+    }
+
+    protected void ClickAtOnce(float x, float y)
     {
         Feed.PointerDown(Screen(x, y));
         Feed.PointerUp(Screen(x, y));

@@ -145,8 +145,9 @@ public class PointerTests : InteractionTest
             panel.Active = false;
         }
 
+        // What is built here has been in sight for a while when the player acts.
         Feed.PointerMove(Screen(0, 60));
-        Step();
+        Advance(0.5);
         switch (how)
         {
             case "by itself":
@@ -175,7 +176,67 @@ public class PointerTests : InteractionTest
 
         Step();
         Advance(Math.Max(waitOrAside, 0));
-        Click(waitOrAside < 0 ? (float)waitOrAside : 0, 0);
+        ClickAtOnce(waitOrAside < 0 ? (float)waitOrAside : 0, 0);
+        Assert.Equal(reached, string.Join(",", Events));
+    }
+
+    [Theory]
+    [InlineData("by itself", 0, "beneath")]
+    [InlineData("by itself", 0.5, "message")]
+    [InlineData("by itself, unseen at first", 0, "beneath")]
+    [InlineData("by itself, holding presses back", 0, "")]
+    [InlineData("by itself where no control was", 0, "message")]
+    [InlineData("by itself under a curtain that then opened", 0, "message")]
+    [InlineData("by the player's tap", 0, "message")]
+    [InlineData("by the player's wheel", 0, "message")]
+    public void ATapAimedAtWhatWasThereBeforeAMessageCameByItselfReachesThatForAMoment(string how, double wait, string reached)
+    {
+        Square("Backdrop", Green).Stretch();
+        ButtonAt("beneath").Node.Active = !how.EndsWith("no control was", StringComparison.Ordinal);
+        var list = ListOf(new Vector2(200, 600), Place(300, 0, 200, 200));
+        var message = ButtonAt("message");
+        var group = NodeGroup.Of(message.Node);
+        message.Node.Active = false;
+        Square("Opener", Blue, -300).Add<Button>().OnClick(() => message.Node.Active = true);
+        var curtain = Place(0, 0, 2000, 2000, name: "Curtain");
+        curtain.Add<HitArea>();
+        curtain.Active = how.Contains("curtain", StringComparison.Ordinal);
+        Feed.PointerMove(Screen(0, 0));
+        Advance(0.5);
+        switch (how)
+        {
+            case "by the player's tap":
+                Click(-300, 0);
+                break;
+            case "by the player's wheel":
+                // The list brings it as it coasts on, frames after the wheel turned.
+                list.Scrolled += _ => message.Node.Active = true;
+                Feed.PointerMove(Screen(300, 0));
+                Feed.Wheel(new Vector2(0, -2));
+                Step(3);
+                break;
+            case "by itself, unseen at first":
+                (group.Opacity, group.BlocksHits) = (0, false);
+                message.Node.Active = true;
+                Advance(0.5);
+                (group.Opacity, group.BlocksHits) = (1, true);
+                break;
+            case "by itself under a curtain that then opened":
+                // The player sees the message as the curtain goes, and never saw what lies beneath it.
+                message.Node.Active = true;
+                Step();
+                curtain.Active = false;
+                break;
+            default:
+                group.IsBarrier = how.EndsWith("back", StringComparison.Ordinal);
+                message.Node.Active = true;
+                break;
+        }
+
+        Advance(wait);
+        Assert.True(message.Node.ActiveInHierarchy);
+        Assert.Equal(reached != "message", Input.IsShielded(Screen(0, 0)));
+        ClickAtOnce(0, 0);
         Assert.Equal(reached, string.Join(",", Events));
     }
 

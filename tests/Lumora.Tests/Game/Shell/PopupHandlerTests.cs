@@ -85,6 +85,47 @@ public sealed class PopupHandlerTests : GameTest
         Assert.Equal(1, tapped);
     }
 
+    [Theory]
+    [InlineData("by the player's tap", 0)]
+    [InlineData("by itself", 1)]
+    public void A_tap_at_once_after_a_popup_shows_is_the_popups_only_if_the_player_opened_it(string how, int reachedBeneath)
+    {
+        var screen = DrawOrder.Overlay("Screen", DrawOrder.Screen);
+        int tapped = 0;
+        bool opensIt = how == "by the player's tap";
+
+        // Off to the side, where only the popup's dark background covers it.
+        var beneath = new Node("Beneath", screen) { Size = new(200, 100), AnchoredPosition = new(-500, -250) }.Add<HitArea>().Node.Add<Button>().OnClick(() =>
+        {
+            tapped++;
+            if (opensIt)
+                GenericPopup.Show("NOTE", "Read me.");
+            opensIt = false;
+        });
+        screen.Spawn();
+        Advance(0.5);
+        if (opensIt)
+            Tap(beneath);
+        else
+            GenericPopup.Show("NOTE", "Read me.");
+
+        // It waits unseen for its pictures for a few frames.
+        int before = tapped;
+        RunUntil(() => Scenes.Find<GenericPopup>() is not null, 1);
+        var popup = Scenes.Find<GenericPopup>()!;
+        popup.Node.FindBelow<Graphic>()!.RastersInMaking = 1;
+        Step(2);
+        Assert.True(popup.IsWaitingForPictures);
+        popup.Node.FindBelow<Graphic>()!.RastersInMaking = 0;
+        RunUntil(() => !popup.IsWaitingForPictures, 0.1);
+        Step();
+
+        // The popup and its dark background answer the tap as the player's, or let it through to what the player saw.
+        Tap(beneath, atOnce: true);
+        Assert.Equal(reachedBeneath, tapped - before);
+        Assert.True(UIPopupHandler.GetInstance().HasPopup(UIPopupNames.POPUP_GENERIC));
+    }
+
     [Fact]
     public void A_popup_hidden_while_it_waits_for_its_rasters_shows_and_hides_as_one_cut_short()
     {
