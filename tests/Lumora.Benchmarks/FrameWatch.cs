@@ -5,12 +5,11 @@ namespace Lumora.Benchmarks;
 /// <summary>
 /// With LUMORA_BENCH_WATCH set, tells of each long frame which visit and frame it was, how much of it the main loop spent on a core
 /// (the rest it waited, for a core or for another thread), how long its update and its drawing took, how many rasters it made and
-/// how long the main loop spent on them, how many graphics it drew without a raster or from a stretched one, how many rasters
-/// the cache dropped to keep within its budget,
-/// which collections ran and what they promoted, what was allocated on which thread, and which methods the runtime compiled on the
-/// measuring thread meanwhile: so a frame that waited on the compiler or the collector is told from one that did too much of the
-/// game's own work. Set to "threads", it also tells which threads, the video decoders' included, had the cores meanwhile. Set to
-/// "totals", it only sums up the allocations at the end.
+/// how long the main loop spent on them, how many graphics it drew without a raster or from a stretched one, how many branches it
+/// copied whole, how many rasters the cache dropped to keep within its budget, which collections ran and what they promoted, what
+/// was allocated on which thread, and which methods the runtime compiled on the measuring thread meanwhile: so a frame that waited
+/// on the compiler or the collector is told from one that did too much of the game's own work. Set to "threads", it also tells
+/// which threads, the video decoders' included, had the cores meanwhile. Set to "totals", it only sums up the allocations at the end.
 /// </summary>
 internal sealed class FrameWatch(string mode) : EventListener
 {
@@ -42,6 +41,7 @@ internal sealed class FrameWatch(string mode) : EventListener
     private long rasters;
     private double rasterMilliseconds;
     private (long Uncached, long Stretched) costly;
+    private long composites;
     private long trimmed;
     private double processorBefore;
     private Dictionary<string, long> threadsBefore = [];
@@ -69,6 +69,7 @@ internal sealed class FrameWatch(string mode) : EventListener
         rasters = stage.Renderer.RasterCount;
         rasterMilliseconds = stage.Renderer.RasterMilliseconds;
         costly = stage.Renderer.CostlyDraws;
+        composites = stage.Renderer.CompositeDraws;
         trimmed = stage.Renderer.TrimmedRasters;
         for (int generation = 0; generation < collections.Length; generation++)
             collections[generation] = GC.CollectionCount(generation);
@@ -90,7 +91,8 @@ internal sealed class FrameWatch(string mode) : EventListener
                 $"update {stage.LastUpdate:0.0}, drawing {stage.LastDrawing:0.0}, " +
                 $"{stage.Renderer.RasterCount - rasters} rasters ({stage.Renderer.RasterMilliseconds - rasterMilliseconds:0.0} ms of them " +
                 $"on the main loop), {stage.Renderer.CostlyDraws.Uncached - costly.Uncached} drawn without a raster and " +
-                $"{stage.Renderer.CostlyDraws.Stretched - costly.Stretched} stretched, {stage.Renderer.TrimmedRasters - trimmed} dropped for the " +
+                $"{stage.Renderer.CostlyDraws.Stretched - costly.Stretched} stretched, " +
+                $"{stage.Renderer.CompositeDraws - composites} branches copied whole, {stage.Renderer.TrimmedRasters - trimmed} dropped for the " +
                 $"budget, collected [{collected}], compiled {compiled.Count}" +
                 (compiled.Count > 0 ? $": {string.Join(", ", compiled)}" : ""));
             Console.Error.WriteLine(

@@ -93,8 +93,8 @@ internal sealed class Arrivals
     public long Count { get; set; }
 
     /// <summary>
-    /// A routine waits for the rasters of what may soon be seen, however few graphics came: a picture that a faded-out image was
-    /// given, for one, is no arrival.
+    /// Something wants the rasters of what may soon be seen begun, however few graphics came: a routine that waits for them, since
+    /// a picture that a faded-out image was given is no arrival; or a carousel that came to rest, whose next pages lie beside it.
     /// </summary>
-    public bool IsAwaited { get; set; }
+    public bool IsAsked { get; set; }
 }

@@ -37,8 +37,8 @@ internal sealed class DrawList
 
     /// <summary>
     /// Lists what is seen. A list that <paramref name="foresee"/>s holds what may soon be seen as well: what lies within a view of
-    /// the view, as a screen does that the camera will slide to, and what is faded out or not filled at all, as a popup is before it
-    /// fades in. Its items are as they would be when first shown; they are not drawn.
+    /// the view, as a screen does that the camera will slide to, or of a mask; and what is faded out or not filled at all, as a popup
+    /// is before it fades in. Its items are as they would be when first shown; they are not drawn.
     /// </summary>
     public void Build(Letterbox window, bool keepUnseen, bool foresee = false)
     {
@@ -180,8 +180,17 @@ internal sealed class DrawList
         var box = mask.Node.Rect;
         if (branch.Composite >= 0)
             composites[branch.Composite].Cut(matrix, box, mask.CornerRadius);
+
+        // What lies within a mask's own size of it may soon be seen too, as a carousel's next page or a list's next rows are.
         var masked = box.Transform(matrix);
-        branch.Clip = box.IsEmpty ? default : branch.Clip.Intersect(masked.Snapped());
+        var cut = masked.Snapped();
+        if (foresees)
+        {
+            cut = new Rect(cut.X - cut.Width, cut.Y - cut.Height, 3 * cut.Width, 3 * cut.Height);
+            masked = new Rect(masked.X - masked.Width, masked.Y - masked.Height, 3 * masked.Width, 3 * masked.Height);
+        }
+
+        branch.Clip = box.IsEmpty ? default : branch.Clip.Intersect(cut);
         branch.Seen = box.IsEmpty ? default : branch.Seen.Intersect(masked);
         if (mask.CornerRadius <= 0 && matrix.IsUpright())
             return;

@@ -38,14 +38,14 @@ internal sealed partial class RasterCache
     }
 
     /// <summary>
-    /// Once graphics have come into the world, such as a popup that will fade in or a screen that the camera will slide to, or a
-    /// routine waits for rasters, begins the rasters of what may soon be seen, so that the frame that shows them finds them ready.
+    /// Once graphics have come into the world, such as a popup that will fade in or a screen that the camera will slide to, or
+    /// something asks, begins the rasters of what may soon be seen, so that the frame that shows them finds them ready.
     /// </summary>
     public void Foresee(Letterbox window)
     {
         var seen = World.System<Arrivals>();
-        bool isDue = seen.Count - arrivals >= LeastArrivalsForeseen || seen.IsAwaited;
-        (arrivals, seen.IsAwaited) = (seen.Count, false);
+        bool isDue = seen.Count - arrivals >= LeastArrivalsForeseen || seen.IsAsked;
+        (arrivals, seen.IsAsked) = (seen.Count, false);
         if (!isDue)
             return;
 

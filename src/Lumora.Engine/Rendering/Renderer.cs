@@ -73,7 +73,7 @@ public sealed class Renderer : IDisposable
     internal int PendingRasters => painter.Cache.Pending;
 
     /// <summary>How many branches have been drawn from their one raster so far, each time counted once.</summary>
-    internal long CompositeDraws { get; private set; }
+    public long CompositeDraws { get; private set; }
 
     public void Resize(int width, int height)
     {

@@ -39,7 +39,7 @@ public sealed class Wait
     /// </summary>
     public static System.Collections.IEnumerator ForRasters(Node? of = null, double mostSeconds = 0.25)
     {
-        World.System<Arrivals>().IsAwaited = true;
+        World.System<Arrivals>().IsAsked = true;
         yield return null;
         for (double patience = Time.Real + mostSeconds; IsMakingRasters(of) && Time.Real < patience;)
             yield return null;

@@ -104,9 +104,14 @@ public sealed class Carousel : Component, IDragHandler, IWheelHandler, IHoverHan
             Aim(Wraps ? target + 1 : (target + 1) % PageCount);
         if (!Wraps)
             target = Math.Clamp(target, 0, Math.Max(PageCount - 1, 0));
+        bool wasResting = shown == target;
         if (!isDragging)
             shown = MathF.Abs(target - shown) * Pitch < 0.5f ? target : float.Lerp(shown, target, 1 - MathF.Exp(-Time.Delta * 12));
         PlacePages();
+
+        // The pages on either side are now the next to come into view: their rasters are begun while this one is read.
+        if (!wasResting && shown == target)
+            World.System<Arrivals>().IsAsked = true;
     }
 
     private void Aim(int page)

@@ -143,6 +143,31 @@ public sealed class RastersAheadTests : DrawingTest
         }
     }
 
+    // Its pages stand beyond its mask, and too few graphics came for them to be foreseen when it was made.
+    [Fact]
+    public void ACarouselThatComesToRestHasThePageBesideItMadeAhead()
+    {
+        var view = Place(0, 0, 400, 300, name: "Carousel");
+        view.Add(new Mask());
+        var strip = Place(0, 0, 400, 300, view, "Strip");
+        var carousel = view.Add(new Carousel { Strip = strip, Spacing = 100 });
+        for (int page = 0; page < 3; page++)
+            Place(0, 0, 400, 300, strip, $"Page {page}").Add(new Panel { Style = Card with { Radius = 4 + page * 8 } });
+        Step(2);
+        Renderer.Render();
+        Assert.Equal((0, 1L), (Renderer.PendingRasters, Renderer.RasterCount));
+
+        // On its way to the second page the third never shows: it moves from the first page's left to the second page's right.
+        carousel.Next();
+        for (int frame = 0; frame < 60 && Renderer.PendingRasters == 0; frame++)
+        {
+            Step();
+            Renderer.Render();
+        }
+
+        Assert.Equal((1, 2L), (Renderer.PendingRasters, Renderer.RasterCount));
+    }
+
     private Node Popup()
     {
         var popup = Place(0, 0, 1000, 600, name: "Popup");

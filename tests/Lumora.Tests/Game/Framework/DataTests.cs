@@ -69,6 +69,11 @@ public sealed class DataTests : GameTest
             Json.Prepare(records);
         });
 
+        // The reader's own code is shared by every record and is compiled by whichever reads first, so it is read in here first.
+        Assert.NotNull(Json.TryRead<Jar>("""{"lids":["a"],"count":1}"""));
+        Assert.NotNull(Json.Read<List<Jar>>("[{}]"));
+        Assert.NotNull(Json.Read<Lid>("""{"colour":"red"}"""));
+
         long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         var recipes = Recipes.Read("""[{"kind":"Gold","title":"Ace"}]""");
         var payload = Recipes.PayloadOf("""{"round":"7","badges":["a"],"note":"seen"}""");
@@ -137,6 +142,14 @@ public sealed class DataTests : GameTest
     private sealed class Tin
     {
         public string label = "";
+    }
+
+    private sealed record Lid(string colour);
+
+    private sealed class Jar
+    {
+        public List<string>? lids = null;
+        public int? count = null;
     }
 
     [Fact]
