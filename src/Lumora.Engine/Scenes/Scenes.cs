@@ -1,6 +1,6 @@
 namespace Lumora.Engine;
 
-/// <summary>Loads and unloads scenes by name, and searches what is loaded. Loads and unloads happen at the start of the next frame.</summary>
+/// <summary>Loads and unloads scenes by name, and searches what is loaded. Loads and unloads begin at the start of the next frame.</summary>
 public static class Scenes
 {
     /// <summary>The scene last loaded singly, where spawned nodes go.</summary>
@@ -18,7 +18,10 @@ public static class Scenes
     /// <summary>Destroys every loaded scene, sparing the surviving nodes, and then builds this one.</summary>
     public static Task Load(string name, Action<Scene>? onLoaded = null) => Loader.Load(name, additive: false, onLoaded);
 
-    /// <summary>Builds a scene beside the others. <paramref name="onLoaded"/> runs after its enabled hooks and before its start hooks.</summary>
+    /// <summary>
+    /// Builds a scene beside the others: its nodes at the start of the next frame, and their hooks at the start of the frame after,
+    /// before anything asked later. <paramref name="onLoaded"/> runs after its enabled hooks and before its start hooks.
+    /// </summary>
     public static Task LoadAdditive(string name, Action<Scene>? onLoaded = null) => Loader.Load(name, additive: true, onLoaded);
 
     public static Task Unload(string name, Action? onUnloaded = null) => Loader.Unload(name, onUnloaded);

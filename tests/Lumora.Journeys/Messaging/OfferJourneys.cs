@@ -145,15 +145,17 @@ public sealed class OfferJourneys : Journey
             await player.Click("Close");
     }
 
+    // The carousel turns a page by itself every few seconds, so whichever page shows is turned until the offer's does.
     private static async Task OpenOfferPage(GamePilot player)
     {
-        if (!await player.CanClick("Offer korvanta.iam.banner_1"))
+        const string Offer = "Offer korvanta.iam.banner_1";
+        for (int turn = 0; turn < 5 && !(await player.Sees(Offer) && await player.CanClick(Offer)); turn++)
         {
-            await player.Drag("News tournament", -200, 0);
+            await player.Drag("Banner carousel", -200, 0);
             await player.Advance(1);
         }
 
-        await player.Click("Offer korvanta.iam.banner_1");
+        await player.Click(Offer);
         await player.WaitFor("FEATURED COINS");
     }
 }

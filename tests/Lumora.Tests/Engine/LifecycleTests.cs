@@ -9,15 +9,30 @@ public sealed class LifecycleTests : EngineTest
     private readonly List<string> heard = [];
 
     [Fact]
-    public void AnAdditiveLoadCreatesAllThenEnablesAllThenCompletesBeforeAnyStart()
+    public void AnAdditiveLoadBuildsInOneFrameThenCreatesAllThenEnablesAllThenCompletesBeforeAnyStartInTheNext()
     {
-        Scenes.Register("Side", () => Probed("b", Probed("a").Node).Node.Parent!);
+        Scenes.Register("Side", () =>
+        {
+            heard.Add("built");
+            return Probed("b", Probed("a").Node).Node.Parent!;
+        });
         Scenes.LoadAdditive("Side", _ => heard.Add("loaded"));
         Assert.Empty(heard);
 
         Step();
-
+        Assert.Equal(("built", null), (Heard(), Scenes.Loaded("Side")));
+        Step();
         Assert.Equal("a created, b created, a enabled, b enabled, loaded, a started, b started, a frame, b frame", Heard());
+
+        // What is asked after a load waits for it.
+        Scenes.Unload("Side", () => heard.Add("unloaded"));
+        Scenes.LoadAdditive("Side", _ => heard.Add("loaded again"));
+        Scenes.Unload("Side", () => heard.Add("unloaded again"));
+        Step(2);
+        Assert.Equal(
+            "a disabled, b disabled, a destroyed, b destroyed, unloaded, built, a created, b created, a enabled, b enabled, loaded again, " +
+            "a disabled, b disabled, a destroyed, b destroyed, unloaded again", Heard());
+        Assert.Null(Scenes.Loaded("Side"));
     }
 
     [Fact]
