@@ -14,7 +14,8 @@ internal static class RealGame
     public static void Play(Func<ServerSettings, ServerSettings> configure, Action<Stage, LocalServer> measure)
     {
         string folder = Directory.CreateTempSubdirectory("lumora-bench-").FullName;
-        var server = LocalServer.StartAsync(configure(new ServerSettings { Port = 0 })).GetAwaiter().GetResult();
+        var settings = new ServerSettings { Port = 0, OwnThreadCores = TwoCores.StandInCores };
+        var server = LocalServer.StartAsync(configure(settings)).GetAwaiter().GetResult();
         try
         {
             using var stage = new Stage();

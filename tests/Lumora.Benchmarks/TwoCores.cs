@@ -5,12 +5,17 @@ namespace Lumora.Benchmarks;
 
 /// <summary>
 /// A small machine: a benchmark's process held to two cores, the two that were least busy just before it starts. The runtime
-/// then sees two processors, as it would on such a machine, and sizes its thread pool and collector to them.
+/// then sees two processors, as it would on such a machine, and sizes its thread pool and collector to them. On a player's machine
+/// the streams are filmed and the rounds run elsewhere, so the local server that stands in for those backends runs its own threads
+/// on the other cores (<see cref="StandInCores"/>).
 /// </summary>
 internal static class TwoCores
 {
     /// <summary>Set in a process held to two cores, whose rows are then named for it.</summary>
     public const string Variable = "LUMORA_BENCH_TWO_CORES";
+
+    /// <summary>Set with the held process, to the cores that it was not held to, as "0,1,5".</summary>
+    public const string StandInVariable = "LUMORA_BENCH_STAND_IN_CORES";
 
     public const string RowSuffix = ", on two cores";
 
@@ -20,6 +25,10 @@ internal static class TwoCores
     private static readonly TimeSpan Sampling = TimeSpan.FromMilliseconds(500);
 
     public static bool IsHeld => Environment.GetEnvironmentVariable(Variable) is not null;
+
+    /// <summary>In a held process, the cores for the stand-in server's own threads; otherwise null, and they run with the game.</summary>
+    public static IReadOnlyList<int>? StandInCores =>
+        IsHeld && Environment.GetEnvironmentVariable(StandInVariable) is { Length: > 0 } cores ? [.. cores.Split(',').Select(int.Parse)] : null;
 
     /// <summary>Whether this system lets a process be held to some cores.</summary>
     public static bool CanHold => OperatingSystem.IsLinux() && Environment.ProcessorCount > Cores;
@@ -32,6 +41,7 @@ internal static class TwoCores
     {
         start.Environment[Variable] = "1";
         var cores = Quietest(Cores);
+        start.Environment[StandInVariable] = string.Join(",", Allowed().Except(cores).Order());
         Process? started = null;
         Exception? failure = null;
         var starter = new Thread(() =>

@@ -51,8 +51,7 @@ public sealed class Scheduler(ServerSettings settings, Database db)
         {
             if (settings.Clock == TimeProvider.System)
             {
-                waiter = new Thread(WaitForWork) { IsBackground = true, Name = "Server schedule" };
-                waiter.Start();
+                waiter = OwnThreads.Start("Server schedule", settings, WaitForWork);
                 return;
             }
 

@@ -24,11 +24,10 @@ internal sealed class Darkroom : IDisposable
     // Only the drawing thread touches these.
     private readonly OrderedDictionary<string, Shot> shots = [];
 
-    public Darkroom(TimeProvider clock)
+    public Darkroom(ServerSettings settings)
     {
-        this.clock = clock;
-        drawer = new Thread(Draw) { IsBackground = true, Name = "Darkroom" };
-        drawer.Start();
+        clock = settings.Clock;
+        drawer = OwnThreads.Start("Darkroom", settings, Draw);
     }
 
     /// <summary>The picture as it is at the moment, or at <paramref name="moment"/>; read after the request's transaction.</summary>

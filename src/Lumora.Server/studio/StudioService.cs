@@ -8,7 +8,9 @@ public sealed class StudioService : Service
 {
     private const string ClipPath = "/clips/thank-you.mp4";
 
-    private static readonly Lazy<byte[]> Clip = new(ThankYouClip.Film, LazyThreadSafetyMode.PublicationOnly);
+    // The clip is the same for every server, so it is filmed once in a process, on a thread of the server that first needs it.
+    private static readonly Lock ClipGate = new();
+    private static Task<byte[]>? clip;
 
     private readonly Dictionary<string, (Func<Shot> Aim, Broadcast Broadcast)> streams = [];
     private RtspListener? listener;
@@ -18,7 +20,7 @@ public sealed class StudioService : Service
 
     private Darkroom? darkroom;
 
-    private Darkroom Darkroom => darkroom ??= new Darkroom(Settings.Clock);
+    private Darkroom Darkroom => darkroom ??= new Darkroom(Settings);
 
     public override void Start()
     {
@@ -41,7 +43,7 @@ public sealed class StudioService : Service
     {
         routes.Public.Get("/cameras/{table}/{machine}", call => CameraPage(call["table"], call["machine"]));
         routes.Public.Get("/cameras/{table}/{machine}/frame.jpg", call => CameraFrame(call["table"], call["machine"]));
-        routes.Public.Get(ClipPath, _ => new Reply(200, "video/mp4", () => Clip.Value));
+        routes.Public.Get(ClipPath, _ => new Reply(200, "video/mp4", () => new ValueTask<byte[]>(Clip())));
         routes.Public.Get("/stills", call => Still(call.Query("of")));
     }
 
@@ -76,6 +78,16 @@ public sealed class StudioService : Service
             await listener.DisposeAsync().ConfigureAwait(false);
         await Task.WhenAll(streams.Values.Select(stream => stream.Broadcast.Silence)).ConfigureAwait(false);
         darkroom?.Dispose();
+    }
+
+    private Task<byte[]> Clip()
+    {
+        lock (ClipGate)
+        {
+            if (clip is null or { IsFaulted: true })
+                clip = OwnThreads.Run("Thank-you clip", Settings, ThankYouClip.Film);
+            return clip;
+        }
     }
 
     private static string[] PathOf(string link) =>

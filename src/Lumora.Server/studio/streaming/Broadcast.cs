@@ -33,7 +33,7 @@ internal sealed class Broadcast(Func<Shot> aim, ServerSettings settings)
             if (airing is null)
             {
                 var started = airing = new Airing { Viewers = [viewer] };
-                lastAiring = Task.WhenAll(lastAiring, OnOwnThread(() => Film(started)));
+                lastAiring = Task.WhenAll(lastAiring, OnOwnThread("Studio filming", () => Film(started)));
             }
             else
             {
@@ -52,14 +52,12 @@ internal sealed class Broadcast(Func<Shot> aim, ServerSettings settings)
         }
     }
 
-    // A thread of its own, which gives way to the game, as does the encoder that it starts.
-    private static Task OnOwnThread(Action work) => Task.Factory.StartNew(
-        () =>
-        {
-            GivingWay.Lower();
-            work();
-        },
-        CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    // A thread of the server's own, which gives way to the game, as does the encoder that it starts.
+    private Task OnOwnThread(string name, Action work) => OwnThreads.Run(name, settings, () =>
+    {
+        GivingWay.Lower();
+        work();
+    });
 
     // FLV is asked of the encoder because it frames each picture: a tag of 11 bytes, 5 about the picture, its units, and 4 to close.
     private static void Relay(Stream flv, Airing airing)
@@ -114,7 +112,7 @@ internal sealed class Broadcast(Func<Shot> aim, ServerSettings settings)
                 return;
 
             var output = encoder.Output;
-            OnOwnThread(() => Relay(output, current));
+            OnOwnThread("Studio relay", () => Relay(output, current));
 
             // Frames keep real time even when the rounds follow a stepped clock.
             using var beat = new PeriodicTimer(TimeSpan.FromSeconds(1.0 / shot.FrameRate));
