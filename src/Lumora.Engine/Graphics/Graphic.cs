@@ -94,7 +94,11 @@ internal sealed class Arrivals
 
     /// <summary>
     /// Something wants the rasters of what may soon be seen begun, however few graphics came: a routine that waits for them, since
-    /// a picture that a faded-out image was given is no arrival; or a carousel that came to rest, whose next pages lie beside it.
+    /// a picture that a faded-out image was given is no arrival; a carousel that came to rest, whose next pages lie beside it; or
+    /// a screen with hidden tabs, through <see cref="Foresight"/>.
     /// </summary>
     public bool IsAsked { get; set; }
+
+    /// <summary>Hidden branches whose rasters are asked for as if they were shown, at the next foresight.</summary>
+    public HashSet<Node> Hidden { get; } = [];
 }

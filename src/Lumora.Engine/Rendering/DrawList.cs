@@ -16,6 +16,7 @@ internal sealed class DrawList
     private Rect viewport;
     private bool keepsUnseen;
     private bool foresees;
+    private IReadOnlySet<Node>? hidden;
     private long revision = -1;
 
     public Span<DrawItem> Items => CollectionsMarshal.AsSpan(items);
@@ -38,11 +39,13 @@ internal sealed class DrawList
     /// <summary>
     /// Lists what is seen. A list that <paramref name="foresee"/>s holds what may soon be seen as well: what lies within a view of
     /// the view, as a screen does that the camera will slide to, or of a mask; and what is faded out or not filled at all, as a popup
-    /// is before it fades in. Its items are as they would be when first shown; they are not drawn.
+    /// is before it fades in; and the hidden branches among <paramref name="shownAnyway"/>, as if they were shown. Its items are as
+    /// they would be when first shown; they are not drawn.
     /// </summary>
-    public void Build(Letterbox window, bool keepUnseen, bool foresee = false)
+    public void Build(Letterbox window, bool keepUnseen, bool foresee = false, IReadOnlySet<Node>? shownAnyway = null)
     {
         (letterbox, keepsUnseen, foresees, revision) = (window, keepUnseen, foresee, World.Current.Revision);
+        hidden = foresee ? shownAnyway : null;
         viewport = new Rect(window.Origin, View.Size * window.Scale).Snapped();
         if (foresee)
             viewport = viewport.Inflate(View.Width * window.Scale);
@@ -100,7 +103,7 @@ internal sealed class DrawList
 
     private void Visit(Node node, Branch branch)
     {
-        if (!node.ActiveInHierarchy)
+        if (!node.ActiveInHierarchy && !IsForeseenHidden(node, ref branch))
             return;
 
         Mask? mask = null;
@@ -153,6 +156,18 @@ internal sealed class DrawList
 
         foreach (var child in node.ChildSpan)
             Visit(child, branch);
+    }
+
+    // A hidden branch that foresight was asked for counts as shown, and within it each node by its own switch.
+    private bool IsForeseenHidden(Node node, ref Branch branch)
+    {
+        if (branch.IsHidden)
+            return node.Active;
+        if (hidden is null || !hidden.Contains(node))
+            return false;
+
+        branch.IsHidden = true;
+        return true;
     }
 
     private void VisitEntries(LayoutGroup list, Rect near, in Branch branch)
@@ -370,5 +385,8 @@ internal sealed class DrawList
 
         /// <summary>The index of the branch drawn from one raster that this one lies in, or -1.</summary>
         public int Composite;
+
+        /// <summary>Within a hidden branch that is foreseen as if it were shown.</summary>
+        public bool IsHidden;
     }
 }

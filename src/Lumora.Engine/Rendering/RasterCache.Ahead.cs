@@ -39,7 +39,8 @@ internal sealed partial class RasterCache
 
     /// <summary>
     /// Once graphics have come into the world, such as a popup that will fade in or a screen that the camera will slide to, or
-    /// something asks, begins the rasters of what may soon be seen, so that the frame that shows them finds them ready.
+    /// something asks, begins the rasters of what may soon be seen, so that the frame that shows them finds them ready: hidden
+    /// branches that were asked for among them.
     /// </summary>
     public void Foresee(Letterbox window)
     {
@@ -49,7 +50,8 @@ internal sealed partial class RasterCache
         if (!isDue)
             return;
 
-        upcoming.Build(window, keepUnseen: false, foresee: true);
+        upcoming.Build(window, keepUnseen: false, foresee: true, seen.Hidden);
+        seen.Hidden.Clear();
         foreach (ref readonly var item in upcoming.Items)
             MakeAhead(item, window);
         CountInMaking();

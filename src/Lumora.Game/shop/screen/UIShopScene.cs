@@ -12,7 +12,14 @@ public sealed class UIShopScene : UIScene
 
     private static readonly string[] TabIds = [AnalyticsId.UI_TAB_SHOP_COIN, AnalyticsId.UI_TAB_SHOP_GEM, AnalyticsId.UI_TAB_SHOP_GIFTS];
 
+    /// <summary>
+    /// How much of a frame's time the tabs that are not shown may take to make their packs. The main loop's own time, whatever
+    /// the world's clock says.
+    /// </summary>
+    private static readonly TimeSpan PackShare = TimeSpan.FromMilliseconds(3);
+
     private UIShop? currentShop;
+    private Routine? readying;
     private int initShopIndex;
     private bool isInit;
     private double gemPrice = NoGemPrice;
@@ -78,6 +85,8 @@ public sealed class UIShopScene : UIScene
         this.ListenWhileEnabled(EventNames.ON_THANK_YOU_POPUP, OnThankYouPopup);
         this.ListenWhileEnabled(EventNames.ON_PURCHASE_SUCCESS, RebuildPacks);
         blackOverlay.Node.Active = false;
+        if (isInit)
+            ReadyOtherTabs();
     }
 
     protected override void OnDisabled()
@@ -86,18 +95,56 @@ public sealed class UIShopScene : UIScene
         onPurchaseSuccessAction = null;
     }
 
+    // Only the tab that opens is made in the frame that builds the shop; the others follow while it comes in.
     private IEnumerator SetUp(Action onComplete)
     {
         Log.Info($"[UIShopScene] Opening on tab {initShopIndex} of {uiShops.Count}");
-        foreach (var shop in uiShops)
-            yield return shop.SetupShopElementsCoroutine(BaseStoreData.DataType.Coin, null);
-
         var first = uiShops.ElementAtOrDefault(initShopIndex) ?? uiShops[0];
+        first.MakePacks(TimeSpan.MaxValue);
         first.PlayStartupStateAnimation();
         SwitchShop(uiShops.IndexOf(first));
         first.PlayElementAnimation();
         onComplete();
         isInit = true;
+        ReadyOtherTabs();
+        yield break;
+    }
+
+    private void ReadyOtherTabs()
+    {
+        readying?.Stop();
+        readying = StartRoutine(ReadyingOtherTabs());
+    }
+
+    /// <summary>
+    /// Makes the packs of the tabs that are not shown, a few each frame, from the frame after this one; a tab that is picked
+    /// before its turn is made at once. Then the hidden tabs' rasters are begun on workers, so that the first showing of a tab
+    /// finds them made.
+    /// </summary>
+    private IEnumerator ReadyingOtherTabs()
+    {
+        yield return null;
+        foreach (var shop in uiShops)
+        {
+            while (!shop.MakePacks(PackShare))
+                yield return null;
+        }
+
+        ForeseeHiddenTabs();
+        var navigator = UISceneSystem.GetInstance();
+        yield return Wait.Until(() =>
+            UISceneSystem.TopScreen == SceneName && navigator?.CancelOperation is not true && currentShop?.IsComingIn is not true);
+        ForeseeHiddenTabs();
+    }
+
+    // Asked again once the shop is at rest, foresight finds what came meanwhile, such as the gifts' pictures, and what a trim took.
+    private void ForeseeHiddenTabs()
+    {
+        foreach (var shop in uiShops)
+        {
+            if (shop != currentShop)
+                Foresight.Hidden(shop.Node);
+        }
     }
 
     private void OnSwitchShop(Parameters parameters)
@@ -120,6 +167,7 @@ public sealed class UIShopScene : UIScene
         if (uiShops.ElementAtOrDefault(index) is not { } chosen)
             return;
 
+        chosen.MakePacks(TimeSpan.MaxValue);
         foreach (var shop in uiShops)
             shop.Node.Active = shop == chosen;
         currentShop = chosen;
@@ -131,6 +179,8 @@ public sealed class UIShopScene : UIScene
         }
 
         Track.Screen(ScreenIds.ElementAtOrDefault(index) ?? Track.ScreenId);
+        if (isInit)
+            ReadyOtherTabs();
     }
 
     private void RebuildPacks()

@@ -168,6 +168,49 @@ public sealed class RastersAheadTests : DrawingTest
         Assert.Equal((1, 2L), (Renderer.PendingRasters, Renderer.RasterCount));
     }
 
+    // A tab's page that the player may pick next: asked for while hidden, it is laid out and its rasters are made on workers as if
+    // it were shown, and its first showing finds every one of them. A page that is not asked for stays out of foresight.
+    [Fact]
+    public void AHiddenPageThatIsAskedForIsLaidOutAndMadeAheadAndItsShowingFindsItsRasters()
+    {
+        var hidden = Place(0, 0, 1000, 600, name: "Other page");
+        var page = Place(0, 0, 1000, 600, name: "Page");
+        Node? first = null;
+        foreach (var tab in (Node[])[hidden, page])
+        {
+            tab.Active = false;
+            var column = Place(0, 0, 1000, 600, tab, "Column").Add(new ColumnLayout { StretchAcross = true, Spacing = 10 });
+            first = column.Node;
+            for (int i = 0; i < 4; i++)
+            {
+                var card = Place(0, 0, 100, 120, column.Node);
+                card.Add(new Panel { Style = Card with { Radius = 4 + i * 6 + (tab == hidden ? 3 : 0) } });
+                Place(0, 0, 180, 40, card).Add(new Text { Style = Shouting with { Size = 24 }, Value = $"{tab.Name} {i}" });
+            }
+        }
+
+        Step();
+        Renderer.Render();
+        Assert.Equal(0, Renderer.PendingRasters);
+
+        Foresight.Hidden(page);
+        Renderer.Render();
+        Assert.Equal((8, 0L), (Renderer.PendingRasters, Renderer.RasterCount));
+        Assert.False(page.Active);
+        Assert.Equal(1000, first!.ChildSpan[0].Width);
+        for (var patience = System.Diagnostics.Stopwatch.StartNew(); Renderer.PendingRasters > 0 && patience.Elapsed.TotalSeconds < 10;)
+        {
+            Thread.Yield();
+            Renderer.Render();
+        }
+
+        page.Active = true;
+        Step();
+        Renderer.Render();
+        Assert.Equal((0, 8L), (Renderer.PendingRasters, Renderer.RasterCount));
+        Assert.Equal(0, Renderer.RasterMilliseconds);
+    }
+
     private Node Popup()
     {
         var popup = Place(0, 0, 1000, 600, name: "Popup");

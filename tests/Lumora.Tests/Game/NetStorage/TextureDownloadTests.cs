@@ -102,7 +102,39 @@ public sealed class TextureDownloadTests : NetTest
         Assert.Empty(CachedFiles);
     }
 
+    // A screen whose pictures all arrive in one frame would read and decode them all in that frame: the first of a frame is read
+    // whatever it costs, and the others only within a share of the frame, so that these, each dearer than the share, take a frame each.
+    [Fact]
+    public void Downloads_that_finish_together_are_read_a_share_of_a_frame_at_a_time()
+    {
+        var slow = Register(new SlowReader());
+        List<long> readIn = [];
+        for (int i = 0; i < 4; i++)
+        {
+            string path = Path.Combine(TextureDownloadManager.CacheFolder, "Slow", $"{i}");
+            slow.StartDownload(At("/face"), path, null, (_, read) => readIn.Add(read?.Frame ?? -1));
+        }
+
+        RunUntil(() => readIn.Count == 4);
+
+        Assert.Equal(4, Requests.Count);
+        Assert.Equal(4, readIn.Distinct().Count());
+        Assert.DoesNotContain(-1, readIn);
+    }
+
     private (string? Message, Texture2D? Texture) Fetch(string fileName = "Mia Bell", string folderName = "Hosts", bool force = false) =>
         Await<(string?, Texture2D?)>(done =>
             pictures.GetTexture(At("/face"), fileName, folderName, "LobbyScene", (message, texture) => done((message, texture)), force));
+
+    private sealed record Read(long Frame);
+
+    private sealed class SlowReader : MorviServices.Utilities.AbstractDownloadManager<Read>
+    {
+        protected override Read? ProcessDownloadedFile(FileInfo file)
+        {
+            for (var clock = System.Diagnostics.Stopwatch.StartNew(); clock.Elapsed < TimeSpan.FromMilliseconds(6);)
+                Thread.SpinWait(100);
+            return file.Exists ? new Read(Time.Frame) : null;
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 
 namespace Morvi.Shop;
 
@@ -8,6 +9,9 @@ public abstract class UIShop : Component
     protected readonly List<UIShopElement> uiShopElements = [];
 
     private Routine? elementAnimationCoroutine;
+    private IEnumerator? making;
+    private bool isMade;
+    private bool isComingIn;
 
     public required Func<UIShopElement> elementReference { get; init; }
 
@@ -26,6 +30,12 @@ public abstract class UIShop : Component
     protected bool isInitialized { get; set; }
 
     protected bool shopInit { get; private set; }
+
+    /// <summary>Whether every pack of the catalogue has been made, since the tab was last emptied.</summary>
+    public bool IsMade => isMade;
+
+    /// <summary>From the call that brings the packs in until the last of them is in.</summary>
+    public bool IsComingIn => isComingIn;
 
     private NodeGroup Group => NodeGroup.Of(Node);
 
@@ -47,6 +57,7 @@ public abstract class UIShop : Component
         Node.Active = true;
         Group.Opacity = 0;
         shopInit = false;
+        (making, isMade) = (null, false);
         ClearShop();
         ToggleShopTabs(true);
     }
@@ -72,6 +83,42 @@ public abstract class UIShop : Component
         shopInit = true;
     }
 
+    /// <summary>
+    /// Makes packs, going on where the last call stopped, until all are made or <paramref name="share"/> of the main loop's time
+    /// is spent, and tells whether all are. A pack's set-up takes no frames: what it yields runs in place.
+    /// </summary>
+    public bool MakePacks(TimeSpan share)
+    {
+        if (isMade)
+            return true;
+
+        making ??= SetupShopElementsCoroutine(default, null);
+        long end = share == TimeSpan.MaxValue ? long.MaxValue : Stopwatch.GetTimestamp() + (long)(share.TotalSeconds * Stopwatch.Frequency);
+        while (Step(making))
+        {
+            if (Stopwatch.GetTimestamp() >= end)
+                return false;
+        }
+
+        (making, isMade) = (null, true);
+        return true;
+
+        static bool Step(IEnumerator steps)
+        {
+            if (!steps.MoveNext())
+                return false;
+
+            if (steps.Current is IEnumerator nested)
+            {
+                while (Step(nested))
+                {
+                }
+            }
+
+            return true;
+        }
+    }
+
     public Sprite? GetSpriteByName(string name) => itemSprites.FirstOrDefault(sprite => sprite.Name == name);
 
     public void PlayStartupStateAnimation()
@@ -90,6 +137,7 @@ public abstract class UIShop : Component
     public void PlayElementAnimation()
     {
         KillPlayElementAnimationCoroutine();
+        isComingIn = true;
         elementAnimationCoroutine = After(itemIntroAnimationDelay, BringInElements);
     }
 
@@ -98,8 +146,9 @@ public abstract class UIShop : Component
     /// <summary>Builds the emptied tab again, and puts it away afterwards unless it is the current one.</summary>
     protected IEnumerator Rebuild(UIShop? currentShop)
     {
-        yield return SetupShopElementsCoroutine(default, null);
+        MakePacks(TimeSpan.MaxValue);
         Node.Active = currentShop == this;
+        yield break;
     }
 
     protected override void OnEnabled()
@@ -114,7 +163,7 @@ public abstract class UIShop : Component
         if (elementAnimationCoroutine is null)
             return;
 
-        elementAnimationCoroutine = null;
+        (elementAnimationCoroutine, isComingIn) = (null, false);
         ToggleShopTabs(true);
         uiShopElements.ForEach(element => element.SkipIntroAnimation());
     }
@@ -123,7 +172,14 @@ public abstract class UIShop : Component
     {
         var shown = uiShopElements.FindAll(element => element.Node.Active);
         ToggleShopTabs(shown.Count == 0);
+        isComingIn = shown.Count > 0;
         foreach (var (index, element) in shown.Index())
-            element.PlayIntroAnimation(index * itemAnimationInterval, index + 1 == shown.Count ? () => ToggleShopTabs(true) : null);
+            element.PlayIntroAnimation(index * itemAnimationInterval, index + 1 == shown.Count ? CameIn : null);
+    }
+
+    private void CameIn()
+    {
+        isComingIn = false;
+        ToggleShopTabs(true);
     }
 }
