@@ -44,7 +44,7 @@ internal sealed class FrameWatch(string mode) : EventListener
     private long composites;
     private long trimmed;
     private double processorBefore;
-    private Dictionary<string, long> threadsBefore = [];
+    private Dictionary<string, (long Nanoseconds, long Runs)> threadsBefore = [];
 
     public static FrameWatch? Current => Instance.Value;
 
@@ -102,7 +102,7 @@ internal sealed class FrameWatch(string mode) : EventListener
                 Console.Error.WriteLine($"      {bytes / 1024,7} KB  {what}");
             if (WatchesThreads)
             {
-                var busiest = TimesOnACore().Select(pair => (Thread: pair.Key, Milliseconds: (pair.Value - threadsBefore.GetValueOrDefault(pair.Key)) / 1e6))
+                var busiest = TimesOnACore().Select(pair => (Thread: pair.Key, Milliseconds: (pair.Value.Nanoseconds - threadsBefore.GetValueOrDefault(pair.Key).Nanoseconds) / 1e6))
                     .Where(pair => pair.Milliseconds >= 0.5).OrderByDescending(pair => pair.Milliseconds).Take(8);
                 Console.Error.WriteLine($"    on a core, ms: {string.Join(", ", busiest.Select(pair => $"{pair.Thread} {pair.Milliseconds:0.0}"))}");
             }
@@ -173,6 +173,24 @@ internal sealed class FrameWatch(string mode) : EventListener
         }
     }
 
+    /// <summary>
+    /// With the variable set, tells of a stretch of time, such as a minimised lobby's, how long each thread, its children's included,
+    /// spent on a core, and how many times it was given one: what woke the process, and how often. Without it, it only runs.
+    /// </summary>
+    public static T TellThreads<T>(string what, Func<T> stretch)
+    {
+        if (Environment.GetEnvironmentVariable(Variable) is null)
+            return stretch();
+
+        var before = TimesOnACore();
+        var result = stretch();
+        var threads = TimesOnACore().Select(pair => (Thread: pair.Key, Milliseconds: (pair.Value.Nanoseconds - before.GetValueOrDefault(pair.Key).Nanoseconds) / 1e6,
+            Runs: pair.Value.Runs - before.GetValueOrDefault(pair.Key).Runs)).Where(pair => pair.Runs > 0).OrderByDescending(pair => pair.Milliseconds).ToList();
+        Console.Error.WriteLine($"  {what}: {threads.Sum(pair => pair.Milliseconds):0.0} ms on a core in {threads.Sum(pair => pair.Runs)} runs; " +
+            string.Join(", ", threads.Select(pair => $"{pair.Thread} {pair.Milliseconds:0.0} ms/{pair.Runs}")));
+        return result;
+    }
+
     public void PrintTotals(Stage stage)
     {
         lock (compiled)
@@ -199,10 +217,11 @@ internal sealed class FrameWatch(string mode) : EventListener
     private static string Mb(IReadOnlyList<object?> payload, EventWrittenEventArgs data, string name) =>
         $"{Convert.ToDouble(payload[data.PayloadNames!.IndexOf(name)]) / (1 << 20):0.0} MB";
 
-    // The nanoseconds that each thread of this process and of its children, such as the video decoders, has spent on a core so far.
-    private static Dictionary<string, long> TimesOnACore()
+    // The nanoseconds that each thread of this process and of its children, such as the video decoders, has spent on a core so far,
+    // and the number of times it was given one.
+    private static Dictionary<string, (long Nanoseconds, long Runs)> TimesOnACore()
     {
-        var times = new Dictionary<string, long>();
+        var times = new Dictionary<string, (long, long)>();
         var processes = new List<int> { Environment.ProcessId };
         try
         {
@@ -226,8 +245,8 @@ internal sealed class FrameWatch(string mode) : EventListener
                     try
                     {
                         string name = File.ReadAllText(Path.Combine(task, "comm")).Trim();
-                        long nanoseconds = long.Parse(File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ')[0]);
-                        times[$"{(process == Environment.ProcessId ? "" : $"[{process}] ")}{name} {Path.GetFileName(task)}"] = nanoseconds;
+                        string[] schedule = File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ');
+                        times[$"{(process == Environment.ProcessId ? "" : $"[{process}] ")}{name} {Path.GetFileName(task)}"] = (long.Parse(schedule[0]), long.Parse(schedule[2]));
                     }
                     catch (IOException)
                     {

@@ -7,14 +7,14 @@ namespace Lumora.Benchmarks;
 /// <summary>The real game against the real server, from launch to a lobby at rest, and then to the shop and the mega wheel.</summary>
 internal static class LobbyBenchmark
 {
-    public static void Run(Report report) => RealGame.Play(usual => usual, (stage, _) =>
+    public static void Run(Report report) => RealGame.Play(race: null, (stage, server) =>
     {
-        MeasureRest(stage, report);
+        MeasureRest(stage, server, report);
         MeasureSwitches(stage, report);
         MeasureWheel(stage, report);
     });
 
-    private static void MeasureRest(Stage stage, Report report)
+    private static void MeasureRest(Stage stage, StandIn server, Report report)
     {
         var frames = Timings.Of(stage.Frame);
         stage.SavePicture("lobby");
@@ -22,8 +22,8 @@ internal static class LobbyBenchmark
         report.AtMost("Lobby at rest, allocation in the median frame", frames.MedianBytes, 0, "bytes");
         report.Note("Lobby at rest, mean allocation with its timers", frames.BytesPerRun, "bytes");
 
-        // The whole process counts, so the server that the game has started and every socket are included.
-        report.AtMost("Lobby minimised, processor, server included", stage.MinimisedLoad(TimeSpan.FromSeconds(10)) * 100, 1, "% of a core");
+        // The whole process counts, and the stand-in server's where it has one of its own, so the server and every socket are included.
+        report.AtMost("Lobby minimised, processor, server included", stage.MinimisedLoad(TimeSpan.FromSeconds(10), server) * 100, 1, "% of a core");
         for (int frame = 0; frame < 45; frame++)
             stage.Frame();
     }

@@ -22,6 +22,8 @@ const string AllCores = "all-cores", OnTwoCores = "two-cores";
 
 if (args is [BettorCrowd.Argument])
     return BettorCrowd.Run(Console.In, Console.Out);
+if (args is [StandIn.Argument, .. var race])
+    return StandIn.Run(race, Console.In, Console.Out);
 if (args is [QuietPlayer.Argument])
     return QuietPlayer.Run(Console.In, Console.Out);
 if (args is [GuestAttacks.Argument, var attack])

@@ -17,13 +17,13 @@ internal static class RaceBenchmark
     private const int WarmUpFrames = 300;
 
     public static void Run(Report report) => RealGame.Play(
-        settings => settings.With(new RaceSettings { BettingSeconds = 6, RaceSeconds = 50 }),
+        new RaceSettings { BettingSeconds = 6, RaceSeconds = 50 },
         (stage, server) =>
         {
             World.Provide<IVideoDecoder>(new FfmpegDecoder());
             ShadowServices.Get<UserFlagService>().AddFlag(UserFlagService.FLAG_HELP_DONE);
             ShadowServices.Get<UserFlagService>().AddFlag(UserFlagService.FLAG_ON_BOARDING_BETS_DONE);
-            server.Get<RaceService>()[Tables.Amberwing].StartNextRound();
+            server.StartNextRound(Tables.Amberwing);
             Scenes.FindAll<TableGameLoader>().First(loader => loader.tableName == TableGameData.Amberwing).OnGameButtonClicked();
             RealGame.PlayUntil(stage, () => Scenes.Find<UIRaceProgressBar>() is { IsRunning: true }, pause: 20);
             Measure(stage, report);

@@ -1,5 +1,5 @@
 using Lumora.Engine;
-using Lumora.Server;
+using Lumora.Server.Race;
 using Morvi.Accounts;
 using Morvi.Framework;
 using Morvi.Shell;
@@ -11,24 +11,24 @@ namespace Lumora.Benchmarks;
 /// <summary>The real game against a real server, brought from launch to a lobby at rest.</summary>
 internal static class RealGame
 {
-    public static void Play(Func<ServerSettings, ServerSettings> configure, Action<Stage, LocalServer> measure)
+    /// <param name="race">The race's timings, where the usual ones will not do.</param>
+    public static void Play(RaceSettings? race, Action<Stage, StandIn> measure)
     {
         string folder = Directory.CreateTempSubdirectory("lumora-bench-").FullName;
-        var settings = new ServerSettings { Port = 0, OwnThreadCores = TwoCores.StandInCores };
-        var server = LocalServer.StartAsync(configure(settings)).GetAwaiter().GetResult();
+        var server = StandIn.Start(race);
         try
         {
             using var stage = new Stage();
 
             // As the desktop does while its window opens.
             _ = GameApp.ReadAhead();
-            GameApp.Start(new GameOptions(folder, new Uri(server.Address)));
+            GameApp.Start(new GameOptions(folder, server.Address));
             Arrive(stage);
             measure(stage, server);
         }
         finally
         {
-            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            server.Dispose();
             Directory.Delete(folder, recursive: true);
         }
     }

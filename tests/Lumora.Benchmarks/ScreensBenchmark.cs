@@ -50,7 +50,7 @@ internal static class ScreensBenchmark
 
     private static bool InLobby => UISceneSystem.TopScreen == UIScenes.LOBBY && !Navigator.CancelOperation;
 
-    public static void Run(Report report) => RealGame.Play(usual => usual, (stage, server) =>
+    public static void Run(Report report) => RealGame.Play(race: null, (stage, server) =>
     {
         var visits = new Visits(stage, report);
         MeasureShop(stage, report, visits);
@@ -166,9 +166,9 @@ internal static class ScreensBenchmark
     }
 
     // The player founds a club on the server, and the clubs screen then shows its lobby and tabs.
-    private static void MeasureClub(Stage stage, Visits visits, LocalServer server)
+    private static void MeasureClub(Stage stage, Visits visits, StandIn server)
     {
-        server.Get<ClubRoster>().Found(new Club("bench-club", "Night Owls", new ClubCharter { Description = "We race after dark." }), ShadowServices.Get<IAccountManager>().AccountId);
+        server.Found(new Club("bench-club", "Night Owls", new ClubCharter { Description = "We race after dark." }), ShadowServices.Get<IAccountManager>().AccountId);
         var tabs = Array.ConvertAll(ClubTabs, _ => new List<Timings>());
         var clubs = Screen(UIScenes.CLUBS) with { Arrived = () => Scenes.Find<UIClubMainPanel>() is { Node.ActiveInHierarchy: true } };
         var measured = visits.Measure(ScreenVisits, clubs with

@@ -39,27 +39,35 @@ internal sealed class Stage : IDisposable
         LastDrawing = System.Diagnostics.Stopwatch.GetElapsedTime(updated).TotalMilliseconds;
     }
 
-    /// <summary>Minimises for a while, as a window does whose loop then only waits for events, and gives the share of a core spent meanwhile.</summary>
-    public double MinimisedLoad(TimeSpan length)
+    /// <summary>
+    /// Minimises for a while, as a window does whose loop then only waits for events, and gives the share of a core spent meanwhile
+    /// by this process and the stand-in server.
+    /// </summary>
+    public double MinimisedLoad(TimeSpan length, StandIn server)
     {
-        SettleCompiler();
+        SettleCompiler(server);
         world.Minimise();
         var process = System.Diagnostics.Process.GetCurrentProcess();
-        var (busy, clock) = (process.TotalProcessorTime, System.Diagnostics.Stopwatch.StartNew());
-        Thread.Sleep(length);
-        process.Refresh();
-        double share = (process.TotalProcessorTime - busy) / clock.Elapsed;
+        double share = FrameWatch.TellThreads("minimised", () =>
+        {
+            var (busy, clock) = (process.TotalProcessorTime + server.ProcessorTimeApart, System.Diagnostics.Stopwatch.StartNew());
+            Thread.Sleep(length);
+            process.Refresh();
+            return (process.TotalProcessorTime + server.ProcessorTimeApart - busy) / clock.Elapsed;
+        });
         world.Restore();
         return share;
     }
 
-    // Long after the launch the runtime still recompiles the hot methods in the background; that passes, and is not the game's own.
-    private static void SettleCompiler()
+    // Long after the launch the runtime still recompiles the hot methods in the background, the stand-in server's too; that passes,
+    // and is not the game's own.
+    private static void SettleCompiler(StandIn server)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        for (long before = -1; System.Runtime.JitInfo.GetCompiledMethodCount() != before && watch.Elapsed < TimeSpan.FromSeconds(45);)
+        long Compiled() => System.Runtime.JitInfo.GetCompiledMethodCount() + server.CompiledApart;
+        for (long before = -1; Compiled() != before && watch.Elapsed < TimeSpan.FromSeconds(45);)
         {
-            before = System.Runtime.JitInfo.GetCompiledMethodCount();
+            before = Compiled();
             Thread.Sleep(2000);
         }
     }

@@ -5,9 +5,8 @@ namespace Lumora.Benchmarks;
 
 /// <summary>
 /// A small machine: a benchmark's process held to two cores, the two that were least busy just before it starts. The runtime
-/// then sees two processors, as it would on such a machine, and sizes its thread pool and collector to them. On a player's machine
-/// the streams are filmed and the rounds run elsewhere, so the local server that stands in for those backends runs its own threads
-/// on the other cores (<see cref="StandInCores"/>).
+/// then sees two processors, as it would on such a machine, and sizes its thread pool and collector to them. The local server
+/// that stands in for the game's backends runs in a process of its own on the other cores (<see cref="StandIn"/>).
 /// </summary>
 internal static class TwoCores
 {
@@ -26,22 +25,28 @@ internal static class TwoCores
 
     public static bool IsHeld => Environment.GetEnvironmentVariable(Variable) is not null;
 
-    /// <summary>In a held process, the cores for the stand-in server's own threads; otherwise null, and they run with the game.</summary>
+    /// <summary>In a held process, the cores for the stand-in server; otherwise null, and it runs with the game.</summary>
     public static IReadOnlyList<int>? StandInCores =>
         IsHeld && Environment.GetEnvironmentVariable(StandInVariable) is { Length: > 0 } cores ? [.. cores.Split(',').Select(int.Parse)] : null;
 
     /// <summary>Whether this system lets a process be held to some cores.</summary>
     public static bool CanHold => OperatingSystem.IsLinux() && Environment.ProcessorCount > Cores;
 
-    /// <summary>
-    /// Starts a process held to two cores. A new process takes the cores of the thread that starts it, so a thread of its own is
-    /// held to them for the start, and the rest of this program is not.
-    /// </summary>
+    /// <summary>Starts a process held to two cores.</summary>
     public static Process Start(ProcessStartInfo start)
     {
         start.Environment[Variable] = "1";
         var cores = Quietest(Cores);
         start.Environment[StandInVariable] = string.Join(",", Allowed().Except(cores).Order());
+        return StartOn(cores, start);
+    }
+
+    /// <summary>
+    /// Starts a process held to some cores. A new process takes the cores of the thread that starts it, so a thread of its own is
+    /// held to them for the start, and the rest of this program is not.
+    /// </summary>
+    public static Process StartOn(IReadOnlyList<int> cores, ProcessStartInfo start)
+    {
         Process? started = null;
         Exception? failure = null;
         var starter = new Thread(() =>
@@ -59,8 +64,8 @@ internal static class TwoCores
         starter.Start();
         starter.Join();
         if (failure is not null)
-            throw new InvalidOperationException("The benchmark could not start on two cores.", failure);
-        return started ?? throw new InvalidOperationException("The benchmark could not start on two cores.");
+            throw new InvalidOperationException($"A process could not start on cores {string.Join(",", cores)}.", failure);
+        return started ?? throw new InvalidOperationException($"A process could not start on cores {string.Join(",", cores)}.");
     }
 
     // The cores of this program that spent the least time at work over a moment.
@@ -101,7 +106,7 @@ internal static class TwoCores
     }
 
     // Zero stands for the calling thread.
-    private static void Hold(int[] cores)
+    private static void Hold(IReadOnlyList<int> cores)
     {
         var mask = new ulong[MaskWords];
         foreach (int core in cores)

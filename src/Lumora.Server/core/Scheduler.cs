@@ -51,7 +51,7 @@ public sealed class Scheduler(ServerSettings settings, Database db)
         {
             if (settings.Clock == TimeProvider.System)
             {
-                waiter = OwnThreads.Start("Server schedule", settings, WaitForWork);
+                waiter = OwnThreads.Start("Server schedule", WaitForWork);
                 return;
             }
 

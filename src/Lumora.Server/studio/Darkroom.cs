@@ -24,10 +24,10 @@ internal sealed class Darkroom : IDisposable
     // Only the drawing thread touches these.
     private readonly OrderedDictionary<string, Shot> shots = [];
 
-    public Darkroom(ServerSettings settings)
+    public Darkroom(TimeProvider clock)
     {
-        clock = settings.Clock;
-        drawer = OwnThreads.Start("Darkroom", settings, Draw);
+        this.clock = clock;
+        drawer = OwnThreads.Start("Darkroom", Draw);
     }
 
     /// <summary>The picture as it is at the moment, or at <paramref name="moment"/>; read after the request's transaction.</summary>

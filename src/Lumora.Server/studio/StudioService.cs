@@ -20,7 +20,7 @@ public sealed class StudioService : Service
 
     private Darkroom? darkroom;
 
-    private Darkroom Darkroom => darkroom ??= new Darkroom(Settings);
+    private Darkroom Darkroom => darkroom ??= new Darkroom(Settings.Clock);
 
     public override void Start()
     {
@@ -85,7 +85,7 @@ public sealed class StudioService : Service
         lock (ClipGate)
         {
             if (clip is null or { IsFaulted: true })
-                clip = OwnThreads.Run("Thank-you clip", Settings, ThankYouClip.Film);
+                clip = OwnThreads.Run("Thank-you clip", ThankYouClip.Film);
             return clip;
         }
     }

@@ -67,31 +67,6 @@ public sealed class MediaTests : EngineTest
     }
 
     [Fact]
-    public async Task TheServersOwnThreadsAndTheEncodersThatTheyStartRunOnTheCoresGivenItWhileTheGameAndItsDecodersStayOnTheirs()
-    {
-        if (!OperatingSystem.IsLinux())
-            return;
-
-        // The last core that this process may use, alone, stands for the others on a small machine.
-        string game = Decoders.CoresOfThisThread();
-        int core = int.Parse(game.Split(',', '-')[^1], System.Globalization.CultureInfo.InvariantCulture);
-        await using var studio = await LocalServer.StartAsync(new ServerSettings { Port = 0, OwnThreadCores = [core] });
-        var player = Player(studio.Get<RemoteConfigService>().Find("aw_stage_view_link") ?? "");
-        player.Play();
-        await Until(() => player.Time > 600);
-        using (var http = new HttpClient())
-            Assert.True((await http.GetAsync(new Uri($"{studio.Address}/cameras/amberwing/3/frame.jpg"))).IsSuccessStatusCode);
-
-        string[] own = ["Server schedule", "Studio filming", "Studio relay", "Darkroom"];
-        var threads = Decoders.Cores(Environment.ProcessId).ToList();
-        Assert.All(own, name => Assert.Contains((name, $"{core}"), threads));
-        Assert.All(Decoders.Encoders(), encoder => Assert.All(Decoders.Cores(encoder.Id), thread => Assert.Equal($"{core}", thread.Cores)));
-        Assert.All(Decoders.Running(), decoder => Assert.All(Decoders.Cores(decoder.Id), thread => Assert.Equal(game, thread.Cores)));
-        Assert.NotEmpty(Decoders.Encoders());
-        Assert.Equal(game, Decoders.CoresOfThisThread());
-    }
-
-    [Fact]
     public async Task ALiveStreamThatStallsIsStoppedAsLostAndPlaysOnceReopened()
     {
         var player = Player(server.Get<RemoteConfigService>().Find("aw_stage_view_link") ?? "");

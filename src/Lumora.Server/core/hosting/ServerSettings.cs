@@ -19,12 +19,6 @@ public sealed record ServerSettings
     /// <summary>Makes every service's dice repeatable.</summary>
     public int? DiceSeed { get; init; }
 
-    /// <summary>
-    /// The cores on which the server's own threads run: its timed work, and the studio's filming and developing with the encoders
-    /// that they start. Null leaves them wherever the process runs, as it does the requests, which share the process's thread pool.
-    /// </summary>
-    public IReadOnlyList<int>? OwnThreadCores { get; init; }
-
     /// <summary>Timed work runs only in <see cref="LocalServer.StepAsync"/>.</summary>
     public bool ManualStepping { get; init; }
 

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http;
 
 namespace Lumora.Server;
@@ -16,11 +15,28 @@ public sealed record Limit(string Name, int Permits, TimeSpan Window, string Cod
 
 /// <summary>
 /// The counts behind every <see cref="Limit"/> of a server. They run on the real clock, as a caller's pace is real whatever the
-/// server's clock says, and forget a key once it has done nothing for a while.
+/// server's clock says. A key's count lasts its window and is forgotten once that has ended. Nothing runs between calls: the counts
+/// are brought up to date as they are asked, so a server that nobody calls is never woken by them.
 /// </summary>
 public sealed class Limits : IDisposable
 {
-    private readonly ConcurrentDictionary<string, PartitionedRateLimiter<string>> rules = new();
+    private static readonly TimeSpan SweepPause = TimeSpan.FromSeconds(10);
+
+    private readonly ConcurrentDictionary<(string Rule, string Key), Window> windows = new();
+    private readonly TimeProvider clock;
+    private readonly Lock sweeping = new();
+    private long nextSweep;
+
+    public Limits()
+        : this(TimeProvider.System)
+    {
+    }
+
+    /// <summary>On another clock than the real one, for a test.</summary>
+    public Limits(TimeProvider clock) => (this.clock, nextSweep) = (clock, clock.GetTimestamp());
+
+    /// <summary>How many keys have a count at the moment, of all rules.</summary>
+    public int KeysCounted => windows.Count;
 
     /// <summary>Counts the deed, or refuses it with 429 and the rule's code when the key has done as much as it may.</summary>
     public void Take(Limit limit, string key, int permits = 1)
@@ -30,21 +46,17 @@ public sealed class Limits : IDisposable
     }
 
     /// <summary>Counts the deed and gives true, or gives false when the key has done as much as it may.</summary>
-    public bool TryTake(Limit limit, string key, int permits = 1)
+    public bool TryTake(Limit limit, string key, int permits = 1) => permits <= limit.Permits && Count(limit, key, window =>
     {
-        if (permits > limit.Permits)
+        // Taking nothing asks only whether anything is left.
+        if (limit.Permits - window.Used < Math.Max(permits, 1))
             return false;
-
-        using var lease = RuleOf(limit).AttemptAcquire(key, permits);
-        return lease.IsAcquired;
-    }
+        window.Used += permits;
+        return true;
+    });
 
     /// <summary>Whether the key may still do something, without counting it: for a rule that counts only the failures.</summary>
-    public bool Allows(Limit limit, string key)
-    {
-        using var lease = RuleOf(limit).AttemptAcquire(key, 0);
-        return lease.IsAcquired;
-    }
+    public bool Allows(Limit limit, string key) => Count(limit, key, window => window.Used < limit.Permits);
 
     /// <summary>Refuses with 429 and the rule's code when the key has done as much as it may, without counting anything.</summary>
     public void Require(Limit limit, string key)
@@ -53,19 +65,55 @@ public sealed class Limits : IDisposable
             throw new Refusal(StatusCodes.Status429TooManyRequests, limit.Code);
     }
 
-    public void Dispose()
+    public void Dispose() => windows.Clear();
+
+    // Decides with the key's window locked; a window that has ended starts again.
+    private bool Count(Limit limit, string key, Func<Window, bool> decide)
     {
-        foreach (var rule in rules.Values)
-            rule.Dispose();
-        rules.Clear();
+        long now = clock.GetTimestamp();
+        Sweep(now);
+        while (true)
+        {
+            var window = windows.GetOrAdd((limit.Name, key), _ => new Window(now, limit.Window));
+            lock (window)
+            {
+                // A sweep may have taken it out meanwhile; what is counted then goes into its successor.
+                if (window.IsForgotten)
+                    continue;
+                if (clock.GetElapsedTime(window.Start, now) >= limit.Window)
+                    (window.Start, window.Used, window.Length) = (now, 0, limit.Window);
+                return decide(window);
+            }
+        }
     }
 
-    private PartitionedRateLimiter<string> RuleOf(Limit limit) => rules.GetOrAdd(limit.Name, _ => PartitionedRateLimiter.Create<string, string>(
-        key => RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
+    // Now and then, as calls come, forgets the keys whose windows have ended.
+    private void Sweep(long now)
+    {
+        lock (sweeping)
         {
-            PermitLimit = limit.Permits,
-            Window = limit.Window,
-            QueueLimit = 0,
-            AutoReplenishment = false,
-        })));
+            if (now < nextSweep)
+                return;
+            nextSweep = now + (long)(SweepPause.TotalSeconds * clock.TimestampFrequency);
+        }
+
+        foreach (var (name, window) in windows)
+        {
+            lock (window)
+            {
+                if (clock.GetElapsedTime(window.Start, now) < window.Length)
+                    continue;
+                window.IsForgotten = true;
+                windows.TryRemove(name, out _);
+            }
+        }
+    }
+
+    private sealed class Window(long start, TimeSpan length)
+    {
+        public long Start = start;
+        public TimeSpan Length = length;
+        public int Used;
+        public bool IsForgotten;
+    }
 }

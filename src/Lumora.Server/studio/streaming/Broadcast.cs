@@ -53,7 +53,7 @@ internal sealed class Broadcast(Func<Shot> aim, ServerSettings settings)
     }
 
     // A thread of the server's own, which gives way to the game, as does the encoder that it starts.
-    private Task OnOwnThread(string name, Action work) => OwnThreads.Run(name, settings, () =>
+    private Task OnOwnThread(string name, Action work) => OwnThreads.Run(name, () =>
     {
         GivingWay.Lower();
         work();

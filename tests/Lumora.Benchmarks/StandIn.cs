@@ -1,0 +1,171 @@
+using System.Diagnostics;
+using System.Globalization;
+using Lumora.Server;
+using Lumora.Server.Clubs;
+using Lumora.Server.Race;
+
+namespace Lumora.Benchmarks;
+
+/// <summary>
+/// The local server that stands in for the game's backends while the real game is measured. On all cores it runs in the
+/// benchmark's own process. On two cores it runs in a process of its own on the other cores: on a player's machine the rounds are
+/// run and the streams filmed and encoded elsewhere, so the game's two cores, its thread pool and its collector are the game's alone.
+/// </summary>
+/// <remarks>
+/// The process of its own reads the race's timings from its arguments, writes "address" and its address once it listens, and then
+/// answers each command on its standard input ("round" and a table's key; "club", the club's id, name, description and founder,
+/// apart by tabs; "compiled") with "done" and what it asks for. It ends with its input.
+/// </remarks>
+internal sealed class StandIn : IDisposable
+{
+    public const string Argument = "stand-in-server";
+
+    private const string AddressLine = "address ";
+    private const string Done = "done";
+
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    private readonly LocalServer? here;
+    private readonly Process? apart;
+    private bool disposed;
+
+    private StandIn(LocalServer here) => (this.here, Address) = (here, new Uri(here.Address));
+
+    private StandIn(Process apart, Uri address) => (this.apart, Address) = (apart, address);
+
+    public Uri Address { get; }
+
+    /// <summary>The processor time of its own process so far; zero when it runs in this one, whose own time already counts it.</summary>
+    public TimeSpan ProcessorTimeApart
+    {
+        get
+        {
+            if (apart is null)
+                return TimeSpan.Zero;
+            apart.Refresh();
+            return apart.TotalProcessorTime;
+        }
+    }
+
+    /// <summary>
+    /// How many methods the runtime has compiled in the stand-in's own process so far, which goes on growing while it still
+    /// recompiles its hot ones in the background; zero when it runs in this one, whose own count already counts it.
+    /// </summary>
+    public long CompiledApart => apart is null ? 0 : long.Parse(Command(["compiled"]), Invariant);
+
+    /// <summary>The stand-in's own process, if it has one.</summary>
+    public Process? Apart => apart;
+
+    /// <summary>In this process, or with the process held to two cores, in its own on the others.</summary>
+    public static StandIn Start(RaceSettings? race) => Start(race, TwoCores.StandInCores);
+
+    /// <summary>In this process, or given cores, in its own on them.</summary>
+    public static StandIn Start(RaceSettings? race, IReadOnlyList<int>? apartOn)
+    {
+        if (apartOn is not { } cores)
+            return new StandIn(LocalServer.StartAsync(Settings(race)).GetAwaiter().GetResult());
+
+        var start = ThisProgram.StartInfo(race is null ? [Argument] : [Argument, Seconds(race.BettingSeconds), Seconds(race.RaceSeconds)]);
+        start.RedirectStandardInput = true;
+        start.Environment.Remove(TwoCores.Variable);
+        start.Environment.Remove(TwoCores.StandInVariable);
+        var process = TwoCores.StartOn(cores, start);
+        var address = Answer(process, AddressLine) ?? throw new InvalidOperationException("The stand-in server did not start.");
+        return new StandIn(process, new Uri(address));
+    }
+
+    /// <summary>Runs in the stand-in's own process.</summary>
+    public static int Run(string[] race, TextReader input, TextWriter output)
+    {
+        var timings = race is [var betting, var running]
+            ? new RaceSettings { BettingSeconds = int.Parse(betting, Invariant), RaceSeconds = int.Parse(running, Invariant) }
+            : null;
+        var server = LocalServer.StartAsync(Settings(timings)).GetAwaiter().GetResult();
+        try
+        {
+            output.WriteLine(AddressLine + server.Address);
+            output.Flush();
+            while (input.ReadLine() is { } command)
+            {
+                string answer = Obey(server, command.Split('\t'));
+                output.WriteLine($"{Done} {answer}");
+                output.Flush();
+            }
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+
+        return 0;
+    }
+
+    public void StartNextRound(Table table) => _ = Command(["round", table.Key]);
+
+    public void Found(Club club, string founderId) => _ = Command(["club", club.Id, club.Name, club.Charter.Description, founderId]);
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+
+        disposed = true;
+        here?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        if (apart is null)
+            return;
+
+        apart.StandardInput.Close();
+        if (!apart.WaitForExit(Patience))
+            apart.Kill();
+        apart.Dispose();
+    }
+
+    private static ServerSettings Settings(RaceSettings? race)
+    {
+        var settings = new ServerSettings { Port = 0 };
+        return race is null ? settings : settings.With(race);
+    }
+
+    private static string Seconds(int seconds) => seconds.ToString(Invariant);
+
+    private static string Obey(LocalServer server, string[] command)
+    {
+        switch (command)
+        {
+            case ["round", var key]:
+                server.Get<RaceService>()[Tables.Find(key) ?? throw new InvalidDataException($"There is no table \"{key}\".")].StartNextRound();
+                return "";
+            case ["club", var id, var name, var description, var founder]:
+                server.Get<ClubRoster>().Found(new Club(id, name, new ClubCharter { Description = description }), founder);
+                return "";
+            case ["compiled"]:
+                return System.Runtime.JitInfo.GetCompiledMethodCount().ToString(Invariant);
+            default:
+                throw new InvalidDataException($"The stand-in server does not know \"{string.Join(' ', command)}\".");
+        }
+    }
+
+    // The first line that starts so, without it; the server's own lines before it are passed on.
+    private static string? Answer(Process process, string start)
+    {
+        while (process.StandardOutput.ReadLine() is { } line)
+        {
+            if (line.StartsWith(start, StringComparison.Ordinal))
+                return line[start.Length..];
+            Console.Error.WriteLine(line);
+        }
+
+        return null;
+    }
+
+    private string Command(string[] command)
+    {
+        if (here is not null)
+            return Obey(here, command);
+
+        apart!.StandardInput.WriteLine(string.Join('\t', command));
+        apart.StandardInput.Flush();
+        return Answer(apart, Done + " ") ?? throw new InvalidOperationException($"The stand-in server ended at \"{command[0]}\".");
+    }
+}

@@ -1,0 +1,41 @@
+using Lumora.Benchmarks;
+using Lumora.Server.Race;
+using Lumora.Tests.Platform;
+
+namespace Lumora.Tests.Benchmarks;
+
+public sealed class StandInTests
+{
+    // On a small machine the stand-in server has a process of its own on the other cores, which obeys as the one in this process
+    // does, and whose processor time and compiling are told apart from the game's.
+    [Fact]
+    public async Task OnASmallMachineTheStandInServerRunsApartOnTheOtherCoresAndObeysAsInThisProcess()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+
+        // The last core that this process may use, alone, stands for the others.
+        string game = Decoders.CoresOfThisThread();
+        int core = int.Parse(game.Split(',', '-')[^1], System.Globalization.CultureInfo.InvariantCulture);
+        using var http = new HttpClient();
+        foreach (var cores in new[] { null, new[] { core } })
+        {
+            using var server = StandIn.Start(new RaceSettings { BettingSeconds = 3 }, cores);
+            Assert.Contains("\"status\":\"ok\"", await http.GetStringAsync(new Uri(server.Address, "/status")));
+            server.StartNextRound(Tables.Amberwing);
+            Assert.Equal(cores is not null, server.Apart is not null);
+            if (server.Apart is not { } apart)
+            {
+                Assert.Equal((0, TimeSpan.Zero), (server.CompiledApart, server.ProcessorTimeApart));
+                continue;
+            }
+
+            Assert.True(server.CompiledApart > 0 && server.ProcessorTimeApart > TimeSpan.Zero);
+            Assert.All(Decoders.Cores(apart.Id), thread => Assert.Equal($"{core}", thread.Cores));
+            Assert.Equal(game, Decoders.CoresOfThisThread());
+            int id = apart.Id;
+            server.Dispose();
+            Assert.False(Directory.Exists($"/proc/{id}"));
+        }
+    }
+}
