@@ -10,11 +10,14 @@ namespace Lumora.Benchmarks;
 /// was allocated on which thread, and which methods the runtime compiled on the measuring thread meanwhile: so a frame that waited
 /// on the compiler or the collector is told from one that did too much of the game's own work. Set to "threads", it also tells
 /// which threads, the video decoders' included, had the cores meanwhile. Set to "totals", it only sums up the allocations at the end.
+/// Set to "compiled", it tells of every row how many methods the runtime compiled on the main loop in each of its frames, short or
+/// long, and which.
 /// </summary>
 internal sealed class FrameWatch(string mode) : EventListener
 {
     public const string Variable = "LUMORA_BENCH_WATCH";
     public const string Totals = "totals";
+    public const string Compiling = "compiled";
 
     /// <summary>The runtime's events of collections and of allocations, a tick for each 100 KB or so.</summary>
     internal const EventKeywords GcKeyword = (EventKeywords)0x1;
@@ -29,6 +32,15 @@ internal sealed class FrameWatch(string mode) : EventListener
 
     // Set before the listener's own construction, which already tells of the event sources that exist.
     private readonly bool totalsOnly = mode == Totals;
+    private readonly bool compilingOnly = mode == Compiling;
+
+    // In the "compiled" mode: the methods compiled on the main loop, as the runtime tells of them a little later, and the frames
+    // that compiled any, by the visit they belong to.
+    private readonly List<(DateTime At, string Method)> compiledOnTheLoop = [];
+    private readonly Dictionary<Timings, List<(string Which, DateTime Began, DateTime Ended, long Count)>> compilingFrames = [];
+    private long compiledBefore;
+    private DateTime frameBegan;
+    private long mainThread;
 
     private readonly List<string> compiled = [];
     private readonly int[] collections = new int[3];
@@ -58,6 +70,7 @@ internal sealed class FrameWatch(string mode) : EventListener
             allocated.Clear();
             pauses.Clear();
             osThread = OsThread();
+            mainThread = osThread;
         }
 
         if (WatchesThreads)
@@ -73,14 +86,33 @@ internal sealed class FrameWatch(string mode) : EventListener
         trimmed = stage.Renderer.TrimmedRasters;
         for (int generation = 0; generation < collections.Length; generation++)
             collections[generation] = GC.CollectionCount(generation);
+        frameBegan = DateTime.UtcNow;
+        compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
     }
 
-    /// <summary>Prints what the frame did since <see cref="Begin"/>, if it took longer than allowed.</summary>
-    public void End(Stage stage, double milliseconds, double longerThan, Func<string> which)
+    /// <summary>
+    /// Prints what the frame did since <see cref="Begin"/>, if it took longer than allowed; in the "compiled" mode, notes what it
+    /// compiled for the visit whose timings it belongs to.
+    /// </summary>
+    public void End(Stage stage, double milliseconds, double longerThan, Func<string> which, Timings? visit = null)
     {
+        long compiling = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiledBefore;
+        var ended = DateTime.UtcNow;
         lock (compiled)
         {
             osThread = 0;
+            if (compilingOnly)
+            {
+                if (compiling > 0 && visit is not null)
+                {
+                    if (!compilingFrames.TryGetValue(visit, out var frames))
+                        compilingFrames[visit] = frames = [];
+                    frames.Add((which(), frameBegan, ended, compiling));
+                }
+
+                return;
+            }
+
             if (milliseconds <= longerThan || totalsOnly)
                 return;
 
@@ -109,11 +141,32 @@ internal sealed class FrameWatch(string mode) : EventListener
         }
     }
 
+    /// <summary>In the "compiled" mode, prints how many methods each visit of a row compiled on the main loop, and which.</summary>
+    public void PrintCompiled(string row, IReadOnlyList<Timings> visits)
+    {
+        if (!compilingOnly)
+            return;
+        lock (compiled)
+        {
+            var counts = visits.Select(visit => compilingFrames.GetValueOrDefault(visit)?.Sum(frame => frame.Count) ?? 0).ToArray();
+            Console.Error.WriteLine($"Compiled on the main loop, {row}: {counts[0]} in the first visit, " +
+                $"{string.Join(" ", counts.Skip(1))} in later ones");
+            foreach (var (visit, number) in visits.Select((visit, index) => (visit, index + 1)))
+            {
+                foreach (var frame in compilingFrames.GetValueOrDefault(visit) ?? [])
+                {
+                    var names = compiledOnTheLoop.Where(entry => entry.At >= frame.Began && entry.At <= frame.Ended).Select(entry => entry.Method);
+                    Console.Error.WriteLine($"  {frame.Which}: {frame.Count}: {string.Join(", ", names)}");
+                }
+            }
+        }
+    }
+
     protected override void OnEventSourceCreated(EventSource source)
     {
-        // The totals need only the allocations; the frames' lists also the compiling.
+        // The totals need only the allocations, the compiled lists only the compiling; the frames' lists both.
         if (source.Name == "Microsoft-Windows-DotNETRuntime")
-            EnableEvents(source, EventLevel.Verbose, totalsOnly ? GcKeyword : JitKeyword | GcKeyword);
+            EnableEvents(source, EventLevel.Verbose, totalsOnly ? GcKeyword : compilingOnly ? JitKeyword : JitKeyword | GcKeyword);
     }
 
     protected override void OnEventWritten(EventWrittenEventArgs data)
@@ -168,6 +221,8 @@ internal sealed class FrameWatch(string mode) : EventListener
 
         lock (compiled)
         {
+            if (compilingOnly && data.OSThreadId == mainThread)
+                compiledOnTheLoop.Add((data.TimeStamp.ToUniversalTime(), $"{payload[data.PayloadNames!.IndexOf("MethodNamespace")]}.{payload[data.PayloadNames.IndexOf("MethodName")]}"));
             if (osThread != 0 && data.OSThreadId == osThread)
                 compiled.Add($"{payload[data.PayloadNames!.IndexOf("MethodNamespace")]}.{payload[data.PayloadNames.IndexOf("MethodName")]}");
         }

@@ -49,12 +49,13 @@ internal sealed class Visits(Stage stage, Report report)
     {
         FrameWatch.Current?.Begin(stage);
         timings.Measure(frame);
-        FrameWatch.Current?.End(stage, timings.All[^1], LaterBudget, which);
+        FrameWatch.Current?.End(stage, timings.All[^1], LaterBudget, which, timings);
     }
 
     /// <summary>The rows of the longest frames: of the first visit, and of any later one.</summary>
     public void Report(string name, List<Timings> visits, string visit = "visit")
     {
+        FrameWatch.Current?.PrintCompiled(name, visits);
         report.AtMost($"{name}, longest frame of the first {visit}", visits[0].Percentile(100), FirstBudget, "ms");
         report.AtMost($"{name}, longest frame of later {visit}s", visits.Skip(1).Max(timings => timings.Percentile(100)), LaterBudget, "ms");
     }

@@ -11,8 +11,8 @@ namespace Lumora.Engine;
 /// <remarks>
 /// The instantiations of generic code that the program uses, such as a list of colours or a query over its own values, are not in
 /// the images compiled ahead, so each is found by reading the calls in the program's methods and, in turn, in the instantiations
-/// found (<see cref="InstantiationWalk"/>), and prepared too. Only instantiated generic code is followed: the framework's other code
-/// is compiled ahead already.
+/// found (<see cref="InstantiationWalk"/>), and prepared too. The framework's plain code is compiled ahead already, so it is followed
+/// only a few calls deep, for the instantiations that it uses in turn.
 /// </remarks>
 public static class CompileAhead
 {
@@ -30,12 +30,12 @@ public static class CompileAhead
         long began = Environment.TickCount64;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int records = 0;
-        var (prepared, _, instantiations) = Prepare(assemblies.SelectMany(TypesOf), readyRecords: readyRecords is null ? null : found =>
+        var (prepared, _, instantiations, followed) = Prepare(assemblies.SelectMany(TypesOf), readyRecords: readyRecords is null ? null : found =>
         {
             records = found.Length;
             readyRecords(found);
         });
-        Log.Info($"Prepared {prepared} methods, {instantiations} instantiations and {records} records ahead in " +
+        Log.Info($"Prepared {prepared} methods, {instantiations} instantiations, {followed} of the framework's methods and {records} records ahead in " +
             $"{Environment.TickCount64 - began} ms, allocating {(GC.GetAllocatedBytesForCurrentThread() - allocated) >> 20} MB.");
     });
 
@@ -44,20 +44,25 @@ public static class CompileAhead
     /// and counts the methods prepared, those that had to wait for their first call, and the instantiations prepared. Safe on any
     /// thread.
     /// </summary>
-    public static (int Prepared, int Refused, int Instantiations) Prepare(Assembly assembly) => Prepare(TypesOf(assembly));
+    public static (int Prepared, int Refused, int Instantiations) Prepare(Assembly assembly)
+    {
+        var (prepared, refused, instantiations, _) = Prepare(TypesOf(assembly));
+        return (prepared, refused, instantiations);
+    }
 
     /// <summary>
-    /// As <see cref="Prepare(Assembly)"/> for the given types; each instantiation prepared is added to the list given, and the record
-    /// types found are handed to <paramref name="readyRecords"/>.
+    /// As <see cref="Prepare(Assembly)"/> for the given types, also counting the framework's plain methods followed; each
+    /// instantiation prepared is added to the list given, and the record types found are handed to <paramref name="readyRecords"/>.
     /// </summary>
-    internal static (int Prepared, int Refused, int Instantiations) Prepare(IEnumerable<Type> types, ICollection<MethodBase>? instantiations = null,
+    internal static (int Prepared, int Refused, int Instantiations, int Followed) Prepare(IEnumerable<Type> types, ICollection<MethodBase>? instantiations = null,
         Action<Type[]>? readyRecords = null)
     {
         var (prepared, refused) = (0, 0);
         var all = types as Type[] ?? [.. types];
         using var calls = new CallReader();
-        var records = readyRecords is null ? null : new RecordUses(all.Select(type => type.Assembly).ToHashSet(), calls);
-        var walk = new InstantiationWalk(instantiations, calls, records);
+        var program = all.Select(type => type.Assembly).ToHashSet();
+        var records = readyRecords is null ? null : new RecordUses(program, calls);
+        var walk = new InstantiationWalk(instantiations, calls, records, program);
         foreach (var type in all)
         {
             // A delegate's methods are the runtime's own.
@@ -86,7 +91,7 @@ public static class CompileAhead
 
         // The instantiations that the program's code calls itself come first, then those that they call, and so on down.
         walk.Finish();
-        return (prepared, refused, walk.Prepared);
+        return (prepared, refused, walk.Prepared, walk.Followed);
     }
 
     internal static MethodInfo[] DeclaredMethods(Type type) => type.GetMethods(Declared);

@@ -24,6 +24,9 @@ public static class Json
     public static string Write(object? value, bool indented = false) =>
         JsonConvert.SerializeObject(value, indented ? Formatting.Indented : Formatting.None, Writing);
 
+    /// <summary>The same for a record whose type the code names, so that compiling ahead readies its writing.</summary>
+    public static string Write<[RecordType] T>(T value, bool indented = false) => Write((object?)value, indented);
+
     /// <summary>
     /// The default for an empty text or "null". Anything else that is not a <typeparamref name="T"/> throws <see cref="JsonException"/>.
     /// </summary>
@@ -71,7 +74,7 @@ public static class Json
             return;
         }
 
-        if (type.IsPrimitive || type == typeof(string) || type.IsAbstract || !seen.Add(type))
+        if (type.IsPrimitive || type == typeof(string) || type == typeof(object) || type.IsAbstract || !seen.Add(type))
             return;
 
         // Reading makes the record as the type allows, with a constructor of its own or one that takes its members. A constructor of
@@ -80,6 +83,9 @@ public static class Json
         if (!TryPreparing(type, () => type.IsValueType || type.GetConstructor(Type.EmptyTypes) is null ? null : Activator.CreateInstance(type)) ||
             !TryPreparing(type, () => record = Read("{}", type)))
             return;
+        // Writing reaches each member through code of its own, made at its first writing.
+        if (record is not null)
+            TryPreparing(type, () => Write(record));
 
         switch (Resolver.ResolveContract(type))
         {

@@ -64,13 +64,18 @@ public static class ApiRequests
 {
     public static ApiRequest Get(this AbstractRequestBuilder builder, string? url) => new(builder, HttpCall.Get(url));
 
-    public static ApiRequest Post(this AbstractRequestBuilder builder, string? url, object? body = null) =>
+    // Generic over the body, so that compiling ahead finds the record types that the requests carry and readies their writing.
+    public static ApiRequest Post<T>(this AbstractRequestBuilder builder, string? url, T? body = default) =>
         new(builder, HttpCall.Post(url, ToText(body)));
 
-    public static ApiRequest Put(this AbstractRequestBuilder builder, string? url, object? body = null) =>
+    public static ApiRequest Put<T>(this AbstractRequestBuilder builder, string? url, T? body = default) =>
         new(builder, HttpCall.Put(url, ToText(body)));
+
+    public static ApiRequest Post(this AbstractRequestBuilder builder, string? url) => builder.Post<string>(url);
+
+    public static ApiRequest Put(this AbstractRequestBuilder builder, string? url) => builder.Put<string>(url);
 
     public static ApiRequest Delete(this AbstractRequestBuilder builder, string? url) => new(builder, HttpCall.Delete(url));
 
-    private static string ToText(object? body) => body is null ? "{}" : body as string ?? Json.Write(body);
+    private static string ToText<T>(T? body) => body is null ? "{}" : body as string ?? Json.Write(body);
 }

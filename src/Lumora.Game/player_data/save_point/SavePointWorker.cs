@@ -83,7 +83,8 @@ public partial class SavePointWorker
         routines.Add(wServices.StartCoroutine(routine));
     }
 
-    protected static string? ToBody(object? record) => record is null ? null : Json.Write(record);
+    // Generic, so that compiling ahead finds the record types that the requests carry and readies their writing.
+    protected static string? ToBody<T>(T? record) => record is null ? null : Json.Write(record);
 
     private IEnumerator ProcessRequests()
     {

@@ -160,7 +160,8 @@ public sealed partial class PlayerDataWorker : SavePointWorker
             completion?.Invoke(response);
         });
 
-    private void QueueTransaction(string suffix, object transaction, SavePointResponseHandler? completion, string? uuid = null) =>
+    private void QueueTransaction<T>(string suffix, T transaction, SavePointResponseHandler? completion, string? uuid = null)
+        where T : class =>
         coinTransactionWorker.CreateWebRequestAndQueue(
             AddressOf(baseURL, uuid, suffix), ToBody(transaction), IWWW2_HttpMethod.PUT, completion);
 }

@@ -8,25 +8,25 @@ public static class SocketParser
 {
     private static readonly (string Word, ActionType Kind, Type Record)[] Actions =
     [
-        ("ping", ActionType.PING, typeof(WebResultPing)),
-        ("auth", ActionType.AUTHENTICATION, typeof(WebResultAuthenticate)),
-        ("getBalance", ActionType.GET_BALANCE, typeof(WebResultGetBalance)),
-        ("countdown", ActionType.COUNT_DOWN, typeof(WebResultCountDown)),
-        ("currentRound", ActionType.ENTER_TABLE, typeof(WebResultEnterTable)),
-        ("query", ActionType.GET_BET_HISTORY, typeof(WebResultGetBetHistory)),
-        ("history", ActionType.GET_HISTORY, typeof(WebResultGetHistory)),
-        ("showLimits", ActionType.GET_TABLE_LIMIT, typeof(WebResultGetTableLimit)),
-        ("liveUpdate", ActionType.LIVE_UPDATE, typeof(WebResultLiveUpdate)),
-        ("racingStarted", ActionType.RACING_STARTED, typeof(WebResultRacingStarted)),
-        ("roundCommitted", ActionType.ROUND_COMMITED, typeof(WebResultRoundCommited)),
-        ("roundStarted", ActionType.ROUND_STARTED, typeof(WebResultRoundStarted)),
-        ("roundStopped", ActionType.ROUND_STOPPED, typeof(WebResultRoundStopped)),
-        ("bet", ActionType.SEND_BET, typeof(WebResultSendBet)),
-        ("showLobby", ActionType.SHOW_LOBBY, typeof(WebResultShowLobby)),
-        ("betLimit", ActionType.UPDATE_TABLE_LIMIT, typeof(WebResultUpdateTableLimit)),
-        ("disconnect", ActionType.DISCONNECT, typeof(WebResultDisconnect)),
-        ("ignored", ActionType.IGNORED, typeof(WebResultIgnored)),
-        ("quitTable", ActionType.QUIT_TABLE, typeof(WebResultQuitTable)),
+        Row<WebResultPing>("ping", ActionType.PING),
+        Row<WebResultAuthenticate>("auth", ActionType.AUTHENTICATION),
+        Row<WebResultGetBalance>("getBalance", ActionType.GET_BALANCE),
+        Row<WebResultCountDown>("countdown", ActionType.COUNT_DOWN),
+        Row<WebResultEnterTable>("currentRound", ActionType.ENTER_TABLE),
+        Row<WebResultGetBetHistory>("query", ActionType.GET_BET_HISTORY),
+        Row<WebResultGetHistory>("history", ActionType.GET_HISTORY),
+        Row<WebResultGetTableLimit>("showLimits", ActionType.GET_TABLE_LIMIT),
+        Row<WebResultLiveUpdate>("liveUpdate", ActionType.LIVE_UPDATE),
+        Row<WebResultRacingStarted>("racingStarted", ActionType.RACING_STARTED),
+        Row<WebResultRoundCommited>("roundCommitted", ActionType.ROUND_COMMITED),
+        Row<WebResultRoundStarted>("roundStarted", ActionType.ROUND_STARTED),
+        Row<WebResultRoundStopped>("roundStopped", ActionType.ROUND_STOPPED),
+        Row<WebResultSendBet>("bet", ActionType.SEND_BET),
+        Row<WebResultShowLobby>("showLobby", ActionType.SHOW_LOBBY),
+        Row<WebResultUpdateTableLimit>("betLimit", ActionType.UPDATE_TABLE_LIMIT),
+        Row<WebResultDisconnect>("disconnect", ActionType.DISCONNECT),
+        Row<WebResultIgnored>("ignored", ActionType.IGNORED),
+        Row<WebResultQuitTable>("quitTable", ActionType.QUIT_TABLE),
     ];
 
     private static readonly Dictionary<string, ActionType> actionCollection = Actions.ToDictionary(row => row.Word, row => row.Kind);
@@ -50,6 +50,10 @@ public static class SocketParser
             return null;
         }
     }
+
+    // The records are read by their type, so each is named through a record type parameter for compiling ahead to ready it.
+    private static (string Word, ActionType Kind, Type Record) Row<[RecordType] T>(string word, ActionType kind)
+        where T : BaseWebResult => (word, kind, typeof(T));
 }
 
 /// <summary>Reads a text as one particular record, and throws when it is not one.</summary>

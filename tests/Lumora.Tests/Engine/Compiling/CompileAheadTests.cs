@@ -26,7 +26,7 @@ public sealed class CompileAheadTests
     public void CodePreparedAheadRunsWithoutCompilingAnything()
     {
         var found = new List<MethodBase>();
-        var (prepared, refused, instantiations) = CompileAhead.Prepare([typeof(Tally)], found);
+        var (prepared, refused, instantiations, _) = CompileAhead.Prepare([typeof(Tally)], found);
 
         Assert.Equal((2, 0), (prepared, refused));
         Assert.Equal(found.Count, instantiations);
@@ -40,11 +40,30 @@ public sealed class CompileAheadTests
         Assert.True(compiled * 2 <= compiledUnprepared, $"{compiled} methods compiled after preparing, {compiledUnprepared} without.");
     }
 
+    // The framework's plain methods use instantiations that its images do not hold, over its own types: a sum of a list's numbers
+    // through the number's own operators, the largest of an array's. They are found by following the calls into the framework, and
+    // running the code then compiles nothing.
+    [Fact]
+    public void WhatTheFrameworksOwnCodeInstantiatesIsPreparedWithTheCodeThatCallsIt()
+    {
+        var found = new List<MethodBase>();
+        var (_, _, _, followed) = CompileAhead.Prepare([typeof(Reckoner)], found);
+        var amounts = new List<double> { 1.5, 2.5 };
+        float[] heights = [3f, 1f];
+
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        string total = Reckoner.Reckon(amounts, heights);
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+
+        Assert.Equal(("4 and 3", 0L), (total, compiled));
+        Assert.True(followed > 0);
+    }
+
     [Fact]
     public void CodeThatUsesNoGenericCodePreparesNoInstantiation()
     {
         var found = new List<MethodBase>();
-        Assert.Equal((1, 0, 0), CompileAhead.Prepare([typeof(Plain)], found));
+        Assert.Equal((1, 0, 0, 0), CompileAhead.Prepare([typeof(Plain)], found));
         Assert.Empty(found);
     }
 
@@ -89,6 +108,12 @@ public sealed class CompileAheadTests
                 return "";
             return $"{chips.Count} chips, the last {chips[^1].Colour}";
         }
+    }
+
+    private static class Reckoner
+    {
+        public static string Reckon(List<double> amounts, float[] heights) =>
+            string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{amounts.Sum()} and {heights.Max()}");
     }
 
     private sealed class Tally

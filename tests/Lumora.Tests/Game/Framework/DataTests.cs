@@ -2,6 +2,7 @@ using Lumora.Engine;
 using Lumora.Platform;
 using ExtensionMethods.Dictionary;
 using Morvi.Framework;
+using Morvi.Sockets;
 using Newtonsoft.Json;
 
 namespace Lumora.Tests.Game.Framework;
@@ -56,8 +57,9 @@ public sealed class DataTests : GameTest
         Assert.Equal(0, compiled);
     }
 
-    // The records that the code reads are found by compiling ahead, wherever it reads them: a list of records that have only a
-    // constructor with their members, a record with a member left null, and a record that a generic answer handler reads.
+    // The records that the code reads or writes are found by compiling ahead, wherever it does so: a list of records that have only
+    // a constructor with their members, a record with a member left null, a record that a generic answer handler reads, and a record
+    // that is only written.
     [Fact]
     public void TheRecordsThatCodeReadsAreFoundAndReadiedAheadSoThatReadingThemCompilesNothing()
     {
@@ -73,21 +75,38 @@ public sealed class DataTests : GameTest
         Assert.NotNull(Json.TryRead<Jar>("""{"lids":["a"],"count":1}"""));
         Assert.NotNull(Json.Read<List<Jar>>("[{}]"));
         Assert.NotNull(Json.Read<Lid>("""{"colour":"red"}"""));
+        Assert.Equal("""{"colour":"red"}""", Json.Write(new Lid("red")));
 
         long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         var recipes = Recipes.Read("""[{"kind":"Gold","title":"Ace"}]""");
         var payload = Recipes.PayloadOf("""{"round":"7","badges":["a"],"note":"seen"}""");
         var standing = Recipes.StandingOf("""{"places":[{"rank":2}],"total":3}""");
+        string ticket = Recipes.Ticket("ann", 3);
         long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
 
         var recipe = Assert.Single(recipes!);
         Assert.Equal((Medal.Gold, "Ace"), (recipe.kind, recipe.title));
         Assert.Equal(("7", "a", "seen"), (payload.round, payload.badges.Single(), payload.note));
         Assert.Equal((2, 3), (standing!.places.Single().rank, standing.total));
+        Assert.Equal("""{"holder":"ann","seats":3}""", ticket);
         Assert.Equal(0, compiled);
         Assert.Equal(
-            new[] { typeof(List<Recipe>), typeof(Payload), typeof(Standing) }.Select(type => type.FullName).Order(),
+            new[] { typeof(List<Recipe>), typeof(Payload), typeof(Standing), typeof(Ticket) }.Select(type => type.FullName).Order(),
             found.Select(type => type.FullName).Order());
+    }
+
+    // The race's socket reads each message as the record that its action word names, by type.
+    [Fact]
+    public void TheRecordsThatTheRaceSocketReadsByTheirActionAreFoundAhead()
+    {
+        var found = new List<Type>();
+        CompileAhead.Prepare([typeof(SocketParser)], readyRecords: found.AddRange);
+
+        foreach (string action in (string[])["ping", "currentRound", "liveUpdate", "roundStarted", "quitTable"])
+        {
+            Assert.True(SocketParser.CheckActionFromCollection(action, out _, out var record));
+            Assert.Contains(record, found);
+        }
     }
 
     private static class Recipes
@@ -103,9 +122,14 @@ public sealed class DataTests : GameTest
             return shown;
         }
 
+        public static string Ticket(string holder, int seats) => Json.Write(new Ticket(holder, seats));
+
         private static Action<string> Answer<T>(Action<T?> callback)
             where T : class => text => callback(Json.TryRead<T>(text));
     }
+
+    private sealed record Ticket(string holder, int seats);
+
 
     private enum Medal
     {
