@@ -51,10 +51,11 @@ public static class Json
     }
 
     /// <summary>
-    /// Readies the reading and writing of records of these types, and of the records that their lists and arrays hold. The first
-    /// record of a type that is read or written compiles code to reach its members, tens of methods for a large one, so the game
-    /// does this on a worker for the records that a screen reads in its first frame. Safe on any thread; a type that cannot be
-    /// made or written is left to its first use.
+    /// Readies the reading and writing of records of these types, and of the records and enums that their members, lists and arrays
+    /// hold. The first record of a type that is read or written compiles code to reach its members, tens of methods for a large
+    /// one, and the first enum value read by its name makes a table of the enum's names, so the game does this on a worker for the
+    /// records that a screen reads in its first frame. Safe on any thread; a type that cannot be made or written is left to its
+    /// first use.
     /// </summary>
     public static void Prepare(params Type[] types)
     {
@@ -65,6 +66,15 @@ public static class Json
 
     private static void Prepare(Type type, HashSet<Type> seen)
     {
+        if ((Nullable.GetUnderlyingType(type) ?? type) is { IsEnum: true } enumeration)
+        {
+            // A value read by its name is looked up in a table of the enum's names that the parser makes at the enum's first use
+            // and keeps in a store shared by every enum, whose first growing compiles code of its own.
+            if (seen.Add(enumeration) && Enum.GetNames(enumeration) is [var name, ..])
+                TryPreparing(enumeration, () => Read(JsonConvert.ToString(name), enumeration));
+            return;
+        }
+
         if (ElementOf(type) is { } element)
         {
             // Reading a list or an array makes a list of its own kind, even of no records.

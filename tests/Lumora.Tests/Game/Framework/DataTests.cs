@@ -58,8 +58,8 @@ public sealed class DataTests : GameTest
     }
 
     // The records that the code reads or writes are found by compiling ahead, wherever it does so: a list of records that have only
-    // a constructor with their members, a record with a member left null, a record that a generic answer handler reads, and a record
-    // that is only written.
+    // a constructor with their members, one an enum read by its name, a record with a member left null, a record that a generic
+    // answer handler reads, and a record that is only written, whose members can only be read.
     [Fact]
     public void TheRecordsThatCodeReadsAreFoundAndReadiedAheadSoThatReadingThemCompilesNothing()
     {
@@ -128,7 +128,11 @@ public sealed class DataTests : GameTest
             where T : class => text => callback(Json.TryRead<T>(text));
     }
 
-    private sealed record Ticket(string holder, int seats);
+    private sealed class Ticket(string holder, int seats)
+    {
+        public string holder { get; } = holder;
+        public int seats { get; } = seats;
+    }
 
 
     private enum Medal
