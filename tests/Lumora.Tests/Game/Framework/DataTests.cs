@@ -242,11 +242,17 @@ public sealed class DataTests : GameTest
     [Fact]
     public void ReadyMadeObjectsAreMadeOnWorkersAndEachTakerGetsOneOfItsOwn()
     {
+        // A job that has not started when it is taken may be run by the taker itself, as waiting for a worker would cost more; so
+        // each take here comes once the workers are done.
         int main = Environment.CurrentManagedThreadId;
+        var work = World.System<OutsideWork>();
         ReadyMade<Made>.Ahead(() => new());
         ReadyMade<Made>.Ahead(() => new());
-        var (first, second) = (ReadyMade<Made>.Take(() => new()), ReadyMade<Made>.Take(() => new()));
-        Assert.True(World.System<OutsideWork>().WaitUntilIdle(TimeSpan.FromSeconds(10)));
+        Assert.True(work.WaitUntilIdle(TimeSpan.FromSeconds(10)));
+        var first = ReadyMade<Made>.Take(() => new());
+        Assert.True(work.WaitUntilIdle(TimeSpan.FromSeconds(10)));
+        var second = ReadyMade<Made>.Take(() => new());
+        Assert.True(work.WaitUntilIdle(TimeSpan.FromSeconds(10)));
 
         Assert.NotSame(first, second);
         Assert.All((Made[])[first, second], made => Assert.NotEqual(main, made.Thread));
