@@ -58,6 +58,9 @@ internal sealed class FrameWatch(string mode) : EventListener
     private double processorBefore;
     private Dictionary<string, (long Nanoseconds, long Runs)> threadsBefore = [];
 
+    // While a stretch is told of: what the runtime compiled on any thread, and when.
+    private List<(DateTime At, string Method)>? compiledInTheStretch;
+
     public static FrameWatch? Current => Instance.Value;
 
 
@@ -221,6 +224,8 @@ internal sealed class FrameWatch(string mode) : EventListener
 
         lock (compiled)
         {
+            compiledInTheStretch?.Add((data.TimeStamp.ToUniversalTime(),
+                $"{ThreadName(data.OSThreadId)}: {payload[data.PayloadNames!.IndexOf("MethodNamespace")]}.{payload[data.PayloadNames.IndexOf("MethodName")]}"));
             if (compilingOnly && data.OSThreadId == mainThread)
                 compiledOnTheLoop.Add((data.TimeStamp.ToUniversalTime(), $"{payload[data.PayloadNames!.IndexOf("MethodNamespace")]}.{payload[data.PayloadNames.IndexOf("MethodName")]}"));
             if (osThread != 0 && data.OSThreadId == osThread)
@@ -230,19 +235,38 @@ internal sealed class FrameWatch(string mode) : EventListener
 
     /// <summary>
     /// With the variable set, tells of a stretch of time, such as a minimised lobby's, how long each thread, its children's included,
-    /// spent on a core, and how many times it was given one: what woke the process, and how often. Without it, it only runs.
+    /// spent on a core, and how many times it was given one: what woke the process, and how often; and what the runtime compiled in
+    /// this process meanwhile, on which thread. Without it, it only runs.
     /// </summary>
     public static T TellThreads<T>(string what, Func<T> stretch)
     {
-        if (Environment.GetEnvironmentVariable(Variable) is null)
+        if (Current is not { } watch)
             return stretch();
 
-        var before = TimesOnACore();
+        lock (watch.compiled)
+            watch.compiledInTheStretch = [];
+
+        var (compiledBefore, compilingBefore) = (System.Runtime.JitInfo.GetCompiledMethodCount(), System.Runtime.JitInfo.GetCompilationTime());
+        var (before, began) = (TimesOnACore(), DateTime.UtcNow);
         var result = stretch();
-        var threads = TimesOnACore().Select(pair => (Thread: pair.Key, Milliseconds: (pair.Value.Nanoseconds - before.GetValueOrDefault(pair.Key).Nanoseconds) / 1e6,
+        var (after, ended) = (TimesOnACore(), DateTime.UtcNow);
+        var (compiledCount, compiling) = (System.Runtime.JitInfo.GetCompiledMethodCount() - compiledBefore, System.Runtime.JitInfo.GetCompilationTime() - compilingBefore);
+        var threads = after.Select(pair => (Thread: pair.Key, Milliseconds: (pair.Value.Nanoseconds - before.GetValueOrDefault(pair.Key).Nanoseconds) / 1e6,
             Runs: pair.Value.Runs - before.GetValueOrDefault(pair.Key).Runs)).Where(pair => pair.Runs > 0).OrderByDescending(pair => pair.Milliseconds).ToList();
         Console.Error.WriteLine($"  {what}: {threads.Sum(pair => pair.Milliseconds):0.0} ms on a core in {threads.Sum(pair => pair.Runs)} runs; " +
             string.Join(", ", threads.Select(pair => $"{pair.Thread} {pair.Milliseconds:0.0} ms/{pair.Runs}")));
+        Console.Error.WriteLine($"  {what}: this process compiled {compiledCount} methods in {compiling.TotalMilliseconds:0.0} ms");
+
+        // The runtime tells of its compiling a little later.
+        Thread.Sleep(TimeSpan.FromSeconds(1.5));
+        lock (watch.compiled)
+        {
+            var named = watch.compiledInTheStretch!.Where(entry => entry.At >= began && entry.At <= ended).ToList();
+            watch.compiledInTheStretch = null;
+            foreach (var (thread, methods) in named.GroupBy(entry => entry.Method[..entry.Method.IndexOf(": ", StringComparison.Ordinal)]).Select(group => (group.Key, group.ToList())))
+                Console.Error.WriteLine($"    {thread}, {methods.Count}: {string.Join(", ", methods.Take(12).Select(entry => $"{entry.At:ss.f} {entry.Method[(thread.Length + 2)..]}"))}");
+        }
+
         return result;
     }
 

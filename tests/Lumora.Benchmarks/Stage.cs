@@ -45,6 +45,8 @@ internal sealed class Stage : IDisposable
     /// </summary>
     public double MinimisedLoad(TimeSpan length, StandIn server)
     {
+        // Started before the stretch, so that its own start is not told of as the game's.
+        _ = FrameWatch.Current;
         SettleCompiler(server);
         world.Minimise();
         var process = System.Diagnostics.Process.GetCurrentProcess();
@@ -60,9 +62,18 @@ internal sealed class Stage : IDisposable
     }
 
     // Long after the launch the runtime still recompiles the hot methods in the background, the stand-in server's too; that passes,
-    // and is not the game's own.
+    // and is not the game's own. The server's code for betting, racing and settling turns hot over its first two rounds, in bursts
+    // at the turns of a round with quiet seconds between, so the compiling is watched only once its tables have dealt both.
     private static void SettleCompiler(StandIn server)
     {
+        var dealing = System.Diagnostics.Stopwatch.StartNew();
+        while (server.RoundsDealt < 2)
+        {
+            if (dealing.Elapsed > TimeSpan.FromMinutes(4))
+                throw new TimeoutException("The stand-in server did not deal its first two rounds.");
+            Thread.Sleep(500);
+        }
+
         var watch = System.Diagnostics.Stopwatch.StartNew();
         long Compiled() => System.Runtime.JitInfo.GetCompiledMethodCount() + server.CompiledApart;
         for (long before = -1; Compiled() != before && watch.Elapsed < TimeSpan.FromSeconds(45);)

@@ -14,7 +14,7 @@ namespace Lumora.Benchmarks;
 /// <remarks>
 /// The process of its own reads the race's timings from its arguments, writes "address" and its address once it listens, and then
 /// answers each command on its standard input ("round" and a table's key; "club", the club's id, name, description and founder,
-/// apart by tabs; "compiled") with "done" and what it asks for. It ends with its input.
+/// apart by tabs; "compiled"; "dealt") with "done" and what it asks for. It ends with its input.
 /// </remarks>
 internal sealed class StandIn : IDisposable
 {
@@ -28,9 +28,10 @@ internal sealed class StandIn : IDisposable
 
     private readonly LocalServer? here;
     private readonly Process? apart;
+    private readonly Dictionary<Table, int> firstRounds = [];
     private bool disposed;
 
-    private StandIn(LocalServer here) => (this.here, Address) = (here, new Uri(here.Address));
+    private StandIn(LocalServer here) => (this.here, Address, firstRounds) = (here, new Uri(here.Address), OpenRounds(here));
 
     private StandIn(Process apart, Uri address) => (this.apart, Address) = (apart, address);
 
@@ -53,6 +54,12 @@ internal sealed class StandIn : IDisposable
     /// recompiles its hot ones in the background; zero when it runs in this one, whose own count already counts it.
     /// </summary>
     public long CompiledApart => apart is null ? 0 : long.Parse(Command(["compiled"]), Invariant);
+
+    /// <summary>
+    /// How many rounds every table has dealt to the end since the stand-in started. The server's code for each phase of a round is
+    /// first run, and soon turns hot and is recompiled, in the first rounds.
+    /// </summary>
+    public int RoundsDealt => int.Parse(Command(["dealt"]), Invariant);
 
     /// <summary>The stand-in's own process, if it has one.</summary>
     public Process? Apart => apart;
@@ -82,13 +89,14 @@ internal sealed class StandIn : IDisposable
             ? new RaceSettings { BettingSeconds = int.Parse(betting, Invariant), RaceSeconds = int.Parse(running, Invariant) }
             : null;
         var server = LocalServer.StartAsync(Settings(timings)).GetAwaiter().GetResult();
+        var firstRounds = OpenRounds(server);
         try
         {
             output.WriteLine(AddressLine + server.Address);
             output.Flush();
             while (input.ReadLine() is { } command)
             {
-                string answer = Obey(server, command.Split('\t'));
+                string answer = Obey(server, firstRounds, command.Split('\t'));
                 output.WriteLine($"{Done} {answer}");
                 output.Flush();
             }
@@ -127,9 +135,16 @@ internal sealed class StandIn : IDisposable
         return race is null ? settings : settings.With(race);
     }
 
+    private static Dictionary<Table, int> OpenRounds(LocalServer server) =>
+        Tables.All.ToDictionary(table => table, table => server.Get<RaceService>().ViewOf(table).RoundId);
+
+    // A table's rounds are numbered one after another; the one it has open now is not dealt yet.
+    private static int Dealt(LocalServer server, Dictionary<Table, int> firstRounds) =>
+        Tables.All.Min(table => server.Get<RaceService>().ViewOf(table).RoundId - firstRounds[table]);
+
     private static string Seconds(int seconds) => seconds.ToString(Invariant);
 
-    private static string Obey(LocalServer server, string[] command)
+    private static string Obey(LocalServer server, Dictionary<Table, int> firstRounds, string[] command)
     {
         switch (command)
         {
@@ -141,6 +156,8 @@ internal sealed class StandIn : IDisposable
                 return "";
             case ["compiled"]:
                 return System.Runtime.JitInfo.GetCompiledMethodCount().ToString(Invariant);
+            case ["dealt"]:
+                return Dealt(server, firstRounds).ToString(Invariant);
             default:
                 throw new InvalidDataException($"The stand-in server does not know \"{string.Join(' ', command)}\".");
         }
@@ -162,7 +179,7 @@ internal sealed class StandIn : IDisposable
     private string Command(string[] command)
     {
         if (here is not null)
-            return Obey(here, command);
+            return Obey(here, firstRounds, command);
 
         apart!.StandardInput.WriteLine(string.Join('\t', command));
         apart.StandardInput.Flush();

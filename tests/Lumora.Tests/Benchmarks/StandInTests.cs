@@ -7,7 +7,8 @@ namespace Lumora.Tests.Benchmarks;
 public sealed class StandInTests
 {
     // On a small machine the stand-in server has a process of its own on the other cores, which obeys as the one in this process
-    // does, and whose processor time and compiling are told apart from the game's.
+    // does, and whose processor time, compiling and rounds dealt are told apart from the game's. A round counts once every table
+    // has dealt it.
     [Fact]
     public async Task OnASmallMachineTheStandInServerRunsApartOnTheOtherCoresAndObeysAsInThisProcess()
     {
@@ -22,7 +23,12 @@ public sealed class StandInTests
         {
             using var server = StandIn.Start(new RaceSettings { BettingSeconds = 3 }, cores);
             Assert.Contains("\"status\":\"ok\"", await http.GetStringAsync(new Uri(server.Address, "/status")));
+            Assert.Equal(0, server.RoundsDealt);
             server.StartNextRound(Tables.Amberwing);
+            Assert.Equal(0, server.RoundsDealt);
+            server.StartNextRound(Tables.Cindermoor);
+            server.StartNextRound(Tables.Cindermoor);
+            Assert.Equal(1, server.RoundsDealt);
             Assert.Equal(cores is not null, server.Apart is not null);
             if (server.Apart is not { } apart)
             {
