@@ -37,33 +37,44 @@ public sealed class OutsideWork
     }
 
     /// <summary>Runs work on a pool thread, logging its failure, and then <paramref name="then"/> on the main loop.</summary>
-    public static Task Run(Action work, Action? then = null)
+    public static Task Run(Action work, Action? then = null) => Counted(work, then, start: Task.Run);
+
+    /// <summary>
+    /// Runs work on threads that give way as asked, logging its failure, and then <paramref name="then"/> on the main loop: for work
+    /// as dear as decoding a picture, which on a machine of two cores would otherwise take from the main loop the core that its
+    /// frames want. <see cref="Yielding.ToTheGame"/> hands it to the workers that paint rasters; <see cref="Yielding.ToEverything"/>
+    /// gives it a thread of its own.
+    /// </summary>
+    public static Task Run(Action work, Action? then, Yielding yielding) => Counted(work, then, start: counted =>
     {
-        var world = World.Current;
-        var job = World.System<OutsideWork>().Begin("worker thread");
-        if (then is not null)
-            then = Deed.Carry(then);
-        return Task.Run(() =>
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        void Whole()
         {
-            using (job)
+            try
             {
-                Log.Guard(work);
-                if (then is not null)
-                    world.Post(then);
+                counted();
             }
-        });
-    }
+            finally
+            {
+                done.SetResult();
+            }
+        }
+
+        if (yielding == Yielding.ToTheGame)
+            Background.Queue(Whole);
+        else
+            Background.Start("Outside work", Whole, yielding);
+        return done.Task;
+    });
 
     /// <summary>
     /// Runs work on a pool thread for a routine to yield. The wait ends by a post to the main loop, so a stepped clock finds it over in
     /// the frame after the work; a yielded <see cref="Task"/> may finish just after its work is counted as done.
     /// </summary>
-    public static Wait Await(Action work)
-    {
-        bool done = false;
-        Run(work, () => done = true);
-        return Wait.Until(() => done);
-    }
+    public static Wait Await(Action work) => Posted(then => Run(work, then));
+
+    /// <summary>As <see cref="Await(Action)"/>, on threads that give way as asked.</summary>
+    public static Wait Await(Action work, Yielding yielding) => Posted(then => Run(work, then, yielding));
 
     /// <summary>Counts one piece of work until the result is disposed of, on any thread.</summary>
     public IDisposable Begin(string name)
@@ -107,6 +118,31 @@ public sealed class OutsideWork
             changes++;
             Monitor.PulseAll(gate);
         }
+    }
+
+    private static Wait Posted(Func<Action, Task> run)
+    {
+        bool done = false;
+        run(() => done = true);
+        return Wait.Until(() => done);
+    }
+
+    // The job is counted from the call, so that a stepped clock waits for work that has not yet found a thread.
+    private static Task Counted(Action work, Action? then, Func<Action, Task> start)
+    {
+        var world = World.Current;
+        var job = World.System<OutsideWork>().Begin("worker thread");
+        if (then is not null)
+            then = Deed.Carry(then);
+        return start(() =>
+        {
+            using (job)
+            {
+                Log.Guard(work);
+                if (then is not null)
+                    world.Post(then);
+            }
+        });
     }
 
     private sealed class Job(OutsideWork owner, string name) : IDisposable

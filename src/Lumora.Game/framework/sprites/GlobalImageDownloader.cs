@@ -12,12 +12,15 @@ public sealed class GlobalImageDownloader : Singleton<GlobalImageDownloader>
     /// <summary>Only for a key that <see cref="HasImage"/> knows.</summary>
     public Sprite GetImage(string key) => imageDict[key];
 
-    /// <summary>Always downloads, and replaces what the key held. The picture is decoded on a worker thread.</summary>
+    /// <summary>
+    /// Always downloads, and replaces what the key held. The picture is decoded by the workers that give way to the game: a table's
+    /// hosts come in together as it is entered, and decoded beside the main loop they took its core from the frames that build it.
+    /// </summary>
     public void DownloadImage(string key, string? url) => HttpCall.Get(url).Send(call =>
     {
         byte[] bytes = call.Succeeded ? call.Bytes : [];
         Texture2D? texture = null;
-        OutsideWork.Run(() => texture = Texture2D.Decode(bytes), () =>
+        OutsideWork.Run(() => texture = Texture2D.Decode(bytes), then: () =>
         {
             if (texture is null)
             {
@@ -27,6 +30,6 @@ public sealed class GlobalImageDownloader : Singleton<GlobalImageDownloader>
 
             imageDict[key] = SpriteUtil.CreateSpriteFromTexture2D(texture);
             onDownloadFinishedEvent?.Invoke();
-        });
+        }, Yielding.ToTheGame);
     });
 }

@@ -53,7 +53,7 @@ public sealed class TextureDownloadManager : AbstractDownloadManager<Texture2D>
         }
     }
 
-    /// <summary>One download that touches no cache, decoded on a worker thread. The message is empty on success.</summary>
+    /// <summary>One download that touches no cache, decoded by the workers that give way to the game. The message is empty on success.</summary>
     public IEnumerator GetTexture(string url, Action<string, Texture2D?>? onComplete)
     {
         using var request = HttpCall.Get(url);
@@ -61,7 +61,7 @@ public sealed class TextureDownloadManager : AbstractDownloadManager<Texture2D>
 
         byte[] bytes = request.Succeeded ? request.Bytes : [];
         Texture2D? texture = null;
-        yield return OutsideWork.Await(() => texture = Texture2D.Decode(bytes));
+        yield return OutsideWork.Await(() => texture = Texture2D.Decode(bytes), Yielding.ToTheGame);
         onComplete?.Invoke(texture is null ? request.Error ?? "Not a picture" : "", texture);
     }
 

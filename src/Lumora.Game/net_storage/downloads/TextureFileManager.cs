@@ -27,7 +27,7 @@ public sealed class TextureFileManager : FileUtils
     public static IEnumerator SavePictureAsync(string fileName, string folderName, Texture2D picture)
     {
         var save = new ThreadedTextureSave { fullPath = PathOf(fileName, folderName) };
-        yield return OutsideWork.Run(() => save.data = picture.EncodeJpg(quality: 75));
+        yield return OutsideWork.Run(() => save.data = picture.EncodeJpg(quality: 75), then: null, Yielding.ToTheGame);
         if (save.data.Length > 0)
             OutsideWork.Run(save.Run);
         yield return null;

@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Lumora.Platform;
 using Lumora.Server;
 using Morvi.Framework;
 using Morvi.NetStorage;
@@ -8,6 +9,11 @@ namespace Lumora.Tests.Game.Framework;
 
 public sealed class PictureTests : GameTest
 {
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    // Long enough for the pool to decode a picture of eight pixels, which it would do at once.
+    private static readonly TimeSpan WhileBusy = TimeSpan.FromSeconds(1);
+
     private readonly string address;
 
     public PictureTests()
@@ -30,6 +36,35 @@ public sealed class PictureTests : GameTest
         Step(2);
 
         Assert.Equal((1, 8, false), (announced, downloader.GetImage("picture").Texture?.Width, downloader.HasImage("text")));
+    }
+
+    // On two cores a table's hosts, decoded on the shared pool as the table was entered, took the main loop's core from the frames
+    // that built it. While every worker that gives way is busy, a downloaded picture waits for one, as a frame's own work would not.
+    [Fact]
+    public void DownloadedPicturesAreDecodedByTheWorkersThatGiveWayToTheGame()
+    {
+        var downloader = GlobalImageDownloader.Instance;
+        var work = World.System<OutsideWork>();
+        using var free = new ManualResetEventSlim();
+        using var busy = new CountdownEvent(Background.Workers);
+        for (int worker = 0; worker < Background.Workers; worker++)
+        {
+            Background.Queue(() =>
+            {
+                busy.Signal();
+                free.Wait(Patience);
+            });
+        }
+
+        Assert.True(busy.Wait(Patience));
+        downloader.DownloadImage("picture", address);
+        for (int frame = 0; frame < 10 && !downloader.HasImage("picture") && !work.Running.Contains("worker thread"); frame++)
+            Step();
+        bool decodedBesideThem = work.WaitUntilIdle(WhileBusy);
+        free.Set();
+        Step(2);
+
+        Assert.Equal((false, 8), (decodedBesideThem, downloader.GetImage("picture").Texture?.Width));
     }
 
     [Fact]
