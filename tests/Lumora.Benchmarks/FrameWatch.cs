@@ -6,10 +6,10 @@ namespace Lumora.Benchmarks;
 /// With LUMORA_BENCH_WATCH set, tells of each long frame which visit and frame it was, how much of it the main loop spent on a core
 /// (the rest it waited, for a core or for another thread), how long its update and its drawing took, how many rasters it made and
 /// how long the main loop spent on them, how many graphics it drew without a raster or from a stretched one, how many branches it
-/// copied whole, how many rasters the cache dropped to keep within its budget, which collections ran and what they promoted, what
-/// was allocated on which thread, and which methods the runtime compiled on the measuring thread meanwhile: so a frame that waited
+/// copied whole, how many rasters the cache dropped to keep within its budget, which collections ran, on which thread and at what nice
+/// value, and what they promoted, what was allocated on which thread, and which methods the runtime compiled on the measuring thread meanwhile: so a frame that waited
 /// on the compiler or the collector is told from one that did too much of the game's own work. Set to "threads", it also tells
-/// which threads, the video decoders' included, had the cores meanwhile. Set to "totals", it only sums up the allocations at the end.
+/// which threads, the video decoders' included, had the cores meanwhile, with the nice value of each that gives way. Set to "totals", it only sums up the allocations at the end.
 /// Set to "compiled", it tells of every row how many methods the runtime compiled on the main loop in each of its frames, short or
 /// long, and which.
 /// </summary>
@@ -215,7 +215,7 @@ internal sealed class FrameWatch(string mode) : EventListener
         {
             lock (compiled)
                 pauses.Add($"{data.EventName} {data.TimeStamp:ss.fff} gen {payload[data.PayloadNames!.IndexOf("Depth")]}" +
-                    (data.EventName == "GCStart_V2" ? $" reason {payload[data.PayloadNames.IndexOf("Reason")]} thread {data.OSThreadId}" : ""));
+                    (data.EventName == "GCStart_V2" ? $" reason {payload[data.PayloadNames.IndexOf("Reason")]} on {(data.OSThreadId == osThread ? "the main loop" : Described(data.OSThreadId))}" : ""));
             return;
         }
 
@@ -281,6 +281,27 @@ internal sealed class FrameWatch(string mode) : EventListener
         }
     }
 
+    /// <summary>
+    /// A thread of this process by its name, its id and its nice value: a collection runs on the thread whose allocation called for
+    /// it, and all others wait for it, so one that runs on a thread that gives way waits for that thread's turn on a core.
+    /// </summary>
+    internal static string Described(long id) => $"{ThreadName(id)}, nice {NiceOf(Environment.ProcessId, id)?.ToString() ?? "unknown"}";
+
+    // The nice value of a thread, from the nineteenth field of its status, which follows its name in brackets; null once it has ended.
+    private static int? NiceOf(int process, long id)
+    {
+        const int NiceField = 16;
+        try
+        {
+            string status = File.ReadAllText($"/proc/{process}/task/{id}/stat");
+            return int.Parse(status[(status.LastIndexOf(')') + 2)..].Split(' ')[NiceField]);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return null;
+        }
+    }
+
     private static string ThreadName(long id)
     {
         try
@@ -325,7 +346,9 @@ internal sealed class FrameWatch(string mode) : EventListener
                     {
                         string name = File.ReadAllText(Path.Combine(task, "comm")).Trim();
                         string[] schedule = File.ReadAllText(Path.Combine(task, "schedstat")).Split(' ');
-                        times[$"{(process == Environment.ProcessId ? "" : $"[{process}] ")}{name} {Path.GetFileName(task)}"] = (long.Parse(schedule[0]), long.Parse(schedule[2]));
+                        int nice = NiceOf(process, long.Parse(Path.GetFileName(task))) ?? 0;
+                        times[$"{(process == Environment.ProcessId ? "" : $"[{process}] ")}{name} {Path.GetFileName(task)}{(nice != 0 ? $" (nice {nice})" : "")}"] =
+                            (long.Parse(schedule[0]), long.Parse(schedule[2]));
                     }
                     catch (IOException)
                     {

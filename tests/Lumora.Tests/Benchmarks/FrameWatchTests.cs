@@ -1,5 +1,6 @@
 using System.Diagnostics.Tracing;
 using Lumora.Benchmarks;
+using Lumora.Engine;
 
 namespace Lumora.Tests.Benchmarks;
 
@@ -15,5 +16,27 @@ public sealed class FrameWatchTests
         using var watch = new FrameWatch(mode);
 
         Assert.True(runtime.IsEnabled(EventLevel.Verbose, FrameWatch.GcKeyword));
+    }
+
+    // A collection runs on the thread whose allocation called for it while every other waits, so the watch tells a collection on a
+    // thread that gives way, which waits for its turn on a core, from one on the main loop.
+    [Fact]
+    public void AThreadIsToldWithItsNiceValue()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+
+        int nice = Background.Priority().Nice;
+        string? told = null;
+        using var done = new ManualResetEventSlim();
+        Background.Start("Watched", () =>
+        {
+            told = FrameWatch.Described(long.Parse(Path.GetFileName(new DirectoryInfo("/proc/thread-self").LinkTarget!)));
+            done.Set();
+        }, Yielding.ToEverything);
+
+        Assert.True(done.Wait(TimeSpan.FromSeconds(30)));
+        Assert.StartsWith("Watched ", told);
+        Assert.EndsWith($", nice {Math.Max(nice, Background.LeastNice)}", told);
     }
 }
