@@ -47,11 +47,14 @@ public sealed class MediaTests : EngineTest
         Assert.Equal((0, 24, 1), (player.Length, player.FrameRate, studio.StreamsOnAir));
         if (OperatingSystem.IsLinux())
         {
-            // The decoder and the studio's encoder give way to the game; tests may run niced already, and nothing is ever raised.
-            int nice = Math.Max(Background.Priority().Nice, Background.GivingWayNice);
-            (int Id, string)[] children = [.. Decoders.Running(), .. Decoders.Encoders()];
+            // The decoder gives way to everything, the studio's encoder to the game; tests may run niced already, and nothing is
+            // ever raised.
+            int own = Background.Priority().Nice;
             Assert.Equal((1, 1), (Decoders.Running().Count(), Decoders.Encoders().Count()));
-            Assert.All(children, child => Assert.All(Decoders.Nices(child.Id), threadNice => Assert.Equal(nice, threadNice)));
+            Assert.All(Decoders.Running(), child => Assert.All(
+                Decoders.Nices(child.Id), threadNice => Assert.Equal(Math.Max(own, Background.LeastNice), threadNice)));
+            Assert.All(Decoders.Encoders(), child => Assert.All(
+                Decoders.Nices(child.Id), threadNice => Assert.Equal(Math.Max(own, Background.GivingWayNice), threadNice)));
         }
 
         studio.DropViewers();

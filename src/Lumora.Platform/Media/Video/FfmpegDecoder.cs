@@ -176,7 +176,7 @@ public sealed class FfmpegDecoder(string program = "ffmpeg") : IVideoDecoder
             (var arguments, input) = Arguments(link, startTime, overUdp);
             attemptTime = Stopwatch.StartNew();
             // The main loop draws every picture the decoder makes; where both want a core, a picture that waits costs less than a frame.
-            attempt.Start(program, arguments, Attend, Yielding.ToTheGame);
+            attempt.Start(program, arguments, Attend, Yielding.ToEverything);
             _ = attempt.Ended.ContinueWith(
                 _ =>
                 {
