@@ -7,12 +7,13 @@ using Lumora.Server.Race;
 namespace Lumora.Benchmarks;
 
 /// <summary>
-/// The local server that stands in for the game's backends while the real game is measured. On all cores it runs in the
-/// benchmark's own process. On two cores it runs in a process of its own on the other cores: on a player's machine the rounds are
-/// run and the streams filmed and encoded elsewhere, so the game's two cores, its thread pool and its collector are the game's alone.
+/// The local server that stands in for the game's backends while the real game is measured, in a process of its own: on a player's
+/// machine the rounds are run, the pictures drawn and the streams filmed and encoded elsewhere, so the game's thread pool and its
+/// collector are the game's alone. A server in the game's process would have its allocations collected with the game's, in the
+/// game's frames. With the game held to two cores it runs on the other cores; otherwise it shares the machine's.
 /// </summary>
 /// <remarks>
-/// The process of its own reads the race's timings from its arguments, writes "address" and its address once it listens, and then
+/// The process reads the race's timings from its arguments, writes "address" and its address once it listens, and then
 /// answers each command on its standard input ("round" and a table's key; "club", the club's id, name, description and founder,
 /// apart by tabs; "compiled"; "dealt") with "done" and what it asks for. It ends with its input.
 /// </remarks>
@@ -26,34 +27,28 @@ internal sealed class StandIn : IDisposable
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private readonly LocalServer? here;
-    private readonly Process? apart;
-    private readonly Dictionary<Table, int> firstRounds = [];
+    private readonly Process apart;
     private bool disposed;
-
-    private StandIn(LocalServer here) => (this.here, Address, firstRounds) = (here, new Uri(here.Address), OpenRounds(here));
 
     private StandIn(Process apart, Uri address) => (this.apart, Address) = (apart, address);
 
     public Uri Address { get; }
 
-    /// <summary>The processor time of its own process so far; zero when it runs in this one, whose own time already counts it.</summary>
+    /// <summary>The processor time of its process so far.</summary>
     public TimeSpan ProcessorTimeApart
     {
         get
         {
-            if (apart is null)
-                return TimeSpan.Zero;
             apart.Refresh();
             return apart.TotalProcessorTime;
         }
     }
 
     /// <summary>
-    /// How many methods the runtime has compiled in the stand-in's own process so far, which goes on growing while it still
-    /// recompiles its hot ones in the background; zero when it runs in this one, whose own count already counts it.
+    /// How many methods the runtime has compiled in the stand-in's process so far, which goes on growing while it still
+    /// recompiles its hot ones in the background.
     /// </summary>
-    public long CompiledApart => apart is null ? 0 : long.Parse(Command(["compiled"]), Invariant);
+    public long CompiledApart => long.Parse(Command(["compiled"]), Invariant);
 
     /// <summary>
     /// How many rounds every table has dealt to the end since the stand-in started. The server's code for each phase of a round is
@@ -61,23 +56,22 @@ internal sealed class StandIn : IDisposable
     /// </summary>
     public int RoundsDealt => int.Parse(Command(["dealt"]), Invariant);
 
-    /// <summary>The stand-in's own process, if it has one.</summary>
-    public Process? Apart => apart;
+    /// <summary>The stand-in's process.</summary>
+    public Process Apart => apart;
 
-    /// <summary>In this process, or with the process held to two cores, in its own on the others.</summary>
+    /// <summary>With this process held to two cores, on the others; otherwise on any.</summary>
     public static StandIn Start(RaceSettings? race) => Start(race, TwoCores.StandInCores);
 
-    /// <summary>In this process, or given cores, in its own on them.</summary>
-    public static StandIn Start(RaceSettings? race, IReadOnlyList<int>? apartOn)
+    /// <summary>Held to the given cores, if any.</summary>
+    public static StandIn Start(RaceSettings? race, IReadOnlyList<int>? cores)
     {
-        if (apartOn is not { } cores)
-            return new StandIn(LocalServer.StartAsync(Settings(race)).GetAwaiter().GetResult());
-
         var start = ThisProgram.StartInfo(race is null ? [Argument] : [Argument, Seconds(race.BettingSeconds), Seconds(race.RaceSeconds)]);
         start.RedirectStandardInput = true;
         start.Environment.Remove(TwoCores.Variable);
         start.Environment.Remove(TwoCores.StandInVariable);
-        var process = TwoCores.StartOn(cores, start);
+        var process = cores is not null
+            ? TwoCores.StartOn(cores, start)
+            : Process.Start(start) ?? throw new InvalidOperationException("The stand-in server could not start.");
         var address = Answer(process, AddressLine) ?? throw new InvalidOperationException("The stand-in server did not start.");
         return new StandIn(process, new Uri(address));
     }
@@ -119,10 +113,6 @@ internal sealed class StandIn : IDisposable
             return;
 
         disposed = true;
-        here?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        if (apart is null)
-            return;
-
         apart.StandardInput.Close();
         if (!apart.WaitForExit(Patience))
             apart.Kill();
@@ -178,10 +168,7 @@ internal sealed class StandIn : IDisposable
 
     private string Command(string[] command)
     {
-        if (here is not null)
-            return Obey(here, firstRounds, command);
-
-        apart!.StandardInput.WriteLine(string.Join('\t', command));
+        apart.StandardInput.WriteLine(string.Join('\t', command));
         apart.StandardInput.Flush();
         return Answer(apart, Done + " ") ?? throw new InvalidOperationException($"The stand-in server ended at \"{command[0]}\".");
     }

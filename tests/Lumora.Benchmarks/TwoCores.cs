@@ -25,7 +25,7 @@ internal static class TwoCores
 
     public static bool IsHeld => Environment.GetEnvironmentVariable(Variable) is not null;
 
-    /// <summary>In a held process, the cores for the stand-in server; otherwise null, and it runs with the game.</summary>
+    /// <summary>In a held process, the cores for the stand-in server; otherwise null, and it may run on any.</summary>
     public static IReadOnlyList<int>? StandInCores =>
         IsHeld && Environment.GetEnvironmentVariable(StandInVariable) is { Length: > 0 } cores ? [.. cores.Split(',').Select(int.Parse)] : null;
 

@@ -12,6 +12,7 @@ public sealed class Sprite
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture2D, Sprite> TextureSprites = [];
 
     private readonly Action<SKCanvas> draw;
+    private PixelCopy? pixels;
 
     private Sprite(Vector2 size, Action<SKCanvas> draw) => (Size, this.draw) = (size, draw);
 
@@ -154,6 +155,14 @@ public sealed class Sprite
     /// </summary>
     public static Sprite OfTexture(Texture2D texture) => TextureSprites.GetValue(texture, FromTexture);
 
+    /// <summary>
+    /// Keeps a copy of the picture in pixels, made by the first drawing that shows it at least half its natural size, at that
+    /// drawing's density: later drawings at between half and all of that density are copied from it rather than painted. For a
+    /// large picture of many gradients, such as a backdrop, whose painting takes tens of milliseconds at each size it is shown
+    /// at. The copy lives as long as the sprite. Drawings larger than it, or much smaller, are painted as before.
+    /// </summary>
+    public void KeepPixels() => pixels ??= new PixelCopy();
+
     /// <summary>Draws the sprite over a rectangle of a Skia canvas: the way to compose one sprite of others.</summary>
     public void Paint(SKCanvas canvas, SKRect box) => PaintPart(canvas, SKRect.Create(Size.X, Size.Y), box);
 
@@ -189,7 +198,62 @@ public sealed class Sprite
         canvas.Translate(-from.Left, -from.Top);
         if (IsMissing)
             canvas.ClipRect(from);
-        draw(canvas);
+        if (pixels?.For(canvas.TotalMatrix, this) is { } copy)
+            canvas.DrawImage(copy, SKRect.Create(Size.X, Size.Y), PixelCopy.Sampling);
+        else
+            draw(canvas);
         canvas.RestoreToCount(saved);
+    }
+
+    // A copy is drawn at between half and all of its density, where a blend of its nearest four pixels is as good as painting
+    // anew. Smaller, a pixel would stand for many, which only mipmaps or the vectors draw well, and mipmaps made afresh for each
+    // drawing cost more than the vectors, whose painting shrinks with the area.
+    private sealed class PixelCopy
+    {
+        public static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.None);
+
+        private const float LeastShare = 0.5f;
+        private const float MostShare = 1.01f;
+
+        // A copy denser than this would cost more memory than a backdrop is worth.
+        private const float MostDensity = 2;
+
+        private readonly Lock gate = new();
+        private Made? made;
+
+        // The copy for a drawing under the canvas's matrix, made now if there is none and the drawing is dense enough; null where
+        // the picture is to be painted.
+        public SKImage? For(SKMatrix matrix, Sprite sprite)
+        {
+            float across = MathF.Sqrt(matrix.ScaleX * matrix.ScaleX + matrix.SkewY * matrix.SkewY);
+            float down = MathF.Sqrt(matrix.SkewX * matrix.SkewX + matrix.ScaleY * matrix.ScaleY);
+            var (least, most) = (MathF.Min(across, down), MathF.Max(across, down));
+            var copy = Volatile.Read(ref made);
+            if (copy is null && least >= LeastShare && most <= MostDensity)
+            {
+                lock (gate)
+                    copy = made ??= Make(sprite, most);
+            }
+
+            return copy is not null && least >= copy.Density * LeastShare && most <= copy.Density * MostShare ? copy.Image : null;
+        }
+
+        private static Made Make(Sprite sprite, float density)
+        {
+            int width = Math.Max(1, (int)MathF.Ceiling(sprite.Size.X * density));
+            int height = Math.Max(1, (int)MathF.Ceiling(sprite.Size.Y * density));
+            using var bitmap = new SKBitmap(Skia.Format(width, height, sprite.IsOpaque));
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Clear(SKColors.Transparent);
+                canvas.Scale(width / sprite.Size.X, height / sprite.Size.Y);
+                sprite.draw(canvas);
+            }
+
+            bitmap.SetImmutable();
+            return new Made(SKImage.FromBitmap(bitmap), density);
+        }
+
+        private sealed record Made(SKImage Image, float Density);
     }
 }

@@ -6,11 +6,10 @@ namespace Lumora.Tests.Benchmarks;
 
 public sealed class StandInTests
 {
-    // On a small machine the stand-in server has a process of its own on the other cores, which obeys as the one in this process
-    // does, and whose processor time, compiling and rounds dealt are told apart from the game's. A round counts once every table
-    // has dealt it.
+    // The stand-in server has a process of its own, on the other cores on a small machine, whose processor time, compiling and
+    // rounds dealt are told apart from the game's. A round counts once every table has dealt it.
     [Fact]
-    public async Task OnASmallMachineTheStandInServerRunsApartOnTheOtherCoresAndObeysAsInThisProcess()
+    public async Task TheStandInServerRunsApartOnTheCoresItIsGivenAndObeys()
     {
         if (!OperatingSystem.IsLinux())
             return;
@@ -29,15 +28,9 @@ public sealed class StandInTests
             server.StartNextRound(Tables.Cindermoor);
             server.StartNextRound(Tables.Cindermoor);
             Assert.Equal(1, server.RoundsDealt);
-            Assert.Equal(cores is not null, server.Apart is not null);
-            if (server.Apart is not { } apart)
-            {
-                Assert.Equal((0, TimeSpan.Zero), (server.CompiledApart, server.ProcessorTimeApart));
-                continue;
-            }
-
+            var apart = server.Apart;
             Assert.True(server.CompiledApart > 0 && server.ProcessorTimeApart > TimeSpan.Zero);
-            Assert.All(Decoders.Cores(apart.Id), thread => Assert.Equal($"{core}", thread.Cores));
+            Assert.All(Decoders.Cores(apart.Id), thread => Assert.Equal(cores is null ? game : $"{core}", thread.Cores));
             Assert.Equal(game, Decoders.CoresOfThisThread());
             int id = apart.Id;
             server.Dispose();

@@ -52,6 +52,10 @@ public static partial class Art
         sprite.Name = name;
         sprite.IsOpaque = name is "backdrop" or "backdrop_stage";
 
+        // A backdrop fills whatever shows it, at many sizes, and each painting of its glows takes tens of milliseconds.
+        if (sprite.IsOpaque)
+            sprite.KeepPixels();
+
         // Rays often spin, and a round picture that turns touches only the square around its circle.
         sprite.IsRound = name is "rays" or "glow";
         return sprite;
