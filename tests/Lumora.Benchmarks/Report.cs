@@ -45,8 +45,27 @@ internal sealed class Report(TextWriter output)
 
         if (File.Exists(LoadFile))
             output.WriteLine($"Load average {File.ReadAllText(LoadFile).Split(' ')[0]} on {Environment.ProcessorCount} cores.");
+        output.WriteLine($"Collector: {Collector}.");
         output.WriteLine(missed == 0 ? "Every budget is met." : $"Budgets missed: {missed}.");
         return missed == 0;
+    }
+
+    /// <summary>
+    /// The collector's settings, which the environment can change for a run (DOTNET_gcServer, DOTNET_gcConcurrent,
+    /// DOTNET_GCDynamicAdaptationMode), so that two settings can be compared side by side.
+    /// </summary>
+    private static string Collector
+    {
+        get
+        {
+            // Dynamic adaptation is on by default, and works only for the server collector.
+            var settings = GC.GetConfigurationVariables();
+            string[] told = settings.GetValueOrDefault("ServerGC") is true
+                ? ["ServerGC", "ConcurrentGC", "GCDynamicAdaptationMode"]
+                : ["ServerGC", "ConcurrentGC"];
+            return string.Join(", ", told.Where(settings.ContainsKey).Select(name => $"{name} {settings[name]}")) +
+                $", latency {System.Runtime.GCSettings.LatencyMode}";
+        }
     }
 
     // A process held to two cores says so in each of its rows.
