@@ -447,10 +447,10 @@ public sealed class Renderer : IDisposable
             {
                 Forget(composite);
                 composite.Raster = painter.Flatten(items.Slice(composite.First, composite.Count), shown.Shapes, area, composite);
-                (composite.MadeOf, composite.MadeFrom, composite.MadeAt) = (composite.Signature, composite.Origin, area);
+                (composite.MadeOf, composite.MadeFrom, composite.MadeAt) = (composite.Revision, composite.Origin, area);
                 isShown = composite.IsShown(out corner);
             }
-            else if (!isShown && composite.MadeOf != composite.Signature)
+            else if (!isShown && composite.MadeOf != composite.Revision)
             {
                 Forget(composite);
             }
