@@ -252,7 +252,7 @@ public sealed class RendererTests : DrawingTest
         }
 
         Assert.InRange(Renderer.CachedBytes, 1, 116 << 20);
-        Assert.True(Renderer.TrimmedRasters > 0);
+        Assert.True(Renderer.Statistics.Trimmed > 0);
     }
 
     [Fact]
@@ -608,14 +608,14 @@ public sealed class RendererTests : DrawingTest
         // Frames, each with the backdrop in another colour: how often the card was copied from its raster, and how many were made.
         (long Drawn, long Made) Frames(int count)
         {
-            var (drawnBefore, madeBefore) = (Renderer.CompositeDraws, Renderer.RasterCount);
+            var (drawnBefore, madeBefore) = (Renderer.Statistics.Composites, Renderer.RasterCount);
             for (int i = 0; i < count; i++)
             {
                 backdrop.Color = ++frame % 2 == 0 ? Green : Blue;
                 Assert.True(Renderer.Render());
             }
 
-            return (Renderer.CompositeDraws - drawnBefore, Renderer.RasterCount - madeBefore);
+            return (Renderer.Statistics.Composites - drawnBefore, Renderer.RasterCount - madeBefore);
         }
 
         void AssertAsDrawnOneByOne(int most = 0)
@@ -648,13 +648,13 @@ public sealed class RendererTests : DrawingTest
         second.Add(after);
         second.Active = false;
         Frame();
-        long copied = Renderer.CompositeDraws;
+        long copied = Renderer.Statistics.Composites;
         Frame();
-        Assert.Equal((copied + 1, Red), (Renderer.CompositeDraws, ColorAt(0, 0)));
+        Assert.Equal((copied + 1, Red), (Renderer.Statistics.Composites, ColorAt(0, 0)));
 
         (first.Active, second.Active) = (false, true);
         Frame();
-        Assert.Equal((copied + 1, Blue), (Renderer.CompositeDraws, ColorAt(0, 0)));
+        Assert.Equal((copied + 1, Blue), (Renderer.Statistics.Composites, ColorAt(0, 0)));
 
         // The backdrop changes in every frame, so that the card is painted again in each.
         void Frame()
