@@ -262,6 +262,16 @@ internal sealed class FrameWatch(string mode) : EventListener
         return result;
     }
 
+    /// <summary>The bytes that the allocation events heard so far told of.</summary>
+    internal long AllocationsHeard
+    {
+        get
+        {
+            lock (compiled)
+                return allocatedAll.Values.Sum();
+        }
+    }
+
     public void PrintTotals(Stage stage)
     {
         lock (compiled)
