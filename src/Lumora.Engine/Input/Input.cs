@@ -5,7 +5,7 @@ namespace Lumora.Engine;
 /// <summary>What game code can ask about this frame's input.</summary>
 public static class Input
 {
-    /// <summary>Escape went down in this frame, and no text field or open list took it to close itself.</summary>
+    /// <summary>Escape went down in this frame, and neither a text field nor anything on the <see cref="BackStack"/> took it.</summary>
     public static bool BackPressed => WasPressed(Key.Escape);
 
     /// <summary>A press went down in this frame. Code that reads it goes on as part of the player's deed, as with a key.</summary>

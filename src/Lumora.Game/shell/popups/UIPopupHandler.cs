@@ -88,7 +88,12 @@ public sealed class UIPopupHandler : Component, IPopupLayer
 
         overlayParent.Active = true;
         uiElementStack.Push(element);
-        (element as Component)?.Node.SetParent(overlayParent);
+        if (element is Component owner)
+        {
+            owner.Node.SetParent(overlayParent);
+            BackStack.Push(owner, GoBack, leavesOnBack: false);
+        }
+
         if (element.HasBlackBackground())
             blackOverlayUseCount++;
         PlaceBlackOverlay();
@@ -124,12 +129,6 @@ public sealed class UIPopupHandler : Component, IPopupLayer
         overlayParent.Active = false;
     }
 
-    protected override void OnFrame()
-    {
-        if (Input.BackPressed && !BlockerCanvas.IsBlocking)
-            NonFatal.Guard(OnBackClicked);
-    }
-
     // Hides end among the tweens, so by now the popup has run its hooks and is switched off.
     protected override void OnLateFrame()
     {
@@ -144,7 +143,20 @@ public sealed class UIPopupHandler : Component, IPopupLayer
     {
         if (inst == this)
             inst = null;
+        foreach (var element in uiElementStack)
+        {
+            if (element is Component owner)
+                BackStack.Remove(owner);
+        }
+
         uiElementStack.Clear();
+    }
+
+    // Each popup stands on the back stack while it is on this one, and the back key that reaches one is for the top popup.
+    private void GoBack()
+    {
+        if (!BlockerCanvas.IsBlocking)
+            NonFatal.Guard(OnBackClicked);
     }
 
     private void OnBackClicked()
@@ -200,6 +212,8 @@ public sealed class UIPopupHandler : Component, IPopupLayer
         }
 
         mustBeAnswered.Remove(element);
+        if (element is Component owner)
+            BackStack.Remove(owner);
         if (element.HasBlackBackground())
             blackOverlayUseCount--;
         PlaceBlackOverlay();
