@@ -38,6 +38,22 @@ public static class Input
         return happened;
     }
 
+    /// <summary>
+    /// Whether the player asked for what the node shows: it last came into sight by the player's own press, key or wheel, or it
+    /// has been in sight since before the pointer counted. A node that came by itself, such as a message the server's news
+    /// brought, was not asked for.
+    /// </summary>
+    public static bool WasAskedFor(Node node) => Feed.Pointer.WasAskedFor(node);
+
+    /// <summary>The code running now does the player's bidding: it descends from a press, release, wheel or key.</summary>
+    public static bool IsPlayersDoing => Deed.Current is not null;
+
+    /// <summary>
+    /// From now on <paramref name="node"/> comes into sight as <paramref name="leader"/> last did, asked for or by itself; with
+    /// no leader, by itself. For a backdrop that stands in for what is in front of it, such as a popup's dark background.
+    /// </summary>
+    public static void ComesWith(Node node, Node? leader) => Feed.Pointer.ComesWith(node, leader);
+
     /// <summary>The key went down in this frame and the selected node had no use for it.</summary>
     public static bool WasPressed(Key key) => Feed.WasPressed(key);
 }

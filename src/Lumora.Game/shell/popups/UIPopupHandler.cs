@@ -7,7 +7,7 @@ namespace Morvi.Shell;
 public sealed class UIPopupHandler : Component, IPopupLayer
 {
     private readonly Stack<IUIElement> uiElementStack = new();
-    private readonly Queue<Action> afterHide = new();
+    private readonly Deferred<Action> afterHide = new();
     private readonly HashSet<IUIElement> dueToShow = [];
     private readonly HashSet<IUIElement> mustBeAnswered = [];
     private int blackOverlayUseCount;
@@ -78,7 +78,7 @@ public sealed class UIPopupHandler : Component, IPopupLayer
         if (IsPopping)
         {
             dueToShow.Add(element);
-            afterHide.Enqueue(Deed.Carry(() => ShowPopup(element)));
+            afterHide.Add(() => ShowPopup(element));
             return;
         }
 
@@ -116,11 +116,11 @@ public sealed class UIPopupHandler : Component, IPopupLayer
             return false;
 
         // The lock is not read again: whatever sets it meanwhile belongs to a popup that is still waiting for its turn.
-        afterHide.Enqueue(Deed.Carry(() => HideIfTop(element)));
+        afterHide.Add(() => HideIfTop(element));
         return true;
     }
 
-    internal void AfterHide(Action action) => afterHide.Enqueue(Deed.Carry(action));
+    internal void AfterHide(Action action) => afterHide.Add(action);
 
     protected override void OnCreated()
     {
@@ -133,8 +133,8 @@ public sealed class UIPopupHandler : Component, IPopupLayer
     protected override void OnLateFrame()
     {
         hasJustHidden = false;
-        while (!IsPopping && afterHide.TryDequeue(out var action))
-            NonFatal.Guard(action);
+        while (!IsPopping && afterHide.Count > 0)
+            afterHide.HandleNext(NonFatal.Guard);
         Loader.OpenNextInLine();
         ShowBlackOverlayWithItsPopup();
     }
@@ -191,8 +191,8 @@ public sealed class UIPopupHandler : Component, IPopupLayer
     // A tap that reaches a popup beneath one that has just come by itself was aimed at it, and the player may close it so. The
     // popups above it stay.
     private bool IsOnlyUnderNewcomers(IUIElement element) =>
-        Deed.Current is not null && HasPopup(element) &&
-        uiElementStack.TakeWhile(above => above != element).All(above => above is Component { Node.ShownBy: null });
+        Input.IsPlayersDoing && HasPopup(element) &&
+        uiElementStack.TakeWhile(above => above != element).All(above => above is Component popup && !Input.WasAskedFor(popup.Node));
 
     private void OnHideDone(IUIElement element)
     {
@@ -248,7 +248,7 @@ public sealed class UIPopupHandler : Component, IPopupLayer
 
         var front = uiElementStack.FirstOrDefault(element => element.HasBlackBackground());
         bool isWaiting = front is BaseUIElement { IsWaitingForPictures: true };
-        using var popups = Deed.Enter((front as Component)?.Node.ShownBy);
+        Input.ComesWith(blackOverlayParent, (front as Component)?.Node);
         var group = NodeGroup.Of(blackOverlayParent);
         (group.Opacity, group.BlocksHits) = isWaiting ? (0, false) : (1, true);
     }
