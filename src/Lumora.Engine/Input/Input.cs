@@ -49,8 +49,9 @@ public static class Input
     public static bool IsPlayersDoing => Deed.Current is not null;
 
     /// <summary>
-    /// From now on <paramref name="node"/> comes into sight as <paramref name="leader"/> last did, asked for or by itself; with
-    /// no leader, by itself. For a backdrop that stands in for what is in front of it, such as a popup's dark background.
+    /// Until told otherwise, <paramref name="node"/> comes into sight as <paramref name="leader"/> last did, asked for or by
+    /// itself; with no leader, by whoever's doing brings it, as any node does. For a backdrop that stands in for what is in front
+    /// of it, such as a popup's dark background.
     /// </summary>
     public static void ComesWith(Node node, Node? leader) => Feed.Pointer.ComesWith(node, leader);
 

@@ -77,11 +77,11 @@ internal sealed class PointerRouter
     /// <summary>The node's latest coming into sight was the player's doing, or it has been in sight since before anyone counted.</summary>
     public bool WasAskedFor(Node node) => !sightings.TryGetValue(node, out var seen) || seen.ShownAt == double.NegativeInfinity || seen.ShownBy is not null;
 
-    /// <summary>From now on, <paramref name="node"/> comes into sight as <paramref name="leader"/> last did, or by itself without one.</summary>
+    /// <summary>Until it is told otherwise, <paramref name="node"/> comes into sight as <paramref name="leader"/> last did.</summary>
     public void ComesWith(Node node, Node? leader)
     {
-        var seen = Of(node);
-        (seen.HasLeader, seen.Leader) = (true, leader);
+        if (leader is not null || sightings.TryGetValue(node, out _))
+            Of(node).Leader = leader;
     }
 
     private Sighting Of(Node node) => sightings.GetValue(node, static _ => new Sighting());
@@ -96,7 +96,7 @@ internal sealed class PointerRouter
                 return;
 
             seen.ShownAt = Time.Real;
-            seen.ShownBy = !seen.HasLeader ? Deed.Current : seen.Leader is { } leader && sightings.TryGetValue(leader, out var led) ? led.ShownBy : null;
+            seen.ShownBy = seen.Leader is not { } leader ? Deed.Current : sightings.TryGetValue(leader, out var led) ? led.ShownBy : null;
             seen.ShownInFrame = Time.Frame;
             return;
         }
@@ -352,7 +352,6 @@ internal sealed class PointerRouter
         public Deed? HiddenBy;
         public long ShownInFrame = -1;
         public long HiddenInFrame = -1;
-        public bool HasLeader;
         public Node? Leader;
     }
 }

@@ -32,4 +32,6 @@ public sealed class Deferred<T>
 
     /// <summary>Takes out the first item, if any, and handles it.</summary>
     public bool HandleNext(Action<T> handle) => HandleFirst(static _ => true, handle);
+
+    public void Clear() => items.Clear();
 }

@@ -248,8 +248,9 @@ public sealed class UIPopupHandler : Component, IPopupLayer
 
         var front = uiElementStack.FirstOrDefault(element => element.HasBlackBackground());
         bool isWaiting = front is BaseUIElement { IsWaitingForPictures: true };
-        Input.ComesWith(blackOverlayParent, (front as Component)?.Node);
         var group = NodeGroup.Of(blackOverlayParent);
+        Input.ComesWith(blackOverlayParent, (front as Component)?.Node);
         (group.Opacity, group.BlocksHits) = isWaiting ? (0, false) : (1, true);
+        Input.ComesWith(blackOverlayParent, null);
     }
 }
