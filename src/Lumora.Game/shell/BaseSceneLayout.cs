@@ -22,6 +22,7 @@ internal static class BaseSceneLayout
             new(Art.NightSky("boards", Palette.Accent, Palette.GoldDeep, Palette.GoldDeep), UIScenes.LEADERBOARD));
         TopBarLayout.Build(scene);
         ShellLayout.Popups(scene);
+        ShellLayout.Notices(scene);
         SliderLayout.Build(scene);
         ShellLayout.Blocker(scene);
         return scene;

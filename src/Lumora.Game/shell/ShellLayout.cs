@@ -13,6 +13,17 @@ public static class ShellLayout
         return layer.Add(new UIPopupHandler { overlayParent = stack, blackOverlayParent = scrim.Node });
     }
 
+    /// <summary>The plate for notices in passing, a little under the top bar, clear of the headings, and above the popups.</summary>
+    public static NoticeBoard Notices(Node scene)
+    {
+        var layer = DrawOrder.Overlay("Notices", DrawOrder.AbovePopups).SetParent(scene);
+        var plate = layer.Row(10, Anchor.Center, new Insets(30, 12, 30, 12)).Named("Notice").At(Anchor.Top, 0, Metrics.TopBar + 70);
+        plate.Paint(Surfaces.Window with { Radius = Mask.Round });
+        plate.Untouchable();
+        var message = plate.Label(style: TextStyles.Strong).Plain().MaxWidth(640);
+        return layer.Add(new NoticeBoard { plate = plate.Node, message = message });
+    }
+
     /// <param name="isSeen">False for a scene that tells of its waits itself.</param>
     public static BlockerCanvas Blocker(Node scene, bool isSeen = true)
     {

@@ -26,7 +26,7 @@ public sealed class LocalServer : IAsyncDisposable
         db.OnLaterError = error => settings.OnError("Work after a change", error);
         ModeratorToken = ModeratorKey.LoadOrCreate(settings.DataFolder);
         Schedule = new Scheduler(settings, db);
-        Faults = new RequestFaults(Schedule);
+        Faults = new RequestFaults(Schedule, () => Sockets.DropAllAsync());
         Inbox = new SocketInbox(settings, db);
         settings.EditServices?.Invoke(services);
     }

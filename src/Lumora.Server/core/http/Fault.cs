@@ -38,6 +38,9 @@ public sealed record Fault
     /// <summary>The request waits that long on the server's clock before it is handled.</summary>
     public static Fault Delay(TimeSpan wait) => new() { Wait = wait };
 
+    /// <summary>The request waits <paramref name="there"/> before it is handled, and its answer <paramref name="back"/>.</summary>
+    public static Fault Transit(TimeSpan there, TimeSpan back) => new() { Wait = there, ReplyWait = back };
+
     /// <summary>The server acts at once, and its answer waits that long.</summary>
     public static Fault DelayReply(TimeSpan wait) => new() { ReplyWait = wait };
 

@@ -243,7 +243,10 @@ public sealed class SocketConnection
             if (isOpen && part.MessageType == WebSocketMessageType.Text)
             {
                 if (TryRead(text, out var request, out var refusal))
-                    await server.Inbox.RunAsync(() => Guard(() => Dispatch(text, request)));
+                {
+                    if (!server.Faults.Stalls(() => HandleLate(text, request)))
+                        await server.Inbox.RunAsync(() => Guard(() => Dispatch(text, request)));
+                }
                 else if (refusal is not null && Refused is { } refused)
                     await server.Inbox.RunAsync(() => Guard(() => refused(refusal, IdOf(text))));
             }
@@ -296,6 +299,13 @@ public sealed class SocketConnection
         }
     }
 
+    // A text that a stall held back, handled as it ends, in the timed work that ends it.
+    private void HandleLate(string text, JsonObject? request)
+    {
+        if (isOpen)
+            Guard(() => Dispatch(text, request));
+    }
+
     private void Dispatch(string text, JsonObject? request)
     {
         Received?.Invoke(text);
@@ -323,6 +333,8 @@ public sealed class SocketConnection
 
     private void Queue(byte[] head, byte[] body)
     {
+        if (server.Faults.Stalls(() => Queue(head, body)))
+            return;
         if (server.Faults.Sending(Path, head, body) is { } spoiled)
             (head, body) = ([], spoiled);
         if (Interlocked.Add(ref backlog, head.Length + body.Length) > server.Settings.MaxSocketBacklog)
