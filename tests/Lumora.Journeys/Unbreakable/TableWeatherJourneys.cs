@@ -18,6 +18,7 @@ public sealed class TableWeatherJourneys(ITestOutputHelper output) : WeatherJour
         await Server.Faults.Cut(TimeSpan.FromSeconds(3));
 
         await player.WaitFor("Your bet was not placed.", 3);
+        await player.Screenshot("race/bet-not-placed", atOnce: true);
         await player.WaitFor(Disconnected, 5);
         await player.Click("OK");
         await player.WaitFor("PLAY");
