@@ -46,8 +46,12 @@ public sealed partial class PlayerDataAgent
         ResyncBalances();
     }
 
+    // While a purchase is recovered its popup tells the balances, and the top bar waits for it.
     private void ShowBalances(double coins, double gems)
     {
+        if (IsRecoveryFlagged)
+            return;
+
         if (coins >= 0)
         {
             SetCachedCoins(coins);

@@ -5,7 +5,7 @@ namespace MorviServices.Data;
 /// <summary>Sends an agent's requests in order, one at a time and at most one a second, and forwards its file work.</summary>
 public partial class SavePointWorker
 {
-    private const double Pace = 1;
+    private static readonly Wait Tick = Wait.Seconds(1);
 
     private readonly Queue<SavePointBackendRequest> requestQueue = new();
     private readonly WorkerServices wServices;
@@ -38,6 +38,13 @@ public partial class SavePointWorker
     public void CreateWebRequestAndQueue(
         string url, string? body, IWWW2_HttpMethod method, SavePointResponseHandler? callback, List<int>? expectedStatusCodes = null) =>
         requestQueue.Enqueue(new SavePointBackendRequest(url, body, method, callback, expectedStatusCodes));
+
+    /// <summary>Sends the oldest queued request at once, without waiting for the next tick, unless one is on its way.</summary>
+    public void SendNextNow()
+    {
+        if (!IsRetired && !processingRequestList && requestQueue.TryDequeue(out var request))
+            Send(request);
+    }
 
     /// <summary>Drops the oldest queued request without completing it.</summary>
     public void Dequeue() => requestQueue.TryDequeue(out _);
@@ -86,19 +93,13 @@ public partial class SavePointWorker
     // Generic, so that compiling ahead finds the record types that the requests carry and readies their writing.
     protected static string? ToBody<T>(T? record) => record is null ? null : Json.Write(record);
 
-    // A request that finds the queue idle for a second goes in the same frame, so that what an outage left over is not held up
-    // further; the pace stays at one a second.
     private IEnumerator ProcessRequests()
     {
-        double lastSent = double.NegativeInfinity;
         while (true)
         {
-            yield return null;
-            if (!processingRequestList && Time.Game - lastSent >= Pace && requestQueue.TryDequeue(out var request))
-            {
-                lastSent = Time.Game;
+            yield return Tick;
+            if (!processingRequestList && requestQueue.TryDequeue(out var request))
                 Send(request);
-            }
         }
     }
 

@@ -20,6 +20,7 @@ public sealed partial class PlayerDataWorker
     private string currTransactionId = "";
     private int replaysInFlight;
     private bool isReplayingAfterOutage;
+    private bool isReplaying;
     private double processedCoins = NoBalance;
     private double processedGems = NoBalance;
 
@@ -215,21 +216,31 @@ public sealed partial class PlayerDataWorker
 
     private IEnumerator ReplayWhenIdle(Action<double, double> onReplayed)
     {
-        while (HasTransactionsInFlight || replaysInFlight > 0)
+        while (HasTransactionsInFlight || replaysInFlight > 0 || isReplaying)
             yield return null;
 
         (processedCoins, processedGems) = (NoBalance, NoBalance);
         isReplayingAfterOutage = false;
         var replay = Replay(coinTransactions.All(), gemTransactions.All(), levelTransactions.All(), onReplayed);
+        bool started = replay.MoveNext();
+
+        // The first one goes at once: the player has waited through the outage already.
+        coinTransactionWorker.SendNextNow();
+        while (started && replay.MoveNext())
+            yield return replay.Current;
+    }
+
+    // The files are read as the routine first runs, once the account's folder is in place.
+    private IEnumerator ReplayPending(Action<double, double> onReplayed)
+    {
+        var replay = Replay(coinTransactions.Load(), gemTransactions.Load(), levelTransactions.Load(), onReplayed);
         while (replay.MoveNext())
             yield return replay.Current;
     }
 
-    private IEnumerator ReplayPending(Action<double, double> onReplayed) =>
-        Replay(coinTransactions.Load(), gemTransactions.Load(), levelTransactions.Load(), onReplayed);
-
     private IEnumerator Replay(CoinTransaction[] coins, GemTransaction[] gems, PendingLevel[] levels, Action<double, double> onReplayed)
     {
+        isReplaying = true;
         foreach (var transaction in coins)
             ProcessCoins(transaction, CountReplay(), isReplay: true);
         foreach (var transaction in gems)
@@ -243,6 +254,7 @@ public sealed partial class PlayerDataWorker
         while (replaysInFlight > 0)
             yield return null;
 
+        isReplaying = false;
         if (processedCoins != NoBalance || processedGems != NoBalance)
             onReplayed(processedCoins, processedGems);
     }
