@@ -13,15 +13,27 @@ public static class ShellLayout
         return layer.Add(new UIPopupHandler { overlayParent = stack, blackOverlayParent = scrim.Node });
     }
 
-    /// <summary>The plate for notices in passing, a little under the top bar, clear of the headings, and above the popups.</summary>
-    public static NoticeBoard Notices(Node scene)
+    /// <summary>The brief notices, over the popups and the banners.</summary>
+    public static BriefNotice Notices(Node scene)
     {
-        var layer = DrawOrder.Overlay("Notices", DrawOrder.AbovePopups).SetParent(scene);
-        var plate = layer.Row(10, Anchor.Center, new Insets(30, 12, 30, 12)).Named("Notice").At(Anchor.Top, 0, Metrics.TopBar + 70);
+        var layer = DrawOrder.Overlay("Notices", DrawOrder.AbovePopups + 10).SetParent(scene).Untouchable();
+        var plate = layer.Row(10, Anchor.Center, new Insets(16, 10, 22, 10)).Named("BriefNotice").At(Anchor.Bottom, 0, 92).Hidden().Untouchable();
+        plate.Paint(Surfaces.Window);
+        var icon = plate.Icon(Icons.Check, 26);
+        var message = plate.Label(style: TextStyles.Strong).MaxWidth(640).Shrinks();
+        var motion = plate.Animated(Clips.In(plate, seconds: 0.25f), Clips.Out(plate, seconds: 0.3f));
+        return layer.Add(new BriefNotice { plate = plate.Node, message = message, icon = icon, motion = motion });
+    }
+
+    /// <summary>The plate that tells of a lost connection, a little under the top bar and clear of the headings, above the popups.</summary>
+    public static ConnectionNotice LostConnection(Node scene)
+    {
+        var layer = DrawOrder.Overlay("Connection notice", DrawOrder.AbovePopups).SetParent(scene);
+        var plate = layer.Row(10, Anchor.Center, new Insets(30, 12, 30, 12)).Named("ConnectionNotice").At(Anchor.Top, 0, Metrics.TopBar + 70);
         plate.Paint(Surfaces.Window with { Radius = Mask.Round });
         plate.Untouchable();
-        var message = plate.Label(style: TextStyles.Strong).Plain().MaxWidth(640);
-        return layer.Add(new NoticeBoard { plate = plate.Node, message = message });
+        var message = plate.Label(ConnectionNotice.Words, TextStyles.Strong).Plain().MaxWidth(640);
+        return layer.Add(new ConnectionNotice { plate = plate.Node, message = message });
     }
 
     /// <param name="isSeen">False for a scene that tells of its waits itself.</param>

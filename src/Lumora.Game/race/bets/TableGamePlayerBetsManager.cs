@@ -84,7 +84,7 @@ public sealed class TableGamePlayerBetsManager : Singleton<TableGamePlayerBetsMa
         bets.ClearBets();
         bets.IsBetFinalized = true;
         Bus.Post(EventNames.ON_GAME_BETS_CHANGED);
-        NoticeBoard.Brief(BetNotPlaced);
+        BriefNotice.Refuse(BetNotPlaced);
         return true;
     }
 
