@@ -51,7 +51,7 @@ public sealed class TableWeatherJourneys(ITestOutputHelper output) : WeatherJour
         await player.WaitUntil(() => Amberwing.View.Phase == RoundPhase.Racing, 30);
         await player.WaitUntil(() => Wallet.Coins(player.Id) < 10_000);
 
-        await StopServer();
+        await Server.AbandonAsync();
         await player.WaitFor(Disconnected, 12);
         await player.Click("OK");
         await player.WaitFor("PLAY");
