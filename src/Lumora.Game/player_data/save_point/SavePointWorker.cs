@@ -43,8 +43,8 @@ public partial class SavePointWorker
     /// <summary>Sends the oldest queued request at once, without waiting for the next tick, unless one is on its way.</summary>
     public void SendNextNow()
     {
-        if (!IsRetired && !processingRequestList && requestQueue.TryDequeue(out var request))
-            Send(request);
+        if (!IsRetired && !processingRequestList)
+            requestQueue.HandleNext(Send);
     }
 
     /// <summary>Drops the oldest queued request without completing it.</summary>
