@@ -56,9 +56,13 @@ public sealed class CloudApp(string address, string name = "")
     }
 
     /// <summary>Sends JSON to a path such as "/remote_config". The callback runs on the main loop, whatever the outcome.</summary>
-    public HttpCall Send(string method, string path, object? body, Action<HttpCall> onDone, double timeoutSeconds = 60)
+    public HttpCall Send(
+        string method, string path, object? body, Action<HttpCall> onDone, double timeoutSeconds = 60,
+        IEnumerable<KeyValuePair<string, string>>? headers = null)
     {
         var call = new HttpCall(method, Address + path) { TimeoutSeconds = timeoutSeconds };
+        foreach (var (name, value) in headers ?? [])
+            call.Headers[name] = value;
         if (body is not null)
         {
             call.Body = System.Text.Encoding.UTF8.GetBytes(JsonConvert.SerializeObject(body, Format));

@@ -94,25 +94,41 @@ public sealed class OneGuestTests : ServerTest
     }
 
     [Fact]
-    public async Task Wrong_passwords_are_limited_for_each_account_and_for_each_address_and_a_right_one_still_signs_in()
+    public async Task Guesses_at_an_account_slow_down_guessers_and_never_its_owner_whose_game_proves_its_last_sign_in()
     {
-        Task<TestReply> Try(string path, string email, string password) =>
-            Server.Anonymous.Post($"/cloud/auth/email/{path}", new { email, password });
+        string proof = (await TryEmail("sign_up", "ann@example.com", "the right one")).Ok().Text("device_proof");
+        string bobs = (await TryEmail("sign_up", "bob@example.com", "the right one")).Ok().Text("device_proof");
+        var guesses = await Task.WhenAll(Enumerable.Range(0, 20).Select(n => TryEmail("sign_in", "ann@example.com", $"guess {n}")));
+        Assert.Equal(10, guesses.Count(reply => reply.Refusal == (400, "WrongPassword")));
+        Assert.Equal(10, guesses.Count(reply => reply.Refusal == (429, "TooManyAttempts")));
 
-        (await Try("sign_up", "ann@example.com", "the right one")).Ok();
-        (await Try("sign_up", "bob@example.com", "the right one")).Ok();
-        var guesses = await Task.WhenAll(Enumerable.Range(0, 20).Select(n => Try("sign_in", "ann@example.com", $"guess {n}")));
-
-        // Signing up was the account's first attempt.
-        Assert.Equal(9, guesses.Count(reply => reply.Refusal == (400, "WrongPassword")));
-        Assert.Equal(11, guesses.Count(reply => reply.Refusal == (429, "TooManyAttempts")));
-        Assert.Equal((429, "TooManyAttempts"), (await Try("sign_in", "ann@example.com", "the right one")).Refusal);
-
-        Assert.NotEmpty((await Try("sign_in", "bob@example.com", "the right one")).Ok().Text("refresh_token"));
-        for (int n = 0; n < 6; n++)
-            Assert.Equal(404, (await Try("sign_in", $"nobody{n}@example.com", "a guess")).Status);
-        Assert.Equal((429, "TooManyAttempts"), (await Try("sign_in", "bob@example.com", "the right one")).Refusal);
+        // Without a proof, or with another account's, the owner waits like everybody else; with the game's own, never.
+        Assert.Equal((429, "TooManyAttempts"), (await TryEmail("sign_in", "ann@example.com", "the right one")).Refusal);
+        Assert.Equal((429, "TooManyAttempts"), (await TryEmail("sign_in", "ann@example.com", "the right one", bobs)).Refusal);
+        Assert.Equal((429, "TooManyAttempts"), (await TryEmail("sign_in", "ann@example.com", "the right one", proof[..^2] + "xx")).Refusal);
+        var proven = (await TryEmail("sign_in", "ann@example.com", "the right one", proof)).Ok();
+        Assert.Equal((400, "WrongPassword"), (await TryEmail("sign_in", "ann@example.com", "a guess", proof)).Refusal);
+        (await TryEmail("sign_in", "ann@example.com", "the right one", proven.Text("device_proof"))).Ok();
     }
+
+    [Fact]
+    public async Task Failures_at_other_accounts_and_unknown_addresses_refuse_no_bystander()
+    {
+        string proof = (await TryEmail("sign_up", "bob@example.com", "the right one")).Ok().Text("device_proof");
+        (await TryEmail("sign_up", "ann@example.com", "the right one")).Ok();
+        var failures = await Task.WhenAll(Enumerable.Range(0, 80).Select(n => n % 4 == 0
+            ? TryEmail("sign_in", "ann@example.com", $"guess {n}")
+            : TryEmail("sign_in", $"nobody{n}@example.com", "a guess")));
+        Assert.Contains(failures, reply => reply.Refusal == (429, "TooManyAttempts"));
+        Assert.Equal(60, failures.Count(reply => reply.Status == 404));
+
+        (await TryEmail("sign_in", "bob@example.com", "the right one", proof)).Ok();
+        (await TryEmail("sign_in", "bob@example.com", "the right one")).Ok();
+    }
+
+    private Task<TestReply> TryEmail(string path, string email, string password, string? proof = null) =>
+        (proof is null ? Server.Anonymous : Server.Anonymous with { OtherHeaders = [("X-Device-Proof", proof)] })
+            .Post($"/cloud/auth/email/{path}", new { email, password });
 
     /// <summary>A route whose slow part waits until the test lets it go.</summary>
     private sealed class SlowService : Service
