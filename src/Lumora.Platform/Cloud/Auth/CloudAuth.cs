@@ -68,6 +68,7 @@ public sealed class CloudAuth : IDisposable
     internal void Remember()
     {
         app.SignedInUserId = CurrentUser?.UserId;
+        app.IdToken = CurrentUser?.Session.id_token;
         if (app.IsDefault)
             app.SaveState(StateName, CurrentUser is { } user ? user.Session with { id_token = "" } : null);
     }

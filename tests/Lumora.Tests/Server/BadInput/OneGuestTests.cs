@@ -71,23 +71,35 @@ public sealed class OneGuestTests : ServerTest
     }
 
     [Fact]
-    public async Task An_analytics_post_carries_what_a_game_sends_and_a_device_sends_so_much_a_minute()
+    public async Task Analytics_are_limited_by_who_signed_in_whatever_device_a_post_names_and_a_flood_under_new_names_keeps_others_records()
     {
-        object Post(int records, string device = "d1") => new
+        object Post(int records, string device, string name = "spin") => new
         {
             device_id = device,
-            records = Enumerable.Range(0, records).Select(n => new { name = "spin", n }),
+            records = Enumerable.Range(0, records).Select(n => new { name, n }),
         };
 
-        Assert.Equal((413, "TooMany records"), (await Server.Anonymous.Post("/cloud/analytics", Post(101))).Refusal);
+        Assert.Equal((413, "TooMany records"), (await Server.Anonymous.Post("/cloud/analytics", Post(101, "d1"))).Refusal);
         Assert.Empty(Server.Get<TelemetryService>().Received(TelemetryService.Analytics));
 
         for (int post = 0; post < 10; post++)
-            Assert.Equal(204, (await Server.Anonymous.Post("/cloud/analytics", Post(TelemetryService.MostPerPost))).Status);
-        Assert.Equal((429, "TooManyRecords"), (await Server.Anonymous.Post("/cloud/analytics", Post(1))).Refusal);
-        Assert.Equal(204, (await Server.Anonymous.Post("/cloud/crash_reports", Post(1))).Status);
-        Assert.Equal(204, (await Server.Anonymous.Post("/cloud/analytics", Post(1, "d2"))).Status);
+            Assert.Equal(204, (await Server.Anonymous.Post("/cloud/analytics", Post(TelemetryService.MostPerPost, $"new {post}"))).Status);
+        Assert.Equal((429, "TooManyRecords"), (await Server.Anonymous.Post("/cloud/analytics", Post(1, "newer"))).Refusal);
+        Assert.Equal(204, (await Server.Anonymous.Post("/cloud/crash_reports", Post(1, "d1"))).Status);
+        var quiet = await Server.SignedInIdentity();
+        Assert.Equal(204, (await quiet.Post("/cloud/analytics", Post(1, "d2"))).Status);
         Assert.Equal(1001, Server.Get<TelemetryService>().Received(TelemetryService.Analytics).Count);
+
+        Assert.Equal(204, (await quiet.Post("/cloud/crash_reports", Post(10, "quiet", "kept"))).Status);
+        for (int flooder = 0; flooder < 3; flooder++)
+        {
+            var guest = await Server.SignedInIdentity();
+            for (int post = 0; post < 10; post++)
+                Assert.Equal(204, (await guest.Post("/cloud/crash_reports", Post(TelemetryService.MostPerPost, $"flood {flooder} {post}"))).Status);
+        }
+
+        var crashes = Server.Get<TelemetryService>().Received(TelemetryService.CrashReports);
+        Assert.Equal((2000, 10), (crashes.Count, crashes.Count(record => record.Contains("kept", StringComparison.Ordinal))));
 
         string megabyte = $$"""{"device_id":"d3","records":[{{string.Join(',', Enumerable.Repeat("{}", 60_000))}}]}""";
         Assert.Equal((413, "TooManyValues"), (await Server.Anonymous.Post("/cloud/analytics", megabyte)).Refusal);
