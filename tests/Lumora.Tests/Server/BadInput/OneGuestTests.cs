@@ -84,7 +84,9 @@ public sealed class OneGuestTests : ServerTest
 
         for (int post = 0; post < 10; post++)
             Assert.Equal(204, (await Server.Anonymous.Post("/cloud/analytics", Post(TelemetryService.MostPerPost, $"new {post}"))).Status);
-        Assert.Equal((429, "TooManyRecords"), (await Server.Anonymous.Post("/cloud/analytics", Post(1, "newer"))).Refusal);
+        var paced = await Server.Anonymous.Post("/cloud/analytics", Post(1, "newer"));
+        Assert.Equal((429, "TooManyRecords"), paced.Refusal);
+        Assert.InRange(paced.Message.Headers.RetryAfter!.Delta!.Value.TotalSeconds, 1, 60);
         Assert.Equal(204, (await Server.Anonymous.Post("/cloud/crash_reports", Post(1, "d1"))).Status);
         var quiet = await Server.SignedInIdentity();
         Assert.Equal(204, (await quiet.Post("/cloud/analytics", Post(1, "d2"))).Status);
