@@ -40,6 +40,40 @@ public sealed class OneGuestTests : ServerTest
     }
 
     [Fact]
+    public async Task Crowds_at_the_socket_cap_at_once_are_let_in_to_the_cap_and_those_turned_away_were_never_opened()
+    {
+        const int Crowd = 48;
+        for (int round = 0; round < 100; round++)
+        {
+            int before = SlowService.Opened;
+            using var own = await Server.Anonymous.Connect("/test/socket");
+            var start = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            var crowd = Enumerable.Range(0, Crowd).Select(_ => Task.Run(async () =>
+            {
+                var socket = new ClientWebSocket { Options = { CollectHttpResponseDetails = true } };
+                await start.Task;
+                try
+                {
+                    await socket.ConnectAsync(new Uri($"ws://127.0.0.1:{Server.Server.Port}/test/socket"), default);
+                    return (Socket: socket, Status: 101);
+                }
+                catch (WebSocketException)
+                {
+                    return (Socket: socket, Status: (int)socket.HttpStatusCode);
+                }
+            })).ToList();
+            start.SetResult();
+            var outcomes = await Task.WhenAll(crowd);
+
+            Assert.Equal((MostSockets - 1, Crowd - MostSockets + 1), (outcomes.Count(outcome => outcome.Status == 101), outcomes.Count(outcome => outcome.Status == 503)));
+            Assert.Equal(MostSockets, SlowService.Opened - before);
+            await Server.Server.Sockets.DropAllAsync();
+            foreach (var (socket, _) in outcomes)
+                socket.Dispose();
+        }
+    }
+
+    [Fact]
     public async Task A_race_socket_that_does_not_sign_in_soon_is_closed_and_one_that_did_stays()
     {
         var ann = Server.NewPlayer();
@@ -151,9 +185,17 @@ public sealed class OneGuestTests : ServerTest
 
         public static ManualResetEventSlim Release { get; } = new();
 
+        private static int opened;
+
+        /// <summary>How many times a socket's opening work has run on "/test/socket".</summary>
+        public static int Opened => Volatile.Read(ref opened);
+
         public override string[] Schema => ["CREATE TABLE slow_work (at INTEGER)"];
 
-        public override void Map(Routes routes) => routes.Post("/test/slow", _ => Later.Then(
+        public override void Map(Routes routes)
+        {
+            routes.Public.Socket("/test/socket", _ => Interlocked.Increment(ref opened));
+            routes.Post("/test/slow", _ => Later.Then(
             () =>
             {
                 Started.Set();
@@ -164,5 +206,6 @@ public sealed class OneGuestTests : ServerTest
                 Db.Run($"INSERT INTO slow_work VALUES ({Now.ToUnixTimeMilliseconds()})");
                 return new { state = released ? "done" : "stuck" };
             }));
+        }
     }
 }
