@@ -23,6 +23,7 @@ internal static class BaseSceneLayout
         TopBarLayout.Build(scene);
         ShellLayout.Popups(scene);
         SliderLayout.Build(scene);
+        ShellLayout.Notices(scene);
         ShellLayout.Blocker(scene);
         return scene;
     }

@@ -13,6 +13,18 @@ public static class ShellLayout
         return layer.Add(new UIPopupHandler { overlayParent = stack, blackOverlayParent = scrim.Node });
     }
 
+    /// <summary>The brief notices, over the popups and the banners.</summary>
+    public static BriefNotice Notices(Node scene)
+    {
+        var layer = DrawOrder.Overlay("Notices", DrawOrder.AbovePopups + 10).SetParent(scene).Untouchable();
+        var plate = layer.Row(10, Anchor.Center, new Insets(16, 10, 22, 10)).Named("BriefNotice").At(Anchor.Bottom, 0, 92).Hidden().Untouchable();
+        plate.Paint(Surfaces.Window);
+        var icon = plate.Icon(Icons.Check, 26);
+        var message = plate.Label(style: TextStyles.Strong).MaxWidth(640).Shrinks();
+        var motion = plate.Animated(Clips.In(plate, seconds: 0.25f), Clips.Out(plate, seconds: 0.3f));
+        return layer.Add(new BriefNotice { plate = plate.Node, message = message, icon = icon, motion = motion });
+    }
+
     /// <param name="isSeen">False for a scene that tells of its waits itself.</param>
     public static BlockerCanvas Blocker(Node scene, bool isSeen = true)
     {

@@ -13,7 +13,7 @@ public sealed class BettingViewJourneys : Journey
     private const float PlateWidth = 64;
 
     [Fact]
-    public async Task EveryNumberPlateShowsWhileBettingAndAToastKeepsClearOfTheStakes()
+    public async Task EveryNumberPlateShowsWhileBetting()
     {
         var player = await LaunchAtTable();
         await player.Click("StreamButton_3 > Chip1");
@@ -36,12 +36,47 @@ public sealed class BettingViewJourneys : Journey
             }
         }
 
+    }
+
+    [Fact]
+    public async Task WhileBetsArePlacedTheBannersWaitForTheRaceAndTheResultsHaveGone()
+    {
+        var player = await LaunchAtTable();
+        Amberwing.Script((3, 2));
+        await player.Click("StreamButton_3 > Chip1");
         await player.Sample("finish-mission", 0);
+        await player.Advance(2);
+        await player.Screenshot("race/betting-with-a-banner-waiting");
+        Assert.False(await player.Sees("MISSION COMPLETE"), "A banner covers the countdown while bets are placed.");
+
+        await player.WaitUntil(() => Amberwing.View.Phase != RoundPhase.Betting, 30);
         await player.WaitFor("MISSION COMPLETE");
-        await player.Advance(1);
-        await player.Screenshot("race/betting-with-toast");
-        float[] toast = await player.Sample<float[]>("picture-rect", "MissionSlider > Banner");
-        Assert.True(toast[3] < PlatesTop, $"The toast ({string.Join(", ", toast)}) lies over the machines, chips or stakes.");
+
+        await player.WaitFor("COLLECT", 60);
+        long round = Amberwing.Round.Id;
+        await player.WaitUntil(() => Amberwing.Round.Id != round && Amberwing.View.Phase == RoundPhase.Betting, 30);
+        await player.WaitFor("PLACE YOUR BETS");
+        await player.Screenshot("race/betting-after-results", atOnce: true);
+        Assert.False(await player.Sees("COLLECT"), "The results are still over the chips when betting opens.");
+    }
+
+    [Fact]
+    public async Task ARefusedChipSaysWhy()
+    {
+        var player = await LaunchAtTable();
+        await player.Click("StreamButton_3 > Chip3");
+        await player.Click("StreamButton_5 > Chip3");
+        await player.Click("StreamButton_7 > Chip1");
+        await player.Screenshot("race/chip-past-the-limit");
+        Assert.Equal("Your bet limit this race is 2,000", await player.Read("BriefNotice"));
+
+        long round = Amberwing.Round.Id;
+        await player.Click("CLOSE BETS");
+        await player.Sample("tap-chip", 7);
+        await player.Frames(2);
+        Assert.Equal("Bets are closed for this race", await player.Read("BriefNotice"));
+        await player.WaitUntil(() => Server.Get<RoundBook>().Slips(round) is [_, ..]);
+        Assert.Equal(2000, Server.Get<RoundBook>().Slips(round).Single(slip => slip.PlayerId == player.Id).Stake);
     }
 
     [Fact]

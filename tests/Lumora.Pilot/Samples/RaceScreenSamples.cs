@@ -43,6 +43,12 @@ public static class RaceScreenSamples
     [Sample("picture-rects")]
     public static float[][] PictureRects(string target) => [.. Target.FindAll(target).Select(match => match.Node).OfType<Node>().Select(InPicture)];
 
+    /// <summary>A chip's own click, as a tap that lands on it while the chips are leaving: the smallest chip of the machine.</summary>
+    [Sample("tap-chip")]
+    public static void TapChip(int machine) => Scenes.FindAll<UIStreamSwitchBoard>().Single().Node.Descend(includeInactive: true)
+        .Single(node => node.Name == $"StreamButton_{machine}").Descend(includeInactive: true).Single(node => node.Name == "Chip1")
+        .FindAllBelow<UIBetsSelectButton>(includeInactive: true).First().OnBetsButtonClicked();
+
     [Sample("chosen-camera")]
     public static int ChosenCamera() => TableGameSessionManager.Instance.CurrentMachineView;
 

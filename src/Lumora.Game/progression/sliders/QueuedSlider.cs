@@ -7,6 +7,8 @@ namespace Morvi.Progression;
 /// </summary>
 public abstract class QueuedSlider<TEntry>(string sliderName, string inClip, string outClip, float secondsOnScreen) : Component
 {
+    private const float SecondsToRead = 2.5f;
+
     private readonly Queue<TEntry> sliderDataQueue = new();
     private Routine? showSequenceCoroutine;
     private Routine? sliderHideCoroutine;
@@ -71,10 +73,23 @@ public abstract class QueuedSlider<TEntry>(string sliderName, string inClip, str
         yield return GameSliderManager.WaitForTurn(sliderName);
         while (sliderDataQueue.TryDequeue(out var entry))
         {
+            yield return Wait.While(() => GameSliderManager.IsHeld);
             NonFatal.Guard(() => Present(entry));
             Show();
             sliderHideCoroutine = After(secondsOnScreen, () => Hide(animate: true));
-            yield return Wait.While(() => animator.Node.Active);
+            double shownAt = World.Current.GameTime;
+            while (animator.Node.Active)
+            {
+                if (GameSliderManager.IsHeld && !IsLeaving)
+                {
+                    // Cut short before it could be read, it comes again once the way is clear.
+                    if (World.Current.GameTime - shownAt < SecondsToRead)
+                        sliderDataQueue.Enqueue(entry);
+                    Hide(animate: true);
+                }
+
+                yield return null;
+            }
         }
 
         GiveUpTurn();

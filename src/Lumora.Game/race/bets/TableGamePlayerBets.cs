@@ -20,6 +20,9 @@ public sealed class TableGamePlayerBets(long roundId = -1)
 
     internal static double Coins => SavePointBridge.Player?.GetCoins() ?? 0;
 
+    /// <summary>No chip can be added any more: the round's bets have left, or are leaving, or betting has closed.</summary>
+    public bool IsClosed => IsBetFinalized || IsFrozen;
+
     private bool IsFrozen => IsBetPushedToServer || TableGameSessionManager.Instance.IsBettingLocked;
 
     public void PlaceBet(int machineId, long amount, BetType kind = DEFAULT_BET_TYPE)

@@ -8,6 +8,8 @@ public sealed class UIBetsSelectButton : Component
     public const string LowCoinsOffer = "low_coins_iam_offer";
     public const string NoCoinsOffer = "no_coins_iam_offer";
 
+    public const string ClosedNotice = "Bets are closed for this race";
+
     private const string SelectedMachineKey = "has_selected_machine";
 
     // The coins less the chips placed since; it only chooses between the two offers.
@@ -54,6 +56,10 @@ public sealed class UIBetsSelectButton : Component
         currentCoinBalance = TableGamePlayerBets.Coins;
     }
 
+    public static string LimitNotice(double limit) => $"Your bet limit this race is {limit:N0}";
+
+    public static string MachineLimitNotice(int machineId) => $"Machine {machineId} is at the table's limit";
+
     public void OnBetsButtonClicked() => NonFatal.Guard(Bet);
 
     public void ToggleOnboardingAnimation(bool play)
@@ -95,10 +101,17 @@ public sealed class UIBetsSelectButton : Component
         if (manager.Bets is not { } bets)
             return;
 
+        if (bets.IsClosed)
+        {
+            BriefNotice.Refuse(ClosedNotice);
+            return;
+        }
+
         double room = manager.IsBetsLocked ? manager.CurrentBetLimit - manager.GetTotalBetAmount() : double.MaxValue;
         if (room <= 0)
         {
             Bus.Post(EventNames.ON_GAME_BETS_LIMIT_REACHED);
+            BriefNotice.Refuse(LimitNotice(manager.CurrentBetLimit));
             return;
         }
 
@@ -112,8 +125,11 @@ public sealed class UIBetsSelectButton : Component
             amount = Math.Min(amount, max - stack.amount);
 
         EndOnboarding();
-        if (amount < min)
+        if (amount < min || amount <= 0)
+        {
+            BriefNotice.Refuse(MachineLimitNotice(machineId));
             return;
+        }
 
         if (bets.CanBet(amount))
         {

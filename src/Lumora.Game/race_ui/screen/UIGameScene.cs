@@ -63,6 +63,12 @@ public sealed partial class UIGameScene : UIScene
         this.ListenToPhasesWhileEnabled(OnTableStateChanged);
     }
 
+    protected override void OnDisabled()
+    {
+        base.OnDisabled();
+        GameSliderManager.IsHeld = false;
+    }
+
     protected override void OnSwitchSceneStartedEventListener(string sceneName)
     {
         var bets = TableGamePlayerBetsManager.Instance.Bets;
@@ -134,8 +140,18 @@ public sealed partial class UIGameScene : UIScene
         AnnounceStoredBalance("stored-gems", EventNames.ON_SET_GEM_BALANCE, "gems");
     }
 
+    /// <summary>While the player chooses, the banners that come by themselves wait for the race, and the results have gone.</summary>
+    private void KeepBettingClear()
+    {
+        bool isBetting = gameState == TableGameState.BETTING && currSceneName == SceneName && Node.ActiveInHierarchy;
+        GameSliderManager.IsHeld = isBetting;
+        if (isBetting && resultsView.Node.Active)
+            resultsView.DisableRewardsView();
+    }
+
     private void Leave()
     {
+        GameSliderManager.IsHeld = false;
         Bus.Post(EventNames.GAME_BET_HIDE_COUNTDOWN);
         Bus.Post(EventNames.GAME_RACE_HIDE_COUNTDOWN);
         streamSwitchBoard.HideStreamButtons(animate: true);
@@ -155,6 +171,7 @@ public sealed partial class UIGameScene : UIScene
             return;
         }
 
+        KeepBettingClear();
         streamSwitchBoard.ShowStreamButtons();
         rankPlacementController.Show(animate: true);
         visualTimersContainer.Active = true;
@@ -214,6 +231,7 @@ public sealed partial class UIGameScene : UIScene
     private void OnTableStateChanged(TableGameState state)
     {
         gameState = state;
+        KeepBettingClear();
         if (state != TableGameState.BETTING)
             blackOverlay.Active = false;
         else if (!giftingPanelOpen)

@@ -13,6 +13,12 @@ public static class GameSliderManager
 
     private static readonly List<string> Turns = [];
 
+    /// <summary>
+    /// While set, no slider's turn comes, and one on screen makes way: the screen in front has a moment that nothing may cover,
+    /// such as a table's betting window.
+    /// </summary>
+    public static bool IsHeld { get; set; }
+
     /// <summary>Joins the queue, if not in it yet, and gives the wait for the turn: <c>yield return WaitForTurn(name)</c>.</summary>
     public static Wait WaitForTurn(string sliderName)
     {
@@ -23,7 +29,7 @@ public static class GameSliderManager
             Turns.Insert(finale > 0 ? finale : Turns.Count, sliderName);
         }
 
-        return Wait.While(() => IsSliderOpen(sliderName));
+        return Wait.While(() => IsHeld || IsSliderOpen(sliderName));
     }
 
     /// <summary>Leaves the queue, whether or not the turn had come.</summary>
