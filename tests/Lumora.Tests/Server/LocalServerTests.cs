@@ -84,7 +84,7 @@ public sealed class LocalServerTests : ServerTest
         damaged.AsSpan(damageAt, 4096).Fill(0x5A);
         File.WriteAllBytes(path, damaged);
 
-        var error = await Assert.ThrowsAsync<ServerStartException>(Server.RestartAsync);
+        var error = await Assert.ThrowsAsync<ServerStartException>(() => Server.RestartAsync());
 
         Assert.Contains("damaged", error.Message);
         Assert.Equal(damaged, File.ReadAllBytes(path));
