@@ -147,7 +147,8 @@ public sealed class LocalServer : IAsyncDisposable
             kestrel.Limits.MaxRequestBodySize = settings.MaxBodyBytes;
             kestrel.Limits.MaxRequestLineSize = 32 << 10;
             kestrel.Limits.MaxConcurrentConnections = settings.MaxConnections;
-            kestrel.Limits.MaxConcurrentUpgradedConnections = settings.MaxSockets;
+            // The socket registry holds the one cap on sockets, taken before a socket is opened; the host's would bite only later.
+            kestrel.Limits.MaxConcurrentUpgradedConnections = null;
             kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
             kestrel.Listen(IPAddress.Loopback, settings.Port);
         });

@@ -47,7 +47,7 @@ public sealed record Fault
     /// <summary>The server acts, and its answer's body arrives changed by <paramref name="spoil"/>: cut, garbled or blown up.</summary>
     public static Fault SpoilReply(Func<byte[], byte[]> spoil) => new() { Spoils = spoil };
 
-    /// <summary>The server does nothing and gives this answer.</summary>
-    public static Fault Fail(int status = 500, string body = """{"error":"InjectedFault"}""") =>
-        new() { Answer = Reply.Text(body, status: status) };
+    /// <summary>The server does nothing and gives this answer, which may ask the caller to wait before it tries again.</summary>
+    public static Fault Fail(int status = 500, string body = """{"error":"InjectedFault"}""", TimeSpan? retryAfter = null) =>
+        new() { Answer = Reply.Text(body, status: status) with { RetryAfter = retryAfter } };
 }
