@@ -12,6 +12,7 @@ using Lumora.Benchmarks;
     ("screens", ScreensBenchmark.Run, true),
     ("launch", LaunchBenchmark.Run, false),
     ("rounds", RoundsBenchmark.Run, false),
+    ("large-window", RoundsBenchmark.RunLarge, false),
     ("popup", SampleBenchmarks.Popup, false),
     ("list", SampleBenchmarks.List, false),
     ("bettors", BettorsBenchmark.Run, false),

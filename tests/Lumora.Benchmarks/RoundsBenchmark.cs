@@ -10,12 +10,14 @@ namespace Lumora.Benchmarks;
 
 /// <summary>
 /// The real game at a table for 200 rounds, on a stepped clock so that they pass in minutes. Its server is in the same process,
-/// as the desktop game's own is, so its memory counts too.
+/// as the desktop game's own is, so its memory counts too. <see cref="RunLarge"/> plays them in a window of 2560 by 1440, where
+/// the rasters take the most memory.
 /// </summary>
 internal static class RoundsBenchmark
 {
     private const int Early = 20;
     private const int Late = 200;
+    private const int LargeWidth = 2560, LargeHeight = 1440;
 
     private static readonly RaceSettings Brisk = new()
     {
@@ -26,7 +28,11 @@ internal static class RoundsBenchmark
         IdleLimit = TimeSpan.FromHours(12),
     };
 
-    public static void Run(Report report)
+    public static void Run(Report report) => Run(report, large: false);
+
+    public static void RunLarge(Report report) => Run(report, large: true);
+
+    private static void Run(Report report, bool large)
     {
         string folder = Directory.CreateTempSubdirectory("lumora-rounds-").FullName;
         var errors = new ErrorWatch();
@@ -35,7 +41,7 @@ internal static class RoundsBenchmark
         {
             var clock = new FakeTimeProvider(stepped.Clock.GetUtcNow());
             using var world = new World(clock, seed: 1);
-            using var renderer = new Renderer();
+            using var renderer = large ? new Renderer(LargeWidth, LargeHeight) : new Renderer();
             var stepper = new Stepper(clock, stepped);
             // The pilot's command runner keeps the whole log, so the game is brought to the table by its hands alone.
             var arrival = new Arrival(new Hands(stepper));
@@ -73,6 +79,14 @@ internal static class RoundsBenchmark
             var early = PlayTo(Early);
             long earlyHeap = GC.GetTotalMemory(forceFullCollection: false);
             var late = PlayTo(Late);
+            if (large)
+            {
+                string window = $"in a {LargeWidth} by {LargeHeight} window";
+                report.Note($"Rasters kept at round {Late} {window}", renderer.CachedBytes / 1e6, "MB");
+                report.AtMost($"Game process memory at round {Late} {window}, server included", late.Private / 1e6, 450, "MB");
+                return;
+            }
+
             report.Note($"Managed heap at round {Early}", earlyHeap / 1e6, "MB");
             report.Note($"Managed heap at round {Late}", GC.GetTotalMemory(forceFullCollection: false) / 1e6, "MB");
             report.Note($"Resident memory with shared files, round {Late}", late.Resident / 1e6, "MB");

@@ -84,6 +84,15 @@ public sealed class World : IDisposable
 
     internal SceneLoader SceneLoader { get; } = new();
 
+    internal FrameWork Work { get; } = new();
+
+    /// <summary>What the work spread over frames may take of each (<see cref="FrameWork"/>).</summary>
+    public TimeSpan WorkShare
+    {
+        get => Work.Share;
+        set => Work.Share = value;
+    }
+
     /// <summary>Offers a facility to the game under <typeparamref name="T"/>. It is disposed of with the world.</summary>
     public static T Provide<T>(T facility)
         where T : class
@@ -157,6 +166,7 @@ public sealed class World : IDisposable
         Lifecycle.RunLateHooks();
         Routines.Run(endOfFrame: true);
         Lifecycle.RunDestruction();
+        Work.Run(Clock);
         RunSystems(FramePhase.Layout);
     }
 

@@ -159,7 +159,8 @@ public sealed class Sprite
     /// Keeps a copy of the picture in pixels, made by the first drawing that shows it at least half its natural size, at that
     /// drawing's density: later drawings at between half and all of that density are copied from it rather than painted. For a
     /// large picture of many gradients, such as a backdrop, whose painting takes tens of milliseconds at each size it is shown
-    /// at. The copy lives as long as the sprite. Drawings larger than it, or much smaller, are painted as before.
+    /// at. The copy lives as long as the sprite, and counts against the raster cache's budget. Drawings larger than it, or much
+    /// smaller, are painted as before.
     /// </summary>
     public void KeepPixels() => pixels ??= new PixelCopy();
 
@@ -251,9 +252,25 @@ public sealed class Sprite
             }
 
             bitmap.SetImmutable();
-            return new Made(SKImage.FromBitmap(bitmap), density);
+            return new Made(SKImage.FromBitmap(bitmap), density, 4L * width * height);
         }
 
-        private sealed record Made(SKImage Image, float Density);
+        // Counted while it lives; its image frees its pixels by itself once it is collected.
+        private sealed class Made
+        {
+            private readonly long bytes;
+
+            public Made(SKImage image, float density, long bytes)
+            {
+                (Image, Density, this.bytes) = (image, density, bytes);
+                KeptPixels.OfSprites.Add(bytes);
+            }
+
+            ~Made() => KeptPixels.OfSprites.Remove(bytes);
+
+            public SKImage Image { get; }
+
+            public float Density { get; }
+        }
     }
 }

@@ -12,15 +12,6 @@ public sealed partial class Painter
     /// <summary>How often unused rasters are dropped and the heaps are tidied.</summary>
     internal const int FramesBetweenSweeps = 45 * 60;
 
-    /// <summary>
-    /// The lobby with one screen, its tabs and a popup or two hold about 60 MB of rasters in a window of 1280 by 720, and a session
-    /// that goes from screen to screen holds about twice that until the sweep. A budget below what the screens at hand need has
-    /// the cache drop rasters that the next visit needs, which are then painted again in its frames, on the main loop.
-    /// </summary>
-    private const long LeastCacheBytes = 112 << 20;
-
-    /// <summary>The budget in bytes per pixel of the window, for windows larger than the least budget is made for.</summary>
-    private const long CacheBytesPerPixel = 120;
     private const int MostTints = 512;
 
     private readonly SKPaint picturePaint = new();
@@ -86,7 +77,7 @@ public sealed partial class Painter
             Cache.Clear();
         (canvas, letterbox) = (target, window);
         surface = new PixelBuffer(pixels, window.PixelWidth, window.PixelHeight);
-        Cache.Budget = Math.Max(LeastCacheBytes, CacheBytesPerPixel * window.PixelWidth * window.PixelHeight);
+        Cache.Budget = RasterCache.BudgetFor(window.PixelWidth, window.PixelHeight);
         Cache.TakeFinished();
         if (++Frame % FramesBetweenSweeps == 0)
         {

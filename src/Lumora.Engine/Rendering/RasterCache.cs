@@ -11,6 +11,22 @@ internal sealed partial class RasterCache
 {
     private const int MostRasters = 4096;
 
+    /// <summary>
+    /// The lobby with one screen, its tabs and a popup or two hold about 60 MB of rasters in a window of 1280 by 720, and a session
+    /// that goes from screen to screen holds about twice that until the sweep. A budget below what the screens at hand need has
+    /// the cache drop rasters that the next visit needs, which are then painted again in its frames, on the main loop.
+    /// </summary>
+    private const long LeastBudget = 112 << 20;
+
+    /// <summary>The budget in bytes per pixel of the window, for windows larger than the least budget is made for.</summary>
+    private const long BytesPerPixel = 120;
+
+    /// <summary>
+    /// However large the window: at 120 bytes a pixel a window of 2560 by 1440 would hold 440 MB of rasters, and one of 3840 by 2160
+    /// almost a gigabyte. Beyond this the rasters of screens left behind are dropped sooner, and painted again if they come back.
+    /// </summary>
+    private const long MostBudget = 240 << 20;
+
     /// <summary>A raster that took this long to paint is dear, and spared within a share of the budget.</summary>
     private const double DearMilliseconds = 8;
 
@@ -22,9 +38,18 @@ internal sealed partial class RasterCache
     private long clock;
     private long sweptAt;
 
+    /// <summary>The pixel copies that sprites keep beside the rasters, which count against the same budget.</summary>
+    private readonly KeptPixels kept;
+
+    public RasterCache(KeptPixels? kept = null) => this.kept = kept ?? KeptPixels.OfSprites;
+
     public long Budget { get; set; }
 
+    /// <summary>The rasters' own memory.</summary>
     public long Bytes { get; private set; }
+
+    /// <summary>What counts against the budget: the rasters, and the pixel copies that sprites keep.</summary>
+    public long Held => Bytes + kept.Bytes;
 
     public long Made { get; private set; }
 
@@ -33,6 +58,9 @@ internal sealed partial class RasterCache
 
     /// <summary>How long drawing has spent painting rasters itself, or waiting for workers to finish them, so far.</summary>
     public double MainLoopMilliseconds { get; private set; }
+
+    /// <summary>The budget for a window of so many pixels.</summary>
+    public static long BudgetFor(int width, int height) => Math.Clamp(BytesPerPixel * width * height, LeastBudget, MostBudget);
 
     /// <summary>The raster of a request at a scale. <paramref name="held"/> is the caller's last one, which spares the look-up.</summary>
     public Raster Get(Raster? held, in RasterRequest request, Vector2 scale) =>
@@ -140,7 +168,7 @@ internal sealed partial class RasterCache
 
     private Raster Adopt(in RasterKey key, Painted painted)
     {
-        if (Bytes > Budget || rasters.Count >= MostRasters)
+        if (Held > Budget || rasters.Count >= MostRasters)
             Trim();
         using var bitmap = painted.Bitmap;
         var raster = Keep(key, bitmap, painted.Margin);
@@ -151,7 +179,7 @@ internal sealed partial class RasterCache
     /// <summary>Keeps a raster that the caller painted, such as that of a branch of many graphics, within the budget.</summary>
     public Raster Keep(in RasterKey key, SKBitmap painted)
     {
-        if (Bytes > Budget || rasters.Count >= MostRasters)
+        if (Held > Budget || rasters.Count >= MostRasters)
             Trim();
         using (painted)
             return Touch(Keep(key, painted, margin: 0));
@@ -198,7 +226,7 @@ internal sealed partial class RasterCache
         if (rasters.TryGetValue(key, out var found))
             return Touch(found);
 
-        if (Bytes > Budget || rasters.Count >= MostRasters)
+        if (Held > Budget || rasters.Count >= MostRasters)
             Trim();
         using var bitmap = new SKBitmap(Skia.Format(width, height));
         bitmap.Erase(SKColors.Transparent);
@@ -223,7 +251,7 @@ internal sealed partial class RasterCache
         FindSpared();
         foreach (var raster in rasters.Values.OrderBy(raster => raster.LastUse))
         {
-            if (Bytes <= Budget * 3 / 4 && rasters.Count <= MostRasters * 3 / 4)
+            if (Held <= Budget * 3 / 4 && rasters.Count <= MostRasters * 3 / 4)
                 return;
             if (!spared.Contains(raster))
             {

@@ -11,6 +11,7 @@ public abstract partial class AbstractDownloadManager<T>
         public Action<float>? progress;
         public Action<string?, T?>? fileData;
         public Routine? downloadCoroutine;
+        public FrameJob? reading;
 
         private bool hasStarted;
 

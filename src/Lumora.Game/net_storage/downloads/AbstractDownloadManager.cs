@@ -11,13 +11,6 @@ public abstract partial class AbstractDownloadManager<T>
 {
     private const float DefaultStallSeconds = 15;
 
-    /// <summary>
-    /// How much of a frame's time the results of finished downloads may take to be read, beyond the first: the others wait for
-    /// the next frames, so that a screen whose pictures all arrive at once does not hold one frame for all of them. The main
-    /// loop's own time, whatever the world's clock says.
-    /// </summary>
-    private static readonly TimeSpan ReadingShare = TimeSpan.FromMilliseconds(4);
-
     private readonly Dictionary<string, DownloadJob> downloadJobList = [];
 
     [ShadowServices.Inject]
@@ -59,6 +52,7 @@ public abstract partial class AbstractDownloadManager<T>
             return;
 
         job.downloadCoroutine?.Stop();
+        job.reading?.Cancel();
         job.ForceStop();
         job.ClearEvents();
     }
@@ -97,9 +91,17 @@ public abstract partial class AbstractDownloadManager<T>
             yield return null;
         }
 
-        while (request.IsDone && !MayRead())
-            yield return null;
+        // A screen's pictures often arrive together, so their results are read in the frames' shared work, as many a frame as
+        // its share allows.
+        if (request.IsDone)
+            job.reading = FrameWork.Queue(() => End(key, job));
+        else
+            End(key, job);
+    }
 
+    private void End(string key, DownloadJob job)
+    {
+        var request = job.webRequest;
         downloadJobList.Remove(key);
         job.SendProgress(1);
         if (!request.IsDone)
@@ -111,28 +113,6 @@ public abstract partial class AbstractDownloadManager<T>
         job.ClearEvents();
     }
 
-    // The first result of a frame is read whatever it costs; the others only while the frame's share lasts.
-    private static bool MayRead()
-    {
-        var turn = World.System<ReadingTurn>();
-        long now = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (turn.Frame != Time.Frame)
-        {
-            (turn.Frame, turn.Until) = (Time.Frame, now + (long)(ReadingShare.TotalSeconds * System.Diagnostics.Stopwatch.Frequency));
-            return true;
-        }
-
-        return now < turn.Until;
-    }
-
     private static string FailureText(HttpCall request) =>
         $"Download Failed, Error: {request.Error}, httpError: {request.IsErrorStatus}, networkError: {request.IsTransportError}";
-
-    /// <summary>The frame whose share of reading is being spent, and until when; one for each world.</summary>
-    private sealed class ReadingTurn
-    {
-        public long Frame { get; set; } = -1;
-
-        public long Until { get; set; }
-    }
 }

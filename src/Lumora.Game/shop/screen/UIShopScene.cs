@@ -12,14 +12,9 @@ public sealed class UIShopScene : UIScene
 
     private static readonly string[] TabIds = [AnalyticsId.UI_TAB_SHOP_COIN, AnalyticsId.UI_TAB_SHOP_GEM, AnalyticsId.UI_TAB_SHOP_GIFTS];
 
-    /// <summary>
-    /// How much of a frame's time the tabs that are not shown may take to make their packs. The main loop's own time, whatever
-    /// the world's clock says.
-    /// </summary>
-    private static readonly TimeSpan PackShare = TimeSpan.FromMilliseconds(3);
-
     private UIShop? currentShop;
     private Routine? readying;
+    private FrameJob? makingPacks;
     private int initShopIndex;
     private bool isInit;
     private double gemPrice = NoGemPrice;
@@ -100,7 +95,7 @@ public sealed class UIShopScene : UIScene
     {
         Log.Info($"[UIShopScene] Opening on tab {initShopIndex} of {uiShops.Count}");
         var first = uiShops.ElementAtOrDefault(initShopIndex) ?? uiShops[0];
-        first.MakePacks(TimeSpan.MaxValue);
+        first.MakePacks();
         first.PlayStartupStateAnimation();
         SwitchShop(uiShops.IndexOf(first));
         first.PlayElementAnimation();
@@ -113,22 +108,23 @@ public sealed class UIShopScene : UIScene
     private void ReadyOtherTabs()
     {
         readying?.Stop();
+        makingPacks?.Cancel();
         readying = StartRoutine(ReadyingOtherTabs());
     }
 
     /// <summary>
-    /// Makes the packs of the tabs that are not shown, a few each frame, from the frame after this one; a tab that is picked
-    /// before its turn is made at once. Then the hidden tabs' rasters are begun on workers, so that the first showing of a tab
-    /// finds them made.
+    /// Makes the packs of the tabs that are not shown in the frames' shared work, from the frame after this one; a tab that is
+    /// picked before its turn is made at once. Then the hidden tabs' rasters are begun on workers, so that the first showing of a
+    /// tab finds them made.
     /// </summary>
     private IEnumerator ReadyingOtherTabs()
     {
         yield return null;
-        foreach (var shop in uiShops)
-        {
-            while (!shop.MakePacks(PackShare))
-                yield return null;
-        }
+        var making = makingPacks = FrameWork.QueuePieces(
+            () => uiShops.Find(shop => !shop.IsMade) is { } shop && (shop.MakePack() || uiShops.Exists(other => !other.IsMade)), this);
+        yield return Wait.Until(() => making.IsDone || making.IsCancelled);
+        if (!making.IsDone)
+            yield break;
 
         ForeseeHiddenTabs();
         var navigator = UISceneSystem.GetInstance();
@@ -167,7 +163,7 @@ public sealed class UIShopScene : UIScene
         if (uiShops.ElementAtOrDefault(index) is not { } chosen)
             return;
 
-        chosen.MakePacks(TimeSpan.MaxValue);
+        chosen.MakePacks();
         foreach (var shop in uiShops)
             shop.Node.Active = shop == chosen;
         currentShop = chosen;

@@ -33,6 +33,7 @@ public sealed class Database : IDisposable
 
     // Threads on their way into a transaction, which work for afterwards lets in first.
     private int arriving;
+    private int givingWay;
     private long changesAtCheckpoint;
 
     private Database(string source)
@@ -46,6 +47,15 @@ public sealed class Database : IDisposable
         };
         connection = new SqliteConnection(settings.ToString());
     }
+
+    /// <summary>Times the way that work for afterwards gives: the real clock, unless a test steps it.</summary>
+    internal TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>Threads on their way into a transaction.</summary>
+    internal int Arriving => Volatile.Read(ref arriving);
+
+    /// <summary>Threads with work for afterwards that wait for those on their way in.</summary>
+    internal int GivingWay => Volatile.Read(ref givingWay);
 
     /// <summary>Held for the whole of a transaction; it guards the services' memory as well as their tables.</summary>
     internal Lock Gate { get; } = new();
@@ -153,8 +163,15 @@ public sealed class Database : IDisposable
     // The lock is not fair: a thread that lets go of it and takes it again at once would keep those that wait for it waiting.
     private void GiveWay()
     {
-        if (Volatile.Read(ref arriving) > 0 && !Gate.IsHeldByCurrentThread)
-            SpinWait.SpinUntil(() => Volatile.Read(ref arriving) == 0, LongestWayGiven);
+        if (Volatile.Read(ref arriving) == 0 || Gate.IsHeldByCurrentThread)
+            return;
+
+        long start = Clock.GetTimestamp();
+        var spin = default(SpinWait);
+        Interlocked.Increment(ref givingWay);
+        while (Volatile.Read(ref arriving) > 0 && Clock.GetElapsedTime(start) < LongestWayGiven)
+            spin.SpinOnce();
+        Interlocked.Decrement(ref givingWay);
     }
 
     private T Alone<T>(Func<T> work, out List<Action>? later)

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Lumora.Server;
 
 /// <summary>
@@ -13,7 +11,8 @@ internal sealed class SocketInbox(ServerSettings settings, Database db)
     /// <summary>Keeps the first answers of a burst prompt, and lets requests and timed work in between.</summary>
     private const int MostPerCommit = 64;
 
-    // How long the texts of one commit may take, however few they are, before the rest wait for the next.
+    // How long the texts of one commit may take, however few they are, before the rest wait for the next. By the server's clock,
+    // which tests step.
     private static readonly TimeSpan LongestCommit = TimeSpan.FromMilliseconds(10);
 
     private Queue<(Action Handle, Turn Turn)> waiting = [];
@@ -70,10 +69,10 @@ internal sealed class SocketInbox(ServerSettings settings, Database db)
         int handled = 0;
         try
         {
-            var started = Stopwatch.GetTimestamp();
+            var started = settings.Clock.GetTimestamp();
             db.Transaction(() =>
             {
-                while (handled < batch.Count && (handled == 0 || Stopwatch.GetElapsedTime(started) < LongestCommit))
+                while (handled < batch.Count && (handled == 0 || settings.Clock.GetElapsedTime(started) < LongestCommit))
                     batch[handled++].Handle();
             }, out more);
         }

@@ -103,7 +103,8 @@ public sealed class TextureDownloadTests : NetTest
     }
 
     // A screen whose pictures all arrive in one frame would read and decode them all in that frame: the first of a frame is read
-    // whatever it costs, and the others only within a share of the frame, so that these, each dearer than the share, take a frame each.
+    // whatever it costs, and the others only within the frames' share of work, so that these, each dearer than the share, take a
+    // frame each.
     [Fact]
     public void Downloads_that_finish_together_are_read_a_share_of_a_frame_at_a_time()
     {
@@ -132,8 +133,7 @@ public sealed class TextureDownloadTests : NetTest
     {
         protected override Read? ProcessDownloadedFile(FileInfo file)
         {
-            for (var clock = System.Diagnostics.Stopwatch.StartNew(); clock.Elapsed < TimeSpan.FromMilliseconds(6);)
-                Thread.SpinWait(100);
+            ((Microsoft.Extensions.Time.Testing.FakeTimeProvider)World.Current.Clock).Advance(TimeSpan.FromMilliseconds(6));
             return file.Exists ? new Read(Time.Frame) : null;
         }
     }

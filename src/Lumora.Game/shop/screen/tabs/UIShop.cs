@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 
 namespace Morvi.Shop;
 
@@ -83,25 +82,29 @@ public abstract class UIShop : Component
         shopInit = true;
     }
 
+    /// <summary>Makes the packs that are not made yet, going on where the last call stopped. A pack's set-up takes no frames.</summary>
+    public void MakePacks()
+    {
+        while (MakePack())
+        {
+        }
+    }
+
     /// <summary>
-    /// Makes packs, going on where the last call stopped, until all are made or <paramref name="share"/> of the main loop's time
-    /// is spent, and tells whether all are. A pack's set-up takes no frames: what it yields runs in place.
+    /// Makes the next pack, if any is left, and tells whether more are: one piece of the frames' shared work
+    /// (<see cref="FrameWork"/>). What a pack's set-up yields runs in place.
     /// </summary>
-    public bool MakePacks(TimeSpan share)
+    public bool MakePack()
     {
         if (isMade)
-            return true;
+            return false;
 
         making ??= SetupShopElementsCoroutine(default, null);
-        long end = share == TimeSpan.MaxValue ? long.MaxValue : Stopwatch.GetTimestamp() + (long)(share.TotalSeconds * Stopwatch.Frequency);
-        while (Step(making))
-        {
-            if (Stopwatch.GetTimestamp() >= end)
-                return false;
-        }
+        if (Step(making))
+            return true;
 
         (making, isMade) = (null, true);
-        return true;
+        return false;
 
         static bool Step(IEnumerator steps)
         {
@@ -146,7 +149,7 @@ public abstract class UIShop : Component
     /// <summary>Builds the emptied tab again, and puts it away afterwards unless it is the current one.</summary>
     protected IEnumerator Rebuild(UIShop? currentShop)
     {
-        MakePacks(TimeSpan.MaxValue);
+        MakePacks();
         Node.Active = currentShop == this;
         yield break;
     }
