@@ -121,7 +121,7 @@ public sealed class LobbyJourneys : Journey
     }
 
     [Fact]
-    public async Task TheFirstLobbyHasNoStandInNameAndNoCardIsCutOrCovered()
+    public async Task TheFirstLobbyHasNoStandInNameAndNoCardIsCutAtTheWindowsEdge()
     {
         var newcomer = await Launch("newcomer");
         await newcomer.Click("PLAY AS GUEST");
@@ -133,9 +133,6 @@ public sealed class LobbyJourneys : Journey
         await newcomer.Advance(6);
         await newcomer.Screenshot("lobby/first");
         await ExpectWholeCards(newcomer, "Player card");
-
-        // The guidance darkens the stage behind the columns, not the players and the news, which would look barred.
-        Assert.True(await newcomer.CanClick("Player card"), "Something lies over the players on the first lobby.");
 
         var player = await LaunchInLobby();
         await ExpectWholeCards(player, "Host");

@@ -82,9 +82,7 @@ internal static class LobbyLayout
 
     private static Node Onboarding(Node root, Text replacedHeading)
     {
-        // Behind the columns: it darkens the stage around them, and leaves the players and the news at full colour.
         var overlay = root.Panel(Surfaces.Scrim, "Onboarding").Fill().Hidden();
-        overlay.Node.SendToBack();
         overlay.Playing(new Clip("in", 0.4f).Fade(overlay.Node, 0, 1));
         overlay.Node.Add(new StandIn { Replaced = replacedHeading.Node });
         float middle = TablesX + TablePosterLayout.Width + Metrics.Gap / 2 - View.Width / 2;
