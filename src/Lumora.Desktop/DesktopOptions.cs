@@ -6,8 +6,13 @@ using Lumora.Server;
 namespace Lumora.Desktop;
 
 /// <summary>What the command line asks for.</summary>
-internal sealed record DesktopOptions(string Data, Uri? Server, int Port, bool Serve, bool Staging, bool Debug, bool Moderator)
+/// <param name="ForGames">With <paramref name="Serve"/>: the server that a game starts, which ends soon after its last game.</param>
+internal sealed record DesktopOptions(
+    string Data, Uri? Server, int Port, bool Serve, bool Staging, bool Debug, bool Moderator, bool ForGames = false)
 {
+    /// <summary>What the game gives the program when it starts the local server in a process of its own.</summary>
+    public const string ForGamesOption = "--for-games";
+
     public string ServerFolder => Path.Combine(Data, "server");
 
     /// <summary>The moderator is another device, so that both can play side by side.</summary>
@@ -33,11 +38,12 @@ internal sealed record DesktopOptions(string Data, Uri? Server, int Port, bool S
         var staging = new Option<bool>("--staging") { Description = "Run the staging build" };
         var debug = new Option<bool>("--debug") { Description = "Run the debug build, and print its whole log" };
         var moderator = new Option<bool>("--moderator") { Description = "Run the moderator's build" };
+        var forGames = new Option<bool>(ForGamesOption) { Description = "With --serve: end soon after the last game", Hidden = true };
         server.CustomParser = ParseAddress;
 
         var command = new Command("play", "Lumora Slots: twelve slot machines race, and you bet on the winner.")
         {
-            data, server, port, serve, staging, debug, moderator, new System.CommandLine.Help.HelpOption(),
+            data, server, port, serve, staging, debug, moderator, forGames, new System.CommandLine.Help.HelpOption(),
         };
         command.Validators.Add(given =>
         {
@@ -47,7 +53,7 @@ internal sealed record DesktopOptions(string Data, Uri? Server, int Port, bool S
         port.Validators.Add(given => Require(given, given.Tokens.All(IsPort), "a number from 1 to 65535"));
         data.Validators.Add(given => Require(given, given.Tokens is not [{ Value: "" }], "a folder"));
         command.SetAction(given => run(new DesktopOptions(given.GetRequiredValue(data), given.GetValue(server), given.GetValue(port),
-            given.GetValue(serve), given.GetValue(staging), given.GetValue(debug), given.GetValue(moderator))));
+            given.GetValue(serve), given.GetValue(staging), given.GetValue(debug), given.GetValue(moderator), given.GetValue(forGames))));
 
         var parsed = command.Parse(arguments);
         if (parsed.Action is not System.CommandLine.Invocation.ParseErrorAction)

@@ -31,13 +31,27 @@ internal static class Launcher
         }
     }
 
+    /// <summary>
+    /// Runs the server until it is stopped, or, for a game that started it, until a few seconds after its last game has gone. Either
+    /// way it ends in good order, and a round under way is played out to its result first.
+    /// </summary>
     private static void Serve(DesktopOptions options)
     {
+        if (options.ForGames)
+            Detach();
+
         var stopped = new TaskCompletionSource();
         using var signals = new StopSignals(() => stopped.TrySetResult());
-        var server = LocalServer.StartAsync(SettingsFor(options)).GetAwaiter().GetResult();
-        Console.WriteLine($"Serving at {server.Address}. Ctrl+C stops.");
-        stopped.Task.GetAwaiter().GetResult();
+        var settings = SettingsFor(options) with { GamePatience = options.ForGames ? ServerLease.LastGamePatience : null };
+        var server = options.ForGames
+            ? LocalServer.StartUnlessRunningAsync(settings).GetAwaiter().GetResult()
+            : LocalServer.StartAsync(settings).GetAwaiter().GetResult();
+        Console.WriteLine($"{ServerLease.ServingLine}{server?.Address ?? LocalServer.AddressOf(options.Port)}. Ctrl+C stops.");
+        Console.Out.Flush();
+        if (server is null)
+            return;
+
+        Task.WaitAny(stopped.Task, server.Get<GameLeases>().Unwanted);
         Stop(server);
     }
 
@@ -48,19 +62,32 @@ internal static class Launcher
         // While the window opens, other cores read the first scene, and then the icon.
         var icon = GameApp.ReadAhead().ContinueWith(_ => LoadIcon(), TaskScheduler.Default);
         Claim(options.GameFolder);
-        var starting = options.Server is null
-            ? Task.Run(() => LocalServer.StartUnlessRunningAsync(SettingsFor(options)))
-            : Task.FromResult<LocalServer?>(null);
+        var lease = options.Server is null
+            ? Task.Run<ServerLease?>(async () => await ServerLease.TakeAsync(options))
+            : Task.FromResult<ServerLease?>(null);
         try
         {
-            ShowGame(options, starting, icon);
+            ShowGame(options, lease, icon);
         }
         finally
         {
             ReleaseCollections();
-            Stop(starting.GetAwaiter().GetResult());
+            lease.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
+
+    /// <summary>
+    /// A server that a game started leaves the game's session, so that Ctrl+C or a closed terminal ends that game alone: other games
+    /// may be using the server, which ends by itself once the last of them has gone.
+    /// </summary>
+    private static void Detach()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
+            _ = NewSession();
+    }
+
+    [DllImport("libc", EntryPoint = "setsid")]
+    private static extern int NewSession();
 
     private static void ShowGame(DesktopOptions options, Task serverStart, Task<Sprite> icon)
     {

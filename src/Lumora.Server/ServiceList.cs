@@ -14,6 +14,7 @@ internal static class ServiceList
         new Residents(),
         new Pictures(),
         new StatusService(),
+        new GameLeases(),
         new TutorialPictures(),
         new OfferPictures(),
         new VersionService(),

@@ -1,4 +1,5 @@
 using System.Diagnostics.Tracing;
+using Lumora.Engine;
 
 namespace Lumora.Benchmarks;
 
@@ -50,11 +51,7 @@ internal sealed class FrameWatch(string mode) : EventListener
     private long allocatedBefore;
     private long mainAllocatedBefore;
     private long osThread;
-    private long rasters;
-    private double rasterMilliseconds;
-    private (long Uncached, long Stretched) costly;
-    private long composites;
-    private long trimmed;
+    private DrawingStatistics drawing;
     private double processorBefore;
     private Dictionary<string, (long Nanoseconds, long Runs)> threadsBefore = [];
 
@@ -82,11 +79,7 @@ internal sealed class FrameWatch(string mode) : EventListener
         allocatedBefore = GC.GetTotalAllocatedBytes();
         mainAllocatedBefore = GC.GetAllocatedBytesForCurrentThread();
 
-        rasters = stage.Renderer.RasterCount;
-        rasterMilliseconds = stage.Renderer.RasterMilliseconds;
-        costly = stage.Renderer.CostlyDraws;
-        composites = stage.Renderer.CompositeDraws;
-        trimmed = stage.Renderer.TrimmedRasters;
+        drawing = stage.Renderer.Statistics;
         for (int generation = 0; generation < collections.Length; generation++)
             collections[generation] = GC.CollectionCount(generation);
         frameBegan = DateTime.UtcNow;
@@ -119,15 +112,14 @@ internal sealed class FrameWatch(string mode) : EventListener
             if (milliseconds <= longerThan || totalsOnly)
                 return;
 
+            var drew = stage.Renderer.Statistics.Since(drawing);
             string collected = string.Join(" ", Enumerable.Range(0, collections.Length)
                 .Where(generation => GC.CollectionCount(generation) > collections[generation]).Select(generation => $"gen{generation}"));
             Console.Error.WriteLine(
                 $"  {which()}: {milliseconds:0.0} ms frame, {ProcessorMilliseconds() - processorBefore:0.0} of them on a core: " +
                 $"update {stage.LastUpdate:0.0}, drawing {stage.LastDrawing:0.0}, " +
-                $"{stage.Renderer.RasterCount - rasters} rasters ({stage.Renderer.RasterMilliseconds - rasterMilliseconds:0.0} ms of them " +
-                $"on the main loop), {stage.Renderer.CostlyDraws.Uncached - costly.Uncached} drawn without a raster and " +
-                $"{stage.Renderer.CostlyDraws.Stretched - costly.Stretched} stretched, " +
-                $"{stage.Renderer.CompositeDraws - composites} branches copied whole, {stage.Renderer.TrimmedRasters - trimmed} dropped for the " +
+                $"{drew.Rasters} rasters ({drew.RasterMilliseconds:0.0} ms of them on the main loop), {drew.Uncached} drawn without a raster " +
+                $"and {drew.Stretched} stretched, {drew.Composites} branches copied whole, {drew.Trimmed} dropped for the " +
                 $"budget, collected [{collected}], compiled {compiled.Count}" +
                 (compiled.Count > 0 ? $": {string.Join(", ", compiled)}" : ""));
             Console.Error.WriteLine(
@@ -270,11 +262,21 @@ internal sealed class FrameWatch(string mode) : EventListener
         return result;
     }
 
+    /// <summary>The bytes that the allocation events heard so far told of.</summary>
+    internal long AllocationsHeard
+    {
+        get
+        {
+            lock (compiled)
+                return allocatedAll.Values.Sum();
+        }
+    }
+
     public void PrintTotals(Stage stage)
     {
         lock (compiled)
         {
-            Console.Error.WriteLine($"Rasters dropped to keep within the cache's budget: {stage.Renderer.TrimmedRasters}");
+            Console.Error.WriteLine($"Rasters dropped to keep within the cache's budget: {stage.Renderer.Statistics.Trimmed}");
             Console.Error.WriteLine($"Allocated in all {allocatedAll.Values.Sum() / 1024} KB, counted {GC.GetTotalAllocatedBytes() / 1024} KB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
             foreach (var (what, bytes) in allocatedAll.OrderByDescending(pair => pair.Value).Take(40))
                 Console.Error.WriteLine($"  {bytes / 1024,8} KB  {what}");

@@ -15,24 +15,31 @@ internal static class LaunchBenchmark
     public static void Run(Report report)
     {
         using var screen = Xvfb.Start();
-        var times = new List<double>();
+        var (times, serving) = (new List<double>(), new List<double>());
         for (int launch = 0; launch < Launches; launch++)
-            times.Add(TimeToPicture(screen));
+        {
+            var (picture, answers) = TimeToPicture(screen);
+            times.Add(picture);
+            serving.Add(answers);
+        }
 
         report.Note("Launch to first picture, first launch", times[0], "ms");
+        report.Note("Launch until the server that it started answers, median", Timings.From(serving).Median, "ms");
         report.AtMost("Launch to first picture, server included, median", Timings.From(times).Median, 1000, "ms");
     }
 
-    // Every launch starts from a fresh data folder, so the server makes its database and the game finds no saves.
-    private static double TimeToPicture(Xvfb screen)
+    // Every launch starts from a fresh data folder, so the server makes its database and the game finds no saves. The game starts
+    // the server in a process of its own, and the time until that answers is told too.
+    private static (double Picture, double Serving) TimeToPicture(Xvfb screen)
     {
         string folder = Directory.CreateTempSubdirectory("lumora-launch-").FullName;
+        int port = FreePort();
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lumora.Desktop.dll"));
         start.ArgumentList.Add("--data");
         start.ArgumentList.Add(folder);
         start.ArgumentList.Add("--port");
-        start.ArgumentList.Add($"{FreePort()}");
+        start.ArgumentList.Add($"{port}");
         foreach (var (name, value) in screen.Environment)
             start.Environment[name] = value;
 
@@ -46,6 +53,13 @@ internal static class LaunchBenchmark
         game.BeginErrorReadLine();
         try
         {
+            double? serving = null;
+            var status = Task.Run(async () =>
+            {
+                while (!await StatusService.AnswersAtAsync(LocalServer.AddressOf(port)) && clock.Elapsed < Patience)
+                    await Task.Delay(2);
+                serving = clock.Elapsed.TotalMilliseconds;
+            });
             while (!screen.ShowsPicture(Title))
             {
                 if (game.HasExited || clock.Elapsed > Patience)
@@ -53,7 +67,9 @@ internal static class LaunchBenchmark
                 Thread.Sleep(2);
             }
 
-            return clock.Elapsed.TotalMilliseconds;
+            double picture = clock.Elapsed.TotalMilliseconds;
+            status.Wait(Patience);
+            return (picture, serving ?? throw new TimeoutException("The game's server never answered."));
         }
         finally
         {

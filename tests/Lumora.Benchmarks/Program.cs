@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using Lumora.Benchmarks;
 
-// A new benchmark is one more line here. Arguments choose benchmarks by name. Those marked run a second time with their process
-// held to two cores, as on a small machine, with the same budgets; "all-cores" or "two-cores" among the arguments runs only one
-// of the two.
+// A new benchmark is one more line here; the bench's checks of its own plumbing come first. Arguments choose benchmarks by name.
+// Those marked run a second time with their process held to two cores, as on a small machine, with the same budgets; "all-cores"
+// or "two-cores" among the arguments runs only one of the two.
 (string Name, Action<Report> Run, bool AlsoOnTwoCores)[] benchmarks =
 [
+    ("self-check", SelfCheck.Run, false),
     ("race", RaceBenchmark.Run, true),
     ("sample-race", SampleBenchmarks.Race, false),
     ("lobby", LobbyBenchmark.Run, true),

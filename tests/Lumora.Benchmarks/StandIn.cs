@@ -7,10 +7,10 @@ using Lumora.Server.Race;
 namespace Lumora.Benchmarks;
 
 /// <summary>
-/// The local server that stands in for the game's backends while the real game is measured, in a process of its own: on a player's
-/// machine the rounds are run, the pictures drawn and the streams filmed and encoded elsewhere, so the game's thread pool and its
-/// collector are the game's alone. A server in the game's process would have its allocations collected with the game's, in the
-/// game's frames. With the game held to two cores it runs on the other cores; otherwise it shares the machine's.
+/// The local server that stands in for the game's backends while the real game is measured, in a process of its own, as `./play`
+/// runs it: with its database in a data folder of its own, on any of the machine's cores. With the game held to two cores it runs on
+/// the other cores, as the backends would on a player's small machine, where the rounds are run, the pictures drawn and the streams
+/// filmed and encoded elsewhere.
 /// </summary>
 /// <remarks>
 /// The process reads the race's timings from its arguments, writes "address" and its address once it listens, and then
@@ -82,7 +82,8 @@ internal sealed class StandIn : IDisposable
         var timings = race is [var betting, var running]
             ? new RaceSettings { BettingSeconds = int.Parse(betting, Invariant), RaceSeconds = int.Parse(running, Invariant) }
             : null;
-        var server = LocalServer.StartAsync(Settings(timings)).GetAwaiter().GetResult();
+        string folder = Directory.CreateTempSubdirectory("lumora-stand-in-").FullName;
+        var server = LocalServer.StartAsync(Settings(timings, folder)).GetAwaiter().GetResult();
         var firstRounds = OpenRounds(server);
         try
         {
@@ -98,6 +99,7 @@ internal sealed class StandIn : IDisposable
         finally
         {
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Directory.Delete(folder, recursive: true);
         }
 
         return 0;
@@ -119,9 +121,9 @@ internal sealed class StandIn : IDisposable
         apart.Dispose();
     }
 
-    private static ServerSettings Settings(RaceSettings? race)
+    private static ServerSettings Settings(RaceSettings? race, string folder)
     {
-        var settings = new ServerSettings { Port = 0 };
+        var settings = new ServerSettings { Port = 0, DataFolder = folder };
         return race is null ? settings : settings.With(race);
     }
 

@@ -6,7 +6,8 @@ namespace Lumora.Benchmarks;
 /// <summary>
 /// A small machine: a benchmark's process held to two cores, the two that were least busy just before it starts. The runtime
 /// then sees two processors, as it would on such a machine, and sizes its thread pool and collector to them. The local server
-/// that stands in for the game's backends runs in a process of its own on the other cores (<see cref="StandIn"/>).
+/// that stands in for the game's backends runs in a process of its own on the other cores (<see cref="StandIn"/>), as remote
+/// backends would: on all cores it shares the machine, as the server that `./play` starts does.
 /// </summary>
 internal static class TwoCores
 {

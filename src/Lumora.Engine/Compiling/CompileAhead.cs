@@ -52,16 +52,17 @@ public static class CompileAhead
 
     /// <summary>
     /// As <see cref="Prepare(Assembly)"/> for the given types, also counting the framework's plain methods followed; each
-    /// instantiation prepared is added to the list given, and the record types found are handed to <paramref name="readyRecords"/>.
+    /// instantiation prepared is added to the list given, and the record types found are handed to <paramref name="readyRecords"/>;
+    /// with the marked method that each reached, to <paramref name="reached"/>.
     /// </summary>
     internal static (int Prepared, int Refused, int Instantiations, int Followed) Prepare(IEnumerable<Type> types, ICollection<MethodBase>? instantiations = null,
-        Action<Type[]>? readyRecords = null)
+        Action<Type[]>? readyRecords = null, ICollection<(Type Record, MethodBase Reader)>? reached = null)
     {
         var (prepared, refused) = (0, 0);
         var all = types as Type[] ?? [.. types];
         using var calls = new CallReader();
         var program = all.Select(type => type.Assembly).ToHashSet();
-        var records = readyRecords is null ? null : new RecordUses(program, calls);
+        var records = readyRecords is null && reached is null ? null : new RecordUses(program, calls, reached);
         var walk = new InstantiationWalk(instantiations, calls, records, program);
         foreach (var type in all)
         {
@@ -86,8 +87,8 @@ public static class CompileAhead
             }
         }
 
-        if (records is not null)
-            Log.Guard(() => readyRecords!([.. records.Records]));
+        if (records is not null && readyRecords is not null)
+            Log.Guard(() => readyRecords([.. records.Records]));
 
         // The instantiations that the program's code calls itself come first, then those that they call, and so on down.
         walk.Finish();

@@ -18,10 +18,11 @@ public sealed class RecordTypeAttribute : Attribute;
 /// program's own generic code are followed as written, over its type parameters, so each such definition is read once however many
 /// records it is called with.
 /// </summary>
-internal sealed class RecordUses(IReadOnlySet<Assembly> program, CallReader calls)
+internal sealed class RecordUses(IReadOnlySet<Assembly> program, CallReader calls, ICollection<(Type Record, MethodBase Reader)>? reached = null)
 {
-    // For each generic definition, the types over its own type parameters that it passes on as records.
-    private readonly Dictionary<MethodBase, Type[]> carried = [];
+    // For each generic definition, the types over its own type parameters that it passes on as records, and the marked method that
+    // each reaches.
+    private readonly Dictionary<MethodBase, (Type Open, MethodBase Reader)[]> carried = [];
     private readonly HashSet<Type> created = [];
     private readonly List<(OpCode Op, int Token)> named = [];
 
@@ -33,10 +34,10 @@ internal sealed class RecordUses(IReadOnlySet<Assembly> program, CallReader call
         if (callee.ContainsGenericParameters || Definition(callee) is not { } definition)
             return;
         var (typeArguments, methodArguments) = ArgumentsOf(callee);
-        foreach (var open in Carried(definition))
+        foreach (var (open, reader) in Carried(definition))
         {
             if (Bind(open, typeArguments, methodArguments) is { ContainsGenericParameters: false } record)
-                Records.Add(record);
+                Found(record, reader);
         }
 
         // An instantiation of the program's own generic class may be called by the framework or through an interface.
@@ -62,7 +63,13 @@ internal sealed class RecordUses(IReadOnlySet<Assembly> program, CallReader call
         }
     }
 
-    private Type[] Carried(MethodBase definition)
+    private void Found(Type record, MethodBase reader)
+    {
+        Records.Add(record);
+        reached?.Add((record, reader));
+    }
+
+    private (Type Open, MethodBase Reader)[] Carried(MethodBase definition)
     {
         if (carried.TryGetValue(definition, out var known))
             return known;
@@ -71,11 +78,11 @@ internal sealed class RecordUses(IReadOnlySet<Assembly> program, CallReader call
             ? Array.FindAll(generic.GetGenericArguments(), parameter => parameter.IsDefined(typeof(RecordTypeAttribute), false))
             : [];
         if (marked.Length > 0 || !program.Contains(definition.Module.Assembly))
-            return carried[definition] = marked.Length > 0 ? marked : Type.EmptyTypes;
+            return carried[definition] = Array.ConvertAll(marked, parameter => (parameter, definition));
 
         // A definition that calls itself, directly or round about, carries what its other calls carry.
-        carried[definition] = Type.EmptyTypes;
-        var passed = new HashSet<Type>();
+        carried[definition] = [];
+        var passed = new HashSet<(Type, MethodBase)>();
         var typeParameters = definition.DeclaringType is { IsGenericType: true } declaring ? declaring.GetGenericArguments() : null;
         var methodParameters = definition.IsGenericMethod ? definition.GetGenericArguments() : null;
         calls.Read(definition, named);
@@ -92,14 +99,18 @@ internal sealed class RecordUses(IReadOnlySet<Assembly> program, CallReader call
             }
         }
 
-        return carried[definition] = passed.Count > 0 ? [.. passed] : Type.EmptyTypes;
+        return carried[definition] = [.. passed];
 
         void Pass(MethodBase? callee, Type[]? typeArguments, Type[]? methodArguments)
         {
-            foreach (var open in callee is null ? Type.EmptyTypes : Carried(callee))
+            foreach (var (open, reader) in callee is null ? [] : Carried(callee))
             {
-                if (Bind(open, typeArguments, methodArguments) is { } record)
-                    _ = record.ContainsGenericParameters ? passed.Add(record) : Records.Add(record);
+                if (Bind(open, typeArguments, methodArguments) is not { } record)
+                    continue;
+                if (record.ContainsGenericParameters)
+                    passed.Add((record, reader));
+                else
+                    Found(record, reader);
             }
         }
     }

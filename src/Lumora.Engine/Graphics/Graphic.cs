@@ -38,7 +38,7 @@ public abstract class Graphic : VisualComponent
     internal int Slot { get; set; }
 
     /// <summary>Differs whenever the graphic's own look does.</summary>
-    internal virtual int Stamp => Version;
+    internal virtual long Stamp => Version;
 
     /// <summary>The opaque colour that the painter multiplies in.</summary>
     internal virtual Color Tint => Color.WithAlpha(1);

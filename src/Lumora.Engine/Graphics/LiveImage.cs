@@ -8,7 +8,7 @@ public sealed class LiveImage : Graphic
     /// <summary>Contain, cover or stretch.</summary>
     public ImageFit Fit { get; set => Set(ref field, value); } = ImageFit.Cover;
 
-    internal override int Stamp => HashCode.Combine(Version, Texture?.Version);
+    internal override long Stamp => ((long)Version << 32) | (uint)(Texture?.Version ?? 0);
 
     protected internal override Rect Reach => Texture is { HasFrame: true } ? Fitted(Texture.Size, Fit).Intersect(Node.Rect) : default;
 

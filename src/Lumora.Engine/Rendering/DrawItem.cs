@@ -6,7 +6,7 @@ namespace Lumora.Engine;
 internal struct DrawItem
 {
     public Graphic Graphic;
-    public int Stamp;
+    public long Stamp;
 
     /// <summary>From the node's own space to pixels.</summary>
     public Matrix3x2 Matrix;

@@ -287,8 +287,9 @@ internal sealed class DrawList
     }
 
     /// <summary>
-    /// Tells each branch drawn from one raster what its graphics now are, relative to its node: what they show, their places to
-    /// a sixty-fourth of a pixel, their opacity, their tint and their masks. A move of the whole branch changes nothing of it.
+    /// Tells each branch drawn from one raster what its graphics now are, relative to its node: which they are and what they show,
+    /// their places to a sixty-fourth of a pixel, their opacity, their tint and their masks. A move of the whole branch changes
+    /// nothing of it.
     /// </summary>
     private void Sign()
     {
@@ -296,7 +297,6 @@ internal sealed class DrawList
             return;
 
         var all = Items;
-        Span<HashCode> hashes = composites.Count <= 64 ? stackalloc HashCode[composites.Count] : new HashCode[composites.Count];
         for (int i = 0; i < all.Length; i++)
         {
             ref readonly var item = ref all[i];
@@ -309,23 +309,11 @@ internal sealed class DrawList
             else if (composite.First + composite.Count != i)
                 composite.IsWhole = false;
             composite.Count++;
-
-            ref var hash = ref hashes[item.Composite];
-            var origin = composite.Origin;
-            hash.Add(item.Graphic);
-            hash.Add(item.Stamp);
-            hash.Add(Composite.Relative(item.Matrix, origin));
-            hash.Add(item.Box);
-            hash.Add(item.Opacity);
-            hash.Add(item.Tint);
-            hash.Add(item.IsMorphing);
+            composite.Note(item);
         }
 
-        for (int i = 0; i < composites.Count; i++)
-        {
-            hashes[i].Add(composites[i].Masks);
-            composites[i].End(hashes[i].ToHashCode());
-        }
+        foreach (var composite in composites)
+            composite.End();
     }
 
     private static Vector2 ScaleOf(Matrix3x2 matrix) =>

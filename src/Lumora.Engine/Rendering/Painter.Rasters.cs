@@ -75,7 +75,7 @@ public sealed partial class Painter
         for (int y = 0; y < bitmap.Height; y++)
             from.Slice(((int)area.Y + y) * scratch.RowBytes + (int)area.X * 4, rowBytes).CopyTo(to.Slice(y * bitmap.RowBytes, rowBytes));
 
-        return Cache.Keep(new RasterKey(new RasterLook(owner, owner.Signature), area.Size, Vector2.One), bitmap);
+        return Cache.Keep(new RasterKey(new RasterLook(owner, owner.Revision), area.Size, Vector2.One), bitmap);
     }
 
     /// <summary>Copies the raster of a branch to a corner in whole pixels, as much of it as lies in the area.</summary>

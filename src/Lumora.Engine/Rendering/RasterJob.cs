@@ -6,7 +6,7 @@ namespace Lumora.Engine;
 /// A raster being made on a worker thread for the main loop, which takes it once, or paints it itself if no worker has begun or the
 /// one that has is getting no core.
 /// </summary>
-internal sealed class RasterJob(RasterKey key, RasterRequest request, Component owner)
+internal sealed class RasterJob(RasterKey key, RasterRequest request, Component owner, JobClocks? clocks = null)
 {
     // The main loop waits for a raster that a worker has begun for as long as that worker has at least half a core. A worker gives
     // way to the game, and on a busy machine may have only a sliver of one: the main loop then paints the raster itself, at the
@@ -16,6 +16,7 @@ internal sealed class RasterJob(RasterKey key, RasterRequest request, Component 
     private const double LeastShareOfACore = 0.5;
 
     private readonly object gate = new();
+    private readonly JobClocks clocks = clocks ?? JobClocks.Real;
     private State state;
     private int workerClock = Background.NoClock;
     private Painted? painted;
@@ -58,14 +59,14 @@ internal sealed class RasterJob(RasterKey key, RasterRequest request, Component 
 
         lock (gate)
         {
-            long start = System.Diagnostics.Stopwatch.GetTimestamp();
-            double workerStart = Background.ProcessorMilliseconds(workerClock);
+            double start = clocks.Milliseconds();
+            double workerStart = clocks.OnACore(workerClock);
             while (state == State.Painting)
             {
                 Monitor.Wait(gate, LookMilliseconds);
-                double waited = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                double waited = clocks.Milliseconds() - start;
                 if (state == State.Painting && waited >= LeastWaitMilliseconds
-                    && Background.ProcessorMilliseconds(workerClock) - workerStart < waited * LeastShareOfACore)
+                    && clocks.OnACore(workerClock) - workerStart < waited * LeastShareOfACore)
                 {
                     // Given up: the worker throws its raster away when it ends.
                     state = State.Gone;
@@ -127,4 +128,16 @@ internal sealed class RasterJob(RasterKey key, RasterRequest request, Component 
         // Abandoned while it was being painted.
         result?.Bitmap.Dispose();
     }
+}
+
+/// <summary>What a raster job reads to tell whether the worker that paints it is getting a core.</summary>
+internal class JobClocks
+{
+    public static readonly JobClocks Real = new();
+
+    /// <summary>A clock in milliseconds that runs in real time.</summary>
+    public virtual double Milliseconds() => System.Diagnostics.Stopwatch.GetTimestamp() * 1e3 / System.Diagnostics.Stopwatch.Frequency;
+
+    /// <summary>The time on a core, in milliseconds, of the thread whose processor clock this is.</summary>
+    public virtual double OnACore(int clock) => Background.ProcessorMilliseconds(clock);
 }

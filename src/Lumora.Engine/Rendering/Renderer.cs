@@ -30,6 +30,7 @@ public sealed class Renderer : IDisposable
     private bool repaintsAll = true;
     private bool isSettling;
     private bool isBeneathSteady;
+    private long compositeDraws;
 
     /// <summary>How many of the rectangles where the graphics that the backdrop shows changed were copied into it.</summary>
     private int updated;
@@ -60,20 +61,12 @@ public sealed class Renderer : IDisposable
 
     public long CachedBytes => painter.Cache.Bytes;
 
-    /// <summary>How long drawing has spent painting rasters itself, or waiting for workers to finish them, so far.</summary>
-    public double RasterMilliseconds => painter.Cache.MainLoopMilliseconds;
-
-    /// <summary>How many rasters have been dropped so far to keep the cache within its budget, rather than for going unused.</summary>
-    public long TrimmedRasters => painter.Cache.Trimmed;
-
-    /// <summary>How many graphics have been painted without a raster, and drawn from one stretched or blended, so far.</summary>
-    public (long Uncached, long Stretched) CostlyDraws => (painter.UncachedDraws, painter.StretchedDraws);
-
     /// <summary>How many rasters are being made on worker threads, or wait to be kept.</summary>
     internal int PendingRasters => painter.Cache.Pending;
 
-    /// <summary>How many branches have been drawn from their one raster so far, each time counted once.</summary>
-    public long CompositeDraws { get; private set; }
+    /// <summary>What drawing has cost so far.</summary>
+    internal DrawingStatistics Statistics => new(
+        painter.Cache.Made, painter.Cache.MainLoopMilliseconds, painter.Cache.Trimmed, painter.UncachedDraws, painter.StretchedDraws, compositeDraws);
 
     public void Resize(int width, int height)
     {
@@ -417,7 +410,7 @@ public sealed class Renderer : IDisposable
                 {
                     var composite = shown.Composites[branch];
                     painter.DrawComposite(composite.Raster!, composites[branch], area);
-                    (copied, DrawCount, CompositeDraws) = (branch, DrawCount + 1, CompositeDraws + 1);
+                    (copied, DrawCount, compositeDraws) = (branch, DrawCount + 1, compositeDraws + 1);
                 }
 
                 continue;
@@ -447,10 +440,10 @@ public sealed class Renderer : IDisposable
             {
                 Forget(composite);
                 composite.Raster = painter.Flatten(items.Slice(composite.First, composite.Count), shown.Shapes, area, composite);
-                (composite.MadeOf, composite.MadeFrom, composite.MadeAt) = (composite.Signature, composite.Origin, area);
+                (composite.MadeOf, composite.MadeFrom, composite.MadeAt) = (composite.Revision, composite.Origin, area);
                 isShown = composite.IsShown(out corner);
             }
-            else if (!isShown && composite.MadeOf != composite.Signature)
+            else if (!isShown && composite.MadeOf != composite.Revision)
             {
                 Forget(composite);
             }

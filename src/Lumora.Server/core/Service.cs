@@ -53,6 +53,14 @@ public abstract class Service
     {
     }
 
+    /// <summary>
+    /// Runs once, in a transaction, when the server ends in good order and before its sockets close: the place to finish what is
+    /// under way. A server that is killed never gets here, and its next start finds the work unfinished.
+    /// </summary>
+    public virtual void Finish()
+    {
+    }
+
     /// <summary>Releases what lives outside the database, such as child processes.</summary>
     public virtual ValueTask StopAsync() => ValueTask.CompletedTask;
 

@@ -57,13 +57,24 @@ public sealed class LiveTable
     /// <summary>Plays out what is left of the round at once, and opens the next for betting. It also ends a <see cref="Halt"/>.</summary>
     public void StartNextRound() => server.Db.Transaction(() =>
     {
+        PlayOut();
+        OpenRound();
+    });
+
+    /// <summary>
+    /// Plays out what is left of the round at once, settles it and deals no more. The race's spins are all rolled as it starts, by
+    /// the table's own dice, so the round ends as it would have at its own pace: a stake that would have lost stays lost.
+    /// </summary>
+    public void PlayOut() => server.Db.Transaction(() =>
+    {
         if (view.Phase == RoundPhase.Betting)
             StopBetting();
         if (view.Phase == RoundPhase.Starting)
             StartRace();
         if (view.Phase == RoundPhase.Racing)
             Commit();
-        OpenRound();
+        nextStep?.Dispose();
+        nextStep = null;
     });
 
     /// <summary>Stops dealing, and gives back the stakes on an unfinished round.</summary>

@@ -34,6 +34,13 @@ public sealed class RaceService : Service
         Schedule.Every(TimeSpan.FromHours(1), ForgetOldAnswers);
     }
 
+    /// <summary>A round under way is played out to its result, so that ending the server never gives back a stake that had lost.</summary>
+    public override void Finish()
+    {
+        foreach (var table in tables.Values)
+            table.PlayOut();
+    }
+
     public override void Map(Routes routes)
     {
         routes.Public.Socket("/race", Welcome);

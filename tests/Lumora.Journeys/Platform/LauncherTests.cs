@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using Lumora.Server;
 using Morvi.Framework;
 
 namespace Lumora.Journeys.Platform;
@@ -12,6 +14,8 @@ public sealed class LauncherTests : IDisposable
         ["WAYLAND_DISPLAY"] = null,
         ["SDL_VIDEO_DRIVER"] = null,
     };
+
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly string folder = Directory.CreateTempSubdirectory("lumora-launch-").FullName;
     private readonly TcpListener stranger = new(IPAddress.Loopback, 0);
@@ -60,11 +64,88 @@ public sealed class LauncherTests : IDisposable
         screen.Close(await screen.FindWindow(GameApp.Title));
 
         Assert.Equal((0, ""), (await game.Exit(), game.Complaints));
-        Assert.NotNull(Server.ModeratorKey.Read(Path.Combine(folder, "server")));
+        Assert.NotNull(ModeratorKey.Read(Path.Combine(folder, "server")));
+        if (server is null)
+            return;
+
+        // One started by hand runs until it is stopped, and then ends in good order.
+        Assert.True(await StatusService.AnswersAtAsync(LocalServer.AddressOf(port)));
+        using (var stop = new ChildProcess("kill", ["-TERM", $"{server.Id}"]))
+            Assert.Equal(0, await stop.Exit());
+        Assert.Equal((0, ""), (await server.Exit(), server.Complaints));
+    }
+
+    [Fact]
+    public async Task TheServerThatAGameStartsServesAnotherGameAfterItQuitsAndEndsSoonAfterTheLastIsKilled()
+    {
+        stranger.Stop();
+        using var screen = await VirtualScreen.Start();
+        using var first = Start("--data DIR --port PORT", screen.Environment);
+        string window = await screen.FindWindow(GameApp.Title);
+        using var server = Process.GetProcessById(await ChildOf(first.Id));
+        using var second = Start("--data DIR/second --port PORT", screen.Environment);
+        await WindowOf(screen, second.Id);
+
+        screen.Close(window);
+        Assert.Equal((0, ""), (await first.Exit(), first.Complaints));
+        Assert.True(await StatusService.AnswersAtAsync(LocalServer.AddressOf(port)));
+        Assert.False(server.HasExited);
+
+        Process.GetProcessById(second.Id).Kill();
+        Assert.True(server.WaitForExit(Patience), "The server outlived its last game.");
+        Assert.False(await StatusService.AnswersAtAsync(LocalServer.AddressOf(port)));
+    }
+
+    // The local server that a game started: a process of its own, the game's child until the game ends.
+    private static async Task<int> ChildOf(int parent)
+    {
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            foreach (var stat in Directory.EnumerateDirectories("/proc").Select(path => Path.Combine(path, "stat")))
+            {
+                // "pid (name) state ppid ...": the name may hold blanks and brackets.
+                string text;
+                try
+                {
+                    text = File.ReadAllText(stat);
+                }
+                catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+                {
+                    continue;
+                }
+
+                var fields = text[(text.LastIndexOf(')') + 2)..].Split(' ');
+                int pid = int.Parse(text[..text.IndexOf(' ')], System.Globalization.CultureInfo.InvariantCulture);
+                if (int.TryParse(fields[1], out int ppid) && ppid == parent && IsServer(pid))
+                    return pid;
+            }
+
+            Assert.True(watch.Elapsed < Patience, "The game started no server in a process of its own.");
+            await Task.Delay(20);
+        }
+    }
+
+    private static bool IsServer(int pid)
+    {
+        try
+        {
+            return File.ReadAllText($"/proc/{pid}/cmdline").Split('\0').Contains("--serve");
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    private static async Task<string> WindowOf(VirtualScreen screen, int game)
+    {
+        using var search = new ChildProcess("xdotool", ["search", "--sync", "--onlyvisible", "--pid", $"{game}"], screen.Environment);
+        return await search.ReadLine();
     }
 
     private ChildProcess Start(string arguments, Dictionary<string, string?> environment) => ChildProcess.Dotnet(
         "Lumora.Desktop",
-        arguments.Split(' ').Select(word => word switch { "DIR" => folder, "PORT" => $"{port}", _ => word }),
+        arguments.Split(' ').Select(word => word.Replace("DIR", folder, StringComparison.Ordinal).Replace("PORT", $"{port}", StringComparison.Ordinal)),
         environment);
 }

@@ -22,19 +22,6 @@ internal static class Decoders
         Directory.EnumerateDirectories($"/proc/{process}/task").Select(task => Read($"{task}/stat")).Where(status => status.Length > 0)
             .Select(status => int.Parse(status[(status.LastIndexOf(')') + 2)..].Split(' ')[16], System.Globalization.CultureInfo.InvariantCulture));
 
-    /// <summary>The name of each thread of a process, and the cores that it may run on, as the system writes them ("0-9,11").</summary>
-    public static IEnumerable<(string Name, string Cores)> Cores(int process) =>
-        Directory.EnumerateDirectories($"/proc/{process}/task")
-            .Select(task => (Name: Read($"{task}/comm").TrimEnd('\n'), Status: Read($"{task}/status")))
-            .Where(thread => thread.Status.Length > 0)
-            .Select(thread => (thread.Name, CoresIn(thread.Status)));
-
-    /// <summary>The cores that the calling thread may run on.</summary>
-    public static string CoresOfThisThread() => CoresIn(Read("/proc/thread-self/status"));
-
-    private static string CoresIn(string status) =>
-        status.Split('\n').First(line => line.StartsWith("Cpus_allowed_list:", StringComparison.Ordinal)).Split('\t')[^1];
-
     private static string Read(string path)
     {
         try

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Lumora.Server;
@@ -40,19 +39,17 @@ public sealed class LocalServerTests : ServerTest
         Assert.Contains("in use", error.Message);
     }
 
-    // Any program's passing connection may take a port of the ranges that systems hand out: Linux's by default, and the dynamic
-    // range of the others.
-    [Fact]
-    public void The_default_port_lies_outside_the_ranges_of_ephemeral_ports()
+    // Any program's passing connection may take a port of the ranges that systems hand out: Linux's by default, the dynamic range
+    // that Windows and macOS use, and the one that older Windows used. A machine set up otherwise is its owner's choice.
+    [Theory]
+    [InlineData(32_768, 60_999)]
+    [InlineData(49_152, 65_535)]
+    [InlineData(1_025, 5_000)]
+    public void The_default_port_lies_outside_the_ranges_of_ephemeral_ports(int low, int high)
     {
-        const string Range = "/proc/sys/net/ipv4/ip_local_port_range";
-        var (low, high) = File.Exists(Range) && File.ReadAllText(Range).Split((char[])['\t', ' ', '\n'], StringSplitOptions.RemoveEmptyEntries) is [var a, var b]
-            ? (int.Parse(a, CultureInfo.InvariantCulture), int.Parse(b, CultureInfo.InvariantCulture))
-            : (32_768, 60_999);
-
         int port = ServerSettings.DefaultPort;
-        Assert.InRange(port, 1_024, 32_767);
-        Assert.False(port >= low && port <= high, $"within this system's range {low}-{high}");
+        Assert.InRange(port, 1_024, 65_535);
+        Assert.False(port >= low && port <= high, $"{port} lies within the range {low}-{high}");
     }
 
     [Fact]
@@ -84,7 +81,7 @@ public sealed class LocalServerTests : ServerTest
         damaged.AsSpan(damageAt, 4096).Fill(0x5A);
         File.WriteAllBytes(path, damaged);
 
-        var error = await Assert.ThrowsAsync<ServerStartException>(Server.RestartAsync);
+        var error = await Assert.ThrowsAsync<ServerStartException>(() => Server.RestartAsync());
 
         Assert.Contains("damaged", error.Message);
         Assert.Equal(damaged, File.ReadAllBytes(path));

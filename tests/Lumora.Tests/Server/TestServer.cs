@@ -84,8 +84,11 @@ public sealed class TestServer : IAsyncDisposable
     public ValueTask StopAsync() => server?.DisposeAsync() ?? ValueTask.CompletedTask;
 
     /// <summary>Stops the server if it runs, and starts it again on the same port.</summary>
-    public async Task RestartAsync()
+    /// <param name="killed">Ends it as a kill would, with nothing under way finished, rather than in good order.</param>
+    public async Task RestartAsync(bool killed = false)
     {
+        if (killed && server is not null)
+            await server.AbandonAsync().ConfigureAwait(false);
         await StopAsync().ConfigureAwait(false);
         server = await LocalServer.StartAsync(settings with { Port = server?.Port ?? settings.Port }).ConfigureAwait(false);
         server.Faults.Arrived += Requests.Enqueue;

@@ -109,12 +109,23 @@ public sealed class LocalServer : IAsyncDisposable
         return Sockets.FlushAsync();
     }
 
-    public async ValueTask DisposeAsync()
+    /// <summary>Ends the server in good order: each service first finishes what it has under way, such as a table its round.</summary>
+    public ValueTask DisposeAsync() => EndAsync(inGoodOrder: true);
+
+    /// <summary>
+    /// Ends the server as a kill would leave its database, with nothing under way finished: the next start deals with that, as it
+    /// does after a crash. For tests of that start.
+    /// </summary>
+    public ValueTask AbandonAsync() => EndAsync(inGoodOrder: false);
+
+    private async ValueTask EndAsync(bool inGoodOrder)
     {
         if (Interlocked.Exchange(ref disposed, 1) == 1)
             return;
 
         Schedule.Stop();
+        if (inGoodOrder)
+            FinishServices();
         Faults.Clear();
         await Sockets.ShutDownAsync().ConfigureAwait(false);
         using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(2));
@@ -175,6 +186,21 @@ public sealed class LocalServer : IAsyncDisposable
         });
         Schedule.Start();
         return new Dispatcher(this, router);
+    }
+
+    private void FinishServices()
+    {
+        foreach (var service in services)
+        {
+            try
+            {
+                Db.Transaction(service.Finish);
+            }
+            catch (Exception error)
+            {
+                Settings.OnError($"Finishing {service.Name}", error);
+            }
+        }
     }
 
     /// <summary>Leaves process signals to whoever owns the server.</summary>

@@ -42,6 +42,12 @@ public sealed record ServerSettings
     /// <summary>How long a socket that needs to sign in by a text may stay without doing so.</summary>
     public TimeSpan SignInPatience { get; init; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// Set for a server that runs for the games that use it: once the last of them has been gone this long, <see cref="GameLeases.Unwanted"/>
+    /// completes, and its owner ends it. Null for one that runs until it is stopped.
+    /// </summary>
+    public TimeSpan? GamePatience { get; init; }
+
     /// <summary>Hears of the server's own bugs. Refusals are not reported.</summary>
     public Action<string, Exception> OnError { get; init; } = (where, error) => Console.Error.WriteLine($"[Server] {where}: {error}");
 

@@ -2,23 +2,58 @@ using System.Reflection;
 using Lumora.Engine;
 using Lumora.Platform;
 using Morvi.Framework;
+using Morvi.StartupManager;
 
 namespace Lumora.Tests.Engine.Compiling;
 
 public sealed class CompileAheadTests
 {
-    // The launch prepares these on a thread of its own, where an exception it did not expect would end the game.
+    // The launch prepares these on a thread of its own, where an exception it did not expect would end the game. Each assembly's code
+    // uses generic code over its own values, which no image compiled ahead holds: the drawing's list of items, the counts of the
+    // sockets gathered into an array, the states that the start-up went through. And every record that the code reads or writes
+    // reaches the reader by its own type, which readies it: one that reaches it as an object is known only when it is read.
     [Fact]
-    public void EveryMethodOfTheGamesOwnCodeCanBePreparedAhead()
+    public void EveryMethodOfTheGamesOwnCodeCanBePreparedAheadWithTheInstantiationsAndTheRecordsThatItUses()
     {
-        foreach (var assembly in new[] { typeof(GameApp).Assembly, typeof(World).Assembly, typeof(Device).Assembly })
+        var wanted = new (Assembly Assembly, MethodBase Instantiation)[]
         {
-            var (prepared, refused, instantiations) = CompileAhead.Prepare(assembly);
-            Assert.True(prepared > 500, $"{assembly.GetName().Name}: only {prepared} methods prepared.");
+            (typeof(World).Assembly, typeof(List<DrawItem>).GetMethod(nameof(List<DrawItem>.Add))!),
+            (typeof(Device).Assembly, typeof(Enumerable).GetMethod(nameof(Enumerable.ToArray))!.MakeGenericMethod(typeof(SocketCount))),
+            (typeof(GameApp).Assembly, typeof(List<StartupState>).GetMethod(nameof(List<StartupState>.Add))!),
+        };
+        foreach (var (assembly, instantiation) in wanted)
+        {
+            var found = new List<MethodBase>();
+            var reached = new List<(Type Record, MethodBase Reader)>();
+            var types = CompileAhead.TypesOf(assembly).ToArray();
+            var (_, refused, _, _) = CompileAhead.Prepare(types, found, reached: reached);
             Assert.Equal(0, refused);
-            Assert.True(instantiations > 100, $"{assembly.GetName().Name}: only {instantiations} instantiations prepared.");
+            Assert.True(found.Any(method => method.MethodHandle == instantiation.MethodHandle && method.DeclaringType == instantiation.DeclaringType),
+                $"{assembly.GetName().Name}: {instantiation.DeclaringType}.{instantiation} was not prepared.");
+            Assert.True(!reached.Any(ReadsAnObject), $"A record reaches the JSON reader as an object in {string.Join(", ", ReadingObjects(types))}.");
         }
     }
+
+    // The check above finds a record that generic code of the program's own hands on as an object.
+    [Fact]
+    public void ARecordThatReachesTheReaderAsAnObjectIsFound()
+    {
+        Assert.Equal([typeof(Loose)], ReadingObjects([typeof(Loose), typeof(Tally)]));
+    }
+
+    // Read as an object, a record is made of plain values; but a record type that code hands on as one, such as a reply's type that
+    // generic code over the replies is given as an object, escapes compiling ahead. Written as an object, a value is written as what
+    // it is, the way any value of unknown type is.
+    private static bool ReadsAnObject((Type Record, MethodBase Reader) use) =>
+        use.Record == typeof(object) && use.Reader.DeclaringType == typeof(Json) && use.Reader.Name is nameof(Json.Read) or nameof(Json.TryRead) or nameof(Json.Convert);
+
+    // The types whose code, alone, hands the reader an object.
+    private static IEnumerable<Type> ReadingObjects(IEnumerable<Type> types) => types.Where(type =>
+    {
+        var reached = new List<(Type, MethodBase)>();
+        CompileAhead.Prepare([type], reached: reached);
+        return reached.Any(ReadsAnObject);
+    });
 
     // An instantiation over the game's own values is not in any image compiled ahead; it is found through the calls of the method
     // that uses it, and what it calls or creates in turn through its own. Once prepared, running the code compiles nothing.
@@ -114,6 +149,13 @@ public sealed class CompileAheadTests
     {
         public static string Reckon(List<double> amounts, float[] heights) =>
             string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{amounts.Sum()} and {heights.Max()}");
+    }
+
+    private static class Loose
+    {
+        public static object? Read(string text) => Reader<object>(text);
+
+        private static T? Reader<T>(string text) => Json.TryRead<T>(text);
     }
 
     private sealed class Tally

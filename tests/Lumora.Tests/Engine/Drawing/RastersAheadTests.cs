@@ -208,7 +208,7 @@ public sealed class RastersAheadTests : DrawingTest
         Step();
         Renderer.Render();
         Assert.Equal((0, 8L), (Renderer.PendingRasters, Renderer.RasterCount));
-        Assert.Equal(0, Renderer.RasterMilliseconds);
+        Assert.Equal(0, Renderer.Statistics.RasterMilliseconds);
     }
 
     private Node Popup()

@@ -252,7 +252,7 @@ public sealed class RendererTests : DrawingTest
         }
 
         Assert.InRange(Renderer.CachedBytes, 1, 116 << 20);
-        Assert.True(Renderer.TrimmedRasters > 0);
+        Assert.True(Renderer.Statistics.Trimmed > 0);
     }
 
     [Fact]
@@ -608,14 +608,14 @@ public sealed class RendererTests : DrawingTest
         // Frames, each with the backdrop in another colour: how often the card was copied from its raster, and how many were made.
         (long Drawn, long Made) Frames(int count)
         {
-            var (drawnBefore, madeBefore) = (Renderer.CompositeDraws, Renderer.RasterCount);
+            var (drawnBefore, madeBefore) = (Renderer.Statistics.Composites, Renderer.RasterCount);
             for (int i = 0; i < count; i++)
             {
                 backdrop.Color = ++frame % 2 == 0 ? Green : Blue;
                 Assert.True(Renderer.Render());
             }
 
-            return (Renderer.CompositeDraws - drawnBefore, Renderer.RasterCount - madeBefore);
+            return (Renderer.Statistics.Composites - drawnBefore, Renderer.RasterCount - madeBefore);
         }
 
         void AssertAsDrawnOneByOne(int most = 0)
@@ -626,6 +626,58 @@ public sealed class RendererTests : DrawingTest
             composite.Enabled = true;
             Assert.InRange(LargestDifference(Renderer.PixelBytes, plain.PixelBytes), 0, most);
         }
+    }
+
+    // A branch is known to be as it was by the graphics that it holds and their versions, not by a sum of them that two branches may
+    // share: here one panel takes the place of another that was set as often and whose hash code is the same, in another colour.
+    [Fact]
+    public void ABranchIsFlattenedAgainWhenAnotherGraphicTakesThePlaceOfOneThatHashesAlike()
+    {
+        var (before, after) = AlikeToAHash(() => new Panel());
+        before.Style = new PanelStyle { Fill = Gradient.Vertical(Red, Red) };
+        after.Style = new PanelStyle { Fill = Gradient.Vertical(Blue, Blue) };
+        Assert.Equal(before.Stamp, after.Stamp);
+
+        var backdrop = new Node("Backdrop", Root).Stretch().Add(new Panel { Color = Green });
+        var card = Place(0, 0, 300, 200, name: "Card");
+        card.Add(new Composite());
+        card.Add(new Panel { Style = Card });
+        var first = Place(0, 0, 200, 100, card, "First");
+        first.Add(before);
+        var second = Place(0, 0, 200, 100, card, "Second");
+        second.Add(after);
+        second.Active = false;
+        Frame();
+        long copied = Renderer.Statistics.Composites;
+        Frame();
+        Assert.Equal((copied + 1, Red), (Renderer.Statistics.Composites, ColorAt(0, 0)));
+
+        (first.Active, second.Active) = (false, true);
+        Frame();
+        Assert.Equal((copied + 1, Blue), (Renderer.Statistics.Composites, ColorAt(0, 0)));
+
+        // The backdrop changes in every frame, so that the card is painted again in each.
+        void Frame()
+        {
+            backdrop.Color = backdrop.Color == Green ? Blue : Green;
+            Assert.True(Renderer.Render());
+        }
+    }
+
+    // Two graphics whose hash codes are the same, as the birthday odds soon make some among a few thousand.
+    private static (T, T) AlikeToAHash<T>(Func<T> make)
+        where T : class
+    {
+        var made = new Dictionary<int, T>();
+        for (int i = 0; i < 1 << 22; i++)
+        {
+            var next = make();
+            if (made.TryGetValue(next.GetHashCode(), out var earlier))
+                return (earlier, next);
+            made[next.GetHashCode()] = next;
+        }
+
+        throw new InvalidOperationException("No two hash codes met.");
     }
 
     private static Sprite Disc()

@@ -21,7 +21,7 @@ public sealed class BadSocketTextTests : ServerTest
     public async Task AnOversizedTextEndsItsOwnConnectionOnly()
     {
         var sockets = Server.Server.Endpoints.Where(route => route.IsSocket).Select(route => route.Path).ToList();
-        Assert.Equal([Database, Race, $"{Race}/playerServer"], sockets.Order());
+        Assert.Equal([Database, GameLeases.Path, Race, $"{Race}/playerServer"], sockets.Order());
 
         foreach (string path in sockets)
         {
@@ -31,6 +31,13 @@ public sealed class BadSocketTextTests : ServerTest
             await socket.Closed();
             Assert.Equal(WebSocketCloseStatus.MessageTooBig, socket.Goodbye.Status);
             Assert.Contains($"{Server.Server.Settings.MaxBodyBytes} bytes", socket.Goodbye.Reason);
+            if (path == GameLeases.Path)
+            {
+                // A game's hold on the server hears nothing and says nothing.
+                Assert.True(bystander.FarEnd?.IsOpen);
+                continue;
+            }
+
             await bystander.Send(new { action = "ping", id = 1 });
             Assert.Single(await bystander.Take());
         }

@@ -96,7 +96,7 @@ public sealed class RaceBetTests : RaceServerTest
     }
 
     [Fact]
-    public async Task ARestartRefundsTheOpenRoundOnceAndNeverReusesItsId()
+    public async Task ARestartAfterAKillRefundsTheOpenRoundOnceAndNeverReusesItsId()
     {
         var ann = Server.NewPlayer();
         Amberwing.Place(ann.Id, Amberwing.Round.Id, new Bet(1, 300));
@@ -105,19 +105,73 @@ public sealed class RaceBetTests : RaceServerTest
         Amberwing.Place(ann.Id, round, new Bet(1, 1000));
         await PlayUntil(RoundPhase.Racing);
 
-        await Server.RestartAsync();
-        await Server.RestartAsync();
+        await Server.RestartAsync(killed: true);
+        await Server.RestartAsync(killed: true);
 
         Assert.Equal([-300, -1000, 1000], Server.Wallet.Ledger(ann.Id).Skip(1).Select(entry => entry.Amount));
         Assert.Equal(round + 2, Amberwing.Round.Id);
     }
 
     [Fact]
+    public async Task AServerThatEndsInGoodOrderKeepsWhatABetLostAndHoldsAWinForItsClaim()
+    {
+        var (ann, bob) = (Server.NewPlayer("Ann"), Server.NewPlayer("Bob"));
+        Amberwing.Script((3, 2.5), (7, 0.5));
+        int round = Amberwing.Round.Id;
+        Amberwing.Place(ann.Id, round, new Bet(7, 1200));
+        Amberwing.Place(bob.Id, round, new Bet(3, 1000));
+        await PlayUntil(RoundPhase.Racing);
+
+        await Server.RestartAsync();
+
+        Assert.Equal([-1200], Server.Wallet.Ledger(ann.Id).Skip(1).Select(entry => entry.Amount));
+        Assert.Equal(600, Assert.Single(Server.Get<RewardsService>().Unclaimed(ann.Id)).Coins);
+        Assert.Equal([-1000], Server.Wallet.Ledger(bob.Id).Skip(1).Select(entry => entry.Amount));
+        Assert.Equal((round, 2500), Assert.Single(Server.Get<RewardsService>().Unclaimed(bob.Id)) is var won ? (won.RoundId, won.Coins) : default);
+        Assert.Equal(round + 1, Amberwing.Round.Id);
+    }
+
+    /// <summary>A twin server, with the same dice, plays the same round at its own pace.</summary>
+    [Theory]
+    [InlineData(RoundPhase.Betting)]
+    [InlineData(RoundPhase.Starting)]
+    [InlineData(RoundPhase.Racing)]
+    public async Task ARoundUnderWayWhenTheServerEndsInGoodOrderHasTheResultItWouldHaveHad(RoundPhase phase)
+    {
+        await using var twin = await TestServer.StartAsync(Configure, onDisk: true);
+        var outcomes = new List<(string Result, string Ledger, string Held)>();
+        foreach (var (server, endsEarly) in new[] { (Server, true), (twin, false) })
+        {
+            var ann = server.NewPlayer("Ann");
+            var table = server.Get<RaceService>()[Tables.Amberwing];
+            int round = table.Round.Id;
+            table.Place(ann.Id, round, new Bet(1, 500), new Bet(4, 300), new Bet(9, 200), new Bet(11, 400, BetKind.Place));
+            await PlayUntil(server, phase);
+            if (endsEarly)
+                await server.RestartAsync();
+            else
+                await PlayUntil(server, RoundPhase.Resting);
+
+            var result = server.Get<RoundBook>().Find(round)?.Result ?? throw new InvalidOperationException("The round was never settled.");
+            outcomes.Add((Wire.Write(result), string.Join(' ', server.Wallet.Ledger(ann.Id).Select(entry => entry.Amount)),
+                string.Join(' ', server.Get<RewardsService>().Unclaimed(ann.Id).Select(reward => reward.Coins))));
+        }
+
+        Assert.Equal(outcomes[1], outcomes[0]);
+        Assert.Matches("^[0-9]+$", outcomes[0].Held);
+    }
+
+    [Fact]
     public void AFailingListenerDoesNotUndoThePayout()
     {
         var ann = Server.NewPlayer();
-        Server.Server.Events.On<RoundSettled>(_ => throw new InvalidOperationException("listener"));
-        Amberwing.Place(ann.Id, Amberwing.Round.Id, new Bet(1, 300));
+        int round = Amberwing.Round.Id;
+        Server.Server.Events.On<RoundSettled>(settled =>
+        {
+            if (settled.RoundId == round)
+                throw new InvalidOperationException("listener");
+        });
+        Amberwing.Place(ann.Id, round, new Bet(1, 300));
 
         Amberwing.StartNextRound();
 

@@ -31,12 +31,15 @@ public abstract class RaceServerTest : ServerTest
     protected Task<JsonObject> Bet(TestSocket socket, object[] bets, int? roundId = null, int tableId = 1, int? seq = null) =>
         Ask(socket, new { action = "bet", tableId, roundId = roundId ?? Amberwing.Round.Id, seq = $"{seq ?? ++lastSeq}", bets });
 
-    protected async Task PlayUntil(RoundPhase phase)
+    protected Task PlayUntil(RoundPhase phase) => PlayUntil(Server, phase);
+
+    protected static async Task PlayUntil(TestServer server, RoundPhase phase)
     {
-        for (int steps = 0; Amberwing.View.Phase != phase; steps++)
+        var table = server.Get<RaceService>()[Tables.Amberwing];
+        for (int steps = 0; table.View.Phase != phase; steps++)
         {
             Assert.True(steps < 200, $"The table never reached {phase}.");
-            await Server.AdvanceAsync(0.5);
+            await server.AdvanceAsync(0.5);
         }
     }
 }
