@@ -14,6 +14,7 @@ public sealed class GiftAndTipJourneys : Journey
         await player.Screenshot("hosts/gifting");
 
         await player.Click("MICROPHONE");
+        await player.WaitFor("You need 70 more gems for this gift", 3);
         await player.Click("BEST FIT > Buy");
         await player.Click("BUY");
         await player.WaitFor("COLLECT", 30);
@@ -66,8 +67,10 @@ public sealed class GiftAndTipJourneys : Journey
         await player.Screenshot("hosts/tip-drop-down");
         Server.Faults.Add("/dealer/Cleo/tip", Fault.Fail(422));
         await player.Click("TIP HOST > 1,000");
+        await player.WaitFor("Your tip to Cleo was not sent", 3);
         await player.Click("TIP HOST");
         await player.Click("TIP HOST > 100");
+        await player.WaitFor("You tipped Cleo 100 coins", 3);
         await player.WaitFor("7,400");
         Assert.Equal(7400, Wallet.Coins(player.Id));
     }

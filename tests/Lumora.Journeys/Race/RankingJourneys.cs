@@ -1,3 +1,5 @@
+using Lumora.Server.Race;
+
 namespace Lumora.Journeys.Race;
 
 public sealed class RankingJourneys : RaceScreenJourney
@@ -24,6 +26,34 @@ public sealed class RankingJourneys : RaceScreenJourney
             before = now;
             await player.Advance(0.25);
         }
+    }
+
+    [Fact]
+    public async Task TheRowsChangePlacesWithoutLyingOverOneAnotherOrLeavingAPlaceEmpty()
+    {
+        var player = await LaunchAtTable(coins: 10_000);
+        Amberwing.Script((9, 3), (2, 0.2), (11, 2.5), (5, 0.4));
+        await player.WaitFor("RANKING", ARound);
+        int changes = 0;
+        long[]? order = null;
+        for (int frame = 0; frame < 400 && Amberwing.View.Phase == RoundPhase.Racing; frame++)
+        {
+            float[][] rows = await player.Sample<float[][]>("ranking-rows");
+            for (int place = 1; place < rows.Length; place++)
+            {
+                float gap = rows[place][0] - rows[place - 1][1];
+                Assert.True(Math.Abs(gap) < 1, $"Places {place} and {place + 1} are {gap} pixels apart on frame {frame}.");
+            }
+
+            long[] now = [.. (await player.Sample<long[][]>("ranking-order")).Select(row => row[0])];
+            changes += order is not null && !order.SequenceEqual(now) ? 1 : 0;
+            if (changes == 1 && order is not null && !order.SequenceEqual(now))
+                await player.Screenshot("race/ranking-reorder", atOnce: true);
+            order = now;
+            await player.Frames(2);
+        }
+
+        Assert.True(changes > 0, "The ranking never changed.");
     }
 
     private static IEnumerable<(long Higher, long Lower)> Pairs(long[][] order) =>

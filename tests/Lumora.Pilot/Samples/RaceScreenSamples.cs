@@ -21,6 +21,14 @@ public static class RaceScreenSamples
             .OrderBy(row => row.Place).Select(row => new[] { row.MachineId, long.Parse(row.balanceAmount.Value, CultureInfo.InvariantCulture) }),
     ];
 
+    /// <summary>Where the rows of the live ranking in sight stand, in the order of their places: each one's top and bottom in the picture.</summary>
+    [Sample("ranking-rows")]
+    public static float[][] RankingRows() =>
+    [
+        .. Scenes.FindAll<UIRankPlacementPanel>().Single(panel => panel.IsRunning).Node.FindAllBelow<UIRankPlacementIndicator>()
+            .OrderBy(row => row.Place).Select(row => InPicture(row.Node)).Select(rect => new[] { rect[1], rect[3] }),
+    ];
+
     [Sample("total-bet-shakes")]
     public static bool TotalBetShakes() => Scenes.FindAll<UITotalBetDisplay>().Single().anim.IsPlayingClip(UITotalBetDisplay.SHAKE_ANIM);
 

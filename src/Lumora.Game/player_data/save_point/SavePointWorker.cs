@@ -40,6 +40,13 @@ public partial class SavePointWorker
         string url, string? body, IWWW2_HttpMethod method, SavePointResponseHandler? callback, List<int>? expectedStatusCodes = null) =>
         requestQueue.Add(new SavePointBackendRequest(url, body, method, callback, expectedStatusCodes));
 
+    /// <summary>Sends the oldest queued request at once, without waiting for the next tick, unless one is on its way.</summary>
+    public void SendNextNow()
+    {
+        if (!IsRetired && !processingRequestList)
+            requestQueue.HandleNext(Send);
+    }
+
     /// <summary>Drops the oldest queued request without completing it.</summary>
     public void Dequeue() => requestQueue.HandleNext(static _ => { });
 

@@ -30,6 +30,9 @@ public sealed class UIResultWinningItem : Component
         numberIcon.Sprite = numImageSource.GetSpriteAtIndex(machineId - 1);
     }
 
+    /// <summary>The whole coins that this row stands for in the total.</summary>
+    public void ShowCoins(long coins) => winningText.Value = StringUtils.DoubleToCurrencyFormat(coins);
+
     public void StartShowAnimation(float winningDelay, float underlineDelay)
     {
         Reveal(winningObject, winningDelay);

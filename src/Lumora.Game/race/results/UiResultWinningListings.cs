@@ -86,6 +86,22 @@ public sealed class UiResultWinningListings : Component
             row.StartShowAnimation(FirstRevealDelay + RevealInterval * winningItemList.Count, UnderlineDelay);
             winningItemList.Add(row);
         }
+
+        foreach (var (row, coins) in winningItemList.Zip(Shares([.. winningItemList.Select(row => row.WinningAmount)])))
+            row.ShowCoins(coins);
+    }
+
+    /// <summary>
+    /// Whole coins for each amount that add up to the rounded total, which is what the server pays: each gets its whole part, and
+    /// the coins that rounding leaves go one each to the largest fractions, the earlier of equal ones first.
+    /// </summary>
+    public static long[] Shares(IReadOnlyList<double> amounts)
+    {
+        long[] shares = [.. amounts.Select(amount => (long)Math.Floor(amount))];
+        long left = (long)Math.Round(amounts.Sum(), MidpointRounding.AwayFromZero) - shares.Sum();
+        foreach (int index in Enumerable.Range(0, amounts.Count).OrderByDescending(i => amounts[i] - shares[i]).Take((int)Math.Max(left, 0)))
+            shares[index]++;
+        return shares;
     }
 
     private void Report(string? tutorialEventName)

@@ -74,11 +74,13 @@ public sealed class UIActionGiveTipButton : Component
             if (!success || response is null)
             {
                 Log.Warning("[Error] - Tip value was 0 or negative. Or Dealer does not exist");
+                BriefNotice.Refuse($"Your tip to {host} was not sent");
                 return;
             }
 
             Log.Info($"[Success] - {host} was given {coins} tips. Total Coins: {response.total_tips}");
             TableGameSessionManager.Instance.UpdateBalance();
+            BriefNotice.Confirm($"You tipped {host} {coins:N0} coins");
             SetAnalyticsOnSendTips($"{machine}", host, coins.ToString(CultureInfo.InvariantCulture));
         });
     }

@@ -150,6 +150,7 @@ public sealed partial class TopCanvas
     {
         requestedShopIndex = GemShop;
         gemPrice = parameters.GetParameter("gemPrice", NoPrice);
+        BriefNotice.Refuse(parameters.GetParameter("reason", "Not enough gems"));
         onPurchaseSuccess = parameters.GetParameter<Action?>("onPurchaseSuccess", null) + GoBack;
         GoShopping();
     }

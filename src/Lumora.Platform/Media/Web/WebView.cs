@@ -3,7 +3,10 @@ using Lumora.Engine;
 
 namespace Lumora.Platform;
 
-/// <summary>A web page, on a node that fills the view. It starts hidden, loads while hidden and reports on the main loop.</summary>
+/// <summary>
+/// A web page, on a node that fills the view. It starts hidden, loads while hidden and reports on the main loop. Its picture shows
+/// only once a page has loaded, so that what lies behind it, rather than the browser's blank page, fills the wait.
+/// </summary>
 public sealed class WebView : Component
 {
     /// <summary>The page's pixels to a layout unit, so that it stays sharp in a larger window.</summary>
@@ -12,6 +15,7 @@ public sealed class WebView : Component
     private readonly LiveTexture texture = new();
     private IWebPage? page;
     private bool isOpened;
+    private bool isLoaded;
 
     public event Action<WebEvent, string>? Reported;
 
@@ -54,6 +58,8 @@ public sealed class WebView : Component
 
         if (!isOpened)
             OpenPage();
+        isLoaded = false;
+        texture.Clear();
         page?.Load(link);
     }
 
@@ -68,7 +74,7 @@ public sealed class WebView : Component
 
     protected override void OnFrame()
     {
-        if (IsVisible)
+        if (IsVisible && isLoaded)
             page?.Present(texture);
     }
 
@@ -95,7 +101,10 @@ public sealed class WebView : Component
 
     private void Report(World world, WebEvent what, string text) => world.Post(() =>
     {
-        if (this.IsAlive())
-            Reported?.Invoke(what, text);
+        if (!this.IsAlive())
+            return;
+
+        isLoaded |= what == WebEvent.Loaded;
+        Reported?.Invoke(what, text);
     });
 }

@@ -124,7 +124,7 @@ public sealed class BettingTests : TableTest
     }
 
     [Fact]
-    public void TheListingGoesInFinishingOrderAndRoundsOnlyItsTotal()
+    public void TheListingGoesInFinishingOrderAndItsRowsAddUpToTheRoundedTotal()
     {
         var page = Kit.Root("Result").Spawn();
         var (headline, button) = (page.Label(), page.Label());
@@ -133,19 +133,30 @@ public sealed class BettingTests : TableTest
         ranking.Initialize(10_000, 12);
         ranking.SetBalance(2, 10_000, 12_349, rank: 1, isFreeSpin: false);
         ranking.SetBalance(7, 10_000, 0, rank: 2, isFreeSpin: false);
-        BetData[] bets = [new(7, 500, BetType.SPINS), new(2, 1000, BetType.SPINS), new(4, 70, BetType.PLACE)];
+        ranking.SetBalance(5, 10_000, 4_600, rank: 3, isFreeSpin: false);
+        BetData[] bets = [new(7, 500, BetType.SPINS), new(2, 1000, BetType.SPINS), new(4, 70, BetType.PLACE), new(5, 10, BetType.SPINS)];
 
         listing.ShowRewards(ranking.GetSortedRankBalances(), bets, Seat.Session?.DealerNames ?? []);
 
+        // 1,234.9 and 4.6 come to 1,239.5, which the server pays as 1,240: the two coins that rounding makes go to the rows.
         var rows = Scenes.FindAll<UIResultWinningItem>();
-        Assert.Equal(["Bruna 1,234", "Gia 0"], rows.Select(item => $"{item.dealerNameText.Value} {item.winningText.Value}"));
-        Assert.Equal(("1,235", 1570.0, "COLLECT"), (listing.totalWinningsText.Value, listing.TotalBets, button.Value));
+        Assert.Equal(["Bruna 1,235", "Gia 0", "Elin 5"], rows.Select(item => $"{item.dealerNameText.Value} {item.winningText.Value}"));
+        Assert.Equal(("1,240", 1580.0, "COLLECT"), (listing.totalWinningsText.Value, listing.TotalBets, button.Value));
         var summaries = Tracked.Where(record => record.Name == "game_result_summary");
-        Assert.Equal(["0", "1234.9", "0"], summaries.Select(record => record.Parameters["machine_payout"]));
+        Assert.Equal(["0", "1234.9", "0"], summaries.Take(3).Select(record => record.Parameters["machine_payout"]));
 
         listing.ShowRewards(ranking.GetSortedRankBalances(), bets[..1], []);
         Assert.Equal(("0", "TRY AGAIN!", "CONTINUE"), (listing.totalWinningsText.Value, headline.Value, button.Value));
     }
+
+    [Theory]
+    [InlineData(new[] { 580.4, 4.6 }, new long[] { 580, 5 })]
+    [InlineData(new[] { 0.5, 0.5, 0.5 }, new long[] { 1, 1, 0 })]
+    [InlineData(new[] { 10.2, 20.2, 30.4 }, new long[] { 10, 20, 31 })]
+    [InlineData(new[] { 10.2, 20.2, 30.2 }, new long[] { 11, 20, 30 })]
+    [InlineData(new[] { 0.0, 7.0 }, new long[] { 0, 7 })]
+    public void SharesAddUpToTheRoundedTotal(double[] amounts, long[] shares) =>
+        Assert.Equal(shares, UiResultWinningListings.Shares(amounts));
 
     private void Tap(params int[] chips)
     {

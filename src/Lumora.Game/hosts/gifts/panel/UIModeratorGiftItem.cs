@@ -101,7 +101,11 @@ public sealed class UIModeratorGiftItem : Component
     {
         World.Get<Preferences>().SetInt(UIModeratorGiftingPanel.AutoOpenPreference, 1);
         UIModeratorGiftingPanel.PostBettingPhase(false);
-        Bus.Post(EventNames.GET_MORE_GEMS, ("gemPrice", MissingGems), ("onPurchaseSuccess", new Action(OnGemsBought)));
+        Bus.Post(
+            EventNames.GET_MORE_GEMS,
+            ("gemPrice", MissingGems),
+            ("onPurchaseSuccess", new Action(OnGemsBought)),
+            ("reason", $"You need {MissingGems:N0} more gems for this gift"));
         getMoreAction?.Invoke();
     }
 
