@@ -10,7 +10,9 @@ using Lumora.Server;
 namespace Lumora.Benchmarks;
 
 /// <summary>What one hostile guest knows when it sets to work: the server, and an account and token of its own.</summary>
-internal sealed record Target(Uri Server, string PlayerId, string Token, string Email)
+/// <param name="Email">The guest's own e-mail address, which has a password.</param>
+/// <param name="QuietEmail">The quiet player's, whose password the guest does not know.</param>
+internal sealed record Target(Uri Server, string PlayerId, string Token, string Email, string QuietEmail)
 {
     public HttpClient Http { get; } = new(new SocketsHttpHandler { UseProxy = false, MaxConnectionsPerServer = 64 })
     {
@@ -43,6 +45,7 @@ internal static class GuestAttacks
         new("socket flood", FloodWithSocketsAsync),
         new("analytics posts", PostAnalyticsAsync),
         new("wrong passwords", GuessPasswordsAsync),
+        new("guesses at the quiet player's password", GuessQuietPasswordAsync),
         new("listen flood", FloodWithListensAsync),
         new("big realtime writes", WriteBigAsync),
     ];
@@ -53,7 +56,7 @@ internal static class GuestAttacks
         var attack = All.Single(attack => attack.Name == name);
         var target = new Target(
             new Uri(input.ReadLine() ?? throw new InvalidDataException("No server address was given.")),
-            input.ReadLine() ?? "", input.ReadLine() ?? "", input.ReadLine() ?? "");
+            input.ReadLine() ?? "", input.ReadLine() ?? "", input.ReadLine() ?? "", input.ReadLine() ?? "");
         using var stop = new CancellationTokenSource();
         var running = Task.Run(() => attack.Run(target, stop.Token));
         output.WriteLine(Started);
@@ -70,7 +73,7 @@ internal static class GuestAttacks
         var start = ThisProgram.StartInfo(Argument, attack.Name);
         start.RedirectStandardInput = true;
         var process = Process.Start(start) ?? throw new InvalidOperationException($"The attack \"{attack.Name}\" could not start.");
-        foreach (string line in new[] { target.Server.ToString(), target.PlayerId, target.Token, target.Email })
+        foreach (string line in new[] { target.Server.ToString(), target.PlayerId, target.Token, target.Email, target.QuietEmail })
             process.StandardInput.WriteLine(line);
         process.StandardInput.Flush();
         return process;
@@ -145,6 +148,14 @@ internal static class GuestAttacks
         var address = new Uri(target.Server, "/cloud/auth/email/sign_in");
         return PostAsync(target, "guesses", loops: 20, stop, (loop, guess) =>
             (address, Wire.Write(new { email = loop % 4 == 0 ? $"nobody{guess}@example.com" : target.Email, password = $"guess {loop} {guess}" })));
+    }
+
+    // Twenty guesses at a time at the quiet player's own password, while it goes on signing in with its proof.
+    private static Task<IReadOnlyList<(string, double, string)>> GuessQuietPasswordAsync(Target target, CancellationToken stop)
+    {
+        var address = new Uri(target.Server, "/cloud/auth/email/sign_in");
+        return PostAsync(target, "guesses", loops: 20, stop, (loop, guess) =>
+            (address, Wire.Write(new { email = target.QuietEmail, password = $"guess {loop} {guess}" })));
     }
 
     /// <summary>Posts what <paramref name="next"/> gives from several loops at once until stopped, and counts the answers by status.</summary>

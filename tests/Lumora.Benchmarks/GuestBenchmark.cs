@@ -48,13 +48,15 @@ internal static class GuestBenchmark
         var (quietId, quietToken) = NewPlayer(server, coins: 10_000_000);
         var (guestId, guestToken) = NewPlayer(server, coins: 0);
         const string Email = "guest@example.com";
+        EmailAccount account;
         using (var http = new HttpClient())
         {
-            var form = new StringContent(Wire.Write(new { email = Email, password = "a password of its own" }), System.Text.Encoding.UTF8);
-            (await http.PostAsync(new Uri(address, "/cloud/auth/email/sign_up"), form)).EnsureSuccessStatusCode();
+            await SignUpAsync(http, address, Email, "a password of its own");
+            const string QuietEmail = "quiet@example.com", QuietPassword = "the quiet player's own";
+            account = new EmailAccount(QuietEmail, QuietPassword, await SignUpAsync(http, address, QuietEmail, QuietPassword));
         }
 
-        using var quiet = QuietPlayer.Start(address, quietId, quietToken);
+        using var quiet = QuietPlayer.Start(address, quietId, quietToken, account);
         var answers = new Answers(quiet);
         await answers.ReadyAsync();
 
@@ -65,7 +67,7 @@ internal static class GuestBenchmark
 
         foreach (var attack in GuestAttacks.All)
         {
-            using var guest = GuestAttacks.Start(attack, new Target(address, guestId, guestToken, Email));
+            using var guest = GuestAttacks.Start(attack, new Target(address, guestId, guestToken, Email, account.Email));
             if (await guest.StandardOutput.ReadLineAsync() != GuestAttacks.Started)
                 throw new InvalidOperationException($"The attack \"{attack.Name}\" did not start.");
 
@@ -88,6 +90,14 @@ internal static class GuestBenchmark
         if (!quiet.HasExited)
             quiet.Kill();
         report.AtMost("After every attack: the server's process, in memory", Process.GetCurrentProcess().WorkingSet64 / (1 << 20), 1_536, "MB");
+    }
+
+    // The device proof of the new account.
+    private static async Task<string> SignUpAsync(HttpClient http, Uri server, string email, string password)
+    {
+        var form = new StringContent(Wire.Write(new { email, password }), System.Text.Encoding.UTF8);
+        using var reply = (await http.PostAsync(new Uri(server, "/cloud/auth/email/sign_up"), form)).EnsureSuccessStatusCode();
+        return System.Text.Json.Nodes.JsonNode.Parse(await reply.Content.ReadAsStringAsync())!["device_proof"]!.ToString();
     }
 
     private static (string Id, string Token) NewPlayer(LocalServer server, long coins) => server.Db.Transaction(() =>

@@ -14,9 +14,14 @@ namespace Lumora.Benchmarks;
 /// its balance and bets on the race socket, says a line in a room's chat, and reads, writes and listens to its own inbox.
 /// </summary>
 /// <remarks>
-/// It reads the server's address, its account and its token from standard input, says "ready" once it is at the table, and then
-/// writes one line an answer: what it asked for and how many milliseconds the answer took, or "lost" for one that never came.
+/// It reads the server's address, its account, its token, and its e-mail address, password and device proof from standard input, says
+/// "ready" once it is at the table, and then writes one line an answer: what it asked for and how many milliseconds the answer took,
+/// or "lost" for one that never came or was refused. Beside its play it signs in with its e-mail address now and then, as a game
+/// that starts again would, with the proof of its last sign-in.
 /// </remarks>
+/// <summary>The quiet player's e-mail sign-in: its address, its password, and the proof that its last sign-in gave.</summary>
+internal sealed record EmailAccount(string Email, string Password, string Proof);
+
 internal static class QuietPlayer
 {
     public const string Argument = "quiet-player";
@@ -28,6 +33,8 @@ internal static class QuietPlayer
 
     private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(50);
 
+    private static readonly TimeSpan SignInPause = TimeSpan.FromSeconds(2);
+
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     public static int Run(TextReader input, TextWriter output)
@@ -35,12 +42,13 @@ internal static class QuietPlayer
         var server = new Uri(input.ReadLine() ?? throw new InvalidDataException("No server address was given."));
         string id = input.ReadLine() ?? "";
         string token = input.ReadLine() ?? "";
-        Task.Run(() => PlayAsync(server, id, token, output)).GetAwaiter().GetResult();
+        var account = new EmailAccount(input.ReadLine() ?? "", input.ReadLine() ?? "", input.ReadLine() ?? "");
+        Task.Run(() => PlayAsync(server, id, token, account, output)).GetAwaiter().GetResult();
         return 0;
     }
 
     /// <summary>Starts the player's process. It plays once it has said <see cref="Ready"/>, until it is ended.</summary>
-    public static Process Start(Uri server, string id, string token)
+    public static Process Start(Uri server, string id, string token, EmailAccount account)
     {
         var start = ThisProgram.StartInfo(Argument);
         start.RedirectStandardInput = true;
@@ -48,11 +56,14 @@ internal static class QuietPlayer
         player.StandardInput.WriteLine(server);
         player.StandardInput.WriteLine(id);
         player.StandardInput.WriteLine(token);
+        player.StandardInput.WriteLine(account.Email);
+        player.StandardInput.WriteLine(account.Password);
+        player.StandardInput.WriteLine(account.Proof);
         player.StandardInput.Close();
         return player;
     }
 
-    private static async Task PlayAsync(Uri server, string id, string token, TextWriter output)
+    private static async Task PlayAsync(Uri server, string id, string token, EmailAccount account, TextWriter output)
     {
         await using var race = await Line.OpenAsync(new Uri($"ws://{server.Authority}/race"), null);
         await race.Send(new { action = "auth", token, @operator = "MORVI" });
@@ -68,6 +79,7 @@ internal static class QuietPlayer
         await realtime.Next(text => Id(text) == Listening);
         output.WriteLine(Ready);
         output.Flush();
+        _ = Task.Run(() => SignInAsync(server, account, output));
 
         for (long seq = 1; ; seq++)
         {
@@ -104,12 +116,44 @@ internal static class QuietPlayer
         }
     }
 
+    // Each sign-in sends the proof that the last one gave; a refusal counts as a lost answer.
+    private static async Task SignInAsync(Uri server, EmailAccount account, TextWriter output)
+    {
+        using var http = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { Timeout = Patience };
+        string proof = account.Proof;
+        while (true)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(server, "/cloud/auth/email/sign_in"))
+            {
+                Content = new StringContent(Wire.Write(new { email = account.Email, password = account.Password }), Encoding.UTF8, "application/json"),
+            };
+            request.Headers.Add("X-Device-Proof", proof);
+            long start = Stopwatch.GetTimestamp();
+            double? took = null;
+            try
+            {
+                using var reply = await http.SendAsync(request);
+                if (reply.IsSuccessStatusCode && JsonNode.Parse(await reply.Content.ReadAsStringAsync())?["device_proof"]?.ToString() is { } given)
+                    (proof, took) = (given, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+            catch (Exception error) when (error is HttpRequestException or TaskCanceledException)
+            {
+            }
+
+            Report(output, "e-mail sign-in", took);
+            await Task.Delay(SignInPause);
+        }
+    }
+
     private static long Id(JsonObject text) => text["id"] is JsonValue value && value.TryGetValue(out long id) ? id : -1;
 
     private static void Report(TextWriter output, string what, double? milliseconds)
     {
-        output.WriteLine($"{what}\t{(milliseconds is { } wait ? wait.ToString("R", Invariant) : "lost")}");
-        output.Flush();
+        lock (output)
+        {
+            output.WriteLine($"{what}\t{(milliseconds is { } wait ? wait.ToString("R", Invariant) : "lost")}");
+            output.Flush();
+        }
     }
 
     /// <summary>One socket, read all the time, whose texts wait in order until somebody asks for them.</summary>

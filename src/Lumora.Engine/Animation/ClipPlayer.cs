@@ -131,6 +131,8 @@ public sealed class ClipPlayer(params Clip[] clips) : Component
         float period = WrapOf(clip) == ClipWrap.PingPong ? 2 * clip.Length : clip.Length;
         if (time >= period)
         {
+            // Round again, the clip runs by the clock, as the player's deed does not.
+            cause = null;
             float unfinished = cuedUpTo;
             (time, cuedUpTo) = (time % period, -1);
             clip.RunCues(unfinished, clip.Length);

@@ -19,7 +19,7 @@ public abstract class Tween
     private Action? onUpdate;
     private Action? onComplete;
     private Action? onKill;
-    private readonly Deed? cause = Deed.Current;
+    private Deed? cause = Deed.Current;
 
     private protected Tween(Node? target, float seconds)
     {
@@ -85,6 +85,9 @@ public abstract class Tween
 
     internal void Advance(float seconds)
     {
+        // A tween that loops on past its first pass runs by the clock, as the player's deed does not.
+        if (loops != 1 && elapsed >= delay + Seconds)
+            cause = null;
         using var scope = Deed.Enter(cause);
         if (IsOrphaned)
             Kill();

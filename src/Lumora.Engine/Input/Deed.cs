@@ -1,9 +1,11 @@
 namespace Lumora.Engine;
 
 /// <summary>
-/// A press, release or key of the player's, followed through what it sets going: the code that handles it, and the routines,
-/// tweens, clips, posts and requests begun from there, however long they take. A node switched on or off under a deed is the
-/// player's own doing; one switched otherwise came or went by itself, which is what the pointer guards against.
+/// A press, release, wheel or key of the player's, followed through what it sets going: the code that handles it, a frame hook
+/// that polls it, posted work, and the routines, tweens, clips and requests begun from there. It ends by itself where that work
+/// waits on something the player did not do: a routine that waits on the clock, or frame after frame for longer than a moment,
+/// lives on without it, and so does a looping tween or clip once round. What comes into sight or goes under a deed is the
+/// player's own doing, which the pointer's records tell apart from what came or went by itself. Game code never handles one.
 /// </summary>
 public sealed class Deed
 {
@@ -40,11 +42,8 @@ public sealed class Deed
         };
     }
 
-    /// <summary>
-    /// What the running work does from here on is nobody's deed: the loop of a routine that lives on, for one, and turns the
-    /// server's news or the clock into changes. A routine that calls it stays out of deeds for good.
-    /// </summary>
-    public static void Forget() => current = null;
+    /// <summary>What the running work does from here on is nobody's deed, as a new world's loop starts.</summary>
+    internal static void Leave() => current = null;
 
     /// <summary>For the rest of the running piece of work, such as a frame hook that has read the player's key.</summary>
     internal static void Adopt(Deed? deed) => current ??= deed;

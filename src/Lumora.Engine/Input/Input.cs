@@ -5,7 +5,7 @@ namespace Lumora.Engine;
 /// <summary>What game code can ask about this frame's input.</summary>
 public static class Input
 {
-    /// <summary>Escape went down in this frame, and no text field or open list took it to close itself.</summary>
+    /// <summary>Escape went down in this frame, and neither a text field nor anything on the <see cref="BackStack"/> took it.</summary>
     public static bool BackPressed => WasPressed(Key.Escape);
 
     /// <summary>A press went down in this frame. Code that reads it goes on as part of the player's deed, as with a key.</summary>
@@ -37,6 +37,23 @@ public static class Input
             Deed.Adopt(Feed.Pointer.LastDeed);
         return happened;
     }
+
+    /// <summary>
+    /// Whether the player asked for what the node shows: it last came into sight by the player's own press, key or wheel, or it
+    /// has been in sight since before the pointer counted. A node that came by itself, such as a message the server's news
+    /// brought, was not asked for.
+    /// </summary>
+    public static bool WasAskedFor(Node node) => Feed.Pointer.WasAskedFor(node);
+
+    /// <summary>The code running now does the player's bidding: it descends from a press, release, wheel or key.</summary>
+    public static bool IsPlayersDoing => Deed.Current is not null;
+
+    /// <summary>
+    /// Until told otherwise, <paramref name="node"/> comes into sight as <paramref name="leader"/> last did, asked for or by
+    /// itself; with no leader, by whoever's doing brings it, as any node does. For a backdrop that stands in for what is in front
+    /// of it, such as a popup's dark background.
+    /// </summary>
+    public static void ComesWith(Node node, Node? leader) => Feed.Pointer.ComesWith(node, leader);
 
     /// <summary>The key went down in this frame and the selected node had no use for it.</summary>
     public static bool WasPressed(Key key) => Feed.WasPressed(key);

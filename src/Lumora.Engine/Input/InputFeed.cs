@@ -110,7 +110,8 @@ public sealed class InputFeed : IFrameSystem
             case Kind.Text: Focus.Receiver?.OnText(entry.Text); break;
             case Kind.Composition: Focus.Receiver?.OnComposition(entry.Text); break;
             case Kind.Key:
-                if (Focus.Receiver?.OnKey(entry.Key) != true && !entry.Key.IsRepeat)
+                // Escape that no text field took goes back, through whatever is open, before code that polls can see it.
+                if (Focus.Receiver?.OnKey(entry.Key) != true && !entry.Key.IsRepeat && !(entry.Key.Key == Key.Escape && BackStack.Current.GoBack()))
                 {
                     pressedKeys.Add(entry.Key.Key);
                     keyDeed = Deed.Current;

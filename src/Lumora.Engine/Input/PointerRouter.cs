@@ -1,9 +1,13 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Lumora.Engine;
 
-/// <summary>Turns the pointer's movements into hovers, presses, clicks and drags on the nodes that it hits.</summary>
-internal sealed class PointerRouter(KeyboardFocus focus)
+/// <summary>
+/// Turns the pointer's movements into hovers, presses, clicks and drags on the nodes that it hits, and keeps the records by
+/// which it judges what a press was aimed at: what came into sight or went, when, and whether by the player's doing.
+/// </summary>
+internal sealed class PointerRouter
 {
     private const float DragThreshold = 8;
     private const double DoubleClickSeconds = 0.4;
@@ -18,6 +22,8 @@ internal sealed class PointerRouter(KeyboardFocus focus)
     private readonly List<IHoverHandler> hovered = [];
     private readonly List<(Rect Place, double At)> uncovered = [];
     private readonly List<IHoverHandler> underPointer = [];
+    private readonly ConditionalWeakTable<Node, Sighting> sightings = [];
+    private readonly KeyboardFocus focus;
     private PointerEvent state;
     private bool isInside;
     private bool hasMoved;
@@ -29,6 +35,12 @@ internal sealed class PointerRouter(KeyboardFocus focus)
     private Node? origin;
     private Node? pressed;
     private Node? dragged;
+
+    public PointerRouter(KeyboardFocus focus)
+    {
+        this.focus = focus;
+        World.Current.SightChanged += Sighted;
+    }
 
     public Vector2 Position => state.Position;
 
@@ -62,14 +74,43 @@ internal sealed class PointerRouter(KeyboardFocus focus)
     public bool IsShielded(Vector2 position) =>
         IsWhereVanished(position) || Nearest<IPressHandler>(Aim(position, Time.Real)) != Nearest<IPressHandler>(HitTest.Top(position)?.Node);
 
-    /// <summary>
-    /// A stop for the pointer has gone, and what it held back can be reached now: for a moment, nothing there is what the player
-    /// saw before something else came over it.
-    /// </summary>
-    public void Uncover(Node gone)
+    /// <summary>The node's latest coming into sight was the player's doing, or it has been in sight since before anyone counted.</summary>
+    public bool WasAskedFor(Node node) => !sightings.TryGetValue(node, out var seen) || seen.ShownAt == double.NegativeInfinity || seen.ShownBy is not null;
+
+    /// <summary>Until it is told otherwise, <paramref name="node"/> comes into sight as <paramref name="leader"/> last did.</summary>
+    public void ComesWith(Node node, Node? leader)
     {
-        uncovered.RemoveAll(place => place.At <= Time.Real - ShieldSeconds);
-        uncovered.Add((gone.ScreenRect(), Time.Real));
+        if (leader is not null || sightings.TryGetValue(node, out _))
+            Of(node).Leader = leader;
+    }
+
+    private Sighting Of(Node node) => sightings.GetValue(node, static _ => new Sighting());
+
+    // A node taken away and put back within one frame, as a list does with the rows it fills anew, was never out of sight.
+    private void Sighted(Node node, bool inSight)
+    {
+        var seen = Of(node);
+        if (inSight)
+        {
+            if (seen.HiddenInFrame == Time.Frame)
+                return;
+
+            seen.ShownAt = Time.Real;
+            seen.ShownBy = seen.Leader is not { } leader ? Deed.Current : sightings.TryGetValue(leader, out var led) ? led.ShownBy : null;
+            seen.ShownInFrame = Time.Frame;
+            return;
+        }
+
+        seen.HiddenInFrame = Time.Frame;
+        seen.HiddenBy = Deed.Current;
+
+        // A bare stop for the pointer, such as a curtain, uncovers what it held back as it goes, whoever asked for that, unless it
+        // came in this very frame and was never drawn. For a moment, nothing there is what the player saw before it came.
+        if (seen.ShownInFrame != Time.Frame && node.Find<HitArea>() is not null)
+        {
+            uncovered.RemoveAll(place => place.At <= Time.Real - ShieldSeconds);
+            uncovered.Add((node.ScreenRect(), Time.Real));
+        }
     }
 
     /// <param name="at">When the player pressed: what the press was aimed at is judged by what was in sight then.</param>
@@ -230,11 +271,11 @@ internal sealed class PointerRouter(KeyboardFocus focus)
     }
 
     /// <summary>The node, or one above it, came into sight by itself within the moment before <paramref name="at"/>, or since.</summary>
-    private static bool IsNew(Node node, double at)
+    private bool IsNew(Node node, double at)
     {
         for (var above = node; above is not null; above = above.Parent)
         {
-            if (above.ShownBy is null && above.ShownAt > at - ShieldSeconds)
+            if (sightings.TryGetValue(above, out var seen) && seen.ShownBy is null && seen.ShownAt > at - ShieldSeconds)
                 return true;
         }
 
@@ -264,7 +305,7 @@ internal sealed class PointerRouter(KeyboardFocus focus)
             gone = parent;
 
         // A destroyed node has no place left to guard, and what the player sent away needs no guard.
-        if (gone.Parent is null || gone.IsDestroyed || gone.SwitchedBy is not null)
+        if (gone.Parent is null || gone.IsDestroyed || (sightings.TryGetValue(gone, out var seen) && seen.HiddenBy is not null))
             return;
 
         shield = gone.ScreenRect();
@@ -301,5 +342,16 @@ internal sealed class PointerRouter(KeyboardFocus focus)
                 Log.Exception(exception);
             }
         }
+    }
+
+    /// <summary>What the pointer knows of a node's comings and goings, kept for as long as the node lives.</summary>
+    private sealed class Sighting
+    {
+        public double ShownAt = double.NegativeInfinity;
+        public Deed? ShownBy;
+        public Deed? HiddenBy;
+        public long ShownInFrame = -1;
+        public long HiddenInFrame = -1;
+        public Node? Leader;
     }
 }

@@ -26,12 +26,14 @@ public sealed class World : IDisposable
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         Clock = clock;
         Random = new Random(seed ?? Guid.NewGuid().GetHashCode());
-        Deed.Forget();
+        Deed.Leave();
         startedAt = clock.GetTimestamp();
         Latest = this;
     }
 
     public event Action<LogEntry>? Logged;
+
+    internal event Action<Node, bool>? SightChanged;
 
     /// <summary>Raised on the poster's thread, so that a sleeping loop can wake.</summary>
     public event Action? WorkPosted;
@@ -136,6 +138,9 @@ public sealed class World : IDisposable
     }
 
     public void Invalidate() => Revision++;
+
+    /// <summary>A node came into sight or went out of it: the one signal by which the pointer keeps its records of what the player saw.</summary>
+    internal void NoteSight(Node node, bool inSight) => SightChanged?.Invoke(node, inSight);
 
     public void RequestQuit() => IsQuitRequested = true;
 

@@ -13,8 +13,6 @@ public sealed partial class Node : IHasNode
     private Scene? rootOf;
     private bool activeSelf = true;
     private bool isDying;
-    private long hiddenInFrame = -1;
-    private long shownInFrame = -1;
 
     public Node(string name, Node? parent = null)
     {
@@ -47,22 +45,12 @@ public sealed partial class Node : IHasNode
                 return;
 
             activeSelf = value;
-            SwitchedBy = Deed.Current;
             Parent?.ChildrenChanged();
             RefreshActivity([this]);
         }
     }
 
     public bool ActiveInHierarchy { get; private set; }
-
-    /// <summary>The player's deed under which <see cref="Active"/> last changed; none if the node came or went by itself.</summary>
-    public Deed? SwitchedBy { get; private set; }
-
-    /// <summary>When this node last came into sight, on the real clock: switched on here, or shown by its own group.</summary>
-    public double ShownAt { get; private set; } = double.NegativeInfinity;
-
-    /// <summary>The player's deed that last brought this node into sight; none if it came by itself.</summary>
-    public Deed? ShownBy { get; private set; }
 
     public bool IsDestroyed { get; private set; }
 
@@ -273,25 +261,11 @@ public sealed partial class Node : IHasNode
             root.Attach(null, null);
     }
 
-    /// <summary>Notes that this node has just come into sight, unless it was there at the end of the last frame.</summary>
-    internal void CameIntoSight()
-    {
-        if (hiddenInFrame == Time.Frame)
-            return;
+    /// <summary>This node has just come into sight, switched on here or shown by its own group: the world says so to whoever keeps count.</summary>
+    internal void CameIntoSight() => World.Latest?.NoteSight(this, inSight: true);
 
-        ShownAt = Time.Real;
-        ShownBy = Deed.Current;
-        shownInFrame = Time.Frame;
-    }
-
-    // A bare stop for the pointer, such as a curtain, uncovers what it held back as it goes, whoever asked for that, unless it came
-    // in this very frame and was never drawn.
-    internal void WentOutOfSight()
-    {
-        hiddenInFrame = Time.Frame;
-        if (shownInFrame != Time.Frame && Find<HitArea>() is not null && World.Find<InputFeed>() is { } feed)
-            feed.Pointer.Uncover(this);
-    }
+    /// <summary>This node has just gone out of sight, switched off here, destroyed or hidden by its own group.</summary>
+    internal void WentOutOfSight() => World.Latest?.NoteSight(this, inSight: false);
 
     internal void RemoveNow(Component component)
     {
@@ -321,7 +295,6 @@ public sealed partial class Node : IHasNode
         Invalidate();
     }
 
-    // A node taken away and put back within one frame, as a list does with the rows it fills anew, was never out of sight.
     private void SwitchedInSight()
     {
         if (ActiveInHierarchy)

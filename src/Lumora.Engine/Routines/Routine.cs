@@ -4,16 +4,23 @@ namespace Lumora.Engine;
 
 /// <summary>
 /// A started routine: stop it, ask whether it has ended, or yield it from another. It runs as part of the player's deed that
-/// started it, if any.
+/// started it, if any, through what that deed set going: the code it runs in place, the routines and tasks it waits for, and
+/// the conditions it waits on, such as an answer or its own animation. It leaves the deed for good where it waits on the clock,
+/// or where it has waited frame after frame for more than a moment in all: it lives on, and what it shows from then on came by
+/// itself.
 /// </summary>
 public sealed class Routine
 {
+    private const double LivesOnSeconds = 1;
+
     private readonly Component owner;
     private readonly Stack<IEnumerator> calls = new();
     private Deed? cause = Deed.Current;
     private object? awaited;
     private double deadline;
     private long yieldedInFrame;
+    private double awaitedAt;
+    private double framesWaited;
 
     internal Routine(Component owner, IEnumerator steps)
     {
@@ -42,8 +49,16 @@ public sealed class Routine
         using var scope = Deed.Enter(cause);
         try
         {
-            if (!IsDone && IsDue(endOfFrame))
-                Advance();
+            if (IsDone || !IsDue(endOfFrame))
+                return;
+
+            if (cause is not null && LeavesDeed())
+            {
+                cause = null;
+                Deed.Leave();
+            }
+
+            Advance();
         }
         catch (Exception exception)
         {
@@ -72,6 +87,19 @@ public sealed class Routine
             Task task => task.IsCompleted,
             _ => true,
         };
+    }
+
+    private bool LeavesDeed()
+    {
+        if (yieldedInFrame < 0)
+            return false;
+        if (awaited is Wait { Condition: null, Duration: > 0 })
+            return true;
+        if (awaited is not (null or Wait { Condition: null }))
+            return false;
+
+        framesWaited += Time.Real - awaitedAt;
+        return framesWaited > LivesOnSeconds;
     }
 
     internal void Begin()
@@ -113,6 +141,7 @@ public sealed class Routine
 
         awaited = yielded;
         yieldedInFrame = Time.Frame;
+        awaitedAt = Time.Real;
         if (yielded is Wait wait)
             deadline = (wait.IsRealTime ? Time.Real : Time.Game) + wait.Duration;
     }

@@ -4,7 +4,7 @@ namespace Lumora.Engine;
 
 /// <summary>
 /// A choice from a list that opens below the control, or above it where there is no room. Only the rows in sight exist.
-/// While the list is open the arrow keys and typed letters move the mark, Enter takes it and Escape closes.
+/// While the list is open the arrow keys and typed letters move the mark, Enter takes it and Escape, as the newest thing open, closes it.
 /// </summary>
 public sealed class DropDown : Control, IKeyboardReceiver, IWheelHandler
 {
@@ -113,6 +113,7 @@ public sealed class DropDown : Control, IKeyboardReceiver, IWheelHandler
         List.TweenOpacity(1, 0.12f);
         Input.Selected = Node;
         InputFeed.Current.TextEntry.BeginTextEntry(isPassword: false);
+        BackStack.Push(this, Close);
         OpenChanged?.Invoke(true);
     }
 
@@ -124,6 +125,7 @@ public sealed class DropDown : Control, IKeyboardReceiver, IWheelHandler
         IsOpen = List.Active = false;
         blocker?.Active = false;
         InputFeed.Current.TextEntry.EndTextEntry();
+        BackStack.Remove(this);
         OpenChanged?.Invoke(false);
     }
 
@@ -131,14 +133,14 @@ public sealed class DropDown : Control, IKeyboardReceiver, IWheelHandler
 
     void IKeyboardReceiver.OnDeselected() => Close();
 
+    // Escape goes back through the back stack, on which an open list stands.
     bool IKeyboardReceiver.OnKey(KeyPress key)
     {
-        if (!IsOpen)
+        if (!IsOpen || key.Key == Key.Escape)
             return false;
 
         switch (key.Key)
         {
-            case Key.Escape: Close(); break;
             case Key.Enter: Choose(marked); break;
             case Key.Up: Mark(marked - 1); break;
             case Key.Down: Mark(marked + 1); break;

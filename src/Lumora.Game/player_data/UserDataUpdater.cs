@@ -73,6 +73,9 @@ public static class UserDataUpdater
         AddCoinsCallback(true, player.GetCoins());
     }
 
+    /// <summary>Reads both balances from the server and shows them: after trouble on the line, and on every return to the lobby.</summary>
+    public static void ResyncBalances() => Player?.ResyncBalances();
+
     /// <summary>Downloads the record for its coin balance, after the server has moved coins on its own.</summary>
     public static void RefreshCoins(Action? onComplete = null) =>
         Player?.FetchDataFromServer(response =>

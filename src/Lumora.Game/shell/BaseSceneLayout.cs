@@ -22,6 +22,7 @@ internal static class BaseSceneLayout
             new(Art.NightSky("boards", Palette.Accent, Palette.GoldDeep, Palette.GoldDeep), UIScenes.LEADERBOARD));
         TopBarLayout.Build(scene);
         ShellLayout.Popups(scene);
+        ShellLayout.LostConnection(scene);
         SliderLayout.Build(scene);
         ShellLayout.Notices(scene);
         ShellLayout.Blocker(scene);

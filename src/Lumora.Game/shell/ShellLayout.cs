@@ -25,6 +25,17 @@ public static class ShellLayout
         return layer.Add(new BriefNotice { plate = plate.Node, message = message, icon = icon, motion = motion });
     }
 
+    /// <summary>The plate that tells of a lost connection, a little under the top bar and clear of the headings, above the popups.</summary>
+    public static ConnectionNotice LostConnection(Node scene)
+    {
+        var layer = DrawOrder.Overlay("Connection notice", DrawOrder.AbovePopups).SetParent(scene);
+        var plate = layer.Row(10, Anchor.Center, new Insets(30, 12, 30, 12)).Named("ConnectionNotice").At(Anchor.Top, 0, Metrics.TopBar + 70);
+        plate.Paint(Surfaces.Window with { Radius = Mask.Round });
+        plate.Untouchable();
+        var message = plate.Label(ConnectionNotice.Words, TextStyles.Strong).Plain().MaxWidth(640);
+        return layer.Add(new ConnectionNotice { plate = plate.Node, message = message });
+    }
+
     /// <param name="isSeen">False for a scene that tells of its waits itself.</param>
     public static BlockerCanvas Blocker(Node scene, bool isSeen = true)
     {

@@ -39,6 +39,12 @@ public sealed class CloudApp(string address, string name = "")
     /// <summary>Null while nobody is signed in.</summary>
     public string? SignedInUserId { get; set; }
 
+    /// <summary>
+    /// The signed-in user's identity token, which every request carries, so that the backend tells this device's calls from others'
+    /// by who signed in. Null while nobody is, or before the first refresh of a run. Never logged.
+    /// </summary>
+    public string? IdToken { get; set; }
+
     /// <summary>Logs each failed request.</summary>
     public bool IsVerbose { get; set; }
 
@@ -56,9 +62,15 @@ public sealed class CloudApp(string address, string name = "")
     }
 
     /// <summary>Sends JSON to a path such as "/remote_config". The callback runs on the main loop, whatever the outcome.</summary>
-    public HttpCall Send(string method, string path, object? body, Action<HttpCall> onDone, double timeoutSeconds = 60)
+    public HttpCall Send(
+        string method, string path, object? body, Action<HttpCall> onDone, double timeoutSeconds = 60,
+        IEnumerable<KeyValuePair<string, string>>? headers = null)
     {
         var call = new HttpCall(method, Address + path) { TimeoutSeconds = timeoutSeconds };
+        if (IdToken is { Length: > 0 } token)
+            call.Headers["Authorization"] = $"Bearer {token}";
+        foreach (var (name, value) in headers ?? [])
+            call.Headers[name] = value;
         if (body is not null)
         {
             call.Body = System.Text.Encoding.UTF8.GetBytes(JsonConvert.SerializeObject(body, Format));

@@ -16,6 +16,10 @@ public abstract class CloudOutbox<T> : IFrameSystem, IDisposable
     private const int BatchSize = 100;
     private const int Capacity = 500;
     private const int TooLarge = 413;
+    private const int TooMany = 429;
+
+    // How long the outbox waits after a refusal for pace that names no time, doubled at each one in a row.
+    private const double LongestWait = 600;
 
     // The device's id and the wrapping of the list, with room to spare.
     private const int EnvelopeBytes = 512;
@@ -25,6 +29,7 @@ public abstract class CloudOutbox<T> : IFrameSystem, IDisposable
     private List<T>? inFlight;
     private int mostBytes = MostBodyBytes;
     private double nextUpload = Time.Real + UploadInterval;
+    private double backoff = UploadInterval;
 
     /// <param name="name">Both the path on the backend and the name of the file.</param>
     protected CloudOutbox(string name)
@@ -82,7 +87,14 @@ public abstract class CloudOutbox<T> : IFrameSystem, IDisposable
         {
             inFlight = null;
             nextUpload = Time.Real + UploadInterval;
-            if (call.Status == TooLarge)
+            if (call.Status == TooMany)
+            {
+                // The backend only asks for patience: the batch waits whole, as long as it says or else longer each time.
+                waiting.InsertRange(0, batch);
+                backoff = Math.Min(backoff * 2, LongestWait);
+                nextUpload = Time.Real + (RetryAfter(call) ?? backoff);
+            }
+            else if (call.Status == TooLarge)
             {
                 // The backend's bound is tighter than this batch: the next is smaller, and goes at once. A record that is too
                 // large alone can never be taken.
@@ -98,6 +110,26 @@ public abstract class CloudOutbox<T> : IFrameSystem, IDisposable
                 // A batch that was refused otherwise would be refused again.
                 waiting.InsertRange(0, batch);
             }
+            else if (call.Succeeded)
+            {
+                // A bound learnt from one refusal may have been the backend's mood of the moment: it grows again as batches pass.
+                mostBytes = (int)Math.Min(MostBodyBytes, 2L * mostBytes);
+                backoff = UploadInterval;
+            }
         });
+    }
+
+    // Seconds, or a date by the backend's own clock; null when it names no time that makes sense.
+    private static double? RetryAfter(HttpCall call)
+    {
+        if (!call.ReplyHeaders.TryGetValue("Retry-After", out var text))
+            return null;
+        if (double.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out double seconds))
+            return Math.Min(seconds, LongestWait);
+        if (DateTimeOffset.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out var until)
+            && call.ReplyHeaders.TryGetValue("Date", out var now)
+            && DateTimeOffset.TryParse(now, System.Globalization.CultureInfo.InvariantCulture, out var sent))
+            return Math.Clamp((until - sent).TotalSeconds, 0, LongestWait);
+        return null;
     }
 }

@@ -1,5 +1,8 @@
+using System.Buffers.Text;
 using System.Net.Mail;
 using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json.Nodes;
 
 namespace Lumora.Server.Accounts;
 
@@ -11,9 +14,21 @@ public sealed class EmailSignInService : Service
     private const int ShortestPassword = 8;
     private const int HashRounds = 210_000;
 
-    // Each attempt costs a fifth of a second of a core. A player who forgot a password tries a few; more is somebody guessing.
-    private static readonly Limit AttemptsPerAccount = new("email attempts per account", 10, TimeSpan.FromMinutes(1), "TooManyAttempts");
-    private static readonly Limit AttemptsPerAddress = new("email attempts per address", 30, TimeSpan.FromMinutes(1), "TooManyAttempts");
+    /// <summary>The header in which a game sends back the <c>device_proof</c> of its last sign-in.</summary>
+    public const string ProofHeader = "X-Device-Proof";
+
+    // Each attempt costs a fifth of a second of a core. A player who forgot a password tries a few; more is somebody guessing. Only
+    // failures count, and only those of callers without a proof for the account: a guesser slows down guessers, never its owner.
+    private static readonly Limit FailuresPerAccount = new("email failures per account", 10, TimeSpan.FromMinutes(1), "TooManyAttempts");
+
+    // A game that proved itself and still gets its password wrong is bounded by its proof, apart from everybody else.
+    private static readonly Limit FailuresPerProof = new("email failures per proof", 10, TimeSpan.FromMinutes(1), "TooManyAttempts");
+
+    // Addresses that have no account, and new accounts, belong to nobody yet: they share one bound, which hurts no account's owner.
+    private static readonly Limit UnknownAddresses = new("email attempts at unknown addresses", 60, TimeSpan.FromMinutes(1), "TooManyAttempts");
+    private static readonly Limit SignUps = new("email sign-ups", 30, TimeSpan.FromMinutes(1), "TooManyAttempts");
+
+    private byte[] proofKey = [];
 
     private readonly Dictionary<string, string> outbox = new(StringComparer.OrdinalIgnoreCase);
 
@@ -26,12 +41,20 @@ public sealed class EmailSignInService : Service
             hash BLOB NOT NULL,
             verification_hash BLOB);
         """,
+        "CREATE TABLE device_proof_key (id INTEGER PRIMARY KEY CHECK (id = 1), secret BLOB NOT NULL);",
     ];
 
     /// <summary>By e-mail address, the verification link that was last sent to it in this run.</summary>
     public IReadOnlyDictionary<string, string> Outbox => outbox;
 
     private IdentityService Identities => Get<IdentityService>();
+
+    // The key that signs the proofs is made once for each database, so that it lasts as long as the accounts it vouches for.
+    public override void Start()
+    {
+        Db.Run($"INSERT OR IGNORE INTO device_proof_key VALUES (1, {RandomNumberGenerator.GetBytes(32)})");
+        proofKey = Db.One<byte[]>($"SELECT secret FROM device_proof_key") ?? throw new InvalidOperationException("No key for device proofs.");
+    }
 
     public override void Map(Routes routes)
     {
@@ -64,7 +87,7 @@ public sealed class EmailSignInService : Service
         if (password.Length < ShortestPassword)
             throw Refusal.Unprocessable("WeakPassword");
 
-        Attempt(call, email);
+        Limits.Take(SignUps, "");
         var salt = RandomNumberGenerator.GetBytes(16);
         return Later.Then(() => Hash(password, salt), hash =>
         {
@@ -72,27 +95,61 @@ public sealed class EmailSignInService : Service
             var uid = Identities.Create();
             Identities.Add(new IdentityLink(Provider, email, uid, email.Split('@')[0], email, IsVerified: false));
             Db.Run($"INSERT INTO passwords VALUES ({uid}, {salt}, {hash}, NULL)");
-            return Identities.ToWire(Identities.SignIn(uid));
+            return WithProof(Identities.SignIn(uid));
         });
     }
 
+    // An attempt is counted before its password is hashed, so that a crowd of guesses at once cannot pass the bound, and given back
+    // when the password is right.
     private Later Recognise(Call call)
     {
         var (email, password) = ReadForm(call);
-        Attempt(call, email);
         if (Identities.Links($"provider = {Provider} AND subject = {email}") is not [var link])
+        {
+            Limits.Take(UnknownAddresses, "");
             throw Refusal.NotFound("UserNotFound");
+        }
 
+        var (limit, key) = ProvenBy(call.Header(ProofHeader), link.Uid) is { } proof
+            ? (FailuresPerProof, proof)
+            : (FailuresPerAccount, link.Uid);
+        Limits.Take(limit, key);
         var (salt, hash) = Db.One<(byte[], byte[])>($"SELECT salt, hash FROM passwords WHERE identity_id = {link.Uid}");
-        return Later.Then(() => Hash(password, salt), tried => CryptographicOperations.FixedTimeEquals(hash, tried)
-            ? Identities.ToWire(Identities.SignIn(link.Uid))
-            : throw Refusal.BadRequest("WrongPassword"));
+        return Later.Then(() => Hash(password, salt), tried =>
+        {
+            if (!CryptographicOperations.FixedTimeEquals(hash, tried))
+                throw Refusal.BadRequest("WrongPassword");
+            Limits.Return(limit, key);
+            return WithProof(Identities.SignIn(link.Uid));
+        }, first: limit == FailuresPerProof);
     }
 
-    private void Attempt(Call call, string email)
+    // "uid.issued.signature": whose it is and since when, signed with the server's key. It stands for the device's earlier sign-in.
+    private string ProofFor(string uid)
     {
-        Limits.Take(AttemptsPerAddress, call.Address);
-        Limits.Take(AttemptsPerAccount, email);
+        string named = $"{uid}.{Now.ToUnixTimeMilliseconds()}";
+        return $"{named}.{Base64Url.EncodeToString(HMACSHA256.HashData(proofKey, Encoding.UTF8.GetBytes(named)))}";
+    }
+
+    // The proof's account and time, by which its failures are counted, when it is a proof of ours for this account.
+    private string? ProvenBy(string? proof, string uid)
+    {
+        if (proof?.Split('.') is not [var owner, var issued, var signature] || owner != uid)
+            return null;
+
+        var expected = HMACSHA256.HashData(proofKey, Encoding.UTF8.GetBytes($"{owner}.{issued}"));
+        Span<byte> given = stackalloc byte[64];
+        return Base64Url.IsValid(signature) && Base64Url.TryDecodeFromChars(signature, given, out int length)
+            && CryptographicOperations.FixedTimeEquals(expected, given[..length])
+            ? $"{owner}.{issued}"
+            : null;
+    }
+
+    private JsonObject WithProof(IdentitySession session)
+    {
+        var answer = Wire.ParseObject(Wire.Write(Identities.ToWire(session)));
+        answer["device_proof"] = ProofFor(session.Uid);
+        return answer;
     }
 
     private void RequireNotInUse(string email)

@@ -69,6 +69,16 @@ public sealed class IdentityService : Service
         Db.One<string>($"SELECT identity_id FROM identity_tokens WHERE hash = {Secrets.Hash(idToken)} AND expires_at > {Now}")
         ?? throw InvalidToken();
 
+    /// <summary>
+    /// Who asks, for a limit: the identity whose live token came with the call, or else "anyone", one key that all callers without
+    /// one share, since nothing else that they send can tell them apart. Every local caller has the same network address.
+    /// </summary>
+    public string WhoAsks(Call call) =>
+        call.IdentityToken is { } token
+        && Db.One<string>($"SELECT identity_id FROM identity_tokens WHERE hash = {Secrets.Hash(token)} AND expires_at > {Now}") is { } uid
+            ? $"identity {uid}"
+            : "anyone";
+
     public IdentitySession Refresh(string refreshToken) =>
         OwnerOf(refreshToken) is { } uid ? new IdentitySession(uid, refreshToken, IssueIdToken(uid)) : throw InvalidToken();
 

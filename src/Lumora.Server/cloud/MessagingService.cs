@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
+using Lumora.Server.Accounts;
 using Lumora.Server.PlayerData;
 
 namespace Lumora.Server.Cloud;
@@ -20,7 +21,7 @@ public sealed partial class MessagingService : Service
     private const int TokensPerDevice = 4;
     private const int MostDevices = 10_000;
 
-    private static readonly Limit TokensPerAddress = new("push tokens per address", 30, TimeSpan.FromMinutes(1), "TooManyDevices");
+    private static readonly Limit TokensPerCaller = new("push tokens per caller", 30, TimeSpan.FromMinutes(1), "TooManyDevices");
 
     public override string[] Schema =>
     [
@@ -71,7 +72,7 @@ public sealed partial class MessagingService : Service
         routes.Public.Post("/cloud/messaging/tokens", call =>
         {
             string device = call.Body.Text("device");
-            Limits.Take(TokensPerAddress, call.Address);
+            Limits.Take(TokensPerCaller, Get<IdentityService>().WhoAsks(call));
             string token = Secrets.New();
             Db.Run($"INSERT INTO push_devices VALUES ({token}, {device}, {Now.ToUnixTimeMilliseconds()})");
             if (device != "")

@@ -1,6 +1,11 @@
+using Lumora.Server.Accounts;
+
 namespace Lumora.Server.Cloud;
 
-/// <summary>The sink for analytics events and crash reports. It keeps the newest of each, as they were sent.</summary>
+/// <summary>
+/// The sink for analytics events and crash reports. It keeps so many of each kind, and when there are more, forgets the oldest of
+/// the device that has the most, so that a flood under ever new names costs another device none of its records.
+/// </summary>
 public sealed class TelemetryService : Service
 {
     public const string Analytics = "analytics";
@@ -11,8 +16,9 @@ public sealed class TelemetryService : Service
     /// <summary>What one post may carry: a game sends its records in batches of a hundred.</summary>
     public const int MostPerPost = 100;
 
-    // A game sends one batch in ten seconds at most, so a device that sends more is not a game of ours.
-    private static readonly Limit RecordsPerDevice = new("telemetry records per device", 1_000, TimeSpan.FromMinutes(1), "TooManyRecords");
+    // A game sends one batch in ten seconds at most, so a caller that sends more is not a game of ours. The device's id is the
+    // caller's own word, so it is who signed in that counts.
+    private static readonly Limit RecordsPerCaller = new("telemetry records per caller", 1_000, TimeSpan.FromMinutes(1), "TooManyRecords");
 
     public override string[] Schema =>
     [
@@ -20,6 +26,7 @@ public sealed class TelemetryService : Service
         CREATE TABLE telemetry (id INTEGER PRIMARY KEY, kind TEXT NOT NULL, device_id TEXT NOT NULL, record TEXT NOT NULL);
         CREATE INDEX telemetry_by_kind ON telemetry (kind, id);
         """,
+        "CREATE INDEX telemetry_by_device ON telemetry (kind, device_id, id);",
     ];
 
     /// <summary>The JSON of each record of a kind, oldest first.</summary>
@@ -35,10 +42,39 @@ public sealed class TelemetryService : Service
     {
         var device = call.Body.Text("device_id");
         var records = Bounds.Few(call.Body.Array("records"), MostPerPost, "records");
-        Limits.Take(RecordsPerDevice, $"{kind} {device}", records.Count);
+        Limits.Take(RecordsPerCaller, $"{kind} {Get<IdentityService>().WhoAsks(call)}", records.Count);
         foreach (var record in call.Body.Objects("records"))
             Db.Run($"INSERT INTO telemetry (kind, device_id, record) VALUES ({kind}, {device}, {record.ToJsonString()})");
-        Db.Run($"DELETE FROM telemetry WHERE id IN (SELECT id FROM telemetry WHERE kind = {kind} ORDER BY id DESC LIMIT -1 OFFSET {Kept})");
+        Trim(kind);
         return Reply.NoContent;
+    }
+
+    // One by one, the oldest record of whichever device has the most goes, until the kind holds no more than it keeps.
+    private void Trim(string kind)
+    {
+        int over = Db.One<int>($"SELECT count(*) FROM telemetry WHERE kind = {kind}") - Kept;
+        if (over <= 0)
+            return;
+
+        var devices = Db.List<(string Device, int Count)>($"SELECT device_id, count(*) FROM telemetry WHERE kind = {kind} GROUP BY device_id");
+        var biggest = new PriorityQueue<int, int>(devices.Select((device, index) => (index, -device.Count)));
+        var forgotten = new int[devices.Count];
+        for (; over > 0; over--)
+        {
+            biggest.TryDequeue(out int index, out int count);
+            forgotten[index]++;
+            biggest.Enqueue(index, count + 1);
+        }
+
+        for (int index = 0; index < devices.Count; index++)
+        {
+            if (forgotten[index] > 0)
+            {
+                Db.Run($"""
+                    DELETE FROM telemetry WHERE id IN (
+                        SELECT id FROM telemetry WHERE kind = {kind} AND device_id = {devices[index].Device} ORDER BY id LIMIT {forgotten[index]})
+                    """);
+            }
+        }
     }
 }

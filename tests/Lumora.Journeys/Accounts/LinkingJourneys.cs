@@ -33,13 +33,15 @@ public sealed class LinkingJourneys : AccountJourney
             await player.WaitUntil(() => Wallet.Coins(first) == unrewarded + 25_000);
         }
 
-        // A credit that never reached the server stays pending while another account plays.
+        // A credit that never reached the server goes again once it answers, to the account that earned it and to no other.
         long owed = Wallet.Coins(first) + 500;
         using (Server.Faults.Always("add_coins", Fault.DropRequest))
         {
             await player.Sample("add-coins", 500);
             await player.Advance(1);
         }
+
+        await player.WaitUntil(() => Wallet.Coins(first) == owed);
 
         await ChooseInSettings(player, "LOG OUT");
         await player.WaitFor(Guest);
@@ -59,6 +61,7 @@ public sealed class LinkingJourneys : AccountJourney
         await player.Click("Ann Lee");
         await player.WaitFor(ExistingAccount);
         await player.Click("CONTINUE");
+        await player.WaitUntilGone(ExistingAccount);
         await player.WaitFor($"{owed:N0}", 30);
         Assert.Equal(first, await AccountOf(player));
         Assert.Equal((owed, start), (Wallet.Coins(first), Wallet.Coins(second)));

@@ -25,12 +25,11 @@ public sealed class FirstRunWindowTests : IDisposable
         await screen.Do($"mousemove --window {window} 20 20");
         await Reach(() => IsGold(626, 551) && IsGold(1046, 551) && IsGold(738, 551));
 
-        // The popup shows before the opening curtain lets the pointer through, which the button tells by lighting up.
+        // The popup shows before the opening curtain lets the pointer through, which the button tells by lighting up. The player
+        // never saw what lies beneath the curtain, so from then on a tap is meant for the popup.
         await screen.Do($"mousemove --window {window} 836 551");
         await Reach(() => (screen.PixelOf(window, 660, 572) & 0xff) > 0x30 && IsGold(660, 572));
 
-        // A player reads the popup that has just come before answering it: a tap at once would be meant for what lay there before.
-        await Task.Delay(TimeSpan.FromSeconds(0.5));
         await screen.Do($"mousemove --window {window} 900 299 click 1 key ctrl+a type Juniper");
         await screen.Do($"mousemove --window {window} 836 551 click 1");
         await Reach(() => server.Get<Players>().FindByName("Juniper") is not null && IsGold(474, 585) && IsGold(790, 585));

@@ -51,6 +51,13 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>A caller without credentials.</summary>
     public TestClient Anonymous => new(this);
 
+    /// <summary>A caller signed in to the cloud as a new guest, whose requests carry its identity token.</summary>
+    public async Task<TestClient> SignedInIdentity()
+    {
+        string token = (await Anonymous.Post("/cloud/auth/anonymous")).Ok().Text("id_token");
+        return Anonymous with { OtherHeaders = [("Authorization", $"Bearer {token}")] };
+    }
+
     /// <param name="onDisk">Keeps the database in a temporary folder, so that it survives <see cref="RestartAsync"/>.</param>
     public static async Task<TestServer> StartAsync(Func<ServerSettings, ServerSettings>? configure = null, bool onDisk = false)
     {

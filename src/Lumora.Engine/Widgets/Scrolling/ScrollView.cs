@@ -201,6 +201,10 @@ public class ScrollView : Component, IDragHandler, IWheelHandler, IHoverHandler
         reported = position;
         if (hasMoved)
             Scrolled?.Invoke(position);
+
+        // At rest, the content is nobody's doing until it is set going again.
+        if (!hasMoved && !IsDragging && Velocity == default && wheelLeft == default)
+            movedBy = null;
     }
 
     private bool Scrolls(int axis) => axis == 0 ? Horizontal : Vertical;

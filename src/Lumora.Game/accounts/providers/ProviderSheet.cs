@@ -77,15 +77,11 @@ internal sealed class ProviderSheet : Component
         var timeouts = TimeoutHandler.Instance;
         timeouts.IsSuspended = true;
         WhenDisabled(() => timeouts.IsSuspended = false);
+        BackStack.Push(this, OnCancelClicked);
         OnNameChanged();
         Directory.List(ShowPeople);
     }
 
-    protected override void OnFrame()
-    {
-        if (Input.BackPressed)
-            OnCancelClicked();
-    }
 
     private void ShowPeople(ProviderPerson[]? people, string error)
     {

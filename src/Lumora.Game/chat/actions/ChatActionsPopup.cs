@@ -47,12 +47,12 @@ public sealed class ChatActionsPopup : Component
         if (show)
         {
             Node.Active = true;
-            FoldOuts.Opened(this, () => TogglePanel(false));
+            BackStack.Push(this, () => TogglePanel(false));
             anim.Play(EnterClip);
         }
         else if (Node.ActiveInHierarchy && !anim.IsPlayingClip(ExitClip))
         {
-            FoldOuts.Closed(this);
+            BackStack.Remove(this);
             anim.Play(ExitClip, () => Node.Active = false);
         }
     }

@@ -147,7 +147,6 @@ public sealed partial class ChatFireBase(ChatManager owner) : IChatSystem
 
         databaseRef.Database.Address = DatabaseUrl;
         IsInit = true;
-        Deed.Forget();
         while (true)
         {
             FollowAccount();

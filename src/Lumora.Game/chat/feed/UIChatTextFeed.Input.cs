@@ -157,9 +157,9 @@ public sealed partial class UIChatTextFeed
         bool isOpen = emojiPanel.IsOpen || IsGiftingOpen || IsTippingOpen;
         blocker?.Active = isOpen;
         if (isOpen)
-            FoldOuts.Opened(this, ClosePanels);
+            BackStack.Push(this, ClosePanels);
         else
-            FoldOuts.Closed(this);
+            BackStack.Remove(this);
     }
 
     private void ClosePanels()

@@ -74,7 +74,6 @@ public sealed class ClubLeaguesPopup : SequencedUIElement
 
     private System.Collections.IEnumerator EverySecond()
     {
-        Deed.Forget();
         while (true)
         {
             TryCloseInfoBubble();

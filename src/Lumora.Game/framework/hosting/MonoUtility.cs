@@ -82,7 +82,6 @@ public sealed class MonoUtility
 
     private IEnumerator TickServices()
     {
-        Deed.Forget();
         while (true)
         {
             foreach (var service in monoServices.Values)

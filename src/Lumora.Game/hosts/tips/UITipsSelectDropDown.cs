@@ -40,7 +40,7 @@ public sealed class UITipsSelectDropDown : Component
             return;
 
         tipsDropdownButton.Node.Active = true;
-        FoldOuts.Opened(this, () => CollapseDropDown(force: true));
+        BackStack.Push(this, () => CollapseDropDown(force: true));
         Animate(expand: true);
     }
 
@@ -50,7 +50,7 @@ public sealed class UITipsSelectDropDown : Component
             return;
 
         tipsDropContainer.Active = false;
-        FoldOuts.Closed(this);
+        BackStack.Remove(this);
         Animate(expand: false);
     }
 

@@ -63,7 +63,7 @@ public sealed class UILiveTournamentSlider : Component
     {
         SetAnalyticsOnUIClicked(ToggleId);
         tournamentPanel.Active = closePanelOverlay.Active = true;
-        FoldOuts.Opened(this, HidePanel);
+        BackStack.Push(this, HidePanel);
         tutorialBubble.Active = false;
         sliderAnim.Play(ExpandClip, ShowBannerIfDue);
         LoadTournament();
@@ -76,7 +76,7 @@ public sealed class UILiveTournamentSlider : Component
             return;
 
         SetAnalyticsOnUIClicked(ToggleId);
-        FoldOuts.Closed(this);
+        BackStack.Remove(this);
         bubbleTip.Active = closePanelOverlay.Active = false;
         sliderAnim.Play(CollapseClip, () => tournamentPanel.Active = false);
     }

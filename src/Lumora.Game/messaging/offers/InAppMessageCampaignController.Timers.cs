@@ -196,7 +196,6 @@ public sealed partial class InAppMessageCampaignController
             yield break;
 
         float seconds = hours * ONE_MINUTE * ONE_MINUTE;
-        Deed.Forget();
         while (true)
         {
             yield return Wait.While(isReady);

@@ -41,9 +41,15 @@ public sealed class ApiRequest(AbstractRequestBuilder builder, HttpCall call)
     public void Send(Action<ApiReply>? onReply = null)
     {
         var tracker = trackerSeconds is { } seconds
-            ? TimeoutHandler.Instance.StartMonitor(() => onReply?.Invoke(new ApiReply(true, -1, timeoutText, TimedOut: true)), seconds)
+            ? TimeoutHandler.Instance.StartMonitor(TimedOut, seconds)
             : null;
         builder.Send(call, Complete, null, limitSeconds);
+
+        void TimedOut()
+        {
+            ConnectionWatch.NoteUnanswered();
+            onReply?.Invoke(new ApiReply(true, -1, timeoutText, TimedOut: true));
+        }
 
         void Complete(bool isRequestError, long statusCode, string text)
         {

@@ -62,13 +62,20 @@ public class RequestBuilder : AbstractRequestBuilder
         yield return request.Send();
 
         string text = request.Method == "DELETE" ? "" : request.Text;
+        if (!request.IsTransportError)
+            ConnectionWatch.NoteAnswered();
         if (request.IsTransportError)
         {
             // A reply cut off in its body is no success, whatever its status said; the caller gets the part that came.
             if (text.Length == 0)
+            {
+                ConnectionWatch.NoteUnanswered();
                 completeCallback?.Invoke(true, -1, ConnectionErrorText);
+            }
             else
+            {
                 completeCallback?.Invoke(true, request.Status, text);
+            }
         }
         else if (request.Status is 401 or 403 && accountManager.AccessToken == currentAccessToken)
         {

@@ -31,6 +31,8 @@ public sealed partial class PlayerDataAgent
     public void TryProcessPurchaseRecovery(string sceneName, string referenceSceneName)
     {
         worker.StartCoroutine(CheckOwedBalance());
+        if (sceneName == UIScenes.LOBBY)
+            ResyncBalances();
 
         if (sceneName == referenceSceneName)
             Bus.Post(EventNames.ON_SHOW_UNSENT_TRANSACTIONS_POPUP, ("sceneName", sceneName));
@@ -101,6 +103,7 @@ public sealed partial class PlayerDataAgent
         }
 
         eventList.Clear();
+        processed = false;
     }
 
     private void SettleReplayedBalances(double coins, double gems)

@@ -17,6 +17,7 @@ public sealed partial class PlayerDataAgent : SavePointAgent
     {
         worker = new PlayerDataWorker(workerServices, SettleReplayedBalances);
         Bus.Subscribe(EventNames.ON_SHOW_UNSENT_TRANSACTIONS_POPUP, UpdateSceneName);
+        ConnectionWatch.Restored += OnConnectionRestored;
     }
 
     public static PlayerData? JsonToPlayerData(string? text) => PlayerData.FromJson(text);
@@ -44,6 +45,7 @@ public sealed partial class PlayerDataAgent : SavePointAgent
         base.Reset();
         worker.Retire();
         Bus.Unsubscribe(EventNames.ON_SHOW_UNSENT_TRANSACTIONS_POPUP, UpdateSceneName);
+        ConnectionWatch.Restored -= OnConnectionRestored;
     }
 
     public double GetCoins() => cache?.GetCoins() ?? 0;
@@ -75,12 +77,14 @@ public sealed partial class PlayerDataAgent : SavePointAgent
 
     public void SetCachedCoins(double coins)
     {
+        balanceWrites++;
         if (coins >= 0 && Change(record => record.SetCoins(coins)))
             Track.Service?.SetUserProperty(UserProperties.COIN_BALANCE, $"{GetCoins()}");
     }
 
     public void SetCachedGems(double gems)
     {
+        balanceWrites++;
         if (gems >= 0 && Change(record => record.SetGems(gems)))
             Track.Service?.SetUserProperty(UserProperties.GEM_BALANCE, $"{GetGems()}");
     }

@@ -7,7 +7,8 @@ public partial class SavePointWorker
 {
     private static readonly Wait Tick = Wait.Seconds(1);
 
-    private readonly Queue<SavePointBackendRequest> requestQueue = new();
+    // A request goes when its turn comes as part of what asked for it, and so does its answer: a tap's request stays the tap's.
+    private readonly Deferred<SavePointBackendRequest> requestQueue = new();
     private readonly WorkerServices wServices;
     private readonly List<Routine> routines = [];
     private bool processingRequestList;
@@ -37,10 +38,17 @@ public partial class SavePointWorker
 
     public void CreateWebRequestAndQueue(
         string url, string? body, IWWW2_HttpMethod method, SavePointResponseHandler? callback, List<int>? expectedStatusCodes = null) =>
-        requestQueue.Enqueue(new SavePointBackendRequest(url, body, method, callback, expectedStatusCodes));
+        requestQueue.Add(new SavePointBackendRequest(url, body, method, callback, expectedStatusCodes));
+
+    /// <summary>Sends the oldest queued request at once, without waiting for the next tick, unless one is on its way.</summary>
+    public void SendNextNow()
+    {
+        if (!IsRetired && !processingRequestList)
+            requestQueue.HandleNext(Send);
+    }
 
     /// <summary>Drops the oldest queued request without completing it.</summary>
-    public void Dequeue() => requestQueue.TryDequeue(out _);
+    public void Dequeue() => requestQueue.HandleNext(static _ => { });
 
     /// <summary>Sends at once, past the queue.</summary>
     public void SendWebRequest(
@@ -91,8 +99,8 @@ public partial class SavePointWorker
         while (true)
         {
             yield return Tick;
-            if (!processingRequestList && requestQueue.TryDequeue(out var request))
-                Send(request);
+            if (!processingRequestList)
+                requestQueue.HandleNext(Send);
         }
     }
 

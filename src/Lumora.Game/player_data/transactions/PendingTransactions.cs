@@ -21,6 +21,9 @@ internal sealed class PendingTransactions<T>(ILocalStorage localStorage, string 
 
     public T? Find(string id) => transactions.GetValueOrDefault(id);
 
+    /// <summary>What is on file now, oldest first.</summary>
+    public T[] All() => [.. transactions.Values.OfType<T>()];
+
     public bool Add(T transaction) => transaction.Id is { } id && transactions.TryAdd(id, transaction) && Save();
 
     /// <summary>Adds, or takes the place of the one with the same id.</summary>

@@ -14,9 +14,13 @@ public sealed partial class PlayerDataWorker
 
     private const string AddCoinsSuffix = "/add_coins";
     private const string AddGemsSuffix = "/add_gems";
+    private const string CoinsOnTheirWay = "Your coins are on their way.";
+    private const string GemsOnTheirWay = "Your gems are on their way.";
 
     private string currTransactionId = "";
     private int replaysInFlight;
+    private bool isReplayingAfterOutage;
+    private bool isReplaying;
     private double processedCoins = NoBalance;
     private double processedGems = NoBalance;
 
@@ -100,6 +104,9 @@ public sealed partial class PlayerDataWorker
     private static bool IsValid(ICurrencyTransaction? transaction) =>
         transaction is { Id.Length: > 0 } and ({ IsDeduction: true } or { Amount: > 0 });
 
+    // Kept on file, it goes again as soon as the server answers.
+    private static bool IsUnanswered(SavePointBackendResponse? response) => response is null || response.StatusCode <= 0;
+
     private static bool IsAcknowledged(SavePointBackendResponse response) => response.StatusCode is 200 or 202 || response.IsAlreadyApplied;
 
     // Once a replay has brought a balance, every later reply brings a newer one.
@@ -135,6 +142,8 @@ public sealed partial class PlayerDataWorker
         QueueTransaction(AddCoinsSuffix, transaction, response =>
         {
             NoteBalance(ref processedCoins, response, "coins", isReplay);
+            if (!isReplay && !transaction.is_deduction && IsUnanswered(response))
+                BriefNotice.Show(CoinsOnTheirWay, Icons.Clock, Palette.Gold);
             bool wasReportedAsPaid = !isReplay && response.IsSuccessResponse;
             if (transaction.is_deduction && IsAcknowledged(response) && !wasReportedAsPaid)
                 Refund(transaction, isReplay);
@@ -166,6 +175,8 @@ public sealed partial class PlayerDataWorker
         QueueTransaction(AddGemsSuffix, transaction, response =>
         {
             NoteBalance(ref processedGems, response, "gems", isReplay);
+            if (!isReplay && !transaction.is_deduction && IsUnanswered(response))
+                BriefNotice.Show(GemsOnTheirWay, Icons.Clock, Palette.Gold);
             if (IsAcknowledged(response))
                 RemoveGemTransaction(transaction.transaction_id);
 
@@ -190,13 +201,51 @@ public sealed partial class PlayerDataWorker
         return _ => replaysInFlight--;
     }
 
+    /// <summary>
+    /// Once the server answers again after an outage, sends what is still on file as a start would, and gives the balances that it
+    /// brings. It waits until nothing is in flight, so that each transaction goes once more, and it never runs twice at a time.
+    /// </summary>
+    public void ReplayAfterOutage(Action<double, double> onReplayed)
+    {
+        if (isReplayingAfterOutage)
+            return;
+
+        isReplayingAfterOutage = true;
+        StartCoroutine(ReplayWhenIdle(onReplayed));
+    }
+
+    private IEnumerator ReplayWhenIdle(Action<double, double> onReplayed)
+    {
+        while (HasTransactionsInFlight || replaysInFlight > 0 || isReplaying)
+            yield return null;
+
+        (processedCoins, processedGems) = (NoBalance, NoBalance);
+        isReplayingAfterOutage = false;
+        var replay = Replay(coinTransactions.All(), gemTransactions.All(), levelTransactions.All(), onReplayed);
+        bool started = replay.MoveNext();
+
+        // The first one goes at once: the player has waited through the outage already.
+        coinTransactionWorker.SendNextNow();
+        while (started && replay.MoveNext())
+            yield return replay.Current;
+    }
+
+    // The files are read as the routine first runs, once the account's folder is in place.
     private IEnumerator ReplayPending(Action<double, double> onReplayed)
     {
-        foreach (var transaction in coinTransactions.Load())
+        var replay = Replay(coinTransactions.Load(), gemTransactions.Load(), levelTransactions.Load(), onReplayed);
+        while (replay.MoveNext())
+            yield return replay.Current;
+    }
+
+    private IEnumerator Replay(CoinTransaction[] coins, GemTransaction[] gems, PendingLevel[] levels, Action<double, double> onReplayed)
+    {
+        isReplaying = true;
+        foreach (var transaction in coins)
             ProcessCoins(transaction, CountReplay(), isReplay: true);
-        foreach (var transaction in gemTransactions.Load())
+        foreach (var transaction in gems)
             ProcessGems(transaction, CountReplay(), isReplay: true);
-        foreach (var level in levelTransactions.Load())
+        foreach (var level in levels)
         {
             var counted = CountReplay();
             SendLevel(level, response => counted(response), null, isReplay: true);
@@ -205,6 +254,7 @@ public sealed partial class PlayerDataWorker
         while (replaysInFlight > 0)
             yield return null;
 
+        isReplaying = false;
         if (processedCoins != NoBalance || processedGems != NoBalance)
             onReplayed(processedCoins, processedGems);
     }

@@ -54,6 +54,10 @@ public sealed partial class PlayerDataWorker : SavePointWorker
     public void DownloadData(SavePointResponseHandler? completion) =>
         CreateWebRequestAndQueue(AddressOf(baseURL, null, ""), null, IWWW2_HttpMethod.GET, completion);
 
+    /// <summary>Downloads past the queue, which changes nothing and so need not wait its turn.</summary>
+    public void DownloadDataNow(SavePointResponseHandler? completion) =>
+        SendWebRequest(AddressOf(baseURL, null, ""), null, IWWW2_HttpMethod.GET, completion);
+
     public void UpdateUserData(UserDataRequestBodyBuilder? builder, bool moderator, SavePointResponseHandler? completion)
     {
         if (builder is { HasData: true })

@@ -6,6 +6,7 @@ namespace Morvi.TableGame;
 public sealed class TableGamePlayerBetsManager : Singleton<TableGamePlayerBetsManager>
 {
     public const double NoLimit = -1;
+    public const string BetNotPlaced = "Your bet was not placed.";
 
     private const int LastLockedLevel = 129;
 
@@ -69,6 +70,22 @@ public sealed class TableGamePlayerBetsManager : Singleton<TableGamePlayerBetsMa
     {
         IsAutoBetting = isOn;
         Bus.Post(EventNames.ON_GAME_AUTO_BET_CHANGED, animate ? new Parameters(("animate", true)) : null);
+    }
+
+    /// <summary>
+    /// Gives the chips that the server has not taken back to the balance at once, and says that the bet was not placed. False when
+    /// there were none.
+    /// </summary>
+    public bool ReturnUntakenChips()
+    {
+        if (Bets is not { IsBetPushedToServer: false } bets || !bets.HasBet())
+            return false;
+
+        bets.ClearBets();
+        bets.IsBetFinalized = true;
+        Bus.Post(EventNames.ON_GAME_BETS_CHANGED);
+        BriefNotice.Refuse(BetNotPlaced);
+        return true;
     }
 
     public long GetTotalBetAmount() => Bets?.GetTotalBetCost(pendingOnly: false) ?? 0;

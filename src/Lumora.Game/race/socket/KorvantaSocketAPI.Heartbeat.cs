@@ -5,7 +5,8 @@ public sealed partial class KorvantaSocketAPI
     private const string PingRequest = "{ \"action\" : \"ping\" }";
     private const float AlarmedInterval = 1;
     private const float RecoveringInterval = 5;
-    private const float HealthyInterval = 300;
+    // A few seconds, so that a line that has gone silent is given up as a cut one is, and a frozen board never waits on it.
+    private const float HealthyInterval = 3;
 
     private readonly List<TimeoutRequest> pingTimeoutRequests = [];
     private Routine? heartbeatRoutine;

@@ -176,10 +176,9 @@ public sealed partial class KorvantaSocketAPI : ZarnSocketAPI, IServiceInit
 
     private IEnumerator RunFrames()
     {
-        // A listener that throws must not end the loop that every later message depends on.
-        // What the server sends is its own news, not the answer to the tap that opened the link.
+        // A listener that throws must not end the loop that every later message depends on. What the server sends is its own
+        // news: the loop lives on, and leaves the deed of the tap that opened the link within a moment.
         Action frame = RunFrame;
-        Deed.Forget();
         while (true)
         {
             yield return null;

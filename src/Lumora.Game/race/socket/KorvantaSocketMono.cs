@@ -174,6 +174,7 @@ public sealed class KorvantaSocketMono : DontDestroyOnLoadMono
                 break;
             case SocketStatus.RECONNECTED:
                 networkReconnectCounter = 0;
+                UserDataUpdater.ResyncBalances();
                 OnReconnectedEvent?.Invoke();
                 break;
             case SocketStatus.NOT_CONNECTED or SocketStatus.DISCONNECTED:
@@ -188,6 +189,13 @@ public sealed class KorvantaSocketMono : DontDestroyOnLoadMono
             networkReconnectCounter = 0;
         networkCheckRunning = false;
         (status == SocketStatus.DISCONNECTED ? OnDisconnectedEvent : OnNotConnectedEvent)?.Invoke();
+
+        // Chips that never reached the server are the player's again, and the balances are read from the server, now and once it
+        // answers again if it does not.
+        NonFatal.Guard(() => TableGamePlayerBetsManager.Existing?.ReturnUntakenChips());
+        if (reason != SocketFailureReason.IDLE_KICKED)
+            ConnectionWatch.NoteUnanswered();
+        UserDataUpdater.ResyncBalances();
 
         NonFatal.Guard(() =>
         {

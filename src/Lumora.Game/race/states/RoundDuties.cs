@@ -32,7 +32,10 @@ internal static class RoundDuties
     public static void DropUnconfirmedBets()
     {
         if (TableGamePlayerBetsManager.Instance.Bets?.ValidateBetOnRaceStart() == false)
+        {
             Bus.Post(EventNames.ON_GAME_BETS_CHANGED);
+            BriefNotice.Refuse(TableGamePlayerBetsManager.BetNotPlaced);
+        }
     }
 
     /// <summary>Takes the final ranking, moves on to the result and claims the round's winnings.</summary>

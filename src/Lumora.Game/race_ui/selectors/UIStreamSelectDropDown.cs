@@ -36,7 +36,7 @@ public sealed class UIStreamSelectDropDown : Component
 
         streamDropdown.Interactable = expandButton.Interactable = false;
         streamDropdown.Node.Active = isAnimating = isExpanded = true;
-        FoldOuts.Opened(this, () => CollapseDropDown(force: true));
+        BackStack.Push(this, () => CollapseDropDown(force: true));
         animator.Play(ExpandClip + animationSuffix);
     }
 
@@ -49,7 +49,7 @@ public sealed class UIStreamSelectDropDown : Component
 
         // Set first: closing the list reports back here.
         (isAnimating, isExpanded) = (true, false);
-        FoldOuts.Closed(this);
+        BackStack.Remove(this);
         if (bettingPhaseEnabled)
         {
             streamDropdown?.Close();
@@ -89,7 +89,7 @@ public sealed class UIStreamSelectDropDown : Component
     {
         streamDropdown?.OpenChanged -= OnListOpenChanged;
         streamDropdown?.Node.Active = isAnimating = isExpanded = false;
-        FoldOuts.Closed(this);
+        BackStack.Remove(this);
     }
 
     protected override void OnFrame()

@@ -49,7 +49,7 @@ public sealed class UIStreamSelectDropDownV2 : Component
             return;
 
         isAnimating = IsExpanded = tipsDropContainer.Active = true;
-        FoldOuts.Opened(this, () => CollapseDropDown(force: true));
+        BackStack.Push(this, () => CollapseDropDown(force: true));
         onExpand?.Invoke();
         RefreshButtons();
         WebViewCheckID.MACHINE_DROPDOWN.HideWebView();
@@ -63,7 +63,7 @@ public sealed class UIStreamSelectDropDownV2 : Component
             return;
 
         (isAnimating, IsExpanded) = (true, false);
-        FoldOuts.Closed(this);
+        BackStack.Remove(this);
         onCollapse?.Invoke();
         animator.Play(CollapseClip);
     }
@@ -106,7 +106,7 @@ public sealed class UIStreamSelectDropDownV2 : Component
     {
         ForceRefreshButtons -= RefreshButtons;
         isAnimating = IsExpanded = tipsDropContainer.Active = false;
-        FoldOuts.Closed(this);
+        BackStack.Remove(this);
     }
 
     protected override void OnFrame()

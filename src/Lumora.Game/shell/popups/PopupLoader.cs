@@ -4,8 +4,8 @@ namespace Morvi.Shell;
 internal sealed class PopupLoader(UIPopupHandler handler)
 {
     private readonly HashSet<string> loading = [];
-    // Each with the player's deed that asked for it, if any, so that it opens as the player's when its turn comes.
-    private readonly List<(string Name, Action<Node?> OnLoaded, Deed? AskedBy)> line = [];
+    // What the player asked for opens as the player's when its turn comes.
+    private readonly Deferred<(string Name, Action<Node?> OnLoaded)> line = new();
 
     /// <summary>Dropped when a popup of that name is already open or on its way.</summary>
     public void Open(string name, string folder, Action<Node?> onLoaded)
@@ -24,23 +24,14 @@ internal sealed class PopupLoader(UIPopupHandler handler)
     /// <summary>Never dropped: waits until the earlier popups of that name have gone.</summary>
     public void OpenInTurn(string name, Action<Node?> onLoaded)
     {
-        line.Add((name, onLoaded, Deed.Current));
+        line.Add((name, onLoaded));
         OpenNextInLine();
     }
 
     public void OpenNextInLine()
     {
-        for (int i = 0; i < line.Count && handler.IsSettled; i++)
-        {
-            var (name, onLoaded, askedBy) = line[i];
-            if (IsTaken(name))
-                continue;
-
-            line.RemoveAt(i);
-            using (Deed.Enter(askedBy))
-                Open(name, UIPopupUtility.Folder, onLoaded);
-            return;
-        }
+        if (handler.IsSettled)
+            line.HandleFirst(popup => !IsTaken(popup.Name), popup => Open(popup.Name, UIPopupUtility.Folder, popup.OnLoaded));
     }
 
     private bool IsTaken(string name) => loading.Contains(name) || handler.HasPopup(name);

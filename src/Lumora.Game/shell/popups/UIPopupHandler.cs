@@ -7,7 +7,7 @@ namespace Morvi.Shell;
 public sealed class UIPopupHandler : Component, IPopupLayer
 {
     private readonly Stack<IUIElement> uiElementStack = new();
-    private readonly Queue<Action> afterHide = new();
+    private readonly Deferred<Action> afterHide = new();
     private readonly HashSet<IUIElement> dueToShow = [];
     private readonly HashSet<IUIElement> mustBeAnswered = [];
     private int blackOverlayUseCount;
@@ -78,7 +78,7 @@ public sealed class UIPopupHandler : Component, IPopupLayer
         if (IsPopping)
         {
             dueToShow.Add(element);
-            afterHide.Enqueue(Deed.Carry(() => ShowPopup(element)));
+            afterHide.Add(() => ShowPopup(element));
             return;
         }
 
@@ -88,7 +88,12 @@ public sealed class UIPopupHandler : Component, IPopupLayer
 
         overlayParent.Active = true;
         uiElementStack.Push(element);
-        (element as Component)?.Node.SetParent(overlayParent);
+        if (element is Component owner)
+        {
+            owner.Node.SetParent(overlayParent);
+            BackStack.Push(owner, GoBack, leavesOnBack: false);
+        }
+
         if (element.HasBlackBackground())
             blackOverlayUseCount++;
         PlaceBlackOverlay();
@@ -111,11 +116,11 @@ public sealed class UIPopupHandler : Component, IPopupLayer
             return false;
 
         // The lock is not read again: whatever sets it meanwhile belongs to a popup that is still waiting for its turn.
-        afterHide.Enqueue(Deed.Carry(() => HideIfTop(element)));
+        afterHide.Add(() => HideIfTop(element));
         return true;
     }
 
-    internal void AfterHide(Action action) => afterHide.Enqueue(Deed.Carry(action));
+    internal void AfterHide(Action action) => afterHide.Add(action);
 
     protected override void OnCreated()
     {
@@ -124,18 +129,12 @@ public sealed class UIPopupHandler : Component, IPopupLayer
         overlayParent.Active = false;
     }
 
-    protected override void OnFrame()
-    {
-        if (Input.BackPressed && !BlockerCanvas.IsBlocking)
-            NonFatal.Guard(OnBackClicked);
-    }
-
     // Hides end among the tweens, so by now the popup has run its hooks and is switched off.
     protected override void OnLateFrame()
     {
         hasJustHidden = false;
-        while (!IsPopping && afterHide.TryDequeue(out var action))
-            NonFatal.Guard(action);
+        while (!IsPopping && afterHide.Count > 0)
+            afterHide.HandleNext(NonFatal.Guard);
         Loader.OpenNextInLine();
         ShowBlackOverlayWithItsPopup();
     }
@@ -144,7 +143,20 @@ public sealed class UIPopupHandler : Component, IPopupLayer
     {
         if (inst == this)
             inst = null;
+        foreach (var element in uiElementStack)
+        {
+            if (element is Component owner)
+                BackStack.Remove(owner);
+        }
+
         uiElementStack.Clear();
+    }
+
+    // Each popup stands on the back stack while it is on this one, and the back key that reaches one is for the top popup.
+    private void GoBack()
+    {
+        if (!BlockerCanvas.IsBlocking)
+            NonFatal.Guard(OnBackClicked);
     }
 
     private void OnBackClicked()
@@ -179,8 +191,8 @@ public sealed class UIPopupHandler : Component, IPopupLayer
     // A tap that reaches a popup beneath one that has just come by itself was aimed at it, and the player may close it so. The
     // popups above it stay.
     private bool IsOnlyUnderNewcomers(IUIElement element) =>
-        Deed.Current is not null && HasPopup(element) &&
-        uiElementStack.TakeWhile(above => above != element).All(above => above is Component { Node.ShownBy: null });
+        Input.IsPlayersDoing && HasPopup(element) &&
+        uiElementStack.TakeWhile(above => above != element).All(above => above is Component popup && !Input.WasAskedFor(popup.Node));
 
     private void OnHideDone(IUIElement element)
     {
@@ -200,6 +212,8 @@ public sealed class UIPopupHandler : Component, IPopupLayer
         }
 
         mustBeAnswered.Remove(element);
+        if (element is Component owner)
+            BackStack.Remove(owner);
         if (element.HasBlackBackground())
             blackOverlayUseCount--;
         PlaceBlackOverlay();
@@ -234,8 +248,9 @@ public sealed class UIPopupHandler : Component, IPopupLayer
 
         var front = uiElementStack.FirstOrDefault(element => element.HasBlackBackground());
         bool isWaiting = front is BaseUIElement { IsWaitingForPictures: true };
-        using var popups = Deed.Enter((front as Component)?.Node.ShownBy);
         var group = NodeGroup.Of(blackOverlayParent);
+        Input.ComesWith(blackOverlayParent, (front as Component)?.Node);
         (group.Opacity, group.BlocksHits) = isWaiting ? (0, false) : (1, true);
+        Input.ComesWith(blackOverlayParent, null);
     }
 }

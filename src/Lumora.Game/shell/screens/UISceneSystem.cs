@@ -107,6 +107,9 @@ public sealed class UISceneSystem : Component
     {
         sharedInstance = this;
         startScene = BuildInfo.IsModerator ? UIScenes.MODERATOR_CHAT : UIScenes.LOBBY;
+
+        // The navigator stands at the bottom of the back stack: the back key goes back a screen once nothing is open over it.
+        BackStack.Push(this, GoBack, leavesOnBack: false);
     }
 
     // Decided afresh for each base scene: after a reload, the last player's choice must not carry a newcomer to a table.
@@ -120,16 +123,16 @@ public sealed class UISceneSystem : Component
             CurtainTransition.Instance.HideCurtain();
     });
 
-    protected override void OnFrame()
-    {
-        if (Input.BackPressed && !BlockerCanvas.IsBlocking && UIPopupHandler.inst is not { IsEmpty: false } && !FoldOuts.CloseNewest())
-            PopLastScene();
-    }
-
     protected override void OnDestroyed()
     {
         if (sharedInstance == this)
             sharedInstance = null;
+    }
+
+    private void GoBack()
+    {
+        if (!BlockerCanvas.IsBlocking)
+            PopLastScene();
     }
 
     // One failing listener must not leave the navigator busy for good.

@@ -7,6 +7,11 @@ namespace Lumora.Platform;
 public sealed class CloudAuth : IDisposable
 {
     private const string StateName = "user";
+    private const string ProofsName = "device_proofs";
+    private const string ProofHeader = "X-Device-Proof";
+
+    // A device signs in to a few addresses; the proofs of the others are forgotten, the oldest first.
+    private const int MostProofs = 8;
     private const double LimitSeconds = 30;
 
     private readonly CloudApp app;
@@ -35,11 +40,16 @@ public sealed class CloudAuth : IDisposable
 
     public Task<CloudUser> SignInWithCredential(CloudCredential credential) => SignIn("provider", new { credential = credential.ToWire() });
 
-    public Task<CloudUser> SignInWithEmailAndPassword(string email, string password) => SignIn("email/sign_in", new { email, password });
+    /// <summary>
+    /// Sends back the proof that the backend gave this device at its last sign-in to the address, so that nobody else's guesses at
+    /// the password keep this device out.
+    /// </summary>
+    public Task<CloudUser> SignInWithEmailAndPassword(string email, string password) =>
+        SignIn("email/sign_in", new { email, password }, email);
 
     /// <summary>The new user is signed in, with an address that has yet to be verified.</summary>
     public Task<CloudUser> CreateUserWithEmailAndPassword(string email, string password) =>
-        SignIn("email/sign_up", new { email, password });
+        SignIn("email/sign_up", new { email, password }, email);
 
     public void SignOut()
     {
@@ -58,20 +68,32 @@ public sealed class CloudAuth : IDisposable
     internal void Remember()
     {
         app.SignedInUserId = CurrentUser?.UserId;
+        app.IdToken = CurrentUser?.Session.id_token;
         if (app.IsDefault)
             app.SaveState(StateName, CurrentUser is { } user ? user.Session with { id_token = "" } : null);
     }
 
-    internal void Send(string path, object body, Action<CloudSession> onSession, Action<CloudAuthException> onFault)
+    internal void Send(
+        string path, object body, Action<CloudSession> onSession, Action<CloudAuthException> onFault, string? email = null)
     {
         calls.RemoveAll(call => call.IsDone);
+        string? address = email?.Trim().ToLowerInvariant();
+        var headers = address is not null && KeptProofs().LastOrDefault(kept => kept.email == address) is { proof: { } proof }
+            ? new Dictionary<string, string> { [ProofHeader] = proof }
+            : null;
         calls.Add(app.Send("POST", $"/auth/{path}", body, call =>
         {
             if (call.Succeeded && CloudApp.Parse<CloudSession>(call.Text) is { } session && session.IsComplete())
+            {
+                if (address is not null && CloudApp.Parse<ProvenSession>(call.Text)?.device_proof is { Length: > 0 } given)
+                    KeepProof(address, given);
                 onSession(session);
+            }
             else
+            {
                 onFault(ReadFault(call));
-        }, LimitSeconds));
+            }
+        }, LimitSeconds, headers));
     }
 
     private static CloudAuthException ReadFault(HttpCall call)
@@ -82,7 +104,16 @@ public sealed class CloudAuth : IDisposable
             refusal?.credential is { } updated ? new CloudCredential(updated.provider, updated.token) : null);
     }
 
-    private Task<CloudUser> SignIn(string path, object body)
+    // The newest proof of each address goes last; the file is read again each time, as another app may have written it.
+    private void KeepProof(string address, string proof)
+    {
+        var proofs = KeptProofs().Where(kept => kept.email != address).Append(new KeptProof(address, proof)).ToList();
+        app.SaveState(ProofsName, proofs[Math.Max(0, proofs.Count - MostProofs)..]);
+    }
+
+    private List<KeptProof> KeptProofs() => app.LoadState<List<KeptProof>>(ProofsName)?.Where(kept => kept is { email: not null, proof: not null }).ToList() ?? [];
+
+    private Task<CloudUser> SignIn(string path, object body, string? email = null)
     {
         var done = new TaskCompletionSource<CloudUser>();
         int ownTurn = ++turn;
@@ -96,9 +127,14 @@ public sealed class CloudAuth : IDisposable
             }
 
             done.SetResult(user);
-        }, done.SetException);
+        }, done.SetException, email);
         return done.Task;
     }
+
+    private sealed record ProvenSession(string? device_proof);
+
+    /// <summary>The proof that the backend gave this device at its last sign-in to an address.</summary>
+    private sealed record KeptProof(string email, string proof);
 
     private sealed record Refusal(string? error, UpdatedCredential? credential);
 

@@ -26,7 +26,7 @@ public sealed class LocalServer : IAsyncDisposable
         db.OnLaterError = error => settings.OnError("Work after a change", error);
         ModeratorToken = ModeratorKey.LoadOrCreate(settings.DataFolder);
         Schedule = new Scheduler(settings, db);
-        Faults = new RequestFaults(Schedule);
+        Faults = new RequestFaults(Schedule, () => Sockets.DropAllAsync());
         Inbox = new SocketInbox(settings, db);
         settings.EditServices?.Invoke(services);
     }
@@ -147,7 +147,8 @@ public sealed class LocalServer : IAsyncDisposable
             kestrel.Limits.MaxRequestBodySize = settings.MaxBodyBytes;
             kestrel.Limits.MaxRequestLineSize = 32 << 10;
             kestrel.Limits.MaxConcurrentConnections = settings.MaxConnections;
-            kestrel.Limits.MaxConcurrentUpgradedConnections = settings.MaxSockets;
+            // The socket registry holds the one cap on sockets, taken before a socket is opened; the host's would bite only later.
+            kestrel.Limits.MaxConcurrentUpgradedConnections = null;
             kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
             kestrel.Listen(IPAddress.Loopback, settings.Port);
         });

@@ -7,6 +7,7 @@ public sealed class Call
 {
     private const string TokenScheme = "token ";
     private const string ModeratorScheme = "Token token=";
+    private const string IdentityScheme = "Bearer ";
 
     private readonly LocalServer server;
     private readonly HttpRequest request;
@@ -26,6 +27,9 @@ public sealed class Call
 
     /// <summary>The account that the access token belongs to; 401 without a valid token.</summary>
     public string PlayerId => field ??= server.Get<AccessTokens>().Require(Credential("Authorization", TokenScheme));
+
+    /// <summary>The cloud identity token that the caller sent, if any; whether it is good is for the identity service to say.</summary>
+    public string? IdentityToken => Credential("Authorization", IdentityScheme);
 
     public bool IsModerator => ModeratorKey.Matches(server.ModeratorToken, Credential("X-Moderator-Token", ModeratorScheme));
 

@@ -74,7 +74,7 @@ internal sealed class Dispatcher(LocalServer server, Router router)
         }
         catch (Refusal refusal)
         {
-            return Reply.Error(refusal.Status, refusal.Code);
+            return Reply.Error(refusal.Status, refusal.Code) with { RetryAfter = refusal.RetryAfter };
         }
         catch (Exception error)
         {
@@ -105,6 +105,8 @@ internal sealed class Dispatcher(LocalServer server, Router router)
         var response = context.Response;
         response.StatusCode = reply.Status;
         response.Headers.Date = server.Settings.Clock.GetUtcNow().ToString("R");
+        if (reply.RetryAfter is { } wait)
+            response.Headers.RetryAfter = ((long)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (reply.Status == StatusCodes.Status204NoContent)
             return;
 

@@ -38,13 +38,16 @@ public sealed record Fault
     /// <summary>The request waits that long on the server's clock before it is handled.</summary>
     public static Fault Delay(TimeSpan wait) => new() { Wait = wait };
 
+    /// <summary>The request waits <paramref name="there"/> before it is handled, and its answer <paramref name="back"/>.</summary>
+    public static Fault Transit(TimeSpan there, TimeSpan back) => new() { Wait = there, ReplyWait = back };
+
     /// <summary>The server acts at once, and its answer waits that long.</summary>
     public static Fault DelayReply(TimeSpan wait) => new() { ReplyWait = wait };
 
     /// <summary>The server acts, and its answer's body arrives changed by <paramref name="spoil"/>: cut, garbled or blown up.</summary>
     public static Fault SpoilReply(Func<byte[], byte[]> spoil) => new() { Spoils = spoil };
 
-    /// <summary>The server does nothing and gives this answer.</summary>
-    public static Fault Fail(int status = 500, string body = """{"error":"InjectedFault"}""") =>
-        new() { Answer = Reply.Text(body, status: status) };
+    /// <summary>The server does nothing and gives this answer, which may ask the caller to wait before it tries again.</summary>
+    public static Fault Fail(int status = 500, string body = """{"error":"InjectedFault"}""", TimeSpan? retryAfter = null) =>
+        new() { Answer = Reply.Text(body, status: status) with { RetryAfter = retryAfter } };
 }

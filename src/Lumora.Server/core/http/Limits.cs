@@ -42,7 +42,16 @@ public sealed class Limits : IDisposable
     public void Take(Limit limit, string key, int permits = 1)
     {
         if (!TryTake(limit, key, permits))
-            throw new Refusal(StatusCodes.Status429TooManyRequests, limit.Code);
+            throw TooMany(limit, key);
+    }
+
+    /// <summary>Gives back what was counted for a deed that in the end does not count, such as an attempt that succeeded.</summary>
+    public void Return(Limit limit, string key, int permits = 1)
+    {
+        if (!windows.TryGetValue((limit.Name, key), out var window))
+            return;
+        lock (window)
+            window.Used = Math.Max(0, window.Used - permits);
     }
 
     /// <summary>Counts the deed and gives true, or gives false when the key has done as much as it may.</summary>
@@ -62,10 +71,23 @@ public sealed class Limits : IDisposable
     public void Require(Limit limit, string key)
     {
         if (!Allows(limit, key))
-            throw new Refusal(StatusCodes.Status429TooManyRequests, limit.Code);
+            throw TooMany(limit, key);
     }
 
     public void Dispose() => windows.Clear();
+
+    // The refusal says when the key's window ends, so that a caller who waits that long is taken.
+    private Refusal TooMany(Limit limit, string key)
+    {
+        var left = limit.Window;
+        if (windows.TryGetValue((limit.Name, key), out var window))
+        {
+            lock (window)
+                left = window.Length - clock.GetElapsedTime(window.Start);
+        }
+
+        return new Refusal(StatusCodes.Status429TooManyRequests, limit.Code) { RetryAfter = left > TimeSpan.Zero ? left : TimeSpan.Zero };
+    }
 
     // Decides with the key's window locked; a window that has ended starts again.
     private bool Count(Limit limit, string key, Func<Window, bool> decide)

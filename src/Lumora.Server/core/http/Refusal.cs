@@ -7,6 +7,9 @@ public sealed class Refusal(int status, string code) : Exception(code)
 
     public string Code => Message;
 
+    /// <summary>How long the caller had better wait before it asks again, sent as Retry-After.</summary>
+    public TimeSpan? RetryAfter { get; init; }
+
     public static Refusal BadRequest(string code = "BadRequest") => new(400, code);
 
     public static Refusal NotFound(string code = "NotFound") => new(404, code);

@@ -16,6 +16,9 @@ public sealed record Reply(int Status, string? ContentType, Func<ValueTask<byte[
     {
     }
 
+    /// <summary>Sent as Retry-After, in whole seconds rounded up.</summary>
+    public TimeSpan? RetryAfter { get; init; }
+
     public static Reply NoContent { get; } = new(204, null, () => []);
 
     public static Reply Json(object? value, int status = 200) => Text(Wire.Write(value), JsonType, status);

@@ -1,9 +1,18 @@
 namespace Lumora.Server;
 
 /// <summary>Lets a test watch requests and make chosen ones go wrong. Nothing on the network can reach it.</summary>
-public sealed class RequestFaults(Scheduler schedule)
+/// <remarks>
+/// Besides single faults it plays the network's weather, on the server's clock: a latency on every request, a cut in which nothing
+/// gets through and every socket breaks, and a stall in which nothing moves either way until it ends, and then all of it at once.
+/// </remarks>
+public sealed class RequestFaults(Scheduler schedule, Func<Task> dropSockets)
 {
     private readonly List<Rule> rules = [];
+    private readonly List<Action> stalled = [];
+    private DateTimeOffset cutUntil = DateTimeOffset.MinValue;
+    private DateTimeOffset stallUntil = DateTimeOffset.MinValue;
+    private IDisposable? stallEnd;
+    private (TimeSpan Mean, TimeSpan Spread, Random Dice)? latency;
     private readonly List<Rule> socketRules = [];
     private readonly HashSet<TaskCompletionSource<bool>> held = [];
     private readonly Lock gate = new();
@@ -47,6 +56,45 @@ public sealed class RequestFaults(Scheduler schedule)
         return rule;
     }
 
+    /// <summary>Every later request takes a while each way, from <paramref name="mean"/> less <paramref name="spread"/> to as much more.</summary>
+    public void Latency(TimeSpan mean, TimeSpan spread, int seed = 1)
+    {
+        lock (gate)
+            latency = (mean, spread, new Random(seed));
+    }
+
+    /// <summary>
+    /// Breaks every socket now, and for <paramref name="length"/> every request and every new socket is lost before the server acts.
+    /// </summary>
+    public Task Cut(TimeSpan length)
+    {
+        var until = schedule.Now + length;
+        lock (gate)
+            cutUntil = until;
+        return dropSockets();
+    }
+
+    /// <summary>
+    /// For <paramref name="length"/> the server hears nothing and says nothing: requests wait until it ends, and so do the texts of
+    /// open sockets, both ways. Then all of it goes on in the order it came.
+    /// </summary>
+    // The schedule takes the database's lock, which timed work holds as it sends; so the schedule is never asked under this one.
+    public void Stall(TimeSpan length)
+    {
+        var until = schedule.Now + length;
+        IDisposable? earlier;
+        lock (gate)
+        {
+            earlier = stallEnd;
+            stallUntil = until;
+        }
+
+        earlier?.Dispose();
+        var end = schedule.At(until, EndStall);
+        lock (gate)
+            stallEnd = end;
+    }
+
     /// <summary>Lifts every fault and drops the requests that are held.</summary>
     public void Clear()
     {
@@ -54,6 +102,9 @@ public sealed class RequestFaults(Scheduler schedule)
         {
             rules.Clear();
             socketRules.Clear();
+            latency = null;
+            cutUntil = stallUntil = DateTimeOffset.MinValue;
+            stalled.Clear();
             foreach (var request in held.ToList())
                 Release(request, proceed: false);
         }
@@ -62,15 +113,50 @@ public sealed class RequestFaults(Scheduler schedule)
     internal Fault Meet(string method, string target, Func<string> body)
     {
         Arrived?.Invoke(new SeenRequest(method, target, body()));
+        var now = schedule.Now;
         lock (gate)
         {
+            if (now < cutUntil)
+                return Fault.DropRequest;
+            if (now < stallUntil)
+                return Fault.Delay(stallUntil - now);
             if (rules.Find(rule => rule.Left > 0 && $"{method} {target}".Contains(rule.Match, StringComparison.Ordinal)) is not { } rule)
-                return Fault.None;
+                return latency is null ? Fault.None : Fault.Transit(Pick(), Pick());
 
             rule.Left--;
             Spoiled++;
             return rule.Fault;
+
+            TimeSpan Pick() => latency.Value.Mean + (latency.Value.Spread * (latency.Value.Dice.NextDouble() * 2 - 1));
         }
+    }
+
+    /// <summary>Keeps a socket's text, or its handling, until the stall ends. False when nothing is stalled.</summary>
+    internal bool Stalls(Action later)
+    {
+        var now = schedule.Now;
+        lock (gate)
+        {
+            if (now >= stallUntil)
+                return false;
+
+            stalled.Add(later);
+            return true;
+        }
+    }
+
+    private void EndStall()
+    {
+        Action[] held;
+        lock (gate)
+        {
+            held = [.. stalled];
+            stalled.Clear();
+            stallEnd = null;
+        }
+
+        foreach (var later in held)
+            later();
     }
 
     /// <summary>The text to send in place of one in two parts, or null to send it as it is.</summary>

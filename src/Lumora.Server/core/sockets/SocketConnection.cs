@@ -120,13 +120,13 @@ public sealed class SocketConnection
     internal static async Task<Reply?> ServeAsync(
         LocalServer server, HttpContext context, Call request, bool signedIn, Action<SocketConnection> opened)
     {
-        if (server.Sockets.Count >= server.Settings.MaxSockets)
-            return TooMany;
-
         // Listed and greeted before the handshake ends, so that a client which sees itself connected finds its other end complete.
         // Opening and closing wait their turn with the sockets' texts, so that a crowd coming or going holds no thread at the lock.
+        // The cap is the registry's, taken in one step before any opening work, so that nothing is opened only to be turned away.
         var connection = new SocketConnection(server, context, request);
-        server.Sockets.Add(connection);
+        if (!server.Sockets.TryAdd(connection, server.Settings.MaxSockets))
+            return TooMany;
+
         bool accepted = false;
         try
         {
@@ -177,7 +177,7 @@ public sealed class SocketConnection
         return Task.WhenAny(written.Task, Finished);
     }
 
-    // False when the host's own cap on upgraded connections turned it away before the handshake.
+    // False when the host turned the upgrade away before the handshake.
     private async Task<bool> RunAsync()
     {
         WebSocket socket;
@@ -243,7 +243,10 @@ public sealed class SocketConnection
             if (isOpen && part.MessageType == WebSocketMessageType.Text)
             {
                 if (TryRead(text, out var request, out var refusal))
-                    await server.Inbox.RunAsync(() => Guard(() => Dispatch(text, request)));
+                {
+                    if (!server.Faults.Stalls(() => HandleLate(text, request)))
+                        await server.Inbox.RunAsync(() => Guard(() => Dispatch(text, request)));
+                }
                 else if (refusal is not null && Refused is { } refused)
                     await server.Inbox.RunAsync(() => Guard(() => refused(refusal, IdOf(text))));
             }
@@ -296,6 +299,13 @@ public sealed class SocketConnection
         }
     }
 
+    // A text that a stall held back, handled as it ends, in the timed work that ends it.
+    private void HandleLate(string text, JsonObject? request)
+    {
+        if (isOpen)
+            Guard(() => Dispatch(text, request));
+    }
+
     private void Dispatch(string text, JsonObject? request)
     {
         Received?.Invoke(text);
@@ -323,6 +333,8 @@ public sealed class SocketConnection
 
     private void Queue(byte[] head, byte[] body)
     {
+        if (server.Faults.Stalls(() => Queue(head, body)))
+            return;
         if (server.Faults.Sending(Path, head, body) is { } spoiled)
             (head, body) = ([], spoiled);
         if (Interlocked.Add(ref backlog, head.Length + body.Length) > server.Settings.MaxSocketBacklog)

@@ -25,12 +25,27 @@ public sealed class SocketRegistry
         return Task.WhenAll(doomed.Select(connection => connection.Finished));
     }
 
-    internal void Add(SocketConnection connection)
+    /// <summary>
+    /// Lists the connection unless as many as <paramref name="most"/> are listed. Counting and checking are one step, so that a
+    /// crowd that comes at once is let in only as far as the cap.
+    /// </summary>
+    internal bool TryAdd(SocketConnection connection, int most)
     {
-        if (connections.TryAdd(connection, true))
-            Interlocked.Increment(ref count);
+        int seen = Volatile.Read(ref count);
+        while (true)
+        {
+            if (seen >= most)
+                return false;
+            int was = Interlocked.CompareExchange(ref count, seen + 1, seen);
+            if (was == seen)
+                break;
+            seen = was;
+        }
+
+        connections[connection] = true;
         if (shutDown)
             connection.Drop();
+        return true;
     }
 
     internal void Remove(SocketConnection connection)

@@ -113,7 +113,7 @@ public class PointerTests : InteractionTest
     [InlineData("by itself", 0.5, "beneath")]
     [InlineData("by itself", -300, "aside")]
     [InlineData("by itself just after a press on it", 0, "")]
-    [InlineData("by a routine that its close set going and left", 0, "")]
+    [InlineData("by a routine that its close set going on the clock", 0, "")]
     [InlineData("by its close", 0, "beneath")]
     [InlineData("by its close after a slow outro", 0, "beneath")]
     [InlineData("by its close once the answer has come", 0, "beneath")]
@@ -131,16 +131,14 @@ public class PointerTests : InteractionTest
         {
             "by its close" => () => panel.Active = false,
             "by its close after a slow outro" => () => FadeOut(panel),
-            "by its close once the answer has come" => () => close.StartRoutine(Closing(Wait.Until(() => isAnswered), forget: false)),
-            "by a routine that its close set going and left" => () => close.StartRoutine(Closing(Wait.Seconds(0.6), forget: true)),
+            "by its close once the answer has come" => () => close.StartRoutine(Closing(Wait.Until(() => isAnswered))),
+            "by a routine that its close set going on the clock" => () => close.StartRoutine(Closing(Wait.Seconds(0.6))),
             _ => null,
         };
         close.OnClick(closing ?? (() => Events.Add("close")));
 
-        IEnumerator Closing(Wait wait, bool forget)
+        IEnumerator Closing(Wait wait)
         {
-            if (forget)
-                Deed.Forget();
             yield return wait;
             panel.Active = false;
         }
@@ -189,6 +187,10 @@ public class PointerTests : InteractionTest
     [InlineData("by itself under a curtain that then opened", 0, "message")]
     [InlineData("by the player's tap", 0, "message")]
     [InlineData("by the player's wheel", 0, "message")]
+    [InlineData("by a routine of the player's tap, a few frames on", 0, "message")]
+    [InlineData("by a routine of the player's tap that lives on, polling every frame", 0, "beneath")]
+    [InlineData("by a routine of the player's tap that lives on, by the clock", 0, "beneath")]
+    [InlineData("by a looping tween of the player's tap, once round", 0, "beneath")]
     public void ATapAimedAtWhatWasThereBeforeAMessageCameByItselfReachesThatForAMoment(string how, double wait, string reached)
     {
         Square("Backdrop", Green).Stretch();
@@ -197,7 +199,28 @@ public class PointerTests : InteractionTest
         var message = ButtonAt("message");
         var group = NodeGroup.Of(message.Node);
         message.Node.Active = false;
-        Square("Opener", Blue, -300).Add<Button>().OnClick(() => message.Node.Active = true);
+        var opener = Square("Opener", Blue, -300).Add<Button>();
+        bool hasNews = false;
+        opener.OnClick(() =>
+        {
+            if (how.Contains("frame", StringComparison.Ordinal))
+                opener.StartRoutine(ShowOnNews(null));
+            else if (how.EndsWith("clock", StringComparison.Ordinal))
+                opener.StartRoutine(ShowOnNews(Wait.Seconds(0.1)));
+            else if (how.Contains("tween", StringComparison.Ordinal))
+                Tween.Number(0f, 1f, 0.2f, _ => message.Node.Active = hasNews).Looped();
+            else
+                message.Node.Active = true;
+        });
+
+        // The routine of a tap may wait for what its tap set going, but one that waits on and on for news shows it by itself.
+        IEnumerator ShowOnNews(Wait? wait)
+        {
+            while (!hasNews)
+                yield return wait;
+            message.Node.Active = true;
+        }
+
         var curtain = Place(0, 0, 2000, 2000, name: "Curtain");
         curtain.Add<HitArea>();
         curtain.Active = how.Contains("curtain", StringComparison.Ordinal);
@@ -207,6 +230,13 @@ public class PointerTests : InteractionTest
         {
             case "by the player's tap":
                 Click(-300, 0);
+                break;
+            case var _ when how.StartsWith("by a ", StringComparison.Ordinal):
+                Click(-300, 0);
+                Advance(how.EndsWith("frames on", StringComparison.Ordinal) ? 0.1 : 1.5);
+                hasNews = true;
+                while (!message.Node.ActiveInHierarchy)
+                    Step();
                 break;
             case "by the player's wheel":
                 // The list brings it as it coasts on, frames after the wheel turned.

@@ -108,6 +108,22 @@ public sealed class SignInRoadTests() : GameTest(Online)
         Assert.Equal(fetched, AuthenticationHandler.Instance.GetGPAvatarUrl());
     }
 
+    [Fact]
+    public void This_devices_e_mail_sign_in_passes_while_another_caller_guesses_its_password_across_a_sign_out_and_a_restart()
+    {
+        Finish(CloudAuth.DefaultInstance.CreateUserWithEmailAndPassword("Ann@example.com", "the right one"));
+        CloudAuth.DefaultInstance.SignOut();
+        using var guesser = new HttpClient();
+        var statuses = Enumerable.Range(0, 12).Select(n => (int)guesser.PostAsync(
+            $"{Server.Address}/cloud/auth/email/sign_in",
+            new StringContent(Wire.Write(new { email = "ann@example.com", password = $"guess {n}" }))).GetAwaiter().GetResult().StatusCode).ToList();
+        Assert.Equal(429, statuses[^1]);
+
+        Relaunch();
+        var ann = Finish(CloudAuth.DefaultInstance.SignInWithEmailAndPassword("ann@example.com ", "the right one"));
+        Assert.Equal(("ann@example.com", ann.UserId), (ann.Email, CloudApp.DefaultInstance.SignedInUserId));
+    }
+
     private T Finish<T>(Task<T> task)
     {
         RunUntil(() => task.IsCompleted);

@@ -162,5 +162,48 @@ public sealed class AnalyticsTests : GameTest
         Assert.Equal(tooLarge, warnings.Count(warning => warning.Contains("too large", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(40, 45, 55)]
+    [InlineData(null, 25, 35)]
+    public void A_refusal_for_pace_keeps_the_batch_whole_until_the_servers_wait_or_a_backoff_is_over(int? retryAfter, int early, int late)
+    {
+        Relaunch(Online);
+        var wait = retryAfter is { } seconds ? TimeSpan.FromSeconds(seconds) : (TimeSpan?)null;
+        Server.Faults.Add("POST /cloud/analytics", Fault.Fail(429, """{"error":"TooManyRecords"}""", wait));
+        StartFramework();
+        for (int i = 0; i < 150; i++)
+            Track.Event($"paced_{i}");
+
+        Advance(early);
+        Assert.Empty(Received("paced_"));
+        Advance(late - early);
+        Assert.Equal(100, Received("paced_").Count());
+        Assert.Equal([100, 100], RecordsPerPost("analytics"));
+    }
+
+    [Fact]
+    public void After_a_refusal_for_size_the_batches_grow_again_as_they_pass()
+    {
+        Relaunch(Online);
+        Server.Faults.Add("POST /cloud/analytics", Fault.Fail(413, """{"error":"TooLarge"}"""));
+        StartFramework();
+        for (int i = 0; i < 300; i++)
+            Track.Event($"sized_{i}");
+
+        Advance(60);
+        var posts = RecordsPerPost("analytics");
+        Assert.Equal(300, Received("sized_").Count());
+        Assert.Equal(100, posts[0]);
+        Assert.InRange(posts[1], 1, 99);
+        Assert.Contains(100, posts[2..]);
+    }
+
+    private IEnumerable<string> Received(string prefix) =>
+        Server.Get<TelemetryService>().Received(TelemetryService.Analytics).Where(record => record.Contains(prefix, StringComparison.Ordinal));
+
+    private List<int> RecordsPerPost(string path) => [.. Requests
+        .Where(request => request.Method == "POST" && request.Target.StartsWith($"/cloud/{path}", StringComparison.Ordinal))
+        .Select(request => System.Text.Json.Nodes.JsonNode.Parse(request.Body)!["records"]!.AsArray().Count)];
+
     private IEnumerable<string> Values(string key) => Tracked.Select(record => record.Parameters[key]);
 }

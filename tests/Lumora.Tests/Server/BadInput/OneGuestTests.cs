@@ -40,6 +40,40 @@ public sealed class OneGuestTests : ServerTest
     }
 
     [Fact]
+    public async Task Crowds_at_the_socket_cap_at_once_are_let_in_to_the_cap_and_those_turned_away_were_never_opened()
+    {
+        const int Crowd = 48;
+        for (int round = 0; round < 100; round++)
+        {
+            int before = SlowService.Opened;
+            using var own = await Server.Anonymous.Connect("/test/socket");
+            var start = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            var crowd = Enumerable.Range(0, Crowd).Select(_ => Task.Run(async () =>
+            {
+                var socket = new ClientWebSocket { Options = { CollectHttpResponseDetails = true } };
+                await start.Task;
+                try
+                {
+                    await socket.ConnectAsync(new Uri($"ws://127.0.0.1:{Server.Server.Port}/test/socket"), default);
+                    return (Socket: socket, Status: 101);
+                }
+                catch (WebSocketException)
+                {
+                    return (Socket: socket, Status: (int)socket.HttpStatusCode);
+                }
+            })).ToList();
+            start.SetResult();
+            var outcomes = await Task.WhenAll(crowd);
+
+            Assert.Equal((MostSockets - 1, Crowd - MostSockets + 1), (outcomes.Count(outcome => outcome.Status == 101), outcomes.Count(outcome => outcome.Status == 503)));
+            Assert.Equal(MostSockets, SlowService.Opened - before);
+            await Server.Server.Sockets.DropAllAsync();
+            foreach (var (socket, _) in outcomes)
+                socket.Dispose();
+        }
+    }
+
+    [Fact]
     public async Task A_race_socket_that_does_not_sign_in_soon_is_closed_and_one_that_did_stays()
     {
         var ann = Server.NewPlayer();
@@ -71,48 +105,78 @@ public sealed class OneGuestTests : ServerTest
     }
 
     [Fact]
-    public async Task An_analytics_post_carries_what_a_game_sends_and_a_device_sends_so_much_a_minute()
+    public async Task Analytics_are_limited_by_who_signed_in_whatever_device_a_post_names_and_a_flood_under_new_names_keeps_others_records()
     {
-        object Post(int records, string device = "d1") => new
+        object Post(int records, string device, string name = "spin") => new
         {
             device_id = device,
-            records = Enumerable.Range(0, records).Select(n => new { name = "spin", n }),
+            records = Enumerable.Range(0, records).Select(n => new { name, n }),
         };
 
-        Assert.Equal((413, "TooMany records"), (await Server.Anonymous.Post("/cloud/analytics", Post(101))).Refusal);
+        Assert.Equal((413, "TooMany records"), (await Server.Anonymous.Post("/cloud/analytics", Post(101, "d1"))).Refusal);
         Assert.Empty(Server.Get<TelemetryService>().Received(TelemetryService.Analytics));
 
         for (int post = 0; post < 10; post++)
-            Assert.Equal(204, (await Server.Anonymous.Post("/cloud/analytics", Post(TelemetryService.MostPerPost))).Status);
-        Assert.Equal((429, "TooManyRecords"), (await Server.Anonymous.Post("/cloud/analytics", Post(1))).Refusal);
-        Assert.Equal(204, (await Server.Anonymous.Post("/cloud/crash_reports", Post(1))).Status);
-        Assert.Equal(204, (await Server.Anonymous.Post("/cloud/analytics", Post(1, "d2"))).Status);
+            Assert.Equal(204, (await Server.Anonymous.Post("/cloud/analytics", Post(TelemetryService.MostPerPost, $"new {post}"))).Status);
+        var paced = await Server.Anonymous.Post("/cloud/analytics", Post(1, "newer"));
+        Assert.Equal((429, "TooManyRecords"), paced.Refusal);
+        Assert.InRange(paced.Message.Headers.RetryAfter!.Delta!.Value.TotalSeconds, 1, 60);
+        Assert.Equal(204, (await Server.Anonymous.Post("/cloud/crash_reports", Post(1, "d1"))).Status);
+        var quiet = await Server.SignedInIdentity();
+        Assert.Equal(204, (await quiet.Post("/cloud/analytics", Post(1, "d2"))).Status);
         Assert.Equal(1001, Server.Get<TelemetryService>().Received(TelemetryService.Analytics).Count);
+
+        Assert.Equal(204, (await quiet.Post("/cloud/crash_reports", Post(10, "quiet", "kept"))).Status);
+        for (int flooder = 0; flooder < 3; flooder++)
+        {
+            var guest = await Server.SignedInIdentity();
+            for (int post = 0; post < 10; post++)
+                Assert.Equal(204, (await guest.Post("/cloud/crash_reports", Post(TelemetryService.MostPerPost, $"flood {flooder} {post}"))).Status);
+        }
+
+        var crashes = Server.Get<TelemetryService>().Received(TelemetryService.CrashReports);
+        Assert.Equal((2000, 10), (crashes.Count, crashes.Count(record => record.Contains("kept", StringComparison.Ordinal))));
 
         string megabyte = $$"""{"device_id":"d3","records":[{{string.Join(',', Enumerable.Repeat("{}", 60_000))}}]}""";
         Assert.Equal((413, "TooManyValues"), (await Server.Anonymous.Post("/cloud/analytics", megabyte)).Refusal);
     }
 
     [Fact]
-    public async Task Wrong_passwords_are_limited_for_each_account_and_for_each_address_and_a_right_one_still_signs_in()
+    public async Task Guesses_at_an_account_slow_down_guessers_and_never_its_owner_whose_game_proves_its_last_sign_in()
     {
-        Task<TestReply> Try(string path, string email, string password) =>
-            Server.Anonymous.Post($"/cloud/auth/email/{path}", new { email, password });
+        string proof = (await TryEmail("sign_up", "ann@example.com", "the right one")).Ok().Text("device_proof");
+        string bobs = (await TryEmail("sign_up", "bob@example.com", "the right one")).Ok().Text("device_proof");
+        var guesses = await Task.WhenAll(Enumerable.Range(0, 20).Select(n => TryEmail("sign_in", "ann@example.com", $"guess {n}")));
+        Assert.Equal(10, guesses.Count(reply => reply.Refusal == (400, "WrongPassword")));
+        Assert.Equal(10, guesses.Count(reply => reply.Refusal == (429, "TooManyAttempts")));
 
-        (await Try("sign_up", "ann@example.com", "the right one")).Ok();
-        (await Try("sign_up", "bob@example.com", "the right one")).Ok();
-        var guesses = await Task.WhenAll(Enumerable.Range(0, 20).Select(n => Try("sign_in", "ann@example.com", $"guess {n}")));
-
-        // Signing up was the account's first attempt.
-        Assert.Equal(9, guesses.Count(reply => reply.Refusal == (400, "WrongPassword")));
-        Assert.Equal(11, guesses.Count(reply => reply.Refusal == (429, "TooManyAttempts")));
-        Assert.Equal((429, "TooManyAttempts"), (await Try("sign_in", "ann@example.com", "the right one")).Refusal);
-
-        Assert.NotEmpty((await Try("sign_in", "bob@example.com", "the right one")).Ok().Text("refresh_token"));
-        for (int n = 0; n < 6; n++)
-            Assert.Equal(404, (await Try("sign_in", $"nobody{n}@example.com", "a guess")).Status);
-        Assert.Equal((429, "TooManyAttempts"), (await Try("sign_in", "bob@example.com", "the right one")).Refusal);
+        // Without a proof, or with another account's, the owner waits like everybody else; with the game's own, never.
+        Assert.Equal((429, "TooManyAttempts"), (await TryEmail("sign_in", "ann@example.com", "the right one")).Refusal);
+        Assert.Equal((429, "TooManyAttempts"), (await TryEmail("sign_in", "ann@example.com", "the right one", bobs)).Refusal);
+        Assert.Equal((429, "TooManyAttempts"), (await TryEmail("sign_in", "ann@example.com", "the right one", proof[..^2] + "xx")).Refusal);
+        var proven = (await TryEmail("sign_in", "ann@example.com", "the right one", proof)).Ok();
+        Assert.Equal((400, "WrongPassword"), (await TryEmail("sign_in", "ann@example.com", "a guess", proof)).Refusal);
+        (await TryEmail("sign_in", "ann@example.com", "the right one", proven.Text("device_proof"))).Ok();
     }
+
+    [Fact]
+    public async Task Failures_at_other_accounts_and_unknown_addresses_refuse_no_bystander()
+    {
+        string proof = (await TryEmail("sign_up", "bob@example.com", "the right one")).Ok().Text("device_proof");
+        (await TryEmail("sign_up", "ann@example.com", "the right one")).Ok();
+        var failures = await Task.WhenAll(Enumerable.Range(0, 80).Select(n => n % 4 == 0
+            ? TryEmail("sign_in", "ann@example.com", $"guess {n}")
+            : TryEmail("sign_in", $"nobody{n}@example.com", "a guess")));
+        Assert.Contains(failures, reply => reply.Refusal == (429, "TooManyAttempts"));
+        Assert.Equal(60, failures.Count(reply => reply.Status == 404));
+
+        (await TryEmail("sign_in", "bob@example.com", "the right one", proof)).Ok();
+        (await TryEmail("sign_in", "bob@example.com", "the right one")).Ok();
+    }
+
+    private Task<TestReply> TryEmail(string path, string email, string password, string? proof = null) =>
+        (proof is null ? Server.Anonymous : Server.Anonymous with { OtherHeaders = [("X-Device-Proof", proof)] })
+            .Post($"/cloud/auth/email/{path}", new { email, password });
 
     /// <summary>A route whose slow part waits until the test lets it go.</summary>
     private sealed class SlowService : Service
@@ -121,9 +185,17 @@ public sealed class OneGuestTests : ServerTest
 
         public static ManualResetEventSlim Release { get; } = new();
 
+        private static int opened;
+
+        /// <summary>How many times a socket's opening work has run on "/test/socket".</summary>
+        public static int Opened => Volatile.Read(ref opened);
+
         public override string[] Schema => ["CREATE TABLE slow_work (at INTEGER)"];
 
-        public override void Map(Routes routes) => routes.Post("/test/slow", _ => Later.Then(
+        public override void Map(Routes routes)
+        {
+            routes.Public.Socket("/test/socket", _ => Interlocked.Increment(ref opened));
+            routes.Post("/test/slow", _ => Later.Then(
             () =>
             {
                 Started.Set();
@@ -134,5 +206,6 @@ public sealed class OneGuestTests : ServerTest
                 Db.Run($"INSERT INTO slow_work VALUES ({Now.ToUnixTimeMilliseconds()})");
                 return new { state = released ? "done" : "stuck" };
             }));
+        }
     }
 }

@@ -27,7 +27,7 @@ public sealed class MessagingServiceTests : ServerTest
     }
 
     [Fact]
-    public async Task ADeviceKeepsItsNewestTokensAndOneAddressAsksForSoManyAMinute()
+    public async Task ADeviceKeepsItsNewestTokensAndCallersWithoutASignInShareOneAllowanceThatLeavesTheSignedInAnswered()
     {
         async Task<string> Register(string device) =>
             (await Server.Anonymous.Post("/cloud/messaging/tokens", new { device })).Ok().Text("token");
@@ -48,8 +48,15 @@ public sealed class MessagingServiceTests : ServerTest
             await Register($"d{i + 3}");
 
         Assert.Equal((429, "TooManyDevices"), (await Server.Anonymous.Post("/cloud/messaging/tokens", new { device = "d1" })).Refusal);
+        Assert.Equal((429, "TooManyDevices"), (await Server.Anonymous.Post("/cloud/messaging/tokens", new { device = "d99" })).Refusal);
         Assert.Equal(200, (await Collect(other)).Status);
         Assert.Equal(29, Server.Server.Db.One<int>($"SELECT count(*) FROM push_devices"));
+
+        var (ann, bob) = (await Server.SignedInIdentity(), await Server.SignedInIdentity());
+        for (int i = 0; i < 40; i++)
+            await ann.Post("/cloud/messaging/tokens", new { device = $"a{i}" });
+        Assert.Equal((429, "TooManyDevices"), (await ann.Post("/cloud/messaging/tokens", new { device = "a" })).Refusal);
+        (await bob.Post("/cloud/messaging/tokens", new { device = "b" })).Ok();
     }
 
     [Fact]

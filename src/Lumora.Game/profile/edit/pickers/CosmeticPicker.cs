@@ -26,6 +26,10 @@ public abstract class CosmeticPicker : Component
     {
         holdsHideLock = open;
         UIPopupHandler.inst?.PreventHide(open);
+        if (open)
+            BackStack.Push(this, Back);
+        else
+            BackStack.Remove(this);
         PanelMotion.Toggle(Node, open, onClosed);
     }
 
@@ -38,13 +42,14 @@ public abstract class CosmeticPicker : Component
 
         holdsHideLock = false;
         UIPopupHandler.inst?.PreventHide(false);
+        BackStack.Remove(this);
         Node.KillTweens();
         Node.Active = false;
     }
 
-    protected override void OnFrame()
+    private void Back()
     {
-        if (Input.BackPressed && !BlockerCanvas.IsBlocking)
+        if (!BlockerCanvas.IsBlocking)
             OnClose();
     }
 }

@@ -53,8 +53,8 @@ public abstract class UITweenMenu(string screen) : UITweenOfScreen(screen)
     {
         isMenuVisible = menuBGBlocker.Active = isVisible;
         if (isVisible)
-            FoldOuts.Opened(this, HideMenu);
+            BackStack.Push(this, HideMenu);
         else
-            FoldOuts.Closed(this);
+            BackStack.Remove(this);
     }
 }

@@ -32,12 +32,11 @@ public sealed class StoreSheet : Component
 
     public void OnDeclineClicked() => Refuse(StoreFailureReason.PaymentDeclined);
 
-    protected override void OnCreated() => Node.SurviveSceneLoads();
-
-    protected override void OnFrame()
+    // Over everything, the back key cancels the checkout.
+    protected override void OnCreated()
     {
-        if (Input.BackPressed)
-            OnCancelClicked();
+        Node.SurviveSceneLoads();
+        BackStack.Push(this, OnCancelClicked);
     }
 
     private void Refuse(StoreFailureReason reason)

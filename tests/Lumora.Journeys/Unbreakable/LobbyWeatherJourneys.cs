@@ -1,0 +1,83 @@
+using Lumora.Server;
+using Xunit.Abstractions;
+
+namespace Lumora.Journeys.Unbreakable;
+
+/// <summary>The line breaks away from the table, as the player collects and buys: what is owed comes once the server answers again.</summary>
+public sealed class LobbyWeatherJourneys(ITestOutputHelper output) : WeatherJourney(output)
+{
+    private const string Lost = "No connection. Trying again...";
+    private const string Unable = "Unable to Complete Transaction. We'll give you what we owe on restart!";
+
+    [Fact]
+    public async Task ABonusCollectedAsTheLineIsCutIsPaidOnceItIsBack()
+    {
+        var player = await LaunchInLobby(coins: 0);
+        await player.Click("Rewards");
+        await player.WaitFor("FREE REWARDS");
+        await player.Advance(2);
+        var back = CutWhen("/add_coins", TimeSpan.FromSeconds(30));
+        await player.Click("COLLECT button");
+        await player.WaitUntil(() => back() is not null);
+        await player.WaitFor(Lost, 5);
+        Assert.Equal(0, Wallet.Coins(player.Id));
+        await player.Click("Back");
+        await player.WaitFor("PLAY");
+
+        await Until(player, back()!.Value, () => Now);
+        await ScreenShowsTheLedger(player, "A bonus collected as a 30 s cut began", coins: 2000);
+        await player.WaitUntilGone(Lost, Grace);
+    }
+
+    [Fact]
+    public async Task APurchaseCutOffHalfwayIsPaidWholeOnceTheLineIsBack()
+    {
+        var player = await LaunchInLobby(coins: 1000, gems: 0);
+        await player.Click("Get coins");
+        await player.Click("$0.99");
+        var back = CutWhen("/add_", TimeSpan.FromSeconds(30));
+        await player.Click("BUY");
+        await player.WaitFor(Unable, 30);
+        await LeaveTheShop(player);
+        await Until(player, back()!.Value, () => Now);
+        await ScreenShowsTheLedger(player, "A purchase during a 30 s cut", coins: 51_000, owed: true);
+    }
+
+    [Fact]
+    public async Task APurchaseSaidToHaveFailedInAStallShowsItsCreditWhenTheStallEnds()
+    {
+        var player = await LaunchInLobby(coins: 1000);
+        await player.Click("Get coins");
+        await player.Click("$0.99");
+        var back = StallWhen("/add_coins", TimeSpan.FromSeconds(20));
+        await player.Click("BUY");
+        await player.WaitFor(Unable, 20);
+        await LeaveTheShop(player);
+        await Until(player, back()!.Value, () => Now);
+        await ScreenShowsTheLedger(player, "A purchase in a 20 s stall", coins: 51_000, owed: true);
+    }
+
+    [Fact]
+    public async Task ALineCutAwayFromTheTableIsShownUntilTheServerAnswers()
+    {
+        var player = await LaunchInLobby(coins: 1000);
+        var back = Now + TimeSpan.FromSeconds(30);
+        await Server.Faults.Cut(TimeSpan.FromSeconds(30));
+        await player.Click("Rewards");
+        await player.WaitFor(Lost, 12);
+        await player.Click("Back");
+        await player.WaitFor("PLAY");
+        await player.Advance(1);
+        await player.Screenshot("shell/connection-lost");
+        await Until(player, back, () => Now);
+        await player.WaitUntilGone(Lost, Grace);
+        await ScreenShowsTheLedger(player, "A 30 s cut in the lobby");
+    }
+
+    private static async Task LeaveTheShop(GamePilot player)
+    {
+        await player.Click("OK");
+        await player.Click("Back");
+        await player.WaitFor("PLAY");
+    }
+}

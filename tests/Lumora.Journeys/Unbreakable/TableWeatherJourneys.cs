@@ -1,0 +1,70 @@
+using Lumora.Server.Race;
+using Xunit.Abstractions;
+
+namespace Lumora.Journeys.Unbreakable;
+
+/// <summary>The line breaks while the player is at the table: each way ends in the lobby, with the server's balance on screen.</summary>
+public sealed class TableWeatherJourneys(ITestOutputHelper output) : WeatherJourney(output)
+{
+    private const string Disconnected = "Disconnected. Please try to reconnect.";
+
+    [Fact]
+    public async Task ChipsCutOffBeforeTheyLeaveAreBackOnScreenAndSaidNotToBePlaced()
+    {
+        var player = await LaunchAtTable(coins: 10_000);
+        await PlaceChips(player);
+        await player.WaitUntil(() => Amberwing.View.PhaseEnds - Now < TimeSpan.FromSeconds(5), 30);
+        var back = Now + TimeSpan.FromSeconds(3);
+        await Server.Faults.Cut(TimeSpan.FromSeconds(3));
+
+        await player.WaitFor("Your bet was not placed.", 3);
+        await player.Screenshot("race/bet-not-placed", atOnce: true);
+        await player.WaitFor(Disconnected, 5);
+        await player.Click("OK");
+        await player.WaitFor("PLAY");
+        await Until(player, back, () => Now);
+        await ScreenShowsTheLedger(player, "A 3 s cut before the chips left");
+        Assert.DoesNotContain(Wallet.Ledger(player.Id), entry => entry.Cause == "stake");
+    }
+
+    [Fact]
+    public async Task AStallWhileBettingEndsAsACutDoesAndTheChipsComeBack()
+    {
+        var player = await LaunchAtTable(coins: 10_000);
+        await PlaceChips(player);
+        var back = Now + TimeSpan.FromSeconds(20);
+        Server.Faults.Stall(TimeSpan.FromSeconds(20));
+
+        await player.WaitFor(Disconnected, 12);
+        await player.Click("OK");
+        await player.WaitFor("PLAY");
+        await Until(player, back, () => Now);
+        await ScreenShowsTheLedger(player, "A 20 s stall while betting");
+        Assert.DoesNotContain(Wallet.Ledger(player.Id), entry => entry.Cause == "stake");
+    }
+
+    [Fact]
+    public async Task AStakeThatARestartedServerRefundsShowsInTheLobby()
+    {
+        var player = await LaunchAtTable(coins: 10_000);
+        await PlaceChips(player);
+        await player.WaitUntil(() => Amberwing.View.Phase == RoundPhase.Racing, 30);
+        await player.WaitUntil(() => Wallet.Coins(player.Id) < 10_000);
+
+        await Server.AbandonAsync();
+        await player.WaitFor(Disconnected, 12);
+        await player.Click("OK");
+        await player.WaitFor("PLAY");
+        await player.Advance(5);
+        await RestartServer();
+        Server.Faults.Latency(TimeSpan.FromMilliseconds(150), TimeSpan.FromMilliseconds(60));
+        await ScreenShowsTheLedger(player, "The server killed mid-race, its stake refunded");
+        Assert.Equal(10_000, Wallet.Coins(player.Id));
+    }
+
+    private static async Task PlaceChips(GamePilot player)
+    {
+        foreach (int machine in new[] { 3, 5, 5 })
+            await player.Click($"StreamButton_{machine} > Chip1");
+    }
+}

@@ -1,0 +1,90 @@
+using Lumora.Server;
+using Lumora.Server.PlayerData;
+using Xunit.Abstractions;
+using Xunit.Sdk;
+
+namespace Lumora.Journeys.Unbreakable;
+
+/// <summary>
+/// A story played in bad network weather: the server's answers take their time throughout, and now and then the line is cut, stalls
+/// or the server dies. Whatever happens, the top bar shows the server's balances soon after the line is back, and nothing is booked
+/// twice.
+/// </summary>
+public abstract class WeatherJourney(ITestOutputHelper output) : Journey
+{
+    /// <summary>How long after the line is back the screen may still be wrong.</summary>
+    protected const double Grace = 2;
+
+    public override async Task InitializeAsync()
+    {
+        await base.InitializeAsync();
+        Server.Faults.Latency(TimeSpan.FromMilliseconds(150), TimeSpan.FromMilliseconds(60));
+    }
+
+    /// <summary>Cuts the line for a while from the moment a request that contains the text arrives, which is lost with it.</summary>
+    protected Func<DateTimeOffset?> CutWhen(string route, TimeSpan length)
+    {
+        DateTimeOffset? back = null;
+        Server.Faults.Arrived += request =>
+        {
+            if (back is null && $"{request.Method} {request.Target}".Contains(route, StringComparison.Ordinal))
+            {
+                back = Now + length;
+                _ = Server.Faults.Cut(length);
+            }
+        };
+        return () => back;
+    }
+
+    /// <summary>Stalls the line for a while from the moment a request that contains the text arrives, which waits with it.</summary>
+    protected Func<DateTimeOffset?> StallWhen(string route, TimeSpan length)
+    {
+        DateTimeOffset? back = null;
+        Server.Faults.Arrived += request =>
+        {
+            if (back is null && $"{request.Method} {request.Target}".Contains(route, StringComparison.Ordinal))
+            {
+                back = Now + length;
+                Server.Faults.Stall(length);
+            }
+        };
+        return () => back;
+    }
+
+    /// <summary>Plays on until the moment, if it is still to come.</summary>
+    protected static Task Until(GamePilot player, DateTimeOffset moment, Func<DateTimeOffset> now) =>
+        player.WaitUntil(() => now() >= moment, (moment - now()).TotalSeconds + 5);
+
+    /// <summary>
+    /// Plays on until the top bar shows the wallet, for at most <see cref="Grace"/> seconds, and fails with both figures if it never
+    /// does. Then nothing in the ledger may have the same transaction as another.
+    /// </summary>
+    /// <param name="coins">What the wallet must come to meanwhile, if the story knows.</param>
+    /// <param name="owed">Collects what the popup for a purchase that was cut off says is owed, whose coins come with it.</param>
+    protected async Task ScreenShowsTheLedger(GamePilot player, string story, long? coins = null, bool owed = false)
+    {
+        string? shown = null;
+        for (int frames = 0; frames <= Grace * 45; frames += 5)
+        {
+            if (owed && await player.Sees("Here's what we owe you!") && await player.CanClick("COLLECT"))
+                await player.Tap("COLLECT");
+            shown = $"{await player.Read("Coins")} coins, {await player.Read("Gems")} gems";
+            if (shown == Ledger() && (coins is null || Wallet.Coins(player.Id) == coins))
+                break;
+            await player.Frames(5);
+        }
+
+        output.WriteLine($"{story}: the screen shows {shown}, the ledger {Ledger()}");
+        if (shown != Ledger() || (coins is not null && Wallet.Coins(player.Id) != coins))
+            throw new XunitException($"{story}: {Grace} s after the line was back the screen showed {shown}, the ledger {Ledger()}.\n"
+                + string.Join("\n", (await player.Log()).Where(line => line.Contains("Connection") || line.Contains("add_") || line.Contains("Claim")).TakeLast(30)));
+
+        foreach (var currency in new[] { Currency.Coins, Currency.Gems })
+        {
+            var ledger = Wallet.Ledger(player.Id, currency);
+            Assert.Equal(ledger.Count, ledger.DistinctBy(entry => entry.TransactionId).Count());
+        }
+
+        string Ledger() => $"{Wallet.Coins(player.Id):N0} coins, {Wallet.Gems(player.Id):N0} gems";
+    }
+}
