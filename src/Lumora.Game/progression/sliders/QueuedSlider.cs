@@ -80,12 +80,14 @@ public abstract class QueuedSlider<TEntry>(string sliderName, string inClip, str
             double shownAt = World.Current.GameTime;
             while (animator.Node.Active)
             {
-                if (GameSliderManager.IsHeld && !IsLeaving)
+                // It makes way at once and once: a clip restarted on every frame of the hold would keep it hanging there.
+                if (GameSliderManager.IsHeld)
                 {
                     // Cut short before it could be read, it comes again once the way is clear.
                     if (World.Current.GameTime - shownAt < SecondsToRead)
                         sliderDataQueue.Enqueue(entry);
-                    Hide(animate: true);
+                    Hide(animate: false);
+                    break;
                 }
 
                 yield return null;

@@ -45,6 +45,8 @@ public sealed partial class UIGameScene : UIScene
 
     private static Preferences Preferences => World.Get<Preferences>();
 
+    private bool IsBettingInFront => gameState == TableGameState.BETTING && currSceneName == SceneName && Node.ActiveInHierarchy;
+
     public static string BackgroundOf(int tableId) => $"{UIScenes.IN_GAME}_{tableId}";
 
     protected override void BuildScene(Action onComplete) => StartRoutine(AwaitHandshake(onComplete));
@@ -62,6 +64,9 @@ public sealed partial class UIGameScene : UIScene
         this.ListenWhileEnabled(EventNames.ON_CHECK_GIFTING_PANEL_STATE, CheckGiftingPanelState);
         this.ListenToPhasesWhileEnabled(OnTableStateChanged);
     }
+
+    // Held on every frame, so that nothing else that lets the banners go can do so in the middle of betting.
+    protected override void OnFrame() => GameSliderManager.IsHeld = IsBettingInFront;
 
     protected override void OnDisabled()
     {
@@ -143,9 +148,8 @@ public sealed partial class UIGameScene : UIScene
     /// <summary>While the player chooses, the banners that come by themselves wait for the race, and the results have gone.</summary>
     private void KeepBettingClear()
     {
-        bool isBetting = gameState == TableGameState.BETTING && currSceneName == SceneName && Node.ActiveInHierarchy;
-        GameSliderManager.IsHeld = isBetting;
-        if (isBetting && resultsView.Node.Active)
+        GameSliderManager.IsHeld = IsBettingInFront;
+        if (IsBettingInFront && resultsView.Node.Active)
             resultsView.DisableRewardsView();
     }
 
