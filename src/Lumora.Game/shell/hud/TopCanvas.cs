@@ -142,6 +142,13 @@ public sealed partial class TopCanvas : Component
         CheckOnboarding(isBetting: false);
         (uiTweens[3] as UITweenInGameHud)?.ChangeMenuButtons(sceneName);
         ChangeUITweenState(TweenState.HIDDEN);
+
+        // The back button and the logo are the header of a page: they come in with it, not a second after it has arrived.
+        if (UISceneSystem.GetInstance()?.RootOf(sceneName) is { } screen)
+        {
+            foreach (var piece in uiTweens.Where(piece => piece.RidesWithScreen))
+                piece.RideWith(screen, sceneName);
+        }
     }
 
     private void OnSwitchSceneFinishedListener(string sceneName)

@@ -99,6 +99,9 @@ public sealed class UISceneSystem : Component
 
     public string GetBackgroundImageName(string sceneName) => FindInStack(sceneName)?.BackgroundImageName ?? sceneName;
 
+    /// <summary>Where a screen of the stack lies in the world, so that what stays over it can travel with it.</summary>
+    public Node? RootOf(string sceneName) => FindInStack(sceneName)?.RootTransform;
+
     public void LoadScene(string sceneName, Action? onComplete) => Scenes.LoadAdditive(sceneName, _ => onComplete?.Invoke());
 
     public void UnloadScene(string sceneName, Action? onComplete) => Scenes.Unload(sceneName, onComplete);

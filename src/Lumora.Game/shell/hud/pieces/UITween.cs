@@ -15,6 +15,7 @@ public class UITween : Component
 
     protected TweenState state;
     protected bool allowInteract = true;
+    private Node? riding;
 
     public Vector2 shownAnchoredPosition { get; set; }
 
@@ -28,12 +29,25 @@ public class UITween : Component
 
     protected virtual bool BlocksWhileSliding => true;
 
+    /// <summary>Whether the piece belongs to the screens' headers, and so comes in with a screen rather than after it.</summary>
+    public virtual bool RidesWithScreen => false;
+
     /// <summary>Counts as a tap, so a handler reads it once.</summary>
     protected bool TakesTap => UIInteractionUtil.IsAllowInteraction && allowInteract;
 
     public virtual void ChangeState(TweenState newState, Parameters? parameters = null)
     {
         string sceneName = parameters?.GetParameter(SceneNameKey, "") ?? "";
+        if (riding is not null)
+        {
+            riding = null;
+            if (newState == state)
+            {
+                rectTransform.AnchoredPosition = shownAnchoredPosition;
+                return;
+            }
+        }
+
         if (newState == state || (newState == TweenState.SHOWN && sceneName != "" && !BelongsTo(sceneName)))
             return;
 
@@ -53,6 +67,21 @@ public class UITween : Component
         rectTransform.TweenAnchoredPosition(position, duration).Eased(ease).OnComplete(() => allowInteract = true);
     }
 
+    /// <summary>
+    /// Shows the piece at once where it would be on <paramref name="screen"/>, and keeps it there while the camera slides, so that
+    /// the screen has it from the first frame in which it is seen. The next change of state ends the ride.
+    /// </summary>
+    public void RideWith(Node screen, string sceneName)
+    {
+        if (!BelongsTo(sceneName))
+            return;
+
+        rectTransform.KillTweens();
+        OnStateChanging(TweenState.SHOWN, sceneName);
+        (state, allowInteract, riding) = (TweenState.SHOWN, true, screen);
+        OnLateFrame();
+    }
+
     public virtual void SetShownAndHiddenAnchorPosition(Vector2 shown, Vector2 hidden) =>
         (shownAnchoredPosition, hiddenAnchoredPosition) = (shown, hidden);
 
@@ -65,6 +94,18 @@ public class UITween : Component
     public virtual bool BelongsTo(string sceneName) => true;
 
     protected virtual void OnStateChanging(TweenState newState, string sceneName) { }
+
+    // After the frame's tweens, so that the piece stands where the camera has just brought the screen.
+    protected override void OnLateFrame()
+    {
+        if (riding is null)
+            return;
+
+        if (riding.IsAlive())
+            rectTransform.AnchoredPosition = shownAnchoredPosition + (riding.WorldPosition - Camera.Scene.Node.WorldPosition) * View.LayoutUnitsPerWorldUnit;
+        else
+            riding = null;
+    }
 }
 
 /// <summary>A piece of one screen, whose buttons work even while it slides.</summary>

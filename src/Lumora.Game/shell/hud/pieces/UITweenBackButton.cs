@@ -9,6 +9,8 @@ public sealed class UITweenBackButton() : UITweenFiltered(UIScenes.LOBBY, UIScen
 
     public required Sprite backIcon { get; init; }
 
+    public override bool RidesWithScreen => true;
+
     protected override void OnEnabled() => NodeGroup.Of(Node).Opacity = 1;
 
     protected override void OnStateChanging(TweenState newState, string sceneName)
