@@ -91,6 +91,37 @@ public sealed class LeaderboardJourneys : Journey
     }
 
     [Fact]
+    public async Task TheBoardAndTheProfileCountTheSameCoinsWonFromARoundThatPaysAFraction()
+    {
+        var player = await LaunchAtTable();
+
+        // Ten coins on a machine that ends at 1.46 times its start come to 14.6, which is paid as 15.
+        Amberwing.Script((3, 1.46));
+        await player.Click("StreamButton_3 > Chip1");
+        await player.WaitFor("COLLECT", 60);
+        await player.Click("COLLECT");
+        await player.WaitUntil(() => Wallet.Ledger(player.Id).Any(entry => entry.Cause == "winnings"));
+        Assert.Equal(15, Wallet.Ledger(player.Id).Single(entry => entry.Cause == "winnings").Amount);
+
+        await player.Back();
+        await player.Click("Leaderboard");
+        await player.WaitFor("Own row");
+        await player.Advance(1.5);
+        string[] row = (await player.Read("Own row")).Split(' ');
+        await player.Screenshot("leaderboards/own-winnings");
+
+        await player.Back();
+        await player.Click("Profile");
+        await player.WaitFor("Golden Streak");
+        await player.Advance(1);
+        string progress = await player.Read("Golden Streak > Progress");
+        await player.Screenshot("profile/own-winnings");
+
+        Assert.Equal("15 / 50,000", progress);
+        Assert.Contains("15", row);
+    }
+
+    [Fact]
     public async Task FailedEntriesAreOfferedAgain()
     {
         var player = await LaunchInLobby();

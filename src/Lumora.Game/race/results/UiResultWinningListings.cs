@@ -30,6 +30,12 @@ public sealed class UiResultWinningListings : Component
 
     public double TotalWinnings { get; private set; }
 
+    /// <summary>
+    /// What the server pays for the round and counts on the boards: the total to the nearest coin. Every figure of coins won is
+    /// counted in it, so that the board and the achievements agree.
+    /// </summary>
+    public long PaidWinnings => (long)Math.Round(TotalWinnings, MidpointRounding.AwayFromZero);
+
     /// <summary>Of every kind, listed or not.</summary>
     public double TotalBets { get; private set; }
 
@@ -50,10 +56,9 @@ public sealed class UiResultWinningListings : Component
         TotalWinnings = winningItemList.Sum(row => row.WinningAmount);
         Report(tutorialEventName);
 
-        // Rounded as the server rounds what it pays.
-        totalWinningsText.Value = StringUtils.DoubleToCurrencyFormat(Math.Round(TotalWinnings, MidpointRounding.AwayFromZero));
-        MissionSessionManager.Instance.UpdateMissionProgress(MissionType.WIN_TOTAL_AMOUNT, (long)TotalWinnings, 0, sliderDelay: 3);
-        MissionSessionManager.Instance.UpdateMissionProgress(MissionType.WIN_AMOUNT, 1, (long)TotalWinnings, sliderDelay: 3);
+        totalWinningsText.Value = StringUtils.DoubleToCurrencyFormat(PaidWinnings);
+        MissionSessionManager.Instance.UpdateMissionProgress(MissionType.WIN_TOTAL_AMOUNT, PaidWinnings, 0, sliderDelay: 3);
+        MissionSessionManager.Instance.UpdateMissionProgress(MissionType.WIN_AMOUNT, 1, PaidWinnings, sliderDelay: 3);
 
         bool hasWon = TotalWinnings > 0;
         congratsText.Value = hasWon ? "CONGRATULATIONS!" : "TRY AGAIN!";
