@@ -20,4 +20,33 @@ public sealed class LevelJourneys : Journey
         Assert.Equal((2, 100), (Players.Require(player.Id).Level, Players.Require(player.Id).Experience));
         Assert.Equal([2000], Wallet.Ledger(player.Id).Where(entry => entry.Cause == "credit").Select(entry => entry.Amount));
     }
+
+    [Fact]
+    public async Task ALevelReachedWhileTheScreenChangesIsToldOnTheNextOne()
+    {
+        var player = await LaunchInLobby(coins: 1000);
+        await player.Sample("curtain-down");
+        await player.Sample("earn-experience", 100);
+        await player.Advance(10);
+        Assert.Equal(2, Players.Require(player.Id).Level);
+        Assert.False(await player.Sees("LEVEL UP!"));
+
+        await player.Sample("curtain-up");
+        await player.WaitFor("LEVEL UP!", 3);
+        await player.Advance(0.5);
+        await player.Screenshot("progression/level-up-after-curtain");
+        Assert.Contains("2,000", await player.Read("LevelUpSlider"));
+
+        // One that comes as the player opens a page waits for the page to be up.
+        await player.Advance(8);
+        await player.Sample("earn-experience", 260);
+        await player.Click("Missions");
+        await player.WaitFor("LEVEL UP!");
+        float[] title = await player.Sample<float[]>("picture-rect", "DAILY MISSIONS");
+        await player.Advance(0.5);
+        Assert.Equal(title, await player.Sample<float[]>("picture-rect", "DAILY MISSIONS"));
+        await player.Screenshot("progression/level-up-on-missions");
+        Assert.Contains("3,000", await player.Read("LevelUpSlider"));
+        await player.WaitUntil(() => Wallet.Coins(player.Id) == 6000);
+    }
 }

@@ -1,3 +1,4 @@
+using LevelProgression;
 using Lumora.Engine;
 using Morvi.Progression;
 using Morvi.Shell;
@@ -25,6 +26,11 @@ public static class ProgressionSamples
         var session = Missions.GetMissionSession(Daily);
         session?.UpdateMissionProgress([item.type], session.DataList.GetTargetValue(item.type, item.tier), long.MaxValue, 0, 0);
     }
+
+    /// <summary>Experience as a mission's reward brings it, the bar running over it at once.</summary>
+    [Sample("earn-experience")]
+    public static void EarnExperience(long experience) =>
+        LevelProgressionManager.Instance.ApplyLevelProgression(experience, () => LevelProgressionManager.Instance.ShowExperienceAnimation(0));
 
     [Sample("missions-popup")]
     public static void MissionsPopup() => UIPopupUtility.Open<UIMissionPopup>(UIPopupNames.POPUP_MISSIONS, popup => popup.Setup(true));

@@ -61,6 +61,13 @@ public static class ShellSamples
     [Sample("curtain")]
     public static void Curtain() => CurtainTransition.Instance.ShowCurtain(CurtainTransition.Instance.HideCurtain);
 
+    /// <summary>Closes the curtain and keeps it closed, as a change of scene does while the next one loads.</summary>
+    [Sample("curtain-down")]
+    public static void CurtainDown() => CurtainTransition.Instance.ShowCurtain(() => { });
+
+    [Sample("curtain-up")]
+    public static void CurtainUp() => CurtainTransition.Instance.HideCurtain();
+
     [Sample("reward")]
     public static void Reward() => FXManager.Instance.SpawnFX(FXType.GEMS, new Vector2(-4, -2), new Vector2(1, 4.4f));
 

@@ -73,7 +73,7 @@ public abstract class QueuedSlider<TEntry>(string sliderName, string inClip, str
         yield return GameSliderManager.WaitForTurn(sliderName);
         while (sliderDataQueue.TryDequeue(out var entry))
         {
-            yield return Wait.While(() => GameSliderManager.IsHeld);
+            yield return Wait.While(() => GameSliderManager.MustWait);
             NonFatal.Guard(() => Present(entry));
             Show();
             sliderHideCoroutine = After(secondsOnScreen, () => Hide(animate: true));
@@ -81,7 +81,7 @@ public abstract class QueuedSlider<TEntry>(string sliderName, string inClip, str
             while (animator.Node.Active)
             {
                 // It makes way at once and once: a clip restarted on every frame of the hold would keep it hanging there.
-                if (GameSliderManager.IsHeld)
+                if (GameSliderManager.MustWait)
                 {
                     // Cut short before it could be read, it comes again once the way is clear.
                     if (World.Current.GameTime - shownAt < SecondsToRead)

@@ -19,6 +19,9 @@ public sealed class CurtainTransition : Singleton<CurtainTransition>
     /// <summary>The curtain is closed, and somebody still owes it an opening.</summary>
     public static bool isActive { get; private set; }
 
+    /// <summary>The curtain is in sight: closing, closed or opening.</summary>
+    public static bool IsCovering { get; private set; }
+
     /// <summary>Ignored, completion included, while the curtain is already closing.</summary>
     public void ShowCurtain(Action? onComplete = null)
     {
@@ -46,7 +49,7 @@ public sealed class CurtainTransition : Singleton<CurtainTransition>
         Play(OpenClip, OpenSeconds, () =>
         {
             isExitAnimationPlaying = false;
-            parent.Active = false;
+            parent.Active = IsCovering = false;
             isActive = false;
         });
     }
@@ -65,7 +68,7 @@ public sealed class CurtainTransition : Singleton<CurtainTransition>
 
     private void Play(string clip, float seconds, Action onComplete)
     {
-        parent.Active = true;
+        parent.Active = IsCovering = true;
         After(seconds, onComplete);
         foreach (var animation in animations)
             animation.Play(clip);

@@ -19,6 +19,12 @@ public static class GameSliderManager
     /// </summary>
     public static bool IsHeld { get; set; }
 
+    /// <summary>
+    /// Whether a slider must wait, or make way: while held, and while the screen in front is changing, when a banner would play out
+    /// over a camera slide or behind the curtain and go unseen. It shows on the screen that comes next.
+    /// </summary>
+    public static bool MustWait => IsHeld || CurtainTransition.IsCovering || UISceneSystem.GetInstance()?.CancelOperation == true;
+
     /// <summary>Joins the queue, if not in it yet, and gives the wait for the turn: <c>yield return WaitForTurn(name)</c>.</summary>
     public static Wait WaitForTurn(string sliderName)
     {
@@ -29,7 +35,7 @@ public static class GameSliderManager
             Turns.Insert(finale > 0 ? finale : Turns.Count, sliderName);
         }
 
-        return Wait.While(() => IsHeld || IsSliderOpen(sliderName));
+        return Wait.While(() => MustWait || IsSliderOpen(sliderName));
     }
 
     /// <summary>Leaves the queue, whether or not the turn had come.</summary>
