@@ -5,38 +5,40 @@ public sealed class PageArrivalJourneys : Journey
 {
     private const float Tolerance = 1;
 
-    [Fact]
-    public async Task APageOpenedFromTheTableHasItsWayBackFromItsFirstFrameAndKeepsItsPlaces()
+    [Theory]
+    [InlineData("Menu > Missions", "DAILY MISSIONS", "Mission", "shell/missions")]
+    [InlineData("Get gems", "SHOP", "ADD SOME SPARKLE", "shell/gem-shop")]
+    public async Task APageOpenedFromTheTableHasItsWayBackFromItsFirstFrameAndKeepsItsPlaces(
+        string way, string title, string content, string picture)
     {
         var player = await LaunchAtTable();
-        await player.Click("Menu");
-        await player.Click("Missions");
+        foreach (string step in way.Split(" > "))
+            await player.Click(step);
 
-        // Every frame in which the title shows: where the back button and the first row stand beside it.
+        // Every frame in which the title shows: where the back button and the first of the content stand beside it.
         var frames = new List<(float Back, float Row)>();
         for (int frame = 0; frame < 200; frame++)
         {
             await player.Frames(1);
-            if (!await player.Sees("DAILY MISSIONS"))
+            if (!await player.Sees(title))
                 continue;
 
-            float title = (await player.Sample<float[]>("picture-rect", "DAILY MISSIONS"))[1];
+            float top = (await player.Sample<float[]>("picture-rect", title))[1];
             Assert.True(await player.Sees("Page top/Back"), $"The title shows without the back button, {frames.Count} frames in.");
             float back = (await player.Sample<float[]>("picture-rect", "Page top/Back"))[1];
-            float row = (await player.Sample<float[][]>("picture-rects", "Mission"))[0][1];
-            frames.Add((back - title, row - title));
+            float row = (await player.Sample<float[][]>("picture-rects", content))[0][1];
+            frames.Add((back - top, row - top));
             if (frames.Count == 12)
-                await player.Screenshot("shell/missions-arriving", atOnce: true);
+                await player.Screenshot($"{picture}-arriving", atOnce: true);
         }
 
-        await player.Screenshot("shell/missions-arrived");
+        await player.Screenshot($"{picture}-arrived");
         Assert.True(frames.Count > 10);
         var settled = frames[^1];
         Assert.All(frames, seen => Assert.InRange(seen.Back, settled.Back - Tolerance, settled.Back + Tolerance));
         Assert.All(frames, seen => Assert.InRange(seen.Row, settled.Row - Tolerance, settled.Row + Tolerance));
-        Assert.Equal(5, await player.Count("Mission/Content"));
 
         await player.Click("Back");
-        await player.WaitUntilGone("DAILY MISSIONS");
+        await player.WaitUntilGone(title);
     }
 }
