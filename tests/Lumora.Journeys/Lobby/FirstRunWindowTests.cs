@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Lumora.Server;
 using Morvi.Framework;
 
@@ -18,6 +19,7 @@ public sealed class FirstRunWindowTests : IDisposable
         using var screen = await VirtualScreen.Start();
         using var game = ChildProcess.Dotnet("Lumora.Desktop", ["--data", folder, "--server", server.Address], screen.Environment);
         string window = await screen.FindWindow(GameApp.Title);
+        (int[] Pixels, Stopwatch Since)? still = null;
 
         // Each step is known by both ends of its gold button: the guest's, then the name popup's, then the two tables'.
         await Reach(() => IsGold(504, 552) && IsGold(864, 552));
@@ -30,7 +32,14 @@ public sealed class FirstRunWindowTests : IDisposable
         await screen.Do($"mousemove --window {window} 836 551");
         await Reach(() => (screen.PixelOf(window, 660, 572) & 0xff) > 0x30 && IsGold(660, 572));
 
+        // A player reads the popup before answering it: its title has stood still for half a second.
+        await Reach(() => StandsStill(540, 180, 300, 45, TimeSpan.FromSeconds(0.5)));
         await screen.Do($"mousemove --window {window} 900 299 click 1 key ctrl+a type Juniper");
+
+        // The name has taken, and the button has lit up under the pointer and stood still, before it is pressed.
+        await screen.Do($"mousemove --window {window} 836 551");
+        still = null;
+        await Reach(() => IsGold(660, 572) && StandsStill(617, 521, 438, 60, TimeSpan.FromSeconds(0.5)));
         await screen.Do($"mousemove --window {window} 836 551 click 1");
         await Reach(() => server.Get<Players>().FindByName("Juniper") is not null && IsGold(474, 585) && IsGold(790, 585));
 
@@ -39,6 +48,15 @@ public sealed class FirstRunWindowTests : IDisposable
 
         bool IsGold(int x, int y) =>
             screen.PixelOf(window, x, y) is var rgb && (rgb >> 16, rgb >> 8 & 0xff, rgb & 0xff) is ( > 230, > 160, < 130);
+
+        // True once the rectangle has shown the same pixels for the given time; each call takes one look.
+        bool StandsStill(int x, int y, int width, int height, TimeSpan time)
+        {
+            int[] now = screen.PixelsOf(window, x, y, width, height);
+            if (still is null || !still.Value.Pixels.AsSpan().SequenceEqual(now))
+                still = (now, Stopwatch.StartNew());
+            return still.Value.Since.Elapsed >= time;
+        }
 
         Task Reach(Func<bool> state) => Task.Run(() => Assert.True(SpinWait.SpinUntil(state, Patience), game.Complaints));
     }
