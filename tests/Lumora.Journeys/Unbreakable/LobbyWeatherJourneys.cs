@@ -30,31 +30,25 @@ public sealed class LobbyWeatherJourneys(ITestOutputHelper output) : WeatherJour
     }
 
     [Fact]
-    public async Task APurchaseCutOffHalfwayIsPaidWholeOnceTheLineIsBack()
-    {
-        var player = await LaunchInLobby(coins: 1000, gems: 0);
-        await player.Click("Get coins");
-        await player.Click("$0.99");
-        var back = CutWhen("/add_", TimeSpan.FromSeconds(30));
-        await player.Click("BUY");
-        await player.WaitFor(Unable, 30);
-        await LeaveTheShop(player);
-        await Until(player, back()!.Value, () => Now);
-        await ScreenShowsTheLedger(player, "A purchase during a 30 s cut", coins: 51_000, owed: true);
-    }
+    public Task APurchaseCutOffHalfwayIsPaidWholeOnceTheLineIsBack() =>
+        BuyInBadWeather(gems: 0, () => CutWhen("/add_", TimeSpan.FromSeconds(30)), 30, "A purchase during a 30 s cut");
 
     [Fact]
-    public async Task APurchaseSaidToHaveFailedInAStallShowsItsCreditWhenTheStallEnds()
+    public Task APurchaseSaidToHaveFailedInAStallShowsItsCreditWhenTheStallEnds() =>
+        BuyInBadWeather(gems: null, () => StallWhen("/add_coins", TimeSpan.FromSeconds(20)), 20, "A purchase in a 20 s stall");
+
+    // Buys the smallest coin pack as the weather strikes, is told the purchase failed, and must see it paid whole once the line is back.
+    private async Task BuyInBadWeather(long? gems, Func<Func<DateTimeOffset?>> weather, double refusedWithin, string story)
     {
-        var player = await LaunchInLobby(coins: 1000);
+        var player = await LaunchInLobby(coins: 1000, gems: gems);
         await player.Click("Get coins");
         await player.Click("$0.99");
-        var back = StallWhen("/add_coins", TimeSpan.FromSeconds(20));
+        var back = weather();
         await player.Click("BUY");
-        await player.WaitFor(Unable, 20);
+        await player.WaitFor(Unable, refusedWithin);
         await LeaveTheShop(player);
         await Until(player, back()!.Value, () => Now);
-        await ScreenShowsTheLedger(player, "A purchase in a 20 s stall", coins: 51_000, owed: true);
+        await ScreenShowsTheLedger(player, story, coins: 51_000, owed: true);
     }
 
     [Fact]

@@ -19,12 +19,7 @@ public sealed class TableWeatherJourneys(ITestOutputHelper output) : WeatherJour
 
         await player.WaitFor("Your bet was not placed.", 3);
         await player.Screenshot("race/bet-not-placed", atOnce: true);
-        await player.WaitFor(Disconnected, 5);
-        await player.Click("OK");
-        await player.WaitFor("PLAY");
-        await Until(player, back, () => Now);
-        await ScreenShowsTheLedger(player, "A 3 s cut before the chips left");
-        Assert.DoesNotContain(Wallet.Ledger(player.Id), entry => entry.Cause == "stake");
+        await BackInTheLobbyWithNoStake(player, back, disconnectedWithin: 5, "A 3 s cut before the chips left");
     }
 
     [Fact]
@@ -34,12 +29,17 @@ public sealed class TableWeatherJourneys(ITestOutputHelper output) : WeatherJour
         await PlaceChips(player);
         var back = Now + TimeSpan.FromSeconds(20);
         Server.Faults.Stall(TimeSpan.FromSeconds(20));
+        await BackInTheLobbyWithNoStake(player, back, disconnectedWithin: 12, "A 20 s stall while betting");
+    }
 
-        await player.WaitFor(Disconnected, 12);
+    // The way back after a break during betting: the message, the lobby, and once the line is back the wallet untouched by a stake.
+    private async Task BackInTheLobbyWithNoStake(GamePilot player, DateTimeOffset back, double disconnectedWithin, string story)
+    {
+        await player.WaitFor(Disconnected, disconnectedWithin);
         await player.Click("OK");
         await player.WaitFor("PLAY");
         await Until(player, back, () => Now);
-        await ScreenShowsTheLedger(player, "A 20 s stall while betting");
+        await ScreenShowsTheLedger(player, story);
         Assert.DoesNotContain(Wallet.Ledger(player.Id), entry => entry.Cause == "stake");
     }
 

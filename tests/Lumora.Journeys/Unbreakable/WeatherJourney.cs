@@ -22,22 +22,13 @@ public abstract class WeatherJourney(ITestOutputHelper output) : Journey
     }
 
     /// <summary>Cuts the line for a while from the moment a request that contains the text arrives, which is lost with it.</summary>
-    protected Func<DateTimeOffset?> CutWhen(string route, TimeSpan length)
-    {
-        DateTimeOffset? back = null;
-        Server.Faults.Arrived += request =>
-        {
-            if (back is null && $"{request.Method} {request.Target}".Contains(route, StringComparison.Ordinal))
-            {
-                back = Now + length;
-                _ = Server.Faults.Cut(length);
-            }
-        };
-        return () => back;
-    }
+    protected Func<DateTimeOffset?> CutWhen(string route, TimeSpan length) => When(route, length, () => _ = Server.Faults.Cut(length));
 
     /// <summary>Stalls the line for a while from the moment a request that contains the text arrives, which waits with it.</summary>
-    protected Func<DateTimeOffset?> StallWhen(string route, TimeSpan length)
+    protected Func<DateTimeOffset?> StallWhen(string route, TimeSpan length) => When(route, length, () => Server.Faults.Stall(length));
+
+    // Strikes once, at the first request whose method and target contain the text, and tells when the line will be back.
+    private Func<DateTimeOffset?> When(string route, TimeSpan length, Action strike)
     {
         DateTimeOffset? back = null;
         Server.Faults.Arrived += request =>
@@ -45,7 +36,7 @@ public abstract class WeatherJourney(ITestOutputHelper output) : Journey
             if (back is null && $"{request.Method} {request.Target}".Contains(route, StringComparison.Ordinal))
             {
                 back = Now + length;
-                Server.Faults.Stall(length);
+                strike();
             }
         };
         return () => back;
