@@ -48,14 +48,4 @@ internal static class PixelBuffers
             }
         }
     }
-
-    /// <summary>How many buffers are kept, for the tests.</summary>
-    internal static int KeptCount
-    {
-        get
-        {
-            lock (Gate)
-                return Kept.Count;
-        }
-    }
 }
