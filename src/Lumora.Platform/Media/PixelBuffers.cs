@@ -3,11 +3,11 @@ namespace Lumora.Platform;
 /// <summary>
 /// The pixel buffers of pictures that a stream no longer needs, kept for the next stream of the same size. Each is megabytes on the
 /// large-object heap, whose allocation counts towards a full collection, and the table's streams are opened again at every visit.
-/// Only a few are kept, the latest first.
+/// Only a few are kept, enough for a stream's two at the table's size, so that the memory they hold stays small.
 /// </summary>
 internal static class PixelBuffers
 {
-    private const long MostKeptBytes = 32L << 20;
+    private const long MostKeptBytes = 16L << 20;
 
     private static readonly Lock Gate = new();
     private static readonly List<byte[]> Kept = [];
