@@ -96,6 +96,11 @@ public sealed class Gradient : IEquatable<Gradient>
             : SKShader.CreateLinearGradient(origin, origin + span, colors, positions, SKShaderTileMode.Clamp);
     }
 
-    private static GradientStop[] Spread(Color[] colors) =>
-        [.. colors.Select((color, index) => new GradientStop(index / MathF.Max(1, colors.Length - 1), color))];
+    private static GradientStop[] Spread(Color[] colors)
+    {
+        var spread = new GradientStop[colors.Length];
+        for (int i = 0; i < colors.Length; i++)
+            spread[i] = new GradientStop(i / MathF.Max(1, colors.Length - 1), colors[i]);
+        return spread;
+    }
 }

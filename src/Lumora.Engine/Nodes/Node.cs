@@ -163,12 +163,30 @@ public sealed partial class Node : IHasNode
 
     /// <summary>The first <typeparamref name="T"/> on this node or below it, depth first.</summary>
     public T? FindBelow<T>(bool includeInactive = false)
-        where T : class =>
-        FindAllBelow<T>(includeInactive).FirstOrDefault();
+        where T : class
+    {
+        foreach (var node in Descend(includeInactive))
+        {
+            if (node.Find<T>() is { } found)
+                return found;
+        }
 
+        return null;
+    }
+
+    // Searched a whole tree at a time, as when a screen is built, so without a query's enumerator for each node.
     public IEnumerable<T> FindAllBelow<T>(bool includeInactive = false)
-        where T : class =>
-        Descend(includeInactive).SelectMany(node => node.components).OfType<T>();
+        where T : class
+    {
+        foreach (var node in Descend(includeInactive))
+        {
+            for (int i = 0; i < node.components.Count; i++)
+            {
+                if (node.components[i] is T match)
+                    yield return match;
+            }
+        }
+    }
 
     /// <summary>This node and those below it, in draw order.</summary>
     public IEnumerable<Node> Descend(bool includeInactive = false)

@@ -28,12 +28,29 @@ public static class Scenes
 
     /// <summary>The first component of a type on an active node. It walks every node: not for every frame.</summary>
     public static T? Find<T>()
-        where T : class =>
-        ActiveNodes().SelectMany(node => node.Components).OfType<T>().FirstOrDefault();
+        where T : class
+    {
+        foreach (var root in World.Current.Roots)
+        {
+            if (root.ActiveInHierarchy && root.FindBelow<T>() is { } found)
+                return found;
+        }
+
+        return null;
+    }
 
     public static List<T> FindAll<T>()
-        where T : class =>
-        [.. ActiveNodes().SelectMany(node => node.Components).OfType<T>()];
+        where T : class
+    {
+        var found = new List<T>();
+        foreach (var root in World.Current.Roots)
+        {
+            if (root.ActiveInHierarchy)
+                found.AddRange(root.FindAllBelow<T>());
+        }
+
+        return found;
+    }
 
     public static List<Node> FindTagged(string tag) => [.. ActiveNodes().Where(node => node.Tag == tag)];
 

@@ -24,7 +24,11 @@ internal static class TextShaper
     public static void Shape(ReadOnlySpan<char> source, bool readsTags, TextStyle style, List<char> characters, List<Glyph> glyphs)
     {
         Looks.Clear();
+        characters.EnsureCapacity(characters.Count + source.Length);
         Parser.Parse(source, readsTags, style.Size, characters, Looks);
+
+        // Most characters make one glyph; room for an ellipsis besides spares a text's list from growing step by step.
+        glyphs.EnsureCapacity(glyphs.Count + characters.Count + 1);
         var text = CollectionsMarshal.AsSpan(characters);
         int start = 0;
         FontFace? runFace = null;

@@ -4,7 +4,10 @@ using SkiaSharp;
 
 namespace Lumora.Platform;
 
-/// <summary>Passes pictures from one writer to the main loop through two reused buffers. A picture not taken in time is dropped.</summary>
+/// <summary>
+/// Passes pictures from one writer to the main loop through two reused buffers. A picture not taken in time is dropped. A writer
+/// that has finished closes it, which hands its buffers on to the next stream of the same size.
+/// </summary>
 internal sealed class FrameExchange
 {
     private const long MostPixels = 4096 * 2304;
@@ -13,6 +16,7 @@ internal sealed class FrameExchange
     private Frame draft = new([], 0, 0);
     private Frame latest = new([], 0, 0);
     private bool isFresh;
+    private bool isClosed;
 
     /// <summary>Room for the next picture's BGRA pixels, which <see cref="Publish"/> hands over.</summary>
     public Span<byte> Begin(int width, int height)
@@ -21,14 +25,36 @@ internal sealed class FrameExchange
             throw new InvalidDataException($"A picture of {width} x {height} cannot be shown.");
 
         if ((draft.Width, draft.Height) != (width, height))
-            draft = new Frame(new byte[width * height * 4], width, height);
+        {
+            PixelBuffers.Return(draft.Pixels);
+            draft = new Frame(PixelBuffers.Rent(width * height * 4), width, height);
+        }
+
         return draft.Pixels;
+    }
+
+    /// <summary>Called by the writer once it writes no more. The last picture can still be presented once; then the buffers are kept for another.</summary>
+    public void Close()
+    {
+        lock (gate)
+        {
+            if (isClosed)
+                return;
+            isClosed = true;
+            PixelBuffers.Return(draft.Pixels);
+            draft = new Frame([], 0, 0);
+            if (!isFresh)
+                ReturnLatest();
+        }
     }
 
     public void Publish()
     {
         lock (gate)
-            (latest, draft, isFresh) = (draft, latest, true);
+        {
+            if (!isClosed)
+                (latest, draft, isFresh) = (draft, latest, true);
+        }
     }
 
     /// <summary>Publishes a JPEG or PNG; anything else is passed over.</summary>
@@ -56,8 +82,16 @@ internal sealed class FrameExchange
             if (isFresh)
                 texture.Write(latest.Pixels, latest.Width, latest.Height);
             isFresh = false;
+            if (isClosed)
+                ReturnLatest();
             return wasFresh;
         }
+    }
+
+    private void ReturnLatest()
+    {
+        PixelBuffers.Return(latest.Pixels);
+        latest = new Frame([], 0, 0);
     }
 
     private sealed record Frame(byte[] Pixels, int Width, int Height);

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using System.Reflection;
 using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
 using Newtonsoft.Json.Serialization;
 
 namespace Morvi.Framework;
@@ -58,16 +57,62 @@ internal sealed class PlainValueConverter : JsonConverter
     public override bool CanConvert(Type objectType) => objectType == typeof(object);
 
     public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer) =>
-        ToPlain(JToken.Load(reader));
+        ReadPlain(reader);
 
     public override void WriteJson(JsonWriter writer, object? value, JsonSerializer serializer) => throw new NotSupportedException();
 
-    private static object? ToPlain(JToken token) => token switch
+    // Straight from the reader: a tree of the parser's own tokens first would cost a catalogue several times its plain values.
+    // A key given twice keeps its last value, and comments are passed over.
+    private static object? ReadPlain(JsonReader reader)
     {
-        JObject map => map.Properties().ToDictionary(member => member.Name, member => ToPlain(member.Value)),
-        JArray list => list.Select(ToPlain).ToList(),
-        _ => (token as JValue)?.Value,
-    };
+        SkipComments(reader);
+        switch (reader.TokenType)
+        {
+            case JsonToken.StartObject:
+                var map = new Dictionary<string, object?>();
+                while (Next(reader) != JsonToken.EndObject)
+                {
+                    string name = reader.TokenType == JsonToken.PropertyName ? (string)reader.Value! : throw Unexpected(reader);
+                    Next(reader);
+                    map[name] = ReadPlain(reader);
+                }
+
+                return map;
+            case JsonToken.StartArray:
+                var list = new List<object?>();
+                while (Next(reader) != JsonToken.EndArray)
+                    list.Add(ReadPlain(reader));
+                return list;
+            case JsonToken.StartConstructor:
+                // Not JSON, and nothing plain: passed over whole.
+                reader.Skip();
+                return null;
+            case JsonToken.PropertyName or JsonToken.EndObject or JsonToken.EndArray or JsonToken.EndConstructor or JsonToken.None:
+                throw Unexpected(reader);
+            default:
+                return reader.Value;
+        }
+    }
+
+    private static JsonToken Next(JsonReader reader)
+    {
+        if (!reader.Read())
+            throw new JsonReaderException("The text ended inside a value.");
+        SkipComments(reader);
+        return reader.TokenType;
+    }
+
+    private static void SkipComments(JsonReader reader)
+    {
+        while (reader.TokenType == JsonToken.Comment)
+        {
+            if (!reader.Read())
+                throw new JsonReaderException("The text ended inside a value.");
+        }
+    }
+
+    private static JsonReaderException Unexpected(JsonReader reader) =>
+        new($"Unexpected {reader.TokenType} at {reader.Path}.");
 }
 
 /// <summary>Leaves out properties that only compute something, unless they are marked to travel.</summary>

@@ -86,6 +86,8 @@ public sealed class FfmpegDecoder(string program = "ffmpeg") : IVideoDecoder
         public Decoding(string? program, Uri link, long startTime)
         {
             (this.startTime, isPacedBySender, isInstalled) = (startTime, link.Scheme == "rtsp", program is not null);
+            // The stream finishes only once its decoder's thread has written its last picture, or when none was ever started.
+            _ = finished.Task.ContinueWith(_ => frames.Close(), TaskScheduler.Default);
             if (program is null)
                 Log.Warning("Video needs ffmpeg, which is not installed.");
             else if (link.Scheme == "rtsp")

@@ -192,6 +192,19 @@ public sealed class DataTests : GameTest
         Assert.Equal("""{"at":"2026-03-04T12:00:00Z"}""", Json.Write(new { at = Json.ReadMap("""{"a":"2026-03-04T12:00:00Z"}""")?["a"] }));
     }
 
+    [Fact]
+    public void UntypedValuesArePlainWhateverTheirNesting()
+    {
+        var map = Json.ReadMap("""{"a":1, /* note */ "list":[{"b":[true,null,"x"]},[],2.5], "a":{"c":{}}, "end":-7}""");
+
+        Assert.Equal(["a", "list", "end"], map!.Keys);
+        Assert.Empty(Assert.IsType<Dictionary<string, object?>>(Assert.IsType<Dictionary<string, object?>>(map["a"])["c"]));
+        var list = Assert.IsType<List<object?>>(map["list"]);
+        Assert.Equal([true, null, "x"], Assert.IsType<List<object?>>(Assert.IsType<Dictionary<string, object?>>(list[0])["b"]));
+        Assert.Equal((0, 2.5, -7L), (Assert.IsType<List<object?>>(list[1]).Count, list[2], map["end"]));
+        Assert.ThrowsAny<JsonException>(() => Json.ReadMap("""{"a":[1,{"b":"""));
+    }
+
     [Theory]
     [InlineData("""{"count":"many"}""")]
     [InlineData("""{"count":{}}""")]
