@@ -94,6 +94,8 @@ internal sealed class ServerLease : IAsyncDisposable
             start.ArgumentList.Add(typeof(ServerLease).Assembly.Location);
         foreach (string argument in ServeArguments(options))
             start.ArgumentList.Add(argument);
+        foreach (var (name, value) in LocalServer.ProcessEnvironment)
+            start.Environment[name] = value;
 
         var server = Process.Start(start) ?? throw new ServerStartException("The local server could not be started.");
         Started.Add(server);

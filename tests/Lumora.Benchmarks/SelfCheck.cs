@@ -17,6 +17,7 @@ internal static class SelfCheck
         ("stand-in server apart, on the cores it is given", TheStandInRunsApartOnTheCoresItIsGivenAndObeys),
         ("frame watch hears the allocations it sums", EachWatchModeHearsTheAllocations),
         ("frame watch tells a thread's nice value", AThreadIsToldWithItsNiceValue),
+        ("collections run at the game's nice value", CollectionsRunAtTheGamesNiceWhoeverSetsThemOff),
     ];
 
     public static void Run(Report report)
@@ -110,6 +111,108 @@ internal static class SelfCheck
         string ending = $", nice {Math.Max(nice, Background.LeastNice)}";
         Expect(told is not null && told.StartsWith("Watched ", StringComparison.Ordinal) && told.EndsWith(ending, StringComparison.Ordinal),
             $"the thread was told as \"{told}\", not as Watched with \"{ending}\"");
+    }
+
+    // Every other thread waits while a collection runs, the main loop too, so a collection must have a core whenever the game
+    // would: one that a worker that gives way sets off by its allocation, and the collector's own threads, which take the nice
+    // value of the thread that the runtime happens to make them on.
+    private static void CollectionsRunAtTheGamesNiceWhoeverSetsThemOff()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+
+        int nice = Background.Priority().Nice;
+        using var heard = new CollectionsHeard();
+        var (allocated, release) = (new ManualResetEventSlim(), new ManualResetEventSlim());
+        Background.Start("Lowered", () =>
+        {
+            var kept = new object[4096];
+            for (int i = 0, before = GC.CollectionCount(0); GC.CollectionCount(0) < before + 3; i++)
+                kept[i % kept.Length] = new byte[256];
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+            allocated.Set();
+
+            // It lives on until the collections are heard of, so that they are told of a thread that is still there.
+            release.Wait(TimeSpan.FromSeconds(30));
+        }, Yielding.ToEverything);
+
+        try
+        {
+            Expect(allocated.Wait(TimeSpan.FromSeconds(30)), "the lowered thread did not set off its collections");
+            var patience = Stopwatch.StartNew();
+            while (heard.Count < 3 && patience.Elapsed < TimeSpan.FromSeconds(10))
+                Thread.Sleep(10);
+            Expect(heard.Count > 0, "no collection was heard of");
+            foreach (var (thread, threadNice) in heard.Threads)
+                Expect(threadNice == nice, $"a collection ran on {thread}, at nice {threadNice}, where the game runs at {nice}");
+
+            var collectors = ThreadsOf(Environment.ProcessId).Where(thread => thread.Name is ".NET BGC" or ".NET Server GC");
+            foreach (var (name, threadNice) in collectors)
+                Expect(threadNice == nice, $"the collector's thread \"{name}\" runs at nice {threadNice}, where the game runs at {nice}");
+        }
+        finally
+        {
+            release.Set();
+        }
+    }
+
+    /// <summary>The name and the nice value of each thread of a process.</summary>
+    private static IEnumerable<(string Name, int Nice)> ThreadsOf(int process) =>
+        Directory.EnumerateDirectories($"/proc/{process}/task")
+            .Select(task => (Name: Read($"{task}/comm").TrimEnd('\n'), Nice: CollectionsHeard.NiceOf(Read($"{task}/stat"))))
+            .Where(thread => thread.Nice is not null)
+            .Select(thread => (thread.Name, thread.Nice!.Value));
+
+    /// <summary>The thread that each collection ran on, with its nice value then, as the runtime tells of them a little later.</summary>
+    private sealed class CollectionsHeard : System.Diagnostics.Tracing.EventListener
+    {
+        private readonly List<(string Thread, int Nice)> threads = [];
+
+        public int Count
+        {
+            get
+            {
+                lock (threads)
+                    return threads.Count;
+            }
+        }
+
+        public List<(string Thread, int Nice)> Threads
+        {
+            get
+            {
+                lock (threads)
+                    return [.. threads];
+            }
+        }
+
+        // The nice value from a thread's status, whose nineteenth field it is, after its name in brackets.
+        public static int? NiceOf(string status)
+        {
+            const int NiceField = 16;
+            var fields = status.Length > 0 ? status[(status.LastIndexOf(')') + 2)..].Split(' ') : [];
+            return fields.Length > NiceField && int.TryParse(fields[NiceField], CultureInfo.InvariantCulture, out int nice) ? nice : null;
+        }
+
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Informational, FrameWatch.GcKeyword);
+        }
+
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs data)
+        {
+            if (data.EventName != "GCStart_V2")
+                return;
+
+            string task = $"/proc/self/task/{data.OSThreadId}";
+            string name = $"{Read($"{task}/comm").TrimEnd('\n')} {data.OSThreadId}";
+            if (NiceOf(Read($"{task}/stat")) is { } nice)
+            {
+                lock (threads)
+                    threads.Add((name, nice));
+            }
+        }
     }
 
     private static void Expect(bool holds, string otherwise)

@@ -69,6 +69,8 @@ internal sealed class StandIn : IDisposable
         start.RedirectStandardInput = true;
         start.Environment.Remove(TwoCores.Variable);
         start.Environment.Remove(TwoCores.StandInVariable);
+        foreach (var (name, value) in LocalServer.ProcessEnvironment)
+            start.Environment[name] = value;
         var process = cores is not null
             ? TwoCores.StartOn(cores, start)
             : Process.Start(start) ?? throw new InvalidOperationException("The stand-in server could not start.");

@@ -30,7 +30,8 @@ internal sealed class PopupLoader(UIPopupHandler handler)
 
     public void OpenNextInLine()
     {
-        if (handler.IsSettled)
+        // Called every frame: with nothing in line, it makes no delegates to look.
+        if (handler.IsSettled && line.Count > 0)
             line.HandleFirst(popup => !IsTaken(popup.Name), popup => Open(popup.Name, UIPopupUtility.Folder, popup.OnLoaded));
     }
 

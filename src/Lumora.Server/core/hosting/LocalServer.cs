@@ -59,6 +59,13 @@ public sealed class LocalServer : IAsyncDisposable
 
     public static string AddressOf(int port) => $"http://127.0.0.1:{port}";
 
+    /// <summary>
+    /// What to set in the environment of a process of its own that runs the server: the workstation collector. The program that
+    /// runs it is the game's, whose collector holds more memory so as to keep frames short; the server keeps no frames.
+    /// </summary>
+    public static IReadOnlyDictionary<string, string> ProcessEnvironment { get; } =
+        new Dictionary<string, string> { ["DOTNET_gcServer"] = "0" };
+
     /// <exception cref="ServerStartException">The port is taken, or the data folder cannot be used.</exception>
     public static async Task<LocalServer> StartAsync(ServerSettings settings)
     {
