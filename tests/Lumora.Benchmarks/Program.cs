@@ -22,6 +22,10 @@ using Lumora.Benchmarks;
 
 const string AllCores = "all-cores", OnTwoCores = "two-cores";
 
+// The runtime takes no latency mode from the environment, so the bench does, for every part of a run: to compare them.
+if (Environment.GetEnvironmentVariable(Report.LatencyVariable) is { } latency)
+    System.Runtime.GCSettings.LatencyMode = Enum.Parse<System.Runtime.GCLatencyMode>(latency);
+
 if (args is [BettorCrowd.Argument])
     return BettorCrowd.Run(Console.In, Console.Out);
 if (args is [StandIn.Argument, .. var race])

@@ -6,6 +6,9 @@ internal sealed class Report(TextWriter output)
     /// <summary>Set for a benchmark that runs as one part of a longer table, which ends the table itself.</summary>
     public const string PartVariable = "LUMORA_BENCH_PART";
 
+    /// <summary>Set to a latency mode of the collector, such as SustainedLowLatency, for a whole run.</summary>
+    public const string LatencyVariable = "LUMORA_BENCH_LATENCY";
+
     private const string LoadFile = "/proc/loadavg";
 
     private int missed;
@@ -52,7 +55,7 @@ internal sealed class Report(TextWriter output)
 
     /// <summary>
     /// The collector's settings, which the environment can change for a run (DOTNET_gcServer, DOTNET_gcConcurrent,
-    /// DOTNET_GCDynamicAdaptationMode), so that two settings can be compared side by side.
+    /// DOTNET_GCDynamicAdaptationMode, and the bench's own <see cref="LatencyVariable"/>), so that two settings can be compared side by side.
     /// </summary>
     private static string Collector
     {
