@@ -21,7 +21,6 @@ public interface IBodyReceiver
 public sealed class HttpCall(string method, string? url) : IDisposable
 {
     private const int ChunkSize = 64 * 1024;
-    private const int MostPresized = 16 << 20;
 
     private readonly CancellationTokenSource abort = new();
     private Action<HttpCall>? onDone;
@@ -142,7 +141,7 @@ public sealed class HttpCall(string method, string? url) : IDisposable
             if (reply.Content.Headers.ContentLength is { } length)
                 world.Post(() => Announce(length));
 
-            await ReadBody(world, await reply.Content.ReadAsStreamAsync(stop.Token), reply.Content.Headers.ContentLength, outcome, stop.Token);
+            await ReadBody(world, await reply.Content.ReadAsStreamAsync(stop.Token), outcome, stop.Token);
         }
         catch (Exception exception)
         {
@@ -174,11 +173,9 @@ public sealed class HttpCall(string method, string? url) : IDisposable
     }
 
     // What came before a cut stays with the outcome, so that the caller can tell a broken reply from none.
-    // A body of the announced length is read into one array of its size, rather than into one that doubles and then a copy; a
-    // length that is not kept to, or is too large to take on trust, costs only the copy.
-    private async Task ReadBody(World world, Stream body, long? announced, Outcome outcome, CancellationToken stop)
+    private async Task ReadBody(World world, Stream body, Outcome outcome, CancellationToken stop)
     {
-        using var whole = new MemoryStream(Receiver is null && announced is > 0 and <= MostPresized ? (int)announced : 0);
+        using var whole = new MemoryStream();
         byte[] buffer = ArrayPool<byte>.Shared.Rent(ChunkSize);
         try
         {
@@ -193,7 +190,7 @@ public sealed class HttpCall(string method, string? url) : IDisposable
         finally
         {
             ArrayPool<byte>.Shared.Return(buffer);
-            outcome.Bytes = whole.Length == whole.Capacity ? whole.GetBuffer() : whole.ToArray();
+            outcome.Bytes = whole.ToArray();
         }
     }
 
