@@ -18,13 +18,37 @@ public sealed class LauncherTests : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly string folder = Directory.CreateTempSubdirectory("lumora-launch-").FullName;
-    private readonly TcpListener stranger = new(IPAddress.Loopback, 0);
+    private readonly TcpListener stranger = ListenBelowTheSystemsPorts();
     private readonly int port;
 
-    public LauncherTests()
+    public LauncherTests() => port = ((IPEndPoint)stranger.LocalEndpoint).Port;
+
+    // The game is told a port that the stranger holds until the test lets it go. One of the range that the system hands out for
+    // a port of 0 and for outgoing connections could be taken by another test's socket in the moment between, so it comes from
+    // below that range.
+    private static TcpListener ListenBelowTheSystemsPorts()
     {
-        stranger.Start();
-        port = ((IPEndPoint)stranger.LocalEndpoint).Port;
+        const int Lowest = 10000;
+        int below = 32768;
+        if (File.Exists("/proc/sys/net/ipv4/ip_local_port_range") &&
+            int.TryParse(File.ReadAllText("/proc/sys/net/ipv4/ip_local_port_range").Split('\t', ' ')[0], out int first) && first > Lowest + 1000)
+        {
+            below = first;
+        }
+
+        for (int attempt = 0; ; attempt++)
+        {
+            var listener = new TcpListener(IPAddress.Loopback, Random.Shared.Next(Lowest, below));
+            try
+            {
+                listener.Start();
+                return listener;
+            }
+            catch (SocketException) when (attempt < 100)
+            {
+                listener.Dispose();
+            }
+        }
     }
 
     public void Dispose()
