@@ -3,21 +3,22 @@ using Lumora.Benchmarks;
 
 // A new benchmark is one more line here; the bench's checks of its own plumbing come first. Arguments choose benchmarks by name.
 // Those marked run a second time with their process held to two cores, as on a small machine, with the same budgets; "all-cores"
-// or "two-cores" among the arguments runs only one of the two.
-(string Name, Action<Report> Run, bool AlsoOnTwoCores)[] benchmarks =
+// or "two-cores" among the arguments runs only one of the two. Those that host the server in their own process run it as the
+// server's process is run (LocalServer.ProcessEnvironment), not as the game's.
+(string Name, Action<Report> Run, bool AlsoOnTwoCores, bool HostsTheServer)[] benchmarks =
 [
-    ("self-check", SelfCheck.Run, false),
-    ("race", RaceBenchmark.Run, true),
-    ("sample-race", SampleBenchmarks.Race, false),
-    ("lobby", LobbyBenchmark.Run, true),
-    ("screens", ScreensBenchmark.Run, true),
-    ("launch", LaunchBenchmark.Run, false),
-    ("rounds", RoundsBenchmark.Run, false),
-    ("large-window", RoundsBenchmark.RunLarge, false),
-    ("popup", SampleBenchmarks.Popup, false),
-    ("list", SampleBenchmarks.List, false),
-    ("bettors", BettorsBenchmark.Run, false),
-    ("one-guest", GuestBenchmark.Run, false),
+    ("self-check", SelfCheck.Run, false, false),
+    ("race", RaceBenchmark.Run, true, false),
+    ("sample-race", SampleBenchmarks.Race, false, false),
+    ("lobby", LobbyBenchmark.Run, true, false),
+    ("screens", ScreensBenchmark.Run, true, false),
+    ("launch", LaunchBenchmark.Run, false, false),
+    ("rounds", RoundsBenchmark.Run, false, false),
+    ("large-window", RoundsBenchmark.RunLarge, false, false),
+    ("popup", SampleBenchmarks.Popup, false, false),
+    ("list", SampleBenchmarks.List, false, false),
+    ("bettors", BettorsBenchmark.Run, false, true),
+    ("one-guest", GuestBenchmark.Run, false, true),
 ];
 
 const string AllCores = "all-cores", OnTwoCores = "two-cores";
@@ -46,7 +47,7 @@ if (names.Except(benchmarks.Select(benchmark => benchmark.Name)).FirstOrDefault(
 bool onAllCores = !args.Contains(OnTwoCores) || args.Contains(AllCores);
 bool onTwoCores = (!args.Contains(AllCores) || args.Contains(OnTwoCores)) && TwoCores.CanHold;
 var runs = benchmarks.Where(benchmark => names.Length == 0 || names.Contains(benchmark.Name))
-    .SelectMany(benchmark => new[] { (benchmark.Name, benchmark.Run, Held: false), (benchmark.Name, benchmark.Run, Held: true) }
+    .SelectMany(benchmark => new[] { (benchmark.Name, benchmark.HostsTheServer, Held: false), (benchmark.Name, benchmark.HostsTheServer, Held: true) }
         .Where(run => run.Held ? benchmark.AlsoOnTwoCores && onTwoCores : onAllCores))
     .ToList();
 var report = new Report(Console.Out);
@@ -58,24 +59,29 @@ if (Environment.GetEnvironmentVariable(Report.PartVariable) is not null)
     return report.Finish(summary: false) ? 0 : 1;
 }
 
-if (runs is [{ Held: false } only])
+if (runs is [{ Held: false, HostsTheServer: false } only])
 {
-    only.Run(report);
+    benchmarks.First(benchmark => benchmark.Name == only.Name).Run(report);
     return report.Finish() ? 0 : 1;
 }
 
 // The game keeps static state, as a phone's process would, so each benchmark gets a fresh process of its own.
-foreach (var (name, _, held) in runs)
+foreach (var (name, hostsTheServer, held) in runs)
 {
-    if (!report.Relay(RunAlone(name, held)))
+    if (!report.Relay(RunAlone(name, hostsTheServer, held)))
         Console.Error.WriteLine($"The benchmark \"{name}\"{(held ? TwoCores.RowSuffix : "")} did not finish.");
 }
 
 return report.Finish() ? 0 : 1;
 
-static Process RunAlone(string name, bool held)
+static Process RunAlone(string name, bool hostsTheServer, bool held)
 {
     var start = ThisProgram.StartInfo(name, held ? OnTwoCores : AllCores);
     start.Environment[Report.PartVariable] = "1";
+    if (hostsTheServer)
+    {
+        foreach (var (variable, value) in Lumora.Server.LocalServer.ProcessEnvironment)
+            start.Environment[variable] = value;
+    }
     return held ? TwoCores.Start(start) : Process.Start(start) ?? throw new InvalidOperationException($"The benchmark \"{name}\" could not start.");
 }
