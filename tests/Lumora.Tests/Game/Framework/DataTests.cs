@@ -195,7 +195,7 @@ public sealed class DataTests : GameTest
     [Fact]
     public void UntypedValuesArePlainWhateverTheirNesting()
     {
-        var map = Json.ReadMap("""{"a":1, /* note */ "list":[{"b":[true,null,"x"]},[],2.5], "a":{"c":{}}, "end":-7}""");
+        var map = Json.ReadMap("""{"a":1, "list":[{"b":1, /* note */ "b":[true,null,"x"]},[],2.5], "a":{"c":{}}, "end":-7}""");
 
         Assert.Equal(["a", "list", "end"], map!.Keys);
         Assert.Empty(Assert.IsType<Dictionary<string, object?>>(Assert.IsType<Dictionary<string, object?>>(map["a"])["c"]));
