@@ -174,10 +174,13 @@ internal sealed class FrameWatch(string mode) : EventListener
             lock (compiled)
             {
                 string where = data.OSThreadId == osThread ? "main" : ThreadName(data.OSThreadId);
-                string key = $"{where}: {payload[data.PayloadNames!.IndexOf("TypeName")]}";
+                // Objects of 85,000 bytes or more go to the large-object heap, whose allowance sets off full collections.
+                int heap = data.PayloadNames!.IndexOf("AllocationKind");
+                string large = heap >= 0 && Convert.ToInt32(payload[heap]) == 1 ? " (large)" : "";
+                string key = $"{where}: {payload[data.PayloadNames!.IndexOf("TypeName")]}{large}";
                 long amount = Convert.ToInt64(payload[data.PayloadNames.IndexOf("AllocationAmount64")]);
                 allocated[key] = allocated.GetValueOrDefault(key) + amount;
-                string kind = $"{(data.OSThreadId == osThread ? "main" : ThreadName(data.OSThreadId).TrimEnd("0123456789".ToCharArray()))}: {payload[data.PayloadNames.IndexOf("TypeName")]}";
+                string kind = $"{(data.OSThreadId == osThread ? "main" : ThreadName(data.OSThreadId).TrimEnd("0123456789".ToCharArray()))}: {payload[data.PayloadNames.IndexOf("TypeName")]}{large}";
                 allocatedAll[kind] = allocatedAll.GetValueOrDefault(kind) + amount;
             }
 

@@ -55,7 +55,8 @@ internal sealed class Report(TextWriter output)
 
     /// <summary>
     /// The collector's settings, which the environment can change for a run (DOTNET_gcServer, DOTNET_gcConcurrent,
-    /// DOTNET_GCDynamicAdaptationMode, and the bench's own <see cref="LatencyVariable"/>), so that two settings can be compared side by side.
+    /// DOTNET_GCDynamicAdaptationMode, DOTNET_GCgen0MaxBudget, and the bench's own <see cref="LatencyVariable"/>), so that two settings
+    /// can be compared side by side. The server collector also tells how many heaps it kept.
     /// </summary>
     private static string Collector
     {
@@ -64,7 +65,7 @@ internal sealed class Report(TextWriter output)
             // Dynamic adaptation is on by default, and works only for the server collector.
             var settings = GC.GetConfigurationVariables();
             string[] told = settings.GetValueOrDefault("ServerGC") is true
-                ? ["ServerGC", "ConcurrentGC", "GCDynamicAdaptationMode"]
+                ? ["ServerGC", "ConcurrentGC", "GCDynamicAdaptationMode", "HeapCount", "GCGen0MaxBudget"]
                 : ["ServerGC", "ConcurrentGC"];
             return string.Join(", ", told.Where(settings.ContainsKey).Select(name => $"{name} {settings[name]}")) +
                 $", latency {System.Runtime.GCSettings.LatencyMode}";
