@@ -143,7 +143,7 @@ public sealed partial class PlayerDataWorker
         {
             NoteBalance(ref processedCoins, response, "coins", isReplay);
             if (!isReplay && !transaction.is_deduction && IsUnanswered(response))
-                BriefNotice.Show(CoinsOnTheirWay, Icons.Clock, Palette.Gold);
+                Notices.Wait(CoinsOnTheirWay);
             bool wasReportedAsPaid = !isReplay && response.IsSuccessResponse;
             if (transaction.is_deduction && IsAcknowledged(response) && !wasReportedAsPaid)
                 Refund(transaction, isReplay);
@@ -176,7 +176,7 @@ public sealed partial class PlayerDataWorker
         {
             NoteBalance(ref processedGems, response, "gems", isReplay);
             if (!isReplay && !transaction.is_deduction && IsUnanswered(response))
-                BriefNotice.Show(GemsOnTheirWay, Icons.Clock, Palette.Gold);
+                Notices.Wait(GemsOnTheirWay);
             if (IsAcknowledged(response))
                 RemoveGemTransaction(transaction.transaction_id);
 

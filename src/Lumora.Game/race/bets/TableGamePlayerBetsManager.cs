@@ -84,7 +84,7 @@ public sealed class TableGamePlayerBetsManager : Singleton<TableGamePlayerBetsMa
         bets.ClearBets();
         bets.IsBetFinalized = true;
         Bus.Post(EventNames.ON_GAME_BETS_CHANGED);
-        BriefNotice.Refuse(BetNotPlaced);
+        Notices.Refuse(BetNotPlaced);
         return true;
     }
 

@@ -34,7 +34,7 @@ internal static class RoundDuties
         if (TableGamePlayerBetsManager.Instance.Bets?.ValidateBetOnRaceStart() == false)
         {
             Bus.Post(EventNames.ON_GAME_BETS_CHANGED);
-            BriefNotice.Refuse(TableGamePlayerBetsManager.BetNotPlaced);
+            Notices.Refuse(TableGamePlayerBetsManager.BetNotPlaced);
         }
     }
 

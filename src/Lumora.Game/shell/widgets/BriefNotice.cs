@@ -3,7 +3,7 @@ namespace Morvi.Shell;
 /// <summary>
 /// A few words on what just came of something the player did, such as a chip that was refused or a tip that was sent. One shows at
 /// a time, low in the middle of the view over the track, where it hides no countdown, chip or plate; a newer one takes its place.
-/// It lets every click through.
+/// It lets every click through. It also shows what code that draws nothing tells the player on the bus (<see cref="Notices"/>).
 /// </summary>
 public sealed class BriefNotice : Component
 {
@@ -36,7 +36,28 @@ public sealed class BriefNotice : Component
             current.Present(text, symbol, tint);
     }
 
-    protected override void OnEnabled() => current = this;
+    protected override void OnEnabled()
+    {
+        current = this;
+        this.ListenWhileEnabled(Notices.ON_NOTICE, Hear);
+    }
+
+    private static void Hear(Parameters notice)
+    {
+        var text = Notices.Text(notice);
+        switch (Notices.Kind(notice))
+        {
+            case NoticeKind.Confirmation:
+                Confirm(text);
+                break;
+            case NoticeKind.Waiting:
+                Show(text, Icons.Clock, Palette.Gold);
+                break;
+            default:
+                Refuse(text);
+                break;
+        }
+    }
 
     protected override void OnDisabled()
     {

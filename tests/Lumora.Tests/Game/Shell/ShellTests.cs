@@ -56,6 +56,32 @@ public sealed class ShellTests : GameTest
         Assert.Equal(UIScenes.LOBBY, UISceneSystem.TopScreen);
     }
 
+    [Fact]
+    public void WhatCodeThatDrawsNothingTellsOnTheBusShowsOnTheShellsNoticeWithItsOwnSign()
+    {
+        var scene = Kit.Root("Notices");
+        var notice = ShellLayout.Notices(scene);
+        scene.Spawn();
+        Advance(0.1);
+
+        foreach (var (tell, kind, sign) in new (Action<string>, string, Sprite)[]
+        {
+            (Notices.Refuse, "refused", Icons.Warning), (Notices.Confirm, "done", Icons.Check), (Notices.Wait, "coming", Icons.Clock),
+        })
+        {
+            tell($"It is {kind}");
+            Assert.Equal($"It is {kind}", BriefNotice.Showing);
+            Assert.Same(sign, notice.icon.Sprite);
+        }
+
+        Advance(BriefNotice.SecondsOnScreen + 1);
+        Assert.Null(BriefNotice.Showing);
+        scene.Destroy();
+        Advance(0.1);
+        Notices.Refuse("Nobody hears this");
+        Assert.Null(BriefNotice.Showing);
+    }
+
     private void OpenShell()
     {
         var shell = Kit.Root("Shell");
