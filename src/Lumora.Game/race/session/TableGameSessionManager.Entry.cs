@@ -29,6 +29,7 @@ public sealed partial class TableGameSessionManager
             BlockerCanvas.GetBlocker()?.ShowBlocker();
 
         HearSocket();
+        HearConnection(true);
         Socket.OnUpdateSocketStatusEvent -= OnUpdateSocketStatusEvent;
         Socket.OnUpdateSocketStatusEvent += OnUpdateSocketStatusEvent;
         if (Socket.IsReady && KorvantaSocketAPI.SocketStatus == SocketStatus.AUTHENTICATED)

@@ -13,6 +13,9 @@ public sealed partial class TableGameSessionManager : Singleton<TableGameSession
 
     public bool IsInsideTable { get; private set; }
 
+    /// <summary>Inside the table, or away from it only while the game is in the background.</summary>
+    public bool IsSeated => IsInsideTable || hasLeftTableOnBackGround;
+
     /// <summary>A bet is on its way to the server.</summary>
     public bool IsBettingLocked { get; private set; }
 
@@ -75,6 +78,7 @@ public sealed partial class TableGameSessionManager : Singleton<TableGameSession
 
         AbandonEntry();
         IsInsideTable = false;
+        HearConnection(false);
         TableGamePlayerBetsManager.Instance.Reset();
         Socket.DisconnectToSockets(disconnectGracefully: true);
     }
@@ -163,6 +167,8 @@ public sealed partial class TableGameSessionManager : Singleton<TableGameSession
             HearSocket();
     }
 
+    protected override void OnDestroyed() => HearConnection(false);
+
     protected override void OnPauseChanged(bool paused)
     {
         if (paused && IsInsideTable && !hasLeftTableOnBackGround)
@@ -176,6 +182,30 @@ public sealed partial class TableGameSessionManager : Singleton<TableGameSession
             hasLeftTableOnBackGround = false;
         }
     }
+
+    // From an entry until the table is left, the seat hears how the race connection fares, once however often it enters, and
+    // again after the watcher has been made anew. A failure gives back the chips that the server never took, and the balances are
+    // read from the server, as they are when the link comes back.
+    private void HearConnection(bool hear)
+    {
+        KorvantaSocketMono.OnNotConnectedEvent -= OnConnectionFailed;
+        KorvantaSocketMono.OnDisconnectedEvent -= OnConnectionFailed;
+        KorvantaSocketMono.OnReconnectedEvent -= OnReconnected;
+        if (!hear)
+            return;
+
+        KorvantaSocketMono.OnNotConnectedEvent += OnConnectionFailed;
+        KorvantaSocketMono.OnDisconnectedEvent += OnConnectionFailed;
+        KorvantaSocketMono.OnReconnectedEvent += OnReconnected;
+    }
+
+    private void OnConnectionFailed()
+    {
+        NonFatal.Guard(() => TableGamePlayerBetsManager.Existing?.ReturnUntakenChips());
+        UserDataUpdater.ResyncBalances();
+    }
+
+    private void OnReconnected() => UserDataUpdater.ResyncBalances();
 
     private static void SendForTable(string action, params ReadOnlySpan<(string Key, object? Value)> values) =>
         Socket.Send(new Parameters([("action", action), ("tableId", TableId), .. values]).ToJSON());

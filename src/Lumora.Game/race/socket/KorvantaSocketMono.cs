@@ -174,7 +174,6 @@ public sealed class KorvantaSocketMono : DontDestroyOnLoadMono
                 break;
             case SocketStatus.RECONNECTED:
                 networkReconnectCounter = 0;
-                UserDataUpdater.ResyncBalances();
                 OnReconnectedEvent?.Invoke();
                 break;
             case SocketStatus.NOT_CONNECTED or SocketStatus.DISCONNECTED:
@@ -190,12 +189,10 @@ public sealed class KorvantaSocketMono : DontDestroyOnLoadMono
         networkCheckRunning = false;
         (status == SocketStatus.DISCONNECTED ? OnDisconnectedEvent : OnNotConnectedEvent)?.Invoke();
 
-        // Chips that never reached the server are the player's again, and the balances are read from the server, now and once it
-        // answers again if it does not.
-        NonFatal.Guard(() => TableGamePlayerBetsManager.Existing?.ReturnUntakenChips());
+        // The seat at the table hears the failure and makes good what it touched; the watch of the servers reads the balances once
+        // more when something answers again.
         if (reason != SocketFailureReason.IDLE_KICKED)
             ConnectionWatch.NoteUnanswered();
-        UserDataUpdater.ResyncBalances();
 
         NonFatal.Guard(() =>
         {

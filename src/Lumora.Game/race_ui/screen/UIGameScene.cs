@@ -45,13 +45,22 @@ public sealed partial class UIGameScene : UIScene
 
     private static Preferences Preferences => World.Get<Preferences>();
 
-    private bool IsBettingInFront => gameState == TableGameState.BETTING && currSceneName == SceneName && Node.ActiveInHierarchy;
+    // While the player chooses at the table, the banners that come by themselves wait for the race.
+    private bool IsBettingInFront =>
+        gameState == TableGameState.BETTING
+        && currSceneName == SceneName
+        && Node.ActiveInHierarchy
+        && TableGameSessionManager.Existing is { IsSeated: true };
 
     public static string BackgroundOf(int tableId) => $"{UIScenes.IN_GAME}_{tableId}";
 
     protected override void BuildScene(Action onComplete) => StartRoutine(AwaitHandshake(onComplete));
 
-    protected override void OnCreated() => this.FollowSwitches(finished: OnSwitchSceneFinishedListener);
+    protected override void OnCreated()
+    {
+        this.FollowSwitches(finished: OnSwitchSceneFinishedListener);
+        GameSliderManager.Hold(this, () => IsBettingInFront);
+    }
 
     protected override void OnEnabled()
     {
@@ -63,15 +72,6 @@ public sealed partial class UIGameScene : UIScene
         this.ListenWhileEnabled(EventNames.ON_GAME_PUSH_BETS_STARTED, OnBetsPushedStarted);
         this.ListenWhileEnabled(EventNames.ON_CHECK_GIFTING_PANEL_STATE, CheckGiftingPanelState);
         this.ListenToPhasesWhileEnabled(OnTableStateChanged);
-    }
-
-    // Held on every frame, so that nothing else that lets the banners go can do so in the middle of betting.
-    protected override void OnFrame() => GameSliderManager.IsHeld = IsBettingInFront;
-
-    protected override void OnDisabled()
-    {
-        base.OnDisabled();
-        GameSliderManager.IsHeld = false;
     }
 
     protected override void OnSwitchSceneStartedEventListener(string sceneName)
@@ -145,17 +145,15 @@ public sealed partial class UIGameScene : UIScene
         AnnounceStoredBalance("stored-gems", EventNames.ON_SET_GEM_BALANCE, "gems");
     }
 
-    /// <summary>While the player chooses, the banners that come by themselves wait for the race, and the results have gone.</summary>
+    /// <summary>While the player chooses, the results have gone.</summary>
     private void KeepBettingClear()
     {
-        GameSliderManager.IsHeld = IsBettingInFront;
         if (IsBettingInFront && resultsView.Node.Active)
             resultsView.DisableRewardsView();
     }
 
     private void Leave()
     {
-        GameSliderManager.IsHeld = false;
         Bus.Post(EventNames.GAME_BET_HIDE_COUNTDOWN);
         Bus.Post(EventNames.GAME_RACE_HIDE_COUNTDOWN);
         streamSwitchBoard.HideStreamButtons(animate: true);

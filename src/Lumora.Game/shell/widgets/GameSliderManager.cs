@@ -14,16 +14,29 @@ public static class GameSliderManager
     private static readonly List<string> Turns = [];
 
     /// <summary>
-    /// While set, no slider's turn comes, and one on screen makes way: the screen in front has a moment that nothing may cover,
-    /// such as a table's betting window.
+    /// While a hold is in force no slider's turn comes, and one on screen makes way: the screen that took it has a moment that
+    /// nothing may cover, such as a table's betting window.
     /// </summary>
-    public static bool IsHeld { get; set; }
+    public static bool IsHeld => World.Find<Holds>()?.IsHolding == true;
 
     /// <summary>
     /// Whether a slider must wait, or make way: while held, and while the screen in front is changing, when a banner would play out
     /// over a camera slide or behind the curtain and go unseen. It shows on the screen that comes next.
     /// </summary>
     public static bool MustWait => IsHeld || CurtainTransition.IsCovering || UISceneSystem.GetInstance()?.CancelOperation == true;
+
+    /// <summary>
+    /// Holds the sliders whenever <paramref name="isHolding"/> says so while <paramref name="owner"/> runs. The hold is the owner's
+    /// and asks it afresh each time, so it cannot outlast the moment: it counts for nothing while the owner is disabled, goes when
+    /// the owner is destroyed, and is kept by the world, which a relaunch replaces.
+    /// </summary>
+    public static void Hold(Component owner, Func<bool> isHolding)
+    {
+        var holds = World.System<Holds>();
+        var hold = new SliderHold(owner, isHolding);
+        holds.All.Add(hold);
+        owner.WhenDestroyed(() => holds.All.Remove(hold));
+    }
 
     /// <summary>Joins the queue, if not in it yet, and gives the wait for the turn: <c>yield return WaitForTurn(name)</c>.</summary>
     public static Wait WaitForTurn(string sliderName)
@@ -43,4 +56,13 @@ public static class GameSliderManager
 
     /// <summary>True while the turn is with a slider other than the named one.</summary>
     public static bool IsSliderOpen(string sliderName) => Turns is [var current, ..] && current != sliderName;
+
+    private sealed record SliderHold(Component Owner, Func<bool> IsHolding);
+
+    private sealed class Holds
+    {
+        public List<SliderHold> All { get; } = [];
+
+        public bool IsHolding => All.Exists(hold => hold.Owner.IsRunning && hold.IsHolding());
+    }
 }

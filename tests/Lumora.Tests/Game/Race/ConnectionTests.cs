@@ -97,6 +97,40 @@ public sealed class ConnectionTests : TableTest
         TakeError("badNetworkCounter");
     }
 
+    // The seat hears the watcher's news from its entry until it leaves, once however often it entered, and also after the watcher
+    // was made anew, as a reload of the start makes it: a cut gives back the chips that the server never took and reads the
+    // balances. After the table was left a failed link touches neither: the only read is the one that every unanswered request
+    // brings once the servers answer again.
+    [Fact]
+    public void OnlyTheSeatHearsTheLinkFailAndOnlyWhileItSits()
+    {
+        Enter();
+        Leave();
+        Scenes.Find<KorvantaSocketMono>()?.Node.Destroy();
+        Step();
+        KorvantaSocketMono.Ensure();
+        Enter();
+        PlayUntil(TableGameState.BETTING);
+        var bets = Bets;
+        bets.PlaceBet(3, 200);
+        var changes = Hear(EventNames.ON_GAME_BETS_CHANGED);
+        int reads = RecordReads();
+
+        Socket.DisconnectToSockets(disconnectGracefully: false);
+        Answer(DISCONNECTED_MESSAGE, "OK");
+        Assert.Equal((false, true, 1), (bets.HasBet(), bets.IsBetFinalized, changes.Count));
+        Assert.Equal(reads + 2, RecordReads());
+
+        Enter();
+        Leave();
+        reads = RecordReads();
+        Server.Faults.Add("GET /race", Fault.Fail(503));
+        Socket.StartConnection();
+        Answer(NO_CONNECTION_MESSAGE, "RETRY");
+        Advance(2);
+        Assert.Equal(reads + 1, RecordReads());
+    }
+
     [Fact]
     public void LeavingIsReportedToNobody()
     {
@@ -108,6 +142,16 @@ public sealed class ConnectionTests : TableTest
         Assert.Null(Message);
         Assert.Equal(0, Amberwing.ViewerCount);
     }
+
+    private void Leave()
+    {
+        Seat.LeaveTable();
+        UISceneSystem.GetInstance()?.PopLastScene();
+        RunUntil(() => UISceneSystem.TopScreen == UIScenes.LOBBY && UISceneSystem.GetInstance() is { CancelOperation: false });
+    }
+
+    private int RecordReads() =>
+        Requests.Count(request => request.Method == "GET" && request.Target.StartsWith($"/user/{PlayerId}", StringComparison.Ordinal));
 }
 
 /// <summary>Against a race server that authenticates anybody and is otherwise as unhelpful as a test likes.</summary>
