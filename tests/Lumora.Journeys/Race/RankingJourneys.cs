@@ -29,20 +29,21 @@ public sealed class RankingJourneys : RaceScreenJourney
     }
 
     [Fact]
-    public async Task TheRowsChangePlacesWithoutLyingOverOneAnotherOrLeavingAPlaceEmpty()
+    public async Task TheRowsSlideToTheirNewPlacesWithTheHigherInFront()
     {
         var player = await LaunchAtTable(coins: 10_000);
         Amberwing.Script((9, 3), (2, 0.2), (11, 2.5), (5, 0.4));
         await player.WaitFor("RANKING", ARound);
-        int changes = 0;
+        int changes = 0, crossings = 0;
         long[]? order = null;
+        float[][] rows = [];
         for (int frame = 0; frame < 400 && Amberwing.View.Phase == RoundPhase.Racing; frame++)
         {
-            float[][] rows = await player.Sample<float[][]>("ranking-rows");
+            rows = await player.Sample<float[][]>("ranking-rows");
             for (int place = 1; place < rows.Length; place++)
             {
-                float gap = rows[place][0] - rows[place - 1][1];
-                Assert.True(Math.Abs(gap) < 1, $"Places {place} and {place + 1} are {gap} pixels apart on frame {frame}.");
+                Assert.True(rows[place][2] < rows[place - 1][2], $"Place {place + 1} is drawn over place {place} on frame {frame}.");
+                crossings += Math.Abs(rows[place][0] - rows[place - 1][1]) > 1 ? 1 : 0;
             }
 
             long[] now = [.. (await player.Sample<long[][]>("ranking-order")).Select(row => row[0])];
@@ -50,10 +51,17 @@ public sealed class RankingJourneys : RaceScreenJourney
             if (changes == 1 && order is not null && !order.SequenceEqual(now))
                 await player.Screenshot("race/ranking-reorder", atOnce: true);
             order = now;
-            await player.Frames(2);
+            await player.Frames(1);
         }
 
         Assert.True(changes > 0, "The ranking never changed.");
+        Assert.True(crossings > 0, "No row was ever seen on its way between two places.");
+
+        // A quarter of a second after the last change every row stands in its place.
+        await player.Advance(0.3);
+        rows = await player.Sample<float[][]>("ranking-rows");
+        for (int place = 1; place < rows.Length; place++)
+            Assert.True(Math.Abs(rows[place][0] - rows[place - 1][1]) < 1, $"Place {place + 1} does not stand under place {place}.");
     }
 
     private static IEnumerable<(long Higher, long Lower)> Pairs(long[][] order) =>

@@ -21,12 +21,16 @@ public static class RaceScreenSamples
             .OrderBy(row => row.Place).Select(row => new[] { row.MachineId, long.Parse(row.balanceAmount.Value, CultureInfo.InvariantCulture) }),
     ];
 
-    /// <summary>Where the rows of the live ranking in sight stand, in the order of their places: each one's top and bottom in the picture.</summary>
+    /// <summary>
+    /// Where the rows of the live ranking in sight stand, in the order of their places: each one's top and bottom in the picture, and
+    /// its turn in drawing, the last drawn in front.
+    /// </summary>
     [Sample("ranking-rows")]
     public static float[][] RankingRows() =>
     [
         .. Scenes.FindAll<UIRankPlacementPanel>().Single(panel => panel.IsRunning).Node.FindAllBelow<UIRankPlacementIndicator>()
-            .OrderBy(row => row.Place).Select(row => InPicture(row.Node)).Select(rect => new[] { rect[1], rect[3] }),
+            .OrderBy(row => row.Place).Select(row => (Rect: InPicture(row.Node), Turn: row.Node.SiblingIndex))
+            .Select(row => new[] { row.Rect[1], row.Rect[3], row.Turn }),
     ];
 
     [Sample("total-bet-shakes")]

@@ -6,7 +6,6 @@ namespace Morvi.RaceUI;
 public sealed class UIRankPlacementIndicator : Component
 {
     private const float SlideSeconds = 0.25f;
-    private const float ArrivingOpacity = 0.35f;
 
     private Vector2 firstPosition;
     private Vector2 translateStart;
@@ -45,20 +44,13 @@ public sealed class UIRankPlacementIndicator : Component
     }
 
     /// <summary>
-    /// A row that changes place stands in its new one at once and fades up there, whatever <paramref name="animate"/> says: rows
-    /// sliding past each other would lie over one another and leave the places they crossed empty for a moment.
+    /// Slides the row from where it stands to the place over a quarter of a second, whatever <paramref name="animate"/> says; a
+    /// row that keeps its place slides to where it already is. Rows that swap cross on the way, the higher place in front.
     /// </summary>
     public void SetRankPosition(int placeIdx, bool animate)
     {
-        if (placeIdx == Place && timeMax <= 0)
-            return;
-
-        var destination = Node.AnchoredPosition with { Y = firstPosition.Y - Node.Height * placeIdx };
-        bool isMoving = Place >= 0 && placeIdx != Place;
         Place = placeIdx;
-        Node.AnchoredPosition = destination;
-        StartTranslate(destination, destination, isMoving ? SlideSeconds : 0);
-        NodeGroup.Of(Node).Opacity = isMoving ? ArrivingOpacity : 1;
+        StartTranslate(Node.AnchoredPosition, Node.AnchoredPosition with { Y = firstPosition.Y - Node.Height * placeIdx }, SlideSeconds);
     }
 
     public void StartTranslate(Vector2 start, Vector2 destination, float time) =>
@@ -80,7 +72,6 @@ public sealed class UIRankPlacementIndicator : Component
 
         timer += Time.Delta;
         Node.AnchoredPosition = timer >= timeMax ? translateEnd : Vector2.Lerp(translateStart, translateEnd, timer / timeMax);
-        NodeGroup.Of(Node).Opacity = timer >= timeMax ? 1 : float.Lerp(ArrivingOpacity, 1, timer / timeMax);
         if (timer >= timeMax)
             timeMax = 0;
     }
