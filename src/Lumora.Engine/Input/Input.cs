@@ -21,6 +21,13 @@ public static class Input
     /// </summary>
     public static bool IsShielded(Vector2 screen) => Feed.Pointer.IsShielded(screen);
 
+    /// <summary>
+    /// Since <paramref name="time"/>, a moment of <see cref="Time.Real"/> in the last two seconds, something that stood in front
+    /// where the pointer is now has left, such as a popup that closed or a screen on its way out: a press there is aimed at what
+    /// came out from under it.
+    /// </summary>
+    public static bool WasUncoveredSince(double time) => Feed.Pointer.WasUncoveredSince(Feed.Pointer.Position, time);
+
     /// <summary>A screen point.</summary>
     public static Vector2 PointerPosition => Feed.Pointer.Position;
 

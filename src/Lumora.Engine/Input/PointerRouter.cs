@@ -20,7 +20,10 @@ internal sealed class PointerRouter
     private const double ShieldSeconds = 0.4;
 
     private readonly List<IHoverHandler> hovered = [];
+    private const double GoneSeconds = 2;
+
     private readonly List<(Rect Place, double At)> uncovered = [];
+    private readonly List<(Rect Place, double At)> gone = [];
     private readonly List<IHoverHandler> underPointer = [];
     private readonly ConditionalWeakTable<Node, Sighting> sightings = [];
     private readonly KeyboardFocus focus;
@@ -74,6 +77,13 @@ internal sealed class PointerRouter
     public bool IsShielded(Vector2 position) =>
         IsWhereVanished(position) || Nearest<IPressHandler>(Aim(position, Time.Real)) != Nearest<IPressHandler>(HitTest.Top(position)?.Node);
 
+    /// <summary>
+    /// From <paramref name="time"/> on (of <see cref="Time.Real"/>, within the last two seconds), a layer that stood at
+    /// <paramref name="position"/> has gone out of sight, or let the pointer through: what lies there now is new to the player.
+    /// </summary>
+    public bool WasUncoveredSince(Vector2 position, double time) =>
+        gone.Exists(place => place.At >= time && place.At > Time.Real - GoneSeconds && place.Place.Contains(position));
+
     /// <summary>The node's latest coming into sight was the player's doing, or it has been in sight since before anyone counted.</summary>
     public bool WasAskedFor(Node node) => !sightings.TryGetValue(node, out var seen) || seen.ShownAt == double.NegativeInfinity || seen.ShownBy is not null;
 
@@ -103,6 +113,13 @@ internal sealed class PointerRouter
 
         seen.HiddenInFrame = Time.Frame;
         seen.HiddenBy = Deed.Current;
+
+        // A layer that leaves, such as a popup or a screen on its way out, changes what the player sees in its place.
+        if (node.Find<NodeGroup>() is not null || node.Find<HitArea>() is not null)
+        {
+            gone.RemoveAll(place => place.At <= Time.Real - GoneSeconds);
+            gone.Add((node.ScreenRect(), Time.Real));
+        }
 
         // A bare stop for the pointer, such as a curtain, uncovers what it held back as it goes, whoever asked for that, unless it
         // came in this very frame and was never drawn. For a moment, nothing there is what the player saw before it came.

@@ -11,6 +11,10 @@ public static class ShellSamples
 {
     private static readonly List<string> Answers = [];
 
+    /// <summary>The path of the node in front at a pixel of the picture, or "nothing".</summary>
+    [Sample("hit-at")]
+    public static string HitAt(double x, double y) => HitTest.Top(new Vector2((float)x, View.Height - (float)y))?.Node.Path ?? "nothing";
+
     [Sample("shell")]
     public static void Open()
     {

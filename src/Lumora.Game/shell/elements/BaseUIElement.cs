@@ -67,21 +67,21 @@ public class BaseUIElement : UIElement
         IsHiding = true;
         tween?.Kill(complete: true);
 
-        // On its way out the element still catches the pointer but answers nothing. A tap could otherwise start what only the
-        // element would have finished, such as a purchase whose hide lock the element's own outro lifts.
+        // On its way out the element lets the pointer through to what it uncovers, and answers nothing: a tap could otherwise
+        // start what only the element would have finished, such as a purchase whose hide lock the element's own outro lifts.
         var group = NodeGroup.Of(Node);
-        bool wasInteractable = group.Interactable;
-        group.Interactable = false;
+        var (wasInteractable, wasBlocking) = (group.Interactable, group.BlocksHits);
+        (group.Interactable, group.BlocksHits) = (false, false);
         NonFatal.Guard(OnHideStarted);
         HideTween(() =>
         {
-            group.Interactable = wasInteractable;
             int showing = timesShown;
             IsHiding = false;
             onComplete?.Invoke();
             NonFatal.Guard(OnHideCompleted);
             if (showing == timesShown)
                 Node.Active = false;
+            (group.Interactable, group.BlocksHits) = (wasInteractable, wasBlocking);
         });
     }
 

@@ -184,6 +184,7 @@ public sealed class UIPopupHandler : Component, IPopupLayer
 
         isPopping = true;
         element.Hide(() => OnHideDone(element));
+        PlaceBlackOverlay();
         onPopupHidden?.Invoke(element.GetName());
         return true;
     }
@@ -233,24 +234,28 @@ public sealed class UIPopupHandler : Component, IPopupLayer
     {
         blackOverlayParent.Active = blackOverlayUseCount > 0;
         blackOverlayParent.BringToFront();
-        if (uiElementStack.FirstOrDefault(element => element.HasBlackBackground()) is Component front)
+        if ((StaysBehind() ?? uiElementStack.FirstOrDefault(element => element.HasBlackBackground())) is Component front)
             blackOverlayParent.SiblingIndex = front.Node.SiblingIndex;
         ShowBlackOverlayWithItsPopup();
     }
 
+    // The front-most popup that wants the dark background and is not on its way out.
+    private IUIElement? StaysBehind() =>
+        uiElementStack.FirstOrDefault(element => element.HasBlackBackground() && element is not BaseUIElement { IsHiding: true });
+
     // The dark background stays unseen with the popup that it stands behind while that waits for its pictures, and like it lets a
     // tap through to what the player sees. It comes into sight as that popup's, whether the player asked for it or it came by
-    // itself.
+    // itself. Behind a popup on its way out it lets taps through to what it uncovers.
     private void ShowBlackOverlayWithItsPopup()
     {
         if (!blackOverlayParent.Active)
             return;
 
-        var front = uiElementStack.FirstOrDefault(element => element.HasBlackBackground());
+        var front = StaysBehind();
         bool isWaiting = front is BaseUIElement { IsWaitingForPictures: true };
         var group = NodeGroup.Of(blackOverlayParent);
         Input.ComesWith(blackOverlayParent, (front as Component)?.Node);
-        (group.Opacity, group.BlocksHits) = isWaiting ? (0, false) : (1, true);
+        (group.Opacity, group.BlocksHits) = isWaiting ? (0, false) : (1, front is not null);
         Input.ComesWith(blackOverlayParent, null);
     }
 }

@@ -70,6 +70,7 @@ public sealed class UISceneSystem : Component
         scene.Build(() =>
         {
             sceneStack.Push(scene);
+            Leaving(previous);
             SwitchTo(scene, previous?.MoveToNextSceneDelay ?? 0, () => previous?.Hide());
             isShowingOrLoadingScene = false;
             onComplete?.Invoke();
@@ -85,6 +86,7 @@ public sealed class UISceneSystem : Component
         isPoppingOrUnloadingScene = true;
         var popped = sceneStack.Pop();
         var previous = sceneStack.Peek();
+        Leaving(popped);
         previous.Build(() => SwitchTo(previous, popped.MoveToNextSceneDelay, () => HandleUnuseScene(popped)));
         return true;
     }
@@ -145,11 +147,24 @@ public sealed class UISceneSystem : Component
             NonFatal.Guard(() => listener(sceneName));
     }
 
+    // A screen on its way out, through its outro and the camera's slide, takes no tap, and the one that comes takes the first
+    // once it stands in sight: until then the pointer goes through both, to the backdrop.
+    private static void Leaving(IUIScene? scene) => TakesTaps(scene, false);
+
+    private static void TakesTaps(IUIScene? scene, bool takes)
+    {
+        if (scene?.RootTransform is { } root)
+            NodeGroup.Of(root).BlocksHits = takes;
+    }
+
     private void SwitchTo(IUIScene scene, float delay, Action leavePrevious)
     {
+        TakesTaps(scene, false);
         Announce(OnSwitchSceneStartedEvent, scene.SceneName);
         sceneCamera.MoveToTransform(scene.RootTransform, delay, () =>
         {
+            if (sceneStack.TryPeek(out var top) && top == scene)
+                TakesTaps(scene, true);
             leavePrevious();
             Announce(OnSwitchSceneFinishedEvent, scene.SceneName);
         });
