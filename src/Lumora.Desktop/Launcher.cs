@@ -77,17 +77,20 @@ internal static class Launcher
     }
 
     /// <summary>
-    /// A server that a game started leaves the game's session, so that Ctrl+C or a closed terminal ends that game alone: other games
-    /// may be using the server, which ends by itself once the last of them has gone.
+    /// A server that a game started leaves the game's process group, so that Ctrl+C or a closed terminal, which reach the terminal's
+    /// foreground group, end that game alone: other games may be using the server, which ends by itself once the last of them has
+    /// gone. It stays in the game's session: Linux shares busy cores out between sessions before it shares them between their threads,
+    /// so the nice values by which the game's decoders and the server's encoders give way hold only within one session. With the
+    /// server in a session of its own, the game's video decoders lost up to a fifth of their pictures on two busy cores.
     /// </summary>
     private static void Detach()
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())
-            _ = NewSession();
+            _ = LeaveProcessGroup(0, 0);
     }
 
-    [DllImport("libc", EntryPoint = "setsid")]
-    private static extern int NewSession();
+    [DllImport("libc", EntryPoint = "setpgid")]
+    private static extern int LeaveProcessGroup(int process, int group);
 
     private static void ShowGame(DesktopOptions options, Task serverStart, Task<Sprite> icon)
     {

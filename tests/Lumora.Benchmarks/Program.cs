@@ -3,22 +3,23 @@ using Lumora.Benchmarks;
 
 // A new benchmark is one more line here; the bench's checks of its own plumbing come first. Arguments choose benchmarks by name.
 // Those marked run a second time with their process held to two cores, as on a small machine, with the same budgets; "all-cores"
-// or "two-cores" among the arguments runs only one of the two. Those that host the server in their own process run it as the
-// server's process is run (LocalServer.ProcessEnvironment), not as the game's.
-(string Name, Action<Report> Run, bool AlsoOnTwoCores, bool HostsTheServer)[] benchmarks =
+// or "two-cores" among the arguments runs only one of the two. Those that measure a small machine alone run only held. Those that
+// host the server in their own process run it as the server's process is run (LocalServer.ProcessEnvironment), not as the game's.
+(string Name, Action<Report> Run, Cores Cores, bool HostsTheServer)[] benchmarks =
 [
-    ("self-check", SelfCheck.Run, false, false),
-    ("race", RaceBenchmark.Run, true, false),
-    ("sample-race", SampleBenchmarks.Race, false, false),
-    ("lobby", LobbyBenchmark.Run, true, false),
-    ("screens", ScreensBenchmark.Run, true, false),
-    ("launch", LaunchBenchmark.Run, false, false),
-    ("rounds", RoundsBenchmark.Run, false, false),
-    ("large-window", RoundsBenchmark.RunLarge, false, false),
-    ("popup", SampleBenchmarks.Popup, false, false),
-    ("list", SampleBenchmarks.List, false, false),
-    ("bettors", BettorsBenchmark.Run, false, true),
-    ("one-guest", GuestBenchmark.Run, false, true),
+    ("self-check", SelfCheck.Run, Cores.All, false),
+    ("race", RaceBenchmark.Run, Cores.AllAndTwo, false),
+    ("sample-race", SampleBenchmarks.Race, Cores.All, false),
+    ("lobby", LobbyBenchmark.Run, Cores.AllAndTwo, false),
+    ("screens", ScreensBenchmark.Run, Cores.AllAndTwo, false),
+    ("launch", LaunchBenchmark.Run, Cores.All, false),
+    ("rounds", RoundsBenchmark.Run, Cores.All, false),
+    ("large-window", RoundsBenchmark.RunLarge, Cores.All, false),
+    ("popup", SampleBenchmarks.Popup, Cores.All, false),
+    ("list", SampleBenchmarks.List, Cores.All, false),
+    ("bettors", BettorsBenchmark.Run, Cores.All, true),
+    ("one-guest", GuestBenchmark.Run, Cores.All, true),
+    ("video", VideoBenchmark.Run, Cores.Two, false),
 ];
 
 const string AllCores = "all-cores", OnTwoCores = "two-cores";
@@ -35,6 +36,8 @@ if (args is [QuietPlayer.Argument])
     return QuietPlayer.Run(Console.In, Console.Out);
 if (args is [GuestAttacks.Argument, var attack])
     return GuestAttacks.Run(attack, Console.In, Console.Out);
+if (args is [VideoBenchmark.BusyArgument])
+    return VideoBenchmark.Busy(Console.In);
 
 string[] names = [.. args.Except([AllCores, OnTwoCores])];
 if (names.Except(benchmarks.Select(benchmark => benchmark.Name)).FirstOrDefault() is { } unknown)
@@ -48,7 +51,7 @@ bool onAllCores = !args.Contains(OnTwoCores) || args.Contains(AllCores);
 bool onTwoCores = (!args.Contains(AllCores) || args.Contains(OnTwoCores)) && TwoCores.CanHold;
 var runs = benchmarks.Where(benchmark => names.Length == 0 || names.Contains(benchmark.Name))
     .SelectMany(benchmark => new[] { (benchmark.Name, benchmark.HostsTheServer, Held: false), (benchmark.Name, benchmark.HostsTheServer, Held: true) }
-        .Where(run => run.Held ? benchmark.AlsoOnTwoCores && onTwoCores : onAllCores))
+        .Where(run => run.Held ? benchmark.Cores != Cores.All && onTwoCores : benchmark.Cores != Cores.Two && onAllCores))
     .ToList();
 var report = new Report(Console.Out);
 
@@ -84,4 +87,12 @@ static Process RunAlone(string name, bool hostsTheServer, bool held)
             start.Environment[variable] = value;
     }
     return held ? TwoCores.Start(start) : Process.Start(start) ?? throw new InvalidOperationException($"The benchmark \"{name}\" could not start.");
+}
+
+/// <summary>Where a benchmark runs: on all the machine's cores, held to two, or both in turn.</summary>
+internal enum Cores
+{
+    All,
+    AllAndTwo,
+    Two,
 }

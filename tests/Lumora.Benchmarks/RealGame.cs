@@ -14,21 +14,33 @@ internal static class RealGame
     /// <param name="race">The race's timings, where the usual ones will not do.</param>
     public static void Play(RaceSettings? race, Action<Stage, StandIn> measure)
     {
-        string folder = Directory.CreateTempSubdirectory("lumora-bench-").FullName;
         var server = StandIn.Start(race);
+        try
+        {
+            Play(server.Address, stage => measure(stage, server));
+        }
+        finally
+        {
+            server.Dispose();
+        }
+    }
+
+    /// <summary>Against a server that is running already.</summary>
+    public static void Play(Uri server, Action<Stage> measure)
+    {
+        string folder = Directory.CreateTempSubdirectory("lumora-bench-").FullName;
         try
         {
             using var stage = new Stage();
 
             // As the desktop does while its window opens.
             _ = GameApp.ReadAhead();
-            GameApp.Start(new GameOptions(folder, server.Address));
+            GameApp.Start(new GameOptions(folder, server));
             Arrive(stage);
-            measure(stage, server);
+            measure(stage);
         }
         finally
         {
-            server.Dispose();
             Directory.Delete(folder, recursive: true);
         }
     }

@@ -98,7 +98,8 @@ internal static class TwoCores
         return busy;
     }
 
-    private static HashSet<int> Allowed()
+    /// <summary>The cores that the calling thread may run on.</summary>
+    public static HashSet<int> Allowed()
     {
         var mask = new ulong[MaskWords];
         if (GetAffinity(0, MaskWords * sizeof(ulong), mask) != 0)
@@ -106,8 +107,8 @@ internal static class TwoCores
         return [.. Enumerable.Range(0, MaskWords * 64).Where(core => (mask[core / 64] & (1UL << (core % 64))) != 0)];
     }
 
-    // Zero stands for the calling thread.
-    private static void Hold(IReadOnlyList<int> cores)
+    /// <summary>Holds the calling thread to some cores.</summary>
+    public static void Hold(IReadOnlyList<int> cores)
     {
         var mask = new ulong[MaskWords];
         foreach (int core in cores)

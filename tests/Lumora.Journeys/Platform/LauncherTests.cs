@@ -120,6 +120,36 @@ public sealed class LauncherTests : IDisposable
         Assert.False(await StatusService.AnswersAtAsync(LocalServer.AddressOf(port)));
     }
 
+    // Ctrl+C and a closed terminal reach the terminal's foreground process group, which the server leaves. It stays in the game's
+    // session, since the system shares busy cores out between sessions first: one of its own would take a share beside the game's.
+    [Fact]
+    public async Task TheServerThatAGameStartsLeavesTheGamesProcessGroupButNotItsSession()
+    {
+        stranger.Stop();
+        using var screen = await VirtualScreen.Start();
+        using var game = Start("--data DIR --port PORT", screen.Environment);
+        string window = await screen.FindWindow(GameApp.Title);
+        int server = await ChildOf(game.Id);
+        var watch = Stopwatch.StartNew();
+        while (!await StatusService.AnswersAtAsync(LocalServer.AddressOf(port)))
+            Assert.True(watch.Elapsed < Patience, "The server that the game started never answered.");
+
+        var (gameGroup, gameSession) = GroupAndSessionOf(game.Id);
+        Assert.Equal((server, gameSession), GroupAndSessionOf(server));
+        Assert.NotEqual(gameGroup, server);
+
+        screen.Close(window);
+        Assert.Equal((0, ""), (await game.Exit(), game.Complaints));
+    }
+
+    // "pid (name) state ppid pgrp session ...": the name may hold blanks and brackets.
+    private static (int Group, int Session) GroupAndSessionOf(int process)
+    {
+        string text = File.ReadAllText($"/proc/{process}/stat");
+        var fields = text[(text.LastIndexOf(')') + 2)..].Split(' ');
+        return (int.Parse(fields[2], System.Globalization.CultureInfo.InvariantCulture), int.Parse(fields[3], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     // The local server that a game started: a process of its own, the game's child until the game ends.
     private static async Task<int> ChildOf(int parent)
     {
