@@ -79,7 +79,8 @@ internal static class LaunchBenchmark
         }
     }
 
-    private static int FreePort()
+    /// <summary>A loopback port that nothing holds at the moment.</summary>
+    public static int FreePort()
     {
         using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         listener.Start();

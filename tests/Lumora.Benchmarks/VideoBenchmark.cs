@@ -203,7 +203,7 @@ internal static class VideoBenchmark
 
         public static GamesServer Start(string folder)
         {
-            int port = FreePort();
+            int port = LaunchBenchmark.FreePort();
             var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardInput = true };
             foreach (string argument in new[] { Path.Combine(AppContext.BaseDirectory, "Lumora.Desktop.dll"), "--serve", "--for-games", "--data", folder, "--port", $"{port}" })
                 start.ArgumentList.Add(argument);
@@ -232,13 +232,6 @@ internal static class VideoBenchmark
             if (!process.WaitForExit(Patience))
                 process.Kill(entireProcessTree: true);
             process.Dispose();
-        }
-
-        private static int FreePort()
-        {
-            using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-            listener.Start();
-            return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
         }
     }
 
