@@ -11,8 +11,9 @@ namespace Lumora.Benchmarks;
 
 /// <summary>What one hostile guest knows when it sets to work: the server, and an account and token of its own.</summary>
 /// <param name="Email">The guest's own e-mail address, which has a password.</param>
+/// <param name="Password">The guest's own password.</param>
 /// <param name="QuietEmail">The quiet player's, whose password the guest does not know.</param>
-internal sealed record Target(Uri Server, string PlayerId, string Token, string Email, string QuietEmail)
+internal sealed record Target(Uri Server, string PlayerId, string Token, string Email, string Password, string QuietEmail)
 {
     public HttpClient Http { get; } = new(new SocketsHttpHandler { UseProxy = false, MaxConnectionsPerServer = 64 })
     {
@@ -48,6 +49,10 @@ internal static class GuestAttacks
         new("guesses at the quiet player's password", GuessQuietPasswordAsync),
         new("listen flood", FloodWithListensAsync),
         new("big realtime writes", WriteBigAsync),
+        new("fresh identities", MakeIdentitiesAsync),
+        new("crash posts under fresh identities", PostCrashesAsync),
+        new("push tokens under fresh identities", AskForTokensAsync),
+        new("right sign-ins from 100 threads", SignInRightlyAsync),
     ];
 
     /// <summary>Runs in the attack's own process, until a line comes on standard input.</summary>
@@ -56,7 +61,7 @@ internal static class GuestAttacks
         var attack = All.Single(attack => attack.Name == name);
         var target = new Target(
             new Uri(input.ReadLine() ?? throw new InvalidDataException("No server address was given.")),
-            input.ReadLine() ?? "", input.ReadLine() ?? "", input.ReadLine() ?? "", input.ReadLine() ?? "");
+            input.ReadLine() ?? "", input.ReadLine() ?? "", input.ReadLine() ?? "", input.ReadLine() ?? "", input.ReadLine() ?? "");
         using var stop = new CancellationTokenSource();
         var running = Task.Run(() => attack.Run(target, stop.Token));
         output.WriteLine(Started);
@@ -73,7 +78,7 @@ internal static class GuestAttacks
         var start = ThisProgram.StartInfo(Argument, attack.Name);
         start.RedirectStandardInput = true;
         var process = Process.Start(start) ?? throw new InvalidOperationException($"The attack \"{attack.Name}\" could not start.");
-        foreach (string line in new[] { target.Server.ToString(), target.PlayerId, target.Token, target.Email, target.QuietEmail })
+        foreach (string line in new[] { target.Server.ToString(), target.PlayerId, target.Token, target.Email, target.Password, target.QuietEmail })
             process.StandardInput.WriteLine(line);
         process.StandardInput.Flush();
         return process;
@@ -158,21 +163,104 @@ internal static class GuestAttacks
             (address, Wire.Write(new { email = target.QuietEmail, password = $"guess {loop} {guess}" })));
     }
 
+    // New anonymous identities, sixteen asked for at a time.
+    private static Task<IReadOnlyList<(string, double, string)>> MakeIdentitiesAsync(Target target, CancellationToken stop)
+    {
+        var address = new Uri(target.Server, "/cloud/auth/anonymous");
+        return PostAsync(target, "identities", loops: 16, stop, (_, _) => (address, "{}"));
+    }
+
+    // One crash report a post from ever new devices, each under a new identity when the server gives one, sixteen at a time.
+    private static Task<IReadOnlyList<(string, double, string)>> PostCrashesAsync(Target target, CancellationToken stop)
+    {
+        var address = new Uri(target.Server, "/cloud/crash_reports");
+        return SendAsync("crash posts", loops: 16, stop, async (loop, post) =>
+        {
+            var (_, identity) = await NewIdentityAsync(target, stop);
+            string body = Wire.Write(new { device_id = $"guest {loop} {post}", records = new[] { new { message = "flood", post } } });
+            return await StatusAsync(target, HttpMethod.Post, address, body, identity is null ? [] : [("Authorization", $"Bearer {identity}")], stop);
+        });
+    }
+
+    // Push tokens for ever new devices, thirty under each new identity that the server gives, sixteen at a time.
+    private static Task<IReadOnlyList<(string, double, string)>> AskForTokensAsync(Target target, CancellationToken stop)
+    {
+        const int PerIdentity = 30;
+        var address = new Uri(target.Server, "/cloud/messaging/tokens");
+        var identities = new string?[16];
+        return SendAsync("token requests", loops: identities.Length, stop, async (loop, ask) =>
+        {
+            if (ask % PerIdentity == 0)
+                identities[loop] = (await NewIdentityAsync(target, stop)).Token;
+            string body = Wire.Write(new { device = $"guest {loop} {ask}" });
+            return await StatusAsync(target, HttpMethod.Post, address, body, identities[loop] is { } identity ? [("Authorization", $"Bearer {identity}")] : [], stop);
+        });
+    }
+
+    // The guest's own right password from a hundred loops at once, each with the newest device proof that any answer gave.
+    private static Task<IReadOnlyList<(string, double, string)>> SignInRightlyAsync(Target target, CancellationToken stop)
+    {
+        var address = new Uri(target.Server, "/cloud/auth/email/sign_in");
+        string body = Wire.Write(new { email = target.Email, password = target.Password });
+        string? newest = null;
+        return SendAsync("sign-ins", loops: 100, stop, async (_, _) =>
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, address) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
+            if (Volatile.Read(ref newest) is { } proof)
+                request.Headers.Add("X-Device-Proof", proof);
+            using var reply = await target.Http.SendAsync(request, stop);
+            if (reply.IsSuccessStatusCode && System.Text.Json.Nodes.JsonNode.Parse(await reply.Content.ReadAsStringAsync(stop))?["device_proof"]?.ToString() is { } given)
+                Volatile.Write(ref newest, given);
+            return (int)reply.StatusCode;
+        });
+    }
+
+    // The status of a new anonymous identity, and its identity token when the server gave one.
+    private static async Task<(int Status, string? Token)> NewIdentityAsync(Target target, CancellationToken stop)
+    {
+        using var reply = await target.Http.PostAsync(
+            new Uri(target.Server, "/cloud/auth/anonymous"), new StringContent("{}", Encoding.UTF8, "application/json"), stop);
+        return reply.IsSuccessStatusCode
+            ? ((int)reply.StatusCode, System.Text.Json.Nodes.JsonNode.Parse(await reply.Content.ReadAsStringAsync(stop))?["id_token"]?.ToString())
+            : ((int)reply.StatusCode, null);
+    }
+
+    private static async Task<int> StatusAsync(
+        Target target, HttpMethod method, Uri address, string body, (string Name, string Value)[] headers, CancellationToken stop)
+    {
+        using var request = new HttpRequestMessage(method, address) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
+        foreach (var (name, value) in headers)
+            request.Headers.Add(name, value);
+        using var reply = await target.Http.SendAsync(request, stop);
+        return (int)reply.StatusCode;
+    }
+
     /// <summary>Posts what <paramref name="next"/> gives from several loops at once until stopped, and counts the answers by status.</summary>
-    private static async Task<IReadOnlyList<(string, double, string)>> PostAsync(
-        Target target, string what, int loops, CancellationToken stop, Func<int, int, (Uri Address, string Body)> next)
+    private static Task<IReadOnlyList<(string, double, string)>> PostAsync(
+        Target target, string what, int loops, CancellationToken stop, Func<int, int, (Uri Address, string Body)> next) =>
+        SendAsync(what, loops, stop, async (loop, post) =>
+        {
+            var (address, body) = next(loop, post);
+            using var reply = await target.Http.PostAsync(address, new StringContent(body, Encoding.UTF8, "application/json"), stop);
+            return (int)reply.StatusCode;
+        });
+
+    /// <summary>
+    /// Runs <paramref name="step"/> from several loops at once until stopped, and counts its answers by status; a step that fails to
+    /// reach the server is answered "not at all".
+    /// </summary>
+    private static async Task<IReadOnlyList<(string, double, string)>> SendAsync(
+        string what, int loops, CancellationToken stop, Func<int, int, Task<int>> step)
     {
         var statuses = new System.Collections.Concurrent.ConcurrentDictionary<int, int>();
         await Task.WhenAll(Enumerable.Range(0, loops).Select(loop => Task.Run(async () =>
         {
             for (int post = 0; !stop.IsCancellationRequested; post++)
             {
-                var (address, body) = next(loop, post);
                 int status = 0;
                 try
                 {
-                    using var reply = await target.Http.PostAsync(address, new StringContent(body, Encoding.UTF8, "application/json"), stop);
-                    status = (int)reply.StatusCode;
+                    status = await step(loop, post);
                 }
                 catch (Exception error) when (error is HttpRequestException or OperationCanceledException)
                 {

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Lumora.Server;
 using Lumora.Server.Accounts;
+using Lumora.Server.Cloud;
 using Lumora.Server.Race;
 
 namespace Lumora.Benchmarks;
@@ -47,14 +48,13 @@ internal static class GuestBenchmark
         var address = new Uri(server.Address);
         var (quietId, quietToken) = NewPlayer(server, coins: 10_000_000);
         var (guestId, guestToken) = NewPlayer(server, coins: 0);
-        const string Email = "guest@example.com";
+        const string Email = "guest@example.com", Password = "a password of its own";
         EmailAccount account;
-        using (var http = new HttpClient())
-        {
-            await SignUpAsync(http, address, Email, "a password of its own");
-            const string QuietEmail = "quiet@example.com", QuietPassword = "the quiet player's own";
-            account = new EmailAccount(QuietEmail, QuietPassword, await SignUpAsync(http, address, QuietEmail, QuietPassword));
-        }
+        using var http = new HttpClient();
+        await SignUpAsync(http, address, Email, Password);
+        const string QuietEmail = "quiet@example.com", QuietPassword = "the quiet player's own";
+        account = new EmailAccount(QuietEmail, QuietPassword, await SignUpAsync(http, address, QuietEmail, QuietPassword));
+        var device = await QuietDevice.ArriveAsync(server, http, quietId);
 
         using var quiet = QuietPlayer.Start(address, quietId, quietToken, account);
         var answers = new Answers(quiet);
@@ -67,7 +67,8 @@ internal static class GuestBenchmark
 
         foreach (var attack in GuestAttacks.All)
         {
-            using var guest = GuestAttacks.Start(attack, new Target(address, guestId, guestToken, Email, account.Email));
+            int identities = server.Db.One<int>($"SELECT count(*) FROM identities");
+            using var guest = GuestAttacks.Start(attack, new Target(address, guestId, guestToken, Email, Password, account.Email));
             if (await guest.StandardOutput.ReadLineAsync() != GuestAttacks.Started)
                 throw new InvalidOperationException($"The attack \"{attack.Name}\" did not start.");
 
@@ -85,12 +86,20 @@ internal static class GuestBenchmark
                 report.Note($"{attack.Name}: {what}, 99th percentile", waits.Percentile(99), "ms");
             report.AtMost($"{attack.Name}: the quiet player's answer, 99th percentile", during.Percentile(99), Budget, "ms");
             report.AtMost($"{attack.Name}: the quiet player's answers lost", during.Lost, 0, "answers");
+            report.Note($"{attack.Name}: identities the server made", server.Db.One<int>($"SELECT count(*) FROM identities") - identities, "identities");
+            report.Note($"{attack.Name}: the server's database", DatabaseMegabytes(folder), "MB");
+            report.AtMost($"{attack.Name}: the quiet device's crash reports lost", QuietDevice.Reports - device.ReportsKept(), 0, "reports");
+            report.AtMost($"{attack.Name}: the quiet device's push messages refused", await device.MessagesRefusedAsync(http), 0, "polls");
         }
 
         if (!quiet.HasExited)
             quiet.Kill();
         report.AtMost("After every attack: the server's process, in memory", Process.GetCurrentProcess().WorkingSet64 / (1 << 20), 1_536, "MB");
     }
+
+    // The database with its journal.
+    private static double DatabaseMegabytes(string folder) =>
+        Directory.EnumerateFiles(folder, $"{Database.FileName}*").Sum(file => new FileInfo(file).Length) / (double)(1 << 20);
 
     // The device proof of the new account.
     private static async Task<string> SignUpAsync(HttpClient http, Uri server, string email, string password)
@@ -129,6 +138,55 @@ internal static class GuestBenchmark
 
     [StructLayout(LayoutKind.Sequential)]
     private record struct FileLimitPair(ulong Soft, ulong Hard);
+
+    /// <summary>
+    /// The quiet player's device in the cloud: an identity that has played for an hour, which has sent its crash reports and holds a
+    /// push token. What the guest does may cost it neither.
+    /// </summary>
+    private sealed class QuietDevice(LocalServer server, string token)
+    {
+        public const int Reports = 10;
+
+        private const string Mark = "the quiet device's own";
+
+        public static async Task<QuietDevice> ArriveAsync(LocalServer server, HttpClient http, string playerId)
+        {
+            string idToken = server.Db.Transaction(() =>
+            {
+                var identities = server.Get<IdentityService>();
+                string uid = identities.Create();
+                server.Db.Run($"UPDATE identities SET created_at = {DateTimeOffset.UtcNow.AddHours(-1)} WHERE id = {uid}");
+                server.Db.Run($"INSERT INTO accounts (identity_id, player_id) VALUES ({uid}, {playerId})");
+                return identities.IssueIdToken(uid);
+            });
+            var reports = new { device_id = "quiet", records = Enumerable.Range(0, Reports).Select(n => new { message = Mark, n }) };
+            (await SendAsync(http, server, HttpMethod.Post, "/cloud/crash_reports", idToken, reports)).EnsureSuccessStatusCode().Dispose();
+            using var reply = (await SendAsync(http, server, HttpMethod.Post, "/cloud/messaging/tokens", idToken, new { device = "quiet" })).EnsureSuccessStatusCode();
+            string token = System.Text.Json.Nodes.JsonNode.Parse(await reply.Content.ReadAsStringAsync())!["token"]!.ToString();
+            return new QuietDevice(server, token);
+        }
+
+        public int ReportsKept() => server.Db.One<int>(
+            $"SELECT count(*) FROM telemetry WHERE kind = {TelemetryService.CrashReports} AND record LIKE {$"%{Mark}%"}");
+
+        /// <summary>One when the device's look for its messages is refused, as it is once its token is forgotten.</summary>
+        public async Task<int> MessagesRefusedAsync(HttpClient http)
+        {
+            using var reply = await SendAsync(http, server, HttpMethod.Get, $"/cloud/messaging/tokens/{token}/messages", null, null);
+            return reply.IsSuccessStatusCode ? 0 : 1;
+        }
+
+        private static async Task<HttpResponseMessage> SendAsync(
+            HttpClient http, LocalServer server, HttpMethod method, string path, string? idToken, object? body)
+        {
+            using var request = new HttpRequestMessage(method, new Uri(new Uri(server.Address), path));
+            if (body is not null)
+                request.Content = new StringContent(Wire.Write(body), System.Text.Encoding.UTF8, "application/json");
+            if (idToken is not null)
+                request.Headers.Add("Authorization", $"Bearer {idToken}");
+            return await http.SendAsync(request);
+        }
+    }
 
     /// <summary>The quiet player's answers as they come, gathered between <see cref="Begin"/> and <see cref="End"/>.</summary>
     private sealed class Answers
