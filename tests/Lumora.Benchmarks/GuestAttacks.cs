@@ -197,20 +197,23 @@ internal static class GuestAttacks
         });
     }
 
-    // The guest's own right password from a hundred loops at once, each with the newest device proof that any answer gave.
+    // The guest's own right password from a hundred loops at once, each sending the newest device proof that its own answers gave,
+    // or else the newest of any.
     private static Task<IReadOnlyList<(string, double, string)>> SignInRightlyAsync(Target target, CancellationToken stop)
     {
         var address = new Uri(target.Server, "/cloud/auth/email/sign_in");
         string body = Wire.Write(new { email = target.Email, password = target.Password });
+        var proofs = new string?[100];
         string? newest = null;
-        return SendAsync("sign-ins", loops: 100, stop, async (_, _) =>
+        var http = new HttpClient(new SocketsHttpHandler { UseProxy = false, MaxConnectionsPerServer = proofs.Length }) { Timeout = TimeSpan.FromSeconds(30) };
+        return SendAsync("sign-ins", loops: proofs.Length, stop, async (loop, _) =>
         {
             using var request = new HttpRequestMessage(HttpMethod.Post, address) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
-            if (Volatile.Read(ref newest) is { } proof)
+            if ((proofs[loop] ?? Volatile.Read(ref newest)) is { } proof)
                 request.Headers.Add("X-Device-Proof", proof);
-            using var reply = await target.Http.SendAsync(request, stop);
+            using var reply = await http.SendAsync(request, stop);
             if (reply.IsSuccessStatusCode && System.Text.Json.Nodes.JsonNode.Parse(await reply.Content.ReadAsStringAsync(stop))?["device_proof"]?.ToString() is { } given)
-                Volatile.Write(ref newest, given);
+                Volatile.Write(ref newest, proofs[loop] = given);
             return (int)reply.StatusCode;
         });
     }

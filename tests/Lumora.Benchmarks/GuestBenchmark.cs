@@ -147,7 +147,7 @@ internal static class GuestBenchmark
     {
         public const int Reports = 10;
 
-        private const string Mark = "the quiet device's own";
+        private const string Mark = "kept by the quiet device";
 
         public static async Task<QuietDevice> ArriveAsync(LocalServer server, HttpClient http, string playerId)
         {

@@ -18,11 +18,20 @@ public sealed class EmailSignInService : Service
     public const string ProofHeader = "X-Device-Proof";
 
     // Each attempt costs a fifth of a second of a core. A player who forgot a password tries a few; more is somebody guessing. Only
-    // failures count, and only those of callers without a proof for the account: a guesser slows down guessers, never its owner.
+    // failures count, and those of callers with a proof for the account apart from those without: a guesser slows down guessers,
+    // never its owner.
     private static readonly Limit FailuresPerAccount = new("email failures per account", 10, TimeSpan.FromMinutes(1), "TooManyAttempts");
+    private static readonly Limit ProvenFailuresPerAccount = new("email failures per account with a proof", 10, TimeSpan.FromMinutes(1), "TooManyAttempts");
 
-    // A game that proved itself and still gets its password wrong is bounded by its proof, apart from everybody else.
-    private static readonly Limit FailuresPerProof = new("email failures per proof", 10, TimeSpan.FromMinutes(1), "TooManyAttempts");
+    // Right passwords cost as much, and the proof of each success would otherwise buy the next: a game signs in once a start, so
+    // an account that signs in more often than this is not played, and waits. Proven sign-ins count apart.
+    private static readonly Limit SignInsPerAccount = new("email sign-ins per account", 60, TimeSpan.FromMinutes(1), "TooManyAttempts");
+
+    /// <summary>
+    /// How long a <c>device_proof</c> vouches for its device. Every sign-in and every refresh of an e-mail identity gives a new one,
+    /// which the game keeps, so a device that plays holds a young one.
+    /// </summary>
+    public static readonly TimeSpan ProofLife = TimeSpan.FromDays(30);
 
     // Addresses that have no account, and new accounts, belong to nobody yet: they share one bound, which hurts no account's owner.
     private static readonly Limit UnknownAddresses = new("email attempts at unknown addresses", 60, TimeSpan.FromMinutes(1), "TooManyAttempts");
@@ -99,8 +108,8 @@ public sealed class EmailSignInService : Service
         });
     }
 
-    // An attempt is counted before its password is hashed, so that a crowd of guesses at once cannot pass the bound, and given back
-    // when the password is right.
+    // An attempt is counted before its password is hashed, so that a crowd of guesses at once cannot pass the bound, and a failure
+    // is given back when the password is right.
     private Later Recognise(Call call)
     {
         var (email, password) = ReadForm(call);
@@ -110,19 +119,25 @@ public sealed class EmailSignInService : Service
             throw Refusal.NotFound("UserNotFound");
         }
 
-        var (limit, key) = ProvenBy(call.Header(ProofHeader), link.Uid) is { } proof
-            ? (FailuresPerProof, proof)
-            : (FailuresPerAccount, link.Uid);
-        Limits.Take(limit, key);
+        bool proven = IsProof(call.Header(ProofHeader), link.Uid);
+        var failures = proven ? ProvenFailuresPerAccount : FailuresPerAccount;
+        string attempts = proven ? $"proven {link.Uid}" : link.Uid;
+        Limits.Require(failures, link.Uid);
+        Limits.Take(SignInsPerAccount, attempts);
+        Limits.Take(failures, link.Uid);
         var (salt, hash) = Db.One<(byte[], byte[])>($"SELECT salt, hash FROM passwords WHERE identity_id = {link.Uid}");
         return Later.Then(() => Hash(password, salt), tried =>
         {
             if (!CryptographicOperations.FixedTimeEquals(hash, tried))
                 throw Refusal.BadRequest("WrongPassword");
-            Limits.Return(limit, key);
+            Limits.Return(failures, link.Uid);
             return WithProof(Identities.SignIn(link.Uid));
-        }, first: limit == FailuresPerProof);
+        }, provenBy: proven ? link.Uid : null);
     }
+
+    /// <summary>The answer to a refresh, with a new proof when the identity signs in by e-mail, so that a device that plays keeps one.</summary>
+    public object RefreshAnswer(IdentitySession session) =>
+        Identities.Links($"provider = {Provider} AND identity_id = {session.Uid}") is [] ? Identities.ToWire(session) : WithProof(session);
 
     // "uid.issued.signature": whose it is and since when, signed with the server's key. It stands for the device's earlier sign-in.
     private string ProofFor(string uid)
@@ -131,18 +146,18 @@ public sealed class EmailSignInService : Service
         return $"{named}.{Base64Url.EncodeToString(HMACSHA256.HashData(proofKey, Encoding.UTF8.GetBytes(named)))}";
     }
 
-    // The proof's account and time, by which its failures are counted, when it is a proof of ours for this account.
-    private string? ProvenBy(string? proof, string uid)
+    // Whether the proof is one of ours for this account, and young enough.
+    private bool IsProof(string? proof, string uid)
     {
-        if (proof?.Split('.') is not [var owner, var issued, var signature] || owner != uid)
-            return null;
+        if (proof?.Split('.') is not [var owner, var issued, var signature] || owner != uid
+            || !long.TryParse(issued, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long at)
+            || Now.ToUnixTimeMilliseconds() - at > (long)ProofLife.TotalMilliseconds)
+            return false;
 
         var expected = HMACSHA256.HashData(proofKey, Encoding.UTF8.GetBytes($"{owner}.{issued}"));
         Span<byte> given = stackalloc byte[64];
         return Base64Url.IsValid(signature) && Base64Url.TryDecodeFromChars(signature, given, out int length)
-            && CryptographicOperations.FixedTimeEquals(expected, given[..length])
-            ? $"{owner}.{issued}"
-            : null;
+            && CryptographicOperations.FixedTimeEquals(expected, given[..length]);
     }
 
     private JsonObject WithProof(IdentitySession session)

@@ -11,6 +11,19 @@ public sealed class IdentityService : Service
 {
     public static readonly TimeSpan IdTokenLife = TimeSpan.FromHours(1);
 
+    /// <summary>
+    /// How old an identity with an account must be before it counts as a caller of its own in <see cref="WhoAsks"/>. Anybody can
+    /// make one, so a younger one is one of the newcomers, who share one allowance.
+    /// </summary>
+    public static readonly TimeSpan Settled = TimeSpan.FromMinutes(10);
+
+    /// <summary>Who asks, for every caller without a settled identity.</summary>
+    public const string Newcomers = "newcomers";
+
+    // A device makes one identity at its first start, and again at a reinstall or a sign-out; a few players may start on one machine
+    // at once. Every caller has the same network address, so all share the one allowance.
+    private static readonly Limit NewIdentities = new("new identities", 10, TimeSpan.FromMinutes(1), "TooManyIdentities", Burst: 30);
+
     public override string[] Schema =>
     [
         """
@@ -38,12 +51,13 @@ public sealed class IdentityService : Service
     {
         routes.Public.Post("/cloud/auth/anonymous", call =>
             ToWire(ResumeGuest(call.Body.OptionalText("refresh_token")) ?? SignIn(Create())));
-        routes.Public.Post("/cloud/auth/token", call => ToWire(Refresh(call.Body.Text("refresh_token"))));
+        routes.Public.Post("/cloud/auth/token", call => Get<EmailSignInService>().RefreshAnswer(Refresh(call.Body.Text("refresh_token"))));
     }
 
-    /// <summary>A new identity that no provider vouches for.</summary>
+    /// <summary>A new identity, within the allowance that all new identities share.</summary>
     public string Create()
     {
+        Limits.Take(NewIdentities, "");
         var uid = Ids.New();
         Db.Run($"INSERT INTO identities VALUES ({uid}, {Now})");
         return uid;
@@ -69,15 +83,22 @@ public sealed class IdentityService : Service
         Db.One<string>($"SELECT identity_id FROM identity_tokens WHERE hash = {Secrets.Hash(idToken)} AND expires_at > {Now}")
         ?? throw InvalidToken();
 
+    /// <summary>The identity whose live token came with the call, if any.</summary>
+    public string? Caller(Call call) =>
+        call.IdentityToken is { } token
+            ? Db.One<string>($"SELECT identity_id FROM identity_tokens WHERE hash = {Secrets.Hash(token)} AND expires_at > {Now}")
+            : null;
+
     /// <summary>
-    /// Who asks, for a limit: the identity whose live token came with the call, or else "anyone", one key that all callers without
-    /// one share, since nothing else that they send can tell them apart. Every local caller has the same network address.
+    /// Who asks, for a limit or a share: the identity whose live token came with the call, once it has signed in to the game and is
+    /// <see cref="Settled"/>; or else <see cref="Newcomers"/>, one key that all other callers share, since nothing else that they send
+    /// can tell them apart and a new identity costs nothing. Every local caller has the same network address.
     /// </summary>
     public string WhoAsks(Call call) =>
-        call.IdentityToken is { } token
-        && Db.One<string>($"SELECT identity_id FROM identity_tokens WHERE hash = {Secrets.Hash(token)} AND expires_at > {Now}") is { } uid
+        Caller(call) is { } uid && Get<AccountService>().AccountOf(uid) is not null
+        && Db.Exists($"SELECT 1 FROM identities WHERE id = {uid} AND created_at <= {Now - Settled}")
             ? $"identity {uid}"
-            : "anyone";
+            : Newcomers;
 
     public IdentitySession Refresh(string refreshToken) =>
         OwnerOf(refreshToken) is { } uid ? new IdentitySession(uid, refreshToken, IssueIdToken(uid)) : throw InvalidToken();

@@ -5,6 +5,12 @@ using Lumora.Server.PlayerData;
 
 namespace Lumora.Server.Cloud;
 
+/// <summary>How many push tokens the server keeps, of all devices together.</summary>
+public sealed record MessagingSettings
+{
+    public int MostDevices { get; init; } = 10_000;
+}
+
 /// <summary>
 /// Push messaging: devices get a token, join topics, and collect the data messages sent to them. A message stays until the device
 /// has said that it has everything up to it. The token is the device's only credential, so it is never listed.
@@ -17,9 +23,10 @@ public sealed partial class MessagingService : Service
     private const int MostTopics = 50;
 
     // A game keeps its token, and asks for another only when it is reinstalled or the token is forgotten here. Forgetting one is
-    // no loss: its game finds out at its next look for messages, and asks for a new one.
-    private const int TokensPerDevice = 4;
-    private const int MostDevices = 10_000;
+    // little loss: its game finds out at its next look for messages, and asks for a new one. An identity keeps its newest few, and
+    // of a full table the oldest of whoever holds the most go, by who asked (IdentityService.WhoAsks): a flood under ever new
+    // identities or device names then forgets only its own.
+    private const int TokensPerIdentity = 4;
 
     private static readonly Limit TokensPerCaller = new("push tokens per caller", 30, TimeSpan.FromMinutes(1), "TooManyDevices");
 
@@ -36,6 +43,15 @@ public sealed partial class MessagingService : Service
         """
         CREATE INDEX push_devices_by_device ON push_devices (device, created);
         CREATE INDEX push_devices_by_age ON push_devices (created);
+        """,
+        """
+        ALTER TABLE push_devices ADD COLUMN holder TEXT NOT NULL DEFAULT '';
+        ALTER TABLE push_devices ADD COLUMN identity_id TEXT;
+        UPDATE push_devices SET holder = 'device ' || device;
+        DROP INDEX push_devices_by_device;
+        DROP INDEX push_devices_by_age;
+        CREATE INDEX push_devices_by_holder ON push_devices (holder, created);
+        CREATE INDEX push_devices_by_identity ON push_devices (identity_id, created);
         """,
     ];
 
@@ -69,17 +85,7 @@ public sealed partial class MessagingService : Service
 
     public override void Map(Routes routes)
     {
-        routes.Public.Post("/cloud/messaging/tokens", call =>
-        {
-            string device = call.Body.Text("device");
-            Limits.Take(TokensPerCaller, Get<IdentityService>().WhoAsks(call));
-            string token = Secrets.New();
-            Db.Run($"INSERT INTO push_devices VALUES ({token}, {device}, {Now.ToUnixTimeMilliseconds()})");
-            if (device != "")
-                Forget($"SELECT token FROM push_devices WHERE device = {device} ORDER BY created DESC, rowid DESC LIMIT -1 OFFSET {TokensPerDevice}");
-            Forget($"SELECT token FROM push_devices ORDER BY created DESC, rowid DESC LIMIT -1 OFFSET {MostDevices}");
-            return new { token };
-        });
+        routes.Public.Post("/cloud/messaging/tokens", Register);
         routes.Public.Put("/cloud/messaging/tokens/{token}/topics/{topic}", call =>
         {
             var (token, topic) = (RequireDevice(call), RequireTopic(call));
@@ -95,6 +101,27 @@ public sealed partial class MessagingService : Service
         });
         routes.Public.Get("/cloud/messaging/tokens/{token}/messages", Collect);
         routes.Moderator.Post("/cloud/messaging/send", Send);
+    }
+
+    private object Register(Call call)
+    {
+        string device = call.Body.Text("device");
+        var identities = Get<IdentityService>();
+        string holder = identities.WhoAsks(call);
+        Limits.Take(TokensPerCaller, holder);
+        string? identity = identities.Caller(call);
+        string token = Secrets.New();
+        Db.Run($"INSERT INTO push_devices (token, device, created, holder, identity_id) VALUES ({token}, {device}, {Now.ToUnixTimeMilliseconds()}, {holder}, {identity})");
+        if (identity is not null)
+            Forget($"SELECT token FROM push_devices WHERE identity_id = {identity} ORDER BY created DESC, rowid DESC LIMIT -1 OFFSET {TokensPerIdentity}");
+        if (Db.One<int>($"SELECT count(*) FROM push_devices") > Settings.Section<MessagingSettings>().MostDevices && Db.One<string>($"""
+                SELECT token FROM push_devices
+                WHERE holder = (SELECT holder FROM push_devices GROUP BY holder ORDER BY count(*) DESC LIMIT 1)
+                ORDER BY created, rowid LIMIT 1
+                """) is { } oldest)
+            Forget($"SELECT {oldest}");
+
+        return new { token };
     }
 
     private static Dictionary<string, string> DataOf(JsonObject body) =>

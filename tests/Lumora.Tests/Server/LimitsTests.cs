@@ -7,6 +7,7 @@ public sealed class LimitsTests
 {
     private static readonly Limit Attempts = new("attempts", 3, TimeSpan.FromMinutes(1), "TooManyAttempts");
     private static readonly Limit SameCounts = Attempts with { Permits = 5 };
+    private static readonly Limit Starts = new("starts", 10, TimeSpan.FromMinutes(1), "TooManyIdentities", Burst: 30);
 
     private readonly FakeTimeProvider clock = new();
 
@@ -33,6 +34,35 @@ public sealed class LimitsTests
         clock.Advance(TimeSpan.FromSeconds(1));
         Assert.True(limits.TryTake(Attempts, "ann", 3));
         Assert.False(limits.TryTake(Attempts, "ann"));
+    }
+
+    // With a burst a key may use that much at once, and then earns its permits back one by one at the rule's pace, never saving up
+    // more than the burst; its refusal names the moment of the next permit, and a key that has earned all back is forgotten.
+    [Fact]
+    public void WithABurstAKeyUsesItAtOnceAndThenEarnsItsPermitsBackSteadily()
+    {
+        using var limits = new Limits(clock);
+        Assert.False(limits.TryTake(Starts, "all", 31));
+        Assert.True(limits.TryTake(Starts, "all", 30));
+        var refusal = Assert.Throws<Refusal>(() => limits.Take(Starts, "all"));
+        Assert.Equal((429, "TooManyIdentities", (TimeSpan?)TimeSpan.FromSeconds(6)), (refusal.Status, refusal.Code, refusal.RetryAfter));
+
+        clock.Advance(TimeSpan.FromSeconds(5));
+        Assert.False(limits.Allows(Starts, "all"));
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.True(limits.TryTake(Starts, "all"));
+        Assert.False(limits.TryTake(Starts, "all"));
+        clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.True(limits.TryTake(Starts, "all", 10));
+        Assert.False(limits.TryTake(Starts, "all"));
+
+        clock.Advance(TimeSpan.FromHours(1));
+        Assert.False(limits.TryTake(Starts, "all", 31));
+        Assert.True(limits.TryTake(Starts, "all", 30));
+        limits.Return(Starts, "all", 30);
+        clock.Advance(TimeSpan.FromSeconds(11));
+        limits.Take(Attempts, "ann");
+        Assert.Equal(1, limits.KeysCounted);
     }
 
     // Counts are brought up to date as they are asked, with no timer of their own: a key that does nothing more is forgotten at a

@@ -58,6 +58,24 @@ public sealed class TestServer : IAsyncDisposable
         return Anonymous with { OtherHeaders = [("Authorization", $"Bearer {token}")] };
     }
 
+    /// <summary>
+    /// Callers signed in to the cloud as identities that have signed in to the game and have played long enough to count as callers
+    /// of their own (<see cref="Lumora.Server.Accounts.IdentityService.WhoAsks"/>). The clock moves on for them.
+    /// </summary>
+    public async Task<TestClient[]> SettledIdentities(int count)
+    {
+        var callers = new TestClient[count];
+        for (int caller = 0; caller < count; caller++)
+        {
+            string token = (await Anonymous.Post("/cloud/auth/anonymous")).Ok().Text("id_token");
+            (await Anonymous.Post("/login", new { firebase_token = token })).Ok();
+            callers[caller] = Anonymous with { OtherHeaders = [("Authorization", $"Bearer {token}")] };
+        }
+
+        await AdvanceAsync(Lumora.Server.Accounts.IdentityService.Settled);
+        return callers;
+    }
+
     /// <param name="onDisk">Keeps the database in a temporary folder, so that it survives <see cref="RestartAsync"/>.</param>
     public static async Task<TestServer> StartAsync(Func<ServerSettings, ServerSettings>? configure = null, bool onDisk = false)
     {

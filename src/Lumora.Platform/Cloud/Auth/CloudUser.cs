@@ -22,7 +22,10 @@ public sealed class CloudUser
 
     internal CloudSession Session { get; private set; }
 
-    /// <summary>A new identity token, good for an hour. A user whom the backend no longer knows is signed out.</summary>
+    /// <summary>
+    /// A new identity token, good for an hour. A user whom the backend no longer knows is signed out. A user of an e-mail address
+    /// gets a new device proof with it, as at a sign-in, so that the proof of a device that plays stays young.
+    /// </summary>
     public Task<string> RefreshToken() => Ask("token", null, session => session.id_token);
 
     public Task<CloudUser> LinkWithCredential(CloudCredential credential) => Ask("link", credential.ToWire(), _ => this);
@@ -32,6 +35,7 @@ public sealed class CloudUser
     private Task<T> Ask<T>(string path, object? credential, Func<CloudSession, T> result)
     {
         var done = new TaskCompletionSource<T>();
+        string? email = ProviderData.Contains(ProviderIds.Email) ? Email : null;
         auth.Send(path, new { Session.refresh_token, credential }, session =>
         {
             Session = session;
@@ -42,7 +46,7 @@ public sealed class CloudUser
             if (fault.Code == CloudAuthError.InvalidToken && auth.CurrentUser == this)
                 auth.SignOut();
             done.SetException(fault);
-        });
+        }, email);
         return done.Task;
     }
 }

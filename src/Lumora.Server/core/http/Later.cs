@@ -8,21 +8,22 @@ namespace Lumora.Server;
 public sealed class Later
 {
     // Slow work takes whole cores, so it never takes all of them: what is over waits its turn, and beyond that is refused.
-    private static readonly Cores Lanes = new(Math.Max(1, Environment.ProcessorCount / 4), queued: 64);
+    private static readonly SlowLanes Lanes = new(Math.Max(1, Environment.ProcessorCount / 4), queued: 64, perOwner: 2);
 
     private readonly Func<Database, Task<object>> work;
 
     private Later(Func<Database, Task<object>> work) => this.work = work;
 
     /// <summary>Runs <paramref name="slow"/> outside any transaction, then <paramref name="rest"/> with its result inside one.</summary>
-    /// <param name="first">
-    /// For a caller who has proved who it is: it waits in a line of its own, which goes before the other whenever a core comes free,
-    /// so that a crowd of strangers never keeps it waiting for long, nor fills the line it waits in.
+    /// <param name="provenBy">
+    /// The account that the caller proved to be its own: it waits in a line of its own, which goes before the other whenever a core
+    /// comes free, and where each account holds a few places, so that neither a crowd of strangers nor another account's callers
+    /// keep it waiting for long or fill the line it waits in.
     /// </param>
-    public static Later Then<T>(Func<T> slow, Func<T, object?> rest, bool first = false) => new(async db =>
+    public static Later Then<T>(Func<T> slow, Func<T, object?> rest, string? provenBy = null) => new(async db =>
     {
         T value;
-        if (!await Lanes.EnterAsync(first))
+        if (!await Lanes.EnterAsync(provenBy))
             throw Refusal.Busy();
         try
         {
@@ -37,45 +38,79 @@ public sealed class Later
     });
 
     internal Task<object> RunAsync(Database db) => work(db);
+}
 
-    /// <summary>So many at work at once, and two lines of a bounded length for the rest, the first of which is served first.</summary>
-    private sealed class Cores(int permits, int queued)
+/// <summary>
+/// So many at work at once, and two lines for the rest: one for proven owners, served first, where each owner may wait in a few
+/// places, and one of a bounded length for everyone else, where an owner's callers beyond those places wait too.
+/// </summary>
+public sealed class SlowLanes(int permits, int queued, int perOwner)
+{
+    private readonly Lock gate = new();
+    private readonly Queue<(string Owner, TaskCompletionSource<bool> Turn)> firstLine = new();
+    private readonly Dictionary<string, int> placesOf = [];
+    private readonly Queue<TaskCompletionSource<bool>> otherLine = new();
+    private int free = permits;
+
+    /// <summary>How many wait in either line.</summary>
+    public int Waiting
     {
-        private readonly Lock gate = new();
-        private readonly Queue<TaskCompletionSource<bool>> firstLine = new();
-        private readonly Queue<TaskCompletionSource<bool>> otherLine = new();
-        private int free = permits;
-
-        public Task<bool> EnterAsync(bool first)
+        get
         {
             lock (gate)
-            {
-                if (free > 0)
-                {
-                    free--;
-                    return Task.FromResult(true);
-                }
+                return firstLine.Count + otherLine.Count;
+        }
+    }
 
-                var line = first ? firstLine : otherLine;
-                if (line.Count >= queued)
-                    return Task.FromResult(false);
-                var turn = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-                line.Enqueue(turn);
-                return turn.Task;
+    /// <summary>Completes with true once a lane is the caller's, or at once with false when the caller's line has no room.</summary>
+    /// <param name="owner">Who the caller proved to be, for a place in the first line; null for the other line.</param>
+    public Task<bool> EnterAsync(string? owner)
+    {
+        lock (gate)
+        {
+            if (free > 0)
+            {
+                free--;
+                return Task.FromResult(true);
+            }
+
+            var turn = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+            if (owner is not null && placesOf.GetValueOrDefault(owner) is var places && places < perOwner)
+            {
+                placesOf[owner] = places + 1;
+                firstLine.Enqueue((owner, turn));
+            }
+            else if (otherLine.Count < queued)
+            {
+                otherLine.Enqueue(turn);
+            }
+            else
+            {
+                return Task.FromResult(false);
+            }
+
+            return turn.Task;
+        }
+    }
+
+    /// <summary>The lane goes straight to whoever waits first, so that nobody who just came can take it in between.</summary>
+    public void Leave()
+    {
+        TaskCompletionSource<bool>? next;
+        lock (gate)
+        {
+            if (firstLine.TryDequeue(out var proven))
+            {
+                next = proven.Turn;
+                if (--placesOf[proven.Owner] == 0)
+                    placesOf.Remove(proven.Owner);
+            }
+            else if (!otherLine.TryDequeue(out next))
+            {
+                free++;
             }
         }
 
-        // The core goes straight to whoever waits first, so that nobody who just came can take it in between.
-        public void Leave()
-        {
-            TaskCompletionSource<bool>? next;
-            lock (gate)
-            {
-                if (!firstLine.TryDequeue(out next) && !otherLine.TryDequeue(out next))
-                    free++;
-            }
-
-            next?.SetResult(true);
-        }
+        next?.SetResult(true);
     }
 }

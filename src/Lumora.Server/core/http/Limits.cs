@@ -11,7 +11,15 @@ namespace Lumora.Server;
 /// <param name="Permits">How much one key may do in one window.</param>
 /// <param name="Window">The stretch after which a key may do as much again.</param>
 /// <param name="Code">The error of the refusal, 429 with {"error": code}.</param>
-public sealed record Limit(string Name, int Permits, TimeSpan Window, string Code);
+/// <param name="Burst">
+/// With a burst, the key earns its permits back steadily, <paramref name="Permits"/> a window, and may save up as many as this to
+/// use at once; without one, it may use all of a window's permits at once, and gets them back when the window has ended.
+/// </param>
+public sealed record Limit(string Name, int Permits, TimeSpan Window, string Code, int Burst = 0)
+{
+    /// <summary>The most that a key may do at once.</summary>
+    public int Most => Burst > 0 ? Burst : Permits;
+}
 
 /// <summary>
 /// The counts behind every <see cref="Limit"/> of a server. They run on the real clock, as a caller's pace is real whatever the
@@ -51,21 +59,24 @@ public sealed class Limits : IDisposable
         if (!windows.TryGetValue((limit.Name, key), out var window))
             return;
         lock (window)
+        {
             window.Used = Math.Max(0, window.Used - permits);
+            window.Pace(limit);
+        }
     }
 
     /// <summary>Counts the deed and gives true, or gives false when the key has done as much as it may.</summary>
-    public bool TryTake(Limit limit, string key, int permits = 1) => permits <= limit.Permits && Count(limit, key, window =>
+    public bool TryTake(Limit limit, string key, int permits = 1) => permits <= limit.Most && Count(limit, key, window =>
     {
         // Taking nothing asks only whether anything is left.
-        if (limit.Permits - window.Used < Math.Max(permits, 1))
+        if (limit.Most - window.Used < Math.Max(permits, 1))
             return false;
         window.Used += permits;
         return true;
     });
 
     /// <summary>Whether the key may still do something, without counting it: for a rule that counts only the failures.</summary>
-    public bool Allows(Limit limit, string key) => Count(limit, key, window => window.Used < limit.Permits);
+    public bool Allows(Limit limit, string key) => Count(limit, key, window => window.Used <= limit.Most - 1);
 
     /// <summary>Refuses with 429 and the rule's code when the key has done as much as it may, without counting anything.</summary>
     public void Require(Limit limit, string key)
@@ -76,20 +87,25 @@ public sealed class Limits : IDisposable
 
     public void Dispose() => windows.Clear();
 
-    // The refusal says when the key's window ends, so that a caller who waits that long is taken.
+    // The refusal says when the key's window ends, or when it has earned a permit back, so that a caller who waits that long is taken.
     private Refusal TooMany(Limit limit, string key)
     {
-        var left = limit.Window;
+        var left = limit.Burst > 0 ? limit.Window / limit.Permits : limit.Window;
         if (windows.TryGetValue((limit.Name, key), out var window))
         {
             lock (window)
-                left = window.Length - clock.GetElapsedTime(window.Start);
+            {
+                var since = clock.GetElapsedTime(window.Start);
+                left = limit.Burst > 0
+                    ? (window.Used - limit.Most + 1) * limit.Window / limit.Permits - since
+                    : window.Length - since;
+            }
         }
 
         return new Refusal(StatusCodes.Status429TooManyRequests, limit.Code) { RetryAfter = left > TimeSpan.Zero ? left : TimeSpan.Zero };
     }
 
-    // Decides with the key's window locked; a window that has ended starts again.
+    // Decides with the key's window locked; a window that has ended starts again, and a burst's earns back what is due.
     private bool Count(Limit limit, string key, Func<Window, bool> decide)
     {
         long now = clock.GetTimestamp();
@@ -102,9 +118,20 @@ public sealed class Limits : IDisposable
                 // A sweep may have taken it out meanwhile; what is counted then goes into its successor.
                 if (window.IsForgotten)
                     continue;
-                if (clock.GetElapsedTime(window.Start, now) >= limit.Window)
+                var since = clock.GetElapsedTime(window.Start, now);
+                if (limit.Burst > 0)
+                {
+                    window.Used = Math.Max(0, window.Used - since / limit.Window * limit.Permits);
+                    window.Start = now;
+                }
+                else if (since >= limit.Window)
+                {
                     (window.Start, window.Used, window.Length) = (now, 0, limit.Window);
-                return decide(window);
+                }
+
+                bool decided = decide(window);
+                window.Pace(limit);
+                return decided;
             }
         }
     }
@@ -131,11 +158,18 @@ public sealed class Limits : IDisposable
         }
     }
 
+    // A burst's window starts at the last count and lasts until all that it counts has been earned back, and it is forgotten then.
     private sealed class Window(long start, TimeSpan length)
     {
         public long Start = start;
         public TimeSpan Length = length;
-        public int Used;
+        public double Used;
         public bool IsForgotten;
+
+        public void Pace(Limit limit)
+        {
+            if (limit.Burst > 0)
+                Length = Used * limit.Window / limit.Permits;
+        }
     }
 }

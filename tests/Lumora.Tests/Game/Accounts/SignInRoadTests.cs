@@ -124,6 +124,25 @@ public sealed class SignInRoadTests() : GameTest(Online)
         Assert.Equal(("ann@example.com", ann.UserId), (ann.Email, CloudApp.DefaultInstance.SignedInUserId));
     }
 
+    // A proof vouches for a while only; a device that plays renews it at each refresh of its identity token, so that a player who
+    // has not typed the password for longer than that still passes while somebody guesses at it.
+    [Fact]
+    public void A_refresh_renews_the_devices_proof_so_that_a_player_who_plays_on_passes_while_another_caller_guesses()
+    {
+        var ann = Finish(CloudAuth.DefaultInstance.CreateUserWithEmailAndPassword("ann@example.com", "the right one"));
+        Leap(EmailSignInService.ProofLife - TimeSpan.FromDays(1));
+        Finish(ann.RefreshToken());
+        Leap(TimeSpan.FromDays(2));
+        CloudAuth.DefaultInstance.SignOut();
+        using var guesser = new HttpClient();
+        var statuses = Enumerable.Range(0, 11).Select(n => (int)guesser.PostAsync(
+            $"{Server.Address}/cloud/auth/email/sign_in",
+            new StringContent(Wire.Write(new { email = "ann@example.com", password = $"guess {n}" }))).GetAwaiter().GetResult().StatusCode).ToList();
+        Assert.Equal(429, statuses[^1]);
+
+        Assert.Equal(ann.UserId, Finish(CloudAuth.DefaultInstance.SignInWithEmailAndPassword("ann@example.com", "the right one")).UserId);
+    }
+
     private T Finish<T>(Task<T> task)
     {
         RunUntil(() => task.IsCompleted);

@@ -1,5 +1,6 @@
 using System.Net.WebSockets;
 using Lumora.Server;
+using Lumora.Server.Accounts;
 using Lumora.Server.Cloud;
 
 namespace Lumora.Tests.Server.BadInput;
@@ -105,40 +106,81 @@ public sealed class OneGuestTests : ServerTest
     }
 
     [Fact]
-    public async Task Analytics_are_limited_by_who_signed_in_whatever_device_a_post_names_and_a_flood_under_new_names_keeps_others_records()
+    public async Task Analytics_are_limited_by_who_asks_whatever_device_a_post_names_and_new_identities_ask_as_one()
     {
-        object Post(int records, string device, string name = "spin") => new
-        {
-            device_id = device,
-            records = Enumerable.Range(0, records).Select(n => new { name, n }),
-        };
-
-        Assert.Equal((413, "TooMany records"), (await Server.Anonymous.Post("/cloud/analytics", Post(101, "d1"))).Refusal);
+        Assert.Equal((413, "TooMany records"), (await Server.Anonymous.Post("/cloud/analytics", Records(101, "d1"))).Refusal);
         Assert.Empty(Server.Get<TelemetryService>().Received(TelemetryService.Analytics));
+        var settled = (await Server.SettledIdentities(1))[0];
 
         for (int post = 0; post < 10; post++)
-            Assert.Equal(204, (await Server.Anonymous.Post("/cloud/analytics", Post(TelemetryService.MostPerPost, $"new {post}"))).Status);
-        var paced = await Server.Anonymous.Post("/cloud/analytics", Post(1, "newer"));
-        Assert.Equal((429, "TooManyRecords"), paced.Refusal);
-        Assert.InRange(paced.Message.Headers.RetryAfter!.Delta!.Value.TotalSeconds, 1, 60);
-        Assert.Equal(204, (await Server.Anonymous.Post("/cloud/crash_reports", Post(1, "d1"))).Status);
-        var quiet = await Server.SignedInIdentity();
-        Assert.Equal(204, (await quiet.Post("/cloud/analytics", Post(1, "d2"))).Status);
+        {
+            var caller = post % 2 == 0 ? Server.Anonymous : await Server.SignedInIdentity();
+            Assert.Equal(204, (await caller.Post("/cloud/analytics", Records(TelemetryService.MostPerPost, $"new {post}"))).Status);
+        }
+
+        foreach (var newcomer in new[] { Server.Anonymous, await Server.SignedInIdentity() })
+        {
+            var paced = await newcomer.Post("/cloud/analytics", Records(1, "newer"));
+            Assert.Equal((429, "TooManyRecords"), paced.Refusal);
+            Assert.InRange(paced.Message.Headers.RetryAfter!.Delta!.Value.TotalSeconds, 1, 60);
+        }
+
+        Assert.Equal(204, (await Server.Anonymous.Post("/cloud/crash_reports", Records(1, "d1"))).Status);
+        Assert.Equal(204, (await settled.Post("/cloud/analytics", Records(1, "d2"))).Status);
         Assert.Equal(1001, Server.Get<TelemetryService>().Received(TelemetryService.Analytics).Count);
 
-        Assert.Equal(204, (await quiet.Post("/cloud/crash_reports", Post(10, "quiet", "kept"))).Status);
-        for (int flooder = 0; flooder < 3; flooder++)
+        string megabyte = $$"""{"device_id":"d3","records":[{{string.Join(',', Enumerable.Repeat("{}", 60_000))}}]}""";
+        Assert.Equal((413, "TooManyValues"), (await Server.Anonymous.Post("/cloud/analytics", megabyte)).Refusal);
+    }
+
+    // Each flooding post carries a few records under a new device name and, while the server makes them, a new identity; so do the
+    // posts of two settled players who send much. Trimmed by device, every other device would hold fewer records than the quiet one,
+    // whose records would go first.
+    [Fact]
+    public async Task Crash_reports_are_trimmed_by_who_asks_so_a_flood_under_new_identities_and_devices_costs_a_settled_player_nothing()
+    {
+        var (quiet, big, bigger) = await Server.SettledIdentities(3) is [var a, var b, var c] ? (a, b, c) : default;
+        Assert.Equal(204, (await quiet.Post("/cloud/crash_reports", Records(10, "quiet", "kept"))).Status);
+        foreach (var (holder, index) in new[] { big, bigger }.Select((holder, index) => (holder, index)))
         {
-            var guest = await Server.SignedInIdentity();
-            for (int post = 0; post < 10; post++)
-                Assert.Equal(204, (await guest.Post("/cloud/crash_reports", Post(TelemetryService.MostPerPost, $"flood {flooder} {post}"))).Status);
+            for (int post = 0; post < 200; post++)
+                Assert.Equal(204, (await holder.Post("/cloud/crash_reports", Records(5, $"bulk {index} {post}"))).Status);
+        }
+
+        var flood = new List<int>();
+        for (int post = 0; post < 400; post++)
+        {
+            var reply = await Server.Anonymous.Post("/cloud/auth/anonymous");
+            var guest = reply.Status == 200
+                ? Server.Anonymous with { OtherHeaders = [("Authorization", $"Bearer {reply.Ok().Text("id_token")}")] }
+                : Server.Anonymous;
+            flood.Add((await guest.Post("/cloud/crash_reports", Records(5, $"flood {post}"))).Status);
         }
 
         var crashes = Server.Get<TelemetryService>().Received(TelemetryService.CrashReports);
         Assert.Equal((2000, 10), (crashes.Count, crashes.Count(record => record.Contains("kept", StringComparison.Ordinal))));
+        Assert.Equal((200, 200), (flood.Count(status => status == 204), flood.Count(status => status == 429)));
+    }
 
-        string megabyte = $$"""{"device_id":"d3","records":[{{string.Join(',', Enumerable.Repeat("{}", 60_000))}}]}""";
-        Assert.Equal((413, "TooManyValues"), (await Server.Anonymous.Post("/cloud/analytics", megabyte)).Refusal);
+    // A first start makes one identity, a few players may start at once on one machine; a flood of new identities soon waits, all
+    // callers sharing the one allowance, and the identities that exist are resumed and refreshed all the same.
+    [Fact]
+    public async Task New_identities_share_an_allowance_that_covers_first_starts_and_a_flood_leaves_existing_ones_answered()
+    {
+        var player = (await Server.Anonymous.Post("/cloud/auth/anonymous")).Ok();
+        var made = new List<TestReply>();
+        for (int start = 0; start < 100; start++)
+            made.Add(await Server.Anonymous.Post("/cloud/auth/anonymous", new { refresh_token = start % 2 == 0 ? null : "guessed" }));
+
+        Assert.Equal(29, made.Count(reply => reply.Status == 200));
+        Assert.All(made.Skip(29), reply => Assert.Equal((429, "TooManyIdentities"), reply.Refusal));
+        Assert.InRange(made[^1].Message.Headers.RetryAfter!.Delta!.Value.TotalSeconds, 1, 6);
+        Assert.Equal(30, Server.Server.Db.One<int>($"SELECT count(*) FROM identities"));
+
+        string refresh = player.Text("refresh_token");
+        Assert.Equal(player.Text("uid"), (await Server.Anonymous.Post("/cloud/auth/anonymous", new { refresh_token = refresh })).Ok().Text("uid"));
+        Assert.Equal(player.Text("uid"), (await Server.Anonymous.Post("/cloud/auth/token", new { refresh_token = refresh })).Ok().Text("uid"));
+        Assert.Equal((429, "TooManyIdentities"), (await TryEmail("sign_up", "new@example.com", "a new password")).Refusal);
     }
 
     [Fact]
@@ -159,6 +201,26 @@ public sealed class OneGuestTests : ServerTest
         (await TryEmail("sign_in", "ann@example.com", "the right one", proven.Text("device_proof"))).Ok();
     }
 
+    // Every sign-in gives a new proof, but a proof's failures count by its account, so that new proofs buy no new guesses; and a
+    // proof vouches for a while only, a refresh of the identity giving a new one.
+    [Fact]
+    public async Task A_proofs_failures_count_by_its_account_and_a_proof_vouches_for_a_while_that_a_refresh_renews()
+    {
+        string first = (await TryEmail("sign_up", "ann@example.com", "the right one")).Ok().Text("device_proof");
+        string second = (await TryEmail("sign_in", "ann@example.com", "the right one", first)).Ok().Text("device_proof");
+        var guesses = await Task.WhenAll(Enumerable.Range(0, 10).Select(n => TryEmail("sign_in", "ann@example.com", $"guess {n}", first)));
+        Assert.All(guesses, reply => Assert.Equal((400, "WrongPassword"), reply.Refusal));
+        Assert.Equal((429, "TooManyAttempts"), (await TryEmail("sign_in", "ann@example.com", "a guess", second)).Refusal);
+        (await TryEmail("sign_in", "ann@example.com", "the right one")).Ok();
+
+        var bob = (await TryEmail("sign_up", "bob@example.com", "the right one")).Ok();
+        await Task.WhenAll(Enumerable.Range(0, 10).Select(n => TryEmail("sign_in", "bob@example.com", $"guess {n}")));
+        await Server.AdvanceAsync(EmailSignInService.ProofLife + TimeSpan.FromMinutes(1));
+        Assert.Equal((429, "TooManyAttempts"), (await TryEmail("sign_in", "bob@example.com", "the right one", bob.Text("device_proof"))).Refusal);
+        var refreshed = (await Server.Anonymous.Post("/cloud/auth/token", new { refresh_token = bob.Text("refresh_token") })).Ok();
+        Assert.Equal(bob.Text("uid"), (await TryEmail("sign_in", "bob@example.com", "the right one", refreshed.Text("device_proof"))).Ok().Text("uid"));
+    }
+
     [Fact]
     public async Task Failures_at_other_accounts_and_unknown_addresses_refuse_no_bystander()
     {
@@ -173,6 +235,12 @@ public sealed class OneGuestTests : ServerTest
         (await TryEmail("sign_in", "bob@example.com", "the right one", proof)).Ok();
         (await TryEmail("sign_in", "bob@example.com", "the right one")).Ok();
     }
+
+    private static object Records(int records, string device, string name = "spin") => new
+    {
+        device_id = device,
+        records = Enumerable.Range(0, records).Select(n => new { name, n }),
+    };
 
     private Task<TestReply> TryEmail(string path, string email, string password, string? proof = null) =>
         (proof is null ? Server.Anonymous : Server.Anonymous with { OtherHeaders = [("X-Device-Proof", proof)] })

@@ -6,6 +6,10 @@ namespace Lumora.Tests.Server.Messaging;
 
 public sealed class MessagingServiceTests : ServerTest
 {
+    private const int MostDevices = 20;
+
+    protected override ServerSettings Configure(ServerSettings settings) => settings.With(new MessagingSettings { MostDevices = MostDevices });
+
     [Fact]
     public async Task APlayersPushWaitsForTheirDeviceUntilItHasSaidItHasIt()
     {
@@ -26,37 +30,41 @@ public sealed class MessagingServiceTests : ServerTest
         Assert.Equal(404, (await Server.Anonymous.Get("/cloud/messaging/tokens/guessed/messages")).Status);
     }
 
+    // A full table forgets the oldest tokens of whoever holds the most, by who asked: every caller without a settled identity asks
+    // as one, whatever device it names, so that a flood under new identities forgets only its own.
     [Fact]
-    public async Task ADeviceKeepsItsNewestTokensAndCallersWithoutASignInShareOneAllowanceThatLeavesTheSignedInAnswered()
+    public async Task AnIdentityKeepsItsNewestTokensAndAFloodUnderNewIdentitiesForgetsOnlyItsOwn()
     {
-        async Task<string> Register(string device) =>
-            (await Server.Anonymous.Post("/cloud/messaging/tokens", new { device })).Ok().Text("token");
+        Task<TestReply> Register(TestClient caller, string device) => caller.Post("/cloud/messaging/tokens", new { device });
         Task<TestReply> Collect(string token) => Server.Anonymous.Get($"/cloud/messaging/tokens/{token}/messages");
 
-        var tokens = new List<string>();
+        var (ann, bob) = await Server.SettledIdentities(2) is [var a, var b] ? (a, b) : default;
+        string bobs = (await Register(bob, "b")).Ok().Text("token");
+        var anns = new List<string>();
         for (int i = 0; i < 5; i++)
         {
-            tokens.Add(await Register("d1"));
+            anns.Add((await Register(ann, $"a{i}")).Ok().Text("token"));
             await Server.AdvanceAsync(1);
         }
 
-        Assert.Equal((404, "UnknownToken"), (await Collect(tokens[0])).Refusal);
-        foreach (var token in tokens[1..])
+        Assert.Equal((404, "UnknownToken"), (await Collect(anns[0])).Refusal);
+        foreach (var token in anns[1..])
             Assert.Equal(200, (await Collect(token)).Status);
-        string other = await Register("d2");
-        for (int i = 0; i < 24; i++)
-            await Register($"d{i + 3}");
 
-        Assert.Equal((429, "TooManyDevices"), (await Server.Anonymous.Post("/cloud/messaging/tokens", new { device = "d1" })).Refusal);
-        Assert.Equal((429, "TooManyDevices"), (await Server.Anonymous.Post("/cloud/messaging/tokens", new { device = "d99" })).Refusal);
-        Assert.Equal(200, (await Collect(other)).Status);
-        Assert.Equal(29, Server.Server.Db.One<int>($"SELECT count(*) FROM push_devices"));
-
-        var (ann, bob) = (await Server.SignedInIdentity(), await Server.SignedInIdentity());
+        var flood = new List<TestReply>();
         for (int i = 0; i < 40; i++)
-            await ann.Post("/cloud/messaging/tokens", new { device = $"a{i}" });
-        Assert.Equal((429, "TooManyDevices"), (await ann.Post("/cloud/messaging/tokens", new { device = "a" })).Refusal);
-        (await bob.Post("/cloud/messaging/tokens", new { device = "b" })).Ok();
+            flood.Add(await Register(i % 2 == 0 ? Server.Anonymous : await Server.SignedInIdentity(), $"d{i}"));
+        Assert.Equal((30, 10), (flood.Count(reply => reply.Status == 200), flood.Count(reply => reply.Refusal == (429, "TooManyDevices"))));
+        Assert.Equal(MostDevices, Server.Server.Db.One<int>($"SELECT count(*) FROM push_devices"));
+        Assert.Equal((404, "UnknownToken"), (await Collect(flood[0].Ok().Text("token"))).Refusal);
+        Assert.Equal(200, (await Collect(flood[29].Ok().Text("token"))).Status);
+        foreach (var token in anns[1..].Append(bobs))
+            Assert.Equal(200, (await Collect(token)).Status);
+
+        for (int i = 0; i < 30; i++)
+            await Register(ann, $"again {i}");
+        Assert.Equal((429, "TooManyDevices"), (await Register(ann, "a")).Refusal);
+        (await Register(bob, "b")).Ok();
     }
 
     [Fact]
