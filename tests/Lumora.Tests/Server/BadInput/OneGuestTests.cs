@@ -207,7 +207,9 @@ public sealed class OneGuestTests : ServerTest
     public async Task A_proofs_failures_count_by_its_account_and_a_proof_vouches_for_a_while_that_a_refresh_renews()
     {
         string first = (await TryEmail("sign_up", "ann@example.com", "the right one")).Ok().Text("device_proof");
+        await Server.AdvanceAsync(1);
         string second = (await TryEmail("sign_in", "ann@example.com", "the right one", first)).Ok().Text("device_proof");
+        Assert.NotEqual(first, second);
         var guesses = await Task.WhenAll(Enumerable.Range(0, 10).Select(n => TryEmail("sign_in", "ann@example.com", $"guess {n}", first)));
         Assert.All(guesses, reply => Assert.Equal((400, "WrongPassword"), reply.Refusal));
         Assert.Equal((429, "TooManyAttempts"), (await TryEmail("sign_in", "ann@example.com", "a guess", second)).Refusal);
