@@ -11,10 +11,15 @@ internal static class BoardLayout
     /// <summary>The part of the strip under the track.</summary>
     public const float CardsHeight = 68;
 
-    public static UIStreamSwitchBoard Board(Node parent)
+    public static UIStreamSwitchBoard Board(Node parent, UIVideoStreamController stage)
     {
         var rows = parent.Row(0, Anchor.BottomLeft).Named("Board").DockBottom(RaceScreenLayout.StripHeight).Node;
-        return rows.Add(new UIStreamSwitchBoard { streamButtonRef = Row, carPositionSwitcher = rows.Add<UIRaceCarPositionSwitcher>() });
+        return rows.Add(new UIStreamSwitchBoard
+        {
+            streamButtonRef = Row,
+            carPositionSwitcher = rows.Add<UIRaceCarPositionSwitcher>(),
+            stage = stage,
+        });
     }
 
     public static UISpriteSource NumberBadges(this IHasNode owner) =>
@@ -60,6 +65,9 @@ internal static class BoardLayout
         Paint();
         freeSpin.Node.Add(new Announcer(isFree => boost.Active = isFree));
 
+        // Behind the chips, so that a tap that comes after they have gone is still heard.
+        var chipsPlace = root.TapArea("Chips place").Size(BettingLayout.ChipRowWidth, BettingLayout.ChipRowHeight);
+        chipsPlace.Node.At(Anchor.Bottom, 0, RaceScreenLayout.StripHeight + 4);
         var chips = BettingLayout.ChipRow(root).At(Anchor.Bottom, 0, RaceScreenLayout.StripHeight + 4);
         var enter = Clips.SlideIn(card, 0, -CardsHeight, UIStreamInfoButton.InClip).Fade(holder, 0, 1).MoveX(holder, 60, 0);
         var leave = Clips.SlideOut(card, 0, -CardsHeight, UIStreamInfoButton.OutClip).Fade(holder, 1, 0);
@@ -92,6 +100,7 @@ internal static class BoardLayout
         button.StateChanged += state => card.Node.Scale = new Vector2(state == ControlState.Hovered ? 1.04f : 1);
         button.Clicking += Kit.PlayClick;
         button.OnClick(() => UIActionSelectPopup.OpenFor(row));
+        chipsPlace.OnClick(row.OnChipsPlaceTapped);
         return row;
     }
 }

@@ -41,6 +41,9 @@ public sealed class UIStreamInfoButton : Component
     /// <summary>What takes the machine's colour.</summary>
     public required Graphic[] colouredParts { get; init; }
 
+    /// <summary>Raised by a tap on the place where the chips stand, when no chip takes it.</summary>
+    public event Action? TappedWhereChipsStand;
+
     /// <summary>Raised when the machine's balance has gone up.</summary>
     public event Action? Gained;
 
@@ -56,6 +59,9 @@ public sealed class UIStreamInfoButton : Component
     public bool Interactable { set => button.Interactable = value; }
 
     public float Alpha { get => canvasGroup.Opacity; set => canvasGroup.Opacity = value; }
+
+    /// <summary>The row shows and has come to rest.</summary>
+    public bool IsIn => Alpha >= 1 && !animator.IsAnimating;
 
     public void Initialize(int machineId, string dealerName)
     {
@@ -91,6 +97,9 @@ public sealed class UIStreamInfoButton : Component
     }
 
     public void SetHasBetIndicate(bool hasBet) => hasBetIndicator.Active = hasBet;
+
+    /// <summary>A tap on the place where the chips stand, beside them or after they have gone.</summary>
+    public void OnChipsPlaceTapped() => TappedWhereChipsStand?.Invoke();
 
     public void Show(float delay)
     {

@@ -13,14 +13,28 @@ public sealed class UIStreamSwitchBoard : Component
 
     private const int ChipRowChecks = 4;
 
+    /// <summary>In seconds: how long betting waits for a stage that brings no picture and says nothing either.</summary>
+    public const float StagePatience = 3;
+
     private readonly List<UIStreamInfoButton> streamButtonList = [];
     private long currentRoundId = -1;
     private bool bettingPhaseEnabled = true;
     private TableGameState gameState;
     private float tempLastBetAmount;
 
+    private Routine? settling;
+
     /// <summary>True while the chip rows are up.</summary>
     public static bool IsBetButtonActive { get; private set; }
+
+    /// <summary>
+    /// The screen stands whole: every row has come in, the stage shows the table, or has been waited for long enough, and the chips'
+    /// pictures are made. Betting shows nothing before, so that no chip comes before the stage and the countdown, nor only some.
+    /// </summary>
+    public static bool IsWhole { get; private set; }
+
+    /// <summary>Raised as the screen comes to stand whole.</summary>
+    public static event Action? BecameWhole;
 
     /// <summary>Copies go under the board's own node.</summary>
     public required Func<UIStreamInfoButton> streamButtonRef { get; init; }
@@ -28,6 +42,9 @@ public sealed class UIStreamSwitchBoard : Component
     public required UIRaceCarPositionSwitcher carPositionSwitcher { get; init; }
 
     public BetType kind { get; init; } = BetType.SPINS;
+
+    /// <summary>The stage above the board, which betting waits for.</summary>
+    public UIVideoStreamController? stage { get; init; }
 
     private static TableGamePlayerBetsManager BetsManager => TableGamePlayerBetsManager.Instance;
 
@@ -48,6 +65,7 @@ public sealed class UIStreamSwitchBoard : Component
             var row = streamButtonRef.Copy(Node).Named($"StreamButton_{index + 1}");
             row.Initialize(index + 1, host);
             row.HideBetButtons(animate: false);
+            row.TappedWhereChipsStand += OnTappedWhereChipsStand;
             streamButtonList.Add(row);
             carPositionSwitcher.AddCarElement(row.Node.Get<UIRaceCarPositionElement>());
         }
@@ -60,11 +78,13 @@ public sealed class UIStreamSwitchBoard : Component
     {
         foreach (var (index, row) in streamButtonList.Index())
             row.Show(StepsFromEdge(index) * BUTTON_ANIM_SHOW_INTERVAL_SEC);
+        Settle();
     }
 
     /// <summary>The middle pair goes first.</summary>
     public void HideStreamButtons(bool animate)
     {
+        Unsettle();
         int middle = StepsFromEdge(streamButtonList.Count / 2);
         foreach (var (index, row) in streamButtonList.Index())
         {
@@ -136,6 +156,8 @@ public sealed class UIStreamSwitchBoard : Component
         HideStreamButtons(animate: false);
     });
 
+    protected override void OnDisabled() => Unsettle();
+
     protected override void OnDestroyed() => streamButtonList.Clear();
 
     private int StepsFromEdge(int index) => Math.Min(index, streamButtonList.Count - 1 - index);
@@ -151,8 +173,15 @@ public sealed class UIStreamSwitchBoard : Component
         gameState = state;
         switch (state)
         {
+            // The table has been entered again, as after the window was hidden: the stage begins anew, and betting waits for it.
+            case TableGameState.INITIALIZE:
+                HideBetButtons(animate: false);
+                if (IsWhole || settling is not null)
+                    Unsettle(restarts: true);
+                break;
             case TableGameState.BETTING when bettingPhaseEnabled:
-                StartRoutine(AttemptShowBetButtons());
+                if (IsWhole)
+                    StartRoutine(AttemptShowBetButtons());
                 ShowTimedRoundInsufficientCoinOffers();
                 break;
             case TableGameState.RACING:
@@ -169,8 +198,51 @@ public sealed class UIStreamSwitchBoard : Component
     private void OnToggleBettingPhase(Parameters? parameters)
     {
         bettingPhaseEnabled = RoundPhases.IsBettingEnabled(parameters);
-        if (bettingPhaseEnabled && gameState == TableGameState.BETTING && IsRunning)
+        if (bettingPhaseEnabled && gameState == TableGameState.BETTING && IsRunning && IsWhole)
             StartRoutine(AttemptShowBetButtons());
+    }
+
+    private void Settle()
+    {
+        settling?.Stop();
+        settling = StartRoutine(Settling());
+    }
+
+    // With restarts, the rows stay where they are and the screen settles again from the next phase on, once the stage has begun.
+    private void Unsettle(bool restarts = false)
+    {
+        settling?.Stop();
+        settling = restarts && IsRunning ? StartRoutine(Settling(afterPhase: true)) : null;
+        IsWhole = false;
+    }
+
+    private IEnumerator Settling(bool afterPhase = false)
+    {
+        IsWhole = false;
+        yield return Wait.Until(() => !afterPhase || gameState != TableGameState.INITIALIZE);
+        yield return Wait.Until(() => streamButtonList.TrueForAll(row => row.IsIn));
+        foreach (var row in streamButtonList)
+            Foresight.Hidden(row.betsButtonGroup.Node);
+
+        double patience = Time.Game + StagePatience;
+        yield return Wait.Until(() => stage?.IsSettled != false || Time.Game >= patience);
+        yield return Wait.ForRasters(Node);
+        IsWhole = true;
+        settling = null;
+        if (gameState == TableGameState.BETTING && bettingPhaseEnabled)
+            StartRoutine(AttemptShowBetButtons());
+        BecameWhole?.Invoke();
+    }
+
+    // Once betting has closed, a tap where the chips stood says why there are none; until the race is over, and otherwise it is a
+    // tap on the stage.
+    private void OnTappedWhereChipsStand()
+    {
+        bool isClosed = gameState is TableGameState.STARTING or TableGameState.RACING
+            || (gameState == TableGameState.BETTING && BetsManager.Bets is { IsClosed: true });
+        if (isClosed)
+            BriefNotice.Refuse(UIBetsSelectButton.ClosedNotice);
+        UIGameHudController.OnBackgroundTapped();
     }
 
     private IEnumerator AttemptShowBetButtons()

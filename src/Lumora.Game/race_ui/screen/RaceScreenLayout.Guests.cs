@@ -7,10 +7,11 @@ namespace Morvi.RaceUI;
 // x 440 to 930 down to y 290, the betting buttons x 340 to 1030 at y 320 to 385, and the chips the whole width from y 409.
 public static partial class RaceScreenLayout
 {
-    private static void Stage(Node stage)
+    private static UIVideoStreamController Stage(Node stage)
     {
-        VideoLayout.Stage(stage);
+        var controller = VideoLayout.Stage(stage);
         CameraLayout.InRace(stage);
+        return controller;
     }
 
     private static UIChatTextFeed Chat(Node layer) => ChatLayout.InRace(layer);

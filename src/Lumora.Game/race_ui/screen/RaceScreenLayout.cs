@@ -23,14 +23,14 @@ public static partial class RaceScreenLayout
         root.Add(new Canvas { SortingOrder = DrawOrder.Screen });
         var canvas = root.Box("Game canvas");
 
-        Stage(canvas.TapArea("Stage").OnClick(UIGameHudController.OnBackgroundTapped).DockTop(StageHeight).Node);
+        var stage = Stage(canvas.TapArea("Stage").OnClick(UIGameHudController.OnBackgroundTapped).DockTop(StageHeight).Node);
         var feed = Chat(canvas.Box("Chat layer"));
         var dark = Shade(canvas, Surfaces.BettingShade, "Dark overlay").DockTop(StageHeight);
         var behindChips = Shade(canvas, Surfaces.FadeFromBottom, "Betting overlay").DockBottom(270, StripHeight);
 
         var racing = canvas.Box("Racing view");
         TrackLayout.Build(racing);
-        var board = BoardLayout.Board(racing);
+        var board = BoardLayout.Board(racing, stage);
         var ranking = RankLayout.Ranking(canvas);
         var timers = canvas.Box("Timers").Untouchable();
         timers.Add(new TimerUIDisplay { canvasGroup = NodeGroup.Of(timers) });

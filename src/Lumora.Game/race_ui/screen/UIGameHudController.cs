@@ -10,7 +10,6 @@ public sealed partial class UIGameHudController : Component
     public const float SPECTATOR_INDICATOR_SHOW_DELAY = 2;
 
     private const float TopBarCheckDelay = 1;
-    private const float TimerBlockSeconds = 2;
     private const float AutoBetDelay = 2;
     private const float AlertSeconds = 5;
     private const long HintEndsAt = 2;
@@ -19,7 +18,9 @@ public sealed partial class UIGameHudController : Component
     private int onboardingBets;
     private bool isBettingShown;
     private bool isInitializeState = true;
-    private bool isBlockingBetTimerEvent;
+
+    // The last countdown that came while the screen was not yet whole, shown as soon as it is.
+    private Parameters? heldCountDown;
     private bool bettingPhaseEnabled = true;
     private long autoBetRoundId = -1;
     private Routine? alertDisplayCoroutine;
@@ -78,6 +79,7 @@ public sealed partial class UIGameHudController : Component
         this.Listen(EventNames.DEBUG_ALERT_MESSAGE, DebugShowAlertMessage);
         this.Listen(EventNames.ON_GAME_PUSH_BETS_STARTED, HideBettingItems);
         this.ListenToPhases(OnTableStateChanged);
+        UIStreamSwitchBoard.BecameWhole += OnBoardWhole;
         HideBetCountDown(animate: false);
         HideBettingButtons();
         HideAudioButton();
@@ -94,13 +96,14 @@ public sealed partial class UIGameHudController : Component
         });
         betCountDownDisplay.Hide(animate: false);
         raceProgressBar.Node.Active = false;
-        isBlockingBetTimerEvent = true;
-        After(TimerBlockSeconds, () => isBlockingBetTimerEvent = false);
+        heldCountDown = null;
         this.ListenWhileEnabled(EventNames.GAME_BET_COUNTDOWN_UPDATE, UpdateCountDown);
         this.ListenWhileEnabled(EventNames.GAME_RACE_COUNTDOWN_UPDATE, UpdateRaceProgress);
         this.ListenWhileEnabled(EventNames.GAME_BET_HIDE_COUNTDOWN, () => HideBetCountDown(animate: true));
         this.ListenWhileEnabled(EventNames.ON_TOGGLE_BETTING_PHASE, OnToggleBettingPhase);
     }
+
+    protected override void OnDestroyed() => UIStreamSwitchBoard.BecameWhole -= OnBoardWhole;
 
     protected override void OnDisabled()
     {
@@ -140,6 +143,7 @@ public sealed partial class UIGameHudController : Component
         else
         {
             isBettingShown = false;
+            heldCountDown = null;
             HideBettingItems();
             ShowPhaseWithoutBetting();
         }
@@ -173,8 +177,23 @@ public sealed partial class UIGameHudController : Component
         }
     }
 
+    // Betting shows the chips, the countdown and its buttons together, once the screen stands whole.
+    private void OnBoardWhole()
+    {
+        if (!IsRunning || gameState != TableGameState.BETTING)
+            return;
+
+        if (bettingPhaseEnabled)
+            BettingStateAction();
+        if (heldCountDown is { } countDown)
+            UpdateCountDown(countDown);
+    }
+
     private void BettingStateAction()
     {
+        if (!UIStreamSwitchBoard.IsWhole)
+            return;
+
         HideDropDowns();
         bool isFinalized = BetsManager.Bets is { IsBetFinalized: true };
         if (!isBettingShown)
@@ -242,7 +261,8 @@ public sealed partial class UIGameHudController : Component
 
     private void UpdateCountDown(Parameters parameters)
     {
-        if (isBlockingBetTimerEvent)
+        heldCountDown = UIStreamSwitchBoard.IsWhole ? null : parameters;
+        if (heldCountDown is not null)
             return;
 
         long countdown = parameters.GetParameter("countdown", -1L);

@@ -36,6 +36,12 @@ public sealed class UIVideoStreamController : Component
     public static void SetAnalyticsOnSwitchCamera(string machineNumber, string modelId) =>
         RaceAnalytics.Send("game_camera_view", ("machine_number", machineNumber), ("model_id", machineNumber == "0" ? "0" : modelId));
 
+    /// <summary>
+    /// The stage shows the table: its picture plays, or it says that none comes for now, or the splash covers it while the table is
+    /// off the air. Not while it waits for a round to begin.
+    /// </summary>
+    public bool IsSettled => offlineSplash is { Node.ActiveInHierarchy: true } || (isInitialized && currentStreamPlayer?.IsSettled != false);
+
     public int GetCurrentStreamIndex() => currentStreamIdx;
 
     public void Initialize()

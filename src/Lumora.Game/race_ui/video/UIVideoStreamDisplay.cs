@@ -71,6 +71,9 @@ public sealed class UIVideoStreamDisplay : Component
 
     public string MachineName => displayName;
 
+    /// <summary>It shows its picture, or says that none will come for now: what stands in its place is no longer a loading caption.</summary>
+    public bool IsSettled => !noFeedCover.Node.Active || IsUnavailable || !IsRemoteEnabled;
+
     /// <summary>A live stream is tried for as long as it is shown; a clip that fails seven times in a row is given up.</summary>
     public bool IsLive => urlPath.StartsWith("rtsp:", StringComparison.OrdinalIgnoreCase);
 
