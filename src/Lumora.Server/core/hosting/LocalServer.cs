@@ -16,6 +16,7 @@ public sealed class LocalServer : IAsyncDisposable
     private readonly List<Service> services = ServiceList.Create();
     private readonly Router router = new();
     private int disposed;
+    private volatile bool isEnding;
 
     private LocalServer(ServerSettings settings, WebApplication host, Database db)
     {
@@ -26,12 +27,19 @@ public sealed class LocalServer : IAsyncDisposable
         db.OnLaterError = error => settings.OnError("Work after a change", error);
         ModeratorToken = ModeratorKey.LoadOrCreate(settings.DataFolder);
         Schedule = new Scheduler(settings, db);
+        Sockets = new SocketRegistry(settings.MaxSockets);
         Faults = new RequestFaults(Schedule, () => Sockets.DropAllAsync());
         Inbox = new SocketInbox(settings, db);
         settings.EditServices?.Invoke(services);
     }
 
     public ServerSettings Settings { get; }
+
+    /// <summary>
+    /// Once the server has begun to end, because it is stopped or its games have gone: it takes no new game, and its status tells
+    /// a game that starts meanwhile to wait for the port.
+    /// </summary>
+    public bool IsEnding => isEnding;
 
     /// <summary>Like "http://127.0.0.1:27310", without a closing slash.</summary>
     public string Address { get; }
@@ -46,7 +54,7 @@ public sealed class LocalServer : IAsyncDisposable
 
     public EventHub Events { get; } = new();
 
-    public SocketRegistry Sockets { get; } = new();
+    public SocketRegistry Sockets { get; }
 
     public RequestFaults Faults { get; }
 
@@ -107,7 +115,10 @@ public sealed class LocalServer : IAsyncDisposable
     }
 
     public T Get<T>() where T : class =>
-        services.OfType<T>().FirstOrDefault() ?? throw new InvalidOperationException($"{typeof(T).Name} is not in the service list.");
+        Find<T>() ?? throw new InvalidOperationException($"{typeof(T).Name} is not in the service list.");
+
+    /// <summary>The service, or null when a test's list left it out.</summary>
+    internal T? Find<T>() where T : class => services.OfType<T>().FirstOrDefault();
 
     /// <summary>Runs all timed work that is due, in order, and completes once what it sent has left the server.</summary>
     public Task StepAsync()
@@ -130,6 +141,7 @@ public sealed class LocalServer : IAsyncDisposable
         if (Interlocked.Exchange(ref disposed, 1) == 1)
             return;
 
+        BeginEnding();
         Schedule.Stop();
         if (inGoodOrder)
             FinishServices();
@@ -143,6 +155,8 @@ public sealed class LocalServer : IAsyncDisposable
         Limits.Dispose();
         Db.Dispose();
     }
+
+    internal void BeginEnding() => isEnding = true;
 
     private static async Task<WebApplication> ListenAsync(ServerSettings settings, Task<Dispatcher> ready)
     {

@@ -39,6 +39,12 @@ public sealed record ServerSettings
     /// <summary>WebSocket connections held at once. Beyond it an upgrade is answered 503 "TooManySockets"; plain requests still pass.</summary>
     public int MaxSockets { get; init; } = DefaultMaxConnections - ReservedForRequests;
 
+    /// <summary>
+    /// Games' leases held at once ("/games"), counted apart from <see cref="MaxSockets"/>: a machine runs few games. Beyond it a
+    /// lease is answered 503 "TooManyGames".
+    /// </summary>
+    public int MaxGames { get; init; } = 16;
+
     /// <summary>How long a socket that needs to sign in by a text may stay without doing so.</summary>
     public TimeSpan SignInPatience { get; init; } = TimeSpan.FromSeconds(10);
 

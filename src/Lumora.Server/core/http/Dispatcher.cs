@@ -7,6 +7,8 @@ namespace Lumora.Server;
 /// <summary>Takes a request through the host check, faults, routing, the caller check and its transaction, and writes the answer.</summary>
 internal sealed class Dispatcher(LocalServer server, Router router)
 {
+    private readonly GameLeases? leases = server.Find<GameLeases>();
+
     public async Task ServeAsync(HttpContext context)
     {
         var target = context.Features.GetRequiredFeature<IHttpRequestFeature>().RawTarget;
@@ -48,7 +50,8 @@ internal sealed class Dispatcher(LocalServer server, Router router)
         {
             var (route, values) = router.Find("GET", path);
             var call = new Call(server, context.Request, values, []);
-            if (await SocketConnection.ServeAsync(server, context, call, route.Access != Access.Anyone, opened) is { } refused)
+            var cap = route.Cap ?? server.Sockets.Players;
+            if (await SocketConnection.ServeAsync(server, context, call, route.Access != Access.Anyone, cap, opened) is { } refused)
                 await WriteAsync(context, refused, path);
         }
         else
@@ -61,6 +64,8 @@ internal sealed class Dispatcher(LocalServer server, Router router)
         try
         {
             var (route, values) = router.Find(context.Request.Method, path);
+            if (route.Owner is not (StatusService or GameLeases))
+                leases?.Used();
             var call = new Call(server, context.Request, values, body);
             call.ReadAhead();
             var result = server.Db.Transaction(() =>

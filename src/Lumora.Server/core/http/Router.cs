@@ -7,9 +7,13 @@ internal sealed class Router
 
     public List<Endpoint> Endpoints { get; } = [];
 
-    public void Add(Endpoint endpoint, Func<Call, object?> handler)
+    public void Add(Endpoint endpoint, Func<Call, object?> handler, SocketCap? cap = null)
     {
-        var route = new Route(endpoint.Method, Split(endpoint.Path), endpoint.Access, handler);
+        var route = new Route(endpoint.Method, Split(endpoint.Path), endpoint.Access, handler)
+        {
+            Owner = endpoint.Owner,
+            Cap = cap,
+        };
         if (routes.Any(other => other.Method == route.Method && other.Shape.SequenceEqual(route.Shape)))
             throw new InvalidOperationException($"{endpoint} is mapped twice.");
         routes.Add(route);
@@ -32,6 +36,11 @@ internal sealed class Router
 
     internal sealed record Route(string Method, string[] Pattern, Access Access, Func<Call, object?> Handler)
     {
+        public Service? Owner { get; init; }
+
+        /// <summary>For a socket address with a cap of its own.</summary>
+        public SocketCap? Cap { get; init; }
+
         public string?[] Shape { get; } = [.. Pattern.Select(segment => IsHole(segment) ? null : segment)];
 
         public string Rank { get; } = string.Concat(Pattern.Select(segment => IsHole(segment) ? '1' : '0'));

@@ -39,10 +39,18 @@ public sealed class Routes
     public void Delete(string path, Func<Call, object?> handler) => Add("DELETE", path, handler);
 
     /// <summary>A WebSocket address. <paramref name="opened"/> attaches its listeners to each new connection.</summary>
-    public void Socket(string path, Action<SocketConnection> opened)
+    /// <param name="cap">A cap of the address's own, in place of the players' sockets' that the others share.</param>
+    /// <param name="admit">Runs in the upgrade's transaction before anything is opened, and may refuse it.</param>
+    public void Socket(string path, Action<SocketConnection> opened, SocketCap? cap = null, Action<Call>? admit = null)
     {
-        if (isMapped)
-            router.Add(new Endpoint("GET", path, access, owner, IsSocket: true), _ => opened);
+        if (!isMapped)
+            return;
+
+        router.Add(new Endpoint("GET", path, access, owner, IsSocket: true), call =>
+        {
+            admit?.Invoke(call);
+            return opened;
+        }, cap);
     }
 
     private void Add(string method, string path, Func<Call, object?> handler)

@@ -12,8 +12,6 @@ public sealed class SocketConnection
 {
     private static readonly TimeSpan ClosingPatience = TimeSpan.FromSeconds(2);
 
-    private static readonly Reply TooMany = Reply.Error(StatusCodes.Status503ServiceUnavailable, "TooManySockets");
-
     private readonly LocalServer server;
     private readonly HttpContext context;
     private readonly Channel<Outgoing> outbox = Channel.CreateUnbounded<Outgoing>(new() { SingleReader = true });
@@ -28,11 +26,12 @@ public sealed class SocketConnection
     // What the goodbye says: all is well, unless the peer sent more than can be read.
     private (WebSocketCloseStatus Status, string? Reason) goodbye = (WebSocketCloseStatus.NormalClosure, null);
 
-    private SocketConnection(LocalServer server, HttpContext context, Call request)
+    private SocketConnection(LocalServer server, HttpContext context, Call request, SocketCap cap)
     {
         this.server = server;
         this.context = context;
         Request = request;
+        Cap = cap;
         PeerPort = context.Connection.RemotePort;
         LinkId = context.Request.Headers["X-Link-Id"].ToString();
         Path = context.Request.Path;
@@ -61,6 +60,9 @@ public sealed class SocketConnection
     public Call Request { get; }
 
     public string Path { get; }
+
+    /// <summary>The cap that the connection counts against.</summary>
+    public SocketCap Cap { get; }
 
     /// <summary>The client's own port, by which a test harness pairs the two ends.</summary>
     public int PeerPort { get; }
@@ -113,19 +115,21 @@ public sealed class SocketConnection
     }
 
     /// <summary>
-    /// Serves the connection until it ends, or gives the refusal to answer instead: 503 "TooManySockets" once the server holds as many
-    /// as it takes, so that those it has go on being served. One that has not signed in is closed after a short while.
+    /// Serves the connection until it ends, or gives the refusal to answer instead: 503 with the cap's code, such as "TooManySockets",
+    /// once the server holds as many of its kind as it takes, so that those it has go on being served. One that has not signed in is
+    /// closed after a short while.
     /// </summary>
     /// <param name="signedIn">Whether the upgrade itself proved the caller, or the peer is yet to sign in by a text.</param>
     internal static async Task<Reply?> ServeAsync(
-        LocalServer server, HttpContext context, Call request, bool signedIn, Action<SocketConnection> opened)
+        LocalServer server, HttpContext context, Call request, bool signedIn, SocketCap cap, Action<SocketConnection> opened)
     {
+        var tooMany = Reply.Error(StatusCodes.Status503ServiceUnavailable, cap.Code);
         // Listed and greeted before the handshake ends, so that a client which sees itself connected finds its other end complete.
         // Opening and closing wait their turn with the sockets' texts, so that a crowd coming or going holds no thread at the lock.
         // The cap is the registry's, taken in one step before any opening work, so that nothing is opened only to be turned away.
-        var connection = new SocketConnection(server, context, request);
-        if (!server.Sockets.TryAdd(connection, server.Settings.MaxSockets))
-            return TooMany;
+        var connection = new SocketConnection(server, context, request, cap);
+        if (!server.Sockets.TryAdd(connection))
+            return tooMany;
 
         bool accepted = false;
         try
@@ -156,7 +160,7 @@ public sealed class SocketConnection
             connection.finished.SetResult();
         }
 
-        return accepted ? null : TooMany;
+        return accepted ? null : tooMany;
     }
 
     /// <summary>The peer has proved who it is: it may stay past the time for signing in.</summary>

@@ -12,6 +12,11 @@ public sealed class SocketRegistry
     private int count;
     private volatile bool shutDown;
 
+    internal SocketRegistry(int most) => Players = new SocketCap(most, "TooManySockets");
+
+    /// <summary>The cap on the players' sockets: all but those of an address with a cap of its own.</summary>
+    public SocketCap Players { get; }
+
     /// <summary>The connections at this moment, in no particular order.</summary>
     public IReadOnlyList<SocketConnection> All => [.. connections.Keys];
 
@@ -26,22 +31,15 @@ public sealed class SocketRegistry
     }
 
     /// <summary>
-    /// Lists the connection unless as many as <paramref name="most"/> are listed. Counting and checking are one step, so that a
-    /// crowd that comes at once is let in only as far as the cap.
+    /// Lists the connection unless its cap is full. Counting and checking are one step, so that a crowd that comes at once is let in
+    /// only as far as the cap.
     /// </summary>
-    internal bool TryAdd(SocketConnection connection, int most)
+    internal bool TryAdd(SocketConnection connection)
     {
-        int seen = Volatile.Read(ref count);
-        while (true)
-        {
-            if (seen >= most)
-                return false;
-            int was = Interlocked.CompareExchange(ref count, seen + 1, seen);
-            if (was == seen)
-                break;
-            seen = was;
-        }
+        if (!connection.Cap.TryTake())
+            return false;
 
+        Interlocked.Increment(ref count);
         connections[connection] = true;
         if (shutDown)
             connection.Drop();
@@ -51,7 +49,10 @@ public sealed class SocketRegistry
     internal void Remove(SocketConnection connection)
     {
         if (connections.TryRemove(connection, out _))
+        {
             Interlocked.Decrement(ref count);
+            connection.Cap.Give();
+        }
     }
 
     internal async Task FlushAsync() => await Task.WhenAll(All.Select(connection => connection.FlushAsync()))
@@ -62,4 +63,36 @@ public sealed class SocketRegistry
         shutDown = true;
         return DropAllAsync();
     }
+}
+
+/// <summary>
+/// How many sockets of a kind the server holds at once. One past it is refused with 503 and the cap's code before anything of the
+/// socket is opened. Each kind is counted apart, so that a crowd of one kind leaves room for the others.
+/// </summary>
+public sealed class SocketCap(int most, string code)
+{
+    private int count;
+
+    public int Most => most;
+
+    /// <summary>The refusal's code, such as "TooManySockets".</summary>
+    public string Code => code;
+
+    public int Count => Volatile.Read(ref count);
+
+    internal bool TryTake()
+    {
+        int seen = Volatile.Read(ref count);
+        while (true)
+        {
+            if (seen >= most)
+                return false;
+            int was = Interlocked.CompareExchange(ref count, seen + 1, seen);
+            if (was == seen)
+                return true;
+            seen = was;
+        }
+    }
+
+    internal void Give() => Interlocked.Decrement(ref count);
 }
