@@ -4,6 +4,7 @@ using Lumora.Engine;
 using Lumora.Platform;
 using Lumora.Server;
 using Morvi.Framework;
+using Morvi.Shell;
 
 namespace Lumora.Desktop;
 
@@ -12,6 +13,9 @@ internal static class Launcher
 {
     // Comfortably more than a launch allocates, server included, before its first picture.
     private const long LaunchAllocation = 128L << 20;
+
+    /// <summary>The log of a server that a game started, in the server's data folder.</summary>
+    public const string LogName = "server.log";
 
     public static int Run(DesktopOptions options)
     {
@@ -27,31 +31,65 @@ internal static class Launcher
         catch (Exception exception) when (exception is ServerStartException or NoDisplayException or LaunchException)
         {
             Console.Error.WriteLine(exception.Message);
-            return 1;
+            return exception is PortTakenException && options.ForGames ? ServerLease.PortTakenCode : 1;
         }
     }
 
     /// <summary>
     /// Runs the server until it is stopped, or, for a game that started it, until a few seconds after its last game has gone. Either
-    /// way it ends in good order, and a round under way is played out to its result first.
+    /// way it ends in good order, and a round under way is played out to its result first. One for games writes to its log, as
+    /// nobody may read what it writes once the game that started it has gone; what it says before it serves goes to that game too.
     /// </summary>
     private static void Serve(DesktopOptions options)
     {
         if (options.ForGames)
             Detach();
 
+        var settings = SettingsFor(options) with { GamePatience = options.ForGames ? ServerLease.LastGamePatience : null };
+        if (!options.ForGames)
+        {
+            Serve(options, settings, log: null);
+            return;
+        }
+
+        var (output, errors) = (Console.Out, Console.Error);
+        using var log = new BoundedLog(Path.Combine(settings.DataFolder!, LogName)) { Echo = errors };
+        Console.SetError(log);
+        try
+        {
+            Serve(options, settings, log);
+        }
+        finally
+        {
+            Console.SetOut(output);
+            Console.SetError(errors);
+        }
+    }
+
+    private static void Serve(DesktopOptions options, ServerSettings settings, BoundedLog? log)
+    {
         var stopped = new TaskCompletionSource();
         using var signals = new StopSignals(() => stopped.TrySetResult());
-        var settings = SettingsFor(options) with { GamePatience = options.ForGames ? ServerLease.LastGamePatience : null };
         var server = options.ForGames
             ? LocalServer.StartUnlessRunningAsync(settings).GetAwaiter().GetResult()
             : LocalServer.StartAsync(settings).GetAwaiter().GetResult();
-        Console.WriteLine($"{ServerLease.ServingLine}{server?.Address ?? LocalServer.AddressOf(options.Port)}. Ctrl+C stops.");
+        string serving = $"{ServerLease.ServingLine}{server?.Address ?? LocalServer.AddressOf(options.Port)}. Ctrl+C stops.";
+        Console.WriteLine(serving);
         Console.Out.Flush();
+        if (log is not null)
+        {
+            log.Echo = null;
+            log.WriteLine($"{TimeProvider.System.GetUtcNow():u} {serving}");
+            Console.SetOut(log);
+        }
+
         if (server is null)
             return;
 
-        Task.WaitAny(stopped.Task, server.Get<GameLeases>().Unwanted);
+        var leases = server.Get<GameLeases>();
+        if (log is not null)
+            leases.CountChanged += count => log.WriteLine($"{TimeProvider.System.GetUtcNow():u} Games playing: {count}");
+        Task.WaitAny(stopped.Task, leases.Unwanted);
         Stop(server);
     }
 
@@ -62,12 +100,13 @@ internal static class Launcher
         // While the window opens, other cores read the first scene, and then the icon.
         var icon = GameApp.ReadAhead().ContinueWith(_ => LoadIcon(), TaskScheduler.Default);
         Claim(options.GameFolder);
+        var waiting = new StatusLine();
         var lease = options.Server is null
-            ? Task.Run<ServerLease?>(async () => await ServerLease.TakeAsync(options))
+            ? Task.Run<ServerLease?>(async () => await ServerLease.TakeAsync(options, waiting.Tell))
             : Task.FromResult<ServerLease?>(null);
         try
         {
-            ShowGame(options, lease, icon);
+            ShowGame(options, lease, icon, waiting);
         }
         finally
         {
@@ -92,7 +131,7 @@ internal static class Launcher
     [DllImport("libc", EntryPoint = "setpgid")]
     private static extern int LeaveProcessGroup(int process, int group);
 
-    private static void ShowGame(DesktopOptions options, Task serverStart, Task<Sprite> icon)
+    private static void ShowGame(DesktopOptions options, Task serverStart, Task<Sprite> icon, StatusLine waiting)
     {
         string? moderatorToken = options.Moderator ? ReadModeratorToken(options, serverStart) : null;
         using var world = new World(TimeProvider.System);
@@ -115,7 +154,15 @@ internal static class Launcher
         serverStart.ContinueWith(_ => GameWindow.RequestClose(), TaskContinuationOptions.OnlyOnFaulted);
         _ = icon.ContinueWith(read => world.Post(() => window.SetIcon(read.GetAwaiter().GetResult())), TaskScheduler.Default);
         _ = window.FirstPicture.ContinueWith(_ => ReleaseCollections(), TaskScheduler.Default);
-        window.Run();
+        waiting.ShowIn(world);
+        try
+        {
+            window.Run();
+        }
+        finally
+        {
+            waiting.ShowIn(null);
+        }
     }
 
     /// <summary>
@@ -181,6 +228,25 @@ internal static class Launcher
     private static void Stop(LocalServer? server) => server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
 
     private sealed class LaunchException(string message) : Exception(message);
+
+    /// <summary>What the start of the local server waits for, on the start-up scene's status line while there is one.</summary>
+    private sealed class StatusLine
+    {
+        private readonly Lock gate = new();
+        private World? world;
+
+        public void Tell(string text)
+        {
+            lock (gate)
+                world?.Post(() => UILoading.Report(text));
+        }
+
+        public void ShowIn(World? shown)
+        {
+            lock (gate)
+                world = shown;
+        }
+    }
 
     /// <summary>Turns Ctrl+C, a closed terminal and a polite kill into an orderly end.</summary>
     private sealed class StopSignals(Action stop) : IDisposable

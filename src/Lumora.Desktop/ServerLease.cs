@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Net;
 using System.Net.WebSockets;
 using Lumora.Server;
 
@@ -7,36 +8,53 @@ namespace Lumora.Desktop;
 
 /// <summary>
 /// This game's hold on the local server, which runs in a process of its own: this program with --serve. One of ours that answers on
-/// the port already is joined, and otherwise one is started. The game holds a socket to it for as long as it runs, which the system
-/// closes however the game ends, and a server that a game started ends a few seconds after its last game has gone. Should the
-/// server go while the game plays, another is joined or started.
+/// the port already is joined, and otherwise one is started. A server that is ending, or a port that something else holds, is waited
+/// for, for a while. The game holds a socket to it for as long as it runs, which the system closes however the game ends, and a
+/// server that a game started ends a few seconds after its last game has gone. Should the server go while the game plays, another
+/// is joined or started.
 /// </summary>
 internal sealed class ServerLease : IAsyncDisposable
 {
     /// <summary>How long a server that a game started outlives its last game: long enough for a game to start again and keep it.</summary>
     public static readonly TimeSpan LastGamePatience = TimeSpan.FromSeconds(3);
 
+    /// <summary>How long a game waits for the port of a server that is ending, or of whatever else holds it, before it gives up.</summary>
+    public static readonly TimeSpan PortPatience = TimeSpan.FromSeconds(15);
+
+    /// <summary>How long the server that a game starts may take before it serves: a first start makes its database.</summary>
+    public static readonly TimeSpan StartPatience = TimeSpan.FromSeconds(45);
+
     /// <summary>What the server writes once it answers.</summary>
     public const string ServingLine = "Serving at ";
 
-    private const int Tries = 5;
+    /// <summary>The exit code of a server for games that found its port taken: the game that started it waits for the port.</summary>
+    public const int PortTakenCode = 3;
 
-    private static readonly TimeSpan BetweenTries = TimeSpan.FromSeconds(0.5);
+    private static readonly TimeSpan BetweenLooks = TimeSpan.FromSeconds(0.25);
 
-    // Their complaints are passed on for as long as this game runs.
+    // A server that takes longer than this to answer its status is looked at again, rather than waited for.
+    private static readonly TimeSpan LookPatience = TimeSpan.FromSeconds(2);
+
+    // After a reconnection that failed, or while the server holds as many games as it takes.
+    private static readonly TimeSpan BetweenReconnections = TimeSpan.FromSeconds(2);
+
+    // Kept with their pipes for as long as this game runs, so that none of them meets a closed one.
     private static readonly ConcurrentBag<Process> Started = [];
 
     private readonly DesktopOptions options;
+    private readonly Action<string> tell;
     private readonly CancellationTokenSource ending = new();
-    private ClientWebSocket socket;
+    private ClientWebSocket? socket;
     private Task holding = Task.CompletedTask;
 
-    private ServerLease(DesktopOptions options, ClientWebSocket socket) => (this.options, this.socket) = (options, socket);
+    private ServerLease(DesktopOptions options, Action<string> tell, ClientWebSocket? socket) =>
+        (this.options, this.tell, this.socket) = (options, tell, socket);
 
+    /// <param name="tell">Hears what the start waits for, in words for the player.</param>
     /// <exception cref="ServerStartException">No server could be joined or started, for the reason in the message.</exception>
-    public static async Task<ServerLease> TakeAsync(DesktopOptions options)
+    public static async Task<ServerLease> TakeAsync(DesktopOptions options, Action<string> tell)
     {
-        var lease = new ServerLease(options, await ConnectAsync(options, CancellationToken.None).ConfigureAwait(false));
+        var lease = new ServerLease(options, tell, await ConnectAsync(options, tell, CancellationToken.None).ConfigureAwait(false));
         lease.holding = Task.Run(lease.HoldAsync);
         return lease;
     }
@@ -45,87 +63,136 @@ internal sealed class ServerLease : IAsyncDisposable
     {
         await ending.CancelAsync().ConfigureAwait(false);
         await holding.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
-        socket.Dispose();
+        socket?.Dispose();
         ending.Dispose();
     }
 
-    // A server that is ending may still answer, and then refuse the socket; the next try finds it gone and starts another.
-    private static async Task<ClientWebSocket> ConnectAsync(DesktopOptions options, CancellationToken cancel)
+    /// <summary>
+    /// Takes a lease of the server on the port, starting one if nothing listens there. A server that is ending, or something that
+    /// holds the port without answering as ours, is waited for up to <see cref="PortPatience"/>. Null when the server serves but holds
+    /// as many games as it takes: the game plays on it meanwhile.
+    /// </summary>
+    private static async Task<ClientWebSocket?> ConnectAsync(DesktopOptions options, Action<string> tell, CancellationToken cancel)
     {
         string address = LocalServer.AddressOf(options.Port);
-        for (int attempt = 1; ; attempt++)
+        var waited = Stopwatch.StartNew();
+        bool sawOursEnding = false;
+        while (true)
         {
-            if (!await StatusService.AnswersAtAsync(address).ConfigureAwait(false))
-                await StartApartAsync(options, cancel).ConfigureAwait(false);
+            var answer = await StatusService.AskAsync(address, LookPatience).ConfigureAwait(false);
+            if (answer == ServerAnswer.Free)
+                answer = await StartApartAsync(options, cancel).ConfigureAwait(false) ? ServerAnswer.Serving : ServerAnswer.Held;
 
-            var socket = new ClientWebSocket();
-            try
+            if (answer == ServerAnswer.Serving)
             {
-                await socket.ConnectAsync(new Uri($"ws://127.0.0.1:{options.Port}{GameLeases.Path}"), cancel).ConfigureAwait(false);
-                return socket;
+                var (lease, status) = await TryLeaseAsync(options.Port, cancel).ConfigureAwait(false);
+                if (lease is not null)
+                    return lease;
+
+                // Refused: the server is ending, or holds as many games as it takes, which only its status tells apart.
+                answer = status == HttpStatusCode.ServiceUnavailable
+                    ? await StatusService.AskAsync(address, LookPatience).ConfigureAwait(false)
+                    : ServerAnswer.Held;
+                if (answer == ServerAnswer.Serving)
+                    return null;
             }
-            catch (WebSocketException) when (attempt < Tries)
-            {
-                socket.Dispose();
-                await Task.Delay(BetweenTries, cancel).ConfigureAwait(false);
-            }
-            catch (WebSocketException error)
-            {
-                socket.Dispose();
-                throw new ServerStartException($"The local server at {address} does not keep games: {error.Message}", error);
-            }
+
+            sawOursEnding |= answer == ServerAnswer.Ending;
+            if (waited.Elapsed >= PortPatience)
+                throw WhyThePortIsTaken(options.Port, sawOursEnding);
+
+            tell(answer == ServerAnswer.Ending ? "Waiting for the last game's server to close" : $"Waiting for port {options.Port} to come free");
+            await Task.Delay(BetweenLooks, cancel).ConfigureAwait(false);
         }
     }
 
-    /// <summary>
-    /// Starts the server in a process of its own and completes once it answers. Until then what it writes is kept for the reason
-    /// should it fail; afterwards its complaints go to this program's error stream while this program runs.
-    /// </summary>
-    private static async Task StartApartAsync(DesktopOptions options, CancellationToken cancel)
+    private static async Task<(ClientWebSocket? Lease, HttpStatusCode Status)> TryLeaseAsync(int port, CancellationToken cancel)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet")
+        var socket = new ClientWebSocket { Options = { CollectHttpResponseDetails = true } };
+        try
         {
-            UseShellExecute = false,
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
+            await socket.ConnectAsync(new Uri($"ws://127.0.0.1:{port}{GameLeases.Path}"), cancel).ConfigureAwait(false);
+            return (socket, socket.HttpStatusCode);
+        }
+        catch (WebSocketException)
+        {
+            var status = socket.HttpStatusCode;
+            socket.Dispose();
+            return (null, status);
+        }
+    }
+
+    private static ServerStartException WhyThePortIsTaken(int port, bool sawOursEnding)
+    {
+        if (PortHolder.Find(port) is { } holder && PortHolder.IsOurServer(holder))
+        {
+            return new ServerStartException($"Port {port} is held by the local server of an earlier game (process {holder}), which " +
+                "does not let go of it. End that process, or choose another port.");
+        }
+
+        return sawOursEnding
+            ? new ServerStartException($"The local server on port {port} is still ending. Try again in a moment, or choose another port.")
+            : new PortTakenException(port);
+    }
+
+    /// <summary>
+    /// Starts the server in a process of its own and completes once it answers, with false when it found its port taken. Until then
+    /// what it writes is kept for the reason should it fail; afterwards it writes to its log.
+    /// </summary>
+    private static Task<bool> StartApartAsync(DesktopOptions options, CancellationToken cancel)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet");
         if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet")
             start.ArgumentList.Add(typeof(ServerLease).Assembly.Location);
         foreach (string argument in ServeArguments(options))
             start.ArgumentList.Add(argument);
         foreach (var (name, value) in LocalServer.ProcessEnvironment)
             start.Environment[name] = value;
+        return StartApartAsync(start, TimeProvider.System, cancel);
+    }
 
+    /// <summary>
+    /// Runs the program, which is to write <see cref="ServingLine"/> once it serves, and waits for that, or for it to end, up to
+    /// <see cref="StartPatience"/> on the clock; one that takes longer is ended.
+    /// </summary>
+    /// <exception cref="ServerStartException">It ended, or was too slow, for the reason in the message.</exception>
+    internal static async Task<bool> StartApartAsync(ProcessStartInfo start, TimeProvider clock, CancellationToken cancel)
+    {
+        using var patience = new CancellationTokenSource(StartPatience, clock);
+        using var waiting = CancellationTokenSource.CreateLinkedTokenSource(cancel, patience.Token);
+        start.UseShellExecute = false;
+        start.RedirectStandardInput = start.RedirectStandardOutput = start.RedirectStandardError = true;
         var server = Process.Start(start) ?? throw new ServerStartException("The local server could not be started.");
         Started.Add(server);
         server.StandardInput.Close();
         var early = new ConcurrentQueue<string>();
-        bool isUp = false;
         server.ErrorDataReceived += (_, line) =>
         {
-            if (line.Data is not { } text)
-                return;
-            if (Volatile.Read(ref isUp))
-                Console.Error.WriteLine(text);
-            else
+            if (line.Data is { } text)
                 early.Enqueue(text);
         };
         server.BeginErrorReadLine();
 
-        while (await server.StandardOutput.ReadLineAsync(cancel).ConfigureAwait(false) is { } line)
+        try
         {
-            if (!line.StartsWith(ServingLine, StringComparison.Ordinal))
-                continue;
+            while (await server.StandardOutput.ReadLineAsync(waiting.Token).ConfigureAwait(false) is { } line)
+            {
+                if (line.StartsWith(ServingLine, StringComparison.Ordinal))
+                    return true;
+            }
 
-            Volatile.Write(ref isUp, true);
-            foreach (string complaint in early)
-                Console.Error.WriteLine(complaint);
-            _ = server.StandardOutput.BaseStream.CopyToAsync(Stream.Null, CancellationToken.None);
-            return;
+            await server.WaitForExitAsync(waiting.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (patience.IsCancellationRequested && !cancel.IsCancellationRequested)
+        {
+            server.Kill(entireProcessTree: true);
+            string said = string.Join('\n', early).Trim();
+            throw new ServerStartException(
+                $"The local server did not start within {StartPatience.TotalSeconds:0} seconds." + (said.Length > 0 ? $"\n{said}" : ""));
         }
 
-        await server.WaitForExitAsync(cancel).ConfigureAwait(false);
+        if (server.ExitCode == PortTakenCode)
+            return false;
         string reason = string.Join('\n', early).Trim();
         throw new ServerStartException(reason.Length > 0 ? reason : $"The local server ended as it started, with code {server.ExitCode}.");
     }
@@ -136,36 +203,49 @@ internal sealed class ServerLease : IAsyncDisposable
         return options.Staging ? [.. arguments, "--staging"] : arguments;
     }
 
-    // Reads until the server closes the socket or goes, and then finds another, until the game ends.
+    // Reads until the server closes the socket or goes, and then finds another, until the game ends. A reconnection that fails is
+    // told and tried again.
     private async Task HoldAsync()
     {
         while (!ending.IsCancellationRequested)
         {
-            try
-            {
-                var scratch = new byte[256];
-                while ((await socket.ReceiveAsync(scratch, ending.Token).ConfigureAwait(false)).MessageType != WebSocketMessageType.Close)
-                {
-                }
-            }
-            catch (Exception error) when (error is WebSocketException or OperationCanceledException)
-            {
-            }
-
+            if (socket is not null)
+                await UntilClosedAsync(socket).ConfigureAwait(false);
             if (ending.IsCancellationRequested)
                 break;
 
-            socket.Dispose();
+            socket?.Dispose();
+            socket = null;
             try
             {
-                socket = await ConnectAsync(options, ending.Token).ConfigureAwait(false);
+                socket = await ConnectAsync(options, tell, ending.Token).ConfigureAwait(false);
+                if (socket is not null)
+                    continue;
             }
-            catch (Exception error) when (error is ServerStartException or OperationCanceledException)
+            catch (ServerStartException error)
             {
-                if (!ending.IsCancellationRequested)
-                    Console.Error.WriteLine(error.Message);
-                return;
+                Console.Error.WriteLine($"{error.Message} The game tries again in {BetweenReconnections.TotalSeconds:0} seconds.");
             }
+            catch (OperationCanceledException) when (ending.IsCancellationRequested)
+            {
+                break;
+            }
+
+            await Task.Delay(BetweenReconnections, ending.Token).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+        }
+    }
+
+    private async Task UntilClosedAsync(ClientWebSocket lease)
+    {
+        try
+        {
+            var scratch = new byte[256];
+            while ((await lease.ReceiveAsync(scratch, ending.Token).ConfigureAwait(false)).MessageType != WebSocketMessageType.Close)
+            {
+            }
+        }
+        catch (Exception error) when (error is WebSocketException or OperationCanceledException)
+        {
         }
     }
 }

@@ -31,6 +31,9 @@ public sealed class GameLeases : Service
     /// <summary>The games connected at this moment.</summary>
     public int Count => Db.Transaction(() => games.Count);
 
+    /// <summary>Raised with the number of games as one comes or goes, inside the transaction.</summary>
+    public event Action<int>? CountChanged;
+
     /// <summary>Completes once the server's games have gone, if it runs for them; never for a server that runs until it is stopped.</summary>
     public Task Unwanted => unwanted.Task;
 
@@ -66,11 +69,13 @@ public sealed class GameLeases : Service
         }
 
         games.Add(game);
+        CountChanged?.Invoke(games.Count);
         deadline?.Dispose();
         deadline = null;
         game.Closed += () =>
         {
             games.Remove(game);
+            CountChanged?.Invoke(games.Count);
             if (games.Count == 0 && Settings.GamePatience is { } patience)
                 AwaitGame(patience);
         };

@@ -33,6 +33,8 @@ public sealed class ChildProcess : IDisposable
 
     public int Id => process.Id;
 
+    public bool HasExited => process.HasExited;
+
     /// <summary>What it has written to its standard error, less the lines that the game logs as errors when nothing is wrong.</summary>
     public string Complaints => string.Join('\n', complaints.Where(line => !Lumora.Pilot.ErrorWatch.IsTrace(line))).Trim();
 
@@ -40,6 +42,31 @@ public sealed class ChildProcess : IDisposable
     public static ChildProcess Dotnet(
         string name, IEnumerable<string> arguments, IReadOnlyDictionary<string, string?>? environment = null) =>
         new("dotnet", [Path.Combine(AppContext.BaseDirectory, $"{name}.dll"), .. arguments], environment);
+
+    /// <summary>Waits for the program to write a line to its standard error that holds the words.</summary>
+    public async Task ComplaintThat(string words)
+    {
+        var heard = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        DataReceivedEventHandler listen = (_, line) =>
+        {
+            if (line.Data?.Contains(words, StringComparison.Ordinal) == true)
+                heard.TrySetResult();
+        };
+        process.ErrorDataReceived += listen;
+        try
+        {
+            if (!complaints.Any(line => line.Contains(words, StringComparison.Ordinal)))
+                await heard.Task.WaitAsync(Patience);
+        }
+        catch (TimeoutException)
+        {
+            Assert.Fail($"The program never said \"{words}\". It said:\n{Complaints}");
+        }
+        finally
+        {
+            process.ErrorDataReceived -= listen;
+        }
+    }
 
     public void WriteLine(string line) => process.StandardInput.WriteLine(line);
 

@@ -150,6 +150,129 @@ public sealed class LauncherTests : IDisposable
         return (int.Parse(fields[2], System.Globalization.CultureInfo.InvariantCulture), int.Parse(fields[3], System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    [Fact]
+    public async Task AGameWaitsForAPortThatAnEndingServerStillHoldsAndThenStartsItsOwn()
+    {
+        // Something holds the port and no longer answers, as a server that is ending does: it takes each connection and closes it.
+        stranger.Stop();
+        using var screen = await VirtualScreen.Start();
+        using var ending = new TcpListener(IPAddress.Loopback, port);
+        ending.Start();
+        using var game = Start("--data DIR --port PORT", screen.Environment);
+
+        // A game that gave up would have looked twice, once itself and once through the server it started.
+        for (int looks = 0; looks < 6; looks++)
+            (await ending.AcceptTcpClientAsync().WaitAsync(Patience)).Dispose();
+        Assert.False(game.HasExited, game.Complaints);
+        ending.Stop();
+
+        string window = await WindowOf(screen, game.Id);
+        using var server = Process.GetProcessById(await ChildOf(game.Id));
+
+        // What the server says goes to its log, since nobody reads its output once the game that started it has gone.
+        AwaitServing();
+        Assert.True(await StatusService.AnswersAtAsync(LocalServer.AddressOf(port)));
+        screen.Close(window);
+        Assert.Equal((0, ""), (await game.Exit(), game.Complaints));
+        Assert.True(server.WaitForExit(Patience), "The server outlived its last game.");
+    }
+
+    [Fact]
+    public async Task AGameGivesUpOnAPortThatOurOwnServerHoldsWithoutAnsweringAndSaysWhose()
+    {
+        stranger.Stop();
+        using var screen = await VirtualScreen.Start();
+        using var server = Start("--data DIR --port PORT --serve", NoDisplay);
+        Assert.Contains($"127.0.0.1:{port}", await server.ReadLine());
+        using (var stop = new ChildProcess("kill", ["-STOP", $"{server.Id}"]))
+            Assert.Equal(0, await stop.Exit());
+
+        using var game = Start("--data DIR --port PORT", screen.Environment);
+        Assert.Equal(1, await game.Exit());
+        Assert.Contains($"held by the local server of an earlier game (process {server.Id})", game.Complaints);
+    }
+
+    [Fact]
+    public async Task TwoGamesStartedAtOnceBothComeUpWithOneServer()
+    {
+        stranger.Stop();
+        using var screen = await VirtualScreen.Start();
+        using var first = Start("--data DIR --port PORT", screen.Environment);
+        using var second = Start("--data DIR/second --port PORT", screen.Environment);
+        string[] windows = [await WindowOf(screen, first.Id), await WindowOf(screen, second.Id)];
+        Assert.True(await StatusService.AnswersAtAsync(LocalServer.AddressOf(port)));
+
+        // The one that the other game started found the port taken, and has gone or goes.
+        Assert.True(SpinWait.SpinUntil(() => Servers().Count == 1, Patience), $"Servers: {string.Join(", ", Servers())}");
+        Array.ForEach(windows, screen.Close);
+        Assert.Equal((0, "", 0, ""), (await first.Exit(), first.Complaints, await second.Exit(), second.Complaints));
+    }
+
+    [Fact]
+    public async Task AGameWhoseServerCannotBeStartedAgainSaysWhyAndTriesAgain()
+    {
+        stranger.Stop();
+        using var screen = await VirtualScreen.Start();
+        using var game = Start("--data DIR --port PORT", screen.Environment);
+        string window = await screen.FindWindow(GameApp.Title);
+        AwaitServing();
+        using (var killed = Process.GetProcessById(await ChildOf(game.Id)))
+        {
+            // The server's folder cannot be made while a file stands in its place.
+            string serverFolder = Path.Combine(folder, "server");
+            Directory.Move(serverFolder, serverFolder + ".away");
+            File.WriteAllText(serverFolder, "");
+            killed.Kill();
+            await game.ComplaintThat("Cannot write to the data folder");
+            File.Delete(serverFolder);
+            Directory.Move(serverFolder + ".away", serverFolder);
+        }
+
+        using var server = Process.GetProcessById(await ChildOf(game.Id));
+        AwaitServing(time: 2);
+        Assert.True(await StatusService.AnswersAtAsync(LocalServer.AddressOf(port)));
+        screen.Close(window);
+        Assert.Equal(0, await game.Exit());
+        Assert.True(server.WaitForExit(Patience), "The server outlived its last game.");
+    }
+
+    // Until the server for games writes in its log that it serves and the game that started it plays, the given time.
+    private void AwaitServing(int time = 1)
+    {
+        string log = Path.Combine(folder, "server", "server.log");
+        bool Serves()
+        {
+            try
+            {
+                string text = File.ReadAllText(log);
+                return text.Split($"Serving at http://127.0.0.1:{port}").Length > time && text.Split("Games playing: 1").Length > time;
+            }
+            catch (IOException)
+            {
+                return false;
+            }
+        }
+
+        Assert.True(SpinWait.SpinUntil(Serves, Patience), "The server wrote nothing of serving in its log.");
+    }
+
+    // The local servers that serve on the port, of whichever game.
+    private List<int> Servers() =>
+        [.. Directory.EnumerateDirectories("/proc").Select(Path.GetFileName).Where(name => int.TryParse(name, out _)).Select(int.Parse!)
+            .Where(pid => IsServer(pid) && Arguments(pid).Contains($"{port}"))];
+
+    private static string[] Arguments(int pid)
+    {
+        try
+        {
+            return File.ReadAllText($"/proc/{pid}/cmdline").Split('\0');
+        }
+        catch (IOException)
+        {
+            return [];
+        }
+    }
+
     // The local server that a game started: a process of its own, the game's child until the game ends.
     private static async Task<int> ChildOf(int parent)
     {
@@ -180,17 +303,7 @@ public sealed class LauncherTests : IDisposable
         }
     }
 
-    private static bool IsServer(int pid)
-    {
-        try
-        {
-            return File.ReadAllText($"/proc/{pid}/cmdline").Split('\0').Contains("--serve");
-        }
-        catch (IOException)
-        {
-            return false;
-        }
-    }
+    private static bool IsServer(int pid) => Arguments(pid).Contains("--serve");
 
     private static async Task<string> WindowOf(VirtualScreen screen, int game)
     {

@@ -1,3 +1,4 @@
+using System.Collections;
 using BareBones.StateMachine;
 using Morvi.Accounts;
 using Morvi.Messaging;
@@ -57,9 +58,18 @@ public sealed class InitServicesState : State<StartupState>
 
     public void CheckConnection()
     {
+        UILoading.Report("Checking connection");
+        MonoUtility.Host.StartRoutine(CheckOnceServerIsReady());
+    }
+
+    // The local server may still be starting, or waiting for the port of an earlier one: the check's time counts from when it can
+    // be asked, and meanwhile the status line tells what the start waits for.
+    private IEnumerator CheckOnceServerIsReady()
+    {
+        var ready = World.Get<Http>().Ready;
+        yield return Wait.Until(() => ready.IsCompleted);
         string address = ServicesConfig.Url(ServicesConfigData.Server.ServerStatus);
         ShadowServices.Get<NetworkChecker>().CheckConnection(address, OnCheckConnectionCallback, ConnectionSeconds);
-        UILoading.Report("Checking connection");
     }
 
     public void OnCheckConnectionCallback(NetworkStatus status, string message)

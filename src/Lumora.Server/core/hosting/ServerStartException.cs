@@ -4,5 +4,5 @@ namespace Lumora.Server;
 public class ServerStartException(string message, Exception? cause = null) : Exception(message, cause);
 
 /// <summary>Something else already listens on the server's port.</summary>
-public sealed class PortTakenException(int port, Exception cause)
+public sealed class PortTakenException(int port, Exception? cause = null)
     : ServerStartException($"Port {port} is taken by another program. Close that program or choose another port.", cause);
