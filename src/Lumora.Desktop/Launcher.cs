@@ -79,7 +79,7 @@ internal static class Launcher
         if (log is not null)
         {
             log.Echo = null;
-            log.WriteLine($"{TimeProvider.System.GetUtcNow():u} {serving}");
+            log.WriteLine(server is null ? $"{TimeProvider.System.GetUtcNow():u} Another of ours serves on the port; this one ends." : $"{TimeProvider.System.GetUtcNow():u} {serving}");
             Console.SetOut(log);
         }
 

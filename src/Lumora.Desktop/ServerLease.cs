@@ -81,7 +81,12 @@ internal sealed class ServerLease : IAsyncDisposable
         {
             var answer = await StatusService.AskAsync(address, LookPatience).ConfigureAwait(false);
             if (answer == ServerAnswer.Free)
+            {
                 answer = await StartApartAsync(options, cancel).ConfigureAwait(false) ? ServerAnswer.Serving : ServerAnswer.Held;
+
+                // A start can take long on a busy machine; the wait for the port that another took counts from its end.
+                waited.Restart();
+            }
 
             if (answer == ServerAnswer.Serving)
             {
