@@ -228,8 +228,8 @@ public sealed class LauncherTests : IDisposable
             Directory.Move(serverFolder + ".away", serverFolder);
         }
 
+        AwaitServing(time: 2, game);
         using var server = Process.GetProcessById(await ChildOf(game.Id));
-        AwaitServing(time: 2);
         Assert.True(await StatusService.AnswersAtAsync(LocalServer.AddressOf(port)));
         screen.Close(window);
         Assert.Equal(0, await game.Exit());
@@ -237,7 +237,7 @@ public sealed class LauncherTests : IDisposable
     }
 
     // Until the server for games writes in its log that it serves and the game that started it plays, the given time.
-    private void AwaitServing(int time = 1)
+    private void AwaitServing(int time = 1, ChildProcess? game = null)
     {
         string log = Path.Combine(folder, "server", "server.log");
         bool Serves()
@@ -253,7 +253,7 @@ public sealed class LauncherTests : IDisposable
             }
         }
 
-        Assert.True(SpinWait.SpinUntil(Serves, Patience), "The server wrote nothing of serving in its log.");
+        Assert.True(SpinWait.SpinUntil(Serves, Patience), $"The server wrote nothing of serving in its log.\n{game?.Complaints}");
     }
 
     // The local servers that serve on the port, of whichever game.
