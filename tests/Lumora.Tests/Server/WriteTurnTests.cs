@@ -42,6 +42,45 @@ public sealed class WriteTurnTests : IDisposable
         Assert.Equal([1, 1, 1, 4, 4, 4, 7, 7, 7], seen.OrderBy(text => text.Key).Select(text => text.Value));
     }
 
+    // Two connections' texts are stored by one commit: a guest's, whose write four listeners are told of, each in a piece of its own,
+    // and a quiet player's, whose write one is. The connections take turns at the pieces, and the quiet player's turn ends with its
+    // own piece, while the guest's go on.
+    [Fact]
+    public async Task EachConnectionTakesItsTurnAtWorkForAfterwardsAndATextWaitsOnlyForItsOwn()
+    {
+        var inbox = new SocketInbox(new ServerSettings { Clock = clock, OnError = (_, error) => throw error }, db);
+        var (guest, quiet) = (new object(), new object());
+        var order = new ConcurrentQueue<string>();
+        bool isQuietDoneBeforeTheGuestsLast = false;
+        using var running = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var first = inbox.RunAsync(() =>
+        {
+            running.Set();
+            release.Wait();
+        });
+        running.Wait();
+        Task? heard = null;
+        var flood = inbox.RunAsync(() =>
+        {
+            foreach (int listener in Enumerable.Range(1, 4))
+            {
+                db.Afterwards(() =>
+                {
+                    order.Enqueue($"guest {listener}");
+                    isQuietDoneBeforeTheGuestsLast = heard!.IsCompleted;
+                });
+            }
+        }, guest);
+        // As a change to a realtime node asks for the telling of it: once it is stored.
+        heard = inbox.RunAsync(() => db.AfterCommit(() => db.Afterwards(() => order.Enqueue("quiet"))), quiet);
+        release.Set();
+        await Task.WhenAll(first, flood, heard);
+
+        Assert.Equal(["guest 1", "quiet", "guest 2", "guest 3", "guest 4"], order);
+        Assert.True(isQuietDoneBeforeTheGuestsLast, "The quiet player's text waited for the guest's pieces.");
+    }
+
     // Work for afterwards lets a transaction that is on its way in go first, but waits no longer than 20 ms for a stream of them:
     // an arrival held at the gate stands for one that never ends.
     [Fact]

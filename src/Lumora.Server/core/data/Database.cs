@@ -26,8 +26,8 @@ public sealed class Database : IDisposable
 
     // The same statements by their formats, which spares building their texts again.
     private readonly Dictionary<string, Statement> byFormat = [];
-    private readonly List<Action> afterCommit = [];
-    private readonly List<Action> afterwards = [];
+    private readonly List<(Action Action, object? Owner)> afterCommit = [];
+    private readonly List<(Action Work, object? Owner)> afterwards = [];
     private int depth;
     private bool isCommitting;
 
@@ -59,6 +59,12 @@ public sealed class Database : IDisposable
 
     /// <summary>Held for the whole of a transaction; it guards the services' memory as well as their tables.</summary>
     internal Lock Gate { get; } = new();
+
+    /// <summary>
+    /// Whose work the transaction does at the moment, set while holding <see cref="Gate"/>: what it leaves for <see cref="Afterwards"/>,
+    /// even by way of its work after the commit, is handed back to the caller as theirs.
+    /// </summary>
+    internal object? Owner { get; set; }
 
     /// <summary>Runs a statement and gives the number of rows it changed.</summary>
     public int Run(FormattableString sql)
@@ -122,30 +128,33 @@ public sealed class Database : IDisposable
         {
             if (depth > 0)
             {
-                afterCommit.Add(() => afterwards.Add(action));
+                afterCommit.Add((() => afterwards.Add((action, Owner)), Owner));
                 return;
             }
 
             if (isCommitting)
             {
-                afterwards.Add(action);
+                afterwards.Add((action, Owner));
                 return;
             }
         }
 
         // Outside any transaction the statement that asked is stored already.
-        RunLater([action]);
+        RunLater([(action, null)]);
     }
 
-    /// <summary>A transaction whose work for <see cref="Afterwards"/> is handed back to the caller, to run in turns of its own.</summary>
-    internal void Transaction(Action work, out List<Action>? later) => Alone(() =>
+    /// <summary>
+    /// A transaction whose work for <see cref="Afterwards"/> is handed back to the caller, to run in turns of its own, each piece with
+    /// the <see cref="Owner"/> that asked for it.
+    /// </summary>
+    internal void Transaction(Action work, out List<(Action Work, object? Owner)>? later) => Alone(() =>
     {
         work();
         return true;
     }, out later);
 
     /// <summary>Runs one piece of work for afterwards, in a transaction of its own, and gives what that asked for in turn.</summary>
-    internal List<Action>? RunLater(Action action)
+    internal List<(Action Work, object? Owner)>? RunLater(Action action)
     {
         try
         {
@@ -174,7 +183,7 @@ public sealed class Database : IDisposable
         Interlocked.Decrement(ref givingWay);
     }
 
-    private T Alone<T>(Func<T> work, out List<Action>? later)
+    private T Alone<T>(Func<T> work, out List<(Action Work, object? Owner)>? later)
     {
         later = null;
         Interlocked.Increment(ref arriving);
@@ -206,13 +215,18 @@ public sealed class Database : IDisposable
                 var actions = afterCommit.ToList();
                 afterCommit.Clear();
                 isCommitting = true;
+                var owner = Owner;
                 try
                 {
-                    actions.ForEach(action => action());
+                    foreach (var (action, asker) in actions)
+                    {
+                        Owner = asker;
+                        action();
+                    }
                 }
                 finally
                 {
-                    isCommitting = false;
+                    (isCommitting, Owner) = (false, owner);
                 }
             }
 
@@ -227,10 +241,10 @@ public sealed class Database : IDisposable
     }
 
     // Each in its turn, so that a long list of them holds nobody up for longer than one takes. One that fails stops no other.
-    private void RunLater(List<Action>? later)
+    private void RunLater(List<(Action Work, object? Owner)>? later)
     {
         List<Exception>? unreported = null;
-        foreach (var action in later ?? [])
+        foreach (var (action, _) in later ?? [])
         {
             try
             {
@@ -275,7 +289,7 @@ public sealed class Database : IDisposable
             if (depth == 0)
                 action();
             else
-                afterCommit.Add(action);
+                afterCommit.Add((action, Owner));
         }
     }
 

@@ -145,7 +145,7 @@ public sealed class SocketConnection
                 {
                     connection.Close();
                 }
-            });
+            }, connection);
             accepted = await connection.RunAsync();
         }
         finally
@@ -155,7 +155,7 @@ public sealed class SocketConnection
             {
                 connection.signInDeadline?.Dispose();
                 connection.Guard(() => connection.Closed?.Invoke());
-            });
+            }, connection);
             server.Sockets.Remove(connection);
             connection.finished.SetResult();
         }
@@ -249,10 +249,10 @@ public sealed class SocketConnection
                 if (TryRead(text, out var request, out var refusal))
                 {
                     if (!server.Faults.Stalls(() => HandleLate(text, request)))
-                        await server.Inbox.RunAsync(() => Guard(() => Dispatch(text, request)));
+                        await server.Inbox.RunAsync(() => Guard(() => Dispatch(text, request)), this);
                 }
                 else if (refusal is not null && Refused is { } refused)
-                    await server.Inbox.RunAsync(() => Guard(() => refused(refusal, IdOf(text))));
+                    await server.Inbox.RunAsync(() => Guard(() => refused(refusal, IdOf(text))), this);
             }
 
             Interlocked.Increment(ref handled);

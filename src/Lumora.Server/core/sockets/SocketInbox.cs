@@ -4,7 +4,9 @@ namespace Lumora.Server;
 /// Where the texts of all sockets wait for their turn. Those that wait together are stored by one commit, and no thread stands idle
 /// at the database's lock for them: a table's bets all arrive in the same moment. What their handling leaves for afterwards
 /// (<see cref="Database.Afterwards"/>) takes turns with the texts that come meanwhile, one piece at a time, so that telling many
-/// listeners of one change holds up nobody's text for longer than a piece takes.
+/// listeners of one change holds up nobody's text for longer than a piece takes. Each text's pieces are its own, and the connections
+/// take turns at them, a piece each, so that one whose write is told to many listeners holds up another's by a piece at most, and a
+/// text's turn ends with its own pieces, whatever others were stored in the same commit.
 /// </summary>
 internal sealed class SocketInbox(ServerSettings settings, Database db)
 {
@@ -16,7 +18,10 @@ internal sealed class SocketInbox(ServerSettings settings, Database db)
     private static readonly TimeSpan LongestCommit = TimeSpan.FromMilliseconds(10);
 
     private Queue<(Action Handle, Turn Turn)> waiting = [];
-    private readonly Queue<(Action Work, Turn[] Turns)> later = [];
+
+    // The pieces for afterwards of each connection, in order, and the connections whose pieces wait, in the order of their turns.
+    private readonly Dictionary<object, Queue<(Action Work, Turn[] Turns)>> later = [];
+    private readonly Queue<object> takingTurns = [];
     private readonly Lock gate = new();
     private bool isDraining;
     private long lastArrival = Environment.TickCount64;
@@ -32,9 +37,10 @@ internal sealed class SocketInbox(ServerSettings settings, Database db)
     /// Completes once the work is stored, what it left for afterwards has run, and what all of it sent is queued. It must undo its
     /// own part when it fails.
     /// </summary>
-    public Task RunAsync(Action handle)
+    /// <param name="origin">Whose the work is, such as the connection that sent the text: each takes its turn at work for afterwards.</param>
+    public Task RunAsync(Action handle, object? origin = null)
     {
-        var turn = new Turn();
+        var turn = new Turn(origin);
         lock (gate)
         {
             waiting.Enqueue((handle, turn));
@@ -65,7 +71,7 @@ internal sealed class SocketInbox(ServerSettings settings, Database db)
     // Texts are stored together until they have taken long enough; those left over go first next time.
     private void Store(List<(Action Handle, Turn Turn)> batch)
     {
-        List<Action>? more = null;
+        List<(Action Work, object? Owner)>? more = null;
         int handled = 0;
         try
         {
@@ -73,7 +79,18 @@ internal sealed class SocketInbox(ServerSettings settings, Database db)
             db.Transaction(() =>
             {
                 while (handled < batch.Count && (handled == 0 || settings.Clock.GetElapsedTime(started) < LongestCommit))
-                    batch[handled++].Handle();
+                {
+                    var (handle, turn) = batch[handled++];
+                    db.Owner = turn;
+                    try
+                    {
+                        handle();
+                    }
+                    finally
+                    {
+                        db.Owner = null;
+                    }
+                }
             }, out more);
         }
         catch (Exception error)
@@ -91,36 +108,60 @@ internal sealed class SocketInbox(ServerSettings settings, Database db)
         Follow(more, [.. batch[..handled].Select(text => text.Turn)]);
     }
 
-    // The turns end once all that follows from them has run.
-    private void Follow(List<Action>? more, Turn[] turns)
+    // The turns end once all that follows from them has run: a piece that one text asked for follows from that text alone.
+    private void Follow(List<(Action Work, object? Owner)>? more, Turn[] turns)
     {
-        foreach (var work in more ?? [])
+        foreach (var (work, owner) in more ?? [])
         {
-            Array.ForEach(turns, turn => turn.Pending++);
+            Turn[] waiters = owner is Turn own ? [own] : turns;
+            Array.ForEach(waiters, turn => turn.Pending++);
             lock (gate)
-                later.Enqueue((work, turns));
+            {
+                var origin = waiters[0].Origin;
+                if (!later.TryGetValue(origin, out var pieces))
+                {
+                    later[origin] = pieces = [];
+                    takingTurns.Enqueue(origin);
+                }
+
+                pieces.Enqueue((work, waiters));
+            }
         }
 
         foreach (var turn in turns)
             turn.Finish();
     }
 
-    // A batch of the texts that wait, and then one piece of what is left for afterwards, by turns.
+    // A batch of the texts that wait, and then one piece of what is left for afterwards, of the connection whose turn it is.
     private (List<(Action Handle, Turn Turn)>? Batch, (Action Work, Turn[] Turns)? Piece) TakeWork()
     {
         lock (gate)
         {
-            isDraining = waiting.Count > 0 || later.Count > 0;
+            isDraining = waiting.Count > 0 || takingTurns.Count > 0;
             List<(Action, Turn)>? batch = waiting.Count > 0
                 ? [.. Enumerable.Range(0, Math.Min(waiting.Count, MostPerCommit)).Select(_ => waiting.Dequeue())]
                 : null;
-            return (batch, later.TryDequeue(out var piece) ? piece : null);
+            if (!takingTurns.TryDequeue(out var origin))
+                return (batch, null);
+
+            var pieces = later[origin];
+            var piece = pieces.Dequeue();
+            if (pieces.Count > 0)
+                takingTurns.Enqueue(origin);
+            else
+                later.Remove(origin);
+            return (batch, piece);
         }
     }
 
     /// <summary>A text's wait, which ends when its work and all that follows from it are done. Only the draining thread counts.</summary>
     private sealed class Turn
     {
+        public Turn(object? origin) => Origin = origin ?? this;
+
+        /// <summary>Whose work it is, which takes its turn at work for afterwards with the others'.</summary>
+        public object Origin { get; }
+
         public TaskCompletionSource Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
         public int Pending { get; set; } = 1;
