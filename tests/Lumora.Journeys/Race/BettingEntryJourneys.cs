@@ -3,7 +3,10 @@ using Morvi.RaceUI;
 
 namespace Lumora.Journeys.Race;
 
-/// <summary>Betting shows whole, whenever the player comes to it, and a tap that comes after the close is told why it takes nothing.</summary>
+/// <summary>
+/// The table stands whole whenever the player comes to it, the stage first and then betting, and a tap that comes after the close
+/// is told why it takes nothing.
+/// </summary>
 public sealed class BettingEntryJourneys : RaceScreenJourney
 {
     private const string Loading = "Loading Stage View...";
@@ -45,6 +48,25 @@ public sealed class BettingEntryJourneys : RaceScreenJourney
         await player.Restore();
         await player.WaitFor("Chip1", UIStreamSwitchBoard.StagePatience + 2);
         Assert.True(await player.Sees("PLACE YOUR BETS"));
+    }
+
+    [Fact]
+    public async Task TheResultsStandOnTheStageAfterTheWindowIsShownAgain()
+    {
+        var player = await LaunchAtTable();
+        Amberwing.Script((3, 2));
+        await Bet(player, 3, 1);
+        await player.WaitFor("COLLECT", ARound);
+
+        await player.Minimise();
+        await player.Advance(1);
+        await player.Restore();
+        await player.Advance(1.5);
+        Assert.Equal(RoundPhase.Resting, Amberwing.View.Phase);
+        Assert.Contains("amberwing-stage1", await player.Sample<string[]>("streams"));
+        Assert.False(await player.Sees(Loading));
+        Assert.True(await player.Sees("StreamButton_12 > Value"), "The track and the rows have gone from under the results.");
+        await player.Screenshot("race/results-after-the-window-is-shown-again");
     }
 
     [Fact]

@@ -19,6 +19,9 @@ public sealed partial class UIGameHudController : Component
     private bool isBettingShown;
     private bool isInitializeState = true;
 
+    // A round has been shown since the screen came: the table entered again, as after the window was hidden, keeps its track and rows.
+    private bool isRoundInView;
+
     // The last countdown that came while the screen was not yet whole, shown as soon as it is.
     private Parameters? heldCountDown;
     private bool bettingPhaseEnabled = true;
@@ -97,6 +100,7 @@ public sealed partial class UIGameHudController : Component
         betCountDownDisplay.Hide(animate: false);
         raceProgressBar.Node.Active = false;
         heldCountDown = null;
+        isRoundInView = false;
         this.ListenWhileEnabled(EventNames.GAME_BET_COUNTDOWN_UPDATE, UpdateCountDown);
         this.ListenWhileEnabled(EventNames.GAME_RACE_COUNTDOWN_UPDATE, UpdateRaceProgress);
         this.ListenWhileEnabled(EventNames.GAME_BET_HIDE_COUNTDOWN, () => HideBetCountDown(animate: true));
@@ -124,7 +128,8 @@ public sealed partial class UIGameHudController : Component
         gameState = state;
         debugCurrentStateDisplay.Value = $"State: {state}";
         isInitializeState = state == TableGameState.INITIALIZE;
-        racingViewCanvas.Opacity = isInitializeState && !isBettingShown ? 0 : 1;
+        isRoundInView |= !isInitializeState;
+        racingViewCanvas.Opacity = isInitializeState && !isBettingShown && !isRoundInView ? 0 : 1;
         HideAudioButton();
         Track.Screen(AnalyticsId.SCREEN_GAMEPLAY_RACING);
         if (!isInitializeState && !Table.IsHudEnabled)

@@ -139,9 +139,13 @@ public sealed class UIVideoStreamController : Component
     private void OnTableStateChanged(Parameters parameters)
     {
         var state = parameters.GetParameter("state", TableGameState.INITIALIZE);
+
+        // The same table entered again, as after the window was hidden, keeps its stage, which plays on by itself: the results or
+        // the race stay on the table's picture rather than on an empty stage until the next round.
         if (state == TableGameState.INITIALIZE)
         {
-            Shutdown();
+            if (currentTableId != TableGameDataManager.Instance.CurrentTableId)
+                Shutdown();
         }
         else if (IsRunning)
         {
