@@ -103,7 +103,7 @@ public sealed class UIBetsSelectButton : Component
 
         if (bets.IsClosed)
         {
-            BriefNotice.Refuse(ClosedNotice);
+            Notices.Refuse(ClosedNotice);
             return;
         }
 
@@ -111,7 +111,7 @@ public sealed class UIBetsSelectButton : Component
         if (room <= 0)
         {
             Bus.Post(EventNames.ON_GAME_BETS_LIMIT_REACHED);
-            BriefNotice.Refuse(LimitNotice(manager.CurrentBetLimit));
+            Notices.Refuse(LimitNotice(manager.CurrentBetLimit));
             return;
         }
 
@@ -127,7 +127,7 @@ public sealed class UIBetsSelectButton : Component
         EndOnboarding();
         if (amount < min || amount <= 0)
         {
-            BriefNotice.Refuse(MachineLimitNotice(machineId));
+            Notices.Refuse(MachineLimitNotice(machineId));
             return;
         }
 

@@ -241,7 +241,7 @@ public sealed class UIStreamSwitchBoard : Component
         bool isClosed = gameState is TableGameState.STARTING or TableGameState.RACING
             || (gameState == TableGameState.BETTING && BetsManager.Bets is { IsClosed: true });
         if (isClosed)
-            BriefNotice.Refuse(UIBetsSelectButton.ClosedNotice);
+            Notices.Refuse(UIBetsSelectButton.ClosedNotice);
         UIGameHudController.OnBackgroundTapped();
     }
 
