@@ -13,7 +13,7 @@ public sealed class RoundJourneys : RaceScreenJourney
         await Bet(player, 3, 2);
         await player.WaitFor("PLACE YOUR BETS");
         await player.Screenshot("race/betting");
-        Assert.Equal(("1,200", "$1000"), (await player.Read("TotalBet"), await player.Read("StreamButton_7 > Value")));
+        Assert.Equal(("1,200", "1000"), (await player.Read("TotalBet"), await player.Read("StreamButton_7 > Value")));
 
         await player.WaitFor("GET READY", ARound);
         await player.Screenshot("race/starting");

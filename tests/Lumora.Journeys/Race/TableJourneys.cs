@@ -28,6 +28,27 @@ public sealed class TableJourneys : Journey
     }
 
     [Fact]
+    public async Task HowToPlayShowsTheTablesOwnChips()
+    {
+        var player = await LaunchAtTable();
+        await player.WaitFor("PLACE YOUR BETS");
+        var pictures = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        Server.Faults.Arrived += request => pictures.Enqueue(request.Target);
+        string[] chips = [await player.Read("StreamButton_3 > Chip1"), await player.Read("StreamButton_3 > Chip2"),
+            await player.Read("StreamButton_3 > Chip3")];
+
+        await player.Click("Menu");
+        await player.Click("Help");
+        await player.WaitFor("HOW TO PLAY");
+        await player.WaitUntil(() => pictures.Any(target => target.Contains("/pictures/tutorial/chips-", StringComparison.Ordinal)));
+        Assert.Equal(["10", "200", "1K"], chips);
+        Assert.Contains(pictures, target => target.EndsWith("/pictures/tutorial/chips-10-200-1000.png", StringComparison.Ordinal));
+        await player.Click("Next page");
+        await player.Advance(1);
+        await player.Screenshot("race/how-to-play-chips");
+    }
+
+    [Fact]
     public async Task ATableThatCannotBeReachedLeavesTheLobbyUsable()
     {
         var player = await LaunchInLobby();

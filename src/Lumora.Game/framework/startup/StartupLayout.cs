@@ -98,11 +98,9 @@ internal static class StartupLayout
     private static Node Loading(Node lower)
     {
         var group = lower.Box("Loading");
-        var track = group.Panel(Surfaces.Pill, "Track").Size(400, 16).At(Anchor.Bottom, 0, 128);
-        var runner = track.Box("Lane").Fill(3).Clipped(5).Panel(Surfaces.Progress, "Runner").Size(150, 10);
-        runner.Playing(new Clip("run", 1.5f, ClipWrap.Loop).MoveX(runner.Node, -275, 275));
+        var bar = group.Progress(height: 16, fill: Surfaces.Progress).Named("Loading bar").Size(400, 16).At(Anchor.Bottom, 0, 128);
         var status = group.Label("LOADING...", TextStyles.Heading).FontSize(20).Named("Status").Size(560, 30).At(Anchor.Bottom, 0, 84);
-        lower.Add(new UILoading { loadingText = status, loadingParent = group });
+        lower.Add(new UILoading { loadingText = status, loadingParent = group, loadingBar = bar });
         return group;
     }
 

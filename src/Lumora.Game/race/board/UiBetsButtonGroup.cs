@@ -17,17 +17,17 @@ public sealed class UiBetsButtonGroup : Component
 
     public UILegacyAnimator? animator { get; init; }
 
-    public long[] BetsValues
+    public long[] BetsValues => ChipsFor(betsButton.Length);
+
+    /// <summary>The chips that a machine's row of <paramref name="count"/> shows for the player's level and coins, smallest first.</summary>
+    public static long[] ChipsFor(int count)
     {
-        get
-        {
-            var lists = TableGameBetSelectionList.Instance;
-            int level = SavePointBridge.Player?.GetLevel() ?? 0;
-            bool goesByLevel = level <= LastLevelWithOwnChips && TableGamePlayerBetsManager.Instance.IsBetsLocked;
-            return goesByLevel && lists.GetLockedBetLists(level) is { } values && values.Length >= betsButton.Length
-                ? values
-                : lists.GetBetList(TableGamePlayerBets.Coins);
-        }
+        var lists = TableGameBetSelectionList.Instance;
+        int level = SavePointBridge.Player?.GetLevel() ?? 0;
+        bool goesByLevel = level <= LastLevelWithOwnChips && TableGamePlayerBetsManager.Instance.IsBetsLocked;
+        return goesByLevel && lists.GetLockedBetLists(level) is { } values && values.Length >= count
+            ? values
+            : lists.GetBetList(TableGamePlayerBets.Coins);
     }
 
     public void Initialize(int machineId, Color color)

@@ -26,6 +26,9 @@ public sealed partial class KorvantaSocketAPI : ZarnSocketAPI, IServiceInit
     private Routine? frameRoutine;
     private Routine? connectRoutine;
     private Routine? authRoutine;
+    // The idle warning's answer, by which it is known again.
+    private static readonly Action KeepBetting = () => { };
+
     private float kickTimer;
     private bool hasShownKickWarning;
     private string sceneName = "";
@@ -201,6 +204,8 @@ public sealed partial class KorvantaSocketAPI : ZarnSocketAPI, IServiceInit
             Close();
             HasHeartbeat = false;
             var reason = kickTimer > KICK_FOR_IDLE_TIME ? SocketFailureReason.IDLE_KICKED : SocketFailureReason.NONE;
+            if (reason == SocketFailureReason.IDLE_KICKED)
+                WithdrawKickWarning();
             ReportFailure(SocketStatus.DISCONNECTED, reason);
         }
         else if (IsReady)
@@ -230,8 +235,12 @@ public sealed partial class KorvantaSocketAPI : ZarnSocketAPI, IServiceInit
             return;
 
         hasShownKickWarning = true;
-        GenericPopup.Show("Warning!", "Keep betting to stay in the race!", "OK", hasCloseButton: false);
+        GenericPopup.Show("Warning!", "Keep betting to stay in the race!", "OK", hasCloseButton: false, KeepBetting);
     }
+
+    // Once the player has been sent away, the message of the kick is the one to answer: the warning before it goes unanswered.
+    private static void WithdrawKickWarning() =>
+        (UIPopupHandler.inst?.GetActivePopup(UIPopupNames.POPUP_GENERIC) as GenericPopup)?.Withdraw(KeepBetting);
 
     private void ResetIdleTime()
     {

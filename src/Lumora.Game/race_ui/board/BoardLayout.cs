@@ -46,14 +46,17 @@ internal static class BoardLayout
 
         var plate = card.Panel(Surfaces.Solid(Palette.Night.WithAlpha(0.8f), 7), "Plate").DockBottom(21, 3, 4).Untouchable();
         var gold = plate.Panel(Surfaces.Staked, "Staked").Fill().Hidden();
-        var value = plate.Label("$0", TextStyles.MachineValue).Named("Value").Fill(4, 0);
+        // Bets and the machines' balances are coins, and read so.
+        var amount = plate.Row(3).Named("Amount").At(Anchor.Center);
+        amount.Icon(Art.Coin, 13);
+        var value = amount.Label("0", TextStyles.MachineValue).Named("Value");
         var gain = plate.Animated(new Clip("gain", 0.35f).Scale(value.CentrePivot().Node, 1.35f, 1));
 
         var mark = root.Spot("Place").At(Anchor.Bottom, 0, CardsHeight);
         var holder = root.Spot("Car holder").At(Anchor.Bottom, 0, CardsHeight).Untouchable();
         var (car, pennant, boost) = CarLayout.Build(holder);
         root.Add(new UIRaceCarPositionElement { positionMark = mark, currentPositionHolder = holder });
-        // A machine without the player's coins reads "$0" quietly, so that the staked ones stand out.
+        // A machine without the player's coins reads 0 quietly, so that the staked ones stand out.
         bool staked = false, empty = true;
         void Paint() => value.Color = staked ? Palette.InkOnGold : empty ? Palette.Faint : Palette.Soft;
         gold.Node.Add(new Announcer(isStaked =>

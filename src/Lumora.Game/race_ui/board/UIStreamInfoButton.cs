@@ -78,7 +78,7 @@ public sealed class UIStreamInfoButton : Component
 
     public void SetBetValue(long amount)
     {
-        betValueText.SetNumber(amount, "$0");
+        betValueText.SetNumber(amount, "0");
         freeSpinIndicator.Active = false;
         ShowsNothing?.Invoke(amount == 0);
     }

@@ -84,6 +84,19 @@ public sealed class ConnectionTests : TableTest
     }
 
     [Fact]
+    public void AnIdlerWhoLeavesTheWarningUpIsToldOfTheKickOnceAndTheLobbyTakesTheNextTap()
+    {
+        Enter();
+        RunUntil(() => Message is not null, seconds: 545);
+        Assert.Equal("Keep betting to stay in the race!", Message?.descriptionText.Value);
+
+        RunUntil(() => Message?.descriptionText.Value == IDLE_KICKED_MESSAGE, seconds: 45);
+        Answer(IDLE_KICKED_MESSAGE, "OK");
+        Advance(5);
+        Assert.Equal((UIScenes.LOBBY, 0), (UISceneSystem.TopScreen, UIPopupHandler.inst?.GetElementStackCount()));
+    }
+
+    [Fact]
     public void LosingTheNetworkEndsTheVisit()
     {
         int warnings = 0;

@@ -23,6 +23,27 @@ public sealed class SmallWidgetTests : LookTest
     }
 
     [Fact]
+    public void TheLoadingBarOnlyGrowsAndNeverReachesTheEnd()
+    {
+        var loading = Root.Add(new UILoading { loadingText = Root.Label(""), loadingParent = Root.Box("Group"), loadingBar = Root.Progress() });
+        var seen = new List<float>();
+        foreach (string step in new[] { "Checking connection", "Authenticating", "Authenticating", "Initializing services", "Preparing Scene" })
+        {
+            loading.SetLoadingText(step);
+            for (int frame = 0; frame < 90; frame++)
+            {
+                Step();
+                seen.Add(loading.loadingBar!.Value);
+            }
+        }
+
+        Assert.Equal("PREPARING SCENE...", loading.loadingText.Value);
+        Assert.All(seen.Zip(seen.Skip(1)), pair => Assert.True(pair.Second >= pair.First, $"The bar went back from {pair.First} to {pair.Second}."));
+        Assert.InRange(seen[89], 0.15f, 0.3f);
+        Assert.InRange(seen[^1], seen[89] * 2, 0.9f);
+    }
+
+    [Fact]
     public void AViewSwitchRunsTheActionOfItsNewViewAndIsNotToggledWhileDisabled()
     {
         var toggle = Root.ViewSwitch();
