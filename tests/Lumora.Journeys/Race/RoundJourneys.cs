@@ -40,6 +40,36 @@ public sealed class RoundJourneys : RaceScreenJourney
         await AssertBalance(player, 15_300);
     }
 
+    [Fact]
+    public async Task TheMachineCameraCoversNoMachineNorTheShop()
+    {
+        var player = await LaunchAtTable(coins: 10_000);
+        await Bet(player, 11, 1);
+        await player.WaitFor("RANKING", ARound);
+        await player.WaitFor("Camera page", 10);
+        await player.Advance(1);
+        await player.Screenshot("race/machine-camera");
+
+        // The machines stand in the lower half of the stage; the ranking and the countdown are the race's own readouts.
+        float[] card = await player.Sample<float[]>("picture-rect", "Camera page");
+        float[] seat = await player.Sample<float[]>("picture-rect", "StreamButton_11");
+        Assert.True(card[3] <= seat[1] / 2, $"The camera's page reaches down to {card[3]}, over the machines.");
+        foreach (string readout in (string[])["RANKING", $"Race ID: {Amberwing.Round.Id}"])
+            Assert.False(Overlap(card, await player.Sample<float[]>("picture-rect", readout)), $"The camera's page covers {readout}.");
+
+        await player.Click("Get gems");
+        for (int frame = 0, inShop = 0; inShop < 20; frame++)
+        {
+            if (await player.Sees("ADD SOME SPARKLE"))
+            {
+                Assert.False(await player.Sees("Camera page"), $"The camera's page lies over the shop {frame} frames after it was asked for.");
+                inShop++;
+            }
+
+            await player.Frames(1);
+        }
+    }
+
     [Theory]
     [InlineData("TIP", 11_975)]
     [InlineData("COLLECT", 12_000)]
@@ -99,4 +129,7 @@ public sealed class RoundJourneys : RaceScreenJourney
         Assert.Equal([200], Stakes(player));
         Assert.False(await player.Sees("CLOSE BETS") || await player.Sees("Chip1"));
     }
+
+    private static bool Overlap(float[] one, float[] other) =>
+        one[0] < other[2] && other[0] < one[2] && one[1] < other[3] && other[1] < one[3];
 }

@@ -5,11 +5,14 @@ public static class CameraLayout
 {
     private const float Radius = 16;
 
-    /// <summary>Under the chat, where the page covers nothing but the edge of the stage.</summary>
+    /// <summary>
+    /// Above the stage, between the ranking and the countdown, where the page covers none of the machines nor the race's readouts.
+    /// </summary>
     public static UIWebViewController InRace(Node stage)
     {
         var root = stage.Box("Machine camera");
-        var maker = Maker(root.Spot("Camera area").Size(324, 216).At(Anchor.BottomRight, RaceScreenLayout.SideMargin, 14));
+        var area = root.Spot("Camera area").Size(204, 136).At(Anchor.TopLeft, 272, RaceScreenLayout.SideTop);
+        var maker = Maker(area);
         return root.Add(new UIWebViewController { webView = maker });
     }
 

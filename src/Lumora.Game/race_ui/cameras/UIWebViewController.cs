@@ -138,6 +138,19 @@ public sealed class UIWebViewController : Singleton<UIWebViewController>
         this.Listen(EventNames.ON_GAME_WEB_VIEW_HIDE, HideWebView);
         this.Listen(EventNames.ON_GAME_WEB_VIEW_SHOW, ShowWebView);
         this.Listen(EventNames.ON_GAME_TABLE_STATE_CHANGED, OnTableStateChanged);
+
+        // The page lies over the screen's own place and does not slide with it: it leaves as the switch to another screen begins.
+        this.FollowSwitches(
+            started: scene =>
+            {
+                if (scene != UIScenes.IN_GAME)
+                    HideWebView(WebViewCheckID.OTHER_SCREEN);
+            },
+            finished: scene =>
+            {
+                if (scene == UIScenes.IN_GAME)
+                    ShowWebView(WebViewCheckID.OTHER_SCREEN);
+            });
     }
 
     protected override void OnStarted()

@@ -12,6 +12,9 @@ public enum WebViewCheckID
     MOD_TIPS,
     MACHINE_DROPDOWN,
     CHAT_FULL_SCREEN,
+
+    /// <summary>Another screen than the race is coming or in sight: the page belongs to the race screen alone.</summary>
+    OTHER_SCREEN,
 }
 
 public static class WebViewCheckIDExtensions
