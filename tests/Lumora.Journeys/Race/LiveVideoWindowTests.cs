@@ -36,8 +36,8 @@ public sealed class LiveVideoWindowTests : Journey
         await screen.Do($"windowfocus --sync {window} mousemove --window {window} 1200 42 click 1");
         await Reach(() => Color(1340, 440) is ( < 70, < 70, _) && Color(1290, 440) is ( < 70, < 70, _));
         await screen.Do($"sleep 0.7 mousemove --window {window} 1095 148 click 1");
-        await Reach(() => Color(1341, 411) is ( > 235, < 80, > 80 and < 130) && Color(1304, 411) is ( > 235, < 80, _));
-        await ReelsTurn(x: 1119, y: 523);
+        await Reach(() => Color(465, 101) is ( > 235, < 80, > 80 and < 130) && Color(448, 101) is ( > 235, < 80, _));
+        await ReelsTurn(x: 328, y: 170);
 
         int[] children = [.. Descendants(game.Id, "")];
         Assert.True(children.Length > 2, "The browser is not among the game's children.");
