@@ -34,7 +34,7 @@ public sealed class UiResultWinningListings : Component
     /// What the server pays for the round and counts on the boards: the total to the nearest coin. Every figure of coins won is
     /// counted in it, so that the board and the achievements agree.
     /// </summary>
-    public long PaidWinnings => (long)Math.Round(TotalWinnings, MidpointRounding.AwayFromZero);
+    public long PaidWinnings => RoundResult.PaidCoins(TotalWinnings);
 
     /// <summary>Of every kind, listed or not.</summary>
     public double TotalBets { get; private set; }
@@ -57,8 +57,7 @@ public sealed class UiResultWinningListings : Component
         Report(tutorialEventName);
 
         totalWinningsText.Value = StringUtils.DoubleToCurrencyFormat(PaidWinnings);
-        MissionSessionManager.Instance.UpdateMissionProgress(MissionType.WIN_TOTAL_AMOUNT, PaidWinnings, 0, sliderDelay: 3);
-        MissionSessionManager.Instance.UpdateMissionProgress(MissionType.WIN_AMOUNT, 1, PaidWinnings, sliderDelay: 3);
+        RoundResult.CountWinnings(PaidWinnings);
 
         bool hasWon = TotalWinnings > 0;
         congratsText.Value = hasWon ? "CONGRATULATIONS!" : "TRY AGAIN!";

@@ -74,6 +74,9 @@ public sealed partial class TableGameSessionManager
             case WebResultRoundStarted { round: { } round } when CreateSession(round) is not null:
                 Bus.Post(EventNames.GAME_INITIALIZE_BETTING);
                 break;
+            case WebResultRoundCommited commit when IsInsideTable && !UITableGameStateManager.IsFollowing:
+                RoundDuties.SettleAway(commit);
+                break;
             case null when actionType == ActionType.SEND_BET:
                 IsBettingLocked = false;
                 break;

@@ -41,12 +41,7 @@ internal static class RoundDuties
     /// <summary>Takes the final ranking, moves on to the result and claims the round's winnings.</summary>
     public static void Commit(BaseGameState<TableGameState> from, WebResultRoundCommited? commit)
     {
-        if (TableGameSessionManager.Instance.RankingMonitor is { } monitor && commit?.round?.result is { } result)
-        {
-            monitor.SetBalance(result);
-            TableGameRankHistoryManager.Instance.ApplyRankingHistory(monitor.GetSortedRankBalances());
-        }
-
+        TakeFinalRanking(commit);
         Bus.Post(EventNames.ON_GAME_RANKING_UPDATED);
         Bus.Post(EventNames.GAME_RACE_HIDE_COUNTDOWN);
         Bus.Post(EventNames.ON_GAME_HEAT_SCORE_UPDATED);
@@ -54,5 +49,33 @@ internal static class RoundDuties
         if (commit?.round is { } round)
             ShadowServices.Get<UserRewardsAPI>().ClaimRewardByRoundId(round.roundId);
         PlayMusic(SoundKeys.BGM_LOBBY);
+    }
+
+    /// <summary>
+    /// A round that ends while the race screen waits behind the shop or a page: its ranking is taken and its winnings claimed as at
+    /// the table, and its result waits to be told on the way back.
+    /// </summary>
+    public static void SettleAway(WebResultRoundCommited commit)
+    {
+        var table = TableGameSessionManager.Instance;
+        if (commit.round is not { } round || table.Session is not { } session || round.roundId != $"{session.RoundId}")
+            return;
+
+        TakeFinalRanking(commit);
+        ShadowServices.Get<UserRewardsAPI>().ClaimRewardByRoundId(round.roundId);
+        if (TableGamePlayerBetsManager.Instance.Bets is { } bets && bets.HasBet())
+        {
+            var ranking = table.RankingMonitor?.GetSortedRankBalances() ?? [];
+            RoundResult.Begin(session.RoundId, ranking, bets.GetAllBets(), session.DealerNames, "").MarkDue();
+        }
+    }
+
+    private static void TakeFinalRanking(WebResultRoundCommited? commit)
+    {
+        if (TableGameSessionManager.Instance.RankingMonitor is { } monitor && commit?.round?.result is { } result)
+        {
+            monitor.SetBalance(result);
+            TableGameRankHistoryManager.Instance.ApplyRankingHistory(monitor.GetSortedRankBalances());
+        }
     }
 }

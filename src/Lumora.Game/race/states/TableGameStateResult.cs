@@ -45,12 +45,21 @@ public sealed class TableGameStateResult() : BaseGameState<TableGameState>(Table
         liveBalances = table.RankingMonitor?.GetSortedRankBalances() ?? [];
         dealerNames = table.Session?.DealerNames ?? [];
         betData = bets.GetAllBets();
-        MonoUtility.Host.After(SHOW_RESULT_POPUP_DELAY_SEC, () => Bus.Post(
-            EventNames.ON_GAME_SHOW_RESULT,
-            ("liveBalances", liveBalances),
-            ("dealerNames", dealerNames),
-            ("betData", betData),
-            ("tutorial_event_name", eventName)));
+        var result = RoundResult.Begin(table.Session?.RoundId ?? -1, liveBalances, betData, dealerNames, eventName);
+        MonoUtility.Host.After(SHOW_RESULT_POPUP_DELAY_SEC, () =>
+        {
+            // A player who has left the table meanwhile is told no more; the result was dropped with the table.
+            if (RoundResult.Current != result)
+                return;
+
+            result.MarkDue();
+            Bus.Post(
+                EventNames.ON_GAME_SHOW_RESULT,
+                ("liveBalances", liveBalances),
+                ("dealerNames", dealerNames),
+                ("betData", betData),
+                ("tutorial_event_name", eventName));
+        });
 
         if (liveBalances is [var winner, ..] && Array.Find(betData, bet => bet.machineId == winner.machineId)?.amount > 0)
             MissionSessionManager.Instance.UpdateMissionProgress(MissionType.PLACE_1ST_PLACE, 1);

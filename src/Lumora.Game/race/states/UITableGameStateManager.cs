@@ -10,6 +10,12 @@ public sealed class UITableGameStateManager : Component
     private StateMachine<TableGameState>? stateMachine;
     private bool isStateMachinePaused;
 
+    /// <summary>
+    /// While the race screen is shown, its states follow the rounds. While it waits behind the shop or a page they do not, and the
+    /// session settles a round that ends meanwhile.
+    /// </summary>
+    public static bool IsFollowing { get; private set; }
+
     /// <summary>Starts afresh, waiting for the next round event.</summary>
     public void Initialize()
     {
@@ -58,6 +64,7 @@ public sealed class UITableGameStateManager : Component
     protected override void OnEnabled()
     {
         Initialize();
+        IsFollowing = true;
 
         // A new round's session has to exist by the time the states hear of that round.
         TableGameSessionManager.Instance.HearSocket();
@@ -66,6 +73,7 @@ public sealed class UITableGameStateManager : Component
         socket.OnUpdateSocketStatusEvent += OnUpdateSocketStatusEvent;
         WhenDisabled(() =>
         {
+            IsFollowing = false;
             socket.OnSocketDataParsedEvent -= OnSocketDataParsedEvent;
             socket.OnUpdateSocketStatusEvent -= OnUpdateSocketStatusEvent;
 

@@ -79,6 +79,7 @@ public sealed partial class UIGameScene : UIScene
         var bets = TableGamePlayerBetsManager.Instance.Bets;
         if (sceneName == UIScenes.LOBBY)
         {
+            RoundResult.Drop();
             TableGameSessionManager.Instance.LeaveTable();
             TableGameDataManager.Instance.Reset();
         }
@@ -94,8 +95,9 @@ public sealed partial class UIGameScene : UIScene
             return;
         }
 
-        // The winnings have been claimed, but the results that would bring the balance up to date may never open now.
-        if (gameState == TableGameState.RESULT && bets?.HasBet() == true && !resultsView.Node.Active)
+        // The winnings have been claimed, but the results that would bring the balance up to date will not open now. A player who
+        // goes to the shop or a page is told them on the way back, and gets their coins then.
+        if (sceneName == UIScenes.LOBBY && gameState == TableGameState.RESULT && bets?.HasBet() == true && !resultsView.Node.Active)
             RaceBalance.RefreshAfter(MoveToNextSceneDelay);
         Leave();
     }
@@ -174,6 +176,8 @@ public sealed partial class UIGameScene : UIScene
         }
 
         KeepBettingClear();
+        bool isResultDue = RoundResult.Current is { IsDue: true, IsTold: false };
+        TellDueResult();
         streamSwitchBoard.ShowStreamButtons();
         rankPlacementController.Show(animate: true);
         visualTimersContainer.Active = true;
@@ -181,7 +185,10 @@ public sealed partial class UIGameScene : UIScene
         UIInteractionUtil.SetAllowInteraction(true);
         CheckPreviousWinningsIfDue();
         ChatManager.Instance.PlayChatBuzzSFX = true;
-        if (Preferences.GetInt(OpenGiftingPreference) == 1)
+        // The gifts that sent the player to the shop open again, unless the board or a result wants the screen.
+        if (Preferences.GetInt(OpenGiftingPreference) == 1 && (isResultDue || gameState == TableGameState.BETTING))
+            Preferences.Delete(OpenGiftingPreference);
+        else if (Preferences.GetInt(OpenGiftingPreference) == 1)
             StartRoutine(OpenGiftingPanel());
         if (CurtainTransition.isActive)
         {
@@ -201,14 +208,26 @@ public sealed partial class UIGameScene : UIScene
         Preferences.Delete(OpenGiftingPreference);
     }
 
-    private void ShowResultsView(Parameters parameters)
+    private void ShowResultsView() => TellDueResult();
+
+    // The result is told once the player can see it: in the screen's own view during the result, and otherwise, over a popup or
+    // after the way back from the shop or a page, as a popup of its own.
+    private void TellDueResult()
     {
-        resultsView.Initialize(
-            parameters.GetParameter<LiveBalance[]?>("liveBalances", null) ?? [],
-            parameters.GetParameter<BetData[]?>("betData", null) ?? [],
-            parameters.GetParameter<string[]?>("dealerNames", null) ?? [],
-            parameters.GetParameter<string?>("tutorial_event_name", null));
-        resultsView.Node.Active = true;
+        if (RoundResult.Current is not { IsDue: true, IsTold: false } result || currSceneName != SceneName || !Node.ActiveInHierarchy)
+            return;
+
+        result.Tell();
+        if (gameState == TableGameState.RESULT && UIPopupHandler.inst is not { IsEmpty: false } && !resultsView.Node.Active)
+        {
+            resultsView.Initialize(result.LiveBalances, result.BetData, result.DealerNames, result.TutorialEventName);
+            resultsView.Node.Active = true;
+        }
+        else
+        {
+            UIPopupUtility.Open<UIResultPopup>(
+                UIPopupNames.POPUP_RESULT, popup => popup.Initialize(result.LiveBalances, result.BetData, result.DealerNames));
+        }
     }
 
     private void OnProfilePopupShown() => uiRoot.Get<Canvas>().Enabled = false;

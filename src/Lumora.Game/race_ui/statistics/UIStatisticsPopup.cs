@@ -61,8 +61,16 @@ public sealed class UIStatisticsPopup : SequencedUIElement, IPrefabConfig
     {
         this.Listen(EventNames.ON_GAME_SESSION_CHANGED, () => SetRoundID(true));
         KorvantaSocketMono.OnDisconnectedEvent += OnCloseButtonClicked;
-        if (!isDebugMode)
-            StartRoutine(FillOnceRaced());
+        if (isDebugMode)
+            return;
+
+        // A race that finishes while the popup is open joins its rows at once, before the next race's id comes.
+        StartRoutine(FillOnceRaced());
+        this.ListenToPhases(phase =>
+        {
+            if (phase == TableGameState.RESULT && TableGameRankHistoryManager.Instance.GetHistoryCount() > 0)
+                Fill();
+        });
     }
 
     protected override void OnHideStarted() => ReleaseScreenId();
@@ -92,6 +100,11 @@ public sealed class UIStatisticsPopup : SequencedUIElement, IPrefabConfig
             yield return null;
         }
 
+        Fill();
+    }
+
+    private void Fill()
+    {
         emptyState.Active = false;
         lastRankPanel.PopuplateMachineColumns();
         rankToppedPanel.PopuplateMachineColumns();
