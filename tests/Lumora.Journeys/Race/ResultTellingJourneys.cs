@@ -43,4 +43,52 @@ public sealed class ResultTellingJourneys : RaceScreenJourney
         await player.Click("COLLECT");
         await AssertBalance(player, 12_000);
     }
+
+    [Fact]
+    public async Task AWinSettledWhileTheGameWasClosedIsToldAndPaidAtTheStart()
+    {
+        var player = await StakeAThousandToWinThree();
+        await player.WaitFor("RANKING", ARound);
+        await player.Quit();
+        await Leap(TimeSpan.FromSeconds(40));
+        Assert.Equal(9_000, Wallet.Coins(player.Id));
+
+        await (await player.Restart()).EnterLobby();
+        await player.WaitFor(Told, 5);
+        await player.Screenshot("race/won-while-closed");
+        Assert.Equal((12_000, "12,000"), (CoinsFromRacing(player), await player.Read("Coins")));
+        await player.Click("COLLECT");
+        await AssertBalance(player, 12_000);
+    }
+
+    [Fact]
+    public async Task AWinSettledAfterACutSentThePlayerToTheLobbyIsToldThereAsItIsSettled()
+    {
+        var player = await StakeAThousandToWinThree();
+        await player.WaitFor("RANKING", ARound);
+        await Server.Faults.Cut(TimeSpan.FromSeconds(4));
+        await player.WaitFor("Disconnected. Please try to reconnect.", 12);
+        await player.Click("OK");
+        await player.WaitFor("PLAY");
+        Assert.Equal(9_000, Wallet.Coins(player.Id));
+
+        await player.WaitUntil(() => Amberwing.View.Phase == RoundPhase.Betting, ARound);
+        await player.WaitFor(Told, 5);
+        await player.Screenshot("race/won-after-a-cut");
+        Assert.Equal((12_000, "12,000"), (CoinsFromRacing(player), await player.Read("Coins")));
+        await player.Click("COLLECT");
+        await AssertBalance(player, 12_000);
+    }
+
+    private const string Told = "Your race paid you 3,000 coins while you were away.";
+
+    private async Task<GamePilot> StakeAThousandToWinThree()
+    {
+        var player = await LaunchAtTable(coins: 10_000);
+        Amberwing.Script((9, 3));
+        await Bet(player, 9, 3);
+        await player.Click("CLOSE BETS");
+        await player.WaitUntil(() => Stakes(player) is [1000]);
+        return player;
+    }
 }

@@ -9,6 +9,10 @@ namespace Morvi.TableGame;
 /// </summary>
 public sealed class RoundResult(long roundId, LiveBalance[] liveBalances, BetData[] betData, string[] dealerNames, string tutorialEventName)
 {
+    private const int CountedRoundsKept = 64;
+
+    private static readonly HashSet<long> counted = [];
+
     private readonly List<long> prizes = [];
 
     /// <summary>The round's result, from its end until it is told or the player leaves the table; null otherwise.</summary>
@@ -43,9 +47,17 @@ public sealed class RoundResult(long roundId, LiveBalance[] liveBalances, BetDat
             ? TableGameRankingMonitor.CalculateWinnings(balance, bet)
             : 0);
 
-    /// <summary>What every way of telling or claiming winnings reports, so that the missions and achievements count each coin once.</summary>
-    public static void CountWinnings(long paid)
+    /// <summary>
+    /// What every way of telling or claiming a round's winnings reports, so that the missions and achievements count each round's
+    /// coins once, as the boards do, whether they were told in the results or claimed later.
+    /// </summary>
+    public static void CountWinnings(long roundId, long paid)
     {
+        if (counted.Count > CountedRoundsKept)
+            counted.Clear();
+        if (!counted.Add(roundId))
+            return;
+
         MissionSessionManager.Instance.UpdateMissionProgress(MissionType.WIN_TOTAL_AMOUNT, paid, 0, sliderDelay: 3);
         MissionSessionManager.Instance.UpdateMissionProgress(MissionType.WIN_AMOUNT, 1, paid, sliderDelay: 3);
     }
@@ -64,7 +76,7 @@ public sealed class RoundResult(long roundId, LiveBalance[] liveBalances, BetDat
     public static void Drop()
     {
         if (Current is { IsTold: false } untold)
-            CountWinnings(PaidCoins(untold.Winnings));
+            CountWinnings(untold.RoundId, PaidCoins(untold.Winnings));
         Current = null;
     }
 
@@ -85,13 +97,14 @@ public sealed class RoundResult(long roundId, LiveBalance[] liveBalances, BetDat
 
     public void MarkDue() => IsDue = true;
 
-    /// <summary>Marks the result told, once: false when it had been told already.</summary>
+    /// <summary>Marks the result told, once, and counts its winnings: false when it had been told already.</summary>
     public bool Tell()
     {
         if (IsTold)
             return false;
 
         IsTold = true;
+        CountWinnings(roundId, PaidCoins(Winnings));
         return true;
     }
 }

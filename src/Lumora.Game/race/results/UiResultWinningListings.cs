@@ -1,4 +1,3 @@
-using ReelMission;
 
 namespace Morvi.TableGame;
 
@@ -57,7 +56,6 @@ public sealed class UiResultWinningListings : Component
         Report(tutorialEventName);
 
         totalWinningsText.Value = StringUtils.DoubleToCurrencyFormat(PaidWinnings);
-        RoundResult.CountWinnings(PaidWinnings);
 
         bool hasWon = TotalWinnings > 0;
         congratsText.Value = hasWon ? "CONGRATULATIONS!" : "TRY AGAIN!";

@@ -117,6 +117,7 @@ public sealed partial class TableGameSessionManager
             [MissionType.JOIN_RACE, MissionType.JOIN_RACE_2, MissionType.JOIN_RACE_3, MissionType.JOIN_RACE_4], 1);
         MissionSessionManager.Instance.UpdateMissionProgress(MissionType.BET_AMOUNT, 1, requirement: total);
         bets.IsBetPushedToServer = true;
+        AwayWinnings.NoteStake(reply.roundId);
         Bus.Post(EventNames.ON_GAME_BETS_TO_SERVER_SUCCESS);
         Bus.Post(EventNames.ON_GAME_BETS_CHANGED);
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Morvi.Korvanta.WebResult;
 using Morvi.Sockets;
 using MorviServices.Api.User.Rewards;
@@ -47,7 +48,7 @@ internal static class RoundDuties
         Bus.Post(EventNames.ON_GAME_HEAT_SCORE_UPDATED);
         from.SwitchStateWithData(TableGameState.RESULT, ActionType.ROUND_COMMITED, commit);
         if (commit?.round is { } round)
-            ShadowServices.Get<UserRewardsAPI>().ClaimRewardByRoundId(round.roundId);
+            ClaimWinnings(round.roundId);
         PlayMusic(SoundKeys.BGM_LOBBY);
     }
 
@@ -62,12 +63,19 @@ internal static class RoundDuties
             return;
 
         TakeFinalRanking(commit);
-        ShadowServices.Get<UserRewardsAPI>().ClaimRewardByRoundId(round.roundId);
+        ClaimWinnings(round.roundId);
         if (TableGamePlayerBetsManager.Instance.Bets is { } bets && bets.HasBet())
         {
             var ranking = table.RankingMonitor?.GetSortedRankBalances() ?? [];
             RoundResult.Begin(session.RoundId, ranking, bets.GetAllBets(), session.DealerNames, "").MarkDue();
         }
+    }
+
+    private static void ClaimWinnings(string roundId)
+    {
+        ShadowServices.Get<UserRewardsAPI>().ClaimRewardByRoundId(roundId);
+        if (long.TryParse(roundId, CultureInfo.InvariantCulture, out long id))
+            AwayWinnings.NoteSettled(id);
     }
 
     private static void TakeFinalRanking(WebResultRoundCommited? commit)

@@ -53,6 +53,7 @@ public sealed class UITableGameStateManager : Component
         else if (status == SocketStatus.DISCONNECTED)
         {
             TableGameSessionManager.Instance.LeaveTable();
+            AwayWinnings.Watch();
             TableGameDataManager.Instance.Reset();
             UISceneSystem.GetInstance()?.PopLastScene();
             ChatManager.Instance.ToggleDatabaseConnection(false);

@@ -66,8 +66,11 @@ public sealed class MachineClaimRewardPopup : Component
     private static void Claim(UserRewardData reward) =>
         ShadowServices.Get<UserRewardsAPI>().ClaimReward(reward._id ?? "", (success, _, _) =>
         {
-            if (success)
-                RaceBalance.Refresh();
+            if (!success)
+                return;
+
+            RoundResult.CountWinnings(reward.round_id, RoundResult.PaidCoins(reward.coins));
+            RaceBalance.Refresh();
         });
 
     private void OnRewardDataReceived(Parameters parameters)

@@ -1,0 +1,122 @@
+using System.Collections;
+using Morvi.UI.FX;
+using MorviServices.Api.User.Rewards;
+
+namespace Morvi.TableGame;
+
+/// <summary>
+/// The winnings of a round that was settled while the player could not be at the table: the game was closed, or a cut sent the
+/// player to the lobby. They are claimed and told as soon as the server answers, wherever the player is. At a table, the table's
+/// own claim notice tells of them instead.
+/// </summary>
+public static class AwayWinnings
+{
+    public const string Title = "WINNINGS COLLECTED";
+
+    /// <summary>The round whose stake the server took last, until the table has seen it settled; kept across starts.</summary>
+    private const string StakedRoundKey = "round_at_stake";
+    private const string CreditSource = "credit";
+    private const float LookSeconds = 3;
+
+    // Longer than a round takes from its last bet to its settling, free spins and a slow line included.
+    private const int LooksWhileStaked = 60;
+
+    private static Routine? watching;
+    private static bool hasLookedSinceStart;
+
+    private static Preferences Preferences => World.Get<Preferences>();
+
+    private static string StakedRound => Preferences.GetText(StakedRoundKey);
+
+    /// <summary>The server has taken the player's stake in this round.</summary>
+    public static void NoteStake(long roundId)
+    {
+        Preferences.SetText(StakedRoundKey, $"{roundId}");
+        Preferences.Save();
+    }
+
+    /// <summary>The table has seen the round settled, and claimed its winnings itself.</summary>
+    public static void NoteSettled(long roundId)
+    {
+        if (StakedRound == $"{roundId}")
+            Forget();
+    }
+
+    /// <summary>
+    /// Looks for winnings that wait for the player: once after the start, and then, while a round that the player staked in may
+    /// still be settled, every few seconds until it is. A cut that sends the player from the table begins the same watch.
+    /// </summary>
+    public static void Watch()
+    {
+        if (watching is { IsDone: false } || (hasLookedSinceStart && StakedRound == ""))
+            return;
+
+        hasLookedSinceStart = true;
+        watching = MonoUtility.Host.StartRoutine(Looking());
+    }
+
+    private static void Forget()
+    {
+        Preferences.Delete(StakedRoundKey);
+        Preferences.Save();
+    }
+
+    private static IEnumerator Looking()
+    {
+        for (int look = 0; look < LooksWhileStaked; look++)
+        {
+            // At a table, the table's own claim notice tells of them.
+            if (!TableGameSessionManager.Instance.IsInsideTable)
+            {
+                bool isAnswered = false;
+                ShadowServices.Get<UserRewardsAPI>().FetchRewards(CreditSource, (success, reply, _) =>
+                {
+                    isAnswered = true;
+                    if (success)
+                        Claim([.. reply?.rewards?.OfType<UserRewardData>().Where(reward => reward.coins > 0) ?? []]);
+                });
+                yield return Wait.Until(() => isAnswered);
+            }
+
+            if (StakedRound == "")
+                yield break;
+
+            yield return Wait.Seconds(LookSeconds);
+        }
+
+        Forget();
+    }
+
+    // Each is paid once however often it is claimed, so the coins told are those whose claim was answered as paid.
+    private static void Claim(List<UserRewardData> rewards)
+    {
+        double paid = 0;
+        int answers = 0;
+        foreach (var reward in rewards)
+        {
+            ShadowServices.Get<UserRewardsAPI>().ClaimReward(reward._id ?? "", (success, _, _) =>
+            {
+                if (success)
+                {
+                    paid += reward.coins;
+                    RoundResult.CountWinnings(reward.round_id, RoundResult.PaidCoins(reward.coins));
+                    if ($"{reward.round_id}" == StakedRound)
+                        Forget();
+                }
+
+                if (++answers == rewards.Count && paid > 0)
+                    Tell(paid);
+            });
+        }
+    }
+
+    private static void Tell(double coins)
+    {
+        UserDataUpdater.RefreshCoins();
+        GenericPopup.Show(
+            false, Title, $"Your race paid you {coins:N0} coins while you were away.", "COLLECT", FlyToBalance, forceProceedAction: true);
+    }
+
+    private static void FlyToBalance() => FXManager.Instance.SpawnFX(
+        FXType.COINS, new FXTransformData(Camera.Scene.Node, CameraKind.SCENE, CameraKind.POPUP), Location.USER_CANVAS_BALANCE);
+}
