@@ -17,22 +17,17 @@ public sealed class TournamentJourneys : Journey
         Assert.False(await player.CanClick("TOURNEY"));
         Amberwing.Script((3, 2));
         await player.Click("StreamButton_3 > Chip1");
-        await NextBetting(player);
 
+        // The round's prize is told in its results, and its coins come with theirs.
+        await PrizeIsToldInTheResults(player);
+        await NextBetting(player);
         Assert.False(await player.CanClick("TOURNEY"));
         Amberwing.Script((3, 2));
         await player.Click("StreamButton_3 > Chip1");
 
-        // The first round's prize is told as the second race starts.
-        await player.WaitFor(PrizeMessage, 40);
-        await player.WaitFor("LAST TOP WINNER", 10);
+        await player.WaitFor("LAST TOP WINNER", 40);
         string best = Server.Get<RoundBook>().Slips(Amberwing.Round.Id - 1).MaxBy(slip => slip.Winnings)!.PlayerId;
         Assert.Contains(Players.Require(best).Name, await player.Read("Round winner"));
-
-        // The claim's balance counts as it arrives, not when the message is answered.
-        await player.Advance(2);
-        Assert.Equal($"{Wallet.Coins(player.Id):N0}", await player.Read("Coins"));
-        await player.Click("OK");
         await player.Screenshot("leaderboards/top-winner");
         Assert.True(await player.Sees("Tournament unlocked!"));
         await player.Click("TOURNEY");
@@ -43,9 +38,7 @@ public sealed class TournamentJourneys : Journey
         await player.Click("Fold");
         Assert.False(await player.Sees("Tournament unlocked!"));
 
-        await NextBetting(player);
-        await player.WaitFor(PrizeMessage, 40);
-        await player.Click("OK");
+        await PrizeIsToldInTheResults(player);
         Assert.False(await player.Sees("Tournament unlocked!"));
         await player.Click("TOURNEY");
         await player.Advance(1);
@@ -53,35 +46,29 @@ public sealed class TournamentJourneys : Journey
     }
 
     [Fact]
-    public async Task APrizeIsToldOnceInTheNextRaceAndNeverCoversTheResultsOrTheBetting()
+    public async Task APrizeIsToldWithItsRoundsResultsAndTheBalanceAgreesWithThem()
     {
         var player = await LaunchAtTable();
         Amberwing.Script((3, 2), (5, 1.5));
         await player.Click("StreamButton_3 > Chip1");
         await player.Click("StreamButton_5 > Chip1");
 
-        long first = Amberwing.Round.Id;
+        long start = Wallet.Coins(player.Id);
         await player.WaitFor("COLLECT", 60);
+        await player.Advance(1);
         await player.Screenshot("leaderboards/prize-results");
-        while (await player.Sees("COLLECT"))
-        {
-            Assert.False(await player.Sees(PrizeMessage));
-            await player.Advance(0.5);
-        }
+        Assert.Equal(("35", "+2,500", $"{start - 20:N0}"), (await player.Read("TotalWinnings"), await player.Read("PrizeCoins"), await player.Read("Coins")));
+        Assert.False(await player.Sees(PrizeMessage));
+        await player.Click("COLLECT");
+        await player.Advance(3);
+        Assert.Equal(($"{start + 15 + Prize:N0}", start + 15 + Prize), (await player.Read("Coins"), Wallet.Coins(player.Id)));
 
-        await NextBetting(player, first);
-        await ExpectNoMessageWhileBetting(player);
-        await player.WaitFor(PrizeMessage, 5);
-        Assert.Contains(Amberwing.View.Phase, new[] { RoundPhase.Starting, RoundPhase.Racing });
-
-        // Unanswered, it goes as the race ends, and it is not told again: the coins were counted when it came.
-        await player.Screenshot("leaderboards/prize");
-        await player.WaitUntil(() => Amberwing.View.Phase == RoundPhase.Resting, 60);
-        await player.WaitUntilGone(PrizeMessage, 2);
-        await NextBetting(player);
+        // It is not told again: not over the betting, nor in the next race.
+        await NextBetting(player, Amberwing.Round.Id);
         while (Amberwing.View.Phase != RoundPhase.Resting)
         {
             Assert.False(await player.Sees(PrizeMessage));
+            Assert.False(await player.Sees("TOURNAMENT PRIZE"));
             await player.Advance(1);
         }
 
@@ -90,34 +77,34 @@ public sealed class TournamentJourneys : Journey
     }
 
     [Fact]
-    public async Task APrizeMessageThatComesOverTheStatisticsTakesNotTheTapAimedAtTheirClose()
+    public async Task APrizeWonUnderTheStatisticsIsToldInTheResultsOverThemAndTheTapAimedAtTheirCloseClosesThem()
     {
         var player = await LaunchAtTable();
         Amberwing.Script((3, 2), (5, 1.5));
         await player.Click("StreamButton_3 > Chip1");
         await player.Click("StreamButton_5 > Chip1");
-        await NextBetting(player);
+        await player.WaitFor("RANKING", 60);
         await player.Click("Statistics");
         await player.WaitFor("STATISTICS");
 
-        // The message comes by itself as the race starts, and the tap meant for the close lands just after it shows.
-        for (int frames = 0; await player.CanClick("Close"); frames++)
+        // The results come by themselves as the race ends, and the tap meant for the close lands just after they show.
+        for (int frames = 0; !await player.Sees("TOURNAMENT PRIZE"); frames++)
         {
-            Assert.True(frames < 45 * 60, "No prize message came over the statistics.");
+            Assert.True(frames < 45 * 60, "No results came over the statistics.");
             await player.Frames(1);
         }
 
-        Assert.True(await player.Sees(PrizeMessage));
         await player.Screenshot("leaderboards/prize-over-statistics", atOnce: true);
         await player.Tap("Close");
         await player.WaitUntilGone("STATISTICS", 2);
-        Assert.True(await player.Sees(PrizeMessage));
+        Assert.True(await player.Sees("TOURNAMENT PRIZE"));
         await player.Screenshot("leaderboards/prize-after-statistics");
 
-        // A moment later the message answers as usual.
-        await player.Click("OK");
-        await player.WaitUntilGone(PrizeMessage, 2);
+        await player.Click("COLLECT");
+        await player.WaitUntilGone("TOURNAMENT PRIZE", 2);
+        await player.Advance(3);
         Assert.Single(Wallet.Ledger(player.Id), entry => entry.Cause == "prize");
+        Assert.Equal($"{Wallet.Coins(player.Id):N0}", await player.Read("Coins"));
     }
 
     // Every place pays the same, so that the residents' luck does not matter.
@@ -133,12 +120,13 @@ public sealed class TournamentJourneys : Journey
         await player.WaitFor("PLACE YOUR BETS");
     }
 
-    private async Task ExpectNoMessageWhileBetting(GamePilot player)
+    private async Task PrizeIsToldInTheResults(GamePilot player)
     {
-        while (Amberwing.View.Phase == RoundPhase.Betting)
-        {
-            Assert.False(await player.Sees(PrizeMessage));
-            await player.Advance(1);
-        }
+        await player.WaitFor("TOURNAMENT PRIZE", 60);
+        Assert.Equal("+2,500", await player.Read("PrizeCoins"));
+        Assert.False(await player.Sees(PrizeMessage));
+        await player.Click("COLLECT");
+        await player.Advance(3);
+        Assert.Equal($"{Wallet.Coins(player.Id):N0}", await player.Read("Coins"));
     }
 }

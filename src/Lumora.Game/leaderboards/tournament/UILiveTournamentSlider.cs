@@ -91,7 +91,7 @@ public sealed class UILiveTournamentSlider : Component
         {
             ShowStandings(result);
             if (result is not null)
-                LiveTournamentManager.Instance.ClaimReward(tableId, roundId, (reward, _) => OnClaimed(reward, result.prizes ?? []));
+                LiveTournamentManager.Instance.ClaimReward(tableId, roundId, (reward, _) => OnClaimed(reward, result.prizes ?? [], roundId));
         });
     }
 
@@ -156,17 +156,25 @@ public sealed class UILiveTournamentSlider : Component
 
     private static void SetAnalyticsOnUIClicked(string id) => Track.Click(id);
 
-    // The balance is stored as the reply arrives: by the time the message is answered, bets and wins may have moved it.
-    private void OnClaimed(LiveTournamentReward? reward, List<double> prizes)
+    // A prize of the round whose results are still to be told is told in them, and its coins come with theirs. Any other is told in
+    // a message of its own; its balance is stored as the reply arrives: by the time the message is answered, bets and wins may
+    // have moved it.
+    private void OnClaimed(LiveTournamentReward? reward, List<double> prizes, long roundId)
     {
         if (reward is null)
             return;
 
-        UserDataUpdater.OnBalanceUpdateEventListener(reward.coins);
-        if (reward.rank < 0 || reward.rank >= prizes.Count)
+        double prize = reward.rank >= 0 && reward.rank < prizes.Count ? prizes[reward.rank] : 0;
+        if (RoundResult.AddPrize(roundId, (long)prize))
+        {
+            if (RoundResult.Current is { IsTold: true })
+                UserDataUpdater.OnBalanceUpdateEventListener(reward.coins);
             return;
+        }
 
-        prizesDue.Add(prizes[reward.rank]);
+        UserDataUpdater.OnBalanceUpdateEventListener(reward.coins);
+        if (prize > 0)
+            prizesDue.Add(prize);
     }
 
     private double TakePrizesDue()

@@ -4,6 +4,7 @@ namespace Morvi.TableGame;
 public static class ResultLayout
 {
     private const float TotalHeight = 68;
+    private const float PrizeHeight = 44;
 
     /// <summary>
     /// The rows over their total, filling <paramref name="parent"/>: about 420 wide, and 80 high plus 56 for each row in view.
@@ -17,6 +18,14 @@ public static class ResultLayout
         footer.Label("TOTAL WINNINGS", TextStyles.Overline).Tint(Palette.GoldLight).At(Anchor.Left, 20);
         var total = footer.Amount(Art.Coin, "0", TextStyles.BigNumber with { Size = 34 }, Anchor.Right).Fill(160, 0, 20, 0);
 
+        // A prize paid beside the winnings stands just above their total, and the rows give it their last line.
+        var prize = root.Panel(Surfaces.Row, "Prize").DockBottom(PrizeHeight, TotalHeight + Metrics.Gap).Hidden();
+        prize.Icon(Art.Trophy, 30).At(Anchor.Left, 14);
+        prize.Label("TOURNAMENT PRIZE", TextStyles.Overline).Tint(Palette.GoldLight).At(Anchor.Left, 54);
+        var prizeAmount = prize.Amount(Art.Coin, "0", TextStyles.Number with { Size = 22 }, Anchor.Right).Fill(180, 0, 20, 0);
+        void MakeRoom(bool hasPrize) =>
+            list.Fill(0, 0, 0, TotalHeight + Metrics.Gap + (hasPrize ? PrizeHeight + Metrics.Gap : 0));
+
         return root.Add(new UiResultWinningListings
         {
             winningItemRef = WinningRow,
@@ -24,6 +33,9 @@ public static class ResultLayout
             containerTransform = list.Content,
             congratsText = headline,
             collectButtonText = buttonLabel,
+            prizeLine = prize.Node,
+            prizeText = prizeAmount.Label.Named("PrizeCoins"),
+            makeRoomForPrize = MakeRoom,
         });
     }
 

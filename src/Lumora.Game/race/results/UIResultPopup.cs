@@ -15,6 +15,7 @@ public sealed class UIResultPopup : SequencedUIElement, IPrefabConfig
     private string[] dealerNames = [];
     private BetData[] betData = [];
     private bool isClosing;
+    private long prize;
 
     public required UIResultFinalRanks finalRanks { get; init; }
 
@@ -34,11 +35,13 @@ public sealed class UIResultPopup : SequencedUIElement, IPrefabConfig
 
     public UnuseMode PrefabUnuseMode => UnuseMode.UNLOAD;
 
-    public void Initialize(LiveBalance[] liveBalances, BetData[] betData, string[] dealerNames)
+    /// <param name="prize">The coins of a prize that the round paid beside the winnings.</param>
+    public void Initialize(LiveBalance[] liveBalances, BetData[] betData, string[] dealerNames, long prize = 0)
     {
         this.liveBalances = liveBalances;
         this.betData = betData;
         this.dealerNames = dealerNames;
+        this.prize = prize;
     }
 
     public void OnCloseButtonClicked()
@@ -47,7 +50,7 @@ public sealed class UIResultPopup : SequencedUIElement, IPrefabConfig
             return;
 
         isClosing = true;
-        bool hasWon = winningListing.TotalWinnings > 0;
+        bool hasWon = winningListing.TotalWinnings > 0 || winningListing.Prize > 0;
         if (hasWon)
         {
             var origin = new FXTransformData(coinVfxOrigin, CameraKind.POPUP, CameraKind.POPUP);
@@ -64,6 +67,7 @@ public sealed class UIResultPopup : SequencedUIElement, IPrefabConfig
     {
         finalRanks.LoadResult(liveBalances, betData, dealerNames);
         winningListing.ShowRewards(liveBalances, betData, dealerNames);
+        winningListing.ShowPrize(prize);
         playerAvatar.ShowOwnAvatar(SavePointBridge.Player?.GetUserData()?.avatar);
         PlayWinningEffects();
         KorvantaSocketMono.OnDisconnectedEvent += OnDisconnectedEvent;

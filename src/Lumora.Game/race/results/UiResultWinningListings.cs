@@ -1,4 +1,3 @@
-
 namespace Morvi.TableGame;
 
 /// <summary>What each of the player's bets won, in finishing order, with the total and the words to go with it.</summary>
@@ -24,6 +23,17 @@ public sealed class UiResultWinningListings : Component
     public required Text congratsText { get; init; }
 
     public required Text collectButtonText { get; init; }
+
+    /// <summary>The line for a prize that the round paid beside the winnings, such as the tournament's; hidden without one.</summary>
+    public Node? prizeLine { get; init; }
+
+    public Text? prizeText { get; init; }
+
+    /// <summary>What the prize line takes from the rows' room, when it shows.</summary>
+    public Action<bool>? makeRoomForPrize { get; init; }
+
+    /// <summary>The coins of the prize on show; 0 for none.</summary>
+    public long Prize { get; private set; }
 
     public BetType betType { get; init; } = TableGamePlayerBets.DEFAULT_BET_TYPE;
 
@@ -56,12 +66,25 @@ public sealed class UiResultWinningListings : Component
         Report(tutorialEventName);
 
         totalWinningsText.Value = StringUtils.DoubleToCurrencyFormat(PaidWinnings);
+        ShowPrize(0);
 
         bool hasWon = TotalWinnings > 0;
         congratsText.Value = hasWon ? "CONGRATULATIONS!" : "TRY AGAIN!";
         collectButtonText.Value = hasWon ? "COLLECT" : "CONTINUE";
         SoundManager.Instance.PlaySFX(hasWon ? SoundKeys.SFX_CONGRATS : SoundKeys.SFX_TRY_AGAIN);
         SoundManager.Instance.PlaySFX(hasWon ? SoundKeys.SFX_RACE_WIN : SoundKeys.SFX_RACE_LOSE);
+    }
+
+    /// <summary>Shows the prize that the round paid beside the winnings, or hides the line for 0.</summary>
+    public void ShowPrize(long coins)
+    {
+        Prize = Math.Max(coins, 0);
+        if (prizeLine is null)
+            return;
+
+        prizeLine.Active = Prize > 0;
+        prizeText?.Value = $"+{StringUtils.DoubleToCurrencyFormat(Prize)}";
+        makeRoomForPrize?.Invoke(Prize > 0);
     }
 
     public bool HasMachineWinnings(LiveBalance balance, BetType kind) => FindBet(balance, kind) is not null;

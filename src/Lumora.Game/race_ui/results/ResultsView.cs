@@ -18,6 +18,7 @@ public sealed class ResultsView : Component
     private BetData[] betData = [];
     private string[] dealerNames = [];
     private string? tutorial_event_name;
+    private long prize;
     private Routine? countdown;
     private int seconds = OpenSeconds;
     private bool isCollected;
@@ -51,8 +52,9 @@ public sealed class ResultsView : Component
     public static void SendOOCEvent(string eventName, double totalBet, double winnings) => Track.Service?.SendEventWithParameters(
         eventName, TableGameSessionManager.Instance.CopyPayload(("current_total_bet", totalBet)), (long)winnings);
 
-    public void Initialize(LiveBalance[] liveBalances, BetData[] betData, string[] dealerNames, string? tutorialEventName) =>
-        (this.liveBalances, this.betData, this.dealerNames, tutorial_event_name) = (liveBalances, betData, dealerNames, tutorialEventName);
+    public void Initialize(LiveBalance[] liveBalances, BetData[] betData, string[] dealerNames, string? tutorialEventName, long prize = 0) =>
+        (this.liveBalances, this.betData, this.dealerNames, tutorial_event_name, this.prize) =
+            (liveBalances, betData, dealerNames, tutorialEventName, prize);
 
     public void OnCloseButtonClicked()
     {
@@ -106,6 +108,7 @@ public sealed class ResultsView : Component
         IsShown = true;
         TopCanvas.OnMissCollectReward += MissedCollectRewards;
         winningListing.ShowRewards(liveBalances, betData, dealerNames, tutorial_event_name);
+        winningListing.ShowPrize(prize);
         podium.Show(liveBalances, dealerNames);
         celebration.Active = winningListing.TotalWinnings > winningListing.TotalBets;
         scrollRect.VerticalPosition = 1;

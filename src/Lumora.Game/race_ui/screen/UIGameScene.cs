@@ -72,6 +72,8 @@ public sealed partial class UIGameScene : UIScene
         this.ListenWhileEnabled(EventNames.ON_GAME_PUSH_BETS_STARTED, OnBetsPushedStarted);
         this.ListenWhileEnabled(EventNames.ON_CHECK_GIFTING_PANEL_STATE, CheckGiftingPanelState);
         this.ListenToPhasesWhileEnabled(OnTableStateChanged);
+        RoundResult.PrizeAdded += ShowLatePrize;
+        WhenDisabled(() => RoundResult.PrizeAdded -= ShowLatePrize);
     }
 
     protected override void OnSwitchSceneStartedEventListener(string sceneName)
@@ -220,14 +222,24 @@ public sealed partial class UIGameScene : UIScene
         result.Tell();
         if (gameState == TableGameState.RESULT && UIPopupHandler.inst is not { IsEmpty: false } && !resultsView.Node.Active)
         {
-            resultsView.Initialize(result.LiveBalances, result.BetData, result.DealerNames, result.TutorialEventName);
+            resultsView.Initialize(result.LiveBalances, result.BetData, result.DealerNames, result.TutorialEventName, result.Prizes);
             resultsView.Node.Active = true;
         }
         else
         {
             UIPopupUtility.Open<UIResultPopup>(
-                UIPopupNames.POPUP_RESULT, popup => popup.Initialize(result.LiveBalances, result.BetData, result.DealerNames));
+                UIPopupNames.POPUP_RESULT,
+                popup => popup.Initialize(result.LiveBalances, result.BetData, result.DealerNames, result.Prizes));
         }
+    }
+
+    // A prize whose claim is answered while its round's results are on screen joins them there.
+    private void ShowLatePrize(RoundResult result)
+    {
+        if (resultsView.Node.Active)
+            resultsView.winningListing.ShowPrize(result.Prizes);
+        if (UIPopupHandler.inst?.GetActivePopup(UIPopupNames.POPUP_RESULT) is UIResultPopup popup)
+            popup.winningListing.ShowPrize(result.Prizes);
     }
 
     private void OnProfilePopupShown() => uiRoot.Get<Canvas>().Enabled = false;
