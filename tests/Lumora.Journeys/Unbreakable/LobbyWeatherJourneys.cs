@@ -8,6 +8,7 @@ public sealed class LobbyWeatherJourneys(ITestOutputHelper output) : WeatherJour
 {
     private const string Lost = "No connection. Trying again...";
     private const string Unable = "Unable to Complete Transaction. We'll give you what we owe on restart!";
+    private const string OnTheirWay = "Your coins are on their way.";
 
     [Fact]
     public async Task ABonusCollectedAsTheLineIsCutIsPaidOnceItIsBack()
@@ -30,25 +31,44 @@ public sealed class LobbyWeatherJourneys(ITestOutputHelper output) : WeatherJour
     }
 
     [Fact]
-    public Task APurchaseCutOffHalfwayIsPaidWholeOnceTheLineIsBack() =>
-        BuyInBadWeather(gems: 0, () => CutWhen("/add_", TimeSpan.FromSeconds(30)), 30, "A purchase during a 30 s cut");
+    public Task APurchaseCutOffHalfwayEndsWithItsCoinsOnceTheLineIsBack() =>
+        BuyInBadWeather(gems: 0, () => CutWhen("/add_", TimeSpan.FromSeconds(30)), "A purchase during a 30 s cut");
 
     [Fact]
-    public Task APurchaseSaidToHaveFailedInAStallShowsItsCreditWhenTheStallEnds() =>
-        BuyInBadWeather(gems: null, () => StallWhen("/add_coins", TimeSpan.FromSeconds(20)), 20, "A purchase in a 20 s stall");
+    public Task APurchaseStalledHalfwayEndsWithItsCoinsWhenTheStallEnds() =>
+        BuyInBadWeather(gems: null, () => StallWhen("/add_coins", TimeSpan.FromSeconds(20)), "A purchase in a 20 s stall");
 
-    // Buys the smallest coin pack as the weather strikes, is told the purchase failed, and must see it paid whole once the line is back.
-    private async Task BuyInBadWeather(long? gems, Func<Func<DateTimeOffset?>> weather, double refusedWithin, string story)
+    // Buys the smallest coin pack as the weather strikes: the player hears that the coins are on their way, never that the purchase
+    // failed, and the purchase ends in the shop with its coins as soon as the line is back.
+    private async Task BuyInBadWeather(long? gems, Func<Func<DateTimeOffset?>> weather, string story)
     {
         var player = await LaunchInLobby(coins: 1000, gems: gems);
         await player.Click("Get coins");
         await player.Click("$0.99");
         var back = weather();
         await player.Click("BUY");
-        await player.WaitFor(Unable, refusedWithin);
-        await LeaveTheShop(player);
-        await Until(player, back()!.Value, () => Now);
-        await ScreenShowsTheLedger(player, story, coins: 51_000, owed: true);
+        await player.WaitUntil(() => back() is not null);
+        await player.WaitFor(OnTheirWay, (back()!.Value - Now).TotalSeconds);
+
+        await player.Screenshot("shop/coins-on-their-way", atOnce: true);
+        while (Now < back()!.Value)
+        {
+            Assert.False(await player.Sees(Unable));
+            await player.Advance(1);
+        }
+
+        await player.WaitFor("THANK YOU!", Grace + 1);
+        Assert.Equal(51_000, Wallet.Coins(player.Id));
+        Assert.False(await player.Sees(Unable));
+
+        // The thanks' video streams from the server, which the weather's latency would hold back at every read.
+        Server.Faults.Latency(TimeSpan.Zero, TimeSpan.Zero);
+        await player.WaitFor("COLLECT", 30);
+        await player.Back();
+        await player.Screenshot("shop/purchase-ends-with-its-coins");
+        await player.Click("COLLECT");
+        await player.WaitUntilGone("COLLECT");
+        await ScreenShowsTheLedger(player, story, coins: 51_000);
     }
 
     [Fact]
@@ -68,10 +88,4 @@ public sealed class LobbyWeatherJourneys(ITestOutputHelper output) : WeatherJour
         await ScreenShowsTheLedger(player, "A 30 s cut in the lobby");
     }
 
-    private static async Task LeaveTheShop(GamePilot player)
-    {
-        await player.Click("OK");
-        await player.Click("Back");
-        await player.WaitFor("PLAY");
-    }
 }

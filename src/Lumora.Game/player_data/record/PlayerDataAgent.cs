@@ -16,6 +16,9 @@ public sealed partial class PlayerDataAgent : SavePointAgent
     public PlayerDataAgent(WorkerServices workerServices)
     {
         worker = new PlayerDataWorker(workerServices, SettleReplayedBalances);
+
+        // What waits for a credit's answer waits for its return now; meanwhile the player may go on.
+        worker.OnCreditKept += HideBlocker;
         Bus.Subscribe(EventNames.ON_SHOW_UNSENT_TRANSACTIONS_POPUP, UpdateSceneName);
         ConnectionWatch.Restored += OnConnectionRestored;
     }

@@ -23,6 +23,10 @@ public sealed partial class PlayerDataWorker
     private bool isReplaying;
     private double processedCoins = NoBalance;
     private double processedGems = NoBalance;
+    private readonly Dictionary<string, Completion> awaitingReturn = [];
+
+    /// <summary>A credit went unanswered and waits on file for the server's return, which its caller now waits for too.</summary>
+    public event Action? OnCreditKept;
 
     public static bool IsValidCoinTransaction(CoinTransaction? transaction) => IsValid(transaction);
 
@@ -142,7 +146,8 @@ public sealed partial class PlayerDataWorker
         QueueTransaction(AddCoinsSuffix, transaction, response =>
         {
             NoteBalance(ref processedCoins, response, "coins", isReplay);
-            if (!isReplay && !transaction.is_deduction && IsUnanswered(response))
+            bool isKept = !isReplay && !transaction.is_deduction && IsUnanswered(response);
+            if (isKept)
                 Notices.Wait(CoinsOnTheirWay);
             bool wasReportedAsPaid = !isReplay && response.IsSuccessResponse;
             if (transaction.is_deduction && IsAcknowledged(response) && !wasReportedAsPaid)
@@ -150,8 +155,27 @@ public sealed partial class PlayerDataWorker
             else if (IsAcknowledged(response) || (transaction.is_deduction && response.StatusCode is >= 400 and < 500))
                 RemoveCoinTransaction(transaction.transaction_id);
 
-            completion?.Invoke(response);
+            Complete(transaction.transaction_id, completion, response, isKept, isReplay);
         });
+    }
+
+    /// <summary>
+    /// A credit that went unanswered stays on file and goes again once the server answers, so its caller hears nothing yet: it
+    /// hears the answer of the credit's return, when the coins or gems have come, or a refusal then. A replay that is answered
+    /// completes the caller that waits for it.
+    /// </summary>
+    private void Complete(string? id, Completion? completion, SavePointBackendResponse response, bool isKept, bool isReplay)
+    {
+        if (isKept && completion is not null && !string.IsNullOrEmpty(id))
+        {
+            awaitingReturn[id] = completion;
+            OnCreditKept?.Invoke();
+            return;
+        }
+
+        completion?.Invoke(response);
+        if (isReplay && !IsUnanswered(response) && id is not null && awaitingReturn.Remove(id, out var waiting))
+            waiting(response);
     }
 
     /// <summary>Pays back a deduction that the server has booked although its caller never heard so, and which bought nothing.</summary>
@@ -175,12 +199,13 @@ public sealed partial class PlayerDataWorker
         QueueTransaction(AddGemsSuffix, transaction, response =>
         {
             NoteBalance(ref processedGems, response, "gems", isReplay);
-            if (!isReplay && !transaction.is_deduction && IsUnanswered(response))
+            bool isKept = !isReplay && !transaction.is_deduction && IsUnanswered(response);
+            if (isKept)
                 Notices.Wait(GemsOnTheirWay);
             if (IsAcknowledged(response))
                 RemoveGemTransaction(transaction.transaction_id);
 
-            completion?.Invoke(response);
+            Complete(transaction.transaction_id, completion, response, isKept, isReplay);
         });
     }
 
