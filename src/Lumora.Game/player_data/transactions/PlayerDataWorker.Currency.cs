@@ -155,26 +155,27 @@ public sealed partial class PlayerDataWorker
             else if (IsAcknowledged(response) || (transaction.is_deduction && response.StatusCode is >= 400 and < 500))
                 RemoveCoinTransaction(transaction.transaction_id);
 
-            Complete(transaction.transaction_id, completion, response, isKept, isReplay);
+            Complete($"coins {transaction.transaction_id}", completion, response, isKept);
         });
     }
 
     /// <summary>
     /// A credit that went unanswered stays on file and goes again once the server answers, so its caller hears nothing yet: it
-    /// hears the answer of the credit's return, when the coins or gems have come, or a refusal then. A replay that is answered
-    /// completes the caller that waits for it.
+    /// hears the answer of the credit's return, when the coins or gems have come, or a refusal then. Whatever sends the same
+    /// transaction again and is answered, a replay or a retry of the same claim, completes the caller that waits for it.
     /// </summary>
-    private void Complete(string? id, Completion? completion, SavePointBackendResponse response, bool isKept, bool isReplay)
+    // A claim's coins and gems share the claim's id, so the currency is part of the key.
+    private void Complete(string key, Completion? completion, SavePointBackendResponse response, bool isKept)
     {
-        if (isKept && completion is not null && !string.IsNullOrEmpty(id))
+        if (isKept && completion is not null)
         {
-            awaitingReturn[id] = completion;
+            awaitingReturn[key] = completion;
             OnCreditKept?.Invoke();
             return;
         }
 
         completion?.Invoke(response);
-        if (isReplay && !IsUnanswered(response) && id is not null && awaitingReturn.Remove(id, out var waiting))
+        if (!IsUnanswered(response) && awaitingReturn.Remove(key, out var waiting))
             waiting(response);
     }
 
@@ -205,7 +206,7 @@ public sealed partial class PlayerDataWorker
             if (IsAcknowledged(response))
                 RemoveGemTransaction(transaction.transaction_id);
 
-            Complete(transaction.transaction_id, completion, response, isKept, isReplay);
+            Complete($"gems {transaction.transaction_id}", completion, response, isKept);
         });
     }
 

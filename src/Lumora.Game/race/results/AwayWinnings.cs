@@ -23,6 +23,7 @@ public static class AwayWinnings
 
     private static Routine? watching;
     private static bool hasLookedSinceStart;
+    private static bool hasStakedSinceStart;
 
     private static Preferences Preferences => World.Get<Preferences>();
 
@@ -31,6 +32,7 @@ public static class AwayWinnings
     /// <summary>The server has taken the player's stake in this round.</summary>
     public static void NoteStake(long roundId)
     {
+        hasStakedSinceStart = true;
         Preferences.SetText(StakedRoundKey, $"{roundId}");
         Preferences.Save();
     }
@@ -43,16 +45,26 @@ public static class AwayWinnings
     }
 
     /// <summary>
-    /// Looks for winnings that wait for the player: once after the start, and then, while a round that the player staked in may
-    /// still be settled, every few seconds until it is. A cut that sends the player from the table begins the same watch.
+    /// The first look of a run, for a round that was settled while the game was closed, or is still to be settled. A player who
+    /// has staked since the start is followed by the table, which tells what it settles.
     /// </summary>
-    public static void Watch()
+    public static void LookAtStart()
     {
-        if (watching is { IsDone: false } || (hasLookedSinceStart && StakedRound == ""))
+        if (hasLookedSinceStart || hasStakedSinceStart)
             return;
 
         hasLookedSinceStart = true;
-        watching = MonoUtility.Host.StartRoutine(Looking());
+        Watch();
+    }
+
+    /// <summary>
+    /// Looks for winnings that wait for the player, and then, while a round that the player staked in may still be settled, every
+    /// few seconds until it is. A cut that sends the player from the table begins such a watch.
+    /// </summary>
+    public static void Watch()
+    {
+        if (watching is not { IsDone: false })
+            watching = MonoUtility.Host.StartRoutine(Looking());
     }
 
     private static void Forget()

@@ -247,6 +247,6 @@ public sealed class UILobbyScene : UIScene
 
         if (!CurtainTransition.isActive || !UISceneSystem.forceEnterMachine)
             SavePointBridge.Player?.TryProcessPurchaseRecovery(sceneName, UIScenes.LOBBY);
-        AwayWinnings.Watch();
+        AwayWinnings.LookAtStart();
     }
 }

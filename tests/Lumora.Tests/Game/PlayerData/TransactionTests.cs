@@ -44,7 +44,7 @@ public sealed class TransactionTests : GameTest
         using (Server.Faults.Always("add_", Fault.DropRequest))
         {
             UserDataUpdater.AddGems(5);
-            Assert.Equal((false, 1000), AddCoins(100));
+            Assert.Empty(Unanswered(done => UserDataUpdater.AddCoins(100, (success, balance) => done((success, balance)))));
         }
 
         Relaunch();
@@ -61,7 +61,7 @@ public sealed class TransactionTests : GameTest
     public void A_credit_whose_reply_is_lost_is_paid_once()
     {
         using (Server.Faults.Always("add_coins", Fault.DropReply))
-            Assert.Equal((false, 1000), AddCoins(100));
+            Assert.Empty(Unanswered(done => UserDataUpdater.AddCoins(100, (success, balance) => done((success, balance)))));
 
         Restart();
 
@@ -87,13 +87,18 @@ public sealed class TransactionTests : GameTest
     [Fact]
     public void A_claims_credit_keeps_its_id_so_a_retry_and_a_restart_book_it_once_and_the_retry_hears_it_was_paid()
     {
+        List<(bool, double)> firstTry;
         using (Server.Faults.Always("add_", Fault.DropReply))
         {
-            Assert.Equal((false, 1000), AddCoins(100, claim: "mission 7"));
-            Assert.False(Await<bool>(done => UserDataUpdater.AddGems(5, (success, _) => done(success), "mission 7")));
+            firstTry = Unanswered(done => UserDataUpdater.AddCoins(100, (success, balance) => done((success, balance)), claim: "mission 7"));
+            Assert.Empty(firstTry);
+            Assert.Empty(Unanswered(done => UserDataUpdater.AddGems(5, (success, balance) => done((success, balance)), "mission 7")));
         }
 
+        // The first try waits for the credit's return, and hears it with the retry.
         Assert.Equal((true, 1100), AddCoins(100, claim: "mission 7"));
+        Advance(2);
+        Assert.Equal([(true, 1100)], firstTry);
         Assert.Equal((true, 1150), AddCoins(50, claim: "mission 8"));
         Restart();
 
@@ -186,6 +191,15 @@ public sealed class TransactionTests : GameTest
 
     private (bool, double) AddCoins(double coins, string uuid = "", string? claim = null) =>
         Await<(bool, double)>(done => UserDataUpdater.AddCoins(coins, (success, balance) => done((success, balance)), uuid, claim));
+
+    // A credit whose answer is lost stays on file until the server answers again, and its caller waits for that answer.
+    private List<(bool, double)> Unanswered(Action<Action<(bool, double)>> credit)
+    {
+        List<(bool, double)> answers = [];
+        credit(answers.Add);
+        Advance(15);
+        return answers;
+    }
 
     private bool DeductCoins(double coins) => Await<bool>(done => UserDataUpdater.DeductCoins(coins, (success, _) => done(success)));
 
