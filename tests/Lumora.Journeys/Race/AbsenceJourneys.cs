@@ -78,14 +78,4 @@ public sealed class AbsenceJourneys : RaceScreenJourney
         await player.WaitFor("STATISTICS");
         Assert.Contains(await player.Log(), line => line.EndsWith("QQQ reconnecting success", StringComparison.Ordinal));
     }
-
-    private async Task<GamePilot> StakeAThousandToWinThree()
-    {
-        var player = await LaunchAtTable(coins: 10_000);
-        Amberwing.Script((9, 3));
-        await Bet(player, 9, 3);
-        await player.Click("CLOSE BETS");
-        await player.WaitUntil(() => Stakes(player) is [1000]);
-        return player;
-    }
 }

@@ -17,6 +17,17 @@ public abstract class RaceScreenJourney : Journey
     protected long CoinsFromRacing(GamePilot player) =>
         Wallet.Coins(player.Id) - Wallet.Ledger(player.Id).Where(entry => entry.Cause == "credit").Sum(entry => entry.Amount);
 
+    /// <summary>A thousand on machine 9, which the race makes worth three.</summary>
+    protected async Task<GamePilot> StakeAThousandToWinThree()
+    {
+        var player = await LaunchAtTable(coins: 10_000);
+        Amberwing.Script((9, 3));
+        await Bet(player, 9, 3);
+        await player.Click("CLOSE BETS");
+        await player.WaitUntil(() => Stakes(player) is [1000]);
+        return player;
+    }
+
     /// <summary>Once all coins have flown and the top bar's count has come to rest.</summary>
     protected async Task AssertBalance(GamePilot player, long coins)
     {

@@ -8,10 +8,7 @@ public sealed class ResultTellingJourneys : RaceScreenJourney
     [Fact]
     public async Task AResultThatEndsUnderAPopupIsToldOverIt()
     {
-        var player = await LaunchAtTable(coins: 10_000);
-        Amberwing.Script((9, 3));
-        await Bet(player, 9, 3);
-        await player.Click("CLOSE BETS");
+        var player = await StakeAThousandToWinThree();
         await player.WaitFor("RANKING", ARound);
         await player.Click("Statistics");
         await player.WaitFor("STATISTICS");
@@ -26,10 +23,7 @@ public sealed class ResultTellingJourneys : RaceScreenJourney
     [Fact]
     public async Task AResultThatEndsWhileThePlayerShopsIsToldOnTheWayBackWithItsCoins()
     {
-        var player = await LaunchAtTable(coins: 10_000);
-        Amberwing.Script((9, 3));
-        await Bet(player, 9, 3);
-        await player.Click("CLOSE BETS");
+        var player = await StakeAThousandToWinThree();
         await player.WaitFor("RANKING", ARound);
         await player.Click("Get coins");
         await player.WaitFor("$0.99");
@@ -81,14 +75,4 @@ public sealed class ResultTellingJourneys : RaceScreenJourney
     }
 
     private const string Told = "Your race paid you 3,000 coins while you were away.";
-
-    private async Task<GamePilot> StakeAThousandToWinThree()
-    {
-        var player = await LaunchAtTable(coins: 10_000);
-        Amberwing.Script((9, 3));
-        await Bet(player, 9, 3);
-        await player.Click("CLOSE BETS");
-        await player.WaitUntil(() => Stakes(player) is [1000]);
-        return player;
-    }
 }

@@ -97,7 +97,10 @@ public sealed class MoneyUnderFaultsRun(ITestOutputHelper output) : Journey
                 claims.Read(await player.Log());
                 await player.Kill();
                 await (await player.Restart()).EnterLobby();
-                await player.EnterTable();
+
+                // Winnings that a round settled while the game was down are told as the lobby opens.
+                await player.Advance(2);
+                await BackToTheTable(player);
                 return true;
             case "restart server":
                 await StopServer();
