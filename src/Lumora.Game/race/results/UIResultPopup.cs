@@ -58,8 +58,13 @@ public sealed class UIResultPopup : SequencedUIElement, IPrefabConfig
         }
 
         TableGameSessionManager.Instance.UpdateBalance(hasWon ? CoinFlightSeconds : 0);
-        transitionAnimation.Play(OutClip, () => this.Dismiss());
+
+        // A popup that came over it meanwhile goes first: the results leave as soon as they are on top again.
+        transitionAnimation.Play(OutClip, this.CloseOnceOnTop);
     }
+
+    /// <summary>The back key collects, as the button does, so that no result is closed without its coins.</summary>
+    public override void OnCloseClicked(Action? onComplete, bool isEscapedClicked) => OnCloseButtonClicked();
 
     public void OnDisconnectedEvent() => this.Dismiss();
 
