@@ -72,6 +72,29 @@ public sealed class ResultTellingJourneys : RaceScreenJourney
         Assert.Equal((12_000, "12,000"), (CoinsFromRacing(player), await player.Read("Coins")));
         await player.Click("COLLECT");
         await AssertBalance(player, 12_000);
+        await TheAchievementCountsTheWin(player);
+    }
+
+    [Fact]
+    public async Task WinningsLeftAtTheTableAndClaimedOnReturnCountForTheAchievement()
+    {
+        var player = await StakeAThousandToWinThree();
+        await player.Back();
+        await player.WaitFor("PLAY");
+        Amberwing.StartNextRound();
+        await player.EnterTable();
+        await player.WaitFor("WINNINGS COLLECTED", ARound);
+        await player.Back();
+        await player.WaitFor("PLAY");
+        await TheAchievementCountsTheWin(player);
+    }
+
+    // The board counts every coin won, whether its results were told or it was claimed later, and so does the achievement.
+    private async Task TheAchievementCountsTheWin(GamePilot player)
+    {
+        await player.Click("Profile");
+        await player.WaitFor("ACHIEVEMENTS");
+        await player.WaitFor("3,000 / 50,000");
     }
 
     private const string Told = "Your race paid you 3,000 coins while you were away.";
