@@ -6,6 +6,14 @@ public sealed record IdentitySession(string Uid, string RefreshToken, string IdT
 /// <summary>A provider's word for an identity. <paramref name="Subject"/> is the provider's own id for the person.</summary>
 public sealed record IdentityLink(string Provider, string Subject, string Uid, string DisplayName, string Email, bool IsVerified);
 
+/// <summary>How many new identities the server makes, for all callers together.</summary>
+public sealed record IdentitySettings
+{
+    // A device makes one identity at its first start, and again at a reinstall or a sign-out; a few players may start on one machine
+    // at once. Every caller has the same network address, so all share the one allowance.
+    public Limit NewIdentities { get; init; } = new("new identities", 10, TimeSpan.FromMinutes(1), "TooManyIdentities", Burst: 30);
+}
+
 /// <summary>The cloud's identities. One says who somebody is; the account service decides which account that makes them.</summary>
 public sealed class IdentityService : Service
 {
@@ -19,10 +27,6 @@ public sealed class IdentityService : Service
 
     /// <summary>Who asks, for every caller without a settled identity.</summary>
     public const string Newcomers = "newcomers";
-
-    // A device makes one identity at its first start, and again at a reinstall or a sign-out; a few players may start on one machine
-    // at once. Every caller has the same network address, so all share the one allowance.
-    private static readonly Limit NewIdentities = new("new identities", 10, TimeSpan.FromMinutes(1), "TooManyIdentities", Burst: 30);
 
     public override string[] Schema =>
     [
@@ -57,7 +61,7 @@ public sealed class IdentityService : Service
     /// <summary>A new identity, within the allowance that all new identities share.</summary>
     public string Create()
     {
-        Limits.Take(NewIdentities, "");
+        Limits.Take(Settings.Section<IdentitySettings>().NewIdentities, "");
         var uid = Ids.New();
         Db.Run($"INSERT INTO identities VALUES ({uid}, {Now})");
         return uid;

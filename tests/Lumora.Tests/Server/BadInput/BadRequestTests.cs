@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using System.Text;
 using Lumora.Pilot;
 using Lumora.Server;
+using Lumora.Server.Accounts;
 using Xunit.Abstractions;
 
 namespace Lumora.Tests.Server.BadInput;
@@ -114,7 +115,11 @@ public sealed class BadRequestTests(ITestOutputHelper output) : ServerTest
         }
     }
 
-    protected override ServerSettings Configure(ServerSettings settings) => settings with { Staging = true, DiceSeed = SeededRun.Seed };
+    // Each pass tries the routes that make identities twenty times over and gives the intruder a fresh one, as fast as the machine
+    // goes: against the allowance of a real server that refusal would come sooner on a faster machine and cut the passes short.
+    // The allowance itself is tried where one guest floods the server with new identities.
+    protected override ServerSettings Configure(ServerSettings settings) => (settings with { Staging = true, DiceSeed = SeededRun.Seed })
+        .With(new IdentitySettings { NewIdentities = new("new identities", 10, TimeSpan.FromMinutes(1), "TooManyIdentities", Burst: 1_000_000) });
 
     // A field that the route ignores does no harm. One that it looks up is told by the refusal of an id that nobody has.
     private static async Task<bool> ServesVictim(Intrusion scene, Endpoint route, RouteProbe probe, Attempt attempt)
