@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Lumora.Server;
 using Morvi.Framework;
 
@@ -216,6 +218,11 @@ public sealed class LauncherTests : IDisposable
         using var game = Start("--data DIR --port PORT", screen.Environment);
         string window = await screen.FindWindow(GameApp.Title);
         AwaitServing();
+
+        // The server counts the game's lease as it grants it, a moment before the game has it; a server that goes in that moment
+        // fails the game's own start, which gives up with the reason. The game sends nothing before it holds its lease, so once it
+        // has its push token from the server it plays.
+        Assert.True(SpinWait.SpinUntil(HasPushToken, Patience), $"The game never got its push token.\n{game.Complaints}");
         using (var killed = Process.GetProcessById(await ChildOf(game.Id)))
         {
             // The server's folder cannot be made while a file stands in its place.
@@ -254,6 +261,19 @@ public sealed class LauncherTests : IDisposable
         }
 
         Assert.True(SpinWait.SpinUntil(Serves, Patience), $"The server wrote nothing of serving in its log.\n{game?.Complaints}");
+    }
+
+    // Whether the game has kept the push token that the server gave it, which it asks for once it holds its lease.
+    private bool HasPushToken()
+    {
+        try
+        {
+            return JsonNode.Parse(File.ReadAllText(Path.Combine(folder, "player", "cloud", "messaging.json")))?["Token"]?.GetValue<string>() is { Length: > 0 };
+        }
+        catch (Exception error) when (error is IOException or JsonException)
+        {
+            return false;
+        }
     }
 
     // The local servers that serve on the port, of whichever game.
