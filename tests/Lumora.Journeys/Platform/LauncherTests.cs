@@ -112,6 +112,8 @@ public sealed class LauncherTests : IDisposable
         using var second = Start("--data DIR/second --port PORT", screen.Environment);
         await WindowOf(screen, second.Id);
 
+        // A window shows while its game still starts the server or joins it.
+        AwaitServing(games: 2);
         screen.Close(window);
         Assert.Equal((0, ""), (await first.Exit(), first.Complaints));
         Assert.True(await StatusService.AnswersAtAsync(LocalServer.AddressOf(port)));
@@ -202,6 +204,7 @@ public sealed class LauncherTests : IDisposable
         using var first = Start("--data DIR --port PORT", screen.Environment);
         using var second = Start("--data DIR/second --port PORT", screen.Environment);
         string[] windows = [await WindowOf(screen, first.Id), await WindowOf(screen, second.Id)];
+        AwaitServing(games: 2);
         Assert.True(await StatusService.AnswersAtAsync(LocalServer.AddressOf(port)));
 
         // The one that the other game started found the port taken, and has gone or goes.
@@ -243,16 +246,17 @@ public sealed class LauncherTests : IDisposable
         Assert.True(server.WaitForExit(Patience), "The server outlived its last game.");
     }
 
-    // Until the server for games writes in its log that it serves and the game that started it plays, the given time.
-    private void AwaitServing(int time = 1, ChildProcess? game = null)
+    // Until the server for games writes in its log that it serves and that as many games play, the given time. Two games that start
+    // at once may find either one's server serving, in the data folder of the game that started it.
+    private void AwaitServing(int time = 1, ChildProcess? game = null, int games = 1)
     {
-        string log = Path.Combine(folder, "server", "server.log");
-        bool Serves()
+        string[] logs = [Path.Combine(folder, "server", "server.log"), Path.Combine(folder, "second", "server", "server.log")];
+        bool Serves(string log)
         {
             try
             {
                 string text = File.ReadAllText(log);
-                return text.Split($"Serving at http://127.0.0.1:{port}").Length > time && text.Split("Games playing: 1").Length > time;
+                return text.Split($"Serving at http://127.0.0.1:{port}").Length > time && text.Split($"Games playing: {games}").Length > time;
             }
             catch (IOException)
             {
@@ -260,7 +264,7 @@ public sealed class LauncherTests : IDisposable
             }
         }
 
-        Assert.True(SpinWait.SpinUntil(Serves, Patience), $"The server wrote nothing of serving in its log.\n{game?.Complaints}");
+        Assert.True(SpinWait.SpinUntil(() => logs.Any(Serves), Patience), $"The server wrote nothing of serving in its log.\n{game?.Complaints}");
     }
 
     // Whether the game has kept the push token that the server gave it, which it asks for once it holds its lease.
