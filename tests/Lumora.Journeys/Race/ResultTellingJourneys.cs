@@ -55,6 +55,28 @@ public sealed class ResultTellingJourneys : RaceScreenJourney
         await AssertBalance(player, 12_000);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(7)]
+    [InlineData(11)]
+    public async Task AWinSettledWhileTheGameWasClosedIsToldAtTheTableARestartMakesForAndCountsForTheAchievement(int closedSeconds)
+    {
+        var player = await StakeAThousandToWinThree();
+        await player.WaitFor("RANKING", ARound);
+        await player.Kill();
+        await Leap(TimeSpan.FromSeconds(closedSeconds));
+
+        await player.Restart();
+        await player.WaitFor("WINNINGS COLLECTED", ARound);
+        await player.Screenshot("race/won-while-closed-told-at-the-table");
+        await player.Click("COLLECT");
+        await AssertBalance(player, 12_000);
+        await player.Back();
+        await player.WaitFor("PLAY");
+        await TheAchievementCountsTheWin(player);
+    }
+
     [Fact]
     public async Task AWinSettledAfterACutSentThePlayerToTheLobbyIsToldThereAsItIsSettled()
     {

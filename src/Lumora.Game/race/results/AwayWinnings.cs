@@ -22,6 +22,7 @@ public static class AwayWinnings
     private const int LooksWhileStaked = 60;
 
     private static Routine? watching;
+    private static string? roundFromBeforeStart;
     private static bool hasLookedSinceStart;
     private static bool hasStakedSinceStart;
 
@@ -29,9 +30,13 @@ public static class AwayWinnings
 
     private static string StakedRound => Preferences.GetText(StakedRoundKey);
 
+    /// <summary>The round staked in before this run began, which the table never showed the player; read before any new stake.</summary>
+    private static string RoundFromBeforeStart => roundFromBeforeStart ??= StakedRound;
+
     /// <summary>The server has taken the player's stake in this round.</summary>
     public static void NoteStake(long roundId)
     {
+        _ = RoundFromBeforeStart;
         hasStakedSinceStart = true;
         Preferences.SetText(StakedRoundKey, $"{roundId}");
         Preferences.Save();
@@ -42,6 +47,16 @@ public static class AwayWinnings
     {
         if (StakedRound == $"{roundId}")
             Forget();
+    }
+
+    /// <summary>
+    /// The table claimed a round's winnings as it settled. A round staked in before this run began has no results for the table to
+    /// tell, so they are told and counted here.
+    /// </summary>
+    public static void NoteClaimed(long roundId, double coins)
+    {
+        if (coins > 0 && $"{roundId}" == RoundFromBeforeStart && RoundResult.Current?.RoundId != roundId)
+            TellPaid(roundId, coins);
     }
 
     /// <summary>
@@ -69,6 +84,7 @@ public static class AwayWinnings
 
     private static void Forget()
     {
+        _ = RoundFromBeforeStart;
         Preferences.Delete(StakedRoundKey);
         Preferences.Save();
     }
@@ -77,15 +93,19 @@ public static class AwayWinnings
     {
         for (int look = 0; look < LooksWhileStaked; look++)
         {
-            // At a table, the table's own claim notice tells of them.
-            if (!TableGameSessionManager.Instance.IsInsideTable)
+            // At a table, which tells and claims the rounds it follows, only the round staked in before this run is looked for.
+            bool isAtTable = TableGameSessionManager.Instance.IsInsideTable;
+            if (!isAtTable || RoundFromBeforeStart != "")
             {
                 bool isAnswered = false;
                 ShadowServices.Get<UserRewardsAPI>().FetchRewards(CreditSource, (success, reply, _) =>
                 {
                     isAnswered = true;
                     if (success)
-                        Claim([.. reply?.rewards?.OfType<UserRewardData>().Where(reward => reward.coins > 0) ?? []]);
+                    {
+                        Claim([.. reply?.rewards?.OfType<UserRewardData>()
+                            .Where(reward => reward.coins > 0 && (!isAtTable || $"{reward.round_id}" == RoundFromBeforeStart)) ?? []]);
+                    }
                 });
                 yield return Wait.Until(() => isAnswered);
             }
@@ -112,14 +132,28 @@ public static class AwayWinnings
                 {
                     paid += reward.coins;
                     RoundResult.CountWinnings(reward.round_id, RoundResult.PaidCoins(reward.coins));
-                    if ($"{reward.round_id}" == StakedRound)
-                        Forget();
+                    Settle(reward.round_id);
                 }
 
                 if (++answers == rewards.Count && paid > 0)
                     Tell(paid);
             });
         }
+    }
+
+    private static void TellPaid(long roundId, double coins)
+    {
+        RoundResult.CountWinnings(roundId, RoundResult.PaidCoins(coins));
+        Settle(roundId);
+        Tell(coins);
+    }
+
+    private static void Settle(long roundId)
+    {
+        if ($"{roundId}" == StakedRound)
+            Forget();
+        if ($"{roundId}" == RoundFromBeforeStart)
+            roundFromBeforeStart = "";
     }
 
     private static void Tell(double coins)

@@ -73,9 +73,18 @@ internal static class RoundDuties
 
     private static void ClaimWinnings(string roundId)
     {
-        ShadowServices.Get<UserRewardsAPI>().ClaimRewardByRoundId(roundId);
-        if (long.TryParse(roundId, CultureInfo.InvariantCulture, out long id))
-            AwayWinnings.NoteSettled(id);
+        if (!long.TryParse(roundId, CultureInfo.InvariantCulture, out long id))
+        {
+            ShadowServices.Get<UserRewardsAPI>().ClaimRewardByRoundId(roundId);
+            return;
+        }
+
+        ShadowServices.Get<UserRewardsAPI>().ClaimRewardByRoundId(roundId, (success, claim, _) =>
+        {
+            if (success && claim is not null)
+                AwayWinnings.NoteClaimed(id, claim.coins);
+        });
+        AwayWinnings.NoteSettled(id);
     }
 
     private static void TakeFinalRanking(WebResultRoundCommited? commit)
