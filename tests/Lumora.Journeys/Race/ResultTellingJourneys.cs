@@ -34,7 +34,10 @@ public sealed class ResultTellingJourneys : RaceScreenJourney
         await player.WaitFor("COLLECT", 5);
         Assert.Equal("9,000", await player.Read("Coins"));
         await player.Screenshot("race/results-after-the-shop");
-        await player.Click("COLLECT");
+
+        // Told as betting opens, the results collect by themselves rather than cover the chips.
+        await player.WaitFor("PLACE YOUR BETS", ARound);
+        Assert.False(await player.Sees("COLLECT"), "The results still cover the table when betting opens.");
         await AssertBalance(player, 12_000);
     }
 

@@ -9,6 +9,9 @@ namespace Morvi.TableGame;
 /// </summary>
 public sealed class RoundResult(long roundId, LiveBalance[] liveBalances, BetData[] betData, string[] dealerNames, string tutorialEventName)
 {
+    /// <summary>How long a round's results stay up before they collect by themselves, in the screen's view or in a popup.</summary>
+    public const int OpenSeconds = 5;
+
     private const int CountedRoundsKept = 64;
 
     private static readonly HashSet<long> counted = [];

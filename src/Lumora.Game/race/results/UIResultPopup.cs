@@ -15,6 +15,7 @@ public sealed class UIResultPopup : SequencedUIElement, IPrefabConfig
     private string[] dealerNames = [];
     private BetData[] betData = [];
     private bool isClosing;
+    private bool endsBySelf;
     private long prize;
 
     public required UIResultFinalRanks finalRanks { get; init; }
@@ -43,6 +44,9 @@ public sealed class UIResultPopup : SequencedUIElement, IPrefabConfig
         this.dealerNames = dealerNames;
         this.prize = prize;
     }
+
+    /// <summary>At a table the results end as the screen's own view does: they collect by themselves once their time is up.</summary>
+    public void EndBySelf() => endsBySelf = true;
 
     public void OnCloseButtonClicked()
     {
@@ -75,6 +79,8 @@ public sealed class UIResultPopup : SequencedUIElement, IPrefabConfig
         winningListing.ShowPrize(prize);
         playerAvatar.ShowOwnAvatar(SavePointBridge.Player?.GetUserData()?.avatar);
         PlayWinningEffects();
+        if (endsBySelf)
+            After(RoundResult.OpenSeconds, OnCloseButtonClicked);
         KorvantaSocketMono.OnDisconnectedEvent += OnDisconnectedEvent;
         WhenDestroyed(() => KorvantaSocketMono.OnDisconnectedEvent -= OnDisconnectedEvent);
     }

@@ -10,7 +10,6 @@ public sealed class ResultsView : Component
     public const string RESULTS_IN = "ResultsViewPopup_anim_in";
     public const string RESULTS_OUT = "ResultsViewPopup_anim_out";
 
-    private const int OpenSeconds = 5;
     private const float FlightSeconds = 2;
     private const double FewCoins = 200;
 
@@ -20,7 +19,7 @@ public sealed class ResultsView : Component
     private string? tutorial_event_name;
     private long prize;
     private Routine? countdown;
-    private int seconds = OpenSeconds;
+    private int seconds = RoundResult.OpenSeconds;
     private bool isCollected;
     private bool isClosing;
 
@@ -114,7 +113,7 @@ public sealed class ResultsView : Component
         scrollRect.VerticalPosition = 1;
         DisplayUserAvatar();
         StartRoutine(AfterAnimation(CollectRewards));
-        seconds = OpenSeconds;
+        seconds = RoundResult.OpenSeconds;
         countdown = StartRoutine(CountDown());
         Bus.Post(EventNames.ON_HIDE_GIFTING_PANEL);
         Bus.Post(EventNames.ON_HIDE_EMOJI_PANEL);

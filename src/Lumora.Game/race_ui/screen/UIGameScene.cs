@@ -152,8 +152,13 @@ public sealed partial class UIGameScene : UIScene
     /// <summary>While the player chooses, the results have gone.</summary>
     private void KeepBettingClear()
     {
-        if (IsBettingInFront && resultsView.Node.Active)
+        if (!IsBettingInFront)
+            return;
+
+        if (resultsView.Node.Active)
             resultsView.DisableRewardsView();
+        if (UIPopupHandler.inst?.GetActivePopup(UIPopupNames.POPUP_RESULT) is UIResultPopup popup)
+            popup.OnCloseButtonClicked();
     }
 
     private void Leave()
@@ -229,7 +234,11 @@ public sealed partial class UIGameScene : UIScene
         {
             UIPopupUtility.Open<UIResultPopup>(
                 UIPopupNames.POPUP_RESULT,
-                popup => popup.Initialize(result.LiveBalances, result.BetData, result.DealerNames, result.Prizes));
+                popup =>
+                {
+                    popup.Initialize(result.LiveBalances, result.BetData, result.DealerNames, result.Prizes);
+                    popup.EndBySelf();
+                });
         }
     }
 
