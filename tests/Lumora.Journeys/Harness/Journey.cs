@@ -105,6 +105,17 @@ public abstract class Journey : IAsyncLifetime
         });
 
     /// <summary>
+    /// Starts a player who knows the game, with 1,000 coins, in a lobby whose offers may open, and waits for the welcome offer. The
+    /// class must let offers open (<see cref="HasOffers"/>).
+    /// </summary>
+    protected async Task<GamePilot> LaunchToTheWelcomeOffer()
+    {
+        var player = await (await Launch()).EnterLobby(id => Arrival.MakeRegular(Server, id, "Player", 1000, 0), keepOffers: true);
+        await player.WaitFor("WELCOME PACK", 30);
+        return player;
+    }
+
+    /// <summary>
     /// Like <see cref="LaunchInLobby"/>, and on to Amberwing, where a fresh round has just opened for betting. That ends the round
     /// of any player who is there already: bring a second one with <see cref="GamePilot.EnterTable"/>.
     /// </summary>

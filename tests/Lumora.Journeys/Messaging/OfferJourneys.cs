@@ -10,8 +10,7 @@ public sealed class OfferJourneys : Journey
     [Fact]
     public async Task TheWelcomeOfferSellsItsCoinsGemsAndGift()
     {
-        var player = await (await Launch()).EnterLobby(id => Arrival.MakeRegular(Server, id, "Player", 1000, 0), keepOffers: true);
-        await player.WaitFor("WELCOME PACK", 30);
+        var player = await LaunchToTheWelcomeOffer();
         await player.Screenshot("messaging/welcome-offer");
         await player.Click("$0.99");
         await player.Click("BUY");

@@ -11,8 +11,7 @@ public sealed class LeavingJourneys : Journey
     [Fact]
     public async Task ATapRightAfterAPopupClosesReachesWhatItUncovers()
     {
-        var player = await (await Launch()).EnterLobby(id => Arrival.MakeRegular(Server, id, "Player", 1000, 0), keepOffers: true);
-        await player.WaitFor("WELCOME PACK", 30);
+        var player = await LaunchToTheWelcomeOffer();
         await player.Click("Close");
         await player.Advance(0.2);
         await player.Tap("PLAY");

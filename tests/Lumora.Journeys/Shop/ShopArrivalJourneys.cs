@@ -10,8 +10,7 @@ public sealed class ShopArrivalJourneys : Journey
     [Fact]
     public async Task TheShopsHeaderStandsInPlaceOnItsFirstVisitRightAfterAPurchaseSheet()
     {
-        var player = await (await Launch()).EnterLobby(id => Arrival.MakeRegular(Server, id, "Player", 1000, 0), keepOffers: true);
-        await player.WaitFor("WELCOME PACK", 30);
+        var player = await LaunchToTheWelcomeOffer();
         await player.Click("$0.99");
         await player.WaitFor("BUY");
         await player.Back();
