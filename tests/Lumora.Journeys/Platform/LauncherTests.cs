@@ -108,7 +108,7 @@ public sealed class LauncherTests : IDisposable
         using var screen = await VirtualScreen.Start();
         using var first = Start("--data DIR --port PORT", screen.Environment);
         string window = await screen.FindWindow(GameApp.Title);
-        using var server = Process.GetProcessById(await ChildOf(first.Id));
+        using var server = Process.GetProcessById(await ChildOf(first));
         using var second = Start("--data DIR/second --port PORT", screen.Environment);
         await WindowOf(screen, second.Id);
 
@@ -133,7 +133,7 @@ public sealed class LauncherTests : IDisposable
         using var screen = await VirtualScreen.Start();
         using var game = Start("--data DIR --port PORT", screen.Environment);
         string window = await screen.FindWindow(GameApp.Title);
-        int server = await ChildOf(game.Id);
+        int server = await ChildOf(game);
         var watch = Stopwatch.StartNew();
         while (!await StatusService.AnswersAtAsync(LocalServer.AddressOf(port)))
             Assert.True(watch.Elapsed < Patience, "The server that the game started never answered.");
@@ -162,16 +162,38 @@ public sealed class LauncherTests : IDisposable
         using var screen = await VirtualScreen.Start();
         using var ending = new TcpListener(IPAddress.Loopback, port);
         ending.Start();
+        using var looks = new SemaphoreSlim(0);
+
+        // Each look is closed on a thread of its own as soon as it comes: on a busy test run the pool can be slow to take one, and
+        // a look kept waiting takes its full patience, so that a handful of them would use up all of the game's patience for the port.
+        var closer = new Thread(() =>
+        {
+            try
+            {
+                while (true)
+                {
+                    ending.AcceptSocket().Dispose();
+                    looks.Release();
+                }
+            }
+            catch (Exception error) when (error is SocketException or ObjectDisposedException or InvalidOperationException)
+            {
+            }
+        })
+        { IsBackground = true };
+        closer.Start();
         using var game = Start("--data DIR --port PORT", screen.Environment);
 
-        // A game that gave up would have looked twice, once itself and once through the server it started.
-        for (int looks = 0; looks < 6; looks++)
-            (await ending.AcceptTcpClientAsync().WaitAsync(Patience)).Dispose();
+        // A look can take several connections, as the game's client tries a closed one again, so the port is held for more than
+        // three looks a quarter of a second apart at any count.
+        for (int look = 0; look < 13; look++)
+            Assert.True(await looks.WaitAsync(Patience), "The game stopped looking at the port.");
         Assert.False(game.HasExited, game.Complaints);
         ending.Stop();
+        closer.Join();
 
         string window = await WindowOf(screen, game.Id);
-        using var server = Process.GetProcessById(await ChildOf(game.Id));
+        using var server = Process.GetProcessById(await ChildOf(game));
 
         // What the server says goes to its log, since nobody reads its output once the game that started it has gone.
         AwaitServing();
@@ -226,7 +248,7 @@ public sealed class LauncherTests : IDisposable
         // fails the game's own start, which gives up with the reason. The game sends nothing before it holds its lease, so once it
         // has its push token from the server it plays.
         Assert.True(SpinWait.SpinUntil(HasPushToken, Patience), $"The game never got its push token.\n{game.Complaints}");
-        using (var killed = Process.GetProcessById(await ChildOf(game.Id)))
+        using (var killed = Process.GetProcessById(await ChildOf(game)))
         {
             // The server's folder cannot be made while a file stands in its place.
             string serverFolder = Path.Combine(folder, "server");
@@ -239,7 +261,7 @@ public sealed class LauncherTests : IDisposable
         }
 
         AwaitServing(time: 2, game);
-        using var server = Process.GetProcessById(await ChildOf(game.Id));
+        using var server = Process.GetProcessById(await ChildOf(game));
         Assert.True(await StatusService.AnswersAtAsync(LocalServer.AddressOf(port)));
         screen.Close(window);
         Assert.Equal(0, await game.Exit());
@@ -298,8 +320,9 @@ public sealed class LauncherTests : IDisposable
     }
 
     // The local server that a game started: a process of its own, the game's child until the game ends.
-    private static async Task<int> ChildOf(int parent)
+    private static async Task<int> ChildOf(ChildProcess game)
     {
+        int parent = game.Id;
         var watch = Stopwatch.StartNew();
         while (true)
         {
@@ -322,7 +345,7 @@ public sealed class LauncherTests : IDisposable
                     return pid;
             }
 
-            Assert.True(watch.Elapsed < Patience, "The game started no server in a process of its own.");
+            Assert.True(watch.Elapsed < Patience, $"The game started no server in a process of its own.\n{game.Complaints}");
             await Task.Delay(20);
         }
     }
