@@ -40,12 +40,22 @@ public sealed class TableJourneys : Journey
         await player.Click("Menu");
         await player.Click("Help");
         await player.WaitFor("HOW TO PLAY");
-        await player.WaitUntil(() => pictures.Any(target => target.Contains("/pictures/tutorial/chips-", StringComparison.Ordinal)));
+        string[] Asked() => [.. pictures.Where(target => target.Contains("/pictures/tutorial/", StringComparison.Ordinal))
+            .Select(target => target.Split('/')[^1]).Distinct()];
+        await player.WaitUntil(() => Asked().Length >= 8);
         Assert.Equal(["10", "200", "1K"], chips);
-        Assert.Contains(pictures, target => target.EndsWith("/pictures/tutorial/chips-10-200-1000.png", StringComparison.Ordinal));
+
+        // Every picture that shows chips or amounts of them is drawn with the table's.
+        Assert.Equal(
+            ["cars.png", "chips-10-200-1000.png", "countdown-10-200-1000.png", "levels-10-200-1000.png", "machines.png", "more.png",
+                "payout-10-200-1000.png", "repeat-10-200-1000.png"],
+            Asked().Order());
         await player.Click("Next page");
         await player.Advance(1);
         await player.Screenshot("race/how-to-play-chips");
+        await player.Click("Next page");
+        await player.Advance(1);
+        await player.Screenshot("race/how-to-play-winnings");
     }
 
     [Fact]
