@@ -87,7 +87,9 @@ public static class ResultLayout
         var row = Kit.Item("WinningRow", 420, 50, Surfaces.Row);
         var number = row.Icon(null, 36).At(Anchor.Left, 12);
         var name = row.Label("", TextStyles.Strong).Plain().AlignLeft().At(Anchor.Left, 60).Size(104, 26);
-        var amount = row.Amount(Art.Coin, "0", TextStyles.Number with { Size = 21 }, Anchor.Right).Fill(168, 0, 100, 0).PoppingIn();
+        // The amount stands from the row's first frame; a glow comes up behind it a moment later, one row after another.
+        var glow = row.Glow(170, Palette.Gold.WithAlpha(0.4f)).Height(46).At(Anchor.Right, 88).PoppingIn();
+        var amount = row.Amount(Art.Coin, "0", TextStyles.Number with { Size = 21 }, Anchor.Right).Fill(168, 0, 100, 0);
         var tip = row.Button("TIP", ButtonStyle.Secondary).Small().WithIcon(Icons.HeartFilled).At(Anchor.Right, 8, 1).Size(80, 34);
         var hint = tip.Panel(Surfaces.Outline(Palette.GoldLight, 16), "Hint").Fill(-3).Untouchable().Hidden();
         var beckon = hint.Animated(new Clip("beckon", 1.1f, ClipWrap.Loop).Fade(hint.Node, 0.15f, 1, 0.15f));
@@ -100,7 +102,7 @@ public static class ResultLayout
             dealerNameText = name,
             winningText = amount.Label,
             numberIcon = number,
-            winningObject = amount.Node,
+            winningObject = glow.Node,
             tipButton = tipButton,
             underLine = line.Node,
             numImageSource = row.NumberBadges(),
