@@ -64,6 +64,44 @@ public sealed class RankingJourneys : RaceScreenJourney
             Assert.True(Math.Abs(rows[place][0] - rows[place - 1][1]) < 1, $"Place {place + 1} does not stand under place {place}.");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ATableEnteredMidRaceShowsItsLeadersFromTheRankingsFirstFrame(bool hasWatchedBefore)
+    {
+        var player = await LaunchInLobby(coins: 10_000);
+        if (hasWatchedBefore)
+        {
+            await player.EnterTable();
+            await player.WaitFor("RANKING", ARound);
+            await player.WaitUntil(() => Amberwing.View.Phase == RoundPhase.Betting, ARound);
+            await player.Back();
+            await player.WaitFor("Leaderboard");
+        }
+
+        await player.WaitUntil(() => Amberwing.View.Phase == RoundPhase.Racing, ARound);
+        await player.Advance(4);
+        await player.EnterTable();
+        await player.WaitFor("RANKING", 20);
+
+        // Until the places change, when the rows slide to their new ones and cross on the way, each place shows its machine.
+        long[]? shown = null;
+        for (int frame = 0; frame < 40; frame++)
+        {
+            long[] order = [.. (await player.Sample<long[][]>("ranking-order")).Select(row => row[0])];
+            if (!order.SequenceEqual(shown ??= order))
+                break;
+
+            string[] places = await player.Sample<string[]>("ranking-places");
+            Assert.True(
+                places.Length == 3 && places.All(place => place.Any(char.IsLetter) && place.Any(char.IsDigit)),
+                $"On frame {frame} the leaders read \"{string.Join("\", \"", places)}\".");
+            await player.Frames(1);
+        }
+
+        await player.Screenshot(hasWatchedBefore ? "race/ranking-on-return" : "race/ranking-on-entry");
+    }
+
     private static IEnumerable<(long Higher, long Lower)> Pairs(long[][] order) =>
         from i in Enumerable.Range(0, order.Length) from j in Enumerable.Range(i + 1, order.Length - i - 1) select (order[i][0], order[j][0]);
 

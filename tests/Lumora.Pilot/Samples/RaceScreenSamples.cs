@@ -33,6 +33,27 @@ public static class RaceScreenSamples
             .Select(row => new[] { row.Rect[1], row.Rect[3], row.Turn }),
     ];
 
+    /// <summary>
+    /// What the player sees in each place of the live ranking in sight, first place first: the texts of the row in front at the
+    /// middle of the place, or nothing where no row stands.
+    /// </summary>
+    [Sample("ranking-places")]
+    public static string[] RankingPlaces()
+    {
+        var panel = Scenes.FindAll<UIRankPlacementPanel>().Single(panel => panel.IsRunning);
+        float[] window = InPicture(panel.rows);
+        var rows = panel.Node.FindAllBelow<UIRankPlacementIndicator>().Select(row => (row.Node, Rect: InPicture(row.Node))).ToList();
+        float height = rows[0].Rect[3] - rows[0].Rect[1];
+        return
+        [
+            .. from place in Enumerable.Range(0, (int)MathF.Round((window[3] - window[1]) / height))
+               let middle = window[1] + ((place + 0.5f) * height)
+               let front = rows.Where(row => row.Rect[1] <= middle && middle < row.Rect[3])
+                   .OrderByDescending(row => row.Node.SiblingIndex).Select(row => row.Node).FirstOrDefault()
+               select front is null ? "" : Eyes.TextOf(front),
+        ];
+    }
+
     [Sample("total-bet-shakes")]
     public static bool TotalBetShakes() => Scenes.FindAll<UITotalBetDisplay>().Single().anim.IsPlayingClip(UITotalBetDisplay.SHAKE_ANIM);
 

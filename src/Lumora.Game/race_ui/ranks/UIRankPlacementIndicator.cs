@@ -56,6 +56,16 @@ public sealed class UIRankPlacementIndicator : Component
     public void StartTranslate(Vector2 start, Vector2 destination, float time) =>
         (translateStart, translateEnd, timer, timeMax) = (start, destination, 0, time);
 
+    /// <summary>Puts the row at once where its slide was taking it.</summary>
+    public void FinishSlide()
+    {
+        if (timeMax <= 0)
+            return;
+
+        Node.AnchoredPosition = translateEnd;
+        timeMax = 0;
+    }
+
     public void SetBalanceAmount(string text) => balanceAmount.Value = text;
 
     public void ShowHost(string host, bool isBacked)

@@ -9,6 +9,7 @@ public sealed class UIRankPlacementPanel() : RankPlacementPart(InClip, OutClip)
     private readonly List<UIRankPlacementIndicator> rankIndicatorList = [];
     private bool isUpdateDue;
     private bool isSettled;
+    private bool isComingIntoSight = true;
 
     /// <summary>A fresh copy lies at first place.</summary>
     public required Func<UIRankPlacementIndicator> indicatorRef { get; init; }
@@ -57,6 +58,15 @@ public sealed class UIRankPlacementPanel() : RankPlacementPart(InClip, OutClip)
             row.balanceAmount.SetNumber(ranking[place].balanceEnd, "0");
             row.ShowHost(Table.Session?.DealerOf(row.MachineId) ?? "", isBacked: bets?.HasBetOnMachine(row.MachineId) == true);
         }
+
+        // A slide shows a change of places that the player watches. Rows that were built or changed places out of sight, as while
+        // the player was away from the table, stand in their places as the ranking comes into sight.
+        if (isComingIntoSight)
+        {
+            foreach (var row in rankIndicatorList)
+                row.FinishSlide();
+            isComingIntoSight = false;
+        }
     }
 
     protected override void OnCreated()
@@ -69,7 +79,7 @@ public sealed class UIRankPlacementPanel() : RankPlacementPart(InClip, OutClip)
         });
     }
 
-    protected override void OnEnabled() => isUpdateDue = true;
+    protected override void OnEnabled() => isUpdateDue = isComingIntoSight = true;
 
     // The machines report one by one, so all the updates of a frame make one change of places.
     protected override void OnLateFrame()
