@@ -42,6 +42,10 @@ public sealed class BackStack
 
     public static bool Contains(Component owner) => Current.open.Exists(entry => entry.Owner == owner);
 
+    /// <summary>The back key would go to <paramref name="owner"/> now: it is the newest of those in sight.</summary>
+    public static bool IsNext(Component owner) =>
+        Current.open.FindLast(entry => !entry.Owner.IsDestroyed && entry.Owner.Node.ActiveInHierarchy).Owner == owner;
+
     /// <summary>
     /// Hands the back key to the newest owner that is in sight, and tells whether there was one. Those no longer in sight have
     /// closed with what held them.

@@ -41,4 +41,22 @@ public sealed class PageArrivalJourneys : Journey
         await player.Click("Back");
         await player.WaitUntilGone(title);
     }
+
+    // The first coin pack's price stands near the foot of the shop, which comes into sight first as the shop slides down.
+    [Theory]
+    [InlineData(false, "Shop", "PLAY")]
+    [InlineData(true, "Get coins", "Statistics")]
+    public async Task TheBackKeyLeavesTheShopFromTheFirstFrameThatShowsIt(bool isAtTable, string way, string underneath)
+    {
+        var player = isAtTable ? await LaunchAtTable() : await LaunchInLobby();
+        await player.Click(way);
+        int frames = 0;
+        for (; frames < 300 && !await player.Sees("$0.99"); frames++)
+            await player.Frames(1);
+
+        await player.Back();
+        await player.WaitUntilGone("$0.99", 3);
+        await player.WaitFor(underneath, 3);
+        Assert.True(frames < 300, "The shop never came into sight.");
+    }
 }

@@ -15,6 +15,7 @@ public sealed class UISceneSystem : Component
     private string startScene = UIScenes.LOBBY;
     private bool isShowingOrLoadingScene;
     private bool isPoppingOrUnloadingScene;
+    private bool isBackDue;
 
     /// <summary>Raised with the name of the screen that has just become the top one, before the camera moves.</summary>
     public event Action<string>? OnSwitchSceneStartedEvent;
@@ -134,9 +135,27 @@ public sealed class UISceneSystem : Component
             sharedInstance = null;
     }
 
+    // The back key that comes while a switch is under way is not lost: it is for the screen that is coming, which the player
+    // sees or is about to, and it goes back from there as soon as that stands in place.
     private void GoBack()
     {
-        if (!BlockerCanvas.IsBlocking)
+        if (BlockerCanvas.IsBlocking)
+            return;
+
+        if (CancelOperation)
+            isBackDue = true;
+        else
+            PopLastScene();
+    }
+
+    // Unless what has come meanwhile, such as a popup or a wait, has the back key now.
+    protected override void OnFrame()
+    {
+        if (!isBackDue || CancelOperation)
+            return;
+
+        isBackDue = false;
+        if (!BlockerCanvas.IsBlocking && BackStack.IsNext(this))
             PopLastScene();
     }
 

@@ -43,6 +43,27 @@ public sealed class ShellTests : GameTest
         Assert.Equal(UIScenes.LOBBY, UISceneSystem.TopScreen);
     }
 
+    // The back key comes while the camera is on its way to the race screen.
+    [Theory]
+    [InlineData(false, UIScenes.LOBBY)]
+    [InlineData(true, UIScenes.IN_GAME)]
+    public void TheBackKeyDuringASwitchGoesBackOnceTheScreenStandsUnlessAPopupHasComeMeanwhile(bool popupComes, string ending)
+    {
+        OpenShell();
+        Navigator.ShowScene(UIScenes.IN_GAME);
+        Step(2);
+        Assert.True(Navigator.CancelOperation);
+        InputFeed.Current.KeyDown(Key.Escape);
+        Step();
+        if (popupComes)
+            GenericPopup.Show("NOTE", "Came by itself.");
+        RunUntil(() => !Navigator.CancelOperation);
+        Advance(3);
+
+        Assert.Equal(ending, UISceneSystem.TopScreen);
+        Assert.Equal(popupComes, UIPopupHandler.inst!.HasPopup(UIPopupNames.POPUP_GENERIC));
+    }
+
     [Fact]
     public void ABaseSceneThatFollowsAReloadDoesNotInheritTheLastPlayersWayStraightToATable()
     {
