@@ -28,31 +28,47 @@ public sealed class LeavingJourneys : Journey
     }
 
     [Fact]
-    public async Task ATapOnAScreenOnItsWayOutReachesTheScreenThatComes()
+    public async Task ATapRightAfterAPopupClosesAtTheTableReachesTheChipsUnderIt()
     {
-        var player = await LaunchInLobby(coins: 1000);
-        float[] rewards = await player.Sample<float[]>("picture-rect", "Rewards");
-        string spot = string.Create(CultureInfo.InvariantCulture, $"@{X(rewards):0},{Y(rewards):0}");
-        await player.Click("Shop");
+        var player = await LaunchAtTable(coins: 1000);
+        await player.Click("Statistics");
+        await player.WaitFor("STATISTICS");
+        await player.Click("Close");
+        await player.Frames(3);
+        await player.Tap("StreamButton_3 > Chip1");
+        await player.Advance(0.5);
+        Assert.Equal("10", await player.Read("TotalBet"));
+    }
+
+    [Theory]
+    [InlineData(false, "Shop", "Rewards", "FREE REWARDS")]
+    [InlineData(true, "Get coins", "Statistics", "STATISTICS")]
+    public async Task ATapOnTheShopOnItsWayOutReachesTheScreenThatComes(bool isAtTable, string way, string target, string opened)
+    {
+        var player = isAtTable ? await LaunchAtTable(coins: 1000) : await LaunchInLobby(coins: 1000);
+        float[] place = await player.Sample<float[]>("picture-rect", target);
+        string spot = string.Create(CultureInfo.InvariantCulture, $"@{X(place):0},{Y(place):0}");
+        await player.Click(way);
         await player.Advance(2);
         await player.Click("GEMS");
         await player.Advance(1);
 
-        // Taps where Rewards will be, all through the shop's outro and the camera's slide, reach neither the shop nor the lobby on
-        // its way in; the first that lands once Rewards stands in its place opens it.
+        // Taps where the target will be, all through the shop's outro and the camera's slide, reach neither the shop nor the
+        // screen on its way in; the first that lands once the target stands in its place opens it.
         await player.Back();
-        for (int frame = 0; frame < 200 && !await player.Sees("FREE REWARDS"); frame++)
+        for (int frame = 0; frame < 200 && !await player.Sees(opened); frame++)
         {
-            bool isThere = (await player.Sample<string>("hit-at", X(rewards), Y(rewards))).Contains("Rewards", StringComparison.Ordinal);
+            bool isThere = (await player.Sample<string>("hit-at", X(place), Y(place))).Contains(target, StringComparison.Ordinal);
             await player.Tap(spot);
             await player.Frames(1);
             Assert.False(await player.Sees("Decline"), $"A tap {frame} frames after Escape opened a purchase on the leaving shop.");
             Assert.False(await player.Sees("ENTERING"), $"A tap {frame} frames after Escape reached the lobby on its way in.");
             if (isThere)
-                await player.WaitFor("FREE REWARDS", 2);
+                await player.WaitFor(opened, 2);
         }
 
-        await player.Screenshot("shell/rewards-after-shop");
+        Assert.True(await player.Sees(opened));
+        await player.Screenshot(isAtTable ? "shell/statistics-after-shop" : "shell/rewards-after-shop");
     }
 
     private static float X(float[] rect) => (rect[0] + rect[2]) / 2;

@@ -51,8 +51,10 @@ public class UITween : Component
         if (newState == state || (newState == TweenState.SHOWN && sceneName != "" && !BelongsTo(sceneName)))
             return;
 
+        // A piece on its way out takes no tap. One on its way in takes taps from the moment it is in sight, as the screen that it
+        // comes with does: the player aims at where it comes to stand.
         if (BlocksWhileSliding)
-            allowInteract = false;
+            allowInteract = newState == TweenState.SHOWN;
         OnStateChanging(newState, sceneName);
         DoUITween(newState);
         state = newState;
