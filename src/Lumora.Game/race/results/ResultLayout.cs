@@ -88,7 +88,7 @@ public static class ResultLayout
         var number = row.Icon(null, 36).At(Anchor.Left, 12);
         var name = row.Label("", TextStyles.Strong).Plain().AlignLeft().At(Anchor.Left, 60).Size(104, 26);
         // The amount stands from the row's first frame; a glow comes up behind it a moment later, one row after another.
-        var glow = row.Glow(170, Palette.Gold.WithAlpha(0.4f)).Height(46).At(Anchor.Right, 88).PoppingIn();
+        var glow = row.Glow(150, Palette.Gold.WithAlpha(0.75f)).Height(44).At(Anchor.Right, 92).PoppingIn();
         var amount = row.Amount(Art.Coin, "0", TextStyles.Number with { Size = 21 }, Anchor.Right).Fill(168, 0, 100, 0);
         var tip = row.Button("TIP", ButtonStyle.Secondary).Small().WithIcon(Icons.HeartFilled).At(Anchor.Right, 8, 1).Size(80, 34);
         var hint = tip.Panel(Surfaces.Outline(Palette.GoldLight, 16), "Hint").Fill(-3).Untouchable().Hidden();
