@@ -129,6 +129,16 @@ public abstract class Journey : IAsyncLifetime
         return pilot;
     }
 
+    /// <summary>At Amberwing with a chip placed on machine 3 in the round before, as betting opens for the next one.</summary>
+    protected async Task<GamePilot> LaunchAtTableWithALastBet()
+    {
+        var player = await LaunchAtTable();
+        await player.Click("StreamButton_3 > Chip1");
+        long round = Amberwing.Round.Id;
+        await player.WaitUntil(() => Amberwing.Round.Id != round && Amberwing.View.Phase == RoundPhase.Betting, 90);
+        return player;
+    }
+
     /// <summary>A player who writes to the server by hand; <paramref name="playerId"/> may be a pilot's own account.</summary>
     protected Intruder Intrude(string playerId) => new(Server, playerId);
 
@@ -139,6 +149,21 @@ public abstract class Journey : IAsyncLifetime
     protected Task Leap(TimeSpan time) => pilots.Find(pilot => pilot.IsRunning) is { } pilot
         ? pilot.Send("leap", time.TotalSeconds)
         : Stepped.AdvanceAsync(time);
+
+    /// <summary>Whether two rectangles of the picture, as the sample "picture-rect" gives them, have any area in common.</summary>
+    protected static bool Overlap(float[] one, float[] other) =>
+        one[0] < other[2] && other[0] < one[2] && one[1] < other[3] && other[1] < one[3];
+
+    /// <summary>Fails when what is in front covers any of the targets, all of which must be in the picture.</summary>
+    protected static async Task AssertCoversNone(GamePilot player, string front, params string[] targets)
+    {
+        float[] cover = await player.Sample<float[]>("picture-rect", front);
+        foreach (string target in targets)
+        {
+            float[] rect = await player.Sample<float[]>("picture-rect", target);
+            Assert.False(Overlap(cover, rect), $"{front} ({string.Join(", ", cover)}) covers {target} ({string.Join(", ", rect)}).");
+        }
+    }
 
     protected async Task StopServer() => await Server.DisposeAsync();
 

@@ -15,10 +15,7 @@ public sealed class BettingViewJourneys : Journey
     [Fact]
     public async Task EveryNumberPlateShowsWhileBetting()
     {
-        var player = await LaunchAtTable();
-        await player.Click("StreamButton_3 > Chip1");
-        long round = Amberwing.Round.Id;
-        await player.WaitUntil(() => Amberwing.Round.Id != round && Amberwing.View.Phase == RoundPhase.Betting, 90);
+        var player = await LaunchAtTableWithALastBet();
         await player.WaitFor("REPEAT");
         await player.Click("StreamButton_5 > Chip1");
         await player.WaitFor("CLOSE BETS");
@@ -36,6 +33,23 @@ public sealed class BettingViewJourneys : Journey
             }
         }
 
+    }
+
+    [Fact]
+    public async Task TheBannerThatOpensARoundComesBeforeTheCountdownAndLeavesTheButtonsInSight()
+    {
+        var player = await LaunchAtTableWithALastBet();
+        await player.WaitFor("PICK YOUR WINNERS!", 5);
+        await player.WaitFor("HOLD FOR AUTO", 1);
+        await player.Advance(1.2);
+        await player.Screenshot("race/round-opening-banner", atOnce: true);
+
+        Assert.False(await player.Sees("PLACE YOUR BETS"), "The countdown stands under the banner that opens the round.");
+        await AssertCoversNone(player, "New round/Banner", "RepeatBet", "HOLD FOR AUTO", "Total bet", "CloseBets");
+
+        await player.WaitUntilGone("PICK YOUR WINNERS!", 3);
+        await player.WaitFor("PLACE YOUR BETS", 1);
+        Assert.Equal(RoundPhase.Betting, Amberwing.View.Phase);
     }
 
     [Fact]
@@ -97,7 +111,7 @@ public sealed class BettingViewJourneys : Journey
                 await player.Screenshot("race/results-rewards-flying", atOnce: true);
             seen += flying.Length;
             foreach (float[] item in flying)
-                Assert.All(kept, rect => Assert.False(item[0] < rect[2] && item[2] > rect[0] && item[1] < rect[3] && item[3] > rect[1], string.Join(", ", item)));
+                Assert.All(kept, rect => Assert.False(Overlap(item, rect), string.Join(", ", item)));
             await player.Frames(3);
         }
 

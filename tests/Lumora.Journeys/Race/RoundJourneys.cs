@@ -129,7 +129,4 @@ public sealed class RoundJourneys : RaceScreenJourney
         Assert.Equal([200], Stakes(player));
         Assert.False(await player.Sees("CLOSE BETS") || await player.Sees("Chip1"));
     }
-
-    private static bool Overlap(float[] one, float[] other) =>
-        one[0] < other[2] && other[0] < one[2] && one[1] < other[3] && other[1] < one[3];
 }

@@ -3,12 +3,14 @@ namespace Morvi.RaceUI;
 /// <summary>The banners that call the round: its opening, the start, the final lap and a big win.</summary>
 internal static class BannerLayout
 {
-    public static void Build(Node layer)
+    /// <summary>Gives the round's opening banner, which the countdown waits for.</summary>
+    public static UIBettingCommendation Build(Node layer)
     {
-        NewRound(layer.Box("New round"));
+        var opening = NewRound(layer.Box("New round"));
         StartingLights(layer.Box("Start splash"));
         FinalLap(layer.Box("Final lap"));
         Multiplier(layer.Box("Multiplier"));
+        return opening;
     }
 
     /// <summary>A streak of colour between two chequered lines, fading at both ends.</summary>
@@ -26,18 +28,20 @@ internal static class BannerLayout
         return (left, parent.Icon(Art.CheckeredFlag, size).At(Anchor.Center, apart, 2).Node);
     }
 
-    private static void NewRound(Node host)
+    // Over the place of the countdown and above the betting buttons and the hint over REPEAT, which are in use from the first moment.
+    private static UIBettingCommendation NewRound(Node host)
     {
-        var banner = host.Spot("Banner").Size(760, 170).At(Anchor.Top, 0, 98).Hidden();
-        var sash = Sash(banner, Art.Sash("violet", Palette.Accent, Palette.Raised), 760, 170).Node;
+        const float Height = 150;
+        var banner = host.Spot("Banner").Size(760, Height).At(Anchor.Top, 0, 96).Hidden();
+        var sash = Sash(banner, Art.Sash("violet", Palette.Accent, Palette.Raised), 760, Height).Node;
         var words = banner.Box("Words");
-        words.Label("NEW RACE", TextStyles.Heading with { LetterSpacing = 6 }).Tint(Palette.Gem).At(Anchor.Center, 0, 38);
+        words.Label("NEW RACE", TextStyles.Heading with { LetterSpacing = 6 }).Tint(Palette.Gem).At(Anchor.Center, 0, 34);
         words.Label("PICK YOUR WINNERS!", TextStyles.Hero).FontSize(50).At(Anchor.Center, 0, -12);
         var clip = new Clip(UIBettingCommendation.IntroClip, 2.2f)
             .During(0, 0.2f).ScaleY(sash, 0, 1).Fade(banner, 0, 1)
             .During(0.05f, 0.5f, Ease.OutBack).MoveX(words, 420, 0).Fade(words, 0, 1, 1)
             .During(1.85f, 2.2f, Ease.InCubic).MoveX(words, 0, -420).ScaleY(sash, 1, 0).Fade(banner, 1, 0);
-        host.Add(new UIBettingCommendation { animator = banner.Animated(clip) });
+        return host.Add(new UIBettingCommendation { animator = banner.Animated(clip) });
     }
 
     private static void StartingLights(Node host)

@@ -1,6 +1,11 @@
+using System.Collections;
+
 namespace Morvi.RaceUI;
 
-/// <summary>Announces a new round, and keeps the engines running for as long as betting lasts.</summary>
+/// <summary>
+/// Announces a new round, and keeps the engines running for as long as betting lasts. It stands where the countdown comes, which waits
+/// for it to leave.
+/// </summary>
 public sealed class UIBettingCommendation : Component
 {
     public const string IntroClip = "place_your_bets_anim_intro_10sec";
@@ -9,15 +14,20 @@ public sealed class UIBettingCommendation : Component
 
     private Routine? afterAnimCloseCoroutine;
 
+    /// <summary>Raised as the banner leaves, once its clip has played.</summary>
+    public event Action? Left;
+
     /// <summary>On the banner's own node, below this one.</summary>
     public required ClipPlayer animator { get; init; }
+
+    public bool IsShowing => animator.Node.ActiveInHierarchy;
 
     public void PlayCommendation()
     {
         afterAnimCloseCoroutine?.Stop();
         animator.Node.Active = true;
         animator.Play(IntroClip);
-        afterAnimCloseCoroutine = StartRoutine(animator.HideOncePlayed());
+        afterAnimCloseCoroutine = StartRoutine(Close());
 
         var sound = SoundManager.Instance;
         sound.PlaySFX(SoundKeys.SFX_PLACE_BETS);
@@ -33,6 +43,12 @@ public sealed class UIBettingCommendation : Component
     }
 
     protected override void OnDisabled() => Banners.Silence(SoundKeys.SFX_ENGINE_REV);
+
+    private IEnumerator Close()
+    {
+        yield return animator.HideOncePlayed();
+        Left?.Invoke();
+    }
 
     private static void OnTableStateChanged(TableGameState state)
     {

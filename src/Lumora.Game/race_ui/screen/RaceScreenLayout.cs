@@ -35,12 +35,12 @@ public static partial class RaceScreenLayout
         var timers = canvas.Box("Timers").Untouchable();
         timers.Add(new TimerUIDisplay { canvasGroup = NodeGroup.Of(timers) });
         var hostList = SelectorLayout.HostList(canvas).At(Anchor.TopLeft, 276, SideTop + 60);
-        Hud(canvas.Box("HUD"), timers, behindChips, racing, hostList);
+        var hud = canvas.Box("HUD");
 
         var front = canvas.Box("Front");
         front.Add(new Canvas { OverrideSorting = true, SortingOrder = UITotalBetDisplay.BettingOrder + 1 });
         var banners = front.Box("Banners").Untouchable();
-        BannerLayout.Build(banners);
+        Hud(hud, timers, behindChips, racing, hostList, BannerLayout.Build(banners));
         ActionLayout.Trigger(banners);
         var results = ResultsViewLayout.Build(front);
         NoticeLayout.Claim(front);
@@ -68,7 +68,8 @@ public static partial class RaceScreenLayout
         return shade.Playing(new Clip("in", 0.4f).Fade(shade, 0, 1));
     }
 
-    private static void Hud(Node hud, Node timers, Node overlay, Node racing, UIStreamSelectDropDown hostList)
+    private static void Hud(
+        Node hud, Node timers, Node overlay, Node racing, UIStreamSelectDropDown hostList, UIBettingCommendation roundBanner)
     {
         var countdown = TimerLayout.Countdown(timers);
         var progress = TimerLayout.Progress(timers);
@@ -90,6 +91,7 @@ public static partial class RaceScreenLayout
         {
             betCountDownDisplay = countdown,
             raceProgressBar = progress,
+            roundBanner = roundBanner,
             spectateIndicator = waitPanel.Node,
             waitForNextRaceAnimation = waitPanel,
             totalBetDisplay = total,

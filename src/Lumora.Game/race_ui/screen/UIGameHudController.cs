@@ -22,7 +22,8 @@ public sealed partial class UIGameHudController : Component
     // A round has been shown since the screen came: the table entered again, as after the window was hidden, keeps its track and rows.
     private bool isRoundInView;
 
-    // The last countdown that came while the screen was not yet whole, shown as soon as it is.
+    // The last countdown that came while the screen was not yet whole, or while the round's banner stood where it shows; shown as
+    // soon as the way is clear.
     private Parameters? heldCountDown;
     private bool bettingPhaseEnabled = true;
     private long autoBetRoundId = -1;
@@ -34,6 +35,9 @@ public sealed partial class UIGameHudController : Component
     public required UICountDownDisplay betCountDownDisplay { get; init; }
 
     public required UIRaceProgressBar raceProgressBar { get; init; }
+
+    /// <summary>The banner that opens each round over the place of the countdown, which comes in once it has left.</summary>
+    public UIBettingCommendation? roundBanner { get; init; }
 
     public required Node spectateIndicator { get; init; }
 
@@ -83,6 +87,8 @@ public sealed partial class UIGameHudController : Component
         this.Listen(EventNames.ON_GAME_PUSH_BETS_STARTED, HideBettingItems);
         this.ListenToPhases(OnTableStateChanged);
         UIStreamSwitchBoard.BecameWhole += OnBoardWhole;
+        if (roundBanner is not null)
+            roundBanner.Left += ShowHeldCountDown;
         HideBetCountDown(animate: false);
         HideBettingButtons();
         HideAudioButton();
@@ -107,7 +113,12 @@ public sealed partial class UIGameHudController : Component
         this.ListenWhileEnabled(EventNames.ON_TOGGLE_BETTING_PHASE, OnToggleBettingPhase);
     }
 
-    protected override void OnDestroyed() => UIStreamSwitchBoard.BecameWhole -= OnBoardWhole;
+    protected override void OnDestroyed()
+    {
+        UIStreamSwitchBoard.BecameWhole -= OnBoardWhole;
+        if (roundBanner is not null)
+            roundBanner.Left -= ShowHeldCountDown;
+    }
 
     protected override void OnDisabled()
     {
@@ -190,7 +201,12 @@ public sealed partial class UIGameHudController : Component
 
         if (bettingPhaseEnabled)
             BettingStateAction();
-        if (heldCountDown is { } countDown)
+        ShowHeldCountDown();
+    }
+
+    private void ShowHeldCountDown()
+    {
+        if (IsRunning && gameState == TableGameState.BETTING && heldCountDown is { } countDown)
             UpdateCountDown(countDown);
     }
 
@@ -266,7 +282,7 @@ public sealed partial class UIGameHudController : Component
 
     private void UpdateCountDown(Parameters parameters)
     {
-        heldCountDown = UIStreamSwitchBoard.IsWhole ? null : parameters;
+        heldCountDown = UIStreamSwitchBoard.IsWhole && roundBanner is not { IsShowing: true } ? null : parameters;
         if (heldCountDown is not null)
             return;
 
