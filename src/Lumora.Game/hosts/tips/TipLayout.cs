@@ -78,7 +78,7 @@ public static class TipLayout
     }
 
 
-    /// <summary>The banner for somebody's gift or tip, 330 by 72 and hidden. It slides in from the left.</summary>
+    /// <summary>The banner for a gift or a tip, as large as the race's other notices and hidden. It slides in from the left.</summary>
     public static UIGiftTipFeedback Feedback(IHasNode parent)
     {
         var (root, plate, animation) = RecognitionLayout.Banner(parent, "Gift and tip feedback");

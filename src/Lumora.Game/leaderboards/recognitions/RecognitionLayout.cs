@@ -5,9 +5,14 @@ namespace Morvi.Leaderboards;
 /// <summary>The three banners, which take turns in one place at the left of the race screen.</summary>
 public static class RecognitionLayout
 {
+    /// <summary>Narrow enough to end before the betting buttons, which begin at x 344 of the race screen.</summary>
+    public const float Width = 320;
+
+    private const float Height = 72;
+
     public static UIRecognitionManager Build(IHasNode parent)
     {
-        var place = parent.Spot("Notices").Size(380, 72);
+        var place = parent.Spot("Notices").Size(Width, Height);
         return place.Add(new UIRecognitionManager
         {
             recognitionPanel = Recognition(place),
@@ -19,7 +24,7 @@ public static class RecognitionLayout
     /// <summary>A hidden banner whose plate slides in from the left, lingers and fades, each time the banner is shown.</summary>
     public static (Node Root, Node Plate, ClipPlayer Animation) Banner(IHasNode parent, string name)
     {
-        var root = parent.Spot(name).Size(380, 72).Untouchable().Hidden();
+        var root = parent.Spot(name).Size(Width, Height).Untouchable().Hidden();
         var plate = root.Box("Plate");
         var pass = new Clip("pass", 3.4f)
             .Eased(Ease.Linear).Fade(plate, 0, 1, 1, 1, 1, 1, 1, 1, 1, 1, 0)

@@ -4,7 +4,8 @@ using Morvi.Leaderboards;
 namespace Morvi.RaceUI;
 
 // What other features bring to the race screen. Each layer but the stage is as large as the view. From the top, the timers take
-// x 440 to 930 down to y 290, the betting buttons x 340 to 1030 at y 320 to 385, and the chips the whole width from y 409.
+// x 444 to 924 at y 100 to 270, the betting buttons x 344 to 1024 at y 255 to 326 with the hint over REPEAT, and the chips the whole
+// width from y 409. The notices stand at the left, between the ranking and the machines, and end before the betting buttons.
 public static partial class RaceScreenLayout
 {
     private static UIVideoStreamController Stage(Node stage)
