@@ -1,3 +1,5 @@
+using Lumora.Server.Race;
+
 namespace Lumora.Journeys.Progression;
 
 public sealed class LevelJourneys : Journey
@@ -18,7 +20,37 @@ public sealed class LevelJourneys : Journey
         await player.EnterTable();
         await player.Advance(8);
         Assert.Equal((2, 100), (Players.Require(player.Id).Level, Players.Require(player.Id).Experience));
-        Assert.Equal([2000], Wallet.Ledger(player.Id).Where(entry => entry.Cause == "credit").Select(entry => entry.Amount));
+        Assert.Equal([2000], Credits(player));
+    }
+
+    // A level reached while the player chooses, or just before, is told once betting has closed; its coins come into sight with it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ALevelReachedAtTheTableShowsItsCoinsWithItsBannerOnceBetsAreClosed(bool isReachedBeforeBetting)
+    {
+        var player = await LaunchAtTable(coins: 5000);
+        if (isReachedBeforeBetting)
+            await player.WaitUntil(() => Amberwing.View.Phase == RoundPhase.Racing, 60);
+        await player.Sample("earn-experience", 100);
+        await player.WaitUntil(() => Credits(player) is [2000]);
+        if (isReachedBeforeBetting)
+            Amberwing.StartNextRound();
+
+        await player.Advance(7);
+        await player.Click("StreamButton_3 > Chip1");
+        await player.Advance(1.5);
+        Assert.Equal(RoundPhase.Betting, Amberwing.View.Phase);
+        Assert.False(await player.Sees("LEVEL UP!"), "The level's banner covers the betting window.");
+        Assert.Equal("4,990", await player.Read("Coins"));
+
+        await player.WaitFor("LEVEL UP!", 30);
+        Assert.NotEqual(RoundPhase.Betting, Amberwing.View.Phase);
+        await player.Advance(1.5);
+        await player.Screenshot($"progression/level-up-after-betting{(isReachedBeforeBetting ? "-reached-before" : "")}");
+        Assert.Equal("4,990", await player.Read("Coins"));
+        await player.Advance(5);
+        Assert.Equal("6,990", await player.Read("Coins"));
     }
 
     [Fact]
@@ -49,4 +81,7 @@ public sealed class LevelJourneys : Journey
         Assert.Contains("3,000", await player.Read("LevelUpSlider"));
         await player.WaitUntil(() => Wallet.Coins(player.Id) == 6000);
     }
+
+    private long[] Credits(GamePilot player) =>
+        [.. Wallet.Ledger(player.Id).Where(entry => entry.Cause == "credit").Select(entry => entry.Amount)];
 }

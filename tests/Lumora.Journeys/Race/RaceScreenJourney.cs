@@ -28,10 +28,20 @@ public abstract class RaceScreenJourney : Journey
         return player;
     }
 
-    /// <summary>Once all coins have flown and the top bar's count has come to rest.</summary>
+    /// <summary>
+    /// Once all coins have flown and the top bar's count has come to rest, those of a new level that the bets made included: they fly
+    /// with its banner, which waits while bets are placed.
+    /// </summary>
     protected async Task AssertBalance(GamePilot player, long coins)
     {
         await player.Advance(14);
+        if (await player.Sample<double>("untold-level-coins") > 0)
+        {
+            for (int second = 0; second < ARound && await player.Sample<double>("untold-level-coins") > 0; second++)
+                await player.Advance(1);
+            await player.Advance(2);
+        }
+
         Assert.Equal((coins, $"{Wallet.Coins(player.Id):N0}"), (CoinsFromRacing(player), await player.Read("Coins")));
     }
 

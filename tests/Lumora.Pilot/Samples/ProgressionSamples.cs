@@ -32,6 +32,10 @@ public static class ProgressionSamples
     public static void EarnExperience(long experience) =>
         LevelProgressionManager.Instance.ApplyLevelProgression(experience, () => LevelProgressionManager.Instance.ShowExperienceAnimation(0));
 
+    /// <summary>The coins of new levels that the top bar leaves out until their banners have flown them there.</summary>
+    [Sample("untold-level-coins")]
+    public static double UntoldCoins() => UntoldLevelCoins.Total;
+
     [Sample("missions-popup")]
     public static void MissionsPopup() => UIPopupUtility.Open<UIMissionPopup>(UIPopupNames.POPUP_MISSIONS, popup => popup.Setup(true));
 

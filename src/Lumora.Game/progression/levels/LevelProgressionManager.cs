@@ -1,3 +1,4 @@
+using System.Collections;
 using Morvi.Progression;
 using Morvi.TableGame;
 using Newtonsoft.Json;
@@ -178,7 +179,16 @@ public sealed class LevelProgressionManager : Singleton<LevelProgressionManager>
         CoinRewards.Report(AnalyticsId.SOURCES_LEVEL_UP, coins);
     }
 
-    private static void DelayCoinUpdate() => CoinRewards.AnnounceBalanceAfter(CoinUpdateDelay);
+    // The level's banner brings its coins into sight as they fly. Should no banner come to tell them, they come once the time of
+    // their flight has passed and no banner is showing, waiting or held back.
+    private static void DelayCoinUpdate() => MonoUtility.Host.StartRoutine(TellOnceNoBannerIsLeft());
+
+    private static IEnumerator TellOnceNoBannerIsLeft()
+    {
+        yield return Wait.Seconds(CoinUpdateDelay);
+        yield return Wait.While(() => UILevelUpSlider.IsShown || GameSliderManager.MustWait);
+        UntoldLevelCoins.TellAll();
+    }
 
     private void OnAddExperence(bool success, long experience)
     {
@@ -192,6 +202,8 @@ public sealed class LevelProgressionManager : Singleton<LevelProgressionManager>
             .Select(reached => (Level: reached, Coins: (double)GetCoinsReward(reached)))
             .Where(reward => reward.Coins >= 1)
             .ToList();
+        // The credits come back in the order of the levels, and each stays out of sight until its banner tells it.
+        int credited = 0;
         UserDataUpdater.SetLevel(
             level,
             (isSet, storedLevel) =>
@@ -200,7 +212,13 @@ public sealed class LevelProgressionManager : Singleton<LevelProgressionManager>
                 OnSetLevel(isSet, storedLevel);
             },
             rewards,
-            UpdateCoinBalanceUI);
+            (isCredited, coins) =>
+            {
+                if (isCredited && credited < rewards.Count)
+                    UntoldLevelCoins.Withhold(rewards[credited].Level, rewards[credited].Coins);
+                credited++;
+                UpdateCoinBalanceUI(isCredited, coins);
+            });
         MissionSessionManager.Instance.UpdateMissionProgress(MissionType.GAIN_LEVEL, 1, 0, DELAY_MISSION_SLIDER_AT_END);
     }
 

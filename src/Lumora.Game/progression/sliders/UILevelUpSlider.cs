@@ -1,6 +1,11 @@
+using LevelProgression;
+
 namespace Morvi.Progression;
 
-/// <summary>The banner of a new level. It only shows the coins, which have been credited already.</summary>
+/// <summary>
+/// The banner of a new level. It only shows the coins, which have been credited already, and brings them into the top bar's balance
+/// as they land there.
+/// </summary>
 public sealed class UILevelUpSlider()
     : QueuedSlider<UILevelUpSlider.LevelUpSliderData>(GameSliderManager.LevelUp, InClip, OutClip, HIDE_SLIDER_DELAY)
 {
@@ -9,10 +14,12 @@ public sealed class UILevelUpSlider()
     public const float HIDE_SLIDER_DELAY = 5;
 
     private const float CoinDelay = 2.07f;
+    private const float CoinFlightSeconds = 2;
     private const long DefaultCoins = 1000;
 
     private Routine? midPlayCoroutine;
     private bool isFxShown;
+    private int shownLevel;
 
     /// <summary>A banner is showing or waiting to show.</summary>
     public static bool IsShown { get; set; }
@@ -60,6 +67,7 @@ public sealed class UILevelUpSlider()
     protected override void Present(LevelUpSliderData entry)
     {
         isFxShown = false;
+        shownLevel = entry.level;
         prevLevelText.Value = $"{entry.level - 1}";
         newLevelText.Value = $"{entry.level}";
         rewardCoinsText.Value = $"{entry.coins:N0}";
@@ -70,10 +78,15 @@ public sealed class UILevelUpSlider()
 
     private static void SetAnalytics(int previousLevel) => Track.Event("level_up", ("previous_level", Math.Max(previousLevel, 1)));
 
+    // A banner that made way before its coins could fly comes again, and flies them then.
     private void DoMidPlayActions()
     {
-        if (!isFxShown)
-            PlayCoinFX();
+        if (isFxShown || !animator.Node.Active)
+            return;
+
+        PlayCoinFX();
+        int level = shownLevel;
+        MonoUtility.Host.After(CoinFlightSeconds, () => UntoldLevelCoins.Tell(level));
         isFxShown = true;
     }
 

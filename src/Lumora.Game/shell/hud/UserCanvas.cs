@@ -131,11 +131,14 @@ public sealed class UserCanvas : Component
 
     public void SetModeratorName() => nameText.Value = Player?.GetAuthName() ?? nameText.Value;
 
-    /// <summary>Bets that the server has not taken yet are already gone from what is shown.</summary>
+    /// <summary>
+    /// Bets that the server has not taken yet are already gone from what is shown, and the coins of a new level whose banner has not
+    /// told them yet are not there yet.
+    /// </summary>
     public void UpdateBalanceUI(double balance)
     {
         long pending = TableGamePlayerBetsManager.Instance.GetTotalBetPendingCost();
-        balanceText.SetValue(Math.Round(balance - pending));
+        balanceText.SetValue(Math.Round(balance - pending - UntoldLevelCoins.Total));
     }
 
     public void UpdateGemsUI(double gems) => gemsText.SetValue(gems);
