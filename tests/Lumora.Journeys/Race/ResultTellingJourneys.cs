@@ -1,4 +1,5 @@
 using Lumora.Server.Race;
+using Morvi.TableGame;
 
 namespace Lumora.Journeys.Race;
 
@@ -23,21 +24,29 @@ public sealed class ResultTellingJourneys : RaceScreenJourney
     [Fact]
     public async Task AResultThatEndsWhileThePlayerShopsIsToldOnTheWayBackWithItsCoins()
     {
-        var player = await StakeAThousandToWinThree();
-        await player.WaitFor("RANKING", ARound);
-        await player.Click("Get coins");
-        await player.WaitFor("$0.99");
-        await player.WaitUntil(() => Amberwing.View.Phase == RoundPhase.Betting, ARound);
-        await player.Advance(3);
-
-        await player.Back();
-        await player.WaitFor("COLLECT", 5);
+        var player = await BackFromTheShopIn(RoundPhase.Betting, later: 3);
         Assert.Equal("9,000", await player.Read("Coins"));
         await player.Screenshot("race/results-after-the-shop");
 
-        // Told as betting opens, the results collect by themselves rather than cover the chips.
-        await player.WaitFor("PLACE YOUR BETS", ARound);
-        Assert.False(await player.Sees("COLLECT"), "The results still cover the table when betting opens.");
+        // Told while bets are placed, the results collect by themselves once they have been read rather than cover the chips.
+        await player.WaitUntilGone("COLLECT", RoundResult.ReadSeconds + 1);
+        Assert.True(await player.Sees("PLACE YOUR BETS"));
+        Assert.Equal(RoundPhase.Betting, Amberwing.View.Phase);
+        await AssertBalance(player, 12_000);
+    }
+
+    [Fact]
+    public async Task AResultToldOnTheWayBackJustBeforeBettingOpensStandsUntilItHasBeenRead()
+    {
+        var player = await BackFromTheShopIn(RoundPhase.Resting);
+        Assert.Equal(RoundPhase.Resting, Amberwing.View.Phase);
+        Amberwing.StartNextRound();
+        await player.Advance(RoundResult.ReadSeconds - 1);
+        Assert.True(await player.Sees("COLLECT"), "Betting took the results away before they could be read.");
+        await player.Screenshot("race/results-after-the-shop-as-betting-opens", atOnce: true);
+
+        await player.WaitUntilGone("COLLECT", 2);
+        Assert.Equal(RoundPhase.Betting, Amberwing.View.Phase);
         await AssertBalance(player, 12_000);
     }
 
@@ -112,6 +121,22 @@ public sealed class ResultTellingJourneys : RaceScreenJourney
         await player.Back();
         await player.WaitFor("PLAY");
         await TheAchievementCountsTheWin(player);
+    }
+
+    // A player who staked goes to the shop during the race, stays until the round is in the phase, and comes back to the results.
+    private async Task<GamePilot> BackFromTheShopIn(RoundPhase phase, double later = 0)
+    {
+        var player = await StakeAThousandToWinThree();
+        await player.WaitFor("RANKING", ARound);
+        await player.Click("Get coins");
+        await player.WaitFor("$0.99");
+        await player.WaitUntil(() => Amberwing.View.Phase == phase, ARound);
+        if (later > 0)
+            await player.Advance(later);
+
+        await player.Back();
+        await player.WaitFor("COLLECT", 5);
+        return player;
     }
 
     // The board counts every coin won, whether its results were told or it was claimed later, and so does the achievement.

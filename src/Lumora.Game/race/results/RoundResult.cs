@@ -12,6 +12,13 @@ public sealed class RoundResult(long roundId, LiveBalance[] liveBalances, BetDat
     /// <summary>How long a round's results stay up before they collect by themselves, in the screen's view or in a popup.</summary>
     public const int OpenSeconds = 5;
 
+    /// <summary>
+    /// How long results must have been in sight before the opening of betting may take them away: by then their listing has played
+    /// its entrance, row after row and the underline last. Results told late, as on the way back from the shop at the end of a round,
+    /// stand over the betting window until then.
+    /// </summary>
+    public const int ReadSeconds = 3;
+
     private const int CountedRoundsKept = 64;
 
     private static readonly HashSet<long> counted = [];

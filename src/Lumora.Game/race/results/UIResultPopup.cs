@@ -1,3 +1,4 @@
+using System.Collections;
 using Morvi.Sockets;
 using Morvi.UI.FX;
 
@@ -15,7 +16,9 @@ public sealed class UIResultPopup : SequencedUIElement, IPrefabConfig
     private string[] dealerNames = [];
     private BetData[] betData = [];
     private bool isClosing;
-    private bool endsBySelf;
+    private bool hasStarted;
+    private float? endsAfter;
+    private double? inSightSince;
     private long prize;
 
     public required UIResultFinalRanks finalRanks { get; init; }
@@ -45,8 +48,14 @@ public sealed class UIResultPopup : SequencedUIElement, IPrefabConfig
         this.prize = prize;
     }
 
-    /// <summary>At a table the results end as the screen's own view does: they collect by themselves once their time is up.</summary>
-    public void EndBySelf() => endsBySelf = true;
+    /// <summary>
+    /// At a table the results end as the screen's own view does: they collect by themselves once they have been in sight for their
+    /// time.
+    /// </summary>
+    public void EndBySelf() => EndAfter(RoundResult.OpenSeconds);
+
+    /// <summary>Betting has opened: the results collect as soon as they have been in sight long enough to be read.</summary>
+    public void LeaveOnceRead() => EndAfter(RoundResult.ReadSeconds);
 
     public void OnCloseButtonClicked()
     {
@@ -79,10 +88,35 @@ public sealed class UIResultPopup : SequencedUIElement, IPrefabConfig
         winningListing.ShowPrize(prize);
         playerAvatar.ShowOwnAvatar(SavePointBridge.Player?.GetUserData()?.avatar);
         PlayWinningEffects();
-        if (endsBySelf)
-            After(RoundResult.OpenSeconds, OnCloseButtonClicked);
+        hasStarted = true;
+        StartRoutine(NoteWhenInSight());
+        if (endsAfter is { } seconds)
+            StartRoutine(Ending(seconds));
         KorvantaSocketMono.OnDisconnectedEvent += OnDisconnectedEvent;
         WhenDestroyed(() => KorvantaSocketMono.OnDisconnectedEvent -= OnDisconnectedEvent);
+    }
+
+    private void EndAfter(float seconds)
+    {
+        if (endsAfter <= seconds)
+            return;
+
+        endsAfter = seconds;
+        if (hasStarted)
+            StartRoutine(Ending(seconds));
+    }
+
+    // Told on the way back from another screen, the results may open while the curtain still covers them.
+    private IEnumerator NoteWhenInSight()
+    {
+        yield return Wait.While(() => CurtainTransition.IsCovering);
+        inSightSince = Time.Game;
+    }
+
+    private IEnumerator Ending(float seconds)
+    {
+        yield return Wait.Until(() => inSightSince is { } since && Time.Game >= since + seconds);
+        OnCloseButtonClicked();
     }
 
     private void PlayWinningEffects()

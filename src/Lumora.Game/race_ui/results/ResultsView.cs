@@ -22,6 +22,7 @@ public sealed class ResultsView : Component
     private int seconds = RoundResult.OpenSeconds;
     private bool isCollected;
     private bool isClosing;
+    private double shownAt;
 
     public delegate void AfterAnimationCallback();
 
@@ -101,10 +102,14 @@ public sealed class ResultsView : Component
 
     public void DisableRewardsView() => Node.Active = false;
 
+    /// <summary>Betting has opened: the results go as soon as they have been in sight long enough to be read.</summary>
+    public void LeaveOnceRead() => StartRoutine(LeavingOnceRead());
+
     protected override void OnEnabled()
     {
         isCollected = isClosing = false;
         IsShown = true;
+        shownAt = Time.Game;
         TopCanvas.OnMissCollectReward += MissedCollectRewards;
         winningListing.ShowRewards(liveBalances, betData, dealerNames, tutorial_event_name);
         winningListing.ShowPrize(prize);
@@ -168,6 +173,12 @@ public sealed class ResultsView : Component
         for (; seconds > 0; seconds--)
             yield return Wait.Seconds(1);
         AutoCloseView();
+    }
+
+    private IEnumerator LeavingOnceRead()
+    {
+        yield return Wait.Until(() => Time.Game >= shownAt + RoundResult.ReadSeconds);
+        DisableRewardsView();
     }
 
     private IEnumerator AfterAnimation(AfterAnimationCallback callback)

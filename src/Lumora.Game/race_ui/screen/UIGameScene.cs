@@ -149,16 +149,16 @@ public sealed partial class UIGameScene : UIScene
         AnnounceStoredBalance("stored-gems", EventNames.ON_SET_GEM_BALANCE, "gems");
     }
 
-    /// <summary>While the player chooses, the results have gone.</summary>
+    /// <summary>While the player chooses, the results have gone as soon as they have been read.</summary>
     private void KeepBettingClear()
     {
         if (!IsBettingInFront)
             return;
 
         if (resultsView.Node.Active)
-            resultsView.DisableRewardsView();
+            resultsView.LeaveOnceRead();
         if (UIPopupHandler.inst?.GetActivePopup(UIPopupNames.POPUP_RESULT) is UIResultPopup popup)
-            popup.OnCloseButtonClicked();
+            popup.LeaveOnceRead();
     }
 
     private void Leave()
@@ -238,6 +238,8 @@ public sealed partial class UIGameScene : UIScene
                 {
                     popup.Initialize(result.LiveBalances, result.BetData, result.DealerNames, result.Prizes);
                     popup.EndBySelf();
+                    if (IsBettingInFront)
+                        popup.LeaveOnceRead();
                 });
         }
     }
