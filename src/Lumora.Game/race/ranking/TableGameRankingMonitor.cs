@@ -18,12 +18,22 @@ public sealed class TableGameRankingMonitor
         _ => 0,
     };
 
-    public void Initialize(long startBalance, int machineCount)
+    /// <summary>
+    /// Every machine of the race has told its standing: at once for a race about to start, where all stand on the starting
+    /// balance, and as each machine reports for a race that was <paramref name="isUnderWay"/> when the monitor was made.
+    /// </summary>
+    public bool IsWhole => balanceRanking.TrueForAll(entry => entry.isTold);
+
+    /// <param name="isUnderWay">The race has run for a while: its machines' standings are not known until they report.</param>
+    public void Initialize(long startBalance, int machineCount, bool isUnderWay = false)
     {
         if (balanceRanking.Count != machineCount)
             balanceRanking = [.. Enumerable.Range(1, machineCount).Select(id => new LiveBalance { machineId = id })];
         foreach (var entry in balanceRanking)
+        {
             entry.Set(startBalance, startBalance, 0, false);
+            entry.isTold = !isUnderWay;
+        }
     }
 
     public void SetBalance(int machineId, long balanceStart, long balanceEnd, int rank, bool isFreeSpin)
@@ -74,6 +84,9 @@ public sealed class TableGameRankingMonitor
         public int rank = -1;
         public bool isFreeSpin;
 
+        /// <summary>Its standing is known: the race was about to start when the monitor was made, or the machine has reported since.</summary>
+        public bool isTold = true;
+
         internal bool IsAheadOf(LiveBalance other) => rank != -1 && other.rank != -1 ? rank < other.rank : balanceDiff > other.balanceDiff;
 
         internal void Set(long start, long end, int place, bool freeSpin)
@@ -83,6 +96,7 @@ public sealed class TableGameRankingMonitor
             balanceDiff = end - start;
             rank = place;
             isFreeSpin = freeSpin;
+            isTold = true;
         }
     }
 }

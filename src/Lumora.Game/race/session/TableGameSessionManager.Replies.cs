@@ -18,11 +18,21 @@ public sealed partial class TableGameSessionManager
             RankingMonitor = NewRanking(round.game?.balance ?? 0, round.machines);
     }
 
-    private static TableGameRankingMonitor NewRanking(long startBalance, int machineCount)
+    private static TableGameRankingMonitor NewRanking(long startBalance, int machineCount, bool isUnderWay = false)
     {
         var monitor = new TableGameRankingMonitor();
-        monitor.Initialize(startBalance, Math.Clamp(machineCount, 0, MostMachines));
+        monitor.Initialize(startBalance, Math.Clamp(machineCount, 0, MostMachines), isUnderWay);
         return monitor;
+    }
+
+    // A table entered after its race has started knows the machines' standings only as each reports on its turn, or from the
+    // result once the race is over.
+    private void CreateRankingOnEntry(TableRound round, TableGameSession session)
+    {
+        bool hasStarted = round.raceTime > 0 && session.RemainingRaceTime < session.TotalRaceTime;
+        RankingMonitor = NewRanking(round.game?.balance ?? 0, round.machines, isUnderWay: hasStarted);
+        if (round.result is [_, ..] result)
+            RankingMonitor.SetBalance(result);
     }
 
     private static void OnBalance(WebResultGetBalance reply)
@@ -96,7 +106,7 @@ public sealed partial class TableGameSessionManager
         if (CreateSession(round) is not { } session)
             return;
 
-        CreateRanking(round);
+        CreateRankingOnEntry(round, session);
         TableGamePlayerBetsManager.Instance.SetAutoBetting(false);
         LevelProgressionManager.Instance.ExecutePostAction(session.RoundId, animationDelay: 2);
         RequestResultHistory(TableGameRankHistoryManager.HISTORY_COUNT_LIMIT);

@@ -13,6 +13,12 @@ public sealed class UIRankPlacementController : Component
 
     private RankPlacementPart Other => isPanelOpen ? placementToggle : placementPanel;
 
+    /// <summary>
+    /// Entered while a race runs, the table learns the machines' standings as each reports on its turn, within a few seconds. Until
+    /// all have, the ranking stays out of sight rather than show the starting balances and then put itself in order.
+    /// </summary>
+    public static bool IsReadyToShow => TableGameSessionManager.Existing?.RankingMonitor?.IsWhole != false;
+
     public void Show(bool animate)
     {
         Node.Active = true;
@@ -37,6 +43,14 @@ public sealed class UIRankPlacementController : Component
         placementPanel.Hide(animate: false);
         placementToggle.Hide(animate: false);
         Node.Active = false;
+    }
+
+    protected override void OnLateFrame()
+    {
+        var group = NodeGroup.Of(Node);
+        bool isReady = IsReadyToShow;
+        if (group.BlocksHits != isReady)
+            (group.Opacity, group.BlocksHits) = (isReady ? 1 : 0, isReady);
     }
 
     public void OnOpenPanel()

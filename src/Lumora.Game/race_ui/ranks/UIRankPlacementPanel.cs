@@ -60,8 +60,9 @@ public sealed class UIRankPlacementPanel() : RankPlacementPart(InClip, OutClip)
         }
 
         // A slide shows a change of places that the player watches. Rows that were built or changed places out of sight, as while
-        // the player was away from the table, stand in their places as the ranking comes into sight.
-        if (isComingIntoSight)
+        // the player was away from the table, stand in their places as the ranking comes into sight, which waits until every
+        // machine has told its standing (UIRankPlacementController).
+        if (isComingIntoSight && monitor.IsWhole)
         {
             foreach (var row in rankIndicatorList)
                 row.FinishSlide();
