@@ -34,6 +34,9 @@ public sealed class RealtimeService : Service
     private readonly Dictionary<string, Dictionary<NodeQuery, List<Watch>>> watches = [];
     private readonly Dictionary<string, int> watchesByPlayer = [];
 
+    // Queries whose answer waits for its turn: a change meanwhile is read by that turn too.
+    private readonly HashSet<NodeQuery> waiting = [];
+
     public override string[] Schema =>
         ["CREATE TABLE realtime_writes (player_id TEXT NOT NULL, id TEXT NOT NULL, at INTEGER NOT NULL, PRIMARY KEY (player_id, id))"];
 
@@ -185,17 +188,44 @@ public sealed class RealtimeService : Service
     }
 
     // Each query is answered in a turn of its own, after the writer's, so that one write to a node that many listen to holds up
-    // nobody for long.
-    private void Announce(string node)
+    // nobody for long. A query is not read again for a change that cannot have touched what its listens were last shown, nor while
+    // its turn is still to come.
+    private void Announce(string node, IReadOnlySet<string>? keys)
     {
-        foreach (var query in watches.GetValueOrDefault(node)?.Keys.ToList() ?? [])
+        foreach (var (query, group) in watches.GetValueOrDefault(node) ?? [])
         {
-            Db.Afterwards(() =>
+            if (keys is not null && !group.Exists(watch => MayHaveChanged(watch, keys)))
+                continue;
+
+            Db.AfterCommit(() =>
             {
-                if (watches.GetValueOrDefault(node)?.GetValueOrDefault(query) is { } group)
-                    Deliver(group[0].Place, query, [.. group]);
+                if (!waiting.Add(query))
+                    return;
+
+                Db.Afterwards(() =>
+                {
+                    waiting.Remove(query);
+                    if (watches.GetValueOrDefault(node)?.GetValueOrDefault(query) is { } group)
+                        Deliver(group[0].Place, query, [.. group]);
+                });
             });
         }
+    }
+
+    // Only a change to one of the children shown can change the first few by arrival when there are as many as asked for: a child
+    // written again keeps its place, and a new one comes last.
+    private bool MayHaveChanged(Watch watch, IReadOnlySet<string> keys)
+    {
+        if (watch.Window is not { } window || watch.Sight != SightOf(watch.Peer.Caller, watch.Place))
+            return true;
+
+        return watch.Query switch
+        {
+            { OrderBy: not null } => true,
+            { EqualTo: { } key } => keys.Contains(key),
+            { Last: null, First: { } first } => window.Count < first || window.Overlaps(keys),
+            _ => true,
+        };
     }
 
     /// <summary>
@@ -205,11 +235,13 @@ public sealed class RealtimeService : Service
     private void Deliver(Place place, NodeQuery query, List<Watch> group)
     {
         var children = Store.Read(query);
+        var window = children.Select(child => child.Key).ToHashSet();
         var views = new Dictionary<string, (byte[] Body, byte[] Digest)>();
         foreach (var watch in group.Where(watch => watch.Peer.Connection.IsOpen))
         {
             var caller = watch.Peer.Caller;
-            var sight = !IsVisible(caller, place) ? "\0" : place.Kind == NodeKind.Presence ? caller.PlayerId : "";
+            var sight = SightOf(caller, place);
+            (watch.Window, watch.Sight) = (window, sight);
             if (!views.TryGetValue(sight, out var view))
             {
                 var shown = sight switch
@@ -229,6 +261,10 @@ public sealed class RealtimeService : Service
             watch.Peer.Connection.Send(Head(watch.Id), view.Body);
         }
     }
+
+    // Listens of one query that see alike are shown alike: nothing, the children as they are, or a presence as its player sees it.
+    private string SightOf(Caller caller, Place place) =>
+        !IsVisible(caller, place) ? "\0" : place.Kind == NodeKind.Presence ? caller.PlayerId : "";
 
     private bool IsVisible(Caller caller, Place place)
     {
@@ -265,5 +301,10 @@ public sealed class RealtimeService : Service
         public NodeQuery Query => query;
 
         public byte[]? Digest { get; set; }
+
+        /// <summary>The keys of the children read for what it was last shown, and how it saw them.</summary>
+        public IReadOnlySet<string>? Window { get; set; }
+
+        public string? Sight { get; set; }
     }
 }

@@ -22,17 +22,19 @@ public sealed class RealtimeStore : Service
 
     public const int MostBytes = 1 << 20;
 
-    // Nodes changed by transactions that are stored, and not yet trimmed and told of.
-    private readonly HashSet<string> unsettled = [];
+    // Nodes changed by transactions that are stored, and not yet trimmed and told of, with the keys of the children changed: none
+    // when any of them may have been.
+    private readonly Dictionary<string, HashSet<string>?> unsettled = [];
     private long lastKeyTime;
     private long lastStamp;
     private long? lastReceipt;
 
     /// <summary>
     /// Raised with a node's path once a change to it is stored, in work of its own after the transaction that made it (see
-    /// <see cref="Database.Afterwards"/>): once for all the changes to that node that the transaction made.
+    /// <see cref="Database.Afterwards"/>): once for all the changes to that node that the transaction made, with the keys of the
+    /// children that they set or removed, or null when any child may have gone (a node cleared, forgotten or trimmed).
     /// </summary>
-    public event Action<string>? Changed;
+    public event Action<string, IReadOnlySet<string>?>? Changed;
 
     public override string[] Schema =>
     [
@@ -85,12 +87,12 @@ public sealed class RealtimeStore : Service
     {
         if (value is null)
         {
-            Change(node, $"DELETE FROM realtime WHERE node = {node} AND key = {key}");
+            Change(node, key, $"DELETE FROM realtime WHERE node = {node} AND key = {key}");
             return;
         }
 
         var text = Wire.Write(value);
-        Change(node, $"""
+        Change(node, key, $"""
             INSERT INTO realtime (node, key, value, receipt, size) VALUES ({node}, {key}, {text}, {NextReceipt()}, {Encoding.UTF8.GetByteCount(text)})
                 ON CONFLICT (node, key) DO UPDATE SET value = excluded.value, size = excluded.size
             """);
@@ -108,13 +110,13 @@ public sealed class RealtimeStore : Service
     /// <summary>The server's time in ticks, later than any it gave before: what orders the records that players write.</summary>
     public long Stamp() => lastStamp = Math.Max(lastStamp + 1, Now.UtcTicks);
 
-    public void Clear(string node) => Change(node, $"DELETE FROM realtime WHERE node = {node}");
+    public void Clear(string node) => Change(node, null, $"DELETE FROM realtime WHERE node = {node}");
 
     /// <summary>Forgets the children stamped before a time, in every node that matches a pattern with asterisks.</summary>
     public void Forget(string pattern, DateTimeOffset before)
     {
         foreach (var node in Db.List<string>($"SELECT DISTINCT node FROM realtime WHERE node GLOB {pattern}"))
-            Change(node, $"DELETE FROM realtime WHERE node = {node} AND stamp < {before.UtcTicks}");
+            Change(node, null, $"DELETE FROM realtime WHERE node = {node} AND stamp < {before.UtcTicks}");
     }
 
     private static FormattableString Sql(FormattableString piece) => piece;
@@ -125,14 +127,26 @@ public sealed class RealtimeStore : Service
         return (long)++lastReceipt;
     }
 
-    private void Change(string node, FormattableString statement)
+    // The key of the one child changed, or null for a change to any number of them.
+    private void Change(string node, string? key, FormattableString statement)
     {
         if (Db.Run(statement) > 0)
         {
             Db.AfterCommit(() =>
             {
-                if (unsettled.Add(node))
+                if (!unsettled.TryGetValue(node, out var keys))
+                {
+                    unsettled[node] = key is null ? null : [key];
                     Db.Afterwards(() => Settle(node));
+                }
+                else if (key is null)
+                {
+                    unsettled[node] = null;
+                }
+                else
+                {
+                    keys?.Add(key);
+                }
             });
         }
     }
@@ -140,7 +154,7 @@ public sealed class RealtimeStore : Service
     // Anyone may write to another's inbox, which its owner may not read for weeks.
     private void Settle(string node)
     {
-        unsettled.Remove(node);
+        unsettled.Remove(node, out var keys);
         var (count, bytes) = (0, 0L);
         foreach (var (receipt, size) in Db.List<(long, long)>(
             $"SELECT receipt, size FROM realtime WHERE node = {node} ORDER BY receipt DESC LIMIT {MostChildren + 1}"))
@@ -148,10 +162,11 @@ public sealed class RealtimeStore : Service
             if (++count > MostChildren || ((bytes += size) > MostBytes && count > 1))
             {
                 Db.Run($"DELETE FROM realtime WHERE node = {node} AND receipt <= {receipt}");
+                keys = null;
                 break;
             }
         }
 
-        Changed?.Invoke(node);
+        Changed?.Invoke(node, keys);
     }
 }

@@ -79,6 +79,90 @@ public sealed class RealtimeFloodTests : ServerTest
     }
 
     [Fact]
+    public async Task AChangeIsToldToEveryListenWhoseWindowItChangedAndToNoOther()
+    {
+        var ann = Server.NewPlayer();
+        var (inbox, store) = ($"actions/{ann.Id}", Server.Get<RealtimeStore>());
+        using var socket = await ann.Connect("/cloud/database");
+        foreach (var key in new[] { "a", "b", "c" })
+            Assert.Null(await Write(socket, $"{inbox}/{key}", Entry("first")));
+
+        object[] listens =
+        [
+            new { id = 1, op = "listen", path = inbox, first = 2 },
+            new { id = 2, op = "listen", path = inbox, first = 5 },
+            new { id = 3, op = "listen", path = inbox, last = 1 },
+            new { id = 4, op = "listen", path = inbox, equal_to = "b" },
+            new { id = 5, op = "listen", path = inbox, order_by = "timeStamp", first = 2 },
+        ];
+        foreach (var listen in listens)
+            await socket.Send(listen);
+        await socket.Take();
+
+        (string Change, Action Make, int[] Told)[] steps =
+        [
+            ("a new entry, after the first two", () => store.Set(inbox, "d", Entry("new")), [2, 3]),
+            ("an entry after the first two written again", () => store.Set(inbox, "c", Entry("again")), [2]),
+            ("the last entry gone", () => store.Set(inbox, "d", null), [2, 3]),
+            ("the first entry gone", () => store.Set(inbox, "a", null), [1, 2, 5]),
+            ("an entry shown first written again", () => store.Set(inbox, "b", Entry("again")), [1, 2, 4, 5]),
+            ("the inbox cleared", () => store.Clear(inbox), [1, 2, 3, 4, 5]),
+        ];
+        foreach (var (change, make, told) in steps)
+        {
+            Server.Server.Db.Transaction(make);
+            var answers = await socket.Take();
+            Assert.True(told.SequenceEqual(answers.Select(answer => answer.Int("id")).Order()), change);
+            Assert.All(answers, answer => Assert.Equal(store.Read(Listened(answer.Int("id"))).ToJsonString(), (answer["value"] ?? new JsonObject()).ToJsonString()));
+        }
+
+        NodeQuery Listened(int id) => new[]
+        {
+            new NodeQuery(inbox, First: 2), new NodeQuery(inbox, First: 5), new NodeQuery(inbox, Last: 1),
+            new NodeQuery(inbox, EqualTo: "b"), new NodeQuery(inbox, RealtimeStore.TimeStamp, First: 2),
+        }[id - 1];
+        object Entry(string value) => new { action = "refresh-club", value, timeStamp = store.Stamp() };
+    }
+
+    [Fact]
+    public async Task AListenOfTheFirstFewIsToldWhenTheOldestGoToMakeRoomAndNotForWritesAfterThem()
+    {
+        var ann = Server.NewPlayer();
+        string inbox = $"actions/{ann.Id}";
+        using var socket = await ann.Connect("/cloud/database");
+        await Flood(socket, n => ($"{inbox}/{LastKey(n)}", new { action = "refresh-club", value = "x", timeStamp = Ticks }));
+        await socket.Send(new { id = 9, op = "listen", path = inbox, first = 1 });
+        Assert.Equal(LastKey(0), Assert.Single(await socket.Take())["value"]!.AsObject().Single().Key);
+
+        Server.Server.Db.Transaction(() => Server.Get<RealtimeStore>().Set(inbox, LastKey(1), new { action = "refresh-club", value = "y", timeStamp = Ticks }));
+        Assert.Empty(await socket.Take());
+        var changes = new Dictionary<string, object> { [$"{inbox}/{LastKey(RealtimeStore.MostChildren)}"] = new { action = "refresh-club", value = "z", timeStamp = Ticks } };
+        await socket.Send(new { id = 1, op = "write", write_id = Ids.New(), changes });
+        var told = await socket.Take();
+        Assert.Equal([1, 9], told.Select(answer => answer.Int("id")));
+        Assert.Equal(LastKey(1), told[1]["value"]!.AsObject().Single().Key);
+    }
+
+    [Fact]
+    public async Task AListenerWhoJoinsOrLeavesAClubIsShownItsLinesAsTheyNowSeeThemAtTheNextLineWhereverThatComes()
+    {
+        var (ann, bob) = (Server.NewPlayer(), Server.NewPlayer());
+        var (chat, users) = (Server.Get<ChatService>(), Server.Get<UsersService>());
+        users.SetClub(ann.Id, "c1");
+        var oldest = chat.PostClubLine("c1", ann.Profile, "", ClubLineType.CoinRequest);
+        using var socket = await bob.Connect("/cloud/database");
+        await socket.Send(new { id = 3, op = "listen", path = "chat/club_messages/c1", first = 1 });
+        Assert.Null(Assert.Single(await socket.Take())["value"]);
+
+        users.SetClub(bob.Id, "c1");
+        chat.PostClubLine("c1", ann.Profile, "", ClubLineType.CoinRequest);
+        Assert.Equal(oldest, Assert.Single(await socket.Take())["value"]!.AsObject().Single().Key);
+        users.SetClub(bob.Id, null);
+        chat.PostClubLine("c1", ann.Profile, "", ClubLineType.CoinRequest);
+        Assert.Null(Assert.Single(await socket.Take())["value"]);
+    }
+
+    [Fact]
     public async Task AWriteOfTooManyChangesIsRefusedWholeAtOnceAndTheSocketGoesOn()
     {
         var ann = Server.NewPlayer();
