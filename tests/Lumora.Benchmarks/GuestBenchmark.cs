@@ -68,6 +68,9 @@ internal static class GuestBenchmark
         foreach (var attack in GuestAttacks.All)
         {
             int identities = server.Db.One<int>($"SELECT count(*) FROM identities");
+            // The quiet player and the guest have processes of their own: what this one allocates is the server's, and the little
+            // that the benchmark keeps of the answers.
+            var (allocated, paused) = (GC.GetTotalAllocatedBytes(), GC.GetTotalPauseDuration());
             using var guest = GuestAttacks.Start(attack, new Target(address, guestId, guestToken, Email, Password, account.Email));
             if (await guest.StandardOutput.ReadLineAsync() != GuestAttacks.Started)
                 throw new InvalidOperationException($"The attack \"{attack.Name}\" did not start.");
@@ -75,12 +78,15 @@ internal static class GuestBenchmark
             answers.Begin();
             await Task.Delay(Attacking);
             int sockets = server.Sockets.Count;
+            (allocated, paused) = (GC.GetTotalAllocatedBytes() - allocated, GC.GetTotalPauseDuration() - paused);
             var notes = await GuestAttacks.StopAsync(guest);
             await Task.Delay(Afterwards);
             var during = answers.End();
             foreach (var (what, value, unit) in notes)
                 report.Note($"{attack.Name}: {what}", value, unit);
             report.Note($"{attack.Name}: sockets the server held as the guest stopped", sockets, "sockets");
+            report.Note($"{attack.Name}: allocated in the server's process while the guest went on", allocated / (double)(1 << 20), "MB");
+            report.Note($"{attack.Name}: the collector's pauses in the server's process meanwhile", paused.TotalMilliseconds, "ms");
             report.Note($"{attack.Name}: sockets the server held {Afterwards.TotalSeconds:0} s later", server.Sockets.Count, "sockets");
             foreach (var (what, waits) in during.ByKind)
                 report.Note($"{attack.Name}: {what}, 99th percentile", waits.Percentile(99), "ms");
