@@ -28,6 +28,17 @@ public abstract class RaceScreenJourney : Journey
         return player;
     }
 
+    /// <summary>The same thousand, with Statistics opened during the race, and its results told over them.</summary>
+    protected async Task<GamePilot> StakeAThousandAndFinishUnderStatistics()
+    {
+        var player = await StakeAThousandToWinThree();
+        await player.WaitFor("RANKING", ARound);
+        await player.Click("Statistics");
+        await player.WaitFor("STATISTICS");
+        await player.WaitFor("COLLECT", ARound);
+        return player;
+    }
+
     /// <summary>
     /// Once all coins have flown and the top bar's count has come to rest, those of a new level that the bets made included: they fly
     /// with its banner, which waits while bets are placed.

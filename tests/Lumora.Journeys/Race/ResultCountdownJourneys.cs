@@ -10,11 +10,7 @@ public sealed class ResultCountdownJourneys : RaceScreenJourney
     [Fact]
     public async Task AResultToldOverAPopupCollectsItselfOnceItsTimeIsUp()
     {
-        var player = await StakeAThousandToWinThree();
-        await player.WaitFor("RANKING", ARound);
-        await player.Click("Statistics");
-        await player.WaitFor("STATISTICS");
-        await player.WaitFor("COLLECT", ARound);
+        var player = await StakeAThousandAndFinishUnderStatistics();
 
         await player.WaitUntilGone("COLLECT", RoundResult.OpenSeconds + 1);
         Assert.NotEqual(RoundPhase.Betting, Amberwing.View.Phase);

@@ -9,12 +9,7 @@ public sealed class ResultTellingJourneys : RaceScreenJourney
     [Fact]
     public async Task AResultThatEndsUnderAPopupIsToldOverIt()
     {
-        var player = await StakeAThousandToWinThree();
-        await player.WaitFor("RANKING", ARound);
-        await player.Click("Statistics");
-        await player.WaitFor("STATISTICS");
-
-        await player.WaitFor("COLLECT", ARound);
+        var player = await StakeAThousandAndFinishUnderStatistics();
         await player.Screenshot("race/results-over-statistics");
         await player.Click("COLLECT");
         await AssertBalance(player, 12_000);
