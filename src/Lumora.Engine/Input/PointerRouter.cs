@@ -268,7 +268,8 @@ internal sealed class PointerRouter
     /// What a press at <paramref name="at"/> was aimed at: the node in front, or the control that the player saw there before
     /// something came over it by itself too lately to have been seen; nothing, if what came holds presses back. Where no
     /// control was in sight before, as when a screen has just come over its backdrop or out from under a curtain, the press
-    /// was aimed at none, and what is there now takes it.
+    /// was aimed at none, and what is there now takes it; so too where only a backdrop caught taps, as the stage does behind
+    /// the chips that each round brings.
     /// </summary>
     private Node? Aim(Vector2 position, double at)
     {
@@ -281,11 +282,13 @@ internal sealed class PointerRouter
             if (HoldsBack(hit.Node))
                 return null;
             if (!IsNew(hit.Node, at))
-                return Nearest<IPressHandler>(hit.Node) is null || WasUncovered(position, at) ? top : hit.Node;
+                return Nearest<IPressHandler>(hit.Node) is not { } seen || IsBackdrop(seen) || WasUncovered(position, at) ? top : hit.Node;
         }
 
         return top;
     }
+
+    private static bool IsBackdrop(Node node) => node.Find<HitArea>() is { IsBackdrop: true };
 
     /// <summary>The node, or one above it, came into sight by itself within the moment before <paramref name="at"/>, or since.</summary>
     private bool IsNew(Node node, double at)

@@ -4,8 +4,8 @@ using Morvi.RaceUI;
 namespace Lumora.Journeys.Race;
 
 /// <summary>
-/// The table stands whole whenever the player comes to it, the stage first and then betting, and a tap that comes after the close
-/// is told why it takes nothing.
+/// The table stands whole whenever the player comes to it, the stage first and then betting, a chip takes a tap from the first
+/// frame that shows it, and a tap that comes after the close is told why it takes nothing.
 /// </summary>
 public sealed class BettingEntryJourneys : RaceScreenJourney
 {
@@ -67,6 +67,41 @@ public sealed class BettingEntryJourneys : RaceScreenJourney
         Assert.False(await player.Sees(Loading));
         Assert.True(await player.Sees("StreamButton_12 > Value"), "The track and the rows have gone from under the results.");
         await player.Screenshot("race/results-after-the-window-is-shown-again");
+    }
+
+    [Theory]
+    [InlineData(false, "PICK YOUR WINNERS!")]
+    [InlineData(true, "PLACE YOUR BETS")]
+    public async Task AChipTappedInTheFirstFrameThatShowsTheChipsIsPlaced(bool entersDuringBetting, string heading)
+    {
+        GamePilot player;
+        if (entersDuringBetting)
+        {
+            player = await LaunchInLobby();
+            Amberwing.StartNextRound();
+            await player.EnterTable();
+        }
+        else
+        {
+            player = await LaunchAtTable();
+            long round = Amberwing.Round.Id;
+            await player.WaitUntil(() => Amberwing.Round.Id != round, ARound);
+        }
+
+        for (int frame = 0; !await player.Sees("StreamButton_3 > Chip1"); frame++)
+        {
+            Assert.True(frame < 10 * 45, "The chips never came.");
+            await player.Frames(1);
+        }
+
+        await player.Tap("StreamButton_3 > Chip1");
+        Assert.True(await player.Sees(heading), $"The chips came without \"{heading}\".");
+        await player.Advance(0.5);
+        await player.Screenshot($"race/chip-in-the-first-frame-{(entersDuringBetting ? "on-entry" : "of-a-round")}", atOnce: true);
+        Assert.Equal(("10", "10"), (await player.Read("TotalBet"), await player.Read("StreamButton_3 > Value")));
+
+        await player.Click("CLOSE BETS");
+        await player.WaitUntil(() => Stakes(player) is [10]);
     }
 
     [Fact]

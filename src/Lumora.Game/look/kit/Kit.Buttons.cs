@@ -70,6 +70,13 @@ public static partial class Kit
     public static Button TapArea(this IHasNode parent, string name = "Tap area") =>
         parent.Box(name).Floating().Add<HitArea>().Node.Add<Button>();
 
+    /// <summary>
+    /// An unseen button that takes the taps on a screen's backdrop, such as its stage, behind everything the player works with. What
+    /// comes over it by itself takes a tap from its first frame, as it would over a backdrop that takes none.
+    /// </summary>
+    public static Button Backdrop(this IHasNode parent, string name) =>
+        parent.Box(name).Floating().Add(new HitArea { IsBackdrop = true }).Node.Add<Button>();
+
     /// <summary>An on/off switch.</summary>
     public static Toggle Switch(this IHasNode parent, bool isOn = false)
     {

@@ -17,18 +17,21 @@ public static class BettingLayout
     {
         var root = parent.Spot("Chips").Size(ChipRowWidth, ChipRowHeight).Hidden();
         var board = root.Panel(Surfaces.ChipBoard, "Board").Fill().Untouchable();
-        UIBetsSelectButton[] chips = [.. Enumerable.Range(0, ChipCount).Select(index => Chip(root, index))];
+        var chips = Enumerable.Range(0, ChipCount).Select(index => Chip(root, index)).ToArray();
 
+        // The chips rise out of one stack into their places and sink back into it, but each takes its taps in its own place from
+        // the first frame: the player aims at where a chip comes to stand, and a chip on its way takes none meant for another.
         var enter = new Clip(UiBetsButtonGroup.InClip, 0.45f).Fade(root, 0, 1, 1);
         var leave = new Clip(UiBetsButtonGroup.OutClip, 0.2f).Eased(Ease.InCubic).Fade(root, 1, 0);
-        foreach (var (index, chip) in chips.Index())
+        foreach (var (index, (_, look)) in chips.Index())
         {
-            enter.During(0.05f * index, 0.29f + 0.05f * index, Ease.OutBack).MoveY(chip.Node, -ChipPitch * index - 12, 0);
-            leave.MoveY(chip.Node, 0, -ChipPitch * index);
+            enter.During(0.05f * index, 0.29f + 0.05f * index, Ease.OutBack).MoveY(look, -ChipPitch * index - 12, 0);
+            leave.MoveY(look, 0, -ChipPitch * index);
         }
 
         root.Animated(enter, leave);
-        return root.Add(new UiBetsButtonGroup { betsButton = chips, backColoredBoard = board, animator = root.Add<UILegacyAnimator>() });
+        UIBetsSelectButton[] buttons = [.. chips.Select(chip => chip.Button)];
+        return root.Add(new UiBetsButtonGroup { betsButton = buttons, backColoredBoard = board, animator = root.Add<UILegacyAnimator>() });
     }
 
     public static UIPreviousBetButton RepeatButton(IHasNode parent)
@@ -98,14 +101,16 @@ public static class BettingLayout
         return (root, body, root.Add<UILegacyAnimator>());
     }
 
-    private static UIBetsSelectButton Chip(Node row, int index)
+    /// <summary>A chip, with what it looks like, which moves while the chip stays in its place.</summary>
+    private static (UIBetsSelectButton Button, Node Look) Chip(Node row, int index)
     {
         // The flipping coin goes under the slot, and so starts from its own chip.
         var slot = row.Spot($"Slot{index + 1}").At(Anchor.Bottom, 0, 4 + index * ChipPitch).Size(ChipRowWidth, ChipPitch);
         var root = slot.Box($"Chip{index + 1}");
         root.Add<HitArea>();
-        var highlight = root.Icon(Art.Glow, ChipSize * 2).Named("Highlight").Untouchable().Hidden();
-        var face = root.Spot("Face").Size(ChipSize, ChipSize * 1.04f).Untouchable();
+        var look = root.Box("Look");
+        var highlight = look.Icon(Art.Glow, ChipSize * 2).Named("Highlight").Untouchable().Hidden();
+        var face = look.Spot("Face").Size(ChipSize, ChipSize * 1.04f).Untouchable();
         var image = face.Picture(Art.BlankChip).Fill();
         face.Picture(Art.ChipMarks).Fill();
         var value = face.Label("", TextStyles.Tag).At(Anchor.Center, 0, 1.5f).Size(31, 20);
@@ -137,7 +142,7 @@ public static class BettingLayout
             betButton = button,
         });
         button.OnClick(chip.OnBetsButtonClicked);
-        return chip;
+        return (chip, look);
     }
 
     private static Node FlippingCoin()

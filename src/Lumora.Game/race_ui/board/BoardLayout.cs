@@ -68,8 +68,9 @@ internal static class BoardLayout
         Paint();
         freeSpin.Node.Add(new Announcer(isFree => boost.Active = isFree));
 
-        // Behind the chips, so that a tap that comes after they have gone is still heard.
-        var chipsPlace = root.TapArea("Chips place").Size(BettingLayout.ChipRowWidth, BettingLayout.ChipRowHeight);
+        // Behind the chips, so that a tap that comes after they have gone is still heard. It is the stage there, and so lets the
+        // chips that come over it take a tap from their first frame.
+        var chipsPlace = root.Backdrop("Chips place").Size(BettingLayout.ChipRowWidth, BettingLayout.ChipRowHeight);
         chipsPlace.Node.At(Anchor.Bottom, 0, RaceScreenLayout.StripHeight + 4);
         var chips = BettingLayout.ChipRow(root).At(Anchor.Bottom, 0, RaceScreenLayout.StripHeight + 4);
         var enter = Clips.SlideIn(card, 0, -CardsHeight, UIStreamInfoButton.InClip).Fade(holder, 0, 1).MoveX(holder, 60, 0);

@@ -23,7 +23,7 @@ public static partial class RaceScreenLayout
         root.Add(new Canvas { SortingOrder = DrawOrder.Screen });
         var canvas = root.Box("Game canvas");
 
-        var stage = Stage(canvas.TapArea("Stage").OnClick(UIGameHudController.OnBackgroundTapped).DockTop(StageHeight).Node);
+        var stage = Stage(canvas.Backdrop("Stage").OnClick(UIGameHudController.OnBackgroundTapped).DockTop(StageHeight).Node);
         var feed = Chat(canvas.Box("Chat layer"));
         var dark = Shade(canvas, Surfaces.BettingShade, "Dark overlay").DockTop(StageHeight);
         var behindChips = Shade(canvas, Surfaces.FadeFromBottom, "Betting overlay").DockBottom(270, StripHeight);

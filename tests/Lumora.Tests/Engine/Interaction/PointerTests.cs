@@ -184,6 +184,7 @@ public class PointerTests : InteractionTest
     [InlineData("by itself, unseen at first", 0, "beneath")]
     [InlineData("by itself, holding presses back", 0, "")]
     [InlineData("by itself where no control was", 0, "message")]
+    [InlineData("by itself where only the backdrop took taps", 0, "message")]
     [InlineData("by itself under a curtain that then opened", 0, "message")]
     [InlineData("by the player's tap", 0, "message")]
     [InlineData("by the player's wheel", 0, "message")]
@@ -193,8 +194,12 @@ public class PointerTests : InteractionTest
     [InlineData("by a looping tween of the player's tap, once round", 0, "beneath")]
     public void ATapAimedAtWhatWasThereBeforeAMessageCameByItselfReachesThatForAMoment(string how, double wait, string reached)
     {
-        Square("Backdrop", Green).Stretch();
-        ButtonAt("beneath").Node.Active = !how.EndsWith("no control was", StringComparison.Ordinal);
+        var backdrop = Square("Backdrop", Green).Stretch();
+        var stage = new Node("Stage", backdrop).Stretch();
+        stage.Add(new HitArea { IsBackdrop = true });
+        stage.Add<Button>().OnClick(() => Events.Add("stage"));
+        stage.Active = how.EndsWith("took taps", StringComparison.Ordinal);
+        ButtonAt("beneath").Node.Active = !how.StartsWith("by itself where", StringComparison.Ordinal);
         var list = ListOf(new Vector2(200, 600), Place(300, 0, 200, 200));
         var message = ButtonAt("message");
         var group = NodeGroup.Of(message.Node);
