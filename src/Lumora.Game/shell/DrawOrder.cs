@@ -16,6 +16,8 @@ public static class DrawOrder
 
     /// <summary>The stand-ins for the system's own sheets: sign-in and the store.</summary>
     public const int SystemSheet = 600;
+
+    /// <summary>A web page on a layer of its own, such as the one in the machine camera's popup.</summary>
     public const int WebView = 700;
 
     /// <summary>A detached node that fills the view and is drawn by the popup camera at this order.</summary>

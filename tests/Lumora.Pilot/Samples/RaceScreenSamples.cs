@@ -76,6 +76,26 @@ public static class RaceScreenSamples
     [Sample("picture-rects")]
     public static float[][] PictureRects(string target) => [.. Target.FindAll(target).Select(match => match.Node).OfType<Node>().Select(InPicture)];
 
+    /// <summary>
+    /// What of a target another draws over: the path of each graphic of the first that a graphic of the second, drawn after it,
+    /// overlaps in the picture. None when the second is out of sight or wholly behind.
+    /// </summary>
+    [Sample("covered-by")]
+    public static string[] CoveredBy(string target, string cover)
+    {
+        var under = Target.Get(target).Node ?? throw new PilotException($"\"{target}\" is a point, not a node.");
+        var over = Target.FindAll(cover).Select(match => match.Node).OfType<Node>().ToList();
+        var graphics = Inspector.Graphics();
+        return
+        [
+            .. graphics.Where((below, turn) => below.Node.IsWithin(under) && graphics.Skip(turn + 1).Any(above => IsOver(above, below)))
+                .Select(below => below.Node.Path).Distinct(),
+        ];
+
+        bool IsOver(VisibleGraphic above, VisibleGraphic below) =>
+            over.Exists(above.Node.IsWithin) && above.ScreenRect.Overlaps(below.ScreenRect);
+    }
+
     /// <summary>A chip's own click, as a tap that lands on it while the chips are leaving: the smallest chip of the machine.</summary>
     [Sample("tap-chip")]
     public static void TapChip(int machine) => Scenes.FindAll<UIStreamSwitchBoard>().Single().Node.Descend(includeInactive: true)

@@ -7,12 +7,15 @@ public static class CameraLayout
 
     /// <summary>
     /// Above the stage, between the ranking and the countdown, where the page covers none of the machines nor the race's readouts.
+    /// It is drawn in <paramref name="layer"/>, a layer of the race screen as large as the view, and so under whatever is drawn after
+    /// that: the screen's banners, the top bar and its panels, the popups and the banners over every screen.
     /// </summary>
-    public static UIWebViewController InRace(Node stage)
+    public static UIWebViewController InRace(Node layer)
     {
-        var root = stage.Box("Machine camera");
+        var root = layer.Box("Machine camera");
         var area = root.Spot("Camera area").Size(204, 136).At(Anchor.TopLeft, 272, RaceScreenLayout.SideTop);
-        var maker = Maker(area);
+        var maker = area.Add(
+            new UIWebViewMaker { referenceRect = area, webViewTemplate = () => Page(new Node("Web view").Stretch()), host = root });
         return root.Add(new UIWebViewController { webView = maker });
     }
 
@@ -21,18 +24,18 @@ public static class CameraLayout
         var frame = Kit.Popup(UIPopupNames.POPUP_SLOT_WEB_VIEW, "MACHINE CAMERA", 680, 520);
         var area = frame.Body.Well("Camera area").Size(600, 400);
         area.Spinner();
-        var controller = frame.Node.Add(
-            new UIWebViewController { webView = Maker(area.Node), hasHideShowEvent = false, delayStartSec = 0.5f });
+        // Over its popup, on a layer of its own.
+        var maker = area.Node.Add(new UIWebViewMaker { referenceRect = area.Node, webViewTemplate = () => Page(OwnLayer()) });
+        var controller = frame.Node.Add(new UIWebViewController { webView = maker, hasHideShowEvent = false, delayStartSec = 0.5f });
         var popup = frame.Node.Add(new SlotWebViewPopup { webViewController = controller });
         frame.Close.OnClick(popup.OnCloseButtonClicked);
         return popup;
     }
 
-    private static UIWebViewMaker Maker(Node area) => area.Add(new UIWebViewMaker { referenceRect = area, webViewTemplate = Page });
+    private static Node OwnLayer() => DrawOrder.Overlay("Web view", DrawOrder.WebView);
 
-    private static WebView Page()
+    private static WebView Page(Node root)
     {
-        var root = DrawOrder.Overlay("Web view", DrawOrder.WebView);
         var frame = root.Box("Camera page").Hidden();
         var plate = frame.Panel(Surfaces.Window with { Radius = Radius }).Fill();
         plate.Spinner(40);

@@ -139,7 +139,7 @@ public sealed class UIWebViewController : Singleton<UIWebViewController>
         this.Listen(EventNames.ON_GAME_WEB_VIEW_SHOW, ShowWebView);
         this.Listen(EventNames.ON_GAME_TABLE_STATE_CHANGED, OnTableStateChanged);
 
-        // The page lies over the screen's own place and does not slide with it: it leaves as the switch to another screen begins.
+        // The page belongs to the race screen alone: it leaves as the switch to another screen begins, and comes back with the race.
         this.FollowSwitches(
             started: scene =>
             {

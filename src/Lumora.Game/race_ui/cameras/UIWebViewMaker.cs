@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 
 namespace Morvi.RaceUI;
 
@@ -17,6 +18,12 @@ public sealed class UIWebViewMaker : Component
     public required Node referenceRect { get; init; }
 
     public required Func<WebView> webViewTemplate { get; init; }
+
+    /// <summary>
+    /// The node that the page is drawn in, as large as the view, so that it takes that node's place among what is drawn; without one,
+    /// the page's template brings a layer of its own.
+    /// </summary>
+    public Node? host { get; init; }
 
     public string Url { get; private set; } = "";
 
@@ -60,11 +67,16 @@ public sealed class UIWebViewMaker : Component
     {
         yield return Wait.Seconds(recreateDelay);
         var view = webViewObject = webViewTemplate();
-        view.Node.Spawn();
+        if (host is null)
+            view.Node.Spawn();
+        else
+            view.Node.SetParent(host);
         view.Reported += OnReported;
 
-        var area = referenceRect.ScreenRect();
-        view.SetMargins((int)area.Min.X, (int)(View.Height - area.Max.Y), (int)(View.Width - area.Max.X), (int)area.Min.Y);
+        // From the host's edges, so that the page lies over its area wherever the camera stands meanwhile.
+        var (area, room) = (referenceRect.ScreenRect(), host?.ScreenRect() ?? new Rect(Vector2.Zero, View.Size));
+        view.SetMargins(
+            (int)(area.Min.X - room.Min.X), (int)(room.Max.Y - area.Max.Y), (int)(room.Max.X - area.Max.X), (int)(area.Min.Y - room.Min.Y));
         if ((Url.StartsWith("http", StringComparison.Ordinal) ? Url : NonFatal.Guard(CopyLocalPage, null)) is { } address)
             view.Load(address.Replace(" ", "%20"));
 

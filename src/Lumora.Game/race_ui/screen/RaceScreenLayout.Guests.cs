@@ -8,12 +8,9 @@ namespace Morvi.RaceUI;
 // width from y 409. The notices stand at the left, between the ranking and the machines, and end before the betting buttons.
 public static partial class RaceScreenLayout
 {
-    private static UIVideoStreamController Stage(Node stage)
-    {
-        var controller = VideoLayout.Stage(stage);
-        CameraLayout.InRace(stage);
-        return controller;
-    }
+    private static UIVideoStreamController Stage(Node stage) => VideoLayout.Stage(stage);
+
+    private static void MachineCamera(Node layer) => CameraLayout.InRace(layer);
 
     private static UIChatTextFeed Chat(Node layer) => ChatLayout.InRace(layer);
 

@@ -39,6 +39,9 @@ public static partial class RaceScreenLayout
 
         var front = canvas.Box("Front");
         front.Add(new Canvas { OverrideSorting = true, SortingOrder = UITotalBetDisplay.BettingOrder + 1 });
+
+        // Over the stage and the rest of the screen, and under the screen's banners, notices and results.
+        MachineCamera(front);
         var banners = front.Box("Banners").Untouchable();
         Hud(hud, timers, behindChips, racing, hostList, BannerLayout.Build(banners));
         ActionLayout.Trigger(banners);

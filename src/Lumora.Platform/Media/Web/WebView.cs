@@ -4,8 +4,9 @@ using Lumora.Engine;
 namespace Lumora.Platform;
 
 /// <summary>
-/// A web page, on a node that fills the view. It starts hidden, loads while hidden and reports on the main loop. Its picture shows
-/// only once a page has loaded, so that what lies behind it, rather than the browser's blank page, fills the wait.
+/// A web page, on a node as large as the view: a layer of its own, or one among a screen's. It starts hidden, loads while hidden
+/// and reports on the main loop. Its picture shows only once a page has loaded, so that what lies behind it, rather than the
+/// browser's blank page, fills the wait.
 /// </summary>
 public sealed class WebView : Component
 {
@@ -43,7 +44,7 @@ public sealed class WebView : Component
         }
     }
 
-    /// <summary>Distances from the view's edges, in layout units. Set them before the first page is loaded.</summary>
+    /// <summary>Distances from the edges of the page's node, in layout units. Set them before the first page is loaded.</summary>
     public void SetMargins(int left, int top, int right, int bottom) =>
         Frame.Stretch().SetOffsets(new Vector2(left, bottom), new Vector2(-right, -top));
 
