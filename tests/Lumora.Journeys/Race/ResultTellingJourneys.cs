@@ -46,6 +46,32 @@ public sealed class ResultTellingJourneys : RaceScreenJourney
     }
 
     [Fact]
+    public async Task AResultToldOnTheWayBackDuringTheRestStandsOverTheWholeStageUntilBettingTakesIt()
+    {
+        var player = await BackFromTheShopIn(RoundPhase.Resting, later: 2);
+        await player.WaitUntilGone(StageLoading, 1);
+        await player.Advance(1);
+        await player.Screenshot("race/results-on-the-stage-after-the-shop");
+
+        // The table says nothing between the finish and the next round: the screen knows where the round stands all the same.
+        do
+        {
+            Assert.False(await player.Sees("LOADING"), "A loading box dims the results.");
+            Assert.True(await player.Sees("COLLECT"), "The results went before betting opened.");
+            Assert.True(await player.Sees("StreamButton_12 > Value"), "The track and the rows are missing from under the results.");
+            Assert.Equal("30000", await player.Read("StreamButton_9 > Value"));
+            Assert.False(await player.Sees(StageLoading), "The stage is loading again under the results.");
+            Assert.Contains("amberwing-stage1", await player.Sample<string[]>("streams"));
+            await player.Advance(0.25);
+        }
+        while (Amberwing.View.Phase == RoundPhase.Resting);
+
+        await player.WaitUntilGone("COLLECT", RoundResult.ReadSeconds + 1);
+        await player.WaitFor("PLACE YOUR BETS", 5);
+        await AssertBalance(player, 12_000);
+    }
+
+    [Fact]
     public async Task AWinSettledWhileTheGameWasClosedIsToldAndPaidAtTheStart()
     {
         var player = await StakeAThousandToWinThree();
@@ -143,4 +169,6 @@ public sealed class ResultTellingJourneys : RaceScreenJourney
     }
 
     private const string Told = "Your race paid you 3,000 coins while you were away.";
+
+    private const string StageLoading = "Loading Stage View...";
 }

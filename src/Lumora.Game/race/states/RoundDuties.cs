@@ -48,7 +48,11 @@ internal static class RoundDuties
         Bus.Post(EventNames.ON_GAME_HEAT_SCORE_UPDATED);
         from.SwitchStateWithData(TableGameState.RESULT, ActionType.ROUND_COMMITED, commit);
         if (commit?.round is { } round)
+        {
             ClaimWinnings(round.roundId);
+            MarkSettled(round.roundId);
+        }
+
         PlayMusic(SoundKeys.BGM_LOBBY);
     }
 
@@ -62,6 +66,8 @@ internal static class RoundDuties
         if (commit.round is not { } round || table.Session is not { } session || round.roundId != $"{session.RoundId}")
             return;
 
+        // Chips that the server never took won nothing, as at the table, where they go when the race starts.
+        DropUnconfirmedBets();
         TakeFinalRanking(commit);
         ClaimWinnings(round.roundId);
         if (TableGamePlayerBetsManager.Instance.Bets is { } bets && bets.HasBet())
@@ -69,6 +75,14 @@ internal static class RoundDuties
             var ranking = table.RankingMonitor?.GetSortedRankBalances() ?? [];
             RoundResult.Begin(session.RoundId, ranking, bets.GetAllBets(), session.DealerNames, "").MarkDue();
         }
+
+        session.IsSettled = true;
+    }
+
+    private static void MarkSettled(string roundId)
+    {
+        if (TableGameSessionManager.Instance.Session is { } session && roundId == $"{session.RoundId}")
+            session.IsSettled = true;
     }
 
     private static void ClaimWinnings(string roundId)

@@ -45,6 +45,16 @@ public sealed class TableGameStateInitialize() : BaseGameState<TableGameState>(T
         UINoAutoDealPopup.OpenPopup();
     }
 
+    /// <summary>
+    /// The round on the table is over and settled, as when the player comes back from the shop during the rest between two rounds:
+    /// the final ranking and the result's phase come at once, since the table says nothing more until the next round opens.
+    /// </summary>
+    public void TakeUpSettledRound()
+    {
+        Bus.Post(EventNames.ON_GAME_RANKING_UPDATED);
+        SwitchStateWithData(TableGameState.RESULT, ActionType.ROUND_COMMITED, null);
+    }
+
     /// <summary>Takes down the blocker that this wait put up, if it is still up: the screen is going, and the wait with it.</summary>
     public void LetGo()
     {

@@ -16,6 +16,15 @@ public sealed class TableGameStateResult() : BaseGameState<TableGameState>(Table
     public override void OnEnter()
     {
         base.OnEnter();
+
+        // Taken up again for a round that was settled while the screen waited behind another, the result has had its duties: the
+        // screen tells what waits to be told.
+        if (TableGameSessionManager.Instance.Session is { IsSettled: true })
+        {
+            Bus.Post(EventNames.GAME_SWITCH_TO_LOBBY_STREAM);
+            return;
+        }
+
         var bets = TableGamePlayerBetsManager.Instance.Bets;
         string? tutorialGame = RoundDuties.TutorialGame;
         eventName = tutorialGame is null ? "" : $"tutorial_{tutorialGame}_resultphase";

@@ -16,14 +16,18 @@ public sealed class UITableGameStateManager : Component
     /// </summary>
     public static bool IsFollowing { get; private set; }
 
-    /// <summary>Starts afresh, waiting for the next round event.</summary>
+    /// <summary>
+    /// Starts afresh, waiting for the next round event; or, when the seat has settled the round on the table, as while the screen
+    /// waited behind the shop or a page, in its result, for the table says nothing more until the next round opens.
+    /// </summary>
     public void Initialize()
     {
         BaseGameState<TableGameState>[] round =
             [new TableGameStateBetting(), new TableGameStateStarting(), new TableGameStateRacing(), new TableGameStateResult()];
 
+        var waiting = new TableGameStateInitialize();
         stateMachine = new StateMachine<TableGameState>();
-        stateMachine.CreateState(TableGameState.INITIALIZE, new TableGameStateInitialize());
+        stateMachine.CreateState(TableGameState.INITIALIZE, waiting);
         foreach (var (index, phase) in round.Index())
         {
             stateMachine.CreateState(phase.GetState(), phase);
@@ -33,6 +37,8 @@ public sealed class UITableGameStateManager : Component
 
         stateMachine.Start(TableGameState.INITIALIZE);
         Bus.Post(EventNames.ON_GAME_TABLE_STATE_CHANGED, ("state", TableGameState.INITIALIZE));
+        if (TableGameSessionManager.Existing is { IsEnteringTable: false, Session.IsSettled: true })
+            waiting.TakeUpSettledRound();
     }
 
     public void OnSocketDataParsedEvent(ActionType type, object? data)

@@ -66,12 +66,14 @@ public sealed class RoundTests : TableTest
     }
 
     [Fact]
-    public void ComingBackAsTheRestBeginsIsNotTakenForATableThatDealsNothing()
+    public void ComingBackAsTheRestBeginsTakesUpTheResultAndIsNotTakenForATableThatDealsNothing()
     {
         Enter();
         PlayUntil(RESULT);
 
         Scenes.FindAll<UITableGameStateManager>().Single().Initialize();
+        Advance(TableGameStateInitialize.SHOW_BLOCKER_TIME + 1);
+        Assert.Equal((RESULT, false), (Phases[^1], BlockerCanvas.IsBlocking));
         PlayUntil(BETTING);
 
         Assert.False(Seat.IsNoAutoDealShown);
@@ -120,9 +122,11 @@ public sealed class RoundTests : TableTest
         PlayUntil(RESULT);
         Advance(3);
 
+        // The seat has settled the round as it came, once, and the screen takes up its result: the one waiting to be told.
         Assert.Equal([INITIALIZE, RESULT], Phases[^2..]);
         Assert.Equal(25_000, Seat.RankingMonitor?.GetSortedRankBalances()[0].balanceEnd);
-        Assert.Equal(wasSent ? (1, 11_500) : (0, 10_000), (results.Count, WalletCoins));
+        Assert.Empty(results);
+        Assert.Equal(wasSent ? (true, 11_500) : (false, 10_000), (RoundResult.Current is { IsDue: true }, WalletCoins));
     }
 
     [Fact]
