@@ -48,9 +48,38 @@ public sealed class LevelJourneys : Journey
         Assert.NotEqual(RoundPhase.Betting, Amberwing.View.Phase);
         await player.Advance(1.5);
         await player.Screenshot($"progression/level-up-after-betting{(isReachedBeforeBetting ? "-reached-before" : "")}");
-        Assert.Equal("4,990", await player.Read("Coins"));
-        await player.Advance(5);
         Assert.Equal("6,990", await player.Read("Coins"));
+        Assert.True(await player.Sees("LEVEL UP!"));
+    }
+
+    // The level that a round's chips reach is told once the next round's betting has closed. Its coins come into the top bar as its
+    // banner comes into its place, and it stands long enough after for the two to be read together.
+    [Fact]
+    public async Task ALevelsCoinsComeIntoTheTopBarAsItsBannerArrivesAndItStandsToBeRead()
+    {
+        const double Step = 0.1;
+        var player = await LaunchAtTable(coins: 5000);
+        await player.Click("StreamButton_3 > Chip3");
+        await player.WaitFor("LEVEL UP!", 240);
+        Assert.Equal([2000], Credits(player));
+        Assert.NotEqual(RoundPhase.Betting, Amberwing.View.Phase);
+
+        var moments = new List<(double At, bool IsBannerSeen, string Coins)>();
+        for (double at = 0; at < 7; at += Step)
+        {
+            moments.Add((at, await player.Sees("LEVEL UP!"), await player.Read("Coins")));
+            await player.Advance(Step);
+        }
+
+        string timeline = string.Join(
+            ", ", moments.Select(moment => $"{moment.At:0.0} s {moment.Coins}{(moment.IsBannerSeen ? " LEVEL UP!" : "")}"));
+        Assert.True(moments[0].Coins == $"{Wallet.Coins(player.Id) - 2000:N0}", $"The coins came before their banner: {timeline}");
+        string told = $"{Wallet.Coins(player.Id):N0}";
+        double landed = moments.First(moment => moment.Coins == told).At;
+        double gone = moments.First(moment => !moment.IsBannerSeen).At;
+        Assert.True(landed <= 2, $"The coins came {landed:0.0} s after their banner: {timeline}");
+        Assert.True(gone - landed >= 2.5, $"The banner stood {gone - landed:0.0} s with its coins in the top bar: {timeline}");
+        Assert.True(gone >= 4.5, $"The banner stood {gone:0.0} s of its five: {timeline}");
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public abstract class RaceScreenJourney : Journey
     }
 
     /// <summary>
-    /// Once all coins have flown and the top bar's count has come to rest, those of a new level that the bets made included: they fly
+    /// Once all coins have flown and the top bar's count has come to rest, those of a new level that the bets made included: they come
     /// with its banner, which waits while bets are placed.
     /// </summary>
     protected async Task AssertBalance(GamePilot player, long coins)

@@ -32,7 +32,7 @@ public static class ProgressionSamples
     public static void EarnExperience(long experience) =>
         LevelProgressionManager.Instance.ApplyLevelProgression(experience, () => LevelProgressionManager.Instance.ShowExperienceAnimation(0));
 
-    /// <summary>The coins of new levels that the top bar leaves out until their banners have flown them there.</summary>
+    /// <summary>The coins of new levels that the top bar leaves out until their banners have come into their place.</summary>
     [Sample("untold-level-coins")]
     public static double UntoldCoins() => UntoldLevelCoins.Total;
 

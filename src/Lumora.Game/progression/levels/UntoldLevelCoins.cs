@@ -1,7 +1,7 @@
 namespace LevelProgression;
 
 /// <summary>
-/// The coins of new levels that have been credited but not yet told: the level's banner has not flown them to the top bar. The top
+/// The coins of new levels that have been credited but not yet told: the level's banner has not come into its place yet. The top
 /// bar leaves them out of the balance it shows, so that they come into sight with their banner, however long the banner waits for
 /// its turn, as it does while the player chooses at a table.
 /// </summary>

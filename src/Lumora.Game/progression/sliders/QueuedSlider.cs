@@ -21,7 +21,7 @@ public abstract class QueuedSlider<TEntry>(string sliderName, string inClip, str
     public void Show()
     {
         animator.Node.Active = true;
-        animator.PlayAnimation(inClip);
+        animator.PlayAnimation(inClip, InPlace);
     }
 
     /// <summary>The completion does not run when the banner is hidden already.</summary>
@@ -42,6 +42,9 @@ public abstract class QueuedSlider<TEntry>(string sliderName, string inClip, str
 
     /// <summary>Fills the banner in, just before it is shown.</summary>
     protected abstract void Present(TEntry entry);
+
+    /// <summary>The banner has come into its place and stands there. A banner that leaves before it does never gets there.</summary>
+    protected virtual void InPlace() { }
 
     protected void Enqueue(TEntry entry)
     {

@@ -4,7 +4,7 @@ namespace Morvi.Progression;
 
 /// <summary>
 /// The banner of a new level. It only shows the coins, which have been credited already, and brings them into the top bar's balance
-/// as they land there.
+/// as it comes into its place, so that the player reads the two together for as long as it stands; its coins fly there after.
 /// </summary>
 public sealed class UILevelUpSlider()
     : QueuedSlider<UILevelUpSlider.LevelUpSliderData>(GameSliderManager.LevelUp, InClip, OutClip, HIDE_SLIDER_DELAY)
@@ -14,11 +14,11 @@ public sealed class UILevelUpSlider()
     public const float HIDE_SLIDER_DELAY = 5;
 
     private const float CoinDelay = 2.07f;
-    private const float CoinFlightSeconds = 2;
     private const long DefaultCoins = 1000;
 
     private Routine? midPlayCoroutine;
     private bool isFxShown;
+    private bool isToldInBalance;
     private int shownLevel;
 
     /// <summary>A banner is showing or waiting to show.</summary>
@@ -54,6 +54,7 @@ public sealed class UILevelUpSlider()
     {
         midPlayCoroutine?.Stop();
         DoMidPlayActions();
+        TellInBalance();
         if (!IsLeaving)
             Hide(animate: true);
     }
@@ -67,6 +68,7 @@ public sealed class UILevelUpSlider()
     protected override void Present(LevelUpSliderData entry)
     {
         isFxShown = false;
+        isToldInBalance = false;
         shownLevel = entry.level;
         prevLevelText.Value = $"{entry.level - 1}";
         newLevelText.Value = $"{entry.level}";
@@ -75,6 +77,8 @@ public sealed class UILevelUpSlider()
         shoutOutGroup.Active = entry.shoutouts > 0;
         midPlayCoroutine = After(CoinDelay, DoMidPlayActions);
     }
+
+    protected override void InPlace() => TellInBalance();
 
     private static void SetAnalytics(int previousLevel) => Track.Event("level_up", ("previous_level", Math.Max(previousLevel, 1)));
 
@@ -85,9 +89,17 @@ public sealed class UILevelUpSlider()
             return;
 
         PlayCoinFX();
-        int level = shownLevel;
-        MonoUtility.Host.After(CoinFlightSeconds, () => UntoldLevelCoins.Tell(level));
         isFxShown = true;
+    }
+
+    // Made way before it came into its place, a banner has told nothing, and comes again to tell its coins then.
+    private void TellInBalance()
+    {
+        if (isToldInBalance || !animator.Node.Active)
+            return;
+
+        isToldInBalance = true;
+        UntoldLevelCoins.Tell(shownLevel);
     }
 
     public sealed record LevelUpSliderData(int level, long coins, long shoutouts);
