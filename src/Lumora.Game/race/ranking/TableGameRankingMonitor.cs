@@ -87,6 +87,9 @@ public sealed class TableGameRankingMonitor
         /// <summary>Its standing is known: the race was about to start when the monitor was made, or the machine has reported since.</summary>
         public bool isTold = true;
 
+        /// <summary>This standing as it is now, kept apart from the monitor's later updates.</summary>
+        public LiveBalance Copy() => (LiveBalance)MemberwiseClone();
+
         internal bool IsAheadOf(LiveBalance other) => rank != -1 && other.rank != -1 ? rank < other.rank : balanceDiff > other.balanceDiff;
 
         internal void Set(long start, long end, int place, bool freeSpin)

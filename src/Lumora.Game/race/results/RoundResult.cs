@@ -72,11 +72,14 @@ public sealed class RoundResult(long roundId, LiveBalance[] liveBalances, BetDat
         MissionSessionManager.Instance.UpdateMissionProgress(MissionType.WIN_AMOUNT, 1, paid, sliderDelay: 3);
     }
 
-    /// <summary>A new round's result, which replaces one that was never told.</summary>
+    /// <summary>
+    /// A new round's result, which replaces one that was never told. It keeps the standings as they are at its finish: a result
+    /// that waits to be told while later rounds move the table's standings on still tells its own round.
+    /// </summary>
     public static RoundResult Begin(long roundId, LiveBalance[] liveBalances, BetData[] betData, string[] dealerNames, string tutorialEventName)
     {
         Drop();
-        return Current = new RoundResult(roundId, liveBalances, betData, dealerNames, tutorialEventName);
+        return Current = new RoundResult(roundId, [.. liveBalances.Select(balance => balance.Copy())], betData, dealerNames, tutorialEventName);
     }
 
     /// <summary>

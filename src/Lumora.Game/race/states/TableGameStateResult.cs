@@ -55,6 +55,7 @@ public sealed class TableGameStateResult() : BaseGameState<TableGameState>(Table
         dealerNames = table.Session?.DealerNames ?? [];
         betData = bets.GetAllBets();
         var result = RoundResult.Begin(table.Session?.RoundId ?? -1, liveBalances, betData, dealerNames, eventName);
+        liveBalances = result.LiveBalances;
         MonoUtility.Host.After(SHOW_RESULT_POPUP_DELAY_SEC, () =>
         {
             // A player who has left the table meanwhile is told no more; the result was dropped with the table.

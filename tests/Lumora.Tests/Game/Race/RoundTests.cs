@@ -130,6 +130,24 @@ public sealed class RoundTests : TableTest
     }
 
     [Fact]
+    public void AResultWaitingWhileTheScreenIsAwayKeepsItsOwnRoundsStandings()
+    {
+        Amberwing.Script((3, 2.5));
+        Enter();
+        Bets.PlaceBet(3, 1000);
+        Bets.PushAllBetsToServer();
+        Scenes.FindAll<UITableGameStateManager>().Single().Enabled = false;
+        RunUntil(() => RoundResult.Current is { IsDue: true }, seconds: 60);
+        long first = RoundResult.Current!.RoundId;
+
+        // Later rounds settled meanwhile move the table's standings on; the waiting result still tells its own.
+        Amberwing.Script((3, 0.5));
+        RunUntil(() => Seat.Session is { IsSettled: true } session && session.RoundId > first, seconds: 90);
+        Assert.Equal((first, 2500.0), (RoundResult.Current?.RoundId, RoundResult.Current?.Winnings));
+        Assert.Equal(25_000, RoundResult.Current?.LiveBalances[0].balanceEnd);
+    }
+
+    [Fact]
     public void MinimisingInMidRaceLeavesTheTableAndLosesNothing()
     {
         Amberwing.Script((3, 2.5));
