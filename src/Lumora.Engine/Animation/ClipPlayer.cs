@@ -11,6 +11,7 @@ public sealed class ClipPlayer(params Clip[] clips) : Component
     private float cuedUpTo;
     private Action? onComplete;
     private Deed? cause;
+    private NodeGroup? passing;
 
     /// <summary>In the order they were added.</summary>
     public IReadOnlyList<Clip> Clips => clips;
@@ -77,6 +78,27 @@ public sealed class ClipPlayer(params Clip[] clips) : Component
         return true;
     }
 
+    /// <summary>
+    /// Plays the clip that takes the player's node away, and switches the node off at its end. From the first frame the node lets
+    /// the pointer through to what it uncovers, as a popup on its way out does: the player sees it go, and a tap is meant for
+    /// what is left. It takes the pointer again if the clip is cut short, as when it is called back before it has gone.
+    /// </summary>
+    public bool Leave(string name, Action? onGone = null)
+    {
+        if (!Play(name, () =>
+            {
+                Node.Active = false;
+                TakeThePointerAgain();
+                onGone?.Invoke();
+            }))
+            return false;
+
+        var group = NodeGroup.Of(Node);
+        if (group.BlocksHits)
+            (passing, group.BlocksHits) = (group, false);
+        return true;
+    }
+
     /// <summary>Stops whatever is playing or, given a name, only that clip.</summary>
     public void Stop(string? name = null)
     {
@@ -85,6 +107,7 @@ public sealed class ClipPlayer(params Clip[] clips) : Component
 
         (Current, onComplete) = (null, null);
         clip.Sample(Repeats(clip) ? 0 : clip.Length);
+        TakeThePointerAgain();
     }
 
     /// <summary>Goes back to the first pose of the playing clip, or else of the default one.</summary>
@@ -121,6 +144,15 @@ public sealed class ClipPlayer(params Clip[] clips) : Component
     }
 
     protected override void OnDisabled() => Stop();
+
+    private void TakeThePointerAgain()
+    {
+        if (passing is not { } group)
+            return;
+
+        passing = null;
+        group.BlocksHits = true;
+    }
 
     private ClipWrap WrapOf(Clip clip) => Wrap == ClipWrap.Default ? clip.Wrap : Wrap;
 

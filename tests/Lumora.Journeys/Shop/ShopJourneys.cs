@@ -35,6 +35,39 @@ public sealed class ShopJourneys : Journey
         Assert.Equal(4.99, Server.Get<SpendingService>().AtvOf(player.Id)["total_spend"]);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(6)]
+    public async Task ATabTappedAsTheThankYouPopupLeavesOpens(int frames)
+    {
+        var player = await LaunchInLobby(coins: 1000);
+        await player.Click("Shop");
+        await player.Advance(2);
+        await player.Click("$0.99");
+        await player.Click("BUY");
+        await player.WaitFor("COLLECT", 30);
+        float[] tab = await player.Sample<float[]>("picture-rect", "GEMS");
+        var (x, y) = ((tab[0] + tab[2]) / 2, (tab[1] + tab[3]) / 2);
+
+        // The coins fly to the balance first; the popup lets the pointer through from the first frame of its way out, while it
+        // still shrinks over the shop, the shop's shade still fades and the top bar slides in.
+        await player.Click("COLLECT");
+        for (int frame = 0; (await player.Sample<string>("hit-at", x, y)).Contains("ThankYou", StringComparison.Ordinal); frame++)
+        {
+            Assert.True(frame < 10 * 60, "The thank-you popup never left.");
+            await player.Frames(1);
+        }
+
+        await player.Frames(frames);
+        Assert.True(await player.Sees("COLLECT"), "The popup was gone before the tap.");
+        await player.Tap("GEMS");
+        await player.WaitFor("ADD SOME SPARKLE", 2);
+        if (frames == 0)
+            await player.Screenshot("shop/gems-tapped-as-the-thank-you-popup-leaves", atOnce: true);
+        Assert.Equal(51_000, Wallet.Coins(player.Id));
+    }
+
     [Fact]
     public async Task APackPaidForJustBeforeAKillArrivesOnce()
     {

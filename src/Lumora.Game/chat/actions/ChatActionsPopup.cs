@@ -53,7 +53,7 @@ public sealed class ChatActionsPopup : Component
         else if (Node.ActiveInHierarchy && !anim.IsPlayingClip(ExitClip))
         {
             BackStack.Remove(this);
-            anim.Play(ExitClip, () => Node.Active = false);
+            anim.Leave(ExitClip);
         }
     }
 

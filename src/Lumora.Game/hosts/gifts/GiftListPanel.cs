@@ -70,7 +70,7 @@ public sealed class GiftListPanel : Component
         }
         else if (!anim.IsPlayingClip(ExitClip))
         {
-            anim.Play(ExitClip, () => Node.Active = false);
+            anim.Leave(ExitClip);
         }
     }
 

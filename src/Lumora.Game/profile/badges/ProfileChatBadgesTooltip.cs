@@ -39,7 +39,7 @@ public sealed class ProfileChatBadgesTooltip : Component
         if (active)
             Node.Active = true;
         else if (Node.Active && !anim.IsPlayingClip(ExitClip))
-            anim.Play(ExitClip, () => Node.Active = false);
+            anim.Leave(ExitClip);
     }
 
     public void HideToolTip() => ToggleTooltip(false);

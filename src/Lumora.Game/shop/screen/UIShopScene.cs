@@ -194,7 +194,7 @@ public sealed class UIShopScene : UIScene
         }
         else if (blackOverlay.Node.Active)
         {
-            blackOverlay.Play(overlayClips[(int)OverlayAnimation.Exit], () => blackOverlay.Node.Active = false);
+            blackOverlay.Leave(overlayClips[(int)OverlayAnimation.Exit]);
         }
     }
 }

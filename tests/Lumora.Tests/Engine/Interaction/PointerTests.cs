@@ -275,6 +275,39 @@ public class PointerTests : InteractionTest
         Assert.Equal(reached, string.Join(",", Events));
     }
 
+    [Theory]
+    [InlineData("on its way out", "beneath")]
+    [InlineData("called back on its way out", "")]
+    [InlineData("gone and shown again", "")]
+    public void AShadeOnItsWayOutLetsATapThroughToWhatItUncovers(string how, string reached)
+    {
+        ButtonAt("beneath");
+        var shade = Square("Shade", Blue).Stretch();
+        var player = shade.Add(new ClipPlayer(new Clip("in", 0.25f).Fade(shade, 0, 1), new Clip("out", 0.3f).Fade(shade, 1, 0)));
+        Advance(0.5);
+
+        Assert.True(player.Leave("out"));
+        Step();
+        if (how.StartsWith("called back", StringComparison.Ordinal))
+        {
+            player.Play("in");
+            Advance(0.5);
+        }
+        else if (how.StartsWith("gone", StringComparison.Ordinal))
+        {
+            Advance(0.5);
+            Assert.False(shade.Active);
+            shade.Active = true;
+            player.Play("in");
+            Advance(0.5);
+        }
+
+        ClickAtOnce(0, 0);
+        Assert.Equal(reached, string.Join(",", Events));
+        Advance(0.5);
+        Assert.Equal(how == "on its way out", !shade.Active);
+    }
+
     /// <summary>Fades its panel out when a frame hook reads the back key.</summary>
     private sealed class BackKey : Component
     {

@@ -44,7 +44,7 @@ public abstract class UITweenMenu(string screen) : UITweenOfScreen(screen)
 
     protected virtual void HideMenu()
     {
-        if (isMenuVisible && menuPanel.Find<ClipPlayer>()?.Play(CloseClip, () => menuPanel.Active = false) != true)
+        if (isMenuVisible && menuPanel.Find<ClipPlayer>()?.Leave(CloseClip) != true)
             menuPanel.Active = false;
         SetVisible(false);
     }
