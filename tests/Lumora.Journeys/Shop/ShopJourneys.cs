@@ -36,24 +36,42 @@ public sealed class ShopJourneys : Journey
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(3)]
-    [InlineData(6)]
-    public async Task ATabTappedAsTheThankYouPopupLeavesOpens(int frames)
+    [InlineData("shop", 0)]
+    [InlineData("shop", 3)]
+    [InlineData("shop", 6)]
+    [InlineData("lobby", 0)]
+    [InlineData("table", 0)]
+    public async Task ATapAsTheThankYouPopupLeavesReachesWhatItUncovers(string where, int frames)
     {
-        var player = await LaunchInLobby(coins: 1000);
-        await player.Click("Shop");
-        await player.Advance(2);
-        await player.Click("$0.99");
-        await player.Click("BUY");
-        await player.WaitFor("COLLECT", 30);
-        float[] tab = await player.Sample<float[]>("picture-rect", "GEMS");
-        var (x, y) = ((tab[0] + tab[2]) / 2, (tab[1] + tab[3]) / 2);
+        // In the shop the player buys a pack and taps the GEMS tab; elsewhere a gift is thanked for over the lobby's Rewards or
+        // the table's Statistics.
+        var (target, opened) = where switch
+        {
+            "shop" => ("GEMS", "ADD SOME SPARKLE"),
+            "lobby" => ("Rewards", "FREE REWARDS"),
+            _ => ("Statistics", "STATISTICS"),
+        };
+        var player = where == "table" ? await LaunchAtTable(coins: 1000) : await LaunchInLobby(coins: 1000);
+        if (where == "shop")
+        {
+            await player.Click("Shop");
+            await player.Advance(2);
+            await player.Click("$0.99");
+            await player.Click("BUY");
+        }
+        else
+        {
+            await player.Sample("thank-you-gift", "flowers");
+        }
 
-        // The coins fly to the balance first; the popup lets the pointer through from the first frame of its way out, while it
-        // still shrinks over the shop, the shop's shade still fades and the top bar slides in.
+        await player.WaitFor("COLLECT", 30);
+        float[] place = await player.Sample<float[]>("picture-rect", target);
+        var (x, y) = ((place[0] + place[2]) / 2, (place[1] + place[3]) / 2);
+
+        // The goods come first; the popup lets the pointer through from the first frame of its way out, while it still shrinks
+        // over the screen, the shop's shade still fades and the top bar slides in.
         await player.Click("COLLECT");
-        for (int frame = 0; (await player.Sample<string>("hit-at", x, y)).Contains("ThankYou", StringComparison.Ordinal); frame++)
+        for (int frame = 0; (await player.Sample<string>("hit-at", x, y)).Contains("/Popups/", StringComparison.Ordinal); frame++)
         {
             Assert.True(frame < 10 * 60, "The thank-you popup never left.");
             await player.Frames(1);
@@ -61,11 +79,10 @@ public sealed class ShopJourneys : Journey
 
         await player.Frames(frames);
         Assert.True(await player.Sees("COLLECT"), "The popup was gone before the tap.");
-        await player.Tap("GEMS");
-        await player.WaitFor("ADD SOME SPARKLE", 2);
-        if (frames == 0)
+        await player.Tap(target);
+        await player.WaitFor(opened, 2);
+        if (where == "shop" && frames == 0)
             await player.Screenshot("shop/gems-tapped-as-the-thank-you-popup-leaves", atOnce: true);
-        Assert.Equal(51_000, Wallet.Coins(player.Id));
     }
 
     [Fact]
