@@ -27,27 +27,64 @@ public sealed class BettingEntryJourneys : RaceScreenJourney
         Assert.InRange(int.Parse(await player.Read("Bet countdown/Seconds")), left - 2, left);
     }
 
-    [Fact]
-    public async Task BettingWaitsForTheStageOnEntryAndAfterTheWindowIsShownAgain()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task BettingWaitsForTheStageOnEntry(bool stageComes)
     {
         var player = await LaunchInLobby();
         Amberwing.StartNextRound();
         await player.Sample("cut-streams");
         await player.EnterTable();
-        await WaitsForTheStage(player, "Betting shows over a stage that is still loading.");
-
-        await player.Minimise();
-        await player.Sample("cut-streams");
-        await player.Restore();
-        await WaitsForTheStage(player, "The chips stay over a stage that loads again.");
+        await player.WaitFor(Loading);
+        await player.Advance(1.5);
+        Assert.False(await player.Sees("Chip1") || await player.Sees("PLACE YOUR BETS"), "Betting shows over a stage that is still loading.");
 
         // A stage that brings nothing for long keeps betting back for a few seconds only.
-        await player.Sample("cut-streams");
-        Amberwing.StartNextRound();
-        await player.Minimise();
-        await player.Restore();
+        if (stageComes)
+            await player.Sample("reach-streams");
         await player.WaitFor("Chip1", UIStreamSwitchBoard.StagePatience + 2);
         Assert.True(await player.Sees("PLACE YOUR BETS"));
+        Assert.NotEqual(stageComes, await player.Sees(Loading));
+    }
+
+    /// <summary>
+    /// The window hidden and shown again while bets are placed: the seat leaves the table and enters it again, and meanwhile the
+    /// stage keeps its picture, the board its chips and the countdown, and the top bar the balance less the chips, frame by frame,
+    /// also while the stage cannot come back for a while.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task TheTableStandsWholeWhileTheWindowIsShownAgainDuringBetting(bool cutsStreams)
+    {
+        var player = await LaunchAtTable();
+        await Bet(player, 3, 1);
+        await Bet(player, 4, 2);
+        await player.Advance(2);
+        string balance = await player.Read("Coins");
+        Assert.Equal($"{Wallet.Coins(player.Id) - 210:N0}", balance);
+
+        await player.Minimise();
+        if (cutsStreams)
+            await player.Sample("cut-streams");
+        await player.Advance(1);
+        await player.Restore();
+        for (int frame = 0; frame < 3 * 60; frame += 3)
+        {
+            string seen = $"{frame} frames after the window was shown again";
+            Assert.True(await player.Sees("StreamButton_3 > Chip1") && await player.Sees("PLACE YOUR BETS"), $"No board {seen}.");
+            Assert.False(await player.Sees(Loading), $"The stage loads {seen}.");
+            Assert.Equal((balance, "210"), (await player.Read("Coins"), await player.Read("TotalBet")));
+            await player.Frames(3);
+        }
+
+        await player.Screenshot($"race/betting-after-the-window-is-shown-again{(cutsStreams ? "-without-streams" : "")}", atOnce: true);
+        Assert.Equal(RoundPhase.Betting, Amberwing.View.Phase);
+        await Bet(player, 5, 1);
+        Assert.Equal("220", await player.Read("TotalBet"));
+        await player.Click("CLOSE BETS");
+        await player.WaitUntil(() => Stakes(player).Sum() == 220);
     }
 
     [Fact]
@@ -123,16 +160,5 @@ public sealed class BettingEntryJourneys : RaceScreenJourney
         await player.Tap(spot);
         Assert.Equal(Closed, await player.Read("BriefNotice"));
         Assert.Equal([10], Stakes(player));
-    }
-
-    private static async Task WaitsForTheStage(GamePilot player, string fault)
-    {
-        await player.WaitFor(Loading);
-        await player.Advance(1.5);
-        Assert.False(await player.Sees("Chip1") || await player.Sees("PLACE YOUR BETS"), fault);
-
-        await player.Sample("reach-streams");
-        await player.WaitFor("Chip1");
-        Assert.True(await player.Sees("PLACE YOUR BETS") && !await player.Sees(Loading));
     }
 }

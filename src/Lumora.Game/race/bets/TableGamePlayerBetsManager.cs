@@ -37,6 +37,11 @@ public sealed class TableGamePlayerBetsManager : Singleton<TableGamePlayerBetsMa
 
     private TableGamePlayerBets? PreviousBets => lastBetsDictionary.GetValueOrDefault(TableId);
 
+    // While the seat enters again after the background, the round's chips are still the player's, and still off the balance, until
+    // the table says whether its round is the same one.
+    private TableGamePlayerBets? SeatBets =>
+        Bets ?? (TableGameSessionManager.Existing is { IsReturning: true } ? playerBetsDictionary.GetValueOrDefault(TableId) : null);
+
     /// <summary>Begins a round. Entering the same round again finds its chips where they were.</summary>
     public void Initialize(long roundId)
     {
@@ -88,9 +93,9 @@ public sealed class TableGamePlayerBetsManager : Singleton<TableGamePlayerBetsMa
         return true;
     }
 
-    public long GetTotalBetAmount() => Bets?.GetTotalBetCost(pendingOnly: false) ?? 0;
+    public long GetTotalBetAmount() => SeatBets?.GetTotalBetCost(pendingOnly: false) ?? 0;
 
-    public long GetTotalBetPendingCost() => Bets?.GetTotalBetCost(pendingOnly: true) ?? 0;
+    public long GetTotalBetPendingCost() => SeatBets?.GetTotalBetCost(pendingOnly: true) ?? 0;
 
     /// <summary>The earliest of the largest stacks; 0 without bets.</summary>
     public int GetMachineWithHighestBet() => Bets?.GetAllBets().MaxBy(bet => bet.amount)?.machineId ?? 0;

@@ -77,6 +77,7 @@ public sealed partial class TableGameSessionManager
         EndHandshake();
         Socket.OnUpdateSocketStatusEvent -= OnUpdateSocketStatusEvent;
         IsInsideTable = true;
+        IsReturning = false;
         onEnterFailed = null;
         if (onEnterFinished is { } finished)
         {
@@ -99,6 +100,7 @@ public sealed partial class TableGameSessionManager
     private void FailEntry()
     {
         AbandonEntry();
+        IsReturning = false;
         var failed = onEnterFailed;
         onEnterFailed = null;
         failed?.Invoke();

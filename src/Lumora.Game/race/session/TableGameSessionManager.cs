@@ -16,6 +16,12 @@ public sealed partial class TableGameSessionManager : Singleton<TableGameSession
     /// <summary>Inside the table, or away from it only while the game is in the background.</summary>
     public bool IsSeated => IsInsideTable || hasLeftTableOnBackGround;
 
+    /// <summary>
+    /// The table was left because the game went to the background, and has not been entered again yet: what the screen showed of
+    /// it, the chips on the board among it, still stands.
+    /// </summary>
+    public bool IsReturning { get; private set; }
+
     /// <summary>A bet is on its way to the server.</summary>
     public bool IsBettingLocked { get; private set; }
 
@@ -77,7 +83,7 @@ public sealed partial class TableGameSessionManager : Singleton<TableGameSession
         }
 
         AbandonEntry();
-        IsInsideTable = false;
+        IsInsideTable = IsReturning = false;
         HearConnection(false);
         TableGamePlayerBetsManager.Instance.Reset();
         Socket.DisconnectToSockets(disconnectGracefully: true);
@@ -174,7 +180,7 @@ public sealed partial class TableGameSessionManager : Singleton<TableGameSession
         if (paused && IsInsideTable && !hasLeftTableOnBackGround)
         {
             LeaveTable();
-            hasLeftTableOnBackGround = true;
+            hasLeftTableOnBackGround = IsReturning = true;
         }
         else if (!paused && hasLeftTableOnBackGround)
         {

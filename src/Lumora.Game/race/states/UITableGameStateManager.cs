@@ -36,7 +36,11 @@ public sealed class UITableGameStateManager : Component
         }
 
         stateMachine.Start(TableGameState.INITIALIZE);
-        Bus.Post(EventNames.ON_GAME_TABLE_STATE_CHANGED, ("state", TableGameState.INITIALIZE));
+
+        // Back from the background, the seat enters the same table again: the screen keeps the phase that it shows, with its stage,
+        // board and countdown, until the table tells the one that it has come to meanwhile.
+        if (TableGameSessionManager.Existing is not { IsReturning: true })
+            Bus.Post(EventNames.ON_GAME_TABLE_STATE_CHANGED, ("state", TableGameState.INITIALIZE));
         if (TableGameSessionManager.Existing is { IsEnteringTable: false, Session.IsSettled: true })
             waiting.TakeUpSettledRound();
     }

@@ -162,9 +162,20 @@ public sealed class UIStreamSwitchBoard : Component
 
     private int StepsFromEdge(int index) => Math.Min(index, streamButtonList.Count - 1 - index);
 
+    // The same round told again, as the seat enters the table again after the background, keeps its rows and their chips in place.
     private void OnSessionChanged()
     {
-        LoadStreamButtons();
+        long roundId = TableGameSessionManager.Instance.Session?.RoundId ?? -1;
+        if (roundId == currentRoundId && streamButtonList.Count > 0)
+        {
+            UpdateBetDisplay();
+        }
+        else
+        {
+            currentRoundId = roundId;
+            LoadStreamButtons();
+        }
+
         UIStreamSelectDropDownV2.ForceRefreshButtons?.Invoke();
     }
 

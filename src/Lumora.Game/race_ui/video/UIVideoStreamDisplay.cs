@@ -41,6 +41,9 @@ public sealed class UIVideoStreamDisplay : Component
     private string urlPath = "";
     private int errorRetryCounter;
     private bool isFocusPaused;
+
+    // Stopped for the background, it keeps its last picture in sight until the stream plays again, or is given up for now.
+    private bool isHoldingPicture;
     private Routine? reattempt;
     private Routine? unavailableWatch;
 
@@ -177,8 +180,9 @@ public sealed class UIVideoStreamDisplay : Component
     {
         if (paused && !isFocusPaused && IsReady)
         {
-            Stop();
-            isFocusPaused = true;
+            isManuallyStopped = true;
+            StreamPlayer.Stop(clearTexture: false);
+            isFocusPaused = isHoldingPicture = true;
         }
         else if (!paused && isFocusPaused)
         {
@@ -221,7 +225,7 @@ public sealed class UIVideoStreamDisplay : Component
     {
         statusText.Value = "Playing";
         noFeedCover.Node.Active = false;
-        isManuallyStopped = false;
+        isManuallyStopped = isHoldingPicture = false;
         targetImage.Color = Color.White;
         HasErrorEncountered = false;
 
@@ -239,8 +243,8 @@ public sealed class UIVideoStreamDisplay : Component
     {
         if (!isManuallyStopped)
             Reattempt();
-        noFeedCover.Node.Active = true;
-        targetImage.Opacity = 0;
+        if (!isHoldingPicture)
+            DropPicture();
     }
 
     private void OnErrorEncountered()
@@ -295,6 +299,13 @@ public sealed class UIVideoStreamDisplay : Component
         : StreamPlayer.Failure is VideoFailure.Refused or VideoFailure.TimedOut ? KnockInterval
         : Math.Min(LongestWait, Math.Pow(2, errorRetryCounter - ERROR_RETRIES_LIMIT));
 
+    private void DropPicture()
+    {
+        isHoldingPicture = false;
+        noFeedCover.Node.Active = true;
+        targetImage.Opacity = 0;
+    }
+
     private void ShowUnavailable()
     {
         if (IsUnavailable || !WillReattemptPlayOnError)
@@ -302,7 +313,7 @@ public sealed class UIVideoStreamDisplay : Component
 
         IsUnavailable = true;
         ShowCaption(string.Format(CultureInfo.InvariantCulture, unavailableCaption, displayName), spinning: false);
-        noFeedCover.Node.Active = true;
+        DropPicture();
     }
 
     // The first picture on or under the caption is its spinner.

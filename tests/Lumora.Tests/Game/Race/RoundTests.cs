@@ -159,9 +159,12 @@ public sealed class RoundTests : TableTest
         World.Current.Minimise();
         Leap(TimeSpan.FromSeconds(10));
         Assert.Equal(0, Amberwing.ViewerCount);
+        int seen = Phases.Count;
         World.Current.Restore();
 
-        PlayUntil(RACING);
+        // The screen goes on showing the race while the seat enters the table again, and hears it from the table once inside.
+        RunUntil(() => Seat is { IsInsideTable: true, Session: not null } && Phases.Count > seen, seconds: 70);
+        Assert.Equal([RACING], Phases[seen..]);
         Assert.InRange(Seat.Session?.RemainingRaceTime ?? 0, 17, 20);
         PlayUntil(RESULT);
         Advance(1);
