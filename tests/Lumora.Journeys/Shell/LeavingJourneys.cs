@@ -41,6 +41,23 @@ public sealed class LeavingJourneys : Journey
     }
 
     [Theory]
+    [InlineData(false, 0)]
+    [InlineData(false, 2)]
+    [InlineData(true, 0)]
+    public async Task ATapOnTheMenuAsItClosesOpensNothing(bool isAtTable, int frames)
+    {
+        var player = isAtTable ? await LaunchAtTable(coins: 1000) : await LaunchInLobby(coins: 1000);
+        await player.Click("Menu");
+        await player.Advance(1);
+        await player.Back();
+        await player.Frames(frames);
+        Assert.True(await player.Sees("Settings"), "The menu was gone before the tap.");
+        await player.Tap("Settings");
+        await player.Advance(1);
+        Assert.False(await player.Sees("SETTINGS"), $"A tap {frames} frames after Escape opened the settings from the closing menu.");
+    }
+
+    [Theory]
     [InlineData(false, "Shop", "Rewards", "FREE REWARDS")]
     [InlineData(true, "Get coins", "Statistics", "STATISTICS")]
     public async Task ATapOnTheShopOnItsWayOutReachesTheScreenThatComes(bool isAtTable, string way, string target, string opened)
