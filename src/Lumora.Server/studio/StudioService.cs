@@ -8,7 +8,8 @@ public sealed class StudioService : Service
 {
     private const string ClipPath = "/clips/thank-you.mp4";
 
-    // The clip is the same for every server, so it is filmed once in a process, on a thread of the server that first needs it.
+    // The clip is the same for every server, so it is filmed once in a process, on a thread of the first server to start: a
+    // player who buys finds it ready, rather than waiting for its pictures to be drawn and encoded under the thank-you popup.
     private static readonly Lock ClipGate = new();
     private static Task<byte[]>? clip;
 
@@ -22,8 +23,12 @@ public sealed class StudioService : Service
 
     private Darkroom Darkroom => darkroom ??= new Darkroom(Settings.Clock);
 
+    /// <summary>Filming the thank-you clip, or the finished clip: begun as the studio starts.</summary>
+    internal static Task<byte[]>? ClipFilming => clip;
+
     public override void Start()
     {
+        _ = Clip();
         var names = Settings.Section<StreamSettings>();
         Offer("aw_stage_view_link", names.AmberwingStage, () => new StageShot(ViewOf(Tables.Amberwing)));
         Offer("cm_stage_view_link", names.CindermoorStage, () => new StageShot(ViewOf(Tables.Cindermoor)));

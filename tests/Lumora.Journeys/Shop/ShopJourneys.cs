@@ -86,6 +86,51 @@ public sealed class ShopJourneys : Journey
     }
 
     [Fact]
+    public async Task TheThankYouPopupComesWithItsVideoAndItsRowIsNeverEmpty()
+    {
+        var player = await LaunchInLobby(coins: 1000);
+        await player.Click("Shop");
+        await player.Click("$0.99");
+        await player.Click("BUY");
+
+        // The clip is open before the popup is in sight. From its first frame in sight until the goods come, the stage shows the
+        // clip or, until its first picture is there, the stage it opens on, never a loading caption; and the row that the goods
+        // will take says how to skip to them.
+        int seen = 0;
+        for (int frame = 0; !await player.Sees("COLLECT"); frame++)
+        {
+            Assert.True(frame < 45 * 10, "The goods never came.");
+            await player.Frames(1);
+            if (!await player.Sees("THANK YOU!"))
+            {
+                Assert.True(seen == 0, "The thank-you popup went before its goods came.");
+                continue;
+            }
+
+            if (seen++ == 0)
+            {
+                Assert.Equal(["thank-you.mp4"], await player.Sample<string[]>("streams"));
+                await player.Screenshot("shop/thank-you-first-frame", atOnce: true);
+            }
+
+            bool isWhole = !await player.Sees("Loading ...") && (await player.Sees("Tap the video to skip") || await player.Sees("COLLECT"));
+            Assert.True(isWhole, $"The thank-you popup stands half-built in its frame {seen} in sight.");
+        }
+
+        Assert.True(await player.Sees("50,000") && !await player.Sees("Tap the video to skip"));
+        await player.Click("COLLECT");
+        await player.WaitFor("51,000");
+
+        // The hint tells the truth: once the clip plays, a tap on it brings the goods half a second later.
+        await player.Click("$0.99");
+        await player.Click("BUY");
+        await player.WaitFor("Tap the video to skip");
+        await player.Advance(2);
+        await player.Click("THANK YOU! > Skip");
+        await player.WaitFor("COLLECT", 1);
+    }
+
+    [Fact]
     public async Task APackPaidForJustBeforeAKillArrivesOnce()
     {
         var player = await LaunchInLobby(coins: 1000);

@@ -37,4 +37,17 @@ public sealed class StudioTests : ServerTest
         Assert.StartsWith($"RTSP/1.0 {status} ", await new StreamReader(client.GetStream()).ReadLineAsync());
         Assert.Equal(0, Server.Get<StudioService>().StreamsOnAir);
     }
+
+    [Fact]
+    public async Task TheThankYouClipIsFilmedBeforeAnyoneAsksForIt()
+    {
+        // The clip is filmed once in a process: this holds for the first server, and for every one after it.
+        var filming = Assert.IsType<Task<byte[]>>(StudioService.ClipFilming, exactMatch: false);
+
+        var reply = await Server.Anonymous.Get("/clips/thank-you.mp4");
+
+        Assert.Equal((200, "video/mp4"), (reply.Status, reply.Message.Content.Headers.ContentType?.MediaType));
+        Assert.NotEmpty(reply.Bytes);
+        Assert.Equal(await filming, reply.Bytes);
+    }
 }

@@ -44,6 +44,9 @@ public sealed class UIVideoStreamDisplay : Component
 
     // Stopped for the background, it keeps its last picture in sight until the stream plays again, or is given up for now.
     private bool isHoldingPicture;
+
+    // Opened and held on its first picture until it is played, even when it has to be tried again.
+    private bool isCued;
     private Routine? reattempt;
     private Routine? unavailableWatch;
 
@@ -120,6 +123,7 @@ public sealed class UIVideoStreamDisplay : Component
         targetImage.Opacity = 0;
         errorRetryCounter = 0;
         IsUnavailable = false;
+        isCued = false;
         reattempt?.Stop();
         unavailableWatch?.Stop();
     }
@@ -133,14 +137,22 @@ public sealed class UIVideoStreamDisplay : Component
 
     public void Play()
     {
-        if (!IsRemoteEnabled)
-        {
-            statusText.Value = "Playback failed. Stream disabled remotely.";
-            return;
-        }
+        // A cued clip that has not come by the time it is wanted says that it is loading after all.
+        if (noFeedCover.Node.Active && !IsUnavailable && IsRemoteEnabled)
+            ShowCaption($"Loading {displayName}...", spinning: true);
+        isCued = false;
+        Open();
+    }
 
-        StreamPlayer.Path = urlPath;
-        StreamPlayer.Play();
+    /// <summary>
+    /// Opens the link and holds it on its first picture, so that a clip is there before it is wanted and <see cref="Play"/>
+    /// goes on from that picture. Until the picture comes, the cover stands without a caption: nothing has been asked of it yet.
+    /// </summary>
+    public void Cue()
+    {
+        ShowCaption("", spinning: false);
+        isCued = true;
+        Open();
     }
 
     public void Stop()
@@ -204,6 +216,20 @@ public sealed class UIVideoStreamDisplay : Component
     }
 
     protected override void OnPauseChanged(bool paused) => DoAppPauseResponse(paused);
+
+    private void Open()
+    {
+        if (!IsRemoteEnabled)
+        {
+            statusText.Value = "Playback failed. Stream disabled remotely.";
+            return;
+        }
+
+        StreamPlayer.Path = urlPath;
+        StreamPlayer.Play();
+        if (isCued)
+            StreamPlayer.Pause();
+    }
 
     private void OnVideoOpening() => statusText.Value = "Loading...";
 
@@ -289,7 +315,7 @@ public sealed class UIVideoStreamDisplay : Component
 
         yield return Wait.Seconds(RetryDelay());
         statusText.Value = "Reattempting playback... ";
-        StreamPlayer.Play();
+        Open();
     }
 
     // A camera that is away costs next to nothing to call, as no decoder starts for it, so it is called often and its picture

@@ -27,6 +27,7 @@ public static class ThankYouLayout
         var picture = footer.Icon(null, 64).At(Anchor.Left, 22);
         var amount = footer.Label(style: TextStyles.Hero).FontSize(46).Named("Amount").AlignLeft().Size(330, 64).At(Anchor.Left, 100);
         var collect = footer.Button("COLLECT", ButtonStyle.Buy).Large().Width(250).At(Anchor.Right, 16, 2).Pulsing();
+        var hint = footer.Label("Tap the video to skip", TextStyles.Body).FontSize(20).Named("Skip hint").At(Anchor.Center).Hidden();
         root.Confetti();
 
         string[] reveal = [GiftBoxLayout.ArriveClip, GiftBoxLayout.OpenClip];
@@ -43,6 +44,7 @@ public static class ThankYouLayout
             videoView = video,
             streamDisplay = display,
             noFeedDisplay = still,
+            skipHint = hint.Node,
             transitionAnimation = window.Animated(),
             giftBoxAnimation = box.Get<ClipPlayer>(),
             coinGiftAnimationClips = reveal,

@@ -14,6 +14,7 @@ public sealed partial class ThankYouPopup
     private bool videoFailedToLoad;
     private bool videoPaused;
     private bool playbackStarted;
+    private bool isCued;
     private Routine? bufferWatch;
     private Routine? playback;
 
@@ -23,6 +24,9 @@ public sealed partial class ThankYouPopup
     public required Node videoView { get; init; }
 
     public required Node noFeedDisplay { get; init; }
+
+    /// <summary>Stands in the place of the goods while the video plays.</summary>
+    public Node? skipHint { get; init; }
 
     /// <summary>The Android system level; 0 anywhere else.</summary>
     public static int GetSDKLevel() => OperatingSystem.IsAndroid() ? Environment.OSVersion.Version.Major : 0;
@@ -67,17 +71,28 @@ public sealed partial class ThankYouPopup
         After(0.5f, FreezeVideo);
     }
 
-    private IEnumerator PlayVideo()
+    // The clip is opened as the popup is set up and held on its first picture, so that the popup comes into sight with the clip
+    // rather than a loading caption over an empty stage, and the clip starts at once when its turn comes.
+    private void CueVideo()
     {
         string link = LinkRemoteConfig.ThankYouVideoLink;
-        if (link == UrlConstants.THANK_YOU_VIDEO_URL)
+        isCued = !IsGift && GetSDKLevel() <= LastVideoLevel && link != UrlConstants.THANK_YOU_VIDEO_URL;
+        if (!isCued)
+            return;
+
+        videoView.Active = true;
+        streamDisplay.Initialize(link, "thank_you", "");
+        streamDisplay.Cue();
+    }
+
+    private IEnumerator PlayVideo()
+    {
+        if (!isCued)
         {
             OnVideoUnplayable();
             yield break;
         }
 
-        videoView.Active = true;
-        streamDisplay.Initialize(link, "thank_you", "");
         FadeMusic(0.6f);
         yield return Wait.Seconds(1);
 

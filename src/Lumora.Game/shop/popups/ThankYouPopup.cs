@@ -76,6 +76,7 @@ public sealed partial class ThankYouPopup : SequencedUIElement
     {
         (data, onCloseAction) = (summary, closeAction);
         SetupUI();
+        CueVideo();
     }
 
     public void SetupUI()
@@ -136,7 +137,11 @@ public sealed partial class ThankYouPopup : SequencedUIElement
 
     private static void FadeMusic(float level) => SoundManager.Instance.FadeVolume(AudioType.BGM, level, duration: 1);
 
-    private void ShowItem(bool isShown) => itemImage.Node.Active = amountText.Node.Active = collectButton.Node.Active = isShown;
+    private void ShowItem(bool isShown)
+    {
+        itemImage.Node.Active = amountText.Node.Active = collectButton.Node.Active = isShown;
+        skipHint?.Active = !isShown && isCued;
+    }
 
     private IEnumerator Collect()
     {

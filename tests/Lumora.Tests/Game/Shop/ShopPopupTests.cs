@@ -39,10 +39,11 @@ public sealed class ShopPopupTests : PurchaseTest
         World.Get<StandInMedia>().IsReachable = false;
         var thanks = Open<ThankYouPopup>(UIPopupNames.POPUP_THANKYOU_VIDEO, popup => popup.Setup(new("Coins", 5, ItemType.Coins), null));
 
-        // The display tries seven more times, a second apart, and the eleven seconds count from the last try.
-        Advance(18);
+        // The clip is first tried as the popup is set up. The display tries seven more times, a second apart, and the eleven
+        // seconds count from the last try.
+        Advance(17);
         Assert.False(thanks.collectButton.Node.Active);
-        Advance(2.5);
+        Advance(1.5);
         Assert.True(thanks.collectButton.Node.Active && thanks.noFeedDisplay.Active);
     }
 
