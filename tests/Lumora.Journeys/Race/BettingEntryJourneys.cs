@@ -87,6 +87,76 @@ public sealed class BettingEntryJourneys : RaceScreenJourney
         await player.WaitUntil(() => Stakes(player).Sum() == 220);
     }
 
+    /// <summary>
+    /// On a loaded machine the seat takes a while to enter the table again after the window is shown: meanwhile a chip tapped on the
+    /// board in sight is placed at once, on the board and in the total, and goes to the server with the others once the seat is
+    /// back, at the close or as CLOSE BETS tapped meanwhile asks; and the countdown goes on counting to the close that it knew.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task AChipTappedWhileTheSeatEntersTheTableAgainIsPlacedAndTheCountdownGoesOn(bool closesBetsMeanwhile)
+    {
+        var player = await LaunchAtTable();
+        await Bet(player, 3, 1);
+        await player.Advance(1);
+        await player.Minimise();
+        await player.Advance(1);
+        Server.Faults.Stall(TimeSpan.FromSeconds(3));
+        await player.Restore();
+        await player.Frames(3);
+        Assert.True(await player.Sample<bool>("seat-is-returning"));
+        int shown = int.Parse(await player.Read("Bet countdown/Seconds"));
+
+        await player.Tap("StreamButton_5 > Chip1");
+        Assert.Equal(("20", "10"), (await player.Read("TotalBet"), await player.Read("StreamButton_5 > Value")));
+        await player.Advance(2);
+        Assert.True(await player.Sample<bool>("seat-is-returning"));
+        Assert.Equal($"{Wallet.Coins(player.Id) - 20:N0}", await player.Read("Coins"));
+        Assert.InRange(int.Parse(await player.Read("Bet countdown/Seconds")), shown - 3, shown - 1);
+        if (closesBetsMeanwhile)
+            await player.Tap("CLOSE BETS");
+
+        for (int second = 0; await player.Sample<bool>("seat-is-returning"); second++)
+        {
+            Assert.True(second < 10, "The seat never came back.");
+            await player.Advance(1);
+        }
+
+        if (!closesBetsMeanwhile)
+            Assert.Equal(("20", "10"), (await player.Read("TotalBet"), await player.Read("StreamButton_5 > Value")));
+        await player.WaitUntil(() => Stakes(player).Sum() == 20, closesBetsMeanwhile ? 3 : 20);
+        Assert.Equal(RoundPhase.Betting, Amberwing.View.Phase);
+        await player.Advance(2);
+        Assert.Equal($"{Wallet.Coins(player.Id):N0}", await player.Read("Coins"));
+    }
+
+    /// <summary>
+    /// The chips that the seat brings back, one tapped while it enters the table again among them, come off with a word, rather than
+    /// stand for nothing, when betting closes before the seat is inside again.
+    /// </summary>
+    [Fact]
+    public async Task TheChipsOfASeatThatComesBackAfterTheCloseComeOffWithAWord()
+    {
+        var player = await LaunchAtTable();
+        await Bet(player, 3, 1);
+        await player.WaitUntil(() => Amberwing.View.TimeLeft(Now) < TimeSpan.FromSeconds(7), ARound);
+        await player.Minimise();
+        await player.Advance(0.5);
+        Server.Faults.Stall(TimeSpan.FromSeconds(8));
+        await player.Restore();
+        await player.Frames(3);
+        Assert.True(await player.Sample<bool>("seat-is-returning"));
+        await player.Tap("StreamButton_5 > Chip1");
+        Assert.Equal("20", await player.Read("TotalBet"));
+
+        await player.WaitFor(Closed, 15);
+        Assert.False(await player.Sample<bool>("seat-is-returning"));
+        await player.Advance(3);
+        Assert.Empty(Stakes(player));
+        Assert.Equal($"{Wallet.Coins(player.Id):N0}", await player.Read("Coins"));
+    }
+
     [Fact]
     public async Task TheResultsStandOnTheStageAfterTheWindowIsShownAgain()
     {

@@ -102,6 +102,10 @@ public static class RaceScreenSamples
         .Single(node => node.Name == $"StreamButton_{machine}").Descend(includeInactive: true).Single(node => node.Name == "Chip1")
         .FindAllBelow<UIBetsSelectButton>(includeInactive: true).First().OnBetsButtonClicked();
 
+    /// <summary>Whether the seat is still entering the table again after the window was shown again.</summary>
+    [Sample("seat-is-returning")]
+    public static bool SeatIsReturning() => TableGameSessionManager.Instance.IsReturning;
+
     [Sample("chosen-camera")]
     public static int ChosenCamera() => TableGameSessionManager.Instance.CurrentMachineView;
 

@@ -15,13 +15,21 @@ public sealed class TableGamePlayerBets(long roundId = -1)
     /// <summary>The server has accepted the bets.</summary>
     public bool IsBetPushedToServer { get; set; }
 
+    /// <summary>The push was asked for while the seat entered the table again after the background, and goes once it is inside.</summary>
+    public bool IsPushWaiting { get; set; }
+
     /// <summary>The previous round's bets have been repeated in this one.</summary>
     public bool HasRestoredPreviousBet { get; set; }
 
     internal static double Coins => SavePointBridge.Player?.GetCoins() ?? 0;
 
-    /// <summary>No chip can be added any more: the round's bets have left, or are leaving, or betting has closed.</summary>
-    public bool IsClosed => IsBetFinalized || IsFrozen;
+    /// <summary>
+    /// No chip can be added any more: the round's bets have left, or are leaving, or betting has closed, or would have begun to
+    /// close by the countdown that the table told before the seat left it for the background.
+    /// </summary>
+    public bool IsClosed =>
+        IsBetFinalized || IsFrozen
+        || TableGameSessionManager.Instance.ReturningBetTimeLeft is { Seconds: <= TableGameStateBetting.BET_LOCK_IN_TIME_SEC };
 
     private bool IsFrozen => IsBetPushedToServer || TableGameSessionManager.Instance.IsBettingLocked;
 
@@ -69,7 +77,13 @@ public sealed class TableGamePlayerBets(long roundId = -1)
     public void PushAllBetsToServer()
     {
         if (!IsBetPushedToServer && !IsBetFinalized && playerBetsDict.Count > 0)
-            TableGameSessionManager.Instance.PlaceBet(GetAllBets());
+        {
+            if (TableGameSessionManager.Instance.IsReturning)
+                IsPushWaiting = true;
+            else
+                TableGameSessionManager.Instance.PlaceBet(GetAllBets());
+        }
+
         IsBetFinalized = true;
     }
 
@@ -88,14 +102,14 @@ public sealed class TableGamePlayerBets(long roundId = -1)
     public void ClearBets()
     {
         playerBetsDict.Clear();
-        IsBetPushedToServer = false;
+        IsBetPushedToServer = IsPushWaiting = false;
     }
 
     public void ReuseBets(long roundId)
     {
         RoundId = roundId;
         IsBetFinalized = false;
-        IsBetPushedToServer = false;
+        IsBetPushedToServer = IsPushWaiting = false;
     }
 
     private static BetData Sum(Stack<BetData> stack) => stack.Peek() with { amount = stack.Sum(chip => chip.amount) };

@@ -14,8 +14,17 @@ public sealed class TableGamePlayerBetsManager : Singleton<TableGamePlayerBetsMa
     private readonly Dictionary<int, TableGamePlayerBets> lastBetsDictionary = [];
     private string? tempUser;
 
-    /// <summary>Null away from a table.</summary>
-    public TableGamePlayerBets? Bets { get; set; }
+    private TableGamePlayerBets? bets;
+
+    /// <summary>
+    /// Null away from a table. While the seat enters it again after the background, the round's chips are still the player's, off
+    /// the balance and open to more, until the table says whether its round is the same one.
+    /// </summary>
+    public TableGamePlayerBets? Bets
+    {
+        get => bets ?? (TableGameSessionManager.Existing is { IsReturning: true } ? playerBetsDictionary.GetValueOrDefault(TableId) : null);
+        set => bets = value;
+    }
 
     public bool IsAutoBetting { get; set; }
 
@@ -37,11 +46,6 @@ public sealed class TableGamePlayerBetsManager : Singleton<TableGamePlayerBetsMa
 
     private TableGamePlayerBets? PreviousBets => lastBetsDictionary.GetValueOrDefault(TableId);
 
-    // While the seat enters again after the background, the round's chips are still the player's, and still off the balance, until
-    // the table says whether its round is the same one.
-    private TableGamePlayerBets? SeatBets =>
-        Bets ?? (TableGameSessionManager.Existing is { IsReturning: true } ? playerBetsDictionary.GetValueOrDefault(TableId) : null);
-
     /// <summary>Begins a round. Entering the same round again finds its chips where they were.</summary>
     public void Initialize(long roundId)
     {
@@ -52,6 +56,10 @@ public sealed class TableGamePlayerBetsManager : Singleton<TableGamePlayerBetsMa
             Bets = stored;
             return;
         }
+
+        // The seat enters the table again after the background to find another round: its chips' round closed without them.
+        if (TableGameSessionManager.Existing is { IsReturning: true })
+            ReturnChipsOfClosedRound(stored);
 
         if (stored?.GetTotalBetCost(pendingOnly: false) >= 1)
             lastBetsDictionary[TableId] = stored;
@@ -93,9 +101,29 @@ public sealed class TableGamePlayerBetsManager : Singleton<TableGamePlayerBetsMa
         return true;
     }
 
-    public long GetTotalBetAmount() => SeatBets?.GetTotalBetCost(pendingOnly: false) ?? 0;
+    /// <summary>
+    /// The seat is inside the table again after the background, in the same round: chips that the server has not taken come off when
+    /// betting has closed meanwhile, as the countdown told before tells, and a push asked for meanwhile goes now.
+    /// </summary>
+    public void TakeUpReturnedBets()
+    {
+        if (Bets is not { IsBetPushedToServer: false } bets || !bets.HasBet())
+            return;
 
-    public long GetTotalBetPendingCost() => SeatBets?.GetTotalBetCost(pendingOnly: true) ?? 0;
+        if (TableGameSessionManager.Instance.ReturningBetTimeLeft is { Seconds: < 1 })
+        {
+            ReturnChipsOfClosedRound(bets);
+        }
+        else if (bets.IsPushWaiting)
+        {
+            bets.IsPushWaiting = false;
+            TableGameSessionManager.Instance.PlaceBet(bets.GetAllBets());
+        }
+    }
+
+    public long GetTotalBetAmount() => Bets?.GetTotalBetCost(pendingOnly: false) ?? 0;
+
+    public long GetTotalBetPendingCost() => Bets?.GetTotalBetCost(pendingOnly: true) ?? 0;
 
     /// <summary>The earliest of the largest stacks; 0 without bets.</summary>
     public int GetMachineWithHighestBet() => Bets?.GetAllBets().MaxBy(bet => bet.amount)?.machineId ?? 0;
@@ -125,6 +153,17 @@ public sealed class TableGamePlayerBetsManager : Singleton<TableGamePlayerBetsMa
             staked += bet.amount;
             RaceAnalytics.ReportBet("rebet", bet.machineId, bet.amount, staked);
         }
+    }
+
+    private static void ReturnChipsOfClosedRound(TableGamePlayerBets? bets)
+    {
+        if (bets is not { IsBetPushedToServer: false } || !bets.HasBet())
+            return;
+
+        bets.ClearBets();
+        bets.IsBetFinalized = true;
+        Bus.Post(EventNames.ON_GAME_BETS_CHANGED);
+        Notices.Refuse(UIBetsSelectButton.ClosedNotice);
     }
 
     protected override void OnEnabled()

@@ -77,6 +77,8 @@ public sealed partial class TableGameSessionManager
         EndHandshake();
         Socket.OnUpdateSocketStatusEvent -= OnUpdateSocketStatusEvent;
         IsInsideTable = true;
+        if (IsReturning)
+            TableGamePlayerBetsManager.Instance.TakeUpReturnedBets();
         IsReturning = false;
         onEnterFailed = null;
         if (onEnterFinished is { } finished)

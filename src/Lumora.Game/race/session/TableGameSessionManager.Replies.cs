@@ -66,6 +66,9 @@ public sealed partial class TableGameSessionManager
             case WebResultGetBalance reply:
                 OnBalance(reply);
                 break;
+            case WebResultCountDown countdown when countdown.roundId == Session?.RoundId:
+                NoteCountdown(countdown);
+                break;
             case WebResultGetTableLimit { limits: [{ } first, ..] }:
                 EnterTableWithLimit(first.id, first.kind);
                 break;
@@ -91,6 +94,13 @@ public sealed partial class TableGameSessionManager
                 IsBettingLocked = false;
                 break;
         }
+    }
+
+    // The countdown's length is the first figure heard in the round, and one more, as the countdown's fill takes it.
+    private void NoteCountdown(WebResultCountDown countdown)
+    {
+        double length = bettingClose is { } close && close.RoundId == countdown.roundId ? close.Length : countdown.left + 1;
+        bettingClose = (countdown.roundId, Time.Real + countdown.left, length);
     }
 
     private void OnLimits(TableLimit[] limits)

@@ -9,6 +9,9 @@ public sealed partial class TableGameSessionManager : Singleton<TableGameSession
     private KorvantaSocketAPI? heardSocket;
     private bool hasLeftTableOnBackGround;
 
+    // When betting on the round closes, on the real clock, and the seconds that its countdown began with, as the table last told.
+    private (long RoundId, double ClosesAt, double Length)? bettingClose;
+
     public bool IsEnteringTable { get; private set; }
 
     public bool IsInsideTable { get; private set; }
@@ -21,6 +24,25 @@ public sealed partial class TableGameSessionManager : Singleton<TableGameSession
     /// it, the chips on the board among it, still stands.
     /// </summary>
     public bool IsReturning { get; private set; }
+
+    /// <summary>
+    /// While the seat enters the table again after the background, the seconds left for betting by the close that the table last
+    /// told, and the share of the countdown that they are; null when it told none, or is not being entered again.
+    /// </summary>
+    public (double Seconds, float Ratio)? ReturningBetTimeLeft
+    {
+        get
+        {
+            if (!IsReturning || bettingClose is not { Length: > 0 } close)
+                return null;
+
+            double seconds = Math.Max(0, close.ClosesAt - Time.Real);
+            return (seconds, (float)(seconds / close.Length));
+        }
+    }
+
+    /// <summary>The seconds that the current round's countdown began with, as the table first told it; 0 before it told any.</summary>
+    public double BetCountdownLength => bettingClose is { } close && close.RoundId == Session?.RoundId ? close.Length : 0;
 
     /// <summary>A bet is on its way to the server.</summary>
     public bool IsBettingLocked { get; private set; }
@@ -84,6 +106,7 @@ public sealed partial class TableGameSessionManager : Singleton<TableGameSession
 
         AbandonEntry();
         IsInsideTable = IsReturning = false;
+        bettingClose = null;
         HearConnection(false);
         TableGamePlayerBetsManager.Instance.Reset();
         Socket.DisconnectToSockets(disconnectGracefully: true);
@@ -179,8 +202,10 @@ public sealed partial class TableGameSessionManager : Singleton<TableGameSession
     {
         if (paused && IsInsideTable && !hasLeftTableOnBackGround)
         {
+            var close = bettingClose;
             LeaveTable();
             hasLeftTableOnBackGround = IsReturning = true;
+            bettingClose = close;
         }
         else if (!paused && hasLeftTableOnBackGround)
         {

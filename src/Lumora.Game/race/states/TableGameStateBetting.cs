@@ -44,8 +44,9 @@ public sealed class TableGameStateBetting() : BaseGameState<TableGameState>(Tabl
 
     private void OnCountdown(long left)
     {
+        // The fill goes on from where it stood when the seat enters the table again after the background.
         if (initialTime == -1)
-            initialTime = left + 1;
+            initialTime = TableGameSessionManager.Instance.BetCountdownLength is > 0 and var length ? (long)length : left + 1;
         Bus.Post(EventNames.GAME_BET_COUNTDOWN_UPDATE, ("countdown", left), ("ratio", initialTime > 0 ? (float)left / initialTime : 0f));
         if (left > BET_LOCK_IN_TIME_SEC)
             return;

@@ -13,6 +13,7 @@ public sealed class TableGameStateInitialize() : BaseGameState<TableGameState>(T
     private bool isNoAutoDealShown;
     private bool isBlockerShown;
     private bool holdsBlocker;
+    private long shownSecond = -1;
 
     public override void OnEnter()
     {
@@ -23,7 +24,15 @@ public sealed class TableGameStateInitialize() : BaseGameState<TableGameState>(T
 
     public override void OnUpdate(float deltaTime)
     {
+        // The seat that enters the table again after the background is not yet waiting for the table's rounds: meanwhile the screen
+        // stands as it was, taking taps, and no blocker comes over it.
         var table = TableGameSessionManager.Instance;
+        if (table.IsReturning)
+        {
+            GoOnCountingDown(table);
+            return;
+        }
+
         waitTimer += deltaTime;
         if (waitTimer >= SHOW_BLOCKER_TIME && !isBlockerShown && !table.IsNoAutoDealShown)
         {
@@ -43,6 +52,16 @@ public sealed class TableGameStateInitialize() : BaseGameState<TableGameState>(T
         table.IsNoAutoDealShown = true;
         LetGo();
         UINoAutoDealPopup.OpenPopup();
+    }
+
+    // The screen still shows betting, and its countdown goes on to the close that the table told before, until the table speaks.
+    private void GoOnCountingDown(TableGameSessionManager table)
+    {
+        if (table.ReturningBetTimeLeft is not { } left || (long)Math.Ceiling(left.Seconds) is var second && (second < 1 || second == shownSecond))
+            return;
+
+        shownSecond = second;
+        Bus.Post(EventNames.GAME_BET_COUNTDOWN_UPDATE, ("countdown", second), ("ratio", left.Ratio));
     }
 
     /// <summary>

@@ -174,6 +174,50 @@ public sealed class RoundTests : TableTest
         Assert.Null(Message);
     }
 
+    // The countdown goes on while the seat enters the table again after the background, and its fill with it, from where they stood.
+    [Fact]
+    public void TheCountdownGoesOnDownWhileTheSeatEntersTheTableAgain()
+    {
+        Enter();
+        PlayUntil(BETTING);
+        Advance(3);
+        var countdowns = Hear(EventNames.GAME_BET_COUNTDOWN_UPDATE);
+        World.Current.Minimise();
+        Advance(1);
+        Server.Faults.Stall(TimeSpan.FromSeconds(3));
+        World.Current.Restore();
+        RunUntil(() => !Seat.IsReturning);
+        Advance(3);
+
+        var seen = countdowns.Select(update => (Left: update.GetParameter("countdown", -1L), Ratio: update.GetParameter("ratio", -1f))).ToList();
+        Assert.True(seen.Count >= 5, $"Only {seen.Count} figures came.");
+        Assert.All(seen.Zip(seen.Skip(1)), pair => Assert.True(pair.Second.Left <= pair.First.Left && pair.Second.Ratio < pair.First.Ratio, $"{pair}"));
+    }
+
+    // The seat that cannot enter the table again after the background gives back the chips that it brought, those placed while it
+    // tried among them, with a word, and stakes none of them.
+    [Fact]
+    public void ChipsBroughtBackToATableThatCannotBeEnteredAgainComeOffWithAWord()
+    {
+        Enter();
+        PlayUntil(BETTING);
+        Bets.PlaceBet(3, 10);
+        World.Current.Minimise();
+        Advance(1);
+        Server.Faults.Always("GET /race", Fault.Fail(503));
+        var notices = Hear(Notices.ON_NOTICE);
+        World.Current.Restore();
+
+        Assert.True(Seat.IsReturning);
+        Bets.PlaceBet(5, 200);
+        Assert.Equal(210, TableGamePlayerBetsManager.Instance.GetTotalBetPendingCost());
+        RunUntil(() => !Seat.IsReturning);
+        Assert.Equal([TableGamePlayerBetsManager.BetNotPlaced], notices.Select(Notices.Text));
+        Assert.Equal(0, TableGamePlayerBetsManager.Instance.GetTotalBetPendingCost());
+        Assert.Equal(10_000, WalletCoins);
+        Assert.DoesNotContain(Server.Get<Wallet>().Ledger(PlayerId), entry => entry.Cause == "stake");
+    }
+
     [Fact]
     public void ATableThatDealsNothingBlocksAfterTwoSecondsAndGivesUpAfterSeven()
     {
