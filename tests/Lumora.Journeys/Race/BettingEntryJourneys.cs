@@ -49,6 +49,57 @@ public sealed class BettingEntryJourneys : RaceScreenJourney
     }
 
     /// <summary>
+    /// Betting opens while the stage still loads: on a table entered in the rest before the round, where the stage begins only as
+    /// betting opens, and at a table whose stage was lost during the race. Frame by frame from the opening, neither the chips, the
+    /// countdown nor the round's banner show over the loading stage, and all come once it is there.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task BettingThatOpensWhileTheStageLoadsWaitsForIt(bool entersInTheRest)
+    {
+        GamePilot player;
+        if (entersInTheRest)
+        {
+            player = await LaunchInLobby();
+            Amberwing.Halt();
+            await player.Sample("cut-streams");
+            await player.EnterTable();
+            await player.Advance(UIStreamSwitchBoard.StagePatience + 1);
+        }
+        else
+        {
+            player = await LaunchAtTable();
+            await player.WaitFor("RANKING", ARound);
+            await player.Sample("cut-streams");
+            await player.WaitUntil(() => Amberwing.View.Phase == RoundPhase.Resting, ARound);
+            Amberwing.Halt();
+            await player.Advance(UIStreamSwitchBoard.StagePatience + 1);
+        }
+
+        Amberwing.StartNextRound();
+        int shownAt = -1;
+        for (int frame = 0; shownAt < 0 || frame < shownAt + 30; frame++)
+        {
+            Assert.True(frame < 4 * 60, "Betting never showed.");
+            if (frame == 45)
+                await player.Sample("reach-streams");
+            bool isBetting = await player.Sees("StreamButton_3 > Chip1") || await player.Sees("PLACE YOUR BETS")
+                || await player.Sees("PICK YOUR WINNERS!");
+            Assert.False(isBetting && await player.Sees(Loading), $"Betting shows over a loading stage {frame} frames after it opened.");
+            if (isBetting && shownAt < 0)
+                shownAt = frame;
+            await player.Frames(1);
+        }
+
+        Assert.True(await player.Sees("StreamButton_3 > Chip1"), "The chips did not come with the stage.");
+        await player.Screenshot($"race/betting-after-the-stage-{(entersInTheRest ? "on-entry-in-the-rest" : "came-back")}");
+        await Bet(player, 3, 1);
+        await player.Click("CLOSE BETS");
+        await player.WaitUntil(() => Stakes(player) is [10]);
+    }
+
+    /// <summary>
     /// The window hidden and shown again while bets are placed: the seat leaves the table and enters it again, and meanwhile the
     /// stage keeps its picture, the board its chips and the countdown, and the top bar the balance less the chips, frame by frame,
     /// also while the stage cannot come back for a while.

@@ -14,6 +14,9 @@ public sealed class UIBettingCommendation : Component
 
     private Routine? afterAnimCloseCoroutine;
 
+    // The round opened while the screen was not yet whole: the banner comes once it is, if betting is still open.
+    private bool isHeld;
+
     /// <summary>Raised as the banner leaves, once its clip has played.</summary>
     public event Action? Left;
 
@@ -22,8 +25,16 @@ public sealed class UIBettingCommendation : Component
 
     public bool IsShowing => animator.Node.ActiveInHierarchy;
 
+    /// <summary>Plays the banner that waited for the screen to stand whole, if one did.</summary>
+    public void PlayHeld()
+    {
+        if (isHeld && IsRunning)
+            PlayCommendation();
+    }
+
     public void PlayCommendation()
     {
+        isHeld = false;
         afterAnimCloseCoroutine?.Stop();
         animator.Node.Active = true;
         animator.Play(IntroClip);
@@ -38,11 +49,20 @@ public sealed class UIBettingCommendation : Component
     protected override void OnEnabled()
     {
         animator.Node.Active = false;
-        this.ListenWhileEnabled(EventNames.GAME_INITIALIZE_BETTING, PlayCommendation);
+        isHeld = false;
+        this.ListenWhileEnabled(EventNames.GAME_INITIALIZE_BETTING, OpenRound);
         this.ListenToPhasesWhileEnabled(OnTableStateChanged);
     }
 
     protected override void OnDisabled() => Banners.Silence(SoundKeys.SFX_ENGINE_REV);
+
+    private void OpenRound()
+    {
+        if (UIStreamSwitchBoard.IsWhole)
+            PlayCommendation();
+        else
+            isHeld = true;
+    }
 
     private IEnumerator Close()
     {
@@ -50,9 +70,12 @@ public sealed class UIBettingCommendation : Component
         Left?.Invoke();
     }
 
-    private static void OnTableStateChanged(TableGameState state)
+    private void OnTableStateChanged(TableGameState state)
     {
-        if (state != TableGameState.BETTING)
-            Banners.Silence(SoundKeys.SFX_ENGINE_REV);
+        if (state == TableGameState.BETTING)
+            return;
+
+        isHeld = false;
+        Banners.Silence(SoundKeys.SFX_ENGINE_REV);
     }
 }

@@ -22,16 +22,32 @@ public sealed class UIStreamSwitchBoard : Component
     private TableGameState gameState;
     private float tempLastBetAmount;
 
+    private static UIStreamSwitchBoard? current;
+
     private Routine? settling;
+    private Routine? awaitingStage;
+
+    // Every row has come in and the chips' pictures are made.
+    private bool isSettled;
+
+    // Betting has found the stage standing in this phase, and keeps to it whatever the stage does next.
+    private bool hasStageStood;
+
+    // While betting waits for the stage, the moment it stops waiting.
+    private double stagePatienceEnds = double.PositiveInfinity;
 
     /// <summary>True while the chip rows are up.</summary>
     public static bool IsBetButtonActive { get; private set; }
 
     /// <summary>
-    /// The screen stands whole: every row has come in, the stage shows the table, or has been waited for long enough, and the chips'
-    /// pictures are made. Betting shows nothing before, so that no chip comes before the stage and the countdown, nor only some.
+    /// The screen stands whole: every row has come in, the chips' pictures are made, and the stage shows the table, or has been
+    /// waited for long enough since betting opened. Betting shows nothing before, so that no chip, countdown or banner comes over a
+    /// stage that still loads, whether the table was entered during betting or before it opened, or the stage was lost meanwhile.
     /// </summary>
-    public static bool IsWhole { get; private set; }
+    public static bool IsWhole =>
+        current is { isSettled: true } board && (board.hasStageStood || (board.gameState != TableGameState.BETTING && board.StageStands));
+
+    private bool StageStands => stage?.IsSettled != false || Time.Game >= stagePatienceEnds;
 
     /// <summary>Raised as the screen comes to stand whole.</summary>
     public static event Action? BecameWhole;
@@ -133,6 +149,7 @@ public sealed class UIStreamSwitchBoard : Component
 
     protected override void OnCreated()
     {
+        current = this;
         this.Listen(EventNames.ON_GAME_SESSION_CHANGED, OnSessionChanged);
         this.Listen(EventNames.ON_GAME_BETS_CHANGED, UpdateBetDisplay);
         this.Listen(EventNames.ON_GAME_RANKING_UPDATED, UpdateRacingDisplay);
@@ -158,7 +175,12 @@ public sealed class UIStreamSwitchBoard : Component
 
     protected override void OnDisabled() => Unsettle();
 
-    protected override void OnDestroyed() => streamButtonList.Clear();
+    protected override void OnDestroyed()
+    {
+        streamButtonList.Clear();
+        if (current == this)
+            current = null;
+    }
 
     private int StepsFromEdge(int index) => Math.Min(index, streamButtonList.Count - 1 - index);
 
@@ -186,24 +208,79 @@ public sealed class UIStreamSwitchBoard : Component
         {
             // The table has been entered again, as after the window was hidden: the stage begins anew, and betting waits for it.
             case TableGameState.INITIALIZE:
+                ForgetStage();
                 HideBetButtons(animate: false);
-                if (IsWhole || settling is not null)
+                if (isSettled || settling is not null)
                     Unsettle(restarts: true);
                 break;
-            case TableGameState.BETTING when bettingPhaseEnabled:
-                if (IsWhole)
-                    StartRoutine(AttemptShowBetButtons());
-                ShowTimedRoundInsufficientCoinOffers();
+            case TableGameState.BETTING:
+                OpenBetting();
+                if (bettingPhaseEnabled)
+                    ShowTimedRoundInsufficientCoinOffers();
                 break;
             case TableGameState.RACING:
+                ForgetStage();
                 tempLastBetAmount = BetsManager.GetTotalBetAmount();
                 HideBetButtons(animate: false);
                 UpdateRacingDisplay();
                 break;
             case TableGameState.STARTING or TableGameState.RESULT:
+                ForgetStage();
                 HideBetButtons(animate: false);
                 break;
         }
+    }
+
+    // Betting opens, or the table tells it again: from now on, once the rows stand, it waits for the stage for a while at most.
+    private void OpenBetting()
+    {
+        if (isSettled && !hasStageStood && double.IsPositiveInfinity(stagePatienceEnds))
+            stagePatienceEnds = Time.Game + StagePatience;
+        if (!isSettled)
+            return;
+
+        if (hasStageStood || StageStands)
+        {
+            hasStageStood = true;
+            if (bettingPhaseEnabled)
+                StartRoutine(AttemptShowBetButtons());
+        }
+        else
+        {
+            AwaitStage();
+        }
+    }
+
+    private void AwaitStage()
+    {
+        awaitingStage?.Stop();
+        awaitingStage = IsRunning ? StartRoutine(AwaitingStage()) : null;
+    }
+
+    private IEnumerator AwaitingStage()
+    {
+        yield return Wait.Until(() => StageStands || gameState != TableGameState.BETTING);
+        awaitingStage = null;
+        if (gameState == TableGameState.BETTING)
+            StandWhole();
+    }
+
+    // The stage has come, or been waited for long enough, while betting is open and the rows stand: betting shows.
+    private void StandWhole()
+    {
+        hasStageStood = true;
+        if (bettingPhaseEnabled)
+            StartRoutine(AttemptShowBetButtons());
+        BecameWhole?.Invoke();
+    }
+
+    // Out of betting, the next betting phase looks at the stage afresh.
+    private void ForgetStage()
+    {
+        awaitingStage?.Stop();
+        awaitingStage = null;
+        hasStageStood = false;
+        stagePatienceEnds = double.PositiveInfinity;
     }
 
     private void OnToggleBettingPhase(Parameters? parameters)
@@ -224,25 +301,25 @@ public sealed class UIStreamSwitchBoard : Component
     {
         settling?.Stop();
         settling = restarts && IsRunning ? StartRoutine(Settling(afterPhase: true)) : null;
-        IsWhole = false;
+        isSettled = false;
+        ForgetStage();
     }
 
     private IEnumerator Settling(bool afterPhase = false)
     {
-        IsWhole = false;
+        isSettled = false;
         yield return Wait.Until(() => !afterPhase || gameState != TableGameState.INITIALIZE);
         yield return Wait.Until(() => streamButtonList.TrueForAll(row => row.IsIn));
         foreach (var row in streamButtonList)
             Foresight.Hidden(row.betsButtonGroup.Node);
 
-        double patience = Time.Game + StagePatience;
-        yield return Wait.Until(() => stage?.IsSettled != false || Time.Game >= patience);
         yield return Wait.ForRasters(Node);
-        IsWhole = true;
+        isSettled = true;
         settling = null;
-        if (gameState == TableGameState.BETTING && bettingPhaseEnabled)
-            StartRoutine(AttemptShowBetButtons());
-        BecameWhole?.Invoke();
+        if (gameState == TableGameState.BETTING)
+            OpenBetting();
+        if (hasStageStood)
+            BecameWhole?.Invoke();
     }
 
     // Once betting has closed, a tap where the chips stood says why there are none; until the race is over, and otherwise it is a

@@ -199,6 +199,7 @@ public sealed partial class UIGameHudController : Component
         if (!IsRunning || gameState != TableGameState.BETTING)
             return;
 
+        roundBanner?.PlayHeld();
         if (bettingPhaseEnabled)
             BettingStateAction();
         ShowHeldCountDown();

@@ -124,6 +124,7 @@ public sealed class UIVideoStreamController : Component
     {
         FetchSplash();
         this.Listen(EventNames.ON_GAME_TABLE_STATE_CHANGED, OnTableStateChanged);
+        this.Listen(EventNames.ON_GAME_SESSION_CHANGED, TryAgainIfGivenUp);
         this.Listen(EventNames.ON_STREAM_STATUS_TOGGLE, OnStreamStatus);
         this.Listen(EventNames.ON_STAGE_VIEW_AUDIO_TOGGLE, ToggleStreamAudio);
     }
@@ -150,9 +151,16 @@ public sealed class UIVideoStreamController : Component
         else if (IsRunning)
         {
             Initialize();
-            if (state == TableGameState.BETTING && currentStreamPlayer is { IsUnavailable: true } given)
-                given.PlayAgain();
+            if (state == TableGameState.BETTING)
+                TryAgainIfGivenUp();
         }
+    }
+
+    // A new round's session comes before its phase, so that betting, which waits for the stage, sees it loading again.
+    private void TryAgainIfGivenUp()
+    {
+        if (IsRunning && currentStreamPlayer is { IsUnavailable: true } given)
+            given.PlayAgain();
     }
 
     private void OnStreamStatus(Parameters parameters)
