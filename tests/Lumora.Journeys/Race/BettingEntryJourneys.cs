@@ -49,6 +49,38 @@ public sealed class BettingEntryJourneys : RaceScreenJourney
     }
 
     /// <summary>
+    /// Entered in the rest after a round, the table shows its stage and the round's final standings, and no loading box while it
+    /// waits for the next round; betting then opens over the stage that is there already.
+    /// </summary>
+    [Fact]
+    public async Task ATableEnteredInTheRestShowsTheStageAndTheLastStandingsUntilBettingOpens()
+    {
+        var player = await LaunchInLobby();
+        Amberwing.Script((9, 3));
+        Amberwing.PlayOut();
+        await player.EnterTable();
+        await player.WaitUntilGone(Loading, 3);
+        await player.WaitFor("StreamButton_9 > Value", 2);
+        await player.Advance(0.5);
+        for (int step = 0; step < 4 * 4; step++)
+        {
+            Assert.False(await player.Sees("LOADING"), "A loading box stands over the stage.");
+            Assert.False(await player.Sees(Loading), "The stage is loading again.");
+            Assert.Equal("30000", await player.Read("StreamButton_9 > Value"));
+            Assert.False(await player.Sees("Chip1"));
+            await player.Advance(0.25);
+        }
+
+        Assert.Equal(RoundPhase.Resting, Amberwing.View.Phase);
+        await player.Screenshot("race/entered-in-the-rest");
+        Amberwing.StartNextRound();
+        await player.Advance(1);
+        Assert.True(await player.Sees("StreamButton_3 > Chip1") && await player.Sees("PICK YOUR WINNERS!"), "Betting did not open at once.");
+        Assert.False(await player.Sees(Loading));
+        await player.Screenshot("race/betting-after-an-entry-in-the-rest");
+    }
+
+    /// <summary>
     /// Betting opens while the stage still loads: on a table entered in the rest before the round, where the stage begins only as
     /// betting opens, and at a table whose stage was lost during the race. Frame by frame from the opening, neither the chips, the
     /// countdown nor the round's banner show over the loading stage, and all come once it is there.

@@ -117,6 +117,11 @@ public sealed partial class TableGameSessionManager
             return;
 
         CreateRankingOnEntry(round, session);
+
+        // Entered in the rest after a round that the seat had no chips in, there is nothing of it to settle: the screen takes up its
+        // result at once, with the stage and the final standings, rather than wait on an empty stage for the next round to open.
+        if (round.result is [_, ..] && TableGamePlayerBetsManager.Instance.Bets?.HasBet() != true)
+            session.IsSettled = true;
         TableGamePlayerBetsManager.Instance.SetAutoBetting(false);
         LevelProgressionManager.Instance.ExecutePostAction(session.RoundId, animationDelay: 2);
         RequestResultHistory(TableGameRankHistoryManager.HISTORY_COUNT_LIMIT);

@@ -33,6 +33,14 @@ public sealed class TableGameStateInitialize() : BaseGameState<TableGameState>(T
             return;
         }
 
+        // Taken up in the first frame rather than as the states are made, so that every part of a screen that has just been built
+        // hears the phase.
+        if (table is { IsEnteringTable: false, Session.IsSettled: true })
+        {
+            TakeUpSettledRound();
+            return;
+        }
+
         waitTimer += deltaTime;
         if (waitTimer >= SHOW_BLOCKER_TIME && !isBlockerShown && !table.IsNoAutoDealShown)
         {

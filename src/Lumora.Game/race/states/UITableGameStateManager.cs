@@ -18,7 +18,8 @@ public sealed class UITableGameStateManager : Component
 
     /// <summary>
     /// Starts afresh, waiting for the next round event; or, when the seat has settled the round on the table, as while the screen
-    /// waited behind the shop or a page, in its result, for the table says nothing more until the next round opens.
+    /// waited behind the shop or a page, or the table was entered after it, in its result from the first frame on, for the table
+    /// says nothing more until the next round opens.
     /// </summary>
     public void Initialize()
     {
@@ -41,8 +42,6 @@ public sealed class UITableGameStateManager : Component
         // board and countdown, until the table tells the one that it has come to meanwhile.
         if (TableGameSessionManager.Existing is not { IsReturning: true })
             Bus.Post(EventNames.ON_GAME_TABLE_STATE_CHANGED, ("state", TableGameState.INITIALIZE));
-        if (TableGameSessionManager.Existing is { IsEnteringTable: false, Session.IsSettled: true })
-            waiting.TakeUpSettledRound();
     }
 
     public void OnSocketDataParsedEvent(ActionType type, object? data)
