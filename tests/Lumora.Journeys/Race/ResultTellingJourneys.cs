@@ -1,3 +1,4 @@
+using System.Globalization;
 using Lumora.Server.Race;
 using Morvi.TableGame;
 
@@ -110,6 +111,66 @@ public sealed class ResultTellingJourneys : RaceScreenJourney
         await TheAchievementCountsTheWin(player);
     }
 
+    // The thousand staked makes a newcomer level 2, worth 2,000 coins, once the round is over, won or lost. Back as the round races,
+    // in the rest after it or while the next round's bets are placed, the player is told the level, in front of the winnings'
+    // notice if there is one, at once or as betting closes, and its coins come into the top bar with its banner, never before it.
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(4, 3)]
+    [InlineData(28, 3)]
+    [InlineData(4, 0)]
+    public async Task ALevelReachedByARoundSettledWhileTheGameWasClosedIsToldInFrontOfTheWinningsWithItsCoins(int closedSeconds, int multiple)
+    {
+        const double Step = 0.25;
+        long before = 9000 + 1000 * multiple, after = before + 2000;
+        var player = await LaunchAtTable(coins: 10_000);
+        Amberwing.Script((9, multiple));
+        await Bet(player, 9, 3);
+        await player.Click("CLOSE BETS");
+        await player.WaitUntil(() => Stakes(player) is [1000]);
+        await player.WaitFor("RANKING", ARound);
+        await player.Kill();
+        await Leap(TimeSpan.FromSeconds(closedSeconds));
+
+        await player.Restart();
+        await player.WaitFor("Race ID", ARound);
+        if (multiple > 0)
+            await player.WaitFor("WINNINGS COLLECTED", ARound);
+        var moments = new List<(double At, RoundPhase Phase, bool IsBannerSeen, bool IsBannerInFront, bool IsNoticeSeen, long Coins)>();
+        int told = -1;
+        for (double at = 0; at < 2 * ARound && (told < 0 || at < moments[told].At + 30); at += Step)
+        {
+            bool isBannerSeen = await player.Sees("LEVEL UP!");
+            moments.Add((
+                at, Amberwing.View.Phase, isBannerSeen, isBannerSeen && await player.CanClick("LEVEL UP!"),
+                await player.Sees("WINNINGS COLLECTED"), await player.Sees("Coins")
+                    ? long.Parse(await player.Read("Coins"), NumberStyles.AllowThousands, CultureInfo.InvariantCulture)
+                    : 0));
+            if (told < 0 && moments[^1].Coins > before)
+                told = moments.Count - 1;
+            if (multiple > 0 && moments.Count(moment => moment.Coins == after && moment.IsBannerSeen) == 4)
+                await player.Screenshot($"race/level-told-in-front-of-the-winnings-{closedSeconds}-s-after-a-restart", atOnce: true);
+            await player.Advance(Step);
+        }
+
+        string timeline = string.Join(", ", moments.Select(moment =>
+            $"{moment.At:0.00} s {moment.Phase} {moment.Coins:N0}{(moment.IsBannerSeen ? " LEVEL UP!" : "")}"
+            + (moment.IsBannerSeen && !moment.IsBannerInFront ? " covered" : "") + (moment.IsNoticeSeen ? " notice" : "")));
+        Assert.True(Credits(player) is [2000], $"The level was not reached: {timeline}");
+        Assert.True(told >= 0 && moments[told].IsBannerSeen, $"The level's coins came without their banner: {timeline}");
+        Assert.True(moments[told].Phase != RoundPhase.Betting, $"Told over the bets: {timeline}");
+        Assert.True(moments[told].IsNoticeSeen == multiple > 0, $"Told without the notice, or with one for nothing: {timeline}");
+        Assert.True(moments.TrueForAll(moment => moment.IsBannerInFront == moment.IsBannerSeen), $"The banner was covered: {timeline}");
+        Assert.True(moments[told..].TrueForAll(moment => moment.Coins > before), $"The coins went again: {timeline}");
+        Assert.True(
+            moments.Count(moment => moment.IsBannerSeen && moment.Coins == after) * Step >= 3, $"The banner stood too short: {timeline}");
+
+        if (multiple > 0)
+            await player.Click("COLLECT");
+        await AssertBalance(player, before);
+        Assert.Equal(after, Wallet.Coins(player.Id));
+    }
+
     [Fact]
     public async Task AWinSettledAfterACutSentThePlayerToTheLobbyIsToldThereAsItIsSettled()
     {
@@ -167,6 +228,9 @@ public sealed class ResultTellingJourneys : RaceScreenJourney
         await player.WaitFor("ACHIEVEMENTS");
         await player.WaitFor("3,000 / 50,000");
     }
+
+    private long[] Credits(GamePilot player) =>
+        [.. Wallet.Ledger(player.Id).Where(entry => entry.Cause == "credit").Select(entry => entry.Amount)];
 
     private const string Told = "Your race paid you 3,000 coins while you were away.";
 

@@ -107,6 +107,13 @@ public sealed class LevelProgressionManager : Singleton<LevelProgressionManager>
         ApplyLevelProgressionWithBet(action.betValue, () => ShowExperienceAnimation(animationDelay));
     }
 
+    /// <summary>Turns the kept bets into experience when they are those of the given round, which is over.</summary>
+    public void ExecutePostActionOf(long roundId, float animationDelay)
+    {
+        if (Json.TryRead<LevelPostAction>(PostActions.GetPostAction(POST_ACTION_EXP_KEY) as string) is { } action && action.roundId == roundId)
+            ExecutePostAction(0, animationDelay);
+    }
+
     /// <summary>Runs the bar for the last application, once.</summary>
     public void ShowExperienceAnimation(float delay)
     {

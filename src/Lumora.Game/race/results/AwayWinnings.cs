@@ -1,4 +1,5 @@
 using System.Collections;
+using LevelProgression;
 using Morvi.UI.FX;
 using MorviServices.Api.User.Rewards;
 
@@ -17,6 +18,9 @@ public static class AwayWinnings
     private const string StakedRoundKey = "round_at_stake";
     private const string CreditSource = "credit";
     private const float LookSeconds = 3;
+
+    // As on entering a table.
+    private const float ExperienceDelay = 2;
 
     // Longer than a round takes from its last bet to its settling, free spins and a slow line included.
     private const int LooksWhileStaked = 60;
@@ -45,6 +49,8 @@ public static class AwayWinnings
     /// <summary>The table has seen the round settled, and claimed its winnings itself.</summary>
     public static void NoteSettled(long roundId)
     {
+        if ($"{roundId}" == RoundFromBeforeStart)
+            EarnExperience(roundId);
         if (StakedRound == $"{roundId}")
             Forget();
     }
@@ -150,11 +156,17 @@ public static class AwayWinnings
 
     private static void Settle(long roundId)
     {
+        EarnExperience(roundId);
         if ($"{roundId}" == StakedRound)
             Forget();
         if ($"{roundId}" == RoundFromBeforeStart)
             roundFromBeforeStart = "";
     }
+
+    // The round's bets become experience now that it is over, as they do when a table's results are collected: this round has no
+    // results to collect, and the next round's bets would take the place of its own.
+    private static void EarnExperience(long roundId) =>
+        LevelProgressionManager.Instance.ExecutePostActionOf(roundId, ExperienceDelay);
 
     private static void Tell(double coins)
     {
