@@ -66,6 +66,16 @@ public static class AwayWinnings
     }
 
     /// <summary>
+    /// A round's winnings were claimed, by the look here or by the table's claim notice, which tells them itself. The round is over
+    /// for this game: its winnings are counted, and its kept bets become experience.
+    /// </summary>
+    public static void NoteCollected(long roundId, double coins)
+    {
+        RoundResult.CountWinnings(roundId, RoundResult.PaidCoins(coins));
+        Settle(roundId);
+    }
+
+    /// <summary>
     /// The first look of a run, for a round that was settled while the game was closed, or is still to be settled. A player who
     /// has staked since the start is followed by the table, which tells what it settles.
     /// </summary>
@@ -137,8 +147,7 @@ public static class AwayWinnings
                 if (success)
                 {
                     paid += reward.coins;
-                    RoundResult.CountWinnings(reward.round_id, RoundResult.PaidCoins(reward.coins));
-                    Settle(reward.round_id);
+                    NoteCollected(reward.round_id, reward.coins);
                 }
 
                 if (++answers == rewards.Count && paid > 0)
@@ -149,8 +158,7 @@ public static class AwayWinnings
 
     private static void TellPaid(long roundId, double coins)
     {
-        RoundResult.CountWinnings(roundId, RoundResult.PaidCoins(coins));
-        Settle(roundId);
+        NoteCollected(roundId, coins);
         Tell(coins);
     }
 

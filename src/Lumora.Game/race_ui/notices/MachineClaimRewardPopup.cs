@@ -69,7 +69,7 @@ public sealed class MachineClaimRewardPopup : Component
             if (!success)
                 return;
 
-            RoundResult.CountWinnings(reward.round_id, RoundResult.PaidCoins(reward.coins));
+            AwayWinnings.NoteCollected(reward.round_id, reward.coins);
             RaceBalance.Refresh();
         });
 

@@ -1,6 +1,13 @@
+using Lumora.Engine;
 using Lumora.Platform;
 using Lumora.Server;
+using Lumora.Server.PlayerData;
 using Morvi.Framework;
+using Morvi.Look;
+using Morvi.RaceUI;
+using Morvi.TableGame;
+using MorviServices.Api.User.Rewards;
+using MorviServices.Core;
 using MorviServices.Data;
 using ReelMission;
 
@@ -104,5 +111,39 @@ public sealed class LevelTests : ProgressionTest
         Advance(10);
         Assert.Equal((100, 100), (OnServer.Experience, bar[^1].GetParameter("experience", 0L)));
         Assert.Equal([(2, 500L)], levelUps.Select(bag => (bag.GetParameter("level", 0), bag.GetParameter("coins", 0L))));
+    }
+
+    // Back at the table as a round staked before a restart ends, the table's claim notice may be what claims its winnings. Its bets
+    // become experience then, once, whatever else claims the round too; a notice for an older round leaves the kept bets waiting.
+    [Theory]
+    [InlineData(42, "", 100)]
+    [InlineData(42, "the table", 100)]
+    [InlineData(42, "the lobby's look", 100)]
+    [InlineData(41, "", 0)]
+    public void ARoundsBetsBecomeExperienceOnceAsTheClaimNoticeClaimsItsWinnings(long claimedRound, string alsoClaiming, long experience)
+    {
+        Levels.AddBetForExperienceAsPostAction(42, 1000);
+        AwayWinnings.NoteStake(42);
+        Step(2);
+        Relaunch();
+        Start();
+        Server.Get<RewardsService>().HoldWinnings(PlayerId, "amberwing", claimedRound, 3740);
+        var screen = Kit.Root("Screen").Spawn();
+        NoticeLayout.Claim(screen);
+        var rewards = ShadowServices.Get<UserRewardsAPI>();
+        var waiting = Await<List<UserRewardData>>(done => rewards.FetchRewards("credit", (_, reply, _) => done([.. reply?.rewards ?? []])));
+
+        Bus.Post(EventNames.GAME_PREVIOUS_ROUND_REWARD, ("reward_list", waiting));
+        if (alsoClaiming == "the table")
+            AwayWinnings.NoteSettled(claimedRound);
+        else if (alsoClaiming == "the lobby's look")
+            AwayWinnings.Watch();
+        Advance(12);
+
+        Assert.Empty(Server.Get<RewardsService>().Unclaimed(PlayerId));
+        Assert.Equal((experience, experience > 0 ? 2 : 1), (OnServer.Experience, OnServer.Level));
+        Levels.ExecutePostAction(43, 0);
+        Advance(3);
+        Assert.Equal(100, OnServer.Experience);
     }
 }
