@@ -215,6 +215,29 @@ public sealed class BettingEntryJourneys : RaceScreenJourney
     }
 
     /// <summary>
+    /// A player whose sign-in the game remembers, as every player is after a first start, meets no loading cover over the table as the
+    /// window is shown again during betting: a chip tapped in the first frames after the show is placed and staked.
+    /// </summary>
+    [Fact]
+    public async Task ARememberedPlayersChipTappedAsTheWindowIsShownAgainIsPlaced()
+    {
+        var player = await LaunchAtTable();
+        await player.Sample("remember-sign-in");
+        await Bet(player, 3, 1);
+        await player.Advance(1);
+        await player.Minimise();
+        await player.Advance(1);
+        Server.Faults.Stall(TimeSpan.FromSeconds(2));
+        await player.Restore();
+        await player.Frames(3);
+        Assert.True(await player.Sample<bool>("seat-is-returning"));
+
+        await player.Tap("StreamButton_5 > Chip1");
+        Assert.Equal(("20", "10"), (await player.Read("TotalBet"), await player.Read("StreamButton_5 > Value")));
+        await player.WaitUntil(() => Stakes(player).Sum() == 20, 20);
+    }
+
+    /// <summary>
     /// The chips that the seat brings back, one tapped while it enters the table again among them, come off with a word, rather than
     /// stand for nothing, when betting closes before the seat is inside again.
     /// </summary>

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Lumora.Engine;
+using Lumora.Platform;
+using Morvi.Accounts;
 using Morvi.RaceUI;
 using Morvi.Shell;
 using Morvi.TableGame;
@@ -105,6 +107,10 @@ public static class RaceScreenSamples
     /// <summary>Whether the seat is still entering the table again after the window was shown again.</summary>
     [Sample("seat-is-returning")]
     public static bool SeatIsReturning() => TableGameSessionManager.Instance.IsReturning;
+
+    /// <summary>Makes the player one whose sign-in the game remembers, as every player is after a first start.</summary>
+    [Sample("remember-sign-in")]
+    public static void RememberSignIn() => World.Get<Preferences>().SetInt(SigninOptions.isRelogin, 1);
 
     [Sample("chosen-camera")]
     public static int ChosenCamera() => TableGameSessionManager.Instance.CurrentMachineView;

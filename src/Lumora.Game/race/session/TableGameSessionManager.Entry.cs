@@ -25,7 +25,8 @@ public sealed partial class TableGameSessionManager
         onEnterFailed = onFailed;
         if (willChangeSessionId)
             MachineSessionId = Guid.NewGuid().ToString();
-        if (!CurtainTransition.isActive && SigninOptions.IsRelogin)
+        // A seat coming back after the window was hidden keeps the table in sight and taking chips; no cover comes over it.
+        if (!IsReturning && !CurtainTransition.isActive && SigninOptions.IsRelogin)
             BlockerCanvas.GetBlocker()?.ShowBlocker();
 
         HearSocket();
