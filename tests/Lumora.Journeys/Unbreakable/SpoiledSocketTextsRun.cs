@@ -60,8 +60,14 @@ public sealed class SpoiledSocketTextsRun(ITestOutputHelper output) : Journey
 
     protected override ServerSettings Configure(ServerSettings settings) => settings.With(new RaceSettings { RaceSeconds = 14 });
 
+    // The heartbeat's answer stays whole: a ping answered with something unreadable is a ping unanswered, and the game rightly gives
+    // up such a line as a cut one and goes to the lobby (the weather journeys play that), which is not what this run is about.
+    // Which texts a fault window strikes depends on the server's threads, so a spoiled answer would make the run a lottery.
     private byte[] Spoil(byte[] text)
     {
+        if (Encoding.UTF8.GetString(text).Contains("\"pong\"", StringComparison.Ordinal))
+            return text;
+
         int how = dice.Next(4);
         spoils[how]++;
         return Spoiled(text, how);
