@@ -17,24 +17,28 @@ public abstract class RaceScreenJourney : Journey
     protected long CoinsFromRacing(GamePilot player) =>
         Wallet.Coins(player.Id) - Wallet.Ledger(player.Id).Where(entry => entry.Cause == "credit").Sum(entry => entry.Amount);
 
-    /// <summary>A thousand on machine 9, which the race makes worth three.</summary>
-    protected async Task<GamePilot> StakeAThousandToWinThree()
+    /// <summary>A thousand on machine 9, which the race makes worth three, by a newcomer or by a player already at the table.</summary>
+    protected async Task<GamePilot> StakeAThousandToWinThree(GamePilot? seated = null)
     {
-        var player = await LaunchAtTable(coins: 10_000);
+        var player = seated ?? await LaunchAtTable(coins: 10_000);
+        long[] before = Stakes(player);
         Amberwing.Script((9, 3));
         await Bet(player, 9, 3);
         await player.Click("CLOSE BETS");
-        await player.WaitUntil(() => Stakes(player) is [1000]);
+        await player.WaitUntil(() => Stakes(player).SequenceEqual([.. before, 1000]));
         return player;
     }
 
     /// <summary>The same thousand, with Statistics opened during the race, and its results told over them.</summary>
-    protected async Task<GamePilot> StakeAThousandAndFinishUnderStatistics()
+    protected async Task<GamePilot> StakeAThousandAndFinishUnderStatistics() =>
+        await FinishUnder(await StakeAThousandToWinThree(), "Statistics", "STATISTICS");
+
+    /// <summary>The race of a staked round finishes with what the button opens standing open, until its results come.</summary>
+    protected static async Task<GamePilot> FinishUnder(GamePilot player, string button, string opened)
     {
-        var player = await StakeAThousandToWinThree();
         await player.WaitFor("RANKING", ARound);
-        await player.Click("Statistics");
-        await player.WaitFor("STATISTICS");
+        await player.Click(button);
+        await player.WaitFor(opened);
         await player.WaitFor("COLLECT", ARound);
         return player;
     }

@@ -17,6 +17,30 @@ public sealed class ResultTellingJourneys : RaceScreenJourney
         Assert.True(await player.Sees("STATISTICS"));
     }
 
+    // The table's own panels fold away for the results: none stands over them, nor takes the tap meant for COLLECT.
+    [Theory]
+    [InlineData("TOURNEY", "LIVE TOURNAMENT")]
+    [InlineData("Menu", "Back to Lobby")]
+    [InlineData("Cameras", "MACHINE CAMERAS")]
+    public async Task AResultThatEndsUnderAPanelOfTheTableIsToldInFrontOfItAndTheFirstTapCollects(string button, string opened)
+    {
+        var player = await LaunchAtTable(coins: 10_000);
+        long lost = 0;
+        if (button == "TOURNEY")
+            lost = await LoseARoundToUnlockTheTournament(player);
+        await FinishUnder(await StakeAThousandToWinThree(player), button, opened);
+
+        await player.WaitUntilGone(opened, 1);
+        Assert.True(await player.CanClick("TOP THREE"), "The podium is covered.");
+        Assert.True(await player.CanClick("TotalWinnings"), "The winnings are covered.");
+        Assert.Equal("3,000", await player.Read("TotalWinnings"));
+        await player.Screenshot($"race/results-after-{button.ToLowerInvariant()}");
+
+        await player.Click("COLLECT");
+        await player.WaitUntilGone("COLLECT", 1);
+        await AssertBalance(player, 12_000 - lost);
+    }
+
     [Fact]
     public async Task AResultThatEndsWhileThePlayerShopsIsToldOnTheWayBackWithItsCoins()
     {
@@ -219,6 +243,18 @@ public sealed class ResultTellingJourneys : RaceScreenJourney
         await player.Back();
         await player.WaitFor("COLLECT", 5);
         return player;
+    }
+
+    // The tournament opens to a player who has bet in two rounds: this one, lost, and the next.
+    private async Task<long> LoseARoundToUnlockTheTournament(GamePilot player)
+    {
+        long round = Amberwing.Round.Id;
+        Amberwing.Script((3, 0));
+        await Bet(player, 3, 1);
+        await player.Click("CLOSE BETS");
+        await player.WaitUntil(() => Amberwing.Round.Id > round && Amberwing.View.Phase == RoundPhase.Betting, 2 * ARound);
+        await player.WaitFor("PLACE YOUR BETS");
+        return Stakes(player).Sum();
     }
 
     // The board counts every coin won, whether its results were told or it was claimed later, and so does the achievement.

@@ -13,6 +13,14 @@ public sealed class ResultsView : Component
     private const float FlightSeconds = 2;
     private const double FewCoins = 200;
 
+    // What the chat and the top bar fold out over the table. Left open, each would stand in front of the results, and the area that
+    // closes it as the player taps beside it would take the tap meant for COLLECT.
+    private static readonly string[] PanelsInFront =
+    [
+        EventNames.ON_HIDE_GIFTING_PANEL, EventNames.ON_HIDE_EMOJI_PANEL, EventNames.ON_HIDE_GIVE_TIP_PANEL, EventNames.GAME_HIDE_MENU,
+        EventNames.GAME_HIDE_STREAM_DROPDOWN_V2, EventNames.GAME_CLOSE_LIVE_TOURNEY,
+    ];
+
     private LiveBalance[] liveBalances = [];
     private BetData[] betData = [];
     private string[] dealerNames = [];
@@ -120,9 +128,8 @@ public sealed class ResultsView : Component
         StartRoutine(AfterAnimation(CollectRewards));
         seconds = RoundResult.OpenSeconds;
         countdown = StartRoutine(CountDown());
-        Bus.Post(EventNames.ON_HIDE_GIFTING_PANEL);
-        Bus.Post(EventNames.ON_HIDE_EMOJI_PANEL);
-        Bus.Post(EventNames.ON_HIDE_GIVE_TIP_PANEL);
+        foreach (string panel in PanelsInFront)
+            Bus.Post(panel);
         WebViewCheckID.RESULT_SCREEN.HideWebView();
     }
 
