@@ -17,12 +17,17 @@ public sealed class ResultTellingJourneys : RaceScreenJourney
         Assert.True(await player.Sees("STATISTICS"));
     }
 
-    // The table's own panels fold away for the results: none stands over them, nor takes the tap meant for COLLECT.
+    // The table's own panels fold away for the results: none stands over them, nor takes the tap meant for COLLECT. The results
+    // come by themselves over the place where the panel stood, so a tap within the pointer's aim window was aimed at the panel; the
+    // first one after it collects.
     [Theory]
-    [InlineData("TOURNEY", "LIVE TOURNAMENT")]
-    [InlineData("Menu", "Back to Lobby")]
-    [InlineData("Cameras", "MACHINE CAMERAS")]
-    public async Task AResultThatEndsUnderAPanelOfTheTableIsToldInFrontOfItAndTheFirstTapCollects(string button, string opened)
+    [InlineData("TOURNEY", "LIVE TOURNAMENT", false)]
+    [InlineData("TOURNEY", "LIVE TOURNAMENT", true)]
+    [InlineData("Menu", "Back to Lobby", false)]
+    [InlineData("Menu", "Back to Lobby", true)]
+    [InlineData("Cameras", "MACHINE CAMERAS", false)]
+    [InlineData("Cameras", "MACHINE CAMERAS", true)]
+    public async Task AResultThatEndsUnderAPanelOfTheTableIsToldInFrontOfItAndTheFirstTapCollects(string button, string opened, bool tapsOnceAimable)
     {
         var player = await LaunchAtTable(coins: 10_000);
         long lost = 0;
@@ -30,13 +35,21 @@ public sealed class ResultTellingJourneys : RaceScreenJourney
             lost = await LoseARoundToUnlockTheTournament(player);
         await FinishUnder(await StakeAThousandToWinThree(player), button, opened);
 
-        await player.WaitUntilGone(opened, 1);
-        Assert.True(await player.CanClick("TOP THREE"), "The podium is covered.");
-        Assert.True(await player.CanClick("TotalWinnings"), "The winnings are covered.");
-        Assert.Equal("3,000", await player.Read("TotalWinnings"));
-        await player.Screenshot($"race/results-after-{button.ToLowerInvariant()}");
+        if (tapsOnceAimable)
+        {
+            await player.Advance(0.45);
+            await player.Tap("COLLECT");
+        }
+        else
+        {
+            await player.WaitUntilGone(opened, 1);
+            Assert.True(await player.CanClick("TOP THREE"), "The podium is covered.");
+            Assert.True(await player.CanClick("TotalWinnings"), "The winnings are covered.");
+            Assert.Equal("3,000", await player.Read("TotalWinnings"));
+            await player.Screenshot($"race/results-after-{button.ToLowerInvariant()}");
+            await player.Click("COLLECT");
+        }
 
-        await player.Click("COLLECT");
         await player.WaitUntilGone("COLLECT", 1);
         await AssertBalance(player, 12_000 - lost);
     }
