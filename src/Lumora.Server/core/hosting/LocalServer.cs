@@ -18,9 +18,12 @@ public sealed class LocalServer : IAsyncDisposable
     private int disposed;
     private volatile bool isEnding;
 
-    private LocalServer(ServerSettings settings, WebApplication host, Database db)
+    private readonly ConnectionCount accepted;
+
+    private LocalServer(ServerSettings settings, WebApplication host, Database db, ConnectionCount accepted)
     {
         this.host = host;
+        this.accepted = accepted;
         Settings = settings;
         Address = host.Urls.First();
         Db = db;
@@ -45,6 +48,9 @@ public sealed class LocalServer : IAsyncDisposable
     public string Address { get; }
 
     public int Port => new Uri(Address).Port;
+
+    /// <summary>How many connections the port has taken since the start, sockets and requests alike, whatever became of them.</summary>
+    public long ConnectionsAccepted => Interlocked.Read(ref accepted.Value);
 
     public string ModeratorToken { get; }
 
@@ -79,12 +85,13 @@ public sealed class LocalServer : IAsyncDisposable
     {
         // The port is claimed first, so that the loser of two simultaneous starts never touches the database.
         var ready = new TaskCompletionSource<Dispatcher>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var host = await ListenAsync(settings, ready.Task).ConfigureAwait(false);
+        var accepted = new ConnectionCount();
+        var host = await ListenAsync(settings, ready.Task, accepted).ConfigureAwait(false);
         Database? db = null;
         try
         {
             db = Database.Open(settings.DataFolder);
-            var server = new LocalServer(settings, host, db);
+            var server = new LocalServer(settings, host, db, accepted);
             ready.SetResult(server.StartServices());
             return server;
         }
@@ -158,7 +165,7 @@ public sealed class LocalServer : IAsyncDisposable
 
     internal void BeginEnding() => isEnding = true;
 
-    private static async Task<WebApplication> ListenAsync(ServerSettings settings, Task<Dispatcher> ready)
+    private static async Task<WebApplication> ListenAsync(ServerSettings settings, Task<Dispatcher> ready, ConnectionCount accepted)
     {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
@@ -171,7 +178,11 @@ public sealed class LocalServer : IAsyncDisposable
             // The socket registry holds the one cap on sockets, taken before a socket is opened; the host's would bite only later.
             kestrel.Limits.MaxConcurrentUpgradedConnections = null;
             kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
-            kestrel.Listen(IPAddress.Loopback, settings.Port);
+            kestrel.Listen(IPAddress.Loopback, settings.Port, listen => listen.Use(next => connection =>
+            {
+                Interlocked.Increment(ref accepted.Value);
+                return next(connection);
+            }));
         });
 
         var host = builder.Build();
@@ -223,6 +234,11 @@ public sealed class LocalServer : IAsyncDisposable
                 Settings.OnError($"Finishing {service.Name}", error);
             }
         }
+    }
+
+    private sealed class ConnectionCount
+    {
+        public long Value;
     }
 
     /// <summary>Leaves process signals to whoever owns the server.</summary>

@@ -1,0 +1,108 @@
+using Xunit.Abstractions;
+
+namespace Lumora.Journeys.Unbreakable;
+
+/// <summary>
+/// While its servers are away a game knocks seldom: a thousand players coming back to a recovering server all at once, each on
+/// clocks of its own, would keep it down. The connections are counted where the server would take them.
+/// </summary>
+public sealed class ConnectionPaceJourneys(ITestOutputHelper output) : Journey
+{
+    private const string Disconnected = "Disconnected. Please try to reconnect.";
+    private const double Outage = 30;
+
+    [Fact]
+    public async Task AGameAtATableWhoseServerIsKilledKnocksSeldomAndItsLogTellsTheLossAndTheReturn()
+    {
+        var player = await LaunchAtTable(coins: 10_000);
+        int port = Server.Port;
+        await Server.AbandonAsync();
+        long knocks;
+        bool toldOfTheLoss;
+        using (var dead = new DeadPort(port))
+        {
+            await player.Advance(10);
+            toldOfTheLoss = Archive(player).Any(line => line.Contains("the servers stopped answering (", StringComparison.Ordinal));
+            await player.Advance(Outage - 10);
+            knocks = dead.Knocks;
+        }
+
+        Tell("at a table, its server killed", knocks);
+        Assert.InRange(knocks / Outage, 0, 1.5);
+        Assert.True(toldOfTheLoss, "Ten seconds after the server was killed its log said nothing of it:\n" + string.Join('\n', Archive(player)));
+
+        await RestartServer();
+        await player.WaitUntil(() => Archive(player).Any(line => line.Contains("the servers answer again after", StringComparison.Ordinal)), 20);
+    }
+
+    [Fact]
+    public async Task AGameInTheLobbyKnocksSeldomWhileTheLineIsCut()
+    {
+        var player = await LaunchInLobby(coins: 1000);
+        Assert.InRange(await KnocksInACut(player, "in the lobby"), 0, 1);
+    }
+
+    [Fact]
+    public async Task AGameInTheShopKnocksSeldomWhileTheLineIsCut()
+    {
+        var player = await LaunchInLobby(coins: 1000);
+        await player.Click("Get coins");
+        await player.WaitFor("$0.99");
+        Assert.InRange(await KnocksInACut(player, "in the shop"), 0, 1);
+    }
+
+    [Fact]
+    public async Task AGameThatACutSentFromItsTableKnocksSeldomInTheLobby()
+    {
+        var player = await LaunchAtTable(coins: 10_000);
+        var back = Now + TimeSpan.FromSeconds(Outage);
+        await Server.Faults.Cut(TimeSpan.FromSeconds(Outage));
+        await player.WaitFor(Disconnected, 12);
+        await player.Click("OK");
+        await player.WaitFor("PLAY");
+        long start = Server.ConnectionsAccepted;
+        var from = Now;
+        await player.WaitUntil(() => Now >= back, Outage);
+        double seconds = (Now - from).TotalSeconds;
+        long knocks = Server.ConnectionsAccepted - start;
+        Tell($"in the lobby after a cut sent it from its table, over {seconds:0.#} s", knocks, seconds);
+        Assert.InRange(knocks / seconds, 0, 1);
+    }
+
+    [Fact]
+    public async Task AnIdleGameInTheLobbyOpensNoConnectionsWhileAllIsWell()
+    {
+        var player = await LaunchInLobby(coins: 1000);
+        await player.Advance(5);
+        long start = Server.ConnectionsAccepted;
+        await player.Advance(Outage);
+        long knocks = Server.ConnectionsAccepted - start;
+        Tell("idle in the lobby, the line sound", knocks);
+        Assert.InRange(knocks / Outage, 0, 0.2);
+    }
+
+    private async Task<double> KnocksInACut(GamePilot player, string where)
+    {
+        await player.Advance(2);
+        long start = Server.ConnectionsAccepted;
+        await Server.Faults.Cut(TimeSpan.FromSeconds(Outage));
+        await player.Advance(Outage);
+        long knocks = Server.ConnectionsAccepted - start;
+        Tell($"{where}, the line cut", knocks);
+        return knocks / Outage;
+    }
+
+    private void Tell(string story, long knocks, double seconds = Outage) =>
+        output.WriteLine($"{story}: {knocks} connections in {seconds:0.#} s, {knocks / seconds:0.##} a second");
+
+    // The game writes each line whole before it goes on, so what is on the device is all that it has said.
+    private static string[] Archive(GamePilot player) =>
+        Directory.GetFiles(player.DataFolder, "ErrorLog.txt", SearchOption.AllDirectories) is [var file, ..] ? ReadShared(file) : [];
+
+    private static string[] ReadShared(string file)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+}
