@@ -2,6 +2,8 @@ namespace Lumora.Engine;
 
 public enum LogLevel
 {
+    /// <summary>A developer's line: only a debug build prints it, and no archive keeps it.</summary>
+    Debug,
     Info,
     Warning,
     Error,
@@ -14,6 +16,8 @@ public readonly record struct LogEntry(LogLevel Level, string Message, string St
 /// <summary>The running world's log. Safe on any thread; listeners of <see cref="World.Logged"/> run on the writer's.</summary>
 public static class Log
 {
+    public static void Debug(string message) => Write(new LogEntry(LogLevel.Debug, message, ""));
+
     public static void Info(string message) => Write(new LogEntry(LogLevel.Info, message, ""));
 
     public static void Warning(string message) => Write(new LogEntry(LogLevel.Warning, message, ""));

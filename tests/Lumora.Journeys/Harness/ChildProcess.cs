@@ -35,8 +35,8 @@ public sealed class ChildProcess : IDisposable
 
     public bool HasExited => process.HasExited;
 
-    /// <summary>What it has written to its standard error, less the lines that the game logs as errors when nothing is wrong.</summary>
-    public string Complaints => string.Join('\n', complaints.Where(line => !Lumora.Pilot.ErrorWatch.IsTrace(line))).Trim();
+    /// <summary>What it has written to its standard error.</summary>
+    public string Complaints => string.Join('\n', complaints).Trim();
 
     /// <summary>Runs one of our own programs, which are built into the tests' folder.</summary>
     public static ChildProcess Dotnet(

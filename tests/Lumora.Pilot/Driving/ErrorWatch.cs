@@ -1,26 +1,8 @@
-using System.Text.RegularExpressions;
-
 namespace Lumora.Pilot;
 
 /// <summary>Collects logged errors, from any thread, and holds them against those that were announced.</summary>
 public sealed class ErrorWatch
 {
-    /// <summary>The lines that the game logs at error level when nothing is wrong: patterns for the whole line.</summary>
-    private static readonly string[] Traces =
-    [
-        "QQQ itemData is null = False",
-        "QQQ After purchase trigger id: .*",
-        @"QQQQ SEASON DURATION: -?\d+ \| NEXT SEASON START DURATION: -?\d+",
-        "QQQ LiveOpsCampaignRemoteConfig.LiveOpsCampaignConfigJSON is null retrieving local config",
-        "QQQ InAppMessageCampaignManager user segment: .*",
-        "QQQ (IAM caching is disabled|Live ops campaign datalist is empty|processing liveops completed)",
-        @"\[(Coin|Gem|Gift)StoreDataHolder\] OverrideDataWithRemoteConfig (JSON: (?s:.*)|- Success)",
-        "(showing|hiding) timed offer button",
-        @"\[CannedMessages\] RetrieveCannedMessagesFromRemoteConfig JSON: (?s:.*)",
-    ];
-
-    private static readonly Regex Trace = new($@"\A({string.Join('|', Traces)})\n?\z");
-
     private readonly Lock gate = new();
     private readonly List<string> all = [];
     private readonly List<string> expected = [];
@@ -36,14 +18,8 @@ public sealed class ErrorWatch
         }
     }
 
-    /// <summary>Whether an error line is one of those logged when nothing is wrong.</summary>
-    public static bool IsTrace(string error) => Trace.IsMatch(error);
-
     public void Add(string error)
     {
-        if (IsTrace(error))
-            return;
-
         lock (gate)
             all.Add(error);
     }

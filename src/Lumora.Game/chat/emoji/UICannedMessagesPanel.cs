@@ -55,7 +55,7 @@ public sealed class UICannedMessagesPanel : Component
     private void RetrieveCannedMessagesFromRemoteConfig()
     {
         string? json = MiscRemoteConfig.CannedMessagesJSON;
-        Log.Error($"{LogTag} JSON: {json}");
+        Log.Debug($"{LogTag} JSON: {json}");
         try
         {
             cannedMessagesList = Json.Read<string[]>(json) ?? [];

@@ -172,8 +172,7 @@ public sealed class UIClubGrandPrixTopPanel : Component
             Clubhouse.Unblock();
             (messagePrefix, durationSeconds, seasonOngoing) = Phase(season, ServicesConfig.IsProduction());
             string line = $"QQQQ SEASON DURATION: {season.duration} | NEXT SEASON START DURATION: {season.next_season_start_duration}";
-            Log.Error(line);
-            Log.Info(line);
+            Log.Debug(line);
             ShowRemaining();
             allowUpdate = true;
         });

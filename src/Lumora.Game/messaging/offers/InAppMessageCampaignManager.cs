@@ -50,7 +50,7 @@ public sealed class InAppMessageCampaignManager
             : LiveOpsCampaignRemoteConfig.LiveOpsCampaignConfigJSON;
         if (string.IsNullOrEmpty(text))
         {
-            Log.Error("QQQ LiveOpsCampaignRemoteConfig.LiveOpsCampaignConfigJSON is null retrieving local config");
+            Log.Debug("QQQ LiveOpsCampaignRemoteConfig.LiveOpsCampaignConfigJSON is null retrieving local config");
             if (Content.FindCatalogue(BuiltInCampaigns) is { Length: > 0 } builtIn)
                 text = ServicesConfig.inst.Expand(builtIn);
         }
@@ -61,7 +61,7 @@ public sealed class InAppMessageCampaignManager
     public void Process(string? rawData, Action? onComplete)
     {
         currentSegment = ShadowServices.Find<UserSegmentDataDepot>()?.GetUserSegment() ?? IAMUserSegment.NON_PAYING_USER;
-        Log.Error($"QQQ InAppMessageCampaignManager user segment: {currentSegment}");
+        Log.Debug($"QQQ InAppMessageCampaignManager user segment: {currentSegment}");
         if (!TryParseInAppMessage(rawData, out var parsed))
         {
             Log.Error("QQQ TryParseInAppMessage failed");
@@ -82,11 +82,11 @@ public sealed class InAppMessageCampaignManager
                         List(offer);
                 }
 
-                Log.Error("QQQ IAM caching is disabled");
+                Log.Debug("QQQ IAM caching is disabled");
             }
             else
             {
-                Log.Error("QQQ Live ops campaign datalist is empty");
+                Log.Debug("QQQ Live ops campaign datalist is empty");
             }
 
             OnDoneDownloading(onComplete);
@@ -188,7 +188,7 @@ public sealed class InAppMessageCampaignManager
         controller?.InitTimedOffers();
 
         TimeoutHandler.Instance.Remove(timeoutRequest);
-        Log.Error("QQQ processing liveops completed");
+        Log.Debug("QQQ processing liveops completed");
     }
 
     public IAMData? GetInAppMessageByTriggerId(string? triggerId)

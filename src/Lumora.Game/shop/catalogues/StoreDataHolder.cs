@@ -32,14 +32,14 @@ public abstract class StoreDataHolder<TList, TPack> : BaseDataHolder<TList>
     {
         string prefix = $"{Tag} OverrideDataWithRemoteConfig";
         string? json = RemoteJson;
-        Log.Error($"{prefix} JSON: {json}");
+        Log.Debug($"{prefix} JSON: {json}");
         try
         {
             if (Json.Read<List<object?>>(json) is not { } entries || Usable(entries.Select(ReadTier), "remote") is not [_, ..] lists)
                 return;
 
             dataList = lists;
-            Log.Error($"{prefix} - Success");
+            Log.Debug($"{prefix} - Success");
         }
         catch (JsonException exception)
         {

@@ -39,13 +39,13 @@ public sealed class SpecialDealsButtonController : Component
 
     public void Show()
     {
-        Log.Error("showing timed offer button");
+        Log.Debug("showing timed offer button");
         button.Node.Active = true;
     }
 
     public void Hide()
     {
-        Log.Error("hiding timed offer button");
+        Log.Debug("hiding timed offer button");
         button.Node.Active = false;
     }
 

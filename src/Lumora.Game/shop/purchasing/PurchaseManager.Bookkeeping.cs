@@ -95,7 +95,7 @@ public sealed partial class PurchaseManager
     private static void QueueAfterPurchaseIAM(ItemData item)
     {
         string trigger = AfterPurchaseTrigger(item.DefaultPrice);
-        Log.Error($"QQQ After purchase trigger id: {trigger}");
+        Log.Debug($"QQQ After purchase trigger id: {trigger}");
 
         if (InAppMessageCampaignController.GetIAMDataByTriggerID(trigger) is { } offer
             && InAppMessageCampaignController.Instance is { IsAfterPurchaseShown: false } controller)

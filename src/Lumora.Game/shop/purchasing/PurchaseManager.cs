@@ -64,7 +64,7 @@ public sealed partial class PurchaseManager : IServiceInit
             var item = GetItemDataByProductId(result.productId);
             RecordPurchaseDate();
             NonFatal.Guard(() => listener.OnPurchaseSuccess(result, metaData));
-            Log.Error($"QQQ itemData is null = {item is null}");
+            Log.Debug($"QQQ itemData is null = {item is null}");
             if (item is not null)
             {
                 SetAnalyticsOnPurchaseEvent("purchase_success", result.productId, item.DefaultPrice.ToString(), item.IAPKey);
