@@ -32,8 +32,11 @@ public sealed class CloudMessaging : IFrameSystem
     private bool isPolling;
     private double nextPollAt;
 
-    public CloudMessaging() =>
+    public CloudMessaging()
+    {
         state = app.LoadState<State>(Name) is { } stored && stored.Source == app.Address ? stored : new State { Source = app.Address };
+        ServersAway.Current.Back += () => nextPollAt = 0;
+    }
 
     public event EventHandler<CloudTokenEventArgs>? TokenReceived;
 
@@ -67,7 +70,8 @@ public sealed class CloudMessaging : IFrameSystem
 
     public void Run(FramePhase phase)
     {
-        if (phase != FramePhase.Input || !isStarted || isPolling || isRegistering || World.Current.GameTime < nextPollAt)
+        if (phase != FramePhase.Input || !isStarted || isPolling || isRegistering || World.Current.GameTime < nextPollAt
+            || ServersAway.Holds(app.Address))
             return;
 
         nextPollAt = World.Current.GameTime + PollSeconds;

@@ -41,6 +41,9 @@ public sealed class HttpCall(string method, string? url) : IDisposable
 
     public IBodyReceiver? Receiver { get; set; }
 
+    /// <summary>A look at whether the servers answer, which goes even while they are away (<see cref="ServersAway"/>).</summary>
+    public bool GoesWhileAway { get; set; }
+
     public bool IsDone { get; private set; }
 
     /// <summary>0 without a reply.</summary>
@@ -93,6 +96,7 @@ public sealed class HttpCall(string method, string? url) : IDisposable
         var deadline = new CancellationTokenSource(
             TimeoutSeconds > 0 ? TimeSpan.FromSeconds(TimeoutSeconds) : Timeout.InfiniteTimeSpan, world.Clock);
         var job = World.System<OutsideWork>().Begin($"{Method} {Url.Split('?')[0]}");
+        bool isHeld = !GoesWhileAway && ServersAway.Holds(url);
 
         // The answer to a call that the player's deed made is part of that deed.
         var cause = Deed.Current;
@@ -101,7 +105,7 @@ public sealed class HttpCall(string method, string? url) : IDisposable
             using (job)
             using (deadline)
             {
-                var outcome = await Exchange(world, http, deadline.Token);
+                var outcome = isHeld ? new Outcome { Failure = ServersAway.Failure } : await Exchange(world, http, deadline.Token);
                 world.Post(() =>
                 {
                     using (Deed.Enter(cause))

@@ -71,7 +71,8 @@ public sealed class WebSocketLink(string url) : IDisposable
         }
 
         var connecting = work.Begin($"connect {url.Split('?')[0]}");
-        _ = Task.Run(() => Run(connecting));
+        bool isHeld = ServersAway.Holds(url);
+        _ = Task.Run(() => Run(connecting, isHeld));
     }
 
     /// <summary>Queues a message behind the earlier ones; false if the link is not open.</summary>
@@ -151,12 +152,15 @@ public sealed class WebSocketLink(string url) : IDisposable
         });
     }
 
-    private async Task Run(IDisposable connecting)
+    private async Task Run(IDisposable connecting, bool isHeld)
     {
         var closure = new LinkClosure(AbnormalClosure, "", WasClean: false);
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(abort.Token, http.Closing);
         try
         {
+            if (isHeld)
+                throw new WebSocketException(ServersAway.Failure);
+
             await Open(stop.Token);
             connecting.Dispose();
             closure = await ReceiveUntilClosed(stop.Token);

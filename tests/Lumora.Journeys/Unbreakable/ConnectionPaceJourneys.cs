@@ -4,7 +4,8 @@ namespace Lumora.Journeys.Unbreakable;
 
 /// <summary>
 /// While its servers are away a game knocks seldom: a thousand players coming back to a recovering server all at once, each on
-/// clocks of its own, would keep it down. The connections are counted where the server would take them.
+/// clocks of its own, would keep it down. The knocks are counted where the server would take them: the new connections, and the
+/// requests that reach it, which a connection kept from before can carry too.
 /// </summary>
 public sealed class ConnectionPaceJourneys(ITestOutputHelper output) : Journey
 {
@@ -60,13 +61,12 @@ public sealed class ConnectionPaceJourneys(ITestOutputHelper output) : Journey
         await player.WaitFor(Disconnected, 12);
         await player.Click("OK");
         await player.WaitFor("PLAY");
-        long start = Server.ConnectionsAccepted;
         var from = Now;
+        var knocks = Count();
         await player.WaitUntil(() => Now >= back, Outage);
         double seconds = (Now - from).TotalSeconds;
-        long knocks = Server.ConnectionsAccepted - start;
         Tell($"in the lobby after a cut sent it from its table, over {seconds:0.#} s", knocks, seconds);
-        Assert.InRange(knocks / seconds, 0, 1);
+        Assert.InRange(Math.Max(knocks.Connections, knocks.Requests) / seconds, 0, 1);
     }
 
     [Fact]
@@ -74,26 +74,47 @@ public sealed class ConnectionPaceJourneys(ITestOutputHelper output) : Journey
     {
         var player = await LaunchInLobby(coins: 1000);
         await player.Advance(5);
-        long start = Server.ConnectionsAccepted;
+        var knocks = Count();
         await player.Advance(Outage);
-        long knocks = Server.ConnectionsAccepted - start;
         Tell("idle in the lobby, the line sound", knocks);
-        Assert.InRange(knocks / Outage, 0, 0.2);
+        Assert.InRange(knocks.Connections / Outage, 0, 0.2);
     }
 
     private async Task<double> KnocksInACut(GamePilot player, string where)
     {
         await player.Advance(2);
-        long start = Server.ConnectionsAccepted;
+        var knocks = Count();
         await Server.Faults.Cut(TimeSpan.FromSeconds(Outage));
         await player.Advance(Outage);
-        long knocks = Server.ConnectionsAccepted - start;
         Tell($"{where}, the line cut", knocks);
-        return knocks / Outage;
+        return Math.Max(knocks.Connections, knocks.Requests) / Outage;
     }
 
-    private void Tell(string story, long knocks, double seconds = Outage) =>
-        output.WriteLine($"{story}: {knocks} connections in {seconds:0.#} s, {knocks / seconds:0.##} a second");
+    // From now on.
+    private Knocks Count()
+    {
+        var knocks = new Knocks(Server);
+        Server.Faults.Arrived += _ => Interlocked.Increment(ref knocks.Arrived);
+        return knocks;
+    }
+
+    private void Tell(string story, Knocks knocks, double seconds = Outage) => output.WriteLine(
+        $"{story}: {knocks.Connections} new connections and {knocks.Requests} requests in {seconds:0.#} s, "
+        + $"{knocks.Connections / seconds:0.##} and {knocks.Requests / seconds:0.##} a second");
+
+    private void Tell(string story, long connections) =>
+        output.WriteLine($"{story}: {connections} connections in {Outage:0.#} s, {connections / Outage:0.##} a second");
+
+    private sealed class Knocks(Lumora.Server.LocalServer server)
+    {
+        private readonly long start = server.ConnectionsAccepted;
+
+        public long Arrived;
+
+        public long Connections => server.ConnectionsAccepted - start;
+
+        public long Requests => Interlocked.Read(ref Arrived);
+    }
 
     // The game writes each line whole before it goes on, so what is on the device is all that it has said.
     private static string[] Archive(GamePilot player) =>

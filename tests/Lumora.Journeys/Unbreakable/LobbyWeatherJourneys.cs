@@ -57,6 +57,7 @@ public sealed class LobbyWeatherJourneys(ITestOutputHelper output) : WeatherJour
             await player.Advance(1);
         }
 
+        await UntilHeard(player);
         await player.WaitFor("THANK YOU!", Grace + 1);
         Assert.Equal(51_000, Wallet.Coins(player.Id));
         Assert.False(await player.Sees(Unable));
@@ -84,6 +85,7 @@ public sealed class LobbyWeatherJourneys(ITestOutputHelper output) : WeatherJour
         await player.Advance(1);
         await player.Screenshot("shell/connection-lost");
         await Until(player, back, () => Now);
+        await UntilHeard(player);
         await player.WaitUntilGone(Lost, Grace);
         await ScreenShowsTheLedger(player, "A 30 s cut in the lobby");
     }

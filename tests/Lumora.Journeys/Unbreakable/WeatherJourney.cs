@@ -12,8 +12,14 @@ namespace Lumora.Journeys.Unbreakable;
 /// </summary>
 public abstract class WeatherJourney(ITestOutputHelper output) : Journey
 {
-    /// <summary>How long after the line is back the screen may still be wrong.</summary>
+    /// <summary>How long after the game has heard the servers again the screen may still be wrong.</summary>
     protected const double Grace = 2;
+
+    /// <summary>
+    /// How long after the line is back the game may take to hear it: its probes pause ever longer while the servers are away, up
+    /// to half a minute and a fifth.
+    /// </summary>
+    protected const double Hearing = 37;
 
     public override async Task InitializeAsync()
     {
@@ -46,6 +52,18 @@ public abstract class WeatherJourney(ITestOutputHelper output) : Journey
     protected static Task Until(GamePilot player, DateTimeOffset moment, Func<DateTimeOffset> now) =>
         player.WaitUntil(() => now() >= moment, (moment - now()).TotalSeconds + 5);
 
+    /// <summary>Plays on, once the line is back, until the game has heard its servers again.</summary>
+    protected static async Task UntilHeard(GamePilot player)
+    {
+        for (int frames = 0; await player.Sample<bool>("servers-away"); frames += 5)
+        {
+            if (frames > Hearing * 45)
+                throw new XunitException($"{Hearing} s after the line was back the game still held its servers away.");
+
+            await player.Frames(5);
+        }
+    }
+
     /// <summary>
     /// Plays on until the top bar shows the wallet, for at most <see cref="Grace"/> seconds, and fails with both figures if it never
     /// does. Then nothing in the ledger may have the same transaction as another.
@@ -54,6 +72,7 @@ public abstract class WeatherJourney(ITestOutputHelper output) : Journey
     /// <param name="owed">Collects what the popup for a purchase that was cut off says is owed, whose coins come with it.</param>
     protected async Task ScreenShowsTheLedger(GamePilot player, string story, long? coins = null, bool owed = false)
     {
+        await UntilHeard(player);
         string? shown = null;
         for (int frames = 0; frames <= Grace * 45; frames += 5)
         {
@@ -67,7 +86,7 @@ public abstract class WeatherJourney(ITestOutputHelper output) : Journey
 
         output.WriteLine($"{story}: the screen shows {shown}, the ledger {Ledger()}");
         if (shown != Ledger() || (coins is not null && Wallet.Coins(player.Id) != coins))
-            throw new XunitException($"{story}: {Grace} s after the line was back the screen showed {shown}, the ledger {Ledger()}.\n"
+            throw new XunitException($"{story}: {Grace} s after the game heard its servers again the screen showed {shown}, the ledger {Ledger()}.\n"
                 + string.Join("\n", (await player.Log()).Where(line => line.Contains("Connection") || line.Contains("add_") || line.Contains("Claim")).TakeLast(30)));
 
         foreach (var currency in new[] { Currency.Coins, Currency.Gems })

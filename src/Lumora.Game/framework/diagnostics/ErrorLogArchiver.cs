@@ -84,12 +84,29 @@ public sealed partial class ErrorLogArchiver : IDisposable
         }
     }
 
+    /// <summary>
+    /// Keeps a line that is no error but that a person reading the log must see, such as the servers going away and coming back or
+    /// a refusal that the player was shown.
+    /// </summary>
+    public void Note(string text) => Keep($"[{Time.LocalNow:dd MMM HH:mm:ss}] : {text} - ");
+
+    /// <summary>Logs such a line with its time, and keeps it in the archive if the game has one.</summary>
+    public static void Tell(string text)
+    {
+        Log.Info($"{Time.LocalNow:HH:mm:ss} {text}");
+        World.Find<ErrorLogArchiver>()?.Note(text);
+    }
+
     private void Archive(LogEntry entry)
     {
         if (entry.Level < LogLevel.Error)
             return;
 
-        string line = $"[{Time.LocalNow:dd MMM HH:mm:ss}] : {entry.Message} - {entry.Stack}";
+        Keep($"[{Time.LocalNow:dd MMM HH:mm:ss}] : {entry.Message} - {entry.Stack}");
+    }
+
+    private void Keep(string line)
+    {
         if (line.Contains("Mesh.uv"))
             return;
 

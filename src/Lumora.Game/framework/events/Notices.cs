@@ -22,7 +22,12 @@ public static class Notices
     /// <summary>Carries "text" (text) and "kind" (<see cref="NoticeKind"/>).</summary>
     public const string ON_NOTICE = "ON_NOTICE";
 
-    public static void Refuse(string text) => Tell(text, NoticeKind.Refusal);
+    /// <summary>The error log keeps each refusal, so that what the player was told can be followed there.</summary>
+    public static void Refuse(string text)
+    {
+        MorviServices.Utilities.ErrorLogArchiver.Tell($"the player was told: {text}");
+        Tell(text, NoticeKind.Refusal);
+    }
 
     public static void Confirm(string text) => Tell(text, NoticeKind.Confirmation);
 

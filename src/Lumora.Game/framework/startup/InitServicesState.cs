@@ -39,6 +39,7 @@ public sealed class InitServicesState : State<StartupState>
     {
         base.OnEnter();
         ErrorLogArchiver.GetInstance();
+        _ = ConnectionWatch.Instance;
         _ = FirebaseNotificationHandler.Instance;
         TimeUtil.Initialize(ServicesConfig.Url(ServicesConfigData.Server.ServerStatus));
         ServiceAssembler.Assemble(ServicesConfig.inst.GameName, Main.GetVersion());

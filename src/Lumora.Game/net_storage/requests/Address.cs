@@ -29,6 +29,10 @@ public static partial class Address
     public static string Segment(object? value) =>
         Escape(value) is not ("." or "..") and var segment ? segment : throw new ArgumentException("Not a path segment.", nameof(value));
 
+    /// <summary>An address's path without its query, which may carry a token: for the log.</summary>
+    public static string PathOf(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) ? uri.AbsolutePath : address.Split('?')[0];
+
     public static string Escape(object? value) => value is IEnumerable<string> texts
         ? string.Join(',', texts.Select(Escape))
         : Uri.EscapeDataString(Convert.ToString(value, CultureInfo.InvariantCulture) ?? "");

@@ -40,14 +40,13 @@ public sealed class ApiRequest(AbstractRequestBuilder builder, HttpCall call)
     /// <summary>A time-out arrives as a failed reply whose text is the time-out text.</summary>
     public void Send(Action<ApiReply>? onReply = null)
     {
-        var tracker = trackerSeconds is { } seconds
-            ? TimeoutHandler.Instance.StartMonitor(TimedOut, seconds)
-            : null;
+        float seconds = trackerSeconds ?? 0;
+        var tracker = trackerSeconds is not null ? TimeoutHandler.Instance.StartMonitor(TimedOut, seconds) : null;
         builder.Send(call, Complete, null, limitSeconds);
 
         void TimedOut()
         {
-            ConnectionWatch.NoteUnanswered();
+            ConnectionWatch.NoteLost($"{call.Method} {Address.PathOf(call.Url)}", $"no answer in {seconds:0.#} s");
             onReply?.Invoke(new ApiReply(true, -1, timeoutText, TimedOut: true));
         }
 

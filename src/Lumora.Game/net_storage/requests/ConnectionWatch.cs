@@ -1,82 +1,165 @@
 using MorviServices.Network;
+using MorviServices.Utilities;
 
 namespace Morvi.NetStorage;
 
 /// <summary>
-/// Notices that the servers have stopped answering: a request with no reply, one that ran out of time, a race socket that broke.
-/// From then on it asks the status address four times a second until something answers, and tells <see cref="Restored"/> once, so that
-/// whatever the gap left undone is made good as soon as the server can hear it, not at the next start.
+/// The game's one idea of whether the servers answer, which every channel shares: the HTTP calls, the race socket, the realtime
+/// socket under chat and the inbox, the status looks. A channel that loses its line says so (<see cref="NoteLost"/>); from then on
+/// the servers are away, nothing opens a connection to them of its own accord (<see cref="ServersAway"/>), and one probe at a time
+/// looks at the status address, at once and then after pauses that grow from half a second to half a minute, by 1.6 each time, and
+/// each shortened or lengthened by up to a fifth at random so that many games that lost the same server do not knock in step. The first answer ends
+/// it: <see cref="Restored"/> is raised, and each channel comes back at once. Both ends are written to the error log, with the
+/// time, the channel and the reason.
 /// </summary>
 public sealed class ConnectionWatch : Singleton<ConnectionWatch>
 {
-    private const float ProbeInterval = 0.25f;
-    private const float ProbeSeconds = 5;
+    public const float FirstPause = 0.5f;
+    public const float Growth = 1.6f;
+    public const float LongestPause = 30;
+    public const float Jitter = 0.2f;
+    public const float ProbeSeconds = 5;
 
-    private Routine? probing;
+    private readonly List<Action<bool>> waiting = [];
+    private bool isLost;
+    private double changedAt;
+    private string why = "";
+    private float pause;
+    private bool isProbing;
+    private int probes;
+    private Routine? nextProbe;
 
-    /// <summary>Raised when the first failure is noticed.</summary>
+    /// <summary>Raised when the servers are found away.</summary>
     public static event Action? Lost;
 
     /// <summary>Raised once when a server answers again after <see cref="Lost"/>.</summary>
     public static event Action? Restored;
 
-    public static bool IsLost { get; private set; }
+    public static bool IsLost => Existing is { isLost: true };
 
-    /// <summary>A request went unanswered or ran out of time.</summary>
-    public static void NoteUnanswered()
+    /// <summary>When the servers were last found away or back, on the world's real clock (<see cref="Time.Real"/>).</summary>
+    public static double ChangedAt => Existing?.changedAt ?? 0;
+
+    /// <summary>Why they were last found away: the channel and what it met, as "race socket: connection reset".</summary>
+    public static string Why => Existing?.why ?? "";
+
+    /// <summary>The probes made since the servers were last found away.</summary>
+    public static int Probes => Existing?.probes ?? 0;
+
+    /// <summary>How long the next pause between probes will be, before its jitter.</summary>
+    public static float NextPause => Existing?.pause ?? 0;
+
+    /// <summary>A channel lost its line to the servers, or a request went unanswered or ran out of time.</summary>
+    public static void NoteLost(string channel, string reason)
     {
-        if (IsLost || World.Current.IsQuitting)
+        if (IsLost || World.Current.IsQuitting || Instance is not { } watch)
             return;
 
-        IsLost = true;
-        Log.Info("[ConnectionWatch] The servers stopped answering");
-        Log.Guard(() => Lost?.Invoke());
-        Instance?.StartProbing();
+        watch.GoAway($"{channel}: {reason}");
     }
 
     /// <summary>A server answered, with whatever status.</summary>
-    public static void NoteAnswered()
+    public static void NoteAnswered() => Existing?.ComeBack();
+
+    /// <summary>
+    /// Calls back true at once while the servers answer; while they are away, once the probe under way or one started now has
+    /// answered, with whether they do. For a player's deed, such as RETRY, which may look sooner than the pauses would.
+    /// </summary>
+    public static void Look(Action<bool> onAnswer)
     {
-        if (!IsLost)
+        if (Existing is not { isLost: true } watch)
+        {
+            onAnswer(true);
+            return;
+        }
+
+        watch.waiting.Add(onAnswer);
+        if (!watch.isProbing)
+            watch.Probe();
+    }
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        if (IsDuplicate)
             return;
 
-        IsLost = false;
-        Existing?.StopProbing();
-        Log.Info("[ConnectionWatch] The servers answer again");
-        Log.Guard(() => Restored?.Invoke());
+        var away = ServersAway.Current;
+        away.Watch(ServicesConfig.inst.GetURL(ServicesConfigData.Server.ServerStatus));
+        away.ChannelLost += NoteLost;
+        WhenDestroyed(() => away.ChannelLost -= NoteLost);
     }
 
     protected override void OnDestroyed()
     {
-        StopProbing();
-        IsLost = false;
+        nextProbe?.Stop();
+        if (isLost)
+            World.Find<ServersAway>()?.SetAway(false);
+        isLost = false;
     }
 
-    // The probes overlap, so that one held by a stalled line keeps nobody waiting: whichever is answered first ends the watch.
-    private void StartProbing()
+    private void GoAway(string reason)
     {
-        probing?.Stop();
-        probing = Every(ProbeInterval, Probe, delay: 0);
+        isLost = true;
+        changedAt = Time.Real;
+        why = reason;
+        pause = FirstPause;
+        probes = 0;
+        ErrorLogArchiver.Tell($"the servers stopped answering ({reason})");
+        ServersAway.Current.SetAway(true);
+        Log.Guard(() => Lost?.Invoke());
+        Probe();
     }
 
-    private void StopProbing()
+    private void ComeBack()
     {
-        probing?.Stop();
-        probing = null;
+        if (!isLost)
+            return;
+
+        isLost = false;
+        double away = Time.Real - changedAt;
+        changedAt = Time.Real;
+        nextProbe?.Stop();
+        ErrorLogArchiver.Tell($"the servers answer again after {away:0.0} s");
+        ServersAway.Current.SetAway(false);
+        Answer(true);
+        Log.Guard(() => Restored?.Invoke());
     }
 
     private void Probe()
     {
-        if (!IsLost || !ShadowServices.IsRegistered<NetworkChecker>())
+        nextProbe?.Stop();
+        if (!isLost || !ShadowServices.IsRegistered<NetworkChecker>())
             return;
 
+        isProbing = true;
+        probes++;
         string? address = ServicesConfig.inst.GetURL(ServicesConfigData.Server.ServerStatus);
-        ShadowServices.Get<NetworkChecker>().CheckConnection(address, OnProbed, ProbeSeconds);
+        ShadowServices.Get<NetworkChecker>().CheckConnection(address, OnProbed, ProbeSeconds, whileAway: true);
     }
 
-    private static void OnProbed(NetworkStatus status, string message)
+    private void OnProbed(NetworkStatus status, string message)
     {
+        isProbing = false;
         if (status == NetworkStatus.OK)
-            NoteAnswered();
+        {
+            ComeBack();
+            return;
+        }
+
+        if (!isLost)
+            return;
+
+        Answer(false);
+        float wait = pause * Dice.Range(1 - Jitter, 1 + Jitter);
+        pause = Math.Min(pause * Growth, LongestPause);
+        nextProbe = After(wait, Probe);
+    }
+
+    private void Answer(bool answers)
+    {
+        var answered = waiting.ToList();
+        waiting.Clear();
+        answered.ForEach(onAnswer => Log.Guard(() => onAnswer(answers)));
     }
 }

@@ -27,6 +27,14 @@ public sealed class NetworkCheckManager : Singleton<NetworkCheckManager>
             UIInteractionUtil.SetAllowInteraction(false);
 
         After(BlockerDelay, () => BlockerCanvas.GetBlocker()?.ShowBlocker("Loading"));
+
+        // While the servers are away the watch's probe is the one look at them.
+        if (ConnectionWatch.IsLost)
+        {
+            ConnectionWatch.Look(answers => OnReport(answers ? NetworkStatus.OK : NetworkStatus.TIMEOUT, ""));
+            return;
+        }
+
         string? address = ServicesConfig.inst.GetURL(ServicesConfigData.Server.ServerStatus);
         ShadowServices.Get<NetworkChecker>().CheckConnection(address, OnReport, CheckSeconds);
     }

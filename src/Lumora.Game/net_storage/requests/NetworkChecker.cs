@@ -31,17 +31,18 @@ public sealed class NetworkChecker
 
     public bool CheckNetworkIfReachable() => World.Get<Device>().IsNetworkReachable;
 
-    public void CheckConnection(string? url, OnCheckConnectionDelegate? onCheckConnectionDelegate, float timeout)
+    /// <param name="whileAway">The connection watch's own probe, which goes even while the servers are away.</param>
+    public void CheckConnection(string? url, OnCheckConnectionDelegate? onCheckConnectionDelegate, float timeout, bool whileAway = false)
     {
         if (CheckNetworkIfReachable())
-            CheckUrlIfReachable(url, onCheckConnectionDelegate, timeout);
+            CheckUrlIfReachable(url, onCheckConnectionDelegate, timeout, whileAway);
         else
             onCheckConnectionDelegate?.Invoke(NetworkStatus.NO_CONNECTION, "Network Not Reachable");
     }
 
-    public void CheckUrlIfReachable(string? url, OnCheckConnectionDelegate? onCheckConnectionDelegate, float timeout)
+    public void CheckUrlIfReachable(string? url, OnCheckConnectionDelegate? onCheckConnectionDelegate, float timeout, bool whileAway = false)
     {
-        var probe = new Probe(HttpCall.Get(url));
+        var probe = new Probe(new HttpCall("GET", url) { GoesWhileAway = whileAway });
         probes.Add(probe);
         probe.timeoutRequest = TimeoutHandler.Instance.StartMonitor(() => Report(true, -1, TimeoutText), timeout);
         probe.requestCoroutine =

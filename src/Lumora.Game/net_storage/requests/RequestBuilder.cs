@@ -69,7 +69,7 @@ public class RequestBuilder : AbstractRequestBuilder
             // A reply cut off in its body is no success, whatever its status said; the caller gets the part that came.
             if (text.Length == 0)
             {
-                ConnectionWatch.NoteUnanswered();
+                ConnectionWatch.NoteLost($"{request.Method} {Address.PathOf(request.Url)}", request.Error ?? "no answer");
                 completeCallback?.Invoke(true, -1, ConnectionErrorText);
             }
             else

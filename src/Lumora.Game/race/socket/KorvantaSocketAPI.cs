@@ -36,6 +36,9 @@ public sealed partial class KorvantaSocketAPI : ZarnSocketAPI, IServiceInit
     // The socket has opened, and its end is still to be reported.
     private bool isLinkUp;
 
+    // The connection watch is looking whether the servers answer again, and the socket opens when it has.
+    private bool isLooking;
+
     public KorvantaSocketAPI(string hostname)
         : base(hostname)
     {
@@ -64,8 +67,41 @@ public sealed partial class KorvantaSocketAPI : ZarnSocketAPI, IServiceInit
         initSuccessCallback?.Invoke();
     }
 
-    /// <summary>Does nothing while a socket is open or an attempt is under way.</summary>
+    /// <summary>
+    /// Does nothing while a socket is open or an attempt is under way. While the servers are away it first has the connection watch
+    /// look whether they answer again, rather than knock itself.
+    /// </summary>
     public void StartConnection()
+    {
+        if (Host is null || !IsClosed || connectRoutine is { IsDone: false } || isLooking)
+            return;
+
+        if (ConnectionWatch.IsLost)
+        {
+            isLooking = true;
+            ConnectionWatch.Look(_ =>
+            {
+                isLooking = false;
+                OpenConnection();
+            });
+        }
+        else
+        {
+            OpenConnection();
+        }
+    }
+
+    /// <summary>Why the last socket ended or failed, for the log.</summary>
+    public string WhyLost(SocketStatus status, SocketFailureReason reason) => Error is { Length: > 0 } error
+        ? error
+        : (status, reason) switch
+        {
+            (SocketStatus.NOT_CONNECTED, SocketFailureReason.TIMEOUT) => "no answer",
+            (SocketStatus.NOT_CONNECTED, _) => "could not connect",
+            _ => "connection lost",
+        };
+
+    private void OpenConnection()
     {
         if (Host is not { } host || !IsClosed || connectRoutine is { IsDone: false })
             return;

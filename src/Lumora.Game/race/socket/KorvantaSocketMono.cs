@@ -192,7 +192,7 @@ public sealed class KorvantaSocketMono : DontDestroyOnLoadMono
         // The seat at the table hears the failure and makes good what it touched; the watch of the servers reads the balances once
         // more when something answers again.
         if (reason != SocketFailureReason.IDLE_KICKED)
-            ConnectionWatch.NoteUnanswered();
+            ConnectionWatch.NoteLost("race socket", socket?.WhyLost(status, reason) ?? "connection lost");
 
         NonFatal.Guard(() =>
         {

@@ -6,7 +6,8 @@ using Newtonsoft.Json.Linq;
 namespace Lumora.Platform;
 
 /// <summary>
-/// The client of the realtime database: a JSON tree shared by all players, over one WebSocket that mends itself.
+/// The client of the realtime database: a JSON tree shared by all players, over one WebSocket that mends itself. A socket that
+/// breaks tells <see cref="ServersAway"/>; while the servers are away no new one is tried, and one is as soon as they are back.
 /// Use it on the main loop only; its tasks complete and its listeners run there.
 /// </summary>
 public sealed class RealtimeDatabase : IFrameSystem, IDisposable
@@ -27,6 +28,9 @@ public sealed class RealtimeDatabase : IFrameSystem, IDisposable
     private double nextAttempt;
     private long lastId;
     private long lastKeyTime;
+    private string? failure;
+
+    public RealtimeDatabase() => ServersAway.Current.Back += () => pause = nextAttempt = 0;
 
     public static RealtimeDatabase DefaultInstance => World.System<RealtimeDatabase>();
 
@@ -67,7 +71,8 @@ public sealed class RealtimeDatabase : IFrameSystem, IDisposable
 
     void IFrameSystem.Run(FramePhase phase)
     {
-        if (phase == FramePhase.Layout && link is null && wantsConnection && Address.Length > 0 && Time.Real >= nextAttempt)
+        if (phase == FramePhase.Layout && link is null && wantsConnection && Address.Length > 0 && Time.Real >= nextAttempt
+            && !ServersAway.Holds(Address))
             Connect();
     }
 
@@ -111,8 +116,10 @@ public sealed class RealtimeDatabase : IFrameSystem, IDisposable
         var attempt = link = new WebSocketLink(Address);
         foreach (var (name, value) in credentials())
             attempt.Headers[name] = value;
+        failure = null;
         attempt.Opened += () => Relay(OnOpened);
-        attempt.Closed += _ => Relay(OnLost);
+        attempt.Failed += error => Relay(() => failure = error.Message);
+        attempt.Closed += closure => Relay(() => OnLost(closure));
         attempt.Received += text =>
         {
             if (CloudApp.Parse<JObject>(text) is { } message)
@@ -147,12 +154,14 @@ public sealed class RealtimeDatabase : IFrameSystem, IDisposable
         SetConnected(true);
     }
 
-    private void OnLost()
+    private void OnLost(LinkClosure closure)
     {
         link = null;
         pause = Math.Clamp(pause * 2, 0.5, LongestPause);
         nextAttempt = Time.Real + pause;
         SetConnected(false);
+        ServersAway.Current.TellLost(
+            "realtime socket", failure ?? (closure.WasClean ? $"closed by the server ({closure.Code})" : "connection lost"));
     }
 
     private void SetConnected(bool isConnected)

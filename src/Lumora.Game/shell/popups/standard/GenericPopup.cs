@@ -37,6 +37,8 @@ public sealed class GenericPopup : SequencedUIElement, IPrefabConfig
         BlockerCanvas.GetBlocker()?.HideBlocker();
         Show(popup =>
         {
+            if (isConnectionError)
+                MorviServices.Utilities.ErrorLogArchiver.Tell($"the player was told: {description}");
             IsErrorPopup = isConnectionError;
             isForcedToProceedAction = forceProceedAction;
             popup.Setup(title, description, button, hasCloseButton: false);
