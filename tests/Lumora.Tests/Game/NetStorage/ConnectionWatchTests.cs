@@ -1,0 +1,130 @@
+using Lumora.Engine;
+using Lumora.Server;
+using Morvi.Framework;
+using Morvi.NetStorage;
+using MorviServices.Core;
+using MorviServices.Network;
+using MorviServices.Utilities;
+
+namespace Lumora.Tests.Game.NetStorage;
+
+public sealed class ConnectionWatchTests : NetTest
+{
+    private readonly RequestBuilder builder;
+
+    public ConnectionWatchTests()
+        : base(routes => routes.Get("/ping", _ => Reply.Text("pong")))
+    {
+        builder = Register(new RequestBuilder());
+        Register(new NetworkChecker());
+        ErrorLogArchiver.GetInstance();
+        _ = ConnectionWatch.Instance;
+    }
+
+    private int Probes => Requests.Count(request => request.Target.StartsWith("/status", StringComparison.Ordinal));
+
+    [Fact]
+    public void While_the_servers_are_away_one_probe_looks_after_pauses_that_grow_with_jitter_and_the_first_answer_ends_it()
+    {
+        int restored = 0;
+        ConnectionWatch.Restored += () => restored++;
+        var cut = Server.Faults.Always("/status", Fault.DropRequest);
+        ConnectionWatch.NoteLost("race socket", "connection reset");
+        List<double> looks = [];
+        double start = Time.Real;
+        for (int seen = 0; Time.Real - start < 120; Step())
+        {
+            if (Probes > seen)
+                (seen, looks) = (Probes, [.. looks, Time.Real - start]);
+        }
+
+        // At once, then pauses of half a second growing by 1.6 up to half a minute, each a fifth longer or shorter at most; a
+        // frame's reply and a frame's step may add to each.
+        Assert.Equal(12, looks.Count);
+        Assert.InRange(looks[0], 0, 0.1);
+        double pause = ConnectionWatch.FirstPause;
+        List<double> ratios = [];
+        for (int i = 1; i < looks.Count; i++, pause = Math.Min(pause * ConnectionWatch.Growth, ConnectionWatch.LongestPause))
+        {
+            double ratio = (looks[i] - looks[i - 1]) / pause;
+            Assert.InRange(ratio, 1 - ConnectionWatch.Jitter, 1 + ConnectionWatch.Jitter + (3.0 / 45 / pause));
+            if (pause > 5)
+                ratios.Add(ratio);
+        }
+
+        // Where a frame or two count for little, the pauses differ from their nominal lengths by chance.
+        Assert.True(ratios.Max() - ratios.Min() > 0.05, $"No jitter: {string.Join(", ", ratios)}");
+        Assert.True(ConnectionWatch.IsLost);
+        Assert.Equal(0, restored);
+
+        cut.Dispose();
+        double lifted = Time.Real;
+        RunUntil(() => !ConnectionWatch.IsLost, 37);
+        Assert.InRange(Time.Real - lifted, 0, ConnectionWatch.LongestPause * (1 + ConnectionWatch.Jitter) + 0.2);
+        Advance(60);
+        Assert.Equal(1, restored);
+        Assert.Equal(looks.Count + 1, Probes);
+    }
+
+    [Fact]
+    public void A_probe_that_hangs_is_the_only_one_until_it_gives_up()
+    {
+        Server.Faults.Always("/status", Fault.Hang);
+        ConnectionWatch.NoteLost("GET /user/ann", "no answer in 10 s");
+        Advance(ConnectionWatch.ProbeSeconds - 0.2);
+        Assert.Equal(1, Probes);
+        Advance(0.4 + (ConnectionWatch.FirstPause * (1 + ConnectionWatch.Jitter)));
+        Assert.Equal(2, Probes);
+    }
+
+    [Fact]
+    public void While_away_a_call_fails_at_once_without_reaching_the_server_and_goes_once_the_probe_hears_it()
+    {
+        var cut = Server.Faults.Always("/status", Fault.DropRequest);
+        ConnectionWatch.NoteLost("realtime socket", "connection lost");
+        Step(3);
+        Assert.Equal(new ApiReply(true, -1, RequestBuilder.ConnectionErrorText), Await<ApiReply>(builder.Get(At("/ping")).Send));
+        Assert.DoesNotContain(Requests, request => request.Target == "/ping");
+
+        cut.Dispose();
+        RunUntil(() => !ConnectionWatch.IsLost, 5);
+        Assert.Equal(new ApiReply(false, 200, "pong"), Await<ApiReply>(builder.Get(At("/ping")).Send));
+    }
+
+    [Fact]
+    public void A_look_asked_for_while_away_probes_at_once_rather_than_after_the_pause()
+    {
+        var cut = Server.Faults.Always("/status", Fault.DropRequest);
+        ConnectionWatch.NoteLost("race socket", "connection reset");
+        Advance(20);
+        int probes = Probes;
+        Assert.True(ConnectionWatch.NextPause > 5);
+
+        cut.Dispose();
+        Assert.True(Await<bool>(ConnectionWatch.Look));
+        Assert.Equal(probes + 1, Probes);
+        Assert.False(ConnectionWatch.IsLost);
+        Assert.True(Await<bool>(ConnectionWatch.Look));
+        Assert.Equal(probes + 1, Probes);
+    }
+
+    [Fact]
+    public void The_error_log_tells_the_loss_with_its_channel_and_reason_the_return_and_each_refusal_but_no_debug_line()
+    {
+        var cut = Server.Faults.Always("/status", Fault.DropRequest);
+        ConnectionWatch.NoteLost("race socket", "connection reset");
+        ConnectionWatch.NoteLost("GET /user/ann", "no answer in 10 s");
+        Notices.Refuse("Your bet was not placed.");
+        Log.Debug("QQQ processing liveops completed");
+        Advance(10);
+        cut.Dispose();
+        RunUntil(() => !ConnectionWatch.IsLost, 20);
+
+        string[] lines = ErrorLogArchiver.GetInstance().GetErrors().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Collection(
+            lines,
+            line => Assert.Matches(@"^\[04 Mar \d\d:00:00\] : the servers stopped answering \(race socket: connection reset\) - $", line),
+            line => Assert.EndsWith("] : the player was told: Your bet was not placed. - ", line),
+            line => Assert.Matches(@"\] : the servers answer again after 1\d\.\d s - $", line));
+    }
+}
