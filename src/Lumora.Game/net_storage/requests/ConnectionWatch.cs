@@ -5,12 +5,13 @@ namespace Morvi.NetStorage;
 
 /// <summary>
 /// The game's one idea of whether the servers answer, which every channel shares: the HTTP calls, the race socket, the realtime
-/// socket under chat and the inbox, the status looks. A channel that loses its line says so (<see cref="NoteLost"/>); from then on
-/// the servers are away, nothing opens a connection to them of its own accord (<see cref="ServersAway"/>), and one probe at a time
-/// looks at the status address, at once and then after pauses that grow from half a second to half a minute, by 1.6 each time, and
-/// each shortened or lengthened by up to a fifth at random so that many games that lost the same server do not knock in step. The first answer ends
-/// it: <see cref="Restored"/> is raised, and each channel comes back at once. Both ends are written to the error log, with the
-/// time, the channel and the reason.
+/// socket under chat and the inbox, the status looks. A channel that loses its line says so (<see cref="NoteLost"/>), and a probe
+/// looks at the status address at once. If it is answered, one reply was lost and no more. If not, the servers are away: nothing
+/// opens a connection to them of its own accord (<see cref="ServersAway"/>), and one probe at a time looks again after pauses that
+/// grow from half a second to half a minute, by 1.6 each time, each shortened or lengthened by up to a fifth at random so that many
+/// games that lost the same server do not knock in step. The first answer ends it, and each channel comes back at once. Either
+/// way <see cref="Restored"/> is raised once a server answers, so that whatever the gap left undone is made good. Loss and return
+/// are written to the error log, with the time, the channel and the reason.
 /// </summary>
 public sealed class ConnectionWatch : Singleton<ConnectionWatch>
 {
@@ -22,6 +23,7 @@ public sealed class ConnectionWatch : Singleton<ConnectionWatch>
 
     private readonly List<Action<bool>> waiting = [];
     private bool isLost;
+    private bool isDoubting;
     private double changedAt;
     private string why = "";
     private float pause;
@@ -32,42 +34,45 @@ public sealed class ConnectionWatch : Singleton<ConnectionWatch>
     /// <summary>Raised when the servers are found away.</summary>
     public static event Action? Lost;
 
-    /// <summary>Raised once when a server answers again after <see cref="Lost"/>.</summary>
+    /// <summary>Raised once when a server answers after a channel noted a loss: after <see cref="Lost"/>, or in its place.</summary>
     public static event Action? Restored;
 
+    /// <summary>Whether the servers have been found away, and not yet heard again.</summary>
     public static bool IsLost => Existing is { isLost: true };
 
-    /// <summary>When the servers were last found away or back, on the world's real clock (<see cref="Time.Real"/>).</summary>
+    /// <summary>When a loss was last noted or the servers were last heard again, on the world's real clock (<see cref="Time.Real"/>).</summary>
     public static double ChangedAt => Existing?.changedAt ?? 0;
 
-    /// <summary>Why they were last found away: the channel and what it met, as "race socket: connection reset".</summary>
+    /// <summary>Why a loss was last noted: the channel and what it met, as "race socket: connection reset".</summary>
     public static string Why => Existing?.why ?? "";
 
-    /// <summary>The probes made since the servers were last found away.</summary>
+    /// <summary>The probes made since a loss was last noted.</summary>
     public static int Probes => Existing?.probes ?? 0;
 
     /// <summary>How long the next pause between probes will be, before its jitter.</summary>
     public static float NextPause => Existing?.pause ?? 0;
 
+    private bool IsInDoubt => isLost || isDoubting;
+
     /// <summary>A channel lost its line to the servers, or a request went unanswered or ran out of time.</summary>
     public static void NoteLost(string channel, string reason)
     {
-        if (IsLost || World.Current.IsQuitting || Instance is not { } watch)
+        if (Existing is { IsInDoubt: true } || World.Current.IsQuitting || Instance is not { } watch)
             return;
 
-        watch.GoAway($"{channel}: {reason}");
+        watch.Doubt($"{channel}: {reason}");
     }
 
     /// <summary>A server answered, with whatever status.</summary>
     public static void NoteAnswered() => Existing?.ComeBack();
 
     /// <summary>
-    /// Calls back true at once while the servers answer; while they are away, once the probe under way or one started now has
-    /// answered, with whether they do. For a player's deed, such as RETRY, which may look sooner than the pauses would.
+    /// Calls back true at once while the servers answer; after a loss, once the probe under way or one started now has answered,
+    /// with whether they do. For a player's deed, such as RETRY, which may look sooner than the pauses would.
     /// </summary>
     public static void Look(Action<bool> onAnswer)
     {
-        if (Existing is not { isLost: true } watch)
+        if (Existing is not { IsInDoubt: true } watch)
         {
             onAnswer(true);
             return;
@@ -95,33 +100,41 @@ public sealed class ConnectionWatch : Singleton<ConnectionWatch>
         nextProbe?.Stop();
         if (isLost)
             World.Find<ServersAway>()?.SetAway(false);
-        isLost = false;
+        isLost = isDoubting = false;
     }
 
-    private void GoAway(string reason)
+    private void Doubt(string reason)
     {
-        isLost = true;
+        isDoubting = true;
         changedAt = Time.Real;
         why = reason;
         pause = FirstPause;
         probes = 0;
-        ErrorLogArchiver.Tell($"the servers stopped answering ({reason})");
+        Probe();
+    }
+
+    private void GoAway()
+    {
+        isDoubting = false;
+        isLost = true;
+        ErrorLogArchiver.Tell($"the servers stopped answering ({why})");
         ServersAway.Current.SetAway(true);
         Log.Guard(() => Lost?.Invoke());
-        Probe();
     }
 
     private void ComeBack()
     {
-        if (!isLost)
+        if (!IsInDoubt)
             return;
 
-        isLost = false;
-        double away = Time.Real - changedAt;
-        changedAt = Time.Real;
         nextProbe?.Stop();
-        ErrorLogArchiver.Tell($"the servers answer again after {away:0.0} s");
-        ServersAway.Current.SetAway(false);
+        if (isLost)
+        {
+            ErrorLogArchiver.Tell($"the servers answer again after {Time.Real - changedAt:0.0} s");
+            ServersAway.Current.SetAway(false);
+        }
+
+        (isLost, isDoubting, changedAt) = (false, false, Time.Real);
         Answer(true);
         Log.Guard(() => Restored?.Invoke());
     }
@@ -129,7 +142,7 @@ public sealed class ConnectionWatch : Singleton<ConnectionWatch>
     private void Probe()
     {
         nextProbe?.Stop();
-        if (!isLost || !ShadowServices.IsRegistered<NetworkChecker>())
+        if (!IsInDoubt || !ShadowServices.IsRegistered<NetworkChecker>())
             return;
 
         isProbing = true;
@@ -147,9 +160,11 @@ public sealed class ConnectionWatch : Singleton<ConnectionWatch>
             return;
         }
 
-        if (!isLost)
+        if (!IsInDoubt)
             return;
 
+        if (isDoubting)
+            GoAway();
         Answer(false);
         float wait = pause * Dice.Range(1 - Jitter, 1 + Jitter);
         pause = Math.Min(pause * Growth, LongestPause);

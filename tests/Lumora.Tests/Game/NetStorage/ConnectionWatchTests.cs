@@ -67,6 +67,21 @@ public sealed class ConnectionWatchTests : NetTest
     }
 
     [Fact]
+    public void A_lost_reply_whose_probe_is_answered_is_no_outage_but_what_it_left_undone_is_made_good()
+    {
+        int lost = 0, restored = 0;
+        ConnectionWatch.Lost += () => lost++;
+        ConnectionWatch.Restored += () => restored++;
+        ConnectionWatch.NoteLost("PUT /add_coins", "no answer in 10 s");
+        Assert.Equal(new ApiReply(false, 200, "pong"), Await<ApiReply>(builder.Get(At("/ping")).Send));
+        Advance(5);
+
+        Assert.Equal((0, 1, 1), (lost, restored, Probes));
+        Assert.False(ConnectionWatch.IsLost);
+        Assert.Equal("No Logs", ErrorLogArchiver.GetInstance().GetErrors());
+    }
+
+    [Fact]
     public void A_probe_that_hangs_is_the_only_one_until_it_gives_up()
     {
         Server.Faults.Always("/status", Fault.Hang);
@@ -114,6 +129,7 @@ public sealed class ConnectionWatchTests : NetTest
         var cut = Server.Faults.Always("/status", Fault.DropRequest);
         ConnectionWatch.NoteLost("race socket", "connection reset");
         ConnectionWatch.NoteLost("GET /user/ann", "no answer in 10 s");
+        Step(3);
         Notices.Refuse("Your bet was not placed.");
         Log.Debug("QQQ processing liveops completed");
         Advance(10);
