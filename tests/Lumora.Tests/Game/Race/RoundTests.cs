@@ -7,6 +7,7 @@ using Morvi.Shell;
 using Morvi.Sockets;
 using Morvi.TableGame;
 using MorviServices.Core;
+using MorviServices.Data;
 using static Morvi.TableGame.TableGameState;
 
 namespace Lumora.Tests.Game.Race;
@@ -63,6 +64,21 @@ public sealed class RoundTests : TableTest
         Assert.Equal(
             ["tutorial_tap_machine", "tutorial_3rd_racephase", "tutorial_3rd_resultphase"],
             Tracked.Select(record => record.Name).Where(name => name.StartsWith("tutorial_")));
+    }
+
+    // A round ends the same way for the seat whether or not the race screen follows it, as while it waits behind the shop.
+    [Fact]
+    public void TheThirdTutorialGameIsTheLastAlsoWhenItEndsWithTheScreenAway()
+    {
+        Enter();
+        Flags.AddFlag("tutorial_1st_game");
+        Flags.AddFlag("tutorial_3rd_game");
+        PlayUntil(RACING);
+        Scenes.FindAll<UITableGameStateManager>().Single().Enabled = false;
+        Advance(40);
+
+        Assert.True(Flags.HasFlag(UserFlagService.FLAG_FINISHED_TUTORIAL_GAMES));
+        Assert.Contains("tutorial_3rd_resultphase", Tracked.Select(record => record.Name));
     }
 
     [Fact]
