@@ -160,7 +160,7 @@ internal static class GuestBenchmark
             string idToken = server.Db.Transaction(() =>
             {
                 var identities = server.Get<IdentityService>();
-                string uid = identities.Create();
+                string uid = identities.Create(null);
                 server.Db.Run($"UPDATE identities SET created_at = {DateTimeOffset.UtcNow.AddHours(-1)} WHERE id = {uid}");
                 server.Db.Run($"INSERT INTO accounts (identity_id, player_id) VALUES ({uid}, {playerId})");
                 return identities.IssueIdToken(uid);

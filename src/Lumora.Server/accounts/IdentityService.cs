@@ -6,12 +6,19 @@ public sealed record IdentitySession(string Uid, string RefreshToken, string IdT
 /// <summary>A provider's word for an identity. <paramref name="Subject"/> is the provider's own id for the person.</summary>
 public sealed record IdentityLink(string Provider, string Subject, string Uid, string DisplayName, string Email, bool IsVerified);
 
-/// <summary>How many new identities the server makes, for all callers together.</summary>
+/// <summary>What a new identity costs, and how many the server makes at most, for all callers together.</summary>
 public sealed record IdentitySettings
 {
     // A device makes one identity at its first start, and again at a reinstall or a sign-out; a few players may start on one machine
-    // at once. Every caller has the same network address, so all share the one allowance.
-    public Limit NewIdentities { get; init; } = new("new identities", 10, TimeSpan.FromMinutes(1), "TooManyIdentities", Burst: 30);
+    // at once. So many a minute cost nothing; beyond them each costs a stamp (IdentityStamps), whose effort grows with the pace.
+    public int FreePerMinute { get; init; } = 30;
+
+    /// <summary>The effort of a stamp as soon as one is needed; two bits more, four times the work, each time the pace doubles.</summary>
+    public int LeastEffort { get; init; } = 16;
+
+    // Whatever stamps they bring, all callers together make at most 600 identities in any 20 seconds: a caller with far more cores
+    // than a player's machine still cannot grow the server without bound.
+    public Limit NewIdentities { get; init; } = new("new identities", 540, TimeSpan.FromSeconds(20), "TooManyIdentities", Burst: 60);
 }
 
 /// <summary>The cloud's identities. One says who somebody is; the account service decides which account that makes them.</summary>
@@ -27,6 +34,11 @@ public sealed class IdentityService : Service
 
     /// <summary>Who asks, for every caller without a settled identity.</summary>
     public const string Newcomers = "newcomers";
+
+    // The pace of new identities is counted over the last minute.
+    private static readonly TimeSpan Pace = TimeSpan.FromMinutes(1);
+
+    private readonly IdentityStamps stamps = new();
 
     public override string[] Schema =>
     [
@@ -49,23 +61,73 @@ public sealed class IdentityService : Service
             PRIMARY KEY (provider, subject),
             UNIQUE (identity_id, provider));
         """,
+        """
+        CREATE INDEX identities_by_age ON identities (created_at);
+        CREATE TABLE identity_stamps (challenge TEXT PRIMARY KEY, taken_at INTEGER NOT NULL) WITHOUT ROWID;
+        CREATE INDEX identity_stamps_by_age ON identity_stamps (taken_at);
+        """,
     ];
 
     public override void Map(Routes routes)
     {
         routes.Public.Post("/cloud/auth/anonymous", call =>
-            ToWire(ResumeGuest(call.Body.OptionalText("refresh_token")) ?? SignIn(Create())));
+            ToWire(ResumeGuest(call.Body.OptionalText("refresh_token")) ?? SignIn(Create(StampOf(call)))));
         routes.Public.Post("/cloud/auth/token", call => Get<EmailSignInService>().RefreshAnswer(Refresh(call.Body.Text("refresh_token"))));
+        routes.Public.Get("/cloud/auth/stamp", _ => new { challenge = stamps.Challenge(Now), effort = Effort() });
     }
 
-    /// <summary>A new identity, within the allowance that all new identities share.</summary>
-    public string Create()
+    /// <summary>The stamp that came with a call that may make a new identity, if any.</summary>
+    public static string? StampOf(Call call) => call.Header(IdentityStamps.Header);
+
+    /// <summary>
+    /// A new identity. While they come faster than <see cref="IdentitySettings.FreePerMinute"/>, it takes a stamp of the
+    /// <see cref="Effort"/> (a bit less, for one that was found while the effort grew), or else 428 "StampNeeded": the caller asks
+    /// "/cloud/auth/stamp" for a challenge and comes again. Beyond the cap that all share, 429 "TooManyIdentities" with Retry-After.
+    /// </summary>
+    public string Create(string? stamp)
     {
+        if (Effort() is var effort and > 0)
+        {
+            string challenge = Untaken(stamp, effort - 1);
+            Db.Run($"DELETE FROM identity_stamps WHERE taken_at < {Now - IdentityStamps.Life}");
+            Db.Run($"INSERT INTO identity_stamps VALUES ({challenge}, {Now})");
+        }
+
         Limits.Take(Settings.Section<IdentitySettings>().NewIdentities, "");
         var uid = Ids.New();
         Db.Run($"INSERT INTO identities VALUES ({uid}, {Now})");
         return uid;
     }
+
+    /// <summary>
+    /// How many zero bits a stamp for a new identity needs now: none while identities come at a player's pace, and then more as the
+    /// pace grows, so that a caller who makes many pays for each ever more, and a player who makes one pays a moment of a core.
+    /// </summary>
+    public int Effort()
+    {
+        var settings = Settings.Section<IdentitySettings>();
+        int made = Db.One<int>($"SELECT count(*) FROM identities WHERE created_at > {Now - Pace}");
+        return made < settings.FreePerMinute ? 0 : settings.LeastEffort + (2 * (int)Math.Log2(made / (double)settings.FreePerMinute));
+    }
+
+    /// <summary>
+    /// Refuses with 428 "StampNeeded", as <see cref="Create"/> would, before work that ends in making an identity, without taking
+    /// the stamp.
+    /// </summary>
+    public void RequireStamp(string? stamp)
+    {
+        if (Effort() is var effort and > 0)
+            _ = Untaken(stamp, effort - 1);
+    }
+
+    // The challenge of a stamp that holds and has not been taken before.
+    private string Untaken(string? stamp, int effort) =>
+        stamp is not null && stamps.Check(stamp, Now, effort) is { } challenge
+        && !Db.Exists($"SELECT 1 FROM identity_stamps WHERE challenge = {challenge}")
+            ? challenge
+            : throw StampNeeded();
+
+    private static Refusal StampNeeded() => new(428, "StampNeeded");
 
     public IdentitySession SignIn(string uid)
     {

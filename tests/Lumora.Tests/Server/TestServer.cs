@@ -54,8 +54,21 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>A caller signed in to the cloud as a new guest, whose requests carry its identity token.</summary>
     public async Task<TestClient> SignedInIdentity()
     {
-        string token = (await Anonymous.Post("/cloud/auth/anonymous")).Ok().Text("id_token");
+        string token = (await NewGuest()).Ok().Text("id_token");
         return Anonymous with { OtherHeaders = [("Authorization", $"Bearer {token}")] };
+    }
+
+    /// <summary>Asks for a new anonymous identity as a game does, with a stamp of the moment's effort when one is needed.</summary>
+    public async Task<TestReply> NewGuest() => await (await Stamped()).Post("/cloud/auth/anonymous");
+
+    /// <summary>A caller without credentials, with a stamp for a new identity that holds at the moment, if one is needed.</summary>
+    public async Task<TestClient> Stamped()
+    {
+        var challenge = (await Anonymous.Get("/cloud/auth/stamp")).Ok();
+        int effort = challenge.Int("effort");
+        return effort == 0
+            ? Anonymous
+            : Anonymous with { OtherHeaders = [(Lumora.Platform.IdentityStamp.Header, Lumora.Platform.IdentityStamp.Solve(challenge.Text("challenge"), effort))] };
     }
 
     /// <summary>
@@ -67,7 +80,7 @@ public sealed class TestServer : IAsyncDisposable
         var callers = new TestClient[count];
         for (int caller = 0; caller < count; caller++)
         {
-            string token = (await Anonymous.Post("/cloud/auth/anonymous")).Ok().Text("id_token");
+            string token = (await NewGuest()).Ok().Text("id_token");
             (await Anonymous.Post("/login", new { firebase_token = token })).Ok();
             callers[caller] = Anonymous with { OtherHeaders = [("Authorization", $"Bearer {token}")] };
         }

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Net.WebSockets;
+using Lumora.Platform;
 using Lumora.Server;
 using Lumora.Server.Accounts;
 using Lumora.Server.Cloud;
@@ -10,11 +12,15 @@ public sealed class OneGuestTests : ServerTest
 {
     private const int MostSockets = 4;
 
-    protected override ServerSettings Configure(ServerSettings settings) => settings with
+    // New identities cost a stamp here at a pace of 4 a minute, of an effort that a test finds at once.
+    private const int Free = 4;
+    private const int LeastEffort = 4;
+
+    protected override ServerSettings Configure(ServerSettings settings) => (settings with
     {
         MaxSockets = MostSockets,
         EditServices = services => services.Add(new SlowService()),
-    };
+    }).With(new IdentitySettings { FreePerMinute = Free, LeastEffort = LeastEffort });
 
     [Fact]
     public async Task At_the_socket_cap_an_upgrade_is_refused_with_503_and_those_already_open_and_plain_requests_still_answer()
@@ -162,25 +168,79 @@ public sealed class OneGuestTests : ServerTest
         Assert.Equal((200, 200), (flood.Count(status => status == 204), flood.Count(status => status == 429)));
     }
 
-    // A first start makes one identity, a few players may start at once on one machine; a flood of new identities soon waits, all
-    // callers sharing the one allowance, and the identities that exist are resumed and refreshed all the same.
+    // A first start makes one identity, and a few players may start at once on one machine: so many a minute cost nothing. Beyond
+    // them each new identity, by any road, takes a stamp of the moment's effort, which grows by two bits each time the pace
+    // doubles, so a flood pays ever more for each while a newcomer pays one stamp and gets in. A stamp is taken once, and only
+    // for a while after its challenge was given; resuming and refreshing an identity never takes one.
     [Fact]
-    public async Task New_identities_share_an_allowance_that_covers_first_starts_and_a_flood_leaves_existing_ones_answered()
+    public async Task A_flood_of_new_identities_pays_more_for_each_as_it_goes_and_a_newcomer_with_a_stamp_of_the_moment_gets_in()
     {
         var player = (await Server.Anonymous.Post("/cloud/auth/anonymous")).Ok();
-        var made = new List<TestReply>();
-        for (int start = 0; start < 100; start++)
-            made.Add(await Server.Anonymous.Post("/cloud/auth/anonymous", new { refresh_token = start % 2 == 0 ? null : "guessed" }));
+        var free = new List<TestReply>();
+        for (int start = 0; start < 6; start++)
+            free.Add(await Server.Anonymous.Post("/cloud/auth/anonymous", new { refresh_token = start % 2 == 0 ? null : "guessed" }));
+        Assert.Equal(Free - 1, free.Count(reply => reply.Status == 200));
+        Assert.All(free.Skip(Free - 1), reply => Assert.Equal((428, "StampNeeded"), reply.Refusal));
+        Assert.Equal((428, "StampNeeded"), (await TryEmail("sign_up", "new@example.com", "a new password")).Refusal);
 
-        Assert.Equal(29, made.Count(reply => reply.Status == 200));
-        Assert.All(made.Skip(29), reply => Assert.Equal((429, "TooManyIdentities"), reply.Refusal));
-        Assert.InRange(made[^1].Message.Headers.RetryAfter!.Delta!.Value.TotalSeconds, 1, 6);
-        Assert.Equal(30, Server.Server.Db.One<int>($"SELECT count(*) FROM identities"));
+        var (challenge, effort) = await Challenge();
+        Assert.Equal(LeastEffort, effort);
+        string stamp = IdentityStamp.Solve(challenge, effort);
+        string forged = IdentityStamp.Solve(challenge[..^2] + (challenge[^2] == 'A' ? "BA" : "AA"), effort);
+        foreach (string wrong in new[] { "guessed", $"{challenge}.x", $"{challenge}.{Weaker(challenge, effort - 1)}", forged })
+            Assert.Equal((428, "StampNeeded"), (await Stamped(wrong).Post("/cloud/auth/anonymous")).Refusal);
+        (await Stamped(stamp).Post("/cloud/auth/anonymous")).Ok();
+        Assert.Equal((428, "StampNeeded"), (await Stamped(stamp).Post("/cloud/auth/anonymous")).Refusal);
+        var stamps = new IdentityStamps();
+        string given = IdentityStamp.Solve(stamps.Challenge(TestServer.Epoch), effort);
+        Assert.NotNull(stamps.Check(given, TestServer.Epoch + IdentityStamps.Life, effort));
+        Assert.Null(stamps.Check(given, TestServer.Epoch + IdentityStamps.Life + TimeSpan.FromMilliseconds(1), effort));
+        Assert.Null(new IdentityStamps().Check(given, TestServer.Epoch, effort));
+
+        // The flood's pace doubles twice within the minute. A stamp found as the effort grew by a bit is still taken.
+        await Server.AdvanceAsync(TimeSpan.FromMinutes(1) + TimeSpan.FromSeconds(1));
+        var efforts = new List<int>();
+        for (int made = 0; made < 4 * Free; made++)
+        {
+            (challenge, effort) = await Challenge();
+            efforts.Add(effort);
+            (await Stamped(IdentityStamp.Solve(challenge, Math.Max(0, effort - 1))).Post("/cloud/auth/anonymous")).Ok();
+        }
+
+        Assert.Equal(
+            [.. Enumerable.Repeat(0, Free), .. Enumerable.Repeat(LeastEffort, Free), .. Enumerable.Repeat(LeastEffort + 2, 2 * Free)],
+            efforts);
+        (challenge, effort) = await Challenge();
+        Assert.Equal(LeastEffort + 4, effort);
+        var newcomer = (await Stamped(IdentityStamp.Solve(challenge, effort)).Post("/cloud/auth/anonymous")).Ok();
+        Assert.NotEqual(player.Text("uid"), newcomer.Text("uid"));
+        (await (await Server.Stamped()).Post("/cloud/auth/email/sign_up", new { email = "new@example.com", password = "a new password" })).Ok();
 
         string refresh = player.Text("refresh_token");
         Assert.Equal(player.Text("uid"), (await Server.Anonymous.Post("/cloud/auth/anonymous", new { refresh_token = refresh })).Ok().Text("uid"));
         Assert.Equal(player.Text("uid"), (await Server.Anonymous.Post("/cloud/auth/token", new { refresh_token = refresh })).Ok().Text("uid"));
-        Assert.Equal((429, "TooManyIdentities"), (await TryEmail("sign_up", "new@example.com", "a new password")).Refusal);
+
+        // A minute after the flood, identities cost nothing again.
+        await Server.AdvanceAsync(TimeSpan.FromMinutes(1));
+        (await Server.Anonymous.Post("/cloud/auth/anonymous")).Ok();
+    }
+
+    // Whatever stamps a caller brings, all callers together get at most 600 new identities in any 20 seconds: so many at once, and
+    // the rest earned back steadily, a refusal telling when the next is due.
+    [Fact]
+    public async Task New_identities_have_a_cap_that_all_share_whatever_stamps_they_bring()
+    {
+        var cap = new IdentitySettings().NewIdentities;
+        Assert.Equal(600, cap.Burst + (cap.Permits * TimeSpan.FromSeconds(20) / cap.Window));
+        var clock = Stopwatch.StartNew();
+        var made = new List<TestReply>();
+        do
+            made.Add(await (await Server.Stamped()).Post("/cloud/auth/anonymous"));
+        while (made[^1].Status == 200 && made.Count < 1_000);
+
+        Assert.InRange(made.Count - 1, cap.Burst, cap.Burst + (clock.Elapsed.TotalSeconds * cap.Permits / cap.Window.TotalSeconds) + 1);
+        Assert.Equal((429, "TooManyIdentities"), made[^1].Refusal);
+        Assert.InRange(made[^1].Message.Headers.RetryAfter!.Delta!.Value.TotalSeconds, 0, 1);
     }
 
     [Fact]
@@ -236,6 +296,23 @@ public sealed class OneGuestTests : ServerTest
 
         (await TryEmail("sign_in", "bob@example.com", "the right one", proof)).Ok();
         (await TryEmail("sign_in", "bob@example.com", "the right one")).Ok();
+    }
+
+    private async Task<(string Challenge, int Effort)> Challenge()
+    {
+        var challenge = (await Server.Anonymous.Get("/cloud/auth/stamp")).Ok();
+        return (challenge.Text("challenge"), challenge.Int("effort"));
+    }
+
+    private TestClient Stamped(string stamp) => Server.Anonymous with { OtherHeaders = [(IdentityStamp.Header, stamp)] };
+
+    // The first number whose stamp falls short of the effort.
+    private static int Weaker(string challenge, int effort)
+    {
+        int number = 0;
+        while (IdentityStamps.ZeroBits(System.Text.Encoding.UTF8.GetBytes($"{challenge}.{number}")) >= effort)
+            number++;
+        return number;
     }
 
     private static object Records(int records, string device, string name = "spin") => new
