@@ -27,12 +27,12 @@ public sealed class IdentityService : Service
     public static readonly TimeSpan IdTokenLife = TimeSpan.FromHours(1);
 
     /// <summary>
-    /// How old an identity with an account must be before it counts as a caller of its own in <see cref="WhoAsks"/>. Anybody can
-    /// make one, so a younger one is one of the newcomers, who share one allowance.
+    /// How old an identity that has played must be before it holds its own share in <see cref="ToForget"/>. A younger one is one of
+    /// the newcomers, who share one.
     /// </summary>
     public static readonly TimeSpan Settled = TimeSpan.FromMinutes(10);
 
-    /// <summary>Who asks, for every caller without a settled identity.</summary>
+    /// <summary>Who asks, for every caller without an identity.</summary>
     public const string Newcomers = "newcomers";
 
     // The pace of new identities is counted over the last minute.
@@ -156,15 +156,74 @@ public sealed class IdentityService : Service
             : null;
 
     /// <summary>
-    /// Who asks, for a limit or a share: the identity whose live token came with the call, once it has signed in to the game and is
-    /// <see cref="Settled"/>; or else <see cref="Newcomers"/>, one key that all other callers share, since nothing else that they send
-    /// can tell them apart and a new identity costs nothing. Every local caller has the same network address.
+    /// Who asks, for a limit: the identity whose live token came with the call, or else <see cref="Newcomers"/>, one key that all
+    /// callers without one share, since nothing else that they send can tell them apart: every local caller has the same network
+    /// address. An identity is a caller of its own from its first start, as each costs a stamp once many are being made.
     /// </summary>
-    public string WhoAsks(Call call) =>
-        Caller(call) is { } uid && Get<AccountService>().AccountOf(uid) is not null
-        && Db.Exists($"SELECT 1 FROM identities WHERE id = {uid} AND created_at <= {Now - Settled}")
-            ? $"identity {uid}"
-            : Newcomers;
+    public string WhoAsks(Call call) => Caller(call) is { } uid ? $"identity {uid}" : Newcomers;
+
+    /// <summary>
+    /// The identities among those that the query gives that send as themselves when what all senders keep is shared out: those that
+    /// have played, with an account that has staked a bet, and are <see cref="Settled"/>. A burst of identities made together has not
+    /// played, and sends as one.
+    /// </summary>
+    public FormattableString Played(FormattableString identities) => $"""
+        SELECT i.id FROM identities i JOIN accounts a ON a.identity_id = i.id
+        WHERE i.id IN ({identities}) AND i.created_at <= {Now - Settled}
+            AND EXISTS (SELECT 1 FROM ledger l WHERE l.player_id = a.player_id AND l.cause = 'stake')
+        """;
+
+    /// <summary>
+    /// Which rows to forget, <paramref name="count"/> of them, when a table that all senders share is full: the oldest of whoever holds
+    /// the most, as it is at the moment. <paramref name="rows"/> gives each row's id and the identity that sent it, or null. An
+    /// identity that has <see cref="Played"/> holds its own; every other row is the newcomers' together, so that a crowd of new
+    /// identities weighs as one. Of the newcomers' go first the rows that came without an identity and those beyond the newest
+    /// <paramref name="kept"/> of their identity, oldest first, and only then the youngest identities' rows: a flood's identities
+    /// are younger than a player's who was there before it, whose records are its own from its first start.
+    /// </summary>
+    public List<long> ToForget(FormattableString rows, int count, int kept)
+    {
+        if (count <= 0)
+            return [];
+
+        FormattableString played = Played($"SELECT identity_id FROM candidates");
+        var holders = Db.List<(string? Holder, int Count)>($"""
+            WITH candidates (id, identity_id) AS ({rows}), played (id) AS ({played})
+            SELECT CASE WHEN identity_id IN (SELECT id FROM played) THEN identity_id END AS holder, count(*) FROM candidates GROUP BY holder
+            """);
+        var biggest = new PriorityQueue<int, int>(holders.Select((holder, index) => (index, -holder.Count)));
+        var forgotten = new int[holders.Count];
+        for (int left = count; left > 0 && biggest.TryDequeue(out int index, out int held); left--)
+        {
+            forgotten[index]++;
+            if (held < -1)
+                biggest.Enqueue(index, held + 1);
+        }
+
+        var ids = new List<long>();
+        for (int index = 0; index < holders.Count; index++)
+        {
+            if (forgotten[index] == 0)
+                continue;
+
+            ids.AddRange(holders[index].Holder is { } holder
+                ? Db.List<long>($"""
+                    WITH candidates (id, identity_id) AS ({rows})
+                    SELECT id FROM candidates WHERE identity_id = {holder} ORDER BY id LIMIT {forgotten[index]}
+                    """)
+                : Db.List<long>($"""
+                    WITH candidates (id, identity_id) AS ({rows}), played (id) AS ({played}),
+                    newcomers AS (
+                        SELECT id, identity_id, row_number() OVER (PARTITION BY identity_id ORDER BY id DESC) AS newest FROM candidates
+                        WHERE identity_id IS NULL OR identity_id NOT IN (SELECT id FROM played))
+                    SELECT n.id FROM newcomers n LEFT JOIN identities i ON i.id = n.identity_id -- by rowid, in the order they were made
+                    ORDER BY n.identity_id IS NOT NULL AND n.newest <= {kept}, CASE WHEN n.newest <= {kept} THEN -i.rowid END, n.id
+                    LIMIT {forgotten[index]}
+                    """));
+        }
+
+        return ids;
+    }
 
     public IdentitySession Refresh(string refreshToken) =>
         OwnerOf(refreshToken) is { } uid ? new IdentitySession(uid, refreshToken, IssueIdToken(uid)) : throw InvalidToken();

@@ -72,8 +72,8 @@ public sealed class TestServer : IAsyncDisposable
     }
 
     /// <summary>
-    /// Callers signed in to the cloud as identities that have signed in to the game and have played long enough to count as callers
-    /// of their own (<see cref="Lumora.Server.Accounts.IdentityService.WhoAsks"/>). The clock moves on for them.
+    /// Callers signed in to the cloud as identities that have signed in to the game, staked a bet and played long enough to hold
+    /// shares of their own (<see cref="Lumora.Server.Accounts.IdentityService.Played"/>). The clock moves on for them.
     /// </summary>
     public async Task<TestClient[]> SettledIdentities(int count)
     {
@@ -81,7 +81,8 @@ public sealed class TestServer : IAsyncDisposable
         for (int caller = 0; caller < count; caller++)
         {
             string token = (await NewGuest()).Ok().Text("id_token");
-            (await Anonymous.Post("/login", new { firebase_token = token })).Ok();
+            string player = (await Anonymous.Post("/login", new { firebase_token = token })).Ok().Text("id");
+            Server.Db.Transaction(() => Wallet.Book(player, Currency.Coins, -1, TransactionId.New("stake"), "stake"));
             callers[caller] = Anonymous with { OtherHeaders = [("Authorization", $"Bearer {token}")] };
         }
 
