@@ -45,12 +45,17 @@ internal static class SignInAids
             ? refusal.RetryAfter ?? TimeSpan.FromSeconds(ShortestWait)
             : null;
 
-    /// <summary>Tells the player on the blocker why the sign-in waits, and for how many seconds more, until the wait is over.</summary>
+    /// <summary>
+    /// Tells the player why the sign-in waits, and for how many seconds more, until the wait is over: on the start-up's status line,
+    /// which is what shows at a first start, and on the blocker, which shows later.
+    /// </summary>
     public static IEnumerator WaitToTryAgain(TimeSpan wait)
     {
         for (int left = Math.Max(ShortestWait, (int)Math.Ceiling(wait.TotalSeconds)); left > 0; left--)
         {
-            ShowBlocker($"Many new players are starting on this computer; trying again in {left} s");
+            string reason = $"Many new players are starting on this computer; trying again in {left} s";
+            ShowBlocker(reason);
+            UILoading.Report(reason);
             yield return Wait.Seconds(1);
         }
     }
