@@ -13,7 +13,11 @@ public sealed record IdentitySettings
     // at once. So many a minute cost nothing; beyond them each costs a stamp (IdentityStamps), whose effort grows with the pace.
     public int FreePerMinute { get; init; } = 30;
 
-    /// <summary>The effort of a stamp as soon as one is needed; two bits more, four times the work, each time the pace doubles.</summary>
+    /// <summary>
+    /// The effort of a stamp as soon as one is needed; a bit more, twice the work, each time the pace doubles. Whatever the effort,
+    /// a player's one stamp takes a core as many seconds as a flood's cores, divided by the identities that it makes a second: a
+    /// gentler rise would let a flood make more, a steeper one would keep a player waiting longer than the flood's pace warrants.
+    /// </summary>
     public int LeastEffort { get; init; } = 16;
 
     // Whatever stamps they bring, all callers together make at most 600 identities in any 20 seconds: a caller with far more cores
@@ -107,7 +111,7 @@ public sealed class IdentityService : Service
     {
         var settings = Settings.Section<IdentitySettings>();
         int made = Db.One<int>($"SELECT count(*) FROM identities WHERE created_at > {Now - Pace}");
-        return made < settings.FreePerMinute ? 0 : settings.LeastEffort + (2 * (int)Math.Log2(made / (double)settings.FreePerMinute));
+        return made < settings.FreePerMinute ? 0 : settings.LeastEffort + (int)Math.Log2(made / (double)settings.FreePerMinute);
     }
 
     /// <summary>

@@ -189,7 +189,7 @@ public sealed class OneGuestTests : ServerTest
     }
 
     // A first start makes one identity, and a few players may start at once on one machine: so many a minute cost nothing. Beyond
-    // them each new identity, by any road, takes a stamp of the moment's effort, which grows by two bits each time the pace
+    // them each new identity, by any road, takes a stamp of the moment's effort, which grows by a bit each time the pace
     // doubles, so a flood pays ever more for each while a newcomer pays one stamp and gets in. A stamp is taken once, and only
     // for a while after its challenge was given; resuming and refreshing an identity never takes one.
     [Fact]
@@ -228,10 +228,10 @@ public sealed class OneGuestTests : ServerTest
         }
 
         Assert.Equal(
-            [.. Enumerable.Repeat(0, Free), .. Enumerable.Repeat(LeastEffort, Free), .. Enumerable.Repeat(LeastEffort + 2, 2 * Free)],
+            [.. Enumerable.Repeat(0, Free), .. Enumerable.Repeat(LeastEffort, Free), .. Enumerable.Repeat(LeastEffort + 1, 2 * Free)],
             efforts);
         (challenge, effort) = await Challenge();
-        Assert.Equal(LeastEffort + 4, effort);
+        Assert.Equal(LeastEffort + 2, effort);
         var newcomer = (await Stamped(IdentityStamp.Solve(challenge, effort)).Post("/cloud/auth/anonymous")).Ok();
         Assert.NotEqual(player.Text("uid"), newcomer.Text("uid"));
         (await (await Server.Stamped()).Post("/cloud/auth/email/sign_up", new { email = "new@example.com", password = "a new password" })).Ok();
@@ -257,7 +257,7 @@ public sealed class OneGuestTests : ServerTest
         // Stamps of more effort than the crowd will need are found first, and then all are sent at once.
         var stamped = new List<TestClient>();
         for (int caller = 0; caller < Crowd; caller++)
-            stamped.Add(Stamped(IdentityStamp.Solve((await Challenge()).Challenge, LeastEffort + 12)));
+            stamped.Add(Stamped(IdentityStamp.Solve((await Challenge()).Challenge, LeastEffort + 6)));
         var clock = Stopwatch.StartNew();
         var made = await Task.WhenAll(stamped.Select(caller => caller.Post("/cloud/auth/anonymous")));
         double earned = clock.Elapsed.TotalSeconds * cap.Permits / cap.Window.TotalSeconds;
