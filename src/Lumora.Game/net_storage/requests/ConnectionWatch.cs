@@ -6,10 +6,13 @@ namespace Morvi.NetStorage;
 /// <summary>
 /// The game's one idea of whether the servers answer, which every channel shares: the HTTP calls, the race socket, the realtime
 /// socket under chat and the inbox, the status looks. A channel that loses its line says so (<see cref="NoteLost"/>), and a probe
-/// looks at the status address at once. If it is answered, one reply was lost and no more. If not, the servers are away: nothing
-/// opens a connection to them of its own accord (<see cref="ServersAway"/>), and one probe at a time looks again after pauses that
+/// looks at the status address at once. If it is answered, one reply was lost and no more. If not, the servers are away, and one
+/// probe at a time looks again after pauses that
 /// grow from half a second to half a minute, by 1.6 each time, each shortened or lengthened by up to a fifth at random so that many
-/// games that lost the same server do not knock in step. The first answer ends it, and each channel comes back at once. Either
+/// games that lost the same server do not knock in step. Once a probe is refused outright, as a dead server or a cut line refuses
+/// it, nothing opens a connection to them of its own accord (<see cref="ServersAway"/>); a probe that merely waits past its time,
+/// as a crowded server may keep it, closes no way, so that the calls to a slow server go on and are answered in their turn. The
+/// first answer ends it, and each channel comes back at once. Either
 /// way <see cref="Restored"/> is raised once a server answers, so that whatever the gap left undone is made good. Loss and return
 /// are written to the error log, with the time, the channel and the reason.
 /// </summary>
@@ -118,7 +121,6 @@ public sealed class ConnectionWatch : Singleton<ConnectionWatch>
         isDoubting = false;
         isLost = true;
         ErrorLogArchiver.Tell($"the servers stopped answering ({why})");
-        ServersAway.Current.SetAway(true);
         Log.Guard(() => Lost?.Invoke());
     }
 
@@ -131,7 +133,7 @@ public sealed class ConnectionWatch : Singleton<ConnectionWatch>
         if (isLost)
         {
             ErrorLogArchiver.Tell($"the servers answer again after {Time.Real - changedAt:0.0} s");
-            ServersAway.Current.SetAway(false);
+            World.Find<ServersAway>()?.SetAway(false);
         }
 
         (isLost, isDoubting, changedAt) = (false, false, Time.Real);
@@ -165,6 +167,8 @@ public sealed class ConnectionWatch : Singleton<ConnectionWatch>
 
         if (isDoubting)
             GoAway();
+        if (status != NetworkStatus.TIMEOUT)
+            ServersAway.Current.SetAway(true);
         Answer(false);
         float wait = pause * Dice.Range(1 - Jitter, 1 + Jitter);
         pause = Math.Min(pause * Growth, LongestPause);

@@ -82,7 +82,7 @@ public sealed class ConnectionWatchTests : NetTest
     }
 
     [Fact]
-    public void A_probe_that_hangs_is_the_only_one_until_it_gives_up()
+    public void A_probe_that_hangs_is_the_only_one_until_it_gives_up_and_a_slow_server_is_still_called()
     {
         Server.Faults.Always("/status", Fault.Hang);
         ConnectionWatch.NoteLost("GET /user/ann", "no answer in 10 s");
@@ -90,6 +90,11 @@ public sealed class ConnectionWatchTests : NetTest
         Assert.Equal(1, Probes);
         Advance(0.4 + (ConnectionWatch.FirstPause * (1 + ConnectionWatch.Jitter)));
         Assert.Equal(2, Probes);
+
+        // A server that keeps its probes waiting is slow rather than gone: what is asked of it still reaches it.
+        Assert.True(ConnectionWatch.IsLost);
+        Assert.Equal(new ApiReply(false, 200, "pong"), Await<ApiReply>(builder.Get(At("/ping")).Send));
+        Assert.False(ConnectionWatch.IsLost);
     }
 
     [Fact]
