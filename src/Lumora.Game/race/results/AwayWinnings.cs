@@ -1,5 +1,6 @@
 using System.Collections;
 using LevelProgression;
+using Morvi.Korvanta.API;
 using Morvi.UI.FX;
 using MorviServices.Api.User.Rewards;
 
@@ -13,6 +14,7 @@ namespace Morvi.TableGame;
 public static class AwayWinnings
 {
     public const string Title = "WINNINGS COLLECTED";
+    public const string CalledOffTitle = "RACE CALLED OFF";
 
     /// <summary>The round whose stake the server took last, until the table has seen it settled; kept across starts.</summary>
     private const string StakedRoundKey = "round_at_stake";
@@ -129,11 +131,43 @@ public static class AwayWinnings
             if (StakedRound == "")
                 yield break;
 
+            yield return LookForCalledOff(StakedRound);
+            if (StakedRound == "")
+                yield break;
+
             yield return Wait.Seconds(LookSeconds);
         }
 
         Forget();
     }
+
+    // A round that the server called off, as one whose server was killed before its finish, pays nothing and gives the stake back.
+    private static IEnumerator LookForCalledOff(string round)
+    {
+        if (!long.TryParse(round, out long roundId))
+            yield break;
+
+        bool isAnswered = false;
+        ShadowServices.Get<RoundBetsDataAPI>().FetchRoundWinningsData(roundId, ShadowServices.Get<IAccountManager>().AccountId, (success, reply, _) =>
+        {
+            isAnswered = true;
+            if (success && reply is { refunded: > 0 } && StakedRound == round)
+                CalledOff(roundId, reply.refunded);
+        });
+        yield return Wait.Until(() => isAnswered);
+    }
+
+    private static void CalledOff(long roundId, double stake)
+    {
+        Forget();
+        if ($"{roundId}" == RoundFromBeforeStart)
+            roundFromBeforeStart = "";
+        UserDataUpdater.RefreshCoins();
+        GenericPopup.Show(false, CalledOffTitle, CalledOffText(stake), "OK", forceProceedAction: true);
+    }
+
+    public static string CalledOffText(double stake) =>
+        $"Your race was called off before its finish. The {stake:N0} coins you staked are back in your balance.";
 
     // Each is paid once however often it is claimed, so the coins told are those whose claim was answered as paid.
     private static void Claim(List<UserRewardData> rewards)
