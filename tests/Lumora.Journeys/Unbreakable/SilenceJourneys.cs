@@ -1,3 +1,4 @@
+using Lumora.Server;
 using Lumora.Server.Race;
 using Xunit.Abstractions;
 
@@ -7,6 +8,7 @@ namespace Lumora.Journeys.Unbreakable;
 public sealed class SilenceJourneys(ITestOutputHelper output) : WeatherJourney(output)
 {
     private const string NoConnection = "No connection. Trying again...";
+    private const string Disconnected = "Disconnected. Please try to reconnect.";
 
     [Fact]
     public async Task ACountdownThatStandsStillSaysTheLineIsAway()
@@ -16,7 +18,7 @@ public sealed class SilenceJourneys(ITestOutputHelper output) : WeatherJourney(o
         var stalled = Now;
         Server.Faults.Stall(TimeSpan.FromSeconds(20));
 
-        Assert.Equal(NoConnection, await player.WaitForAny(2.5, NoConnection, "Disconnected. Please try to reconnect."));
+        Assert.Equal(NoConnection, await player.WaitForAny(2.5, NoConnection, Disconnected));
         Assert.True(Now - stalled <= TimeSpan.FromSeconds(2.5), $"{(Now - stalled).TotalSeconds:0.0} s");
         await player.Advance(1);
         Assert.Equal(0, await player.Count("Seconds"));
@@ -33,7 +35,7 @@ public sealed class SilenceJourneys(ITestOutputHelper output) : WeatherJourney(o
         await player.WaitUntil(() => Wallet.Coins(player.Id) == 9_970);
 
         await Server.AbandonAsync();
-        await player.WaitFor("Disconnected. Please try to reconnect.", 12);
+        await player.WaitFor(Disconnected, 12);
         await player.Click("OK");
         await player.WaitFor("PLAY");
         await player.Advance(5);
@@ -48,4 +50,33 @@ public sealed class SilenceJourneys(ITestOutputHelper output) : WeatherJourney(o
         await player.Advance(10);
         Assert.False(await player.Sees("RACE CALLED OFF"));
     }
+
+    [Fact]
+    public async Task WinningsClaimedJustBeforeACutAreToldWhenTheLineIsBack()
+    {
+        var player = await LaunchAtTable(coins: 10_000);
+        Amberwing.Script((9, 3));
+        await player.Click("StreamButton_9 > Chip3");
+        await player.Click("CLOSE BETS");
+        await player.WaitUntil(() => Wallet.Coins(player.Id) == 9_000);
+        await player.WaitUntil(() => Wallet.Ledger(player.Id).Any(entry => entry.Cause == "winnings"), 90);
+
+        await player.Advance(0.8);
+        var back = Now + TimeSpan.FromSeconds(3);
+        await Server.Faults.Cut(TimeSpan.FromSeconds(3));
+        await player.WaitFor(Disconnected, 5);
+        await player.Click("OK");
+        await player.WaitFor("PLAY");
+        await Until(player, back, () => Now);
+
+        await player.WaitFor("WINNINGS COLLECTED", 5);
+        Assert.Contains("Your race paid you 3,000 coins while you were away.", await player.Texts());
+        await player.Screenshot("race/winnings-before-cut");
+        await player.Click("COLLECT");
+        await ScreenShowsTheLedger(player, "Winnings claimed 0.8 s before a cut", coins: 12_000);
+        await player.Advance(10);
+        Assert.False(await player.Sees("WINNINGS COLLECTED"));
+    }
+
+    protected override ServerSettings Configure(ServerSettings settings) => settings.With(new RaceSettings { RaceSeconds = 14 });
 }

@@ -28,6 +28,7 @@ public static class AwayWinnings
     private const int LooksWhileStaked = 60;
 
     private static Routine? watching;
+    private static (long RoundId, long Coins)? cutBeforeResults;
     private static string? roundFromBeforeStart;
     private static bool hasLookedSinceStart;
     private static bool hasStakedSinceStart;
@@ -91,6 +92,17 @@ public static class AwayWinnings
     }
 
     /// <summary>
+    /// A cut sends the player from the table. A round whose winnings were claimed as it ended, but whose results the cut kept off the
+    /// screen, is told with whatever else waits, once the line is back.
+    /// </summary>
+    public static void NoteCutFromTable()
+    {
+        if (RoundResult.Current is { IsTold: false } result && RoundResult.PaidCoins(result.Winnings) is > 0 and long coins)
+            cutBeforeResults = (result.RoundId, coins);
+        Watch();
+    }
+
+    /// <summary>
     /// Looks for winnings that wait for the player, and then, while a round that the player staked in may still be settled, every
     /// few seconds until it is. A cut that sends the player from the table begins such a watch.
     /// </summary>
@@ -111,6 +123,11 @@ public static class AwayWinnings
     {
         for (int look = 0; look < LooksWhileStaked; look++)
         {
+            // While the servers are away nothing can be learnt; the look comes as soon as they answer.
+            yield return Wait.While(() => ConnectionWatch.IsLost);
+            if (cutBeforeResults is { } untold && !TableGameSessionManager.Instance.IsInsideTable)
+                yield return TellCutOff(untold);
+
             // At a table, which tells and claims the rounds it follows, only the round staked in before this run is looked for.
             bool isAtTable = TableGameSessionManager.Instance.IsInsideTable;
             if (!isAtTable || RoundFromBeforeStart != "")
@@ -128,17 +145,36 @@ public static class AwayWinnings
                 yield return Wait.Until(() => isAnswered);
             }
 
-            if (StakedRound == "")
+            if (StakedRound == "" && cutBeforeResults is null)
                 yield break;
 
-            yield return LookForCalledOff(StakedRound);
-            if (StakedRound == "")
+            if (StakedRound != "")
+                yield return LookForCalledOff(StakedRound);
+            if (StakedRound == "" && cutBeforeResults is null)
                 yield break;
 
             yield return Wait.Seconds(LookSeconds);
         }
 
         Forget();
+    }
+
+    // Its claim was sent as the round ended: answered as paid now, or as paid before, its coins are told. A claim that the line
+    // loses is made again at the next look.
+    private static IEnumerator TellCutOff((long RoundId, long Coins) untold)
+    {
+        bool isAnswered = false;
+        ShadowServices.Get<UserRewardsAPI>().ClaimRewardByRoundId($"{untold.RoundId}", (success, claim, message) =>
+        {
+            isAnswered = true;
+            double? paid = success && claim is not null ? claim.coins : message == UserRewardsAPI.ClaimedBefore ? untold.Coins : null;
+            if (paid is not { } coins || cutBeforeResults != untold)
+                return;
+
+            cutBeforeResults = null;
+            TellPaid(untold.RoundId, coins);
+        });
+        yield return Wait.Until(() => isAnswered);
     }
 
     // A round that the server called off, as one whose server was killed before its finish, pays nothing and gives the stake back.

@@ -62,7 +62,7 @@ public sealed class UITableGameStateManager : Component
         else if (status == SocketStatus.DISCONNECTED)
         {
             TableGameSessionManager.Instance.LeaveTable();
-            AwayWinnings.Watch();
+            AwayWinnings.NoteCutFromTable();
             TableGameDataManager.Instance.Reset();
             UISceneSystem.GetInstance()?.PopLastScene();
             ChatManager.Instance.ToggleDatabaseConnection(false);
