@@ -78,5 +78,23 @@ public sealed class SilenceJourneys(ITestOutputHelper output) : WeatherJourney(o
         Assert.False(await player.Sees("WINNINGS COLLECTED"));
     }
 
+    [Fact]
+    public async Task TheDisconnectBoxTakesAnOfferDownRatherThanStandOverIt()
+    {
+        var player = await LaunchAtTable(coins: 10_000);
+        await player.Click("DEALS");
+        await player.WaitFor("TODAY'S DEALS");
+        Server.Faults.Stall(TimeSpan.FromSeconds(20));
+
+        await player.WaitFor(Disconnected, 12);
+        Assert.False(await player.Sees("TODAY'S DEALS"));
+        await player.Screenshot("race/disconnected-alone");
+        await player.Click("OK");
+        await player.WaitFor("PLAY");
+        await player.Advance(1);
+        Assert.False(await player.Sees("TODAY'S DEALS"));
+        Assert.True(await player.CanClick("PLAY"));
+    }
+
     protected override ServerSettings Configure(ServerSettings settings) => settings.With(new RaceSettings { RaceSeconds = 14 });
 }

@@ -180,11 +180,11 @@ public static class AwayWinnings
     // A round that the server called off, as one whose server was killed before its finish, pays nothing and gives the stake back.
     private static IEnumerator LookForCalledOff(string round)
     {
-        if (!long.TryParse(round, out long roundId))
+        if (!long.TryParse(round, out long roundId) || ShadowServices.Find<RoundBetsDataAPI>() is not { } rounds)
             yield break;
 
         bool isAnswered = false;
-        ShadowServices.Get<RoundBetsDataAPI>().FetchRoundWinningsData(roundId, ShadowServices.Get<IAccountManager>().AccountId, (success, reply, _) =>
+        rounds.FetchRoundWinningsData(roundId, ShadowServices.Find<IAccountManager>()?.AccountId, (success, reply, _) =>
         {
             isAnswered = true;
             if (success && reply is { refunded: > 0 } && StakedRound == round)

@@ -38,7 +38,7 @@ public sealed class TableGameStateBetting() : BaseGameState<TableGameState>(Tabl
             return;
 
         sinceCountdown += deltaTime;
-        if (sinceCountdown > StalledAfterSeconds)
+        if (sinceCountdown > StalledAfterSeconds && TableGameSessionManager.Instance.IsInsideTable)
             ConnectionWatch.NoteUnanswered();
     }
 
