@@ -27,24 +27,21 @@ public static class AwayWinnings
     // Longer than a round takes from its last bet to its settling, free spins and a slow line included.
     private const int LooksWhileStaked = 60;
 
-    private static Routine? watching;
-    private static (long RoundId, long Coins)? cutBeforeResults;
-    private static string? roundFromBeforeStart;
-    private static bool hasLookedSinceStart;
-    private static bool hasStakedSinceStart;
-
     private static Preferences Preferences => World.Get<Preferences>();
+
+    // What this run has seen, which goes with its world.
+    private static Run This => World.System<Run>();
 
     private static string StakedRound => Preferences.GetText(StakedRoundKey);
 
     /// <summary>The round staked in before this run began, which the table never showed the player; read before any new stake.</summary>
-    private static string RoundFromBeforeStart => roundFromBeforeStart ??= StakedRound;
+    private static string RoundFromBeforeStart => This.RoundFromBeforeStart ??= StakedRound;
 
     /// <summary>The server has taken the player's stake in this round.</summary>
     public static void NoteStake(long roundId)
     {
         _ = RoundFromBeforeStart;
-        hasStakedSinceStart = true;
+        This.HasStaked = true;
         Preferences.SetText(StakedRoundKey, $"{roundId}");
         Preferences.Save();
     }
@@ -64,7 +61,7 @@ public static class AwayWinnings
     /// </summary>
     public static void NoteClaimed(long roundId, double coins)
     {
-        if (coins > 0 && $"{roundId}" == RoundFromBeforeStart && RoundResult.Current?.RoundId != roundId)
+        if (coins > 0 && $"{roundId}" == RoundFromBeforeStart && TableGameSessionManager.Existing?.Round?.Result?.RoundId != roundId)
             TellPaid(roundId, coins);
     }
 
@@ -84,22 +81,22 @@ public static class AwayWinnings
     /// </summary>
     public static void LookAtStart()
     {
-        if (hasLookedSinceStart || hasStakedSinceStart)
+        if (This is { HasLooked: true } or { HasStaked: true })
             return;
 
-        hasLookedSinceStart = true;
+        This.HasLooked = true;
         Watch();
     }
 
     /// <summary>
-    /// A cut sends the player from the table. A round whose winnings were claimed as it ended, but whose results the cut kept off the
-    /// screen, is told with whatever else waits, once the line is back.
+    /// A cut sends the player from the table, which is still to be left. A round whose winnings were claimed as it ended, but whose
+    /// results the cut keeps off the screen, is told with whatever else waits, once the line is back.
     /// </summary>
     public static void NoteCutFromTable()
     {
-        if (RoundResult.Current is { IsTold: false } result && RoundResult.PaidCoins(result.Winnings) is > 0 and long coins)
-            cutBeforeResults = (result.RoundId, coins);
-        Watch();
+        if (TableGameSessionManager.Existing?.Round is { Result: { } result, ResultStage: ResultStage.Kept or ResultStage.Due }
+            && RoundResult.PaidCoins(result.Winnings) is > 0 and long coins)
+            This.CutBeforeResults = (result.RoundId, coins);
     }
 
     /// <summary>
@@ -108,8 +105,8 @@ public static class AwayWinnings
     /// </summary>
     public static void Watch()
     {
-        if (watching is not { IsDone: false })
-            watching = MonoUtility.Host.StartRoutine(Looking());
+        if (This.Watching is not { IsDone: false })
+            This.Watching = MonoUtility.Host.StartRoutine(Looking());
     }
 
     private static void Forget()
@@ -125,7 +122,7 @@ public static class AwayWinnings
         {
             // While the servers are away nothing can be learnt; the look comes as soon as they answer.
             yield return Wait.While(() => ConnectionWatch.IsLost);
-            if (cutBeforeResults is { } untold && !TableGameSessionManager.Instance.IsInsideTable)
+            if (This.CutBeforeResults is { } untold && !TableGameSessionManager.Instance.IsInsideTable)
                 yield return TellCutOff(untold);
 
             // At a table, which tells and claims the rounds it follows, only the round staked in before this run is looked for.
@@ -145,12 +142,12 @@ public static class AwayWinnings
                 yield return Wait.Until(() => isAnswered);
             }
 
-            if (StakedRound == "" && cutBeforeResults is null)
+            if (StakedRound == "" && This.CutBeforeResults is null)
                 yield break;
 
             if (StakedRound != "")
                 yield return LookForCalledOff(StakedRound);
-            if (StakedRound == "" && cutBeforeResults is null)
+            if (StakedRound == "" && This.CutBeforeResults is null)
                 yield break;
 
             yield return Wait.Seconds(LookSeconds);
@@ -168,10 +165,10 @@ public static class AwayWinnings
         {
             isAnswered = true;
             double? paid = success && claim is not null ? claim.coins : message == UserRewardsAPI.ClaimedBefore ? untold.Coins : null;
-            if (paid is not { } coins || cutBeforeResults != untold)
+            if (paid is not { } coins || This.CutBeforeResults != untold)
                 return;
 
-            cutBeforeResults = null;
+            This.CutBeforeResults = null;
             TellPaid(untold.RoundId, coins);
         });
         yield return Wait.Until(() => isAnswered);
@@ -197,7 +194,7 @@ public static class AwayWinnings
     {
         Forget();
         if ($"{roundId}" == RoundFromBeforeStart)
-            roundFromBeforeStart = "";
+            This.RoundFromBeforeStart = "";
         UserDataUpdater.RefreshCoins();
         GenericPopup.Show(false, CalledOffTitle, CalledOffText(stake), "OK", forceProceedAction: true);
     }
@@ -238,7 +235,7 @@ public static class AwayWinnings
         if ($"{roundId}" == StakedRound)
             Forget();
         if ($"{roundId}" == RoundFromBeforeStart)
-            roundFromBeforeStart = "";
+            This.RoundFromBeforeStart = "";
     }
 
     // The round's bets become experience now that it is over, as they do when a table's results are collected: this round has no
@@ -255,4 +252,18 @@ public static class AwayWinnings
 
     private static void FlyToBalance() => FXManager.Instance.SpawnFX(
         FXType.COINS, new FXTransformData(Camera.Scene.Node, CameraKind.SCENE, CameraKind.POPUP), Location.USER_CANVAS_BALANCE);
+
+    private sealed class Run
+    {
+        public Routine? Watching { get; set; }
+
+        public string? RoundFromBeforeStart { get; set; }
+
+        public bool HasLooked { get; set; }
+
+        public bool HasStaked { get; set; }
+
+        /// <summary>The round whose results a cut kept off the screen, with its coins, until they are told.</summary>
+        public (long RoundId, long Coins)? CutBeforeResults { get; set; }
+    }
 }
