@@ -68,7 +68,8 @@ internal sealed class Dispatcher(LocalServer server, Router router)
                 leases?.Used();
             var call = new Call(server, context.Request, values, body);
             call.ReadAhead();
-            var result = server.Db.Transaction(() =>
+            route.Screen?.Invoke(call);
+            var result = await server.Db.RequestAsync(() =>
             {
                 call.Admit(route.Access);
                 return route.Handler(call) ?? throw Refusal.NotFound();
