@@ -88,14 +88,12 @@ public sealed class FfmpegDecoder(string program = "ffmpeg") : IVideoDecoder
             (this.startTime, isPacedBySender, isInstalled) = (startTime, link.Scheme == "rtsp", program is not null);
             // The stream finishes only once its decoder's thread has written its last picture, or when none was ever started.
             _ = finished.Task.ContinueWith(_ => frames.Close(), TaskScheduler.Default);
-            // The call and the decoder's start are a pool thread's work, not the frame's that opens the stream: the first call
-            // compiles the sockets' code, and may find its answer at once, and a start looks for programs on the path.
             if (program is null)
                 Log.Warning("Video needs ffmpeg, which is not installed.");
             else if (link.Scheme == "rtsp")
-                _ = Task.Run(() => KnockAsync(program, link));
+                _ = KnockAsync(program, link);
             else
-                _ = Task.Run(() => Start(program, link, overUdp: false));
+                Start(program, link, overUdp: false);
         }
 
         public VideoFailure Failure => isReady ? VideoFailure.None : failure;
