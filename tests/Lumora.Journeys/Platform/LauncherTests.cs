@@ -218,6 +218,76 @@ public sealed class LauncherTests : IDisposable
         Assert.Contains($"held by the local server of an earlier game (process {server.Id})", game.Complaints);
     }
 
+    // One program holds more idle connections than the server may hold at all, each of which asked for the status once, as a flood
+    // of keep-alive connections does; the file limit is lowered for the server's process, so that a few hundred reach its cap.
+    [Fact]
+    public async Task IdleConnectionsMakeWayForAFreshOneAndThePlayersSocketsStay()
+    {
+        stranger.Stop();
+        using var server = new ChildProcess("prlimit", ["--nofile=1100", "--", "dotnet", Path.Combine(AppContext.BaseDirectory, "Lumora.Desktop.dll"),
+            "--serve", "--data", folder, "--port", $"{port}"]);
+        Assert.Contains($"127.0.0.1:{port}", await server.ReadLine());
+        using var lease = new System.Net.WebSockets.ClientWebSocket();
+        await lease.ConnectAsync(new Uri($"ws://127.0.0.1:{port}{GameLeases.Path}"), default);
+        var leaseEnds = lease.ReceiveAsync(new byte[64], default);
+        using var race = new System.Net.WebSockets.ClientWebSocket();
+        await race.ConnectAsync(new Uri($"ws://127.0.0.1:{port}/race"), default);
+
+        var idle = new List<TcpClient>();
+        try
+        {
+            int answered = 0;
+            for (int i = 0; i < 800; i++)
+            {
+                var connection = new TcpClient();
+                idle.Add(connection);
+                answered += await AsksForTheStatusAsync(connection) ? 1 : 0;
+            }
+
+            Assert.Equal(idle.Count, answered);
+            using var fresh = new TcpClient();
+            Assert.True(await AsksForTheStatusAsync(fresh), "A fresh connection was not answered.");
+            await race.SendAsync("""{"action":"ping"}"""u8.ToArray(), System.Net.WebSockets.WebSocketMessageType.Text, true, default);
+            var pong = new byte[256];
+            var received = await race.ReceiveAsync(pong, default).WaitAsync(Patience);
+            Assert.Contains("ping", System.Text.Encoding.UTF8.GetString(pong, 0, received.Count));
+            Assert.False(leaseEnds.IsCompleted, "The game's lease was closed.");
+            Assert.False(await AsksForTheStatusAsync(idle[0]), "The connection idle longest was kept.");
+        }
+        finally
+        {
+            idle.ForEach(connection => connection.Dispose());
+        }
+    }
+
+    // Whether a request for the status on the connection, opened now unless it is open, is answered; its answer is read whole, and
+    // the connection kept alive.
+    private async Task<bool> AsksForTheStatusAsync(TcpClient connection)
+    {
+        try
+        {
+            if (!connection.Connected)
+                await connection.ConnectAsync(IPAddress.Loopback, port).WaitAsync(Patience);
+            var stream = connection.GetStream();
+            await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes($"GET /status HTTP/1.1\r\nHost: 127.0.0.1:{port}\r\n\r\n"));
+            var answer = new byte[4096];
+            int length = 0;
+            while (!System.Text.Encoding.ASCII.GetString(answer, 0, length).Contains("lumora-local-server", StringComparison.Ordinal))
+            {
+                int read = await stream.ReadAsync(answer.AsMemory(length)).AsTask().WaitAsync(Patience);
+                if (read == 0)
+                    return false;
+                length += read;
+            }
+
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
     [Fact]
     public async Task TwoGamesStartedAtOnceBothComeUpWithOneServer()
     {
