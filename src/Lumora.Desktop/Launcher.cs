@@ -54,7 +54,9 @@ internal static class Launcher
 
         var (output, errors) = (Console.Out, Console.Error);
         using var log = new BoundedLog(Path.Combine(settings.DataFolder!, LogName)) { Echo = errors };
-        Console.SetError(log);
+        Console.SetError(log.Errors);
+        log.WriteLine($"{TimeProvider.System.GetUtcNow():u} Starting on port {settings.Port} with the data in {settings.DataFolder}: at most " +
+            $"{settings.MaxConnections} connections, {settings.MaxSockets} sockets and {settings.MaxGames} games{(settings.Staging ? ", staging" : "")}.");
         try
         {
             Serve(options, settings, log);
@@ -80,6 +82,7 @@ internal static class Launcher
         {
             log.Echo = null;
             log.WriteLine(server is null ? $"{TimeProvider.System.GetUtcNow():u} Another of ours serves on the port; this one ends." : $"{TimeProvider.System.GetUtcNow():u} {serving}");
+            log.EndHead();
             Console.SetOut(log);
         }
 
@@ -87,8 +90,9 @@ internal static class Launcher
             return;
 
         var leases = server.Get<GameLeases>();
-        if (log is not null)
-            leases.CountChanged += count => log.WriteLine($"{TimeProvider.System.GetUtcNow():u} Games playing: {count}");
+        using var games = log is null ? null : new FoldedLine(log.WriteLine, count => $"{TimeProvider.System.GetUtcNow():u} Games playing: {count}", TimeProvider.System);
+        if (games is not null)
+            leases.CountChanged += games.Tell;
         Task.WaitAny(stopped.Task, leases.Unwanted);
         Stop(server);
     }
