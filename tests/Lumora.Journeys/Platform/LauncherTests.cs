@@ -204,7 +204,7 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
-    public async Task AGameGivesUpOnAPortThatOurOwnServerHoldsWithoutAnsweringAndSaysWhose()
+    public async Task AGameGivesUpOnAPortThatOurOwnServerHoldsWithoutAnsweringAndSaysWhoseInItsWindow()
     {
         stranger.Stop();
         using var screen = await VirtualScreen.Start();
@@ -214,9 +214,75 @@ public sealed class LauncherTests : IDisposable
             Assert.Equal(0, await stop.Exit());
 
         using var game = Start("--data DIR --port PORT", screen.Environment);
-        Assert.Equal(1, await game.Exit());
-        Assert.Contains($"held by the local server of an earlier game (process {server.Id})", game.Complaints);
+        await ReadAndCloseTheReason(screen, game, $"held by the local server of an earlier game (process {server.Id}), which does not answer", "launcher/held-by-our-server");
     }
+
+    // Something that holds the port without listening makes it look free, and every server that the game starts finds it taken: a
+    // socket that is only bound, which the system does not say whose it is, or a connection that goes out from the port.
+    [Theory]
+    [InlineData(false, "Port PORT is taken by another program.")]
+    [InlineData(true, "Port PORT is held by another program, ")]
+    public async Task AGameGivesUpOnAPortThatSomethingHoldsWithoutListeningAndSaysWhatInItsWindow(bool connects, string reason)
+    {
+        stranger.Stop();
+        using var screen = await VirtualScreen.Start();
+        using var elsewhere = new TcpListener(IPAddress.Loopback, 0);
+        elsewhere.Start();
+        using var holder = new PlainSocket(port, connects ? ((IPEndPoint)elsewhere.LocalEndpoint).Port : null);
+        using var game = Start("--data DIR --port PORT", screen.Environment);
+        await ReadAndCloseTheReason(screen, game, reason.Replace("PORT", $"{port}", StringComparison.Ordinal), $"launcher/{(connects ? "connected" : "bound")}");
+        if (connects)
+            Assert.Contains($"(process {Environment.ProcessId}), which does not listen on it", game.Complaints);
+    }
+
+    // The reason why the game gave up shows in its window, in a message that the player reads and closes with its button, which
+    // ends the game; the same words go to the error stream.
+    private static async Task ReadAndCloseTheReason(VirtualScreen screen, ChildProcess game, string reason, string picture)
+    {
+        string window = await WindowOf(screen, game.Id);
+        await game.ComplaintThat(reason);
+        Assert.False(game.HasExited, "The game closed its window as it gave up.");
+        var (_, _, width, height) = await screen.GeometryOf(window);
+        var (x, y) = (width / 2, height * 494 / 768);
+        Assert.True(SpinWait.SpinUntil(() => IsTheCloseButton(screen.PixelOf(window, x, y)), Patience), "The message never showed its button.");
+        await screen.Capture(window, picture);
+        await screen.Do($"mousemove --window {window} {x} {y} click 1");
+        Assert.Equal(1, await game.Exit());
+    }
+
+    // A socket made as a program written in C makes it, without the address reuse that this runtime's sockets ask for, and which
+    // would let the server bind beside it: bound to a loopback port, and connected from it if a port to connect to is given.
+    private sealed class PlainSocket : IDisposable
+    {
+        private readonly int handle = socket(2, 1, 0);
+
+        public PlainSocket(int port, int? connectTo)
+        {
+            Assert.True(handle >= 0 && bind(handle, Address(port), 16) == 0, $"The port {port} could not be bound.");
+            if (connectTo is { } other)
+                Assert.True(connect(handle, Address(other), 16) == 0, $"The port {other} could not be reached.");
+        }
+
+        public void Dispose() => _ = close(handle);
+
+        // sockaddr_in: the family, the port and 127.0.0.1 in network order, and padding.
+        private static byte[] Address(int port) => [2, 0, (byte)(port >> 8), (byte)port, 127, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0];
+
+        [System.Runtime.InteropServices.DllImport("libc")]
+        private static extern int socket(int domain, int type, int protocol);
+
+        [System.Runtime.InteropServices.DllImport("libc")]
+        private static extern int bind(int socket, byte[] address, int length);
+
+        [System.Runtime.InteropServices.DllImport("libc")]
+        private static extern int connect(int socket, byte[] address, int length);
+
+        [System.Runtime.InteropServices.DllImport("libc")]
+        private static extern int close(int socket);
+    }
+
+    // The message's button is a warm yellow.
+    private static bool IsTheCloseButton(int pixel) => (pixel >> 16) > 0xe0 && ((pixel >> 8) & 0xff) is > 0x90 and < 0xe0 && (pixel & 0xff) < 0x80;
 
     // One program holds more idle connections than the server may hold at all, each of which asked for the status once, as a flood
     // of keep-alive connections does; the file limit is lowered for the server's process, so that a few hundred reach its cap.
