@@ -298,6 +298,8 @@ public sealed class LauncherTests : IDisposable
         var leaseEnds = lease.ReceiveAsync(new byte[64], default);
         using var race = new System.Net.WebSockets.ClientWebSocket();
         await race.ConnectAsync(new Uri($"ws://127.0.0.1:{port}/race"), default);
+        await SendAsync(race, new { action = "auth", token = await SignUpAsync(), @operator = "MORVI" });
+        Assert.Contains("\"err\":0", await ReceiveAsync(race));
 
         var idle = new List<TcpClient>();
         try
@@ -313,10 +315,8 @@ public sealed class LauncherTests : IDisposable
             Assert.Equal(idle.Count, answered);
             using var fresh = new TcpClient();
             Assert.True(await AsksForTheStatusAsync(fresh), "A fresh connection was not answered.");
-            await race.SendAsync("""{"action":"ping"}"""u8.ToArray(), System.Net.WebSockets.WebSocketMessageType.Text, true, default);
-            var pong = new byte[256];
-            var received = await race.ReceiveAsync(pong, default).WaitAsync(Patience);
-            Assert.Contains("ping", System.Text.Encoding.UTF8.GetString(pong, 0, received.Count));
+            await SendAsync(race, new { action = "getBalance" });
+            Assert.Contains("balance", await ReceiveAsync(race));
             Assert.False(leaseEnds.IsCompleted, "The game's lease was closed.");
             Assert.False(await AsksForTheStatusAsync(idle[0]), "The connection idle longest was kept.");
         }
@@ -324,6 +324,26 @@ public sealed class LauncherTests : IDisposable
         {
             idle.ForEach(connection => connection.Dispose());
         }
+    }
+
+    // A new player's access token, as a first start signs in.
+    private async Task<string> SignUpAsync()
+    {
+        using var http = new HttpClient { BaseAddress = new Uri(LocalServer.AddressOf(port)) };
+        using var identity = await http.PostAsync("/cloud/auth/anonymous", new StringContent("{}"));
+        string idToken = JsonNode.Parse(await identity.EnsureSuccessStatusCode().Content.ReadAsStringAsync())!["id_token"]!.GetValue<string>();
+        using var login = await http.PostAsync("/login", new StringContent(JsonSerializer.Serialize(new { firebase_token = idToken })));
+        return JsonNode.Parse(await login.EnsureSuccessStatusCode().Content.ReadAsStringAsync())!["token"]!.GetValue<string>();
+    }
+
+    private static Task SendAsync(System.Net.WebSockets.ClientWebSocket socket, object text) =>
+        socket.SendAsync(JsonSerializer.SerializeToUtf8Bytes(text), System.Net.WebSockets.WebSocketMessageType.Text, true, default);
+
+    private static async Task<string> ReceiveAsync(System.Net.WebSockets.ClientWebSocket socket)
+    {
+        var text = new byte[4096];
+        var received = await socket.ReceiveAsync(text, default).WaitAsync(Patience);
+        return System.Text.Encoding.UTF8.GetString(text, 0, received.Count);
     }
 
     // Whether a request for the status on the connection, opened now unless it is open, is answered; its answer is read whole, and
