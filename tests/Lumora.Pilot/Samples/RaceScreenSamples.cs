@@ -106,7 +106,7 @@ public static class RaceScreenSamples
 
     /// <summary>Whether the seat is still entering the table again after the window was shown again.</summary>
     [Sample("seat-is-returning")]
-    public static bool SeatIsReturning() => TableGameSessionManager.Instance.IsReturning;
+    public static bool SeatIsReturning() => TableGameSessionManager.Instance.Round?.IsReturning == true;
 
     /// <summary>Makes the player one whose sign-in the game remembers, as every player is after a first start.</summary>
     [Sample("remember-sign-in")]

@@ -165,9 +165,9 @@ public sealed class UILiveTournamentSlider : Component
             return;
 
         double prize = reward.rank >= 0 && reward.rank < prizes.Count ? prizes[reward.rank] : 0;
-        if (RoundResult.AddPrize(roundId, (long)prize))
+        if (TableGameSessionManager.Existing is { } table && table.AddPrize(roundId, (long)prize))
         {
-            if (RoundResult.Current is { IsTold: true })
+            if (table.Round is { ResultStage: ResultStage.Told })
                 UserDataUpdater.OnBalanceUpdateEventListener(reward.coins);
             return;
         }

@@ -1,37 +1,30 @@
 namespace Morvi.TableGame;
 
-/// <summary>The player's chips in one round: a stack for each machine and kind, in the order the stacks were begun.</summary>
-public sealed class TableGamePlayerBets(long roundId = -1)
+/// <summary>
+/// The player's chips in one round: a stack for each machine and kind, in the order the stacks were begun. Where they stand, open,
+/// sent or taken, is the seat's round's to say (<see cref="SeatRound.Chips"/>).
+/// </summary>
+public sealed class TableGamePlayerBets(SeatRound round)
 {
     public const BetType DEFAULT_BET_TYPE = BetType.SPINS;
 
     private readonly OrderedDictionary<(int MachineId, BetType Kind), Stack<BetData>> playerBetsDict = [];
 
-    public long RoundId { get; private set; } = roundId;
+    /// <summary>Bets of a round that the seat has no record of, as the tests make them.</summary>
+    public TableGamePlayerBets(long roundId = -1)
+        : this(new SeatRound(roundId)) { }
 
-    /// <summary>The round's one push has been made, whatever came of it.</summary>
-    public bool IsBetFinalized { get; set; }
+    public SeatRound Round => round;
 
-    /// <summary>The server has accepted the bets.</summary>
-    public bool IsBetPushedToServer { get; set; }
-
-    /// <summary>The push was asked for while the seat entered the table again after the background, and goes once it is inside.</summary>
-    public bool IsPushWaiting { get; set; }
+    public long RoundId => round.RoundId;
 
     /// <summary>The previous round's bets have been repeated in this one.</summary>
     public bool HasRestoredPreviousBet { get; set; }
 
     internal static double Coins => SavePointBridge.Player?.GetCoins() ?? 0;
 
-    /// <summary>
-    /// No chip can be added any more: the round's bets have left, or are leaving, or betting has closed, or would have begun to
-    /// close by the countdown that the table told before the seat left it for the background.
-    /// </summary>
-    public bool IsClosed =>
-        IsBetFinalized || IsFrozen
-        || TableGameSessionManager.Instance.ReturningBetTimeLeft is { Seconds: <= TableGameStateBetting.BET_LOCK_IN_TIME_SEC };
-
-    private bool IsFrozen => IsBetPushedToServer || TableGameSessionManager.Instance.IsBettingLocked;
+    // Chips no longer change once the server has taken them or while they are on their way.
+    private bool IsFrozen => round.Chips is ChipsState.Taken or ChipsState.Sending;
 
     public void PlaceBet(int machineId, long amount, BetType kind = DEFAULT_BET_TYPE)
     {
@@ -68,49 +61,23 @@ public sealed class TableGamePlayerBets(long roundId = -1)
 
     /// <param name="pendingOnly">Counts nothing once the server has taken the stake.</param>
     public long GetTotalBetCost(bool pendingOnly) =>
-        pendingOnly && IsBetPushedToServer ? 0 : playerBetsDict.Values.Sum(stack => stack.Sum(chip => chip.amount));
+        pendingOnly && round.IsTaken ? 0 : playerBetsDict.Values.Sum(stack => stack.Sum(chip => chip.amount));
 
     public bool HasBet() => playerBetsDict.Values.Any(stack => stack.Any(chip => chip.amount > 0));
 
     public bool CanBet(long amount) => Coins >= amount + GetTotalBetCost(pendingOnly: true);
 
-    public void PushAllBetsToServer()
-    {
-        if (!IsBetPushedToServer && !IsBetFinalized && playerBetsDict.Count > 0)
-        {
-            if (TableGameSessionManager.Instance.IsReturning)
-                IsPushWaiting = true;
-            else
-                TableGameSessionManager.Instance.PlaceBet(GetAllBets());
-        }
-
-        IsBetFinalized = true;
-    }
-
-    /// <summary>Drops the chips that the server never accepted; false if there were any.</summary>
+    /// <summary>The chips that the server never took won nothing: they are dropped. False if there were any.</summary>
     public bool ValidateBetOnRaceStart()
     {
-        if (IsBetPushedToServer || playerBetsDict.Count == 0)
+        if (round.IsTaken || playerBetsDict.Count == 0)
             return true;
 
         playerBetsDict.Clear();
         return false;
     }
 
-    public void VerifyBet(long timeStamp, long amount) => IsBetPushedToServer = true;
-
-    public void ClearBets()
-    {
-        playerBetsDict.Clear();
-        IsBetPushedToServer = IsPushWaiting = false;
-    }
-
-    public void ReuseBets(long roundId)
-    {
-        RoundId = roundId;
-        IsBetFinalized = false;
-        IsBetPushedToServer = IsPushWaiting = false;
-    }
+    public void ClearBets() => playerBetsDict.Clear();
 
     private static BetData Sum(Stack<BetData> stack) => stack.Peek() with { amount = stack.Sum(chip => chip.amount) };
 }

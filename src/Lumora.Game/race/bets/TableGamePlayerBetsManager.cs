@@ -6,7 +6,6 @@ namespace Morvi.TableGame;
 public sealed class TableGamePlayerBetsManager : Singleton<TableGamePlayerBetsManager>
 {
     public const double NoLimit = -1;
-    public const string BetNotPlaced = "Your bet was not placed.";
 
     private const int LastLockedLevel = 129;
 
@@ -14,17 +13,11 @@ public sealed class TableGamePlayerBetsManager : Singleton<TableGamePlayerBetsMa
     private readonly Dictionary<int, TableGamePlayerBets> lastBetsDictionary = [];
     private string? tempUser;
 
-    private TableGamePlayerBets? bets;
-
     /// <summary>
     /// Null away from a table. While the seat enters it again after the background, the round's chips are still the player's, off
     /// the balance and open to more, until the table says whether its round is the same one.
     /// </summary>
-    public TableGamePlayerBets? Bets
-    {
-        get => bets ?? (TableGameSessionManager.Existing is { IsReturning: true } ? playerBetsDictionary.GetValueOrDefault(TableId) : null);
-        set => bets = value;
-    }
+    public TableGamePlayerBets? Bets { get; set; }
 
     public bool IsAutoBetting { get; set; }
 
@@ -46,25 +39,24 @@ public sealed class TableGamePlayerBetsManager : Singleton<TableGamePlayerBetsMa
 
     private TableGamePlayerBets? PreviousBets => lastBetsDictionary.GetValueOrDefault(TableId);
 
-    /// <summary>Begins a round. Entering the same round again finds its chips where they were.</summary>
-    public void Initialize(long roundId)
+    /// <summary>
+    /// Begins a round, whose record the seat has just made. Entering the same round again finds its chips where they were, with the
+    /// record that they were placed under, which it gives back.
+    /// </summary>
+    public SeatRound Initialize(SeatRound round)
     {
         tempUser = SignedInUser;
         UpdateBetLimit();
-        if (playerBetsDictionary.TryGetValue(TableId, out var stored) && stored.RoundId == roundId)
+        if (playerBetsDictionary.TryGetValue(TableId, out var stored) && stored.RoundId == round.RoundId)
         {
             Bets = stored;
-            return;
+            return stored.Round;
         }
-
-        // The seat enters the table again after the background to find another round: its chips' round closed without them.
-        if (TableGameSessionManager.Existing is { IsReturning: true })
-            ReturnChipsOfClosedRound(stored);
 
         if (stored?.GetTotalBetCost(pendingOnly: false) >= 1)
             lastBetsDictionary[TableId] = stored;
-        PreviousBets?.ReuseBets(roundId);
-        Bets = playerBetsDictionary[TableId] = new TableGamePlayerBets(roundId);
+        Bets = playerBetsDictionary[TableId] = new TableGamePlayerBets(round);
+        return round;
     }
 
     public void Reset() => Bets = null;
@@ -85,42 +77,6 @@ public sealed class TableGamePlayerBetsManager : Singleton<TableGamePlayerBetsMa
         Bus.Post(EventNames.ON_GAME_AUTO_BET_CHANGED, animate ? new Parameters(("animate", true)) : null);
     }
 
-    /// <summary>
-    /// Gives the chips that the server has not taken back to the balance at once, and says that the bet was not placed. False when
-    /// there were none.
-    /// </summary>
-    public bool ReturnUntakenChips()
-    {
-        if (Bets is not { IsBetPushedToServer: false } bets || !bets.HasBet())
-            return false;
-
-        bets.ClearBets();
-        bets.IsBetFinalized = true;
-        Bus.Post(EventNames.ON_GAME_BETS_CHANGED);
-        Notices.Refuse(BetNotPlaced);
-        return true;
-    }
-
-    /// <summary>
-    /// The seat is inside the table again after the background, in the same round: chips that the server has not taken come off when
-    /// betting has closed meanwhile, as the countdown told before tells, and a push asked for meanwhile goes now.
-    /// </summary>
-    public void TakeUpReturnedBets()
-    {
-        if (Bets is not { IsBetPushedToServer: false } bets || !bets.HasBet())
-            return;
-
-        if (TableGameSessionManager.Instance.ReturningBetTimeLeft is { Seconds: < 1 })
-        {
-            ReturnChipsOfClosedRound(bets);
-        }
-        else if (bets.IsPushWaiting)
-        {
-            bets.IsPushWaiting = false;
-            TableGameSessionManager.Instance.PlaceBet(bets.GetAllBets());
-        }
-    }
-
     public long GetTotalBetAmount() => Bets?.GetTotalBetCost(pendingOnly: false) ?? 0;
 
     public long GetTotalBetPendingCost() => Bets?.GetTotalBetCost(pendingOnly: true) ?? 0;
@@ -128,14 +84,14 @@ public sealed class TableGamePlayerBetsManager : Singleton<TableGamePlayerBetsMa
     /// <summary>The earliest of the largest stacks; 0 without bets.</summary>
     public int GetMachineWithHighestBet() => Bets?.GetAllBets().MaxBy(bet => bet.amount)?.machineId ?? 0;
 
-    public bool CanReusePreviousBet() => PreviousBets is { } previous && Bets?.CanBet(previous.GetTotalBetCost(pendingOnly: true)) == true;
+    public bool CanReusePreviousBet() => PreviousBets is { } previous && Bets?.CanBet(previous.GetTotalBetCost(pendingOnly: false)) == true;
 
     public void RestorePreviousBet()
     {
         if (Bets is not { } bets || PreviousBets is not { } previous)
             return;
 
-        if (IsBetsLocked && CurrentBetLimit < previous.GetTotalBetCost(pendingOnly: true) + GetTotalBetAmount())
+        if (IsBetsLocked && CurrentBetLimit < previous.GetTotalBetCost(pendingOnly: false) + GetTotalBetAmount())
         {
             Bus.Post(EventNames.ON_GAME_BETS_LIMIT_REACHED);
             if (IsAutoBetting)
@@ -155,33 +111,10 @@ public sealed class TableGamePlayerBetsManager : Singleton<TableGamePlayerBetsMa
         }
     }
 
-    private static void ReturnChipsOfClosedRound(TableGamePlayerBets? bets)
-    {
-        if (bets is not { IsBetPushedToServer: false } || !bets.HasBet())
-            return;
-
-        bets.ClearBets();
-        bets.IsBetFinalized = true;
-        Bus.Post(EventNames.ON_GAME_BETS_CHANGED);
-        Notices.Refuse(UIBetsSelectButton.ClosedNotice);
-    }
-
     protected override void OnEnabled()
     {
         AuthenticationHandler.OnAuthLoggedInSuccess += ForgetOtherUser;
         WhenDisabled(() => AuthenticationHandler.OnAuthLoggedInSuccess -= ForgetOtherUser);
-    }
-
-    protected override void OnStarted() => this.Listen(EventNames.ON_GAME_PUSH_BETS_STARTED, FollowHighestBet);
-
-    private void FollowHighestBet(Parameters parameters)
-    {
-        int machineId = GetMachineWithHighestBet();
-        if (machineId == 0)
-            return;
-
-        TableGameSessionManager.Instance.CurrentMachineView = machineId;
-        Bus.Post(EventNames.GAME_SWITCH_TO_SPECIFIC_STREAM, ("machineId", machineId));
     }
 
     private void ForgetOtherUser()

@@ -8,8 +8,6 @@ public sealed class UIBetsSelectButton : Component
     public const string LowCoinsOffer = "low_coins_iam_offer";
     public const string NoCoinsOffer = "no_coins_iam_offer";
 
-    public const string ClosedNotice = "Bets are closed for this race";
-
     private const string SelectedMachineKey = "has_selected_machine";
 
     // The coins less the chips placed since; it only chooses between the two offers.
@@ -101,9 +99,9 @@ public sealed class UIBetsSelectButton : Component
         if (manager.Bets is not { } bets)
             return;
 
-        if (bets.IsClosed)
+        if (!bets.Round.TakesChips)
         {
-            Notices.Refuse(ClosedNotice);
+            Notices.Refuse(BetNotices.Closed);
             return;
         }
 

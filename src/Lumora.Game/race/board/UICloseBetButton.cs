@@ -15,10 +15,10 @@ public sealed class UICloseBetButton() : BoardButton(InClip, OutClip)
 
     public void OnCloseBetButton() => NonFatal.Guard(() =>
     {
-        if (TableGamePlayerBetsManager.Instance.Bets is not { } bets)
+        if (TableGamePlayerBetsManager.Instance.Bets is null)
             return;
 
-        bets.PushAllBetsToServer();
+        TableGameSessionManager.Instance.PushBets();
         Bus.Post(EventNames.ON_GAME_PUSH_BETS_STARTED);
         SetAnalyticsOnUIClicked(AnalyticsName, AnalyticsName);
         WebViewCheckID.BETTING_PHASE.ShowWebView();

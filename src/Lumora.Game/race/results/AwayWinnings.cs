@@ -25,23 +25,21 @@ public static class AwayWinnings
     // Longer than a round takes from its last bet to its settling, free spins and a slow line included.
     private const int LooksWhileStaked = 60;
 
-    private static Routine? watching;
-    private static string? roundFromBeforeStart;
-    private static bool hasLookedSinceStart;
-    private static bool hasStakedSinceStart;
-
     private static Preferences Preferences => World.Get<Preferences>();
+
+    // What this run has seen, which goes with its world.
+    private static Run This => World.System<Run>();
 
     private static string StakedRound => Preferences.GetText(StakedRoundKey);
 
     /// <summary>The round staked in before this run began, which the table never showed the player; read before any new stake.</summary>
-    private static string RoundFromBeforeStart => roundFromBeforeStart ??= StakedRound;
+    private static string RoundFromBeforeStart => This.RoundFromBeforeStart ??= StakedRound;
 
     /// <summary>The server has taken the player's stake in this round.</summary>
     public static void NoteStake(long roundId)
     {
         _ = RoundFromBeforeStart;
-        hasStakedSinceStart = true;
+        This.HasStaked = true;
         Preferences.SetText(StakedRoundKey, $"{roundId}");
         Preferences.Save();
     }
@@ -61,7 +59,7 @@ public static class AwayWinnings
     /// </summary>
     public static void NoteClaimed(long roundId, double coins)
     {
-        if (coins > 0 && $"{roundId}" == RoundFromBeforeStart && RoundResult.Current?.RoundId != roundId)
+        if (coins > 0 && $"{roundId}" == RoundFromBeforeStart && TableGameSessionManager.Existing?.Round?.Result?.RoundId != roundId)
             TellPaid(roundId, coins);
     }
 
@@ -81,10 +79,10 @@ public static class AwayWinnings
     /// </summary>
     public static void LookAtStart()
     {
-        if (hasLookedSinceStart || hasStakedSinceStart)
+        if (This is { HasLooked: true } or { HasStaked: true })
             return;
 
-        hasLookedSinceStart = true;
+        This.HasLooked = true;
         Watch();
     }
 
@@ -94,8 +92,8 @@ public static class AwayWinnings
     /// </summary>
     public static void Watch()
     {
-        if (watching is not { IsDone: false })
-            watching = MonoUtility.Host.StartRoutine(Looking());
+        if (This.Watching is not { IsDone: false })
+            This.Watching = MonoUtility.Host.StartRoutine(Looking());
     }
 
     private static void Forget()
@@ -168,7 +166,7 @@ public static class AwayWinnings
         if ($"{roundId}" == StakedRound)
             Forget();
         if ($"{roundId}" == RoundFromBeforeStart)
-            roundFromBeforeStart = "";
+            This.RoundFromBeforeStart = "";
     }
 
     // The round's bets become experience now that it is over, as they do when a table's results are collected: this round has no
@@ -185,4 +183,15 @@ public static class AwayWinnings
 
     private static void FlyToBalance() => FXManager.Instance.SpawnFX(
         FXType.COINS, new FXTransformData(Camera.Scene.Node, CameraKind.SCENE, CameraKind.POPUP), Location.USER_CANVAS_BALANCE);
+
+    private sealed class Run
+    {
+        public Routine? Watching { get; set; }
+
+        public string? RoundFromBeforeStart { get; set; }
+
+        public bool HasLooked { get; set; }
+
+        public bool HasStaked { get; set; }
+    }
 }

@@ -19,17 +19,7 @@ public sealed class RoundResult(long roundId, LiveBalance[] liveBalances, BetDat
     /// </summary>
     public const int ReadSeconds = 3;
 
-    private const int CountedRoundsKept = 64;
-
-    private static readonly HashSet<long> counted = [];
-
     private readonly List<long> prizes = [];
-
-    /// <summary>The round's result, from its end until it is told or the player leaves the table; null otherwise.</summary>
-    public static RoundResult? Current { get; private set; }
-
-    /// <summary>Raised when a prize joins a result that is being told, so that the view in front can show it.</summary>
-    public static event Action<RoundResult>? PrizeAdded;
 
     public long RoundId => roundId;
 
@@ -40,11 +30,6 @@ public sealed class RoundResult(long roundId, LiveBalance[] liveBalances, BetDat
     public string[] DealerNames => dealerNames;
 
     public string TutorialEventName => tutorialEventName;
-
-    /// <summary>Once the result has been handed to the screen; a little after the round's end.</summary>
-    public bool IsDue { get; private set; }
-
-    public bool IsTold { get; private set; }
 
     /// <summary>The coins of the prizes that the round paid beside its winnings, such as the tournament's.</summary>
     public long Prizes => prizes.Sum();
@@ -63,9 +48,7 @@ public sealed class RoundResult(long roundId, LiveBalance[] liveBalances, BetDat
     /// </summary>
     public static void CountWinnings(long roundId, long paid)
     {
-        if (counted.Count > CountedRoundsKept)
-            counted.Clear();
-        if (!counted.Add(roundId))
+        if (!World.System<CountedRounds>().Add(roundId))
             return;
 
         MissionSessionManager.Instance.UpdateMissionProgress(MissionType.WIN_TOTAL_AMOUNT, paid, 0, sliderDelay: 3);
@@ -73,51 +56,45 @@ public sealed class RoundResult(long roundId, LiveBalance[] liveBalances, BetDat
     }
 
     /// <summary>
-    /// A new round's result, which replaces one that was never told. It keeps the standings as they are at its finish: a result
-    /// that waits to be told while later rounds move the table's standings on still tells its own round.
+    /// A round's result as its finish left it: one that waits to be told while later rounds move the table's standings on still
+    /// tells its own round.
     /// </summary>
-    public static RoundResult Begin(long roundId, LiveBalance[] liveBalances, BetData[] betData, string[] dealerNames, string tutorialEventName)
-    {
-        Drop();
-        return Current = new RoundResult(roundId, [.. liveBalances.Select(balance => balance.Copy())], betData, dealerNames, tutorialEventName);
-    }
-
-    /// <summary>
-    /// The player has left the table before the result was told. Its coins were claimed at the round's end, and they count for the
-    /// missions as if the player had seen them.
-    /// </summary>
-    public static void Drop()
-    {
-        if (Current is { IsTold: false } untold)
-            CountWinnings(untold.RoundId, PaidCoins(untold.Winnings));
-        Current = null;
-    }
-
-    /// <summary>Adds a prize that the round paid, if this is the round; false otherwise, and the caller tells it in its own way.</summary>
-    public static bool AddPrize(long roundId, long coins)
-    {
-        if (Current is not { } result || result.RoundId != roundId || coins <= 0)
-            return false;
-
-        result.prizes.Add(coins);
-        if (result.IsTold)
-            PrizeAdded?.Invoke(result);
-        return true;
-    }
+    public static RoundResult Of(long roundId, LiveBalance[] liveBalances, BetData[] betData, string[] dealerNames, string tutorialEventName) =>
+        new(roundId, [.. liveBalances.Select(balance => balance.Copy())], betData, dealerNames, tutorialEventName);
 
     /// <summary>The total to the nearest coin, as the server pays it.</summary>
     public static long PaidCoins(double winnings) => (long)Math.Round(winnings, MidpointRounding.AwayFromZero);
 
-    public void MarkDue() => IsDue = true;
-
-    /// <summary>Marks the result told, once, and counts its winnings: false when it had been told already.</summary>
-    public bool Tell()
+    /// <summary>Adds a prize that the round paid beside its winnings; false for none.</summary>
+    internal bool AddPrize(long coins)
     {
-        if (IsTold)
+        if (coins <= 0)
             return false;
 
-        IsTold = true;
-        CountWinnings(roundId, PaidCoins(Winnings));
+        prizes.Add(coins);
         return true;
+    }
+
+    /// <summary>
+    /// The rounds whose winnings have counted for the missions, the latest few: a round counts once however many ways tell or
+    /// claim it, and the oldest make room as new ones come.
+    /// </summary>
+    private sealed class CountedRounds
+    {
+        private const int Kept = 64;
+
+        private readonly Queue<long> order = new();
+        private readonly HashSet<long> rounds = [];
+
+        public bool Add(long roundId)
+        {
+            if (!rounds.Add(roundId))
+                return false;
+
+            order.Enqueue(roundId);
+            if (order.Count > Kept)
+                rounds.Remove(order.Dequeue());
+            return true;
+        }
     }
 }

@@ -11,6 +11,9 @@ public sealed partial class TableGameSessionManager
     private Action? onEnterFailed;
     private TimeoutRequest? handshake;
 
+    // What the table's round was found at when the seat entered it again, taken up once it is inside.
+    private SeatPhase phaseOnEntry;
+
     /// <summary>
     /// Enters the table chosen in <see cref="TableGameDataManager"/>; ignored while an entry runs. Interaction is switched off on the
     /// way in and left for the caller to switch on. An entry that failed can still finish, if the player retries the connection.
@@ -26,7 +29,7 @@ public sealed partial class TableGameSessionManager
         if (willChangeSessionId)
             MachineSessionId = Guid.NewGuid().ToString();
         // A seat coming back after the window was hidden keeps the table in sight and taking chips; no cover comes over it.
-        if (!IsReturning && !CurtainTransition.isActive && SigninOptions.IsRelogin)
+        if (Round is not { IsReturning: true } && !CurtainTransition.isActive && SigninOptions.IsRelogin)
             BlockerCanvas.GetBlocker()?.ShowBlocker();
 
         HearSocket();
@@ -78,9 +81,12 @@ public sealed partial class TableGameSessionManager
         EndHandshake();
         Socket.OnUpdateSocketStatusEvent -= OnUpdateSocketStatusEvent;
         IsInsideTable = true;
-        if (IsReturning)
-            TableGamePlayerBetsManager.Instance.TakeUpReturnedBets();
-        IsReturning = false;
+        if (Round is { IsReturning: true } round)
+        {
+            TakeUpReturnedBets(round);
+            round.Enter(phaseOnEntry);
+        }
+
         onEnterFailed = null;
         if (onEnterFinished is { } finished)
         {
@@ -100,10 +106,17 @@ public sealed partial class TableGameSessionManager
         FailEntry();
     }
 
+    // A seat that cannot enter the table again after the background gives back the chips that it brought.
     private void FailEntry()
     {
         AbandonEntry();
-        IsReturning = false;
+        if (Round is { IsReturning: true })
+        {
+            ReturnUntakenChips();
+            ForgetRound();
+            BetsManager.Reset();
+        }
+
         var failed = onEnterFailed;
         onEnterFailed = null;
         failed?.Invoke();

@@ -58,6 +58,9 @@ public sealed partial class TableGameSessionManager
 
     private void OnSocketDataParsedEvent(ActionType actionType, object? data)
     {
+        if (actionType is ActionType.ROUND_STOPPED or ActionType.RACING_STARTED or ActionType.LIVE_UPDATE)
+            Round?.CloseBetting();
+
         switch (data)
         {
             case WebResultSendBet reply:
@@ -84,14 +87,14 @@ public sealed partial class TableGameSessionManager
             case WebResultGetHistory { rounds: [_, ..] rounds }:
                 OnHistory(rounds);
                 break;
-            case WebResultRoundStarted { round: { } round } when CreateSession(round) is not null:
+            case WebResultRoundStarted { round: { } round } when CreateSession(round, SeatPhase.Betting) is not null:
                 Bus.Post(EventNames.GAME_INITIALIZE_BETTING);
                 break;
-            case WebResultRoundCommited commit when IsInsideTable && !UITableGameStateManager.IsFollowing:
-                RoundDuties.SettleAway(commit);
+            case WebResultRoundCommited commit when IsInsideTable:
+                Settle(commit);
                 break;
             case null when actionType == ActionType.SEND_BET:
-                IsBettingLocked = false;
+                Unlock();
                 break;
         }
     }
@@ -99,8 +102,15 @@ public sealed partial class TableGameSessionManager
     // The countdown's length is the first figure heard in the round, and one more, as the countdown's fill takes it.
     private void NoteCountdown(WebResultCountDown countdown)
     {
-        double length = bettingClose is { } close && close.RoundId == countdown.roundId ? close.Length : countdown.left + 1;
-        bettingClose = (countdown.roundId, Time.Real + countdown.left, length);
+        if (Round is { } round && round.RoundId == countdown.roundId)
+            round.NoteClose(countdown.left);
+    }
+
+    // The bet's answer, or the failure to send it, lets the chips be again; they stay shut, as no second push goes.
+    private void Unlock()
+    {
+        if (Round is { Chips: ChipsState.Sending } round)
+            round.MoveChips(ChipsState.Shut);
     }
 
     private void OnLimits(TableLimit[] limits)
@@ -113,27 +123,31 @@ public sealed partial class TableGameSessionManager
 
     private void OnCurrentRound(TableRound round)
     {
-        if (CreateSession(round) is not { } session)
+        if (CreateSession(round, PhaseOnEntry(round)) is not { } session)
             return;
 
         CreateRankingOnEntry(round, session);
-
-        // Entered in the rest after a round that the seat had no chips in, there is nothing of it to settle: the screen takes up its
-        // result at once, with the stage and the final standings, rather than wait on an empty stage for the next round to open.
-        if (round.result is [_, ..] && TableGamePlayerBetsManager.Instance.Bets?.HasBet() != true)
-            session.IsSettled = true;
         TableGamePlayerBetsManager.Instance.SetAutoBetting(false);
         LevelProgressionManager.Instance.ExecutePostAction(session.RoundId, animationDelay: 2);
         RequestResultHistory(TableGameRankHistoryManager.HISTORY_COUNT_LIMIT);
         CompleteEntry();
     }
 
+    // Entered in the rest after a round that the seat had no chips in, there is nothing of it to settle: the screen takes up its
+    // result at once, with the stage and the final standings, rather than wait on an empty stage for the next round to open.
+    private static SeatPhase PhaseOnEntry(TableRound round) => round switch
+    {
+        { result: [_, ..] } when TableGamePlayerBetsManager.Instance.Bets?.HasBet() != true => SeatPhase.Settled,
+        { result: [_, ..] } or { raceTime: > 0 } => SeatPhase.Closed,
+        _ => SeatPhase.Betting,
+    };
+
     private void OnBetAnswered(WebResultSendBet reply)
     {
-        IsBettingLocked = false;
+        Unlock();
         if (reply.err != 0 || reply.tableId != TableId || reply.roundId != Session?.RoundId)
             return;
-        if (TableGamePlayerBetsManager.Instance.Bets is not { } bets)
+        if (TableGamePlayerBetsManager.Instance.Bets is not { } bets || bets.RoundId != reply.roundId)
             return;
 
         long total = bets.GetTotalBetCost(pendingOnly: false);
@@ -141,14 +155,17 @@ public sealed partial class TableGameSessionManager
         MissionSessionManager.Instance.UpdateMissionProgress(
             [MissionType.JOIN_RACE, MissionType.JOIN_RACE_2, MissionType.JOIN_RACE_3, MissionType.JOIN_RACE_4], 1);
         MissionSessionManager.Instance.UpdateMissionProgress(MissionType.BET_AMOUNT, 1, requirement: total);
-        bets.IsBetPushedToServer = true;
+        bets.Round.MoveChips(ChipsState.Taken);
         AwayWinnings.NoteStake(reply.roundId);
         Bus.Post(EventNames.ON_GAME_BETS_TO_SERVER_SUCCESS);
         Bus.Post(EventNames.ON_GAME_BETS_CHANGED);
     }
 
-    /// <summary>Null, with the old round kept, when the id cannot be read.</summary>
-    private TableGameSession? CreateSession(TableRound round)
+    /// <summary>
+    /// Null, with the old round kept, when the id cannot be read. The round's record takes the phase given, unless the seat is
+    /// entering the table again, which it takes once inside.
+    /// </summary>
+    private TableGameSession? CreateSession(TableRound round, SeatPhase phase)
     {
         if (!int.TryParse(round.roundId, CultureInfo.InvariantCulture, out int roundId))
         {
@@ -170,11 +187,29 @@ public sealed partial class TableGameSessionManager
         };
 
         Session = session;
-        IsBettingLocked = false;
-        TableGamePlayerBetsManager.Instance.Initialize(roundId);
+        TakeUpRound(roundId, phase);
         UpdateRoundSessionId($"{roundId}");
         Bus.Post(EventNames.ON_GAME_SESSION_CHANGED);
         Log.Info($"New session created with Round Id: {round.roundId}");
         return session;
+    }
+
+    private void TakeUpRound(long roundId, SeatPhase phase)
+    {
+        var earlier = Round;
+        bool returns = earlier is { IsReturning: true };
+
+        // The seat enters the table again after the background to find another round: its chips' round closed without them.
+        if (returns && BetsManager.Bets is { } stale && stale.RoundId != roundId)
+            ReturnChips(stale, BetNotices.Closed);
+
+        var round = BetsManager.Initialize(new SeatRound(roundId));
+        round.TakeOver(earlier);
+        phaseOnEntry = phase;
+        if (returns)
+            round.Return();
+        else
+            round.Enter(phase);
+        Round = round;
     }
 }

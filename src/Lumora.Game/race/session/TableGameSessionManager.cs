@@ -7,45 +7,32 @@ namespace Morvi.TableGame;
 public sealed partial class TableGameSessionManager : Singleton<TableGameSessionManager>
 {
     private KorvantaSocketAPI? heardSocket;
-    private bool hasLeftTableOnBackGround;
-
-    // When betting on the round closes, on the real clock, and the seconds that its countdown began with, as the table last told.
-    private (long RoundId, double ClosesAt, double Length)? bettingClose;
 
     public bool IsEnteringTable { get; private set; }
 
     public bool IsInsideTable { get; private set; }
 
-    /// <summary>Inside the table, or away from it only while the game is in the background.</summary>
-    public bool IsSeated => IsInsideTable || hasLeftTableOnBackGround;
-
     /// <summary>
-    /// The table was left because the game went to the background, and has not been entered again yet: what the screen showed of
-    /// it, the chips on the board among it, still stands.
+    /// The seat's round: its phase, its close, its chips and its result. The session alone changes it; null away from a table, but
+    /// kept while the seat enters the table again after the window was hidden.
     /// </summary>
-    public bool IsReturning { get; private set; }
+    public SeatRound? Round { get; private set; }
+
+    /// <summary>Inside the table, or entering it again after the background.</summary>
+    public bool IsSeated => IsInsideTable || Round is { IsReturning: true };
 
     /// <summary>
     /// While the seat enters the table again after the background, the seconds left for betting by the close that the table last
     /// told, and the share of the countdown that they are; null when it told none, or is not being entered again.
     /// </summary>
-    public (double Seconds, float Ratio)? ReturningBetTimeLeft
-    {
-        get
-        {
-            if (!IsReturning || bettingClose is not { Length: > 0 } close)
-                return null;
-
-            double seconds = Math.Max(0, close.ClosesAt - Time.Real);
-            return (seconds, (float)(seconds / close.Length));
-        }
-    }
+    public (double Seconds, float Ratio)? ReturningBetTimeLeft =>
+        Round is { ReturningSecondsLeft: { } seconds } round ? (seconds, (float)(seconds / round.CountdownLength)) : null;
 
     /// <summary>The seconds that the current round's countdown began with, as the table first told it; 0 before it told any.</summary>
-    public double BetCountdownLength => bettingClose is { } close && close.RoundId == Session?.RoundId ? close.Length : 0;
+    public double BetCountdownLength => Round is { } round && round.RoundId == Session?.RoundId ? round.CountdownLength : 0;
 
     /// <summary>A bet is on its way to the server.</summary>
-    public bool IsBettingLocked { get; private set; }
+    public bool IsBettingLocked => Round?.Chips == ChipsState.Sending;
 
     public bool IsHudEnabled { get; set; }
 
@@ -96,28 +83,14 @@ public sealed partial class TableGameSessionManager : Singleton<TableGameSession
             SessionPayload["round_session_id"] = roundId;
     }
 
-    public void LeaveTable()
-    {
-        if (TableId != -1)
-        {
-            SendForTable("quitTable");
-            ResetSettings();
-        }
-
-        AbandonEntry();
-        IsInsideTable = IsReturning = false;
-        bettingClose = null;
-        HearConnection(false);
-        TableGamePlayerBetsManager.Instance.Reset();
-        Socket.DisconnectToSockets(disconnectGracefully: true);
-    }
+    /// <summary>Quits the table: the round's result, if it was never told, counts for the missions now.</summary>
+    public void LeaveTable() => Leave(returns: false);
 
     public void ResetSettings()
     {
         Session = null;
         BetLimits = null;
         RankingMonitor = null;
-        IsBettingLocked = false;
         IsHudEnabled = false;
     }
 
@@ -128,7 +101,7 @@ public sealed partial class TableGameSessionManager : Singleton<TableGameSession
 
     public void PlaceBet(BetData[] bets)
     {
-        if (IsBettingLocked || Session is not { RoundId: var roundId })
+        if (IsBettingLocked || Session is not { RoundId: var roundId } || Round is not { } round || round.RoundId != roundId)
             return;
 
         Socket.Send(Json.Write(new Dictionary<string, object>
@@ -145,7 +118,7 @@ public sealed partial class TableGameSessionManager : Singleton<TableGameSession
                 ["kind"] = (int)bet.kind,
             }),
         }));
-        IsBettingLocked = true;
+        round.MoveChips(ChipsState.Sending);
 
         Track.Service?.SetUserProperty(UserProperties.COIN_BALANCE, $"{TableGamePlayerBets.Coins:0}");
         ShadowServices.Get<RoundBetsDataAPI>().SendRoundBetsData(roundId, new RoundBets
@@ -196,22 +169,59 @@ public sealed partial class TableGameSessionManager : Singleton<TableGameSession
             HearSocket();
     }
 
+    protected override void OnStarted() => this.Listen(EventNames.ON_GAME_PUSH_BETS_STARTED, FollowHighestBet);
+
     protected override void OnDestroyed() => HearConnection(false);
 
     protected override void OnPauseChanged(bool paused)
     {
-        if (paused && IsInsideTable && !hasLeftTableOnBackGround)
-        {
-            var close = bettingClose;
-            LeaveTable();
-            hasLeftTableOnBackGround = IsReturning = true;
-            bettingClose = close;
-        }
-        else if (!paused && hasLeftTableOnBackGround)
-        {
+        if (paused && IsInsideTable && Round is { IsReturning: false })
+            Leave(returns: true);
+        else if (!paused && Round is { IsReturning: true } && !IsEnteringTable)
             EnterTable(() => UIInteractionUtil.SetAllowInteraction(true), null, willChangeSessionId: false);
-            hasLeftTableOnBackGround = false;
+    }
+
+    // Left for the background, the seat keeps its round, with its chips and its close, to enter the table again.
+    private void Leave(bool returns)
+    {
+        if (TableId != -1)
+        {
+            SendForTable("quitTable");
+            ResetSettings();
         }
+
+        AbandonEntry();
+        IsInsideTable = false;
+        HearConnection(false);
+        if (returns)
+        {
+            Round?.Return();
+        }
+        else
+        {
+            ForgetRound();
+            TableGamePlayerBetsManager.Instance.Reset();
+        }
+
+        Socket.DisconnectToSockets(disconnectGracefully: true);
+    }
+
+    private void ForgetRound()
+    {
+        if (Round?.DropResult() is { } untold)
+            RoundResult.CountWinnings(untold.RoundId, RoundResult.PaidCoins(untold.Winnings));
+        Round = null;
+    }
+
+    // The camera follows the player's biggest bet as the chips go.
+    private void FollowHighestBet()
+    {
+        int machineId = TableGamePlayerBetsManager.Instance.GetMachineWithHighestBet();
+        if (machineId == 0)
+            return;
+
+        CurrentMachineView = machineId;
+        Bus.Post(EventNames.GAME_SWITCH_TO_SPECIFIC_STREAM, ("machineId", machineId));
     }
 
     // From an entry until the table is left, the seat hears how the race connection fares, once however often it enters, and
@@ -232,7 +242,7 @@ public sealed partial class TableGameSessionManager : Singleton<TableGameSession
 
     private void OnConnectionFailed()
     {
-        NonFatal.Guard(() => TableGamePlayerBetsManager.Existing?.ReturnUntakenChips());
+        NonFatal.Guard(() => ReturnUntakenChips());
         UserDataUpdater.ResyncBalances();
     }
 

@@ -100,6 +100,7 @@ public sealed class KorvantaSocketMono : DontDestroyOnLoadMono
         socket?.OnUpdateSocketStatusEvent -= OnStatus;
         OnUpdateSocketStatusEvent = null;
         OnConnectedEvent = null;
+        OnNotConnectedEvent = null;
         OnDisconnectedEvent = null;
         OnReconnectedEvent = null;
     }

@@ -35,57 +35,21 @@ internal static class RoundDuties
         if (TableGamePlayerBetsManager.Instance.Bets?.ValidateBetOnRaceStart() == false)
         {
             Bus.Post(EventNames.ON_GAME_BETS_CHANGED);
-            Notices.Refuse(TableGamePlayerBetsManager.BetNotPlaced);
+            Notices.Refuse(BetNotices.NotPlaced);
         }
     }
 
-    /// <summary>Takes the final ranking, moves on to the result and claims the round's winnings.</summary>
+    /// <summary>Moves on to the result of the round that the seat has settled as it heard its end.</summary>
     public static void Commit(BaseGameState<TableGameState> from, WebResultRoundCommited? commit)
     {
-        TakeFinalRanking(commit);
         Bus.Post(EventNames.ON_GAME_RANKING_UPDATED);
         Bus.Post(EventNames.GAME_RACE_HIDE_COUNTDOWN);
         Bus.Post(EventNames.ON_GAME_HEAT_SCORE_UPDATED);
         from.SwitchStateWithData(TableGameState.RESULT, ActionType.ROUND_COMMITED, commit);
-        if (commit?.round is { } round)
-        {
-            ClaimWinnings(round.roundId);
-            MarkSettled(round.roundId);
-        }
-
         PlayMusic(SoundKeys.BGM_LOBBY);
     }
 
-    /// <summary>
-    /// A round that ends while the race screen waits behind the shop or a page: its ranking is taken and its winnings claimed as at
-    /// the table, and its result waits to be told on the way back.
-    /// </summary>
-    public static void SettleAway(WebResultRoundCommited commit)
-    {
-        var table = TableGameSessionManager.Instance;
-        if (commit.round is not { } round || table.Session is not { } session || round.roundId != $"{session.RoundId}")
-            return;
-
-        // Chips that the server never took won nothing, as at the table, where they go when the race starts.
-        DropUnconfirmedBets();
-        TakeFinalRanking(commit);
-        ClaimWinnings(round.roundId);
-        if (TableGamePlayerBetsManager.Instance.Bets is { } bets && bets.HasBet())
-        {
-            var ranking = table.RankingMonitor?.GetSortedRankBalances() ?? [];
-            RoundResult.Begin(session.RoundId, ranking, bets.GetAllBets(), session.DealerNames, "").MarkDue();
-        }
-
-        session.IsSettled = true;
-    }
-
-    private static void MarkSettled(string roundId)
-    {
-        if (TableGameSessionManager.Instance.Session is { } session && roundId == $"{session.RoundId}")
-            session.IsSettled = true;
-    }
-
-    private static void ClaimWinnings(string roundId)
+    public static void ClaimWinnings(string roundId)
     {
         if (!long.TryParse(roundId, CultureInfo.InvariantCulture, out long id))
         {
@@ -101,7 +65,7 @@ internal static class RoundDuties
         AwayWinnings.NoteSettled(id);
     }
 
-    private static void TakeFinalRanking(WebResultRoundCommited? commit)
+    public static void TakeFinalRanking(WebResultRoundCommited? commit)
     {
         if (TableGameSessionManager.Instance.RankingMonitor is { } monitor && commit?.round?.result is { } result)
         {

@@ -51,9 +51,9 @@ public sealed class TableGameStateBetting() : BaseGameState<TableGameState>(Tabl
         if (left > BET_LOCK_IN_TIME_SEC)
             return;
 
-        if (!betPushStarted && TableGamePlayerBetsManager.Instance.Bets is { } bets)
+        if (!betPushStarted && TableGamePlayerBetsManager.Instance.Bets is not null)
         {
-            bets.PushAllBetsToServer();
+            TableGameSessionManager.Instance.PushBets();
             Bus.Post(EventNames.ON_GAME_PUSH_BETS_STARTED);
         }
 

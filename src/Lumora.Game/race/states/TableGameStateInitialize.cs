@@ -27,7 +27,7 @@ public sealed class TableGameStateInitialize() : BaseGameState<TableGameState>(T
         // The seat that enters the table again after the background is not yet waiting for the table's rounds: meanwhile the screen
         // stands as it was, taking taps, and no blocker comes over it.
         var table = TableGameSessionManager.Instance;
-        if (table.IsReturning)
+        if (table.Round is { IsReturning: true })
         {
             GoOnCountingDown(table);
             return;
@@ -35,7 +35,7 @@ public sealed class TableGameStateInitialize() : BaseGameState<TableGameState>(T
 
         // Taken up in the first frame rather than as the states are made, so that every part of a screen that has just been built
         // hears the phase.
-        if (table is { IsEnteringTable: false, Session.IsSettled: true })
+        if (table is { IsEnteringTable: false, Session: not null, Round.IsSettled: true })
         {
             TakeUpSettledRound();
             return;

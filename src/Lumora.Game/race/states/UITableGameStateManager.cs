@@ -11,12 +11,6 @@ public sealed class UITableGameStateManager : Component
     private bool isStateMachinePaused;
 
     /// <summary>
-    /// While the race screen is shown, its states follow the rounds. While it waits behind the shop or a page they do not, and the
-    /// session settles a round that ends meanwhile.
-    /// </summary>
-    public static bool IsFollowing { get; private set; }
-
-    /// <summary>
     /// Starts afresh, waiting for the next round event; or, when the seat has settled the round on the table, as while the screen
     /// waited behind the shop or a page, or the table was entered after it, in its result from the first frame on, for the table
     /// says nothing more until the next round opens.
@@ -40,7 +34,7 @@ public sealed class UITableGameStateManager : Component
 
         // Back from the background, the seat enters the same table again: the screen keeps the phase that it shows, with its stage,
         // board and countdown, until the table tells the one that it has come to meanwhile.
-        if (TableGameSessionManager.Existing is not { IsReturning: true })
+        if (TableGameSessionManager.Existing is not { Round.IsReturning: true })
             Bus.Post(EventNames.ON_GAME_TABLE_STATE_CHANGED, ("state", TableGameState.INITIALIZE));
     }
 
@@ -74,7 +68,6 @@ public sealed class UITableGameStateManager : Component
     protected override void OnEnabled()
     {
         Initialize();
-        IsFollowing = true;
 
         // A new round's session has to exist by the time the states hear of that round.
         TableGameSessionManager.Instance.HearSocket();
@@ -83,7 +76,6 @@ public sealed class UITableGameStateManager : Component
         socket.OnUpdateSocketStatusEvent += OnUpdateSocketStatusEvent;
         WhenDisabled(() =>
         {
-            IsFollowing = false;
             socket.OnSocketDataParsedEvent -= OnSocketDataParsedEvent;
             socket.OnUpdateSocketStatusEvent -= OnUpdateSocketStatusEvent;
 

@@ -327,9 +327,9 @@ public sealed class UIStreamSwitchBoard : Component
     private void OnTappedWhereChipsStand()
     {
         bool isClosed = gameState is TableGameState.STARTING or TableGameState.RACING
-            || (gameState == TableGameState.BETTING && BetsManager.Bets is { IsClosed: true });
+            || (gameState == TableGameState.BETTING && BetsManager.Bets is { Round.TakesChips: false });
         if (isClosed)
-            Notices.Refuse(UIBetsSelectButton.ClosedNotice);
+            Notices.Refuse(BetNotices.Closed);
         UIGameHudController.OnBackgroundTapped();
     }
 
@@ -337,7 +337,7 @@ public sealed class UIStreamSwitchBoard : Component
     {
         for (int check = 0; check < ChipRowChecks; check++)
         {
-            if (BetsManager.Bets is { IsBetFinalized: false })
+            if (BetsManager.Bets is { Round.IsPushed: false })
             {
                 ShowBetButtons();
                 yield break;

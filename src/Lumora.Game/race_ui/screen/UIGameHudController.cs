@@ -217,7 +217,7 @@ public sealed partial class UIGameHudController : Component
             return;
 
         HideDropDowns();
-        bool isFinalized = BetsManager.Bets is { IsBetFinalized: true };
+        bool isFinalized = BetsManager.Bets is { Round.IsPushed: true };
         if (!isBettingShown)
         {
             Bus.Post(EventNames.ON_HIDE_GIFTING_PANEL);
@@ -249,7 +249,7 @@ public sealed partial class UIGameHudController : Component
 
     private void AttemptAutoBetOnce()
     {
-        if (BetsManager.Bets is not { IsBetFinalized: false } bets || bets.RoundId == autoBetRoundId)
+        if (BetsManager.Bets is not { Round.IsPushed: false } bets || bets.RoundId == autoBetRoundId)
             return;
 
         autoBetRoundId = bets.RoundId;

@@ -72,8 +72,9 @@ public sealed partial class UIGameScene : UIScene
         this.ListenWhileEnabled(EventNames.ON_GAME_PUSH_BETS_STARTED, OnBetsPushedStarted);
         this.ListenWhileEnabled(EventNames.ON_CHECK_GIFTING_PANEL_STATE, CheckGiftingPanelState);
         this.ListenToPhasesWhileEnabled(OnTableStateChanged);
-        RoundResult.PrizeAdded += ShowLatePrize;
-        WhenDisabled(() => RoundResult.PrizeAdded -= ShowLatePrize);
+        var table = TableGameSessionManager.Instance;
+        table.PrizeAdded += ShowLatePrize;
+        WhenDisabled(() => table.PrizeAdded -= ShowLatePrize);
     }
 
     protected override void OnSwitchSceneStartedEventListener(string sceneName)
@@ -81,13 +82,12 @@ public sealed partial class UIGameScene : UIScene
         var bets = TableGamePlayerBetsManager.Instance.Bets;
         if (sceneName == UIScenes.LOBBY)
         {
-            RoundResult.Drop();
             TableGameSessionManager.Instance.LeaveTable();
             TableGameDataManager.Instance.Reset();
         }
         else if (bets?.HasBet() == true)
         {
-            bets.PushAllBetsToServer();
+            TableGameSessionManager.Instance.PushBets();
             Bus.Post(EventNames.ON_GAME_PUSH_BETS_STARTED);
         }
 
@@ -183,7 +183,7 @@ public sealed partial class UIGameScene : UIScene
         }
 
         KeepBettingClear();
-        bool isResultDue = RoundResult.Current is { IsDue: true, IsTold: false };
+        bool isResultDue = TableGameSessionManager.Existing?.Round is { IsResultDue: true };
         TellDueResult();
         streamSwitchBoard.ShowStreamButtons();
         rankPlacementController.Show(animate: true);
@@ -221,10 +221,9 @@ public sealed partial class UIGameScene : UIScene
     // after the way back from the shop or a page, as a popup of its own.
     private void TellDueResult()
     {
-        if (RoundResult.Current is not { IsDue: true, IsTold: false } result || currSceneName != SceneName || !Node.ActiveInHierarchy)
+        if (currSceneName != SceneName || !Node.ActiveInHierarchy || TableGameSessionManager.Instance.TellResult() is not { } result)
             return;
 
-        result.Tell();
         if (gameState == TableGameState.RESULT && UIPopupHandler.inst is not { IsEmpty: false } && !resultsView.Node.Active)
         {
             resultsView.Initialize(result.LiveBalances, result.BetData, result.DealerNames, result.TutorialEventName, result.Prizes);

@@ -1,6 +1,7 @@
 using Lumora.Server;
 using Lumora.Server.PlayerData;
 using Morvi.Profile;
+using Morvi.TableGame;
 using MorviServices.Data;
 using ReelMission;
 using static ReelMission.MissionState;
@@ -40,6 +41,19 @@ public sealed class AchievementTests : ProgressionTest
         Relaunch();
         Start(coins: 5);
         Assert.Equal(COMPLETED, Item(Achievements, REACH_COIN_BALANCE).state);
+    }
+
+    // A round's winnings count once however many ways tell or claim them: the latest rounds stay counted as the oldest make room.
+    [Fact]
+    public void ARoundsWinningsCountOnceHoweverManyRoundsCameBefore()
+    {
+        Start(achievements: [Entry(WIN_TOTAL_AMOUNT, [1_000_000])]);
+        for (long round = 1; round <= 70; round++)
+            RoundResult.CountWinnings(round, 10);
+        foreach (long round in new long[] { 65, 66, 70 })
+            RoundResult.CountWinnings(round, 10);
+        Advance(4);
+        Assert.Equal(700, Item(Achievements, WIN_TOTAL_AMOUNT).progress);
     }
 
     [Fact]

@@ -174,7 +174,7 @@ public sealed class BettingTests : TableTest
 
     private void FinishRound()
     {
-        Bets.PushAllBetsToServer();
+        Seat.PushBets();
         Step(3);
         Amberwing.StartNextRound();
         Advance(1);

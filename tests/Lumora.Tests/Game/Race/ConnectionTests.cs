@@ -131,7 +131,7 @@ public sealed class ConnectionTests : TableTest
 
         Socket.DisconnectToSockets(disconnectGracefully: false);
         Answer(DISCONNECTED_MESSAGE, "OK");
-        Assert.Equal((false, true, 1), (bets.HasBet(), bets.IsBetFinalized, changes.Count));
+        Assert.Equal((false, true, 1), (bets.HasBet(), bets.Round.IsPushed, changes.Count));
         Assert.Equal(reads + 2, RecordReads());
 
         Enter();
@@ -142,6 +142,27 @@ public sealed class ConnectionTests : TableTest
         Answer(NO_CONNECTION_MESSAGE, "RETRY");
         Advance(2);
         Assert.Equal(reads + 1, RecordReads());
+    }
+
+    // A watcher made anew, as a reload of the start makes it, tells its news only to those who have listened since: whoever heard
+    // the old one hears nothing of a link that fails later.
+    [Fact]
+    public void AWatcherMadeAnewTellsNothingToThoseWhoHeardTheOldOne()
+    {
+        int heard = 0;
+        OnConnectedEvent += () => heard++;
+        OnNotConnectedEvent += () => heard++;
+        OnDisconnectedEvent += () => heard++;
+        OnReconnectedEvent += () => heard++;
+        Scenes.Find<KorvantaSocketMono>()?.Node.Destroy();
+        Step();
+        KorvantaSocketMono.Ensure();
+
+        Server.Faults.Add("GET /race", Fault.Fail(503));
+        Socket.StartConnection();
+        Answer(NO_CONNECTION_MESSAGE, "RETRY");
+        Advance(2);
+        Assert.Equal(0, heard);
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public sealed class RoundPhaseTests : GameTest
         string state = EventNames.ON_GAME_TABLE_STATE_CHANGED, push = EventNames.ON_GAME_PUSH_BETS_STARTED;
         Assert.Equal(["9", state, "5", "4", "3", push, "2", EventNames.GAME_SHOW_READY_GO_SPLASH, "1", "3", push], heard);
         Assert.Equal([0.9f, 0.5f, 0.4f, 0.3f, 0.2f, 0.1f, 0.3f], ratios);
-        Assert.True(TableGamePlayerBetsManager.Instance.Bets?.IsBetFinalized);
+        Assert.True(TableGamePlayerBetsManager.Instance.Bets?.Round.IsPushed);
     }
 
     [Fact]

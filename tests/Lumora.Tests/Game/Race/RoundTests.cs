@@ -7,6 +7,7 @@ using Morvi.Shell;
 using Morvi.Sockets;
 using Morvi.TableGame;
 using MorviServices.Core;
+using MorviServices.Data;
 using static Morvi.TableGame.TableGameState;
 
 namespace Lumora.Tests.Game.Race;
@@ -65,6 +66,21 @@ public sealed class RoundTests : TableTest
             Tracked.Select(record => record.Name).Where(name => name.StartsWith("tutorial_")));
     }
 
+    // A round ends the same way for the seat whether or not the race screen follows it, as while it waits behind the shop.
+    [Fact]
+    public void TheThirdTutorialGameIsTheLastAlsoWhenItEndsWithTheScreenAway()
+    {
+        Enter();
+        Flags.AddFlag("tutorial_1st_game");
+        Flags.AddFlag("tutorial_3rd_game");
+        PlayUntil(RACING);
+        Scenes.FindAll<UITableGameStateManager>().Single().Enabled = false;
+        Advance(40);
+
+        Assert.True(Flags.HasFlag(UserFlagService.FLAG_FINISHED_TUTORIAL_GAMES));
+        Assert.Contains("tutorial_3rd_resultphase", Tracked.Select(record => record.Name));
+    }
+
     [Fact]
     public void ComingBackAsTheRestBeginsTakesUpTheResultAndIsNotTakenForATableThatDealsNothing()
     {
@@ -107,7 +123,7 @@ public sealed class RoundTests : TableTest
         Enter();
         Bets.PlaceBet(3, 1000);
         if (wasSent)
-            Bets.PushAllBetsToServer();
+            Seat.PushBets();
         var states = Scenes.FindAll<UITableGameStateManager>().Single();
         states.Enabled = false;
         Socket.OnSocketDataParsedEvent += (type, data) =>
@@ -125,8 +141,8 @@ public sealed class RoundTests : TableTest
         // The seat has settled the round as it came, once, and the screen takes up its result: the one waiting to be told.
         Assert.Equal([INITIALIZE, RESULT], Phases[^2..]);
         Assert.Equal(25_000, Seat.RankingMonitor?.GetSortedRankBalances()[0].balanceEnd);
-        Assert.Empty(results);
-        Assert.Equal(wasSent ? (true, 11_500) : (false, 10_000), (RoundResult.Current is { IsDue: true }, WalletCoins));
+        Assert.Equal(wasSent ? 1 : 0, results.Count);
+        Assert.Equal(wasSent ? (true, 11_500) : (false, 10_000), (Seat.Round is { Result: not null, ResultStage: > ResultStage.Kept }, WalletCoins));
     }
 
     [Fact]
@@ -135,16 +151,16 @@ public sealed class RoundTests : TableTest
         Amberwing.Script((3, 2.5));
         Enter();
         Bets.PlaceBet(3, 1000);
-        Bets.PushAllBetsToServer();
+        Seat.PushBets();
         Scenes.FindAll<UITableGameStateManager>().Single().Enabled = false;
-        RunUntil(() => RoundResult.Current is { IsDue: true }, seconds: 60);
-        long first = RoundResult.Current!.RoundId;
+        RunUntil(() => Seat.Round is { IsResultDue: true }, seconds: 60);
+        long first = Seat.Round!.Result!.RoundId;
 
         // Later rounds settled meanwhile move the table's standings on; the waiting result still tells its own.
         Amberwing.Script((3, 0.5));
-        RunUntil(() => Seat.Session is { IsSettled: true } session && session.RoundId > first, seconds: 90);
-        Assert.Equal((first, 2500.0), (RoundResult.Current?.RoundId, RoundResult.Current?.Winnings));
-        Assert.Equal(25_000, RoundResult.Current?.LiveBalances[0].balanceEnd);
+        RunUntil(() => Seat.Round is { IsSettled: true } round && round.RoundId > first, seconds: 90);
+        Assert.Equal((first, 2500.0), (Seat.Round?.Result?.RoundId, Seat.Round?.Result?.Winnings));
+        Assert.Equal(25_000, Seat.Round?.Result?.LiveBalances[0].balanceEnd);
     }
 
     [Fact]
@@ -186,7 +202,7 @@ public sealed class RoundTests : TableTest
         Advance(1);
         Server.Faults.Stall(TimeSpan.FromSeconds(3));
         World.Current.Restore();
-        RunUntil(() => !Seat.IsReturning);
+        RunUntil(() => Seat.Round is not { IsReturning: true });
         Advance(3);
 
         var seen = countdowns.Select(update => (Left: update.GetParameter("countdown", -1L), Ratio: update.GetParameter("ratio", -1f))).ToList();
@@ -208,11 +224,11 @@ public sealed class RoundTests : TableTest
         var notices = Hear(Notices.ON_NOTICE);
         World.Current.Restore();
 
-        Assert.True(Seat.IsReturning);
+        Assert.True(Seat.Round?.IsReturning == true);
         Bets.PlaceBet(5, 200);
         Assert.Equal(210, TableGamePlayerBetsManager.Instance.GetTotalBetPendingCost());
-        RunUntil(() => !Seat.IsReturning);
-        Assert.Equal([TableGamePlayerBetsManager.BetNotPlaced], notices.Select(Notices.Text));
+        RunUntil(() => Seat.Round is not { IsReturning: true });
+        Assert.Equal([BetNotices.NotPlaced], notices.Select(Notices.Text));
         Assert.Equal(0, TableGamePlayerBetsManager.Instance.GetTotalBetPendingCost());
         Assert.Equal(10_000, WalletCoins);
         Assert.DoesNotContain(Server.Get<Wallet>().Ledger(PlayerId), entry => entry.Cause == "stake");
@@ -264,6 +280,6 @@ public sealed class RoundTests : TableTest
         Bets.PlaceBet(1, 100);
 
         PlayUntil(RACING);
-        Assert.Equal((roundId, true, 9900.0), (Bets.RoundId, Bets.IsBetPushedToServer, Agent.GetCoins()));
+        Assert.Equal((roundId, true, 9900.0), (Bets.RoundId, Bets.Round.IsTaken, Agent.GetCoins()));
     }
 }
