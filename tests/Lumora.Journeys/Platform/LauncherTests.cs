@@ -254,7 +254,10 @@ public sealed class LauncherTests : IDisposable
     // would let the server bind beside it: bound to a loopback port, and connected from it if a port to connect to is given.
     private sealed class PlainSocket : IDisposable
     {
-        private readonly int handle = socket(2, 1, 0);
+        // A stream socket that the programs which the test starts do not inherit: else the game would hold it too.
+        private const int StreamClosedOnExec = 1 | 0x80000;
+
+        private readonly int handle = socket(2, StreamClosedOnExec, 0);
 
         public PlainSocket(int port, int? connectTo)
         {
