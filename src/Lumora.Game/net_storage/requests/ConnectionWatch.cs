@@ -34,14 +34,14 @@ public sealed class ConnectionWatch : Singleton<ConnectionWatch>
     private int probes;
     private Routine? nextProbe;
 
-    /// <summary>Raised when the servers are found away.</summary>
+    /// <summary>Raised when a channel notes a loss, as the probe sets out to look.</summary>
     public static event Action? Lost;
 
     /// <summary>Raised once when a server answers after a channel noted a loss: after <see cref="Lost"/>, or in its place.</summary>
     public static event Action? Restored;
 
-    /// <summary>Whether the servers have been found away, and not yet heard again.</summary>
-    public static bool IsLost => Existing is { isLost: true };
+    /// <summary>Whether a loss has been noted and the servers not yet heard again.</summary>
+    public static bool IsLost => Existing is { IsInDoubt: true };
 
     /// <summary>When a loss was last noted or the servers were last heard again, on the world's real clock (<see cref="Time.Real"/>).</summary>
     public static double ChangedAt => Existing?.changedAt ?? 0;
@@ -113,6 +113,7 @@ public sealed class ConnectionWatch : Singleton<ConnectionWatch>
         why = reason;
         pause = FirstPause;
         probes = 0;
+        Log.Guard(() => Lost?.Invoke());
         Probe();
     }
 
@@ -121,7 +122,6 @@ public sealed class ConnectionWatch : Singleton<ConnectionWatch>
         isDoubting = false;
         isLost = true;
         ErrorLogArchiver.Tell($"the servers stopped answering ({why})");
-        Log.Guard(() => Lost?.Invoke());
     }
 
     private void ComeBack()

@@ -67,7 +67,7 @@ public sealed class ConnectionWatchTests : NetTest
     }
 
     [Fact]
-    public void A_lost_reply_whose_probe_is_answered_is_no_outage_but_what_it_left_undone_is_made_good()
+    public void A_lost_reply_whose_probe_is_answered_closes_no_way_and_leaves_no_line_but_what_it_left_undone_is_made_good()
     {
         int lost = 0, restored = 0;
         ConnectionWatch.Lost += () => lost++;
@@ -76,7 +76,7 @@ public sealed class ConnectionWatchTests : NetTest
         Assert.Equal(new ApiReply(false, 200, "pong"), Await<ApiReply>(builder.Get(At("/ping")).Send));
         Advance(5);
 
-        Assert.Equal((0, 1, 1), (lost, restored, Probes));
+        Assert.Equal((1, 1, 1), (lost, restored, Probes));
         Assert.False(ConnectionWatch.IsLost);
         Assert.Equal("No Logs", ErrorLogArchiver.GetInstance().GetErrors());
     }
