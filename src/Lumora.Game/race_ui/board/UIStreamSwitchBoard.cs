@@ -22,8 +22,6 @@ public sealed class UIStreamSwitchBoard : Component
     private TableGameState gameState;
     private float tempLastBetAmount;
 
-    private static UIStreamSwitchBoard? current;
-
     private Routine? settling;
     private Routine? awaitingStage;
 
@@ -36,8 +34,10 @@ public sealed class UIStreamSwitchBoard : Component
     // While betting waits for the stage, the moment it stops waiting.
     private double stagePatienceEnds = double.PositiveInfinity;
 
+    private bool areBetButtonsUp;
+
     /// <summary>True while the chip rows are up.</summary>
-    public static bool IsBetButtonActive { get; private set; }
+    public static bool IsBetButtonActive => Current?.areBetButtonsUp == true;
 
     /// <summary>
     /// The screen stands whole: every row has come in, the chips' pictures are made, and the stage shows the table, or has been
@@ -45,12 +45,20 @@ public sealed class UIStreamSwitchBoard : Component
     /// stage that still loads, whether the table was entered during betting or before it opened, or the stage was lost meanwhile.
     /// </summary>
     public static bool IsWhole =>
-        current is { isSettled: true } board && (board.hasStageStood || (board.gameState != TableGameState.BETTING && board.StageStands));
+        Current is { isSettled: true } board && (board.hasStageStood || (board.gameState != TableGameState.BETTING && board.StageStands));
 
     private bool StageStands => stage?.IsSettled != false || Time.Game >= stagePatienceEnds;
 
     /// <summary>Raised as the screen comes to stand whole.</summary>
-    public static event Action? BecameWhole;
+    public static event Action? BecameWhole
+    {
+        add => World.System<Standing>().BecameWhole += value;
+        remove
+        {
+            if (World.Find<Standing>() is { } standing)
+                standing.BecameWhole -= value;
+        }
+    }
 
     /// <summary>Copies go under the board's own node.</summary>
     public required Func<UIStreamInfoButton> streamButtonRef { get; init; }
@@ -64,6 +72,8 @@ public sealed class UIStreamSwitchBoard : Component
 
     private static TableGamePlayerBetsManager BetsManager => TableGamePlayerBetsManager.Instance;
 
+    private static UIStreamSwitchBoard? Current => World.Find<Standing>()?.Board;
+
     /// <summary>The offer that suits a balance as betting opens, or null.</summary>
     public static string? CoinOfferFor(double balance, double smallestChip, double lastBet) =>
         balance < smallestChip ? NoCoinOffer : balance > smallestChip && balance < lastBet ? LowCoinOffer : null;
@@ -74,7 +84,7 @@ public sealed class UIStreamSwitchBoard : Component
             row.Node.Hidden().Destroy();
         streamButtonList.Clear();
         carPositionSwitcher.ClearElements();
-        IsBetButtonActive = false;
+        areBetButtonsUp = false;
 
         foreach (var (index, host) in (TableGameSessionManager.Instance.Session?.DealerNames ?? []).Index())
         {
@@ -115,14 +125,14 @@ public sealed class UIStreamSwitchBoard : Component
     {
         foreach (var row in streamButtonList)
             row.ShowBetButtons();
-        IsBetButtonActive = true;
+        areBetButtonsUp = true;
     }
 
     public void HideBetButtons(bool animate)
     {
         foreach (var row in streamButtonList)
             row.HideBetButtons(animate);
-        IsBetButtonActive = false;
+        areBetButtonsUp = false;
     }
 
     public void UpdateBetDisplay()
@@ -149,7 +159,7 @@ public sealed class UIStreamSwitchBoard : Component
 
     protected override void OnCreated()
     {
-        current = this;
+        World.System<Standing>().Board = this;
         this.Listen(EventNames.ON_GAME_SESSION_CHANGED, OnSessionChanged);
         this.Listen(EventNames.ON_GAME_BETS_CHANGED, UpdateBetDisplay);
         this.Listen(EventNames.ON_GAME_RANKING_UPDATED, UpdateRacingDisplay);
@@ -178,8 +188,8 @@ public sealed class UIStreamSwitchBoard : Component
     protected override void OnDestroyed()
     {
         streamButtonList.Clear();
-        if (current == this)
-            current = null;
+        if (World.Find<Standing>() is { } standing && standing.Board == this)
+            standing.Board = null;
     }
 
     private int StepsFromEdge(int index) => Math.Min(index, streamButtonList.Count - 1 - index);
@@ -271,7 +281,7 @@ public sealed class UIStreamSwitchBoard : Component
         hasStageStood = true;
         if (bettingPhaseEnabled)
             StartRoutine(AttemptShowBetButtons());
-        BecameWhole?.Invoke();
+        World.System<Standing>().TellWhole();
     }
 
     // Out of betting, the next betting phase looks at the stage afresh.
@@ -319,7 +329,7 @@ public sealed class UIStreamSwitchBoard : Component
         if (gameState == TableGameState.BETTING)
             OpenBetting();
         if (hasStageStood)
-            BecameWhole?.Invoke();
+            World.System<Standing>().TellWhole();
     }
 
     // Once betting has closed, a tap where the chips stood says why there are none; until the race is over, and otherwise it is a
@@ -363,5 +373,15 @@ public sealed class UIStreamSwitchBoard : Component
             else
                 offers.IsNoCoinsOfferReady = false;
         });
+    }
+
+    // The world's race screen has one board, and those who hear it stand whole hear it there.
+    private sealed class Standing
+    {
+        public event Action? BecameWhole;
+
+        public UIStreamSwitchBoard? Board { get; set; }
+
+        public void TellWhole() => BecameWhole?.Invoke();
     }
 }
