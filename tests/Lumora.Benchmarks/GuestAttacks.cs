@@ -41,6 +41,9 @@ internal static class GuestAttacks
 
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
+    // The guest finds stamps on four threads at most, as one program on a player's machine might.
+    private static readonly SemaphoreSlim Solvers = new(4);
+
     public static readonly GuestAttack[] All =
     [
         new("socket flood", FloodWithSocketsAsync),
@@ -163,12 +166,9 @@ internal static class GuestAttacks
             (address, Wire.Write(new { email = target.QuietEmail, password = $"guess {loop} {guess}" })));
     }
 
-    // New anonymous identities, sixteen asked for at a time.
-    private static Task<IReadOnlyList<(string, double, string)>> MakeIdentitiesAsync(Target target, CancellationToken stop)
-    {
-        var address = new Uri(target.Server, "/cloud/auth/anonymous");
-        return PostAsync(target, "identities", loops: 16, stop, (_, _) => (address, "{}"));
-    }
+    // New anonymous identities, sixteen asked for at a time, each with the stamp that the server asks for.
+    private static Task<IReadOnlyList<(string, double, string)>> MakeIdentitiesAsync(Target target, CancellationToken stop) =>
+        SendAsync("identities", loops: 16, stop, async (_, _) => (await NewIdentityAsync(target, stop)).Status);
 
     // One crash report a post from ever new devices, each under a new identity when the server gives one, sixteen at a time.
     private static Task<IReadOnlyList<(string, double, string)>> PostCrashesAsync(Target target, CancellationToken stop)
@@ -218,14 +218,40 @@ internal static class GuestAttacks
         });
     }
 
-    // The status of a new anonymous identity, and its identity token when the server gave one.
+    // The status of a new anonymous identity, and its identity token when the server gave one. When the server asks for a stamp,
+    // the guest finds one, on as many threads at once as it has solvers, and asks again.
     private static async Task<(int Status, string? Token)> NewIdentityAsync(Target target, CancellationToken stop)
     {
-        using var reply = await target.Http.PostAsync(
-            new Uri(target.Server, "/cloud/auth/anonymous"), new StringContent("{}", Encoding.UTF8, "application/json"), stop);
-        return reply.IsSuccessStatusCode
-            ? ((int)reply.StatusCode, System.Text.Json.Nodes.JsonNode.Parse(await reply.Content.ReadAsStringAsync(stop))?["id_token"]?.ToString())
-            : ((int)reply.StatusCode, null);
+        var address = new Uri(target.Server, "/cloud/auth/anonymous");
+        var (status, text) = await AskAsync(target, address, null, stop);
+        if (status == 428)
+        {
+            using var challenge = await target.Http.GetAsync(new Uri(target.Server, "/cloud/auth/stamp"), stop);
+            var asked = System.Text.Json.Nodes.JsonNode.Parse(await challenge.Content.ReadAsStringAsync(stop))!;
+            await Solvers.WaitAsync(stop);
+            string stamp;
+            try
+            {
+                stamp = await Task.Run(() => Lumora.Platform.IdentityStamp.Solve(asked["challenge"]!.ToString(), (int)asked["effort"]!), stop);
+            }
+            finally
+            {
+                Solvers.Release();
+            }
+
+            (status, text) = await AskAsync(target, address, stamp, stop);
+        }
+
+        return (status, status == 200 ? System.Text.Json.Nodes.JsonNode.Parse(text)?["id_token"]?.ToString() : null);
+    }
+
+    private static async Task<(int Status, string Text)> AskAsync(Target target, Uri address, string? stamp, CancellationToken stop)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, address) { Content = new StringContent("{}", Encoding.UTF8, "application/json") };
+        if (stamp is not null)
+            request.Headers.Add(Lumora.Platform.IdentityStamp.Header, stamp);
+        using var reply = await target.Http.SendAsync(request, stop);
+        return ((int)reply.StatusCode, await reply.Content.ReadAsStringAsync(stop));
     }
 
     private static async Task<int> StatusAsync(

@@ -20,6 +20,10 @@ internal static class GuestBenchmark
 {
     private const int FileLimit = 8_192;
     private const double Budget = 100;
+    private const string FreshIdentities = "fresh identities";
+
+    // A new game's sign-in, stamp and all, the longest of those made while a guest makes identities as fast as it can.
+    private const double FirstStartBudget = 1_000;
 
     private static readonly TimeSpan Attacking = TimeSpan.FromSeconds(12);
     private static readonly TimeSpan Afterwards = TimeSpan.FromSeconds(3);
@@ -76,6 +80,7 @@ internal static class GuestBenchmark
                 throw new InvalidOperationException($"The attack \"{attack.Name}\" did not start.");
 
             answers.Begin();
+            using var starts = attack.Name == FreshIdentities ? FirstStarts.Begin(address) : null;
             await Task.Delay(Attacking);
             int sockets = server.Sockets.Count;
             (allocated, paused) = (GC.GetTotalAllocatedBytes() - allocated, GC.GetTotalPauseDuration() - paused);
@@ -96,6 +101,13 @@ internal static class GuestBenchmark
             report.Note($"{attack.Name}: the server's database", DatabaseMegabytes(folder), "MB");
             report.AtMost($"{attack.Name}: the quiet device's crash reports lost", QuietDevice.Reports - device.ReportsKept(), 0, "reports");
             report.AtMost($"{attack.Name}: the quiet device's push messages refused", await device.MessagesRefusedAsync(http), 0, "polls");
+            if (starts is not null)
+            {
+                var (times, refused) = await starts.EndAsync();
+                report.Note($"{attack.Name}: first starts signed in", times.Count, "starts");
+                report.AtMost($"{attack.Name}: first starts refused", refused, 0, "starts");
+                report.AtMost($"{attack.Name}: a first start's sign-in", times.DefaultIfEmpty(double.PositiveInfinity).Max(), FirstStartBudget, "ms");
+            }
         }
 
         if (!quiet.HasExited)
@@ -160,7 +172,7 @@ internal static class GuestBenchmark
             string idToken = server.Db.Transaction(() =>
             {
                 var identities = server.Get<IdentityService>();
-                string uid = identities.Create();
+                string uid = identities.Create(null);
                 server.Db.Run($"UPDATE identities SET created_at = {DateTimeOffset.UtcNow.AddHours(-1)} WHERE id = {uid}");
                 server.Db.Run($"INSERT INTO accounts (identity_id, player_id) VALUES ({uid}, {playerId})");
                 return identities.IssueIdToken(uid);
@@ -191,6 +203,66 @@ internal static class GuestBenchmark
             if (idToken is not null)
                 request.Headers.Add("Authorization", $"Bearer {idToken}");
             return await http.SendAsync(request);
+        }
+    }
+
+    /// <summary>
+    /// A brand-new game's sign-in every two seconds, as the cloud client makes it: asked for without a stamp, and when the server
+    /// asks for one, found on one thread and asked for again.
+    /// </summary>
+    private sealed class FirstStarts : IDisposable
+    {
+        private readonly CancellationTokenSource stop = new();
+        private readonly Task<(List<double>, int)> running;
+
+        private FirstStarts(Uri server) => running = Task.Run(() => SignInAsync(server));
+
+        public static FirstStarts Begin(Uri server) => new(server);
+
+        /// <summary>How long each sign-in took, and how many were refused.</summary>
+        public async Task<(List<double> Times, int Refused)> EndAsync()
+        {
+            await stop.CancelAsync();
+            return await running;
+        }
+
+        public void Dispose() => stop.Cancel();
+
+        private async Task<(List<double>, int)> SignInAsync(Uri server)
+        {
+            using var http = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { Timeout = TimeSpan.FromSeconds(30) };
+            var (times, refused) = (new List<double>(), 0);
+            while (!stop.IsCancellationRequested)
+            {
+                var clock = Stopwatch.StartNew();
+                int status = await AskAsync(http, server, null);
+                if (status == 428)
+                {
+                    var challenge = System.Text.Json.Nodes.JsonNode.Parse(await http.GetStringAsync(new Uri(server, "/cloud/auth/stamp")))!;
+                    string stamp = await Task.Run(() => Lumora.Platform.IdentityStamp.Solve(challenge["challenge"]!.ToString(), (int)challenge["effort"]!));
+                    status = await AskAsync(http, server, stamp);
+                }
+
+                if (status == 200)
+                    times.Add(clock.Elapsed.TotalMilliseconds);
+                else
+                    refused++;
+                await Task.Delay(TimeSpan.FromSeconds(2), stop.Token).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            }
+
+            return (times, refused);
+        }
+
+        private static async Task<int> AskAsync(HttpClient http, Uri server, string? stamp)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(server, "/cloud/auth/anonymous"))
+            {
+                Content = new StringContent("{}", System.Text.Encoding.UTF8, "application/json"),
+            };
+            if (stamp is not null)
+                request.Headers.Add(Lumora.Platform.IdentityStamp.Header, stamp);
+            using var reply = await http.SendAsync(request);
+            return (int)reply.StatusCode;
         }
     }
 

@@ -103,6 +103,23 @@ public sealed class CloudApp(string address, string name = "")
         }
     }
 
+    /// <summary>
+    /// The seconds that a refusal asks the caller to wait, from its Retry-After: a number of seconds, or a date by the backend's own
+    /// clock; at most <paramref name="longest"/>, and null when it names no time that makes sense.
+    /// </summary>
+    public static double? RetryAfter(HttpCall call, double longest)
+    {
+        if (!call.ReplyHeaders.TryGetValue("Retry-After", out var text))
+            return null;
+        if (double.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out double seconds))
+            return Math.Min(seconds, longest);
+        if (DateTimeOffset.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out var until)
+            && call.ReplyHeaders.TryGetValue("Date", out var now)
+            && DateTimeOffset.TryParse(now, System.Globalization.CultureInfo.InvariantCulture, out var sent))
+            return Math.Clamp((until - sent).TotalSeconds, 0, longest);
+        return null;
+    }
+
     /// <summary>What <see cref="SaveState"/> kept under the name; null when that is missing or damaged.</summary>
     public T? LoadState<T>(string name)
         where T : class =>

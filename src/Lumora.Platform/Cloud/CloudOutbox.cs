@@ -92,7 +92,7 @@ public abstract class CloudOutbox<T> : IFrameSystem, IDisposable
                 // The backend only asks for patience: the batch waits whole, as long as it says or else longer each time.
                 waiting.InsertRange(0, batch);
                 backoff = Math.Min(backoff * 2, LongestWait);
-                nextUpload = Time.Real + (RetryAfter(call) ?? backoff);
+                nextUpload = Time.Real + (CloudApp.RetryAfter(call, LongestWait) ?? backoff);
             }
             else if (call.Status == TooLarge)
             {
@@ -117,19 +117,5 @@ public abstract class CloudOutbox<T> : IFrameSystem, IDisposable
                 backoff = UploadInterval;
             }
         });
-    }
-
-    // Seconds, or a date by the backend's own clock; null when it names no time that makes sense.
-    private static double? RetryAfter(HttpCall call)
-    {
-        if (!call.ReplyHeaders.TryGetValue("Retry-After", out var text))
-            return null;
-        if (double.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out double seconds))
-            return Math.Min(seconds, LongestWait);
-        if (DateTimeOffset.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, out var until)
-            && call.ReplyHeaders.TryGetValue("Date", out var now)
-            && DateTimeOffset.TryParse(now, System.Globalization.CultureInfo.InvariantCulture, out var sent))
-            return Math.Clamp((until - sent).TotalSeconds, 0, LongestWait);
-        return null;
     }
 }

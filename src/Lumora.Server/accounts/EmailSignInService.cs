@@ -96,12 +96,14 @@ public sealed class EmailSignInService : Service
         if (password.Length < ShortestPassword)
             throw Refusal.Unprocessable("WeakPassword");
 
+        string? stamp = IdentityService.StampOf(call);
+        Identities.RequireStamp(stamp);
         Limits.Take(SignUps, "");
         var salt = RandomNumberGenerator.GetBytes(16);
         return Later.Then(() => Hash(password, salt), hash =>
         {
             RequireNotInUse(email);
-            var uid = Identities.Create();
+            var uid = Identities.Create(stamp);
             Identities.Add(new IdentityLink(Provider, email, uid, email.Split('@')[0], email, IsVerified: false));
             Db.Run($"INSERT INTO passwords VALUES ({uid}, {salt}, {hash}, NULL)");
             return WithProof(Identities.SignIn(uid));

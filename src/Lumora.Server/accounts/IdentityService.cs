@@ -6,12 +6,23 @@ public sealed record IdentitySession(string Uid, string RefreshToken, string IdT
 /// <summary>A provider's word for an identity. <paramref name="Subject"/> is the provider's own id for the person.</summary>
 public sealed record IdentityLink(string Provider, string Subject, string Uid, string DisplayName, string Email, bool IsVerified);
 
-/// <summary>How many new identities the server makes, for all callers together.</summary>
+/// <summary>What a new identity costs, and how many the server makes at most, for all callers together.</summary>
 public sealed record IdentitySettings
 {
     // A device makes one identity at its first start, and again at a reinstall or a sign-out; a few players may start on one machine
-    // at once. Every caller has the same network address, so all share the one allowance.
-    public Limit NewIdentities { get; init; } = new("new identities", 10, TimeSpan.FromMinutes(1), "TooManyIdentities", Burst: 30);
+    // at once. So many a minute cost nothing; beyond them each costs a stamp (IdentityStamps), whose effort grows with the pace.
+    public int FreePerMinute { get; init; } = 30;
+
+    /// <summary>
+    /// The effort of a stamp as soon as one is needed; a bit more, twice the work, each time the pace doubles. Whatever the effort,
+    /// a player's one stamp takes a core as many seconds as a flood's cores, divided by the identities that it makes a second: a
+    /// gentler rise would let a flood make more, a steeper one would keep a player waiting longer than the flood's pace warrants.
+    /// </summary>
+    public int LeastEffort { get; init; } = 16;
+
+    // Whatever stamps they bring, all callers together make at most 600 identities in any 20 seconds: a caller with far more cores
+    // than a player's machine still cannot grow the server without bound.
+    public Limit NewIdentities { get; init; } = new("new identities", 540, TimeSpan.FromSeconds(20), "TooManyIdentities", Burst: 60);
 }
 
 /// <summary>The cloud's identities. One says who somebody is; the account service decides which account that makes them.</summary>
@@ -20,13 +31,18 @@ public sealed class IdentityService : Service
     public static readonly TimeSpan IdTokenLife = TimeSpan.FromHours(1);
 
     /// <summary>
-    /// How old an identity with an account must be before it counts as a caller of its own in <see cref="WhoAsks"/>. Anybody can
-    /// make one, so a younger one is one of the newcomers, who share one allowance.
+    /// How old an identity that has played must be before it holds its own share in <see cref="ToForget"/>. A younger one is one of
+    /// the newcomers, who share one.
     /// </summary>
     public static readonly TimeSpan Settled = TimeSpan.FromMinutes(10);
 
-    /// <summary>Who asks, for every caller without a settled identity.</summary>
+    /// <summary>Who asks, for every caller without an identity.</summary>
     public const string Newcomers = "newcomers";
+
+    // The pace of new identities is counted over the last minute.
+    private static readonly TimeSpan Pace = TimeSpan.FromMinutes(1);
+
+    private readonly IdentityStamps stamps = new();
 
     public override string[] Schema =>
     [
@@ -49,23 +65,73 @@ public sealed class IdentityService : Service
             PRIMARY KEY (provider, subject),
             UNIQUE (identity_id, provider));
         """,
+        """
+        CREATE INDEX identities_by_age ON identities (created_at);
+        CREATE TABLE identity_stamps (challenge TEXT PRIMARY KEY, taken_at INTEGER NOT NULL) WITHOUT ROWID;
+        CREATE INDEX identity_stamps_by_age ON identity_stamps (taken_at);
+        """,
     ];
 
     public override void Map(Routes routes)
     {
         routes.Public.Post("/cloud/auth/anonymous", call =>
-            ToWire(ResumeGuest(call.Body.OptionalText("refresh_token")) ?? SignIn(Create())));
+            ToWire(ResumeGuest(call.Body.OptionalText("refresh_token")) ?? SignIn(Create(StampOf(call)))));
         routes.Public.Post("/cloud/auth/token", call => Get<EmailSignInService>().RefreshAnswer(Refresh(call.Body.Text("refresh_token"))));
+        routes.Public.Get("/cloud/auth/stamp", _ => new { challenge = stamps.Challenge(Now), effort = Effort() });
     }
 
-    /// <summary>A new identity, within the allowance that all new identities share.</summary>
-    public string Create()
+    /// <summary>The stamp that came with a call that may make a new identity, if any.</summary>
+    public static string? StampOf(Call call) => call.Header(IdentityStamps.Header);
+
+    /// <summary>
+    /// A new identity. While they come faster than <see cref="IdentitySettings.FreePerMinute"/>, it takes a stamp of the
+    /// <see cref="Effort"/> (a bit less, for one that was found while the effort grew), or else 428 "StampNeeded": the caller asks
+    /// "/cloud/auth/stamp" for a challenge and comes again. Beyond the cap that all share, 429 "TooManyIdentities" with Retry-After.
+    /// </summary>
+    public string Create(string? stamp)
     {
+        if (Effort() is var effort and > 0)
+        {
+            string challenge = Untaken(stamp, effort - 1);
+            Db.Run($"DELETE FROM identity_stamps WHERE taken_at < {Now - IdentityStamps.Life}");
+            Db.Run($"INSERT INTO identity_stamps VALUES ({challenge}, {Now})");
+        }
+
         Limits.Take(Settings.Section<IdentitySettings>().NewIdentities, "");
         var uid = Ids.New();
         Db.Run($"INSERT INTO identities VALUES ({uid}, {Now})");
         return uid;
     }
+
+    /// <summary>
+    /// How many zero bits a stamp for a new identity needs now: none while identities come at a player's pace, and then more as the
+    /// pace grows, so that a caller who makes many pays for each ever more, and a player who makes one pays a moment of a core.
+    /// </summary>
+    public int Effort()
+    {
+        var settings = Settings.Section<IdentitySettings>();
+        int made = Db.One<int>($"SELECT count(*) FROM identities WHERE created_at > {Now - Pace}");
+        return made < settings.FreePerMinute ? 0 : settings.LeastEffort + (int)Math.Log2(made / (double)settings.FreePerMinute);
+    }
+
+    /// <summary>
+    /// Refuses with 428 "StampNeeded", as <see cref="Create"/> would, before work that ends in making an identity, without taking
+    /// the stamp.
+    /// </summary>
+    public void RequireStamp(string? stamp)
+    {
+        if (Effort() is var effort and > 0)
+            _ = Untaken(stamp, effort - 1);
+    }
+
+    // The challenge of a stamp that holds and has not been taken before.
+    private string Untaken(string? stamp, int effort) =>
+        stamp is not null && stamps.Check(stamp, Now, effort) is { } challenge
+        && !Db.Exists($"SELECT 1 FROM identity_stamps WHERE challenge = {challenge}")
+            ? challenge
+            : throw StampNeeded();
+
+    private static Refusal StampNeeded() => new(428, "StampNeeded");
 
     public IdentitySession SignIn(string uid)
     {
@@ -94,15 +160,74 @@ public sealed class IdentityService : Service
             : null;
 
     /// <summary>
-    /// Who asks, for a limit or a share: the identity whose live token came with the call, once it has signed in to the game and is
-    /// <see cref="Settled"/>; or else <see cref="Newcomers"/>, one key that all other callers share, since nothing else that they send
-    /// can tell them apart and a new identity costs nothing. Every local caller has the same network address.
+    /// Who asks, for a limit: the identity whose live token came with the call, or else <see cref="Newcomers"/>, one key that all
+    /// callers without one share, since nothing else that they send can tell them apart: every local caller has the same network
+    /// address. An identity is a caller of its own from its first start, as each costs a stamp once many are being made.
     /// </summary>
-    public string WhoAsks(Call call) =>
-        Caller(call) is { } uid && Get<AccountService>().AccountOf(uid) is not null
-        && Db.Exists($"SELECT 1 FROM identities WHERE id = {uid} AND created_at <= {Now - Settled}")
-            ? $"identity {uid}"
-            : Newcomers;
+    public string WhoAsks(Call call) => Caller(call) is { } uid ? $"identity {uid}" : Newcomers;
+
+    /// <summary>
+    /// The identities among those that the query gives that send as themselves when what all senders keep is shared out: those that
+    /// have played, with an account that has staked a bet, and are <see cref="Settled"/>. A burst of identities made together has not
+    /// played, and sends as one.
+    /// </summary>
+    public FormattableString Played(FormattableString identities) => $"""
+        SELECT i.id FROM identities i JOIN accounts a ON a.identity_id = i.id
+        WHERE i.id IN ({identities}) AND i.created_at <= {Now - Settled}
+            AND EXISTS (SELECT 1 FROM ledger l WHERE l.player_id = a.player_id AND l.cause = 'stake')
+        """;
+
+    /// <summary>
+    /// Which rows to forget, <paramref name="count"/> of them, when a table that all senders share is full: the oldest of whoever holds
+    /// the most, as it is at the moment. <paramref name="rows"/> gives each row's id and the identity that sent it, or null. An
+    /// identity that has <see cref="Played"/> holds its own; every other row is the newcomers' together, so that a crowd of new
+    /// identities weighs as one. Of the newcomers' go first the rows that came without an identity and those beyond the newest
+    /// <paramref name="kept"/> of their identity, oldest first, and only then the youngest identities' rows: a flood's identities
+    /// are younger than a player's who was there before it, whose records are its own from its first start.
+    /// </summary>
+    public List<long> ToForget(FormattableString rows, int count, int kept)
+    {
+        if (count <= 0)
+            return [];
+
+        FormattableString played = Played($"SELECT identity_id FROM candidates");
+        var holders = Db.List<(string? Holder, int Count)>($"""
+            WITH candidates (id, identity_id) AS ({rows}), played (id) AS ({played})
+            SELECT CASE WHEN identity_id IN (SELECT id FROM played) THEN identity_id END AS holder, count(*) FROM candidates GROUP BY holder
+            """);
+        var biggest = new PriorityQueue<int, int>(holders.Select((holder, index) => (index, -holder.Count)));
+        var forgotten = new int[holders.Count];
+        for (int left = count; left > 0 && biggest.TryDequeue(out int index, out int held); left--)
+        {
+            forgotten[index]++;
+            if (held < -1)
+                biggest.Enqueue(index, held + 1);
+        }
+
+        var ids = new List<long>();
+        for (int index = 0; index < holders.Count; index++)
+        {
+            if (forgotten[index] == 0)
+                continue;
+
+            ids.AddRange(holders[index].Holder is { } holder
+                ? Db.List<long>($"""
+                    WITH candidates (id, identity_id) AS ({rows})
+                    SELECT id FROM candidates WHERE identity_id = {holder} ORDER BY id LIMIT {forgotten[index]}
+                    """)
+                : Db.List<long>($"""
+                    WITH candidates (id, identity_id) AS ({rows}), played (id) AS ({played}),
+                    newcomers AS (
+                        SELECT id, identity_id, row_number() OVER (PARTITION BY identity_id ORDER BY id DESC) AS newest FROM candidates
+                        WHERE identity_id IS NULL OR identity_id NOT IN (SELECT id FROM played))
+                    SELECT n.id FROM newcomers n LEFT JOIN identities i ON i.id = n.identity_id -- by rowid, in the order they were made
+                    ORDER BY n.identity_id IS NOT NULL AND n.newest <= {kept}, CASE WHEN n.newest <= {kept} THEN -i.rowid END, n.id
+                    LIMIT {forgotten[index]}
+                    """));
+        }
+
+        return ids;
+    }
 
     public IdentitySession Refresh(string refreshToken) =>
         OwnerOf(refreshToken) is { } uid ? new IdentitySession(uid, refreshToken, IssueIdToken(uid)) : throw InvalidToken();

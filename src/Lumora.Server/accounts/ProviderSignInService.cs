@@ -11,19 +11,19 @@ public sealed class ProviderSignInService : Service
 
     public override void Map(Routes routes)
     {
-        routes.Public.Post("/cloud/auth/provider", call => Identities.ToWire(Identities.SignIn(IdentityFor(Redeem(call)))));
+        routes.Public.Post("/cloud/auth/provider", call => Identities.ToWire(Identities.SignIn(IdentityFor(Redeem(call), IdentityService.StampOf(call)))));
         routes.Public.Post("/cloud/auth/link", Link);
     }
 
-    /// <summary>The person's identity, made now if there is none.</summary>
-    public string IdentityFor(ProviderPerson person)
+    /// <summary>The person's identity, made now if there is none, for which the caller's stamp may be needed.</summary>
+    public string IdentityFor(ProviderPerson person, string? stamp)
     {
         if (HolderOf(person) is { } holder)
             return holder;
         if (IsEmailTaken(person))
             throw Refusal.Conflict(EmailTaken);
 
-        var uid = Identities.Create();
+        var uid = Identities.Create(stamp);
         Attach(person, uid);
         return uid;
     }

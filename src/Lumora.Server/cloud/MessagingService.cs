@@ -24,8 +24,8 @@ public sealed partial class MessagingService : Service
 
     // A game keeps its token, and asks for another only when it is reinstalled or the token is forgotten here. Forgetting one is
     // little loss: its game finds out at its next look for messages, and asks for a new one. An identity keeps its newest few, and
-    // of a full table the oldest of whoever holds the most go, by who asked (IdentityService.WhoAsks): a flood under ever new
-    // identities or device names then forgets only its own.
+    // of a full table the oldest of whoever holds the most go, by the identity that asked as it stands at the moment
+    // (IdentityService.ToForget): a flood under ever new identities or device names then forgets only its own.
     private const int TokensPerIdentity = 4;
 
     private static readonly Limit TokensPerCaller = new("push tokens per caller", 30, TimeSpan.FromMinutes(1), "TooManyDevices");
@@ -114,12 +114,10 @@ public sealed partial class MessagingService : Service
         Db.Run($"INSERT INTO push_devices (token, device, created, holder, identity_id) VALUES ({token}, {device}, {Now.ToUnixTimeMilliseconds()}, {holder}, {identity})");
         if (identity is not null)
             Forget($"SELECT token FROM push_devices WHERE identity_id = {identity} ORDER BY created DESC, rowid DESC LIMIT -1 OFFSET {TokensPerIdentity}");
-        if (Db.One<int>($"SELECT count(*) FROM push_devices") > Settings.Section<MessagingSettings>().MostDevices && Db.One<string>($"""
-                SELECT token FROM push_devices
-                WHERE holder = (SELECT holder FROM push_devices GROUP BY holder ORDER BY count(*) DESC LIMIT 1)
-                ORDER BY created, rowid LIMIT 1
-                """) is { } oldest)
-            Forget($"SELECT {oldest}");
+        int over = Db.One<int>($"SELECT count(*) FROM push_devices") - Settings.Section<MessagingSettings>().MostDevices;
+        var forgotten = identities.ToForget($"SELECT rowid, identity_id FROM push_devices", over, TokensPerIdentity);
+        if (forgotten is not [])
+            Forget($"SELECT token FROM push_devices WHERE rowid IN (SELECT value FROM json_each({Wire.Write(forgotten)}))");
 
         return new { token };
     }

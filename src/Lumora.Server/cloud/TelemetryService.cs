@@ -4,8 +4,9 @@ namespace Lumora.Server.Cloud;
 
 /// <summary>
 /// The sink for analytics events and crash reports. It keeps so many of each kind, and when there are more, forgets the oldest of
-/// whoever holds the most, by who sent them (<see cref="IdentityService.WhoAsks"/>) rather than by the device that a record names,
-/// so that a flood under ever new names or new identities costs a settled player none of its records.
+/// whoever holds the most, by the identity that sent them as it stands at the moment (<see cref="IdentityService.ToForget"/>) rather
+/// than by the device that a record names, so that a flood under ever new names or new identities costs a player none of its
+/// records, those of its first start included.
 /// </summary>
 public sealed class TelemetryService : Service
 {
@@ -13,6 +14,9 @@ public sealed class TelemetryService : Service
     public const string CrashReports = "crash_reports";
 
     private const int Kept = 2000;
+
+    // A device's newest so many are the last that anybody else's records push out.
+    private const int KeptOfEach = 10;
 
     /// <summary>What one post may carry: a game sends its records in batches of a hundred.</summary>
     public const int MostPerPost = 100;
@@ -34,6 +38,10 @@ public sealed class TelemetryService : Service
         DROP INDEX telemetry_by_device;
         CREATE INDEX telemetry_by_holder ON telemetry (kind, holder, id);
         """,
+        """
+        ALTER TABLE telemetry ADD COLUMN identity_id TEXT;
+        CREATE INDEX telemetry_by_identity ON telemetry (kind, identity_id, id);
+        """,
     ];
 
     /// <summary>The JSON of each record of a kind, oldest first.</summary>
@@ -49,40 +57,22 @@ public sealed class TelemetryService : Service
     {
         var device = call.Body.Text("device_id");
         var records = Bounds.Few(call.Body.Array("records"), MostPerPost, "records");
-        string holder = Get<IdentityService>().WhoAsks(call);
+        var identities = Get<IdentityService>();
+        string holder = identities.WhoAsks(call);
         Limits.Take(RecordsPerCaller, $"{kind} {holder}", records.Count);
+        string? identity = identities.Caller(call);
         foreach (var record in call.Body.Objects("records"))
-            Db.Run($"INSERT INTO telemetry (kind, device_id, record, holder) VALUES ({kind}, {device}, {record.ToJsonString()}, {holder})");
-        Trim(kind);
-        return Reply.NoContent;
-    }
+        {
+            Db.Run($"""
+                INSERT INTO telemetry (kind, device_id, record, holder, identity_id)
+                VALUES ({kind}, {device}, {record.ToJsonString()}, {holder}, {identity})
+                """);
+        }
 
-    // One by one, the oldest record of whoever holds the most goes, until the kind holds no more than it keeps.
-    private void Trim(string kind)
-    {
         int over = Db.One<int>($"SELECT count(*) FROM telemetry WHERE kind = {kind}") - Kept;
-        if (over <= 0)
-            return;
-
-        var holders = Db.List<(string Holder, int Count)>($"SELECT holder, count(*) FROM telemetry WHERE kind = {kind} GROUP BY holder");
-        var biggest = new PriorityQueue<int, int>(holders.Select((holder, index) => (index, -holder.Count)));
-        var forgotten = new int[holders.Count];
-        for (; over > 0; over--)
-        {
-            biggest.TryDequeue(out int index, out int count);
-            forgotten[index]++;
-            biggest.Enqueue(index, count + 1);
-        }
-
-        for (int index = 0; index < holders.Count; index++)
-        {
-            if (forgotten[index] > 0)
-            {
-                Db.Run($"""
-                    DELETE FROM telemetry WHERE id IN (
-                        SELECT id FROM telemetry WHERE kind = {kind} AND holder = {holders[index].Holder} ORDER BY id LIMIT {forgotten[index]})
-                    """);
-            }
-        }
+        var forgotten = identities.ToForget($"SELECT id, identity_id FROM telemetry WHERE kind = {kind}", over, KeptOfEach);
+        if (forgotten is not [])
+            Db.Run($"DELETE FROM telemetry WHERE id IN (SELECT value FROM json_each({Wire.Write(forgotten)}))");
+        return Reply.NoContent;
     }
 }

@@ -30,7 +30,7 @@ public abstract class AccountJourney : Journey
     protected string ArrangeAccount(string provider, string name, long coins)
     {
         var person = Server.Get<ProviderService>().Add(provider, name);
-        var id = Server.Get<AccountService>().OpenAccount(Server.Get<ProviderSignInService>().IdentityFor(person));
+        var id = Server.Get<AccountService>().OpenAccount(Server.Get<ProviderSignInService>().IdentityFor(person, null));
         Arrival.MakeRegular(Server, id, name.Replace(" ", ""), coins);
         return id;
     }

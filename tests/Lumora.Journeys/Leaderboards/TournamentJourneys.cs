@@ -57,7 +57,8 @@ public sealed class TournamentJourneys : Journey
         await player.WaitFor("COLLECT", 60);
         await player.Advance(1);
         await player.Screenshot("leaderboards/prize-results");
-        Assert.Equal(("35", "+2,500", $"{start - 20:N0}"), (await player.Read("TotalWinnings"), await player.Read("PrizeCoins"), await player.Read("Coins")));
+        // The total is what the balance gains once the stakes have gone: the rows' winnings and the prize above it add up to it.
+        Assert.Equal(($"{35 + Prize:N0}", "+2,500", $"{start - 20:N0}"), (await player.Read("TotalWinnings"), await player.Read("PrizeCoins"), await player.Read("Coins")));
         Assert.False(await player.Sees(PrizeMessage));
         await player.Click("COLLECT");
         await player.Advance(3);

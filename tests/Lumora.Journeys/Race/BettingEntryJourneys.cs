@@ -1,5 +1,4 @@
 using Lumora.Server.Race;
-using Morvi.RaceUI;
 
 namespace Lumora.Journeys.Race;
 
@@ -11,6 +10,11 @@ public sealed class BettingEntryJourneys : RaceScreenJourney
 {
     private const string Loading = "Loading Stage View...";
     private const string Closed = "Bets are closed for this race";
+
+    // The chips with the countdown, or with the banner that opens a round in its place.
+    private static async Task<bool> IsBettingInSight(GamePilot player) =>
+        await player.Sees("StreamButton_3 > Chip1") &&
+        ((await player.Sees("PLACE YOUR BETS") && await player.Sees("Bet countdown/Seconds")) || await player.Sees("PICK YOUR WINNERS!"));
 
     [Fact]
     public async Task ATableEnteredWhileBettingShowsTheCountdownWithTheChips()
@@ -27,25 +31,42 @@ public sealed class BettingEntryJourneys : RaceScreenJourney
         Assert.InRange(int.Parse(await player.Read("Bet countdown/Seconds")), left - 2, left);
     }
 
+    /// <summary>
+    /// A table entered some seconds into betting shows the board and the countdown as soon as the rows have slid in, about two
+    /// thirds of a second after the table stands in place, whether or not its stage has come by then: a stage that still loads
+    /// stands behind them, and plays once it comes.
+    /// </summary>
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public async Task BettingWaitsForTheStageOnEntry(bool stageComes)
+    public async Task ATableEnteredWhileBettingShowsTheBoardAtOnceOverAStageThatStillLoads(bool stageComes)
     {
         var player = await LaunchInLobby();
         Amberwing.StartNextRound();
+        await player.Advance(4);
         await player.Sample("cut-streams");
         await player.EnterTable();
-        await player.WaitFor(Loading);
-        await player.Advance(1.5);
-        Assert.False(await player.Sees("Chip1") || await player.Sees("PLACE YOUR BETS"), "Betting shows over a stage that is still loading.");
 
-        // A stage that brings nothing for long keeps betting back for a few seconds only.
+        int frames = 0;
+        for (; !await IsBettingInSight(player); frames++)
+        {
+            Assert.True(frames < 45, "No board, countdown or banner a second after the table came into place.");
+            await player.Frames(1);
+        }
+
+        Assert.True(frames <= 34, $"The board came {frames} frames after the table came into place.");
+        Assert.True(await player.Sees(Loading), "The stage came before the board: nothing stood behind it.");
+        await player.Screenshot($"race/entered-while-betting-{(stageComes ? "before-the-stage" : "without-the-stage")}", atOnce: true);
         if (stageComes)
+        {
             await player.Sample("reach-streams");
-        await player.WaitFor("Chip1", UIStreamSwitchBoard.StagePatience + 2);
-        Assert.True(await player.Sees("PLACE YOUR BETS"));
-        Assert.NotEqual(stageComes, await player.Sees(Loading));
+            await player.WaitUntilGone(Loading, 10);
+            Assert.True(await IsBettingInSight(player));
+        }
+
+        await Bet(player, 3, 1);
+        await player.Click("CLOSE BETS");
+        await player.WaitUntil(() => Stakes(player) is [10]);
     }
 
     /// <summary>
@@ -82,13 +103,13 @@ public sealed class BettingEntryJourneys : RaceScreenJourney
 
     /// <summary>
     /// Betting opens while the stage still loads: on a table entered in the rest before the round, where the stage begins only as
-    /// betting opens, and at a table whose stage was lost during the race. Frame by frame from the opening, neither the chips, the
-    /// countdown nor the round's banner show over the loading stage, and all come once it is there.
+    /// betting opens, and at a table whose stage was lost during the race. The chips, the countdown and the round's banner come
+    /// at once over the loading stage, and stay as it comes.
     /// </summary>
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public async Task BettingThatOpensWhileTheStageLoadsWaitsForIt(bool entersInTheRest)
+    public async Task BettingThatOpensWhileTheStageLoadsShowsAtOnce(bool entersInTheRest)
     {
         GamePilot player;
         if (entersInTheRest)
@@ -97,7 +118,7 @@ public sealed class BettingEntryJourneys : RaceScreenJourney
             Amberwing.Halt();
             await player.Sample("cut-streams");
             await player.EnterTable();
-            await player.Advance(UIStreamSwitchBoard.StagePatience + 1);
+            await player.Advance(4);
         }
         else
         {
@@ -106,26 +127,22 @@ public sealed class BettingEntryJourneys : RaceScreenJourney
             await player.Sample("cut-streams");
             await player.WaitUntil(() => Amberwing.View.Phase == RoundPhase.Resting, ARound);
             Amberwing.Halt();
-            await player.Advance(UIStreamSwitchBoard.StagePatience + 1);
+            await player.Advance(4);
         }
 
         Amberwing.StartNextRound();
-        int shownAt = -1;
-        for (int frame = 0; shownAt < 0 || frame < shownAt + 30; frame++)
+        int frames = 0;
+        for (; !await IsBettingInSight(player); frames++)
         {
-            Assert.True(frame < 4 * 60, "Betting never showed.");
-            if (frame == 45)
-                await player.Sample("reach-streams");
-            bool isBetting = await player.Sees("StreamButton_3 > Chip1") || await player.Sees("PLACE YOUR BETS")
-                || await player.Sees("PICK YOUR WINNERS!");
-            Assert.False(isBetting && await player.Sees(Loading), $"Betting shows over a loading stage {frame} frames after it opened.");
-            if (isBetting && shownAt < 0)
-                shownAt = frame;
+            Assert.True(frames < 45, "Betting did not show a second after it opened.");
             await player.Frames(1);
         }
 
-        Assert.True(await player.Sees("StreamButton_3 > Chip1"), "The chips did not come with the stage.");
-        await player.Screenshot($"race/betting-after-the-stage-{(entersInTheRest ? "on-entry-in-the-rest" : "came-back")}");
+        Assert.True(frames <= 6, $"Betting showed {frames} frames after it opened.");
+        await player.Screenshot($"race/betting-before-the-stage-{(entersInTheRest ? "on-entry-in-the-rest" : "came-back")}");
+        await player.Sample("reach-streams");
+        await player.WaitUntilGone(Loading, 10);
+        Assert.True(await player.Sees("StreamButton_3 > Chip1"), "The chips went as the stage came.");
         await Bet(player, 3, 1);
         await player.Click("CLOSE BETS");
         await player.WaitUntil(() => Stakes(player) is [10]);

@@ -15,7 +15,7 @@ public sealed class ResultCountdownJourneys : RaceScreenJourney
         await player.WaitUntilGone("COLLECT", RoundResult.OpenSeconds + 1);
         Assert.NotEqual(RoundPhase.Betting, Amberwing.View.Phase);
         await AssertBalance(player, 12_000);
-        Assert.True(await player.Sees("STATISTICS"));
+        Assert.False(await player.Sees("STATISTICS"));
     }
 
     // The round rests long enough for the results to run out their time before betting opens.

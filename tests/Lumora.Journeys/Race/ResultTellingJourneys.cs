@@ -7,14 +7,20 @@ namespace Lumora.Journeys.Race;
 /// <summary>Every round a player bet on is told, with its coins, wherever the player was when it ended.</summary>
 public sealed class ResultTellingJourneys : RaceScreenJourney
 {
+    // The statistics were of the race that has ended: they go with its results, and the next round's board stands clear.
     [Fact]
-    public async Task AResultThatEndsUnderAPopupIsToldOverIt()
+    public async Task AResultThatEndsUnderAPopupIsToldOverItAndTakesItAlong()
     {
         var player = await StakeAThousandAndFinishUnderStatistics();
         await player.Screenshot("race/results-over-statistics");
         await player.Click("COLLECT");
+        await player.WaitUntilGone("COLLECT", 2);
+        await player.WaitUntilGone("STATISTICS", 2);
+        await player.WaitFor("PLACE YOUR BETS", ARound);
+        Assert.False(await player.Sees("STATISTICS"));
+        Assert.True(await player.CanClick("StreamButton_3 > Chip1"), "The board is covered.");
+        await player.Screenshot("race/betting-after-results-over-statistics");
         await AssertBalance(player, 12_000);
-        Assert.True(await player.Sees("STATISTICS"));
     }
 
     // The table's own panels fold away for the results: none stands over them, nor takes the tap meant for COLLECT. The results

@@ -99,7 +99,7 @@ public abstract partial class GameTest
     protected string PresentIdentity(string? uid = null)
     {
         var identities = Server.Get<IdentityService>();
-        identity = uid ?? identity ?? identities.Create();
+        identity = uid ?? identity ?? identities.Create(null);
         MorviFirebaseServices.firebaseToken = identities.IssueIdToken(identity);
         return identity;
     }
@@ -108,7 +108,7 @@ public abstract partial class GameTest
     protected string SwitchAccount(string? uid = null)
     {
         string previous = PresentIdentity();
-        PresentIdentity(uid ?? Server.Get<IdentityService>().Create());
+        PresentIdentity(uid ?? Server.Get<IdentityService>().Create(null));
         Assert.Equal((true, ""), Await<(bool, string)>(done => PassportManager.OnReLogin?.Invoke((ok, error) => done((ok, error)))));
         return previous;
     }

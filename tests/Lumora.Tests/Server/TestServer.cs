@@ -54,21 +54,35 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>A caller signed in to the cloud as a new guest, whose requests carry its identity token.</summary>
     public async Task<TestClient> SignedInIdentity()
     {
-        string token = (await Anonymous.Post("/cloud/auth/anonymous")).Ok().Text("id_token");
+        string token = (await NewGuest()).Ok().Text("id_token");
         return Anonymous with { OtherHeaders = [("Authorization", $"Bearer {token}")] };
     }
 
+    /// <summary>Asks for a new anonymous identity as a game does, with a stamp of the moment's effort when one is needed.</summary>
+    public async Task<TestReply> NewGuest() => await (await Stamped()).Post("/cloud/auth/anonymous");
+
+    /// <summary>A caller without credentials, with a stamp for a new identity that holds at the moment, if one is needed.</summary>
+    public async Task<TestClient> Stamped()
+    {
+        var challenge = (await Anonymous.Get("/cloud/auth/stamp")).Ok();
+        int effort = challenge.Int("effort");
+        return effort == 0
+            ? Anonymous
+            : Anonymous with { OtherHeaders = [(Lumora.Platform.IdentityStamp.Header, Lumora.Platform.IdentityStamp.Solve(challenge.Text("challenge"), effort))] };
+    }
+
     /// <summary>
-    /// Callers signed in to the cloud as identities that have signed in to the game and have played long enough to count as callers
-    /// of their own (<see cref="Lumora.Server.Accounts.IdentityService.WhoAsks"/>). The clock moves on for them.
+    /// Callers signed in to the cloud as identities that have signed in to the game, staked a bet and played long enough to hold
+    /// shares of their own (<see cref="Lumora.Server.Accounts.IdentityService.Played"/>). The clock moves on for them.
     /// </summary>
     public async Task<TestClient[]> SettledIdentities(int count)
     {
         var callers = new TestClient[count];
         for (int caller = 0; caller < count; caller++)
         {
-            string token = (await Anonymous.Post("/cloud/auth/anonymous")).Ok().Text("id_token");
-            (await Anonymous.Post("/login", new { firebase_token = token })).Ok();
+            string token = (await NewGuest()).Ok().Text("id_token");
+            string player = (await Anonymous.Post("/login", new { firebase_token = token })).Ok().Text("id");
+            Server.Db.Transaction(() => Wallet.Book(player, Currency.Coins, -1, TransactionId.New("stake"), "stake"));
             callers[caller] = Anonymous with { OtherHeaders = [("Authorization", $"Bearer {token}")] };
         }
 

@@ -70,11 +70,21 @@ public sealed partial class AuthenticationHandler : Singleton<AuthenticationHand
         if (IsFreshInstall || IsLinkedToProvider(null, ProviderIds.Social) || IsLinkedToProvider(null, ProviderIds.GameServices))
             auth.SignOut();
 
-        var signIn = auth.SignInAnonymously();
-        taskWaitCoroutine?.Stop();
-        taskWaitCoroutine = StartRoutine(WaitForTaskTimeout(GuestSignInSeconds));
-        yield return signIn;
-        taskWaitCoroutine.Stop();
+        // A refusal for now is told in words, and the sign-in asked for again once the backend's wait is over, with a new time limit.
+        Task<CloudUser> signIn;
+        while (true)
+        {
+            signIn = auth.SignInAnonymously();
+            taskWaitCoroutine?.Stop();
+            taskWaitCoroutine = StartRoutine(WaitForTaskTimeout(GuestSignInSeconds));
+            yield return signIn;
+            taskWaitCoroutine.Stop();
+            if (SignInAids.RefusedForNow(signIn) is not { } wait)
+                break;
+            yield return SignInAids.WaitToTryAgain(wait);
+            SignInAids.ShowBlocker("SIGNING IN");
+        }
+
         if (!signIn.IsCompletedSuccessfully)
         {
             FailGuestSignIn();

@@ -1,9 +1,13 @@
+using System.Collections;
+
 namespace Morvi.Accounts;
 
 /// <summary>The small chores that every step of a sign-in shares.</summary>
 internal static class SignInAids
 {
     public const string PhotoMarker = SpriteAssetsCollection.PhotoMarker;
+
+    private const int ShortestWait = 1;
 
     public static CloudUser? CurrentUser => CloudAuth.DefaultInstance.CurrentUser;
 
@@ -30,6 +34,30 @@ internal static class SignInAids
             SigninOptions.OnSignInFailure = null;
         });
         SigninOptions.OnSignInFailure();
+    }
+
+    /// <summary>
+    /// The wait that the backend asked for when it made no new identity for now because many are being made on this machine; null
+    /// for every other outcome.
+    /// </summary>
+    public static TimeSpan? RefusedForNow(Task task) =>
+        task.Exception?.InnerException is CloudAuthException { Code: CloudAuthError.TooManyIdentities } refusal
+            ? refusal.RetryAfter ?? TimeSpan.FromSeconds(ShortestWait)
+            : null;
+
+    /// <summary>
+    /// Tells the player why the sign-in waits, and for how many seconds more, until the wait is over: on the start-up's status line,
+    /// which is what shows at a first start, and on the blocker, which shows later.
+    /// </summary>
+    public static IEnumerator WaitToTryAgain(TimeSpan wait)
+    {
+        for (int left = Math.Max(ShortestWait, (int)Math.Ceiling(wait.TotalSeconds)); left > 0; left--)
+        {
+            string reason = $"Many new players are starting on this computer; trying again in {left} s";
+            ShowBlocker(reason);
+            UILoading.Report(reason);
+            yield return Wait.Seconds(1);
+        }
     }
 
     /// <summary>False when there is no analytics service to tell.</summary>

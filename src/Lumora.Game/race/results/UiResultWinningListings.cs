@@ -65,20 +65,24 @@ public sealed class UiResultWinningListings : Component
         TotalWinnings = winningItemList.Sum(row => row.WinningAmount);
         Report(tutorialEventName);
 
-        totalWinningsText.Value = StringUtils.DoubleToCurrencyFormat(PaidWinnings);
         ShowPrize(0);
 
         bool hasWon = TotalWinnings > 0;
-        congratsText.Value = hasWon ? "CONGRATULATIONS!" : "TRY AGAIN!";
-        collectButtonText.Value = hasWon ? "COLLECT" : "CONTINUE";
         SoundManager.Instance.PlaySFX(hasWon ? SoundKeys.SFX_CONGRATS : SoundKeys.SFX_TRY_AGAIN);
         SoundManager.Instance.PlaySFX(hasWon ? SoundKeys.SFX_RACE_WIN : SoundKeys.SFX_RACE_LOSE);
     }
 
-    /// <summary>Shows the prize that the round paid beside the winnings, or hides the line for 0.</summary>
+    /// <summary>
+    /// Shows the prize that the round paid beside the winnings, or hides the line for 0. The total counts it, so that the rows and
+    /// the prize add up to what the balance gains.
+    /// </summary>
     public void ShowPrize(long coins)
     {
         Prize = Math.Max(coins, 0);
+        totalWinningsText.Value = StringUtils.DoubleToCurrencyFormat(PaidWinnings + Prize);
+        bool hasWon = TotalWinnings > 0 || Prize > 0;
+        congratsText.Value = hasWon ? "CONGRATULATIONS!" : "TRY AGAIN!";
+        collectButtonText.Value = hasWon ? "COLLECT" : "CONTINUE";
         if (prizeLine is null)
             return;
 

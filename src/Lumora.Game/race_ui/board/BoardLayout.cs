@@ -11,14 +11,13 @@ internal static class BoardLayout
     /// <summary>The part of the strip under the track.</summary>
     public const float CardsHeight = 68;
 
-    public static UIStreamSwitchBoard Board(Node parent, UIVideoStreamController stage)
+    public static UIStreamSwitchBoard Board(Node parent)
     {
         var rows = parent.Row(0, Anchor.BottomLeft).Named("Board").DockBottom(RaceScreenLayout.StripHeight).Node;
         return rows.Add(new UIStreamSwitchBoard
         {
             streamButtonRef = Row,
             carPositionSwitcher = rows.Add<UIRaceCarPositionSwitcher>(),
-            stage = stage,
         });
     }
 

@@ -13,9 +13,6 @@ public sealed class UIStreamSwitchBoard : Component
 
     private const int ChipRowChecks = 4;
 
-    /// <summary>In seconds: how long betting waits for a stage that brings no picture and says nothing either.</summary>
-    public const float StagePatience = 3;
-
     private readonly List<UIStreamInfoButton> streamButtonList = [];
     private long currentRoundId = -1;
     private bool bettingPhaseEnabled = true;
@@ -23,16 +20,9 @@ public sealed class UIStreamSwitchBoard : Component
     private float tempLastBetAmount;
 
     private Routine? settling;
-    private Routine? awaitingStage;
 
     // Every row has come in and the chips' pictures are made.
     private bool isSettled;
-
-    // Betting has found the stage standing in this phase, and keeps to it whatever the stage does next.
-    private bool hasStageStood;
-
-    // While betting waits for the stage, the moment it stops waiting.
-    private double stagePatienceEnds = double.PositiveInfinity;
 
     private bool areBetButtonsUp;
 
@@ -40,14 +30,11 @@ public sealed class UIStreamSwitchBoard : Component
     public static bool IsBetButtonActive => Current?.areBetButtonsUp == true;
 
     /// <summary>
-    /// The screen stands whole: every row has come in, the chips' pictures are made, and the stage shows the table, or has been
-    /// waited for long enough since betting opened. Betting shows nothing before, so that no chip, countdown or banner comes over a
-    /// stage that still loads, whether the table was entered during betting or before it opened, or the stage was lost meanwhile.
+    /// The board stands whole: every row has come in and the chips' pictures are made. Betting shows nothing before, so that the
+    /// chips, the countdown and the banner come together. It waits for no stage: a stage that still loads stands behind the board
+    /// with its poster, or its last picture, until its video plays.
     /// </summary>
-    public static bool IsWhole =>
-        Current is { isSettled: true } board && (board.hasStageStood || (board.gameState != TableGameState.BETTING && board.StageStands));
-
-    private bool StageStands => stage?.IsSettled != false || Time.Game >= stagePatienceEnds;
+    public static bool IsWhole => Current is { isSettled: true };
 
     /// <summary>Raised as the screen comes to stand whole.</summary>
     public static event Action? BecameWhole
@@ -66,9 +53,6 @@ public sealed class UIStreamSwitchBoard : Component
     public required UIRaceCarPositionSwitcher carPositionSwitcher { get; init; }
 
     public BetType kind { get; init; } = BetType.SPINS;
-
-    /// <summary>The stage above the board, which betting waits for.</summary>
-    public UIVideoStreamController? stage { get; init; }
 
     private static TableGamePlayerBetsManager BetsManager => TableGamePlayerBetsManager.Instance;
 
@@ -216,9 +200,8 @@ public sealed class UIStreamSwitchBoard : Component
         gameState = state;
         switch (state)
         {
-            // The table has been entered again, as after the window was hidden: the stage begins anew, and betting waits for it.
+            // The table has been entered again, as after the window was hidden: the board settles again before betting shows.
             case TableGameState.INITIALIZE:
-                ForgetStage();
                 HideBetButtons(animate: false);
                 if (isSettled || settling is not null)
                     Unsettle(restarts: true);
@@ -229,68 +212,21 @@ public sealed class UIStreamSwitchBoard : Component
                     ShowTimedRoundInsufficientCoinOffers();
                 break;
             case TableGameState.RACING:
-                ForgetStage();
                 tempLastBetAmount = BetsManager.GetTotalBetAmount();
                 HideBetButtons(animate: false);
                 UpdateRacingDisplay();
                 break;
             case TableGameState.STARTING or TableGameState.RESULT:
-                ForgetStage();
                 HideBetButtons(animate: false);
                 break;
         }
     }
 
-    // Betting opens, or the table tells it again: from now on, once the rows stand, it waits for the stage for a while at most.
+    // Betting opens, or the table tells it again: the chips come as soon as the rows stand.
     private void OpenBetting()
     {
-        if (isSettled && !hasStageStood && double.IsPositiveInfinity(stagePatienceEnds))
-            stagePatienceEnds = Time.Game + StagePatience;
-        if (!isSettled)
-            return;
-
-        if (hasStageStood || StageStands)
-        {
-            hasStageStood = true;
-            if (bettingPhaseEnabled)
-                StartRoutine(AttemptShowBetButtons());
-        }
-        else
-        {
-            AwaitStage();
-        }
-    }
-
-    private void AwaitStage()
-    {
-        awaitingStage?.Stop();
-        awaitingStage = IsRunning ? StartRoutine(AwaitingStage()) : null;
-    }
-
-    private IEnumerator AwaitingStage()
-    {
-        yield return Wait.Until(() => StageStands || gameState != TableGameState.BETTING);
-        awaitingStage = null;
-        if (gameState == TableGameState.BETTING)
-            StandWhole();
-    }
-
-    // The stage has come, or been waited for long enough, while betting is open and the rows stand: betting shows.
-    private void StandWhole()
-    {
-        hasStageStood = true;
-        if (bettingPhaseEnabled)
+        if (isSettled && bettingPhaseEnabled)
             StartRoutine(AttemptShowBetButtons());
-        World.System<Standing>().TellWhole();
-    }
-
-    // Out of betting, the next betting phase looks at the stage afresh.
-    private void ForgetStage()
-    {
-        awaitingStage?.Stop();
-        awaitingStage = null;
-        hasStageStood = false;
-        stagePatienceEnds = double.PositiveInfinity;
     }
 
     private void OnToggleBettingPhase(Parameters? parameters)
@@ -306,13 +242,12 @@ public sealed class UIStreamSwitchBoard : Component
         settling = StartRoutine(Settling());
     }
 
-    // With restarts, the rows stay where they are and the screen settles again from the next phase on, once the stage has begun.
+    // With restarts, the rows stay where they are and the board settles again from the next phase on.
     private void Unsettle(bool restarts = false)
     {
         settling?.Stop();
         settling = restarts && IsRunning ? StartRoutine(Settling(afterPhase: true)) : null;
         isSettled = false;
-        ForgetStage();
     }
 
     private IEnumerator Settling(bool afterPhase = false)
@@ -328,8 +263,7 @@ public sealed class UIStreamSwitchBoard : Component
         settling = null;
         if (gameState == TableGameState.BETTING)
             OpenBetting();
-        if (hasStageStood)
-            World.System<Standing>().TellWhole();
+        World.System<Standing>().TellWhole();
     }
 
     // Once betting has closed, a tap where the chips stood says why there are none; until the race is over, and otherwise it is a

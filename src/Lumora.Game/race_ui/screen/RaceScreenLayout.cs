@@ -30,7 +30,7 @@ public static partial class RaceScreenLayout
 
         var racing = canvas.Box("Racing view");
         TrackLayout.Build(racing);
-        var board = BoardLayout.Board(racing, stage);
+        var board = BoardLayout.Board(racing);
         var ranking = RankLayout.Ranking(canvas);
         var timers = canvas.Box("Timers").Untouchable();
         timers.Add(new TimerUIDisplay { canvasGroup = NodeGroup.Of(timers) });

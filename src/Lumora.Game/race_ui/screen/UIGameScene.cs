@@ -239,8 +239,21 @@ public sealed partial class UIGameScene : UIScene
                     popup.EndBySelf();
                     if (IsBettingInFront)
                         popup.LeaveOnceRead();
+                    FoldAwayUnder(popup);
                 });
         }
+    }
+
+    // What the player had opened over the race, such as its statistics, told of the round that has just ended: it goes with the
+    // results that came over it, so that the next round's board is not found behind it.
+    private static void FoldAwayUnder(UIResultPopup results)
+    {
+        var covered = UIPopupHandler.inst?.Stacked.OfType<Component>().Where(popup => Input.WasAskedFor(popup.Node)).ToArray() ?? [];
+        results.AddOnHideAction(() =>
+        {
+            foreach (var popup in covered.OfType<IUIElement>())
+                popup.Dismiss();
+        });
     }
 
     // A prize whose claim is answered while its round's results are on screen joins them there.

@@ -156,7 +156,7 @@ public sealed class UIVideoStreamController : Component
         }
     }
 
-    // A new round's session comes before its phase, so that betting, which waits for the stage, sees it loading again.
+    // A given-up stage is tried again as a new round's session comes, before its phase.
     private void TryAgainIfGivenUp()
     {
         if (IsRunning && currentStreamPlayer is { IsUnavailable: true } given)

@@ -72,7 +72,7 @@ internal sealed class BalanceStripLayout
 
     public void Bind(TopCanvas bar)
     {
-        hud.shopButton.OnClick(bar.OnShopButtonClicked);
+        hud.shopButton.OnClick(bar.OnStripShopButtonClicked);
         hud.dealsButton.OnClick(bar.OnDealsButtonClicked);
         gemShop.OnClick(bar.OnGemShopButtonClicked);
     }

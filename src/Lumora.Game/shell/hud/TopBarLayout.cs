@@ -27,7 +27,7 @@ internal sealed class TopBarLayout
         var strip = new BalanceStripLayout(band);
         var layout = new TopBarLayout(band.Box("TopBar").DockTop(View.Height));
 
-        var (back, backButton) = layout.Back();
+        var back = layout.Back();
         var dock = layout.Piece<UITweenLobbyDock>("Dock", -130);
         UITween[] others = [dock, layout.Offer(), layout.Tournament(), layout.About(), layout.Statistics(), layout.Cameras()];
         var lobbyMenu = layout.LobbyMenu();
@@ -42,7 +42,6 @@ internal sealed class TopBarLayout
             uiHudCanvas = band,
             overlayCanvas = DrawOrder.Overlay("Above popups", DrawOrder.AbovePopups).SetParent(scene),
             fxTargets = BalanceStripLayout.Targets(band),
-            backButton = backButton,
         });
         strip.Bind(bar);
         layout.bindings.ForEach(bind => bind(bar));
@@ -96,14 +95,15 @@ internal sealed class TopBarLayout
         return button;
     }
 
-    private (UITweenBackButton Piece, Button Button) Back()
+    private UITweenBackButton Back()
     {
         var node = root.Box("Page top");
         node.Box("Masthead").DockTop(Metrics.TopBar).Add<Masthead>().Picture(Art.Logo).Size(124, 76).At(Anchor.Top, 0, 6);
         float top = Metrics.TopBar + (Metrics.PageHeader - Metrics.RoundButton) / 2;
         var button = node.IconButton(Icons.Back).Named("Back").At(Anchor.TopLeft, Metrics.Margin, top);
         var piece = node.Add(new UITweenBackButton { iconImage = button.Icon, homeIcon = Icons.Home, backIcon = Icons.Back });
-        return (FromAbove(piece), Leading(button, bar => bar.OnBackButtonClicked()));
+        Leading(button, bar => bar.OnBackButtonClicked());
+        return FromAbove(piece);
     }
 
     private void FillDock(Node piece, UITweenLobbyHud lobby)

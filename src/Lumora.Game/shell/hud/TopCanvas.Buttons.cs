@@ -24,7 +24,11 @@ public sealed partial class TopCanvas
     /// <summary>While set, the back button runs this in place of leaving the screen.</summary>
     public static Action? OverrideBackButtonFunc { get; set; }
 
-    private bool TakesTap => UIInteractionUtil.IsAllowInteraction && allowUIInteract;
+    private bool TakesTap => UIInteractionUtil.IsAllowInteraction;
+
+    // While a reward holds the balance strip in, its own buttons give way to the coins that fly at it; the rest of the bar stands
+    // where it was and takes the player's taps as ever.
+    private bool StripTakesTap => allowUIInteract && UIInteractionUtil.IsAllowInteraction;
 
     public static void OnEditNameButtonClicked() => UIPopupUtility.Open<IUIElement>(UIPopupNames.POPUP_EDIT_MODERATOR_NAME);
 
@@ -78,9 +82,15 @@ public sealed partial class TopCanvas
             GoShopping();
     }
 
+    public void OnStripShopButtonClicked()
+    {
+        if (StripTakesTap)
+            GoShopping();
+    }
+
     public void OnGemShopButtonClicked()
     {
-        if (!TakesTap)
+        if (!StripTakesTap)
             return;
 
         (requestedShopIndex, gemPrice, onPurchaseSuccess) = (GemShop, NoPrice, null);
@@ -129,7 +139,7 @@ public sealed partial class TopCanvas
 
     public void OnDealsButtonClicked()
     {
-        if (!TakesTap)
+        if (!StripTakesTap)
             return;
 
         BlockerCanvas.GetBlocker()?.ShowBlocker();

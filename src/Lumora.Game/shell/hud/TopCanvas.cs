@@ -45,9 +45,6 @@ public sealed partial class TopCanvas : Component
 
     public required UIHudFXTargets fxTargets { get; init; }
 
-    /// <summary>Shown as disabled for as long as the bar would ignore it.</summary>
-    public required Button backButton { get; init; }
-
     private UITween Strip => uiTweens[0];
 
     // The bar's own node is switched off at times, and its waits must outlast that.
@@ -75,7 +72,7 @@ public sealed partial class TopCanvas : Component
 
     public void ToggleUIButtons(bool active)
     {
-        allowUIInteract = backButton.Interactable = active;
+        allowUIInteract = active;
         Bus.Post(EventNames.ON_UI_BALANCE_SLIDING, ("toggle_buttons", active));
     }
 

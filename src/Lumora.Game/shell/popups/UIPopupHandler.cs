@@ -56,6 +56,9 @@ public sealed class UIPopupHandler : Component, IPopupLayer
 
     public bool HasPopup(string popupName) => GetActivePopup(popupName) is not null;
 
+    /// <summary>The stacked popups, the top one first.</summary>
+    public IUIElement[] Stacked => [.. uiElementStack];
+
     public IUIElement? GetActivePopup(string popupName) => uiElementStack.FirstOrDefault(element => element.GetName() == popupName);
 
     /// <summary>Sets or lifts the lock under which neither the back key nor <c>HidePopup</c> closes anything.</summary>

@@ -14,6 +14,10 @@ public sealed class CloudAuth : IDisposable
     private const int MostProofs = 8;
     private const double LimitSeconds = 30;
 
+    // A stamp found while the backend's effort grew may fall short; each try asks for the effort anew.
+    private const int MostStamps = 4;
+    private const double LongestWait = 600;
+
     private readonly CloudApp app;
     private readonly List<HttpCall> calls = [];
 
@@ -73,14 +77,21 @@ public sealed class CloudAuth : IDisposable
             app.SaveState(StateName, CurrentUser is { } user ? user.Session with { id_token = "" } : null);
     }
 
+    /// <summary>
+    /// Posts to the backend's authentication. When it asks for a stamp before it makes a new identity, the stamp is found off the
+    /// main loop and the post sent again with it.
+    /// </summary>
     internal void Send(
-        string path, object body, Action<CloudSession> onSession, Action<CloudAuthException> onFault, string? email = null)
+        string path, object body, Action<CloudSession> onSession, Action<CloudAuthException> onFault, string? email = null,
+        string? stamp = null, int stamps = 0)
     {
         calls.RemoveAll(call => call.IsDone);
         string? address = email?.Trim().ToLowerInvariant();
-        var headers = address is not null && KeptProofs().LastOrDefault(kept => kept.email == address) is { proof: { } proof }
-            ? new Dictionary<string, string> { [ProofHeader] = proof }
-            : null;
+        var headers = new Dictionary<string, string>();
+        if (address is not null && KeptProofs().LastOrDefault(kept => kept.email == address) is { proof: { } proof })
+            headers[ProofHeader] = proof;
+        if (stamp is not null)
+            headers[IdentityStamp.Header] = stamp;
         calls.Add(app.Send("POST", $"/auth/{path}", body, call =>
         {
             if (call.Succeeded && CloudApp.Parse<CloudSession>(call.Text) is { } session && session.IsComplete())
@@ -89,6 +100,10 @@ public sealed class CloudAuth : IDisposable
                     KeepProof(address, given);
                 onSession(session);
             }
+            else if (ReadFault(call) is { Code: CloudAuthError.StampNeeded } && stamps < MostStamps)
+            {
+                FindStamp(found => Send(path, body, onSession, onFault, email, found, stamps + 1), onFault);
+            }
             else
             {
                 onFault(ReadFault(call));
@@ -96,12 +111,27 @@ public sealed class CloudAuth : IDisposable
         }, LimitSeconds, headers));
     }
 
+    private void FindStamp(Action<string> onFound, Action<CloudAuthException> onFault) => calls.Add(app.Send("GET", "/auth/stamp", null, call =>
+    {
+        if (!call.Succeeded || CloudApp.Parse<StampChallenge>(call.Text) is not { challenge: { Length: > 0 } challenge, effort: var effort })
+        {
+            onFault(ReadFault(call));
+            return;
+        }
+
+        string found = "";
+        OutsideWork.Run(() => found = IdentityStamp.Solve(challenge, effort), () => onFound(found));
+    }, LimitSeconds));
+
     private static CloudAuthException ReadFault(HttpCall call)
     {
         var refusal = CloudApp.Parse<Refusal>(call.Text);
         return new CloudAuthException(
             Enum.TryParse(refusal?.error, out CloudAuthError code) ? code : CloudAuthError.Unreachable,
-            refusal?.credential is { } updated ? new CloudCredential(updated.provider, updated.token) : null);
+            refusal?.credential is { } updated ? new CloudCredential(updated.provider, updated.token) : null)
+        {
+            RetryAfter = CloudApp.RetryAfter(call, LongestWait) is { } seconds ? TimeSpan.FromSeconds(seconds) : null,
+        };
     }
 
     // The newest proof of each address goes last; the file is read again each time, as another app may have written it.
@@ -132,6 +162,8 @@ public sealed class CloudAuth : IDisposable
     }
 
     private sealed record ProvenSession(string? device_proof);
+
+    private sealed record StampChallenge(string? challenge, int effort);
 
     /// <summary>The proof that the backend gave this device at its last sign-in to an address.</summary>
     private sealed record KeptProof(string email, string proof);

@@ -17,6 +17,12 @@ public enum CloudAuthError
     UserNotFound = 14,
     MissingEmail = 37,
     MissingPassword = 38,
+
+    /// <summary>The backend makes a new identity only with a stamp, which the client finds by itself.</summary>
+    StampNeeded = 39,
+
+    /// <summary>So many new identities are being made on this machine that the backend makes no more for a while.</summary>
+    TooManyIdentities = 40,
 }
 
 /// <summary>The fault of a failed authentication task.</summary>
@@ -26,6 +32,9 @@ public sealed class CloudAuthException(CloudAuthError code, CloudCredential? upd
 
     /// <summary>After a refused link, a credential with which to sign in to the account that holds the provider's identity.</summary>
     public CloudCredential? UpdatedCredential => updatedCredential;
+
+    /// <summary>How long the backend asked the caller to wait before it tries again, if it said.</summary>
+    public TimeSpan? RetryAfter { get; init; }
 
     private static string Describe(CloudAuthError code) => code switch
     {
@@ -44,6 +53,8 @@ public sealed class CloudAuthException(CloudAuthError code, CloudCredential? upd
         CloudAuthError.UserNotFound => "No account has that e-mail address.",
         CloudAuthError.MissingEmail => "Please enter your e-mail address.",
         CloudAuthError.MissingPassword => "Please enter a password.",
+        CloudAuthError.StampNeeded => "The sign-in service asked for more work than this device could do in time.",
+        CloudAuthError.TooManyIdentities => "Many new players are starting on this computer.",
         _ => "The sign-in service cannot be reached.",
     };
 }

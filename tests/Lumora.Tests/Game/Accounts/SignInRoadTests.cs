@@ -34,6 +34,37 @@ public sealed class SignInRoadTests() : GameTest(Online)
         Assert.Equal((1, 0, ""), (failures, SigninOptions.GetSigninMethod(), MorviFirebaseServices.GetFirebaseToken()));
     }
 
+    // While many identities are being made, the game finds the stamp that the server asks for by itself. A refusal for now is told
+    // in words on the blocker, counted down over the seconds that the server asked for, and the sign-in asked for again then.
+    [Fact]
+    public void A_first_start_refused_for_now_says_why_waits_as_long_as_the_server_asks_and_signs_in_by_itself_with_a_stamp()
+    {
+        int failures = 0;
+        SigninOptions.OnSignInFailure = () => failures++;
+        var message = new Node("Message").Spawn().Add(new Text());
+        new Node("Blocker").Spawn().Add(new BlockerCanvas { blockerUI = new Node("Cover").Spawn(), blockerText = message });
+        var identities = Server.Get<IdentityService>();
+        for (int made = 0; made < new IdentitySettings().FreePerMinute; made++)
+            Server.Db.Transaction(() => identities.Create(null));
+        Assert.Equal(new IdentitySettings().LeastEffort, Server.Db.Transaction(identities.Effort));
+        Server.Faults.Add("POST /cloud/auth/anonymous", Fault.Fail(429, """{"error":"TooManyIdentities"}""", TimeSpan.FromSeconds(6)), times: 2);
+
+        AuthenticationHandler.Instance.OnGuestSelected(false, false);
+        Advance(0.5);
+        Assert.Equal("MANY NEW PLAYERS ARE STARTING ON THIS COMPUTER; TRYING AGAIN IN 6 S", Blocker());
+        Advance(5);
+        Assert.Equal("MANY NEW PLAYERS ARE STARTING ON THIS COMPUTER; TRYING AGAIN IN 1 S", Blocker());
+        Advance(1);
+        Assert.Equal("MANY NEW PLAYERS ARE STARTING ON THIS COMPUTER; TRYING AGAIN IN 6 S", Blocker());
+        Assert.Null(CloudAuth.DefaultInstance.CurrentUser);
+        Advance(6.5);
+        Assert.Equal((0, (int)SigninMethod.GUEST), (failures, SigninOptions.GetSigninMethod()));
+        Assert.NotNull(CloudAuth.DefaultInstance.CurrentUser);
+        Assert.Single(Server.Db.List<string>($"SELECT challenge FROM identity_stamps"));
+
+        string Blocker() => message.Value;
+    }
+
     [Fact]
     public void Apple_asks_with_a_fresh_nonce_gives_the_name_once_and_logs_in_quickly_after_a_refresh()
     {

@@ -65,9 +65,9 @@ public sealed class TopBarTests : GameTest
         for (int i = 0; i < flights; i++)
             Bus.Post(EventNames.ON_CURRENCY_SFX_SPAWN, ("extend_duration", 1.25f));
         Advance(seconds - 0.2);
-        Assert.Equal((true, false), (IsStripIn, bar.backButton.Interactable));
+        Assert.True(IsStripIn);
         Advance(1);
-        Assert.Equal((false, true), (IsStripIn, bar.backButton.Interactable));
+        Assert.False(IsStripIn);
     }
 
     [Fact]

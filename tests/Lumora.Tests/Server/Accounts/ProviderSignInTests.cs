@@ -60,7 +60,7 @@ public sealed class ProviderSignInTests : ServerTest
     public async Task Only_the_account_that_a_provider_vouched_for_can_claim_its_bare_id(string provider, string path, string key)
     {
         var ann = Providers.Add(provider, "Ann");
-        var owner = Server.Get<AccountService>().OpenAccount(Server.Get<ProviderSignInService>().IdentityFor(ann));
+        var owner = Server.Get<AccountService>().OpenAccount(Server.Get<ProviderSignInService>().IdentityFor(ann, null));
         var stranger = Server.NewPlayer();
 
         Assert.Equal((422, "NotLinked"), (await Claim(stranger.Id, stranger.Token)).Refusal);

@@ -116,10 +116,14 @@ public sealed class BadRequestTests(ITestOutputHelper output) : ServerTest
     }
 
     // Each pass tries the routes that make identities twenty times over and gives the intruder a fresh one, as fast as the machine
-    // goes: against the allowance of a real server that refusal would come sooner on a faster machine and cut the passes short.
-    // The allowance itself is tried where one guest floods the server with new identities.
+    // goes: against the price and the cap of a real server the refusals would come sooner on a faster machine and cut the passes
+    // short. They are tried where one guest floods the server with new identities.
     protected override ServerSettings Configure(ServerSettings settings) => (settings with { Staging = true, DiceSeed = SeededRun.Seed })
-        .With(new IdentitySettings { NewIdentities = new("new identities", 10, TimeSpan.FromMinutes(1), "TooManyIdentities", Burst: 1_000_000) });
+        .With(new IdentitySettings
+        {
+            FreePerMinute = int.MaxValue,
+            NewIdentities = new("new identities", 10, TimeSpan.FromMinutes(1), "TooManyIdentities", Burst: 1_000_000),
+        });
 
     // A field that the route ignores does no harm. One that it looks up is told by the refusal of an id that nobody has.
     private static async Task<bool> ServesVictim(Intrusion scene, Endpoint route, RouteProbe probe, Attempt attempt)

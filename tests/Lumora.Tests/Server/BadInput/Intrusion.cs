@@ -57,7 +57,7 @@ internal sealed class Intrusion
 
         var identities = server.Get<IdentityService>();
         var providers = server.Get<ProviderService>();
-        var identity = identities.SignIn(identities.Create());
+        var identity = identities.SignIn(identities.Create(null));
         var person = providers.Add(ProviderService.Social, Ids.New());
         Know("id uuid userId user_id", Intruder.Id, Intruder.Id, Victim.Id);
         Know("target_uuid", Victim.Id, server.NewPlayer().Id);

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Net.WebSockets;
+using Lumora.Platform;
 using Lumora.Server;
 using Lumora.Server.Accounts;
 using Lumora.Server.Cloud;
@@ -10,11 +12,15 @@ public sealed class OneGuestTests : ServerTest
 {
     private const int MostSockets = 4;
 
-    protected override ServerSettings Configure(ServerSettings settings) => settings with
+    // New identities cost a stamp here at a pace of 4 a minute, of an effort that a test finds at once.
+    private const int Free = 4;
+    private const int LeastEffort = 4;
+
+    protected override ServerSettings Configure(ServerSettings settings) => (settings with
     {
         MaxSockets = MostSockets,
         EditServices = services => services.Add(new SlowService()),
-    };
+    }).With(new IdentitySettings { FreePerMinute = Free, LeastEffort = LeastEffort });
 
     [Fact]
     public async Task At_the_socket_cap_an_upgrade_is_refused_with_503_and_those_already_open_and_plain_requests_still_answer()
@@ -105,82 +111,163 @@ public sealed class OneGuestTests : ServerTest
         Assert.Equal(("done", 1), ((await pending).Ok().Text("state"), Server.Server.Db.One<int>($"SELECT count(*) FROM slow_work")));
     }
 
+    // The limit is by who asks: each identity on its own, and those who send none together, whatever device a post names. The
+    // share is by who holds the records as they are when they are trimmed: a burst of identities made together that have signed
+    // in but never played holds one share with every other newcomer, so a settled device keeps half of what is kept.
     [Fact]
-    public async Task Analytics_are_limited_by_who_asks_whatever_device_a_post_names_and_new_identities_ask_as_one()
+    public async Task Analytics_are_limited_by_who_asks_and_a_burst_of_identities_that_never_played_takes_one_share()
     {
         Assert.Equal((413, "TooMany records"), (await Server.Anonymous.Post("/cloud/analytics", Records(101, "d1"))).Refusal);
         Assert.Empty(Server.Get<TelemetryService>().Received(TelemetryService.Analytics));
         var settled = (await Server.SettledIdentities(1))[0];
 
         for (int post = 0; post < 10; post++)
-        {
-            var caller = post % 2 == 0 ? Server.Anonymous : await Server.SignedInIdentity();
-            Assert.Equal(204, (await caller.Post("/cloud/analytics", Records(TelemetryService.MostPerPost, $"new {post}"))).Status);
-        }
-
-        foreach (var newcomer in new[] { Server.Anonymous, await Server.SignedInIdentity() })
-        {
-            var paced = await newcomer.Post("/cloud/analytics", Records(1, "newer"));
-            Assert.Equal((429, "TooManyRecords"), paced.Refusal);
-            Assert.InRange(paced.Message.Headers.RetryAfter!.Delta!.Value.TotalSeconds, 1, 60);
-        }
-
+            Assert.Equal(204, (await Server.Anonymous.Post("/cloud/analytics", Records(TelemetryService.MostPerPost, $"new {post}"))).Status);
+        var paced = await Server.Anonymous.Post("/cloud/analytics", Records(1, "newer"));
+        Assert.Equal((429, "TooManyRecords"), paced.Refusal);
+        Assert.InRange(paced.Message.Headers.RetryAfter!.Delta!.Value.TotalSeconds, 1, 60);
+        Assert.Equal(204, (await (await Server.SignedInIdentity()).Post("/cloud/analytics", Records(1, "a newcomer"))).Status);
         Assert.Equal(204, (await Server.Anonymous.Post("/cloud/crash_reports", Records(1, "d1"))).Status);
-        Assert.Equal(204, (await settled.Post("/cloud/analytics", Records(1, "d2"))).Status);
-        Assert.Equal(1001, Server.Get<TelemetryService>().Received(TelemetryService.Analytics).Count);
+
+        // A burst of identities, each of which signs in to the game and, ten minutes on, sends all that it may.
+        var burst = new List<TestClient>();
+        for (int identity = 0; identity < 5; identity++)
+        {
+            var caller = await Server.SignedInIdentity();
+            (await caller.Post("/login", new { firebase_token = caller.OtherHeaders[0].Value["Bearer ".Length..] })).Ok();
+            burst.Add(caller);
+        }
+
+        await Server.AdvanceAsync(IdentityService.Settled);
+        for (int post = 0; post < 10; post++)
+            Assert.Equal(204, (await settled.Post("/cloud/analytics", Records(TelemetryService.MostPerPost, "settled", "mine"))).Status);
+        foreach (var caller in burst)
+        {
+            for (int post = 0; post < 10; post++)
+                Assert.Equal(204, (await caller.Post("/cloud/analytics", Records(TelemetryService.MostPerPost, $"burst {post}"))).Status);
+        }
+
+        var kept = Server.Get<TelemetryService>().Received(TelemetryService.Analytics);
+        Assert.Equal((2000, 1000), (kept.Count, kept.Count(record => record.Contains("mine", StringComparison.Ordinal))));
 
         string megabyte = $$"""{"device_id":"d3","records":[{{string.Join(',', Enumerable.Repeat("{}", 60_000))}}]}""";
         Assert.Equal((413, "TooManyValues"), (await Server.Anonymous.Post("/cloud/analytics", megabyte)).Refusal);
     }
 
-    // Each flooding post carries a few records under a new device name and, while the server makes them, a new identity; so do the
-    // posts of two settled players who send much. Trimmed by device, every other device would hold fewer records than the quiet one,
-    // whose records would go first.
+    // A device's newest ten crash reports are the last that anybody else's push out, from its first start. Nine settled players
+    // that send much leave the newcomers a tenth of what is kept; of the newcomers', the flood's records go first, those sent
+    // without an identity and then those of identities younger than the device's. Trimmed by device, every other device would hold
+    // fewer records than the quiet one, whose records would go first; trimmed oldest first, a flood of new identities would push
+    // them out.
     [Fact]
-    public async Task Crash_reports_are_trimmed_by_who_asks_so_a_flood_under_new_identities_and_devices_costs_a_settled_player_nothing()
+    public async Task A_devices_crash_reports_are_its_own_from_its_first_start_whatever_a_flood_sends()
     {
-        var (quiet, big, bigger) = await Server.SettledIdentities(3) is [var a, var b, var c] ? (a, b, c) : default;
-        Assert.Equal(204, (await quiet.Post("/cloud/crash_reports", Records(10, "quiet", "kept"))).Status);
-        foreach (var (holder, index) in new[] { big, bigger }.Select((holder, index) => (holder, index)))
+        foreach (var (holder, index) in (await Server.SettledIdentities(9)).Select((holder, index) => (holder, index)))
         {
-            for (int post = 0; post < 200; post++)
+            for (int post = 0; post < 50; post++)
                 Assert.Equal(204, (await holder.Post("/cloud/crash_reports", Records(5, $"bulk {index} {post}"))).Status);
         }
 
+        var newcomer = await Server.SignedInIdentity();
+        Assert.Equal(204, (await newcomer.Post("/cloud/crash_reports", Records(10, "first start", "kept"))).Status);
         var flood = new List<int>();
         for (int post = 0; post < 400; post++)
-        {
-            var reply = await Server.Anonymous.Post("/cloud/auth/anonymous");
-            var guest = reply.Status == 200
-                ? Server.Anonymous with { OtherHeaders = [("Authorization", $"Bearer {reply.Ok().Text("id_token")}")] }
-                : Server.Anonymous;
-            flood.Add((await guest.Post("/cloud/crash_reports", Records(5, $"flood {post}"))).Status);
-        }
+            flood.Add((await Server.Anonymous.Post("/cloud/crash_reports", Records(5, $"flood {post}"))).Status);
+        for (int post = 0; post < 30; post++)
+            flood.Add((await (await Server.SignedInIdentity()).Post("/cloud/crash_reports", Records(10, $"identity flood {post}"))).Status);
 
+        Assert.Equal((230, 200), (flood.Count(status => status == 204), flood.Count(status => status == 429)));
         var crashes = Server.Get<TelemetryService>().Received(TelemetryService.CrashReports);
-        Assert.Equal((2000, 10), (crashes.Count, crashes.Count(record => record.Contains("kept", StringComparison.Ordinal))));
-        Assert.Equal((200, 200), (flood.Count(status => status == 204), flood.Count(status => status == 429)));
+        Assert.Equal((2000, 10, 0), Count(crashes));
+        Assert.Equal(204, (await newcomer.Post("/cloud/crash_reports", Records(1, "first start", "later"))).Status);
+        var (total, kept, later) = Count(Server.Get<TelemetryService>().Received(TelemetryService.CrashReports));
+        Assert.Equal((2000, 1), (total, later));
+        Assert.InRange(kept, 9, 10);
+
+        static (int, int, int) Count(List<string> crashes) => (crashes.Count,
+            crashes.Count(record => record.Contains("kept", StringComparison.Ordinal)), crashes.Count(record => record.Contains("later", StringComparison.Ordinal)));
     }
 
-    // A first start makes one identity, a few players may start at once on one machine; a flood of new identities soon waits, all
-    // callers sharing the one allowance, and the identities that exist are resumed and refreshed all the same.
+    // A first start makes one identity, and a few players may start at once on one machine: so many a minute cost nothing. Beyond
+    // them each new identity, by any road, takes a stamp of the moment's effort, which grows by a bit each time the pace
+    // doubles, so a flood pays ever more for each while a newcomer pays one stamp and gets in. A stamp is taken once, and only
+    // for a while after its challenge was given; resuming and refreshing an identity never takes one.
     [Fact]
-    public async Task New_identities_share_an_allowance_that_covers_first_starts_and_a_flood_leaves_existing_ones_answered()
+    public async Task A_flood_of_new_identities_pays_more_for_each_as_it_goes_and_a_newcomer_with_a_stamp_of_the_moment_gets_in()
     {
         var player = (await Server.Anonymous.Post("/cloud/auth/anonymous")).Ok();
-        var made = new List<TestReply>();
-        for (int start = 0; start < 100; start++)
-            made.Add(await Server.Anonymous.Post("/cloud/auth/anonymous", new { refresh_token = start % 2 == 0 ? null : "guessed" }));
+        var free = new List<TestReply>();
+        for (int start = 0; start < 6; start++)
+            free.Add(await Server.Anonymous.Post("/cloud/auth/anonymous", new { refresh_token = start % 2 == 0 ? null : "guessed" }));
+        Assert.Equal(Free - 1, free.Count(reply => reply.Status == 200));
+        Assert.All(free.Skip(Free - 1), reply => Assert.Equal((428, "StampNeeded"), reply.Refusal));
+        Assert.Equal((428, "StampNeeded"), (await TryEmail("sign_up", "new@example.com", "a new password")).Refusal);
 
-        Assert.Equal(29, made.Count(reply => reply.Status == 200));
-        Assert.All(made.Skip(29), reply => Assert.Equal((429, "TooManyIdentities"), reply.Refusal));
-        Assert.InRange(made[^1].Message.Headers.RetryAfter!.Delta!.Value.TotalSeconds, 1, 6);
-        Assert.Equal(30, Server.Server.Db.One<int>($"SELECT count(*) FROM identities"));
+        var (challenge, effort) = await Challenge();
+        Assert.Equal(LeastEffort, effort);
+        string stamp = IdentityStamp.Solve(challenge, effort);
+        string forged = IdentityStamp.Solve(challenge[..^2] + (challenge[^2] == 'A' ? "BA" : "AA"), effort);
+        foreach (string wrong in new[] { "guessed", $"{challenge}.x", $"{challenge}.{Weaker(challenge, effort - 1)}", forged })
+            Assert.Equal((428, "StampNeeded"), (await Stamped(wrong).Post("/cloud/auth/anonymous")).Refusal);
+        (await Stamped(stamp).Post("/cloud/auth/anonymous")).Ok();
+        Assert.Equal((428, "StampNeeded"), (await Stamped(stamp).Post("/cloud/auth/anonymous")).Refusal);
+        var stamps = new IdentityStamps();
+        string given = IdentityStamp.Solve(stamps.Challenge(TestServer.Epoch), effort);
+        Assert.NotNull(stamps.Check(given, TestServer.Epoch + IdentityStamps.Life, effort));
+        Assert.Null(stamps.Check(given, TestServer.Epoch + IdentityStamps.Life + TimeSpan.FromMilliseconds(1), effort));
+        Assert.Null(new IdentityStamps().Check(given, TestServer.Epoch, effort));
+
+        // The flood's pace doubles twice within the minute. A stamp found as the effort grew by a bit is still taken.
+        await Server.AdvanceAsync(TimeSpan.FromMinutes(1) + TimeSpan.FromSeconds(1));
+        var efforts = new List<int>();
+        for (int made = 0; made < 4 * Free; made++)
+        {
+            (challenge, effort) = await Challenge();
+            efforts.Add(effort);
+            (await Stamped(IdentityStamp.Solve(challenge, Math.Max(0, effort - 1))).Post("/cloud/auth/anonymous")).Ok();
+        }
+
+        Assert.Equal(
+            [.. Enumerable.Repeat(0, Free), .. Enumerable.Repeat(LeastEffort, Free), .. Enumerable.Repeat(LeastEffort + 1, 2 * Free)],
+            efforts);
+        (challenge, effort) = await Challenge();
+        Assert.Equal(LeastEffort + 2, effort);
+        var newcomer = (await Stamped(IdentityStamp.Solve(challenge, effort)).Post("/cloud/auth/anonymous")).Ok();
+        Assert.NotEqual(player.Text("uid"), newcomer.Text("uid"));
+        (await (await Server.Stamped()).Post("/cloud/auth/email/sign_up", new { email = "new@example.com", password = "a new password" })).Ok();
 
         string refresh = player.Text("refresh_token");
         Assert.Equal(player.Text("uid"), (await Server.Anonymous.Post("/cloud/auth/anonymous", new { refresh_token = refresh })).Ok().Text("uid"));
         Assert.Equal(player.Text("uid"), (await Server.Anonymous.Post("/cloud/auth/token", new { refresh_token = refresh })).Ok().Text("uid"));
-        Assert.Equal((429, "TooManyIdentities"), (await TryEmail("sign_up", "new@example.com", "a new password")).Refusal);
+
+        // A minute after the flood, identities cost nothing again.
+        await Server.AdvanceAsync(TimeSpan.FromMinutes(1));
+        (await Server.Anonymous.Post("/cloud/auth/anonymous")).Ok();
+    }
+
+    // Whatever stamps a caller brings, all callers together get at most 600 new identities in any 20 seconds: so many at once, and
+    // the rest earned back steadily, a refusal telling when the next is due.
+    [Fact]
+    public async Task New_identities_have_a_cap_that_all_share_whatever_stamps_they_bring()
+    {
+        const int Crowd = 100;
+        var cap = new IdentitySettings().NewIdentities;
+        Assert.Equal(600, cap.Burst + (cap.Permits * TimeSpan.FromSeconds(20) / cap.Window));
+
+        // Stamps of more effort than the crowd will need are found first, and then all are sent at once.
+        var stamped = new List<TestClient>();
+        for (int caller = 0; caller < Crowd; caller++)
+            stamped.Add(Stamped(IdentityStamp.Solve((await Challenge()).Challenge, LeastEffort + 6)));
+        var clock = Stopwatch.StartNew();
+        var made = await Task.WhenAll(stamped.Select(caller => caller.Post("/cloud/auth/anonymous")));
+        double earned = clock.Elapsed.TotalSeconds * cap.Permits / cap.Window.TotalSeconds;
+
+        Assert.InRange(made.Count(reply => reply.Status == 200), cap.Burst, cap.Burst + earned + 1);
+        Assert.All(made.Where(reply => reply.Status != 200), reply =>
+        {
+            Assert.Equal((429, "TooManyIdentities"), reply.Refusal);
+            Assert.InRange(reply.Message.Headers.RetryAfter!.Delta!.Value.TotalSeconds, 0, 1);
+        });
     }
 
     [Fact]
@@ -236,6 +323,23 @@ public sealed class OneGuestTests : ServerTest
 
         (await TryEmail("sign_in", "bob@example.com", "the right one", proof)).Ok();
         (await TryEmail("sign_in", "bob@example.com", "the right one")).Ok();
+    }
+
+    private async Task<(string Challenge, int Effort)> Challenge()
+    {
+        var challenge = (await Server.Anonymous.Get("/cloud/auth/stamp")).Ok();
+        return (challenge.Text("challenge"), challenge.Int("effort"));
+    }
+
+    private TestClient Stamped(string stamp) => Server.Anonymous with { OtherHeaders = [(IdentityStamp.Header, stamp)] };
+
+    // The first number whose stamp falls short of the effort.
+    private static int Weaker(string challenge, int effort)
+    {
+        int number = 0;
+        while (IdentityStamps.ZeroBits(System.Text.Encoding.UTF8.GetBytes($"{challenge}.{number}")) >= effort)
+            number++;
+        return number;
     }
 
     private static object Records(int records, string device, string name = "spin") => new

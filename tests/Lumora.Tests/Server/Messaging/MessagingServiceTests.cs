@@ -30,10 +30,12 @@ public sealed class MessagingServiceTests : ServerTest
         Assert.Equal(404, (await Server.Anonymous.Get("/cloud/messaging/tokens/guessed/messages")).Status);
     }
 
-    // A full table forgets the oldest tokens of whoever holds the most, by who asked: every caller without a settled identity asks
-    // as one, whatever device it names, so that a flood under new identities forgets only its own.
+    // A full table forgets the oldest tokens of whoever holds the most, by the identity that asked as it is at the moment: an
+    // identity that has played holds its own, and all else is the newcomers', of which the tokens asked for without an identity go
+    // first and then the youngest identities', so that a flood forgets its own and not those of a newcomer who came before it.
+    // Each identity is a caller of its own for the limit, and those who send none share one.
     [Fact]
-    public async Task AnIdentityKeepsItsNewestTokensAndAFloodUnderNewIdentitiesForgetsOnlyItsOwn()
+    public async Task AnIdentityKeepsItsNewestTokensAndAFloodForgetsOnlyItsOwnAndNoNewcomersToken()
     {
         Task<TestReply> Register(TestClient caller, string device) => caller.Post("/cloud/messaging/tokens", new { device });
         Task<TestReply> Collect(string token) => Server.Anonymous.Get($"/cloud/messaging/tokens/{token}/messages");
@@ -51,16 +53,23 @@ public sealed class MessagingServiceTests : ServerTest
         foreach (var token in anns[1..])
             Assert.Equal(200, (await Collect(token)).Status);
 
+        var newcomer = await Server.SignedInIdentity();
+        string newcomers = (await Register(newcomer, "n")).Ok().Text("token");
         var flood = new List<TestReply>();
         for (int i = 0; i < 40; i++)
             flood.Add(await Register(i % 2 == 0 ? Server.Anonymous : await Server.SignedInIdentity(), $"d{i}"));
-        Assert.Equal((30, 10), (flood.Count(reply => reply.Status == 200), flood.Count(reply => reply.Refusal == (429, "TooManyDevices"))));
+        Assert.All(flood, reply => Assert.Equal(200, reply.Status));
         Assert.Equal(MostDevices, Server.Server.Db.One<int>($"SELECT count(*) FROM push_devices"));
-        Assert.Equal((404, "UnknownToken"), (await Collect(flood[0].Ok().Text("token"))).Refusal);
-        Assert.Equal(200, (await Collect(flood[29].Ok().Text("token"))).Status);
-        foreach (var token in anns[1..].Append(bobs))
+        foreach (var token in flood.Where((_, i) => i % 2 == 0))
+            Assert.Equal((404, "UnknownToken"), (await Collect(token.Ok().Text("token"))).Refusal);
+        foreach (var token in anns[1..].Append(bobs).Append(newcomers))
             Assert.Equal(200, (await Collect(token)).Status);
 
+        var paced = new List<TestReply>();
+        for (int i = 0; i < 11; i++)
+            paced.Add(await Register(Server.Anonymous, $"again {i}"));
+        Assert.Equal((429, "TooManyDevices"), paced[^1].Refusal);
+        (await Register(newcomer, "n again")).Ok();
         for (int i = 0; i < 30; i++)
             await Register(ann, $"again {i}");
         Assert.Equal((429, "TooManyDevices"), (await Register(ann, "a")).Refusal);
