@@ -34,6 +34,10 @@ public sealed class Wallet : Service
     public bool HasBooked(string playerId, Currency currency, TransactionId transactionId) => Db.Exists(
         $"SELECT 1 FROM ledger WHERE player_id = {playerId} AND currency = {currency} AND transaction_id = {transactionId.Text}");
 
+    /// <summary>What was moved under a transaction, or 0 if nothing was.</summary>
+    public long AmountOf(string playerId, Currency currency, TransactionId transactionId) => Db.One<long>(
+        $"SELECT COALESCE(SUM(amount), 0) FROM ledger WHERE player_id = {playerId} AND currency = {currency} AND transaction_id = {transactionId.Text}");
+
     /// <summary>Moves a signed amount and gives the new balance. Refuses a replay with 409 and an overdraft with 422.</summary>
     public long Book(string playerId, Currency currency, long amount, TransactionId transactionId, string cause)
     {

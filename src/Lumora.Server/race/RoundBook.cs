@@ -118,6 +118,9 @@ public sealed class RoundBook : Service
         return outcomes;
     }
 
+    /// <summary>The booking that gives a player's stake back on a round that was never finished.</summary>
+    internal static TransactionId RefundOf(long roundId) => TransactionId.Own("refund", roundId);
+
     /// <summary>Gives back every stake on a round of the table that was never finished.</summary>
     internal void RefundUnsettled(Table table)
     {
@@ -125,7 +128,7 @@ public sealed class RoundBook : Service
         var slips = Db.List<(int RoundId, string PlayerId, long Stake)>(
             $"SELECT round_id, player_id, stake FROM race_slips WHERE {unsettled}");
         foreach (var (roundId, playerId, stake) in slips.Where(slip => !Residents.Contains(slip.PlayerId)))
-            Wallet.TryBook(playerId, Currency.Coins, stake, TransactionId.Own("refund", roundId), "refund");
+            Wallet.TryBook(playerId, Currency.Coins, stake, RefundOf(roundId), "refund");
         Db.Run($"DELETE FROM race_slips WHERE {unsettled}");
     }
 

@@ -39,12 +39,15 @@ public sealed class RoundStatisticsService : Service
         };
     }
 
+    // A round that was called off has given the player's stake back, and says how much, so that the game can tell it.
     private object Winnings(Call call, string playerId)
     {
-        var slips = Book.Slips(RoundOf(call).Id);
+        var round = RoundOf(call);
+        var slips = Book.Slips(round.Id);
         var winners = slips.Where(slip => slip.Winnings > 0).OrderByDescending(slip => slip.Winnings).Take(WinnersListed);
         long winnings = slips.Find(slip => slip.PlayerId == playerId)?.Winnings ?? 0;
-        return new { winnings, highest_winnings = winners.Select(Winner).ToList() };
+        long refunded = Get<Wallet>().AmountOf(playerId, Currency.Coins, RoundBook.RefundOf(round.Id));
+        return new { winnings, highest_winnings = winners.Select(Winner).ToList(), refunded };
     }
 
     // The game reports its bets before it knows that they stand, so only the socket's record of them is believed.

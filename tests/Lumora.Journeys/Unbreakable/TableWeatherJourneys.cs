@@ -44,7 +44,7 @@ public sealed class TableWeatherJourneys(ITestOutputHelper output) : WeatherJour
     }
 
     [Fact]
-    public async Task AStakeThatARestartedServerRefundsShowsInTheLobby()
+    public async Task AStakeThatARestartedServerRefundsIsToldAndShowsInTheLobby()
     {
         var player = await LaunchAtTable(coins: 10_000);
         await PlaceChips(player);
@@ -58,6 +58,11 @@ public sealed class TableWeatherJourneys(ITestOutputHelper output) : WeatherJour
         await player.Advance(5);
         await RestartServer();
         Server.Faults.Latency(TimeSpan.FromMilliseconds(150), TimeSpan.FromMilliseconds(60));
+
+        await player.WaitFor("RACE CALLED OFF", 10);
+        Assert.Contains("Your race was called off before its finish. The 30 coins you staked are back in your balance.", await player.Texts());
+        await player.Screenshot("race/round-called-off");
+        await player.Click("OK");
         await ScreenShowsTheLedger(player, "The server killed mid-race, its stake refunded");
         Assert.Equal(10_000, Wallet.Coins(player.Id));
     }

@@ -11,6 +11,9 @@ public sealed class UserRewardsAPI : IServiceInit, IServiceReset
     private const int FetchLimitSeconds = 10;
     private const int AlreadyClaimed = 409;
 
+    /// <summary>The message of a claim whose reward was paid before.</summary>
+    public const string ClaimedBefore = "409";
+
     [ShadowServices.Inject]
     private IAccountManager accountManager = null!;
 
@@ -67,6 +70,7 @@ public sealed class UserRewardsAPI : IServiceInit, IServiceReset
             callback?.Invoke(reply.Succeeded, claim, reply.Text == "" ? $"{reply.Status}" : reply.Succeeded ? null : reply.Text);
         });
 
+    /// <inheritdoc cref="ClaimReward"/>
     public void ClaimRewardByRoundId(string roundId, ClaimCallback? callback = null) =>
         requestBuilder.Put(Address.Format("{0}/{1}/claim_winnings", RewardsAddress, roundId)).Send(reply =>
         {
@@ -74,7 +78,7 @@ public sealed class UserRewardsAPI : IServiceInit, IServiceReset
             RemoveFromUserRewardCollection(reply.Status == AlreadyClaimed
                 ? UserRewardCollection?.Values.FirstOrDefault(reward => $"{reward.round_id}" == roundId)?._id
                 : claim?._id);
-            callback?.Invoke(reply.Succeeded, claim, reply.Succeeded && reply.Text != "" ? null : reply.Text);
+            callback?.Invoke(reply.Succeeded, claim, reply.Succeeded ? (reply.Text != "" ? null : "") : reply.Text == "" ? $"{reply.Status}" : reply.Text);
         });
 
     public void AddOrUpdateUserRewardCollection(UserRewardData? reward)

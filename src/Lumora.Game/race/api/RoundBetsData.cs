@@ -34,6 +34,9 @@ public sealed class RoundWinningsData
 {
     public HighestWinningsData[] highest_winnings = [];
     public double winnings;
+
+    /// <summary>The stake that the round gave back to the player because it was called off before its finish.</summary>
+    public double refunded;
 }
 
 /// <summary>The player's bets, as they are reported for the statistics.</summary>

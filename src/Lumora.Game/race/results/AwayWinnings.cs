@@ -1,5 +1,6 @@
 using System.Collections;
 using LevelProgression;
+using Morvi.Korvanta.API;
 using Morvi.UI.FX;
 using MorviServices.Api.User.Rewards;
 
@@ -13,6 +14,7 @@ namespace Morvi.TableGame;
 public static class AwayWinnings
 {
     public const string Title = "WINNINGS COLLECTED";
+    public const string CalledOffTitle = "RACE CALLED OFF";
 
     /// <summary>The round whose stake the server took last, until the table has seen it settled; kept across starts.</summary>
     private const string StakedRoundKey = "round_at_stake";
@@ -87,6 +89,17 @@ public static class AwayWinnings
     }
 
     /// <summary>
+    /// A cut sends the player from the table, which is still to be left. A round whose winnings were claimed as it ended, but whose
+    /// results the cut keeps off the screen, is told with whatever else waits, once the line is back.
+    /// </summary>
+    public static void NoteCutFromTable()
+    {
+        if (TableGameSessionManager.Existing?.Round is { Result: { } result, ResultStage: ResultStage.Kept or ResultStage.Due }
+            && RoundResult.PaidCoins(result.Winnings) is > 0 and long coins)
+            This.CutBeforeResults = (result.RoundId, coins);
+    }
+
+    /// <summary>
     /// Looks for winnings that wait for the player, and then, while a round that the player staked in may still be settled, every
     /// few seconds until it is. A cut that sends the player from the table begins such a watch.
     /// </summary>
@@ -107,6 +120,11 @@ public static class AwayWinnings
     {
         for (int look = 0; look < LooksWhileStaked; look++)
         {
+            // While the servers are away nothing can be learnt; the look comes as soon as they answer.
+            yield return Wait.While(() => ConnectionWatch.IsLost);
+            if (This.CutBeforeResults is { } untold && !TableGameSessionManager.Instance.IsInsideTable)
+                yield return TellCutOff(untold);
+
             // At a table, which tells and claims the rounds it follows, only the round staked in before this run is looked for.
             bool isAtTable = TableGameSessionManager.Instance.IsInsideTable;
             if (!isAtTable || RoundFromBeforeStart != "")
@@ -124,7 +142,12 @@ public static class AwayWinnings
                 yield return Wait.Until(() => isAnswered);
             }
 
-            if (StakedRound == "")
+            if (StakedRound == "" && This.CutBeforeResults is null)
+                yield break;
+
+            if (StakedRound != "")
+                yield return LookForCalledOff(StakedRound);
+            if (StakedRound == "" && This.CutBeforeResults is null)
                 yield break;
 
             yield return Wait.Seconds(LookSeconds);
@@ -132,6 +155,52 @@ public static class AwayWinnings
 
         Forget();
     }
+
+    // Its claim was sent as the round ended: answered as paid now, or as paid before, its coins are told. A claim that the line
+    // loses is made again at the next look.
+    private static IEnumerator TellCutOff((long RoundId, long Coins) untold)
+    {
+        bool isAnswered = false;
+        ShadowServices.Get<UserRewardsAPI>().ClaimRewardByRoundId($"{untold.RoundId}", (success, claim, message) =>
+        {
+            isAnswered = true;
+            double? paid = success && claim is not null ? claim.coins : message == UserRewardsAPI.ClaimedBefore ? untold.Coins : null;
+            if (paid is not { } coins || This.CutBeforeResults != untold)
+                return;
+
+            This.CutBeforeResults = null;
+            TellPaid(untold.RoundId, coins);
+        });
+        yield return Wait.Until(() => isAnswered);
+    }
+
+    // A round that the server called off, as one whose server was killed before its finish, pays nothing and gives the stake back.
+    private static IEnumerator LookForCalledOff(string round)
+    {
+        if (!long.TryParse(round, out long roundId) || ShadowServices.Find<RoundBetsDataAPI>() is not { } rounds)
+            yield break;
+
+        bool isAnswered = false;
+        rounds.FetchRoundWinningsData(roundId, ShadowServices.Find<IAccountManager>()?.AccountId, (success, reply, _) =>
+        {
+            isAnswered = true;
+            if (success && reply is { refunded: > 0 } && StakedRound == round)
+                CalledOff(roundId, reply.refunded);
+        });
+        yield return Wait.Until(() => isAnswered);
+    }
+
+    private static void CalledOff(long roundId, double stake)
+    {
+        Forget();
+        if ($"{roundId}" == RoundFromBeforeStart)
+            This.RoundFromBeforeStart = "";
+        UserDataUpdater.RefreshCoins();
+        GenericPopup.Show(false, CalledOffTitle, CalledOffText(stake), "OK", forceProceedAction: true);
+    }
+
+    public static string CalledOffText(double stake) =>
+        $"Your race was called off before its finish. The {stake:N0} coins you staked are back in your balance.";
 
     // Each is paid once however often it is claimed, so the coins told are those whose claim was answered as paid.
     private static void Claim(List<UserRewardData> rewards)
@@ -193,5 +262,8 @@ public static class AwayWinnings
         public bool HasLooked { get; set; }
 
         public bool HasStaked { get; set; }
+
+        /// <summary>The round whose results a cut kept off the screen, with its coins, until they are told.</summary>
+        public (long RoundId, long Coins)? CutBeforeResults { get; set; }
     }
 }

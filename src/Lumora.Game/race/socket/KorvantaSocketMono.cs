@@ -222,6 +222,10 @@ public sealed class KorvantaSocketMono : DontDestroyOnLoadMono
         if (topScreen == UIScenes.IN_GAME && (!wasCutOff || TableGameSessionManager.Instance.IsNoAutoDealShown))
             yield break;
 
+        // The box stands alone: what was open in front of the screen goes first.
+        if (UIPopupHandler.inst is { } popups)
+            yield return popups.MakeWayForMessage();
+
         // The lobby's own popups wait until this message has been answered.
         if (hasGivenUp || wasCutOff)
             LobbyPopupHandler.Instance.isAllowed = false;

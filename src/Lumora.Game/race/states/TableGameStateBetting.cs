@@ -11,9 +11,15 @@ public sealed class TableGameStateBetting() : BaseGameState<TableGameState>(Tabl
 
     private const long ReadyGoAt = 2;
 
+    // The countdown ticks each second; one a second late means the line has stalled, which the player is told long before the
+    // heartbeat gives the line up.
+    private const float StalledAfterSeconds = 2;
+
     private long initialTime = -1;
     private bool betPushStarted;
     private float stateTimerSec;
+    private long lastLeft = -1;
+    private float sinceCountdown;
 
     public override void OnEnter()
     {
@@ -21,9 +27,20 @@ public sealed class TableGameStateBetting() : BaseGameState<TableGameState>(Tabl
         initialTime = -1;
         betPushStarted = false;
         stateTimerSec = 0;
+        lastLeft = -1;
+        sinceCountdown = 0;
     }
 
-    public override void OnUpdate(float deltaTime) => stateTimerSec += deltaTime;
+    public override void OnUpdate(float deltaTime)
+    {
+        stateTimerSec += deltaTime;
+        if (lastLeft <= 0 || sinceCountdown > StalledAfterSeconds)
+            return;
+
+        sinceCountdown += deltaTime;
+        if (sinceCountdown > StalledAfterSeconds && TableGameSessionManager.Instance.IsInsideTable)
+            ConnectionWatch.NoteUnanswered();
+    }
 
     public override void OnSocketDataParsedEvent(ActionType type, object? data)
     {
@@ -44,6 +61,8 @@ public sealed class TableGameStateBetting() : BaseGameState<TableGameState>(Tabl
 
     private void OnCountdown(long left)
     {
+        lastLeft = left;
+        sinceCountdown = 0;
         // The fill goes on from where it stood when the seat enters the table again after the background.
         if (initialTime == -1)
             initialTime = TableGameSessionManager.Instance.BetCountdownLength is > 0 and var length ? (long)length : left + 1;

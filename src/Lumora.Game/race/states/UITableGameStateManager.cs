@@ -55,6 +55,7 @@ public sealed class UITableGameStateManager : Component
         }
         else if (status == SocketStatus.DISCONNECTED)
         {
+            AwayWinnings.NoteCutFromTable();
             TableGameSessionManager.Instance.LeaveTable();
             AwayWinnings.Watch();
             TableGameDataManager.Instance.Reset();

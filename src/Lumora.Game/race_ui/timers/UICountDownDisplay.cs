@@ -8,9 +8,15 @@ public sealed class UICountDownDisplay : Component
 
     private const long WarningBelow = 4;
 
+    // A figure is told each second; one that stands still for longer is not to be believed, and makes way for the plate that tells
+    // of the line.
+    private const float StandsStillAfter = 2;
+
     private static readonly Color Red = new(1, 0, 0);
 
     private bool isVisible;
+    private long shown = -1;
+    private float standingStill;
 
     public required Text countDownText { get; init; }
 
@@ -35,6 +41,9 @@ public sealed class UICountDownDisplay : Component
 
     public void SetCountDownText(long seconds)
     {
+        shown = seconds;
+        standingStill = 0;
+        countDownText.Node.Active = true;
         timerIcon?.Active = seconds >= 0;
         if (seconds < 0)
         {
@@ -55,6 +64,15 @@ public sealed class UICountDownDisplay : Component
         Node.Active = true;
         if (!isVisible)
             animator?.PlayAnimation(InClip, () => isVisible = true);
+    }
+
+    protected override void OnFrame()
+    {
+        if (shown <= 0 || standingStill > StandsStillAfter)
+            return;
+
+        standingStill += Time.Delta;
+        countDownText.Node.Active = standingStill <= StandsStillAfter;
     }
 
     public void Hide(bool animate)

@@ -1,3 +1,5 @@
+using System.Collections;
+
 namespace Morvi.Shell;
 
 /// <summary>
@@ -124,6 +126,23 @@ public sealed class UIPopupHandler : Component, IPopupLayer
     }
 
     internal void AfterHide(Action action) => afterHide.Add(action);
+
+    /// <summary>
+    /// Takes down the popups in front, top first, for a message that has to stand alone. It stops at a message, behind which the new
+    /// one waits its turn, and at a popup that must be answered.
+    /// </summary>
+    public IEnumerator MakeWayForMessage()
+    {
+        while (Top is { } top and not GenericPopup && !IsPreventHide)
+        {
+            yield return Wait.While(() => IsPopping);
+            if (Top != top)
+                continue;
+            if (!HidePopup(top))
+                yield break;
+            yield return Wait.While(() => HasPopup(top));
+        }
+    }
 
     protected override void OnCreated()
     {

@@ -1,8 +1,8 @@
 namespace Morvi.Shell;
 
 /// <summary>
-/// Tells the player, away from the table, that the servers do not answer, and goes once one answers again. At the table the race
-/// socket's own messages speak. It takes no input.
+/// Tells the player that the servers do not answer, and goes once one answers again. At the table it makes way for the race
+/// socket's own message while that is up. It takes no input.
 /// </summary>
 public sealed class ConnectionNotice : Component
 {
@@ -26,5 +26,9 @@ public sealed class ConnectionNotice : Component
         ConnectionWatch.Restored -= Follow;
     }
 
-    private void Follow() => plate.Active = ConnectionWatch.IsLost && UISceneSystem.TopScreen != UIScenes.IN_GAME;
+    // A message comes and goes without a word to this plate.
+    protected override void OnFrame() => Follow();
+
+    private void Follow() =>
+        plate.Active = ConnectionWatch.IsLost && !(UISceneSystem.TopScreen == UIScenes.IN_GAME && GenericPopup.IsErrorPopup);
 }

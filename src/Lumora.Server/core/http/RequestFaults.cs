@@ -17,6 +17,10 @@ public sealed class RequestFaults(Scheduler schedule, Func<Task> dropSockets)
     private readonly HashSet<TaskCompletionSource<bool>> held = [];
     private readonly Lock gate = new();
 
+    // The stills are how a test sees what the cameras show at the moment of a picture, not the game's traffic: the weather spares
+    // them, and a picture taken in a stall waits for no clock that the picture itself holds still.
+    private const string Stills = "/stills";
+
     /// <summary>Raised for every request, on a server thread.</summary>
     public event Action<SeenRequest>? Arrived;
 
@@ -112,6 +116,9 @@ public sealed class RequestFaults(Scheduler schedule, Func<Task> dropSockets)
 
     internal Fault Meet(string method, string target, Func<string> body)
     {
+        if (target.StartsWith(Stills, StringComparison.Ordinal))
+            return Fault.None;
+
         Arrived?.Invoke(new SeenRequest(method, target, body()));
         var now = schedule.Now;
         lock (gate)
