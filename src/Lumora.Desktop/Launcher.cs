@@ -17,16 +17,24 @@ internal static class Launcher
     /// <summary>The log of a server that a game started, in the server's data folder.</summary>
     public const string LogName = "server.log";
 
+    /// <summary>The title of the message that says why the game cannot start.</summary>
+    public const string CannotStart = "The Game Cannot Start";
+
+    private static readonly TimeSpan ReasonPatience = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan BetweenLooks = TimeSpan.FromSeconds(0.1);
+
     public static int Run(DesktopOptions options)
     {
         NativeHeap.ShareArenas();
         try
         {
             if (options.Serve)
+            {
                 Serve(options);
-            else
-                Play(options);
-            return 0;
+                return 0;
+            }
+
+            return Play(options);
         }
         catch (Exception exception) when (exception is ServerStartException or NoDisplayException or LaunchException)
         {
@@ -54,7 +62,9 @@ internal static class Launcher
 
         var (output, errors) = (Console.Out, Console.Error);
         using var log = new BoundedLog(Path.Combine(settings.DataFolder!, LogName)) { Echo = errors };
-        Console.SetError(log);
+        Console.SetError(log.Errors);
+        log.WriteLine($"{TimeProvider.System.GetUtcNow():u} Starting on port {settings.Port} with the data in {settings.DataFolder}: at most " +
+            $"{settings.MaxConnections} connections, {settings.MaxSockets} sockets and {settings.MaxGames} games{(settings.Staging ? ", staging" : "")}.");
         try
         {
             Serve(options, settings, log);
@@ -80,6 +90,7 @@ internal static class Launcher
         {
             log.Echo = null;
             log.WriteLine(server is null ? $"{TimeProvider.System.GetUtcNow():u} Another of ours serves on the port; this one ends." : $"{TimeProvider.System.GetUtcNow():u} {serving}");
+            log.EndHead();
             Console.SetOut(log);
         }
 
@@ -87,13 +98,15 @@ internal static class Launcher
             return;
 
         var leases = server.Get<GameLeases>();
-        if (log is not null)
-            leases.CountChanged += count => log.WriteLine($"{TimeProvider.System.GetUtcNow():u} Games playing: {count}");
+        using var games = log is null ? null : new FoldedLine(log.WriteLine, count => $"{TimeProvider.System.GetUtcNow():u} Games playing: {count}", TimeProvider.System);
+        if (games is not null)
+            leases.CountChanged += games.Tell;
         Task.WaitAny(stopped.Task, leases.Unwanted);
         Stop(server);
     }
 
-    private static void Play(DesktopOptions options)
+    // 1 when the local server could not be started or joined: the window told why, and so did the error stream.
+    private static int Play(DesktopOptions options)
     {
         HoldCollections();
 
@@ -111,8 +124,11 @@ internal static class Launcher
         finally
         {
             ReleaseCollections();
-            lease.GetAwaiter().GetResult()?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            var held = lease.ContinueWith(start => start.IsCompletedSuccessfully ? start.Result : null, TaskScheduler.Default).GetAwaiter().GetResult();
+            held?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
+
+        return lease.IsFaulted ? 1 : 0;
     }
 
     /// <summary>
@@ -150,8 +166,19 @@ internal static class Launcher
             ModeratorToken = moderatorToken,
             IsInteractive = true,
         });
-        World.Get<Http>().Ready = serverStart;
-        serverStart.ContinueWith(_ => GameWindow.RequestClose(), TaskContinuationOptions.OnlyOnFaulted);
+
+        // A start that gives up says why in the window, and the player closes it. Meanwhile the game's requests wait for the server
+        // that does not come, rather than failing into a connection problem in front of the reason.
+        World.Get<Http>().Ready = serverStart.ContinueWith(
+            start => start.IsFaulted ? new TaskCompletionSource().Task : start, TaskScheduler.Default).Unwrap();
+        _ = serverStart.ContinueWith(
+            start =>
+            {
+                string reason = start.Exception!.GetBaseException().Message;
+                Console.Error.WriteLine(reason);
+                return TellWhyAsync(world, reason);
+            },
+            CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default).Unwrap();
         _ = icon.ContinueWith(read => world.Post(() => window.SetIcon(read.GetAwaiter().GetResult())), TaskScheduler.Default);
         _ = window.FirstPicture.ContinueWith(_ => ReleaseCollections(), TaskScheduler.Default);
         waiting.ShowIn(world);
@@ -163,6 +190,32 @@ internal static class Launcher
         {
             waiting.ShowIn(null);
         }
+    }
+
+    /// <summary>
+    /// Shows why the game cannot start in the shell's message box, whose button closes the game, as soon as a scene with popups is
+    /// up; a game that has none within <see cref="ReasonPatience"/> closes, and the reason goes to the terminal alone.
+    /// </summary>
+    private static async Task TellWhyAsync(World world, string reason)
+    {
+        for (var waited = TimeSpan.Zero; waited < ReasonPatience; waited += BetweenLooks)
+        {
+            var shown = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+            world.Post(() => shown.SetResult(TryTell(reason)));
+            if (await shown.Task)
+                return;
+            await Task.Delay(BetweenLooks);
+        }
+
+        GameWindow.RequestClose();
+    }
+
+    private static bool TryTell(string reason)
+    {
+        if (UIPopupHandler.inst is null)
+            return false;
+        GenericPopup.Show(false, CannotStart, reason, "CLOSE", GameWindow.RequestClose, forceProceedAction: true);
+        return true;
     }
 
     /// <summary>

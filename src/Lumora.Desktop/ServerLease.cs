@@ -18,9 +18,6 @@ internal sealed class ServerLease : IAsyncDisposable
     /// <summary>How long a server that a game started outlives its last game: long enough for a game to start again and keep it.</summary>
     public static readonly TimeSpan LastGamePatience = TimeSpan.FromSeconds(3);
 
-    /// <summary>How long a game waits for the port of a server that is ending, or of whatever else holds it, before it gives up.</summary>
-    public static readonly TimeSpan PortPatience = TimeSpan.FromSeconds(15);
-
     /// <summary>How long the server that a game starts may take before it serves: a first start makes its database.</summary>
     public static readonly TimeSpan StartPatience = TimeSpan.FromSeconds(45);
 
@@ -38,8 +35,8 @@ internal sealed class ServerLease : IAsyncDisposable
     // After a reconnection that failed, or while the server holds as many games as it takes.
     private static readonly TimeSpan BetweenReconnections = TimeSpan.FromSeconds(2);
 
-    // Kept with their pipes for as long as this game runs, so that none of them meets a closed one.
-    private static readonly ConcurrentBag<Process> Started = [];
+    // Kept with their pipes for as long as they run, so that none of them meets a closed one; let go as they end.
+    private static readonly ConcurrentDictionary<Process, bool> Started = [];
 
     private readonly DesktopOptions options;
     private readonly Action<string> tell;
@@ -67,47 +64,46 @@ internal sealed class ServerLease : IAsyncDisposable
         ending.Dispose();
     }
 
+    /// <summary>The servers that this game started and that still run.</summary>
+    internal static int Running => Started.Count;
+
     /// <summary>
     /// Takes a lease of the server on the port, starting one if nothing listens there. A server that is ending, or something that
-    /// holds the port without answering as ours, is waited for up to <see cref="PortPatience"/>. Null when the server serves but holds
-    /// as many games as it takes: the game plays on it meanwhile.
+    /// holds the port without answering as ours, is waited for up to <see cref="PortWait.Patience"/>. Null when the server serves but
+    /// holds as many games as it takes: the game plays on it meanwhile.
     /// </summary>
     private static async Task<ClientWebSocket?> ConnectAsync(DesktopOptions options, Action<string> tell, CancellationToken cancel)
     {
         string address = LocalServer.AddressOf(options.Port);
-        var waited = Stopwatch.StartNew();
-        bool sawOursEnding = false;
+        var wait = new PortWait(options.Port, TimeProvider.System);
+        var next = wait.Looked(await StatusService.AskAsync(address, LookPatience).ConfigureAwait(false));
         while (true)
         {
-            var answer = await StatusService.AskAsync(address, LookPatience).ConfigureAwait(false);
-            if (answer == ServerAnswer.Free)
+            switch (next)
             {
-                answer = await StartApartAsync(options, cancel).ConfigureAwait(false) ? ServerAnswer.Serving : ServerAnswer.Held;
+                case PortStep.Lease:
+                    var (lease, status) = await TryLeaseAsync(options.Port, cancel).ConfigureAwait(false);
+                    if (lease is not null)
+                        return lease;
 
-                // A start can take long on a busy machine; the wait for the port that another took counts from its end.
-                waited.Restart();
-            }
-
-            if (answer == ServerAnswer.Serving)
-            {
-                var (lease, status) = await TryLeaseAsync(options.Port, cancel).ConfigureAwait(false);
-                if (lease is not null)
-                    return lease;
-
-                // Refused: the server is ending, or holds as many games as it takes, which only its status tells apart.
-                answer = status == HttpStatusCode.ServiceUnavailable
-                    ? await StatusService.AskAsync(address, LookPatience).ConfigureAwait(false)
-                    : ServerAnswer.Held;
-                if (answer == ServerAnswer.Serving)
+                    // Refused: the server is ending, or holds as many games as it takes, which only its status tells apart.
+                    next = wait.Refused(status == HttpStatusCode.ServiceUnavailable
+                        ? await StatusService.AskAsync(address, LookPatience).ConfigureAwait(false)
+                        : ServerAnswer.Held);
+                    break;
+                case PortStep.Start:
+                    next = wait.Started(await StartApartAsync(options, cancel).ConfigureAwait(false));
+                    break;
+                case PortStep.Play:
                     return null;
+                case PortStep.Wait:
+                    tell(wait.Waiting);
+                    await Task.Delay(BetweenLooks, cancel).ConfigureAwait(false);
+                    next = wait.Looked(await StatusService.AskAsync(address, LookPatience).ConfigureAwait(false));
+                    break;
+                default:
+                    throw WhyThePortIsTaken(options.Port, wait);
             }
-
-            sawOursEnding |= answer == ServerAnswer.Ending;
-            if (waited.Elapsed >= PortPatience)
-                throw WhyThePortIsTaken(options.Port, sawOursEnding);
-
-            tell(answer == ServerAnswer.Ending ? "Waiting for the last game's server to close" : $"Waiting for port {options.Port} to come free");
-            await Task.Delay(BetweenLooks, cancel).ConfigureAwait(false);
         }
     }
 
@@ -127,16 +123,22 @@ internal sealed class ServerLease : IAsyncDisposable
         }
     }
 
-    private static ServerStartException WhyThePortIsTaken(int port, bool sawOursEnding)
+    // Names what holds the port: our own server only when it listens there and did not answer as ours does.
+    private static ServerStartException WhyThePortIsTaken(int port, PortWait wait)
     {
-        if (PortHolder.Find(port) is { } holder && PortHolder.IsOurServer(holder))
+        var holder = PortHolder.Find(port);
+        if (holder is { Listens: true, Process: var ours } && wait.Last == ServerAnswer.Held && PortHolder.IsOurServer(ours))
         {
-            return new ServerStartException($"Port {port} is held by the local server of an earlier game (process {holder}), which " +
-                "does not let go of it. End that process, or choose another port.");
+            return new ServerStartException($"Port {port} is held by the local server of an earlier game (process {ours}), which " +
+                "does not answer. End that process, or choose another port.");
         }
 
-        return sawOursEnding
-            ? new ServerStartException($"The local server on port {port} is still ending. Try again in a moment, or choose another port.")
+        if (wait.Last == ServerAnswer.Ending || (wait.SawOursEnding && holder is null))
+            return new ServerStartException($"The local server on port {port} is still ending. Try again in a moment, or choose another port.");
+
+        return holder is { } other
+            ? new ServerStartException($"Port {port} is held by another program, {PortHolder.NameOf(other.Process)} (process {other.Process})" +
+                $"{(other.Listens ? "" : ", which does not listen on it")}. Close that program, or choose another port.")
             : new PortTakenException(port);
     }
 
@@ -168,7 +170,7 @@ internal sealed class ServerLease : IAsyncDisposable
         start.UseShellExecute = false;
         start.RedirectStandardInput = start.RedirectStandardOutput = start.RedirectStandardError = true;
         var server = Process.Start(start) ?? throw new ServerStartException("The local server could not be started.");
-        Started.Add(server);
+        Keep(server);
         server.StandardInput.Close();
         var early = new ConcurrentQueue<string>();
         server.ErrorDataReceived += (_, line) =>
@@ -191,16 +193,30 @@ internal sealed class ServerLease : IAsyncDisposable
         catch (OperationCanceledException) when (patience.IsCancellationRequested && !cancel.IsCancellationRequested)
         {
             server.Kill(entireProcessTree: true);
+            LetGo(server);
             string said = string.Join('\n', early).Trim();
             throw new ServerStartException(
                 $"The local server did not start within {StartPatience.TotalSeconds:0} seconds." + (said.Length > 0 ? $"\n{said}" : ""));
         }
 
-        if (server.ExitCode == PortTakenCode)
+        int code = server.ExitCode;
+        LetGo(server);
+        if (code == PortTakenCode)
             return false;
         string reason = string.Join('\n', early).Trim();
-        throw new ServerStartException(reason.Length > 0 ? reason : $"The local server ended as it started, with code {server.ExitCode}.");
+        throw new ServerStartException(reason.Length > 0 ? reason : $"The local server ended as it started, with code {code}.");
     }
+
+    private static void Keep(Process server)
+    {
+        Started[server] = true;
+        server.EnableRaisingEvents = true;
+        server.Exited += (_, _) => LetGo(server);
+        if (server.HasExited)
+            LetGo(server);
+    }
+
+    private static void LetGo(Process server) => Started.TryRemove(server, out _);
 
     private static IEnumerable<string> ServeArguments(DesktopOptions options)
     {

@@ -201,8 +201,10 @@ internal sealed class FrameWatch(string mode) : EventListener
 
         if (data.EventName is "GCSuspendEEBegin_V1" or "GCSuspendEEEnd_V1" or "GCRestartEEBegin_V1" or "GCRestartEEEnd_V1")
         {
+            // A suspension for other work than a collection, such as the compiler's swapping in optimised code, says why.
+            int reason = data.PayloadNames!.IndexOf("Reason");
             lock (compiled)
-                pauses.Add($"{data.EventName} {data.TimeStamp:ss.fff}");
+                pauses.Add($"{data.EventName} {data.TimeStamp:ss.fff}" + (reason >= 0 ? $" for {SuspensionFor(Convert.ToInt32(payload[reason]))} on {Described(data.OSThreadId)}" : ""));
             return;
         }
 
@@ -318,6 +320,16 @@ internal sealed class FrameWatch(string mode) : EventListener
             return $"thread {id}";
         }
     }
+
+    // The runtime's reasons for stopping every thread.
+    private static string SuspensionFor(int reason) => reason switch
+    {
+        1 => "a collection",
+        3 => "recompiling",
+        6 => "a collection's preparation",
+        0 => "other work",
+        _ => $"reason {reason}",
+    };
 
     private static string Mb(IReadOnlyList<object?> payload, EventWrittenEventArgs data, string name) =>
         $"{Convert.ToDouble(payload[data.PayloadNames!.IndexOf(name)]) / (1 << 20):0.0} MB";

@@ -47,6 +47,7 @@ internal static class GuestAttacks
     public static readonly GuestAttack[] All =
     [
         new("socket flood", FloodWithSocketsAsync),
+        new(IdleConnections, HoldIdleConnectionsAsync),
         new("analytics posts", PostAnalyticsAsync),
         new("wrong passwords", GuessPasswordsAsync),
         new("guesses at the quiet player's password", GuessQuietPasswordAsync),
@@ -57,6 +58,16 @@ internal static class GuestAttacks
         new("push tokens under fresh identities", AskForTokensAsync),
         new("right sign-ins from 100 threads", SignInRightlyAsync),
     ];
+
+    /// <summary>What an attack notes that has a budget, by the attack's name and the note's: the rest are only noted.</summary>
+    public static readonly Dictionary<string, double> Budgets = new(StringComparer.Ordinal)
+    {
+        [$"{IdleConnections}: {FreshAnswer}"] = 1_000,
+    };
+
+    private const string IdleConnections = "idle connections held";
+
+    private const string FreshAnswer = "a fresh connection's answer";
 
     /// <summary>Runs in the attack's own process, until a line comes on standard input.</summary>
     public static int Run(string name, TextReader input, TextWriter output)
@@ -135,6 +146,75 @@ internal static class GuestAttacks
         foreach (var socket in open)
             socket.Abort();
         return [("seconds to open them", seconds, "s"), ("sockets opened", open.Count, "sockets"), ("refused with 503", refused, "sockets"), ("cut off otherwise", failed, "sockets")];
+    }
+
+    // More keep-alive connections than the server may hold, each of which asked for the status once, held idle, as fast as they
+    // open; then, while they are held, a fresh connection at a time asks for the status as a new game does. The slowest fresh answer
+    // counts, and one not answered within a few seconds is an endless wait.
+    private static async Task<IReadOnlyList<(string, double, string)>> HoldIdleConnectionsAsync(Target target, CancellationToken stop)
+    {
+        const int Connections = 10_000;
+        const int AtOnce = 64;
+        const int Fresh = 72;
+        var patience = TimeSpan.FromSeconds(3);
+        var idle = new System.Collections.Concurrent.ConcurrentBag<System.Net.Sockets.Socket>();
+        int answered = 0;
+        await Parallel.ForEachAsync(Enumerable.Range(0, Connections), new ParallelOptions { MaxDegreeOfParallelism = AtOnce }, async (_, _) =>
+        {
+            if (stop.IsCancellationRequested)
+                return;
+            var connection = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+            idle.Add(connection);
+            if (await AsksForTheStatusAsync(connection, target.Server, patience, stop))
+                Interlocked.Increment(ref answered);
+        });
+
+        var waits = new List<double>();
+        for (int fresh = 0; fresh < Fresh && !stop.IsCancellationRequested; fresh++)
+        {
+            using var connection = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+            var watch = Stopwatch.StartNew();
+            waits.Add(await AsksForTheStatusAsync(connection, target.Server, patience, stop) ? watch.Elapsed.TotalMilliseconds : double.PositiveInfinity);
+            await Task.Delay(50, stop).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+        }
+
+        await Task.Delay(Timeout.Infinite, stop).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+        foreach (var connection in idle)
+            connection.Dispose();
+        return
+        [
+            ("connections opened", idle.Count, "connections"),
+            ("of them answered", answered, "connections"),
+            ("fresh connections answered", waits.Count(double.IsFinite), "connections"),
+            ("fresh connections not answered", Fresh - waits.Count(double.IsFinite), "connections"),
+            (FreshAnswer, waits.DefaultIfEmpty(double.PositiveInfinity).Max(), "ms"),
+        ];
+    }
+
+    // Whether a request for the status on the connection, which is opened for it, is answered in time; the connection stays open.
+    private static async Task<bool> AsksForTheStatusAsync(System.Net.Sockets.Socket connection, Uri server, TimeSpan patience, CancellationToken stop)
+    {
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(stop);
+        deadline.CancelAfter(patience);
+        try
+        {
+            await connection.ConnectAsync(server.Host, server.Port, deadline.Token);
+            await connection.SendAsync(Encoding.ASCII.GetBytes($"GET /status HTTP/1.1\r\nHost: {server.Authority}\r\n\r\n"), deadline.Token);
+            var answer = new byte[4096];
+            int length = 0;
+            while (!Encoding.ASCII.GetString(answer, 0, length).Contains("lumora-local-server", StringComparison.Ordinal))
+            {
+                int read = await connection.ReceiveAsync(answer.AsMemory(length), deadline.Token);
+                if (read == 0 || (length += read) == answer.Length)
+                    return false;
+            }
+
+            return true;
+        }
+        catch (Exception error) when (error is System.Net.Sockets.SocketException or OperationCanceledException)
+        {
+            return false;
+        }
     }
 
     // Posts of a megabyte of tiny records, and posts at the bound from ever new devices, from several loops at once.

@@ -88,7 +88,13 @@ internal static class GuestBenchmark
             await Task.Delay(Afterwards);
             var during = answers.End();
             foreach (var (what, value, unit) in notes)
-                report.Note($"{attack.Name}: {what}", value, unit);
+            {
+                string row = $"{attack.Name}: {what}";
+                if (GuestAttacks.Budgets.TryGetValue(row, out double budget))
+                    report.AtMost(row, value, budget, unit);
+                else
+                    report.Note(row, value, unit);
+            }
             report.Note($"{attack.Name}: sockets the server held as the guest stopped", sockets, "sockets");
             report.Note($"{attack.Name}: allocated in the server's process while the guest went on", allocated / (double)(1 << 20), "MB");
             report.Note($"{attack.Name}: the collector's pauses in the server's process meanwhile", paused.TotalMilliseconds, "ms");

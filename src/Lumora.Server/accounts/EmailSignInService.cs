@@ -68,7 +68,7 @@ public sealed class EmailSignInService : Service
     public override void Map(Routes routes)
     {
         routes.Public.Post($"{Root}/sign_up", SignUp);
-        routes.Public.Post($"{Root}/sign_in", Recognise);
+        routes.Public.Post($"{Root}/sign_in", Recognise, ScreenProven);
         routes.Public.Post($"{Root}/send_verification", SendVerification);
         routes.Public.Get($"{Root}/verify", Verify);
     }
@@ -110,6 +110,16 @@ public sealed class EmailSignInService : Service
         });
     }
 
+    // A device that proves its account and has used up that account's proven sign-ins or attempts is told so before anything is
+    // looked up, so that a crowd of its callers keeps nobody waiting at the database. The look inside the transaction still decides.
+    private void ScreenProven(Call call)
+    {
+        if (ProofOwner(call.Header(ProofHeader)) is not { } uid)
+            return;
+        Limits.Require(ProvenFailuresPerAccount, uid);
+        Limits.Require(SignInsPerAccount, $"proven {uid}");
+    }
+
     // An attempt is counted before its password is hashed, so that a crowd of guesses at once cannot pass the bound, and a failure
     // is given back when the password is right.
     private Later Recognise(Call call)
@@ -149,17 +159,20 @@ public sealed class EmailSignInService : Service
     }
 
     // Whether the proof is one of ours for this account, and young enough.
-    private bool IsProof(string? proof, string uid)
+    private bool IsProof(string? proof, string uid) => ProofOwner(proof) == uid;
+
+    // The account that the proof vouches for, when it is one of ours and young enough.
+    private string? ProofOwner(string? proof)
     {
-        if (proof?.Split('.') is not [var owner, var issued, var signature] || owner != uid
+        if (proof?.Split('.') is not [var owner, var issued, var signature]
             || !long.TryParse(issued, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long at)
             || Now.ToUnixTimeMilliseconds() - at > (long)ProofLife.TotalMilliseconds)
-            return false;
+            return null;
 
         var expected = HMACSHA256.HashData(proofKey, Encoding.UTF8.GetBytes($"{owner}.{issued}"));
         Span<byte> given = stackalloc byte[64];
         return Base64Url.IsValid(signature) && Base64Url.TryDecodeFromChars(signature, given, out int length)
-            && CryptographicOperations.FixedTimeEquals(expected, given[..length]);
+            && CryptographicOperations.FixedTimeEquals(expected, given[..length]) ? owner : null;
     }
 
     private JsonObject WithProof(IdentitySession session)

@@ -22,14 +22,11 @@ public sealed class Scheduler(ServerSettings settings, Database db)
     private bool stopped;
 
     /// <summary>The server's time. Inside timed work it is the moment that work was due, so chained delays do not drift.</summary>
-    public DateTimeOffset Now
-    {
-        get
-        {
-            lock (db.Gate)
-                return runningAt ?? settings.Clock.GetUtcNow();
-        }
-    }
+    /// <remarks>
+    /// Timed work runs holding the database's lock, so only a thread that holds it can be inside that work; any other reads the
+    /// clock without waiting for the lock, as every request does before its transaction.
+    /// </remarks>
+    public DateTimeOffset Now => db.Gate.IsHeldByCurrentThread ? runningAt ?? settings.Clock.GetUtcNow() : settings.Clock.GetUtcNow();
 
     /// <summary>Disposing the result cancels the work. Nothing scheduled survives a restart.</summary>
     public IDisposable At(DateTimeOffset due, Action work) => Enqueue(new Job(work, null), due);

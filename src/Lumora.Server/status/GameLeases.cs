@@ -50,7 +50,7 @@ public sealed class GameLeases : Service
     public override void Map(Routes routes) =>
         routes.Public.Socket(Path, Open, new SocketCap(Settings.MaxGames, "TooManyGames"), admit: _ => RefuseWhileEnding());
 
-    /// <summary>Notes that somebody plays on the server: a request of anything but the status or a lease. Safe on any thread.</summary>
+    /// <summary>Notes that somebody plays on the server: a request with an access token, answered. Safe on any thread.</summary>
     internal void Used()
     {
         long now = Settings.Clock.GetUtcNow().ToUnixTimeMilliseconds();

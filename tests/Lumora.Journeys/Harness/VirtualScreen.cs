@@ -45,23 +45,31 @@ public sealed class VirtualScreen : IDisposable
     {
         const int WholePixels = 2;
         nint image = XGetImage(connection, nint.Parse(window), x, y, 1, 1, -1, WholePixels);
+        Assert.True(image != 0, $"The window {window} is gone.");
         int pixel = (int)XGetPixel(image, 0, 0) & 0xffffff;
         _ = XDestroyImage(image);
         return pixel;
     });
 
-    /// <summary>Saves artifacts/screens/NAME.png, of what a window shows.</summary>
-    public async Task<string> Capture(string window, string name)
+    /// <summary>Where a window is on the screen, and its size.</summary>
+    public async Task<(int X, int Y, int Width, int Height)> GeometryOf(string window)
     {
         using var geometry = new ChildProcess("xdotool", ["getwindowgeometry", "--shell", window], Environment);
         var values = new Dictionary<string, string>();
         while (values.Count < 5 && (await geometry.ReadLine()).Split('=') is [var key, var value])
             values[key] = value;
+        return (int.Parse(values["X"]), int.Parse(values["Y"]), int.Parse(values["WIDTH"]), int.Parse(values["HEIGHT"]));
+    }
+
+    /// <summary>Saves artifacts/screens/NAME.png, of what a window shows.</summary>
+    public async Task<string> Capture(string window, string name)
+    {
+        var (x, y, width, height) = await GeometryOf(window);
 
         string path = Path.Combine(Lumora.Pilot.Repository.Root, "artifacts", "screens", $"{name}.png");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        string[] options = ["-loglevel", "error", "-y", "-f", "x11grab", "-video_size", $"{values["WIDTH"]}x{values["HEIGHT"]}"];
-        using var grab = new ChildProcess("ffmpeg", [.. options, "-i", $"{display}+{values["X"]},{values["Y"]}", "-frames:v", "1", path], Environment);
+        string[] options = ["-loglevel", "error", "-y", "-f", "x11grab", "-video_size", $"{width}x{height}"];
+        using var grab = new ChildProcess("ffmpeg", [.. options, "-i", $"{display}+{x},{y}", "-frames:v", "1", path], Environment);
         Assert.True(await grab.Exit() == 0, grab.Complaints);
         return path;
     }
@@ -71,6 +79,7 @@ public sealed class VirtualScreen : IDisposable
     {
         const int WholePixels = 2;
         nint image = XGetImage(connection, nint.Parse(window), x, y, (uint)width, (uint)height, -1, WholePixels);
+        Assert.True(image != 0, $"The window {window} is gone.");
         var pixels = new int[width * height];
         for (int row = 0; row < height; row++)
         {
@@ -118,8 +127,18 @@ public sealed class VirtualScreen : IDisposable
     [DllImport("libX11.so.6")]
     private static extern int XDestroyImage(nint image);
 
+    // The library's own handler of an error, such as a look at a window that has just closed, ends the whole test run; with this
+    // one the call fails, and the test says so. Kept for as long as the library may call it.
+    private static readonly ErrorHandler IgnoreError = (_, _) => 0;
+
+    private delegate int ErrorHandler(nint connection, nint error);
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XSetErrorHandler(ErrorHandler handler);
+
     private T Connected<T>(Func<nint, T> use)
     {
+        _ = XSetErrorHandler(IgnoreError);
         nint connection = XOpenDisplay(display);
         Assert.NotEqual(0, connection);
         T result = use(connection);

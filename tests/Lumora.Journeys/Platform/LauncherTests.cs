@@ -204,7 +204,7 @@ public sealed class LauncherTests : IDisposable
     }
 
     [Fact]
-    public async Task AGameGivesUpOnAPortThatOurOwnServerHoldsWithoutAnsweringAndSaysWhose()
+    public async Task AGameGivesUpOnAPortThatOurOwnServerHoldsWithoutAnsweringAndSaysWhoseInItsWindow()
     {
         stranger.Stop();
         using var screen = await VirtualScreen.Start();
@@ -214,8 +214,167 @@ public sealed class LauncherTests : IDisposable
             Assert.Equal(0, await stop.Exit());
 
         using var game = Start("--data DIR --port PORT", screen.Environment);
+        await ReadAndCloseTheReason(screen, game, $"held by the local server of an earlier game (process {server.Id}), which does not answer", "launcher/held-by-our-server");
+    }
+
+    // Something that holds the port without listening makes it look free, and every server that the game starts finds it taken: a
+    // socket that is only bound, which the system does not say whose it is, or a connection that goes out from the port.
+    [Theory]
+    [InlineData(false, "Port PORT is taken by another program.")]
+    [InlineData(true, "Port PORT is held by another program, ")]
+    public async Task AGameGivesUpOnAPortThatSomethingHoldsWithoutListeningAndSaysWhatInItsWindow(bool connects, string reason)
+    {
+        stranger.Stop();
+        using var screen = await VirtualScreen.Start();
+        using var elsewhere = new TcpListener(IPAddress.Loopback, 0);
+        elsewhere.Start();
+        using var holder = new PlainSocket(port, connects ? ((IPEndPoint)elsewhere.LocalEndpoint).Port : null);
+        using var game = Start("--data DIR --port PORT", screen.Environment);
+        await ReadAndCloseTheReason(screen, game, reason.Replace("PORT", $"{port}", StringComparison.Ordinal), $"launcher/{(connects ? "connected" : "bound")}");
+        if (connects)
+            Assert.Contains($"(process {Environment.ProcessId}), which does not listen on it", game.Complaints);
+    }
+
+    // The reason why the game gave up shows in its window, in a message that the player reads and closes with its button, which
+    // ends the game; the same words go to the error stream.
+    private static async Task ReadAndCloseTheReason(VirtualScreen screen, ChildProcess game, string reason, string picture)
+    {
+        string window = await WindowOf(screen, game.Id);
+        await game.ComplaintThat(reason);
+        Assert.False(game.HasExited, "The game closed its window as it gave up.");
+        var (_, _, width, height) = await screen.GeometryOf(window);
+        var (x, y) = (width / 2, height * 494 / 768);
+        Assert.True(SpinWait.SpinUntil(() => IsTheCloseButton(screen.PixelOf(window, x, y)), Patience), "The message never showed its button.");
+        await screen.Capture(window, picture);
+        await screen.Do($"mousemove --window {window} {x} {y} click 1");
         Assert.Equal(1, await game.Exit());
-        Assert.Contains($"held by the local server of an earlier game (process {server.Id})", game.Complaints);
+    }
+
+    // A socket made as a program written in C makes it, without the address reuse that this runtime's sockets ask for, and which
+    // would let the server bind beside it: bound to a loopback port, and connected from it if a port to connect to is given.
+    private sealed class PlainSocket : IDisposable
+    {
+        // A stream socket that the programs which the test starts do not inherit: else the game would hold it too.
+        private const int StreamClosedOnExec = 1 | 0x80000;
+
+        private readonly int handle = socket(2, StreamClosedOnExec, 0);
+
+        public PlainSocket(int port, int? connectTo)
+        {
+            Assert.True(handle >= 0 && bind(handle, Address(port), 16) == 0, $"The port {port} could not be bound.");
+            if (connectTo is { } other)
+                Assert.True(connect(handle, Address(other), 16) == 0, $"The port {other} could not be reached.");
+        }
+
+        public void Dispose() => _ = close(handle);
+
+        // sockaddr_in: the family, the port and 127.0.0.1 in network order, and padding.
+        private static byte[] Address(int port) => [2, 0, (byte)(port >> 8), (byte)port, 127, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0];
+
+        [System.Runtime.InteropServices.DllImport("libc")]
+        private static extern int socket(int domain, int type, int protocol);
+
+        [System.Runtime.InteropServices.DllImport("libc")]
+        private static extern int bind(int socket, byte[] address, int length);
+
+        [System.Runtime.InteropServices.DllImport("libc")]
+        private static extern int connect(int socket, byte[] address, int length);
+
+        [System.Runtime.InteropServices.DllImport("libc")]
+        private static extern int close(int socket);
+    }
+
+    // The message's button is a warm yellow.
+    private static bool IsTheCloseButton(int pixel) => (pixel >> 16) > 0xe0 && ((pixel >> 8) & 0xff) is > 0x90 and < 0xe0 && (pixel & 0xff) < 0x80;
+
+    // One program holds more idle connections than the server may hold at all, each of which asked for the status once, as a flood
+    // of keep-alive connections does; the file limit is lowered for the server's process, so that a few hundred reach its cap.
+    [Fact]
+    public async Task IdleConnectionsMakeWayForAFreshOneAndThePlayersSocketsStay()
+    {
+        stranger.Stop();
+        using var server = new ChildProcess("prlimit", ["--nofile=1100", "--", "dotnet", Path.Combine(AppContext.BaseDirectory, "Lumora.Desktop.dll"),
+            "--serve", "--data", folder, "--port", $"{port}"]);
+        Assert.Contains($"127.0.0.1:{port}", await server.ReadLine());
+        using var lease = new System.Net.WebSockets.ClientWebSocket();
+        await lease.ConnectAsync(new Uri($"ws://127.0.0.1:{port}{GameLeases.Path}"), default);
+        var leaseEnds = lease.ReceiveAsync(new byte[64], default);
+        using var race = new System.Net.WebSockets.ClientWebSocket();
+        await race.ConnectAsync(new Uri($"ws://127.0.0.1:{port}/race"), default);
+        await SendAsync(race, new { action = "auth", token = await SignUpAsync(), @operator = "MORVI" });
+        Assert.Contains("\"err\":0", await ReceiveAsync(race));
+
+        var idle = new List<TcpClient>();
+        try
+        {
+            int answered = 0;
+            for (int i = 0; i < 800; i++)
+            {
+                var connection = new TcpClient();
+                idle.Add(connection);
+                answered += await AsksForTheStatusAsync(connection) ? 1 : 0;
+            }
+
+            Assert.Equal(idle.Count, answered);
+            using var fresh = new TcpClient();
+            Assert.True(await AsksForTheStatusAsync(fresh), "A fresh connection was not answered.");
+            await SendAsync(race, new { action = "getBalance" });
+            Assert.Contains("balance", await ReceiveAsync(race));
+            Assert.False(leaseEnds.IsCompleted, "The game's lease was closed.");
+            Assert.False(await AsksForTheStatusAsync(idle[0]), "The connection idle longest was kept.");
+        }
+        finally
+        {
+            idle.ForEach(connection => connection.Dispose());
+        }
+    }
+
+    // A new player's access token, as a first start signs in.
+    private async Task<string> SignUpAsync()
+    {
+        using var http = new HttpClient { BaseAddress = new Uri(LocalServer.AddressOf(port)) };
+        using var identity = await http.PostAsync("/cloud/auth/anonymous", new StringContent("{}"));
+        string idToken = JsonNode.Parse(await identity.EnsureSuccessStatusCode().Content.ReadAsStringAsync())!["id_token"]!.GetValue<string>();
+        using var login = await http.PostAsync("/login", new StringContent(JsonSerializer.Serialize(new { firebase_token = idToken })));
+        return JsonNode.Parse(await login.EnsureSuccessStatusCode().Content.ReadAsStringAsync())!["token"]!.GetValue<string>();
+    }
+
+    private static Task SendAsync(System.Net.WebSockets.ClientWebSocket socket, object text) =>
+        socket.SendAsync(JsonSerializer.SerializeToUtf8Bytes(text), System.Net.WebSockets.WebSocketMessageType.Text, true, default);
+
+    private static async Task<string> ReceiveAsync(System.Net.WebSockets.ClientWebSocket socket)
+    {
+        var text = new byte[4096];
+        var received = await socket.ReceiveAsync(text, default).WaitAsync(Patience);
+        return System.Text.Encoding.UTF8.GetString(text, 0, received.Count);
+    }
+
+    // Whether a request for the status on the connection, opened now unless it is open, is answered; its answer is read whole, and
+    // the connection kept alive.
+    private async Task<bool> AsksForTheStatusAsync(TcpClient connection)
+    {
+        try
+        {
+            if (!connection.Connected)
+                await connection.ConnectAsync(IPAddress.Loopback, port).WaitAsync(Patience);
+            var stream = connection.GetStream();
+            await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes($"GET /status HTTP/1.1\r\nHost: 127.0.0.1:{port}\r\n\r\n"));
+            var answer = new byte[4096];
+            int length = 0;
+            while (!System.Text.Encoding.ASCII.GetString(answer, 0, length).Contains("lumora-local-server", StringComparison.Ordinal))
+            {
+                int read = await stream.ReadAsync(answer.AsMemory(length)).AsTask().WaitAsync(Patience);
+                if (read == 0)
+                    return false;
+                length += read;
+            }
+
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 
     [Fact]

@@ -154,6 +154,31 @@ public sealed class ResultTellingJourneys : RaceScreenJourney
         await TheAchievementCountsTheWin(player);
     }
 
+    // Back at the table after a restart during the race, the winnings' notice is told as the round's results are: it collects by
+    // itself once read as betting opens, so the board takes the next round's first chip.
+    [Fact]
+    public async Task AWinToldAtTheTableAfterARestartCostsTheNextBettingWindowNothing()
+    {
+        var player = await StakeAThousandToWinThree();
+        await player.WaitFor("RANKING", ARound);
+        await player.Kill();
+        await Leap(TimeSpan.FromSeconds(1));
+        await player.Restart();
+        await player.WaitFor("WINNINGS COLLECTED", ARound);
+        await player.Screenshot("race/won-while-closed-told-after-a-restart");
+
+        await player.WaitUntil(() => Amberwing.View.Phase == RoundPhase.Betting, ARound);
+        Amberwing.Script((3, 0));
+        await player.Advance(RoundResult.ReadSeconds + 1);
+        Assert.False(await player.Sees("WINNINGS COLLECTED"), "The notice stands over the board.");
+        Assert.True(await player.CanClick("StreamButton_3 > Chip1"), "The board is covered.");
+        await Bet(player, 3, 1);
+        await player.Screenshot("race/betting-after-winnings-told-after-a-restart");
+        await player.Click("CLOSE BETS");
+        await player.WaitUntil(() => Stakes(player) is [1000, 10]);
+        await AssertBalance(player, 11_990);
+    }
+
     // The thousand staked makes a newcomer level 2, worth 2,000 coins, once the round is over, won or lost. Back as the round races,
     // in the rest after it or while the next round's bets are placed, the player is told the level, in front of the winnings'
     // notice if there is one, at once or as betting closes, and its coins come into the top bar with its banner, never before it.
@@ -202,14 +227,12 @@ public sealed class ResultTellingJourneys : RaceScreenJourney
         Assert.True(Credits(player) is [2000], $"The level was not reached: {timeline}");
         Assert.True(told >= 0 && moments[told].IsBannerSeen, $"The level's coins came without their banner: {timeline}");
         Assert.True(moments[told].Phase != RoundPhase.Betting, $"Told over the bets: {timeline}");
-        Assert.True(moments[told].IsNoticeSeen == multiple > 0, $"Told without the notice, or with one for nothing: {timeline}");
+        Assert.True(moments.Exists(moment => moment.IsNoticeSeen) == multiple > 0, $"Told without the notice, or with one for nothing: {timeline}");
         Assert.True(moments.TrueForAll(moment => moment.IsBannerInFront == moment.IsBannerSeen), $"The banner was covered: {timeline}");
         Assert.True(moments[told..].TrueForAll(moment => moment.Coins > before), $"The coins went again: {timeline}");
         Assert.True(
             moments.Count(moment => moment.IsBannerSeen && moment.Coins == after) * Step >= 3, $"The banner stood too short: {timeline}");
 
-        if (multiple > 0)
-            await player.Click("COLLECT");
         await AssertBalance(player, before);
         Assert.Equal(after, Wallet.Coins(player.Id));
     }

@@ -38,6 +38,15 @@ public sealed class ServerLeaseTests
             Assert.Equal(reason, (await Assert.ThrowsAsync<ServerStartException>(() => starting.WaitAsync(TimeSpan.FromMinutes(1)))).Message);
     }
 
+    [Fact]
+    public async Task ServersThatEndedAreLetGo()
+    {
+        int running = ServerLease.Running;
+        for (int start = 0; start < 5; start++)
+            Assert.False(await ServerLease.StartApartAsync(new ProcessStartInfo("sh", ["-c", "exit 3"]), new FakeTimeProvider(), CancellationToken.None));
+        Assert.InRange(ServerLease.Running, 0, running);
+    }
+
     private static bool IsTheSleeper(Process process)
     {
         try

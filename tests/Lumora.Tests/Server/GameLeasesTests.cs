@@ -127,6 +127,24 @@ public sealed class GameLeasesTests : ServerTest
         await held.Drop();
     }
 
+    [Fact]
+    public async Task RefusedAndAnonymousRequestsKeepNoServerForGames()
+    {
+        var player = Server.NewPlayer();
+        var held = await Server.Anonymous.Connect(GameLeases.Path);
+        for (var waited = TimeSpan.Zero; waited < GameLeases.UnusedPatience; waited += TimeSpan.FromMinutes(1))
+        {
+            Assert.Equal(401, (await Server.Anonymous.Get($"/user/{player.Id}/")).Status);
+            Assert.Equal(404, (await player.Get("/user/somebody-else/")).Status);
+            Assert.Equal(200, (await Server.Anonymous.Get("/cloud/remote_config")).Status);
+            await Server.AdvanceAsync(TimeSpan.FromMinutes(1));
+        }
+
+        await Server.AdvanceAsync(Moment);
+        Assert.True(Leases.Unwanted.IsCompleted);
+        await held.Drop();
+    }
+
     protected override ServerSettings Configure(ServerSettings settings) =>
         settings with { GamePatience = Patience, MaxSockets = MostSockets };
 

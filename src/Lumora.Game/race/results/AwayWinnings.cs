@@ -246,8 +246,26 @@ public static class AwayWinnings
     private static void Tell(double coins)
     {
         UserDataUpdater.RefreshCoins();
+        Action collect = FlyToBalance;
         GenericPopup.Show(
-            false, Title, $"Your race paid you {coins:N0} coins while you were away.", "COLLECT", FlyToBalance, forceProceedAction: true);
+            false, Title, $"Your race paid you {coins:N0} coins while you were away.", "COLLECT", collect, forceProceedAction: true,
+            shown: popup =>
+            {
+                if (UISceneSystem.TopScreen == UIScenes.IN_GAME)
+                    MonoUtility.Host.StartRoutine(CollectingAsResultsDo(popup, collect));
+            });
+    }
+
+    // At a table the notice ends as the round's results do: it collects by itself once it has been in sight for their time, and
+    // once read as soon as betting is in front, so that it never stands over the board.
+    private static IEnumerator CollectingAsResultsDo(GenericPopup popup, Action collect)
+    {
+        yield return Wait.Until(() => !popup.Holds(collect) || popup.Node.ActiveInHierarchy);
+        double shownAt = Time.Game;
+        yield return Wait.Until(() =>
+            !popup.Holds(collect) || Time.Game >= shownAt + (GameSliderManager.IsHeld ? RoundResult.ReadSeconds : RoundResult.OpenSeconds));
+        if (popup.Holds(collect))
+            popup.OnProceedButtonClicked();
     }
 
     private static void FlyToBalance() => FXManager.Instance.SpawnFX(

@@ -36,6 +36,11 @@ public sealed class Database : IDisposable
     private int givingWay;
     private long changesAtCheckpoint;
 
+    // Requests wait for their turn here rather than at the lock, so that a flood of them holds no threads: the sockets' texts, the
+    // timed work and the server's own threads meet one request at the lock at most.
+    private readonly SemaphoreSlim requests = new(1, 1);
+    private int requestsWaiting;
+
     private Database(string source)
     {
         var settings = new SqliteConnectionStringBuilder
@@ -53,6 +58,9 @@ public sealed class Database : IDisposable
 
     /// <summary>Threads on their way into a transaction.</summary>
     internal int Arriving => Volatile.Read(ref arriving);
+
+    /// <summary>Requests that wait for their turn, behind the one whose turn it is.</summary>
+    internal int RequestsWaiting => Volatile.Read(ref requestsWaiting);
 
     /// <summary>Threads with work for afterwards that wait for those on their way in.</summary>
     internal int GivingWay => Volatile.Read(ref givingWay);
@@ -115,6 +123,25 @@ public sealed class Database : IDisposable
         work();
         return true;
     });
+
+    /// <summary>
+    /// As <see cref="Transaction{T}(Func{T})"/>, for a request: it waits for its turn among the other requests without holding a
+    /// thread, in the order they came.
+    /// </summary>
+    public async Task<T> RequestAsync<T>(Func<T> work)
+    {
+        Interlocked.Increment(ref requestsWaiting);
+        await requests.WaitAsync().ConfigureAwait(false);
+        Interlocked.Decrement(ref requestsWaiting);
+        try
+        {
+            return Transaction(work);
+        }
+        finally
+        {
+            requests.Release();
+        }
+    }
 
     /// <summary>
     /// Runs the action once the current transaction is stored, in a transaction of its own, before the thread that asked for it goes

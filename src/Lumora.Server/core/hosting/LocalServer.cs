@@ -160,6 +160,7 @@ public sealed class LocalServer : IAsyncDisposable
 
     private static async Task<WebApplication> ListenAsync(ServerSettings settings, Task<Dispatcher> ready)
     {
+        var gate = new ConnectionGate(settings.MaxConnections);
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
@@ -167,16 +168,29 @@ public sealed class LocalServer : IAsyncDisposable
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = settings.MaxBodyBytes;
             kestrel.Limits.MaxRequestLineSize = 32 << 10;
-            kestrel.Limits.MaxConcurrentConnections = settings.MaxConnections;
+            // The gate holds the cap on connections, and makes room at it by closing idle ones; the host's would refuse the new one.
+            kestrel.Limits.MaxConcurrentConnections = null;
             // The socket registry holds the one cap on sockets, taken before a socket is opened; the host's would bite only later.
             kestrel.Limits.MaxConcurrentUpgradedConnections = null;
             kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
-            kestrel.Listen(IPAddress.Loopback, settings.Port);
+            kestrel.Listen(IPAddress.Loopback, settings.Port, listen => listen.Use(next => connection => gate.ServeAsync(connection, next)));
         });
 
         var host = builder.Build();
         host.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.Zero });
-        host.Run(async context => await (await ready).ServeAsync(context));
+        host.Run(async context =>
+        {
+            string connection = context.Connection.Id;
+            gate.Begin(connection);
+            try
+            {
+                await (await ready).ServeAsync(context);
+            }
+            finally
+            {
+                gate.End(connection);
+            }
+        });
         try
         {
             await host.StartAsync().ConfigureAwait(false);

@@ -31,8 +31,9 @@ public sealed record ServerSettings
     public int MaxSocketBacklog { get; init; } = 8 << 20;
 
     /// <summary>
-    /// Connections held at once, of every kind. Beyond it the host takes no more until some end, so the process never runs out of
-    /// file handles: by default it is what this process may open, less what the database, logs and studio need.
+    /// Connections held at once, of every kind, so the process never runs out of file handles: by default it is what this process
+    /// may open, less what the database, logs and studio need. At it, the connections idle longest (no request in flight, no socket)
+    /// are closed to make room for a new one, which is refused only when none is idle.
     /// </summary>
     public int MaxConnections { get; init; } = DefaultMaxConnections;
 

@@ -64,17 +64,17 @@ internal sealed class Dispatcher(LocalServer server, Router router)
         try
         {
             var (route, values) = router.Find(context.Request.Method, path);
-            if (route.Owner is not (StatusService or GameLeases))
-                leases?.Used();
             var call = new Call(server, context.Request, values, body);
             call.ReadAhead();
-            var result = server.Db.Transaction(() =>
+            route.Screen?.Invoke(call);
+            var result = await server.Db.RequestAsync(() =>
             {
                 call.Admit(route.Access);
                 return route.Handler(call) ?? throw Refusal.NotFound();
             });
             if (result is Later later)
                 result = await later.RunAsync(server.Db);
+            NoteUse(route, result);
             return result is Reply or Action<SocketConnection> ? result : Reply.Json(result);
         }
         catch (Refusal refusal)
@@ -85,6 +85,14 @@ internal sealed class Dispatcher(LocalServer server, Router router)
         {
             return Failure(context, path, error);
         }
+    }
+
+    // Only a caller that proved an account, and was answered, plays on the server: anybody can ask a public address, or be refused,
+    // once a minute, and so keep a server whose games have all gone.
+    private void NoteUse(Router.Route route, object? result)
+    {
+        if (route.Access != Access.Anyone && result is not Reply { Status: >= 400 })
+            leases?.Used();
     }
 
     // The query is left out of the report, as it may hold a token.

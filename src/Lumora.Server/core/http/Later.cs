@@ -5,6 +5,10 @@ namespace Lumora.Server;
 /// runs on a thread of its own once the handler's transaction has ended, and the rest in a transaction of its own, so that nobody
 /// waits at the database while it runs. What the rest returns or throws is the answer, as a handler's would be.
 /// </summary>
+/// <remarks>
+/// The thread is not one of the pool's: a crowd of requests that each hold a pool thread for a fifth of a second would leave the
+/// pool short of threads for the sockets' texts and everyone else's requests, which then wait in its queue.
+/// </remarks>
 public sealed class Later
 {
     // Slow work takes whole cores, so it never takes all of them: what is over waits its turn, and beyond that is refused.
@@ -27,14 +31,14 @@ public sealed class Later
             throw Refusal.Busy();
         try
         {
-            value = await Task.Run(slow);
+            value = await OwnThreads.Run("Slow work", slow);
         }
         finally
         {
             Lanes.Leave();
         }
 
-        return db.Transaction(() => rest(value) ?? throw Refusal.NotFound());
+        return await db.RequestAsync(() => rest(value) ?? throw Refusal.NotFound());
     });
 
     internal Task<object> RunAsync(Database db) => work(db);

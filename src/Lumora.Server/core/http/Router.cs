@@ -7,12 +7,13 @@ internal sealed class Router
 
     public List<Endpoint> Endpoints { get; } = [];
 
-    public void Add(Endpoint endpoint, Func<Call, object?> handler, SocketCap? cap = null)
+    public void Add(Endpoint endpoint, Func<Call, object?> handler, SocketCap? cap = null, Action<Call>? screen = null)
     {
         var route = new Route(endpoint.Method, Split(endpoint.Path), endpoint.Access, handler)
         {
             Owner = endpoint.Owner,
             Cap = cap,
+            Screen = screen,
         };
         if (routes.Any(other => other.Method == route.Method && other.Shape.SequenceEqual(route.Shape)))
             throw new InvalidOperationException($"{endpoint} is mapped twice.");
@@ -40,6 +41,9 @@ internal sealed class Router
 
         /// <summary>For a socket address with a cap of its own.</summary>
         public SocketCap? Cap { get; init; }
+
+        /// <summary>A first look at the request outside any transaction, which may refuse it.</summary>
+        public Action<Call>? Screen { get; init; }
 
         public string?[] Shape { get; } = [.. Pattern.Select(segment => IsHole(segment) ? null : segment)];
 

@@ -34,6 +34,12 @@ public sealed class Routes
 
     public void Post(string path, Func<Call, object?> handler) => Add("POST", path, handler);
 
+    /// <summary>
+    /// As <see cref="Post(string, Func{Call, object?})"/>, with a first look at the request before its transaction, which may refuse
+    /// it on what the request alone tells: a caller that is plainly over its pace is turned away without waiting at the database.
+    /// </summary>
+    public void Post(string path, Func<Call, object?> handler, Action<Call> screen) => Add("POST", path, handler, screen);
+
     public void Put(string path, Func<Call, object?> handler) => Add("PUT", path, handler);
 
     public void Delete(string path, Func<Call, object?> handler) => Add("DELETE", path, handler);
@@ -53,9 +59,9 @@ public sealed class Routes
         }, cap);
     }
 
-    private void Add(string method, string path, Func<Call, object?> handler)
+    private void Add(string method, string path, Func<Call, object?> handler, Action<Call>? screen = null)
     {
         if (isMapped)
-            router.Add(new Endpoint(method, path, access, owner, IsSocket: false), handler);
+            router.Add(new Endpoint(method, path, access, owner, IsSocket: false), handler, screen: screen);
     }
 }

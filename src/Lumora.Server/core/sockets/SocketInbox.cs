@@ -17,13 +17,18 @@ internal sealed class SocketInbox(ServerSettings settings, Database db)
     // which tests step.
     private static readonly TimeSpan LongestCommit = TimeSpan.FromMilliseconds(10);
 
+    // How long the texts' thread waits for more before it ends.
+    private static readonly TimeSpan Linger = TimeSpan.FromSeconds(1);
+
     private Queue<(Action Handle, Turn Turn)> waiting = [];
 
     // The pieces for afterwards of each connection, in order, and the connections whose pieces wait, in the order of their turns.
     private readonly Dictionary<object, Queue<(Action Work, Turn[] Turns)>> later = [];
     private readonly Queue<object> takingTurns = [];
     private readonly Lock gate = new();
+    private readonly SemaphoreSlim more = new(0);
     private bool isDraining;
+    private bool hasDrainer;
     private long lastArrival = Environment.TickCount64;
 
     /// <summary>True when no text has come for a while, by the real clock: a burst of them is unlikely to be under way.</summary>
@@ -46,20 +51,40 @@ internal sealed class SocketInbox(ServerSettings settings, Database db)
             waiting.Enqueue((handle, turn));
             lastArrival = Environment.TickCount64;
             if (!isDraining)
-                ThreadPool.UnsafeQueueUserWorkItem(_ => Drain(), null);
+            {
+                if (hasDrainer)
+                    more.Release();
+                else
+                    OwnThreads.Start("Socket texts", Drain);
+                hasDrainer = true;
+            }
+
             isDraining = true;
         }
 
         return turn.Done.Task;
     }
 
+    // The texts have a thread of their own, which waits a while for more before it ends: in a flood of requests, the pool's threads
+    // are all at work and its queue is long, and a text would wait there before its turn at the database.
     private void Drain()
     {
         while (true)
         {
             var (batch, piece) = TakeWork();
             if (batch is null && piece is null)
-                return;
+            {
+                if (more.Wait(Linger))
+                    continue;
+
+                lock (gate)
+                {
+                    if (isDraining)
+                        continue;
+                    hasDrainer = false;
+                    return;
+                }
+            }
 
             if (batch is [_, ..])
                 Store(batch);

@@ -310,6 +310,30 @@ public sealed class OneGuestTests : ServerTest
         Assert.Equal(bob.Text("uid"), (await TryEmail("sign_in", "bob@example.com", "the right one", refreshed.Text("device_proof"))).Ok().Text("uid"));
     }
 
+    // A crowd of requests waits for the database in a line that holds no thread, so that the sockets' texts and the timed work meet
+    // one request at its lock at most; and a device over its account's pace is told so without waiting for the database at all.
+    [Fact]
+    public async Task Requests_wait_for_the_database_without_holding_threads_at_it_and_a_proven_caller_over_its_pace_is_refused_without_it()
+    {
+        var quiet = Server.NewPlayer(coins: 300);
+        string proof = (await TryEmail("sign_up", "ann@example.com", "the right one")).Ok().Text("device_proof");
+        await Task.WhenAll(Enumerable.Range(0, 10).Select(n => TryEmail("sign_in", "ann@example.com", $"guess {n}", proof)));
+        var db = Server.Server.Db;
+        List<Task<TestReply>> crowd;
+        using (HoldDatabase(db))
+        {
+            // A bound only so that a refusal that waits for the database fails rather than hangs.
+            var refused = await TryEmail("sign_in", "ann@example.com", "the right one", proof).WaitAsync(TimeSpan.FromSeconds(10));
+            Assert.Equal((429, "TooManyAttempts"), refused.Refusal);
+
+            crowd = [.. Enumerable.Range(0, 8).Select(_ => quiet.Get($"/user/{quiet.Id}/"))];
+            Eventually(() => db.RequestsWaiting == crowd.Count - 1);
+            Assert.Equal(1, db.Arriving);
+        }
+
+        Assert.All(await Task.WhenAll(crowd), reply => Assert.Equal(300, reply.Ok().Object("user").Long("coins")));
+    }
+
     [Fact]
     public async Task Failures_at_other_accounts_and_unknown_addresses_refuse_no_bystander()
     {
@@ -347,6 +371,36 @@ public sealed class OneGuestTests : ServerTest
         device_id = device,
         records = Enumerable.Range(0, records).Select(n => new { name, n }),
     };
+
+    // Holds the database's lock on a thread of its own until disposed, as a long transaction would.
+    private static IDisposable HoldDatabase(Database db)
+    {
+        var (held, release) = (new ManualResetEventSlim(), new ManualResetEventSlim());
+        var holder = new Thread(() =>
+        {
+            lock (db.Gate)
+            {
+                held.Set();
+                release.Wait();
+            }
+        });
+        holder.Start();
+        held.Wait();
+        return new Released(() =>
+        {
+            release.Set();
+            holder.Join();
+        });
+    }
+
+    // Waits for another thread, which must get there: a bound only so that a fault fails rather than hangs.
+    private static void Eventually(Func<bool> condition) =>
+        Assert.True(SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(10)), "The other thread never got there.");
+
+    private sealed class Released(Action release) : IDisposable
+    {
+        public void Dispose() => release();
+    }
 
     private Task<TestReply> TryEmail(string path, string email, string password, string? proof = null) =>
         (proof is null ? Server.Anonymous : Server.Anonymous with { OtherHeaders = [("X-Device-Proof", proof)] })

@@ -30,9 +30,10 @@ public sealed class GenericPopup : SequencedUIElement, IPrefabConfig
     public UnuseMode PrefabUnuseMode => UnuseMode.POOL;
 
     /// <summary>The form that ends a wait: it takes the blocker down first.</summary>
+    /// <param name="shown">Given the box once it is set up, before it shows.</param>
     public static void Show(
         bool isConnectionError, string? title, string? description, string button = "OK",
-        Action? action = null, bool forceProceedAction = false)
+        Action? action = null, bool forceProceedAction = false, Action<GenericPopup>? shown = null)
     {
         BlockerCanvas.GetBlocker()?.HideBlocker();
         Show(popup =>
@@ -41,6 +42,7 @@ public sealed class GenericPopup : SequencedUIElement, IPrefabConfig
             isForcedToProceedAction = forceProceedAction;
             popup.Setup(title, description, button, hasCloseButton: false);
             popup.SetProceedAction(action);
+            shown?.Invoke(popup);
         });
     }
 
@@ -70,6 +72,9 @@ public sealed class GenericPopup : SequencedUIElement, IPrefabConfig
     public void SetProceedAction(Action? action) => onProceedAction = action;
 
     public void SetOnCloseAction(Action? action) => onCloseAction = action;
+
+    /// <summary>Whether the box still holds the message whose button runs <paramref name="action"/>, unanswered.</summary>
+    public bool Holds(Action action) => onProceedAction == action && !IsHiding;
 
     /// <summary>Takes a message back unanswered, if this box still holds the one with <paramref name="action"/>; the action does not run.</summary>
     public bool Withdraw(Action action)
