@@ -22,12 +22,6 @@ public sealed class TableGameSession
 
     public bool HasFinalLapPlayed { get; set; }
 
-    /// <summary>
-    /// The round's end has been dealt with, at the table or while the race screen waited behind another: its final ranking is
-    /// taken, its winnings are claimed and the player's result, if there is one, waits to be told.
-    /// </summary>
-    public bool IsSettled { get; set; }
-
     /// <summary>Empty for a machine that has no host.</summary>
     public string DealerOf(int machineId) => DealerNames.ElementAtOrDefault(machineId - 1) ?? "";
 }

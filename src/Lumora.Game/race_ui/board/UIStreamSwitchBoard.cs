@@ -19,25 +19,33 @@ public sealed class UIStreamSwitchBoard : Component
     private TableGameState gameState;
     private float tempLastBetAmount;
 
-    private static UIStreamSwitchBoard? current;
-
     private Routine? settling;
 
     // Every row has come in and the chips' pictures are made.
     private bool isSettled;
 
+    private bool areBetButtonsUp;
+
     /// <summary>True while the chip rows are up.</summary>
-    public static bool IsBetButtonActive { get; private set; }
+    public static bool IsBetButtonActive => Current?.areBetButtonsUp == true;
 
     /// <summary>
     /// The board stands whole: every row has come in and the chips' pictures are made. Betting shows nothing before, so that the
     /// chips, the countdown and the banner come together. It waits for no stage: a stage that still loads stands behind the board
     /// with its poster, or its last picture, until its video plays.
     /// </summary>
-    public static bool IsWhole => current is { isSettled: true };
+    public static bool IsWhole => Current is { isSettled: true };
 
     /// <summary>Raised as the screen comes to stand whole.</summary>
-    public static event Action? BecameWhole;
+    public static event Action? BecameWhole
+    {
+        add => World.System<Standing>().BecameWhole += value;
+        remove
+        {
+            if (World.Find<Standing>() is { } standing)
+                standing.BecameWhole -= value;
+        }
+    }
 
     /// <summary>Copies go under the board's own node.</summary>
     public required Func<UIStreamInfoButton> streamButtonRef { get; init; }
@@ -47,6 +55,8 @@ public sealed class UIStreamSwitchBoard : Component
     public BetType kind { get; init; } = BetType.SPINS;
 
     private static TableGamePlayerBetsManager BetsManager => TableGamePlayerBetsManager.Instance;
+
+    private static UIStreamSwitchBoard? Current => World.Find<Standing>()?.Board;
 
     /// <summary>The offer that suits a balance as betting opens, or null.</summary>
     public static string? CoinOfferFor(double balance, double smallestChip, double lastBet) =>
@@ -58,7 +68,7 @@ public sealed class UIStreamSwitchBoard : Component
             row.Node.Hidden().Destroy();
         streamButtonList.Clear();
         carPositionSwitcher.ClearElements();
-        IsBetButtonActive = false;
+        areBetButtonsUp = false;
 
         foreach (var (index, host) in (TableGameSessionManager.Instance.Session?.DealerNames ?? []).Index())
         {
@@ -99,14 +109,14 @@ public sealed class UIStreamSwitchBoard : Component
     {
         foreach (var row in streamButtonList)
             row.ShowBetButtons();
-        IsBetButtonActive = true;
+        areBetButtonsUp = true;
     }
 
     public void HideBetButtons(bool animate)
     {
         foreach (var row in streamButtonList)
             row.HideBetButtons(animate);
-        IsBetButtonActive = false;
+        areBetButtonsUp = false;
     }
 
     public void UpdateBetDisplay()
@@ -133,7 +143,7 @@ public sealed class UIStreamSwitchBoard : Component
 
     protected override void OnCreated()
     {
-        current = this;
+        World.System<Standing>().Board = this;
         this.Listen(EventNames.ON_GAME_SESSION_CHANGED, OnSessionChanged);
         this.Listen(EventNames.ON_GAME_BETS_CHANGED, UpdateBetDisplay);
         this.Listen(EventNames.ON_GAME_RANKING_UPDATED, UpdateRacingDisplay);
@@ -162,8 +172,8 @@ public sealed class UIStreamSwitchBoard : Component
     protected override void OnDestroyed()
     {
         streamButtonList.Clear();
-        if (current == this)
-            current = null;
+        if (World.Find<Standing>() is { } standing && standing.Board == this)
+            standing.Board = null;
     }
 
     private int StepsFromEdge(int index) => Math.Min(index, streamButtonList.Count - 1 - index);
@@ -253,7 +263,7 @@ public sealed class UIStreamSwitchBoard : Component
         settling = null;
         if (gameState == TableGameState.BETTING)
             OpenBetting();
-        BecameWhole?.Invoke();
+        World.System<Standing>().TellWhole();
     }
 
     // Once betting has closed, a tap where the chips stood says why there are none; until the race is over, and otherwise it is a
@@ -297,5 +307,15 @@ public sealed class UIStreamSwitchBoard : Component
             else
                 offers.IsNoCoinsOfferReady = false;
         });
+    }
+
+    // The world's race screen has one board, and those who hear it stand whole hear it there.
+    private sealed class Standing
+    {
+        public event Action? BecameWhole;
+
+        public UIStreamSwitchBoard? Board { get; set; }
+
+        public void TellWhole() => BecameWhole?.Invoke();
     }
 }

@@ -21,10 +21,6 @@ public sealed partial class UIGameHudController : Component
 
     // A round has been shown since the screen came: the table entered again, as after the window was hidden, keeps its track and rows.
     private bool isRoundInView;
-
-    // The last countdown that came while the screen was not yet whole, or while the round's banner stood where it shows; shown as
-    // soon as the way is clear.
-    private Parameters? heldCountDown;
     private bool bettingPhaseEnabled = true;
     private long autoBetRoundId = -1;
     private Routine? alertDisplayCoroutine;
@@ -74,6 +70,8 @@ public sealed partial class UIGameHudController : Component
 
     private static TableGamePlayerBetsManager BetsManager => TableGamePlayerBetsManager.Instance;
 
+    private bool IsCountDownClear => UIStreamSwitchBoard.IsWhole && roundBanner is not { IsShowing: true };
+
     public static void OnBackgroundTapped() => Bus.Post(EventNames.ON_GAME_BACKGROUND_TAPPED);
 
     public void OnBuffering() => HideAudioButton();
@@ -105,7 +103,6 @@ public sealed partial class UIGameHudController : Component
         });
         betCountDownDisplay.Hide(animate: false);
         raceProgressBar.Node.Active = false;
-        heldCountDown = null;
         isRoundInView = false;
         this.ListenWhileEnabled(EventNames.GAME_BET_COUNTDOWN_UPDATE, UpdateCountDown);
         this.ListenWhileEnabled(EventNames.GAME_RACE_COUNTDOWN_UPDATE, UpdateRaceProgress);
@@ -159,7 +156,6 @@ public sealed partial class UIGameHudController : Component
         else
         {
             isBettingShown = false;
-            heldCountDown = null;
             HideBettingItems();
             ShowPhaseWithoutBetting();
         }
@@ -205,10 +201,16 @@ public sealed partial class UIGameHudController : Component
         ShowHeldCountDown();
     }
 
+    // A countdown that came while the screen was not yet whole, or while the round's banner stood where it shows, is shown as soon
+    // as the way is clear, as the seat's round has the close.
     private void ShowHeldCountDown()
     {
-        if (IsRunning && gameState == TableGameState.BETTING && heldCountDown is { } countDown)
-            UpdateCountDown(countDown);
+        if (!IsRunning || gameState != TableGameState.BETTING || Table.Round is not { CountdownLength: > 0 } round)
+            return;
+
+        double left = Math.Ceiling(round.ClosesAt - Time.Real);
+        if (left >= 0)
+            UpdateCountDown(new Parameters(("countdown", (long)left), ("ratio", (float)(left / round.CountdownLength))));
     }
 
     private void BettingStateAction()
@@ -283,8 +285,7 @@ public sealed partial class UIGameHudController : Component
 
     private void UpdateCountDown(Parameters parameters)
     {
-        heldCountDown = UIStreamSwitchBoard.IsWhole && roundBanner is not { IsShowing: true } ? null : parameters;
-        if (heldCountDown is not null)
+        if (!IsCountDownClear)
             return;
 
         long countdown = parameters.GetParameter("countdown", -1L);

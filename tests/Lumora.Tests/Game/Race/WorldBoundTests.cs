@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Morvi.RaceUI;
 using Morvi.TableGame;
 
 namespace Lumora.Tests.Game.Race;
@@ -15,6 +16,7 @@ public sealed class WorldBoundTests
     [InlineData(typeof(TableGameSessionManager))]
     [InlineData(typeof(TableGamePlayerBets))]
     [InlineData(typeof(SeatRound))]
+    [InlineData(typeof(UIStreamSwitchBoard))]
     public void ARoundKeepsNothingBeyondItsWorld(Type type)
     {
         const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
