@@ -18,7 +18,7 @@ public sealed class UICloseBetButton() : BoardButton(InClip, OutClip)
         if (TableGamePlayerBetsManager.Instance.Bets is null)
             return;
 
-        TableGameSessionManager.Instance.PushBets();
+        TableGameSessionManager.Instance.PushAllBetsToServer();
         Bus.Post(EventNames.ON_GAME_PUSH_BETS_STARTED);
         SetAnalyticsOnUIClicked(AnalyticsName, AnalyticsName);
         WebViewCheckID.BETTING_PHASE.ShowWebView();

@@ -8,7 +8,7 @@ public sealed partial class TableGameSessionManager
     /// The round's one push: the chips leave as one bet, or, while the seat enters the table again after the background, as soon as
     /// it is inside. No chip can be added after it, whether there were any or not.
     /// </summary>
-    public void PushBets()
+    public void PushAllBetsToServer()
     {
         if (BetsManager.Bets is not { Round: { Chips: ChipsState.Open } round } bets)
             return;

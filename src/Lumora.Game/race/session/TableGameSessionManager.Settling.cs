@@ -6,7 +6,7 @@ namespace Morvi.TableGame;
 public sealed partial class TableGameSessionManager
 {
     /// <summary>How long after the round's end the player's result is handed to the screen, once the podium has had its moment.</summary>
-    public const float ResultDelay = 2;
+    public const float SHOW_RESULT_POPUP_DELAY_SEC = 2;
 
     /// <summary>Raised when a prize joins a result that has been told, so that the view in front can show it.</summary>
     public event Action<RoundResult>? PrizeAdded;
@@ -68,7 +68,7 @@ public sealed partial class TableGameSessionManager
         var betData = bets.GetAllBets();
         var result = RoundResult.Of(round.RoundId, RankingMonitor?.GetSortedRankBalances() ?? [], betData, session.DealerNames, eventName);
         round.Settle(result);
-        After(ResultDelay, () => HandOver(result));
+        After(SHOW_RESULT_POPUP_DELAY_SEC, () => HandOver(result));
 
         if (result.LiveBalances is [var winner, ..] && Array.Find(betData, bet => bet.machineId == winner.machineId)?.amount > 0)
             MissionSessionManager.Instance.UpdateMissionProgress(MissionType.PLACE_1ST_PLACE, 1);

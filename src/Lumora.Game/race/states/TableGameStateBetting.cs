@@ -72,7 +72,7 @@ public sealed class TableGameStateBetting() : BaseGameState<TableGameState>(Tabl
 
         if (!betPushStarted && TableGamePlayerBetsManager.Instance.Bets is not null)
         {
-            TableGameSessionManager.Instance.PushBets();
+            TableGameSessionManager.Instance.PushAllBetsToServer();
             Bus.Post(EventNames.ON_GAME_PUSH_BETS_STARTED);
         }
 

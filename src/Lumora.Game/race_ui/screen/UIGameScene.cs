@@ -87,7 +87,7 @@ public sealed partial class UIGameScene : UIScene
         }
         else if (bets?.HasBet() == true)
         {
-            TableGameSessionManager.Instance.PushBets();
+            TableGameSessionManager.Instance.PushAllBetsToServer();
             Bus.Post(EventNames.ON_GAME_PUSH_BETS_STARTED);
         }
 

@@ -174,7 +174,7 @@ public sealed class BettingTests : TableTest
 
     private void FinishRound()
     {
-        Seat.PushBets();
+        Seat.PushAllBetsToServer();
         Step(3);
         Amberwing.StartNextRound();
         Advance(1);

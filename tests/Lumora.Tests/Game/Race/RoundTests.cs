@@ -123,7 +123,7 @@ public sealed class RoundTests : TableTest
         Enter();
         Bets.PlaceBet(3, 1000);
         if (wasSent)
-            Seat.PushBets();
+            Seat.PushAllBetsToServer();
         var states = Scenes.FindAll<UITableGameStateManager>().Single();
         states.Enabled = false;
         Socket.OnSocketDataParsedEvent += (type, data) =>
@@ -151,7 +151,7 @@ public sealed class RoundTests : TableTest
         Amberwing.Script((3, 2.5));
         Enter();
         Bets.PlaceBet(3, 1000);
-        Seat.PushBets();
+        Seat.PushAllBetsToServer();
         Scenes.FindAll<UITableGameStateManager>().Single().Enabled = false;
         RunUntil(() => Seat.Round is { IsResultDue: true }, seconds: 60);
         long first = Seat.Round!.Result!.RoundId;
