@@ -10,10 +10,19 @@ namespace Lumora.Pilot;
 /// <summary>Who is playing, and the parts of signing in that no screen leads to.</summary>
 public static class AccountSamples
 {
-    /// <summary>The pilot's server makes no new identity for now, as under a flood beyond its cap, for the next few asks.</summary>
+    /// <summary>
+    /// The pilot's server makes no new identity for now, as under a flood beyond its cap, for the next few asks of each road that
+    /// makes one: a guest's, a provider's and an e-mail sign-up's.
+    /// </summary>
     [Sample("refuse-new-identities")]
-    public static void RefuseNewIdentities(int times) => World.Get<Lumora.Server.LocalServer>().Faults.Add(
-        "POST /cloud/auth/anonymous", Lumora.Server.Fault.Fail(429, """{"error":"TooManyIdentities"}""", TimeSpan.FromSeconds(6)), times);
+    public static void RefuseNewIdentities(int times)
+    {
+        foreach (string road in new[] { "anonymous", "provider", "email/sign_up" })
+        {
+            World.Get<Lumora.Server.LocalServer>().Faults.Add(
+                $"POST /cloud/auth/{road}", Lumora.Server.Fault.Fail(429, """{"error":"TooManyIdentities"}""", TimeSpan.FromSeconds(6)), times);
+        }
+    }
 
     [Sample("account-id")]
     public static string AccountId() => ShadowServices.Get<IAccountManager>().AccountId;

@@ -77,8 +77,10 @@ public sealed class AuthenticationManager : Component
             yield break;
         }
 
-        var request = auth.CreateUserWithEmailAndPassword(email, password);
-        yield return request;
+        // While many new players start on this computer, the panel's status line tells why the sign-up waits, and it is sent again.
+        Task<CloudUser> request = null!;
+        yield return SignInAids.AskUntilLetIn(
+            () => auth.CreateUserWithEmailAndPassword(email, password), answer => request = answer, validation.SetStatusDisplay);
         if (request.IsCompletedSuccessfully)
         {
             yield return request = request.Result.SendEmailVerification();

@@ -40,8 +40,9 @@ public sealed partial class AuthenticationHandler
     /// <summary>Links the credential to the current user, or else signs in with it.</summary>
     public IEnumerator SigninCoroutine(string accessToken, bool isSkip, string providerID)
     {
+        // Any other fault ends the routine here, and the provider's time limit then tells of it.
         if (auth.CurrentUser is null)
-            yield return auth.SignInAnonymously();
+            yield return SignInAids.AskUntilLetIn(auth.SignInAnonymously, _ => { });
         if (auth.CurrentUser is not { } user || GetCredentialWithProvider(providerID, accessToken) is not { } credential)
             yield break;
 
@@ -65,10 +66,11 @@ public sealed partial class AuthenticationHandler
 
     public IEnumerator SignWithCredentials(CloudCredential credential, string accessToken, string providerID)
     {
-        var signIn = auth.SignInWithCredential(credential);
-        yield return signIn;
+        // A person that no identity holds yet is given a new one, which the backend may make only later.
+        Task<CloudUser> signIn = null!;
+        yield return SignInAids.AskUntilLetIn(() => auth.SignInWithCredential(credential), answer => signIn = answer);
         if (providerID == ProviderIds.Apple && UpdatedCredential(signIn) is { } updated)
-            yield return signIn = auth.SignInWithCredential(updated);
+            yield return SignInAids.AskUntilLetIn(() => auth.SignInWithCredential(updated), answer => signIn = answer);
 
         if (signIn.IsCompletedSuccessfully)
             FirebaseSignin(signIn.Result, providerID);

@@ -71,19 +71,18 @@ public sealed partial class AuthenticationHandler : Singleton<AuthenticationHand
             auth.SignOut();
 
         // A refusal for now is told in words, and the sign-in asked for again once the backend's wait is over, with a new time limit.
-        Task<CloudUser> signIn;
-        while (true)
+        Task<CloudUser> signIn = null!;
+        yield return SignInAids.AskUntilLetIn(() =>
         {
-            signIn = auth.SignInAnonymously();
+            var asked = auth.SignInAnonymously();
             taskWaitCoroutine?.Stop();
             taskWaitCoroutine = StartRoutine(WaitForTaskTimeout(GuestSignInSeconds));
-            yield return signIn;
-            taskWaitCoroutine.Stop();
-            if (SignInAids.RefusedForNow(signIn) is not { } wait)
-                break;
-            yield return SignInAids.WaitToTryAgain(wait);
-            SignInAids.ShowBlocker("SIGNING IN");
-        }
+            return asked;
+        }, answer =>
+        {
+            taskWaitCoroutine?.Stop();
+            signIn = answer;
+        });
 
         if (!signIn.IsCompletedSuccessfully)
         {

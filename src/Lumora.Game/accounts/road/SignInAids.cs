@@ -46,18 +46,47 @@ internal static class SignInAids
             : null;
 
     /// <summary>
-    /// Tells the player why the sign-in waits, and for how many seconds more, until the wait is over: on the start-up's status line,
-    /// which is what shows at a first start, and on the blocker, which shows later.
+    /// Asks for a sign-in that may make a new identity (a guest's, a provider's new person's, an e-mail sign-up's) and, for as long
+    /// as the backend makes none for now, asks again by itself once the wait that it asked for is over, having told the player why
+    /// (<see cref="WaitToTryAgain"/>); what the blocker said before the wait comes back for the next try. <paramref name="answered"/>
+    /// hears every answer as it comes, the last being the one to go on with.
     /// </summary>
-    public static IEnumerator WaitToTryAgain(TimeSpan wait)
+    public static IEnumerator AskUntilLetIn(Func<Task<CloudUser>> ask, Action<Task<CloudUser>> answered, Action<string>? tell = null)
+    {
+        while (true)
+        {
+            var answer = ask();
+            yield return answer;
+            answered(answer);
+            if (RefusedForNow(answer) is not { } wait)
+                yield break;
+
+            string? shown = BlockerCanvas.GetBlocker() is { IsActive: true, blockerText: { } text } ? text.Value : null;
+            yield return WaitToTryAgain(wait, tell);
+            if (shown is not null)
+                ShowBlocker(shown);
+        }
+    }
+
+    /// <summary>
+    /// Tells the player why the sign-in waits, and for how many seconds more, until the wait is over: by default on the start-up's
+    /// status line, which is what shows at a first start, and on the blocker, which shows later. The backend's wait counts against
+    /// no provider's time limit.
+    /// </summary>
+    public static IEnumerator WaitToTryAgain(TimeSpan wait, Action<string>? tell = null)
     {
         for (int left = Math.Max(ShortestWait, (int)Math.Ceiling(wait.TotalSeconds)); left > 0; left--)
         {
-            string reason = $"Many new players are starting on this computer; trying again in {left} s";
-            ShowBlocker(reason);
-            UILoading.Report(reason);
+            (tell ?? TellOnStartUp)($"Many new players are starting on this computer; trying again in {left} s");
+            AuthenticationHandler.signInTimeoutRequest?.RefreshDuration();
             yield return Wait.Seconds(1);
         }
+    }
+
+    private static void TellOnStartUp(string reason)
+    {
+        ShowBlocker(reason);
+        UILoading.Report(reason);
     }
 
     /// <summary>False when there is no analytics service to tell.</summary>
