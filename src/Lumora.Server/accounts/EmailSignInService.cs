@@ -97,7 +97,7 @@ public sealed class EmailSignInService : Service
             throw Refusal.Unprocessable("WeakPassword");
 
         string? stamp = IdentityService.StampOf(call);
-        Identities.RequireStamp(stamp);
+        Identities.RequireRoomFor(stamp);
         Limits.Take(SignUps, "");
         var salt = RandomNumberGenerator.GetBytes(16);
         return Later.Then(() => Hash(password, salt), hash =>

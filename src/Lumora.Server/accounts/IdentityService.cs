@@ -115,13 +115,15 @@ public sealed class IdentityService : Service
     }
 
     /// <summary>
-    /// Refuses with 428 "StampNeeded", as <see cref="Create"/> would, before work that ends in making an identity, without taking
-    /// the stamp.
+    /// Refuses as <see cref="Create"/> would, with 428 "StampNeeded" or 429 "TooManyIdentities", before work that ends in making an
+    /// identity, taking neither the stamp nor a place under the cap: what a sign-up costs besides is not spent on one that would be
+    /// refused for now, however often its game asks again.
     /// </summary>
-    public void RequireStamp(string? stamp)
+    public void RequireRoomFor(string? stamp)
     {
         if (Effort() is var effort and > 0)
             _ = Untaken(stamp, effort - 1);
+        Limits.Require(Settings.Section<IdentitySettings>().NewIdentities, "");
     }
 
     // The challenge of a stamp that holds and has not been taken before.
