@@ -62,7 +62,8 @@ public sealed class RaceService : Service
     }
 
     // The runtime optimises a method once it has run a few dozen times, so the bet path runs that often before any crowd comes, and
-    // soon: a crowd may be waiting for the server. It runs in steps, between which the runtime starts counting and the server serves.
+    // soon: a crowd may be waiting for the server. It runs in steps, between which the server serves. The runs count only where calls
+    // are counted from the start, as in the server's own process (LocalServer.ProcessEnvironment).
     private void RehearseBets()
     {
         int left = Rehearsals;

@@ -74,11 +74,14 @@ public sealed class LocalServer : IAsyncDisposable
     public static string AddressOf(int port) => $"http://127.0.0.1:{port}";
 
     /// <summary>
-    /// What to set in the environment of a process of its own that runs the server: the workstation collector. The program that
-    /// runs it is the game's, whose collector holds more memory so as to keep frames short; the server keeps no frames.
+    /// What to set in the environment of a process of its own that runs the server. The workstation collector: the program that runs
+    /// it is the game's, whose collector holds more memory so as to keep frames short, and the server keeps no frames. And calls
+    /// counted from the start: the runtime optimises a method once it has been called a few dozen times, but left to itself it
+    /// counts no calls for as long as new code goes on being run, which it does throughout a server's first seconds, so the bet
+    /// path's rehearsal went uncounted and a table's first crowd was answered by code not yet optimised.
     /// </summary>
     public static IReadOnlyDictionary<string, string> ProcessEnvironment { get; } =
-        new Dictionary<string, string> { ["DOTNET_gcServer"] = "0" };
+        new Dictionary<string, string> { ["DOTNET_gcServer"] = "0", ["DOTNET_TC_CallCountingDelayMs"] = "0" };
 
     /// <exception cref="ServerStartException">The port is taken, or the data folder cannot be used.</exception>
     public static async Task<LocalServer> StartAsync(ServerSettings settings)
