@@ -70,6 +70,65 @@ public sealed class BettingEntryJourneys : RaceScreenJourney
     }
 
     /// <summary>
+    /// Back at the table while bets are placed, from the shop or from the lobby after leaving it during betting, the board, PLACE YOUR
+    /// BETS, the countdown and the total come as soon as the rows have slid in, and stay: the chips with CLOSE BETS, or, for chips
+    /// that the way to the shop sent, the stake on its row.
+    /// </summary>
+    [Theory]
+    [InlineData("Get coins", false)]
+    [InlineData("Get coins", true)]
+    [InlineData("PLAY", false)]
+    public async Task BettingStandsFromTheFirstFramesBackAtTheTable(string way, bool hasChips)
+    {
+        var player = await LaunchAtTable();
+        if (hasChips)
+            await Bet(player, 3, 1);
+        await player.Advance(1);
+        if (way == "PLAY")
+        {
+            await player.Back();
+            await player.WaitFor("PLAY");
+            await player.EnterTable();
+        }
+        else
+        {
+            await player.Click(way);
+            await player.WaitFor("$0.99");
+            await player.Back();
+        }
+
+        string chip = hasChips ? "StreamButton_3 > Value" : "StreamButton_3 > Chip1";
+        int frames = 0;
+        for (; !(await player.Sees(chip) && await player.Sees("PLACE YOUR BETS") && await player.Sees("Bet countdown/Seconds")); frames++)
+        {
+            Assert.True(frames < 3 * 45, "Betting never came into sight.");
+            await player.Frames(1);
+        }
+
+        Assert.True(frames <= (way == "PLAY" ? 75 : 90), $"Betting came {frames} frames after the way back began.");
+        await player.Screenshot($"race/betting-back-from-{(way == "PLAY" ? "the-lobby" : "the-shop")}{(hasChips ? "-with-chips" : "")}", atOnce: true);
+        for (int frame = 0; frame < 2 * 45; frame += 3)
+        {
+            string seen = $"{frame} frames after betting came into sight";
+            Assert.True(await player.Sees(chip) && await player.Sees("PLACE YOUR BETS"), $"Betting went {seen}.");
+            Assert.Equal(hasChips ? "10" : "0", await player.Read("TotalBet"));
+            Assert.True(await player.Sees("CLOSE BETS") != hasChips, $"CLOSE BETS is wrong {seen}.");
+            await player.Frames(3);
+        }
+
+        Assert.Equal(RoundPhase.Betting, Amberwing.View.Phase);
+        if (hasChips)
+        {
+            Assert.Equal([10], Stakes(player));
+            return;
+        }
+
+        await Bet(player, 3, 1);
+        await player.Click("CLOSE BETS");
+        await player.WaitUntil(() => Stakes(player) is [10]);
+    }
+
+    /// <summary>
     /// Entered in the rest after a round, the table shows its stage and the round's final standings, and no loading box while it
     /// waits for the next round; betting then opens over the stage that is there already.
     /// </summary>
@@ -297,6 +356,30 @@ public sealed class BettingEntryJourneys : RaceScreenJourney
         Assert.False(await player.Sees(Loading));
         Assert.True(await player.Sees("StreamButton_12 > Value"), "The track and the rows have gone from under the results.");
         await player.Screenshot("race/results-after-the-window-is-shown-again");
+    }
+
+    // The results of a staked round stand through the rest after the window was shown again, with no loading cover over them while
+    // the table says nothing until the next round opens.
+    [Fact]
+    public async Task TheResultsStandThroughTheRestAfterTheWindowIsShownAgain()
+    {
+        var player = await LaunchAtTable();
+        Amberwing.Script((3, 2));
+        await Bet(player, 3, 1);
+        await player.WaitFor("COLLECT", ARound);
+        await player.Minimise();
+        await player.Advance(0.5);
+        await player.Restore();
+        do
+        {
+            Assert.False(await player.Sees("LOADING"), "A loading box stands over the results.");
+            Assert.True(await player.Sees("StreamButton_12 > Value"), "The track and the rows have gone.");
+            await player.Advance(0.25);
+        }
+        while (Amberwing.View.Phase == RoundPhase.Resting);
+
+        await player.WaitFor("PLACE YOUR BETS", 5);
+        Assert.False(await player.Sees("LOADING"));
     }
 
     [Theory]

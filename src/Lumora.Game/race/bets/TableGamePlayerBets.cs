@@ -6,6 +6,8 @@ namespace Morvi.TableGame;
 /// </summary>
 public sealed class TableGamePlayerBets(SeatRound round)
 {
+    private SeatRound round = round;
+
     public const BetType DEFAULT_BET_TYPE = BetType.SPINS;
 
     private readonly OrderedDictionary<(int MachineId, BetType Kind), Stack<BetData>> playerBetsDict = [];
@@ -77,7 +79,27 @@ public sealed class TableGamePlayerBets(SeatRound round)
         return false;
     }
 
+    /// <summary>
+    /// The server's answer to the round's bet message takes the stake when it answers the message that went, by its stamp, and takes
+    /// every chip on the board; true when it did. An answer to another message, or for other chips, takes nothing: the chips come off
+    /// with a word as the race starts, as when the bet was refused.
+    /// </summary>
+    public bool VerifyBet(long timeStamp, long amount)
+    {
+        if (round.Chips != ChipsState.Sending || timeStamp != round.SentStamp || amount != GetTotalBetCost(pendingOnly: false))
+            return false;
+
+        round.MoveChips(ChipsState.Taken);
+        return true;
+    }
+
     public void ClearBets() => playerBetsDict.Clear();
+
+    /// <summary>
+    /// Carries these chips on into the round given, as the bets that its re-bet repeats: they count in full against the player's coins
+    /// and the level's limit until that round's own chips have been taken.
+    /// </summary>
+    public void ReuseBets(SeatRound next) => round = next;
 
     private static BetData Sum(Stack<BetData> stack) => stack.Peek() with { amount = stack.Sum(chip => chip.amount) };
 }

@@ -55,6 +55,7 @@ public sealed class TableGamePlayerBetsManager : Singleton<TableGamePlayerBetsMa
 
         if (stored?.GetTotalBetCost(pendingOnly: false) >= 1)
             lastBetsDictionary[TableId] = stored;
+        PreviousBets?.ReuseBets(round);
         Bets = playerBetsDictionary[TableId] = new TableGamePlayerBets(round);
         return round;
     }
@@ -84,14 +85,14 @@ public sealed class TableGamePlayerBetsManager : Singleton<TableGamePlayerBetsMa
     /// <summary>The earliest of the largest stacks; 0 without bets.</summary>
     public int GetMachineWithHighestBet() => Bets?.GetAllBets().MaxBy(bet => bet.amount)?.machineId ?? 0;
 
-    public bool CanReusePreviousBet() => PreviousBets is { } previous && Bets?.CanBet(previous.GetTotalBetCost(pendingOnly: false)) == true;
+    public bool CanReusePreviousBet() => PreviousBets is { } previous && Bets?.CanBet(previous.GetTotalBetCost(pendingOnly: true)) == true;
 
     public void RestorePreviousBet()
     {
         if (Bets is not { } bets || PreviousBets is not { } previous)
             return;
 
-        if (IsBetsLocked && CurrentBetLimit < previous.GetTotalBetCost(pendingOnly: false) + GetTotalBetAmount())
+        if (IsBetsLocked && CurrentBetLimit < previous.GetTotalBetCost(pendingOnly: true) + GetTotalBetAmount())
         {
             Bus.Post(EventNames.ON_GAME_BETS_LIMIT_REACHED);
             if (IsAutoBetting)

@@ -56,11 +56,17 @@ public enum ChipsState
 /// </summary>
 public sealed class SeatRound(long roundId)
 {
+    // The phase that the seat left the table in for the background.
+    private SeatPhase leftIn;
+
     public long RoundId => roundId;
 
     public SeatPhase Phase { get; private set; } = SeatPhase.Entering;
 
     public ChipsState Chips { get; private set; }
+
+    /// <summary>The stamp that the round's bet message went with, which the server's answer gives back; 0 before it went.</summary>
+    public long SentStamp { get; private set; }
 
     /// <summary>When betting closes, on the real clock, as the table last told; infinity before it told any.</summary>
     public double ClosesAt { get; private set; } = double.PositiveInfinity;
@@ -97,9 +103,19 @@ public sealed class SeatRound(long roundId)
     /// <summary>While the seat enters the table again, the seconds left by the close that the table told before; null otherwise.</summary>
     public double? ReturningSecondsLeft => IsReturning && CountdownLength > 0 ? Math.Max(0, ClosesAt - Time.Real) : null;
 
-    internal void Enter(SeatPhase phase) => Phase = phase;
+    /// <summary>
+    /// Takes the phase that the table tells. Back inside after the background, a round that the seat had settled before it left stays
+    /// settled when the table tells it over still, as in the rest after its race: there is nothing more of it to settle or wait for.
+    /// </summary>
+    internal void Enter(SeatPhase phase) =>
+        Phase = IsReturning && leftIn == SeatPhase.Settled && phase == SeatPhase.Closed ? SeatPhase.Settled : phase;
 
-    internal void Return() => Phase = SeatPhase.Returning;
+    internal void Return()
+    {
+        if (!IsReturning)
+            leftIn = Phase;
+        Phase = SeatPhase.Returning;
+    }
 
     internal void NoteClose(double left)
     {
@@ -115,6 +131,8 @@ public sealed class SeatRound(long roundId)
     }
 
     internal void MoveChips(ChipsState state) => Chips = state;
+
+    internal void SendChips(long stamp) => (Chips, SentStamp) = (ChipsState.Sending, stamp);
 
     internal void Settle(RoundResult? result)
     {

@@ -144,10 +144,11 @@ public sealed partial class TableGameSessionManager
 
     private void OnBetAnswered(WebResultSendBet reply)
     {
+        var bets = TableGamePlayerBetsManager.Instance.Bets;
+        bool isTaken = reply.err == 0 && reply.tableId == TableId && reply.roundId == Session?.RoundId && bets?.RoundId == reply.roundId
+            && bets.VerifyBet(reply.seq, reply.betAmount);
         Unlock();
-        if (reply.err != 0 || reply.tableId != TableId || reply.roundId != Session?.RoundId)
-            return;
-        if (TableGamePlayerBetsManager.Instance.Bets is not { } bets || bets.RoundId != reply.roundId)
+        if (!isTaken || bets is null)
             return;
 
         long total = bets.GetTotalBetCost(pendingOnly: false);
@@ -155,7 +156,6 @@ public sealed partial class TableGameSessionManager
         MissionSessionManager.Instance.UpdateMissionProgress(
             [MissionType.JOIN_RACE, MissionType.JOIN_RACE_2, MissionType.JOIN_RACE_3, MissionType.JOIN_RACE_4], 1);
         MissionSessionManager.Instance.UpdateMissionProgress(MissionType.BET_AMOUNT, 1, requirement: total);
-        bets.Round.MoveChips(ChipsState.Taken);
         AwayWinnings.NoteStake(reply.roundId);
         Bus.Post(EventNames.ON_GAME_BETS_TO_SERVER_SUCCESS);
         Bus.Post(EventNames.ON_GAME_BETS_CHANGED);

@@ -104,12 +104,13 @@ public sealed partial class TableGameSessionManager : Singleton<TableGameSession
         if (IsBettingLocked || Session is not { RoundId: var roundId } || Round is not { } round || round.RoundId != roundId)
             return;
 
+        long stamp = TimeUtil.ServerDateTime.Ticks;
         Socket.Send(Json.Write(new Dictionary<string, object>
         {
             ["action"] = "bet",
             ["tableId"] = TableId,
             ["roundId"] = roundId,
-            ["seq"] = $"{TimeUtil.ServerDateTime.Ticks}",
+            ["seq"] = $"{stamp}",
             ["platform"] = "android",
             ["bets"] = bets.Select(bet => new Dictionary<string, long>
             {
@@ -118,7 +119,7 @@ public sealed partial class TableGameSessionManager : Singleton<TableGameSession
                 ["kind"] = (int)bet.kind,
             }),
         }));
-        round.MoveChips(ChipsState.Sending);
+        round.SendChips(stamp);
 
         Track.Service?.SetUserProperty(UserProperties.COIN_BALANCE, $"{TableGamePlayerBets.Coins:0}");
         ShadowServices.Get<RoundBetsDataAPI>().SendRoundBetsData(roundId, new RoundBets

@@ -19,10 +19,8 @@ public sealed class UIStreamSwitchBoard : Component
     private TableGameState gameState;
     private float tempLastBetAmount;
 
+    // Until every row has come in and the chips' pictures are made.
     private Routine? settling;
-
-    // Every row has come in and the chips' pictures are made.
-    private bool isSettled;
 
     private bool areBetButtonsUp;
 
@@ -34,7 +32,7 @@ public sealed class UIStreamSwitchBoard : Component
     /// chips, the countdown and the banner come together. It waits for no stage: a stage that still loads stands behind the board
     /// with its poster, or its last picture, until its video plays.
     /// </summary>
-    public static bool IsWhole => Current is { isSettled: true };
+    public static bool IsWhole => Current is { Stands: true };
 
     /// <summary>Raised as the screen comes to stand whole.</summary>
     public static event Action? BecameWhole
@@ -176,6 +174,9 @@ public sealed class UIStreamSwitchBoard : Component
             standing.Board = null;
     }
 
+    // What the player sees: every row has come into its place and stands there, and none is on its way, nor the chips' pictures.
+    private bool Stands => IsRunning && settling is null && streamButtonList.Count > 0 && streamButtonList.TrueForAll(row => row.IsIn);
+
     private int StepsFromEdge(int index) => Math.Min(index, streamButtonList.Count - 1 - index);
 
     // The same round told again, as the seat enters the table again after the background, keeps its rows and their chips in place.
@@ -203,7 +204,7 @@ public sealed class UIStreamSwitchBoard : Component
             // The table has been entered again, as after the window was hidden: the board settles again before betting shows.
             case TableGameState.INITIALIZE:
                 HideBetButtons(animate: false);
-                if (isSettled || settling is not null)
+                if (Stands || settling is not null)
                     Unsettle(restarts: true);
                 break;
             case TableGameState.BETTING:
@@ -225,7 +226,7 @@ public sealed class UIStreamSwitchBoard : Component
     // Betting opens, or the table tells it again: the chips come as soon as the rows stand.
     private void OpenBetting()
     {
-        if (isSettled && bettingPhaseEnabled)
+        if (Stands && bettingPhaseEnabled)
             StartRoutine(AttemptShowBetButtons());
     }
 
@@ -247,19 +248,16 @@ public sealed class UIStreamSwitchBoard : Component
     {
         settling?.Stop();
         settling = restarts && IsRunning ? StartRoutine(Settling(afterPhase: true)) : null;
-        isSettled = false;
     }
 
     private IEnumerator Settling(bool afterPhase = false)
     {
-        isSettled = false;
         yield return Wait.Until(() => !afterPhase || gameState != TableGameState.INITIALIZE);
         yield return Wait.Until(() => streamButtonList.TrueForAll(row => row.IsIn));
         foreach (var row in streamButtonList)
             Foresight.Hidden(row.betsButtonGroup.Node);
 
         yield return Wait.ForRasters(Node);
-        isSettled = true;
         settling = null;
         if (gameState == TableGameState.BETTING)
             OpenBetting();

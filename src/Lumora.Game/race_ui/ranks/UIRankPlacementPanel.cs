@@ -8,7 +8,6 @@ public sealed class UIRankPlacementPanel() : RankPlacementPart(InClip, OutClip)
 
     private readonly List<UIRankPlacementIndicator> rankIndicatorList = [];
     private bool isUpdateDue;
-    private bool isSettled;
     private bool isComingIntoSight = true;
 
     /// <summary>A fresh copy lies at first place.</summary>
@@ -43,7 +42,7 @@ public sealed class UIRankPlacementPanel() : RankPlacementPart(InClip, OutClip)
             LoadRankIndicators();
 
         var ranking = monitor.GetSortedRankBalances();
-        if (!isSettled)
+        if (Table.Round is not { IsSettled: true })
             FollowTheCoins(ranking);
 
         var bets = TableGamePlayerBetsManager.Instance.Bets;
@@ -73,11 +72,7 @@ public sealed class UIRankPlacementPanel() : RankPlacementPart(InClip, OutClip)
     protected override void OnCreated()
     {
         this.Listen(EventNames.ON_GAME_RANKING_UPDATED, () => isUpdateDue = true);
-        this.ListenToPhases(phase =>
-        {
-            isUpdateDue |= phase is TableGameState.RACING or TableGameState.RESULT;
-            isSettled = phase == TableGameState.RESULT;
-        });
+        this.ListenToPhases(phase => isUpdateDue |= phase is TableGameState.RACING or TableGameState.RESULT);
     }
 
     protected override void OnEnabled() => isUpdateDue = isComingIntoSight = true;
@@ -92,8 +87,8 @@ public sealed class UIRankPlacementPanel() : RankPlacementPart(InClip, OutClip)
 
     // While the race runs, the machines report one by one, each with a place that the server worked out among the others' newer
     // balances, and it breaks ties afresh as it goes: in the places as they arrive, rows would jump to and fro and swap for
-    // nothing. So until the result the rows follow the coins, and machines level on coins keep the order they were shown in.
-    // The result's order is the server's, which pays.
+    // nothing. So until the seat has settled the round the rows follow the coins, and machines level on coins keep the order they
+    // were shown in. The result's order is the server's, which pays.
     private void FollowTheCoins(LiveBalance[] ranking)
     {
         for (int next = 1; next < ranking.Length; next++)

@@ -16,11 +16,7 @@ public sealed partial class UIGameHudController : Component
 
     private TableGameState gameState;
     private int onboardingBets;
-    private bool isBettingShown;
     private bool isInitializeState = true;
-
-    // A round has been shown since the screen came: the table entered again, as after the window was hidden, keeps its track and rows.
-    private bool isRoundInView;
     private bool bettingPhaseEnabled = true;
     private long autoBetRoundId = -1;
     private Routine? alertDisplayCoroutine;
@@ -103,7 +99,6 @@ public sealed partial class UIGameHudController : Component
         });
         betCountDownDisplay.Hide(animate: false);
         raceProgressBar.Node.Active = false;
-        isRoundInView = false;
         this.ListenWhileEnabled(EventNames.GAME_BET_COUNTDOWN_UPDATE, UpdateCountDown);
         this.ListenWhileEnabled(EventNames.GAME_RACE_COUNTDOWN_UPDATE, UpdateRaceProgress);
         this.ListenWhileEnabled(EventNames.GAME_BET_HIDE_COUNTDOWN, () => HideBetCountDown(animate: true));
@@ -136,8 +131,10 @@ public sealed partial class UIGameHudController : Component
         gameState = state;
         debugCurrentStateDisplay.Value = $"State: {state}";
         isInitializeState = state == TableGameState.INITIALIZE;
-        isRoundInView |= !isInitializeState;
-        racingViewCanvas.Opacity = isInitializeState && !isBettingShown && !isRoundInView ? 0 : 1;
+
+        // While the states wait for the table's word, as on coming back to the screen, the track and the rows of the round that the
+        // seat is in stay in view.
+        racingViewCanvas.Opacity = isInitializeState && Table.Round is not { Phase: not SeatPhase.Entering } ? 0 : 1;
         HideAudioButton();
         Track.Screen(AnalyticsId.SCREEN_GAMEPLAY_RACING);
         if (!isInitializeState && !Table.IsHudEnabled)
@@ -155,7 +152,6 @@ public sealed partial class UIGameHudController : Component
         }
         else
         {
-            isBettingShown = false;
             HideBettingItems();
             ShowPhaseWithoutBetting();
         }
@@ -219,13 +215,13 @@ public sealed partial class UIGameHudController : Component
             return;
 
         HideDropDowns();
+        // The round's betting items come once: the total stands until betting closes, or the screen goes.
         bool isFinalized = BetsManager.Bets is { Round.IsPushed: true };
-        if (!isBettingShown)
+        if (!totalBetDisplay.Node.Active)
         {
             Bus.Post(EventNames.ON_HIDE_GIFTING_PANEL);
             Bus.Post(EventNames.ON_HIDE_EMOJI_PANEL);
             Bus.Post(EventNames.ON_HIDE_GIVE_TIP_PANEL);
-            isBettingShown = true;
             previousRankDisplay.Hide(animate: true);
             if (!isFinalized)
                 InviteBets();

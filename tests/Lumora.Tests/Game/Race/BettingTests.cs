@@ -85,6 +85,39 @@ public sealed class BettingTests : TableTest
         Assert.Equal([new BetData(5, 800, BetType.SPINS), new BetData(3, 1200, BetType.SPINS)], Bets.GetAllBets());
     }
 
+    // The last round's chips come into this one open, as chips yet to be staked: the coins must cover them and those on the board.
+    [Fact]
+    public void RepeatNeedsTheCoinsForTheLastRoundsChipsBesideThoseOnTheBoard()
+    {
+        Tap(1);
+        FinishRound();
+        Agent.SetCachedCoins(300);
+        Bets.PlaceBet(5, 100);
+        Assert.True(Manager.CanReusePreviousBet());
+
+        Bets.PlaceBet(5, 10);
+        Assert.False(Manager.CanReusePreviousBet());
+    }
+
+    // The server's answer takes the stake only when it answers the message that went, for every chip on the board.
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(-1, 0, false)]
+    [InlineData(0, -10, false)]
+    public void AnAnswerTakesTheStakeOfItsOwnBetMessageOnly(long otherStamp, long otherAmount, bool isTaken)
+    {
+        var round = new SeatRound(7);
+        var bets = new TableGamePlayerBets(round);
+        bets.PlaceBet(3, 200);
+        bets.PlaceBet(5, 10);
+        Assert.False(bets.VerifyBet(0, 210));
+
+        round.SendChips(1234);
+        Assert.Equal(isTaken, bets.VerifyBet(1234 + otherStamp, 210 + otherAmount));
+        Assert.Equal((isTaken, isTaken ? 0 : 210), (round.IsTaken, bets.GetTotalBetCost(pendingOnly: true)));
+        Assert.Equal(isTaken, bets.ValidateBetOnRaceStart());
+    }
+
     [Fact]
     public void HoldingRepeatStakesOnceARoundUntilTheCoinsRunOut()
     {
