@@ -118,6 +118,20 @@ public sealed class GamePilot(Journey journey, string name, string dataFolder, P
 
     public Task<string[]> OpenedAddresses() => Ask<string[]>("opened");
 
+    /// <summary>
+    /// The error log in the game's data folder, line by line, read beside the game. The game writes each line whole before it goes
+    /// on, so what is on the device is all that it has said.
+    /// </summary>
+    public string[] ErrorLog()
+    {
+        if (Directory.GetFiles(dataFolder, "ErrorLog.txt", SearchOption.AllDirectories) is not [var file, ..])
+            return [];
+
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
     /// <summary>Whether the game has ended itself.</summary>
     public Task<bool> HasQuit() => Ask<bool>("has-quit");
 

@@ -23,17 +23,17 @@ public sealed class ConnectionPaceJourneys(ITestOutputHelper output) : Journey
         using (var dead = new DeadPort(port))
         {
             await player.Advance(10);
-            toldOfTheLoss = Archive(player).Any(line => line.Contains("the servers stopped answering (", StringComparison.Ordinal));
+            toldOfTheLoss = player.ErrorLog().Any(line => line.Contains("the servers stopped answering (", StringComparison.Ordinal));
             await player.Advance(Outage - 10);
             knocks = dead.Knocks;
         }
 
         Tell("at a table, its server killed", knocks);
         Assert.InRange(knocks / Outage, 0, 1.5);
-        Assert.True(toldOfTheLoss, "Ten seconds after the server was killed its log said nothing of it:\n" + string.Join('\n', Archive(player)));
+        Assert.True(toldOfTheLoss, "Ten seconds after the server was killed its log said nothing of it:\n" + string.Join('\n', player.ErrorLog()));
 
         await RestartServer();
-        await player.WaitUntil(() => Archive(player).Any(line => line.Contains("the servers answer again after", StringComparison.Ordinal)), 20);
+        await player.WaitUntil(() => player.ErrorLog().Any(line => line.Contains("the servers answer again after", StringComparison.Ordinal)), 20);
     }
 
     [Fact]
@@ -114,16 +114,5 @@ public sealed class ConnectionPaceJourneys(ITestOutputHelper output) : Journey
         public long Connections => server.ConnectionsAccepted - start;
 
         public long Requests => Interlocked.Read(ref Arrived);
-    }
-
-    // The game writes each line whole before it goes on, so what is on the device is all that it has said.
-    private static string[] Archive(GamePilot player) =>
-        Directory.GetFiles(player.DataFolder, "ErrorLog.txt", SearchOption.AllDirectories) is [var file, ..] ? ReadShared(file) : [];
-
-    private static string[] ReadShared(string file)
-    {
-        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 }

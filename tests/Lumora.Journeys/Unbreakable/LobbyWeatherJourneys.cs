@@ -61,6 +61,7 @@ public sealed class LobbyWeatherJourneys(ITestOutputHelper output) : WeatherJour
         await player.WaitFor("THANK YOU!", Grace + 1);
         Assert.Equal(51_000, Wallet.Coins(player.Id));
         Assert.False(await player.Sees(Unable));
+        Assert.Matches(@"\] : the servers answer again after \d+\.\d s; 1 purchase settled - $", await ReturnTold(player));
 
         // The thanks' video streams from the server, which the weather's latency would hold back at every read.
         Server.Faults.Latency(TimeSpan.Zero, TimeSpan.Zero);

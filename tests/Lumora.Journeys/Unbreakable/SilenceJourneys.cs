@@ -45,6 +45,7 @@ public sealed class SilenceJourneys(ITestOutputHelper output) : WeatherJourney(o
 
         await player.WaitFor("WINNINGS COLLECTED", 5);
         Assert.Contains("Your race paid you 3,000 coins while you were away.", await player.Texts());
+        Assert.Matches(@"\] : the servers answer again after \d+\.\d s; 1 claim settled - $", await ReturnTold(player));
         await player.Screenshot("race/winnings-before-cut");
         await player.Click("COLLECT");
         await ScreenShowsTheLedger(player, "Winnings claimed 0.8 s before a cut", coins: 12_000);

@@ -61,6 +61,7 @@ public sealed class TableWeatherJourneys(ITestOutputHelper output) : WeatherJour
 
         await player.WaitFor("RACE CALLED OFF", 10);
         Assert.Contains("Your race was called off before its finish. The 30 coins you staked are back in your balance.", await player.Texts());
+        Assert.Matches(@"\] : the servers answer again after \d+\.\d s; 1 refund settled - $", await ReturnTold(player));
         await player.Screenshot("race/round-called-off");
         await player.Click("OK");
         await ScreenShowsTheLedger(player, "The server killed mid-race, its stake refunded");

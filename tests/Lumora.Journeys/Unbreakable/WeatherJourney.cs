@@ -65,6 +65,17 @@ public abstract class WeatherJourney(ITestOutputHelper output) : Journey
     }
 
     /// <summary>
+    /// Plays on until the error log in the data folder tells the servers' return, which it must within 20 s of it, and gives the
+    /// last such line.
+    /// </summary>
+    protected static async Task<string> ReturnTold(GamePilot player)
+    {
+        const string answerAgain = "the servers answer again after";
+        await player.WaitUntil(() => player.ErrorLog().Any(line => line.Contains(answerAgain, StringComparison.Ordinal)), 20);
+        return player.ErrorLog().Last(line => line.Contains(answerAgain, StringComparison.Ordinal));
+    }
+
+    /// <summary>
     /// Plays on until the top bar shows the wallet, for at most <see cref="Grace"/> seconds, and fails with both figures if it never
     /// does. Then nothing in the ledger may have the same transaction as another.
     /// </summary>

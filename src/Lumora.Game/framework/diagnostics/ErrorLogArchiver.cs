@@ -88,13 +88,14 @@ public sealed partial class ErrorLogArchiver : IDisposable
     /// Keeps a line that is no error but that a person reading the log must see, such as the servers going away and coming back or
     /// a refusal that the player was shown.
     /// </summary>
-    public void Note(string text) => Keep($"[{Time.LocalNow:dd MMM HH:mm:ss}] : {text} - ");
+    /// <param name="at">When it happened, if not now: a line may wait to tell what followed.</param>
+    public void Note(string text, DateTime? at = null) => Keep($"[{at ?? Time.LocalNow:dd MMM HH:mm:ss}] : {text} - ");
 
     /// <summary>Logs such a line with its time, and keeps it in the archive if the game has one.</summary>
-    public static void Tell(string text)
+    public static void Tell(string text, DateTime? at = null)
     {
-        Log.Info($"{Time.LocalNow:HH:mm:ss} {text}");
-        World.Find<ErrorLogArchiver>()?.Note(text);
+        Log.Info($"{at ?? Time.LocalNow:HH:mm:ss} {text}");
+        World.Find<ErrorLogArchiver>()?.Note(text, at);
     }
 
     private void Archive(LogEntry entry)

@@ -14,7 +14,8 @@ namespace Morvi.NetStorage;
 /// as a crowded server may keep it, closes no way, so that the calls to a slow server go on and are answered in their turn. The
 /// first answer ends it, and each channel comes back at once. Either
 /// way <see cref="Restored"/> is raised once a server answers, so that whatever the gap left undone is made good. Loss and return
-/// are written to the error log, with the time, the channel and the reason.
+/// are written to the error log, with the time, the channel and the reason; the return's line also counts what the way back
+/// settled (<see cref="HoldReturn"/>), and so waits for it, at most <see cref="SettleSeconds"/>.
 /// </summary>
 public sealed class ConnectionWatch : Singleton<ConnectionWatch>
 {
@@ -23,6 +24,9 @@ public sealed class ConnectionWatch : Singleton<ConnectionWatch>
     public const float LongestPause = 30;
     public const float Jitter = 0.2f;
     public const float ProbeSeconds = 5;
+
+    /// <summary>How long the return's line waits at most for what the way back settles.</summary>
+    public const float SettleSeconds = 15;
 
     private readonly List<Action<bool>> waiting = [];
     private bool isLost;
@@ -33,6 +37,11 @@ public sealed class ConnectionWatch : Singleton<ConnectionWatch>
     private bool isProbing;
     private int probes;
     private Routine? nextProbe;
+
+    // The return that will end the loss noted last; then, once the servers answer, the one whose line waits to be told.
+    private WayBack? coming;
+    private WayBack? telling;
+    private Routine? tellAnyway;
 
     /// <summary>Raised when a channel notes a loss, as the probe sets out to look.</summary>
     public static event Action? Lost;
@@ -70,6 +79,14 @@ public sealed class ConnectionWatch : Singleton<ConnectionWatch>
     public static void NoteAnswered() => Existing?.ComeBack();
 
     /// <summary>
+    /// Holds the error log's line of the servers' return until the hold is let go, and counts what it settles there. Taken while
+    /// the servers are away, it holds the line of the return that ends the outage; taken as they come back (in <see cref="Restored"/>
+    /// or while the line still waits), that line. Otherwise, and after a lost reply that was no outage, it holds nothing.
+    /// </summary>
+    public static ReturnHold HoldReturn() =>
+        Existing is { } watch && (watch.IsInDoubt ? watch.coming : watch.telling) is { } wayBack ? wayBack.Hold() : ReturnHold.None;
+
+    /// <summary>
     /// Calls back true at once while the servers answer; after a loss, once the probe under way or one started now has answered,
     /// with whether they do. For a player's deed, such as RETRY, which may look sooner than the pauses would.
     /// </summary>
@@ -101,6 +118,7 @@ public sealed class ConnectionWatch : Singleton<ConnectionWatch>
     protected override void OnDestroyed()
     {
         nextProbe?.Stop();
+        TellReturn();
         if (isLost)
             World.Find<ServersAway>()?.SetAway(false);
         isLost = isDoubting = false;
@@ -108,6 +126,8 @@ public sealed class ConnectionWatch : Singleton<ConnectionWatch>
 
     private void Doubt(string reason)
     {
+        TellReturn();
+        coming = new WayBack();
         isDoubting = true;
         changedAt = Time.Real;
         why = reason;
@@ -130,15 +150,55 @@ public sealed class ConnectionWatch : Singleton<ConnectionWatch>
             return;
 
         nextProbe?.Stop();
-        if (isLost)
+        var wayBack = coming ?? new WayBack();
+        bool wasAway = isLost;
+        coming = null;
+        if (wasAway)
         {
-            ErrorLogArchiver.Tell($"the servers answer again after {Time.Real - changedAt:0.0} s");
+            telling = wayBack;
             World.Find<ServersAway>()?.SetAway(false);
         }
+        else
+        {
+            // One lost reply is no outage, and its return no line.
+            wayBack.Tell();
+        }
 
-        (isLost, isDoubting, changedAt) = (false, false, Time.Real);
+        (isLost, isDoubting) = (false, false);
+        double away = Time.Real - changedAt;
+        changedAt = Time.Real;
+        var at = Time.LocalNow;
         Answer(true);
+
+        // What the channels settle on the way back starts as they hear it, and the line waits for it.
         Log.Guard(() => Restored?.Invoke());
+        if (wasAway)
+        {
+            tellAnyway = After(SettleSeconds, TellReturn);
+            wayBack.WhenClear(told => Tell(told, away, at));
+        }
+    }
+
+    private void Tell(WayBack wayBack, double away, DateTime at)
+    {
+        if (wayBack.IsTold)
+            return;
+
+        if (telling == wayBack)
+        {
+            telling = null;
+            tellAnyway?.Stop();
+        }
+
+        ErrorLogArchiver.Tell($"the servers answer again after {away:0.0} s{wayBack.Tell()}", at);
+    }
+
+    // A line that still waits is told now, with what has settled so far: its time is up, a new loss comes or the game ends.
+    private void TellReturn()
+    {
+        tellAnyway?.Stop();
+        tellAnyway = null;
+        telling?.TellNow();
     }
 
     private void Probe()

@@ -8,11 +8,21 @@ public static class Claims
 {
     private const string KeptPrefix = "kept_claim_";
     private const string DrawSuffix = "_draw";
+    private const string PurchasePrefix = "purchase ";
+    private const string RefundPrefix = "refund ";
 
     public static string Level(int level) => $"level {level}";
 
     /// <summary>A store purchase, by the token of its receipt; none without one.</summary>
-    public static string? Purchase(string? purchaseToken) => string.IsNullOrEmpty(purchaseToken) ? null : $"purchase {purchaseToken}";
+    public static string? Purchase(string? purchaseToken) => string.IsNullOrEmpty(purchaseToken) ? null : $"{PurchasePrefix}{purchaseToken}";
+
+    /// <summary>The coins that pay back a deduction which the server booked but which bought nothing.</summary>
+    public static string Refund(string? deductionId) => $"{RefundPrefix}{deductionId}";
+
+    /// <summary>What a claim pays for, as the log of a return of the servers counts it.</summary>
+    public static Settlement KindOf(string claim) => claim.StartsWith(PurchasePrefix, StringComparison.Ordinal) ? Settlement.Purchase
+        : claim.StartsWith(RefundPrefix, StringComparison.Ordinal) ? Settlement.Refund
+        : Settlement.Claim;
 
     /// <summary>A mission's tier in one draw of the missions; an achievement's draw is empty, as it is never drawn again.</summary>
     public static string Mission(int sessionId, string draw, string type, int tier) => $"mission {sessionId} {draw} {type} {tier}";

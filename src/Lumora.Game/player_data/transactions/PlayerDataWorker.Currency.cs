@@ -25,6 +25,12 @@ public sealed partial class PlayerDataWorker
     private double processedGems = NoBalance;
     private readonly Dictionary<string, Completion> awaitingReturn = [];
 
+    // What each claim's id pays, as this run made it, or nothing to count; a credit from an earlier run's file counts as a claim.
+    private readonly Dictionary<string, Settlement?> kinds = [];
+
+    // While what an outage left on file goes again, its return's line counts what is settled.
+    private ReturnHold wayBack = ReturnHold.None;
+
     /// <summary>A credit went unanswered and waits on file for the server's return, which its caller now waits for too.</summary>
     public event Action? OnCreditKept;
 
@@ -146,12 +152,14 @@ public sealed partial class PlayerDataWorker
         QueueTransaction(AddCoinsSuffix, transaction, response =>
         {
             NoteBalance(ref processedCoins, response, "coins", isReplay);
+            if (isReplay)
+                NoteSettled(transaction, response);
             bool isKept = !isReplay && !transaction.is_deduction && IsUnanswered(response);
             if (isKept)
                 Notices.Wait(CoinsOnTheirWay);
             bool wasReportedAsPaid = !isReplay && response.IsSuccessResponse;
             if (transaction.is_deduction && IsAcknowledged(response) && !wasReportedAsPaid)
-                Refund(transaction, isReplay);
+                Refund(transaction, isReplay, bookedJustNow: isReplay && !response.IsAlreadyApplied);
             else if (IsAcknowledged(response) || (transaction.is_deduction && response.StatusCode is >= 400 and < 500))
                 RemoveCoinTransaction(transaction.transaction_id);
 
@@ -180,10 +188,13 @@ public sealed partial class PlayerDataWorker
     }
 
     /// <summary>Pays back a deduction that the server has booked although its caller never heard so, and which bought nothing.</summary>
-    private void Refund(CoinTransaction deduction, bool isReplay)
+    // A deduction that only its replay has booked is paid back with nothing settled for the player: it was never spent.
+    private void Refund(CoinTransaction deduction, bool isReplay, bool bookedJustNow)
     {
         // Two workers may both find the deduction booked; the refund's id is the deduction's own claim, so only one is paid.
-        var refund = new CoinTransaction(-deduction.coins, IdFor($"refund {deduction.transaction_id}"), deduction.created_on, false);
+        var refund = new CoinTransaction(-deduction.coins, IdFor(Claims.Refund(deduction.transaction_id)), deduction.created_on, false);
+        if (bookedJustNow)
+            kinds[refund.transaction_id!] = null;
         coinTransactions.Replace(deduction, refund);
         ProcessCoins(refund, isReplay ? CountReplay() : null, isReplay);
     }
@@ -200,6 +211,8 @@ public sealed partial class PlayerDataWorker
         QueueTransaction(AddGemsSuffix, transaction, response =>
         {
             NoteBalance(ref processedGems, response, "gems", isReplay);
+            if (isReplay)
+                NoteSettled(transaction, response);
             bool isKept = !isReplay && !transaction.is_deduction && IsUnanswered(response);
             if (isKept)
                 Notices.Wait(GemsOnTheirWay);
@@ -218,7 +231,16 @@ public sealed partial class PlayerDataWorker
 
         string id = TransactionIds.ForClaim(ownAccount, claim);
         Log.Info($"{ClaimLogPrefix}{id} {claim}");
+        kinds[id] = Claims.KindOf(claim);
         return id;
+    }
+
+    // A credit that a replay finds booked has come, now or before; a deduction settles nothing that the player is owed.
+    private void NoteSettled(ICurrencyTransaction transaction, SavePointBackendResponse response)
+    {
+        if (!transaction.IsDeduction && IsAcknowledged(response) && transaction.Id is { } id
+            && (kinds.TryGetValue(id, out var kind) ? kind : Settlement.Claim) is { } settled)
+            wayBack.Settled(settled, id);
     }
 
     private Completion CountReplay()
@@ -237,23 +259,33 @@ public sealed partial class PlayerDataWorker
             return;
 
         isReplayingAfterOutage = true;
-        StartCoroutine(ReplayWhenIdle(onReplayed));
+        StartCoroutine(ReplayWhenIdle(onReplayed, ConnectionWatch.HoldReturn()));
     }
 
-    private IEnumerator ReplayWhenIdle(Action<double, double> onReplayed)
+    private IEnumerator ReplayWhenIdle(Action<double, double> onReplayed, ReturnHold hold)
     {
-        while (HasTransactionsInFlight || replaysInFlight > 0 || isReplaying)
-            yield return null;
+        try
+        {
+            while (HasTransactionsInFlight || replaysInFlight > 0 || isReplaying)
+                yield return null;
 
-        (processedCoins, processedGems) = (NoBalance, NoBalance);
-        isReplayingAfterOutage = false;
-        var replay = Replay(coinTransactions.All(), gemTransactions.All(), levelTransactions.All(), onReplayed);
-        bool started = replay.MoveNext();
+            (processedCoins, processedGems) = (NoBalance, NoBalance);
+            isReplayingAfterOutage = false;
+            wayBack = hold;
+            var replay = Replay(coinTransactions.All(), gemTransactions.All(), levelTransactions.All(), onReplayed);
+            bool started = replay.MoveNext();
 
-        // The first one goes at once: the player has waited through the outage already.
-        coinTransactionWorker.SendNextNow();
-        while (started && replay.MoveNext())
-            yield return replay.Current;
+            // The first one goes at once: the player has waited through the outage already.
+            coinTransactionWorker.SendNextNow();
+            while (started && replay.MoveNext())
+                yield return replay.Current;
+        }
+        finally
+        {
+            if (wayBack == hold)
+                wayBack = ReturnHold.None;
+            hold.Dispose();
+        }
     }
 
     // The files are read as the routine first runs, once the account's folder is in place.

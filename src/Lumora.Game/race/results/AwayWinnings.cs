@@ -120,33 +120,14 @@ public static class AwayWinnings
     {
         for (int look = 0; look < LooksWhileStaked; look++)
         {
-            // While the servers are away nothing can be learnt; the look comes as soon as they answer.
-            yield return Wait.While(() => ConnectionWatch.IsLost);
-            if (This.CutBeforeResults is { } untold && !TableGameSessionManager.Instance.IsInsideTable)
-                yield return TellCutOff(untold);
-
-            // At a table, which tells and claims the rounds it follows, only the round staked in before this run is looked for.
-            bool isAtTable = TableGameSessionManager.Instance.IsInsideTable;
-            if (!isAtTable || RoundFromBeforeStart != "")
+            // While the servers are away nothing can be learnt; the look comes as soon as they answer, and the log's line of their
+            // return waits for what it settles.
+            using (var wayBack = ConnectionWatch.HoldReturn())
             {
-                bool isAnswered = false;
-                ShadowServices.Get<UserRewardsAPI>().FetchRewards(CreditSource, (success, reply, _) =>
-                {
-                    isAnswered = true;
-                    if (success)
-                    {
-                        Claim([.. reply?.rewards?.OfType<UserRewardData>()
-                            .Where(reward => reward.coins > 0 && (!isAtTable || $"{reward.round_id}" == RoundFromBeforeStart)) ?? []]);
-                    }
-                });
-                yield return Wait.Until(() => isAnswered);
+                yield return Wait.While(() => ConnectionWatch.IsLost);
+                yield return Look(wayBack);
             }
 
-            if (StakedRound == "" && This.CutBeforeResults is null)
-                yield break;
-
-            if (StakedRound != "")
-                yield return LookForCalledOff(StakedRound);
             if (StakedRound == "" && This.CutBeforeResults is null)
                 yield break;
 
@@ -156,9 +137,35 @@ public static class AwayWinnings
         Forget();
     }
 
+    private static IEnumerator Look(ReturnHold wayBack)
+    {
+        if (This.CutBeforeResults is { } untold && !TableGameSessionManager.Instance.IsInsideTable)
+            yield return TellCutOff(untold, wayBack);
+
+        // At a table, which tells and claims the rounds it follows, only the round staked in before this run is looked for.
+        bool isAtTable = TableGameSessionManager.Instance.IsInsideTable;
+        if (!isAtTable || RoundFromBeforeStart != "")
+        {
+            bool isAnswered = false;
+            ShadowServices.Get<UserRewardsAPI>().FetchRewards(CreditSource, (success, reply, _) =>
+            {
+                isAnswered = true;
+                if (success)
+                {
+                    Claim([.. reply?.rewards?.OfType<UserRewardData>()
+                        .Where(reward => reward.coins > 0 && (!isAtTable || $"{reward.round_id}" == RoundFromBeforeStart)) ?? []]);
+                }
+            });
+            yield return Wait.Until(() => isAnswered);
+        }
+
+        if (StakedRound != "")
+            yield return LookForCalledOff(StakedRound, wayBack);
+    }
+
     // Its claim was sent as the round ended: answered as paid now, or as paid before, its coins are told. A claim that the line
     // loses is made again at the next look.
-    private static IEnumerator TellCutOff((long RoundId, long Coins) untold)
+    private static IEnumerator TellCutOff((long RoundId, long Coins) untold, ReturnHold wayBack)
     {
         bool isAnswered = false;
         ShadowServices.Get<UserRewardsAPI>().ClaimRewardByRoundId($"{untold.RoundId}", (success, claim, message) =>
@@ -169,13 +176,14 @@ public static class AwayWinnings
                 return;
 
             This.CutBeforeResults = null;
+            wayBack.Settled(Settlement.Claim, RoundKey(untold.RoundId));
             TellPaid(untold.RoundId, coins);
         });
         yield return Wait.Until(() => isAnswered);
     }
 
     // A round that the server called off, as one whose server was killed before its finish, pays nothing and gives the stake back.
-    private static IEnumerator LookForCalledOff(string round)
+    private static IEnumerator LookForCalledOff(string round, ReturnHold wayBack)
     {
         if (!long.TryParse(round, out long roundId) || ShadowServices.Find<RoundBetsDataAPI>() is not { } rounds)
             yield break;
@@ -185,7 +193,10 @@ public static class AwayWinnings
         {
             isAnswered = true;
             if (success && reply is { refunded: > 0 } && StakedRound == round)
+            {
+                wayBack.Settled(Settlement.Refund, RoundKey(roundId));
                 CalledOff(roundId, reply.refunded);
+            }
         });
         yield return Wait.Until(() => isAnswered);
     }
@@ -207,6 +218,9 @@ public static class AwayWinnings
     {
         double paid = 0;
         int answers = 0;
+        var wayBack = ConnectionWatch.HoldReturn();
+        if (rewards.Count == 0)
+            wayBack.Dispose();
         foreach (var reward in rewards)
         {
             ShadowServices.Get<UserRewardsAPI>().ClaimReward(reward._id ?? "", (success, _, _) =>
@@ -214,14 +228,21 @@ public static class AwayWinnings
                 if (success)
                 {
                     paid += reward.coins;
+                    wayBack.Settled(Settlement.Claim, reward._id ?? RoundKey(reward.round_id));
                     NoteCollected(reward.round_id, reward.coins);
                 }
 
-                if (++answers == rewards.Count && paid > 0)
+                if (++answers < rewards.Count)
+                    return;
+
+                wayBack.Dispose();
+                if (paid > 0)
                     Tell(paid);
             });
         }
     }
+
+    private static string RoundKey(long roundId) => $"round {roundId}";
 
     private static void TellPaid(long roundId, double coins)
     {

@@ -148,4 +148,65 @@ public sealed class ConnectionWatchTests : NetTest
             line => Assert.EndsWith("] : the player was told: Your bet was not placed. - ", line),
             line => Assert.Matches(@"\] : the servers answer again after 1\d\.\d s - $", line));
     }
+
+    [Fact]
+    public void The_return_s_line_waits_for_what_the_way_back_settles_and_counts_it_by_kind_with_the_return_s_time()
+    {
+        var cut = Server.Faults.Always("/status", Fault.DropRequest);
+        ConnectionWatch.NoteLost("race socket", "connection reset");
+        var claimedAgain = ConnectionWatch.HoldReturn();
+        Advance(8);
+
+        // Taken as the servers come back: a purchase's coins and its gems, under one key, are one purchase.
+        ReturnHold replay = ReturnHold.None;
+        void Replay() => replay = ConnectionWatch.HoldReturn();
+        ConnectionWatch.Restored += Replay;
+        cut.Dispose();
+        RunUntil(() => !ConnectionWatch.IsLost, 5);
+        ConnectionWatch.Restored -= Replay;
+        string back = $"{Time.LocalNow:HH:mm:ss}";
+        replay.Settled(Settlement.Purchase, "token 1");
+        replay.Settled(Settlement.Purchase, "token 1");
+        replay.Settled(Settlement.Claim, "level 3");
+        replay.Dispose();
+        Advance(3);
+        Assert.DoesNotContain("answer again", ErrorLogArchiver.GetInstance().GetErrors());
+
+        claimedAgain.Settled(Settlement.Claim, "round 7");
+        claimedAgain.Dispose();
+        claimedAgain.Settled(Settlement.Claim, "round 8");
+        Assert.Matches(
+            $@"\[04 Mar {back}\] : the servers answer again after \d\.\d s; 2 claims and 1 purchase settled - $",
+            ErrorLogArchiver.GetInstance().GetErrors().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1]);
+        Assert.Same(ReturnHold.None, ConnectionWatch.HoldReturn());
+    }
+
+    [Fact]
+    public void A_return_s_line_that_something_holds_too_long_is_told_in_time_with_what_settled_so_far()
+    {
+        var cut = Server.Faults.Always("/status", Fault.DropRequest);
+        ConnectionWatch.NoteLost("race socket", "connection reset");
+        var slow = ConnectionWatch.HoldReturn();
+        Advance(3);
+        cut.Dispose();
+        RunUntil(() => !ConnectionWatch.IsLost, 5);
+        slow.Settled(Settlement.Refund, "round 7");
+        Advance(ConnectionWatch.SettleSeconds - 1);
+        Assert.DoesNotContain("answer again", ErrorLogArchiver.GetInstance().GetErrors());
+
+        Advance(1.1);
+        Assert.Matches(@"the servers answer again after \d\.\d s; 1 refund settled - \n$", ErrorLogArchiver.GetInstance().GetErrors());
+        slow.Settled(Settlement.Claim, "round 8");
+        slow.Dispose();
+
+        // A new loss while a line waits tells that line first.
+        cut = Server.Faults.Always("/status", Fault.DropRequest);
+        ConnectionWatch.NoteLost("race socket", "connection reset");
+        ConnectionWatch.HoldReturn().Settled(Settlement.Claim, "round 9");
+        Advance(3);
+        cut.Dispose();
+        RunUntil(() => !ConnectionWatch.IsLost, 5);
+        ConnectionWatch.NoteLost("GET /user/ann", "no answer in 10 s");
+        Assert.Equal(1, ErrorLogArchiver.GetInstance().GetErrors().Split('\n').Count(line => line.Contains("1 claim settled")));
+    }
 }

@@ -1,8 +1,10 @@
 using Lumora.Server;
 using Lumora.Server.PlayerData;
 using Morvi.Framework;
+using Morvi.NetStorage;
 using MorviServices.Core;
 using MorviServices.Data;
+using MorviServices.Utilities;
 
 namespace Lumora.Tests.Game.PlayerData;
 
@@ -165,6 +167,31 @@ public sealed class TransactionTests : GameTest
         Advance(3);
         Assert.Equal((firstId, 1777, 1777, 9), (PlayerId, WalletCoins, Agent.GetCoins(), Agent.GetLevel()));
         Assert.True(Flags.HasFlag("first_only") && ShadowServices.Get<OnboardingDataDepot>().IsInitialProfileDone());
+    }
+
+    [Fact]
+    public void The_log_of_the_servers_return_counts_the_claims_and_purchases_that_went_again_once_each()
+    {
+        ErrorLogArchiver.GetInstance();
+        _ = ConnectionWatch.Instance;
+        List<(bool, double)> bought;
+        using (Server.Faults.Always("/status", Fault.DropRequest))
+        using (Server.Faults.Always("add_", Fault.DropRequest))
+        {
+            bought = Unanswered(done => UserDataUpdater.AddCoins(100, (success, balance) => done((success, balance)), claim: Claims.Purchase("t1")));
+            UserDataUpdater.AddGems(5, claim: Claims.Purchase("t1"));
+            UserDataUpdater.AddCoins(50, claim: "mission 7");
+            UserDataUpdater.DeductCoins(20);
+            Advance(5);
+            Assert.True(ConnectionWatch.IsLost);
+        }
+
+        RunUntil(() => ErrorLogArchiver.GetInstance().GetErrors().Contains("answer again"), 40);
+
+        // The deduction that only its replay booked is paid back, which settles nothing for the player.
+        Assert.Matches(@"\] : the servers answer again after \d+\.\d s; 1 claim and 1 purchase settled - \n$", ErrorLogArchiver.GetInstance().GetErrors());
+        Assert.Equal([(true, 1100)], bought);
+        Assert.Equal((1150, 15), (WalletCoins, WalletGems));
     }
 
     [Fact]
