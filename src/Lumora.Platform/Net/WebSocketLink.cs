@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Net.Sockets;
 using System.Net.WebSockets;
 using System.Text;
 using Lumora.Engine;
@@ -49,6 +50,23 @@ public sealed class WebSocketLink(string url) : IDisposable
     public event Action<Exception>? Failed;
 
     public event Action<LinkClosure>? Closed;
+
+    /// <summary>What a failure of a link was, in the few words that a log line gives it, as "connection reset".</summary>
+    public static string Why(Exception failure)
+    {
+        var cause = failure;
+        while (cause is not SocketException && cause.InnerException is { } inner)
+            cause = inner;
+
+        return (failure, cause) switch
+        {
+            (WebSocketException { WebSocketErrorCode: WebSocketError.ConnectionClosedPrematurely }, _) => "connection reset",
+            (_, SocketException { SocketErrorCode: SocketError.ConnectionReset or SocketError.ConnectionAborted }) => "connection reset",
+            (_, SocketException { SocketErrorCode: SocketError.ConnectionRefused }) => "connection refused",
+            (_, SocketException { SocketErrorCode: SocketError.TimedOut }) => "no answer",
+            _ => failure.Message,
+        };
+    }
 
     public string Url => url;
 

@@ -155,19 +155,24 @@ public sealed class ResultTellingJourneys : RaceScreenJourney
     }
 
     // Back at the table after a restart during the race, the winnings' notice is told as the round's results are: it collects by
-    // itself once read as betting opens, so the board takes the next round's first chip.
-    [Fact]
-    public async Task AWinToldAtTheTableAfterARestartCostsTheNextBettingWindowNothing()
+    // itself once read as betting opens, so the board takes the next round's first chip. So it does when the round was settled
+    // while the game was closed, and the notice comes as the game starts, before the table is in front.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(30)]
+    public async Task AWinToldAtTheTableAfterARestartCostsTheNextBettingWindowNothing(int closedSeconds)
     {
         var player = await StakeAThousandToWinThree();
         await player.WaitFor("RANKING", ARound);
         await player.Kill();
-        await Leap(TimeSpan.FromSeconds(1));
+        await Leap(TimeSpan.FromSeconds(closedSeconds));
         await player.Restart();
         await player.WaitFor("WINNINGS COLLECTED", ARound);
-        await player.Screenshot("race/won-while-closed-told-after-a-restart");
+        await player.Screenshot($"race/won-while-closed-told-after-a-restart-{closedSeconds}-s");
+        await player.Advance(RoundResult.OpenSeconds + 2);
+        Assert.False(await player.Sees("WINNINGS COLLECTED"), "The notice stands at the table after its time.");
 
-        await player.WaitUntil(() => Amberwing.View.Phase == RoundPhase.Betting, ARound);
+        await player.WaitUntil(() => Amberwing.View.Phase == RoundPhase.Betting && Amberwing.View.TimeLeft(Now) > TimeSpan.FromSeconds(12), 2 * ARound);
         Amberwing.Script((3, 0));
         await player.Advance(RoundResult.ReadSeconds + 1);
         Assert.False(await player.Sees("WINNINGS COLLECTED"), "The notice stands over the board.");

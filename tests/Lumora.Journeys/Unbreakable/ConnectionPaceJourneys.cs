@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 
 namespace Lumora.Journeys.Unbreakable;
@@ -23,7 +24,7 @@ public sealed class ConnectionPaceJourneys(ITestOutputHelper output) : Journey
         using (var dead = new DeadPort(port))
         {
             await player.Advance(10);
-            toldOfTheLoss = player.ErrorLog().Any(line => line.Contains("the servers stopped answering (", StringComparison.Ordinal));
+            toldOfTheLoss = player.ErrorLog().Any(line => Regex.IsMatch(line, @"the servers stopped answering \((race|realtime) socket: connection reset\)"));
             await player.Advance(Outage - 10);
             knocks = dead.Knocks;
         }

@@ -188,11 +188,12 @@ public sealed partial class PlayerDataWorker
     }
 
     /// <summary>Pays back a deduction that the server has booked although its caller never heard so, and which bought nothing.</summary>
-    // A deduction that only its replay has booked is paid back with nothing settled for the player: it was never spent.
     private void Refund(CoinTransaction deduction, bool isReplay, bool bookedJustNow)
     {
         // Two workers may both find the deduction booked; the refund's id is the deduction's own claim, so only one is paid.
         var refund = new CoinTransaction(-deduction.coins, IdFor(Claims.Refund(deduction.transaction_id)), deduction.created_on, false);
+
+        // One that only its replay booked was never spent, and its refund settles nothing that the player was owed.
         if (bookedJustNow)
             kinds[refund.transaction_id!] = null;
         coinTransactions.Replace(deduction, refund);

@@ -270,18 +270,16 @@ public static class AwayWinnings
         Action collect = FlyToBalance;
         GenericPopup.Show(
             false, Title, $"Your race paid you {coins:N0} coins while you were away.", "COLLECT", collect, forceProceedAction: true,
-            shown: popup =>
-            {
-                if (UISceneSystem.TopScreen == UIScenes.IN_GAME)
-                    MonoUtility.Host.StartRoutine(CollectingAsResultsDo(popup, collect));
-            });
+            shown: popup => MonoUtility.Host.StartRoutine(CollectingAsResultsDo(popup, collect)));
     }
 
-    // At a table the notice ends as the round's results do: it collects by itself once it has been in sight for their time, and
-    // once read as soon as betting is in front, so that it never stands over the board.
+    // At a table the notice ends as the round's results do: it collects by itself once it has been in sight there for their time,
+    // and once read as soon as betting is in front, so that it never stands over the board. Told as the game starts and makes for
+    // the table, it counts from when the table is in front; elsewhere it waits for the player.
     private static IEnumerator CollectingAsResultsDo(GenericPopup popup, Action collect)
     {
-        yield return Wait.Until(() => !popup.Holds(collect) || popup.Node.ActiveInHierarchy);
+        yield return Wait.Until(() =>
+            !popup.Holds(collect) || (popup.Node.ActiveInHierarchy && UISceneSystem.TopScreen == UIScenes.IN_GAME));
         double shownAt = Time.Game;
         yield return Wait.Until(() =>
             !popup.Holds(collect) || Time.Game >= shownAt + (GameSliderManager.IsHeld ? RoundResult.ReadSeconds : RoundResult.OpenSeconds));

@@ -94,7 +94,7 @@ public sealed class WebSocket
 
     private void OnError(Exception exception)
     {
-        m_Error = exception.Message;
+        m_Error = WebSocketLink.Why(exception);
         Log.Warning(exception.Message);
     }
 

@@ -118,7 +118,7 @@ public sealed class RealtimeDatabase : IFrameSystem, IDisposable
             attempt.Headers[name] = value;
         failure = null;
         attempt.Opened += () => Relay(OnOpened);
-        attempt.Failed += error => Relay(() => failure = error.Message);
+        attempt.Failed += error => Relay(() => failure = WebSocketLink.Why(error));
         attempt.Closed += closure => Relay(() => OnLost(closure));
         attempt.Received += text =>
         {
