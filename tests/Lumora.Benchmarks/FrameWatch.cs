@@ -60,6 +60,10 @@ internal sealed class FrameWatch(string mode) : EventListener
 
     public static FrameWatch? Current => Instance.Value;
 
+    // Frames longer than this many milliseconds are told of, where the variable LUMORA_BENCH_WATCH_OVER gives it; else the budget.
+    private static readonly double? Over =
+        double.TryParse(Environment.GetEnvironmentVariable("LUMORA_BENCH_WATCH_OVER"), System.Globalization.CultureInfo.InvariantCulture, out double over) ? over : null;
+
 
     /// <summary>Starts a frame's list; only the thread that calls this is watched.</summary>
     public void Begin(Stage stage)
@@ -109,7 +113,7 @@ internal sealed class FrameWatch(string mode) : EventListener
                 return;
             }
 
-            if (milliseconds <= longerThan || totalsOnly)
+            if (milliseconds <= (Over ?? longerThan) || totalsOnly)
                 return;
 
             var drew = stage.Renderer.Statistics.Since(drawing);
@@ -134,6 +138,13 @@ internal sealed class FrameWatch(string mode) : EventListener
                 Console.Error.WriteLine($"    on a core, ms: {string.Join(", ", busiest.Select(pair => $"{pair.Thread} {pair.Milliseconds:0.0}"))}");
             }
         }
+    }
+
+    /// <summary>Tells that the long frames told of since the last row belong to this one.</summary>
+    public void EndRow(string row)
+    {
+        if (!compilingOnly && !totalsOnly)
+            Console.Error.WriteLine($"(the frames above: {row})");
     }
 
     /// <summary>In the "compiled" mode, prints how many methods each visit of a row compiled on the main loop, and which.</summary>

@@ -56,6 +56,7 @@ internal sealed class Visits(Stage stage, Report report)
     public void Report(string name, List<Timings> visits, string visit = "visit")
     {
         FrameWatch.Current?.PrintCompiled(name, visits);
+        FrameWatch.Current?.EndRow(name);
         report.AtMost($"{name}, longest frame of the first {visit}", visits[0].Percentile(100), FirstBudget, "ms");
         report.AtMost($"{name}, longest frame of later {visit}s", visits.Skip(1).Max(timings => timings.Percentile(100)), LaterBudget, "ms");
     }

@@ -28,6 +28,9 @@ public static class GameApp
     {
         Log.Guard(Art.Preload);
         Log.Guard(() => WheelLayout.ReadAhead());
+        Log.Guard(FfmpegDecoder.RehearseCall);
+        Log.Guard(CloudAnalytics.ReadyUploads);
+        Log.Guard(CloudCrashReports.ReadyUploads);
         CompileAhead.Run(Json.Prepare, typeof(GameApp).Assembly, typeof(World).Assembly, typeof(Device).Assembly);
     }
 

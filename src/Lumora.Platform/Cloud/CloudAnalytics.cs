@@ -13,6 +13,9 @@ public sealed class CloudAnalytics() : CloudOutbox<AnalyticsRecord>("analytics")
 
     public static CloudAnalytics Current => World.System<CloudAnalytics>();
 
+    /// <summary>Readies the writing of the first upload, on any thread.</summary>
+    public static void ReadyUploads() => ReadyWriting(new AnalyticsRecord("", [], null, [], default));
+
     /// <summary>While this is off, events are dropped.</summary>
     public bool IsCollectionEnabled { get; set; } = true;
 

@@ -27,6 +27,9 @@ public sealed class CloudCrashReports : CloudOutbox<CrashReport>
     /// <summary>The first use starts the watch on the log.</summary>
     public static CloudCrashReports Current => World.System<CloudCrashReports>();
 
+    /// <summary>Readies the writing of the first upload, on any thread.</summary>
+    public static void ReadyUploads() => ReadyWriting(new CrashReport("", "", false, "", default));
+
     public void Record(Exception exception) =>
         Report($"{exception.GetType().Name}: {exception.Message}", exception.ToString(), wasCaught: true);
 

@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Newtonsoft.Json;
 
 namespace Lumora.Platform;
 
@@ -58,6 +59,12 @@ public abstract class CloudOutbox<T> : IFrameSystem, IDisposable
         GC.SuppressFinalize(this);
     }
 
+    /// <summary>
+    /// Writes a batch of one record as an upload writes its batch, so that the first upload finds made the code that reaches each
+    /// member of the record and of the batch, which it would otherwise make in the frame that sends it. Safe on any thread.
+    /// </summary>
+    protected static void ReadyWriting(T sample) => _ = CloudApp.JsonBytes(new Batch("", [sample]));
+
     /// <summary>When too much is waiting, the oldest goes.</summary>
     protected void Add(T record)
     {
@@ -83,7 +90,7 @@ public abstract class CloudOutbox<T> : IFrameSystem, IDisposable
 
         var batch = inFlight = waiting[..count];
         waiting.RemoveRange(0, count);
-        App.Send("POST", $"/{name}", new { device_id = World.Get<Device>().Id, records = batch }, call =>
+        App.Send("POST", $"/{name}", new Batch(World.Get<Device>().Id, batch), call =>
         {
             inFlight = null;
             nextUpload = Time.Real + UploadInterval;
@@ -117,5 +124,15 @@ public abstract class CloudOutbox<T> : IFrameSystem, IDisposable
                 backoff = UploadInterval;
             }
         });
+    }
+
+    // What the backend takes: the device's id, then its records.
+    private sealed class Batch(string deviceId, List<T> records)
+    {
+        [JsonProperty("device_id")]
+        public string DeviceId => deviceId;
+
+        [JsonProperty("records")]
+        public List<T> Records => records;
     }
 }

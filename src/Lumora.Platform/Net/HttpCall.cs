@@ -176,26 +176,57 @@ public sealed class HttpCall(string method, string? url) : IDisposable
         return request;
     }
 
-    // What came before a cut stays with the outcome, so that the caller can tell a broken reply from none.
+    // What came before a cut stays with the outcome, so that the caller can tell a broken reply from none. The body is read into
+    // pieces lent by the shared pool, each too small for the large-object heap, and copied into one array of its length at the end:
+    // a buffer that grew as the body came made and dropped large arrays for every reply of over 64 KB, whose allowance then set off
+    // full collections. A receiver takes each piece as it comes, and nothing is kept.
     private async Task ReadBody(World world, Stream body, Outcome outcome, CancellationToken stop)
     {
-        using var whole = new MemoryStream();
-        byte[] buffer = ArrayPool<byte>.Shared.Rent(ChunkSize);
+        bool keeps = Receiver is null;
+        var pieces = new List<byte[]>();
+        int filled = 0;
+        long total = 0;
         try
         {
-            while (await body.ReadAsync(buffer, stop) is > 0 and int length)
+            while (true)
             {
-                byte[] chunk = Receiver is null ? [] : buffer[..length];
-                if (Receiver is null)
-                    whole.Write(buffer, 0, length);
+                if (pieces.Count == 0 || filled == pieces[^1].Length)
+                {
+                    pieces.Add(ArrayPool<byte>.Shared.Rent(ChunkSize));
+                    filled = 0;
+                }
+
+                byte[] piece = pieces[^1];
+                int length = await body.ReadAsync(piece.AsMemory(filled), stop);
+                if (length == 0)
+                    break;
+
+                byte[] chunk = keeps ? [] : piece[filled..(filled + length)];
+                if (keeps)
+                    (filled, total) = (filled + length, total + length);
                 world.Post(() => Receive(length, chunk));
             }
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(buffer);
-            outcome.Bytes = whole.ToArray();
+            outcome.Bytes = Joined(pieces, total);
+            foreach (byte[] piece in pieces)
+                ArrayPool<byte>.Shared.Return(piece);
         }
+    }
+
+    private static byte[] Joined(List<byte[]> pieces, long total)
+    {
+        byte[] whole = total == 0 ? [] : GC.AllocateUninitializedArray<byte>(checked((int)total));
+        int at = 0;
+        foreach (byte[] piece in pieces)
+        {
+            int length = (int)Math.Min(piece.Length, total - at);
+            piece.AsSpan(0, length).CopyTo(whole.AsSpan(at));
+            at += length;
+        }
+
+        return whole;
     }
 
     private void Announce(long length)

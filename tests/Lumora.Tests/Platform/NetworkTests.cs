@@ -111,6 +111,48 @@ public sealed class NetworkTests : EngineTest, IAsyncLifetime
         Assert.Equal((true, 200, 100), (call.IsTransportError, call.Status, call.Bytes.Length));
     }
 
+    // A body longer than the pieces it is read in, written in uneven writes, arrives whole and in order, and one that is cut
+    // keeps every byte that came before the cut.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void ALongBodyArrivesWholeAndACutOneKeepsWhatCame(bool announced, bool isCut)
+    {
+        byte[] body = [.. Enumerable.Range(0, 200_003).Select(i => (byte)(i * 7 % 251))];
+        int sent = isCut ? 150_001 : body.Length;
+        var cut = new TaskCompletionSource();
+        answer = async context =>
+        {
+            if (announced)
+                context.Response.ContentLength = body.Length;
+            for (int at = 0; at < sent; at += 7_001)
+            {
+                await context.Response.Body.WriteAsync(body.AsMemory(at, Math.Min(7_001, sent - at)));
+                await context.Response.Body.FlushAsync();
+            }
+
+            if (isCut)
+            {
+                await cut.Task;
+                context.Abort();
+            }
+        };
+        var call = HttpCall.Get(Address);
+
+        call.Send();
+        if (isCut)
+        {
+            Assert.True(SpinWait.SpinUntil(() => { Step(); return call.ReceivedLength == sent; }, Patience));
+            cut.SetResult();
+        }
+
+        Settle();
+
+        Assert.Equal((isCut, 200), (call.IsTransportError, call.Status));
+        Assert.Equal(body[..sent], call.Bytes);
+    }
+
     [Fact]
     public void ASocketKeepsOrderAndDecodesWholeMessages()
     {

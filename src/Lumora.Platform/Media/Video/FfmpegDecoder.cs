@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Net;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -23,6 +24,34 @@ public sealed class FfmpegDecoder(string program = "ffmpeg") : IVideoDecoder
     private static readonly TimeSpan DoorPatience = TimeSpan.FromSeconds(3);
 
     public IVideoStream Open(Uri link, long startTime) => new Decoding(ChildProgram.Find(program), link, startTime);
+
+    /// <summary>
+    /// Calls a door of its own on this machine once, as a camera's server is called, so that the first camera that a table opens
+    /// finds the code of that call compiled: otherwise the frame that opens the stage compiles it. Safe on any thread; it blocks until
+    /// the call is answered, which takes next to nothing.
+    /// </summary>
+    public static void RehearseCall()
+    {
+        var door = new TcpListener(IPAddress.Loopback, 0);
+        door.Start();
+        try
+        {
+            var link = new Uri($"rtsp://{IPAddress.Loopback}:{((IPEndPoint)door.LocalEndpoint).Port}/");
+            using var patience = new CancellationTokenSource(DoorPatience);
+            Call(link, patience.Token).GetAwaiter().GetResult();
+        }
+        finally
+        {
+            door.Stop();
+        }
+    }
+
+    // Answered once the server takes the connection, which is then closed.
+    private static async Task Call(Uri link, CancellationToken patience)
+    {
+        using var door = new TcpClient();
+        await door.ConnectAsync(link.IdnHost, link.Port > 0 ? link.Port : 554, patience).ConfigureAwait(false);
+    }
 
     /// <summary>
     /// The command line, and what goes down the decoder's input: nothing, or a one-entry list that names the link with its
@@ -128,9 +157,8 @@ public sealed class FfmpegDecoder(string program = "ffmpeg") : IVideoDecoder
         {
             try
             {
-                using var door = new TcpClient();
                 using var patience = new CancellationTokenSource(DoorPatience);
-                await door.ConnectAsync(link.IdnHost, link.Port > 0 ? link.Port : 554, patience.Token).ConfigureAwait(false);
+                await Call(link, patience.Token).ConfigureAwait(false);
             }
             catch (OperationCanceledException)
             {
