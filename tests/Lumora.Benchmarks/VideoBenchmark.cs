@@ -16,7 +16,8 @@ namespace Lumora.Benchmarks;
 /// A small machine that another program keeps busy: the game at Amberwing, held to two cores with the server that it starts, as
 /// `./play` starts it, and a camera of the operator's behind the stage, elsewhere. The camera's decoders write their pictures in
 /// turns on quiet cores and beside a busy loop on each core, run in a session of its own as another program would be, and the
-/// busy turns must keep nine in ten of what the quiet ones wrote.
+/// busy turns must keep nine in ten of what the quiet ones wrote. Pictures that a busy turn left waiting in the connection are
+/// decoded before the next quiet turn begins, so that a quiet turn counts only what the camera sends meanwhile.
 /// </summary>
 internal static class VideoBenchmark
 {
@@ -39,7 +40,7 @@ internal static class VideoBenchmark
         try
         {
             using var server = GamesServer.Start(folder);
-            RealGame.Play(server.Address, stage => Measure(stage, report, server, new Uri(link).Port));
+            RealGame.Play(server.Address, stage => Measure(stage, report, server, new Uri(link).Port, camera.Apart.Id));
         }
         finally
         {
@@ -77,23 +78,29 @@ internal static class VideoBenchmark
         return config?["aw_stage_view_link"]?.ToString() ?? throw new InvalidOperationException("The camera offers no stage stream.");
     }
 
-    private static void Measure(Stage stage, Report report, GamesServer server, int cameraPort)
+    private static void Measure(Stage stage, Report report, GamesServer server, int cameraPort, int camera)
     {
         World.Provide<IVideoDecoder>(new FfmpegDecoder());
         ShadowServices.Get<UserFlagService>().AddFlag(UserFlagService.FLAG_HELP_DONE);
         ShadowServices.Get<UserFlagService>().AddFlag(UserFlagService.FLAG_ON_BOARDING_BETS_DONE);
         Scenes.FindAll<TableGameLoader>().First(loader => loader.tableName == TableGameData.Amberwing).OnGameButtonClicked();
-        var decoders = new Decoders(cameraPort);
+        var decoders = new Decoders(cameraPort, camera);
         RealGame.PlayUntil(stage, () => decoders.Written() > 0, pause: 20);
         Play(stage, WarmUp);
 
         var (quiet, busy) = (new Sample(), new Sample());
         for (int turn = 0; turn < Turns; turn++)
         {
-            quiet.Add(Measure(stage, decoders, server));
-            using var loops = BusyLoops.Start();
-            Play(stage, Settling);
-            busy.Add(Measure(stage, decoders, server));
+            quiet.Add(Measure(stage, decoders, server, "quiet"));
+            using (BusyLoops.Start())
+            {
+                Play(stage, Settling);
+                busy.Add(Measure(stage, decoders, server, "busy"));
+            }
+
+            // A decoder that fell behind in the busy turn catches up here, faster than the camera sends: counted in the next quiet
+            // turn, that burst read above the camera's own rate.
+            Measure(stage, decoders, server, "catching up", Settling);
         }
 
         stage.SavePicture("video");
@@ -105,14 +112,22 @@ internal static class VideoBenchmark
         report.AtMost("Race video, pictures lost to a busy loop on each core", 100 * (1 - (busy.MegabytesASecond / quiet.MegabytesASecond)), 10, "%");
     }
 
-    private static (double Bytes, double Seconds, double Decoding, double Game, double Serving) Measure(Stage stage, Decoders decoders, GamesServer server)
+    // Each turn is told on the error output with what the camera's encoder wrote meanwhile and how many decoders had started,
+    // so that a turn that lost pictures shows whether the camera sent fewer, or a decoder was started again.
+    private static (double Bytes, double Seconds, double Decoding, double Game, double Serving) Measure(
+        Stage stage, Decoders decoders, GamesServer server, string turn, TimeSpan? length = null)
     {
         var clock = Stopwatch.StartNew();
-        var (written, decoding, game, serving) = (decoders.Written(), decoders.Ticks(), Clock.Of(Environment.ProcessId), server.Ticks());
-        Play(stage, Turn);
+        var (written, encoded, decoding, game, serving) =
+            (decoders.Written(), decoders.Encoded(), decoders.Ticks(), Clock.Of(Environment.ProcessId), server.Ticks());
+        Play(stage, length ?? Turn);
         double seconds = clock.Elapsed.TotalSeconds;
-        return (decoders.Written() - written, seconds, (decoders.Ticks() - decoding) / Clock.Ticks / seconds,
+        (double Bytes, double Seconds, double Decoding, double Game, double Serving) measured = (decoders.Written() - written, seconds, (decoders.Ticks() - decoding) / Clock.Ticks / seconds,
             (Clock.Of(Environment.ProcessId) - game) / Clock.Ticks / seconds, (server.Ticks() - serving) / Clock.Ticks / seconds);
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Race video, {turn}: {measured.Bytes / seconds / 1e6:0.00} MB/s decoded, {(decoders.Encoded() - encoded) / seconds / 1e3:0} kB/s encoded, "
+            + $"{decoders.Started} decoders started, cores {measured.Decoding:0.00} decoding, {measured.Game:0.00} game, {measured.Serving:0.00} server"));
+        return measured;
     }
 
     // Frames at the game's pace, as the window would draw them.
@@ -158,11 +173,28 @@ internal static class VideoBenchmark
         }
     }
 
-    /// <summary>The decoders of this process that play the camera: what they have written so far, and their processor time.</summary>
-    private sealed class Decoders(int cameraPort)
+    /// <summary>
+    /// The decoders of this process that play the camera: what they have written so far, and their processor time; and what the
+    /// camera's encoders, children of its stand-in, have written.
+    /// </summary>
+    private sealed class Decoders(int cameraPort, int camera)
     {
         // A decoder that has ended keeps what it wrote in the sum.
         private readonly Dictionary<int, (long Written, double Ticks)> seen = [];
+        private readonly Dictionary<int, long> encoders = [];
+
+        public int Started => seen.Count;
+
+        public long Encoded()
+        {
+            foreach (int child in Clock.ChildrenOf(camera))
+            {
+                if (Clock.Read($"/proc/{child}/cmdline").Contains("libx264", StringComparison.Ordinal) && WrittenBy(child) is { } written)
+                    encoders[child] = written;
+            }
+
+            return encoders.Values.Sum();
+        }
 
         public long Written()
         {
@@ -183,11 +215,15 @@ internal static class VideoBenchmark
                 if (!Clock.Read($"/proc/{child}/cmdline").Contains($":{cameraPort}/", StringComparison.Ordinal))
                     continue;
 
-                string io = Clock.Read($"/proc/{child}/io");
-                var line = io.Split('\n').FirstOrDefault(line => line.StartsWith("wchar:", StringComparison.Ordinal));
-                if (line is not null && long.TryParse(line[6..].Trim(), CultureInfo.InvariantCulture, out long written))
+                if (WrittenBy(child) is { } written)
                     seen[child] = (written, Clock.Of(child));
             }
+        }
+
+        private static long? WrittenBy(int process)
+        {
+            var line = Clock.Read($"/proc/{process}/io").Split('\n').FirstOrDefault(line => line.StartsWith("wchar:", StringComparison.Ordinal));
+            return line is not null && long.TryParse(line[6..].Trim(), CultureInfo.InvariantCulture, out long written) ? written : null;
         }
     }
 
