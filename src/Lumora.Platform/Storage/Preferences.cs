@@ -4,7 +4,7 @@ using Newtonsoft.Json;
 namespace Lumora.Platform;
 
 /// <summary>
-/// Small values by key. Changes are saved unasked by the next frame, and at quit.
+/// Small values by key. Changes are saved unasked from the next frame, by a worker, and at quit.
 /// A key holds one kind of value; reading it as another kind gives the fallback.
 /// </summary>
 public sealed class Preferences : IDisposable
@@ -17,10 +17,13 @@ public sealed class Preferences : IDisposable
     };
 
     private readonly Lock gate = new();
+    private readonly Lock writing = new();
     private readonly World world = World.Current;
     private readonly string path;
     private readonly Dictionary<string, Value> values;
     private bool isDirty;
+    private long saves;
+    private long written;
 
     public Preferences(string path)
     {
@@ -56,14 +59,8 @@ public sealed class Preferences : IDisposable
     /// <summary>Writes what has changed at once.</summary>
     public void Save()
     {
-        lock (gate)
-        {
-            if (!isDirty)
-                return;
-
-            AtomicFile.WriteText(path, JsonConvert.SerializeObject(values, Format));
-            isDirty = false;
-        }
+        if (Taken() is { } save)
+            Write(save);
     }
 
     public void Dispose() => Save();
@@ -80,6 +77,49 @@ public sealed class Preferences : IDisposable
             Log.Warning($"The preferences were damaged and have been set aside: {exception.Message}");
             return [];
         }
+    }
+
+    // What has changed, as it is to be written, numbered in the order of the saves; none when nothing has.
+    private (string Text, long Number)? Taken()
+    {
+        lock (gate)
+        {
+            if (!isDirty)
+                return null;
+
+            isDirty = false;
+            return (JsonConvert.SerializeObject(values, Format), ++saves);
+        }
+    }
+
+    // A save that a later one has overtaken is not written, so the file never goes back to older values.
+    private void Write((string Text, long Number) save)
+    {
+        lock (writing)
+        {
+            if (save.Number < written)
+                return;
+
+            try
+            {
+                AtomicFile.WriteText(path, save.Text);
+                written = save.Number;
+            }
+            catch
+            {
+                lock (gate)
+                    isDirty = true;
+                throw;
+            }
+        }
+    }
+
+    // Writing the file and flushing it to the disk can take longer than a frame, so a frame only takes the values and a worker
+    // writes them.
+    private void SaveInTheBackground()
+    {
+        if (Taken() is { } save)
+            OutsideWork.Run(() => Write(save));
     }
 
     private Value? Find(string key)
@@ -111,7 +151,7 @@ public sealed class Preferences : IDisposable
         if (world.IsMinimised)
             Log.Guard(Save);
         else
-            world.Post(Save);
+            world.Post(SaveInTheBackground);
     }
 
     private sealed record Value(string? Text = null, int? Int = null, double? Double = null);

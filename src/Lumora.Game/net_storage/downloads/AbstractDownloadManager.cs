@@ -97,14 +97,17 @@ public abstract partial class AbstractDownloadManager<T>
             yield break;
         }
 
-        // Reading and decoding a picture costs a frame's worth of time, so the file is read by the workers that give way to the
-        // game; a screen's pictures often arrive together, so their results are handed over in the frames' shared work, as many a
-        // frame as its share allows.
-        bool whole = request.Succeeded && job.handler.Complete();
-        T? result = null;
-        if (whole)
-            yield return OutsideWork.Await(() => result = ReadOrDiscard(job.fileInfo.FullName), Yielding.ToTheGame);
-        job.reading = FrameWork.Queue(() => End(key, job, whole, result));
+        // Flushing the file to the disk, reading it and decoding a picture cost a frame's worth of time, so the workers that give
+        // way to the game do them; a screen's pictures often arrive together, so their results are handed over in the frames'
+        // shared work, as many a frame as its share allows.
+        (bool Whole, T? Result) read = default;
+        if (request.Succeeded)
+        {
+            yield return OutsideWork.Await(
+                () => read = job.handler.Complete() ? (true, ReadOrDiscard(job.fileInfo.FullName)) : (false, null), Yielding.ToTheGame);
+        }
+
+        job.reading = FrameWork.Queue(() => End(key, job, read.Whole, read.Result));
     }
 
     private void End(string key, DownloadJob job, bool whole, T? result)
