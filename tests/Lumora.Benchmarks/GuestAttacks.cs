@@ -299,7 +299,8 @@ internal static class GuestAttacks
     }
 
     // The status of a new anonymous identity, and its identity token when the server gave one. When the server asks for a stamp,
-    // the guest finds one, on as many threads at once as it has solvers, and asks again.
+    // the guest finds one in the parts that the server names, as many stamps at once as it has solvers, each on a thread, and asks
+    // again: the same work for each as one part, and no solver idle while the last part of another is sought.
     private static async Task<(int Status, string? Token)> NewIdentityAsync(Target target, CancellationToken stop)
     {
         var address = new Uri(target.Server, "/cloud/auth/anonymous");
@@ -312,7 +313,7 @@ internal static class GuestAttacks
             string stamp;
             try
             {
-                stamp = await Task.Run(() => Lumora.Platform.IdentityStamp.Solve(asked["challenge"]!.ToString(), (int)asked["effort"]!), stop);
+                stamp = await Task.Run(() => Lumora.Platform.IdentityStamp.Solve(asked["challenge"]!.ToString(), (int)asked["effort"]!, (int)asked["parts"]!), stop);
             }
             finally
             {

@@ -109,8 +109,9 @@ internal static class GuestBenchmark
             report.AtMost($"{attack.Name}: the quiet device's push messages refused", await device.MessagesRefusedAsync(http), 0, "polls");
             if (starts is not null)
             {
-                var (times, refused) = await starts.EndAsync();
+                var (times, refused, effort) = await starts.EndAsync();
                 report.Note($"{attack.Name}: first starts signed in", times.Count, "starts");
+                report.Note($"{attack.Name}: the highest effort of a first start's stamp", effort, "bits");
                 report.AtMost($"{attack.Name}: first starts refused", refused, 0, "starts");
                 report.AtMost($"{attack.Name}: a first start's sign-in", times.DefaultIfEmpty(double.PositiveInfinity).Max(), FirstStartBudget, "ms");
             }
@@ -214,19 +215,22 @@ internal static class GuestBenchmark
 
     /// <summary>
     /// A brand-new game's sign-in every two seconds, as the cloud client makes it: asked for without a stamp, and when the server
-    /// asks for one, found on one thread and asked for again.
+    /// asks for one, found in the parts that it names on the two cores of a small machine, and asked for again.
     /// </summary>
     private sealed class FirstStarts : IDisposable
     {
+        // The game finds its stamp on every core; a small machine has two.
+        private const int FirstStartThreads = 2;
+
         private readonly CancellationTokenSource stop = new();
-        private readonly Task<(List<double>, int)> running;
+        private readonly Task<(List<double>, int, int)> running;
 
         private FirstStarts(Uri server) => running = Task.Run(() => SignInAsync(server));
 
         public static FirstStarts Begin(Uri server) => new(server);
 
-        /// <summary>How long each sign-in took, and how many were refused.</summary>
-        public async Task<(List<double> Times, int Refused)> EndAsync()
+        /// <summary>How long each sign-in took, how many were refused, and the highest effort of a stamp that one needed.</summary>
+        public async Task<(List<double> Times, int Refused, int Effort)> EndAsync()
         {
             await stop.CancelAsync();
             return await running;
@@ -234,10 +238,10 @@ internal static class GuestBenchmark
 
         public void Dispose() => stop.Cancel();
 
-        private async Task<(List<double>, int)> SignInAsync(Uri server)
+        private async Task<(List<double>, int, int)> SignInAsync(Uri server)
         {
             using var http = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { Timeout = TimeSpan.FromSeconds(30) };
-            var (times, refused) = (new List<double>(), 0);
+            var (times, refused, highest) = (new List<double>(), 0, 0);
             while (!stop.IsCancellationRequested)
             {
                 var clock = Stopwatch.StartNew();
@@ -245,7 +249,9 @@ internal static class GuestBenchmark
                 if (status == 428)
                 {
                     var challenge = System.Text.Json.Nodes.JsonNode.Parse(await http.GetStringAsync(new Uri(server, "/cloud/auth/stamp")))!;
-                    string stamp = await Task.Run(() => Lumora.Platform.IdentityStamp.Solve(challenge["challenge"]!.ToString(), (int)challenge["effort"]!));
+                    highest = Math.Max(highest, (int)challenge["effort"]!);
+                    string stamp = await Task.Run(() => Lumora.Platform.IdentityStamp.Solve(
+                        challenge["challenge"]!.ToString(), (int)challenge["effort"]!, (int)challenge["parts"]!, FirstStartThreads));
                     status = await AskAsync(http, server, stamp);
                 }
 
@@ -256,7 +262,7 @@ internal static class GuestBenchmark
                 await Task.Delay(TimeSpan.FromSeconds(2), stop.Token).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
             }
 
-            return (times, refused);
+            return (times, refused, highest);
         }
 
         private static async Task<int> AskAsync(HttpClient http, Uri server, string? stamp)

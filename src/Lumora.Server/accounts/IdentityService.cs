@@ -77,7 +77,7 @@ public sealed class IdentityService : Service
         routes.Public.Post("/cloud/auth/anonymous", call =>
             ToWire(ResumeGuest(call.Body.OptionalText("refresh_token")) ?? SignIn(Create(StampOf(call)))));
         routes.Public.Post("/cloud/auth/token", call => Get<EmailSignInService>().RefreshAnswer(Refresh(call.Body.Text("refresh_token"))));
-        routes.Public.Get("/cloud/auth/stamp", _ => new { challenge = stamps.Challenge(Now), effort = Effort() });
+        routes.Public.Get("/cloud/auth/stamp", _ => new { challenge = stamps.Challenge(Now), effort = Effort(), parts = IdentityStamps.Parts });
     }
 
     /// <summary>The stamp that came with a call that may make a new identity, if any.</summary>

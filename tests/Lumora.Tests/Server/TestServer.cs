@@ -68,7 +68,7 @@ public sealed class TestServer : IAsyncDisposable
         int effort = challenge.Int("effort");
         return effort == 0
             ? Anonymous
-            : Anonymous with { OtherHeaders = [(Lumora.Platform.IdentityStamp.Header, Lumora.Platform.IdentityStamp.Solve(challenge.Text("challenge"), effort))] };
+            : Anonymous with { OtherHeaders = [(Lumora.Platform.IdentityStamp.Header, Lumora.Platform.IdentityStamp.Solve(challenge.Text("challenge"), effort, challenge.Int("parts"), threads: 2))] };
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Lumora.Platform;
 
 /// <summary>
@@ -113,14 +115,16 @@ public sealed class CloudAuth : IDisposable
 
     private void FindStamp(Action<string> onFound, Action<CloudAuthException> onFault) => calls.Add(app.Send("GET", "/auth/stamp", null, call =>
     {
-        if (!call.Succeeded || CloudApp.Parse<StampChallenge>(call.Text) is not { challenge: { Length: > 0 } challenge, effort: var effort })
+        if (!call.Succeeded || CloudApp.Parse<StampChallenge>(call.Text) is not { challenge: { Length: > 0 } challenge, effort: var effort, parts: var parts })
         {
             onFault(ReadFault(call));
             return;
         }
 
         string found = "";
-        OutsideWork.Run(() => found = IdentityStamp.Solve(challenge, effort), () => onFound(found));
+        // A backend that names no parts takes a stamp of one. The game waits on nothing else at a first start, so every core helps.
+        int asked = parts is > 0 and <= IdentityStamp.MostParts && BitOperations.IsPow2(parts) ? parts : 1;
+        OutsideWork.Run(() => found = IdentityStamp.Solve(challenge, effort, asked, Environment.ProcessorCount), () => onFound(found));
     }, LimitSeconds));
 
     private static CloudAuthException ReadFault(HttpCall call)
@@ -163,7 +167,7 @@ public sealed class CloudAuth : IDisposable
 
     private sealed record ProvenSession(string? device_proof);
 
-    private sealed record StampChallenge(string? challenge, int effort);
+    private sealed record StampChallenge(string? challenge, int effort, int parts);
 
     /// <summary>The proof that the backend gave this device at its last sign-in to an address.</summary>
     private sealed record KeptProof(string email, string proof);

@@ -245,6 +245,45 @@ public sealed class OneGuestTests : ServerTest
         (await Server.Anonymous.Post("/cloud/auth/anonymous")).Ok();
     }
 
+    // A stamp may come in parts, as the server asks: 2^k different numbers given in order, each with k bits fewer, the same work
+    // on average as one number but seldom much more. Every part is checked, and a stamp in parts is taken once like any other.
+    [Fact]
+    public async Task A_stamp_in_parts_holds_only_with_as_many_different_numbers_each_of_its_share_of_the_effort_and_is_taken_once()
+    {
+        const int Effort = 12;
+        var stamps = new IdentityStamps();
+        string challenge = stamps.Challenge(TestServer.Epoch);
+        foreach (var (parts, threads) in new[] { (1, 1), (4, 3), (IdentityStamps.Parts, 2), (IdentityStamps.Parts, 16) })
+        {
+            string found = IdentityStamp.Solve(challenge, Effort, parts, threads);
+            Assert.Equal(parts, found.Split('.').Length - 1);
+            Assert.Equal(challenge, stamps.Check(found, TestServer.Epoch, Effort));
+        }
+
+        string[] numbers = IdentityStamp.Solve(challenge, Effort, IdentityStamps.Parts, 2).Split('.')[1..];
+        string Stamp(params IEnumerable<string> parts) => string.Join('.', [challenge, .. parts]);
+        int bits = Effort - 4;
+        string[] wrong =
+        [
+            Stamp([.. numbers[..^1], $"{Weaker(challenge, bits, from: int.Parse(numbers[^2]) + 1)}"]),
+            Stamp([.. numbers[..^1], numbers[^2]]),
+            Stamp([.. numbers[..^1], $"0{numbers[^2]}"]),
+            Stamp(Enumerable.Reverse(numbers)),
+            Stamp([.. numbers[..^1], ""]),
+            Stamp(numbers[..3]),
+            IdentityStamp.Solve(challenge, Effort, 2 * IdentityStamps.Parts),
+        ];
+        Assert.All(wrong, stamp => Assert.Null(stamps.Check(stamp, TestServer.Epoch, Effort)));
+
+        for (int start = 0; start < Free; start++)
+            (await Server.Anonymous.Post("/cloud/auth/anonymous")).Ok();
+        var asked = (await Server.Anonymous.Get("/cloud/auth/stamp")).Ok();
+        Assert.Equal((LeastEffort, IdentityStamps.Parts), (asked.Int("effort"), asked.Int("parts")));
+        var stamped = Stamped(IdentityStamp.Solve(asked.Text("challenge"), LeastEffort, parts: 4, threads: 2));
+        (await stamped.Post("/cloud/auth/anonymous")).Ok();
+        Assert.Equal((428, "StampNeeded"), (await stamped.Post("/cloud/auth/anonymous")).Refusal);
+    }
+
     // Whatever stamps a caller brings, all callers together get at most 600 new identities in any 20 seconds: so many at once, and
     // the rest earned back steadily, a refusal telling when the next is due.
     [Fact]
@@ -357,10 +396,10 @@ public sealed class OneGuestTests : ServerTest
 
     private TestClient Stamped(string stamp) => Server.Anonymous with { OtherHeaders = [(IdentityStamp.Header, stamp)] };
 
-    // The first number whose stamp falls short of the effort.
-    private static int Weaker(string challenge, int effort)
+    // The first number from the one given whose stamp falls short of the effort.
+    private static int Weaker(string challenge, int effort, int from = 0)
     {
-        int number = 0;
+        int number = from;
         while (IdentityStamps.ZeroBits(System.Text.Encoding.UTF8.GetBytes($"{challenge}.{number}")) >= effort)
             number++;
         return number;
