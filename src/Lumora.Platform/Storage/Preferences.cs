@@ -24,6 +24,7 @@ public sealed class Preferences : IDisposable
     private bool isDirty;
     private long saves;
     private long written;
+    private bool closed;
 
     public Preferences(string path)
     {
@@ -56,14 +57,25 @@ public sealed class Preferences : IDisposable
         }
     }
 
-    /// <summary>Writes what has changed at once.</summary>
+    /// <summary>Writes what has changed at once, and what a worker has yet to write.</summary>
     public void Save()
     {
-        if (Taken() is { } save)
-            Write(save);
+        lock (writing)
+        {
+            if (Taken(evenIfWritten: saves > written) is { } save)
+                Write(save);
+        }
     }
 
-    public void Dispose() => Save();
+    /// <summary>Saves; a worker's write that has not begun is left undone, as this one has written its values.</summary>
+    public void Dispose()
+    {
+        lock (writing)
+        {
+            Save();
+            closed = true;
+        }
+    }
 
     private static Dictionary<string, Value> Load(string path)
     {
@@ -80,11 +92,11 @@ public sealed class Preferences : IDisposable
     }
 
     // What has changed, as it is to be written, numbered in the order of the saves; none when nothing has.
-    private (string Text, long Number)? Taken()
+    private (string Text, long Number)? Taken(bool evenIfWritten = false)
     {
         lock (gate)
         {
-            if (!isDirty)
+            if (!isDirty && !evenIfWritten)
                 return null;
 
             isDirty = false;
@@ -97,7 +109,7 @@ public sealed class Preferences : IDisposable
     {
         lock (writing)
         {
-            if (save.Number < written)
+            if (save.Number < written || closed)
                 return;
 
             try

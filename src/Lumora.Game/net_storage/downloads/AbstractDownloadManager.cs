@@ -97,15 +97,12 @@ public abstract partial class AbstractDownloadManager<T>
             yield break;
         }
 
-        // Flushing the file to the disk, reading it and decoding a picture cost a frame's worth of time, so the workers that give
-        // way to the game do them; a screen's pictures often arrive together, so their results are handed over in the frames'
-        // shared work, as many a frame as its share allows.
-        (bool Whole, T? Result) read = default;
-        if (request.Succeeded)
-        {
-            yield return OutsideWork.Await(
-                () => read = job.handler.Complete() ? (true, ReadOrDiscard(job.fileInfo.FullName)) : (false, null), Yielding.ToTheGame);
-        }
+        // Reading the file and decoding a picture cost a frame's worth of time, so the workers that give way to the game do them;
+        // a screen's pictures often arrive together, so their results are handed over in the frames' shared work, as many a frame
+        // as its share allows. The draft becomes the file here, as a stop of the download may throw the draft away.
+        (bool Whole, T? Result) read = (request.Succeeded && job.handler.Complete(), null);
+        if (read.Whole)
+            yield return OutsideWork.Await(() => read.Result = ReadOrDiscard(job.fileInfo.FullName), Yielding.ToTheGame);
 
         job.reading = FrameWork.Queue(() => End(key, job, read.Whole, read.Result));
     }
