@@ -4,7 +4,7 @@ using Newtonsoft.Json;
 namespace Lumora.Platform;
 
 /// <summary>
-/// Small values by key. Changes are saved unasked by the next frame, and at quit.
+/// Small values by key. Changes are saved unasked from the next frame, by a worker, and at quit.
 /// A key holds one kind of value; reading it as another kind gives the fallback.
 /// </summary>
 public sealed class Preferences : IDisposable
@@ -17,10 +17,14 @@ public sealed class Preferences : IDisposable
     };
 
     private readonly Lock gate = new();
+    private readonly Lock writing = new();
     private readonly World world = World.Current;
     private readonly string path;
     private readonly Dictionary<string, Value> values;
     private bool isDirty;
+    private long saves;
+    private long written;
+    private bool closed;
 
     public Preferences(string path)
     {
@@ -53,20 +57,25 @@ public sealed class Preferences : IDisposable
         }
     }
 
-    /// <summary>Writes what has changed at once.</summary>
+    /// <summary>Writes what has changed at once, and what a worker has yet to write.</summary>
     public void Save()
     {
-        lock (gate)
+        lock (writing)
         {
-            if (!isDirty)
-                return;
-
-            AtomicFile.WriteText(path, JsonConvert.SerializeObject(values, Format));
-            isDirty = false;
+            if (Taken(evenIfWritten: saves > written) is { } save)
+                Write(save);
         }
     }
 
-    public void Dispose() => Save();
+    /// <summary>Saves; a worker's write that has not begun is left undone, as this one has written its values.</summary>
+    public void Dispose()
+    {
+        lock (writing)
+        {
+            Save();
+            closed = true;
+        }
+    }
 
     private static Dictionary<string, Value> Load(string path)
     {
@@ -80,6 +89,49 @@ public sealed class Preferences : IDisposable
             Log.Warning($"The preferences were damaged and have been set aside: {exception.Message}");
             return [];
         }
+    }
+
+    // What has changed, as it is to be written, numbered in the order of the saves; none when nothing has.
+    private (string Text, long Number)? Taken(bool evenIfWritten = false)
+    {
+        lock (gate)
+        {
+            if (!isDirty && !evenIfWritten)
+                return null;
+
+            isDirty = false;
+            return (JsonConvert.SerializeObject(values, Format), ++saves);
+        }
+    }
+
+    // A save that a later one has overtaken is not written, so the file never goes back to older values.
+    private void Write((string Text, long Number) save)
+    {
+        lock (writing)
+        {
+            if (save.Number < written || closed)
+                return;
+
+            try
+            {
+                AtomicFile.WriteText(path, save.Text);
+                written = save.Number;
+            }
+            catch
+            {
+                lock (gate)
+                    isDirty = true;
+                throw;
+            }
+        }
+    }
+
+    // Writing the file and flushing it to the disk can take longer than a frame, so a frame only takes the values and a worker
+    // writes them.
+    private void SaveInTheBackground()
+    {
+        if (Taken() is { } save)
+            OutsideWork.Run(() => Write(save));
     }
 
     private Value? Find(string key)
@@ -111,7 +163,7 @@ public sealed class Preferences : IDisposable
         if (world.IsMinimised)
             Log.Guard(Save);
         else
-            world.Post(Save);
+            world.Post(SaveInTheBackground);
     }
 
     private sealed record Value(string? Text = null, int? Int = null, double? Double = null);

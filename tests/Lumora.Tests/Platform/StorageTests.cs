@@ -30,16 +30,23 @@ public sealed class StorageTests : EngineTest
         Assert.Equal("old", File.ReadAllText(Assert.Single(Directory.GetFiles(data.PathOf("saves")))));
     }
 
+    // The frame after a change only takes the values; a worker writes them, and the latest values are the ones that stay.
     [Fact]
-    public void PreferencesPersistUnaskedEvenWhileMinimised()
+    public void PreferencesPersistUnaskedByAWorkerEvenWhileMinimised()
     {
         string path = data.PathOf("preferences.json");
         var preferences = new Preferences(path);
+        var outside = Lumora.Engine.World.System<OutsideWork>();
+        long before = outside.Changes;
         preferences.SetText("stamp", "2026-03-04T12:00:00Z");
         preferences.SetInt("gone", 1);
-        preferences.SetInt("level", 7);
+        preferences.SetInt("level", 6);
         preferences.Delete("gone");
         Step();
+        preferences.SetInt("level", 7);
+        Step();
+        Assert.True(outside.WaitUntilIdle(TimeSpan.FromSeconds(10)));
+        Assert.True(outside.Changes > before);
         Assert.Equal(7, new Preferences(path).GetInt("level"));
 
         World.Minimise();

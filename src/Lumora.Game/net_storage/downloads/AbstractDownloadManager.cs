@@ -62,7 +62,7 @@ public abstract partial class AbstractDownloadManager<T>
     public float GetDownloadProgress(string? url, string fileAndPathDownload) =>
         downloadJobList.GetValueOrDefault(url + fileAndPathDownload)?.webRequest.Progress ?? 0;
 
-    /// <summary>None when the file is not a usable result.</summary>
+    /// <summary>None when the file is not a usable result. A finished download's file is read off the main loop.</summary>
     protected abstract T? ProcessDownloadedFile(FileInfo file);
 
     /// <summary>The result in a file on the device. A file that gives none is deleted, so that it is fetched again.</summary>
@@ -91,22 +91,30 @@ public abstract partial class AbstractDownloadManager<T>
             yield return null;
         }
 
-        // A screen's pictures often arrive together, so their results are read in the frames' shared work, as many a frame as
-        // its share allows.
-        if (request.IsDone)
-            job.reading = FrameWork.Queue(() => End(key, job));
-        else
-            End(key, job);
+        if (!request.IsDone)
+        {
+            End(key, job, whole: false, result: null);
+            yield break;
+        }
+
+        // Reading the file and decoding a picture cost a frame's worth of time, so the workers that give way to the game do them;
+        // a screen's pictures often arrive together, so their results are handed over in the frames' shared work, as many a frame
+        // as its share allows. The draft becomes the file here, as a stop of the download may throw the draft away.
+        (bool Whole, T? Result) read = (request.Succeeded && job.handler.Complete(), null);
+        if (read.Whole)
+            yield return OutsideWork.Await(() => read.Result = ReadOrDiscard(job.fileInfo.FullName), Yielding.ToTheGame);
+
+        job.reading = FrameWork.Queue(() => End(key, job, read.Whole, read.Result));
     }
 
-    private void End(string key, DownloadJob job)
+    private void End(string key, DownloadJob job, bool whole, T? result)
     {
         var request = job.webRequest;
         downloadJobList.Remove(key);
         job.SendProgress(1);
         if (!request.IsDone)
             job.SendFileData("Timeout", null);
-        else if (request.Succeeded && job.handler.Complete() && ReadOrDiscard(job.fileInfo.FullName) is { } result)
+        else if (whole && result is not null)
             job.SendFileData(null, result);
         else
             job.SendFileData(FailureText(request), null);

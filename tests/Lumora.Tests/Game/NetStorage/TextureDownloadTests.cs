@@ -102,39 +102,51 @@ public sealed class TextureDownloadTests : NetTest
         Assert.Empty(CachedFiles);
     }
 
-    // A screen whose pictures all arrive in one frame would read and decode them all in that frame: the first of a frame is read
-    // whatever it costs, and the others only within the frames' share of work, so that these, each dearer than the share, take a
-    // frame each.
+    // A screen whose pictures all arrive in one frame would read and decode them all in that frame: the files are read by the
+    // workers that give way to the game, and the results handed over only within the frames' share of work, the first of a frame
+    // whatever it costs, so that these, each dearer than the share to take in, take a frame each.
     [Fact]
-    public void Downloads_that_finish_together_are_read_a_share_of_a_frame_at_a_time()
+    public void Downloads_that_finish_together_are_read_off_the_loop_and_handed_over_a_share_of_a_frame_at_a_time()
     {
         var slow = Register(new SlowReader());
-        List<long> readIn = [];
+        List<long> handedIn = [];
         for (int i = 0; i < 4; i++)
         {
             string path = Path.Combine(TextureDownloadManager.CacheFolder, "Slow", $"{i}");
-            slow.StartDownload(At("/face"), path, null, (_, read) => readIn.Add(read?.Frame ?? -1));
+            slow.StartDownload(At("/face"), path, null, (_, read) =>
+            {
+                handedIn.Add(read is null ? -1 : Time.Frame);
+                Clock.Advance(TimeSpan.FromMilliseconds(6));
+            });
         }
 
-        RunUntil(() => readIn.Count == 4);
+        RunUntil(() => handedIn.Count == 4);
 
         Assert.Equal(4, Requests.Count);
-        Assert.Equal(4, readIn.Distinct().Count());
-        Assert.DoesNotContain(-1, readIn);
+        Assert.Equal(4, handedIn.Distinct().Count());
+        Assert.DoesNotContain(-1, handedIn);
+        Assert.Equal((4, 0), (slow.ReadOffTheLoop, slow.ReadOnTheLoop));
     }
 
     private (string? Message, Texture2D? Texture) Fetch(string fileName = "Mia Bell", string folderName = "Hosts", bool force = false) =>
         Await<(string?, Texture2D?)>(done =>
             pictures.GetTexture(At("/face"), fileName, folderName, "LobbyScene", (message, texture) => done((message, texture)), force));
 
-    private sealed record Read(long Frame);
+    private sealed record Read;
 
     private sealed class SlowReader : MorviServices.Utilities.AbstractDownloadManager<Read>
     {
+        private int readOffTheLoop;
+        private int readOnTheLoop;
+
+        public int ReadOffTheLoop => Volatile.Read(ref readOffTheLoop);
+
+        public int ReadOnTheLoop => Volatile.Read(ref readOnTheLoop);
+
         protected override Read? ProcessDownloadedFile(FileInfo file)
         {
-            ((Microsoft.Extensions.Time.Testing.FakeTimeProvider)World.Current.Clock).Advance(TimeSpan.FromMilliseconds(6));
-            return file.Exists ? new Read(Time.Frame) : null;
+            Interlocked.Increment(ref World.IsOnLoop ? ref readOnTheLoop : ref readOffTheLoop);
+            return file.Exists ? new Read() : null;
         }
     }
 }
