@@ -15,6 +15,14 @@ public static class RaceScreenSamples
     public static int[] CarsFromLeft() =>
         [.. Scenes.FindAll<UIStreamInfoButton>().OrderBy(row => row.carAnimation.Node.WorldPosition.X).Select(row => row.MachineId)];
 
+    /// <summary>Which row objects the board holds, machine by machine: the same numbers mean the same rows.</summary>
+    [Sample("board-rows")]
+    public static int[] BoardRows() =>
+    [
+        .. Scenes.FindAll<UIStreamInfoButton>().Where(row => !row.IsDestroyed).OrderBy(row => row.MachineId)
+            .Select(row => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(row)),
+    ];
+
     /// <summary>The live ranking in sight by the places its rows stand at or slide to: each machine and the coins it shows.</summary>
     [Sample("ranking-order")]
     public static long[][] RankingOrder() =>

@@ -54,7 +54,7 @@ internal static class BoardLayout
         var mark = root.Spot("Place").At(Anchor.Bottom, 0, CardsHeight);
         var holder = root.Spot("Car holder").At(Anchor.Bottom, 0, CardsHeight).Untouchable();
         var (car, pennant, boost) = CarLayout.Build(holder);
-        root.Add(new UIRaceCarPositionElement { positionMark = mark, currentPositionHolder = holder });
+        var carPosition = root.Add(new UIRaceCarPositionElement { positionMark = mark, currentPositionHolder = holder });
         // A machine without the player's coins reads 0 quietly, so that the staked ones stand out.
         bool staked = false, empty = true;
         void Paint() => value.Color = staked ? Palette.InkOnGold : empty ? Palette.Faint : Palette.Soft;
@@ -92,6 +92,7 @@ internal static class BoardLayout
             canvasGroup = NodeGroup.Of(root),
             animator = root.Add<UILegacyAnimator>(),
             button = button,
+            carPosition = carPosition,
             colouredParts = [trim],
         });
         row.Gained += () => gain.Play();

@@ -38,6 +38,9 @@ public sealed class UIStreamInfoButton : Component
 
     public required Button button { get; init; }
 
+    /// <summary>Where the row's car stands in the race.</summary>
+    public required UIRaceCarPositionElement carPosition { get; init; }
+
     /// <summary>What takes the machine's colour.</summary>
     public required Graphic[] colouredParts { get; init; }
 
@@ -63,15 +66,25 @@ public sealed class UIStreamInfoButton : Component
     /// <summary>The row shows and has come to rest.</summary>
     public bool IsIn => Alpha >= 1 && !animator.IsAnimating;
 
+    /// <summary>
+    /// Sets the row for a machine and its host at the start of a round: a row kept from the last round stands as a new one would,
+    /// with no bet, no balance and its car back in its own lane.
+    /// </summary>
     public void Initialize(int machineId, string dealerName)
     {
         (MachineId, DealerName) = (machineId, dealerName);
+        lastRaceScoreValue = 0;
+        SetBetValue(0);
+        SetHasBetIndicate(false);
+        Interactable = true;
+        carPosition.ReturnHome();
         numberImage.Sprite = numberImageSource.GetSpriteAtIndex(machineId - 1);
         dealerNameText.Value = dealerName;
         buttonColor = buttonColors[(machineId - 1) % buttonColors.Length];
         foreach (var part in colouredParts)
             part.Color = buttonColor;
         carAnimation.SetCarAnim(machineId - 1);
+        carAnimation.Node.Find<ClipPlayer>()?.Play();
         dealerImage.Show(dealerName);
         betsButtonGroup.Initialize(machineId, buttonColor);
     }

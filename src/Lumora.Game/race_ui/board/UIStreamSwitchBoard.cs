@@ -14,6 +14,11 @@ public sealed class UIStreamSwitchBoard : Component
     private const int ChipRowChecks = 4;
 
     private readonly List<UIStreamInfoButton> streamButtonList = [];
+
+    // The hosts of the rows still to be made, in the order of their machines, and the frames' job that makes them.
+    private readonly Queue<string> rowsToMake = new();
+    private FrameJob? making;
+    private bool rowsShown;
     private long currentRoundId = -1;
     private bool bettingPhaseEnabled = true;
     private TableGameState gameState;
@@ -60,30 +65,42 @@ public sealed class UIStreamSwitchBoard : Component
     public static string? CoinOfferFor(double balance, double smallestChip, double lastBet) =>
         balance < smallestChip ? NoCoinOffer : balance > smallestChip && balance < lastBet ? LowCoinOffer : null;
 
+    /// <summary>
+    /// Sets the rows for the round's hosts. The rows stay from round to round, and from table to table, while there are as many
+    /// machines: a new round only renews them, as a new row would stand. New rows are made a few a frame in the frames' shared
+    /// work, hidden until the board shows them, and whatever shows them or writes the race on them first makes the rest at once.
+    /// </summary>
     public void LoadStreamButtons()
     {
+        var hosts = TableGameSessionManager.Instance.Session?.DealerNames ?? [];
+        areBetButtonsUp = false;
+        if (hosts.Length == streamButtonList.Count && rowsToMake.Count == 0)
+        {
+            foreach (var (index, row) in streamButtonList.Index())
+                row.Initialize(index + 1, hosts[index]);
+            carPositionSwitcher.ClearElements();
+            foreach (var row in streamButtonList)
+                carPositionSwitcher.AddCarElement(row.Node.Get<UIRaceCarPositionElement>());
+            HideBetButtons(animate: false);
+            UpdateBetDisplay();
+            return;
+        }
+
         foreach (var row in streamButtonList)
             row.Node.Hidden().Destroy();
         streamButtonList.Clear();
         carPositionSwitcher.ClearElements();
-        areBetButtonsUp = false;
-
-        foreach (var (index, host) in (TableGameSessionManager.Instance.Session?.DealerNames ?? []).Index())
-        {
-            var row = streamButtonRef.Copy(Node).Named($"StreamButton_{index + 1}");
-            row.Initialize(index + 1, host);
-            row.HideBetButtons(animate: false);
-            row.TappedWhereChipsStand += OnTappedWhereChipsStand;
-            streamButtonList.Add(row);
-            carPositionSwitcher.AddCarElement(row.Node.Get<UIRaceCarPositionElement>());
-        }
-
-        UpdateBetDisplay();
+        rowsToMake.Clear();
+        foreach (string host in hosts)
+            rowsToMake.Enqueue(host);
+        MakeRowsOverFrames();
     }
 
     /// <summary>The outermost pair comes first.</summary>
     public void ShowStreamButtons()
     {
+        MakeRowsNow();
+        rowsShown = true;
         foreach (var (index, row) in streamButtonList.Index())
             row.Show(StepsFromEdge(index) * BUTTON_ANIM_SHOW_INTERVAL_SEC);
         Settle();
@@ -93,6 +110,7 @@ public sealed class UIStreamSwitchBoard : Component
     public void HideStreamButtons(bool animate)
     {
         Unsettle();
+        rowsShown = false;
         int middle = StepsFromEdge(streamButtonList.Count / 2);
         foreach (var (index, row) in streamButtonList.Index())
         {
@@ -105,6 +123,7 @@ public sealed class UIStreamSwitchBoard : Component
 
     public void ShowBetButtons()
     {
+        MakeRowsNow();
         foreach (var row in streamButtonList)
             row.ShowBetButtons();
         areBetButtonsUp = true;
@@ -119,17 +138,13 @@ public sealed class UIStreamSwitchBoard : Component
 
     public void UpdateBetDisplay()
     {
-        var bets = BetsManager.Bets;
         foreach (var row in streamButtonList)
-        {
-            if (bets is not null)
-                row.SetBetValue(bets.GetBet(row.MachineId, kind)?.amount ?? 0);
-            row.SetHasBetIndicate(bets?.HasBetOnMachine(row.MachineId, kind) ?? false);
-        }
+            UpdateBetDisplay(row);
     }
 
     public void UpdateRacingDisplay()
     {
+        MakeRowsNow();
         var monitor = TableGameSessionManager.Instance.RankingMonitor;
         foreach (var row in streamButtonList)
         {
@@ -163,6 +178,7 @@ public sealed class UIStreamSwitchBoard : Component
         }
 
         HideStreamButtons(animate: false);
+        MakeRowsOverFrames();
     });
 
     protected override void OnDisabled() => Unsettle();
@@ -170,20 +186,29 @@ public sealed class UIStreamSwitchBoard : Component
     protected override void OnDestroyed()
     {
         streamButtonList.Clear();
+        rowsToMake.Clear();
         if (World.Find<Standing>() is { } standing && standing.Board == this)
             standing.Board = null;
     }
 
-    // What the player sees: every row has come into its place and stands there, and none is on its way, nor the chips' pictures.
-    private bool Stands => IsRunning && settling is null && streamButtonList.Count > 0 && streamButtonList.TrueForAll(row => row.IsIn);
+    private void UpdateBetDisplay(UIStreamInfoButton row)
+    {
+        var bets = BetsManager.Bets;
+        if (bets is not null)
+            row.SetBetValue(bets.GetBet(row.MachineId, kind)?.amount ?? 0);
+        row.SetHasBetIndicate(bets?.HasBetOnMachine(row.MachineId, kind) ?? false);
+    }
 
-    private int StepsFromEdge(int index) => Math.Min(index, streamButtonList.Count - 1 - index);
+    // What the player sees: every row has come into its place and stands there, and none is on its way, nor the chips' pictures.
+    private bool Stands => IsRunning && settling is null && rowsToMake.Count == 0 && streamButtonList.Count > 0 && streamButtonList.TrueForAll(row => row.IsIn);
+
+    private int StepsFromEdge(int index) => Math.Min(index, streamButtonList.Count + rowsToMake.Count - 1 - index);
 
     // The same round told again, as the seat enters the table again after the background, keeps its rows and their chips in place.
     private void OnSessionChanged()
     {
         long roundId = TableGameSessionManager.Instance.Session?.RoundId ?? -1;
-        if (roundId == currentRoundId && streamButtonList.Count > 0)
+        if (roundId == currentRoundId && streamButtonList.Count + rowsToMake.Count > 0)
         {
             UpdateBetDisplay();
         }
@@ -237,6 +262,38 @@ public sealed class UIStreamSwitchBoard : Component
             StartRoutine(AttemptShowBetButtons());
     }
 
+    private void MakeRowsOverFrames()
+    {
+        if (rowsToMake.Count > 0 && making is not { IsDone: false, IsCancelled: false } && IsRunning)
+            making = FrameWork.QueuePieces(() => MakeRow() && rowsToMake.Count > 0, this);
+    }
+
+    private void MakeRowsNow()
+    {
+        while (MakeRow())
+        {
+        }
+    }
+
+    // A row made later looks as it would had it been made with the others: hidden while the board is, its chips down, its bet shown.
+    private bool MakeRow()
+    {
+        if (!rowsToMake.TryDequeue(out string? host))
+            return false;
+
+        int index = streamButtonList.Count;
+        var row = streamButtonRef.Copy(Node).Named($"StreamButton_{index + 1}");
+        row.Initialize(index + 1, host);
+        row.HideBetButtons(animate: false);
+        if (!rowsShown)
+            row.Alpha = 0;
+        row.TappedWhereChipsStand += OnTappedWhereChipsStand;
+        streamButtonList.Add(row);
+        carPositionSwitcher.AddCarElement(row.Node.Get<UIRaceCarPositionElement>());
+        UpdateBetDisplay(row);
+        return true;
+    }
+
     private void Settle()
     {
         settling?.Stop();
@@ -253,6 +310,7 @@ public sealed class UIStreamSwitchBoard : Component
     private IEnumerator Settling(bool afterPhase = false)
     {
         yield return Wait.Until(() => !afterPhase || gameState != TableGameState.INITIALIZE);
+        MakeRowsNow();
         yield return Wait.Until(() => streamButtonList.TrueForAll(row => row.IsIn));
         foreach (var row in streamButtonList)
             Foresight.Hidden(row.betsButtonGroup.Node);

@@ -26,7 +26,15 @@ public sealed class UIRaceCarAnimation : Component
 
     public Color BodyColor { get => bodyImage.Color; set => bodyImage.Color = value; }
 
-    public void SetCarAnim(int id) => animator = animators(id);
+    /// <summary>Gives the car the art of a machine; the art is made once for each machine, and a car keeps what it has.</summary>
+    public void SetCarAnim(int id)
+    {
+        if (animator is not null && id == CarIndexBaseZero)
+            return;
+
+        CarIndexBaseZero = id;
+        animator = animators(id);
+    }
 
     public void AdjustScaleOnNearSquareScreen(Vector2 scale)
     {

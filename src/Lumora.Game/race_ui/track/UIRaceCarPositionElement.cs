@@ -23,12 +23,25 @@ public sealed class UIRaceCarPositionElement : Component
 
     public bool IsPositionReady { get; private set; }
 
+    // Where the car stands before any race has moved it: in its own row's lane.
+    private Vector2? home;
+
     public void MoveToPosition(Vector2 worldPosition)
     {
         currentWorldPosition = finalMovePosition = worldPosition;
         startingMovePosition = currentPositionHolder.WorldPosition;
         (moveTimer, moveTimeMax) = (0, MoveSeconds);
     }
+
+    /// <summary>Sends the car back to its own row at once, as a new round finds it.</summary>
+    public void ReturnHome()
+    {
+        (moveTimeMax, currentWorldPosition, currentPositionIdx) = (0, Vector2.Zero, -1);
+        if (home is { } place)
+            currentPositionHolder.AnchoredPosition = place;
+    }
+
+    protected override void OnCreated() => home = currentPositionHolder.AnchoredPosition;
 
     protected override void OnEnabled()
     {
