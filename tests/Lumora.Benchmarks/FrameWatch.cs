@@ -10,7 +10,8 @@ namespace Lumora.Benchmarks;
 /// copied whole, how many rasters the cache dropped to keep within its budget, which collections ran, on which thread and at what nice
 /// value, and what they promoted, what was allocated on which thread, and which methods the runtime compiled on the measuring thread meanwhile: so a frame that waited
 /// on the compiler or the collector is told from one that did too much of the game's own work. Set to "threads", it also tells
-/// which threads, the video decoders' included, had the cores meanwhile, with the nice value of each that gives way. Set to "totals", it only sums up the allocations at the end.
+/// which threads, the video decoders' included, had the cores meanwhile, with the nice value of each that gives way. Either way it
+/// tells why the main loop was off its core, and where it slept when an update ran long (<see cref="OffCore"/>). Set to "totals", it only sums up the allocations at the end.
 /// Set to "compiled", it tells of every row how many methods the runtime compiled on the main loop in each of its frames, short or
 /// long, and which.
 /// </summary>
@@ -54,6 +55,11 @@ internal sealed class FrameWatch(string mode) : EventListener
     private DrawingStatistics drawing;
     private double processorBefore;
     private Dictionary<string, (long Nanoseconds, long Runs)> threadsBefore = [];
+    private OffCore? offCore;
+
+    // Every time the runtime stopped all threads: when, for how long, why and on which thread; the longest are told at the end.
+    private readonly List<(DateTime At, double Milliseconds, string For, string On)> suspensions = [];
+    private (DateTime At, string For, string On)? suspending;
 
     // While a stretch is told of: what the runtime compiled on any thread, and when.
     private List<(DateTime At, string Method)>? compiledInTheStretch;
@@ -64,6 +70,13 @@ internal sealed class FrameWatch(string mode) : EventListener
     private static readonly double? Over =
         double.TryParse(Environment.GetEnvironmentVariable("LUMORA_BENCH_WATCH_OVER"), System.Globalization.CultureInfo.InvariantCulture, out double over) ? over : null;
 
+
+    /// <summary>Makes ready to watch the calling thread, so that the first frame watched does not pay for the watch's start.</summary>
+    public void Prepare()
+    {
+        if (!totalsOnly && !compilingOnly)
+            offCore ??= OffCore.OfThisThread();
+    }
 
     /// <summary>Starts a frame's list; only the thread that calls this is watched.</summary>
     public void Begin(Stage stage)
@@ -87,6 +100,12 @@ internal sealed class FrameWatch(string mode) : EventListener
         for (int generation = 0; generation < collections.Length; generation++)
             collections[generation] = GC.CollectionCount(generation);
         frameBegan = DateTime.UtcNow;
+        if (!totalsOnly && !compilingOnly)
+        {
+            Prepare();
+            offCore?.Begin();
+        }
+
         compiledBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
     }
 
@@ -98,6 +117,7 @@ internal sealed class FrameWatch(string mode) : EventListener
     {
         long compiling = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiledBefore;
         var ended = DateTime.UtcNow;
+        var offCoreLines = offCore?.End().ToList() ?? [];
         lock (compiled)
         {
             osThread = 0;
@@ -129,6 +149,8 @@ internal sealed class FrameWatch(string mode) : EventListener
             Console.Error.WriteLine(
                 $"    allocated {(GC.GetTotalAllocatedBytes() - allocatedBefore) / 1024} KB, on this thread " +
                 $"{(GC.GetAllocatedBytesForCurrentThread() - mainAllocatedBefore) / 1024} KB; pauses [{string.Join("; ", pauses)}]");
+            foreach (string line in offCoreLines)
+                Console.Error.WriteLine(line);
             foreach (var (what, bytes) in allocated.OrderByDescending(pair => pair.Value).Take(12))
                 Console.Error.WriteLine($"      {bytes / 1024,7} KB  {what}");
             if (WatchesThreads)
@@ -215,7 +237,18 @@ internal sealed class FrameWatch(string mode) : EventListener
             // A suspension for other work than a collection, such as the compiler's swapping in optimised code, says why.
             int reason = data.PayloadNames!.IndexOf("Reason");
             lock (compiled)
+            {
+                if (data.EventName == "GCSuspendEEBegin_V1")
+                    suspending = (data.TimeStamp, reason >= 0 ? SuspensionFor(Convert.ToInt32(payload[reason])) : "?", Described(data.OSThreadId));
+                else if (data.EventName == "GCRestartEEEnd_V1" && suspending is { } begun)
+                {
+                    suspensions.Add((begun.At, (data.TimeStamp - begun.At).TotalMilliseconds, begun.For, begun.On));
+                    suspending = null;
+                }
+
                 pauses.Add($"{data.EventName} {data.TimeStamp:ss.fff}" + (reason >= 0 ? $" for {SuspensionFor(Convert.ToInt32(payload[reason]))} on {Described(data.OSThreadId)}" : ""));
+            }
+
             return;
         }
 
@@ -296,6 +329,10 @@ internal sealed class FrameWatch(string mode) : EventListener
             Console.Error.WriteLine($"Allocated in all {allocatedAll.Values.Sum() / 1024} KB, counted {GC.GetTotalAllocatedBytes() / 1024} KB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
             foreach (var (what, bytes) in allocatedAll.OrderByDescending(pair => pair.Value).Take(40))
                 Console.Error.WriteLine($"  {bytes / 1024,8} KB  {what}");
+            Console.Error.WriteLine($"The runtime stopped every thread {suspensions.Count} times, {suspensions.Sum(pause => pause.Milliseconds):0.0} ms in all; " +
+                $"the longest: {string.Join("; ", suspensions.OrderByDescending(pause => pause.Milliseconds).Take(12).Select(pause => $"{pause.At:HH:mm:ss.fff} {pause.Milliseconds:0.0} ms for {pause.For} on {pause.On}"))}");
+            foreach (var group in suspensions.GroupBy(pause => pause.For))
+                Console.Error.WriteLine($"  for {group.Key}: {group.Count()} times, {group.Sum(pause => pause.Milliseconds):0.0} ms in all, the longest {group.Max(pause => pause.Milliseconds):0.0} ms");
         }
     }
 

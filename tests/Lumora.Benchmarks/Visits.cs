@@ -4,8 +4,17 @@ namespace Lumora.Benchmarks;
 /// The frames of each visit of a screen or popup, from the frame that holds the call that opens it until it has come to rest.
 /// The first visit is the one that builds, reads and rasterises what the place needs; later ones find it ready.
 /// </summary>
-internal sealed class Visits(Stage stage, Report report)
+internal sealed class Visits
 {
+    private readonly Stage stage;
+    private readonly Report report;
+
+    public Visits(Stage stage, Report report)
+    {
+        (this.stage, this.report) = (stage, report);
+        FrameWatch.Current?.Prepare();
+    }
+
     public const double FirstBudget = 33;
     public const double LaterBudget = 22;
 

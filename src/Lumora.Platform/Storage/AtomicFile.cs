@@ -20,11 +20,18 @@ public static class AtomicFile
     /// <summary>Starts a file that is written over time, making its folder if need be.</summary>
     public static Draft Begin(string path) => new(Path.GetFullPath(path));
 
-    /// <summary>A file being written under a temporary name. Disposing of it uncommitted leaves no trace.</summary>
+    /// <summary>
+    /// A file being written under a temporary name. Disposing of it uncommitted leaves no trace. It may be flushed to the disk on
+    /// another thread than its owner's (<see cref="FlushToDisk"/>), and thrown away meanwhile.
+    /// </summary>
     public sealed class Draft : IDisposable
     {
         private readonly string path;
         private readonly FileStream stream;
+        private readonly Lock gate = new();
+        private long flushedLength = -1;
+        private bool flushing;
+        private bool thrownAway;
 
         internal Draft(string path)
         {
@@ -36,14 +43,60 @@ public static class AtomicFile
 
         public Stream Stream => stream;
 
+        /// <summary>
+        /// Writes what the draft holds through to the disk, which on a busy disk can take tens of milliseconds, so that a worker can
+        /// wait for it and <see cref="Commit"/> then only renames. A draft thrown away meanwhile is deleted once this ends.
+        /// </summary>
+        public void FlushToDisk()
+        {
+            lock (gate)
+            {
+                if (thrownAway)
+                    return;
+                flushing = true;
+            }
+
+            try
+            {
+                stream.Flush(flushToDisk: true);
+                flushedLength = stream.Length;
+            }
+            finally
+            {
+                bool delete;
+                lock (gate)
+                {
+                    flushing = false;
+                    delete = thrownAway;
+                }
+
+                if (delete)
+                    Delete();
+            }
+        }
+
+        /// <summary>Puts the file in place, flushing to the disk first what <see cref="FlushToDisk"/> has not.</summary>
         public void Commit()
         {
-            stream.Flush(flushToDisk: true);
+            if (flushedLength != stream.Length)
+                stream.Flush(flushToDisk: true);
             stream.Dispose();
             File.Move(stream.Name, path, overwrite: true);
         }
 
         public void Dispose()
+        {
+            lock (gate)
+            {
+                thrownAway = true;
+                if (flushing)
+                    return;
+            }
+
+            Delete();
+        }
+
+        private void Delete()
         {
             stream.Dispose();
             if (File.Exists(stream.Name))

@@ -30,6 +30,33 @@ public sealed class StorageTests : EngineTest
         Assert.Equal("old", File.ReadAllText(Assert.Single(Directory.GetFiles(data.PathOf("saves")))));
     }
 
+    // A download's draft is flushed to the disk by a worker while the main loop goes on, and then renamed on the main loop, which
+    // may have thrown it away meanwhile: then nothing of it is left, whichever ends first.
+    [Fact]
+    public async Task ADraftFlushedByAWorkerBecomesTheFileByARenameOrLeavesNothingIfThrownAway()
+    {
+        string folder = data.PathOf("Cache");
+        string path = Path.Combine(folder, "face");
+        using (var kept = AtomicFile.Begin(path))
+        {
+            kept.Stream.Write("whole"u8);
+            await Task.Run(kept.FlushToDisk);
+            Assert.False(File.Exists(path));
+            kept.Commit();
+        }
+
+        var thrownAfter = AtomicFile.Begin(Path.Combine(folder, "after"));
+        thrownAfter.Stream.Write("torn"u8);
+        await Task.Run(thrownAfter.FlushToDisk);
+        thrownAfter.Dispose();
+        var thrownBefore = AtomicFile.Begin(Path.Combine(folder, "before"));
+        thrownBefore.Stream.Write("torn"u8);
+        thrownBefore.Dispose();
+        await Task.Run(thrownBefore.FlushToDisk);
+
+        Assert.Equal("whole", File.ReadAllText(Assert.Single(Directory.GetFiles(folder))));
+    }
+
     // The frame after a change only takes the values; a worker writes them, and the latest values are the ones that stay.
     [Fact]
     public void PreferencesPersistUnaskedByAWorkerEvenWhileMinimised()

@@ -83,11 +83,17 @@ public abstract partial class AbstractDownloadManager<T>
             draft?.Stream.Write(chunk);
         }
 
-        /// <summary>Puts the file in place. A body without an announced length cannot be told from a torn one, and is not kept.</summary>
-        public bool Complete() => draft is { } whole && contentLength > 0 && totalDataLength == contentLength && NonFatal.Guard(
+        /// <summary>Whether the whole body came. A body without an announced length cannot be told from a torn one.</summary>
+        public bool IsWhole => draft is not null && contentLength > 0 && totalDataLength == contentLength;
+
+        /// <summary>Writes the draft through to the disk, off the main loop: a stop may throw the draft away meanwhile.</summary>
+        public void FlushToDisk() => NonFatal.Guard(() => draft?.FlushToDisk());
+
+        /// <summary>Puts the whole file in place; a torn one is not kept.</summary>
+        public bool Complete() => IsWhole && NonFatal.Guard(
             () =>
             {
-                whole.Commit();
+                draft!.Commit();
                 return true;
             },
             neutral: false);

@@ -97,10 +97,14 @@ public abstract partial class AbstractDownloadManager<T>
             yield break;
         }
 
-        // Reading the file and decoding a picture cost a frame's worth of time, so the workers that give way to the game do them;
+        // Flushing the draft to the disk waits for a disk that every process shares, tens of milliseconds when it is busy, and
+        // reading the file and decoding a picture cost a frame's worth of time, so the workers that give way to the game do them;
         // a screen's pictures often arrive together, so their results are handed over in the frames' shared work, as many a frame
-        // as its share allows. The draft becomes the file here, as a stop of the download may throw the draft away.
-        (bool Whole, T? Result) read = (request.Succeeded && job.handler.Complete(), null);
+        // as its share allows. The draft becomes the file here, by a rename, as a stop of the download may throw the draft away.
+        bool whole = request.Succeeded && job.handler.IsWhole;
+        if (whole)
+            yield return OutsideWork.Await(job.handler.FlushToDisk, Yielding.ToTheGame);
+        (bool Whole, T? Result) read = (whole && job.handler.Complete(), null);
         if (read.Whole)
             yield return OutsideWork.Await(() => read.Result = ReadOrDiscard(job.fileInfo.FullName), Yielding.ToTheGame);
 
