@@ -8,6 +8,9 @@ internal sealed partial class RasterCache
     private const int LeastArrivalsForeseen = 16;
 
     private readonly DrawList upcoming = new();
+
+    // The frame's own work, in the order in which drawing will take it, which the workers begin from the front.
+    private readonly List<RasterJob> due = [];
     private long arrivals;
 
     /// <summary>How many rasters are being made on worker threads, or wait to be kept.</summary>
@@ -22,13 +25,14 @@ internal sealed partial class RasterCache
     /// </summary>
     public void MakeAhead(ReadOnlySpan<DrawItem> items, ReadOnlySpan<Rect> damage, Letterbox window)
     {
+        due.Clear();
         foreach (ref readonly var item in items)
         {
             foreach (var rect in damage)
             {
                 if (rect.Overlaps(item.Bounds))
                 {
-                    MakeAhead(item, window);
+                    MakeAhead(item, window, isDue: true);
                     break;
                 }
             }
@@ -53,7 +57,7 @@ internal sealed partial class RasterCache
         upcoming.Build(window, keepUnseen: false, foresee: true, seen.Hidden);
         seen.Hidden.Clear();
         foreach (ref readonly var item in upcoming.Items)
-            MakeAhead(item, window);
+            MakeAhead(item, window, isDue: false);
         CountInMaking();
     }
 
@@ -62,7 +66,7 @@ internal sealed partial class RasterCache
 
     // The raster that drawing the item will ask for, as drawing chooses it, unless the graphic holds it, it is at hand or being
     // made, or the item will be painted without one.
-    private void MakeAhead(in DrawItem item, Letterbox window)
+    private void MakeAhead(in DrawItem item, Letterbox window, bool isDue)
     {
         var graphic = item.Graphic;
         if (!graphic.AsksAhead(out var request, out var held))
@@ -70,15 +74,16 @@ internal sealed partial class RasterCache
 
         var choice = RasterChoice.Of(item, request, held, window);
         if (choice.Way == RasterWay.FromKey && (held?.Image is null || held.Key != choice.Key) && !Has(choice.Key))
-            MakeAhead(choice.Key, request with { Source = graphic.Detached(request) }, graphic);
+            MakeAhead(choice.Key, request with { Source = graphic.Detached(request) }, graphic, isDue);
     }
 
     /// <summary>
     /// Starts making a raster on a worker thread, unless it is at hand or already being made. The source must paint the same on any
     /// thread as the graphic would on the main loop. The one that asks last owns the work: once it is destroyed, work that has not
-    /// started is skipped and a raster that no one took is thrown away.
+    /// started is skipped and a raster that no one took is thrown away. Work <paramref name="isDue"/> is for the frame being drawn,
+    /// until the next one's is asked for.
     /// </summary>
-    public void MakeAhead(in RasterKey key, in RasterRequest request, Component owner)
+    public void MakeAhead(in RasterKey key, in RasterRequest request, Component owner, bool isDue = false)
     {
         if (rasters.ContainsKey(key))
             return;
@@ -87,12 +92,30 @@ internal sealed partial class RasterCache
             known.Owner.RastersInMaking--;
             known.Owner = owner;
             owner.RastersInMaking++;
+            if (isDue)
+                due.Add(known);
             return;
         }
 
         var job = pending[key] = new RasterJob(key, request, owner);
         owner.RastersInMaking++;
+        if (isDue)
+            due.Add(job);
         Background.Queue(job.Run);
+    }
+
+    // Drawing needs a raster that a worker is painting. A single worker, as on a machine of two cores, takes the frame's work from
+    // the front as fast as drawing takes it, so drawing would wait for each in turn while its own core idled: meanwhile it paints
+    // what the frame needs last and no worker has begun, and the two meet in the middle.
+    private void PaintDueWhile(RasterJob awaited)
+    {
+        while (awaited.IsUnderWay && due.Count > 0)
+        {
+            var job = due[^1];
+            due.RemoveAt(due.Count - 1);
+            if (job != awaited && !job.Owner.IsDestroyed)
+                job.PaintHere();
+        }
     }
 
     // The work has left the pending list: its owner no longer waits for it.

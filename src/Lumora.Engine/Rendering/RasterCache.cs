@@ -131,6 +131,7 @@ internal sealed partial class RasterCache
 
     public void Clear()
     {
+        due.Clear();
         foreach (var job in pending.Values)
             Ended(job).Abandon();
         pending.Clear();
@@ -211,7 +212,14 @@ internal sealed partial class RasterCache
     private Raster Make(RasterKey key, in RasterRequest request)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        var raster = Adopt(key, (pending.Remove(key, out var job) ? Ended(job).Take() : null) ?? Paint(key, request));
+        Painted? painted = null;
+        if (pending.Remove(key, out var job))
+        {
+            PaintDueWhile(Ended(job));
+            painted = job.Take();
+        }
+
+        var raster = Adopt(key, painted ?? Paint(key, request));
         MainLoopMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         return raster;
     }

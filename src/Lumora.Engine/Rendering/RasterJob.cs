@@ -41,6 +41,29 @@ internal sealed class RasterJob(RasterKey key, RasterRequest request, Component 
         }
     }
 
+    /// <summary>Whether a worker is painting it now. Main loop only.</summary>
+    public bool IsUnderWay
+    {
+        get
+        {
+            lock (gate)
+                return state == State.Painting;
+        }
+    }
+
+    /// <summary>
+    /// Paints it on the calling thread, the main loop, if no worker has begun it, so that a later <see cref="Take"/> finds it done;
+    /// false if a worker had begun it, or it was taken or abandoned.
+    /// </summary>
+    public bool PaintHere()
+    {
+        if (!Begin(Background.NoClock))
+            return false;
+
+        Paint();
+        return true;
+    }
+
     /// <summary>Runs on a worker. Work that was taken or abandoned before it began is skipped.</summary>
     public void Run()
     {

@@ -42,6 +42,61 @@ public sealed class RasterJobTests : EngineTest
         finish.Set();
     }
 
+    // On a machine of two cores one worker paints: it took the frame's rasters from the front as fast as drawing asked for them, so
+    // drawing waited for each in turn and painted none, 114 ms for a shop's 26. While it waits it paints the frame's last itself.
+    [Fact]
+    public void DrawingPaintsTheFramesLastRasterWhileTheOnlyFreeWorkerPaintsItsFirst()
+    {
+        // Not disposed: the workers may still be waking from them as the test ends.
+        var held = new ManualResetEventSlim();
+        var lastPainted = new ManualResetEventSlim();
+        var busy = new CountdownEvent(Background.Workers - 1);
+        try
+        {
+            for (int i = 1; i < Background.Workers; i++)
+            {
+                Background.Queue(() =>
+                {
+                    busy.Signal();
+                    held.Wait(TimeSpan.FromSeconds(30));
+                });
+            }
+
+            Assert.True(busy.Wait(TimeSpan.FromSeconds(10)));
+            // The worker ends the first only once the last is painted: drawing that waited instead would wait in vain.
+            var first = new Source(onWorker: () => lastPainted.Wait(TimeSpan.FromSeconds(10)));
+            var middle = new Source(onWorker: () => { });
+            var last = new Source(onWorker: () => { }, onMain: lastPainted.Set);
+            var cache = new RasterCache(new KeptPixels()) { Budget = 1 << 20 };
+            var owner = new Node("Owner").Add(new Owner());
+            var (firstKey, firstRequest) = Request(first);
+            foreach (var source in (Source[])[first, middle, last])
+            {
+                var (key, request) = Request(source);
+                cache.MakeAhead(key, request, owner, isDue: true);
+            }
+
+            Assert.True(first.Begun.Wait(TimeSpan.FromSeconds(10)));
+            var raster = cache.Get(null, firstKey, firstRequest);
+
+            Assert.True(lastPainted.IsSet);
+            Assert.Equal([Environment.CurrentManagedThreadId], last.PaintedOn);
+            Assert.DoesNotContain(Environment.CurrentManagedThreadId, first.PaintedOn);
+            Assert.NotNull(raster.Image);
+        }
+        finally
+        {
+            lastPainted.Set();
+            held.Set();
+        }
+    }
+
+    private static (RasterKey Key, RasterRequest Request) Request(Source source)
+    {
+        var key = new RasterKey(new RasterLook(source), new Vector2(4), Vector2.One);
+        return (key, new RasterRequest(source, key.Look, new Rect(0, 0, 4, 4)));
+    }
+
     private static Painted? TakeFrom(Source source, JobClocks? clocks = null)
     {
         var key = new RasterKey(new RasterLook(source), new Vector2(4), Vector2.One);
@@ -68,16 +123,25 @@ public sealed class RasterJobTests : EngineTest
         public override double OnACore(int clock) => Now * share;
     }
 
-    private sealed class Source(Action onWorker) : IRasterSource
+    private sealed class Source(Action onWorker, Action? onMain = null) : IRasterSource
     {
         public ManualResetEventSlim Begun { get; } = new();
 
+        /// <summary>The threads that painted it, in turn.</summary>
+        public List<int> PaintedOn { get; } = [];
+
         public void Paint(SKCanvas canvas, Vector2 size)
         {
+            lock (PaintedOn)
+                PaintedOn.Add(Environment.CurrentManagedThreadId);
             if (Background.IsWorker)
             {
                 Begun.Set();
                 onWorker();
+            }
+            else
+            {
+                onMain?.Invoke();
             }
 
             canvas.Clear(SKColors.Red);
