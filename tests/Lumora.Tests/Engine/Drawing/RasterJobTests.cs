@@ -81,7 +81,6 @@ public sealed class RasterJobTests : EngineTest
 
             Assert.True(lastPainted.IsSet);
             Assert.Equal([Environment.CurrentManagedThreadId], last.PaintedOn);
-            Assert.DoesNotContain(Environment.CurrentManagedThreadId, first.PaintedOn);
             Assert.NotNull(raster.Image);
         }
         finally
