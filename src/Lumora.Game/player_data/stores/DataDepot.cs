@@ -38,7 +38,7 @@ public abstract partial class DataDepot<T> : IAccountBound
     private readonly Dictionary<string, object?> deltaDataRequest = [];
 
     // What each file was last given since the files were read, so that a save leaves alone a file that would not change.
-    private readonly Dictionary<string, Dictionary<string, object?>> written = [];
+    private readonly Dictionary<string, object> written = [];
 
     private Routine? activeCoroutine;
     private Routine? updateServerCoroutine;
@@ -214,15 +214,16 @@ public abstract partial class DataDepot<T> : IAccountBound
         if (!HoldsCurrentAccount)
             return;
 
-        // Each file's content is copied as it stands, so that its text can be made off the main loop while the record changes.
-        var changed = files.Select(file => (file.Name, Content: DepotValues.Snapshot(file.Content)))
+        // Each file's content is copied as it stands, so that its text can be made off the main loop while the record changes; one
+        // that holds an object that cannot be copied is made into text now.
+        var changed = files.Select(file => (file.Name, Content: Copied(file.Content)))
             .Where(file => !DepotValues.AreSame(written.GetValueOrDefault(file.Name), file.Content)).ToList();
         if (changed.Count == 0)
             return;
 
         // A store saves in every frame that changes it, and a disk can take longer than a frame to flush a file, so the files
         // are made and written in the background, one after another. A file that could not be written is written again by the
-        // next save. A value that cannot be copied is written as text made now.
+        // next save. The storage writes a raw text as it stands, so the file is the same as if it had been given the map.
         if (Writer is { } writer)
         {
             foreach (var (name, content) in changed)
@@ -233,17 +234,19 @@ public abstract partial class DataDepot<T> : IAccountBound
 
         foreach (var file in changed)
         {
-            if (localStorage.SaveUserData(file.Content, file.Name, Password, true, false))
+            if (localStorage.SaveUserData(Writable(file.Content), file.Name, Password, true, false))
                 written[file.Name] = file.Content;
             else
                 written.Remove(file.Name);
         }
     }
 
-    private static object Writable(Dictionary<string, object?> content) =>
-        DepotValues.IsCopied(content) ? content : new JRaw(Json.Write(content));
+    private static object Copied(Dictionary<string, object?> content) =>
+        DepotValues.Snapshot(content) is var copy && DepotValues.IsCopied(copy) ? copy : Json.Write(content);
 
-    private void Forget((string Name, Dictionary<string, object?> Content) file, bool saved)
+    private static object Writable(object content) => content is string text ? new JRaw(text) : content;
+
+    private void Forget((string Name, object Content) file, bool saved)
     {
         if (!saved && ReferenceEquals(written.GetValueOrDefault(file.Name), file.Content))
             written.Remove(file.Name);
