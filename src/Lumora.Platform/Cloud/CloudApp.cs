@@ -123,20 +123,30 @@ public sealed class CloudApp(string address, string name = "")
     /// <summary>What <see cref="SaveState"/> kept under the name; null when that is missing or damaged.</summary>
     public T? LoadState<T>(string name)
         where T : class =>
-        File.Exists(StatePath(name)) ? Parse<T>(File.ReadAllText(StatePath(name))) : null;
+        AtomicFile.ReadText(StatePath(name)) is { } text ? Parse<T>(text) : null;
 
-    /// <summary>A disk that refuses costs only what would have been remembered.</summary>
+    /// <summary>Written off the main loop, from the text made now. A disk that refuses costs only what would have been remembered.</summary>
     public void SaveState(string name, object? state)
     {
         try
         {
-            AtomicFile.WriteText(StatePath(name), JsonConvert.SerializeObject(state, Format));
+            AtomicFile.SaveText(StatePath(name), JsonConvert.SerializeObject(state, Format), exception =>
+            {
+                if (IsRefusal(exception))
+                    Refused(exception);
+                else
+                    Log.Exception(exception);
+            });
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        catch (Exception exception) when (IsRefusal(exception))
         {
-            Log.Warning($"[Cloud] {name} cannot be saved: {exception.Message}");
+            Refused(exception);
         }
+
+        void Refused(Exception exception) => Log.Warning($"[Cloud] {name} cannot be saved: {exception.Message}");
     }
+
+    private static bool IsRefusal(Exception exception) => exception is IOException or UnauthorizedAccessException;
 
     private string StatePath(string name) => Path.Combine(folder, $"{name}.json");
 

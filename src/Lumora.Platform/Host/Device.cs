@@ -2,6 +2,7 @@ using System.Net.NetworkInformation;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text.RegularExpressions;
+using Lumora.Engine;
 
 namespace Lumora.Platform;
 
@@ -13,10 +14,10 @@ public sealed partial class Device
     public Device(DataFolder data, Uri server, bool isDebugBuild)
     {
         string path = data.PathOf("device-id");
-        string stored = File.Exists(path) ? File.ReadAllText(path).Trim() : "";
+        string stored = AtomicFile.ReadText(path)?.Trim() ?? "";
         Id = IdShape().IsMatch(stored) ? stored : RandomNumberGenerator.GetHexString(32, lowercase: true);
         if (Id != stored)
-            AtomicFile.WriteText(path, Id);
+            AtomicFile.SaveText(path, Id, exception => Log.Error($"The device's id cannot be saved: {exception.Message}"));
 
         serverIsLocal = server.IsLoopback;
         IsDebugBuild = isDebugBuild;

@@ -20,6 +20,9 @@ public static class PlatformServices
     {
         World.Provide(options);
         World.System<OutsideWork>();
+
+        // Made before what saves, so that it is disposed of after them, and every save they ask for at quit is written.
+        World.System<SaveQueue>();
         var data = World.Provide(new DataFolder(options.DataPath));
         var device = World.Provide(new Device(data, options.Server, options.IsDebugBuild));
         World.Provide(new StandInStore(data, device));

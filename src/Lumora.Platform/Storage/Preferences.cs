@@ -4,8 +4,8 @@ using Newtonsoft.Json;
 namespace Lumora.Platform;
 
 /// <summary>
-/// Small values by key. Changes are saved unasked from the next frame, by a worker, and at quit.
-/// A key holds one kind of value; reading it as another kind gives the fallback.
+/// Small values by key. Changes are saved unasked from the next frame, by the worker of the <see cref="SaveQueue"/>; when asked, and
+/// at quit, at once. A key holds one kind of value; reading it as another kind gives the fallback.
 /// </summary>
 public sealed class Preferences : IDisposable
 {
@@ -17,13 +17,11 @@ public sealed class Preferences : IDisposable
     };
 
     private readonly Lock gate = new();
-    private readonly Lock writing = new();
     private readonly World world = World.Current;
+    private readonly SaveQueue saves = SaveQueue.Current;
     private readonly string path;
     private readonly Dictionary<string, Value> values;
     private bool isDirty;
-    private long saves;
-    private long written;
     private bool closed;
 
     public Preferences(string path)
@@ -57,20 +55,30 @@ public sealed class Preferences : IDisposable
         }
     }
 
-    /// <summary>Writes what has changed at once, and what a worker has yet to write.</summary>
+    /// <summary>Writes what has changed before it returns, after the worker's saves of the file, for values that must be on the disk.</summary>
     public void Save()
     {
-        lock (writing)
+        lock (gate)
         {
-            if (Taken(evenIfWritten: saves > written) is { } save)
-                Write(save);
+            if (!isDirty || closed)
+                return;
+
+            try
+            {
+                saves.SaveNow(path, Taken());
+            }
+            catch
+            {
+                isDirty = true;
+                throw;
+            }
         }
     }
 
-    /// <summary>Saves; a worker's write that has not begun is left undone, as this one has written its values.</summary>
+    /// <summary>Writes what has changed; changes made afterwards are not saved.</summary>
     public void Dispose()
     {
-        lock (writing)
+        lock (gate)
         {
             Save();
             closed = true;
@@ -81,7 +89,7 @@ public sealed class Preferences : IDisposable
     {
         try
         {
-            return File.Exists(path) ? JsonConvert.DeserializeObject<Dictionary<string, Value>>(File.ReadAllText(path), Format) ?? [] : [];
+            return AtomicFile.ReadText(path) is { } text ? JsonConvert.DeserializeObject<Dictionary<string, Value>>(text, Format) ?? [] : [];
         }
         catch (JsonException exception)
         {
@@ -91,47 +99,29 @@ public sealed class Preferences : IDisposable
         }
     }
 
-    // What has changed, as it is to be written, numbered in the order of the saves; none when nothing has.
-    private (string Text, long Number)? Taken(bool evenIfWritten = false)
+    // The text of the values as they stand, which is all a worker needs. A save that fails is tried again with the next change.
+    private Func<byte[]> Taken()
+    {
+        isDirty = false;
+        byte[] text = System.Text.Encoding.UTF8.GetBytes(JsonConvert.SerializeObject(values, Format));
+        return () => text;
+    }
+
+    // Writing the file and flushing it to the disk can take longer than a frame, so a frame only takes the values.
+    private void SaveInTheBackground()
     {
         lock (gate)
         {
-            if (!isDirty && !evenIfWritten)
-                return null;
-
-            isDirty = false;
-            return (JsonConvert.SerializeObject(values, Format), ++saves);
+            if (isDirty && !closed)
+                saves.Save(path, Taken(), Failed);
         }
     }
 
-    // A save that a later one has overtaken is not written, so the file never goes back to older values.
-    private void Write((string Text, long Number) save)
+    private void Failed(Exception exception)
     {
-        lock (writing)
-        {
-            if (save.Number < written || closed)
-                return;
-
-            try
-            {
-                AtomicFile.WriteText(path, save.Text);
-                written = save.Number;
-            }
-            catch
-            {
-                lock (gate)
-                    isDirty = true;
-                throw;
-            }
-        }
-    }
-
-    // Writing the file and flushing it to the disk can take longer than a frame, so a frame only takes the values and a worker
-    // writes them.
-    private void SaveInTheBackground()
-    {
-        if (Taken() is { } save)
-            OutsideWork.Run(() => Write(save));
+        lock (gate)
+            isDirty = true;
+        Log.Exception(exception);
     }
 
     private Value? Find(string key)
@@ -161,7 +151,7 @@ public sealed class Preferences : IDisposable
 
         // No frame follows while the game is minimised, and it may never be restored.
         if (world.IsMinimised)
-            Log.Guard(Save);
+            SaveInTheBackground();
         else
             world.Post(SaveInTheBackground);
     }

@@ -103,13 +103,13 @@ public sealed class StandInStore(DataFolder data, Device device)
     private void Fail(string productId, StoreFailureReason reason) =>
         World.Current.Post(() => listener?.OnPurchaseFailed(productId, reason));
 
-    private void Save() => AtomicFile.WriteText(path, JsonSerializer.Serialize(Orders));
+    private void Save() => AtomicFile.SaveText(path, JsonSerializer.Serialize(Orders));
 
     private List<Order> Load()
     {
         try
         {
-            return File.Exists(path) ? JsonSerializer.Deserialize<List<Order>>(File.ReadAllText(path)) ?? [] : [];
+            return AtomicFile.ReadText(path) is { } text ? JsonSerializer.Deserialize<List<Order>>(text) ?? [] : [];
         }
         catch (Exception exception) when (exception is JsonException or IOException)
         {

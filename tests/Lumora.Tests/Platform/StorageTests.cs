@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Text;
 using Lumora.Platform;
 using Lumora.Tests.Engine;
 
@@ -6,6 +8,8 @@ namespace Lumora.Tests.Platform;
 public sealed class StorageTests : EngineTest
 {
     private readonly DataFolder data = new(Path.Combine(Path.GetTempPath(), $"lumora-{Guid.NewGuid():N}"));
+
+    private string PathOf(string name) => Path.Combine(Directory.CreateDirectory(data.PathOf("saves")).FullName, name);
 
     public override void Dispose()
     {
@@ -82,6 +86,81 @@ public sealed class StorageTests : EngineTest
         var reloaded = new Preferences(path);
         Assert.Equal(("2026-03-04T12:00:00Z", 0.1 + 0.2), (reloaded.GetText("stamp"), reloaded.GetDouble("coins")));
         Assert.Equal((false, -1), (reloaded.Has("gone"), reloaded.GetInt("stamp", -1)));
+    }
+
+    // The worker writes the files in the order first asked, each with its latest contents; a thread that saves a file for itself
+    // waits for the worker's save of it, which it follows.
+    [Fact]
+    public async Task SavesEndWithEachFilesLatestInTheOrderTheFilesWereFirstAsked()
+    {
+        var made = new ConcurrentQueue<string>();
+        using var writing = new ManualResetEventSlim();
+        using var held = new ManualResetEventSlim();
+        AtomicFile.Save(PathOf("held"), () =>
+        {
+            writing.Set();
+            held.Wait();
+            return Made("held", "1");
+        });
+        AtomicFile.Save(PathOf("a"), () => Made("a", "1"));
+        AtomicFile.Save(PathOf("b"), () => Made("b", "1"));
+        AtomicFile.Save(PathOf("a"), () => Made("a", "2"));
+        writing.Wait();
+        using var asking = new ManualResetEventSlim();
+        var elsewhere = Task.Run(() =>
+        {
+            asking.Set();
+            AtomicFile.Save(PathOf("held"), () => Made("held", "2"));
+        });
+        asking.Wait();
+        held.Set();
+        await elsewhere;
+        SaveQueue.Current.Finish();
+
+        Assert.Equal(["held 1", "held 2"], made.Where(IsHeld));
+        Assert.Equal(["a 2", "b 1"], made.Where(entry => !IsHeld(entry)));
+        Assert.Equal(("2", "2", "1"), (File.ReadAllText(PathOf("held")), File.ReadAllText(PathOf("a")), File.ReadAllText(PathOf("b"))));
+
+        byte[] Made(string name, string text)
+        {
+            made.Enqueue($"{name} {text}");
+            return Encoding.UTF8.GetBytes(text);
+        }
+
+        static bool IsHeld(string entry) => entry.StartsWith("held", StringComparison.Ordinal);
+    }
+
+    // While the worker has yet to write them, a file saved reads as saved and a file deleted as gone; the world's end writes both.
+    [Fact]
+    public void ReadsSeeTheLatestSaveBeforeItIsWrittenAndTheWorldsEndWritesIt()
+    {
+        File.WriteAllText(PathOf("old"), "on the disk");
+        using var writing = new ManualResetEventSlim();
+        using var held = new ManualResetEventSlim();
+        AtomicFile.Save(PathOf("held"), () =>
+        {
+            writing.Set();
+            held.Wait();
+            return [];
+        });
+        writing.Wait();
+        AtomicFile.SaveText(PathOf("new"), "saved");
+        AtomicFile.Delete(PathOf("old"));
+        AtomicFile.SaveBytes(PathOf("face"), [1, 2]);
+
+        var read = (AtomicFile.ReadText(PathOf("new")), AtomicFile.ReadText(PathOf("old")), AtomicFile.Exists(PathOf("new")), AtomicFile.Exists(PathOf("old")));
+        byte[]? face = AtomicFile.ReadBytes(PathOf("face"));
+        var onDisk = (File.Exists(PathOf("new")), File.Exists(PathOf("old")));
+
+        // The worker goes on only as the world ends.
+        var releasing = Task.Run(() => SpinWait.SpinUntil(() => World.IsQuitting));
+        releasing.ContinueWith(_ => held.Set(), TaskScheduler.Default);
+        World.Dispose();
+
+        Assert.Equal(("saved", (string?)null, true, false), read);
+        Assert.Equal([1, 2], face);
+        Assert.Equal((false, true), onDisk);
+        Assert.Equal(("saved", false, 2L), (File.ReadAllText(PathOf("new")), File.Exists(PathOf("old")), new FileInfo(PathOf("face")).Length));
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public abstract class BaseDataHolder<T>
 
     /// <summary>For authors: exports the list to the data folder, from where it can be copied into the content.</summary>
     public void SaveData() =>
-        AtomicFile.WriteText(World.Get<DataFolder>().PathOf("Resources", $"{FileName}.json"), Json.Write(dataList, indented: true));
+        AtomicFile.SaveText(World.Get<DataFolder>().PathOf("Resources", $"{FileName}.json"), Json.Write(dataList, indented: true));
 
     /// <summary>The player's shop tier: 0, 1 or 2.</summary>
     public int GetStoreIndex() => Shop.ShopTier.Resolve();

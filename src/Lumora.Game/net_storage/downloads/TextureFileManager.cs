@@ -7,7 +7,7 @@ public sealed class TextureFileManager : FileUtils
 {
     private TextureFileManager() { }
 
-    /// <summary>Saves as PNG, on the main loop.</summary>
+    /// <summary>Saves as PNG, encoded and written off the main loop; a failure is logged.</summary>
     public static void SaveTexture(Component? host, string? fileName, string folderName, Texture2D picture)
     {
         if (!host.IsAlive() || string.IsNullOrEmpty(fileName))
@@ -15,12 +15,14 @@ public sealed class TextureFileManager : FileUtils
 
         try
         {
-            AtomicFile.WriteBytes(PathOf(fileName, folderName), picture.EncodePng());
+            AtomicFile.Save(PathOf(fileName, folderName), picture.EncodePng, Failed);
         }
         catch (Exception exception)
         {
-            Log.Warning($"SaveTexture failed due to {exception.Message}");
+            Failed(exception);
         }
+
+        static void Failed(Exception exception) => Log.Warning($"SaveTexture failed due to {exception.Message}");
     }
 
     /// <summary>Saves as JPEG, off the main loop. The routine ends once the write has been handed over; a failure is logged.</summary>
@@ -37,7 +39,7 @@ public sealed class TextureFileManager : FileUtils
     {
         try
         {
-            return Texture2D.Decode(File.ReadAllBytes(PathOf(fileName, folderName)));
+            return AtomicFile.ReadBytes(PathOf(fileName, folderName)) is { } bytes ? Texture2D.Decode(bytes) : null;
         }
         catch (Exception)
         {
@@ -45,10 +47,11 @@ public sealed class TextureFileManager : FileUtils
         }
     }
 
-    /// <summary>Deletes the files of a folder. The folder and its sub-folders stay.</summary>
+    /// <summary>Deletes the files of a folder, once the saves asked so far are written. The folder and its sub-folders stay.</summary>
     public static void DeleteTexture(string dirName, string folderName)
     {
         string folder = GetPath(folderName) + SafePath.Folder(dirName);
+        SaveQueue.Current.Finish();
         if (Directory.Exists(folder))
             Array.ForEach(Directory.GetFiles(folder), File.Delete);
     }
@@ -60,5 +63,5 @@ public sealed class ThreadedTextureSave
     public required string fullPath;
     public byte[] data = [];
 
-    public void Run() => AtomicFile.WriteBytes(fullPath, data);
+    public void Run() => AtomicFile.SaveBytes(fullPath, data);
 }

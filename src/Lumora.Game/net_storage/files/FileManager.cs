@@ -48,26 +48,20 @@ public static class FileManager
         Save(
             new(OperationType.ObjectSave, data, fileName, cipherKey, optimizeCryptography, onComplete), threadedOperation);
 
-    public static void DeleteUserFile(string fileName)
-    {
-        if (File.Exists(UserPath(fileName)))
-            File.Delete(UserPath(fileName));
-    }
+    public static void DeleteUserFile(string fileName) => AtomicFile.Delete(UserPath(fileName));
 
-    public static string LoadUserFile(string fileName) => File.Exists(UserPath(fileName)) ? File.ReadAllText(UserPath(fileName)) : "";
+    public static string LoadUserFile(string fileName) => AtomicFile.ReadText(UserPath(fileName)) ?? "";
 
     /// <summary>A file in the StreamingAssets folder beside the program, or else the built-in content of that name, or else "".</summary>
     public static string LoadAppFile(string fileName) =>
-        SafePath.Under(StreamingAssets, fileName) is var path && File.Exists(path)
-            ? File.ReadAllText(path)
-            : Content.FindText(fileName) ?? "";
+        AtomicFile.ReadText(SafePath.Under(StreamingAssets, fileName)) ?? Content.FindText(fileName) ?? "";
 
     /// <summary>A development-time export into the StreamingAssets folder.</summary>
     public static void SaveJson(object? data, string filename, bool includeTypeHint) =>
-        AtomicFile.WriteText(SafePath.Under(StreamingAssets, filename + ".json"), ToJson(data, includeTypeHint));
+        AtomicFile.SaveText(SafePath.Under(StreamingAssets, filename + ".json"), ToJson(data, includeTypeHint));
 
     public static void SaveJsonToUserPath(object? data, string filename, bool includeTypeHint) =>
-        AtomicFile.WriteText(UserPath(filename + ".json"), ToJson(data, includeTypeHint));
+        AtomicFile.SaveText(UserPath(filename + ".json"), ToJson(data, includeTypeHint));
 
     public static Dictionary<string, object?>? LoadJson(string filename, params Type[] hintedTypes) =>
         LoadJson<Dictionary<string, object?>>(filename, hintedTypes);

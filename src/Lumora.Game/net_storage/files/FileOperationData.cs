@@ -21,9 +21,12 @@ public sealed record FileOperationData(
 
     public string fullPath { get; } = FileManager.UserPath(fileName);
 
+    /// <summary>Off the main loop at once; on it, by the saves' worker, a failure logged there.</summary>
     internal void Write(string text, string ending = "") =>
-        AtomicFile.WriteText(
-            fullPath, (string.IsNullOrEmpty(cipherKey) ? text : StringCipher.Encrypt(text, cipherKey, OptimizeCryptography)) + ending);
+        AtomicFile.SaveText(
+            fullPath,
+            (string.IsNullOrEmpty(cipherKey) ? text : StringCipher.Encrypt(text, cipherKey, OptimizeCryptography)) + ending,
+            exception => Log.Error($"Error saving File {fileName} : {exception.Message}"));
 }
 
 /// <summary>Operations waiting for their turn, first in first out.</summary>

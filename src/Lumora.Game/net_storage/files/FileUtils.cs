@@ -13,16 +13,19 @@ public class FileUtils
         if (string.IsNullOrEmpty(fileName) || string.IsNullOrEmpty(textData))
             return false;
 
+        // Written off the main loop, where a failure is logged as one here is.
         try
         {
-            AtomicFile.WriteText(PathOf(fileName, folder), textData);
+            AtomicFile.SaveText(PathOf(fileName, folder), textData, _ => Failed());
             return true;
         }
         catch (Exception)
         {
-            Log.Warning($"Failed to save text data to {fileName} at {folder}");
+            Failed();
             return false;
         }
+
+        void Failed() => Log.Warning($"Failed to save text data to {fileName} at {folder}");
     }
 
     /// <summary>On failure the text is the failure's message.</summary>
@@ -30,7 +33,8 @@ public class FileUtils
     {
         try
         {
-            textData = File.ReadAllText(PathOf(fileName, folder));
+            string path = PathOf(fileName, folder);
+            textData = AtomicFile.ReadText(path) ?? throw new FileNotFoundException($"Could not find file '{path}'.");
             return true;
         }
         catch (Exception exception)

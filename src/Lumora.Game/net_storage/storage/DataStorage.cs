@@ -38,7 +38,7 @@ public sealed class DataStorage(bool isDebugBuild = false) : LocalStore(isDebugB
         object? dataObject, string filename, string? cipheryKey, bool optimizeFileSave = false, bool optimizedCryptography = false)
     {
         string path = PathOf(filename);
-        return ReportSave(path, Files.SaveJson(path, KeyFor(cipheryKey), dataObject, OptimizedCipher));
+        return ReportSave(path, Files.SaveJson(path, KeyFor(cipheryKey), dataObject, OptimizedCipher, inTheBackground: optimizeFileSave));
     }
 
     /// <summary>

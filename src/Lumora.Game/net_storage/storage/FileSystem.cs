@@ -2,7 +2,9 @@ namespace MorviServices.Storage;
 
 /// <summary>
 /// Whole-text files under the data folder. Saves are atomic, no path can leave the root, and a failure is returned, not thrown.
-/// An absent cipher key means the default key, an empty one plain text.
+/// An absent cipher key means the default key, an empty one plain text. A save in the background makes its text at once and, on the
+/// main loop, is written off it (<see cref="AtomicFile.SaveText"/>), so a failure to write is logged then, as the stores report one;
+/// loads see it at once. Any other save is on the disk when it returns.
 /// </summary>
 public sealed class FileSystem
 {
@@ -21,12 +23,14 @@ public sealed class FileSystem
 
     public void SetUserPath(string userPath) => fileUserPath = SafePath.Under(fileSystemPath, userPath);
 
-    public bool FileExists(string pathAndName) => Attempt(() => Resolve(pathAndName)) is (true, var path) && File.Exists(path);
+    public bool FileExists(string pathAndName) => Attempt(() => Resolve(pathAndName)) is (true, var path) && AtomicFile.Exists(path);
 
     /// <summary>On failure the data is the failure's message.</summary>
-    public (bool isSuccess, string data) LoadRaw(string pathAndName) => Attempt(() => File.ReadAllText(Resolve(pathAndName)));
+    public (bool isSuccess, string data) LoadRaw(string pathAndName) => Attempt(() =>
+        Resolve(pathAndName) is var path && AtomicFile.ReadText(path) is { } text ? text : throw new FileNotFoundException($"Could not find file '{path}'."));
 
-    public (bool isSuccess, string errorMessage) SaveRaw(string pathAndName, string data) => Save(pathAndName, "", () => data, false);
+    public (bool isSuccess, string errorMessage) SaveRaw(string pathAndName, string data, bool inTheBackground = true) =>
+        Save(pathAndName, "", () => data, false, inTheBackground);
 
     public (bool isSuccess, string data) LoadRawEncrypted(string pathAndName, string? cipherKey, bool optimizedEncryption)
     {
@@ -36,14 +40,16 @@ public sealed class FileSystem
     }
 
     public (bool isSuccess, string errorMessage) SaveRawEncrypted(
-        string pathAndName, string? cipherKey, string data, bool optimizedEncryption) =>
-        Save(pathAndName, cipherKey, () => data, optimizedEncryption);
+        string pathAndName, string? cipherKey, string data, bool optimizedEncryption, bool inTheBackground = true) =>
+        Save(pathAndName, cipherKey, () => data, optimizedEncryption, inTheBackground);
 
-    public (bool isSuccess, string errorMessage) SaveJson(string pathAndName, string? cipherKey, object? data, bool optimizedEncryption) =>
-        Save(pathAndName, cipherKey, () => Json.Write(data), optimizedEncryption);
+    public (bool isSuccess, string errorMessage) SaveJson(
+        string pathAndName, string? cipherKey, object? data, bool optimizedEncryption, bool inTheBackground = true) =>
+        Save(pathAndName, cipherKey, () => Json.Write(data), optimizedEncryption, inTheBackground);
 
-    public (bool isSuccess, string errorMessage) SaveXml(string pathAndName, string? cipherKey, object? data, bool optimizedEncryption) =>
-        Save(pathAndName, cipherKey, () => XML.SerializeObject(data), optimizedEncryption);
+    public (bool isSuccess, string errorMessage) SaveXml(
+        string pathAndName, string? cipherKey, object? data, bool optimizedEncryption, bool inTheBackground = true) =>
+        Save(pathAndName, cipherKey, () => XML.SerializeObject(data), optimizedEncryption, inTheBackground);
 
     public (T? record, string errorMessage) LoadJson<T>(string pathAndName, string? cipherKey, bool optimizedEncryption)
         where T : class => Parse(LoadRawEncrypted(pathAndName, cipherKey, optimizedEncryption), Json.Read<T>);
@@ -77,12 +83,18 @@ public sealed class FileSystem
         }
     }
 
-    private (bool, string) Save(string pathAndName, string? cipherKey, Func<string> render, bool optimized) => Attempt(() =>
-    {
-        string key = cipherKey ?? defaultCipherKey;
-        AtomicFile.WriteText(Resolve(pathAndName), key.Length > 0 ? StringCipher.Encrypt(render(), key, optimized) : render());
-        return "";
-    });
+    private (bool, string) Save(string pathAndName, string? cipherKey, Func<string> render, bool optimized, bool inTheBackground) =>
+        Attempt(() =>
+        {
+            string key = cipherKey ?? defaultCipherKey;
+            string path = Resolve(pathAndName);
+            string text = key.Length > 0 ? StringCipher.Encrypt(render(), key, optimized) : render();
+            if (inTheBackground)
+                AtomicFile.SaveText(path, text, exception => Log.Error($"Error saving File {pathAndName} : {exception.Message}"));
+            else
+                AtomicFile.SaveTextNow(path, text);
+            return "";
+        });
 
     private string Resolve(string pathAndName) => pathAndName.Split('/').Any(part => part is "." or "..")
         ? throw new ArgumentException($"\"{pathAndName}\" leaves its folder.", nameof(pathAndName))

@@ -18,8 +18,14 @@ public interface ILocalStorage
 
     string LoadData(string filename, string? cipheryKey = null, bool forceCipherKey = false);
 
+    /// <summary>Written off the main loop, as with <c>optimizeFileSave</c>.</summary>
     bool SaveUserData(object dataObject, string? filename = null);
 
+    /// <summary>
+    /// With <paramref name="optimizeFileSave"/>, the text is made at once and, on the main loop, written and flushed by a worker; a
+    /// failure to write is logged then. Without it, the file is on the disk when the call returns, for a record that must be there
+    /// before what follows, such as a purchase or a credit about to leave.
+    /// </summary>
     bool SaveUserData(
         object? dataObject, string filename, string? cipheryKey, bool optimizeFileSave = false, bool optimizedCryptography = false);
 

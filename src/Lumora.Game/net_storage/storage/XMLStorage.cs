@@ -23,13 +23,13 @@ public sealed class XMLStorage(string? pathOverride = null, bool isDebugBuild = 
         return "";
     }
 
-    public bool SaveUserData(object dataObject, string? filename = null) => SaveUserData(dataObject, filename ?? "", null);
+    public bool SaveUserData(object dataObject, string? filename = null) => SaveUserData(dataObject, filename ?? "", null, optimizeFileSave: true);
 
     public bool SaveUserData(
         object? dataObject, string filename, string? cipheryKey, bool optimizeFileSave = false, bool optimizedCryptography = false)
     {
         string path = XmlPath(filename, dataObject?.GetType());
-        return ReportSave(path, Files.SaveXml(path, KeyFor(cipheryKey), dataObject, optimizedCryptography));
+        return ReportSave(path, Files.SaveXml(path, KeyFor(cipheryKey), dataObject, optimizedCryptography, inTheBackground: optimizeFileSave));
     }
 
     public bool DoesFileExist(string filename) => Files.FileExists(XmlPath(filename, null));

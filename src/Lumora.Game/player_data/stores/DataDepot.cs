@@ -37,8 +37,8 @@ public abstract partial class DataDepot<T> : IAccountBound
     private readonly Dictionary<string, object?> deltaData = [];
     private readonly Dictionary<string, object?> deltaDataRequest = [];
 
-    // The text each file was last given since the files were read, so that a save leaves alone a file that would not change.
-    private readonly Dictionary<string, string> written = [];
+    // What each file was last given since the files were read, so that a save leaves alone a file that would not change.
+    private readonly Dictionary<string, object> written = [];
 
     private Routine? activeCoroutine;
     private Routine? updateServerCoroutine;
@@ -208,40 +208,47 @@ public abstract partial class DataDepot<T> : IAccountBound
     private static Dictionary<string, object?> ChangesFile(Dictionary<string, object?> changes) =>
         changes.Count > 0 ? changes : new() { [EmptyFileKey] = 0 };
 
-    /// <summary>Writes the files in the order given, leaving alone those whose text would not change.</summary>
+    /// <summary>Writes the files in the order given, leaving alone those whose content would not change.</summary>
     private void WriteFiles(params (string Name, Dictionary<string, object?> Content)[] files)
     {
         if (!HoldsCurrentAccount)
             return;
 
-        // The storage writes a raw text as it stands, so the file is the same as if it had been given the map.
-        var changed = files.Select(file => (file.Name, Text: Json.Write(file.Content)))
-            .Where(file => written.GetValueOrDefault(file.Name) != file.Text).ToList();
+        // Each file's content is copied as it stands, so that its text can be made off the main loop while the record changes; one
+        // that holds an object that cannot be copied is made into text now.
+        var changed = files.Select(file => (file.Name, Content: Copied(file.Content)))
+            .Where(file => !DepotValues.AreSame(written.GetValueOrDefault(file.Name), file.Content)).ToList();
         if (changed.Count == 0)
             return;
 
         // A store saves in every frame that changes it, and a disk can take longer than a frame to flush a file, so the files
-        // are written in the background, one after another. A text that could not be written is written again by the next save.
+        // are made and written in the background, one after another. A file that could not be written is written again by the
+        // next save. The storage writes a raw text as it stands, so the file is the same as if it had been given the map.
         if (Writer is { } writer)
         {
-            foreach (var (name, text) in changed)
-                written[name] = text;
-            writer.Save(Data.GetName(), [.. changed.Select(file => new FileWrite(file.Name, new JRaw(file.Text), saved => Forget(file, saved)))]);
+            foreach (var (name, content) in changed)
+                written[name] = content;
+            writer.Save(Data.GetName(), [.. changed.Select(file => new FileWrite(file.Name, Writable(file.Content), saved => Forget(file, saved)))]);
             return;
         }
 
         foreach (var file in changed)
         {
-            if (localStorage.SaveUserData(new JRaw(file.Text), file.Name, Password, true, false))
-                written[file.Name] = file.Text;
+            if (localStorage.SaveUserData(Writable(file.Content), file.Name, Password, true, false))
+                written[file.Name] = file.Content;
             else
                 written.Remove(file.Name);
         }
     }
 
-    private void Forget((string Name, string Text) file, bool saved)
+    private static object Copied(Dictionary<string, object?> content) =>
+        DepotValues.Snapshot(content) is var copy && DepotValues.IsCopied(copy) ? copy : Json.Write(content);
+
+    private static object Writable(object content) => content is string text ? new JRaw(text) : content;
+
+    private void Forget((string Name, object Content) file, bool saved)
     {
-        if (!saved && written.GetValueOrDefault(file.Name) == file.Text)
+        if (!saved && ReferenceEquals(written.GetValueOrDefault(file.Name), file.Content))
             written.Remove(file.Name);
     }
 

@@ -32,6 +32,41 @@ public static class DepotValues
             : throw new FormatException("Unsupported Data Format found");
     }
 
+    /// <summary>
+    /// A copy of a record's values that nothing else holds: its maps and lists are copied, and what is neither stays as it is. A
+    /// value of another kind of object, which could change, is kept as it is, and the copy is not whole (<see cref="IsCopied"/>).
+    /// </summary>
+    public static Dictionary<string, object?> Snapshot(Dictionary<string, object?> values) =>
+        values.ToDictionary(entry => entry.Key, entry => Copy(entry.Value));
+
+    /// <summary>Whether nothing in a <see cref="Snapshot"/> is shared with the record.</summary>
+    public static bool IsCopied(object? value) => value switch
+    {
+        null or string or ValueType => true,
+        Dictionary<string, object?> map => map.Values.All(IsCopied),
+        List<object?> list => list.All(IsCopied),
+        _ => false,
+    };
+
+    /// <summary>Whether two snapshots would be written alike; a value of another kind is alike only to itself.</summary>
+    public static bool AreSame(object? first, object? second) => (first, second) switch
+    {
+        (Dictionary<string, object?> a, Dictionary<string, object?> b) =>
+            a.Count == b.Count && a.All(entry => b.TryGetValue(entry.Key, out object? other) && AreSame(entry.Value, other)),
+        (List<object?> a, List<object?> b) => a.Count == b.Count && a.Zip(b).All(pair => AreSame(pair.First, pair.Second)),
+        (string or ValueType, _) => Equals(first, second),
+        _ => ReferenceEquals(first, second),
+    };
+
+    private static object? Copy(object? value) => value switch
+    {
+        null or string or ValueType => value,
+        IDictionary map when map.Keys.Cast<object>().All(key => key is string) =>
+            map.Keys.Cast<string>().ToDictionary(key => key, key => Copy(map[key])),
+        IList list => list.Cast<object?>().Select(Copy).ToList(),
+        _ => value,
+    };
+
     /// <summary>True for what reading and converting throw at data of the wrong shape.</summary>
     internal static bool IsBadData(Exception exception) =>
         exception is JsonException or FormatException or InvalidCastException or OverflowException;

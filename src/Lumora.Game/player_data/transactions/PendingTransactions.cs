@@ -56,8 +56,9 @@ internal sealed class PendingTransactions<T>(ILocalStorage localStorage, string 
 
     private bool Save()
     {
+        // On the disk before the transaction leaves, so that a kill cannot lose it.
         if (!isClosed)
-            localStorage.SaveUserData(transactions, fileName, Password, true, true);
+            localStorage.SaveUserData(transactions, fileName, Password, optimizeFileSave: false, optimizedCryptography: true);
         return true;
     }
 }

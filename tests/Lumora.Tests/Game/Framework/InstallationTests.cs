@@ -81,6 +81,7 @@ public sealed class InstallationTests : GameTest
 
     private (string, string) StartAs(string deviceId)
     {
+        SaveQueue.Current.Finish();
         File.WriteAllText(Path.Combine(DataPath, "device-id"), deviceId);
         Relaunch();
         Register(new FileSystem("Korvanta"));

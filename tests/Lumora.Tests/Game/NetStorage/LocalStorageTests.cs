@@ -1,3 +1,4 @@
+using Lumora.Platform;
 using Morvi.NetStorage;
 using MorviServices.Config;
 using MorviServices.Storage;
@@ -39,6 +40,7 @@ public sealed class LocalStorageTests : NetTest
     {
         account.SaveUserData(new Note { Text = "secret" }, "Diary", "key");
         shared.SaveUserData(new Note { Text = "é\r\n<" });
+        SaveQueue.Current.Finish();
 
         Assert.DoesNotContain("secret", File.ReadAllText(Path.Combine(DataPath, "ann", "Diary")));
         Assert.True(File.Exists(Path.Combine(DataPath, "Shared", "Note.xml")));
@@ -62,6 +64,7 @@ public sealed class LocalStorageTests : NetTest
     {
         account.SaveUserData("text", "Diary");
         shared.SaveUserData(new Note { Text = "old" });
+        SaveQueue.Current.Finish();
         File.WriteAllText(Path.Combine(DataPath, "ann", "Diary"), "?");
         File.WriteAllText(Path.Combine(DataPath, "Shared", "Note.xml"), "?");
 
@@ -81,6 +84,7 @@ public sealed class LocalStorageTests : NetTest
         }
 
         TakeError("Error saving File");
+        SaveQueue.Current.Finish();
         var files = Directory.GetFiles(Path.Combine(DataPath, ".."), "Diary", SearchOption.AllDirectories);
         Assert.Equal(2, files.Length);
         Assert.All(files, file => Assert.Matches("^[^/]*%2Fbob/Diary$", Path.GetRelativePath(DataPath, file)));
