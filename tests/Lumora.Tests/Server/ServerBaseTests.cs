@@ -167,6 +167,18 @@ public sealed class ServerBaseTests : ServerTest
     }
 
     [Fact]
+    public async Task The_socket_texts_thread_ends_with_the_server()
+    {
+        using (var socket = await Server.NewPlayer().Connect("/stall/live"))
+            await socket.Send(new { say = "hello" });
+        var texts = Server.Server.Inbox.Drainer!;
+
+        await Server.StopAsync();
+
+        Assert.True(texts.Join(TimeSpan.FromSeconds(10)), "The socket texts' thread outlives its server.");
+    }
+
+    [Fact]
     public async Task A_peer_that_never_reads_is_dropped_while_others_go_on()
     {
         var ann = Server.NewPlayer();

@@ -42,6 +42,25 @@ public sealed class WriteTurnTests : IDisposable
         Assert.Equal([1, 1, 1, 4, 4, 4, 7, 7, 7], seen.OrderBy(text => text.Key).Select(text => text.Value));
     }
 
+    // The texts' thread waits for the next burst, such as a table's next bets, rather than being started for it, and ends once told
+    // to; a text that comes after that still runs, on a thread started for it.
+    [Fact]
+    public async Task TheTextsThreadWaitsBetweenBurstsUntilItIsStopped()
+    {
+        var inbox = new SocketInbox(new ServerSettings { Clock = clock, OnError = (_, error) => throw error }, db);
+        await inbox.RunAsync(() => { });
+        var first = inbox.Drainer!;
+        await inbox.RunAsync(() => { });
+        Assert.Same(first, inbox.Drainer);
+
+        inbox.Stop();
+        Assert.True(first.Join(TimeSpan.FromSeconds(10)), "The texts' thread goes on after the inbox was stopped.");
+        bool ran = false;
+        await inbox.RunAsync(() => ran = true);
+        Assert.True(ran);
+        Assert.True(inbox.Drainer!.Join(TimeSpan.FromSeconds(10)), "A thread started after the stop does not end.");
+    }
+
     // Two connections' texts are stored by one commit: a guest's, whose write four listeners are told of, each in a piece of its own,
     // and a quiet player's, whose write one is. The connections take turns at the pieces, and the quiet player's turn ends with its
     // own piece, while the guest's go on.

@@ -162,6 +162,7 @@ public sealed class LocalServer : IAsyncDisposable
         await host.DisposeAsync().ConfigureAwait(false);
         foreach (var service in Enumerable.Reverse(services))
             await service.StopAsync().ConfigureAwait(false);
+        Inbox.Stop();
         Limits.Dispose();
         Db.Dispose();
     }

@@ -17,9 +17,6 @@ internal sealed class SocketInbox(ServerSettings settings, Database db)
     // which tests step.
     private static readonly TimeSpan LongestCommit = TimeSpan.FromMilliseconds(10);
 
-    // How long the texts' thread waits for more before it ends.
-    private static readonly TimeSpan Linger = TimeSpan.FromSeconds(1);
-
     private Queue<(Action Handle, Turn Turn)> waiting = [];
 
     // The pieces for afterwards of each connection, in order, and the connections whose pieces wait, in the order of their turns.
@@ -29,6 +26,8 @@ internal sealed class SocketInbox(ServerSettings settings, Database db)
     private readonly SemaphoreSlim more = new(0);
     private bool isDraining;
     private bool hasDrainer;
+    private bool isStopped;
+    private volatile Thread? drainer;
     private long lastArrival = Environment.TickCount64;
 
     /// <summary>True when no text has come for a while, by the real clock: a burst of them is unlikely to be under way.</summary>
@@ -46,6 +45,7 @@ internal sealed class SocketInbox(ServerSettings settings, Database db)
     public Task RunAsync(Action handle, object? origin = null)
     {
         var turn = new Turn(origin);
+        bool isFirst = false;
         lock (gate)
         {
             waiting.Enqueue((handle, turn));
@@ -55,18 +55,35 @@ internal sealed class SocketInbox(ServerSettings settings, Database db)
                 if (hasDrainer)
                     more.Release();
                 else
-                    OwnThreads.Start("Socket texts", Drain);
-                hasDrainer = true;
+                    isFirst = hasDrainer = true;
             }
 
             isDraining = true;
         }
 
+        // Started outside the lock: the texts that arrive meanwhile are queued without waiting for the new thread to run.
+        if (isFirst)
+            drainer = OwnThreads.Start("Socket texts", Drain);
         return turn.Done.Task;
     }
 
-    // The texts have a thread of their own, which waits a while for more before it ends: in a flood of requests, the pool's threads
-    // are all at work and its queue is long, and a text would wait there before its turn at the database.
+    /// <summary>The texts' thread, once the first text has come; it ends with <see cref="Stop"/>.</summary>
+    internal Thread? Drainer => drainer;
+
+    /// <summary>
+    /// Lets the texts' thread end once what waits has run, as the server ends. A text that comes later still runs, on a thread that
+    /// starts for it.
+    /// </summary>
+    public void Stop()
+    {
+        lock (gate)
+            isStopped = true;
+        more.Release();
+    }
+
+    // The texts have a thread of their own, which waits for more for as long as the server runs: in a flood of requests, the pool's
+    // threads are all at work and its queue is long, and a text would wait there before its turn at the database. A thread started
+    // for each burst, such as a table's bets, held up the burst's first texts while it started.
     private void Drain()
     {
         while (true)
@@ -74,16 +91,19 @@ internal sealed class SocketInbox(ServerSettings settings, Database db)
             var (batch, piece) = TakeWork();
             if (batch is null && piece is null)
             {
-                if (more.Wait(Linger))
-                    continue;
-
                 lock (gate)
                 {
                     if (isDraining)
                         continue;
-                    hasDrainer = false;
-                    return;
+                    if (isStopped)
+                    {
+                        hasDrainer = false;
+                        return;
+                    }
                 }
+
+                more.Wait();
+                continue;
             }
 
             if (batch is [_, ..])
