@@ -16,6 +16,11 @@ public sealed partial class UIChatTextFeed : Component
 
     private readonly List<UIChatEntry> messageList = [];
     private readonly List<string> resultsRoundsList = [];
+
+    // The lines of the room that the feed enters again, out of sight until the room's lines come: each line that comes again is
+    // taken up in its place rather than made anew, and those that do not come are then destroyed.
+    private readonly Dictionary<string, UIChatEntry> standing = [];
+    private string linesRoomId = "";
     private Routine? entering;
 
     public required Func<UIChatTextEntry> messageReference { get; init; }
@@ -57,7 +62,10 @@ public sealed partial class UIChatTextFeed : Component
         {
             while (!ChatManager.Instance.IsInit)
                 yield return null;
-            ClearTexts();
+            if (chatRoomId == linesRoomId)
+                StandAside();
+            else
+                ClearTexts();
             Enter(chatRoomId);
         }
     }
@@ -82,6 +90,7 @@ public sealed partial class UIChatTextFeed : Component
     {
         foreach (var item in items)
             NonFatal.Guard(() => Receive(item.key, item.data));
+        DropStanding();
     }
 
     protected override void OnEnabled()
@@ -123,7 +132,7 @@ public sealed partial class UIChatTextFeed : Component
 
     private void Enter(string roomId)
     {
-        CurrentChatRoomId = roomId;
+        CurrentChatRoomId = linesRoomId = roomId;
         ChatManager.Instance.EnterRoom(roomId, OnChatDataReceived, OnModeratorModeToggle, OnStreamStatusToggle);
     }
 
@@ -147,20 +156,32 @@ public sealed partial class UIChatTextFeed : Component
         }
     }
 
-    private void AddTextEntry(string id, ChatMessageData data) => AddEntry(messageReference).ApplyMessage(id, data, feedType);
+    private void AddTextEntry(string id, ChatMessageData data) => AddEntry(id, messageReference).ApplyMessage(id, data, feedType);
 
     private void AddResultsEntry(string id, ChatMessageData data)
     {
         if (RoundOf(data) is [_, ..] round)
             resultsRoundsList.Add(round);
-        AddEntry(resultsReference).ApplyMessage(id, data);
+        AddEntry(id, resultsReference).ApplyMessage(id, data);
     }
 
-    private T AddEntry<T>(Func<T> template)
+    private T AddEntry<T>(string key, Func<T> template)
         where T : UIChatEntry
     {
         TrimTextEntries();
-        var entry = template.Copy(lines.Content);
+        T entry;
+        if (standing.Remove(key, out var kept) && kept is T same)
+        {
+            entry = same;
+            entry.Node.Active = true;
+            entry.Node.BringToFront();
+        }
+        else
+        {
+            kept?.Node.Destroy();
+            entry = template.Copy(lines.Content);
+        }
+
         messageList.Add(entry);
         return entry;
     }
@@ -178,8 +199,30 @@ public sealed partial class UIChatTextFeed : Component
 
     private void ClearTexts()
     {
+        DropStanding();
         messageList.ForEach(entry => entry.Node.Destroy());
         messageList.Clear();
         resultsRoundsList.Clear();
+    }
+
+    // What the player sees is as if the lines were cleared; they wait, hidden, for the room's lines.
+    private void StandAside()
+    {
+        DropStanding();
+        foreach (var entry in messageList)
+        {
+            entry.Node.Active = false;
+            standing[entry.EntryID] = entry;
+        }
+
+        messageList.Clear();
+        resultsRoundsList.Clear();
+    }
+
+    private void DropStanding()
+    {
+        foreach (var entry in standing.Values)
+            entry.Node.Destroy();
+        standing.Clear();
     }
 }

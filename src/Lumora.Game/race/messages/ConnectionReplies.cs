@@ -7,6 +7,9 @@ public class BaseWebResult
 {
     public string action = "";
     public int err;
+
+    /// <summary>Works out what the record's user needs from what was read, on the thread that read it, so that the main loop takes it ready.</summary>
+    public virtual void OnRead() { }
 }
 
 public sealed class WebResultPing : BaseWebResult

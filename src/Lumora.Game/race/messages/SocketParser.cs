@@ -3,7 +3,7 @@ using Morvi.Korvanta.WebResult;
 
 namespace Morvi.Sockets;
 
-/// <summary>Knows the kind and the record behind each "action" word. Safe on any thread.</summary>
+/// <summary>Knows the kind and the record behind each "action" word. Safe on any thread, which also readies each record it reads.</summary>
 public static class SocketParser
 {
     private static readonly (string Word, ActionType Kind, Type Record)[] Actions =
@@ -43,7 +43,9 @@ public static class SocketParser
     {
         try
         {
-            return Json.Read(json, recordType);
+            var record = Json.Read(json, recordType);
+            (record as BaseWebResult)?.OnRead();
+            return record;
         }
         catch (Exception)
         {

@@ -35,6 +35,14 @@ public sealed class WebResultEnterTable : BaseWebResult
 public sealed class WebResultGetHistory : BaseWebResult
 {
     public TableRound[]? rounds;
+
+    private LiveBalance[][] finishes = [];
+
+    /// <summary>The finishing order of each round that has a result, oldest first: a hundred rounds' sorting, done as the text is read.</summary>
+    public LiveBalance[][] Finishes => finishes;
+
+    public override void OnRead() =>
+        finishes = [.. (rounds ?? []).Select(round => round?.result).OfType<MachineBalance[]>().Select(TableGameRankingMonitor.FinishOf)];
 }
 
 public sealed class WebResultSendBet : WebResultGetBalance

@@ -5,6 +5,9 @@ namespace Morvi.TableGame;
 /// <summary>The machines of one race, kept in the order of their places.</summary>
 public sealed class TableGameRankingMonitor
 {
+    /// <summary>The most machines that a race's standings hold, whatever the server says.</summary>
+    public const int MostMachines = 100;
+
     private const int PaidPlaces = 3;
     private const float PlaceOdds = 2.8f;
 
@@ -17,6 +20,15 @@ public sealed class TableGameRankingMonitor
         BetType.SPINS when balance.balanceStart > 0 => (double)balance.balanceEnd / balance.balanceStart * bet.amount,
         _ => 0,
     };
+
+    /// <summary>The order in which a finished race's machines came in, by its result. Safe on any thread.</summary>
+    public static LiveBalance[] FinishOf(MachineBalance[] result)
+    {
+        var monitor = new TableGameRankingMonitor();
+        monitor.Initialize(0, Math.Clamp(result.Length, 0, MostMachines));
+        monitor.SetBalance(result);
+        return monitor.GetSortedRankBalances();
+    }
 
     /// <summary>
     /// Every machine of the race has told its standing: at once for a race about to start, where all stand on the starting

@@ -9,7 +9,6 @@ namespace Morvi.TableGame;
 public sealed partial class TableGameSessionManager
 {
     private const int DefaultMachineCount = 12;
-    private const int MostMachines = 100;
 
     /// <summary>Puts every machine back on the round's starting balance, in a new monitor.</summary>
     public void CreateRanking(TableRound? round)
@@ -21,7 +20,7 @@ public sealed partial class TableGameSessionManager
     private static TableGameRankingMonitor NewRanking(long startBalance, int machineCount, bool isUnderWay = false)
     {
         var monitor = new TableGameRankingMonitor();
-        monitor.Initialize(startBalance, Math.Clamp(machineCount, 0, MostMachines), isUnderWay);
+        monitor.Initialize(startBalance, Math.Clamp(machineCount, 0, TableGameRankingMonitor.MostMachines), isUnderWay);
         return monitor;
     }
 
@@ -41,19 +40,13 @@ public sealed partial class TableGameSessionManager
         Bus.Post(EventNames.ON_UPDATE_COIN_BALANCE, ("coins", reply.Coins ?? TableGamePlayerBets.Coins));
     }
 
-    private static void OnHistory(TableRound[] rounds)
+    // The finishing orders were sorted as the text was read.
+    private static void OnHistory(LiveBalance[][] finishes)
     {
         var history = TableGameRankHistoryManager.Instance;
         history.Initialize();
-        foreach (var round in rounds)
-        {
-            if (round?.result is not { } result)
-                continue;
-
-            var monitor = NewRanking(0, result.Length);
-            monitor.SetBalance(result);
-            history.ApplyRankingHistory(monitor.GetSortedRankBalances());
-        }
+        foreach (var finish in finishes)
+            history.ApplyRankingHistory(finish);
     }
 
     private void OnSocketDataParsedEvent(ActionType actionType, object? data)
@@ -84,8 +77,8 @@ public sealed partial class TableGameSessionManager
             case WebResultEnterTable { round: { } round }:
                 OnCurrentRound(round);
                 break;
-            case WebResultGetHistory { rounds: [_, ..] rounds }:
-                OnHistory(rounds);
+            case WebResultGetHistory { rounds: [_, ..] } reply:
+                OnHistory(reply.Finishes);
                 break;
             case WebResultRoundStarted { round: { } round } when CreateSession(round, SeatPhase.Betting) is not null:
                 Bus.Post(EventNames.GAME_INITIALIZE_BETTING);

@@ -119,10 +119,8 @@ public sealed class FfmpegDecoder(string program = "ffmpeg") : IVideoDecoder
             _ = finished.Task.ContinueWith(_ => frames.Close(), TaskScheduler.Default);
             if (program is null)
                 Log.Warning("Video needs ffmpeg, which is not installed.");
-            else if (link.Scheme == "rtsp")
-                _ = KnockAsync(program, link);
             else
-                Start(program, link, overUdp: false);
+                OutsideWork.Run(() => Begin(program, link));
         }
 
         public VideoFailure Failure => isReady ? VideoFailure.None : failure;
@@ -150,6 +148,17 @@ public sealed class FfmpegDecoder(string program = "ffmpeg") : IVideoDecoder
             ChangePace(() => sound.IsClosed = true);
             lock (gate)
                 child?.Dispose();
+        }
+
+        // Off the main loop: the call's socket, and the start of the thread that attends the decoder, which waits until the system has
+        // given that thread a core, would otherwise take from the frame that opens the stream; on a busy machine of two cores,
+        // milliseconds for each stream that a table opens.
+        private void Begin(string program, Uri link)
+        {
+            if (link.Scheme == "rtsp")
+                _ = KnockAsync(program, link);
+            else
+                Start(program, link, overUdp: false);
         }
 
         /// <summary>Calls the server first: if nobody is there, or nobody answers, no decoder is started.</summary>

@@ -119,6 +119,25 @@ public sealed class ChatFeedTests : ChatTest
         Assert.Equal("LIVE 4 VIEWERS", badge?.viewCountText.Value);
     }
 
+    // Entering the table again, the feed shows the room's lines as it would have built them, from lines it kept.
+    [Fact]
+    public void TheFeedTakesUpTheLinesItKeptOfItsRoomInTheirOrder()
+    {
+        Chat.Say(Room.Amberwing, Stranger, "one");
+        Chat.Say(Room.Amberwing, Stranger, "two");
+        Advance(0.5);
+        var lines = feed.lines.Content.Children.ToList();
+        feed.OnChatDataReceived([Line("gone", "said here alone")]);
+        Assert.Equal(3, Shown.Count);
+
+        SetState(TableGameState.INITIALIZE);
+        Chat.Say(Room.Amberwing, Stranger, "three");
+        SetState(TableGameState.BETTING);
+
+        Assert.Equal(["one", "two", "three"], Shown.Select(line => line.Split(' ')[^1]));
+        Assert.Equal(lines, feed.lines.Content.Children.Take(2));
+    }
+
     [Theory]
     [InlineData(30, "1 minute")]
     [InlineData(120, "2 minutes")]

@@ -1,4 +1,5 @@
 using Lumora.Engine;
+using Morvi.Framework;
 using Morvi.Korvanta.WebResult;
 using Morvi.Sockets;
 using Morvi.TableGame;
@@ -40,6 +41,23 @@ public sealed class ProtocolTests() : GameTest(Online)
         Advance(1);
 
         Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7, 8, 9], heard);
+    }
+
+    // The history's hundred finishing orders are sorted where its text is read, off the main loop; rounds without a result are passed over.
+    [Fact]
+    public void AHistoryComesReadWithEachRoundsFinishingOrder()
+    {
+        object Finished(params (int Id, long Rank, long End)[] machines) =>
+            new { result = machines.Select(machine => new { id = machine.Id, rank = machine.Rank, balanceStart = 100, balanceEnd = machine.End }) };
+        string text = Json.Write(new
+        {
+            action = "history",
+            rounds = new object?[] { Finished((1, 2, 150), (2, 1, 300), (3, 3, 90)), new { roundId = "8" }, null, Finished((1, -1, 80), (2, -1, 120)) },
+        });
+
+        var history = Assert.IsType<WebResultGetHistory>(KorvantaSocketAPI.Parse(text)?.parsedData);
+
+        Assert.Equal([[2, 1, 3], [2, 1]], history.Finishes.Select(finish => finish.Select(machine => machine.machineId)));
     }
 
     [Fact]
