@@ -112,6 +112,7 @@ internal static class GuestBenchmark
                 var (times, refused, effort) = await starts.EndAsync();
                 report.Note($"{attack.Name}: first starts signed in", times.Count, "starts");
                 report.Note($"{attack.Name}: the highest effort of a first start's stamp", effort, "bits");
+                report.Note($"{attack.Name}: stamps found again by first starts", starts.StampedAgain, "stamps");
                 report.AtMost($"{attack.Name}: first starts refused", refused, 0, "starts");
                 report.AtMost($"{attack.Name}: a first start's sign-in", times.DefaultIfEmpty(double.PositiveInfinity).Max(), FirstStartBudget, "ms");
             }
@@ -215,7 +216,8 @@ internal static class GuestBenchmark
 
     /// <summary>
     /// A brand-new game's sign-in every two seconds, as the cloud client makes it: asked for without a stamp, and when the server
-    /// asks for one, found in the parts that it names on the two cores of a small machine, and asked for again.
+    /// asks for one, found in the parts that it names on the two cores of a small machine, and asked for again; a stamp that fell
+    /// short as the effort grew meanwhile is found again, as often as the client would.
     /// </summary>
     private sealed class FirstStarts : IDisposable
     {
@@ -224,10 +226,14 @@ internal static class GuestBenchmark
 
         private readonly CancellationTokenSource stop = new();
         private readonly Task<(List<double>, int, int)> running;
+        private int stampedAgain;
 
         private FirstStarts(Uri server) => running = Task.Run(() => SignInAsync(server));
 
         public static FirstStarts Begin(Uri server) => new(server);
+
+        /// <summary>How many times a first start found another stamp, as the game does when the effort grew past the one it found.</summary>
+        public int StampedAgain => Volatile.Read(ref stampedAgain);
 
         /// <summary>How long each sign-in took, how many were refused, and the highest effort of a stamp that one needed.</summary>
         public async Task<(List<double> Times, int Refused, int Effort)> EndAsync()
@@ -246,8 +252,10 @@ internal static class GuestBenchmark
             {
                 var clock = Stopwatch.StartNew();
                 int status = await AskAsync(http, server, null);
-                if (status == 428)
+                for (int stamps = 0; status == 428 && stamps < Lumora.Platform.CloudAuth.MostStamps; stamps++)
                 {
+                    if (stamps > 0)
+                        Interlocked.Increment(ref stampedAgain);
                     var challenge = System.Text.Json.Nodes.JsonNode.Parse(await http.GetStringAsync(new Uri(server, "/cloud/auth/stamp")))!;
                     highest = Math.Max(highest, (int)challenge["effort"]!);
                     string stamp = await Task.Run(() => Lumora.Platform.IdentityStamp.Solve(
@@ -256,9 +264,14 @@ internal static class GuestBenchmark
                 }
 
                 if (status == 200)
+                {
                     times.Add(clock.Elapsed.TotalMilliseconds);
+                }
                 else
+                {
                     refused++;
+                    Console.Error.WriteLine($"A first start was refused: {status}.");
+                }
                 await Task.Delay(TimeSpan.FromSeconds(2), stop.Token).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
             }
 

@@ -16,8 +16,8 @@ public sealed class CloudAuth : IDisposable
     private const int MostProofs = 8;
     private const double LimitSeconds = 30;
 
-    // A stamp found while the backend's effort grew may fall short; each try asks for the effort anew.
-    private const int MostStamps = 4;
+    /// <summary>How many stamps a sign-in finds before it gives up: one found while the backend's effort grew may fall short, and each try asks for the effort anew.</summary>
+    public const int MostStamps = 4;
     private const double LongestWait = 600;
 
     private readonly CloudApp app;
