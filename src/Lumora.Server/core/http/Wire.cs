@@ -16,10 +16,13 @@ public static class Wire
     public static string ToWire(this DateTimeOffset time) =>
         time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
 
-    public static JsonObject ParseObject(string text) => Parse(Encoding.UTF8.GetBytes(text)) as JsonObject ?? throw Malformed();
+    public static JsonObject ParseObject(string text) => ParseObject(Encoding.UTF8.GetBytes(text));
+
+    /// <summary>Reads an object as it came, in UTF-8, as <see cref="Parse"/> reads any value.</summary>
+    public static JsonObject ParseObject(ReadOnlySpan<byte> utf8) => Parse(utf8) as JsonObject ?? throw Malformed();
 
     /// <summary>Reads what a caller sent. Each text is held to the bound of the member it stands in (<see cref="Bounds"/>).</summary>
-    public static JsonNode? Parse(byte[] utf8)
+    public static JsonNode? Parse(ReadOnlySpan<byte> utf8)
     {
         try
         {
