@@ -121,7 +121,18 @@ public static class Wire
     public static string? OptionalText(this JsonObject json, string key) => Scalar(json[key], key);
 
     /// <summary>Takes 5, 5.0 and "5" alike.</summary>
-    public static long? OptionalLong(this JsonObject json, string key) => WholeNumber(json.OptionalText(key), key);
+    public static long? OptionalLong(this JsonObject json, string key)
+    {
+        // A plain whole number is read as it stands, which spares its text: a bet holds a dozen of them. -2^63 has no positive
+        // counterpart and is refused as any number too large is.
+        if (json[key] is JsonValue value && value.GetValueKind() == JsonValueKind.Number && value.TryGetValue(out long number)
+            && number != long.MinValue)
+        {
+            return number;
+        }
+
+        return WholeNumber(json.OptionalText(key), key);
+    }
 
     public static int? OptionalInt(this JsonObject json, string key) => Narrow(json.OptionalLong(key), key);
 
