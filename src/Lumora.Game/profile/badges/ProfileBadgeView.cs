@@ -5,9 +5,9 @@ namespace Morvi.Profile;
 /// <summary>The grid of profile badges, each unlocked by the third star of its achievement.</summary>
 public sealed class ProfileBadgeView : Component
 {
+    private readonly List<(ProfileBadgeItem Item, SpriteAssetData Badge)> items = [];
     private List<SpriteAssetData> badgeCollection = [];
     private UserData? userData;
-    private int itemCreationCounter;
 
     public required Node contentTransform { get; init; }
 
@@ -27,15 +27,24 @@ public sealed class ProfileBadgeView : Component
         CreateBadgeItems();
     }
 
+    // The badges made for an earlier showing stay, and are told again whose they are and which are won: a badge may have been won
+    // meanwhile, when it was out of sight, or the player may be another.
     private void CreateBadgeItems()
     {
-        for (; itemCreationCounter < badgeCollection.Count; itemCreationCounter++)
+        foreach (var (item, badge) in items)
         {
-            var badge = badgeCollection[itemCreationCounter];
+            var (isUnlocked, type) = SetBadgeAchievements(badge.sprite?.Name);
+            item.Setup(badge, type, isUnlocked, userData);
+        }
+
+        for (int next = items.Count; next < badgeCollection.Count; next++)
+        {
+            var badge = badgeCollection[next];
             var (isUnlocked, type) = SetBadgeAchievements(badge.sprite?.Name);
             var item = itemReference.Copy(contentTransform);
             item.badgeView = this;
             item.Setup(badge, type, isUnlocked, userData);
+            items.Add((item, badge));
         }
     }
 

@@ -18,7 +18,7 @@ internal static class ProfileLayout
         var muted = sound.Panel(Surfaces.Glossy(Palette.Danger), "Sound off").Fill().Untouchable();
         muted.Icon(Icons.Mute);
 
-        AchievementLayout.List(sheet.Achievements);
+        var achievements = AchievementLayout.List(sheet.Achievements);
         var popup = sheet.Frame.Node.Add(new ProfilePopup
         {
             card = card.View,
@@ -30,6 +30,9 @@ internal static class ProfileLayout
             levelProgressionText = progressText,
             levelProressiongFill = progress.Bar,
             audioToggleOff = muted.Node,
+            pageTabs = sheet.Pages,
+            badgesPage = sheet.BadgesPage,
+            achievementsScroll = achievements.Node.Find<ScrollView>() ?? throw new InvalidOperationException("The achievements do not scroll."),
         });
         sheet.Club.closePopup = popup.OnClosePopup;
         sheet.Frame.Close.OnClick(popup.OnCloseButtonClicked);
@@ -129,8 +132,9 @@ internal static class ProfileLayout
             var pages = side.Box("Pages").Fill(0, 0, 0, ClubHeight + 4);
             Achievements = pages.Box("Achievements").Fill(0, 0, 14, 9);
             var badges = pages.Well("Badges").Fill(0, 0, 0, 9).Hidden();
+            BadgesPage = badges.Node;
             Badges = BadgeLayout.Grid(badges);
-            Frame.Window.Tabs("ACHIEVEMENTS", "BADGES").At(Anchor.TopLeft, ProfileCardLayout.Width + 44, 17).Width(400).OnTabClicked(tab =>
+            Pages = Frame.Window.Tabs("ACHIEVEMENTS", "BADGES").At(Anchor.TopLeft, ProfileCardLayout.Width + 44, 17).Width(400).OnTabClicked(tab =>
             {
                 Achievements.Active = tab == 0;
                 badges.Node.Active = tab == 1;
@@ -149,6 +153,10 @@ internal static class ProfileLayout
         public ProfileCardLayout Card { get; }
 
         public Node Achievements { get; }
+
+        public UITabButtonGroup Pages { get; }
+
+        public Node BadgesPage { get; }
 
         public ProfileBadgeView Badges { get; }
 

@@ -2,8 +2,11 @@ using LevelProgression;
 
 namespace Morvi.Profile;
 
-/// <summary>The player's own profile, which follows balance, level and profile changes while it is open.</summary>
-public sealed class ProfilePopup : ProfileViewPopup
+/// <summary>
+/// The player's own profile, which follows balance, level and profile changes while it is open. It is kept between openings, so
+/// that an opening only fills it in, and each opening shows it as the first did: at the achievements, scrolled to the top.
+/// </summary>
+public sealed class ProfilePopup : ProfileViewPopup, IPrefabConfig
 {
     private const int maxLevel = 100;
 
@@ -26,6 +29,15 @@ public sealed class ProfilePopup : ProfileViewPopup
     public required Graphic levelProressiongFill { get; init; }
 
     public required Node audioToggleOff { get; init; }
+
+    /// <summary>The achievements' and the badges' tabs; the first is where an opening starts.</summary>
+    public required UITabButtonGroup pageTabs { get; init; }
+
+    public required Node badgesPage { get; init; }
+
+    public required ScrollView achievementsScroll { get; init; }
+
+    public UnuseMode PrefabUnuseMode => UnuseMode.POOL;
 
     private static PlayerDataAgent? Player => SavePointBridge.Player;
 
@@ -79,14 +91,20 @@ public sealed class ProfilePopup : ProfileViewPopup
         base.OnShowStarted();
 
         UserDataUpdater.OnUpdateUserDataEvent += OnUpdateUserDataListener;
-        WhenDestroyed(() => UserDataUpdater.OnUpdateUserDataEvent -= OnUpdateUserDataListener);
         this.ListenWhileEnabled(EventNames.ON_UPDATE_GEM_BALANCE, OnUpdateGems);
         this.ListenWhileEnabled(EventNames.ON_UPDATE_COIN_BALANCE, () => card.ShowCoins(Player?.GetCoins() ?? 0));
         this.ListenWhileEnabled(EventNames.ON_UPDATE_PLAYER_LEVEL, OnUpdatePlayerLevel);
         this.ListenWhileEnabled(EventNames.ON_UPDATE_PLAYER_EXPERIENCE, OnUpdatePlayerExperience);
         this.ListenWhileEnabled(EventNames.ON_UI_BALANCE_SLIDING, OnUIBalanceSliding);
+        ShowFirstPage();
         Initialize();
         ComputeAspectRatio();
+    }
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        WhenDestroyed(() => UserDataUpdater.OnUpdateUserDataEvent -= OnUpdateUserDataListener);
     }
 
     protected override void OnShowCompleted()
@@ -142,6 +160,15 @@ public sealed class ProfilePopup : ProfileViewPopup
         bool isAtTheTop = level >= levels.MaxLevel || (needed <= 0 && level + 1 == maxLevel);
         card.levelText.Value = $"{level}";
         levelProgressionText.Value = isAtTheTop ? "MAX" : $"{needed} to Level {level + 1}";
+    }
+
+    private void ShowFirstPage()
+    {
+        pageTabs.UpdateSelectionByIndex(0);
+        scrollViewContent.Active = true;
+        badgesPage.Active = false;
+        achievementsScroll.StopMovement();
+        achievementsScroll.ScrollToStart();
     }
 
     private void ComputeAspectRatio()
