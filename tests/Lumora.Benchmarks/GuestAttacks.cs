@@ -44,6 +44,9 @@ internal static class GuestAttacks
     // The guest finds stamps on four threads at most, as one program on a player's machine might.
     private static readonly SemaphoreSlim Solvers = new(4);
 
+    // The highest effort that the server asked of the guest's stamps.
+    private static int highestEffort;
+
     public static readonly GuestAttack[] All =
     [
         new("socket flood", FloodWithSocketsAsync),
@@ -247,8 +250,9 @@ internal static class GuestAttacks
     }
 
     // New anonymous identities, sixteen asked for at a time, each with the stamp that the server asks for.
-    private static Task<IReadOnlyList<(string, double, string)>> MakeIdentitiesAsync(Target target, CancellationToken stop) =>
-        SendAsync("identities", loops: 16, stop, async (_, _) => (await NewIdentityAsync(target, stop)).Status);
+    private static async Task<IReadOnlyList<(string, double, string)>> MakeIdentitiesAsync(Target target, CancellationToken stop) =>
+        [.. await SendAsync("identities", loops: 16, stop, async (_, _) => (await NewIdentityAsync(target, stop)).Status),
+            ("the highest effort of the guest's stamps", Volatile.Read(ref highestEffort), "bits")];
 
     // One crash report a post from ever new devices, each under a new identity when the server gives one, sixteen at a time.
     private static Task<IReadOnlyList<(string, double, string)>> PostCrashesAsync(Target target, CancellationToken stop)
@@ -309,6 +313,8 @@ internal static class GuestAttacks
         {
             using var challenge = await target.Http.GetAsync(new Uri(target.Server, "/cloud/auth/stamp"), stop);
             var asked = System.Text.Json.Nodes.JsonNode.Parse(await challenge.Content.ReadAsStringAsync(stop))!;
+            for (int effort = (int)asked["effort"]!, highest; effort > (highest = Volatile.Read(ref highestEffort));)
+                Interlocked.CompareExchange(ref highestEffort, effort, highest);
             await Solvers.WaitAsync(stop);
             string stamp;
             try

@@ -113,6 +113,7 @@ internal static class GuestBenchmark
                 report.Note($"{attack.Name}: first starts signed in", times.Count, "starts");
                 report.Note($"{attack.Name}: the highest effort of a first start's stamp", effort, "bits");
                 report.Note($"{attack.Name}: stamps found again by first starts", starts.StampedAgain, "stamps");
+                report.Note($"{attack.Name}: first starts' waits as the server asked", starts.WaitedAsAsked, "waits");
                 report.AtMost($"{attack.Name}: first starts refused", refused, 0, "starts");
                 report.AtMost($"{attack.Name}: a first start's sign-in", times.DefaultIfEmpty(double.PositiveInfinity).Max(), FirstStartBudget, "ms");
             }
@@ -217,16 +218,23 @@ internal static class GuestBenchmark
     /// <summary>
     /// A brand-new game's sign-in every two seconds, as the cloud client makes it: asked for without a stamp, and when the server
     /// asks for one, found in the parts that it names on the two cores of a small machine, and asked for again; a stamp that fell
-    /// short as the effort grew meanwhile is found again, as often as the client would.
+    /// short as the effort grew meanwhile is found again, as often as the client would. Refused for now, it waits as long as the
+    /// server asks and asks again, as the game does, and the wait counts in its sign-in.
     /// </summary>
     private sealed class FirstStarts : IDisposable
     {
         // The game finds its stamp on every core; a small machine has two.
         private const int FirstStartThreads = 2;
 
+        private const string TooManyIdentities = "TooManyIdentities";
+
+        // The longest wait that the game takes from the server, in seconds.
+        private const double LongestWait = 600;
+
         private readonly CancellationTokenSource stop = new();
         private readonly Task<(List<double>, int, int)> running;
         private int stampedAgain;
+        private int waitedAsAsked;
 
         private FirstStarts(Uri server) => running = Task.Run(() => SignInAsync(server));
 
@@ -235,7 +243,13 @@ internal static class GuestBenchmark
         /// <summary>How many times a first start found another stamp, as the game does when the effort grew past the one it found.</summary>
         public int StampedAgain => Volatile.Read(ref stampedAgain);
 
-        /// <summary>How long each sign-in took, how many were refused, and the highest effort of a stamp that one needed.</summary>
+        /// <summary>How many times a first start was refused for now and waited as the server asked before it asked again.</summary>
+        public int WaitedAsAsked => Volatile.Read(ref waitedAsAsked);
+
+        /// <summary>
+        /// How long each sign-in took, waits included, how many were refused (given up, or not in within the budget), and the
+        /// highest effort of a stamp that one needed.
+        /// </summary>
         public async Task<(List<double> Times, int Refused, int Effort)> EndAsync()
         {
             await stop.CancelAsync();
@@ -251,26 +265,22 @@ internal static class GuestBenchmark
             while (!stop.IsCancellationRequested)
             {
                 var clock = Stopwatch.StartNew();
-                int status = await AskAsync(http, server, null);
-                for (int stamps = 0; status == 428 && stamps < Lumora.Platform.CloudAuth.MostStamps; stamps++)
+                var answer = await StampedAsync(http, server, effort => highest = Math.Max(highest, effort));
+                while (answer is (429, TooManyIdentities, var wait) && !stop.IsCancellationRequested)
                 {
-                    if (stamps > 0)
-                        Interlocked.Increment(ref stampedAgain);
-                    var challenge = System.Text.Json.Nodes.JsonNode.Parse(await http.GetStringAsync(new Uri(server, "/cloud/auth/stamp")))!;
-                    highest = Math.Max(highest, (int)challenge["effort"]!);
-                    string stamp = await Task.Run(() => Lumora.Platform.IdentityStamp.Solve(
-                        challenge["challenge"]!.ToString(), (int)challenge["effort"]!, (int)challenge["parts"]!, FirstStartThreads));
-                    status = await AskAsync(http, server, stamp);
+                    Interlocked.Increment(ref waitedAsAsked);
+                    await Task.Delay(GameWait(wait), stop.Token).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+                    if (!stop.IsCancellationRequested)
+                        answer = await StampedAsync(http, server, effort => highest = Math.Max(highest, effort));
                 }
 
-                if (status == 200)
-                {
-                    times.Add(clock.Elapsed.TotalMilliseconds);
-                }
-                else
+                double taken = clock.Elapsed.TotalMilliseconds;
+                if (answer.Status == 200)
+                    times.Add(taken);
+                if (answer.Status != 200 || taken > FirstStartBudget)
                 {
                     refused++;
-                    Console.Error.WriteLine($"A first start was refused: {status}.");
+                    Console.Error.WriteLine($"A first start was refused: {answer.Status} {answer.Code}, after {taken:0} ms.");
                 }
                 await Task.Delay(TimeSpan.FromSeconds(2), stop.Token).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
             }
@@ -278,7 +288,31 @@ internal static class GuestBenchmark
             return (times, refused, highest);
         }
 
-        private static async Task<int> AskAsync(HttpClient http, Uri server, string? stamp)
+        // The game waits as long as the server asks, in whole seconds and at least one (a second when it does not say), and then
+        // asks from the start again.
+        private static TimeSpan GameWait(TimeSpan? asked) =>
+            TimeSpan.FromSeconds(Math.Max(1, Math.Ceiling(Math.Min(asked?.TotalSeconds ?? 1, LongestWait))));
+
+        // One ask as the cloud client makes it: without a stamp, and when the server asks for one, with one found for the challenge
+        // that it gives, again as long as the effort outgrew the stamp found.
+        private async Task<(int Status, string? Code, TimeSpan? RetryAfter)> StampedAsync(HttpClient http, Uri server, Action<int> asked)
+        {
+            var answer = await AskAsync(http, server, null);
+            for (int stamps = 0; answer.Status == 428 && stamps < Lumora.Platform.CloudAuth.MostStamps; stamps++)
+            {
+                if (stamps > 0)
+                    Interlocked.Increment(ref stampedAgain);
+                var challenge = System.Text.Json.Nodes.JsonNode.Parse(await http.GetStringAsync(new Uri(server, "/cloud/auth/stamp")))!;
+                asked((int)challenge["effort"]!);
+                string stamp = await Task.Run(() => Lumora.Platform.IdentityStamp.Solve(
+                    challenge["challenge"]!.ToString(), (int)challenge["effort"]!, (int)challenge["parts"]!, FirstStartThreads));
+                answer = await AskAsync(http, server, stamp);
+            }
+
+            return answer;
+        }
+
+        private static async Task<(int Status, string? Code, TimeSpan? RetryAfter)> AskAsync(HttpClient http, Uri server, string? stamp)
         {
             using var request = new HttpRequestMessage(HttpMethod.Post, new Uri(server, "/cloud/auth/anonymous"))
             {
@@ -287,7 +321,10 @@ internal static class GuestBenchmark
             if (stamp is not null)
                 request.Headers.Add(Lumora.Platform.IdentityStamp.Header, stamp);
             using var reply = await http.SendAsync(request);
-            return (int)reply.StatusCode;
+            string? code = reply.IsSuccessStatusCode
+                ? null
+                : System.Text.Json.Nodes.JsonNode.Parse(await reply.Content.ReadAsStringAsync())?["error"]?.ToString();
+            return ((int)reply.StatusCode, code, reply.Headers.RetryAfter?.Delta);
         }
     }
 

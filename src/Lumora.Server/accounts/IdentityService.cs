@@ -20,6 +20,14 @@ public sealed record IdentitySettings
     /// </summary>
     public int LeastEffort { get; init; } = 16;
 
+    /// <summary>
+    /// The bits more that a stamp needs when the room under <see cref="NewIdentities"/> is all spent, a share of them for each share
+    /// spent. The pace of the last minute lags a flood that has just begun, and at its start a flood's stamps are cheap enough to
+    /// spend the whole room; so the price rises with the room spent as well, and a flood is held back by its stamps while there is
+    /// room still for a newcomer's, who pays the price of the moment once.
+    /// </summary>
+    public int FullBoundEffort { get; init; } = 8;
+
     // Whatever stamps they bring, all callers together make at most 600 identities in any 20 seconds: a caller with far more cores
     // than a player's machine still cannot grow the server without bound.
     public Limit NewIdentities { get; init; } = new("new identities", 540, TimeSpan.FromSeconds(20), "TooManyIdentities", Burst: 60);
@@ -105,13 +113,19 @@ public sealed class IdentityService : Service
 
     /// <summary>
     /// How many zero bits a stamp for a new identity needs now: none while identities come at a player's pace, and then more as the
-    /// pace grows, so that a caller who makes many pays for each ever more, and a player who makes one pays a moment of a core.
+    /// pace grows and as the room that all share runs out, so that a caller who makes many pays for each ever more before the room
+    /// is gone, and a player who makes one pays a moment of a core.
     /// </summary>
     public int Effort()
     {
         var settings = Settings.Section<IdentitySettings>();
         int made = Db.One<int>($"SELECT count(*) FROM identities WHERE created_at > {Now - Pace}");
-        return made < settings.FreePerMinute ? 0 : settings.LeastEffort + (int)Math.Log2(made / (double)settings.FreePerMinute);
+        if (made < settings.FreePerMinute)
+            return 0;
+
+        var bound = settings.NewIdentities;
+        double spent = 1 - (Limits.Room(bound, "") / bound.Most);
+        return settings.LeastEffort + (int)(Math.Log2(made / (double)settings.FreePerMinute) + (settings.FullBoundEffort * spent));
     }
 
     /// <summary>

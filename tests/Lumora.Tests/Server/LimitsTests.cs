@@ -49,10 +49,12 @@ public sealed class LimitsTests
 
         clock.Advance(TimeSpan.FromSeconds(5));
         Assert.False(limits.Allows(Starts, "all"));
+        Assert.Equal(5 / 6.0, limits.Room(Starts, "all"), 6);
         clock.Advance(TimeSpan.FromSeconds(1));
         Assert.True(limits.TryTake(Starts, "all"));
         Assert.False(limits.TryTake(Starts, "all"));
         clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.Equal(10, limits.Room(Starts, "all"), 6);
         Assert.True(limits.TryTake(Starts, "all", 10));
         Assert.False(limits.TryTake(Starts, "all"));
 

@@ -27,6 +27,7 @@ public sealed class LocalServer : IAsyncDisposable
         Settings = settings;
         Address = host.Urls.First();
         Db = db;
+        Limits = new Limits(settings.LimitsClock);
         db.OnLaterError = error => settings.OnError("Work after a change", error);
         ModeratorToken = ModeratorKey.LoadOrCreate(settings.DataFolder);
         Schedule = new Scheduler(settings, db);
@@ -65,7 +66,7 @@ public sealed class LocalServer : IAsyncDisposable
     public RequestFaults Faults { get; }
 
     /// <summary>The counts behind each <see cref="Limit"/> that the services set on their callers.</summary>
-    public Limits Limits { get; } = new();
+    public Limits Limits { get; }
 
     public IReadOnlyList<Endpoint> Endpoints => router.Endpoints;
 

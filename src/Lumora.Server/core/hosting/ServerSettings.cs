@@ -16,6 +16,12 @@ public sealed record ServerSettings
 
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
+    /// <summary>
+    /// The clock of the limits on callers (<see cref="LocalServer.Limits"/>): the real one, as a caller's pace is real whatever
+    /// <see cref="Clock"/> says. A test of a pace steps it.
+    /// </summary>
+    public TimeProvider LimitsClock { get; init; } = TimeProvider.System;
+
     /// <summary>Makes every service's dice repeatable.</summary>
     public int? DiceSeed { get; init; }
 

@@ -78,6 +78,11 @@ public sealed class Limits : IDisposable
     /// <summary>Whether the key may still do something, without counting it: for a rule that counts only the failures.</summary>
     public bool Allows(Limit limit, string key) => Count(limit, key, window => window.Used <= limit.Most - 1);
 
+    /// <summary>
+    /// How much the key may still do at once, without counting anything: for a price that rises as a rule's room runs out.
+    /// </summary>
+    public double Room(Limit limit, string key) => Count(limit, key, window => Math.Max(0, limit.Most - window.Used));
+
     /// <summary>Refuses with 429 and the rule's code when the key has done as much as it may, without counting anything.</summary>
     public void Require(Limit limit, string key)
     {
@@ -106,7 +111,7 @@ public sealed class Limits : IDisposable
     }
 
     // Decides with the key's window locked; a window that has ended starts again, and a burst's earns back what is due.
-    private bool Count(Limit limit, string key, Func<Window, bool> decide)
+    private T Count<T>(Limit limit, string key, Func<Window, T> decide)
     {
         long now = clock.GetTimestamp();
         Sweep(now);
@@ -129,7 +134,7 @@ public sealed class Limits : IDisposable
                     (window.Start, window.Used, window.Length) = (now, 0, limit.Window);
                 }
 
-                bool decided = decide(window);
+                var decided = decide(window);
                 window.Pace(limit);
                 return decided;
             }

@@ -46,6 +46,9 @@ public sealed class SignInRoadTests() : GameTest(Online)
         var identities = Server.Get<IdentityService>();
         for (int made = 0; made < new IdentitySettings().FreePerMinute; made++)
             Server.Db.Transaction(() => identities.Create(null));
+
+        // Made over the minute: the room that they took under the shared cap has been earned back.
+        Server.Limits.Return(new IdentitySettings().NewIdentities, "", new IdentitySettings().FreePerMinute);
         Assert.Equal(new IdentitySettings().LeastEffort, Server.Db.Transaction(identities.Effort));
         Server.Faults.Add("POST /cloud/auth/anonymous", Fault.Fail(429, """{"error":"TooManyIdentities"}""", TimeSpan.FromSeconds(6)), times: 2);
 

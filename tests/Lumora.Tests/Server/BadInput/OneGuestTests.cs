@@ -12,7 +12,9 @@ public sealed class OneGuestTests : ServerTest
 {
     private const int MostSockets = 4;
 
-    // New identities cost a stamp here at a pace of 4 a minute, of an effort that a test finds at once.
+    // New identities cost a stamp here at a pace of 4 a minute, of an effort that a test finds at once and that follows the pace
+    // alone: how the effort rises as the shared cap's room is spent is tested on a stepped clock (IdentityFloodTests), as the cap's
+    // room here follows the real one.
     private const int Free = 4;
     private const int LeastEffort = 4;
 
@@ -20,7 +22,7 @@ public sealed class OneGuestTests : ServerTest
     {
         MaxSockets = MostSockets,
         EditServices = services => services.Add(new SlowService()),
-    }).With(new IdentitySettings { FreePerMinute = Free, LeastEffort = LeastEffort });
+    }).With(new IdentitySettings { FreePerMinute = Free, LeastEffort = LeastEffort, FullBoundEffort = 0 });
 
     [Fact]
     public async Task At_the_socket_cap_an_upgrade_is_refused_with_503_and_those_already_open_and_plain_requests_still_answer()
