@@ -46,11 +46,15 @@ internal static class BettorsBenchmark
         var seats = Enumerable.Range(0, Bettors).Select(seed => SeatFor(server, seed)).ToList();
         var crowds = seats.Chunk(Bettors / Crowds).Select(some => BettorCrowd.Start(new Uri(server.Address), Rounds, some)).ToList();
         List<(string Id, long Coins, List<double> Waits)> bettors;
+        long allocated;
+        int collections;
         try
         {
             await Task.WhenAll(crowds.Select(crowd => BettorCrowd.WaitUntilSeatedAsync(crowd, patience.Token)));
+            (allocated, collections) = (GC.GetTotalAllocatedBytes(), GC.CollectionCount(0));
             table.StartNextRound();
             bettors = [.. (await Task.WhenAll(crowds.Select(crowd => BettorCrowd.ResultsAsync(crowd, patience.Token)))).SelectMany(some => some)];
+            (allocated, collections) = (GC.GetTotalAllocatedBytes() - allocated, GC.CollectionCount(0) - collections);
         }
         finally
         {
@@ -65,6 +69,9 @@ internal static class BettorsBenchmark
         // The first round runs on code that the runtime has not yet optimised.
         var later = Timings.From(bettors.SelectMany(bettor => bettor.Waits.Skip(1)).DefaultIfEmpty(double.PositiveInfinity));
         report.Note($"{Bettors} bettors: 99th percentile after the first round", later.Percentile(99), "ms");
+        // The bettors play from processes of their own, so what this one allocates is the server's: the bets, the rounds and the claims.
+        report.Note($"{Bettors} bettors: the server's allocations per bet", allocated / 1024.0 / Math.Max(1, accepted), "KB");
+        report.Note($"{Bettors} bettors: collections per round", (double)collections / Rounds, "collections");
         report.AtMost($"{Bettors} bettors: bets not accepted, of {Bettors * Rounds}", Bettors * Rounds - accepted, 0, "bets");
 
         // A bettor that never reported counts as one whose ledger does not balance.

@@ -52,6 +52,40 @@ public sealed class BoundsTests : ServerTest
         Assert.Equal(Digits(30), Server.Get<UsersService>().RegistrationIdOf(ann.Id));
     }
 
+    // A plain whole number is read without its text, and must come to what its text would.
+    [Theory]
+    [InlineData("5", "5")]
+    [InlineData("5.0", "5")]
+    [InlineData("\"5\"", "5")]
+    [InlineData("1E2", "100")]
+    [InlineData("-0", "0")]
+    [InlineData("9223372036854775807", "9223372036854775807")]
+    [InlineData("-9223372036854775807", "-9223372036854775807")]
+    [InlineData("-9223372036854775808", "OutOfRange n")]
+    [InlineData("9223372036854775808", "OutOfRange n")]
+    [InlineData("0.5", "Invalid n")]
+    [InlineData("true", "Invalid n")]
+    [InlineData("[5]", "Invalid n")]
+    public void AWholeNumberReadsAlikeWhateverItsForm(string value, string read)
+    {
+        var json = Wire.ReadThrough(Wire.ParseObject(System.Text.Encoding.UTF8.GetBytes($$"""{"n":{{value}}}""")));
+        string Read(Func<long?> number)
+        {
+            try
+            {
+                return $"{number()}";
+            }
+            catch (Refusal refusal)
+            {
+                return refusal.Code;
+            }
+        }
+
+        Assert.Equal(read, Read(() => json.OptionalLong("n")));
+        bool isLong = long.TryParse(read, out long whole) && whole is < -int.MaxValue or > int.MaxValue;
+        Assert.Equal(isLong ? "OutOfRange n" : read, Read(() => json.OptionalInt("n")));
+    }
+
     [Fact]
     public async Task AMailboxKeepsItsNewestMailsAndAMailCarriesLittle()
     {

@@ -27,6 +27,12 @@ public sealed class Database : IDisposable
     // The same statements by their formats, which spares building their texts again.
     private readonly Dictionary<string, Statement> byFormat = [];
     private readonly List<(Action Action, object? Owner)> afterCommit = [];
+
+    // The parameters of the statement being run, gathered afresh each time: one statement runs at a time, under the lock.
+    private readonly List<object> values = [];
+
+    // The questions that Exists wraps, by their own formats.
+    private readonly Dictionary<string, string> existsFormats = [];
     private readonly List<(Action Work, object? Owner)> afterwards = [];
     private int depth;
     private bool isCommitting;
@@ -79,30 +85,67 @@ public sealed class Database : IDisposable
     {
         lock (Gate)
         {
-            var values = new List<object>();
-            return Prepare(sql, values).Run(values);
+            try
+            {
+                return Prepare(sql).Run(values);
+            }
+            finally
+            {
+                values.Clear();
+            }
         }
     }
 
     /// <summary>Every row, as a single value or as a record or tuple whose constructor takes the columns in order.</summary>
     public List<T> List<T>(FormattableString sql)
     {
-        lock (Gate)
-        {
-            var values = new List<object>();
-            var rows = new List<T>();
-            Prepare(sql, values).Read(values, row => rows.Add(SqlValues.ReadRow<T>(row)));
-            return rows;
-        }
+        var rows = new List<T>();
+        Read(sql, row => rows.Add(SqlValues.ReadRow<T>(row)));
+        return rows;
     }
 
-    /// <summary>The first row, or the type's default when there is none.</summary>
-    public T? One<T>(FormattableString sql) => List<T>(sql).FirstOrDefault();
+    /// <summary>The first row, or the type's default when there is none. Every row is read, as <see cref="List{T}"/> reads them.</summary>
+    public T? One<T>(FormattableString sql)
+    {
+        var (first, isFound) = (default(T), false);
+        Read(sql, row =>
+        {
+            if (!isFound)
+                (first, isFound) = (SqlValues.ReadRow<T>(row), true);
+        });
+        return first;
+    }
 
     // Wrapped around the question's own format, so that a flat question stays flat and is found again by its format alone.
-    public bool Exists(FormattableString sql) => One<bool>(SqlValues.IsFlat(sql)
-        ? FormattableStringFactory.Create($"SELECT EXISTS ({sql.Format})", sql.GetArguments())
-        : $"SELECT EXISTS ({sql})");
+    public bool Exists(FormattableString sql)
+    {
+        if (!SqlValues.IsFlat(sql))
+            return One<bool>($"SELECT EXISTS ({sql})");
+
+        string format;
+        lock (Gate)
+        {
+            if (!existsFormats.TryGetValue(sql.Format, out format!))
+                existsFormats[sql.Format] = format = $"SELECT EXISTS ({sql.Format})";
+        }
+
+        return One<bool>(FormattableStringFactory.Create(format, sql.GetArguments()));
+    }
+
+    private void Read(FormattableString sql, Action<Statement.Row> row)
+    {
+        lock (Gate)
+        {
+            try
+            {
+                Prepare(sql).Read(values, row);
+            }
+            finally
+            {
+                values.Clear();
+            }
+        }
+    }
 
     /// <summary>
     /// Reports work given to <see cref="Afterwards"/> that failed: the transaction that asked for it is stored by then, and its
@@ -388,8 +431,9 @@ public sealed class Database : IDisposable
         command.ExecuteNonQuery();
     }
 
-    private Statement Prepare(FormattableString sql, List<object> values)
+    private Statement Prepare(FormattableString sql)
     {
+        values.Clear();
         bool isFlat = SqlValues.IsFlat(sql);
         if (isFlat && byFormat.TryGetValue(sql.Format, out var known))
         {

@@ -16,10 +16,13 @@ public static class Wire
     public static string ToWire(this DateTimeOffset time) =>
         time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
 
-    public static JsonObject ParseObject(string text) => Parse(Encoding.UTF8.GetBytes(text)) as JsonObject ?? throw Malformed();
+    public static JsonObject ParseObject(string text) => ParseObject(Encoding.UTF8.GetBytes(text));
+
+    /// <summary>Reads an object as it came, in UTF-8, as <see cref="Parse"/> reads any value.</summary>
+    public static JsonObject ParseObject(ReadOnlySpan<byte> utf8) => Parse(utf8) as JsonObject ?? throw Malformed();
 
     /// <summary>Reads what a caller sent. Each text is held to the bound of the member it stands in (<see cref="Bounds"/>).</summary>
-    public static JsonNode? Parse(byte[] utf8)
+    public static JsonNode? Parse(ReadOnlySpan<byte> utf8)
     {
         try
         {
@@ -118,7 +121,18 @@ public static class Wire
     public static string? OptionalText(this JsonObject json, string key) => Scalar(json[key], key);
 
     /// <summary>Takes 5, 5.0 and "5" alike.</summary>
-    public static long? OptionalLong(this JsonObject json, string key) => WholeNumber(json.OptionalText(key), key);
+    public static long? OptionalLong(this JsonObject json, string key)
+    {
+        // A plain whole number is read as it stands, which spares its text: a bet holds a dozen of them. -2^63 has no positive
+        // counterpart and is refused as any number too large is.
+        if (json[key] is JsonValue value && value.GetValueKind() == JsonValueKind.Number && value.TryGetValue(out long number)
+            && number != long.MinValue)
+        {
+            return number;
+        }
+
+        return WholeNumber(json.OptionalText(key), key);
+    }
 
     public static int? OptionalInt(this JsonObject json, string key) => Narrow(json.OptionalLong(key), key);
 

@@ -242,17 +242,22 @@ public sealed class SocketConnection
             if (!part.EndOfMessage)
                 continue;
 
-            var text = Encoding.UTF8.GetString(message.WrittenSpan);
+            // The JSON is read from the bytes as they came, and the text is made only for those who take it whole.
+            bool isText = isOpen && part.MessageType == WebSocketMessageType.Text;
+            (JsonObject? request, Refusal? refusal) = (null, null);
+            string? text = isText && Received is not null ? Encoding.UTF8.GetString(message.WrittenSpan) : null;
+            bool isRead = isText && TryRead(message.WrittenMemory, out request, out refusal);
+            long? id = isText && !isRead && refusal is not null ? IdOf(message.WrittenMemory) : null;
             message.ResetWrittenCount();
-            if (isOpen && part.MessageType == WebSocketMessageType.Text)
+            if (isText)
             {
-                if (TryRead(text, out var request, out var refusal))
+                if (isRead)
                 {
                     if (!server.Faults.Stalls(() => HandleLate(text, request)))
                         await server.Inbox.RunAsync(() => Guard(() => Dispatch(text, request)), this);
                 }
                 else if (refusal is not null && Refused is { } refused)
-                    await server.Inbox.RunAsync(() => Guard(() => refused(refusal, IdOf(text))), this);
+                    await server.Inbox.RunAsync(() => Guard(() => refused(refusal, id)), this);
             }
 
             Interlocked.Increment(ref handled);
@@ -269,7 +274,7 @@ public sealed class SocketConnection
     }
 
     // Only texts for the string listeners go on when the JSON cannot be read. A text that is JSON but breaks a bound is refused.
-    private bool TryRead(string text, out JsonObject? request, out Refusal? refusal)
+    private bool TryRead(ReadOnlyMemory<byte> utf8, out JsonObject? request, out Refusal? refusal)
     {
         (request, refusal) = (null, null);
         if (ReceivedObject is null)
@@ -277,7 +282,7 @@ public sealed class SocketConnection
 
         try
         {
-            request = Wire.ReadThrough(Wire.ParseObject(text));
+            request = Wire.ReadThrough(Wire.ParseObject(utf8.Span));
             return true;
         }
         catch (Refusal error)
@@ -290,11 +295,11 @@ public sealed class SocketConnection
         }
     }
 
-    private static long? IdOf(string text)
+    private static long? IdOf(ReadOnlyMemory<byte> utf8)
     {
         try
         {
-            using var json = JsonDocument.Parse(text);
+            using var json = JsonDocument.Parse(utf8);
             return json.RootElement.TryGetProperty("id", out var id) && id.TryGetInt64(out var number) ? number : null;
         }
         catch (JsonException)
@@ -304,15 +309,17 @@ public sealed class SocketConnection
     }
 
     // A text that a stall held back, handled as it ends, in the timed work that ends it.
-    private void HandleLate(string text, JsonObject? request)
+    private void HandleLate(string? text, JsonObject? request)
     {
         if (isOpen)
             Guard(() => Dispatch(text, request));
     }
 
-    private void Dispatch(string text, JsonObject? request)
+    // The text is there whenever somebody listens for it.
+    private void Dispatch(string? text, JsonObject? request)
     {
-        Received?.Invoke(text);
+        if (text is not null)
+            Received?.Invoke(text);
         if (request is not null)
             ReceivedObject?.Invoke(request);
     }
