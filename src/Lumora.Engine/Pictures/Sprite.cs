@@ -221,6 +221,7 @@ public sealed class Sprite
 
         private readonly Lock gate = new();
         private Made? made;
+        private Making? making;
 
         // The copy for a drawing under the canvas's matrix, made now if there is none and the drawing is dense enough; null where
         // the picture is to be painted.
@@ -231,28 +232,76 @@ public sealed class Sprite
             var (least, most) = (MathF.Min(across, down), MathF.Max(across, down));
             var copy = Volatile.Read(ref made);
             if (copy is null && least >= LeastShare && most <= MostDensity)
-            {
-                lock (gate)
-                    copy = made ??= Make(sprite, most);
-            }
+                copy = MakeOrJoin(sprite, most);
 
             return copy is not null && least >= copy.Density * LeastShare && most <= copy.Density * MostShare ? copy.Image : null;
         }
 
-        private static Made Make(Sprite sprite, float density)
+        // The copy is painted in bands: a thread that needs it while another paints it paints bands too, rather than wait.
+        private Made MakeOrJoin(Sprite sprite, float density)
         {
-            int width = Math.Max(1, (int)MathF.Ceiling(sprite.Size.X * density));
-            int height = Math.Max(1, (int)MathF.Ceiling(sprite.Size.Y * density));
-            using var bitmap = new SKBitmap(Skia.Format(width, height, sprite.IsOpaque));
-            using (var canvas = new SKCanvas(bitmap))
+            Making joined;
+            lock (gate)
             {
-                canvas.Clear(SKColors.Transparent);
-                canvas.Scale(width / sprite.Size.X, height / sprite.Size.Y);
-                sprite.draw(canvas);
+                if (made is not null)
+                    return made;
+                joined = making ??= new Making(sprite, density);
             }
 
-            bitmap.SetImmutable();
-            return new Made(SKImage.FromBitmap(bitmap), density, 4L * width * height);
+            try
+            {
+                joined.Bands.PaintAndWait();
+            }
+            catch
+            {
+                lock (gate)
+                {
+                    if (making == joined)
+                        making = null;
+                }
+
+                throw;
+            }
+
+            lock (gate)
+            {
+                if (made is null)
+                {
+                    made = joined.Finish();
+                    making = null;
+                }
+
+                return made;
+            }
+        }
+
+        private sealed class Making
+        {
+            private readonly SKBitmap bitmap;
+            private readonly float density;
+
+            public Making(Sprite sprite, float density)
+            {
+                int width = Math.Max(1, (int)MathF.Ceiling(sprite.Size.X * density));
+                int height = Math.Max(1, (int)MathF.Ceiling(sprite.Size.Y * density));
+                (bitmap, this.density) = (new SKBitmap(Skia.Format(width, height, sprite.IsOpaque)), density);
+                Bands = new Bands(bitmap, canvas =>
+                {
+                    canvas.Scale(width / sprite.Size.X, height / sprite.Size.Y);
+                    sprite.draw(canvas);
+                }, sprite.PaintsAnywhere);
+            }
+
+            public Bands Bands { get; }
+
+            public Made Finish()
+            {
+                using (bitmap)
+                {
+                    bitmap.SetImmutable();
+                    return new Made(SKImage.FromBitmap(bitmap), density, 4L * bitmap.Width * bitmap.Height);
+                }
+            }
         }
 
         // Counted while it lives; its image frees its pixels by itself once it is collected.

@@ -4,7 +4,7 @@ namespace Lumora.Engine;
 
 /// <summary>
 /// A raster being made on a worker thread for the main loop, which takes it once, or paints it itself if no worker has begun or the
-/// one that has is getting no core.
+/// one that has is getting no core. While it waits, the main loop paints bands of a long raster that a worker has begun.
 /// </summary>
 internal sealed class RasterJob(RasterKey key, RasterRequest request, Component owner, JobClocks? clocks = null)
 {
@@ -80,16 +80,21 @@ internal sealed class RasterJob(RasterKey key, RasterRequest request, Component 
         if (Begin(Background.NoClock))
             Paint();
 
-        lock (gate)
+        double start = clocks.Milliseconds();
+        double workerStart = clocks.OnACore(workerClock);
+        while (true)
         {
-            double start = clocks.Milliseconds();
-            double workerStart = clocks.OnACore(workerClock);
-            while (state == State.Painting)
+            lock (gate)
             {
-                Monitor.Wait(gate, LookMilliseconds);
+                if (state != State.Painting)
+                {
+                    var taken = painted;
+                    (painted, state) = (null, State.Gone);
+                    return taken;
+                }
+
                 double waited = clocks.Milliseconds() - start;
-                if (state == State.Painting && waited >= LeastWaitMilliseconds
-                    && clocks.OnACore(workerClock) - workerStart < waited * LeastShareOfACore)
+                if (waited >= LeastWaitMilliseconds && clocks.OnACore(workerClock) - workerStart < waited * LeastShareOfACore)
                 {
                     // Given up: the worker throws its raster away when it ends.
                     state = State.Gone;
@@ -97,9 +102,19 @@ internal sealed class RasterJob(RasterKey key, RasterRequest request, Component 
                 }
             }
 
-            var taken = painted;
-            (painted, state) = (null, State.Gone);
-            return taken;
+            // A long raster is painted in bands, which drawing shares rather than wait for the worker to paint them all; the
+            // worker's share of a core is then measured afresh, since it may have waited for drawing's band.
+            if (Bands.HelpOne())
+            {
+                (start, workerStart) = (clocks.Milliseconds(), clocks.OnACore(workerClock));
+                continue;
+            }
+
+            lock (gate)
+            {
+                if (state == State.Painting)
+                    Monitor.Wait(gate, LookMilliseconds);
+            }
         }
     }
 

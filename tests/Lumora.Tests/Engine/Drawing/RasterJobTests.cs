@@ -90,16 +90,101 @@ public sealed class RasterJobTests : EngineTest
         }
     }
 
+    // A backdrop's first painting, its pixel copy, took 66 to 87 ms on the worker that began it, and drawing, which needed it in the
+    // shop's first frame, waited for it to the end while the worker had a core: 114.9 ms for that frame. The copy is painted in
+    // bands, and drawing paints those that no thread has begun. The worker here has a whole core, and ends its band only once
+    // drawing has painted one: drawing that waited for it instead would wait in vain.
+    [Fact]
+    public void DrawingPaintsBandsOfALongRasterThatAWorkerHasBegunRatherThanWaitForItsEnd()
+    {
+        // Not disposed: the workers may still be waking from them as the test ends.
+        var held = new ManualResetEventSlim();
+        var bandOnMain = new ManualResetEventSlim();
+        var busy = new CountdownEvent(Background.Workers - 1);
+        try
+        {
+            // The other workers are busy, as those of a screen's first frame are, so that only the raster's and drawing paint bands.
+            for (int i = 1; i < Background.Workers; i++)
+            {
+                Background.Queue(() =>
+                {
+                    busy.Signal();
+                    held.Wait(TimeSpan.FromSeconds(30));
+                });
+            }
+
+            Assert.True(busy.Wait(TimeSpan.FromSeconds(10)));
+            int main = Environment.CurrentManagedThreadId;
+            var bandsOn = new List<int>();
+            var sprite = Sprite.FromDrawing(16, 768, canvas =>
+            {
+                lock (bandsOn)
+                    bandsOn.Add(Environment.CurrentManagedThreadId);
+                if (Environment.CurrentManagedThreadId == main)
+                    bandOnMain.Set();
+                else
+                    bandOnMain.Wait(TimeSpan.FromSeconds(10));
+                canvas.DrawColor(SKColors.Red);
+            }, threadSafe: true);
+            sprite.KeepPixels();
+
+            var taken = TakeFrom(new Source(onWorker: () => { }, picture: sprite), new WholeCore(), sprite.Size);
+
+            Assert.NotNull(taken);
+            Assert.Contains(main, bandsOn);
+            Assert.Equal(2, bandsOn.Distinct().Count());
+            using var bitmap = taken.Value.Bitmap;
+            Assert.Equal([SKColors.Red, SKColors.Red], [bitmap.GetPixel(2, 0), bitmap.GetPixel(2, bitmap.Height - 1)]);
+        }
+        finally
+        {
+            bandOnMain.Set();
+            held.Set();
+        }
+    }
+
+    // Painted in bands on several threads, a picture of gradients, glows and curves across the bands' edges is what it is whole,
+    // but for the smoothed edges of a few curves: Skia smooths a shape that a band cuts by another way, a few levels apart (2,929
+    // pixels of 1,050,624 in the stage's backdrop, by 35 levels at most). A band put a row out would differ everywhere.
+    [Fact]
+    public void APictureThatKeepsItsPixelsPaintsThemInBandsAsItPaintsWhole()
+    {
+        string svg = Morvi.Framework.Content.Text("art/backdrop_stage.svg");
+        var banded = Sprite.FromSvg(svg);
+        banded.KeepPixels();
+        var whole = Sprite.FromSvg(svg);
+
+        using var fromBands = Draw(banded);
+        using var painted = Draw(whole);
+
+        var (inBands, alone) = (fromBands.Pixels, painted.Pixels);
+        var differences = Enumerable.Range(0, alone.Length).Select(i => Difference(inBands[i], alone[i])).Where(d => d > 0).ToList();
+        Assert.InRange(differences.Count, 0, alone.Length / 200);
+        Assert.InRange(differences.DefaultIfEmpty().Max(), 0, 48);
+
+        static int Difference(SKColor a, SKColor b) => new[] { a.Red - b.Red, a.Green - b.Green, a.Blue - b.Blue, a.Alpha - b.Alpha }
+            .Max(Math.Abs);
+
+        static SKBitmap Draw(Sprite sprite)
+        {
+            var bitmap = new SKBitmap(new SKImageInfo((int)sprite.Size.X, (int)sprite.Size.Y, SKColorType.Bgra8888, SKAlphaType.Premul));
+            using var canvas = new SKCanvas(bitmap);
+            canvas.Clear(SKColors.Transparent);
+            sprite.Paint(canvas, SKRect.Create(sprite.Size.X, sprite.Size.Y));
+            return bitmap;
+        }
+    }
+
     private static (RasterKey Key, RasterRequest Request) Request(Source source)
     {
         var key = new RasterKey(new RasterLook(source), new Vector2(4), Vector2.One);
         return (key, new RasterRequest(source, key.Look, new Rect(0, 0, 4, 4)));
     }
 
-    private static Painted? TakeFrom(Source source, JobClocks? clocks = null)
+    private static Painted? TakeFrom(Source source, JobClocks? clocks = null, Vector2? size = null)
     {
-        var key = new RasterKey(new RasterLook(source), new Vector2(4), Vector2.One);
-        var job = new RasterJob(key, new RasterRequest(source, key.Look, new Rect(0, 0, 4, 4)), new Node("Owner").Add(new Owner()), clocks);
+        var key = new RasterKey(new RasterLook(source), size ?? new Vector2(4), Vector2.One);
+        var job = new RasterJob(key, new RasterRequest(source, key.Look, new Rect(Vector2.Zero, key.Size)), new Node("Owner").Add(new Owner()), clocks);
         Background.Queue(job.Run);
         Assert.True(source.Begun.Wait(TimeSpan.FromSeconds(10)));
         return job.Take();
@@ -122,7 +207,13 @@ public sealed class RasterJobTests : EngineTest
         public override double OnACore(int clock) => Now * share;
     }
 
-    private sealed class Source(Action onWorker, Action? onMain = null) : IRasterSource
+    // A worker with a whole core for the raster, however long it takes.
+    private sealed class WholeCore : JobClocks
+    {
+        public override double OnACore(int clock) => Milliseconds();
+    }
+
+    private sealed class Source(Action onWorker, Action? onMain = null, Sprite? picture = null) : IRasterSource
     {
         public ManualResetEventSlim Begun { get; } = new();
 
@@ -143,7 +234,10 @@ public sealed class RasterJobTests : EngineTest
                 onMain?.Invoke();
             }
 
-            canvas.Clear(SKColors.Red);
+            if (picture is not null)
+                picture.Paint(canvas, SKRect.Create(size.X, size.Y));
+            else
+                canvas.Clear(SKColors.Red);
         }
     }
 }
