@@ -50,19 +50,9 @@ public sealed class RasterJobTests : EngineTest
         // Not disposed: the workers may still be waking from them as the test ends.
         var held = new ManualResetEventSlim();
         var lastPainted = new ManualResetEventSlim();
-        var busy = new CountdownEvent(Background.Workers - 1);
         try
         {
-            for (int i = 1; i < Background.Workers; i++)
-            {
-                Background.Queue(() =>
-                {
-                    busy.Signal();
-                    held.Wait(TimeSpan.FromSeconds(30));
-                });
-            }
-
-            Assert.True(busy.Wait(TimeSpan.FromSeconds(10)));
+            HoldAllWorkersButOne(held);
             // The worker ends the first only once the last is painted: drawing that waited instead would wait in vain.
             var first = new Source(onWorker: () => lastPainted.Wait(TimeSpan.FromSeconds(10)));
             var middle = new Source(onWorker: () => { });
@@ -100,20 +90,10 @@ public sealed class RasterJobTests : EngineTest
         // Not disposed: the workers may still be waking from them as the test ends.
         var held = new ManualResetEventSlim();
         var bandOnMain = new ManualResetEventSlim();
-        var busy = new CountdownEvent(Background.Workers - 1);
         try
         {
             // The other workers are busy, as those of a screen's first frame are, so that only the raster's and drawing paint bands.
-            for (int i = 1; i < Background.Workers; i++)
-            {
-                Background.Queue(() =>
-                {
-                    busy.Signal();
-                    held.Wait(TimeSpan.FromSeconds(30));
-                });
-            }
-
-            Assert.True(busy.Wait(TimeSpan.FromSeconds(10)));
+            HoldAllWorkersButOne(held);
             int main = Environment.CurrentManagedThreadId;
             var bandsOn = new List<int>();
             var sprite = Sprite.FromDrawing(16, 768, canvas =>
@@ -173,6 +153,23 @@ public sealed class RasterJobTests : EngineTest
             sprite.Paint(canvas, SKRect.Create(sprite.Size.X, sprite.Size.Y));
             return bitmap;
         }
+    }
+
+    // Keeps every worker but one busy until the event is set, and returns once they all are.
+    private static void HoldAllWorkersButOne(ManualResetEventSlim held)
+    {
+        // Not disposed: the workers may still be waking from it as the test ends.
+        var busy = new CountdownEvent(Background.Workers - 1);
+        for (int i = 1; i < Background.Workers; i++)
+        {
+            Background.Queue(() =>
+            {
+                busy.Signal();
+                held.Wait(TimeSpan.FromSeconds(30));
+            });
+        }
+
+        Assert.True(busy.Wait(TimeSpan.FromSeconds(10)));
     }
 
     private static (RasterKey Key, RasterRequest Request) Request(Source source)
